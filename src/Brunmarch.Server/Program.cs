@@ -1,0 +1,1 @@
+Console.WriteLine("Brunmarch game service: not built yet.");

@@ -1,0 +1,1 @@
+Console.WriteLine("Brunmarch: the game has no front end yet.");
