@@ -1,0 +1,19 @@
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>Facts about the device and the installed application.</summary>
+public interface IDevice
+{
+    SystemLanguage SystemLanguage { get; }
+
+    string AppVersion { get; }
+
+    /// <summary>The folder where the application keeps its files; created on first use.</summary>
+    string PersistentDataPath { get; }
+
+    /// <summary>A random identifier made once per install; never a hardware identifier.</summary>
+    string DeviceId { get; }
+
+    bool IsInternetReachable { get; }
+
+    bool IsMobilePlatform { get; }
+}

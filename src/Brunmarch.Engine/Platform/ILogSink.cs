@@ -1,0 +1,14 @@
+namespace Brunmarch.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where the game's debug log lines go.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
