@@ -87,21 +87,35 @@ public sealed class TweenTests
         Assert.True(completed);
     }
 
-    [Fact]
-    public void JumpRisesAndLandsOnTheEnd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void JumpRisesAndLandsOnTheEnd(bool local)
     {
         var host = TestHost.Create();
-        var go = new GameObject("A");
-        var highest = 0f;
-        Tween.Jump(go.Transform, new Vector3(100f, 0f, 0f), 40f, 2, 1f);
+        var parent = new GameObject("DropSpace");
+        parent.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
+        var go = new GameObject("Icon");
+        go.Transform.SetParent(parent.Transform);
+        var highest = float.MinValue;
+        var end = local ? new Vector3(100f, 0f, 0f) : new Vector3(100f, 300f, 0f);
+        if (local)
+        {
+            Tween.LocalJump(go.Transform, end, 40f, 2, 1f);
+        }
+        else
+        {
+            Tween.Jump(go.Transform, end, 40f, 2, 1f);
+        }
+
         for (var i = 0; i < 40; i++)
         {
             host.Step(TestHost.Frame);
-            highest = MathF.Max(highest, go.Transform.LocalPosition.Y);
+            highest = MathF.Max(highest, (local ? go.Transform.LocalPosition : go.Transform.Position).Y);
         }
 
-        Assert.InRange(highest, 35f, 40.01f);
-        Assert.Equal(new Vector3(100f, 0f, 0f), go.Transform.LocalPosition);
+        Assert.InRange(highest - end.Y, 35f, 40.01f);
+        Assert.Equal(end, local ? go.Transform.LocalPosition : go.Transform.Position);
     }
 
     [Theory]
