@@ -222,6 +222,23 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void TweensOnMissingTargetsAreAlreadyStopped()
+    {
+        var host = TestHost.Create();
+        var handles = new[]
+        {
+            Tween.Fade((Image?)null, 0f, 1f),
+            Tween.Fade((Text?)null, 0f, 0f),
+            Tween.SliderValue(null, 1f, 1f),
+            Tween.LocalMove(null, Vector3.One, 1f),
+            Tween.Jump(null, Vector3.One, 1f, 1, 1f),
+            Tween.ShakeScale(null, 0.2f, 0.5f, 20, 90f, false, true),
+        };
+        host.Step(TestHost.Frame);
+        Assert.All(handles, h => Assert.False(h.IsActive));
+    }
+
+    [Fact]
     public void TimeScaleZeroFreezesTweens()
     {
         var host = TestHost.Create();
