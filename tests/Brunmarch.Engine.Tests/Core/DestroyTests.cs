@@ -133,6 +133,19 @@ public sealed class DestroyTests
     }
 
     [Fact]
+    public void DestroyedObjectStaysOutOfTheSceneWhenReparented()
+    {
+        var host = TestHost.Create();
+        var cont = new GameObject("Cont");
+        var cell = new GameObject("Cell");
+        GameObject.DestroyImmediate(cell);
+        cell.Transform.SetParent(cont.Transform);
+        cell.SetActive(true);
+        Assert.Equal(0, cont.Transform.ChildCount);
+        Assert.DoesNotContain(cell, host.AllObjects());
+    }
+
+    [Fact]
     public void SceneLoadDestroysTheOldSceneAndBuildsTheNewOne()
     {
         var host = TestHost.Create();
