@@ -93,7 +93,7 @@ public sealed class TweenTests
     public void JumpRisesAndLandsOnTheEnd(bool local)
     {
         var host = TestHost.Create();
-        var parent = new GameObject("DropSpace");
+        var parent = new GameObject("Area");
         parent.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
         var go = new GameObject("Icon");
         go.Transform.SetParent(parent.Transform);
