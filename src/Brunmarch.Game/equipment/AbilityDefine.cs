@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -65,8 +66,8 @@ public static class AbilityDefine
         _ => 0,
     };
 
-    /// <summary>Forgets the built rows so the next use builds them in the current language.</summary>
-    internal static void Reset()
+    // Registered with the engine so that a new host builds the rows again in its language.
+    private static void Reset()
     {
         abList = null;
         baseRation = null;
@@ -78,6 +79,7 @@ public static class AbilityDefine
 
     private static List<AbilityBase> BuildList()
     {
+        ResetRegistry.Register(Reset);
         const string plus = " + {0}";
         const string percent = " + {0}%";
         return new List<AbilityBase>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
@@ -49,10 +50,12 @@ public static class Lc
     {
         if (type == Types.Chinese_CN)
         {
+            ResetRegistry.Register(Reset);
             InitChs();
         }
         else if (type == Types.Jp)
         {
+            ResetRegistry.Register(Reset);
             InitJp();
         }
     }
@@ -160,8 +163,8 @@ public static class Lc
         Debug.Log(MissingKeyMsg + key);
     }
 
-    /// <summary>Empties every table again, as before the first Init.</summary>
-    internal static void Reset()
+    // Registered with the engine so that a new host starts with empty tables, as before the first Init.
+    private static void Reset()
     {
         lkDic = new();
         stTypeDic = new();

@@ -143,4 +143,19 @@ public sealed class LcTests
         Assert.Equal(gem, Lc.GetItemDesc(2009));
         Assert.Contains(maxLine, Lc.GetHeDesc(HelpTypes.MaxAbilityVal));
     }
+
+    [Fact]
+    public void NewHostEmptiesTheTablesAndRebuildsAbilityTextsInItsLanguage()
+    {
+        TextsState.Fresh(Lc.Types.Jp);
+        Assert.Equal("攻撃力 + {0}", AbilityDefine.GetDesc(AbType.AtkPlus));
+
+        CaptureLogSink log = TextsState.Fresh();
+
+        Assert.Equal(string.Empty, Lc.Get(Lk.Yes));
+        Assert.Single(log.Lines);
+
+        Lc.Init(Lc.Types.Chinese_CN);
+        Assert.Equal("攻击力 + {0}", AbilityDefine.GetDesc(AbType.AtkPlus));
+    }
 }

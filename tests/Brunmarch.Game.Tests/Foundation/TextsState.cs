@@ -1,19 +1,16 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-/// <summary>Fresh text tables, a fresh ability table and a capture log for one test.</summary>
+/// <summary>A fresh engine host, which empties the text tables and the ability table, and its capture log.</summary>
 internal static class TextsState
 {
     public static CaptureLogSink Fresh()
     {
-        EngineServices services = EngineServices.ForTests();
-        EngineServices.Current = services;
-        Lc.Reset();
-        AbilityDefine.Reset();
-        return (CaptureLogSink)services.Log;
+        var host = new EngineHost(EngineServices.ForTests());
+        return (CaptureLogSink)host.Services.Log;
     }
 
     public static CaptureLogSink Fresh(Lc.Types type)
