@@ -24,7 +24,7 @@ public sealed class GameManager : Component
 
     internal float Time3h => time3h;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         time1s = TIME1S;
         time7m = TIME7M;
@@ -41,7 +41,7 @@ public sealed class GameManager : Component
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         time1s -= dt;

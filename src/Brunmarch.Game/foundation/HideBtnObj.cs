@@ -9,7 +9,7 @@ public sealed class HideBtnObj : Component
 
     public void SetTime() => time = 5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         time -= Time.DeltaTime;
         GameObject.SetActive(time > 0f);

@@ -6,7 +6,7 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>The first scene: prepares the display and loads "Main" after a second.</summary>
 public sealed class LoadingScene : Component
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         Application.SleepTimeout = SleepTimeout.NeverSleep;
         Application.VSyncCount = 0;
