@@ -1,3 +1,4 @@
+using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
@@ -13,4 +14,6 @@ public class Area
     public int No { get; }
 
     public string Name => Lc.GetAreaName(No);
+
+    public Sprite? Img => ImgCtrl.GetArea(No);
 }

@@ -1,4 +1,6 @@
 
+using Brunmarch.Engine;
+
 namespace Brunmarch.Game.Battle;
 
 /// <summary>An enemy: a stat block with its table entry, level, rewards and kind.</summary>
@@ -50,6 +52,8 @@ public class Enemy : Status
     public int Id => baseEntry?.Id ?? 0;
 
     public string Name => baseEntry?.Name ?? "";
+
+    public Sprite? Img => baseEntry?.Img;
 
     public void SetType(EnemyType type) => Type = type;
 

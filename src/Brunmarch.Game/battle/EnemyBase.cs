@@ -1,3 +1,4 @@
+using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
@@ -13,4 +14,6 @@ public class EnemyBase
     public int Id { get; }
 
     public string Name => Lc.GetEnName(Id);
+
+    public Sprite? Img => ImgCtrl.GetEn(Id);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 
+using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
@@ -22,6 +23,7 @@ public class Skill
         this.baseVal = baseVal;
         this.baseValUp = baseValUp;
         Lv = 0;
+        Img = RsrcCtrl.LoadImg("Skl/Skl" + id.ToString(CultureInfo.InvariantCulture));
         UpdateDesc();
     }
 
@@ -41,6 +43,8 @@ public class Skill
     public Types Type { get; set; }
 
     public int NeedSkp { get; set; }
+
+    public Sprite? Img { get; set; }
 
     public string Name => Lc.GetSkillName(Id);
 

@@ -1,4 +1,6 @@
+using Brunmarch.Engine;
 using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
 
@@ -9,6 +11,7 @@ public class Stage
     {
         No = no;
         MaxEnCnt = maxEnCnt;
+        Img = ImgCtrl.GetStg(no);
         EqGetInfo = eqGetInfo;
         EnNomalIds = enNomalIds;
         EnSubBossIds = enSubBossIds;
@@ -21,6 +24,8 @@ public class Stage
 
     /// <summary>Frontier kills needed before the boss comes, before shop upgrades.</summary>
     public int MaxEnCnt { get; }
+
+    public Sprite? Img { get; }
 
     public GetInfo EqGetInfo { get; }
 

@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Battle;
@@ -60,7 +61,18 @@ public static class StageDefine
     private static List<Area>? aList;
 
     /// <summary>The 75 stages in stage order, built on the first call; later calls hand out the same list.</summary>
-    public static IReadOnlyList<Stage> GetStg() => sList ??= BuildStages();
+    public static IReadOnlyList<Stage> GetStg()
+    {
+        if (sList == null)
+        {
+            sList = BuildStages();
+
+            // Stage pictures belong to the host they were loaded from.
+            ResetRegistry.Register(() => sList = null);
+        }
+
+        return sList;
+    }
 
     /// <summary>The 15 areas in order, built on the first call; later calls hand out the same list.</summary>
     public static IReadOnlyList<Area> GetArea() => aList ??= Enumerable.Range(1, AREA_CNT).Select(n => new Area(n)).ToList();
