@@ -167,6 +167,7 @@ public class StageDefineTests
     public void AbilityKindsAreTheSixPlainStatsThenTheSharedTable()
     {
         TextsState.Fresh(Lc.Types.Jp);
+        TestGame.Host();
         var six = new[] { P(6, 1), P(8, 1), P(10, 1), P(12, 1), P(14, 1), P(16, 1) };
         Assert.Equal(six, Stg(1).EqGetInfo.AbTypeDic);
         Assert.Equal(six, Stg(10).EqGetInfo.AbTypeDic);
@@ -176,7 +177,7 @@ public class StageDefineTests
             Assert.Same(Stg(11).EqGetInfo.AbTypeDic, Stg(no).EqGetInfo.AbTypeDic);
         }
 
-        Assert.Equal(AbilityDefine.GetBaseRation(), Stg(11).EqGetInfo.AbTypeDic);
+        Assert.Same(AbilityDefine.GetBaseRation(), Stg(11).EqGetInfo.AbTypeDic);
     }
 
     [Fact]
