@@ -283,15 +283,7 @@ public class Chara : Status
                     case "_stp": c._stp = (int)ReadLong(m, c._stp, 0, int.MaxValue); break;
                     case "_exp": c._exp = ReadLong(m, c._exp, 0, long.MaxValue); break;
                     case "Name":
-                        if (m.Value.ValueKind == JsonValueKind.String)
-                        {
-                            c.Name = m.Value.GetString()!;
-                        }
-                        else
-                        {
-                            Debug.LogWarning("SAVE_CHARA: Name is not a text; kept \"" + c.Name + "\"");
-                        }
-
+                        c.Name = ReadName(m, c.Name);
                         break;
                 }
             }
@@ -299,6 +291,24 @@ public class Chara : Status
             c.SaveLoad();
             return c;
         }
+    }
+
+    private static string ReadName(JsonProperty m, string current)
+    {
+        if (m.Value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return m.Value.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // A lone surrogate escape cannot become a string.
+            }
+        }
+
+        Debug.LogWarning("SAVE_CHARA: Name is not a readable text; kept \"" + current + "\"");
+        return current;
     }
 
     private static long ReadLong(JsonProperty m, long current, long min, long max)

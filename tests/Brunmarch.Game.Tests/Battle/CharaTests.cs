@@ -101,6 +101,18 @@ public class CharaTests
     }
 
     [Fact]
+    public void NameWithALoneSurrogateIsReadAsEmptyAndWrittenWithoutThrowing()
+    {
+        var c = Chara.FromJson("{\"Name\":\"a\\ud800b\",\"_lv\":2}")!;
+        Assert.Equal((2, ""), (c.Lv, c.Name));
+        Assert.Single(log.Lines);
+
+        c.SetName("x\ud800");
+        var again = Chara.FromJson(c.ToJson())!;
+        Assert.Equal(2, again.Lv);
+    }
+
+    [Fact]
     public void DeeplyNestedTextIsRejectedWithoutThrowing()
     {
         string json = "{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}";
