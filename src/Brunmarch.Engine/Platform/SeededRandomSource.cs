@@ -9,8 +9,14 @@ public sealed class SeededRandomSource : IRandomSource
     private readonly Random random;
 
     public SeededRandomSource(int seed)
+        : this(new Random(seed))
     {
-        random = new Random(seed);
+    }
+
+    /// <summary>Draws from the given generator; tests pass one that yields the extremes.</summary>
+    internal SeededRandomSource(Random random)
+    {
+        this.random = random;
     }
 
     public float Value() => random.Next(Steps + 1) / (float)Steps;
