@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -9,7 +10,19 @@ public static class BuildingDefine
 
     private static List<Building>? list;
 
-    public static List<Building> GetList() => list ??= new List<Building>
+    /// <summary>The eight rows, built once; a new host starts from fresh rows, as their levels are live state.</summary>
+    public static List<Building> GetList()
+    {
+        if (list is null)
+        {
+            list = Build();
+            ResetRegistry.Register(() => list = null);
+        }
+
+        return list;
+    }
+
+    private static List<Building> Build() => new()
     {
         new(BuildingTypes.Castle, 1, new Dictionary<int, List<Material>>
         {

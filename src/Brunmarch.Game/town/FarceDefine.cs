@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -15,7 +16,17 @@ public static class FarceDefine
     /// <summary>The king's name for the two lines that start with it; the king's manager sets the source.</summary>
     public static Func<string> KingName { get; set; } = () => string.Empty;
 
-    public static Dictionary<FarceTypes, List<Farce>> Get() => table ??= Build();
+    /// <summary>The table, built once with the texts of that moment; a new host builds it again.</summary>
+    public static Dictionary<FarceTypes, List<Farce>> Get()
+    {
+        if (table is null)
+        {
+            table = Build();
+            ResetRegistry.Register(() => table = null);
+        }
+
+        return table;
+    }
 
     private static Dictionary<FarceTypes, List<Farce>> Build()
     {

@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Town;
@@ -74,7 +75,17 @@ public static class MdlDefine
 
     private static List<Mdl>? mdlList;
 
-    public static List<Mdl> GetList() => mdlList ??= Build();
+    /// <summary>The 180 medals, built once; a new host starts from fresh rows, as their counts are live state.</summary>
+    public static List<Mdl> GetList()
+    {
+        if (mdlList is null)
+        {
+            mdlList = Build();
+            ResetRegistry.Register(() => mdlList = null);
+        }
+
+        return mdlList;
+    }
 
     private static List<Mdl> Build()
     {

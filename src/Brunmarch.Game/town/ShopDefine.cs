@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -38,7 +39,17 @@ public static class ShopDefine
 
     private static List<Shop>? shopList;
 
-    public static List<Shop> GetCastleList() => shopList ??= Build();
+    /// <summary>All 29 rows, built once; a new host starts from fresh rows, as their counts are live state.</summary>
+    public static List<Shop> GetCastleList()
+    {
+        if (shopList is null)
+        {
+            shopList = Build();
+            ResetRegistry.Register(() => shopList = null);
+        }
+
+        return shopList;
+    }
 
     private static List<Shop> Build()
     {
