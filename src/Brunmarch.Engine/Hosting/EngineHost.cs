@@ -96,8 +96,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>The frame rate the program is asked to run at.</summary>
     public int TargetFrameRate { get; set; } = 30;
 
+    /// <summary>Kept for the game's start-up settings.</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>Kept for the game's start-up settings.</summary>
     public int SleepTimeout { get; set; }
 
     internal ResourceCatalog Catalog { get; } = new();
@@ -226,7 +228,11 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void AddRoot(GameObject go) => ActiveScene.RootList.Add(go);
+    internal void AddRoot(GameObject go)
+    {
+        ActiveScene.RootList.Add(go);
+        NoteChange();
+    }
 
     internal void RemoveRoot(GameObject go)
     {

@@ -9,6 +9,7 @@ public sealed class TestDriver
 {
     private readonly EngineHost host;
 
+    /// <summary>Creates a driver for the host.</summary>
     public TestDriver(EngineHost host)
     {
         this.host = host;
