@@ -64,21 +64,15 @@ public static class Tween
         return Run(target, target.GameObject, duration, t => target.LocalScale = Vector3.Lerp(start, end, (float)t), () => target.LocalScale = end);
     }
 
+    /// <summary>Moves to a world position in <paramref name="jumps"/> hops that rise <paramref name="power"/> (world
+    /// units) above the straight path.</summary>
+    public static TweenHandle Jump(Transform target, Vector3 end, float power, int jumps, float duration) =>
+        Hop(target, target.Position, end, power, jumps, duration, p => target.Position = p);
+
     /// <summary>Moves to a local position in <paramref name="jumps"/> hops that rise <paramref name="power"/> above the
     /// straight path.</summary>
-    public static TweenHandle Jump(Transform target, Vector3 end, float power, int jumps, float duration)
-    {
-        var start = target.LocalPosition;
-        var hops = Math.Max(1, jumps);
-        var handle = Run(target, target.GameObject, duration, t =>
-        {
-            var linear = (float)t;
-            var hop = (linear * hops) % 1f;
-            var lift = 4f * hop * (1f - hop) * power;
-            target.LocalPosition = Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f);
-        }, () => target.LocalPosition = end);
-        return handle.SetEase(Ease.Linear);
-    }
+    public static TweenHandle LocalJump(Transform target, Vector3 end, float power, int jumps, float duration) =>
+        Hop(target, target.LocalPosition, end, power, jumps, duration, p => target.LocalPosition = p);
 
     /// <summary>Shakes the local position in the screen plane around the position it has when the first of its shakes
     /// starts, and ends exactly there.</summary>
@@ -135,6 +129,19 @@ public static class Tween
         var owner = ((Component)target).GameObject;
         var start = get().Alpha01;
         return Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha)));
+    }
+
+    private static TweenHandle Hop(Transform target, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)
+    {
+        var hops = Math.Max(1, jumps);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var linear = (float)t;
+            var hop = (linear * hops) % 1f;
+            var lift = 4f * hop * (1f - hop) * power;
+            set(Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f));
+        }, () => set(end));
+        return handle.SetEase(Ease.Linear);
     }
 
     private static long Lerp(long start, long end, double t)
