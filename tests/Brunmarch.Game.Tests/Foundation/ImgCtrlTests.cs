@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
@@ -21,6 +22,8 @@ public class ImgCtrlTests
         { () => ImgCtrl.GetMdl(1234), "Sprites/Mdl/Mdl1234" },
         { () => ImgCtrl.GetArea(15), "Sprites/Area/Area15" },
         { () => ImgCtrl.GetBl("Castle"), "Sprites/Bl/BlCastle" },
+        { () => ImgCtrl.GetUiFrame(Grades.None), "Sprites/Ui/UiFrameNone" },
+        { () => ImgCtrl.GetUiFrame(Grades.SR), "Sprites/Ui/UiFrameSR" },
         { () => ImgCtrl.GetMtl(MaterialType.BraveStone), "Sprites/Mtl/MtlBraveStone" },
         { () => ImgCtrl.GetMtl(MaterialType.ExpertFreeTix), "Sprites/Mtl/MtlExpertFreeTix" },
         { () => ImgCtrl.GetLock(true), "Sprites/Icon/IconLock" },
