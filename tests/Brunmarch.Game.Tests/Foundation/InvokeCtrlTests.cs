@@ -24,6 +24,19 @@ public class InvokeCtrlTests
     }
 
     [Fact]
+    public void ACallWithoutWaitRunsInTheNextFrame()
+    {
+        using var game = new MainScene();
+        var runs = 0;
+
+        InvokeCtrl.Ins.Do(() => runs++);
+        Assert.Equal(0, runs);
+        game.Host.Step(1f / 30f);
+
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void APauseOfTheTimeScaleDelaysADelayedCall()
     {
         using var game = new MainScene();
