@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>Stored values that belong to no single manager: the game id, play time, exploration and more.</summary>
+public sealed class Cdm
+{
+    public const string CDM_GAME_ID = "CDM_GAME_ID";
+    public const string CDM_PLAY_TIME = "CDM_PLAY_TIME";
+    public const string CDM_PROHIBITION_VER = "CDM_PROHIBITION_VER";
+    public const string CDM_IS_SHOWED_REVIEW = "CDM_IS_SHOWED_REVIEW";
+    public const string CDM_EXPLORE_START_TIME = "CDM_EXPLORE_START_TIME";
+    public const string CDM_EXPLORE_TIME = "CDM_EXPLORE_TIME";
+    public const string CDM_EXPLORE_AREA_NO = "CDM_EXPLORE_AREA_NO";
+    public const string CDM_IS_EXPLORE = "CDM_IS_EXPLORE";
+
+    public const int BACK_UP_ID_LENGTH = 8;
+
+    public const int EXPLIRE_1800 = 1800;
+    public const int EXPLIRE_3600 = 3600;
+    public const int EXPLIRE_14400 = 14400;
+    public const int EXPLIRE_28800 = 28800;
+    public const int EXPLIRE_43200 = 43200;
+
+    private const string IdChars = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    private const int GameIdLength = 15;
+
+    private static Cdm? ins;
+
+    private readonly List<string> sortList;
+    private readonly List<string> prohibitionVerList;
+    private int playTime;
+
+    private Cdm()
+    {
+        sortList = [Lc.Get(Lk.Sort1), Lc.Get(Lk.Sort2), Lc.Get(Lk.Sort3), Lc.Get(Lk.Sort4), Lc.Get(Lk.Sort5), Lc.Get(Lk.Sort6)];
+
+        GameId = SaveDataCtrl.GetString(CDM_GAME_ID, string.Empty);
+        if (GameId.Length == 0)
+        {
+            // The id is the prefix of the backup credential, so it comes from the cryptographic generator.
+            GameId = RandomNumberGenerator.GetString(IdChars, GameIdLength);
+            SaveDataCtrl.SetString(CDM_GAME_ID, GameId);
+        }
+
+        playTime = SaveDataCtrl.GetInt(CDM_PLAY_TIME, 0);
+        IsShowedReview = SaveDataCtrl.GetBool(CDM_IS_SHOWED_REVIEW, false);
+        ExploreStartTime = SaveDataCtrl.GetDateTime(CDM_EXPLORE_START_TIME, default);
+        ExploreTime = SaveDataCtrl.GetLong(CDM_EXPLORE_TIME, 0L);
+        ExploreAreaNo = SaveDataCtrl.GetInt(CDM_EXPLORE_AREA_NO, 0);
+        IsExplore = SaveDataCtrl.GetBool(CDM_IS_EXPLORE, false);
+        prohibitionVerList = ReadVersions(SaveDataCtrl.GetString(CDM_PROHIBITION_VER, string.Empty));
+    }
+
+    /// <summary>All four components 0: list cells are given it so they show unrotated.</summary>
+    public static Quaternion BaseRotation { get; } = default;
+
+    public static Cdm Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new Cdm();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public string GameId { get; set; }
+
+    public string BuId => GameId[..BACK_UP_ID_LENGTH];
+
+    /// <summary>Total seconds played; each write is stored at once.</summary>
+    public int PlayTime
+    {
+        get => playTime;
+        set
+        {
+            playTime = value;
+            SaveDataCtrl.SetInt(CDM_PLAY_TIME, value);
+        }
+    }
+
+    public bool IsShowedReview { get; private set; }
+
+    public DateTime ExploreStartTime { get; set; }
+
+    public long ExploreTime { get; set; }
+
+    public int ExploreAreaNo { get; set; }
+
+    public bool IsExplore { get; set; }
+
+    public IReadOnlyList<string> SortList => sortList;
+
+    public void ShowedReview()
+    {
+        IsShowedReview = true;
+        SaveDataCtrl.SetBool(CDM_IS_SHOWED_REVIEW, true);
+    }
+
+    public void SetExplore(bool isExplore, DateTime startTime, long second, int areaNo)
+    {
+        IsExplore = isExplore;
+        ExploreStartTime = startTime;
+        ExploreTime = second;
+        ExploreAreaNo = areaNo;
+        SaveDataCtrl.SetDateTime(CDM_EXPLORE_START_TIME, ExploreStartTime);
+        SaveDataCtrl.SetLong(CDM_EXPLORE_TIME, ExploreTime);
+        SaveDataCtrl.SetInt(CDM_EXPLORE_AREA_NO, ExploreAreaNo);
+        SaveDataCtrl.SetBool(CDM_IS_EXPLORE, IsExplore);
+    }
+
+    /// <summary>Ends a finished exploration; true while one is still running.</summary>
+    public bool IsCompExplore(DateTime dt)
+    {
+        if (ExploreStartTime.AddSeconds(ExploreTime) < dt)
+        {
+            SetExplore(false, default, ExploreTime, ExploreAreaNo);
+        }
+
+        return IsExplore;
+    }
+
+    public IReadOnlyList<string> GetProhibitionVerList() => prohibitionVerList;
+
+    public void SetProhibitionVerList(string[] verArray)
+    {
+        foreach (var ver in verArray)
+        {
+            if (!prohibitionVerList.Contains(ver))
+            {
+                prohibitionVerList.Add(ver);
+            }
+        }
+
+        SaveDataCtrl.Set(CDM_PROHIBITION_VER, WriteVersions(prohibitionVerList));
+    }
+
+    private static List<string> ReadVersions(string json)
+    {
+        if (json.Length == 0)
+        {
+            return [];
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind == JsonValueKind.Array
+                && doc.RootElement.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))
+            {
+                return doc.RootElement.EnumerateArray().Select(e => e.GetString()!).ToList();
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER);
+        return [];
+    }
+
+    private static string WriteVersions(List<string> versions)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartArray();
+            foreach (var ver in versions)
+            {
+                writer.WriteStringValue(ver);
+            }
+
+            writer.WriteEndArray();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text;
+using System.Text.Json;
+using Brunmarch.Engine.Platform;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>The stored form of a map from enumeration member names to 64-bit counts, in the map's order.</summary>
+internal static class CountMapJson
+{
+    public static string Write<T>(IEnumerable<KeyValuePair<T, long>> counts)
+        where T : struct, Enum
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (type, cnt) in counts)
+            {
+                writer.WriteNumber(type.ToString(), cnt);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>
+    /// The members in stored order whose names are members of <typeparamref name="T"/>. A damaged text or member is
+    /// logged under the key and skipped; the caller keeps its start values for whatever is skipped.
+    /// </summary>
+    public static List<KeyValuePair<T, long>> Read<T>(string key, string json)
+        where T : struct, Enum
+    {
+        var result = new List<KeyValuePair<T, long>>();
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SaveDataCtrl.LogUnreadable(key);
+                return result;
+            }
+
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (!IsMemberName<T>(member.Name, out var type))
+                {
+                    continue;
+                }
+
+                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt64(out var cnt))
+                {
+                    result.Add(new KeyValuePair<T, long>(type, cnt));
+                }
+                else
+                {
+                    Debug.LogWarning($"Save entry {key}: the count of {member.Name} cannot be read; it keeps its start value.");
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            SaveDataCtrl.LogUnreadable(key);
+            result.Clear();
+        }
+
+        return result;
+    }
+
+    private static bool IsMemberName<T>(string name, out T type)
+        where T : struct, Enum
+    {
+        foreach (var candidate in Enum.GetValues<T>())
+        {
+            if (candidate.ToString() == name)
+            {
+                type = candidate;
+                return true;
+            }
+        }
+
+        type = default;
+        return false;
+    }
+}

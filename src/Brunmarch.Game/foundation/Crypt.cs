@@ -1,0 +1,75 @@
+using System.Security.Cryptography;
+using System.Text;
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>The deterministic text cipher of the save store and of the web fields: AES-256-CBC, PKCS7, Base64.</summary>
+public sealed class Crypt
+{
+    /// <summary>The environment variable that overrides the built-in password of a deployment.</summary>
+    public const string PasswordVariable = "BRUNMARCH_SAVE_PASSWORD";
+
+    private const string DefaultPassword = "PHUW27KE";
+    private const int KeySize = 256;
+    private const int BlockSize = 128;
+
+    private static Crypt? ins;
+
+    private readonly Aes aes;
+
+    /// <summary>Builds a cipher over the given password; the game uses <see cref="Ins"/>.</summary>
+    public Crypt(string password)
+    {
+        aes = Aes.Create();
+        aes.KeySize = KeySize;
+        aes.BlockSize = BlockSize;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+
+        var pw = Encoding.UTF8.GetBytes(password);
+        // Key and vector are consecutive parts of one derived stream.
+        var stream = Rfc2898DeriveBytes.Pbkdf2(pw, pw, 1, HashAlgorithmName.SHA1, (KeySize / 8) + (BlockSize / 8));
+        aes.Key = stream[..(KeySize / 8)];
+        aes.IV = stream[(KeySize / 8)..];
+    }
+
+    public static Crypt Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new Crypt(PASSWORD);
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    /// <summary>The cipher password: a setting of the deployment, the built-in value when it is not set.</summary>
+    public static string PASSWORD
+    {
+        get
+        {
+            var configured = Environment.GetEnvironmentVariable(PasswordVariable);
+            return string.IsNullOrEmpty(configured) ? DefaultPassword : configured;
+        }
+    }
+
+    public string En(string str)
+    {
+        using var encryptor = aes.CreateEncryptor();
+        var plain = Encoding.UTF8.GetBytes(str);
+        return Convert.ToBase64String(encryptor.TransformFinalBlock(plain, 0, plain.Length));
+    }
+
+    /// <summary>The reverse of <see cref="En"/>; throws FormatException or CryptographicException on a text it did not make.</summary>
+    public string De(string str)
+    {
+        using var decryptor = aes.CreateDecryptor();
+        var cipher = Convert.FromBase64String(str);
+        return Encoding.UTF8.GetString(decryptor.TransformFinalBlock(cipher, 0, cipher.Length));
+    }
+}

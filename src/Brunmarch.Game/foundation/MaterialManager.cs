@@ -1,0 +1,107 @@
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>The player's stock of the ten material kinds.</summary>
+public sealed class MaterialManager
+{
+    public const string SAVE_MATERIAL = "SAVE_MATERIAL";
+
+    private static MaterialManager? ins;
+
+    // The order is the member order of the stored form.
+    private readonly OrderedDictionary<MaterialType, long> mList = new()
+    {
+        [MaterialType.Gold] = 0L,
+        [MaterialType.BraveStone] = 0L,
+        [MaterialType.Diamond] = 0L,
+        [MaterialType.Wood] = 0L,
+        [MaterialType.Stone] = 0L,
+        [MaterialType.Iron] = 0L,
+        [MaterialType.Glass] = 0L,
+        [MaterialType.NewGradFreeTix] = 0L,
+        [MaterialType.MidCareerFreeTix] = 0L,
+        [MaterialType.ExpertFreeTix] = 0L,
+    };
+
+    private MaterialManager()
+    {
+        var json = SaveDataCtrl.GetString(SAVE_MATERIAL, string.Empty);
+        if (json.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var (type, cnt) in CountMapJson.Read<MaterialType>(SAVE_MATERIAL, json))
+        {
+            if (mList.ContainsKey(type))
+            {
+                mList[type] = cnt;
+            }
+        }
+    }
+
+    public static MaterialManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MaterialManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public bool IsEnough(MaterialType type, long cnt) => GetCnt(type) >= cnt;
+
+    public long GetCnt(MaterialType type) => mList[type];
+
+    /// <summary>Adds a signed amount; a gain of diamonds, brave stones or building materials also raises its record.</summary>
+    public void AddCnt(MaterialType type, long cnt, bool isSave)
+    {
+        mList[type] += cnt;
+        if (isSave)
+        {
+            Save();
+        }
+
+        if (cnt <= 0L)
+        {
+            return;
+        }
+
+        switch (type)
+        {
+            case MaterialType.Diamond:
+                RecodeManager.Ins.AddCnt(RecodeTypes.AllDiamond, cnt);
+                break;
+            case MaterialType.BraveStone:
+                RecodeManager.Ins.AddCnt(RecodeTypes.AllBraveStone, cnt);
+                break;
+            case MaterialType.Wood:
+            case MaterialType.Stone:
+            case MaterialType.Iron:
+            case MaterialType.Glass:
+                RecodeManager.Ins.AddCnt(RecodeTypes.AllMaterial, cnt);
+                break;
+        }
+    }
+
+    public void Save() => SaveDataCtrl.Set(SAVE_MATERIAL, CountMapJson.Write(mList));
+
+    public string GetMtlCnt() =>
+        (mList[MaterialType.Wood] + mList[MaterialType.Stone] + mList[MaterialType.Iron] + mList[MaterialType.Glass])
+        .ToString(CultureInfo.InvariantCulture);
+
+    public void Reset()
+    {
+        foreach (var type in mList.Keys.ToList())
+        {
+            mList[type] = 0L;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>OK and yes/no boxes, each a fresh instance of "Prefabs/MessageWindow" destroyed after its button.</summary>
+public sealed class MessageWindow
+{
+    private const string TemplatePath = "Prefabs/MessageWindow";
+
+    private static MessageWindow? instance;
+
+    private MessageWindow()
+    {
+    }
+
+    public static MessageWindow Ins
+    {
+        get
+        {
+            if (instance == null)
+            {
+                instance = new MessageWindow();
+                ResetRegistry.Register(() => instance = null);
+            }
+
+            return instance;
+        }
+    }
+
+    public Transform ShowOkWindow(string ttl, string msg, Action? okBtnAction)
+    {
+        var msgWin = ShowInit(false, ttl, msg);
+        var ok = Child(msgWin, "Bg/Ok");
+        ok.GameObject.SetActive(true);
+        SetText(ok, "OkBtn/Text", Lc.Get(Lk.Ok));
+
+        var box = new Box(msgWin);
+        Btn(ok, "OkBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, okBtnAction));
+        return msgWin;
+    }
+
+    public Transform ShowYesNoWindow(string ttl, string msg, Action? yesBtnAction, Action? noBtnAction)
+    {
+        var msgWin = ShowInit(false, ttl, msg);
+        var yesNo = Child(msgWin, "Bg/YesNo");
+        yesNo.GameObject.SetActive(true);
+        SetText(yesNo, "YesBtn/Text", Lc.Get(Lk.Yes));
+        SetText(yesNo, "NoBtn/Text", Lc.Get(Lk.No));
+
+        var box = new Box(msgWin);
+        Btn(yesNo, "YesBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, yesBtnAction));
+        Btn(yesNo, "NoBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeCancel, noBtnAction));
+        return msgWin;
+    }
+
+    public void ShowQuitWindow() =>
+        ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_APP_EXIT), Application.Quit, () => TempData.IsShowedQuitWindow = false);
+
+    /// <summary>Instantiates a box with its title and message as the last child of the main canvas.</summary>
+    public Transform ShowInit(bool isOkButton, string ttl, string msg)
+    {
+        var template = Resources.LoadTemplate(TemplatePath)
+            ?? throw new InvalidOperationException($"The template \"{TemplatePath}\" is missing.");
+        var msgWin = InvokeCtrl.Ins.Inst(template);
+        var bg = Child(msgWin, "Bg");
+        SetText(bg, "Ttl", ttl);
+        SetText(bg, "Msg", msg);
+        msgWin.SetParent(ViewCtrl.GetCanvas(), false);
+        ViewCtrl.ShakeUiScale(bg);
+        return msgWin;
+    }
+
+    /// <summary>Runs the action while the box still exists, then destroys the box at the end of the frame.</summary>
+    public void OnClick(Action? action, Transform msgWin)
+    {
+        action?.Invoke();
+        InvokeCtrl.Ins.Dest(msgWin, 0f);
+    }
+
+    private static Transform Child(Transform parent, string path) =>
+        parent.Find(path) ?? throw new InvalidOperationException($"The message box has no \"{path}\".");
+
+    private static void SetText(Transform parent, string path, string value) =>
+        (Child(parent, path).GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"The message box's \"{path}\" has no text.")).Value = value;
+
+    private static Button Btn(Transform parent, string path) =>
+        Child(parent, path).GameObject.GetComponent<Button>()
+        ?? throw new InvalidOperationException($"The message box's \"{path}\" has no button.");
+
+    /// <summary>One shown box: only its first button press counts, so a double tap never confirms twice.</summary>
+    private sealed class Box(Transform msgWin)
+    {
+        private bool isPressed;
+
+        public void Press(Action sound, Action? action)
+        {
+            if (isPressed)
+            {
+                return;
+            }
+
+            isPressed = true;
+            sound();
+            Ins.OnClick(action, msgWin);
+        }
+    }
+}

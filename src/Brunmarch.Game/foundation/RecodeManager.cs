@@ -1,0 +1,89 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>The seventeen lifetime counters; every change stores them all.</summary>
+public sealed class RecodeManager
+{
+    private static RecodeManager? ins;
+
+    private readonly OrderedDictionary<RecodeTypes, long> rcdDic = new();
+
+    private RecodeManager()
+    {
+        foreach (var row in RecodeDefine.Get())
+        {
+            rcdDic[row.Type] = 0L;
+        }
+
+        var json = SaveDataCtrl.GetString(RecodeDefine.SAVE_RECODE_LIST, string.Empty);
+        if (json.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var (type, cnt) in CountMapJson.Read<RecodeTypes>(RecodeDefine.SAVE_RECODE_LIST, json))
+        {
+            if (rcdDic.ContainsKey(type))
+            {
+                rcdDic[type] = cnt;
+            }
+        }
+    }
+
+    public static RecodeManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new RecodeManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public long GetCnt(RecodeTypes type) => rcdDic[type];
+
+    public void AddCnt(RecodeTypes type, long cnt)
+    {
+        if (!IsKnown(type))
+        {
+            return;
+        }
+
+        rcdDic[type] += cnt;
+        Save();
+    }
+
+    public void SetCnt(RecodeTypes type, long cnt)
+    {
+        if (!IsKnown(type))
+        {
+            return;
+        }
+
+        rcdDic[type] = cnt;
+        Save();
+    }
+
+    public string GetName(RecodeTypes type) => RecodeDefine.Get().First(r => r.Type == type).Name;
+
+    public IReadOnlyDictionary<RecodeTypes, long> GetDic() => rcdDic;
+
+    private bool IsKnown(RecodeTypes type)
+    {
+        if (rcdDic.ContainsKey(type))
+        {
+            return true;
+        }
+
+        Debug.Log("未実装のRecodeTypesが指定されました。\n[RecodeTypes]:" + type);
+        return false;
+    }
+
+    private void Save() => SaveDataCtrl.Set(RecodeDefine.SAVE_RECODE_LIST, CountMapJson.Write(rcdDic));
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Brunmarch.Engine.Platform;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>Typed, enciphered access to the preference store. Every write is flushed at once.</summary>
+public static class SaveDataCtrl
+{
+    private static IPreferenceStore Prefs =>
+        EngineServices.Current?.Prefs ?? throw new InvalidOperationException("No engine services are current.");
+
+    /// <summary>
+    /// True and the deciphered text when the key is stored. An entry that cannot be deciphered reads as absent,
+    /// so one damaged entry never stops the game.
+    /// </summary>
+    public static bool Get(string key, out string value)
+    {
+        value = string.Empty;
+        var stored = Prefs.GetString(Crypt.Ins.En(key));
+        if (stored == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            value = Crypt.Ins.De(stored);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException)
+        {
+            Debug.LogWarning($"Save entry {key} cannot be deciphered; its default is used.");
+            return false;
+        }
+    }
+
+    public static void Set(string key, string value)
+    {
+        var prefs = Prefs;
+        prefs.SetString(Crypt.Ins.En(key), Crypt.Ins.En(value));
+        prefs.Flush();
+    }
+
+    public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
+
+    public static void SetString(string key, string val) => Set(key, val);
+
+    public static int GetInt(string key, int defValue) => unchecked((int)GetLong(key, defValue));
+
+    public static void SetInt(string key, int val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
+
+    public static long GetLong(string key, long defVal)
+    {
+        if (!Get(key, out var text))
+        {
+            return defVal;
+        }
+
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var result))
+        {
+            return result;
+        }
+
+        LogUnreadable(key);
+        return defVal;
+    }
+
+    public static void SetLong(string key, long val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
+
+    public static float GetFloat(string key, float defVal)
+    {
+        if (!Get(key, out var text))
+        {
+            return defVal;
+        }
+
+        if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var result))
+        {
+            return result;
+        }
+
+        LogUnreadable(key);
+        return defVal;
+    }
+
+    public static void SetFloat(string key, float val) => Set(key, val.ToString("G7", CultureInfo.InvariantCulture));
+
+    public static bool GetBool(string key, bool defVal)
+    {
+        if (!Get(key, out var text))
+        {
+            return defVal;
+        }
+
+        if (bool.TryParse(text, out var result))
+        {
+            return result;
+        }
+
+        LogUnreadable(key);
+        return defVal;
+    }
+
+    public static void SetBool(string key, bool val) => Set(key, val ? "True" : "False");
+
+    public static DateTime GetDateTime(string key, DateTime defVal)
+    {
+        var binary = GetLong(key, 0L);
+        if (binary == 0L)
+        {
+            return defVal;
+        }
+
+        try
+        {
+            return DateTime.FromBinary(binary);
+        }
+        catch (ArgumentException)
+        {
+            LogUnreadable(key);
+            return defVal;
+        }
+    }
+
+    public static void SetDateTime(string key, DateTime val) => SetLong(key, val.ToBinary());
+
+    public static void DelAll()
+    {
+        var prefs = Prefs;
+        prefs.DeleteAll();
+        prefs.Flush();
+    }
+
+    internal static void LogUnreadable(string key) => Debug.LogWarning($"Save entry {key} cannot be read; its default is used.");
+}

@@ -1,0 +1,90 @@
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>The player's six settings, read once and stored at each change.</summary>
+public sealed class SettingManager
+{
+    public const string SAVE_BGM_VOL = "SAVE_BGM_VOL";
+    public const string SAVE_SE_VOL = "SAVE_SE_VOL";
+    public const string SAVE_LIGHT_EFF = "SAVE_LIGHT_EFF";
+    public const string SAVE_AUTO_GET = "SAVE_AUTO_GET";
+    public const string SAVE_SKIP_GATE = "SAVE_SKIP_GATE";
+    public const string SAVE_DEL_EQ_DTL = "SAVE_DEL_EQ_DTL";
+
+    private const int DefaultVol = 5;
+
+    private static SettingManager? ins;
+
+    private SettingManager()
+    {
+        BgmVol = SaveDataCtrl.GetInt(SAVE_BGM_VOL, DefaultVol);
+        SeVol = SaveDataCtrl.GetInt(SAVE_SE_VOL, DefaultVol);
+        IsLightEff = SaveDataCtrl.GetBool(SAVE_LIGHT_EFF, false);
+        IsAutoGet = SaveDataCtrl.GetBool(SAVE_AUTO_GET, false);
+        IsSkipGate = SaveDataCtrl.GetBool(SAVE_SKIP_GATE, false);
+        IsDelEqDtl = SaveDataCtrl.GetBool(SAVE_DEL_EQ_DTL, false);
+    }
+
+    public static SettingManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SettingManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public int BgmVol { get; private set; }
+
+    public int SeVol { get; private set; }
+
+    public bool IsLightEff { get; private set; }
+
+    public bool IsAutoGet { get; private set; }
+
+    public bool IsSkipGate { get; private set; }
+
+    public bool IsDelEqDtl { get; private set; }
+
+    public void SetBgmVol(int vol)
+    {
+        BgmVol = vol;
+        SaveDataCtrl.SetInt(SAVE_BGM_VOL, vol);
+    }
+
+    public void SetSeVol(int vol)
+    {
+        SeVol = vol;
+        SaveDataCtrl.SetInt(SAVE_SE_VOL, vol);
+    }
+
+    public void SetLightEff(bool isOn)
+    {
+        IsLightEff = isOn;
+        SaveDataCtrl.SetBool(SAVE_LIGHT_EFF, isOn);
+    }
+
+    public void SetAutoGet(bool isOn)
+    {
+        IsAutoGet = isOn;
+        SaveDataCtrl.SetBool(SAVE_AUTO_GET, isOn);
+    }
+
+    public void SetSkipGate(bool isOn)
+    {
+        IsSkipGate = isOn;
+        SaveDataCtrl.SetBool(SAVE_SKIP_GATE, isOn);
+    }
+
+    public void SetDelEqDtl(bool isOn)
+    {
+        IsDelEqDtl = isOn;
+        SaveDataCtrl.SetBool(SAVE_DEL_EQ_DTL, isOn);
+    }
+}

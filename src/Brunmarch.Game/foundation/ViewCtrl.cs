@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Tweening;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>Scene lookups, show and hide, destruction, fades, count-ups and shakes.</summary>
+public static class ViewCtrl
+{
+    private static Transform? townCanvas;
+    private static Transform? btlCanvas;
+    private static Transform? camera;
+    private static bool isResetRegistered;
+
+    public static Transform GetCanvas() => Cached(ref townCanvas, "Canvas");
+
+    public static Transform GetBtlCanvas() => Cached(ref btlCanvas, "BtlCanvas");
+
+    public static Transform GetCamera() => Cached(ref camera, "Main Camera");
+
+    public static void SetActive(Transform t, bool isActive) => t.GameObject.SetActive(isActive);
+
+    public static void SetActive(GameObject g, bool isActive) => g.SetActive(isActive);
+
+    public static void DestroyObj(Transform t) => InvokeCtrl.Ins.Dest(t, 0f);
+
+    public static void DestroyObj(Transform t, float time) => InvokeCtrl.Ins.Dest(t, time);
+
+    public static void DestroyObj(GameObject g) => InvokeCtrl.Ins.Dest(g, 0f);
+
+    public static void DestroyObj(GameObject g, float time) => InvokeCtrl.Ins.Dest(g, time);
+
+    public static Transform InstantiateTransform(Template template) => InvokeCtrl.Ins.Inst(template);
+
+    public static GameObject InstantiateGameObject(Template template) => InvokeCtrl.Ins.Inst(template).GameObject;
+
+    public static void ToAlpha(Image img, float alpha, float time) => Tween.Fade(img, alpha, time);
+
+    public static void ToAlpha(Text txt, float alpha, float time) => Tween.Fade(txt, alpha, time);
+
+    public static void ToAlpha(SpriteRenderer sr, float alpha, float time) => Tween.Fade(sr, alpha, time);
+
+    /// <summary>Counts the text up from beforeVal to afterVal, shown with group separators.</summary>
+    public static void CntUpText(Text txt, long beforeVal, long afterVal, float time)
+    {
+        var value = beforeVal;
+        Tween.To(() => value, v =>
+        {
+            value = v;
+            txt.Value = v.ToString("#,0", CultureInfo.InvariantCulture);
+        }, afterVal, time);
+    }
+
+    public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time)
+    {
+        var value = beforeVal;
+        Tween.To(() => value, v =>
+        {
+            value = v;
+            sl.Value = v;
+        }, afterVal, time);
+    }
+
+    public static void ShakeUiScale(Transform t)
+    {
+        if (SettingManager.Ins.IsLightEff)
+        {
+            return;
+        }
+
+        Tween.ShakeScale(t, 0.2f, 0.5f, 20, 90f, false, true);
+        InvokeCtrl.Ins.Do(() => t.LocalScale = new Vector3(1f, 1f, 0f), 0.25f);
+    }
+
+    public static void ShakeUiScale(GameObject g) => ShakeUiScale(g.Transform);
+
+    public static void ShakeUiPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        if (SettingManager.Ins.IsLightEff)
+        {
+            return;
+        }
+
+        ShakeUiPosition(t.GameObject, duration, strength, vibrato, randomness, snapping, fadeOut);
+    }
+
+    public static void ShakeUiPosition(GameObject g, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        if (SettingManager.Ins.IsLightEff)
+        {
+            return;
+        }
+
+        Tween.ShakePosition(g.Transform, duration, strength, vibrato, randomness, snapping, fadeOut);
+    }
+
+    public static void ShakeObjPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        if (SettingManager.Ins.IsLightEff)
+        {
+            return;
+        }
+
+        Tween.ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
+    }
+
+    /// <summary>Queues every child for destruction and detaches them, so t is empty at once.</summary>
+    public static void DestroyChildren(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            InvokeCtrl.Ins.Dest(child, 0f);
+        }
+
+        t.DetachChildren();
+    }
+
+    public static void DestroyChildren(GameObject g) => DestroyChildren(g.Transform);
+
+    private static Transform Cached(ref Transform? cache, string name)
+    {
+        if (cache == null || cache.GameObject.IsDestroyed)
+        {
+            if (!isResetRegistered)
+            {
+                isResetRegistered = true;
+                ResetRegistry.Register(() =>
+                {
+                    townCanvas = btlCanvas = camera = null;
+                    isResetRegistered = false;
+                });
+            }
+
+            cache = GameObject.Find(name)?.Transform
+                ?? throw new InvalidOperationException($"The scene has no object \"{name}\".");
+        }
+
+        return cache;
+    }
+}

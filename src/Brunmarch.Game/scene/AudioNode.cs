@@ -1,0 +1,13 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Audio" with the looping music source "Bgm" and the effects source "Se".</summary>
+internal static class AudioNode
+{
+    public static Node Create() =>
+        Node.Create("Audio").Add(
+            Node.Create("Bgm").With<AudioSource>(s => s.Loop = true),
+            Node.Create("Se").With<AudioSource>());
+}

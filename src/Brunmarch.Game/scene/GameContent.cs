@@ -1,0 +1,19 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>Everything the game looks up by name: its scenes, templates, sprites and audio clips.</summary>
+public static class GameContent
+{
+    public const string FirstScene = "Loading";
+
+    public static void Register(EngineHost host)
+    {
+        host.RegisterScene(FirstScene, LoadingSceneNode.Build);
+        host.RegisterScene("Main", MainSceneNode.Build);
+        host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
+        host.SpriteCatalog = GameSprites.IsKnown;
+        host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
+    }
+}

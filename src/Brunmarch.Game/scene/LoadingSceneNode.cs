@@ -1,0 +1,18 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>The first scene: a plain screen whose one component loads "Main".</summary>
+internal static class LoadingSceneNode
+{
+    public static void Build()
+    {
+        Node.Create("Main Camera").Build();
+        Node.Create("Canvas").Size(720f, 1280f)
+            .Add(Node.Create("Bg").Size(720f, 1280f).Image().Do(go => go.GetComponent<Brunmarch.Engine.Ui.Image>()!.Color = new Color32(0, 0, 0, 255)))
+            .Build();
+        Node.Create("LoadingScene").With<LoadingScene>().Build();
+    }
+}

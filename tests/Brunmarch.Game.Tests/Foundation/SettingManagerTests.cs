@@ -1,0 +1,53 @@
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Tests.Foundation;
+
+[Collection("Engine")]
+public class SettingManagerTests
+{
+    [Fact]
+    public void AFreshInstallHasVolumesFiveAndEverySwitchOff()
+    {
+        using var host = TestGame.Host();
+        var s = SettingManager.Ins;
+
+        Assert.Equal((5, 5), (s.BgmVol, s.SeVol));
+        Assert.False(s.IsLightEff || s.IsAutoGet || s.IsSkipGate || s.IsDelEqDtl);
+    }
+
+    [Fact]
+    public void EachSetterStoresItsKeyAndTheNextRunReadsIt()
+    {
+        var services = TestGame.Services();
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            var s = SettingManager.Ins;
+            s.SetBgmVol(0);
+            s.SetSeVol(10);
+            s.SetLightEff(true);
+            s.SetAutoGet(true);
+            s.SetSkipGate(true);
+            s.SetDelEqDtl(true);
+
+            Assert.Equal("0", SaveDataCtrl.GetString(SettingManager.SAVE_BGM_VOL, ""));
+            Assert.Equal("True", SaveDataCtrl.GetString(SettingManager.SAVE_DEL_EQ_DTL, ""));
+        }
+
+        using var next = new Brunmarch.Engine.Hosting.EngineHost(services);
+        var again = SettingManager.Ins;
+        Assert.Equal((0, 10), (again.BgmVol, again.SeVol));
+        Assert.True(again.IsLightEff && again.IsAutoGet && again.IsSkipGate && again.IsDelEqDtl);
+    }
+
+    [Theory]
+    [InlineData("abc", 5)]
+    [InlineData("7.5", 5)]
+    [InlineData("8", 8)]
+    public void AStoredVolumeThatIsNotAnIntegerReadsAsFive(string stored, int expected)
+    {
+        using var host = TestGame.Host();
+        SaveDataCtrl.Set(SettingManager.SAVE_BGM_VOL, stored);
+
+        Assert.Equal(expected, SettingManager.Ins.BgmVol);
+    }
+}
