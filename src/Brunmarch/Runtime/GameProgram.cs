@@ -3,7 +3,9 @@ using System.Reflection;
 using Brunmarch.Capture;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Server;
 using Brunmarch.Web;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Runtime;
@@ -15,8 +17,12 @@ public sealed class GameProgram : IAsyncDisposable
     /// <summary>The preference store's file in the data folder.</summary>
     public const string PrefsFileName = "prefs.db";
 
+    /// <summary>The setting through which the game finds its web service ("http://host:port/Brunmarch_Ch/").</summary>
+    public const string ServiceUrlSetting = "BRUNMARCH_SERVICE_URL";
+
     private readonly SqlitePreferenceStore prefs;
     private readonly FrontEndServer server;
+    private WebApplication? service;
     private bool started;
     private bool stopped;
 
@@ -61,10 +67,32 @@ public sealed class GameProgram : IAsyncDisposable
 
     public string DataFolder => Host.Services.Device.PersistentDataPath;
 
-    /// <summary>Binds the page's port (an <see cref="IOException"/> when it is taken), then starts the game thread.</summary>
+    /// <summary>The game service's endpoint base: the one inside the program, or the one the options name.</summary>
+    public string? ServiceAddress { get; private set; }
+
+    /// <summary>Binds the page's port (an <see cref="IOException"/> when it is taken), starts the game service inside
+    /// the program unless told otherwise, then starts the game thread.</summary>
     public async Task StartAsync()
     {
         await server.StartAsync();
+        if (Options.StartService)
+        {
+            service = GameService.Build(
+                new GameServiceOptions { DataFolder = Path.Combine(DataFolder, "service") },
+                ["--Logging:LogLevel:Default=Warning"]);
+            await service.StartAsync();
+            ServiceAddress = GameService.EndpointBase(service).ToString();
+        }
+        else
+        {
+            ServiceAddress = Options.ServiceUrl;
+        }
+
+        if (ServiceAddress is not null)
+        {
+            Environment.SetEnvironmentVariable(ServiceUrlSetting, ServiceAddress);
+        }
+
         Loop.Start();
         started = true;
     }
@@ -88,6 +116,12 @@ public sealed class GameProgram : IAsyncDisposable
         }
 
         await server.DisposeAsync();
+        if (service is not null)
+        {
+            await service.StopAsync();
+            await service.DisposeAsync();
+        }
+
         prefs.Dispose();
         Host.Dispose();
     }

@@ -23,7 +23,8 @@ public static class ProgramMain
 
         using var logs = LoggerFactory.Create(b => b
             .AddSimpleConsole(o => o.SingleLine = true)
-            .SetMinimumLevel(LogLevel.Warning));
+            .SetMinimumLevel(LogLevel.Warning)
+            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
         await using var program = new GameProgram(options, registerContent, firstScene, logs);
         try
         {
@@ -38,6 +39,10 @@ public static class ProgramMain
         }
 
         await output.WriteLineAsync($"Brunmarch is running: open {program.Address} in your browser (Ctrl+C to quit).");
+        if (program.ServiceAddress is not null)
+        {
+            await output.WriteLineAsync($"Game service: {program.ServiceAddress}{(options.StartService ? " (inside this program)" : string.Empty)}");
+        }
 
         using var quit = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
