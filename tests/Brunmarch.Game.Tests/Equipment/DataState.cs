@@ -11,8 +11,6 @@ internal static class DataState
 {
     public static CaptureLogSink Fresh(IRandomSource? random = null)
     {
-        Lc.Reset();
-        AbilityDefine.Reset();
         EngineHost host = TestGame.Host(random);
         Lc.Init(Lc.Types.Jp);
         EquipmentDefine.GetList();
