@@ -120,16 +120,29 @@ public sealed class DestroyTests
     public void DestroyedObjectIsNotFoundAndCanBeFoundAgainWhenReplaced()
     {
         var host = TestHost.Create();
-        var first = new GameObject("GameManager");
-        var cached = GameObject.Find("GameManager");
+        var first = new GameObject("Manager");
+        var cached = GameObject.Find("Manager");
         Assert.Same(first, cached);
 
         GameObject.Destroy(first);
         host.Step(TestHost.Frame);
         Assert.True(cached!.IsDestroyed);
 
-        var second = new GameObject("GameManager");
-        Assert.Same(second, GameObject.Find("GameManager"));
+        var second = new GameObject("Manager");
+        Assert.Same(second, GameObject.Find("Manager"));
+    }
+
+    [Fact]
+    public void DestroyedObjectStaysOutOfTheSceneWhenReparented()
+    {
+        var host = TestHost.Create();
+        var cont = new GameObject("Cont");
+        var cell = new GameObject("Cell");
+        GameObject.DestroyImmediate(cell);
+        cell.Transform.SetParent(cont.Transform);
+        cell.SetActive(true);
+        Assert.Equal(0, cont.Transform.ChildCount);
+        Assert.DoesNotContain(cell, host.AllObjects());
     }
 
     [Fact]

@@ -20,15 +20,15 @@ public sealed class ResourceTests
 
     [Theory]
     [InlineData("Sprites/Ui/Frame", true)]
-    [InlineData("Sprites/Eq/Eq101", true)]
-    [InlineData("Sprites/Eq/Eq999", false)]
+    [InlineData("Sprites/Items/Item101", true)]
+    [InlineData("Sprites/Items/Item999", false)]
     [InlineData("Sprites/Missing", false)]
     [InlineData("", false)]
     public void SpriteExistsWhenRegisteredOrAcceptedByTheCatalog(string path, bool exists)
     {
         var host = TestHost.Create();
         host.RegisterSprites(["Sprites/Ui/Frame"]);
-        host.SpriteCatalog = p => p.StartsWith("Sprites/Eq/Eq1", StringComparison.Ordinal);
+        host.SpriteCatalog = p => p.StartsWith("Sprites/Items/Item1", StringComparison.Ordinal);
         var sprite = Resources.LoadSprite(path);
         Assert.Equal(exists, sprite != null);
         if (exists)
@@ -42,14 +42,14 @@ public sealed class ResourceTests
     public void MissingAudioAnswersNullAndPlaysNothing()
     {
         var host = TestHost.Create();
-        host.RegisterAudio(["Audio/SeBtn"]);
-        var source = new GameObject("Se").AddComponent<AudioSource>();
-        source.PlayOneShot(Resources.LoadAudio("Audio/SeMissing"));
-        source.Clip = Resources.LoadAudio("Audio/BgmMissing");
+        host.RegisterAudio(["Audio/Click"]);
+        var source = new GameObject("Effects").AddComponent<AudioSource>();
+        source.PlayOneShot(Resources.LoadAudio("Audio/Missing"));
+        source.Clip = Resources.LoadAudio("Audio/MusicMissing");
         source.Play();
         Assert.False(source.IsPlaying);
         Assert.Empty(host.AudioLog);
-        Assert.NotNull(Resources.LoadAudio("Audio/SeBtn"));
+        Assert.NotNull(Resources.LoadAudio("Audio/Click"));
     }
 
     [Fact]
@@ -89,28 +89,28 @@ public sealed class ResourceTests
     {
         var host = TestHost.Create();
         host.AudioCatalog = _ => true;
-        var bgm = new GameObject("Bgm").AddComponent<AudioSource>();
-        var se = new GameObject("Se").AddComponent<AudioSource>();
-        bgm.Loop = true;
-        bgm.Volume = 0.3f;
-        se.Volume = 0.5f;
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        var effects = new GameObject("Effects").AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.3f;
+        effects.Volume = 0.5f;
 
-        bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
-        bgm.Play();
-        bgm.Play();
-        se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"));
-        se.PlayOneShot(Resources.LoadAudio("Audio/SeGet"), 0.5f);
-        bgm.Stop();
+        music.Clip = Resources.LoadAudio("Audio/Music");
+        music.Play();
+        music.Play();
+        effects.PlayOneShot(Resources.LoadAudio("Audio/Click"));
+        effects.PlayOneShot(Resources.LoadAudio("Audio/Chime"), 0.5f);
+        music.Stop();
 
         Assert.Equal(
             [
-                new AudioRecord("Bgm", "Audio/BgmTown", AudioEventKind.Play, 0.3f, 0),
-                new AudioRecord("Bgm", "Audio/BgmTown", AudioEventKind.Play, 0.3f, 0),
-                new AudioRecord("Se", "Audio/SeBtn", AudioEventKind.OneShot, 0.5f, 0),
-                new AudioRecord("Se", "Audio/SeGet", AudioEventKind.OneShot, 0.25f, 0),
-                new AudioRecord("Bgm", "Audio/BgmTown", AudioEventKind.Stop, 0.3f, 0),
+                new AudioRecord("Music", "Audio/Music", AudioEventKind.Play, 0.3f, 0),
+                new AudioRecord("Music", "Audio/Music", AudioEventKind.Play, 0.3f, 0),
+                new AudioRecord("Effects", "Audio/Click", AudioEventKind.OneShot, 0.5f, 0),
+                new AudioRecord("Effects", "Audio/Chime", AudioEventKind.OneShot, 0.25f, 0),
+                new AudioRecord("Music", "Audio/Music", AudioEventKind.Stop, 0.3f, 0),
             ],
             host.AudioLog);
-        Assert.False(bgm.IsPlaying);
+        Assert.False(music.IsPlaying);
     }
 }

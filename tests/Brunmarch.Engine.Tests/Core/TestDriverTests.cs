@@ -18,28 +18,28 @@ public sealed class TestDriverTests
         host.Step(TestHost.Frame);
         var driver = new TestDriver(host);
 
-        driver.Click("Canvas/Window/Bg/CloseBtn");
-        driver.SetSlider("Canvas/Window/Bg/Sld", 7.6f);
-        driver.SetToggle("Canvas/Window/Bg/Tgl", true);
-        driver.SelectDropdown("Canvas/Window/Bg/Dd", 2);
-        driver.Type("Canvas/Window/Bg/Id", "ab-12");
+        driver.Click("Root/Panel/Body/CloseBtn");
+        driver.SetSlider("Root/Panel/Body/Sld", 7.6f);
+        driver.SetToggle("Root/Panel/Body/Tgl", true);
+        driver.SelectDropdown("Root/Panel/Body/Dd", 2);
+        driver.Type("Root/Panel/Body/Id", "ab-12");
 
         Assert.Equal(["click", "slider 8", "toggle True", "dropdown 2", "end ab12"], log);
-        Assert.Equal("SR", driver.GetText("Canvas/Window/Bg/Dd"));
-        Assert.Equal("ab12", driver.GetText("Canvas/Window/Bg/Id"));
-        Assert.Equal("Title", driver.GetText("Canvas/Window/Bg/Ttl"));
-        Assert.Equal("Sprites/Ui/Close", driver.GetSprite("Canvas/Window/Bg/CloseBtn"));
-        Assert.Equal(Color32.White, driver.GetColor("Canvas/Window/Bg/CloseBtn"));
-        Assert.False(driver.IsActive("Canvas/Window/Bg/Hidden"));
-        Assert.True(driver.Exists("Canvas/Window/Bg/Hidden"));
-        Assert.False(driver.Exists("Canvas/Window/Bg/Nope"));
+        Assert.Equal("Three", driver.GetText("Root/Panel/Body/Dd"));
+        Assert.Equal("ab12", driver.GetText("Root/Panel/Body/Id"));
+        Assert.Equal("Title", driver.GetText("Root/Panel/Body/Ttl"));
+        Assert.Equal("Sprites/Ui/Close", driver.GetSprite("Root/Panel/Body/CloseBtn"));
+        Assert.Equal(Color32.White, driver.GetColor("Root/Panel/Body/CloseBtn"));
+        Assert.False(driver.IsActive("Root/Panel/Body/Hidden"));
+        Assert.True(driver.Exists("Root/Panel/Body/Hidden"));
+        Assert.False(driver.Exists("Root/Panel/Body/Nope"));
     }
 
     [Theory]
-    [InlineData("Canvas/Window/Bg/Nope", "No object")]
-    [InlineData("Canvas/Window/Bg/Hidden/Btn", "not active")]
-    [InlineData("Canvas/Window/Bg/LockedBtn", "not interactable")]
-    [InlineData("Canvas/Window/Bg/Ttl", "has no Button")]
+    [InlineData("Root/Panel/Body/Nope", "No object")]
+    [InlineData("Root/Panel/Body/Hidden/Btn", "not active")]
+    [InlineData("Root/Panel/Body/LockedBtn", "not interactable")]
+    [InlineData("Root/Panel/Body/Ttl", "has no Button")]
     public void ClickFailsClearlyWhenThePlayerCouldNotClick(string path, string reason)
     {
         var host = TestHost.Create();
@@ -66,13 +66,13 @@ public sealed class TestDriverTests
     public void BuilderAppliesLayoutActiveFlagsAndComponents()
     {
         TestHost.Create();
-        var canvas = Node.Create("Canvas").Size(720f, 1280f).Add(
-            Node.Create("Window").Active(false).At(0f, 100f).Add(
-                Node.Create("Bg").Size(600f, 900f).Scale(1f, 1f, 0f).With<AudioSource>(a => a.Loop = true))).Build();
+        var root = Node.Create("Root").Size(720f, 1280f).Add(
+            Node.Create("Panel").Active(false).At(0f, 100f).Add(
+                Node.Create("Body").Size(600f, 900f).Scale(1f, 1f, 0f).With<AudioSource>(a => a.Loop = true))).Build();
 
-        var window = canvas.Transform.Find("Window")!;
-        var bg = canvas.Transform.Find("Window/Bg")!;
-        Assert.Equal(new System.Numerics.Vector2(720f, 1280f), canvas.Transform.Size);
+        var window = root.Transform.Find("Panel")!;
+        var bg = root.Transform.Find("Panel/Body")!;
+        Assert.Equal(new System.Numerics.Vector2(720f, 1280f), root.Transform.Size);
         Assert.False(window.GameObject.ActiveSelf);
         Assert.Equal(100f, window.LocalPosition.Y);
         Assert.Equal(new System.Numerics.Vector3(1f, 1f, 0f), bg.LocalScale);
@@ -83,18 +83,18 @@ public sealed class TestDriverTests
 
     private static void BuildScene(List<string> log)
     {
-        var canvas = Node.Create("Canvas").Size(720f, 1280f).Add(
-            Node.Create("Window").Add(
-                Node.Create("Bg").Add(
+        var root = Node.Create("Root").Size(720f, 1280f).Add(
+            Node.Create("Panel").Add(
+                Node.Create("Body").Add(
                     Node.Create("Ttl").Text("Title"),
                     Node.Create("CloseBtn").Image("Sprites/Ui/Close").Button(),
                     Node.Create("LockedBtn").Button(interactable: false),
                     Node.Create("Sld").Slider(0f, 10f, true),
                     Node.Create("Tgl").Toggle(false),
-                    Node.Create("Dd").Dropdown(["N", "R", "SR", "UR"]),
+                    Node.Create("Dd").Dropdown(["One", "Two", "Three", "Four"]),
                     Node.Create("Id").Input(16, ContentType.Alphanumeric),
                     Node.Create("Hidden").Active(false).Add(Node.Create("Btn").Button())))).Build();
-        var bg = canvas.Transform.Find("Window/Bg")!;
+        var bg = root.Transform.Find("Panel/Body")!;
         bg.Find("CloseBtn")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => log.Add("click"));
         bg.Find("Sld")!.GameObject.GetComponent<Slider>()!.OnValueChanged.AddListener(v => log.Add($"slider {v}"));
         bg.Find("Tgl")!.GameObject.GetComponent<Toggle>()!.OnValueChanged.AddListener(v => log.Add($"toggle {v}"));

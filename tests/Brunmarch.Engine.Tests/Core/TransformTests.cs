@@ -117,6 +117,12 @@ public sealed class TransformTests
         Assert.Equal(["A", "B", "C"], Names(parent));
         kids[2].Transform.SiblingIndex = 1;
         Assert.Equal(["A", "C", "B"], Names(parent));
+
+        var host = Hosting.EngineHost.Current!;
+        var box = new GameObject("Box");
+        Assert.Equal(1, box.Transform.SiblingIndex);
+        box.Transform.SetAsFirstSibling();
+        Assert.Equal(["Box", "P"], host.ActiveScene.Roots.Select(r => r.Name));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class TweenTests
     public void JumpRisesAndLandsOnTheEnd(bool local)
     {
         var host = TestHost.Create();
-        var parent = new GameObject("DropSpace");
+        var parent = new GameObject("Area");
         parent.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
         var go = new GameObject("Icon");
         go.Transform.SetParent(parent.Transform);
@@ -219,6 +219,23 @@ public sealed class TweenTests
         host.RunFor(1f);
         Assert.False(handle.IsActive);
         Assert.False(completed);
+    }
+
+    [Fact]
+    public void TweensOnMissingTargetsAreAlreadyStopped()
+    {
+        var host = TestHost.Create();
+        var handles = new[]
+        {
+            Tween.Fade((Image?)null, 0f, 1f),
+            Tween.Fade((Text?)null, 0f, 0f),
+            Tween.SliderValue(null, 1f, 1f),
+            Tween.LocalMove(null, Vector3.One, 1f),
+            Tween.Jump(null, Vector3.One, 1f, 1, 1f),
+            Tween.ShakeScale(null, 0.2f, 0.5f, 20, 90f, false, true),
+        };
+        host.Step(TestHost.Frame);
+        Assert.All(handles, h => Assert.False(h.IsActive));
     }
 
     [Fact]

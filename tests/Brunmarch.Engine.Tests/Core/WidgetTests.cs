@@ -44,14 +44,14 @@ public sealed class WidgetTests
         dd.OnValueChanged.AddListener(seen.Add);
 
         dd.Options.Clear();
-        dd.Options.AddRange(["N", "R", "SR", "UR"]);
+        dd.Options.AddRange(["One", "Two", "Three", "Four"]);
         Assert.Equal("Old A", dd.CaptionText);
 
         dd.Value = 1;
         dd.Value = 0;
 
         Assert.Equal(0, dd.Value);
-        Assert.Equal("N", dd.CaptionText);
+        Assert.Equal("One", dd.CaptionText);
         Assert.Equal([1, 0], seen);
     }
 
@@ -92,7 +92,7 @@ public sealed class WidgetTests
     [InlineData(16, ContentType.Alphanumeric, "abc_DEF-123 !", "abcDEF123")]
     [InlineData(16, ContentType.Alphanumeric, "名前abc", "abc")]
     [InlineData(4, ContentType.Alphanumeric, "abcdefgh", "abcd")]
-    [InlineData(8, ContentType.Standard, "王様の名前はとても長い", "王様の名前はとて")]
+    [InlineData(8, ContentType.Standard, "とても長い名前でした", "とても長い名前で")]
     [InlineData(0, ContentType.Standard, "no limit at all, ok?", "no limit at all, ok?")]
     [InlineData(0, ContentType.Standard, "two\nlines", "twolines")]
     public void InputFieldAppliesItsLimitAndContent(int limit, ContentType type, string typed, string expected)
@@ -148,8 +148,8 @@ public sealed class WidgetTests
     {
         TestHost.Create();
         var text = new GameObject("T").AddComponent<Text>();
-        text.Value = "<color=red>King</color>";
-        Assert.Equal("<color=red>King</color>", text.Value);
+        text.Value = "<color=red>Name</color>";
+        Assert.Equal("<color=red>Name</color>", text.Value);
     }
 
     [Fact]
