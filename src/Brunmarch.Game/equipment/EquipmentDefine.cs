@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
@@ -25,7 +26,17 @@ public static class EquipmentDefine
 
     private static List<EquipmentBase>? eqBaseList;
 
-    public static List<EquipmentBase> GetList() => eqBaseList ??= BuildRows();
+    /// <summary>The base rows, built once with the names of that moment's language; a new host builds them again.</summary>
+    public static List<EquipmentBase> GetList()
+    {
+        if (eqBaseList is null)
+        {
+            eqBaseList = BuildRows();
+            ResetRegistry.Register(() => eqBaseList = null);
+        }
+
+        return eqBaseList;
+    }
 
     public static EquipmentBase? GetBase(int id) => GetList().FirstOrDefault(b => b.Id == id);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -61,7 +62,17 @@ public static class ItemDefine
 
     public static Item None => none ??= new Item(0, 0, string.Empty, string.Empty, 0, new List<Material>());
 
-    public static List<Item> Get() => itemList ??= Build();
+    /// <summary>The 47 rows, built once with the texts of that moment's language; a new host builds them again.</summary>
+    public static List<Item> Get()
+    {
+        if (itemList is null)
+        {
+            itemList = Build();
+            ResetRegistry.Register(() => itemList = null);
+        }
+
+        return itemList;
+    }
 
     /// <summary>The Japanese description of a gem stone, made from its ability kind's format.</summary>
     public static string GetStoneDesc(int id)

@@ -46,12 +46,9 @@ public sealed class Shop
         get
         {
             int i = NoLimitBuy ? 0 : Cnt - (IsMax ? 1 : 0);
-            if (i < 0 || i >= needCnt.Count)
-            {
-                // Only a damaged stored count lands here; clamp rather than fail.
-                i = Math.Clamp(i, 0, Math.Max(needCnt.Count - 1, 0));
-            }
 
+            // A damaged stored count (negative) still names a price.
+            i = Math.Clamp(i, 0, Math.Max(needCnt.Count - 1, 0));
             return new Material(type, needCnt.Count == 0 ? 0 : needCnt[i]);
         }
     }
