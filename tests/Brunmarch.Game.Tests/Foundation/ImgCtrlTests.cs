@@ -43,12 +43,13 @@ public class ImgCtrlTests
     }
 
     [Fact]
-    public void ASpriteOutsideTheFamiliesIsMissing()
+    public void ASpriteOutsideTheFamiliesIsMissingAndSkillIconsAreKnown()
     {
         using var game = new MainScene();
 
         Assert.Null(RsrcCtrl.LoadImg("Eq/EqX"));
         Assert.Null(RsrcCtrl.LoadImg("Nope"));
+        Assert.Equal("Sprites/Skl/Skl104", RsrcCtrl.LoadImg("Skl/Skl104")?.Path);
         Assert.Same(ImgCtrl.GetNone(), ImgCtrl.GetEquip(false));
     }
 }
