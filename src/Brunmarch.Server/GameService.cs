@@ -40,6 +40,7 @@ public static class GameService
             : new PostgresGameStore(options.PostgresConnectionString);
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
 
+        options.Logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(TimeProvider.System);
