@@ -1,0 +1,9 @@
+namespace Brunmarch.Engine;
+
+/// <summary>What an <see cref="AudioRecord"/> records.</summary>
+public enum AudioEventKind
+{
+    Play,
+    OneShot,
+    Stop,
+}

@@ -1,0 +1,523 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Tweening;
+
+namespace Brunmarch.Engine.Hosting;
+
+/// <summary>Runs the engine's frames on demand. One frame (<see cref="Step"/>): fixed steps for the accumulated scaled
+/// time, queued input, starts, per-frame steps, routines, tweens, end-of-frame routines, end-of-frame destruction, then a
+/// pending scene load. The host created last is <see cref="Current"/>.</summary>
+public sealed class EngineHost : IDisposable
+{
+    /// <summary>The length of one fixed step in seconds of game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    private readonly List<Component> components = [];
+    private readonly List<Routine> routines = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
+    private readonly ConcurrentQueue<Action> input = new();
+    private double fixedAccumulator;
+    private bool componentsDirty;
+    private bool inStep;
+    private bool quitHooksDone;
+    private string? pendingScene;
+    private int backKeyFrame = -1;
+    private ExceptionDispatchInfo? firstError;
+
+    /// <summary>Creates a host, makes it current, sets <see cref="EngineServices.Current"/> and runs the reset registry.</summary>
+    public EngineHost(EngineServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Services = services;
+        ResetRegistry.ResetAll();
+        ActiveScene = new Scene(string.Empty);
+        MakeCurrent();
+    }
+
+    /// <summary>The host created (or stepped) last.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>The platform services of this host.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The loaded scene (an empty unnamed scene until the first load).</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Set once the application asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the application is paused (see <see cref="Pause"/>).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>When true (the default), an exception from game code is rethrown at the end of the frame it happened in;
+    /// when false it is only logged and the loop goes on.</summary>
+    public bool ThrowOnErrors { get; set; } = true;
+
+    /// <summary>Multiplies the frame time into game time; 0 freezes everything on game time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The number of frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame (the fixed step inside fixed steps).</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : ScaledDelta;
+
+    /// <summary>Unscaled seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the host started.</summary>
+    public float GameTime => (float)GameTimeExact;
+
+    /// <summary>Unscaled seconds since the host started.</summary>
+    public float UnscaledTime => (float)UnscaledTimeExact;
+
+    /// <summary>Grows on every visible change anywhere in the scene; unchanged means nothing needs redrawing.</summary>
+    public long SceneVersion { get; private set; }
+
+    /// <summary>What was played, stopped and played once, in order.</summary>
+    public List<AudioRecord> AudioLog { get; } = [];
+
+    /// <summary>Decides whether a sprite path exists, besides the registered paths.</summary>
+    public Func<string, bool>? SpriteCatalog
+    {
+        get => Catalog.SpriteCatalog;
+        set => Catalog.SpriteCatalog = value;
+    }
+
+    /// <summary>Decides whether an audio clip path exists, besides the registered paths.</summary>
+    public Func<string, bool>? AudioCatalog
+    {
+        get => Catalog.AudioCatalog;
+        set => Catalog.AudioCatalog = value;
+    }
+
+    /// <summary>The frame rate the program is asked to run at.</summary>
+    public int TargetFrameRate { get; set; } = 30;
+
+    public int VSyncCount { get; set; }
+
+    public int SleepTimeout { get; set; }
+
+    internal ResourceCatalog Catalog { get; } = new();
+
+    internal TweenRunner Tweens { get; } = new();
+
+    internal double GameTimeExact { get; private set; }
+
+    internal double UnscaledTimeExact { get; private set; }
+
+    internal bool InFixedStep { get; private set; }
+
+    internal float ScaledDelta { get; private set; }
+
+    internal bool BackKeyUp => backKeyFrame == FrameCount;
+
+    /// <summary>Registers the builder of a scene; it creates the scene's root objects.</summary>
+    public void RegisterScene(string name, Action builder) => Catalog.RegisterScene(name, builder);
+
+    /// <summary>Registers a template under a resource path.</summary>
+    public void RegisterTemplate(string path, Func<GameObject> build) => Catalog.RegisterTemplate(path, build);
+
+    /// <summary>Registers sprite paths that exist.</summary>
+    public void RegisterSprites(IEnumerable<string> paths) => Catalog.RegisterSprites(paths);
+
+    /// <summary>Registers audio clip paths that exist.</summary>
+    public void RegisterAudio(IEnumerable<string> paths) => Catalog.RegisterAudio(paths);
+
+    /// <summary>Queues a scene load; it happens at the end of the current (or next) frame. An unknown name is logged.</summary>
+    public void LoadScene(string name) => pendingScene = name;
+
+    /// <summary>Queues an action for the next frame's input stage; safe from any thread.</summary>
+    public void Enqueue(Action action) => input.Enqueue(action);
+
+    /// <summary>Queues a release of the back key; <see cref="Input.GetBackKeyUp"/> is true in the next frame.</summary>
+    public void PressBack() => Enqueue(() => backKeyFrame = FrameCount);
+
+    /// <summary>Calls <see cref="Component.OnApplicationPause"/> on every live component.</summary>
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        ForEachLive(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Calls <see cref="Component.OnApplicationQuit"/> on every live component (once) and sets
+    /// <see cref="QuitRequested"/>.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        if (!quitHooksDone)
+        {
+            quitHooksDone = true;
+            ForEachLive(c => c.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>Asks for the application to quit at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Every object of the loaded scene, depth-first in sibling order, inactive ones included.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var found = new List<GameObject>();
+        foreach (var root in ActiveScene.RootList)
+        {
+            Collect(root.Transform, found);
+        }
+
+        return found;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
+    public void Step(float dt)
+    {
+        MakeCurrent();
+        inStep = true;
+        try
+        {
+            RunFrame(float.IsFinite(dt) && dt > 0f ? dt : 0f);
+        }
+        finally
+        {
+            inStep = false;
+        }
+
+        var error = firstError;
+        firstError = null;
+        if (error != null && ThrowOnErrors)
+        {
+            error.Throw();
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameDt"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void RunFor(float seconds, float frameDt = 1f / 30f)
+    {
+        var frames = (int)Math.Ceiling((seconds / (double)frameDt) - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            Step(frameDt);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; throws <see cref="TimeoutException"/> after the timeout.</summary>
+    public void RunUntil(Func<bool> condition, float timeoutSeconds, float frameDt = 1f / 30f)
+    {
+        var elapsed = 0.0;
+        while (!condition())
+        {
+            if (elapsed >= timeoutSeconds)
+            {
+                throw new TimeoutException($"The condition did not hold within {timeoutSeconds} s.");
+            }
+
+            Step(frameDt);
+            elapsed += frameDt;
+        }
+    }
+
+    /// <summary>Stops being current.</summary>
+    public void Dispose()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    internal void AddRoot(GameObject go) => ActiveScene.RootList.Add(go);
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (ActiveScene.RootList.Remove(go))
+        {
+            NoteChange();
+        }
+    }
+
+    internal int RootIndex(GameObject go) => ActiveScene.RootList.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        var list = ActiveScene.RootList;
+        var current = list.IndexOf(go);
+        if (current < 0)
+        {
+            return;
+        }
+
+        var target = Math.Clamp(index, 0, list.Count - 1);
+        if (current != target)
+        {
+            list.RemoveAt(current);
+            list.Insert(target, go);
+            go.MarkChanged();
+        }
+    }
+
+    internal void NoteChange() => SceneVersion++;
+
+    internal void NoteDestroyed() => componentsDirty = true;
+
+    internal void RegisterComponent(Component component) => components.Add(component);
+
+    internal void StartRoutine(Routine routine)
+    {
+        routines.Add(routine);
+        try
+        {
+            routine.Resume(this, false);
+        }
+        catch (Exception e)
+        {
+            routine.Stop();
+            Report(e);
+        }
+    }
+
+    internal void QueueDestroy(GameObject go, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            delayedDestroys.Add((go, GameTimeExact + delaySeconds));
+            return;
+        }
+
+        if (!go.DestroyQueued)
+        {
+            go.DestroyQueued = true;
+            destroyQueue.Add(go);
+        }
+    }
+
+    internal void RunHook(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    /// <summary>Logs an exception from game code and keeps the first one of the frame for rethrowing.</summary>
+    internal void Report(Exception e)
+    {
+        Services.Log.Write(LogLevel.Error, e.ToString());
+        if (!inStep)
+        {
+            if (ThrowOnErrors)
+            {
+                ExceptionDispatchInfo.Throw(e);
+            }
+
+            return;
+        }
+
+        firstError ??= ExceptionDispatchInfo.Capture(e);
+    }
+
+    private static void Collect(Transform t, List<GameObject> into)
+    {
+        into.Add(t.GameObject);
+        foreach (var child in t.LiveChildren)
+        {
+            Collect(child, into);
+        }
+    }
+
+    private void MakeCurrent()
+    {
+        Current = this;
+        EngineServices.Current = Services;
+    }
+
+    private void RunFrame(float dt)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = dt;
+        ScaledDelta = dt * TimeScale;
+        UnscaledTimeExact += dt;
+        GameTimeExact += ScaledDelta;
+
+        fixedAccumulator += ScaledDelta;
+        while (fixedAccumulator >= FixedStep - 1e-6)
+        {
+            fixedAccumulator -= FixedStep;
+            InFixedStep = true;
+            ForEachLive(static c =>
+            {
+                EnsureStarted(c);
+                if (c.IsLive)
+                {
+                    c.FixedUpdate();
+                }
+            });
+            InFixedStep = false;
+        }
+
+        var queued = input.Count;
+        for (var i = 0; i < queued && input.TryDequeue(out var action); i++)
+        {
+            Guard(action);
+        }
+
+        ForEachLive(static c => EnsureStarted(c));
+        ForEachLive(static c =>
+        {
+            EnsureStarted(c);
+            if (c.IsLive)
+            {
+                c.Update();
+            }
+        });
+
+        RunRoutines(false);
+        Guard(() => Tweens.Advance(this, ScaledDelta));
+        RunRoutines(true);
+        RunDestruction();
+
+        if (QuitRequested)
+        {
+            Quit();
+        }
+
+        if (pendingScene != null)
+        {
+            SwitchScene();
+        }
+
+        if (componentsDirty)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            componentsDirty = false;
+        }
+    }
+
+    private static void EnsureStarted(Component c)
+    {
+        if (!c.Started)
+        {
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    private void ForEachLive(Action<Component> hook)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsLive)
+            {
+                RunHook(component, hook);
+            }
+        }
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        var count = routines.Count;
+        var anyDone = false;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsDone && !routine.Owner.GameObject.ActiveInHierarchy)
+            {
+                routine.Stop();
+            }
+
+            if (routine.IsDone)
+            {
+                anyDone = true;
+                continue;
+            }
+
+            try
+            {
+                if (routine.IsReady(this, endOfFrame))
+                {
+                    routine.Resume(this, endOfFrame);
+                }
+            }
+            catch (Exception e)
+            {
+                routine.Stop();
+                Report(e);
+            }
+
+            anyDone |= routine.IsDone;
+        }
+
+        if (anyDone)
+        {
+            routines.RemoveAll(static r => r.IsDone);
+        }
+    }
+
+    private void RunDestruction()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (var i = 0; i < delayedDestroys.Count; i++)
+            {
+                var (target, due) = delayedDestroys[i];
+                if (target.IsDestroyed)
+                {
+                    delayedDestroys.RemoveAt(i--);
+                }
+                else if (GameTimeExact >= due)
+                {
+                    delayedDestroys.RemoveAt(i--);
+                    QueueDestroy(target, 0f);
+                }
+            }
+        }
+
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            destroyQueue[i].DestroyNow();
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void SwitchScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        var builder = Catalog.SceneBuilder(name);
+        if (builder == null)
+        {
+            Services.Log.Write(LogLevel.Error, $"No scene is registered under '{name}'.");
+            return;
+        }
+
+        foreach (var root in ActiveScene.RootList.ToArray())
+        {
+            root.DestroyNow();
+        }
+
+        Tweens.Clear();
+        delayedDestroys.Clear();
+        ActiveScene = new Scene(name);
+        NoteChange();
+        Guard(builder);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Brunmarch.Engine.Hosting;
+
+/// <summary>Resets of static single instances. A new <see cref="EngineHost"/> runs and forgets them all, so every
+/// host starts from fresh singletons.</summary>
+public static class ResetRegistry
+{
+    private static readonly List<Action> Resets = [];
+
+    /// <summary>Registers an action that clears a static field; it runs when the next host is created.</summary>
+    public static void Register(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (Resets)
+        {
+            Resets.Add(reset);
+        }
+    }
+
+    /// <summary>Runs every registered reset once and forgets them.</summary>
+    public static void ResetAll()
+    {
+        Action[] pending;
+        lock (Resets)
+        {
+            pending = [.. Resets];
+            Resets.Clear();
+        }
+
+        foreach (var reset in pending)
+        {
+            reset();
+        }
+    }
+}

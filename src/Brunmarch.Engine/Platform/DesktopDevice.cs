@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Reflection;
+using System.Security.Cryptography;
+
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>
+/// Device facts on a desktop machine. Settings (environment variables by default): <c>BRUNMARCH_LANG</c> overrides the
+/// system language with a culture name, <c>BRUNMARCH_DATA_DIR</c> chooses the data folder, <c>BRUNMARCH_OFFLINE=1</c>
+/// reports the internet as unreachable.
+/// </summary>
+public sealed class DesktopDevice : IDevice
+{
+    /// <summary>The file in the data folder that holds the device id.</summary>
+    public const string DeviceIdFileName = "device-id";
+
+    private readonly Func<string, string?> setting;
+    private readonly CultureInfo uiCulture;
+    private readonly ILogSink? log;
+    private readonly object gate = new();
+    private string? persistentDataPath;
+    private string? deviceId;
+
+    public DesktopDevice()
+        : this(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), null)
+    {
+    }
+
+    /// <param name="setting">Reads a setting by name; null when unset.</param>
+    /// <param name="uiCulture">The system's user-interface culture.</param>
+    /// <param name="entryAssembly">The assembly whose version is the app version.</param>
+    /// <param name="log">Where to report a replaced device id; the current engine's log when null.</param>
+    public DesktopDevice(Func<string, string?> setting, CultureInfo uiCulture, Assembly? entryAssembly, ILogSink? log)
+    {
+        this.setting = setting;
+        this.uiCulture = uiCulture;
+        this.log = log;
+        SystemLanguage = ReadLanguage();
+        AppVersion = ReadVersion(entryAssembly);
+    }
+
+    public SystemLanguage SystemLanguage { get; }
+
+    public string AppVersion { get; }
+
+    public string PersistentDataPath
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (persistentDataPath == null)
+                {
+                    var path = ResolveDataPath();
+                    Directory.CreateDirectory(path);
+                    persistentDataPath = path;
+                }
+
+                return persistentDataPath;
+            }
+        }
+    }
+
+    public string DeviceId
+    {
+        get
+        {
+            lock (gate)
+            {
+                return deviceId ??= LoadOrMakeDeviceId();
+            }
+        }
+    }
+
+    public bool IsInternetReachable => setting("BRUNMARCH_OFFLINE")?.Trim() != "1";
+
+    public bool IsMobilePlatform => false;
+
+    /// <summary>The version text of the assembly: its informational version without build metadata, else its file version.</summary>
+    public static string ReadVersion(Assembly? assembly)
+    {
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrWhiteSpace(informational))
+        {
+            // The SDK appends "+<commit>" to the informational version; players see only the version itself.
+            return informational.Split('+')[0];
+        }
+
+        var file = assembly?.GetCustomAttribute<AssemblyFileVersionAttribute>()?.Version;
+        if (!string.IsNullOrWhiteSpace(file))
+        {
+            return file;
+        }
+
+        return assembly?.GetName().Version?.ToString() ?? "0.0.0";
+    }
+
+    private static bool IsDeviceId(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigit);
+
+    private SystemLanguage ReadLanguage()
+    {
+        var chosen = setting("BRUNMARCH_LANG");
+        return LanguageNames.FromCultureName(string.IsNullOrWhiteSpace(chosen) ? uiCulture.Name : chosen);
+    }
+
+    private string ResolveDataPath()
+    {
+        var chosen = setting("BRUNMARCH_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(chosen))
+        {
+            return Path.GetFullPath(chosen);
+        }
+
+        // A relative data home is invalid and ignored, as the XDG rules say.
+        var dataHome = setting("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome))
+        {
+            return Path.Combine(dataHome, "Brunmarch");
+        }
+
+        var home = setting("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, ".local", "share", "Brunmarch");
+    }
+
+    private string LoadOrMakeDeviceId()
+    {
+        var file = Path.Combine(PersistentDataPath, DeviceIdFileName);
+        if (File.Exists(file))
+        {
+            var stored = File.ReadAllText(file).Trim().ToLowerInvariant();
+            if (IsDeviceId(stored))
+            {
+                return stored;
+            }
+
+            Report($"Device id file {file} held no valid id; a new id replaces it.");
+        }
+
+        var made = RandomNumberGenerator.GetHexString(32, lowercase: true);
+
+        // Written beside and then moved in, so a crash never leaves half an id behind.
+        var temporary = file + ".tmp";
+        File.WriteAllText(temporary, made);
+        File.Move(temporary, file, overwrite: true);
+        return made;
+    }
+
+    private void Report(string message)
+    {
+        if (log != null)
+        {
+            log.Write(LogLevel.Warning, message);
+        }
+        else
+        {
+            Debug.LogWarning(message);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>Device facts for tests; every one is settable.</summary>
+public sealed class FakeDevice : IDevice
+{
+    private string? persistentDataPath;
+
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.Japanese;
+
+    public string AppVersion { get; set; } = "1.0.0";
+
+    /// <summary>Defaults to a fresh folder under the temp folder, created on first use.</summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            if (persistentDataPath == null)
+            {
+                persistentDataPath = Path.Combine(Path.GetTempPath(), "brunmarch-test-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(persistentDataPath);
+            }
+
+            return persistentDataPath;
+        }
+
+        set => persistentDataPath = value;
+    }
+
+    public string DeviceId { get; set; } = "0123456789abcdef0123456789abcdef";
+
+    public bool IsInternetReachable { get; set; } = true;
+
+    public bool IsMobilePlatform { get; set; }
+}

@@ -1,0 +1,320 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>
+/// The preference store of the program: one SQLite table of keys and values in WAL mode. Writes gather in an open
+/// transaction that <see cref="Flush"/> commits, so a flush is one commit and a process killed after it loses nothing
+/// flushed; writes not yet flushed are seen by reads but die with the process. Disposing commits what is pending and
+/// closes the file. A file that is not a usable database is moved aside, never wiped, and a fresh store is started.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private readonly object gate = new();
+    private readonly ILogSink? log;
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand select;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+    private bool disposed;
+
+    public SqlitePreferenceStore(string dbPath)
+        : this(dbPath, null)
+    {
+    }
+
+    /// <param name="dbPath">The database file; its folder is created when missing.</param>
+    /// <param name="log">Where to report a damaged file; the current engine's log when null.</param>
+    public SqlitePreferenceStore(string dbPath, ILogSink? log)
+    {
+        DbPath = Path.GetFullPath(dbPath);
+        this.log = log;
+        var folder = Path.GetDirectoryName(DbPath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        connection = OpenOrMoveAside();
+        select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
+        upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", withValue: true);
+        delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
+    }
+
+    public string DbPath { get; }
+
+    /// <summary>Where the damaged file went when this store had to start fresh; null otherwise.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public string? GetString(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            select.Parameters["$key"].Value = key;
+            return select.ExecuteScalar() as string;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            BeginWrite();
+            upsert.Parameters["$key"].Value = key;
+            upsert.Parameters["$value"].Value = value;
+            upsert.ExecuteNonQuery();
+        }
+    }
+
+    public bool HasKey(string key) => GetString(key) != null;
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            BeginWrite();
+            delete.Parameters["$key"].Value = key;
+            delete.ExecuteNonQuery();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            BeginWrite();
+            deleteAll.ExecuteNonQuery();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Commit();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            try
+            {
+                Commit();
+            }
+            finally
+            {
+                disposed = true;
+                select.Dispose();
+                upsert.Dispose();
+                delete.Dispose();
+                deleteAll.Dispose();
+                connection.Dispose();
+            }
+        }
+    }
+
+    private static SqliteConnection Open(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+
+            // A pooled connection would keep the file open after Dispose, and a moved-aside file must really be let go.
+            Pooling = false,
+        };
+        CheckHeader(path);
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+
+            // Everything is checked before anything is written, so a file moved aside keeps its bytes as they were.
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                var verdict = check.ExecuteScalar() as string;
+                if (verdict != "ok")
+                {
+                    throw new InvalidDataException("integrity check failed: " + verdict);
+                }
+
+                check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+                if (Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
+                {
+                    // A database of some other shape fails here rather than on the first read.
+                    check.CommandText = "SELECT key, value FROM prefs LIMIT 0";
+                    check.ExecuteNonQuery();
+                }
+            }
+
+            Execute(connection, "PRAGMA journal_mode = WAL");
+
+            // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the last ones.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // SQLite takes a file too short for its header for an empty database and would write over it.
+    private static void CheckHeader(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return;
+        }
+
+        var magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[100];
+        if (file.Length < header.Length || file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length
+            || !header[..magic.Length].SequenceEqual(magic))
+        {
+            throw new InvalidDataException("not a database file");
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // Not a database, corrupt, a path that is no file (a folder, say), or a database whose table has another shape.
+    // Busy, read-only, full or failing disks are not damage: the file is left alone and the error goes up.
+    private bool IsDamage(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException { SqliteErrorCode: 26 or 11 or 1 } => true,
+        SqliteException { SqliteErrorCode: 14 } => Exists(DbPath),
+        _ => false,
+    };
+
+    private SqliteConnection OpenOrMoveAside()
+    {
+        try
+        {
+            return Open(DbPath);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            MovedAsidePath = MoveAside();
+            Report($"Preference store {DbPath} could not be opened ({e.Message}); moved it to {MovedAsidePath} and started a fresh store.");
+            return Open(DbPath);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"Preference store {DbPath} cannot be used: {e.Message}", e);
+        }
+    }
+
+    private string MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{DbPath}.damaged-{stamp}";
+        for (var n = 2; Exists(target); n++)
+        {
+            target = $"{DbPath}.damaged-{stamp}-{n}";
+        }
+
+        MovePath(DbPath, target);
+
+        // The journal files belong to the damaged file; left behind, they could be replayed into the fresh one.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (Exists(DbPath + suffix))
+            {
+                MovePath(DbPath + suffix, target + suffix);
+            }
+        }
+
+        return target;
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void MovePath(string from, string to)
+    {
+        if (Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to);
+        }
+    }
+
+    private void Report(string message)
+    {
+        if (log != null)
+        {
+            log.Write(LogLevel.Error, message);
+        }
+        else
+        {
+            Debug.LogError(message);
+        }
+    }
+
+    private SqliteCommand Prepare(string sql, bool withValue)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.Add("$key", SqliteType.Text);
+        if (withValue)
+        {
+            command.Parameters.Add("$value", SqliteType.Text);
+        }
+
+        return command;
+    }
+
+    private void BeginWrite()
+    {
+        ThrowIfDisposed();
+        if (!InTransaction)
+        {
+            // Plain SQL keeps the prepared commands free of a transaction object.
+            Execute(connection, "BEGIN IMMEDIATE");
+        }
+    }
+
+    private void Commit()
+    {
+        if (InTransaction)
+        {
+            Execute(connection, "COMMIT");
+        }
+    }
+
+    // Asked of SQLite rather than tracked, so a commit that failed (a full disk, say) and was rolled back is seen as such.
+    private bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0;
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

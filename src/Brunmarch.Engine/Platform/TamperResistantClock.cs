@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>
+/// "Now" that ignores changes to the device clock after start: the UTC time is read once at construction and then
+/// advanced by a monotonic timer.
+/// </summary>
+public sealed class TamperResistantClock : IClock
+{
+    private readonly DateTime startUtc;
+    private readonly Stopwatch elapsed;
+
+    public TamperResistantClock()
+        : this(DateTime.UtcNow)
+    {
+    }
+
+    /// <summary>Starts from the given moment; tests use this to see the clock run on from a known time.</summary>
+    public TamperResistantClock(DateTime startUtc)
+    {
+        this.startUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+        elapsed = Stopwatch.StartNew();
+    }
+
+    public DateTime UtcNow => startUtc + elapsed.Elapsed;
+}

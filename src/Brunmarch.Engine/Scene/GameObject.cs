@@ -1,0 +1,301 @@
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Engine;
+
+/// <summary>An object of the scene: a name, an own active flag, components and a transform with ordered children.</summary>
+public sealed class GameObject
+{
+    private static int nextId;
+
+    private readonly List<Component> components = [];
+    private string name;
+    private bool activeSelf = true;
+
+    /// <summary>Creates an unparented, active object; it becomes a root of the current host's scene.</summary>
+    public GameObject(string name)
+    {
+        this.name = name ?? string.Empty;
+        Id = Interlocked.Increment(ref nextId);
+        Transform = new Transform(this);
+        Host = EngineHost.Current;
+        Host?.AddRoot(this);
+    }
+
+    /// <summary>A number that identifies this object for as long as the process runs.</summary>
+    public int Id { get; }
+
+    /// <summary>Grows by one on every visible change of the object or one of its components (transform, active flag,
+    /// name, children, text, sprite, colour, interactable flag, widget value).</summary>
+    public long Version { get; private set; }
+
+    /// <summary>The object's name; may be changed at run time.</summary>
+    public string Name
+    {
+        get => name;
+        set
+        {
+            value ??= string.Empty;
+            if (name != value)
+            {
+                name = value;
+                MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when the object and all its parents are active and it is not destroyed.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelf || t.GameObject.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The object's transform, which is also its rectangle.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>True once the object has been destroyed; cached references should then be looked up again.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    internal EngineHost? Host { get; }
+
+    internal bool DestroyQueued { get; set; }
+
+    /// <summary>Sets the own active flag. Deactivating stops the routines of every component below.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        activeSelf = value;
+        MarkChanged();
+        if (!value)
+        {
+            StopRoutinesBelow(Transform);
+        }
+    }
+
+    /// <summary>Adds a component; its <see cref="Component.Awake"/> runs at once.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        components.Add(component);
+        MarkChanged();
+        Host?.RegisterComponent(component);
+        Host?.RunHook(component, static c => c.Awake());
+        return component;
+    }
+
+    /// <summary>The first component of the type, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The components of the type on this object and its descendants, depth-first in sibling order.</summary>
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        Collect(Transform, includeInactive, found);
+        return found;
+    }
+
+    /// <summary>The first active object with the name in the loaded scene (depth-first in sibling order), or the active
+    /// object at a path "A/B/C" from a root; null when there is none.</summary>
+    public static GameObject? Find(string name)
+    {
+        var scene = EngineHost.Current?.ActiveScene;
+        if (scene == null || string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        if (name.Contains('/'))
+        {
+            var found = SceneSearch.FindByPath(scene, name);
+            return found != null && found.ActiveInHierarchy ? found : null;
+        }
+
+        foreach (var root in scene.RootList)
+        {
+            var found = FindActive(root.Transform, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Destroys the object at the end of the frame, or after a delay of game time. Destroying twice is harmless.</summary>
+    public static void Destroy(GameObject? go, float delaySeconds = 0f)
+    {
+        if (go == null || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.Host == null)
+        {
+            go.DestroyNow();
+            return;
+        }
+
+        go.Host.QueueDestroy(go, delaySeconds);
+    }
+
+    /// <summary>Destroys the object and its descendants now. Destroying twice is harmless.</summary>
+    public static void DestroyImmediate(GameObject? go) => go?.DestroyNow();
+
+    public override string ToString() => name;
+
+    internal void MarkChanged()
+    {
+        Version++;
+        Host?.NoteChange();
+    }
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = new List<GameObject>();
+        CollectObjects(Transform, subtree);
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.components)
+            {
+                component.StopAllRoutines();
+            }
+        }
+
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.components)
+            {
+                if (Host != null)
+                {
+                    Host.RunHook(component, static c => c.OnDestroy());
+                }
+                else
+                {
+                    component.OnDestroy();
+                }
+            }
+        }
+
+        Transform.DetachFromParent();
+        foreach (var go in subtree)
+        {
+            go.IsDestroyed = true;
+            foreach (var component in go.components)
+            {
+                component.MarkDestroyed();
+            }
+        }
+
+        Host?.NoteDestroyed();
+        MarkChanged();
+    }
+
+    private static void StopRoutinesBelow(Transform t)
+    {
+        foreach (var component in t.GameObject.components)
+        {
+            component.StopAllRoutines();
+        }
+
+        foreach (var child in t.LiveChildren)
+        {
+            StopRoutinesBelow(child);
+        }
+    }
+
+    private static void CollectObjects(Transform t, List<GameObject> into)
+    {
+        into.Add(t.GameObject);
+        foreach (var child in t.LiveChildren)
+        {
+            CollectObjects(child, into);
+        }
+    }
+
+    private static void Collect<T>(Transform t, bool includeInactive, List<T> into)
+        where T : class
+    {
+        if (!includeInactive && !t.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in t.GameObject.components)
+        {
+            if (component is T match)
+            {
+                into.Add(match);
+            }
+        }
+
+        foreach (var child in t.LiveChildren)
+        {
+            Collect(child, includeInactive, into);
+        }
+    }
+
+    private static GameObject? FindActive(Transform t, string name)
+    {
+        if (!t.GameObject.activeSelf)
+        {
+            return null;
+        }
+
+        if (t.GameObject.name == name)
+        {
+            return t.GameObject;
+        }
+
+        foreach (var child in t.LiveChildren)
+        {
+            var found = FindActive(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Engine.Tweening;
+
+/// <summary>Value animations on scaled game time. Several tweens may run on one target side by side; a tween whose
+/// object was destroyed stops quietly; a duration of 0 applies the end value at once.</summary>
+public static class Tween
+{
+    private static int seed;
+
+    /// <summary>Animates a 64-bit number, interpolated in double; the last step sets exactly the end value.</summary>
+    public static TweenHandle To(Func<long> get, Action<long> set, long end, float duration)
+    {
+        var start = get();
+        return Run(null, null, duration, t => set(Lerp(start, end, t)), () => set(end));
+    }
+
+    /// <summary>Animates a float; the last step sets exactly the end value.</summary>
+    public static TweenHandle To(Func<float> get, Action<float> set, float end, float duration)
+    {
+        var start = get();
+        return Run(null, null, duration, t => set(start + ((end - start) * (float)t)), () => set(end));
+    }
+
+    /// <summary>Animates the alpha of an image's colour to a value in [0, 1].</summary>
+    public static TweenHandle Fade(Image target, float alpha, float duration) =>
+        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+
+    /// <summary>Animates the alpha of a text's colour to a value in [0, 1].</summary>
+    public static TweenHandle Fade(Text target, float alpha, float duration) =>
+        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+
+    /// <summary>Animates the alpha of a sprite renderer's colour to a value in [0, 1].</summary>
+    public static TweenHandle Fade(SpriteRenderer target, float alpha, float duration) =>
+        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+
+    /// <summary>Animates a slider's value (its value-changed event fires on each change).</summary>
+    public static TweenHandle SliderValue(Slider target, float end, float duration)
+    {
+        var start = target.Value;
+        return Run(target, target.GameObject, duration, t => target.Value = start + ((end - start) * (float)t), () => target.Value = end);
+    }
+
+    /// <summary>Moves to a local position.</summary>
+    public static TweenHandle LocalMove(Transform target, Vector3 end, float duration)
+    {
+        var start = target.LocalPosition;
+        return Run(target, target.GameObject, duration, t => target.LocalPosition = Vector3.Lerp(start, end, (float)t), () => target.LocalPosition = end);
+    }
+
+    /// <summary>Moves to a world position.</summary>
+    public static TweenHandle Move(Transform target, Vector3 end, float duration)
+    {
+        var start = target.Position;
+        return Run(target, target.GameObject, duration, t => target.Position = Vector3.Lerp(start, end, (float)t), () => target.Position = end);
+    }
+
+    /// <summary>Scales to a local scale.</summary>
+    public static TweenHandle Scale(Transform target, Vector3 end, float duration)
+    {
+        var start = target.LocalScale;
+        return Run(target, target.GameObject, duration, t => target.LocalScale = Vector3.Lerp(start, end, (float)t), () => target.LocalScale = end);
+    }
+
+    /// <summary>Moves to a local position in <paramref name="jumps"/> hops that rise <paramref name="power"/> above the
+    /// straight path.</summary>
+    public static TweenHandle Jump(Transform target, Vector3 end, float power, int jumps, float duration)
+    {
+        var start = target.LocalPosition;
+        var hops = Math.Max(1, jumps);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var linear = (float)t;
+            var hop = (linear * hops) % 1f;
+            var lift = 4f * hop * (1f - hop) * power;
+            target.LocalPosition = Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f);
+        }, () => target.LocalPosition = end);
+        return handle.SetEase(Ease.Linear);
+    }
+
+    /// <summary>Shakes the local position in the screen plane around the position it has when the first of its shakes
+    /// starts, and ends exactly there.</summary>
+    public static TweenHandle ShakePosition(Transform target, float duration, float strength, int vibrato = 10,
+        float randomness = 90f, bool snapping = false, bool fadeOut = true)
+    {
+        var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
+        var origin = target.PositionShakes.Enter(target.LocalPosition);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var offset = pattern.At(t);
+            target.LocalPosition = origin + new Vector3(offset.X, offset.Y, 0f);
+        }, () => target.LocalPosition = origin, deferBegin: true);
+        handle.OnEnd(() =>
+        {
+            if (target.PositionShakes.Leave() && !target.GameObject.IsDestroyed)
+            {
+                target.LocalPosition = origin;
+            }
+        });
+        handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
+        return handle;
+    }
+
+    /// <summary>Shakes the scale in the screen plane around the scale it has when the first of its shakes starts, and
+    /// ends exactly there.</summary>
+    public static TweenHandle ShakeScale(Transform target, float duration, float strength, int vibrato = 10,
+        float randomness = 90f, bool snapping = false, bool fadeOut = true)
+    {
+        var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
+        var origin = target.ScaleShakes.Enter(target.LocalScale);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var offset = pattern.At(t);
+            target.LocalScale = origin + new Vector3(offset.X, offset.Y, 0f);
+        }, () => target.LocalScale = origin, deferBegin: true);
+        handle.OnEnd(() =>
+        {
+            if (target.ScaleShakes.Leave() && !target.GameObject.IsDestroyed)
+            {
+                target.LocalScale = origin;
+            }
+        });
+        handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
+        return handle;
+    }
+
+    /// <summary>Kills every running tween of the target; with <paramref name="complete"/> they jump to their ends.</summary>
+    public static int Kill(object target, bool complete = false) =>
+        target == null ? 0 : EngineHost.Current?.Tweens.Kill(target, complete) ?? 0;
+
+    private static TweenHandle Fade(object target, Func<Color32> get, Action<Color32> set, float alpha, float duration)
+    {
+        var owner = ((Component)target).GameObject;
+        var start = get().Alpha01;
+        return Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha)));
+    }
+
+    private static long Lerp(long start, long end, double t)
+    {
+        var value = start + (((double)end - start) * t);
+        var low = Math.Min(start, end);
+        var high = Math.Max(start, end);
+        if (value <= low)
+        {
+            return low;
+        }
+
+        return value >= high ? high : (long)Math.Round(value);
+    }
+
+    private static Random NextRandom() => new(Interlocked.Increment(ref seed));
+
+    private static TweenHandle Run(object? target, GameObject? owner, float duration, Action<double> apply, Action finish, bool deferBegin = false)
+    {
+        var handle = new TweenHandle(target, owner, duration, apply, finish);
+        var host = owner?.Host ?? EngineHost.Current;
+        host?.Tweens.Add(handle);
+        if (!deferBegin)
+        {
+            handle.Begin(host);
+        }
+
+        if (host == null)
+        {
+            handle.Kill(true);
+        }
+
+        return handle;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Brunmarch.Engine.Ui;
+
+/// <summary>A UI image: a sprite tinted by a colour. Without a sprite it shows nothing.</summary>
+public sealed class Image : Component
+{
+    private Sprite? sprite;
+    private Color32 color = Color32.White;
+    private bool raycastTarget = true;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (sprite != value)
+            {
+                sprite = value;
+                GameObject.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>The tint; white by default.</summary>
+    public Color32 Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                GameObject.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>Whether the image catches clicks; true by default.</summary>
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget != value)
+            {
+                raycastTarget = value;
+                GameObject.MarkChanged();
+            }
+        }
+    }
+}

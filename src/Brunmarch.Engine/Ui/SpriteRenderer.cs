@@ -1,0 +1,35 @@
+namespace Brunmarch.Engine.Ui;
+
+/// <summary>A sprite drawn in the world (outside the UI), tinted by a colour.</summary>
+public sealed class SpriteRenderer : Component
+{
+    private Sprite? sprite;
+    private Color32 color = Color32.White;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (sprite != value)
+            {
+                sprite = value;
+                GameObject.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>The tint; white by default.</summary>
+    public Color32 Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                GameObject.MarkChanged();
+            }
+        }
+    }
+}

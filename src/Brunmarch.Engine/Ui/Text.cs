@@ -1,0 +1,44 @@
+namespace Brunmarch.Engine.Ui;
+
+/// <summary>A plain text label; nothing in the value is interpreted as markup.</summary>
+public sealed class Text : Component
+{
+    private string value = string.Empty;
+    private Color32 color = new(50, 50, 50, 255);
+    private int fontSize = 24;
+    private TextAlign alignment = TextAlign.MiddleCenter;
+
+    /// <summary>The shown text.</summary>
+    public string Value
+    {
+        get => value;
+        set => Set(ref this.value, value ?? string.Empty);
+    }
+
+    public Color32 Color
+    {
+        get => color;
+        set => Set(ref color, value);
+    }
+
+    public int FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
+
+    public TextAlign Alignment
+    {
+        get => alignment;
+        set => Set(ref alignment, value);
+    }
+
+    private void Set<T>(ref T field, T next)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, next))
+        {
+            field = next;
+            GameObject.MarkChanged();
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Net;
+using Brunmarch.Engine.Platform;
+
+namespace Brunmarch.Engine.Tests.Platform;
+
+public sealed class FormHttpClientTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly HttpClient http = new();
+    private readonly FormHttpClient client;
+
+    public FormHttpClientTests()
+    {
+        client = new FormHttpClient(http);
+    }
+
+    public void Dispose() => http.Dispose();
+
+    [Fact]
+    public void PostsUrlEncodedUtf8FieldsAndReadsTheReply()
+    {
+        using var server = new FormServer(_ => Task.FromResult(FormServer.Reply(200, "0成功|data")));
+        KeyValuePair<string, string>[] fields = [new("id", "王 様&=+"), new("data", "日本語テキスト"), new("empty", string.Empty)];
+
+        var request = client.PostForm(server.Url("Svc/Set.php"), fields);
+        WaitDone(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal("0成功|data", request.Text);
+        var (contentType, body) = Assert.Single(server.Received);
+        Assert.StartsWith("application/x-www-form-urlencoded", contentType);
+        var decoded = body.Split('&').Select(p => p.Split('=')).Select(p => (WebUtility.UrlDecode(p[0]), WebUtility.UrlDecode(p[1])));
+        Assert.Equal([("id", "王 様&=+"), ("data", "日本語テキスト"), ("empty", string.Empty)], decoded);
+    }
+
+    [Fact]
+    public void LargeFieldsAndRepliesGoThroughWhole()
+    {
+        var big = string.Concat(Enumerable.Repeat("{\"k\":\"値+/=\"},", 30000));
+        using var server = new FormServer(body => Task.FromResult(FormServer.Reply(200, "0" + WebUtility.UrlDecode(body.Split('=', 2)[1]))));
+
+        var request = client.PostForm(server.Url("x"), [new("data", big)]);
+        WaitDone(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal("0" + big, request.Text);
+    }
+
+    [Fact]
+    public void ReplyIsReadAsUtf8WhateverTheDeclaredCharset()
+    {
+        using var server = new FormServer(_ => Task.FromResult(FormServer.Reply(200, "0ランキング", "text/plain; charset=iso-8859-1")));
+
+        var request = client.PostForm(server.Url("x"), []);
+        WaitDone(request);
+
+        Assert.Equal("0ランキング", request.Text);
+    }
+
+    [Theory]
+    [InlineData(404, "Not Found")]
+    [InlineData(500, "Internal Server Error")]
+    [InlineData(503, "Service Unavailable")]
+    [InlineData(400, "Bad Request")]
+    public void HttpErrorStatusIsAnErrorAndTheBodyIsKept(int status, string reason)
+    {
+        using var server = new FormServer(_ => Task.FromResult(FormServer.Reply(status, "body of " + status)));
+
+        var request = client.PostForm(server.Url("missing.php"), [new("a", "b")]);
+        WaitDone(request);
+
+        Assert.NotNull(request.Error);
+        Assert.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture), request.Error);
+        Assert.Contains(reason, request.Error);
+        Assert.Equal("body of " + status, request.Text);
+    }
+
+    [Fact]
+    public void RefusedConnectionIsAnError()
+    {
+        var request = client.PostForm($"http://127.0.0.1:{FormServer.FreePort()}/x", [new("a", "b")]);
+        WaitDone(request);
+
+        Assert.False(string.IsNullOrEmpty(request.Error));
+        Assert.Equal(string.Empty, request.Text);
+    }
+
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("")]
+    public void BadUrlCompletesWithAnError(string url)
+    {
+        var request = client.PostForm(url, []);
+        WaitDone(request);
+
+        Assert.Contains("Invalid URL", request.Error);
+    }
+
+    [Fact]
+    public void AbortFinishesAtOnceWithAnError()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new FormServer(async _ =>
+        {
+            await release.Task;
+            return FormServer.Reply(200, "0late");
+        });
+
+        var request = client.PostForm(server.Url("slow"), [new("a", "b")]);
+        Assert.True(SpinWait.SpinUntil(() => server.Received.Count == 1, Patience));
+        Assert.False(request.IsDone);
+
+        request.Abort();
+        release.SetResult();
+
+        Assert.True(request.IsDone);
+        Assert.Equal("aborted", request.Error);
+        Assert.Equal(string.Empty, request.Text);
+    }
+
+    private static void WaitDone(HttpRequest request) =>
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), "the request did not finish");
+}

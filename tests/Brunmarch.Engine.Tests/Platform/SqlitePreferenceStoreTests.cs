@@ -1,0 +1,305 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brunmarch.Engine.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Brunmarch.Engine.Tests.Platform;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly CaptureLogSink log = new();
+
+    private string DbPath => folder.File("prefs.db");
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, string[]> ReopenCases => new()
+    {
+        { "set a=1; set b=2", ["a=1", "b=2"] },
+        { "set a=1; set a=3", ["a=3"] },
+        { "set a=1; set b=2; del a", ["b=2"] },
+        { "set a=1; flush; del a", [] },
+        { "set a=1; set b=2; flush; all; set c=3", ["c=3"] },
+        { "set a=1; flush; set a=2; flush; set a=3", ["a=3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReopenCases))]
+    public void ReopenAfterFlushSeesTheFlushedState(string script, string[] expected)
+    {
+        using (var store = Open())
+        {
+            Run(store, script);
+            store.Flush();
+        }
+
+        using var reopened = Open();
+        Assert.Equal(expected, Dump(reopened));
+    }
+
+    [Fact]
+    public void UnflushedWritesAreReadBackBeforeTheFlush()
+    {
+        using var store = Open();
+        store.SetString("a", "1");
+        store.Flush();
+
+        store.SetString("b", "2");
+        store.DeleteKey("a");
+
+        Assert.Equal("2", store.GetString("b"));
+        Assert.False(store.HasKey("a"));
+    }
+
+    [Fact]
+    public void UnflushedWritesAreNotInTheFileUntilTheFlush()
+    {
+        using var store = Open();
+        store.SetString("a", "1");
+
+        Assert.Empty(ReadFileDirectly());
+        store.Flush();
+        Assert.Equal(["a=1"], ReadFileDirectly());
+    }
+
+    [Fact]
+    public void DisposeCommitsPendingWritesAndIsIdempotent()
+    {
+        var store = Open();
+        store.SetString("a", "1");
+
+        store.Dispose();
+        store.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => store.GetString("a"));
+        using var reopened = Open();
+        Assert.Equal("1", reopened.GetString("a"));
+    }
+
+    [Fact]
+    public void FileIsInWalMode()
+    {
+        using (var store = Open())
+        {
+            store.SetString("a", "1");
+            store.Flush();
+        }
+
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", command.ExecuteScalar() as string);
+    }
+
+    [Fact]
+    public void MissingFolderIsCreated()
+    {
+        var path = Path.Combine(folder.Path, "deep", "er", "prefs.db");
+
+        using var store = new SqlitePreferenceStore(path, log);
+        store.SetString("a", "1");
+        store.Flush();
+
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void HealthyFileIsNotMovedAside()
+    {
+        using (var store = Open())
+        {
+            store.SetString("a", "1");
+        }
+
+        using var reopened = Open();
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "prefs.db.damaged-*"));
+    }
+
+    public static TheoryData<string> DamageKinds => new() { "garbage", "text", "truncated header", "other table shape", "folder" };
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void DamagedFileIsMovedAsideWithALogLineAndAFreshStoreStarts(string kind)
+    {
+        var original = MakeDamaged(kind);
+
+        using (var store = Open())
+        {
+            Assert.NotNull(store.MovedAsidePath);
+            Assert.Null(store.GetString("a"));
+            store.SetString("a", "fresh");
+            store.Flush();
+
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Contains(DbPath, line.Text);
+            Assert.Contains(store.MovedAsidePath!, line.Text);
+            Assert.StartsWith(DbPath + ".damaged-", store.MovedAsidePath);
+            if (original != null)
+            {
+                Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
+            }
+            else
+            {
+                Assert.True(Directory.Exists(store.MovedAsidePath));
+            }
+        }
+
+        using var reopened = Open();
+        Assert.Equal("fresh", reopened.GetString("a"));
+        Assert.Null(reopened.MovedAsidePath);
+    }
+
+    [Fact]
+    public void JournalFilesOfADamagedFileMoveWithIt()
+    {
+        File.WriteAllBytes(DbPath, [1, 2, 3, 4]);
+        File.WriteAllBytes(DbPath + "-wal", [5, 6, 7]);
+
+        using var store = Open();
+
+        Assert.Equal([5, 6, 7], File.ReadAllBytes(store.MovedAsidePath + "-wal"));
+        store.SetString("a", "1");
+        store.Flush();
+        Assert.Equal("1", store.GetString("a"));
+    }
+
+    [Fact]
+    public void SecondDamageKeepsTheFirstMovedAsideFile()
+    {
+        File.WriteAllText(DbPath, "first damage");
+        Open().Dispose();
+        File.Delete(DbPath + "-wal");
+        File.Delete(DbPath + "-shm");
+        File.WriteAllText(DbPath, "second damage");
+
+        Open().Dispose();
+
+        var moved = Directory.GetFiles(folder.Path, "prefs.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(["first damage", "second damage"], moved.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public async Task FlushedKeysSurviveAKilledProcessAndUnflushedOnesDoNot()
+    {
+        const int flushed = 300;
+        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { child, DbPath, flushed.ToString(CultureInfo.InvariantCulture), "25" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using (var process = Process.Start(start)!)
+        {
+            try
+            {
+                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+        }
+
+        using var store = Open();
+        for (var i = 0; i < flushed; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal("value-" + n, store.GetString("flushed-" + n));
+        }
+
+        Assert.False(store.HasKey("unflushed-0"));
+        Assert.Null(store.MovedAsidePath);
+    }
+
+    private SqlitePreferenceStore Open() => new(DbPath, log);
+
+    private static void Run(IPreferenceStore store, string script)
+    {
+        foreach (var step in script.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = step.Split(' ', 2);
+            switch (parts[0])
+            {
+                case "set":
+                    var pair = parts[1].Split('=');
+                    store.SetString(pair[0], pair[1]);
+                    break;
+                case "del":
+                    store.DeleteKey(parts[1]);
+                    break;
+                case "all":
+                    store.DeleteAll();
+                    break;
+                case "flush":
+                    store.Flush();
+                    break;
+                default:
+                    throw new ArgumentException("unknown step " + step);
+            }
+        }
+    }
+
+    private static string[] Dump(IPreferenceStore store) =>
+        new[] { "a", "b", "c" }.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}").ToArray();
+
+    private string[] ReadFileDirectly()
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key || '=' || value FROM prefs ORDER BY key";
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add(reader.GetString(0));
+        }
+
+        return rows.ToArray();
+    }
+
+    private byte[]? MakeDamaged(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(DbPath, Enumerable.Range(0, 8192).Select(i => (byte)(i * 31 % 251)).ToArray());
+                break;
+            case "text":
+                File.WriteAllText(DbPath, "{\"not\": \"a database\"}");
+                break;
+            case "truncated header":
+                File.WriteAllBytes(DbPath, "SQLite format 3\0"u8.ToArray().Concat(new byte[20]).ToArray());
+                break;
+            case "other table shape":
+                using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "CREATE TABLE prefs (name TEXT, amount INTEGER); INSERT INTO prefs VALUES ('x', 1)";
+                    command.ExecuteNonQuery();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(DbPath);
+                File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
+                return null;
+        }
+
+        return File.ReadAllBytes(DbPath);
+    }
+}
