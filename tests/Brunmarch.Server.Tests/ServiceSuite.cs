@@ -338,6 +338,21 @@ public abstract class ServiceSuite
     }
 
     [StoreFact]
+    public async Task ConcurrentRestoresOnTwoInstancesFetchAtMostThreeTimes()
+    {
+        await using ServiceHost first = await StartAsync();
+        await using ServiceHost second = await StartAsync();
+        await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15)));
+
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
+            (i % 2 == 0 ? first : second).PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))));
+
+        Assert.Equal(3, replies.Count(r => r.StartsWith("0#", StringComparison.Ordinal)));
+        Assert.All(replies.Where(r => !r.StartsWith("0#", StringComparison.Ordinal)), r => Assert.True(r is "7" or "1", r));
+        Assert.Equal(3, (await first.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
+    }
+
+    [StoreFact]
     public async Task PasswordsAreKeptOnlyAsSaltedHashesAndNeverLogged()
     {
         var logs = new CaptureLoggerProvider();

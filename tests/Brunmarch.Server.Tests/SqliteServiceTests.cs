@@ -25,6 +25,21 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
         Assert.Equal(-1, bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes("Plaintext9")));
     }
 
+    [Fact]
+    public async Task StartRefusesADatabaseFromANewerService()
+    {
+        await (await ServiceHost.StartAsync(NewOptions())).DisposeAsync();
+        using (var connection = new SqliteConnection("Data Source=" + DbPath))
+        {
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "UPDATE schema_version SET version = 99";
+            cmd.ExecuteNonQuery();
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => GameService.Build(NewOptions()));
+        Assert.Contains("newer", e.Message);
+    }
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
