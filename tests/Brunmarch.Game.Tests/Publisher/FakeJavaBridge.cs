@@ -12,7 +12,10 @@ internal sealed class FakeJavaBridge : IJavaBridge
 
     public List<JavaCall> Calls { get; } = [];
 
-    public object Activity { get; } = new();
+    public FakeJavaBridge() => Activity = new FakeObject(this, "android.app.Activity", false);
+
+    /// <summary>What the host activity's class holds as the current activity.</summary>
+    public IJavaObject Activity { get; }
 
     public void Reply(string className, string method, Func<object?[], object?> reply) => replies[(className, method)] = reply;
 
