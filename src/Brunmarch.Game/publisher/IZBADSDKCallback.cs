@@ -1,6 +1,5 @@
 namespace com.tarvix.zembra;
 
-#pragma warning disable IDE1006 // the Java advertising bridge calls these by name
 public interface IZBADSDKCallback
 {
     void onShowSuccessCallback(string param);
@@ -13,4 +12,3 @@ public interface IZBADSDKCallback
 
     void onADCloseCallback(string param);
 }
-#pragma warning restore IDE1006

@@ -24,7 +24,6 @@ public class SoundPauseComponents : Component
 
     public void RevertSound() => SetPitch(1f);
 
-#pragma warning disable IDE1006 // the listener names the layer's event wiring uses
     public void SEND_GAME_PAUSE(int key, params object[] param)
     {
         Debug.LogWarning("SoundPauseEvents::SEND_GAME_PAUSE");
@@ -36,7 +35,6 @@ public class SoundPauseComponents : Component
         Debug.LogWarning("SoundPauseEvents::SEND_GAME_LIVE");
         RevertSound();
     }
-#pragma warning restore IDE1006
 
     protected override void Awake() => RegisterEvents();
 

@@ -52,7 +52,6 @@ public sealed class ZBADSDK : Component, IZBADSDKCallback
 
     public void ShowTestPanel() => CallBridge("showTestPanel");
 
-#pragma warning disable IDE1006 // the Java advertising bridge calls these by name
     public void onShowSuccessCallback(string param)
     {
     }
@@ -86,7 +85,6 @@ public sealed class ZBADSDK : Component, IZBADSDKCallback
             Debug.Log("onADCloseCallback - successAction is null");
         }
     }
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {

@@ -56,9 +56,7 @@ public static partial class ZBCoreUtils
         }
     }
 
-#pragma warning disable IDE1006 // the layer's own name for the lookup
     private static IJavaClass getUtilClass()
-#pragma warning restore IDE1006
     {
         if (proxy == null)
         {

@@ -29,9 +29,7 @@ public sealed class ZembraZBADSDKAndroid : ZembraAdTemplate
     public override void ShowInterstitial(Action? successCallback, Action? failCallback) =>
         ZBADSDK.Instance.ShowInterstitialAd(successCallback, failCallback);
 
-#pragma warning disable IDE1006 // the Java side calls these by name
     public void SEND_GAME_PAUSE() => ZembraSystem.SetGamePauseActive(true);
 
     public void SEND_GAME_LIVE() => ZembraSystem.SetGamePauseActive(false);
-#pragma warning restore IDE1006
 }

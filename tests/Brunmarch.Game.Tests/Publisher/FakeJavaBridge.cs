@@ -29,6 +29,11 @@ internal sealed class FakeJavaBridge : IJavaBridge
     public IJavaObject NewObject(string className)
     {
         Calls.Add(new JavaCall(className, "<new>", false, []));
+        if (failing.Contains(className))
+        {
+            throw new JavaException("No class " + className);
+        }
+
         return new FakeObject(this, className, false);
     }
 
@@ -70,7 +75,7 @@ internal sealed class FakeJavaBridge : IJavaBridge
                 return (T)(object)new FakeObject(owner, className, false);
             }
 
-            return (T?)owner.Answer(className, method, true, args);
+            return owner.Answer(className, method, true, args) is T result ? result : default;
         }
 
         public T? GetStatic<T>(string field)
@@ -90,6 +95,7 @@ internal sealed class FakeJavaBridge : IJavaBridge
 
         public void Call(string method, params object?[] args) => owner.Answer(className, method, false, args);
 
-        public T? Call<T>(string method, params object?[] args) => (T?)owner.Answer(className, method, false, args);
+        public T? Call<T>(string method, params object?[] args) =>
+            owner.Answer(className, method, false, args) is T result ? result : default;
     }
 }
