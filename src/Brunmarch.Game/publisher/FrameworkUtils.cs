@@ -29,7 +29,7 @@ public static class FrameworkUtils
         return id;
     }
 
-    public static string JsonSerialize(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), WriteOptions);
+    public static string JsonSerialize(object? obj) => JsonSerializer.Serialize(obj, WriteOptions);
 
     public static T? JsonDeserialize<T>(string json)
         where T : class

@@ -28,7 +28,7 @@ public static class JavaMessages
             var withText = type.GetMethod(method, Methods, [typeof(string)]);
             if (withText != null)
             {
-                withText.Invoke(component, [arg]);
+                withText.Invoke(component, BindingFlags.DoNotWrapExceptions, null, [arg], null);
                 delivered = true;
                 continue;
             }
@@ -36,7 +36,7 @@ public static class JavaMessages
             var plain = type.GetMethod(method, Methods, Type.EmptyTypes);
             if (plain != null)
             {
-                plain.Invoke(component, null);
+                plain.Invoke(component, BindingFlags.DoNotWrapExceptions, null, null, null);
                 delivered = true;
             }
         }

@@ -97,14 +97,18 @@ public class ZembraTrackerTests
     }
 
     [Fact]
-    public void TheLayerStartsOnTheDesktopWithoutErrors()
+    public void TheLayerStartsInTheMainSceneOnTheDesktopWithoutErrors()
     {
-        using var host = Zembra.Desktop(out _);
+        using var game = new MainScene();
+        game.Host.Log().Clear();
 
         ZembraSystem.InitAllSystem();
         Brunmarch.Game.Online.AdsManager.Instance.Init();
-        host.RunFor(1f);
+        game.Host.RunFor(1f);
 
-        Assert.DoesNotContain(host.Log().Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(game.Host.Log().Lines, l => l.Level == LogLevel.Error);
+        Assert.True(game.Driver.Exists("ZembraTrackerMgr"));
+        Assert.True(game.Driver.Exists("ZembraAdMgr"));
+        Assert.IsType<ZembraAdPCStub>(ZembraAdMgr.Instance.GetInstPlugin());
     }
 }
