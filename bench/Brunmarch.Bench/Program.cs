@@ -1,1 +1,14 @@
-Console.WriteLine("No benchmarks yet.");
+using Brunmarch.Bench;
+
+switch (args.FirstOrDefault())
+{
+    case "frame":
+        FrameLoopBench.Run(args[1..]);
+        break;
+    case "store":
+        StoreBench.Run(args[1..]);
+        break;
+    default:
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder]");
+        break;
+}

@@ -1,1 +1,4 @@
-Console.WriteLine("Brunmarch: the game has no front end yet.");
+using Brunmarch.Game.Scene;
+using Brunmarch.Runtime;
+
+return await ProgramMain.RunAsync(args, GameContent.Register, GameContent.FirstScene, Console.Out, Console.Error);

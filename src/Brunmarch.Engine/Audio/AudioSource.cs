@@ -12,8 +12,10 @@ public sealed class AudioSource : Component
     /// <summary>Volume in [0, 1].</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Playback speed factor; 1 by default.</summary>
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Whether <see cref="Play"/> repeats the clip.</summary>
     public bool Loop { get; set; }
 
     /// <summary>True from <see cref="Play"/> of a clip until <see cref="Stop"/>.</summary>

@@ -14,9 +14,8 @@ public sealed class EngineHost : IDisposable
     public const float FixedStep = 0.02f;
 
     private readonly List<Component> components = [];
-    private readonly List<Routine> routines = [];
-    private readonly List<GameObject> destroyQueue = [];
-    private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
+    private readonly RoutineRunner routines = new();
+    private readonly DestroyScheduler destroys = new();
     private readonly ConcurrentQueue<Action> input = new();
     private double fixedAccumulator;
     private bool componentsDirty;
@@ -24,6 +23,7 @@ public sealed class EngineHost : IDisposable
     private bool quitHooksDone;
     private string? pendingScene;
     private int backKeyFrame = -1;
+    private float timeScale = 1f;
     private ExceptionDispatchInfo? firstError;
 
     /// <summary>Creates a host, makes it current, sets <see cref="EngineServices.Current"/> and runs the reset registry.</summary>
@@ -55,8 +55,13 @@ public sealed class EngineHost : IDisposable
     /// when false it is only logged and the loop goes on.</summary>
     public bool ThrowOnErrors { get; set; } = true;
 
-    /// <summary>Multiplies the frame time into game time; 0 freezes everything on game time.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplies the frame time into game time; 0 freezes everything on game time. Negative or undefined
+    /// values count as 0.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>The number of frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -96,8 +101,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>The frame rate the program is asked to run at.</summary>
     public int TargetFrameRate { get; set; } = 30;
 
+    /// <summary>Kept for the game's start-up settings.</summary>
     public int VSyncCount { get; set; }
 
+    /// <summary>Kept for the game's start-up settings.</summary>
     public int SleepTimeout { get; set; }
 
     internal ResourceCatalog Catalog { get; } = new();
@@ -226,7 +233,11 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void AddRoot(GameObject go) => ActiveScene.RootList.Add(go);
+    internal void AddRoot(GameObject go)
+    {
+        ActiveScene.RootList.Add(go);
+        NoteChange();
+    }
 
     internal void RemoveRoot(GameObject go)
     {
@@ -240,18 +251,8 @@ public sealed class EngineHost : IDisposable
 
     internal void MoveRoot(GameObject go, int index)
     {
-        var list = ActiveScene.RootList;
-        var current = list.IndexOf(go);
-        if (current < 0)
+        if (ActiveScene.Move(go, index))
         {
-            return;
-        }
-
-        var target = Math.Clamp(index, 0, list.Count - 1);
-        if (current != target)
-        {
-            list.RemoveAt(current);
-            list.Insert(target, go);
             go.MarkChanged();
         }
     }
@@ -262,34 +263,9 @@ public sealed class EngineHost : IDisposable
 
     internal void RegisterComponent(Component component) => components.Add(component);
 
-    internal void StartRoutine(Routine routine)
-    {
-        routines.Add(routine);
-        try
-        {
-            routine.Resume(this, false);
-        }
-        catch (Exception e)
-        {
-            routine.Stop();
-            Report(e);
-        }
-    }
+    internal void StartRoutine(Routine routine) => routines.Start(this, routine);
 
-    internal void QueueDestroy(GameObject go, float delaySeconds)
-    {
-        if (delaySeconds > 0f)
-        {
-            delayedDestroys.Add((go, GameTimeExact + delaySeconds));
-            return;
-        }
-
-        if (!go.DestroyQueued)
-        {
-            go.DestroyQueued = true;
-            destroyQueue.Add(go);
-        }
-    }
+    internal void QueueDestroy(GameObject go, float delaySeconds) => destroys.Queue(go, delaySeconds, GameTimeExact);
 
     internal void RunHook(Component component, Action<Component> hook)
     {
@@ -375,10 +351,10 @@ public sealed class EngineHost : IDisposable
             }
         });
 
-        RunRoutines(false);
+        routines.Run(this, false);
         Guard(() => Tweens.Advance(this, ScaledDelta));
-        RunRoutines(true);
-        RunDestruction();
+        routines.Run(this, true);
+        destroys.Run(GameTimeExact);
 
         if (QuitRequested)
         {
@@ -431,73 +407,6 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    private void RunRoutines(bool endOfFrame)
-    {
-        var count = routines.Count;
-        var anyDone = false;
-        for (var i = 0; i < count; i++)
-        {
-            var routine = routines[i];
-            if (!routine.IsDone && !routine.Owner.GameObject.ActiveInHierarchy)
-            {
-                routine.Stop();
-            }
-
-            if (routine.IsDone)
-            {
-                anyDone = true;
-                continue;
-            }
-
-            try
-            {
-                if (routine.IsReady(this, endOfFrame))
-                {
-                    routine.Resume(this, endOfFrame);
-                }
-            }
-            catch (Exception e)
-            {
-                routine.Stop();
-                Report(e);
-            }
-
-            anyDone |= routine.IsDone;
-        }
-
-        if (anyDone)
-        {
-            routines.RemoveAll(static r => r.IsDone);
-        }
-    }
-
-    private void RunDestruction()
-    {
-        if (delayedDestroys.Count > 0)
-        {
-            for (var i = 0; i < delayedDestroys.Count; i++)
-            {
-                var (target, due) = delayedDestroys[i];
-                if (target.IsDestroyed)
-                {
-                    delayedDestroys.RemoveAt(i--);
-                }
-                else if (GameTimeExact >= due)
-                {
-                    delayedDestroys.RemoveAt(i--);
-                    QueueDestroy(target, 0f);
-                }
-            }
-        }
-
-        for (var i = 0; i < destroyQueue.Count; i++)
-        {
-            destroyQueue[i].DestroyNow();
-        }
-
-        destroyQueue.Clear();
-    }
-
     private void SwitchScene()
     {
         var name = pendingScene!;
@@ -515,7 +424,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Tweens.Clear();
-        delayedDestroys.Clear();
+        destroys.ClearDelayed();
         ActiveScene = new Scene(name);
         NoteChange();
         Guard(builder);

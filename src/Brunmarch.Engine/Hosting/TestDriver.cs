@@ -3,12 +3,13 @@ using Brunmarch.Engine.Ui;
 namespace Brunmarch.Engine.Hosting;
 
 /// <summary>Drives a host the way a player does: each action is checked against what the player could do, queued as
-/// input, and one frame is run so its effect is visible. Paths start at a scene root, e.g. "Canvas/Window/Bg/CloseBtn".
+/// input, and one frame is run so its effect is visible. Paths start at a scene root, e.g. "Root/Panel/CloseBtn".
 /// A failed action throws <see cref="InvalidOperationException"/> with the reason.</summary>
 public sealed class TestDriver
 {
     private readonly EngineHost host;
 
+    /// <summary>Creates a driver for the host.</summary>
     public TestDriver(EngineHost host)
     {
         this.host = host;

@@ -50,7 +50,7 @@ public abstract class Component
         var host = GameObject.Host ?? EngineHost.Current;
         if (routine == null || host == null || IsDestroyed || !GameObject.ActiveInHierarchy)
         {
-            Debug.LogWarning($"A routine on '{GameObject.Name}' was not started: the object is not active.");
+            Debug.LogWarning($"A routine on '{GameObject.Name}' was not started: no routine, no host, or the object is not active.");
             return RoutineHandle.Finished;
         }
 

@@ -35,8 +35,6 @@ internal sealed class Routine
 
     public bool IsDone { get; private set; }
 
-    public bool WaitsForEndOfFrame => wait == WaitKind.EndOfFrame;
-
     public void Stop()
     {
         if (IsDone)

@@ -18,7 +18,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
-    private bool inTransaction;
     private bool disposed;
 
     public SqlitePreferenceStore(string dbPath)
@@ -299,22 +298,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void BeginWrite()
     {
         ThrowIfDisposed();
-        if (!inTransaction)
+        if (!InTransaction)
         {
             // Plain SQL keeps the prepared commands free of a transaction object.
             Execute(connection, "BEGIN IMMEDIATE");
-            inTransaction = true;
         }
     }
 
     private void Commit()
     {
-        if (inTransaction)
+        if (InTransaction)
         {
             Execute(connection, "COMMIT");
-            inTransaction = false;
         }
     }
+
+    // Asked of SQLite rather than tracked, so a commit that failed (a full disk, say) and was rolled back is seen as such.
+    private bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }

@@ -21,12 +21,16 @@ public readonly struct Color32 : IEquatable<Color32>
     /// <summary>Transparent black.</summary>
     public static Color32 Clear => new(0, 0, 0, 0);
 
+    /// <summary>The red channel.</summary>
     public byte R { get; }
 
+    /// <summary>The green channel.</summary>
     public byte G { get; }
 
+    /// <summary>The blue channel.</summary>
     public byte B { get; }
 
+    /// <summary>The alpha channel.</summary>
     public byte A { get; }
 
     /// <summary>The alpha channel as a value in [0, 1].</summary>

@@ -100,8 +100,16 @@ public sealed class GameObject
         component.Attach(this);
         components.Add(component);
         MarkChanged();
-        Host?.RegisterComponent(component);
-        Host?.RunHook(component, static c => c.Awake());
+        if (Host == null)
+        {
+            component.Awake();
+        }
+        else
+        {
+            Host.RegisterComponent(component);
+            Host.RunHook(component, static c => c.Awake());
+        }
+
         return component;
     }
 
@@ -202,17 +210,18 @@ public sealed class GameObject
             }
         }
 
+        List<Exception>? errors = null;
         foreach (var go in subtree)
         {
             foreach (var component in go.components)
             {
-                if (Host != null)
-                {
-                    Host.RunHook(component, static c => c.OnDestroy());
-                }
-                else
+                try
                 {
                     component.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    (errors ??= []).Add(e);
                 }
             }
         }
@@ -229,6 +238,25 @@ public sealed class GameObject
 
         Host?.NoteDestroyed();
         MarkChanged();
+        ReportAll(errors);
+    }
+
+    private void ReportAll(List<Exception>? errors)
+    {
+        if (errors == null)
+        {
+            return;
+        }
+
+        if (Host == null)
+        {
+            throw errors[0];
+        }
+
+        foreach (var error in errors)
+        {
+            Host.Report(error);
+        }
     }
 
     private static void StopRoutinesBelow(Transform t)

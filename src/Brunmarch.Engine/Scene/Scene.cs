@@ -15,4 +15,24 @@ public sealed class Scene
 
     /// <summary>The unparented objects of the scene, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => RootList;
+
+    /// <summary>Moves a root to an index (clamped); true when its place changed.</summary>
+    internal bool Move(GameObject go, int index)
+    {
+        var current = RootList.IndexOf(go);
+        if (current < 0)
+        {
+            return false;
+        }
+
+        var target = Math.Clamp(index, 0, RootList.Count - 1);
+        if (current == target)
+        {
+            return false;
+        }
+
+        RootList.RemoveAt(current);
+        RootList.Insert(target, go);
+        return true;
+    }
 }

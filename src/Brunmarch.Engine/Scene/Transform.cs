@@ -137,10 +137,10 @@ public sealed class Transform
 
     /// <summary>Moves the object under a new parent (null: to the scene's roots). By default its local layout is kept;
     /// with <paramref name="worldPositionStays"/> its world position and scale are kept instead. The object becomes the
-    /// last sibling.</summary>
+    /// last sibling. A destroyed object stays out of the scene.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = false)
     {
-        if (parent == Parent)
+        if (parent == Parent || GameObject.IsDestroyed)
         {
             return;
         }

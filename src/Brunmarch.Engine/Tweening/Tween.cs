@@ -5,7 +5,8 @@ using Brunmarch.Engine.Ui;
 namespace Brunmarch.Engine.Tweening;
 
 /// <summary>Value animations on scaled game time. Several tweens may run on one target side by side; a tween whose
-/// object was destroyed stops quietly; a duration of 0 applies the end value at once.</summary>
+/// object was destroyed stops quietly; a duration of 0 applies the end value at once. A missing (null) target gives a
+/// tween that has already stopped.</summary>
 public static class Tween
 {
     private static int seed;
@@ -25,66 +26,85 @@ public static class Tween
     }
 
     /// <summary>Animates the alpha of an image's colour to a value in [0, 1].</summary>
-    public static TweenHandle Fade(Image target, float alpha, float duration) =>
-        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+    public static TweenHandle Fade(Image? target, float alpha, float duration) =>
+        target == null ? Nothing() : Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
 
     /// <summary>Animates the alpha of a text's colour to a value in [0, 1].</summary>
-    public static TweenHandle Fade(Text target, float alpha, float duration) =>
-        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+    public static TweenHandle Fade(Text? target, float alpha, float duration) =>
+        target == null ? Nothing() : Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
 
     /// <summary>Animates the alpha of a sprite renderer's colour to a value in [0, 1].</summary>
-    public static TweenHandle Fade(SpriteRenderer target, float alpha, float duration) =>
-        Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
+    public static TweenHandle Fade(SpriteRenderer? target, float alpha, float duration) =>
+        target == null ? Nothing() : Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
 
     /// <summary>Animates a slider's value (its value-changed event fires on each change).</summary>
-    public static TweenHandle SliderValue(Slider target, float end, float duration)
+    public static TweenHandle SliderValue(Slider? target, float end, float duration)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var start = target.Value;
         return Run(target, target.GameObject, duration, t => target.Value = start + ((end - start) * (float)t), () => target.Value = end);
     }
 
     /// <summary>Moves to a local position.</summary>
-    public static TweenHandle LocalMove(Transform target, Vector3 end, float duration)
+    public static TweenHandle LocalMove(Transform? target, Vector3 end, float duration)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var start = target.LocalPosition;
         return Run(target, target.GameObject, duration, t => target.LocalPosition = Vector3.Lerp(start, end, (float)t), () => target.LocalPosition = end);
     }
 
     /// <summary>Moves to a world position.</summary>
-    public static TweenHandle Move(Transform target, Vector3 end, float duration)
+    public static TweenHandle Move(Transform? target, Vector3 end, float duration)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var start = target.Position;
         return Run(target, target.GameObject, duration, t => target.Position = Vector3.Lerp(start, end, (float)t), () => target.Position = end);
     }
 
     /// <summary>Scales to a local scale.</summary>
-    public static TweenHandle Scale(Transform target, Vector3 end, float duration)
+    public static TweenHandle Scale(Transform? target, Vector3 end, float duration)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var start = target.LocalScale;
         return Run(target, target.GameObject, duration, t => target.LocalScale = Vector3.Lerp(start, end, (float)t), () => target.LocalScale = end);
     }
 
+    /// <summary>Moves to a world position in <paramref name="jumps"/> hops that rise <paramref name="power"/> (world
+    /// units) above the straight path.</summary>
+    public static TweenHandle Jump(Transform? target, Vector3 end, float power, int jumps, float duration) =>
+        target == null ? Nothing() : Hop(target, target.Position, end, power, jumps, duration, p => target.Position = p);
+
     /// <summary>Moves to a local position in <paramref name="jumps"/> hops that rise <paramref name="power"/> above the
     /// straight path.</summary>
-    public static TweenHandle Jump(Transform target, Vector3 end, float power, int jumps, float duration)
-    {
-        var start = target.LocalPosition;
-        var hops = Math.Max(1, jumps);
-        var handle = Run(target, target.GameObject, duration, t =>
-        {
-            var linear = (float)t;
-            var hop = (linear * hops) % 1f;
-            var lift = 4f * hop * (1f - hop) * power;
-            target.LocalPosition = Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f);
-        }, () => target.LocalPosition = end);
-        return handle.SetEase(Ease.Linear);
-    }
+    public static TweenHandle LocalJump(Transform? target, Vector3 end, float power, int jumps, float duration) =>
+        target == null ? Nothing() : Hop(target, target.LocalPosition, end, power, jumps, duration, p => target.LocalPosition = p);
 
     /// <summary>Shakes the local position in the screen plane around the position it has when the first of its shakes
     /// starts, and ends exactly there.</summary>
-    public static TweenHandle ShakePosition(Transform target, float duration, float strength, int vibrato = 10,
+    public static TweenHandle ShakePosition(Transform? target, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
         var origin = target.PositionShakes.Enter(target.LocalPosition);
         var handle = Run(target, target.GameObject, duration, t =>
@@ -105,9 +125,14 @@ public static class Tween
 
     /// <summary>Shakes the scale in the screen plane around the scale it has when the first of its shakes starts, and
     /// ends exactly there.</summary>
-    public static TweenHandle ShakeScale(Transform target, float duration, float strength, int vibrato = 10,
+    public static TweenHandle ShakeScale(Transform? target, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
         var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
         var origin = target.ScaleShakes.Enter(target.LocalScale);
         var handle = Run(target, target.GameObject, duration, t =>
@@ -135,6 +160,26 @@ public static class Tween
         var owner = ((Component)target).GameObject;
         var start = get().Alpha01;
         return Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha)));
+    }
+
+    private static TweenHandle Hop(Transform target, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)
+    {
+        var hops = Math.Max(1, jumps);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var linear = (float)t;
+            var hop = (linear * hops) % 1f;
+            var lift = 4f * hop * (1f - hop) * power;
+            set(Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f));
+        }, () => set(end));
+        return handle.SetEase(Ease.Linear);
+    }
+
+    private static TweenHandle Nothing()
+    {
+        var handle = new TweenHandle(null, null, 0f, _ => { }, () => { });
+        handle.Kill();
+        return handle;
     }
 
     private static long Lerp(long start, long end, double t)

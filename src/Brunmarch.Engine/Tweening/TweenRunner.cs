@@ -7,8 +7,6 @@ internal sealed class TweenRunner
 {
     private readonly List<TweenHandle> running = [];
 
-    public int Count => running.Count;
-
     public void Add(TweenHandle handle) => running.Add(handle);
 
     public void Advance(EngineHost host, float dt)

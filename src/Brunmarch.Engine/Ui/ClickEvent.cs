@@ -5,12 +5,16 @@ public sealed class ClickEvent
 {
     private readonly List<Action> listeners = [];
 
+    /// <summary>The number of listeners.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 
+    /// <summary>Removes one listener.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Calls every listener present when the call starts.</summary>

@@ -7,6 +7,7 @@ public sealed class Image : Component
     private Color32 color = Color32.White;
     private bool raycastTarget = true;
 
+    /// <summary>The shown sprite; null shows nothing.</summary>
     public Sprite? Sprite
     {
         get => sprite;

@@ -6,6 +6,7 @@ public sealed class SpriteRenderer : Component
     private Sprite? sprite;
     private Color32 color = Color32.White;
 
+    /// <summary>The shown sprite; null shows nothing.</summary>
     public Sprite? Sprite
     {
         get => sprite;

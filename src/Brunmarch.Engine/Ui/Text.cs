@@ -15,18 +15,21 @@ public sealed class Text : Component
         set => Set(ref this.value, value ?? string.Empty);
     }
 
+    /// <summary>The text colour; dark grey by default.</summary>
     public Color32 Color
     {
         get => color;
         set => Set(ref color, value);
     }
 
+    /// <summary>The font size in reference-screen pixels.</summary>
     public int FontSize
     {
         get => fontSize;
         set => Set(ref fontSize, value);
     }
 
+    /// <summary>Where the text sits in its rectangle; centred by default.</summary>
     public TextAlign Alignment
     {
         get => alignment;

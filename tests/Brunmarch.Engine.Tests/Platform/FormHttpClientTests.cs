@@ -35,6 +35,19 @@ public sealed class FormHttpClientTests : IDisposable
     }
 
     [Fact]
+    public void LargeFieldsAndRepliesGoThroughWhole()
+    {
+        var big = string.Concat(Enumerable.Repeat("{\"k\":\"値+/=\"},", 30000));
+        using var server = new FormServer(body => Task.FromResult(FormServer.Reply(200, "0" + WebUtility.UrlDecode(body.Split('=', 2)[1]))));
+
+        var request = client.PostForm(server.Url("x"), [new("data", big)]);
+        WaitDone(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal("0" + big, request.Text);
+    }
+
+    [Fact]
     public void ReplyIsReadAsUtf8WhateverTheDeclaredCharset()
     {
         using var server = new FormServer(_ => Task.FromResult(FormServer.Reply(200, "0ランキング", "text/plain; charset=iso-8859-1")));

@@ -106,6 +106,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("1", store.GetString("a"));
     }
 
+    [Fact]
+    public void MemoryStoreCountsFlushesSoTestsCanSeeASave()
+    {
+        var store = new MemoryPreferenceStore();
+
+        store.SetString("a", "1");
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal(2, store.FlushCount);
+        Assert.Equal(["a"], store.Keys);
+    }
+
     private IPreferenceStore Make(string kind)
     {
         if (kind == "memory")

@@ -184,7 +184,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FlushedKeysSurviveAKilledProcessAndUnflushedOnesDoNot()
+    public async Task FlushedKeysSurviveAKilledProcessAndUnflushedOnesDoNot()
     {
         const int flushed = 300;
         var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
@@ -203,7 +203,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             try
             {
-                var line = process.StandardOutput.ReadLine();
+                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
                 Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
             }
             finally

@@ -1,0 +1,101 @@
+using Brunmarch.Server.Storage;
+
+namespace Brunmarch.Server;
+
+/// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
+internal sealed class BackupEndpoints(
+    IGameStore store, PasswordHasher hasher, RestoreGuard guard, GameServiceOptions options, TimeProvider time,
+    ILogger<BackupEndpoints> log)
+{
+    /// <summary>How often one backup may be fetched.</summary>
+    public const int MaxFetchCount = 3;
+
+    private const int MaxValueListChars = 4096;
+
+    /// <summary>The posted parts in the order the restore reply carries them.</summary>
+    public static readonly IReadOnlyList<string> PartNames =
+        ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
+    public async Task<string> SetBackUpAsync(PostedForm form, CancellationToken cancel)
+    {
+        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet("ID", out string id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
+            || !form.TryGet("PW", out string password) || !FieldRules.IsPassword(password)
+            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version)
+            || !form.TryGet("A000", out string source) || source is not ("0" or "1"))
+        {
+            return Reply.Failure;
+        }
+        var parts = new string[PartNames.Count];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string name = PartNames[i];
+            if (!form.TryGet(name, out string value) || !IsValidPart(name, value))
+            {
+                return Reply.Failure;
+            }
+            parts[i] = value;
+        }
+
+        (byte[] hash, byte[] salt) = hasher.Hash(password);
+        var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
+        if (!await store.SaveBackupAsync(backup, time.GetUtcNow().UtcTicks, cancel))
+        {
+            log.LogInformation("Backup refused: the id is held by another game id");
+            return Reply.Failure;
+        }
+        return Reply.Success;
+    }
+
+    public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
+    {
+        if (!form.TryGet("ID", out string id) || !FieldRules.IsBackupId(id)
+            || !form.TryGet("PW", out string password) || !FieldRules.IsPassword(password)
+            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version))
+        {
+            return Reply.Failure;
+        }
+        if (!guard.MayTry(id, clientAddress))
+        {
+            log.LogWarning("Restore refused: too many failed restores for this id or client address");
+            return Reply.Failure;
+        }
+
+        // A backup replaced between the read and the count is read again, so the reply is always the counted one.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            StoredBackup? backup = await store.GetBackupAsync(id, cancel);
+            bool matches = backup != null
+                ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
+                : hasher.VerifyDecoy(password);
+            if (!matches || backup == null)
+            {
+                guard.CountFailure(id, clientAddress);
+                return Reply.NoBackup;
+            }
+            if (backup.FetchCount >= MaxFetchCount)
+            {
+                return Reply.FetchLimit;
+            }
+            if (FieldRules.CompareVersions(version, backup.AppVersion) < 0)
+            {
+                return Reply.OlderVersion;
+            }
+            if (await store.CountFetchAsync(id, backup.Revision, MaxFetchCount, cancel))
+            {
+                return Reply.Success + "#" + backup.GameId + "#" + backup.Parts;
+            }
+        }
+        return Reply.Failure;
+    }
+
+    private bool IsValidPart(string name, string value) => name switch
+    {
+        "A001" => FieldRules.IsValueList(value, 7, MaxValueListChars),
+        "A002" => FieldRules.IsValueList(value, 5, MaxValueListChars),
+        "A003" => FieldRules.IsValueList(value, 8, MaxValueListChars),
+        // The compressed equipment part is Base64 broken into lines.
+        "A012" => FieldRules.IsBackupPart(value, options.MaxFieldChars, allowLineBreaks: true),
+        _ => FieldRules.IsBackupPart(value, options.MaxFieldChars, allowLineBreaks: false),
+    };
+}

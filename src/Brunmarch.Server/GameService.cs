@@ -1,0 +1,104 @@
+using System.Net;
+using Brunmarch.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Brunmarch.Server;
+
+/// <summary>Builds the game web service; the game program hosts it in-process, <c>Program</c> runs it alone.</summary>
+public static class GameService
+{
+    /// <summary>The path under which the four endpoints live.</summary>
+    public const string PathBase = "/Brunmarch_Ch/";
+
+    /// <summary>
+    /// Builds the service: Kestrel on <see cref="GameServiceOptions.BindAddress"/> and <see cref="GameServiceOptions.Port"/>,
+    /// the store chosen by the options with its schema brought up to date. Start it with <c>StartAsync</c> or <c>RunAsync</c>.
+    /// </summary>
+    public static WebApplication Build(GameServiceOptions options, string[]? args = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!IPAddress.TryParse(options.BindAddress, out IPAddress? address))
+        {
+            throw new ArgumentException("the bind address must be an IP address", nameof(options));
+        }
+
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args ?? [],
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Listen(address, options.Port);
+        });
+
+        IGameStore store = string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? new SqliteGameStore(options.ResolveSqlitePath())
+            : new PostgresGameStore(options.PostgresConnectionString);
+        store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
+        builder.Services.AddSingleton<RestoreGuard>();
+        builder.Services.AddSingleton<BackupEndpoints>();
+        builder.Services.AddSingleton<RankingEndpoints>();
+
+        WebApplication app = builder.Build();
+        Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>().SetBackUpAsync(form, ctx.RequestAborted));
+        Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+            .GetBackUpAsync(form, ctx.Connection.RemoteIpAddress?.ToString() ?? "", ctx.RequestAborted));
+        Map(app, "RecordPut.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().RecordPutAsync(form, ctx.RequestAborted));
+        Map(app, "GetRanking.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
+        return app;
+    }
+
+    /// <summary>The address the started service listens on, such as "http://127.0.0.1:41234/".</summary>
+    public static Uri BoundAddress(WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ICollection<string>? addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        string? first = addresses?.FirstOrDefault();
+        if (first == null || first.EndsWith(":0", StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException("the service has not been started");
+        }
+        return new Uri(first.TrimEnd('/') + "/");
+    }
+
+    /// <summary>The base of the four endpoint URLs of the started service, ending in "/Brunmarch_Ch/".</summary>
+    public static Uri EndpointBase(WebApplication app) => new(BoundAddress(app), PathBase);
+
+    private static void Map(
+        WebApplication app, string file, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
+    {
+        app.MapPost(PathBase + file, async (HttpContext ctx) =>
+        {
+            var options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
+            if (options.Maintenance)
+            {
+                return Reply.Text(Reply.Maintenance);
+            }
+            try
+            {
+                PostedForm? form = await PostedForm.ReadAsync(ctx.Request, options, ctx.RequestAborted);
+                if (form == null)
+                {
+                    return Reply.Text(Reply.Failure);
+                }
+                return Reply.Text(await handle(ctx.RequestServices, ctx, form));
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
+            {
+                // Only the kind of fault: messages of database errors may quote what was posted.
+                ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameService))
+                    .LogError("{File} failed: {Kind}", file, e.GetType().FullName);
+                return Reply.Text(Reply.Failure);
+            }
+        });
+    }
+}

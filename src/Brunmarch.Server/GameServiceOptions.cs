@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Brunmarch.Server;
+
+/// <summary>Settings of the game service; the game program builds one for its in-process service.</summary>
+public sealed class GameServiceOptions
+{
+    public const int DefaultPasswordIterations = 210_000;
+
+    private volatile bool maintenance;
+
+    /// <summary>Address Kestrel listens on; loopback unless a deployment says otherwise.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>TCP port; 0 takes any free port (read it back with <see cref="GameService.BoundAddress"/>).</summary>
+    public int Port { get; set; }
+
+    /// <summary>Folder of the embedded database; null uses the per-user data folder.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>Full path of the SQLite file; overrides <see cref="DataFolder"/>.</summary>
+    public string? SqlitePath { get; set; }
+
+    /// <summary>When set, the service keeps its data in this PostgreSQL database instead of SQLite.</summary>
+    public string? PostgresConnectionString { get; set; }
+
+    /// <summary>While true every endpoint answers the maintenance status. May be switched while running.</summary>
+    public bool Maintenance
+    {
+        get => maintenance;
+        set => maintenance = value;
+    }
+
+    /// <summary>PBKDF2 iterations for new password hashes; stored hashes keep the count they were made with.</summary>
+    public int PasswordIterations { get; set; } = DefaultPasswordIterations;
+
+    /// <summary>Failed restores allowed per backup id within <see cref="RestoreFailureWindow"/>.</summary>
+    public int RestoreFailuresPerId { get; set; } = 5;
+
+    /// <summary>Failed restores allowed per client address within <see cref="RestoreFailureWindow"/>.</summary>
+    public int RestoreFailuresPerAddress { get; set; } = 20;
+
+    public TimeSpan RestoreFailureWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Largest request body accepted, in bytes.</summary>
+    public long MaxRequestBytes { get; set; } = 8L * 1024 * 1024;
+
+    /// <summary>Largest single form value accepted (the bulky backup parts and the equipment list), in characters.</summary>
+    public int MaxFieldChars { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Where the SQLite file lives when no PostgreSQL connection string is given.</summary>
+    public string ResolveSqlitePath()
+    {
+        if (!string.IsNullOrEmpty(SqlitePath))
+        {
+            return SqlitePath;
+        }
+        string folder = DataFolder ?? DefaultDataFolder();
+        return Path.Combine(folder, "game-service.db");
+    }
+
+    private static string DefaultDataFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Brunmarch", "service");
+    }
+
+    /// <summary>
+    /// Reads settings from environment variables (BRUNMARCH_SERVER_*), then from command-line switches, which win.
+    /// Throws <see cref="ArgumentException"/> with a readable message on a bad value.
+    /// </summary>
+    public static GameServiceOptions FromSettings(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string name in SettingNames)
+        {
+            string? value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant());
+            if (!string.IsNullOrEmpty(value))
+            {
+                values[name] = value;
+            }
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new ArgumentException($"unexpected argument '{arg}'");
+            }
+            string name = arg[2..];
+            string? inline = null;
+            int eq = name.IndexOf('=');
+            if (eq >= 0)
+            {
+                inline = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            if (!SettingNames.Contains(name))
+            {
+                throw new ArgumentException($"unknown switch '--{name}'");
+            }
+            if (inline != null)
+            {
+                values[name] = inline;
+            }
+            else if (name == "maintenance" && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            {
+                values[name] = "true";
+            }
+            else if (i + 1 < args.Count)
+            {
+                values[name] = args[++i];
+            }
+            else
+            {
+                throw new ArgumentException($"switch '--{name}' needs a value");
+            }
+        }
+
+        var options = new GameServiceOptions();
+        foreach (var (name, value) in values)
+        {
+            switch (name)
+            {
+                case "bind": options.BindAddress = value; break;
+                case "port": options.Port = ParseInt(name, value, 0, 65535); break;
+                case "data": options.DataFolder = value; break;
+                case "db": options.SqlitePath = value; break;
+                case "pg": options.PostgresConnectionString = value; break;
+                case "maintenance": options.Maintenance = ParseBool(name, value); break;
+                case "iterations": options.PasswordIterations = ParseInt(name, value, 1, int.MaxValue); break;
+            }
+        }
+        return options;
+    }
+
+    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations"];
+
+    private static int ParseInt(string name, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        {
+            throw new ArgumentException($"'{name}' must be a whole number from {min} to {max}");
+        }
+        return n;
+    }
+
+    private static bool ParseBool(string name, string value) => value.ToLowerInvariant() switch
+    {
+        "1" or "true" or "yes" or "on" => true,
+        "0" or "false" or "no" or "off" => false,
+        _ => throw new ArgumentException($"'{name}' must be true or false"),
+    };
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Brunmarch.Server.Storage;
+
+namespace Brunmarch.Server;
+
+/// <summary>"RecordPut.php" and "GetRanking.php": the player-record upload and the two ranking boards.</summary>
+internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions options, TimeProvider time)
+{
+    /// <summary>Rows sent per board; the client shows no more.</summary>
+    public const int BoardSize = 30;
+
+    private static readonly string[] NumberFields =
+        ["LV", "GOLD", "REINCNT", "PLAYTIME", "MAXSTG", "ALLDM", "ALLBS", "ALLML", "SLGCNT", "EQGCNT", "ENCNT"];
+
+    public async Task<string> RecordPutAsync(PostedForm form, CancellationToken cancel)
+    {
+        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet("KEY", out string key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("PNAME", out string name) || !FieldRules.IsName(name)
+            || !form.TryGet("ENC_PNAME", out string encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("DEVID", out string deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version)
+            || !form.TryGet("ISAND", out string isAndroid) || isAndroid is not ("True" or "False")
+            || !form.TryGet("EQLIST", out string eqList) || !IsJsonArray(eqList))
+        {
+            return Reply.Failure;
+        }
+        var n = new long[NumberFields.Length];
+        for (int i = 0; i < NumberFields.Length; i++)
+        {
+            if (!form.TryGet(NumberFields[i], out string text) || !FieldRules.TryParseInt64(text, out n[i]))
+            {
+                return Reply.Failure;
+            }
+        }
+        var record = new PlayerRecord(pno, name, encName, deviceId, n[0], n[1], n[2], n[3], n[4], version, isAndroid, eqList,
+            n[5], n[6], n[7], n[8], n[9], n[10]);
+        await store.SavePlayerAsync(record, time.GetUtcNow().UtcTicks, cancel);
+        return Reply.Success;
+    }
+
+    public async Task<string> GetRankingAsync(PostedForm form, CancellationToken cancel)
+    {
+        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno))
+        {
+            return Reply.Failure;
+        }
+        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, BoardSize, cancel);
+        var text = new StringBuilder(Reply.Success);
+        Append(text.Append(';'), level);
+        Append(text.Append(';'), materials);
+        return text.ToString();
+    }
+
+    private static void Append(StringBuilder text, RankingBoard board)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        text.Append(inv, $"{board.OwnRank}@{board.Total}@");
+        for (int i = 0; i < board.Entries.Count; i++)
+        {
+            RankedPlayer e = board.Entries[i];
+            if (i > 0)
+            {
+                text.Append('$');
+            }
+            text.Append(inv, $"{e.Value}#{e.Name}#{e.Lv}#{e.Gold}#{e.Materials}#{e.PlayTime}");
+        }
+    }
+
+    private bool IsJsonArray(string text)
+    {
+        if (text.Length > options.MaxFieldChars)
+        {
+            return false;
+        }
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Array;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Brunmarch.Server.Storage;
+
+/// <summary>Where the service keeps backups and ranking records. Implementations use parameterised SQL only.</summary>
+internal interface IGameStore : IAsyncDisposable
+{
+    /// <summary>Creates the schema or brings it up to the current version.</summary>
+    Task InitializeAsync(CancellationToken cancel);
+
+    Task<StoredBackup?> GetBackupAsync(string id, CancellationToken cancel);
+
+    /// <summary>Stores a new backup or replaces the one of the same id; false (nothing stored) when the id belongs to another game id.</summary>
+    Task<bool> SaveBackupAsync(StoredBackup backup, long storedAtTicks, CancellationToken cancel);
+
+    /// <summary>Counts one fetch of the backup revision read before; false when it changed meanwhile or reached the limit.</summary>
+    Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel);
+
+    /// <summary>Stores a player's record; a ranked value keeps the time it was first uploaded while it stays the same.</summary>
+    Task SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, CancellationToken cancel);
+
+    /// <summary>The level board and the material board, each seen from <paramref name="gameId"/>.</summary>
+    Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel);
+}

@@ -1,0 +1,53 @@
+using System.Data;
+using System.Data.Common;
+using Npgsql;
+
+namespace Brunmarch.Server.Storage;
+
+/// <summary>The shared store for several service instances on one PostgreSQL database.</summary>
+internal sealed class PostgresGameStore : SqlGameStore
+{
+    // Any fixed number, the same in every instance: it keeps two starting instances from building the schema at once.
+    private const long SchemaLockKey = 0x4272756E6D617263;
+
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresGameStore(string connectionString)
+    {
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    protected override IReadOnlyList<string[]> SchemaSteps { get; } =
+    [
+        [
+            "CREATE TABLE backups (id TEXT PRIMARY KEY, pno TEXT NOT NULL, pw_hash BYTEA NOT NULL, pw_salt BYTEA NOT NULL, "
+            + "pw_iterations INTEGER NOT NULL, app_version TEXT NOT NULL, source TEXT NOT NULL, parts TEXT NOT NULL, "
+            + "fetch_count INTEGER NOT NULL, revision BIGINT NOT NULL, stored_at BIGINT NOT NULL)",
+            "CREATE TABLE players (pno TEXT PRIMARY KEY, name TEXT NOT NULL, enc_name TEXT NOT NULL, device_id TEXT NOT NULL, "
+            + "lv BIGINT NOT NULL, gold BIGINT NOT NULL, rein_cnt BIGINT NOT NULL, play_time BIGINT NOT NULL, "
+            + "max_stage BIGINT NOT NULL, app_version TEXT NOT NULL, is_android TEXT NOT NULL, eq_list TEXT NOT NULL, "
+            + "all_diamond BIGINT NOT NULL, all_brave_stone BIGINT NOT NULL, all_materials BIGINT NOT NULL, "
+            + "sol_get_cnt BIGINT NOT NULL, eq_get_cnt BIGINT NOT NULL, enemy_cnt BIGINT NOT NULL, "
+            + "updated_at BIGINT NOT NULL, lv_at BIGINT NOT NULL, mtl_at BIGINT NOT NULL)",
+            "CREATE INDEX players_by_lv ON players (lv DESC, lv_at, pno)",
+            "CREATE INDEX players_by_materials ON players (all_materials DESC, mtl_at, pno)",
+        ],
+    ];
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
+        await dataSource.OpenConnectionAsync(cancel);
+
+    protected override async Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel)
+    {
+        DbTransaction tx = await connection.BeginTransactionAsync(cancel);
+        await using DbCommand cmd = Command(connection, tx, "SELECT pg_advisory_xact_lock(@key)");
+        Add(cmd, "@key", SchemaLockKey);
+        await cmd.ExecuteNonQueryAsync(cancel);
+        return tx;
+    }
+
+    protected override async Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel) =>
+        await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
+
+    public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
+}

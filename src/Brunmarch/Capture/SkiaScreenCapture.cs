@@ -1,0 +1,40 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Runtime;
+using Brunmarch.Web;
+
+namespace Brunmarch.Capture;
+
+/// <summary>Captures the current scene to a PNG in the data folder; called from game code on the game thread.</summary>
+public sealed class SkiaScreenCapture(SpriteFiles sprites, Func<string> dataFolder) : IScreenCapture
+{
+    private readonly SceneReader reader = new();
+    private readonly SceneRenderer renderer = new(sprites);
+
+    public void CaptureScreenshot(string fileName)
+    {
+        var host = EngineHost.Current;
+        var name = Path.GetFileName(fileName ?? string.Empty);
+        if (host is null || name.Length == 0)
+        {
+            Debug.LogError($"Screen capture to '{fileName}' skipped: no scene or no file name.");
+            return;
+        }
+
+        try
+        {
+            var png = renderer.RenderPng(reader.Read(host));
+            var folder = dataFolder();
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name), png);
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"Screen capture to '{name}' failed: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Debug.LogError($"Screen capture to '{name}' failed: {e.Message}");
+        }
+    }
+}

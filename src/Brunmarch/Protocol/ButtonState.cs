@@ -1,0 +1,3 @@
+namespace Brunmarch.Protocol;
+
+public sealed record ButtonState(bool Interactable);

@@ -1,0 +1,12 @@
+namespace Brunmarch.Protocol;
+
+public enum PageMessageKind
+{
+    Click,
+    Slider,
+    Toggle,
+    Dropdown,
+    Input,
+    EndEdit,
+    Back,
+}

@@ -1,0 +1,62 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Brunmarch.Protocol;
+
+/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy".</summary>
+public static class ProtocolWriter
+{
+    // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far.</summary>
+    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied) => Write("f", scene, [], applied);
+
+    public static byte[] Changes(ChangeSet changes, int applied) => Write("d", changes.Changed, changes.Removed, applied);
+
+    public static byte[] Busy()
+    {
+        var buffer = new ArrayBufferWriter<byte>(32);
+        using (var w = new Utf8JsonWriter(buffer, Options))
+        {
+            w.WriteStartObject();
+            w.WriteString("t", "busy");
+            w.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static byte[] Write(string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<int> removed, int applied)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256 + (nodes.Count * 160));
+        using (var w = new Utf8JsonWriter(buffer, Options))
+        {
+            w.WriteStartObject();
+            w.WriteString("t", kind);
+            w.WriteNumber("in", applied);
+            w.WriteStartArray("n");
+            foreach (var node in nodes)
+            {
+                NodeWriter.Write(w, node);
+            }
+
+            w.WriteEndArray();
+            if (removed.Count > 0)
+            {
+                w.WriteStartArray("x");
+                foreach (var id in removed)
+                {
+                    w.WriteNumberValue(id);
+                }
+
+                w.WriteEndArray();
+            }
+
+            w.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Brunmarch.Protocol;
+
+public sealed record ToggleState(bool IsOn, bool Interactable);

@@ -1,0 +1,144 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Protocol;
+using Brunmarch.Web;
+using Microsoft.Extensions.Logging;
+
+namespace Brunmarch.Runtime;
+
+/// <summary>The game thread: runs the engine in real time and mirrors the scene to the player's page after each frame.
+/// Nothing else touches game state; the web server only queues input into the host.</summary>
+public sealed class GameLoop : IGameLink
+{
+    private readonly EngineHost host;
+    private readonly ILogger log;
+    private readonly SceneReader reader = new();
+    private readonly ChangeSetBuilder changes = new();
+    private readonly ConcurrentQueue<PlayerSession> joining = new();
+    private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Thread thread;
+    private volatile bool stopping;
+    private PlayerSession? player;
+    private long sentVersion = -1;
+
+    public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
+    {
+        this.host = host;
+        this.log = log;
+        FrameSeconds = 1.0 / framesPerSecond;
+        thread = new Thread(Run) { Name = "Game", IsBackground = true };
+    }
+
+    public double FrameSeconds { get; }
+
+    /// <summary>Completes once the loop has stopped and run the application-quit step.</summary>
+    public Task Ended => ended.Task;
+
+    /// <summary>Set when the game itself asked to quit.</summary>
+    public bool GameQuit { get; private set; }
+
+    /// <summary>Work for the game thread after shutting down (flushing the store), run before <see cref="Ended"/>.</summary>
+    public Action? OnShutdown { get; set; }
+
+    public void Start() => thread.Start();
+
+    /// <summary>Ends the loop after the current frame; the quit step runs on the game thread.</summary>
+    public Task StopAsync()
+    {
+        stopping = true;
+        return Ended;
+    }
+
+    public void Join(PlayerSession session) => joining.Enqueue(session);
+
+    public void Receive(PlayerSession session, PageMessage message)
+    {
+        if (message.Kind == PageMessageKind.Back)
+        {
+            host.PressBack();
+            host.Enqueue(() => session.Applied++);
+            return;
+        }
+
+        host.Enqueue(() =>
+        {
+            InputApplier.Apply(reader, message);
+            session.Applied++;
+        });
+    }
+
+    private void Run()
+    {
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var next = last;
+            while (!stopping && !host.QuitRequested)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                host.Step((float)Math.Min(now - last, 0.25));
+                last = now;
+                Publish();
+                next = Math.Max(next + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
+                var wait = next - clock.Elapsed.TotalSeconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                }
+            }
+
+            GameQuit = host.QuitRequested && !stopping;
+            host.Quit();
+            OnShutdown?.Invoke();
+            ended.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            log.LogCritical(e, "The game thread stopped");
+            ended.TrySetException(e);
+        }
+    }
+
+    private void Publish()
+    {
+        while (joining.TryDequeue(out var session))
+        {
+            player?.Close();
+            player = session;
+            changes.Reset();
+            sentVersion = -1;
+        }
+
+        if (player is null)
+        {
+            return;
+        }
+
+        if (player.IsClosed)
+        {
+            player = null;
+            return;
+        }
+
+        if (sentVersion == host.SceneVersion && player.Applied == player.AppliedSent)
+        {
+            return;
+        }
+
+        var full = sentVersion < 0;
+        var set = changes.Next(reader.Read(host));
+        sentVersion = host.SceneVersion;
+        if (full)
+        {
+            player.Send(ProtocolWriter.Full(set.Changed, player.Applied));
+        }
+        else if (!set.IsEmpty || player.Applied != player.AppliedSent)
+        {
+            player.Send(ProtocolWriter.Changes(set, player.Applied));
+        }
+
+        player.AppliedSent = player.Applied;
+    }
+}

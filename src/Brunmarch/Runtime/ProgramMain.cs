@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Brunmarch.Engine.Hosting;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.Logging;
+
+namespace Brunmarch.Runtime;
+
+/// <summary>The command line: start, print the address, run until Ctrl+C or the game quits.</summary>
+public static class ProgramMain
+{
+    public const int ExitBadOption = 2;
+    public const int ExitPortInUse = 3;
+    public const int ExitFailed = 1;
+
+    public static async Task<int> RunAsync(string[] args, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors)
+    {
+        var options = ProgramOptions.Parse(args, Environment.GetEnvironmentVariable, out var error);
+        if (options is null)
+        {
+            await errors.WriteLineAsync("Brunmarch: " + error);
+            return ExitBadOption;
+        }
+
+        using var logs = LoggerFactory.Create(b => b
+            .AddSimpleConsole(o => o.SingleLine = true)
+            .SetMinimumLevel(LogLevel.Warning)
+            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
+        await using var program = new GameProgram(options, registerContent, firstScene, logs);
+        try
+        {
+            await program.StartAsync();
+        }
+        catch (IOException e) when (e.InnerException is AddressInUseException || e.Message.Contains("in use", StringComparison.OrdinalIgnoreCase))
+        {
+            await errors.WriteLineAsync(
+                $"Brunmarch: port {options.Port} on 127.0.0.1 is already in use (is the game already running?). " +
+                "Close the other program or choose another port with --port N.");
+            return ExitPortInUse;
+        }
+
+        await output.WriteLineAsync($"Brunmarch is running: open {program.Address} in your browser (Ctrl+C to quit).");
+        if (program.ServiceAddress is not null)
+        {
+            await output.WriteLineAsync($"Game service: {program.ServiceAddress}{(options.StartService ? " (inside this program)" : string.Empty)}");
+        }
+
+        using var quit = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            quit.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            quit.Cancel();
+        });
+        try
+        {
+            await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.Infinite, quit.Token));
+            await program.StopAsync();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        return program.Loop.Ended.IsFaulted ? ExitFailed : 0;
+    }
+}

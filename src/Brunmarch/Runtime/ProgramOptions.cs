@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Brunmarch.Runtime;
+
+/// <summary>The program's settings: command-line options first, then environment variables, then defaults.</summary>
+public sealed record ProgramOptions
+{
+    public const int DefaultPort = 5170;
+
+    /// <summary>The page's port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; init; } = DefaultPort;
+
+    /// <summary>The data folder; null uses the device's (BRUNMARCH_DATA_DIR, else the XDG data home).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The folder holding the sprite folder "Sprites/"; the program's own folder by default.</summary>
+    public string ContentFolder { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>Whether the game service runs inside the program.</summary>
+    public bool StartService { get; init; } = true;
+
+    /// <summary>The game service to use instead of the one inside the program.</summary>
+    public string? ServiceUrl { get; init; }
+
+    /// <summary>Reads options; <paramref name="error"/> explains a bad one.</summary>
+    public static ProgramOptions? Parse(IReadOnlyList<string> args, Func<string, string?> env, out string error)
+    {
+        error = string.Empty;
+        var options = new ProgramOptions
+        {
+            DataFolder = NullIfBlank(env("BRUNMARCH_DATA_DIR")),
+            ContentFolder = NullIfBlank(env("BRUNMARCH_CONTENT_DIR")) ?? AppContext.BaseDirectory,
+            ServiceUrl = NullIfBlank(env("BRUNMARCH_SERVICE_URL")),
+        };
+        if (NullIfBlank(env("BRUNMARCH_PORT")) is { } envPort)
+        {
+            if (!TryPort(envPort, out var p))
+            {
+                error = $"BRUNMARCH_PORT \"{envPort}\" is not a port number (1-65535).";
+                return null;
+            }
+
+            options = options with { Port = p };
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--port":
+                    var text = Value();
+                    if (!TryPort(text, out var port))
+                    {
+                        error = $"--port needs a port number (1-65535), not \"{text}\".";
+                        return null;
+                    }
+
+                    options = options with { Port = port };
+                    break;
+                case "--data":
+                    options = options with { DataFolder = Value() ?? options.DataFolder };
+                    break;
+                case "--service-url":
+                    options = options with { ServiceUrl = Value() };
+                    break;
+                case "--no-service":
+                    options = options with { StartService = false };
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\". Options: --port N, --data FOLDER, --service-url URL, --no-service.";
+                    return null;
+            }
+        }
+
+        if (options.ServiceUrl is not null)
+        {
+            options = options with { StartService = false };
+        }
+
+        return options;
+    }
+
+    private static bool TryPort(string? text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= 65535;
+
+    private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

@@ -1,0 +1,196 @@
+using System.Net;
+using System.Net.WebSockets;
+using Brunmarch.Protocol;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Brunmarch.Web;
+
+/// <summary>Serves the page, the sprites and the one WebSocket of the player, on loopback only.</summary>
+public sealed class FrontEndServer : IAsyncDisposable
+{
+    private const int MaxMessageBytes = 16 * 1024;
+
+    private readonly IGameLink game;
+    private readonly SpriteFiles sprites;
+    private readonly ILogger log;
+    private readonly object gate = new();
+    private readonly WebApplication app;
+    private PlayerSession? player;
+
+    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs)
+    {
+        this.game = game;
+        this.sprites = sprites;
+        log = logs.CreateLogger("Brunmarch.FrontEnd");
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Services.AddSingleton(logs);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
+        app = builder.Build();
+        app.Use(RequireLoopbackHost);
+        app.UseWebSockets();
+        app.MapGet("/", () => Page("index.html"));
+        app.MapGet("/{file}", (string file) => Page(file));
+        app.MapGet("/sprite/{**path}", (string path) => Sprite(path));
+        app.Map("/ws", AcceptPlayer);
+    }
+
+    /// <summary>The address to open, known once started.</summary>
+    public string Address { get; private set; } = string.Empty;
+
+    public int Port { get; private set; }
+
+    /// <summary>Binds the port; throws <see cref="IOException"/> when it is taken.</summary>
+    public async Task StartAsync(CancellationToken cancel = default)
+    {
+        await app.StartAsync(cancel);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(bound).Port;
+        Address = $"http://127.0.0.1:{Port}/";
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        lock (gate)
+        {
+            player?.Close();
+        }
+
+        await app.StopAsync(TimeSpan.FromSeconds(2));
+        await app.DisposeAsync();
+    }
+
+    private static IResult Page(string file) =>
+        PageFiles.TryGet(file, out var body, out var type) ? Results.Bytes(body, type) : Results.NotFound();
+
+    private IResult Sprite(string path)
+    {
+        if (!SpriteFiles.IsValidPath(path))
+        {
+            return Results.NotFound();
+        }
+
+        var art = sprites.ArtFile(path);
+        return art is not null
+            ? Results.File(art, "image/png")
+            : Results.Bytes(SpriteFiles.Placeholder(path), "image/svg+xml");
+    }
+
+    // A page elsewhere on the web must not reach the game, even through a name that resolves to this machine.
+    private Task RequireLoopbackHost(HttpContext context, Func<Task> next)
+    {
+        if (!IsLoopbackHost(context.Request.Host))
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return Task.CompletedTask;
+        }
+
+        return next();
+    }
+
+    private bool IsLoopbackHost(HostString host) =>
+        host.Port == Port && host.Host is "127.0.0.1" or "localhost" or "[::1]";
+
+    private async Task AcceptPlayer(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        var origin = context.Request.Headers.Origin.ToString();
+        if (origin != "http://" + context.Request.Host.Value)
+        {
+            log.LogWarning("Refused a connection from origin \"{Origin}\"", origin);
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var session = new PlayerSession();
+        bool taken;
+        lock (gate)
+        {
+            taken = player is { IsClosed: false };
+            if (!taken)
+            {
+                player = session;
+            }
+        }
+
+        if (taken)
+        {
+            await socket.SendAsync(ProtocolWriter.Busy(), WebSocketMessageType.Text, true, context.RequestAborted);
+            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "open elsewhere", context.RequestAborted);
+            return;
+        }
+
+        game.Join(session);
+        var pump = session.PumpAsync(socket, context.RequestAborted);
+        try
+        {
+            await ReceiveAsync(socket, session, context.RequestAborted);
+        }
+        finally
+        {
+            session.Close();
+            await pump;
+            log.LogInformation("The page disconnected; the game keeps running");
+        }
+    }
+
+    private async Task ReceiveAsync(WebSocket socket, PlayerSession session, CancellationToken cancel)
+    {
+        var buffer = new byte[MaxMessageBytes];
+        try
+        {
+            while (socket.State == WebSocketState.Open && !session.IsClosed)
+            {
+                var length = 0;
+                ValueWebSocketReceiveResult result;
+                var tooLong = false;
+                do
+                {
+                    if (length == buffer.Length)
+                    {
+                        tooLong = true;
+                        length = 0;
+                    }
+
+                    result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
+                    length += result.Count;
+                }
+                while (!result.EndOfMessage);
+
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                    return;
+                }
+
+                if (tooLong || result.MessageType != WebSocketMessageType.Text)
+                {
+                    log.LogWarning("Ignored a page message: {Reason}", tooLong ? "too long" : "not text");
+                }
+                else if (PageMessage.TryParse(buffer.AsSpan(0, length), out var message, out var error))
+                {
+                    game.Receive(session, message!);
+                }
+                else
+                {
+                    log.LogWarning("Ignored a page message: {Reason}", error);
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+            log.LogInformation("Connection to the page ended: {Reason}", e.Message);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Brunmarch.Protocol;
+
+namespace Brunmarch.Web;
+
+/// <summary>What the web server hands to the game thread: a page that connected, and what its player did.</summary>
+public interface IGameLink
+{
+    /// <summary>The page becomes the player's; the game thread sends it the whole scene.</summary>
+    void Join(PlayerSession session);
+
+    /// <summary>Queues the player's action to run on the game thread at the next frame.</summary>
+    void Receive(PlayerSession session, PageMessage message);
+}

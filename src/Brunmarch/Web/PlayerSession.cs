@@ -1,0 +1,54 @@
+using System.Net.WebSockets;
+using System.Threading.Channels;
+
+namespace Brunmarch.Web;
+
+/// <summary>One connected page. Messages to it are queued by the game thread and written by the connection's own task.</summary>
+public sealed class PlayerSession
+{
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private volatile bool closed;
+
+    /// <summary>How many of the page's messages the game has applied; read and written on the game thread only.</summary>
+    public int Applied { get; set; }
+
+    /// <summary>The count last reported to the page; game thread only.</summary>
+    public int AppliedSent { get; set; } = -1;
+
+    public bool IsClosed => closed;
+
+    /// <summary>Bytes queued for the page so far (what the page receives).</summary>
+    public long BytesQueued => Interlocked.Read(ref bytesQueued);
+
+    private long bytesQueued;
+
+    public void Send(byte[] message)
+    {
+        if (!closed)
+        {
+            Interlocked.Add(ref bytesQueued, message.Length);
+            outgoing.Writer.TryWrite(message);
+        }
+    }
+
+    internal void Close()
+    {
+        closed = true;
+        outgoing.Writer.TryComplete();
+    }
+
+    internal async Task PumpAsync(WebSocket socket, CancellationToken cancel)
+    {
+        try
+        {
+            await foreach (var message in outgoing.Reader.ReadAllAsync(cancel))
+            {
+                await socket.SendAsync(message, WebSocketMessageType.Text, true, cancel);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            Close();
+        }
+    }
+}

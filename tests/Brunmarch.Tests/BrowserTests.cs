@@ -1,0 +1,77 @@
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The test scene played in a real browser: what the player does on the page reaches the game and shows.</summary>
+[Collection("Engine")]
+public sealed class BrowserTests
+{
+    public static string ArtifactFolder => Path.Combine(AppContext.BaseDirectory, "TestArtifacts");
+
+    [ChromiumFact]
+    public async Task ClickDragTypingAndSelectionReachTheGame()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Launch(playwright);
+        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 540, Height = 900 } });
+        await page.GotoAsync(program.Address);
+        var count = page.Locator("[data-path='Canvas/Count']");
+        await Expect(count).ToHaveTextAsync("Clicked 0");
+
+        await page.Locator("[data-path='Canvas/Btn/Text']").ClickAsync(new() { Force = true });
+        await Expect(count).ToHaveTextAsync("Clicked 1");
+        await page.Locator("[data-path='Canvas/Off']").ClickAsync();
+        await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+        await Expect(count).ToHaveTextAsync("Clicked 2");
+
+        var slider = page.Locator("[data-path='Canvas/Vol'] input");
+        var box = (await slider.BoundingBoxAsync())!;
+        await page.Mouse.MoveAsync(box.X + (box.Width * 0.3f), box.Y + (box.Height / 2));
+        await page.Mouse.DownAsync();
+        await page.Mouse.MoveAsync(box.X + (box.Width * 0.7f), box.Y + (box.Height / 2), new() { Steps = 8 });
+        await page.Mouse.MoveAsync(box.X + box.Width + 40, box.Y + (box.Height / 2), new() { Steps = 4 });
+        await page.Mouse.UpAsync();
+        await Expect(page.Locator("[data-path='Canvas/VolText']")).ToHaveTextAsync("Volume 10");
+
+        var name = page.Locator("[data-path='Canvas/Name'] input");
+        await name.ClickAsync();
+        await page.Keyboard.TypeAsync("ab-c!12345xyz", new() { Delay = 15 });
+        await Expect(page.Locator("[data-path='Canvas/NameText']")).ToHaveTextAsync("Name abc12345");
+        await Expect(name).ToHaveValueAsync("abc12345");
+
+        await page.Locator("[data-path='Canvas/Lang'] select").SelectOptionAsync(new SelectOptionValue { Label = "简体中文" });
+        await Expect(page.Locator("[data-path='Canvas/LangText']")).ToHaveTextAsync("Lang 简体中文");
+
+        await page.Keyboard.PressAsync("Escape");
+        await Expect(page.Locator("[data-path='Canvas/BackText']")).ToHaveTextAsync("Back 1");
+        await Expect(count).ToHaveTextAsync("Clicked 2");
+    }
+
+    [ChromiumFact]
+    public async Task SceneScreenshotIsSavedAndASecondTabIsTurnedAway()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Launch(playwright);
+        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        await page.GotoAsync(program.Address);
+        await Expect(page.Locator("[data-path='Canvas/Title']")).ToHaveTextAsync("ブルンマルシュ テスト / 测试场景");
+        await Expect(page.Locator("[data-path='Canvas/Btn']")).Not.ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
+        await Expect(page.Locator("[data-path='Canvas/Off']")).ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
+
+        Directory.CreateDirectory(ArtifactFolder);
+        var shot = Path.Combine(ArtifactFolder, "test-scene.png");
+        await page.ScreenshotAsync(new() { Path = shot });
+        Assert.True(new FileInfo(shot).Length > 10_000);
+
+        var second = await browser.NewPageAsync();
+        await second.GotoAsync(program.Address);
+        await Expect(second.Locator("#msg")).ToContainTextAsync("already open in another tab");
+        await Expect(page.Locator("#msg")).ToBeHiddenAsync();
+    }
+
+    private static Task<IBrowser> Launch(IPlaywright playwright) =>
+        playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+}

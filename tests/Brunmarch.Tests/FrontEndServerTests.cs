@@ -1,0 +1,206 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text.Json;
+
+namespace Brunmarch.Tests;
+
+[Collection("Engine")]
+public sealed class FrontEndServerTests
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);
+
+    [Fact]
+    public async Task PageGetsWholeSceneThenOnlyWhatAClickChanged()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+
+        var full = (await page.ReceiveAsync(Wait))!.Value;
+        Assert.Equal("f", full.GetProperty("t").GetString());
+        var names = PageClient.Nodes(full).Select(n => n.GetProperty("nm").GetString()).ToList();
+        Assert.Contains("Canvas", names);
+        Assert.Contains("Vol", names);
+        var btn = PageClient.Nodes(full).Single(n => n.GetProperty("nm").GetString() == "Btn");
+        Assert.Equal(1, btn.GetProperty("btn").GetProperty("it").GetInt32());
+
+        await page.SendAsync($$"""{"t":"click","id":{{btn.GetProperty("id").GetInt32()}}}""");
+        var change = (await page.ReceiveAsync(Wait))!.Value;
+        Assert.Equal("d", change.GetProperty("t").GetString());
+        Assert.Equal(1, change.GetProperty("in").GetInt32());
+        var changed = Assert.Single(PageClient.Nodes(change));
+        Assert.Equal("Clicked 1", changed.GetProperty("txt").GetProperty("v").GetString());
+    }
+
+    [Fact]
+    public async Task IdleSceneSendsNothing()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        Assert.NotNull(await page.ReceiveAsync(Wait));
+
+        Assert.Null(await page.ReceiveAsync(TimeSpan.FromSeconds(1)));
+    }
+
+    [Theory]
+    [InlineData("slider", "Vol", "7", "VolText", "Volume 7")]
+    [InlineData("input", "Name", "\"ab-c!12345\"", "NameText", "Name abc12345")]
+    [InlineData("dropdown", "Lang", "1", "LangText", "Lang 简体中文")]
+    public async Task ControlChangesReachTheGame(string kind, string control, string value, string label, string shown)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        var full = (await page.ReceiveAsync(Wait))!.Value;
+
+        await page.SendAsync($$"""{"t":"{{kind}}","id":{{PageClient.IdOf(full, control)}},"v":{{value}}}""");
+
+        Assert.True(await page.WaitForTextAsync(label, shown, Wait));
+    }
+
+    [Fact]
+    public async Task BackKeyReachesTheGame()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        await page.ReceiveAsync(Wait);
+
+        await page.SendAsync("""{"t":"back"}""");
+
+        Assert.True(await page.WaitForTextAsync("BackText", "Back 1", Wait));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"t":"explode","id":1}""")]
+    [InlineData("""{"t":"click"}""")]
+    [InlineData("""{"t":"click","id":999999}""")]
+    [InlineData("""{"t":"slider","id":1,"v":"loud"}""")]
+    [InlineData("[1,2,3]")]
+    public async Task BadMessagesAreLoggedAndTheGameGoesOn(string bad)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        var full = (await page.ReceiveAsync(Wait))!.Value;
+
+        await page.SendAsync(bad);
+        await page.SendAsync($$"""{"t":"click","id":{{PageClient.IdOf(full, "Btn")}}}""");
+
+        Assert.True(await page.WaitForTextAsync("Count", "Clicked 1", Wait));
+        Assert.Contains(program.Logs.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("ignored", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public async Task SecondPageIsToldTheGameIsOpenElsewhere()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var first = await PageClient.ConnectAsync(program);
+        await first.ReceiveAsync(Wait);
+
+        await using var second = await PageClient.ConnectAsync(program);
+        var told = (await second.ReceiveAsync(Wait))!.Value;
+
+        Assert.Equal("busy", told.GetProperty("t").GetString());
+        Assert.Null(await second.ReceiveAsync(TimeSpan.FromSeconds(1)));
+    }
+
+    [Fact]
+    public async Task ReconnectingPageGetsTheWholeSceneAndTheGameKeptRunning()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using (var first = await PageClient.ConnectAsync(program))
+        {
+            var full = (await first.ReceiveAsync(Wait))!.Value;
+            await first.SendAsync($$"""{"t":"click","id":{{PageClient.IdOf(full, "Btn")}}}""");
+            Assert.True(await first.WaitForTextAsync("Count", "Clicked 1", Wait));
+        }
+
+        var framesBefore = program.Program.Host.FrameCount;
+        await Task.Delay(300);
+        await using var again = await PageClient.ConnectAsync(program);
+        var scene = (await again.ReceiveAsync(Wait))!.Value;
+
+        Assert.Equal("f", scene.GetProperty("t").GetString());
+        var count = PageClient.Nodes(scene).Single(n => n.GetProperty("nm").GetString() == "Count");
+        Assert.Equal("Clicked 1", count.GetProperty("txt").GetProperty("v").GetString());
+        Assert.True(program.Program.Host.FrameCount > framesBefore);
+    }
+
+    [Theory]
+    [InlineData("http://evil.example")]
+    [InlineData("")]
+    [InlineData("http://localhost:1")]
+    public async Task SocketFromAnotherOriginIsRefused(string origin)
+    {
+        await using var program = await RunningProgram.StartAsync();
+
+        var e = await Assert.ThrowsAsync<WebSocketException>(() => PageClient.ConnectAsync(program, origin));
+
+        Assert.Contains("403", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task RequestNamingAnotherHostIsRefused()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, program.Address);
+        request.Headers.Host = "rebound.example:" + new Uri(program.Address).Port;
+
+        using var reply = await http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+    }
+
+    [Fact]
+    public async Task PageFilesAreServed()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+
+        var index = await http.GetStringAsync("/");
+        var script = await http.GetAsync("/app.js");
+
+        Assert.Contains("<div id=\"stage\">", index, StringComparison.Ordinal);
+        Assert.Equal("text/javascript", script.Content.Headers.ContentType!.MediaType);
+    }
+
+    [Fact]
+    public async Task SpriteIsItsArtFileWhenPresentElseAPlaceholder()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        var art = Path.Combine(program.Folder, "content", "Sprites", "Eq", "Eq1001.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(art)!);
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        await File.WriteAllBytesAsync(art, png);
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+
+        var real = await http.GetAsync("/sprite/Sprites/Eq/Eq1001");
+        var placeholder = await http.GetAsync("/sprite/Sprites/Eq/Eq2001");
+        var escape = await http.GetAsync("/sprite/Sprites/..%2F..%2Fdata%2Fprefs.db");
+
+        Assert.Equal("image/png", real.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(png, await real.Content.ReadAsByteArrayAsync());
+        Assert.Equal("image/svg+xml", placeholder.Content.Headers.ContentType!.MediaType);
+        Assert.Contains("Arm 2001", await placeholder.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.NotFound, escape.StatusCode);
+    }
+
+    [Fact]
+    public void ChangeMessageOmitsDefaultsAndKeepsTextsReadable()
+    {
+        var node = new Protocol.NodeState
+        {
+            Id = 4, Parent = 1, Order = 2, Name = "Ttl", Active = true, X = 1.5f, Y = -2f, Width = 100f, Height = 50f,
+            Text = new Protocol.TextState("装備 装备", Protocol.Rgba.White, 24, "cm"),
+        };
+
+        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [9]), 3);
+        var json = System.Text.Encoding.UTF8.GetString(bytes);
+
+        Assert.Contains("装備 装备", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"s\"", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"rz\"", json, StringComparison.Ordinal);
+        var doc = JsonDocument.Parse(bytes).RootElement;
+        Assert.Equal(9, doc.GetProperty("x")[0].GetInt32());
+        Assert.Equal(3, doc.GetProperty("in").GetInt32());
+    }
+}

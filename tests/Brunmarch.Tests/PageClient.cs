@@ -1,0 +1,105 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+
+namespace Brunmarch.Tests;
+
+/// <summary>Talks to the program the way the page does, over its WebSocket.</summary>
+public sealed class PageClient : IAsyncDisposable
+{
+    private readonly ClientWebSocket socket = new();
+    private Task<WebSocketReceiveResult>? pending;
+    private byte[] buffer = new byte[1 << 20];
+
+    public long BytesReceived { get; private set; }
+
+    public static async Task<PageClient> ConnectAsync(RunningProgram program, string? origin = null)
+    {
+        var client = new PageClient();
+        client.socket.Options.SetRequestHeader("Origin", origin ?? program.Origin);
+        await client.socket.ConnectAsync(program.Socket, CancellationToken.None);
+        return client;
+    }
+
+    public Task SendAsync(string json) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(json), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    /// <summary>The next message, or null when none comes within the time (or the program closed the socket).</summary>
+    public async Task<JsonElement?> ReceiveAsync(TimeSpan within)
+    {
+        var length = 0;
+        while (true)
+        {
+            pending ??= socket.ReceiveAsync(new ArraySegment<byte>(buffer, length, buffer.Length - length), CancellationToken.None);
+            if (await Task.WhenAny(pending, Task.Delay(within)) != pending)
+            {
+                return null;
+            }
+
+            var result = await pending;
+            pending = null;
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                return null;
+            }
+
+            length += result.Count;
+            if (result.EndOfMessage)
+            {
+                BytesReceived += length;
+                return JsonDocument.Parse(buffer.AsMemory(0, length)).RootElement.Clone();
+            }
+
+            if (length == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+        }
+    }
+
+    /// <summary>Reads messages until one carries a node with this name whose text is the expected one.</summary>
+    public async Task<bool> WaitForTextAsync(string nodeName, string text, TimeSpan within)
+    {
+        var until = DateTime.UtcNow + within;
+        while (DateTime.UtcNow < until)
+        {
+            var m = await ReceiveAsync(until - DateTime.UtcNow);
+            if (m is null)
+            {
+                return false;
+            }
+
+            if (Nodes(m.Value).Any(n => n.GetProperty("nm").GetString() == nodeName
+                && n.TryGetProperty("txt", out var t) && t.GetProperty("v").GetString() == text))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static IEnumerable<JsonElement> Nodes(JsonElement message) =>
+        message.TryGetProperty("n", out var n) ? n.EnumerateArray() : [];
+
+    public static int IdOf(JsonElement message, string name) =>
+        Nodes(message).First(n => n.GetProperty("nm").GetString() == name).GetProperty("id").GetInt32();
+
+    public async ValueTask DisposeAsync()
+    {
+        if (socket.State == WebSocketState.Open)
+        {
+            using var quick = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            try
+            {
+                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, quick.Token);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+            {
+                // The program may already be gone.
+            }
+        }
+
+        socket.Dispose();
+    }
+}

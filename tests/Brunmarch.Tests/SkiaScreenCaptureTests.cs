@@ -1,0 +1,62 @@
+using Brunmarch.Capture;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Web;
+using SkiaSharp;
+
+namespace Brunmarch.Tests;
+
+[Collection("Engine")]
+public sealed class SkiaScreenCaptureTests
+{
+    [Fact]
+    public void CaptureWritesTheSceneAsAPngIntoTheDataFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var test = EngineServices.ForTests();
+        using var host = new EngineHost(new EngineServices
+        {
+            Prefs = test.Prefs,
+            Random = test.Random,
+            Clock = test.Clock,
+            Device = test.Device,
+            Http = test.Http,
+            Log = test.Log,
+            Capture = new SkiaScreenCapture(new SpriteFiles(folder), () => folder),
+        });
+        TestScene.Register(host);
+        host.LoadScene(TestScene.Name);
+        host.RunFor(0.1f);
+        new TestDriver(host).Click("Canvas/Btn");
+
+        Services.Capture.CaptureScreenshot("shot.png");
+
+        var file = Path.Combine(folder, "shot.png");
+        using var png = SKBitmap.Decode(file);
+        Assert.Equal((720, 1280), (png.Width, png.Height));
+        Assert.Equal(new SKColor(28, 40, 64), png.GetPixel(20, 1260));
+        Assert.Equal(new SKColor(224, 176, 32), png.GetPixel(220, 160));
+        // The title is white Japanese and Chinese text across the top.
+        var lit = Enumerable.Range(60, 600).Count(x => png.GetPixel(x, 80).Red > 200);
+        Assert.True(lit > 20, $"only {lit} bright pixels in the title row");
+        Directory.CreateDirectory(BrowserTests.ArtifactFolder);
+        File.Copy(file, Path.Combine(BrowserTests.ArtifactFolder, "capture.png"), true);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../outside.png")]
+    public void CaptureStaysInsideTheDataFolder(string name)
+    {
+        var root = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var folder = Path.Combine(root, "data");
+        using var host = new EngineHost(EngineServices.ForTests());
+        var capture = new SkiaScreenCapture(new SpriteFiles(root), () => folder);
+
+        capture.CaptureScreenshot(name);
+
+        Assert.False(File.Exists(Path.Combine(root, "outside.png")));
+        Assert.True(name.Length == 0 || File.Exists(Path.Combine(folder, "outside.png")));
+    }
+}
