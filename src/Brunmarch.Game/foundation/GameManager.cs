@@ -1,5 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Online;
+using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -30,9 +32,11 @@ public sealed class GameManager : Component
         time7m = TIME7M;
         time10m = TIME10M;
         time3h = TIME3H;
+        ZembraSystem.InitAllSystem();
 
         // Only Japanese has its own tables; every other language reads Simplified Chinese.
         Lc.Init(Application.SystemLanguage == SystemLanguage.Japanese ? Lc.Types.Jp : Lc.Types.Chinese_CN);
+        SingletonMono<AdsManager>.Instance.Init();
 
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
