@@ -34,6 +34,18 @@ public static class AbilityDefine
         max = IsUnscaled(type) ? row.MaxValue : ration * row.MaxValue;
     }
 
+    /// <summary>A value drawn at once for scale ration, both ends included.</summary>
+    public static int GetRange(AbType type, int ration)
+    {
+        AbilityBase row = Get(type);
+        return type switch
+        {
+            AbType.PorPlus or AbType.SlrPlus or AbType.CorPlus or AbType.SwrPlus => RndCtrl.GetValue(10, ration * row.MaxValue),
+            AbType.DmgCut or AbType.EnHpCut => RndCtrl.GetValue(1, 5),
+            _ => RndCtrl.GetValue(row.MinValue, ration * row.MaxValue),
+        };
+    }
+
     public static int GetMaxVal(AbType type) => type switch
     {
         AbType.StrPlus or AbType.IntPlus or AbType.VitPlus or AbType.DexPlus or AbType.LukPlus => 100,

@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
@@ -26,6 +27,27 @@ public sealed class AbilityDefineTests
         AbilityDefine.GetRange(type, ration, out int lo, out int hi);
 
         Assert.Equal((min, max), (lo, hi));
+    }
+
+    [Theory]
+    [InlineData(AbType.PorPlus, 15, 10, 150)]
+    [InlineData(AbType.SwrPlus, 2, 10, 20)]
+    [InlineData(AbType.DmgCut, 15, 1, 5)]
+    [InlineData(AbType.EnHpCut, 1, 1, 5)]
+    [InlineData(AbType.StrPlus, 15, 1, 105)]
+    [InlineData(AbType.GoldPercent, 3, 1, 3)]
+    [InlineData(AbType.None, 15, 0, 0)]
+    public void DrawnValueComesFromTheKindsOwnRange(AbType type, int ration, int min, int max)
+    {
+        // Both ends are accepted, one past either end is refused by the scripted source.
+        var random = new ScriptedRandomSource().EnqueueInts(min, max, max + 1, min - 1);
+        using var host = TestGame.Host(random);
+        Lc.Init(Lc.Types.Jp);
+
+        Assert.Equal(min, AbilityDefine.GetRange(type, ration));
+        Assert.Equal(max, AbilityDefine.GetRange(type, ration));
+        Assert.Throws<InvalidOperationException>(() => AbilityDefine.GetRange(type, ration));
+        Assert.Throws<InvalidOperationException>(() => AbilityDefine.GetRange(type, ration));
     }
 
     [Theory]
