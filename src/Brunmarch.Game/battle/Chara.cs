@@ -252,8 +252,9 @@ public class Chara : Status
         {
             doc = JsonDocument.Parse(json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: the text holds a lone surrogate and cannot become UTF-8.
             Debug.LogWarning("SAVE_CHARA: unreadable record: " + e.Message);
             return null;
         }

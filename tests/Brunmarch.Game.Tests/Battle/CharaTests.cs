@@ -113,6 +113,14 @@ public class CharaTests
     }
 
     [Fact]
+    public void TextWithARawLoneSurrogateIsRejectedWithoutThrowing()
+    {
+        // Built here: theory data would mangle the surrogate before the test sees it.
+        Assert.Null(Chara.FromJson("{\"Name\":\"a" + '\ud800' + "\",\"_lv\":3}"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
     public void DeeplyNestedTextIsRejectedWithoutThrowing()
     {
         string json = "{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}";
