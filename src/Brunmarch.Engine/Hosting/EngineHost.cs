@@ -7,7 +7,8 @@ namespace Brunmarch.Engine.Hosting;
 
 /// <summary>Runs the engine's frames on demand. One frame (<see cref="Step"/>): fixed steps for the accumulated scaled
 /// time, queued input, starts, per-frame steps, routines, tweens, end-of-frame routines, end-of-frame destruction, then a
-/// pending scene load. The host created last is <see cref="Current"/>.</summary>
+/// pending scene load (which destroys every root not kept by <see cref="GameObject.DontDestroyOnLoad"/>). The host
+/// created last is <see cref="Current"/>.</summary>
 public sealed class EngineHost : IDisposable
 {
     /// <summary>The length of one fixed step in seconds of game time.</summary>
@@ -148,6 +149,10 @@ public sealed class EngineHost : IDisposable
         IsPaused = paused;
         ForEachLive(c => c.OnApplicationPause(paused));
     }
+
+    /// <summary>Calls <see cref="Component.OnApplicationFocus"/> on every live component: the player's focus came to the
+    /// application (true) or left it (false).</summary>
+    public void Focus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
 
     /// <summary>Calls <see cref="Component.OnApplicationQuit"/> on every live component (once) and sets
     /// <see cref="QuitRequested"/>.</summary>
@@ -418,14 +423,22 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        var kept = new List<GameObject>();
         foreach (var root in ActiveScene.RootList.ToArray())
         {
-            root.DestroyNow();
+            if (root.KeepOnLoad)
+            {
+                kept.Add(root);
+            }
+            else
+            {
+                root.DestroyNow();
+            }
         }
 
-        Tweens.Clear();
-        destroys.ClearDelayed();
+        Tweens.KillLoose();
         ActiveScene = new Scene(name);
+        ActiveScene.RootList.AddRange(kept.Where(static go => !go.IsDestroyed && go.Transform.Parent == null));
         NoteChange();
         Guard(builder);
     }

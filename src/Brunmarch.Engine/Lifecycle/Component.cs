@@ -5,10 +5,12 @@ using Brunmarch.Engine.Platform;
 namespace Brunmarch.Engine;
 
 /// <summary>Behaviour attached to a <see cref="GameObject"/>. The hooks run only while the object is active in the
-/// hierarchy and the component is enabled (<see cref="Awake"/> and <see cref="OnDestroy"/> always run).</summary>
+/// hierarchy and the component is enabled (<see cref="Awake"/>, <see cref="OnDisable"/> and <see cref="OnDestroy"/>
+/// always run).</summary>
 public abstract class Component
 {
     private bool enabled = true;
+    private bool liveNotified;
     private List<Routine>? routines;
 
     /// <summary>The object the component belongs to.</summary>
@@ -27,6 +29,7 @@ public abstract class Component
             {
                 enabled = value;
                 GameObject.MarkChanged();
+                SyncLive();
             }
         }
     }
@@ -104,6 +107,24 @@ public abstract class Component
     {
     }
 
+    /// <summary>The application gained (true) or lost (false) the player's focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    /// <summary>The component became enabled on an object active in the hierarchy: right after <see cref="Awake"/>
+    /// when it is so already, else when it gets so (its own flag, its object's or a parent's active flag, a move
+    /// under an active parent).</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>The component stopped being enabled on an object active in the hierarchy; also just before
+    /// <see cref="OnDestroy"/> when it still was.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
     /// <summary>The application is quitting.</summary>
     protected internal virtual void OnApplicationQuit()
     {
@@ -115,6 +136,42 @@ public abstract class Component
     }
 
     internal void Attach(GameObject gameObject) => GameObject = gameObject;
+
+    /// <summary>Calls <see cref="OnEnable"/> or <see cref="OnDisable"/> when the live state changed since the last call.</summary>
+    internal void SyncLive()
+    {
+        var live = IsLive;
+        if (live == liveNotified)
+        {
+            return;
+        }
+
+        liveNotified = live;
+        var host = GameObject.Host;
+        if (host == null)
+        {
+            if (live)
+            {
+                OnEnable();
+            }
+            else
+            {
+                OnDisable();
+            }
+        }
+        else
+        {
+            host.RunHook(this, live ? static c => c.OnEnable() : static c => c.OnDisable());
+        }
+    }
+
+    /// <summary>True once when the component was last told it is live; the caller then owes it <see cref="OnDisable"/>.</summary>
+    internal bool TakeLiveNotice()
+    {
+        var was = liveNotified;
+        liveNotified = false;
+        return was;
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

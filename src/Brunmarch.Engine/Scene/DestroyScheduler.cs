@@ -45,6 +45,4 @@ internal sealed class DestroyScheduler
 
         endOfFrame.Clear();
     }
-
-    public void ClearDelayed() => delayed.Clear();
 }

@@ -76,6 +76,19 @@ public sealed class GameObject
 
     internal bool DestroyQueued { get; set; }
 
+    internal bool KeepOnLoad { get; private set; }
+
+    /// <summary>Keeps a root object, with everything below it, when <see cref="SceneManager.LoadScene"/> replaces the
+    /// scene: it becomes one of the new scene's first roots. An object that is a child when the scene is replaced goes
+    /// with its root.</summary>
+    public static void DontDestroyOnLoad(GameObject? go)
+    {
+        if (go != null)
+        {
+            go.KeepOnLoad = true;
+        }
+    }
+
     /// <summary>Sets the own active flag. Deactivating stops the routines of every component below.</summary>
     public void SetActive(bool value)
     {
@@ -90,9 +103,12 @@ public sealed class GameObject
         {
             StopRoutinesBelow(Transform);
         }
+
+        SyncLiveBelow();
     }
 
-    /// <summary>Adds a component; its <see cref="Component.Awake"/> runs at once.</summary>
+    /// <summary>Adds a component; its <see cref="Component.Awake"/> runs at once, then <see cref="Component.OnEnable"/>
+    /// when the object is active in the hierarchy.</summary>
     public T AddComponent<T>()
         where T : Component, new()
     {
@@ -110,6 +126,7 @@ public sealed class GameObject
             Host.RunHook(component, static c => c.Awake());
         }
 
+        component.SyncLive();
         return component;
     }
 
@@ -187,6 +204,20 @@ public sealed class GameObject
 
     public override string ToString() => name;
 
+    /// <summary>Brings the enable hooks of every component of this object and below up to date.</summary>
+    internal void SyncLiveBelow()
+    {
+        foreach (var component in components.ToArray())
+        {
+            component.SyncLive();
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.SyncLiveBelow();
+        }
+    }
+
     internal void MarkChanged()
     {
         Version++;
@@ -211,6 +242,24 @@ public sealed class GameObject
         }
 
         List<Exception>? errors = null;
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.components)
+            {
+                try
+                {
+                    if (component.TakeLiveNotice())
+                    {
+                        component.OnDisable();
+                    }
+                }
+                catch (Exception e)
+                {
+                    (errors ??= []).Add(e);
+                }
+            }
+        }
+
         foreach (var go in subtree)
         {
             foreach (var component in go.components)

@@ -175,6 +175,7 @@ public sealed class Transform
         }
 
         GameObject.MarkChanged();
+        GameObject.SyncLiveBelow();
     }
 
     /// <summary>Moves the object to the end of its siblings, so it draws on top of them.</summary>

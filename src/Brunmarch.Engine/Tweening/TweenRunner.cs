@@ -56,13 +56,17 @@ internal sealed class TweenRunner
         return killed;
     }
 
-    public void Clear()
+    /// <summary>Kills the tweens whose object is gone and those that belong to no object (after a scene load).</summary>
+    public void KillLoose()
     {
         foreach (var handle in running.ToArray())
         {
-            handle.Kill();
+            if (handle.Owner == null || handle.Owner.IsDestroyed)
+            {
+                handle.Kill();
+            }
         }
 
-        running.Clear();
+        running.RemoveAll(static h => !h.IsActive);
     }
 }

@@ -33,8 +33,8 @@ public static class SingletonCreator
             }
         }
 
-        // The engine keeps no objects across scene loads; the getter makes a new one should a load take this away.
         var obj = new GameObject("[Singleton]" + typeof(T).Name);
+        GameObject.DontDestroyOnLoad(obj);
         var instance = obj.AddComponent<T>();
         instance.OnSingletonInit();
         return instance;

@@ -94,9 +94,17 @@ public sealed class ZBADSDK : Component, IZBADSDKCallback
             return;
         }
 
-        s_instance = this;
-        ResetRegistry.Register(() => s_instance = null);
+        Register();
+        GameObject.DontDestroyOnLoad(GameObject);
         m_bInitialized = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (s_instance == null)
+        {
+            Register();
+        }
     }
 
     protected override void OnDestroy()
@@ -105,6 +113,12 @@ public sealed class ZBADSDK : Component, IZBADSDKCallback
         {
             s_instance = null;
         }
+    }
+
+    private void Register()
+    {
+        s_instance = this;
+        ResetRegistry.Register(() => s_instance = null);
     }
 
     private static void CallBridge(string method)

@@ -54,8 +54,7 @@ public sealed class ZembraAppRate : SingletonMono<ZembraAppRate>
         ShowDevicePrompt();
     }
 
-    /// <summary>The app gained (true) or lost focus.</summary>
-    public void OnApplicationFocus(bool focus)
+    protected override void OnApplicationFocus(bool focus)
     {
         isFocus = focus;
         Debug.LogWarning("OnApplicationFocus  " + isPause + "  " + isFocus);

@@ -87,9 +87,17 @@ public sealed partial class ZembraShareMgr : Component
             return;
         }
 
-        s_instance = this;
-        ResetRegistry.Register(() => s_instance = null);
+        Register();
+        GameObject.DontDestroyOnLoad(GameObject);
         m_bInitialized = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (s_instance == null)
+        {
+            Register();
+        }
     }
 
     protected override void OnDestroy()
@@ -98,6 +106,12 @@ public sealed partial class ZembraShareMgr : Component
         {
             s_instance = null;
         }
+    }
+
+    private void Register()
+    {
+        s_instance = this;
+        ResetRegistry.Register(() => s_instance = null);
     }
 
     private static void CallBridge(string method, params object?[] args)

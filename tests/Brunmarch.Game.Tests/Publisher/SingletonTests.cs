@@ -74,6 +74,28 @@ public class SingletonTests
         Assert.Equal("Placed", placed.GameObject.Name);
     }
 
+    [Fact]
+    public void TheLayersSingleObjectsSurviveASceneLoad()
+    {
+        using var host = TestGame.Host();
+        host.RegisterScene("Next", () => new GameObject("Canvas"));
+        var mono = CountedMono.Instance;
+        var ad = ZBADSDK.Instance;
+        var share = ZembraShareMgr.Instance;
+        var plain = new GameObject("Plain");
+
+        SceneManager.LoadScene("Next");
+        host.Step(1f / 30f);
+
+        Assert.True(plain.IsDestroyed);
+        Assert.Same(mono, CountedMono.Instance);
+        Assert.Equal(1, mono.Inits);
+        Assert.Same(ad, ZBADSDK.Instance);
+        Assert.Same(ad.GameObject, GameObject.Find(ZBADSDK.HOST_OBJECT_NAME));
+        Assert.Same(share, ZembraShareMgr.Instance);
+        Assert.Same(share.GameObject, GameObject.Find(ZembraShareMgr.OBJECT_NAME));
+    }
+
     private sealed class Counted : Singleton<Counted>
     {
         private int inits;

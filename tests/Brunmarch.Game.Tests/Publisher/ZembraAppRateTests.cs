@@ -25,8 +25,8 @@ public class ZembraAppRateTests
 
         host.Pause(true);
         host.Pause(false);
-        ZembraAppRate.Instance.OnApplicationFocus(true);
-        ZembraAppRate.Instance.OnApplicationFocus(false);
+        host.Focus(true);
+        host.Focus(false);
 
         Assert.Equal(
             [
