@@ -75,7 +75,8 @@ public static class SaveDataCtrl
             return defVal;
         }
 
-        if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var result))
+        // No group separators: a text such as "0,01" from a decimal-comma culture must not read as 1.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var result))
         {
             return result;
         }

@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -13,13 +14,14 @@ public sealed class SettingManager
     public const string SAVE_DEL_EQ_DTL = "SAVE_DEL_EQ_DTL";
 
     private const int DefaultVol = 5;
+    private const int MaxVol = 10;
 
     private static SettingManager? ins;
 
     private SettingManager()
     {
-        BgmVol = SaveDataCtrl.GetInt(SAVE_BGM_VOL, DefaultVol);
-        SeVol = SaveDataCtrl.GetInt(SAVE_SE_VOL, DefaultVol);
+        BgmVol = ReadVol(SAVE_BGM_VOL);
+        SeVol = ReadVol(SAVE_SE_VOL);
         IsLightEff = SaveDataCtrl.GetBool(SAVE_LIGHT_EFF, false);
         IsAutoGet = SaveDataCtrl.GetBool(SAVE_AUTO_GET, false);
         IsSkipGate = SaveDataCtrl.GetBool(SAVE_SKIP_GATE, false);
@@ -86,5 +88,19 @@ public sealed class SettingManager
     {
         IsDelEqDtl = isOn;
         SaveDataCtrl.SetBool(SAVE_DEL_EQ_DTL, isOn);
+    }
+
+    /// <summary>A stored level outside 0 to 10 (a damaged or edited store) is clamped, so no source plays above full.</summary>
+    private static int ReadVol(string key)
+    {
+        var vol = SaveDataCtrl.GetInt(key, DefaultVol);
+        if (vol is >= 0 and <= MaxVol)
+        {
+            return vol;
+        }
+
+        var clamped = Math.Clamp(vol, 0, MaxVol);
+        Debug.LogWarning($"Save entry {key} holds the level {vol}, outside 0 to {MaxVol}; {clamped} is used.");
+        return clamped;
     }
 }

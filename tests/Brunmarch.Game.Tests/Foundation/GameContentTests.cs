@@ -40,6 +40,34 @@ public class GameContentTests
     }
 
     [Fact]
+    public void EveryWindowClassFindsItsObjectsInTheMainScene()
+    {
+        using var game = new MainScene();
+        var classes = typeof(Window).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Window)) && !t.IsAbstract)
+            .OrderBy(t => t.Name, StringComparer.Ordinal)
+            .ToList();
+        Assert.NotEmpty(classes);
+
+        foreach (var type in classes)
+        {
+            // Building the single instance binds every object the class looks up; a missing one throws here.
+            var ins = type.GetProperty("Ins", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+            Assert.True(ins != null, type.Name + " has no Ins");
+            var window = Assert.IsAssignableFrom<Window>(ins.GetValue(null));
+
+            Assert.Equal(type.Name, window.WinName);
+            Assert.Same(game.Driver.Find("Canvas/Window/" + type.Name)!.Transform, window.Win);
+            Assert.NotNull(window.Bg.Find("CloseBtn")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>());
+            if (window is WindowSwitchPage paged)
+            {
+                Assert.Same(window.Bg.Find("Sv/Cont"), paged.Cont);
+                Assert.NotNull(window.Bg.Find("PageNo")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>());
+            }
+        }
+    }
+
+    [Fact]
     public void TheMessageBoxTemplateHasItsLayoutWithBothGroupsHidden()
     {
         using var game = new MainScene();

@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
+using Brunmarch.Game.Tests.Publisher;
+using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -29,6 +31,39 @@ public class GameManagerTests
         host.Step(0.5f);
         Assert.Equal("Main", host.ActiveScene.Name);
         Assert.NotNull(GameObject.Find("GameManager")!.GetComponent<InvokeCtrl>());
+    }
+
+    [Fact]
+    public void TheStartSequenceRunsItsStepsInOrder()
+    {
+        var services = TestGame.Services(device: new FakeDevice { IsMobilePlatform = true, SystemLanguage = SystemLanguage.English });
+        using (new EngineHost(services))
+        {
+            SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, 3);
+        }
+
+        var bridge = new FakeJavaBridge();
+        var seen = new List<string>();
+        void Snapshot(string step) => seen.Add(step + ":" + Lc.Get(Lk.Yes) + ":"
+            + GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ":" + ViewCtrl.GetBtlCanvas().GameObject.ActiveSelf);
+        bridge.Reply(ZembraTrackerAgent.TRACKER_CLASS_NAME, "startTracker", _ =>
+        {
+            Snapshot("publisher");
+            return null;
+        });
+        bridge.Reply(ZBADSDK.MGR_CLASS_NAME, "initialize", _ =>
+        {
+            Snapshot("ads");
+            return null;
+        });
+
+        // The publisher layer starts before the texts are chosen, advertising after them, then the volumes and the canvas.
+        using var game = new MainScene(services, () => ZembraPlatform.Bridge = bridge);
+        Snapshot("started");
+
+        Assert.Equal(["publisher::1:True", "ads:是:1:True", "started:是:0.3:False"], seen);
+        Assert.Equal(0.5f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
     }
 
     [Fact]

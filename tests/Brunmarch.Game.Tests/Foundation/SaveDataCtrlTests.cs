@@ -99,6 +99,7 @@ public class SaveDataCtrlTests
             Assert.Equal("0.01", SaveDataCtrl.GetString("F", ""));
             Assert.Equal("1.234568E+20", SaveDataCtrl.GetString("G", ""));
             Assert.Equal(0.01f, SaveDataCtrl.GetFloat("F", 9f));
+            Assert.Equal(9f, SaveDataCtrl.GetFloat("C", 9f));
             Assert.Equal(9f, SaveDataCtrl.GetFloat("Absent", 9f));
         }
         finally

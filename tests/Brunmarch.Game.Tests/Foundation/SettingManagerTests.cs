@@ -43,11 +43,16 @@ public class SettingManagerTests
     [InlineData("abc", 5)]
     [InlineData("7.5", 5)]
     [InlineData("8", 8)]
-    public void AStoredVolumeThatIsNotAnIntegerReadsAsFive(string stored, int expected)
+    [InlineData("0", 0)]
+    [InlineData("10", 10)]
+    [InlineData("11", 10)]
+    [InlineData("-3", 0)]
+    public void AStoredVolumeReadsAsFiveWhenNotAnIntegerAndIsClampedToTheSlider(string stored, int expected)
     {
         using var host = TestGame.Host();
         SaveDataCtrl.Set(SettingManager.SAVE_BGM_VOL, stored);
+        SaveDataCtrl.Set(SettingManager.SAVE_SE_VOL, stored);
 
-        Assert.Equal(expected, SettingManager.Ins.BgmVol);
+        Assert.Equal((expected, expected), (SettingManager.Ins.BgmVol, SettingManager.Ins.SeVol));
     }
 }
