@@ -122,12 +122,25 @@ public sealed class Cdm
     /// <summary>Ends a finished exploration; true while one is still running.</summary>
     public bool IsCompExplore(DateTime dt)
     {
-        if (ExploreStartTime.AddSeconds(ExploreTime) < dt)
+        if (ExploreEnd() < dt)
         {
             SetExplore(false, default, ExploreTime, ExploreAreaNo);
         }
 
         return IsExplore;
+    }
+
+    // A damaged store may hold a duration past the calendar's ends; clamp instead of overflowing.
+    private DateTime ExploreEnd()
+    {
+        var maxSeconds = (DateTime.MaxValue - ExploreStartTime).TotalSeconds;
+        var minSeconds = (DateTime.MinValue - ExploreStartTime).TotalSeconds;
+        if (ExploreTime >= maxSeconds)
+        {
+            return DateTime.MaxValue;
+        }
+
+        return ExploreTime <= minSeconds ? DateTime.MinValue : ExploreStartTime.AddSeconds(ExploreTime);
     }
 
     public IReadOnlyList<string> GetProhibitionVerList() => prohibitionVerList;

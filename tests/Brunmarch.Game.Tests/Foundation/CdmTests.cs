@@ -89,6 +89,20 @@ public class CdmTests
         Assert.False(SaveDataCtrl.GetBool(Cdm.CDM_IS_EXPLORE, true));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue, true)]
+    [InlineData(long.MinValue, false)]
+    public void IsCompExploreSurvivesADamagedDuration(long seconds, bool stillRunning)
+    {
+        using var host = TestGame.Host();
+        Lc.Init(Lc.Types.Jp);
+        SaveDataCtrl.SetDateTime(Cdm.CDM_EXPLORE_START_TIME, new DateTime(2026, 5, 1, 10, 0, 0));
+        SaveDataCtrl.SetLong(Cdm.CDM_EXPLORE_TIME, seconds);
+        SaveDataCtrl.SetBool(Cdm.CDM_IS_EXPLORE, true);
+
+        Assert.Equal(stillRunning, Cdm.Ins.IsCompExplore(new DateTime(2026, 5, 2)));
+    }
+
     [Fact]
     public void SetProhibitionVerListAddsOnlyNewVersionsAndStoresEachCall()
     {
