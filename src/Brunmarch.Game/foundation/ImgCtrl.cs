@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brunmarch.Engine;
+using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Foundation;
 

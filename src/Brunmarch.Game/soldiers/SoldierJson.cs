@@ -42,6 +42,12 @@ public static class SoldierJson
     /// <summary>The shortest text that reads back to the same float, always with a decimal point.</summary>
     public static string FloatText(float v)
     {
+        // A draw just below zero rounds to negative zero; it is stored as the zero it stands for.
+        if (v == 0f)
+        {
+            return "0.0";
+        }
+
         string s = v.ToString("R", CultureInfo.InvariantCulture);
         if (s.Contains('.', StringComparison.Ordinal))
         {

@@ -27,6 +27,14 @@ public sealed class SoldierJsonTests
             SoldierJson.Write(new List<Soldier> { sol }));
     }
 
+    [Fact]
+    public void OffsetDrawnJustBelowZeroIsStoredAsZero()
+    {
+        Soldier sol = SoldierTests.New(1000, Grades.N, 1, 0, -0.03f, -0.04f);
+
+        Assert.Contains(",\"rndAts\":0.0,\"rndVal\":0.0,", SoldierJson.Write(new List<Soldier> { sol }));
+    }
+
     [Theory]
     [InlineData(Two)]
     [InlineData("[]")]
