@@ -51,67 +51,42 @@ public static class Lc
         if (type == Types.Chinese_CN)
         {
             ResetRegistry.Register(Reset);
-            InitChs();
+            Install(LocCHS.Tables);
         }
         else if (type == Types.Jp)
         {
             ResetRegistry.Register(Reset);
-            InitJp();
+            Install(LocJp.Tables);
         }
     }
 
     // Each table is installed as soon as it is built: the help and item builders read the
     // ability table, whose descriptions come from the key table installed first.
-    private static void InitJp()
+    // Each table is installed as soon as its builder returns: the ability table reads the Lk texts while later ones build.
+    private static void Install(LocTables loc)
     {
-        lkDic = LocJp.Get();
-        stTypeDic = LocJp.GetStTypeDic();
-        efTypeDic = LocJp.GetEffectTypeDic();
-        blTypeDic = LocJp.GetBuildingTypeDic();
-        abTypeDic = LocJp.GetAbnomalStateDic();
-        maTypeDic = LocJp.GetMaterialTypeDic();
-        ewTypeDic = LocJp.GetEqWinTypesDic();
-        hlTtlDic = LocJp.GetHelpTtlDic();
-        hlDescDic = LocJp.GetHelpDescDic();
-        rcTypeDic = LocJp.GetRecodeTypes();
-        skillNameDic = LocJp.GetSkillNameDic();
-        skillDescDic = LocJp.GetSkillDescDic();
-        shopNameDic = LocJp.GetShopNameDic();
-        shopDescDic = LocJp.GetShopDescDic();
-        itemNameDic = LocJp.GetItemNameDic();
-        itemDescDic = LocJp.GetItemDescDic();
-        enTypeDic = LocJp.GetEnemyNameDic();
-        eqTypeDic = LocJp.GetEqNameDic();
-        solNameDic = LocJp.GetSolNameDic();
-        ssNameDic = LocJp.GetSsNameDic();
-        ssDescDic = LocJp.GetSsDescDic();
-        areaNameDic = LocJp.GetAreaNameDic();
-    }
-
-    private static void InitChs()
-    {
-        lkDic = LocCHS.Get();
-        stTypeDic = LocCHS.GetStTypeDic();
-        efTypeDic = LocCHS.GetEffectTypeDic();
-        blTypeDic = LocCHS.GetBuildingTypeDic();
-        abTypeDic = LocCHS.GetAbnomalStateDic();
-        maTypeDic = LocCHS.GetMaterialTypeDic();
-        ewTypeDic = LocCHS.GetEqWinTypesDic();
-        hlTtlDic = LocCHS.GetHelpTtlDic();
-        hlDescDic = LocCHS.GetHelpDescDic();
-        rcTypeDic = LocCHS.GetRecodeTypes();
-        skillNameDic = LocCHS.GetSkillNameDic();
-        skillDescDic = LocCHS.GetSkillDescDic();
-        shopNameDic = LocCHS.GetShopNameDic();
-        shopDescDic = LocCHS.GetShopDescDic();
-        itemNameDic = LocCHS.GetItemNameDic();
-        itemDescDic = LocCHS.GetItemDescDic();
-        enTypeDic = LocCHS.GetEnemyNameDic();
-        eqTypeDic = LocCHS.GetEqNameDic();
-        solNameDic = LocCHS.GetSolNameDic();
-        ssNameDic = LocCHS.GetSsNameDic();
-        ssDescDic = LocCHS.GetSsDescDic();
-        areaNameDic = LocCHS.GetAreaNameDic();
+        lkDic = loc.Get();
+        stTypeDic = loc.GetStTypeDic();
+        efTypeDic = loc.GetEffectTypeDic();
+        blTypeDic = loc.GetBuildingTypeDic();
+        abTypeDic = loc.GetAbnomalStateDic();
+        maTypeDic = loc.GetMaterialTypeDic();
+        ewTypeDic = loc.GetEqWinTypesDic();
+        hlTtlDic = loc.GetHelpTtlDic();
+        hlDescDic = loc.GetHelpDescDic();
+        rcTypeDic = loc.GetRecodeTypes();
+        skillNameDic = loc.GetSkillNameDic();
+        skillDescDic = loc.GetSkillDescDic();
+        shopNameDic = loc.GetShopNameDic();
+        shopDescDic = loc.GetShopDescDic();
+        itemNameDic = loc.GetItemNameDic();
+        itemDescDic = loc.GetItemDescDic();
+        enTypeDic = loc.GetEnemyNameDic();
+        eqTypeDic = loc.GetEqNameDic();
+        solNameDic = loc.GetSolNameDic();
+        ssNameDic = loc.GetSsNameDic();
+        ssDescDic = loc.GetSsDescDic();
+        areaNameDic = loc.GetAreaNameDic();
     }
 
     public static string Get(Lk key) => Find(lkDic, key);
