@@ -1,34 +1,19 @@
 using Brunmarch.Engine;
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
 namespace com.tarvix.zembra;
 
 /// <summary>The scene end of the Java advertising bridge, on the object "ZBADHostMgr" the Java side calls back.</summary>
-public sealed class ZBADSDK : Component, IZBADSDKCallback
+public sealed class ZBADSDK : ZembraHostComponent<ZBADSDK>, IZBADSDKCallback
 {
     public const string MGR_CLASS_NAME = "com.tarvix.zembra_adsdk.zbadsdkhostbridge.HostBridge";
 
     public const string HOST_OBJECT_NAME = "ZBADHostMgr";
 
-    private static ZBADSDK? s_instance;
-
-    private bool m_bInitialized;
     private Action? successAction;
     private Action? failAction;
 
-    public static ZBADSDK Instance
-    {
-        get
-        {
-            if (s_instance == null)
-            {
-                new GameObject(HOST_OBJECT_NAME).AddComponent<ZBADSDK>();
-            }
-
-            return s_instance!;
-        }
-    }
+    public static ZBADSDK Instance => GetOrCreate(HOST_OBJECT_NAME);
 
     public static bool Initialized => Instance.m_bInitialized;
 
@@ -84,41 +69,6 @@ public sealed class ZBADSDK : Component, IZBADSDKCallback
         {
             Debug.Log("onADCloseCallback - successAction is null");
         }
-    }
-
-    protected override void Awake()
-    {
-        if (s_instance != null && s_instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        Register();
-        GameObject.DontDestroyOnLoad(GameObject);
-        m_bInitialized = true;
-    }
-
-    protected override void OnEnable()
-    {
-        if (s_instance == null)
-        {
-            Register();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_instance == this)
-        {
-            s_instance = null;
-        }
-    }
-
-    private void Register()
-    {
-        s_instance = this;
-        ResetRegistry.Register(() => s_instance = null);
     }
 
     private static void CallBridge(string method)

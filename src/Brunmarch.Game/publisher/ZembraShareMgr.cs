@@ -1,33 +1,18 @@
 using Brunmarch.Engine;
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
 namespace com.tarvix.zembra;
 
 /// <summary>Hands share requests to the publisher's Java share bridge; the Java side answers on the object
 /// "ZembraShareMgr".</summary>
-public sealed partial class ZembraShareMgr : Component
+public sealed partial class ZembraShareMgr : ZembraHostComponent<ZembraShareMgr>
 {
     public const string OBJECT_NAME = "ZembraShareMgr";
 
-    private static ZembraShareMgr? s_instance;
-
-    private bool m_bInitialized;
     private Action? onShareSuccess;
     private Action? onShareFail;
 
-    public static ZembraShareMgr Instance
-    {
-        get
-        {
-            if (s_instance == null)
-            {
-                new GameObject(OBJECT_NAME).AddComponent<ZembraShareMgr>();
-            }
-
-            return s_instance!;
-        }
-    }
+    public static ZembraShareMgr Instance => GetOrCreate(OBJECT_NAME);
 
     public static bool Initialized => Instance.m_bInitialized;
 
@@ -77,41 +62,6 @@ public sealed partial class ZembraShareMgr : Component
             action();
             onShareFail = null;
         }
-    }
-
-    protected override void Awake()
-    {
-        if (s_instance != null && s_instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        Register();
-        GameObject.DontDestroyOnLoad(GameObject);
-        m_bInitialized = true;
-    }
-
-    protected override void OnEnable()
-    {
-        if (s_instance == null)
-        {
-            Register();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_instance == this)
-        {
-            s_instance = null;
-        }
-    }
-
-    private void Register()
-    {
-        s_instance = this;
-        ResetRegistry.Register(() => s_instance = null);
     }
 
     private static void CallBridge(string method, params object?[] args)
