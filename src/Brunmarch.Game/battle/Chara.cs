@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
 
@@ -247,15 +248,10 @@ public class Chara : Status
     /// </summary>
     public static Chara? FromJson(string json)
     {
-        JsonDocument doc;
-        try
+        JsonDocument? doc = JsonText.Parse(json);
+        if (doc is null)
         {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            // ArgumentException: the text holds a lone surrogate and cannot become UTF-8.
-            Debug.LogWarning("SAVE_CHARA: unreadable record: " + e.Message);
+            Debug.LogWarning("SAVE_CHARA: unreadable record");
             return null;
         }
 

@@ -89,12 +89,8 @@ public sealed class Ability
     public static List<Ability> FromJson(string json)
     {
         var list = new List<Ability>();
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (JsonException)
+        JsonDocument? doc = JsonText.Parse(json);
+        if (doc is null)
         {
             Debug.Log("Damaged ability list: " + json);
             return list;

@@ -39,45 +39,19 @@ public static class EquipmentJson
     /// Reads a stored list. Damaged text gives an empty list; a piece without a base row is dropped; other damaged
     /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
     /// </summary>
-    public static List<Equipment> Read(string? text)
+    public static List<Equipment> Read(string? text) =>
+        StoredJson.ReadList(text, "Equipment", ReadMended, eq => eq.Id, (eq, id) => eq.SetId(id));
+
+    private static Equipment? ReadMended(JsonElement el)
     {
-        var list = new List<Equipment>();
-        using JsonDocument? doc = StoredJson.Parse(text, "Equipment");
-        if (doc is null)
+        Equipment eq = ReadOne(el);
+        if (!Mend(eq))
         {
-            return list;
+            return null;
         }
 
-        if (doc.RootElement.ValueKind != JsonValueKind.Array)
-        {
-            Debug.LogWarning("[Equipment] stored list is not an array: " + text);
-            return list;
-        }
-
-        foreach (JsonElement el in doc.RootElement.EnumerateArray())
-        {
-            if (el.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogWarning("[Equipment] entry is not an object, dropped: " + el.GetRawText());
-                continue;
-            }
-
-            Equipment eq = ReadOne(el);
-            if (Mend(eq))
-            {
-                eq.SaveLoad();
-                list.Add(eq);
-            }
-        }
-
-        foreach (Equipment eq in list.Where(e => e.Id < 1).ToList())
-        {
-            int id = Enumerable.Range(1, list.Count + 1).First(n => list.All(e => e.Id != n));
-            Debug.LogWarning("[Equipment] id " + eq.Id + " is not positive, given id " + id);
-            eq.SetId(id);
-        }
-
-        return list;
+        eq.SaveLoad();
+        return eq;
     }
 
     private static Equipment ReadOne(JsonElement el)

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -28,20 +29,59 @@ internal static class StoredJson
     /// <summary>Parses a stored text; a damaged text gives null and a log line instead of an exception.</summary>
     public static JsonDocument? Parse(string? text, string what)
     {
-        if (string.IsNullOrEmpty(text))
+        JsonDocument? doc = JsonText.Parse(text);
+        if (doc is null && !string.IsNullOrEmpty(text))
         {
-            return null;
+            Debug.LogWarning("[" + what + "] unreadable stored text");
         }
 
-        try
+        return doc;
+    }
+
+    /// <summary>
+    /// Reads a stored list of records. Damaged text gives an empty list; an entry that is not an object, or that
+    /// <paramref name="read"/> rejects (null), is dropped; an id below 1 gets the smallest free id of the list.
+    /// Every fault leaves a log line; nothing throws.
+    /// </summary>
+    public static List<T> ReadList<T>(string? text, string what, Func<JsonElement, T?> read, Func<T, int> id, Action<T, int> setId)
+        where T : class
+    {
+        var list = new List<T>();
+        using JsonDocument? doc = Parse(text, what);
+        if (doc is null)
         {
-            return JsonDocument.Parse(text);
+            return list;
         }
-        catch (JsonException e)
+
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogWarning("[" + what + "] unreadable stored text: " + e.Message);
-            return null;
+            Debug.LogWarning("[" + what + "] stored list is not an array: " + text);
+            return list;
         }
+
+        foreach (JsonElement el in doc.RootElement.EnumerateArray())
+        {
+            if (el.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogWarning("[" + what + "] entry is not an object, dropped: " + el.GetRawText());
+                continue;
+            }
+
+            T? record = read(el);
+            if (record is not null)
+            {
+                list.Add(record);
+            }
+        }
+
+        foreach (T record in list.Where(r => id(r) < 1).ToList())
+        {
+            int newId = Utility.GetNewId(list.Select(id));
+            Debug.LogWarning("[" + what + "] id " + id(record) + " is not positive, given id " + newId);
+            setId(record, newId);
+        }
+
+        return list;
     }
 
     public static bool TryInt(JsonElement obj, string name, ref int value)

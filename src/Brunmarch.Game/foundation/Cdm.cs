@@ -165,7 +165,7 @@ public sealed class Cdm
             return [];
         }
 
-        using (var doc = CountMapJson.Parse(json))
+        using (var doc = JsonText.Parse(json))
         {
             if (doc?.RootElement.ValueKind == JsonValueKind.Array
                 && doc.RootElement.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))

@@ -34,7 +34,7 @@ internal static class CountMapJson
     {
         var result = new List<KeyValuePair<T, long>>();
         var damaged = new List<string>();
-        using (var doc = Parse(json))
+        using (var doc = JsonText.Parse(json))
         {
             if (doc?.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -66,19 +66,6 @@ internal static class CountMapJson
         }
 
         return result;
-    }
-
-    /// <summary>The parsed document, or null when the text is not JSON.</summary>
-    public static JsonDocument? Parse(string json)
-    {
-        try
-        {
-            return JsonDocument.Parse(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private static bool IsMemberName<T>(string name, out T type)

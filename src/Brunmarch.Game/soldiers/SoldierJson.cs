@@ -62,45 +62,19 @@ public static class SoldierJson
     /// Reads a stored list. Damaged text gives an empty list; a soldier without a base row is dropped; other damaged
     /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
     /// </summary>
-    public static List<Soldier> Read(string? text)
+    public static List<Soldier> Read(string? text) =>
+        StoredJson.ReadList(text, "Soldier", ReadMended, sol => sol.Id, (sol, id) => sol.SetId(id));
+
+    private static Soldier? ReadMended(JsonElement el)
     {
-        var list = new List<Soldier>();
-        using JsonDocument? doc = StoredJson.Parse(text, "Soldier");
-        if (doc is null)
+        Soldier sol = ReadOne(el);
+        if (!Mend(sol))
         {
-            return list;
+            return null;
         }
 
-        if (doc.RootElement.ValueKind != JsonValueKind.Array)
-        {
-            Debug.LogWarning("[Soldier] stored list is not an array: " + text);
-            return list;
-        }
-
-        foreach (JsonElement el in doc.RootElement.EnumerateArray())
-        {
-            if (el.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogWarning("[Soldier] entry is not an object, dropped: " + el.GetRawText());
-                continue;
-            }
-
-            Soldier sol = ReadOne(el);
-            if (Mend(sol))
-            {
-                sol.SaveLoad();
-                list.Add(sol);
-            }
-        }
-
-        foreach (Soldier sol in list.Where(s => s.Id < 1).ToList())
-        {
-            int id = Enumerable.Range(1, list.Count + 1).First(n => list.All(s => s.Id != n));
-            Debug.LogWarning("[Soldier] id " + sol.Id + " is not positive, given id " + id);
-            sol.SetId(id);
-        }
-
-        return list;
+        sol.SaveLoad();
+        return sol;
     }
 
     private static Soldier ReadOne(JsonElement el)
