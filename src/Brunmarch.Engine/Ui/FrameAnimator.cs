@@ -9,13 +9,6 @@ public sealed class FrameAnimator : Component
     public string? Clip
     {
         get => clip;
-        set
-        {
-            if (clip != value)
-            {
-                clip = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref clip, value);
     }
 }

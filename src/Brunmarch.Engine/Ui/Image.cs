@@ -11,41 +11,20 @@ public sealed class Image : Component
     public Sprite? Sprite
     {
         get => sprite;
-        set
-        {
-            if (sprite != value)
-            {
-                sprite = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref sprite, value);
     }
 
     /// <summary>The tint; white by default.</summary>
     public Color32 Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref color, value);
     }
 
     /// <summary>Whether the image catches clicks; true by default.</summary>
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set
-        {
-            if (raycastTarget != value)
-            {
-                raycastTarget = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref raycastTarget, value);
     }
 }

@@ -48,14 +48,7 @@ public sealed class InputField : Selectable
     public bool ReadOnly
     {
         get => readOnly;
-        set
-        {
-            if (readOnly != value)
-            {
-                readOnly = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref readOnly, value);
     }
 
     /// <summary>True when the player can edit the text now.</summary>

@@ -9,14 +9,7 @@ public abstract class Selectable : Component
     public bool Interactable
     {
         get => interactable;
-        set
-        {
-            if (interactable != value)
-            {
-                interactable = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref interactable, value);
     }
 
     /// <summary>True when a player's action reaches the widget now.</summary>

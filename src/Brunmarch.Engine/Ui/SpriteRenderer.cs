@@ -10,27 +10,13 @@ public sealed class SpriteRenderer : Component
     public Sprite? Sprite
     {
         get => sprite;
-        set
-        {
-            if (sprite != value)
-            {
-                sprite = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref sprite, value);
     }
 
     /// <summary>The tint; white by default.</summary>
     public Color32 Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => SetShown(ref color, value);
     }
 }

@@ -12,36 +12,27 @@ public sealed class Text : Component
     public string Value
     {
         get => value;
-        set => Set(ref this.value, value ?? string.Empty);
+        set => SetShown(ref this.value, value ?? string.Empty);
     }
 
     /// <summary>The text colour; dark grey by default.</summary>
     public Color32 Color
     {
         get => color;
-        set => Set(ref color, value);
+        set => SetShown(ref color, value);
     }
 
     /// <summary>The font size in reference-screen pixels.</summary>
     public int FontSize
     {
         get => fontSize;
-        set => Set(ref fontSize, value);
+        set => SetShown(ref fontSize, value);
     }
 
     /// <summary>Where the text sits in its rectangle; centred by default.</summary>
     public TextAlign Alignment
     {
         get => alignment;
-        set => Set(ref alignment, value);
-    }
-
-    private void Set<T>(ref T field, T next)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, next))
-        {
-            field = next;
-            GameObject.MarkChanged();
-        }
+        set => SetShown(ref alignment, value);
     }
 }
