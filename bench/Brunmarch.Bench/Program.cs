@@ -8,7 +8,10 @@ switch (args.FirstOrDefault())
     case "store":
         StoreBench.Run(args[1..]);
         break;
+    case "frontend":
+        FrontendBench.Run(args[1..]);
+        break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs]");
         break;
 }

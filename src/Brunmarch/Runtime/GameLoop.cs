@@ -13,14 +13,12 @@ public sealed class GameLoop : IGameLink
 {
     private readonly EngineHost host;
     private readonly ILogger log;
-    private readonly SceneReader reader = new();
-    private readonly ChangeSetBuilder changes = new();
+    private readonly ScenePublisher publisher = new();
     private readonly ConcurrentQueue<PlayerSession> joining = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
-    private long sentVersion = -1;
 
     public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
     {
@@ -63,7 +61,7 @@ public sealed class GameLoop : IGameLink
 
         host.Enqueue(() =>
         {
-            InputApplier.Apply(reader, message);
+            InputApplier.Apply(publisher.Reader, message);
             session.Applied++;
         });
     }
@@ -107,8 +105,7 @@ public sealed class GameLoop : IGameLink
         {
             player?.Close();
             player = session;
-            changes.Reset();
-            sentVersion = -1;
+            publisher.Restart();
         }
 
         if (player is null)
@@ -122,21 +119,9 @@ public sealed class GameLoop : IGameLink
             return;
         }
 
-        if (sentVersion == host.SceneVersion && player.Applied == player.AppliedSent)
+        if (publisher.Next(host, player.Applied, player.AppliedSent) is { } message)
         {
-            return;
-        }
-
-        var full = sentVersion < 0;
-        var set = changes.Next(reader.Read(host));
-        sentVersion = host.SceneVersion;
-        if (full)
-        {
-            player.Send(ProtocolWriter.Full(set.Changed, player.Applied));
-        }
-        else if (!set.IsEmpty || player.Applied != player.AppliedSent)
-        {
-            player.Send(ProtocolWriter.Changes(set, player.Applied));
+            player.Send(message);
         }
 
         player.AppliedSent = player.Applied;
