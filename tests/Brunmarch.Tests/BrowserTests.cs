@@ -44,6 +44,9 @@ public sealed class BrowserTests
         await page.Locator("[data-path='Canvas/Lang'] select").SelectOptionAsync(new SelectOptionValue { Label = "简体中文" });
         await Expect(page.Locator("[data-path='Canvas/LangText']")).ToHaveTextAsync("Lang 简体中文");
 
+        await page.Locator("[data-path='Canvas/Tgl'] input").CheckAsync();
+        await Expect(page.Locator("[data-path='Canvas/TglText']")).ToHaveTextAsync("Toggle on");
+
         await page.Keyboard.PressAsync("Escape");
         await Expect(page.Locator("[data-path='Canvas/BackText']")).ToHaveTextAsync("Back 1");
         await Expect(count).ToHaveTextAsync("Clicked 2");

@@ -45,6 +45,7 @@ public sealed class FrontEndServerTests
     [InlineData("slider", "Vol", "7", "VolText", "Volume 7")]
     [InlineData("input", "Name", "\"ab-c!12345\"", "NameText", "Name abc12345")]
     [InlineData("dropdown", "Lang", "1", "LangText", "Lang 简体中文")]
+    [InlineData("toggle", "Tgl", "true", "TglText", "Toggle on")]
     public async Task ControlChangesReachTheGame(string kind, string control, string value, string label, string shown)
     {
         await using var program = await RunningProgram.StartAsync();

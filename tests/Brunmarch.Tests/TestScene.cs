@@ -42,6 +42,8 @@ public static class TestScene
             Node.Create("Lang").At(0, -290).Size(400, 70).Dropdown(["日本語", "简体中文", "English"]),
             Node.Create("LangText").At(0, -360).Size(600, 50).Text("Lang 日本語", 30).Do(White),
             Node.Create("BackText").At(0, -460).Size(600, 50).Text("Back 0", 30).Do(White),
+            Node.Create("Tgl").At(-150, -550).Size(50, 50).Toggle(false),
+            Node.Create("TglText").At(50, -550).Size(300, 50).Text("Toggle off", 30).Do(White),
             Node.Create("Icons").Add(icons),
             Node.Create("Logic").With<TestSceneLogic>()).Build();
     }

@@ -22,6 +22,8 @@ public sealed class TestSceneLogic : Component
         var langText = canvas.Find("LangText")!.GameObject.GetComponent<Text>()!;
         var lang = canvas.Find("Lang")!.GameObject.GetComponent<Dropdown>()!;
         lang.OnValueChanged.AddListener(i => langText.Value = "Lang " + lang.Options[i]);
+        var tglText = canvas.Find("TglText")!.GameObject.GetComponent<Text>()!;
+        canvas.Find("Tgl")!.GameObject.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => tglText.Value = on ? "Toggle on" : "Toggle off");
         backText = canvas.Find("BackText")!.GameObject.GetComponent<Text>()!;
     }
 

@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
@@ -33,9 +34,18 @@ public sealed class ScenePublisher
         sentVersion = host.SceneVersion;
         if (full)
         {
-            return ProtocolWriter.Full(set.Changed, applied);
+            return ProtocolWriter.Full(set.Changed, applied, LanguageTag(host.Services.Device.SystemLanguage));
         }
 
         return !set.IsEmpty || applied != appliedSent ? ProtocolWriter.Changes(set, applied) : null;
     }
+
+    private static string LanguageTag(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "zh-Hans",
+        SystemLanguage.ChineseTraditional => "zh-Hant",
+        SystemLanguage.Korean => "ko",
+        SystemLanguage.English => "en",
+        _ => "ja",
+    };
 }

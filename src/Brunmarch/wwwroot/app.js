@@ -63,6 +63,7 @@ function receive(m) {
   }
   applied = m.in;
   if (m.t === "f") {
+    document.documentElement.lang = m.lang || "ja";
     for (const n of nodes.values()) n.el.remove();
     nodes.clear();
     show("");
