@@ -186,6 +186,20 @@ public sealed class FrontEndServerTests
     }
 
     [Fact]
+    public void StalledPageIsDisconnectedRatherThanQueuedForever()
+    {
+        var session = new Web.PlayerSession();
+        for (var i = 0; i < 300; i++)
+        {
+            session.Send([1]);
+        }
+
+        Assert.False(session.IsClosed);
+        session.Send([1]);
+        Assert.True(session.IsClosed);
+    }
+
+    [Fact]
     public void ChangeMessageOmitsDefaultsAndKeepsTextsReadable()
     {
         var node = new Protocol.NodeState

@@ -78,7 +78,17 @@ public sealed class GameLoop : IGameLink
                 var now = clock.Elapsed.TotalSeconds;
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
-                Publish();
+                try
+                {
+                    Publish();
+                }
+                catch (Exception e)
+                {
+                    // The game goes on; the page reconnects and gets the whole scene.
+                    log.LogError(e, "Mirroring the scene to the page failed");
+                    player?.Close();
+                    player = null;
+                }
                 next = Math.Max(next + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
                 var wait = next - clock.Elapsed.TotalSeconds;
                 if (wait > 0)

@@ -7,7 +7,7 @@ namespace Brunmarch.Web;
 /// <summary>Finds a sprite's art under the content folder ("Sprites/&lt;path&gt;.png"), or makes its placeholder.</summary>
 public sealed partial class SpriteFiles(string contentFolder)
 {
-    public string ContentFolder { get; } = contentFolder;
+    public string ContentFolder { get; } = Path.GetFullPath(contentFolder);
 
     /// <summary>A sprite path is plain names separated by slashes; nothing that could leave the folder.</summary>
     public static bool IsValidPath(string path) => path.Length <= 200 && SpritePath().IsMatch(path);
