@@ -23,6 +23,7 @@ public sealed class EngineHost : IDisposable
     private bool quitHooksDone;
     private string? pendingScene;
     private int backKeyFrame = -1;
+    private float timeScale = 1f;
     private ExceptionDispatchInfo? firstError;
 
     /// <summary>Creates a host, makes it current, sets <see cref="EngineServices.Current"/> and runs the reset registry.</summary>
@@ -54,8 +55,13 @@ public sealed class EngineHost : IDisposable
     /// when false it is only logged and the loop goes on.</summary>
     public bool ThrowOnErrors { get; set; } = true;
 
-    /// <summary>Multiplies the frame time into game time; 0 freezes everything on game time.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplies the frame time into game time; 0 freezes everything on game time. Negative or undefined
+    /// values count as 0.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>The number of frames run so far.</summary>
     public int FrameCount { get; private set; }

@@ -19,7 +19,7 @@ public static class Time
         {
             if (EngineHost.Current != null)
             {
-                EngineHost.Current.TimeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+                EngineHost.Current.TimeScale = value;
             }
         }
     }

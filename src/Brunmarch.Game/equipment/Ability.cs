@@ -131,14 +131,12 @@ public sealed class Ability
             return ab;
         }
 
-        if (item.TryGetProperty("val", out JsonElement v) && v.ValueKind == JsonValueKind.Number
-            && v.TryGetInt32(out int value))
+        if (TryReadInt(item, "val", out int value))
         {
             ab.val = value;
         }
 
-        if (item.TryGetProperty("AbType", out JsonElement t) && t.ValueKind == JsonValueKind.Number
-            && t.TryGetInt32(out int kind))
+        if (TryReadInt(item, "AbType", out int kind))
         {
             if (kind >= 0 && kind <= (int)AbType.SwrPercent)
             {
@@ -152,5 +150,22 @@ public sealed class Ability
         }
 
         return ab;
+    }
+
+    private static bool TryReadInt(JsonElement item, string name, out int value)
+    {
+        value = 0;
+        if (!item.TryGetProperty(name, out JsonElement member))
+        {
+            return false;
+        }
+
+        if (member.ValueKind == JsonValueKind.Number && member.TryGetInt32(out value))
+        {
+            return true;
+        }
+
+        Debug.Log($"Damaged ability member {name}: {member.GetRawText()}");
+        return false;
     }
 }

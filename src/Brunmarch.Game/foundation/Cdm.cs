@@ -75,7 +75,8 @@ public sealed class Cdm
 
     public string GameId { get; set; }
 
-    public string BuId => GameId[..BACK_UP_ID_LENGTH];
+    /// <summary>The first 8 characters of the game id; a damaged shorter id is given whole rather than failing.</summary>
+    public string BuId => GameId.Length >= BACK_UP_ID_LENGTH ? GameId[..BACK_UP_ID_LENGTH] : GameId;
 
     /// <summary>Total seconds played; each write is stored at once.</summary>
     public int PlayTime
@@ -151,17 +152,13 @@ public sealed class Cdm
             return [];
         }
 
-        try
+        using (var doc = CountMapJson.Parse(json))
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind == JsonValueKind.Array
+            if (doc?.RootElement.ValueKind == JsonValueKind.Array
                 && doc.RootElement.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))
             {
                 return doc.RootElement.EnumerateArray().Select(e => e.GetString()!).ToList();
             }
-        }
-        catch (JsonException)
-        {
         }
 
         SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER);

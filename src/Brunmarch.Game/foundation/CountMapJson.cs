@@ -26,17 +26,17 @@ internal static class CountMapJson
     }
 
     /// <summary>
-    /// The members in stored order whose names are members of <typeparamref name="T"/>. A damaged text or member is
-    /// logged under the key and skipped; the caller keeps its start values for whatever is skipped.
+    /// The members in stored order whose names are members of <typeparamref name="T"/>. A damaged text or count is
+    /// skipped with one log line for the key; the caller keeps its start values for whatever is skipped.
     /// </summary>
     public static List<KeyValuePair<T, long>> Read<T>(string key, string json)
         where T : struct, Enum
     {
         var result = new List<KeyValuePair<T, long>>();
-        try
+        var damaged = new List<string>();
+        using (var doc = Parse(json))
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            if (doc?.RootElement.ValueKind != JsonValueKind.Object)
             {
                 SaveDataCtrl.LogUnreadable(key);
                 return result;
@@ -55,17 +55,30 @@ internal static class CountMapJson
                 }
                 else
                 {
-                    Debug.LogWarning($"Save entry {key}: the count of {member.Name} cannot be read; it keeps its start value.");
+                    damaged.Add(member.Name);
                 }
             }
         }
-        catch (JsonException)
+
+        if (damaged.Count > 0)
         {
-            SaveDataCtrl.LogUnreadable(key);
-            result.Clear();
+            Debug.LogWarning($"Save entry {key}: the counts of {string.Join(", ", damaged)} cannot be read; they keep their start values.");
         }
 
         return result;
+    }
+
+    /// <summary>The parsed document, or null when the text is not JSON.</summary>
+    public static JsonDocument? Parse(string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private static bool IsMemberName<T>(string name, out T type)

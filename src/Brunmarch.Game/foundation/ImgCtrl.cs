@@ -28,6 +28,8 @@ public static class ImgCtrl
 
     public static Sprite? GetBl(string name) => RsrcCtrl.LoadImg("Bl/Bl" + name);
 
+    public static Sprite? GetUiFrame(Grades grade) => RsrcCtrl.LoadImg("Ui/UiFrame" + grade);
+
     public static Sprite? GetMtl(MaterialType type) => RsrcCtrl.LoadImg("Mtl/Mtl" + type);
 
     public static Sprite? GetLock(bool isLock) => RsrcCtrl.LoadImg(isLock ? "Icon/IconLock" : "Icon/IconUnLock");

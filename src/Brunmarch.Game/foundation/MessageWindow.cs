@@ -36,7 +36,7 @@ public sealed class MessageWindow
         ok.GameObject.SetActive(true);
         SetText(ok, "OkBtn/Text", Lc.Get(Lk.Ok));
 
-        var box = new Box(msgWin);
+        var box = new MessageBoxGuard(msgWin);
         Btn(ok, "OkBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, okBtnAction));
         return msgWin;
     }
@@ -49,7 +49,7 @@ public sealed class MessageWindow
         SetText(yesNo, "YesBtn/Text", Lc.Get(Lk.Yes));
         SetText(yesNo, "NoBtn/Text", Lc.Get(Lk.No));
 
-        var box = new Box(msgWin);
+        var box = new MessageBoxGuard(msgWin);
         Btn(yesNo, "YesBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, yesBtnAction));
         Btn(yesNo, "NoBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeCancel, noBtnAction));
         return msgWin;
@@ -89,22 +89,4 @@ public sealed class MessageWindow
     private static Button Btn(Transform parent, string path) =>
         Child(parent, path).GameObject.GetComponent<Button>()
         ?? throw new InvalidOperationException($"The message box's \"{path}\" has no button.");
-
-    /// <summary>One shown box: only its first button press counts, so a double tap never confirms twice.</summary>
-    private sealed class Box(Transform msgWin)
-    {
-        private bool isPressed;
-
-        public void Press(Action sound, Action? action)
-        {
-            if (isPressed)
-            {
-                return;
-            }
-
-            isPressed = true;
-            sound();
-            Ins.OnClick(action, msgWin);
-        }
-    }
 }

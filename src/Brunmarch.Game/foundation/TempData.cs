@@ -8,7 +8,7 @@ public static class TempData
 {
     private static readonly DateTime BaseTime = new(2080, 1, 1, 0, 0, 0);
 
-    private static Values? values;
+    private static TempDataValues? values;
 
     public static string LatestGameVersion { get => V.LatestGameVersion; set => V.LatestGameVersion = value; }
 
@@ -42,42 +42,17 @@ public static class TempData
 
     public static bool IsAndroid => true;
 
-    private static Values V
+    private static TempDataValues V
     {
         get
         {
             if (values == null)
             {
-                values = new Values();
+                values = new TempDataValues();
                 ResetRegistry.Register(() => values = null);
             }
 
             return values;
         }
-    }
-
-    private sealed class Values
-    {
-        public string LatestGameVersion { get; set; } = "---";
-
-        public bool IsOnExpTreasure { get; set; }
-
-        public DateTime StartPlayTime { get; set; }
-
-        public long ThisPlayTime { get; set; }
-
-        public bool IsShowedQuitWindow { get; set; }
-
-        public bool IsShowedAdsTreasureD { get; set; }
-
-        public bool IsShowedAdsTreasureE { get; set; }
-
-        public int PopPorsionATime { get; set; }
-
-        public int PopPorsionBTime { get; set; }
-
-        public int AtkPorsionTime { get; set; }
-
-        public int AtsPorsionTime { get; set; }
     }
 }

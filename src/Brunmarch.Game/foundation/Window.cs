@@ -19,7 +19,9 @@ public abstract class Window
         Win = ViewCtrl.GetCanvas().Find("Window/" + name)
             ?? throw new InvalidOperationException($"The main canvas has no window \"Window/{name}\".");
         Bg = Find(Win, "Bg");
-        Find(Bg, "CloseBtn").GameObject.GetComponent<Button>()?.OnClick.AddListener(OnCloseBtn);
+        var closeBtn = Find(Bg, "CloseBtn").GameObject.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"\"{name}/Bg/CloseBtn\" has no button.");
+        closeBtn.OnClick.AddListener(OnCloseBtn);
     }
 
     public abstract string WinName { get; }

@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
@@ -11,7 +12,7 @@ internal static class LoadingSceneNode
     {
         Node.Create("Main Camera").Build();
         Node.Create("Canvas").Size(720f, 1280f)
-            .Add(Node.Create("Bg").Size(720f, 1280f).Image().Do(go => go.GetComponent<Brunmarch.Engine.Ui.Image>()!.Color = new Color32(0, 0, 0, 255)))
+            .Add(Node.Create("Bg").Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 255)))
             .Build();
         Node.Create("LoadingScene").With<LoadingScene>().Build();
     }

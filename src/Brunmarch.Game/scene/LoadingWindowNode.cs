@@ -9,7 +9,7 @@ internal static class LoadingWindowNode
 {
     public static Node Create() =>
         Node.Create("LoadingWindow").Active(false).Size(720f, 1280f)
-            .Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(0, 0, 0, 160))
+            .With<Image>(i => i.Color = new Color32(0, 0, 0, 160))
             .Add(Node.Create("Bg").Size(480f, 200f).Image()
                 .Add(
                     Node.Create("Ttl").Size(440f, 80f).Text("Loading...", 32, TextAlign.MiddleCenter),

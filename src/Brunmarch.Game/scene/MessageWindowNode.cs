@@ -9,7 +9,7 @@ internal static class MessageWindowNode
 {
     public static GameObject Build() =>
         Node.Create("MessageWindow").Size(720f, 1280f)
-            .Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(0, 0, 0, 128))
+            .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))
             .Add(Node.Create("Bg").Size(600f, 420f).Image()
                 .Add(
                     Node.Create("Ttl").At(0f, 160f).Size(560f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),

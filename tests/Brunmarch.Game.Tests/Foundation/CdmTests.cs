@@ -25,6 +25,17 @@ public class CdmTests
     }
 
     [Fact]
+    public void AStoredIdIsKeptAsItStandsAndADamagedShortOneStillGivesABackupId()
+    {
+        using var host = TestGame.Host();
+        Lc.Init(Lc.Types.Jp);
+        SaveDataCtrl.SetString(Cdm.CDM_GAME_ID, "ABC");
+
+        Assert.Equal("ABC", Cdm.Ins.GameId);
+        Assert.Equal("ABC", Cdm.Ins.BuId);
+    }
+
+    [Fact]
     public void TheGameIdDoesNotDrawFromTheGameplayRandomSource()
     {
         var random = new Brunmarch.Engine.Platform.ScriptedRandomSource();

@@ -102,7 +102,7 @@ public class MaterialManagerTests
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"Gold\":\"many\",\"Wood\":2}")]
+    [InlineData("{\"Gold\":\"many\",\"Wood\":2,\"Iron\":1.5}")]
     public void ADamagedWalletLoadsWhatItCanAndLogsTheKey(string stored)
     {
         using var host = TestGame.Host();
@@ -112,7 +112,7 @@ public class MaterialManagerTests
         var w = MaterialManager.Ins;
 
         Assert.Equal(0L, w.GetCnt(MaterialType.Gold));
-        Assert.Contains(host.Log().Lines, l => l.Text.Contains(MaterialManager.SAVE_MATERIAL, StringComparison.Ordinal));
+        Assert.Contains(MaterialManager.SAVE_MATERIAL, Assert.Single(host.Log().Lines).Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,8 +2,17 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
+[Collection("Engine")]
 public class UtilityTests
 {
+    [Fact]
+    public void GetDevIdIsTheEnginesPerInstallId()
+    {
+        using var host = TestGame.Host(device: new Brunmarch.Engine.Platform.FakeDevice { DeviceId = "5f0c2a9e6b1d4c7a8e3f2b1a0c9d8e7f" });
+
+        Assert.Equal("5f0c2a9e6b1d4c7a8e3f2b1a0c9d8e7f", Utility.GetDevId());
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2, 4 }, 3)]
     [InlineData(new int[0], 1)]

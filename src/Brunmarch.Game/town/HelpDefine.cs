@@ -1,0 +1,27 @@
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The 22 help topics in the order of the help window and of the stored flags.</summary>
+public static class HelpDefine
+{
+    public const string SAVE_HELP_LIST = "SAVE_HELP_LIST";
+
+    private static List<Help>? hList;
+
+    public static List<Help> Get() => hList ??= Build();
+
+    private static List<Help> Build()
+    {
+        // Topics 0 to 19, then Portion before MaxAbilityVal; Grade (20) is no topic.
+        var list = new List<Help>();
+        for (int i = 0; i <= 19; i++)
+        {
+            list.Add(new Help((HelpTypes)i));
+        }
+
+        list.Add(new Help(HelpTypes.Portion));
+        list.Add(new Help(HelpTypes.MaxAbilityVal));
+        return list;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Reflection;
+using Brunmarch.Engine;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Tests.Foundation;
+
+[Collection("Engine")]
+public class AudioManagerTests
+{
+    private static readonly string[] EffectNames = typeof(AudioManager).GetMethods(BindingFlags.Public | BindingFlags.Instance)
+        .Where(m => m.Name.StartsWith("PlaySe", StringComparison.Ordinal))
+        .Select(m => m.Name)
+        .ToArray();
+
+    public static TheoryData<string> EffectOperations => new(EffectNames);
+
+    [Fact]
+    public void ThereIsOneEffectOperationPerEffectClip()
+    {
+        Assert.Equal(31, EffectNames.Length);
+        Assert.Equal(34, AudioManager.ClipNames.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectOperations))]
+    public void EachEffectPlaysItsOwnClipOnceOnTheEffectsSource(string operation)
+    {
+        using var game = new MainScene();
+
+        typeof(AudioManager).GetMethod(operation)!.Invoke(AudioManager.Ins, null);
+
+        var record = Assert.Single(game.Host.AudioLog);
+        Assert.Equal(("Se", "Audio/Se" + operation["PlaySe".Length..], AudioEventKind.OneShot), (record.Source, record.Clip, record.Kind));
+    }
+
+    [Fact]
+    public void TwoEffectsInOneFrameBothSound()
+    {
+        using var game = new MainScene();
+
+        AudioManager.Ins.PlaySeBtn();
+        AudioManager.Ins.PlaySeBtn();
+
+        Assert.Equal(2, game.Effects.Count());
+    }
+
+    [Fact]
+    public void MusicReplacesTheClipAndRestartsEvenWhenTheSameClipPlays()
+    {
+        using var game = new MainScene();
+        var bgm = GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!;
+
+        AudioManager.Ins.PlayBgmTown();
+        AudioManager.Ins.PlayBgmTown();
+        AudioManager.Ins.PlayBgmBtl();
+        AudioManager.Ins.PlayBgmPrologue();
+        AudioManager.Ins.StopBgm();
+
+        Assert.Equal(
+            ["Play Audio/BgmTown", "Play Audio/BgmTown", "Play Audio/BgmBtl", "Play Audio/BgmPrologue", "Stop Audio/BgmPrologue"],
+            game.Host.AudioLog.Where(r => r.Source == "Bgm").Select(r => r.Kind + " " + r.Clip));
+        Assert.True(bgm.Loop);
+        Assert.False(bgm.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(5, 0.5f)]
+    [InlineData(10, 1f)]
+    public void VolumesAreTheSettingLevelOverTen(int level, float volume)
+    {
+        using var game = new MainScene();
+
+        AudioManager.Ins.SetBgmVol((float)level / 10f);
+        AudioManager.Ins.SetSeVol((float)level / 10f);
+        AudioManager.Ins.PlaySeGet();
+
+        Assert.Equal(volume, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(volume, game.Effects.Single().Volume);
+    }
+
+    [Fact]
+    public void AMissingClipIsSilent()
+    {
+        using var host = TestGame.Host();
+        host.RegisterScene("Main", Brunmarch.Game.Scene.MainSceneNode.Build);
+        host.LoadScene("Main");
+        host.Step(0f);
+
+        AudioManager.Ins.PlaySeBtn();
+        AudioManager.Ins.PlayBgmTown();
+
+        Assert.Empty(host.AudioLog);
+        Assert.Null(RsrcCtrl.LoadAudio("SeBtn"));
+    }
+}

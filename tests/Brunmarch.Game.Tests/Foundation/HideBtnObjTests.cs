@@ -1,0 +1,67 @@
+using Brunmarch.Engine;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Tests.Foundation;
+
+[Collection("Engine")]
+public class HideBtnObjTests
+{
+    [Fact]
+    public void AnArmedObjectHidesOnceFiveSecondsHavePassed()
+    {
+        using var game = new MainScene();
+        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        btn.GetComponent<HideBtnObj>()!.SetTime();
+        btn.SetActive(true);
+
+        for (var i = 0; i < 4; i++)
+        {
+            game.Host.Step(1.25f);
+        }
+
+        Assert.False(btn.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnArmedObjectIsStillShownJustBeforeFiveSeconds()
+    {
+        using var game = new MainScene();
+        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        btn.GetComponent<HideBtnObj>()!.SetTime();
+        btn.SetActive(true);
+
+        game.Host.Step(2.5f);
+        game.Host.Step(2.25f);
+        Assert.True(btn.ActiveSelf);
+
+        game.Host.Step(2.5f);
+        Assert.False(btn.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnObjectShownWithoutArmingHidesInItsNextFrame()
+    {
+        using var game = new MainScene();
+        var btn = game.Driver.Find("Canvas/HideBtn")!;
+
+        btn.SetActive(true);
+        game.Host.Step(1f / 30f);
+
+        Assert.False(btn.ActiveSelf);
+    }
+
+    [Fact]
+    public void TimeScaleZeroKeepsAnArmedObjectShown()
+    {
+        using var game = new MainScene();
+        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        btn.GetComponent<HideBtnObj>()!.SetTime();
+        btn.SetActive(true);
+
+        game.Host.TimeScale = 0f;
+        game.Host.RunFor(10f, 1f);
+
+        Assert.True(btn.ActiveSelf);
+        Assert.Equal(0f, Time.DeltaTime);
+    }
+}

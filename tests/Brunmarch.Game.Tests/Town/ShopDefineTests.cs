@@ -1,0 +1,93 @@
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Equipment;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Tests.Town;
+
+[Collection("Engine")]
+public sealed class ShopDefineTests
+{
+    // Counts and sums of the generated price lists, computed separately from the runs the table describes.
+    [Theory]
+    [InlineData(ShopDefine.SCROLL_STR, 1, MaterialType.Diamond, 40, 3200L, 80, 80)]
+    [InlineData(ShopDefine.SCROLL_REIN, 1, MaterialType.Diamond, 10, 5500L, 100, 1000)]
+    [InlineData(ShopDefine.SCROLL_EN_CNT, 1, MaterialType.Diamond, 2, 3000L, 1000, 2000)]
+    [InlineData(ShopDefine.SCROLL_GOLD, 1, MaterialType.Diamond, 8, 3600L, 100, 800)]
+    [InlineData(ShopDefine.PORTION_ATK, 1, MaterialType.Diamond, 1, 50L, 50, 50)]
+    [InlineData(ShopDefine.CREST_ATK, 1, MaterialType.BraveStone, 100, 1378350L, 50, 40000)]
+    [InlineData(ShopDefine.CREST_DEF, 2, MaterialType.BraveStone, 100, 1378350L, 50, 40000)]
+    [InlineData(ShopDefine.CREST_HP, 3, MaterialType.BraveStone, 100, 456250L, 10, 13400)]
+    [InlineData(ShopDefine.CREST_DOLD, 4, MaterialType.BraveStone, 50, 621000L, 100, 60000)]
+    [InlineData(ShopDefine.CREST_EXP, 5, MaterialType.BraveStone, 50, 621000L, 100, 60000)]
+    [InlineData(ShopDefine.CREST_POP, 6, MaterialType.BraveStone, 4, 100000L, 5000, 50000)]
+    [InlineData(ShopDefine.CREST_EN_CNT, 7, MaterialType.BraveStone, 4, 400000L, 30000, 180000)]
+    [InlineData(ShopDefine.BAG_SIZE, 3, MaterialType.BraveStone, 80, 770000L, 200, 26100)]
+    [InlineData(ShopDefine.CASTLE_SIZE, 3, MaterialType.BraveStone, 15, 17500L, 100, 2500)]
+    [InlineData(ShopDefine.EQ_BOX_SIZE, 3, MaterialType.BraveStone, 15, 13500L, 100, 2000)]
+    [InlineData(ShopDefine.SOL_BOX_SIZE, 3, MaterialType.BraveStone, 8, 6400L, 100, 1500)]
+    public void PriceLists(int id, int needLv, MaterialType currency, int count, long sum, int first, int last)
+    {
+        DataState.Fresh();
+        Shop shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
+
+        Assert.Equal((needLv, currency, 0), (shop.NeedLv, shop.Type, shop.Cnt));
+        Assert.Equal((count, sum, first, last), (shop.MaxCnt, shop.NeedCnt.Sum(v => (long)v), shop.NeedCnt[0], shop.NeedCnt[^1]));
+    }
+
+    [Fact]
+    public void TableOrderAndSpotPrices()
+    {
+        DataState.Fresh();
+        List<Shop> list = ShopDefine.GetCastleList();
+
+        Assert.Same(list, ShopDefine.GetCastleList());
+        Assert.Equal(
+            [1000, 1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 1100, 1101, 1102, 1103, 2004, 2005, 2000, 2001, 2002, 2003, 2008, 2009, 2006, 2007, 2010, 2011],
+            list.Select(s => s.Id));
+        IReadOnlyList<int> bag = list.Single(s => s.Id == ShopDefine.BAG_SIZE).NeedCnt;
+        Assert.Equal([200, 300, 400, 500, 600, 700, 800, 900, 1000, 1600, 1700], bag.Take(11));
+        Assert.Equal((3600, 26100), (bag[19], bag[79]));
+        IReadOnlyList<int> hp = list.Single(s => s.Id == ShopDefine.CREST_HP).NeedCnt;
+        Assert.Equal((100, 120, 5980, 6400, 10700), (hp[9], hp[10], hp[58], hp[59], hp[90]));
+        IReadOnlyList<int> castle = list.Single(s => s.Id == ShopDefine.CASTLE_SIZE).NeedCnt;
+        Assert.Equal((500, 700), (castle[4], castle[5]));
+    }
+
+    [Fact]
+    public void NextPriceAndSoldOut()
+    {
+        DataState.Fresh();
+        Shop rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
+        Shop potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_POPA);
+
+        Assert.Equal((MaterialType.Diamond, 100L), (rein.NeedMtl.Type, rein.NeedMtl.Cnt));
+        rein.AddCnt(9);
+        Assert.Equal((1000L, false), (rein.NeedMtl.Cnt, rein.IsMax));
+        rein.AddCnt(1);
+        Assert.Equal((1000L, true), (rein.NeedMtl.Cnt, rein.IsMax));
+        potion.AddCnt(7);
+        Assert.Equal((50L, false, true), (potion.NeedMtl.Cnt, potion.IsMax, potion.NoLimitBuy));
+    }
+
+    [Fact]
+    public void DescriptionShowsTheCountAndTheMaximum()
+    {
+        DataState.Fresh();
+        Shop rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
+        Shop potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_ATS);
+        rein.AddCnt(3);
+
+        Assert.Equal(Lc.GetShopDesc(1005) + "\n" + Lc.Get(Lk.Have) + " : 3 / 10", rein.Desc);
+        Assert.Equal(Lc.GetShopDesc(1103), potion.Desc);
+    }
+
+    [Fact]
+    public void DamagedCountStillGivesAPrice()
+    {
+        DataState.Fresh();
+        Shop str = ShopDefine.GetCastleList()[0];
+        str.Cnt = -5;
+
+        Assert.Equal(80L, str.NeedMtl.Cnt);
+    }
+}
