@@ -11,7 +11,10 @@ switch (args.FirstOrDefault())
     case "frontend":
         FrontendBench.Run(args[1..]);
         break;
+    case "service":
+        ServiceBench.Run(args[1..]);
+        break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service [seconds] [clients]");
         break;
 }

@@ -8,7 +8,7 @@ internal static class FieldRules
     public const int GameIdLength = 15;
     public const int BackupIdLength = 8;
     public const int MaxNameChars = 64;
-    public const int MaxShortFieldChars = 256;
+    public const int MaxShortFieldChars = 1024;
     private const int MaxVersionChars = 32;
 
     /// <summary>Upper-case letters and digits, exactly <paramref name="length"/> of them.</summary>

@@ -40,6 +40,9 @@ public static class GameService
             : new PostgresGameStore(options.PostgresConnectionString);
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
 
+        // Request lines carry the URL; the service has no use for them and a stray query could hold anything.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        options.Logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(TimeProvider.System);

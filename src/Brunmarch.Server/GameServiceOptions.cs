@@ -48,6 +48,9 @@ public sealed class GameServiceOptions
     /// <summary>Largest single form value accepted (the bulky backup parts and the equipment list), in characters.</summary>
     public int MaxFieldChars { get; set; } = 4 * 1024 * 1024;
 
+    /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>
+    public Action<ILoggingBuilder>? Logging { get; set; }
+
     /// <summary>Where the SQLite file lives when no PostgreSQL connection string is given.</summary>
     public string ResolveSqlitePath()
     {

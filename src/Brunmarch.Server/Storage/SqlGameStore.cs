@@ -143,44 +143,60 @@ internal abstract class SqlGameStore : IGameStore
         await using DbTransaction tx = await BeginReadTransactionAsync(connection, cancel);
         object? total = await ScalarAsync(connection, tx, "SELECT COUNT(*) FROM players", cancel);
         long count = Convert.ToInt64(total, System.Globalization.CultureInfo.InvariantCulture);
-        RankingBoard level = await BoardAsync(connection, tx, "lv", "lv_at", gameId, size, count, cancel);
-        RankingBoard materials = await BoardAsync(connection, tx, "all_materials", "mtl_at", gameId, size, count, cancel);
+
+        (long Lv, long LvAt, long Materials, long MtlAt)? me = null;
+        await using (DbCommand own = Command(connection, tx, "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno"))
+        {
+            Add(own, "@pno", gameId);
+            await using DbDataReader r = await own.ExecuteReaderAsync(cancel);
+            if (await r.ReadAsync(cancel))
+            {
+                me = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+            }
+        }
+
+        var level = new RankingBoard(
+            me is { } l ? await RankAsync(connection, tx, "lv", "lv_at", l.Lv, l.LvAt, gameId, cancel) : 0,
+            count, await TopAsync(connection, tx, "lv", "lv_at", size, cancel));
+        var materials = new RankingBoard(
+            me is { } m ? await RankAsync(connection, tx, "all_materials", "mtl_at", m.Materials, m.MtlAt, gameId, cancel) : 0,
+            count, await TopAsync(connection, tx, "all_materials", "mtl_at", size, cancel));
         await tx.CommitAsync(cancel);
         return (level, materials);
     }
 
-    // The column names come from the two fixed boards above, never from a request.
-    private static async Task<RankingBoard> BoardAsync(
-        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, string gameId, int size, long total,
-        CancellationToken cancel)
+    // Column names below come from the two fixed boards above, never from a request.
+    private static async Task<List<RankedPlayer>> TopAsync(
+        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, int size, CancellationToken cancel)
     {
         var entries = new List<RankedPlayer>(size);
-        await using (DbCommand top = Command(connection, tx,
+        await using DbCommand top = Command(connection, tx,
             $"SELECT {valueColumn}, name, lv, gold, all_materials, play_time FROM players "
-            + $"ORDER BY {valueColumn} DESC, {atColumn}, pno LIMIT @n"))
+            + $"ORDER BY {valueColumn} DESC, {atColumn}, pno LIMIT @n");
+        Add(top, "@n", size);
+        await using DbDataReader r = await top.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
         {
-            Add(top, "@n", size);
-            await using DbDataReader r = await top.ExecuteReaderAsync(cancel);
-            while (await r.ReadAsync(cancel))
-            {
-                entries.Add(new RankedPlayer(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
-            }
+            entries.Add(new RankedPlayer(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
         }
+        return entries;
+    }
 
-        int ownRank = 0;
-        await using (DbCommand rank = Command(connection, tx,
-            $"SELECT (SELECT COUNT(*) FROM players o WHERE o.{valueColumn} > me.{valueColumn} "
-            + $"OR (o.{valueColumn} = me.{valueColumn} AND (o.{atColumn} < me.{atColumn} "
-            + $"OR (o.{atColumn} = me.{atColumn} AND o.pno < me.pno)))) FROM players me WHERE me.pno = @pno"))
-        {
-            Add(rank, "@pno", gameId);
-            object? ahead = await rank.ExecuteScalarAsync(cancel);
-            if (ahead is not null and not DBNull)
-            {
-                ownRank = (int)Math.Min(Convert.ToInt64(ahead, System.Globalization.CultureInfo.InvariantCulture) + 1, int.MaxValue);
-            }
-        }
-        return new RankingBoard(ownRank, total, entries);
+    /// <summary>1 + the players ahead: a higher value, or the same value first uploaded earlier (then the lower game id).</summary>
+    private static async Task<int> RankAsync(
+        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, long value, long at, string gameId,
+        CancellationToken cancel)
+    {
+        // Three separate ranges, so each count walks the board's index instead of the whole table.
+        await using DbCommand rank = Command(connection, tx,
+            $"SELECT (SELECT COUNT(*) FROM players WHERE {valueColumn} > @v) "
+            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} < @at) "
+            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} = @at AND pno < @pno)");
+        Add(rank, "@v", value);
+        Add(rank, "@at", at);
+        Add(rank, "@pno", gameId);
+        long ahead = Convert.ToInt64(await rank.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+        return (int)Math.Min(ahead + 1, int.MaxValue);
     }
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)

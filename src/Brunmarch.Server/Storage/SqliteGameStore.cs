@@ -45,6 +45,8 @@ internal sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
+        // SQLite's own busy wait retries in small steps; NORMAL keeps WAL commits safe from a killed process.
+        await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL", cancel);
         return connection;
     }
 

@@ -1,0 +1,68 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>Requests that are not the client's URL-encoded forms, and where the service listens.</summary>
+public sealed class RequestShapeTests : IAsyncLifetime
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("brunmarch-shape-").FullName;
+    private ServiceHost host = null!;
+
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new GameServiceOptions
+    {
+        SqlitePath = Path.Combine(folder, "s.db"),
+        PasswordIterations = 1000,
+        MaxRequestBytes = 256 * 1024,
+    });
+
+    public async Task DisposeAsync()
+    {
+        await host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void ListensOnLoopbackByDefault()
+    {
+        Uri address = GameService.BoundAddress(host.App);
+        Assert.Equal("127.0.0.1", address.Host);
+        Assert.NotEqual(0, address.Port);
+        Assert.EndsWith("/Brunmarch_Ch/", GameService.EndpointBase(host.App).AbsolutePath);
+    }
+
+    [Theory]
+    [InlineData("application/json", "{\"PNO\":\"ABCD1234EFGH567\"}")]
+    [InlineData("text/plain", "PNO=ABCD1234EFGH567")]
+    [InlineData("application/x-www-form-urlencoded; charset=iso-8859-1", "PNO=ABCD1234EFGH567")]
+    [InlineData("multipart/form-data; boundary=b", "--b\r\nContent-Disposition: form-data; name=\"PNO\"\r\n\r\nABCD1234EFGH567\r\n--b--\r\n")]
+    [InlineData("application/x-www-form-urlencoded", "PNO=ABCD1234EFGH567&PNO=ABCD1234EFGH567")]
+    [InlineData("application/x-www-form-urlencoded", "PNO=%ZZ%")]
+    public async Task AnythingButOneUrlEncodedFormAnswersOne(string type, string body)
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);
+        Assert.Equal("1", await host.SendAsync("GetRanking.php", content));
+    }
+
+    [Fact]
+    public async Task OversizedRequestAnswersOne()
+    {
+        var form = ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1));
+        form = ClientForms.With(form, "A016", new string('A', 300 * 1024));
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", form));
+        Assert.Null(await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task OtherPathsAndMethodsAreNotServed()
+    {
+        using HttpResponseMessage get = await host.Http.GetAsync("GetRanking.php");
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, get.StatusCode);
+        using HttpResponseMessage other = await host.Http.PostAsync("Other.php", new FormUrlEncodedContent([]));
+        Assert.Equal(HttpStatusCode.NotFound, other.StatusCode);
+    }
+}

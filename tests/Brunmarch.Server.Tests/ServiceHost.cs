@@ -1,0 +1,59 @@
+using System.Net;
+using System.Text;
+using Brunmarch.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>The real service on a free loopback port and an HTTP client that checks the shape of every reply.</summary>
+internal sealed class ServiceHost : IAsyncDisposable
+{
+    private ServiceHost(WebApplication app, GameServiceOptions options)
+    {
+        App = app;
+        Options = options;
+        Http = new HttpClient { BaseAddress = GameService.EndpointBase(app), Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    public WebApplication App { get; }
+
+    public GameServiceOptions Options { get; }
+
+    public HttpClient Http { get; }
+
+    public IGameStore Store => App.Services.GetRequiredService<IGameStore>();
+
+    public static async Task<ServiceHost> StartAsync(GameServiceOptions options)
+    {
+        WebApplication app = GameService.Build(options);
+        await app.StartAsync();
+        return new ServiceHost(app, options);
+    }
+
+    /// <summary>Posts a URL-encoded form as the client does and answers the reply text.</summary>
+    public async Task<string> PostAsync(string file, IEnumerable<KeyValuePair<string, string>> form)
+    {
+        using var content = new FormUrlEncodedContent(form);
+        return await SendAsync(file, content);
+    }
+
+    /// <summary>Posts any body and answers the reply text after checking status, type, byte-order mark and line end.</summary>
+    public async Task<string> SendAsync(string file, HttpContent content)
+    {
+        using HttpResponseMessage response = await Http.PostAsync(file, content);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
+        byte[] body = await response.Content.ReadAsByteArrayAsync();
+        Assert.False(body.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "reply starts with a byte-order mark");
+        Assert.False(body.Length > 0 && body[^1] is (byte)'\n' or (byte)'\r', "reply ends with a line break");
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(body);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await App.StopAsync();
+        await App.DisposeAsync();
+    }
+}

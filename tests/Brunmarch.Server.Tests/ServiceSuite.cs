@@ -1,0 +1,425 @@
+using Brunmarch.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>The service's behaviour over real HTTP; each derived class runs it against one kind of database.</summary>
+public abstract class ServiceSuite
+{
+    private const string Pno = "ABCD1234EFGH567";
+    private const string Id = "ABCD1234";
+    private const string Password = "Secret42";
+
+    /// <summary>Settings for a service on this test's own, initially empty database; every call points at the same one.</summary>
+    protected abstract GameServiceOptions NewOptions();
+
+    private async Task<ServiceHost> StartAsync(Action<GameServiceOptions>? configure = null)
+    {
+        GameServiceOptions options = NewOptions();
+        options.PasswordIterations = 1000;
+        options.MaxFieldChars = 64 * 1024;
+        configure?.Invoke(options);
+        return await ServiceHost.StartAsync(options);
+    }
+
+    [StoreFact]
+    public async Task BackupThenRestoreReturnsEveryPartByteForByte()
+    {
+        await using ServiceHost host = await StartAsync();
+        string[] parts = ClientForms.SampleParts(1);
+        Assert.Contains("\r\n", parts[5]);
+
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
+        string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+
+        string[] got = reply.Split('#');
+        Assert.Equal(25, got.Length);
+        Assert.Equal("0", got[0]);
+        Assert.Equal(Pno, got[1]);
+        Assert.Equal(parts, got[2..]);
+    }
+
+    [StoreFact]
+    public async Task RestoreCountsOnlySuccessfulFetchesAndStopsAfterThree()
+    {
+        await using ServiceHost host = await StartAsync();
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.2.0", ClientForms.SampleParts(2)));
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Wrong42", "1.2.0")));
+            Assert.Equal("8", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.1.9")));
+            Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.2.0")));
+        }
+        Assert.Equal("7", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.2.0")));
+        // The password is checked first, so the limit is not shown to someone who does not know it.
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Wrong42", "1.2.0")));
+    }
+
+    [StoreTheory]
+    [InlineData("1.2.0", "1.1.9", "8")]
+    [InlineData("1.10", "1.9", "8")]
+    [InlineData("2.0", "1.99.99", "8")]
+    [InlineData("1.2", "1.2.0", "0")]
+    [InlineData("1.9", "1.10", "0")]
+    [InlineData("1.0.0", "1.0.0.1", "0")]
+    public async Task VersionsCompareAsDottedNumbers(string backupVersion, string restoreVersion, string status)
+    {
+        await using ServiceHost host = await StartAsync();
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, backupVersion, ClientForms.SampleParts(3)));
+        string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, restoreVersion));
+        Assert.Equal(status, reply.Length > 1 ? reply[..1] : reply);
+    }
+
+    [StoreFact]
+    public async Task UnknownIdAndWrongPasswordBothAnswerNine()
+    {
+        await using ServiceHost host = await StartAsync();
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(4)));
+
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("ZZZZ9999", Password, "1.0.0")));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "secret42", "1.0.0")));
+        StoredBackup? stored = await host.Store.GetBackupAsync(Id, CancellationToken.None);
+        Assert.Equal(0, stored!.FetchCount);
+    }
+
+    [StoreFact]
+    public async Task FailedRestoresAreLimitedPerIdAndPerAddress()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+        {
+            o.RestoreFailuresPerId = 2;
+            o.RestoreFailuresPerAddress = 4;
+        });
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(5)));
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup("QQQQ1111RRRR222", Password, "1.0.0", ClientForms.SampleParts(6)));
+
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Guess001", "1.0.0")));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Guess002", "1.0.0")));
+        // This id is used up, even with the right password; another id still answers.
+        Assert.Equal("1", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")));
+        Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore("QQQQ1111", Password, "1.0.0")));
+
+        // Two more failures on unknown ids use up this client address for every id.
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("NONE0001", "Guess003", "1.0.0")));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("NONE0002", "Guess004", "1.0.0")));
+        Assert.Equal("1", await host.PostAsync("GetBackUp.php", ClientForms.Restore("QQQQ1111", Password, "1.0.0")));
+    }
+
+    [StoreFact]
+    public async Task BackupOverwritesOnlyFromTheSameGameId()
+    {
+        await using ServiceHost host = await StartAsync();
+        string[] first = ClientForms.SampleParts(7);
+        string[] second = ClientForms.SampleParts(8);
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", first));
+        Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")));
+
+        // Another game whose id starts with the same eight characters cannot take the backup over.
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Id + "ZZZZZZZ", "Other99", "1.0.0", second)));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Other99", "1.0.0")));
+
+        // The same game replaces it, with the new password, and the fetch count starts again.
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, "NewPass7", "1.0.1", second)));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.1")));
+        for (int i = 0; i < 3; i++)
+        {
+            string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "NewPass7", "1.0.1"));
+            Assert.Equal(second, reply.Split('#')[2..]);
+        }
+        Assert.Equal("7", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "NewPass7", "1.0.1")));
+    }
+
+    public static TheoryData<string, string?> BadBackupFields => new()
+    {
+        { "PNO", "ABCD1234EFGH56" },
+        { "PNO", "abcd1234efgh567" },
+        { "PNO", null },
+        { "ID", "ABCD1235" },
+        { "ID", "ABCD123" },
+        { "PW", "abcd" },
+        { "PW", "abcdefghijklmnopq" },
+        { "PW", "abc de" },
+        { "PW", "pässwort" },
+        { "PW", null },
+        { "APPVER", "1.0.x" },
+        { "APPVER", "" },
+        { "A000", "2" },
+        { "A001", "a,b,c,d,e,f" },
+        { "A001", "a,b,c,,e,f,g" },
+        { "A002", "a,b,c,d,e,f" },
+        { "A003", "a,b,c,d,e,f,g" },
+        { "A010", "ab#cd" },
+        { "A012", "ab\r\n#cd" },
+        { "A011", "ab\ncd" },
+        { "A020", "a\u0000b" },
+        { "A029", null },
+        { "A015", new string('A', 64 * 1024 + 1) },
+    };
+
+    [StoreTheory]
+    [MemberData(nameof(BadBackupFields))]
+    public async Task InvalidBackupFieldAnswersOneAndStoresNothing(string field, string? value)
+    {
+        await using ServiceHost host = await StartAsync();
+        var form = ClientForms.With(ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(9)), field, value);
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", form));
+        Assert.Null(await host.Store.GetBackupAsync(Id, CancellationToken.None));
+    }
+
+    [StoreTheory]
+    [InlineData("Abc12")]
+    [InlineData("Abcdefgh12345678")]
+    public async Task PasswordsOfFiveAndSixteenCharactersAreAccepted(string password)
+    {
+        await using ServiceHost host = await StartAsync();
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, password, "1.0.0", ClientForms.SampleParts(10))));
+        Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, password, "1.0.0")));
+    }
+
+    public static TheoryData<string, string?> BadRecordFields => new()
+    {
+        { "PNO", "P0000000000001" },
+        { "PNO", "p00000000000001" },
+        { "PNAME", "Ki#ng" },
+        { "PNAME", "Ki$ng" },
+        { "PNAME", "Ki@ng" },
+        { "PNAME", "Ki;ng" },
+        { "PNAME", "Ki\u0007ng" },
+        { "PNAME", "Ki\nng" },
+        { "PNAME", new string('K', 65) },
+        { "LV", "1.5" },
+        { "LV", "99999999999999999999" },
+        { "GOLD", " 5" },
+        { "GOLD", "" },
+        { "ALLML", "abc" },
+        { "PLAYTIME", "1,000" },
+        { "ISAND", "yes" },
+        { "EQLIST", "not json" },
+        { "EQLIST", "{}" },
+        { "APPVER", "v1" },
+        { "DEVID", "a\rb" },
+        { "ENCNT", null },
+        { "KEY", null },
+    };
+
+    [StoreTheory]
+    [MemberData(nameof(BadRecordFields))]
+    public async Task InvalidRecordFieldAnswersOneAndStoresNothing(string field, string? value)
+    {
+        await using ServiceHost host = await StartAsync();
+        string pno = ClientForms.GameId(1);
+        var form = ClientForms.With(ClientForms.Record(pno, "King", 40, 1000, 200), field, value);
+        Assert.Equal("1", await host.PostAsync("RecordPut.php", form));
+        RankingReply board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
+        Assert.Equal(0, board.Level.Total);
+    }
+
+    [StoreTheory]
+    [InlineData("GetRanking.php", "PNO", "P0000000000001")]
+    [InlineData("GetBackUp.php", "ID", "abcd1234")]
+    [InlineData("GetBackUp.php", "PW", "abcd")]
+    [InlineData("GetBackUp.php", "APPVER", "1..0")]
+    public async Task InvalidRequestFieldAnswersOne(string file, string field, string value)
+    {
+        await using ServiceHost host = await StartAsync();
+        var form = file == "GetRanking.php"
+            ? ClientForms.Ranking(ClientForms.GameId(1))
+            : ClientForms.Restore(Id, Password, "1.0.0");
+        Assert.Equal("1", await host.PostAsync(file, ClientForms.With(form, field, value)));
+    }
+
+    [StoreFact]
+    public async Task RankingListsTopThirtyOfEachBoardWithOwnRankAndTotal()
+    {
+        await using ServiceHost host = await StartAsync();
+        // 40 players: levels 1..40 with materials falling as levels rise; two ties uploaded in a known order.
+        for (int i = 1; i <= 40; i++)
+        {
+            Assert.Equal("0", await host.PostAsync("RecordPut.php",
+                ClientForms.Record(ClientForms.GameId(i), "K" + i, i, i * 10, 1000 - i)));
+        }
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(99), "Late", 40, 5, 999)));
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(98), "Low", 3, 5, 1)));
+
+        RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(99))));
+
+        Assert.Equal(42, reply.Level.Total);
+        Assert.Equal(42, reply.Materials.Total);
+        Assert.Equal(30, reply.Level.Entries.Count);
+        Assert.Equal(30, reply.Materials.Entries.Count);
+        // The earlier upload of level 40 stays ahead of the later one.
+        Assert.Equal(new RankingReply.Entry(40, "K40", 40, 400, 960, 3700), reply.Level.Entries[0]);
+        Assert.Equal(new RankingReply.Entry(40, "Late", 40, 5, 999, 3700), reply.Level.Entries[1]);
+        Assert.Equal(new long[] { 40, 40 }.Concat(Enumerable.Range(12, 28).Reverse().Select(n => (long)n)), reply.Level.Entries.Select(e => e.Lv));
+        Assert.Equal(2, reply.Level.OwnRank);
+        // Materials: 999 from K1, then the later 999 from Late, then 998 from K2.
+        Assert.Equal(["K1", "Late", "K2"], reply.Materials.Entries.Take(3).Select(e => e.Name));
+        Assert.Equal(2, reply.Materials.OwnRank);
+        Assert.Equal(999, reply.Materials.Entries[0].Value);
+
+        // Own rank beyond the top 30: 38 players above level 3, then K3 uploaded before this one.
+        RankingReply low = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(98))));
+        Assert.Equal(40, low.Level.OwnRank);
+        Assert.Equal(42, low.Materials.OwnRank);
+    }
+
+    [StoreFact]
+    public async Task RankingKeepsTheTieOrderUntilTheValueChanges()
+    {
+        await using ServiceHost host = await StartAsync();
+        string a = ClientForms.GameId(1), b = ClientForms.GameId(2);
+        await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 0, 5));
+        await host.PostAsync("RecordPut.php", ClientForms.Record(b, "B", 10, 0, 5));
+        // A uploads again with the same level: still first. B levels up and down again: now behind A for good.
+        await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 1, 5));
+        RankingReply before = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(b)));
+        Assert.Equal(["A", "B"], before.Level.Entries.Select(e => e.Name));
+        Assert.Equal(2, before.Level.OwnRank);
+
+        await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 11, 1, 6));
+        await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 1, 5));
+        RankingReply after = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(a)));
+        Assert.Equal(["B", "A"], after.Level.Entries.Select(e => e.Name));
+        Assert.Equal(2, after.Level.OwnRank);
+        Assert.Equal(2, after.Materials.OwnRank);
+    }
+
+    [StoreFact]
+    public async Task RankingForAPlayerWithoutRecordShowsNoOwnRank()
+    {
+        await using ServiceHost host = await StartAsync();
+        Assert.Equal("0;0@0@;0@0@", await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(5))));
+        await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "アーサー王", 40, 1000, 200));
+        Assert.Equal("0;0@1@40#アーサー王#40#1000#200#3700;0@1@200#アーサー王#40#1000#200#3700",
+            await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(5))));
+    }
+
+    [StoreFact]
+    public async Task MaintenanceAnswersThreeEverywhereUntilSwitchedOff()
+    {
+        await using ServiceHost host = await StartAsync(o => o.Maintenance = true);
+        var forms = new (string File, List<KeyValuePair<string, string>> Form)[]
+        {
+            ("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(11))),
+            ("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")),
+            ("RecordPut.php", ClientForms.Record(Pno, "King", 1, 1, 1)),
+            ("GetRanking.php", ClientForms.Ranking(Pno)),
+        };
+        foreach (var (file, form) in forms)
+        {
+            Assert.Equal("3", await host.PostAsync(file, form));
+        }
+        Assert.Null(await host.Store.GetBackupAsync(Id, CancellationToken.None));
+
+        host.Options.Maintenance = false;
+        Assert.Equal("0", await host.PostAsync(forms[0].File, forms[0].Form));
+        Assert.StartsWith("0#", await host.PostAsync(forms[1].File, forms[1].Form));
+        Assert.Equal("0", await host.PostAsync(forms[2].File, forms[2].Form));
+        Assert.StartsWith("0;1@1@", await host.PostAsync(forms[3].File, forms[3].Form));
+    }
+
+    [StoreFact]
+    public async Task TwoInstancesOnOneDatabaseShareBackupsAndBoards()
+    {
+        await using ServiceHost first = await StartAsync();
+        await using ServiceHost second = await StartAsync();
+        Assert.NotEqual(first.Http.BaseAddress, second.Http.BaseAddress);
+        string[] parts = ClientForms.SampleParts(12);
+
+        await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts));
+        Assert.Equal(parts, (await second.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))).Split('#')[2..]);
+        await first.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+        await second.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+        Assert.Equal("7", await first.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")));
+
+        await second.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "K1", 4, 4, 4));
+        Assert.Equal(1, RankingReply.Parse(await first.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)))).Level.OwnRank);
+    }
+
+    [StoreFact]
+    public async Task ConcurrentRestoresOnTwoInstancesFetchAtMostThreeTimes()
+    {
+        await using ServiceHost first = await StartAsync();
+        await using ServiceHost second = await StartAsync();
+        await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15)));
+
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
+            (i % 2 == 0 ? first : second).PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))));
+
+        Assert.Equal(3, replies.Count(r => r.StartsWith("0#", StringComparison.Ordinal)));
+        Assert.All(replies.Where(r => !r.StartsWith("0#", StringComparison.Ordinal)), r => Assert.True(r is "7" or "1", r));
+        Assert.Equal(3, (await first.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
+    }
+
+    [StoreFact]
+    public async Task PasswordsAreKeptOnlyAsSaltedHashesAndNeverLogged()
+    {
+        var logs = new CaptureLoggerProvider();
+        await using ServiceHost host = await StartAsync(o => o.Logging = b =>
+        {
+            b.SetMinimumLevel(LogLevel.Trace);
+            b.AddProvider(logs);
+        });
+        string[] parts = ClientForms.SampleParts(13);
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts));
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup("QQQQ1111RRRR222", Password, "1.0.0", parts));
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Id + "ZZZZZZZ", Password, "1.0.0", parts));
+        await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Wrong777", "1.0.0"));
+        await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+
+        StoredBackup a = (await host.Store.GetBackupAsync(Id, CancellationToken.None))!;
+        StoredBackup b = (await host.Store.GetBackupAsync("QQQQ1111", CancellationToken.None))!;
+        Assert.Equal(32, a.PasswordHash.Length);
+        Assert.Equal(1000, a.PasswordIterations);
+        Assert.NotEqual(a.PasswordSalt, b.PasswordSalt);
+        Assert.NotEqual(a.PasswordHash, b.PasswordHash);
+        Assert.DoesNotContain(Password, a.Parts);
+
+        Assert.NotEmpty(logs.Lines);
+        foreach (string line in logs.Lines)
+        {
+            Assert.DoesNotContain(Password, line);
+            Assert.DoesNotContain("Wrong777", line);
+            Assert.DoesNotContain(parts[3], line);
+        }
+    }
+
+    [StoreFact]
+    public async Task HostileFormsLeaveTheServiceAnsweringAndTheStoredDataIntact()
+    {
+        // Guesses at the protected id are part of the run; the limits are lifted so the check afterwards can restore it.
+        await using ServiceHost host = await StartAsync(o =>
+        {
+            o.RestoreFailuresPerId = 1_000_000;
+            o.RestoreFailuresPerAddress = 1_000_000;
+        });
+        string[] parts = ClientForms.SampleParts(14);
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
+        for (int i = 1; i <= 3; i++)
+        {
+            await host.PostAsync("RecordPut.php", ClientForms.Record("S" + ClientForms.GameId(i)[1..], "Seed" + i, 1_000_000_000_000L - i, i, 1, "10"));
+        }
+
+        IReadOnlyList<HostileForms.Request> requests = HostileForms.Make(seed: 20261218, count: 10_000, Pno, Id, Password);
+        using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        var replies = new System.Collections.Concurrent.ConcurrentBag<string>();
+        await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = 8, CancellationToken = deadline.Token },
+            async (request, _) => replies.Add(await host.SendAsync(request.File, request.Body())));
+
+        Assert.Equal(10_000, replies.Count);
+        Assert.All(replies, r => Assert.True(
+            r is "0" or "1" or "7" or "8" or "9" || r.StartsWith("0#", StringComparison.Ordinal) || r.StartsWith("0;", StringComparison.Ordinal),
+            "unexpected reply " + (r.Length > 40 ? r[..40] : r)));
+        Assert.Contains("1", replies);
+
+        Assert.Equal(0, (await host.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
+        Assert.Equal(parts, (await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))).Split('#')[2..]);
+        RankingReply board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking("S" + ClientForms.GameId(1)[1..])));
+        Assert.Equal(1, board.Level.OwnRank);
+        Assert.Equal(
+            [new(999_999_999_999, "Seed1", 999_999_999_999, 1, 1, 10), new(999_999_999_998, "Seed2", 999_999_999_998, 2, 1, 10),
+             new RankingReply.Entry(999_999_999_997, "Seed3", 999_999_999_997, 3, 1, 10)],
+            board.Level.Entries.Take(3));
+    }
+}
