@@ -69,6 +69,12 @@ public sealed class BrowserTests
         await page.ScreenshotAsync(new() { Path = shot });
         Assert.True(new FileInfo(shot).Length > 10_000);
 
+        // A wide window shows the whole stage at its height, centred between dark bars.
+        await page.SetViewportSizeAsync(1000, 600);
+        var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
+        Assert.Equal((600f, 337.5f, 331.25f), (MathF.Round(stage.Height, 1), MathF.Round(stage.Width, 1), MathF.Round(stage.X, 2)));
+        await page.ScreenshotAsync(new() { Path = Path.Combine(ArtifactFolder, "test-scene-wide.png") });
+
         var second = await browser.NewPageAsync();
         await second.GotoAsync(program.Address);
         await Expect(second.Locator("#msg")).ToContainTextAsync("already open in another tab");
