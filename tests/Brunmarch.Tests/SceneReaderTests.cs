@@ -81,7 +81,9 @@ public sealed class SceneReaderTests : IDisposable
             Node.Create("Dd").Dropdown(["a", "b"]),
             Node.Create("In").Input(6, ContentType.Alphanumeric),
             Node.Create("Btn").Button(false),
-            Node.Create("Spr").SpriteRenderer()).Build();
+            Node.Create("Spr").SpriteRenderer(),
+            Node.Create("Anim").With<FrameAnimator>(),
+            Node.Create("Still").With<FrameAnimator>(a => a.Enabled = false)).Build();
 
         var nodes = reader.Read(host).ToDictionary(n => n.Name);
 
@@ -91,5 +93,6 @@ public sealed class SceneReaderTests : IDisposable
         Assert.Equal(new InputState(string.Empty, 6, "alnum", false, true), nodes["In"].Input);
         Assert.Equal(new ButtonState(false), nodes["Btn"].Button);
         Assert.Null(nodes["Spr"].Image);
+        Assert.Equal((true, false, false), (nodes["Anim"].Animated, nodes["Still"].Animated, nodes["Spr"].Animated));
     }
 }

@@ -26,7 +26,7 @@ public static class TestScene
 
     private static void Build()
     {
-        var icons = Sprites.Select((path, i) => Node.Create("Icon" + i).At(-320 + (i * 80), 330).Size(72, 72).Image(path)).ToArray();
+        var icons = Sprites.Select((path, i) => Node.Create("Icon" + i).At(-320 + (i * 80), 330).Size(72, 72).Image(path).With<FrameAnimator>(a => a.Enabled = i == 2)).ToArray();
         Node.Create("Canvas").Size(720, 1280).Add(
             Node.Create("Bg").Size(720, 1280).Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(28, 40, 64, 255)),
             Node.Create("Title").At(0, 560).Size(680, 80).Text("ブルンマルシュ テスト / 测试场景", 40).Do(White),

@@ -32,6 +32,11 @@ internal static class NodeWriter
             w.WriteNumber("rz", n.Rotation);
         }
 
+        if (n.Animated)
+        {
+            w.WriteNumber("an", 1);
+        }
+
         WriteWidgets(w, n);
         w.WriteEndObject();
     }

@@ -105,6 +105,7 @@ function apply(s) {
   el.style.transform = (s.rz ? `rotate(${-s.rz}deg) ` : "") + (sc[0] !== 1 || sc[1] !== 1 ? `scale(${sc[0]},${sc[1]})` : "");
   drawImage(n, s.img);
   drawText(n, s.txt);
+  el.classList.toggle("anim", !!s.an);
   el.classList.toggle("btn", !!s.btn);
   el.classList.toggle("off", !!s.btn && !s.btn.it);
   el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
