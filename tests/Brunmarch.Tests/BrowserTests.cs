@@ -25,6 +25,9 @@ public sealed class BrowserTests
         await page.Locator("[data-path='Canvas/Off']").ClickAsync();
         await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
         await Expect(count).ToHaveTextAsync("Clicked 2");
+        await Expect(page.Locator("[data-path='Canvas/Icons/Icon0']")).ToHaveCountAsync(0);
+        var z = await page.EvaluateAsync<int[]>("['Canvas/Bg', 'Canvas/Icons/Icon8', 'Canvas/Icons/Icon1'].map(p => +document.querySelector(`[data-path='${p}']`).style.zIndex)");
+        Assert.True(z[0] < z[1] && z[1] < z[2], string.Join(",", z));
 
         var slider = page.Locator("[data-path='Canvas/Vol'] input");
         var box = (await slider.BoundingBoxAsync())!;
