@@ -29,6 +29,7 @@ public sealed class FrontEndServerTests
         Assert.Equal(1, change.GetProperty("in").GetInt32());
         var changed = Assert.Single(PageClient.Nodes(change));
         Assert.Equal("Clicked 1", changed.GetProperty("txt").GetProperty("v").GetString());
+        Assert.Equal(["id", "txt"], changed.EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
@@ -200,6 +201,21 @@ public sealed class FrontEndServerTests
     }
 
     [Fact]
+    public void ChangedNodeCarriesOnlyWhatChangedAndSaysWhenAWidgetIsGone()
+    {
+        var before = new Protocol.NodeState
+        {
+            Id = 4, Parent = 1, Order = 2, Name = "Icon", Active = true, X = 0f, Y = 0f, Width = 10f, Height = 10f,
+            ScaleX = 2f, ScaleY = 2f, Image = new Protocol.ImageState("Sprites/Eq/Eq1001", Protocol.Rgba.White, true),
+        };
+        var after = before with { ScaleX = 1f, ScaleY = 1f, Image = null, Animated = true };
+
+        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0));
+
+        Assert.Contains("""{"id":4,"s":[1,1],"an":1,"img":null}""", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ChangeMessageOmitsDefaultsAndKeepsTextsReadable()
     {
         var node = new Protocol.NodeState
@@ -208,7 +224,7 @@ public sealed class FrontEndServerTests
             Text = new Protocol.TextState("装備 装备", Protocol.Rgba.White, 24, "cm"),
         };
 
-        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [9]), 3);
+        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], [9]), 3);
         var json = System.Text.Encoding.UTF8.GetString(bytes);
 
         Assert.Contains("装備 装备", json, StringComparison.Ordinal);

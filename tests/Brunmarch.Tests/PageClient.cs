@@ -9,9 +9,8 @@ public sealed class PageClient : IAsyncDisposable
 {
     private readonly ClientWebSocket socket = new();
     private Task<WebSocketReceiveResult>? pending;
+    private readonly Dictionary<int, string> names = [];
     private byte[] buffer = new byte[1 << 20];
-
-    public long BytesReceived { get; private set; }
 
     public static async Task<PageClient> ConnectAsync(RunningProgram program, string? origin = null)
     {
@@ -46,8 +45,16 @@ public sealed class PageClient : IAsyncDisposable
             length += result.Count;
             if (result.EndOfMessage)
             {
-                BytesReceived += length;
-                return JsonDocument.Parse(buffer.AsMemory(0, length)).RootElement.Clone();
+                var message = JsonDocument.Parse(buffer.AsMemory(0, length)).RootElement.Clone();
+                foreach (var node in Nodes(message))
+                {
+                    if (node.TryGetProperty("nm", out var nm))
+                    {
+                        names[node.GetProperty("id").GetInt32()] = nm.GetString()!;
+                    }
+                }
+
+                return message;
             }
 
             if (length == buffer.Length)
@@ -69,7 +76,7 @@ public sealed class PageClient : IAsyncDisposable
                 return false;
             }
 
-            if (Nodes(m.Value).Any(n => n.GetProperty("nm").GetString() == nodeName
+            if (Nodes(m.Value).Any(n => names.GetValueOrDefault(n.GetProperty("id").GetInt32()) == nodeName
                 && n.TryGetProperty("txt", out var t) && t.GetProperty("v").GetString() == text))
             {
                 return true;

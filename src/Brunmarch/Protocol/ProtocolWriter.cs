@@ -12,9 +12,11 @@ public static class ProtocolWriter
 
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// ("ja", "zh-Hans", ...) lets the page pick the right forms of the Han characters.</summary>
-    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language) => Write("f", scene, [], applied, language);
+    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language) =>
+        Write("f", scene, null, [], applied, language);
 
-    public static byte[] Changes(ChangeSet changes, int applied) => Write("d", changes.Changed, changes.Removed, applied, null);
+    public static byte[] Changes(ChangeSet changes, int applied) =>
+        Write("d", changes.Changed, changes.Before, changes.Removed, applied, null);
 
     public static byte[] Busy()
     {
@@ -29,7 +31,8 @@ public static class ProtocolWriter
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static byte[] Write(string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<int> removed, int applied, string? language)
+    private static byte[] Write(
+        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + (nodes.Count * 160));
         using (var w = new Utf8JsonWriter(buffer, Options))
@@ -43,9 +46,9 @@ public static class ProtocolWriter
             }
 
             w.WriteStartArray("n");
-            foreach (var node in nodes)
+            for (var i = 0; i < nodes.Count; i++)
             {
-                NodeWriter.Write(w, node);
+                NodeWriter.Write(w, nodes[i], before?[i]);
             }
 
             w.WriteEndArray();

@@ -81,8 +81,19 @@ function receive(m) {
   if (layoutDirty) layout();
 }
 
-function apply(s) {
-  let n = nodes.get(s.id);
+// A node the page has comes as its id and the members that changed; null means that widget is gone.
+function merge(old, d) {
+  const s = Object.assign({}, old);
+  for (const k in d) {
+    if (d[k] === null) delete s[k]; else s[k] = d[k];
+  }
+  return s;
+}
+
+function apply(d) {
+  let n = nodes.get(d.id);
+  if (!n && !d.r) return;
+  const s = n ? merge(n.s, d) : d;
   if (!n) {
     const el = document.createElement("div");
     el.className = "n";
