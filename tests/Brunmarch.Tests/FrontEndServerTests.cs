@@ -87,6 +87,7 @@ public sealed class FrontEndServerTests
         await page.SendAsync($$"""{"t":"click","id":{{PageClient.IdOf(full, "Btn")}}}""");
 
         Assert.True(await page.WaitForTextAsync("Count", "Clicked 1", Wait));
+        Assert.True(await page.WaitForAppliedAsync(2, Wait));
         Assert.Contains(program.Logs.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("ignored", StringComparison.OrdinalIgnoreCase));
     }
 

@@ -61,10 +61,18 @@ public sealed class GameLoop : IGameLink
 
         host.Enqueue(() =>
         {
-            InputApplier.Apply(publisher.Reader, message);
-            session.Applied++;
+            try
+            {
+                InputApplier.Apply(publisher.Reader, message);
+            }
+            finally
+            {
+                session.Applied++;
+            }
         });
     }
+
+    public void Refused(PlayerSession session) => host.Enqueue(() => session.Applied++);
 
     private void Run()
     {

@@ -181,6 +181,7 @@ public sealed class FrontEndServer : IAsyncDisposable
                 if (tooLong || result.MessageType != WebSocketMessageType.Text)
                 {
                     log.LogWarning("Ignored a page message: {Reason}", tooLong ? "too long" : "not text");
+                    game.Refused(session);
                 }
                 else if (PageMessage.TryParse(buffer.AsSpan(0, length), out var message, out var error))
                 {
@@ -189,6 +190,7 @@ public sealed class FrontEndServer : IAsyncDisposable
                 else
                 {
                     log.LogWarning("Ignored a page message: {Reason}", error);
+                    game.Refused(session);
                 }
             }
         }
