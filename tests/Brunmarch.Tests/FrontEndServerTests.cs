@@ -179,12 +179,14 @@ public sealed class FrontEndServerTests
         var real = await http.GetAsync("/sprite/Sprites/Eq/Eq1001");
         var placeholder = await http.GetAsync("/sprite/Sprites/Eq/Eq2001");
         var escape = await http.GetAsync("/sprite/Sprites/..%2F..%2Fdata%2Fprefs.db");
+        var named = await http.GetAsync("/sprite/Sprites/Bl/Bl%E5%9F%8E");
 
         Assert.Equal("image/png", real.Content.Headers.ContentType!.MediaType);
         Assert.Equal(png, await real.Content.ReadAsByteArrayAsync());
         Assert.Equal("image/svg+xml", placeholder.Content.Headers.ContentType!.MediaType);
         Assert.Contains("Arm 2001", await placeholder.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.NotFound, escape.StatusCode);
+        Assert.Contains(">城<", await named.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
     [Fact]
