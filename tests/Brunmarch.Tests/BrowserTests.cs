@@ -25,6 +25,9 @@ public sealed class BrowserTests
         await page.Locator("[data-path='Canvas/Off']").ClickAsync();
         await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
         await Expect(count).ToHaveTextAsync("Clicked 2");
+        await Expect(page.Locator("[data-path='Canvas/Icons/Icon0']")).ToHaveCountAsync(0);
+        var z = await page.EvaluateAsync<int[]>("['Canvas/Bg', 'Canvas/Icons/Icon8', 'Canvas/Icons/Icon1'].map(p => +document.querySelector(`[data-path='${p}']`).style.zIndex)");
+        Assert.True(z[0] < z[1] && z[1] < z[2], string.Join(",", z));
 
         var slider = page.Locator("[data-path='Canvas/Vol'] input");
         var box = (await slider.BoundingBoxAsync())!;
@@ -43,6 +46,9 @@ public sealed class BrowserTests
 
         await page.Locator("[data-path='Canvas/Lang'] select").SelectOptionAsync(new SelectOptionValue { Label = "简体中文" });
         await Expect(page.Locator("[data-path='Canvas/LangText']")).ToHaveTextAsync("Lang 简体中文");
+
+        await page.Locator("[data-path='Canvas/Tgl'] input").CheckAsync();
+        await Expect(page.Locator("[data-path='Canvas/TglText']")).ToHaveTextAsync("Toggle on");
 
         await page.Keyboard.PressAsync("Escape");
         await Expect(page.Locator("[data-path='Canvas/BackText']")).ToHaveTextAsync("Back 1");
@@ -65,6 +71,12 @@ public sealed class BrowserTests
         var shot = Path.Combine(ArtifactFolder, "test-scene.png");
         await page.ScreenshotAsync(new() { Path = shot });
         Assert.True(new FileInfo(shot).Length > 10_000);
+
+        // A wide window shows the whole stage at its height, centred between dark bars.
+        await page.SetViewportSizeAsync(1000, 600);
+        var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
+        Assert.Equal((600f, 337.5f, 331.25f), (MathF.Round(stage.Height, 1), MathF.Round(stage.Width, 1), MathF.Round(stage.X, 2)));
+        await page.ScreenshotAsync(new() { Path = Path.Combine(ArtifactFolder, "test-scene-wide.png") });
 
         var second = await browser.NewPageAsync();
         await second.GotoAsync(program.Address);

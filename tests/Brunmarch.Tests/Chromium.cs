@@ -3,14 +3,15 @@ namespace Brunmarch.Tests;
 /// <summary>Finds the system's Chromium: the BRUNMARCH_CHROMIUM setting, else "chromium" on PATH. Nothing is downloaded.</summary>
 public static class Chromium
 {
+    public static string? Named { get; } = Environment.GetEnvironmentVariable("BRUNMARCH_CHROMIUM") is { Length: > 0 } n ? n : null;
+
     public static string? ExecutablePath { get; } = Find();
 
     private static string? Find()
     {
-        var named = Environment.GetEnvironmentVariable("BRUNMARCH_CHROMIUM");
-        if (!string.IsNullOrWhiteSpace(named))
+        if (Named is not null)
         {
-            return File.Exists(named) ? named : null;
+            return File.Exists(Named) ? Named : null;
         }
 
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))

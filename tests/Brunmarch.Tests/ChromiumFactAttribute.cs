@@ -7,8 +7,10 @@ public sealed class ChromiumFactAttribute : FactAttribute
     {
         if (Chromium.ExecutablePath is null)
         {
-            Skip = "No Chromium found: install Debian's chromium package (the 'chromium' command on PATH) " +
-                "or name the browser's executable in BRUNMARCH_CHROMIUM.";
+            Skip = Chromium.Named is not null
+                ? $"No Chromium found: BRUNMARCH_CHROMIUM names '{Chromium.Named}', which does not exist."
+                : "No Chromium found: install Debian's chromium package (the 'chromium' command on PATH) " +
+                    "or name the browser's executable in BRUNMARCH_CHROMIUM.";
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class FrontEndServerTests
         Assert.Equal(1, change.GetProperty("in").GetInt32());
         var changed = Assert.Single(PageClient.Nodes(change));
         Assert.Equal("Clicked 1", changed.GetProperty("txt").GetProperty("v").GetString());
+        Assert.Equal(["id", "txt"], changed.EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
@@ -45,6 +46,7 @@ public sealed class FrontEndServerTests
     [InlineData("slider", "Vol", "7", "VolText", "Volume 7")]
     [InlineData("input", "Name", "\"ab-c!12345\"", "NameText", "Name abc12345")]
     [InlineData("dropdown", "Lang", "1", "LangText", "Lang 简体中文")]
+    [InlineData("toggle", "Tgl", "true", "TglText", "Toggle on")]
     public async Task ControlChangesReachTheGame(string kind, string control, string value, string label, string shown)
     {
         await using var program = await RunningProgram.StartAsync();
@@ -85,6 +87,7 @@ public sealed class FrontEndServerTests
         await page.SendAsync($$"""{"t":"click","id":{{PageClient.IdOf(full, "Btn")}}}""");
 
         Assert.True(await page.WaitForTextAsync("Count", "Clicked 1", Wait));
+        Assert.True(await page.WaitForAppliedAsync(2, Wait));
         Assert.Contains(program.Logs.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("ignored", StringComparison.OrdinalIgnoreCase));
     }
 
@@ -176,12 +179,43 @@ public sealed class FrontEndServerTests
         var real = await http.GetAsync("/sprite/Sprites/Eq/Eq1001");
         var placeholder = await http.GetAsync("/sprite/Sprites/Eq/Eq2001");
         var escape = await http.GetAsync("/sprite/Sprites/..%2F..%2Fdata%2Fprefs.db");
+        var named = await http.GetAsync("/sprite/Sprites/Bl/Bl%E5%9F%8E");
 
         Assert.Equal("image/png", real.Content.Headers.ContentType!.MediaType);
         Assert.Equal(png, await real.Content.ReadAsByteArrayAsync());
         Assert.Equal("image/svg+xml", placeholder.Content.Headers.ContentType!.MediaType);
         Assert.Contains("Arm 2001", await placeholder.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.NotFound, escape.StatusCode);
+        Assert.Contains(">城<", await named.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StalledPageIsDisconnectedRatherThanQueuedForever()
+    {
+        var session = new Web.PlayerSession();
+        for (var i = 0; i < 300; i++)
+        {
+            session.Send([1]);
+        }
+
+        Assert.False(session.IsClosed);
+        session.Send([1]);
+        Assert.True(session.IsClosed);
+    }
+
+    [Fact]
+    public void ChangedNodeCarriesOnlyWhatChangedAndSaysWhenAWidgetIsGone()
+    {
+        var before = new Protocol.NodeState
+        {
+            Id = 4, Parent = 1, Order = 2, Name = "Icon", Active = true, X = 0f, Y = 0f, Width = 10f, Height = 10f,
+            ScaleX = 2f, ScaleY = 2f, Image = new Protocol.ImageState("Sprites/Eq/Eq1001", Protocol.Rgba.White, true),
+        };
+        var after = before with { ScaleX = 1f, ScaleY = 1f, Image = null, Animated = true };
+
+        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0));
+
+        Assert.Contains("""{"id":4,"s":[1,1],"an":1,"img":null}""", json, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -193,7 +227,7 @@ public sealed class FrontEndServerTests
             Text = new Protocol.TextState("装備 装备", Protocol.Rgba.White, 24, "cm"),
         };
 
-        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [9]), 3);
+        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], [9]), 3);
         var json = System.Text.Encoding.UTF8.GetString(bytes);
 
         Assert.Contains("装備 装备", json, StringComparison.Ordinal);

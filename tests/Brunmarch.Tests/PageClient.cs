@@ -9,9 +9,11 @@ public sealed class PageClient : IAsyncDisposable
 {
     private readonly ClientWebSocket socket = new();
     private Task<WebSocketReceiveResult>? pending;
+    private readonly Dictionary<int, string> names = [];
     private byte[] buffer = new byte[1 << 20];
 
-    public long BytesReceived { get; private set; }
+    /// <summary>How many of its messages the program last said it had dealt with.</summary>
+    public int LastApplied { get; private set; }
 
     public static async Task<PageClient> ConnectAsync(RunningProgram program, string? origin = null)
     {
@@ -46,8 +48,21 @@ public sealed class PageClient : IAsyncDisposable
             length += result.Count;
             if (result.EndOfMessage)
             {
-                BytesReceived += length;
-                return JsonDocument.Parse(buffer.AsMemory(0, length)).RootElement.Clone();
+                var message = JsonDocument.Parse(buffer.AsMemory(0, length)).RootElement.Clone();
+                if (message.TryGetProperty("in", out var applied))
+                {
+                    LastApplied = applied.GetInt32();
+                }
+
+                foreach (var node in Nodes(message))
+                {
+                    if (node.TryGetProperty("nm", out var nm))
+                    {
+                        names[node.GetProperty("id").GetInt32()] = nm.GetString()!;
+                    }
+                }
+
+                return message;
             }
 
             if (length == buffer.Length)
@@ -69,8 +84,28 @@ public sealed class PageClient : IAsyncDisposable
                 return false;
             }
 
-            if (Nodes(m.Value).Any(n => n.GetProperty("nm").GetString() == nodeName
+            if (Nodes(m.Value).Any(n => names.GetValueOrDefault(n.GetProperty("id").GetInt32()) == nodeName
                 && n.TryGetProperty("txt", out var t) && t.GetProperty("v").GetString() == text))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Reads messages until the program says it has dealt with this many of the page's messages.</summary>
+    public async Task<bool> WaitForAppliedAsync(int count, TimeSpan within)
+    {
+        if (LastApplied >= count)
+        {
+            return true;
+        }
+
+        var until = DateTime.UtcNow + within;
+        while (DateTime.UtcNow < until && await ReceiveAsync(until - DateTime.UtcNow) is not null)
+        {
+            if (LastApplied >= count)
             {
                 return true;
             }

@@ -26,7 +26,7 @@ public static class TestScene
 
     private static void Build()
     {
-        var icons = Sprites.Select((path, i) => Node.Create("Icon" + i).At(-320 + (i * 80), 330).Size(72, 72).Image(path)).ToArray();
+        var icons = Sprites.Select((path, i) => Node.Create("Icon" + i).At(-320 + (i * 80), 330).Size(72, 72).Image(path).With<FrameAnimator>(a => a.Enabled = i == 2)).ToArray();
         Node.Create("Canvas").Size(720, 1280).Add(
             Node.Create("Bg").Size(720, 1280).Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(28, 40, 64, 255)),
             Node.Create("Title").At(0, 560).Size(680, 80).Text("ブルンマルシュ テスト / 测试场景", 40).Do(White),
@@ -42,6 +42,8 @@ public static class TestScene
             Node.Create("Lang").At(0, -290).Size(400, 70).Dropdown(["日本語", "简体中文", "English"]),
             Node.Create("LangText").At(0, -360).Size(600, 50).Text("Lang 日本語", 30).Do(White),
             Node.Create("BackText").At(0, -460).Size(600, 50).Text("Back 0", 30).Do(White),
+            Node.Create("Tgl").At(-150, -550).Size(50, 50).Toggle(false),
+            Node.Create("TglText").At(50, -550).Size(300, 50).Text("Toggle off", 30).Do(White),
             Node.Create("Icons").Add(icons),
             Node.Create("Logic").With<TestSceneLogic>()).Build();
     }

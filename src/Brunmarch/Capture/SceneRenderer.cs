@@ -46,6 +46,13 @@ public sealed class SceneRenderer(SpriteFiles sprites)
             DrawImage(canvas, rect, img, dim);
         }
 
+        if (n.Animated)
+        {
+            // A still picture cannot pulse; a light outline marks what the page animates.
+            using var glow = new SKPaint { Color = new SKColor(0xff, 0xf6, 0xb0, 0xc0), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4f };
+            canvas.DrawRect(rect, glow);
+        }
+
         if (n.Text is { } txt)
         {
             texts.Draw(canvas, rect, txt.Value, txt.FontSize, txt.Align, ToSk(txt.Color, dim));

@@ -1,7 +1,8 @@
 namespace Brunmarch.Protocol;
 
-/// <summary>The nodes that are new or differ since the last frame, and the ids that are gone.</summary>
-public sealed record ChangeSet(IReadOnlyList<NodeState> Changed, IReadOnlyList<int> Removed)
+/// <summary>The nodes that are new or differ since the last frame, each with what the page had of it (null for a new
+/// node), and the ids that are gone.</summary>
+public sealed record ChangeSet(IReadOnlyList<NodeState> Changed, IReadOnlyList<NodeState?> Before, IReadOnlyList<int> Removed)
 {
     public bool IsEmpty => Changed.Count == 0 && Removed.Count == 0;
 }

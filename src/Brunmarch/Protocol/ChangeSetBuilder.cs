@@ -10,12 +10,15 @@ public sealed class ChangeSetBuilder
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
     {
         var changed = new List<NodeState>();
+        var was = new List<NodeState?>();
         spare.Clear();
         foreach (var node in scene)
         {
-            if (!sent.TryGetValue(node.Id, out var before) || !before.Equals(node))
+            var known = sent.TryGetValue(node.Id, out var before);
+            if (!known || !before!.Equals(node))
             {
                 changed.Add(node);
+                was.Add(before);
             }
 
             spare[node.Id] = node;
@@ -31,7 +34,7 @@ public sealed class ChangeSetBuilder
         }
 
         (sent, spare) = (spare, sent);
-        return new ChangeSet(changed, removed);
+        return new ChangeSet(changed, was, removed);
     }
 
     /// <summary>Forgets what was sent, so the next change set holds the whole scene.</summary>

@@ -31,6 +31,9 @@ public sealed record NodeState
     /// <summary>World rotation about the screen normal in degrees, counter-clockwise.</summary>
     public float Rotation { get; init; }
 
+    /// <summary>A frame animation plays on the object (grade shimmer, selection highlight); the page pulses it.</summary>
+    public bool Animated { get; init; }
+
     public ImageState? Image { get; init; }
 
     public TextState? Text { get; init; }

@@ -10,10 +10,13 @@ public static class ProtocolWriter
     // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far.</summary>
-    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied) => Write("f", scene, [], applied);
+    /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
+    /// ("ja", "zh-Hans", ...) lets the page pick the right forms of the Han characters.</summary>
+    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language) =>
+        Write("f", scene, null, [], applied, language);
 
-    public static byte[] Changes(ChangeSet changes, int applied) => Write("d", changes.Changed, changes.Removed, applied);
+    public static byte[] Changes(ChangeSet changes, int applied) =>
+        Write("d", changes.Changed, changes.Before, changes.Removed, applied, null);
 
     public static byte[] Busy()
     {
@@ -28,7 +31,8 @@ public static class ProtocolWriter
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static byte[] Write(string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<int> removed, int applied)
+    private static byte[] Write(
+        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + (nodes.Count * 160));
         using (var w = new Utf8JsonWriter(buffer, Options))
@@ -36,10 +40,15 @@ public static class ProtocolWriter
             w.WriteStartObject();
             w.WriteString("t", kind);
             w.WriteNumber("in", applied);
-            w.WriteStartArray("n");
-            foreach (var node in nodes)
+            if (language is not null)
             {
-                NodeWriter.Write(w, node);
+                w.WriteString("lang", language);
+            }
+
+            w.WriteStartArray("n");
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                NodeWriter.Write(w, nodes[i], before?[i]);
             }
 
             w.WriteEndArray();

@@ -13,14 +13,12 @@ public sealed class GameLoop : IGameLink
 {
     private readonly EngineHost host;
     private readonly ILogger log;
-    private readonly SceneReader reader = new();
-    private readonly ChangeSetBuilder changes = new();
+    private readonly ScenePublisher publisher = new();
     private readonly ConcurrentQueue<PlayerSession> joining = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
-    private long sentVersion = -1;
 
     public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
     {
@@ -63,10 +61,18 @@ public sealed class GameLoop : IGameLink
 
         host.Enqueue(() =>
         {
-            InputApplier.Apply(reader, message);
-            session.Applied++;
+            try
+            {
+                InputApplier.Apply(publisher.Reader, message);
+            }
+            finally
+            {
+                session.Applied++;
+            }
         });
     }
+
+    public void Refused(PlayerSession session) => host.Enqueue(() => session.Applied++);
 
     private void Run()
     {
@@ -80,7 +86,17 @@ public sealed class GameLoop : IGameLink
                 var now = clock.Elapsed.TotalSeconds;
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
-                Publish();
+                try
+                {
+                    Publish();
+                }
+                catch (Exception e)
+                {
+                    // The game goes on; the page reconnects and gets the whole scene.
+                    log.LogError(e, "Mirroring the scene to the page failed");
+                    player?.Close();
+                    player = null;
+                }
                 next = Math.Max(next + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
                 var wait = next - clock.Elapsed.TotalSeconds;
                 if (wait > 0)
@@ -107,8 +123,7 @@ public sealed class GameLoop : IGameLink
         {
             player?.Close();
             player = session;
-            changes.Reset();
-            sentVersion = -1;
+            publisher.Restart();
         }
 
         if (player is null)
@@ -122,21 +137,9 @@ public sealed class GameLoop : IGameLink
             return;
         }
 
-        if (sentVersion == host.SceneVersion && player.Applied == player.AppliedSent)
+        if (publisher.Next(host, player.Applied, player.AppliedSent) is { } message)
         {
-            return;
-        }
-
-        var full = sentVersion < 0;
-        var set = changes.Next(reader.Read(host));
-        sentVersion = host.SceneVersion;
-        if (full)
-        {
-            player.Send(ProtocolWriter.Full(set.Changed, player.Applied));
-        }
-        else if (!set.IsEmpty || player.Applied != player.AppliedSent)
-        {
-            player.Send(ProtocolWriter.Changes(set, player.Applied));
+            player.Send(message);
         }
 
         player.AppliedSent = player.Applied;

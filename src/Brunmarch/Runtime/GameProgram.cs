@@ -106,12 +106,13 @@ public sealed class GameProgram : IAsyncDisposable
         }
 
         stopped = true;
-        if (started)
+        if (started && !Loop.Ended.IsFaulted)
         {
             await Loop.StopAsync();
         }
         else
         {
+            // No game thread to do it (it never started, or it died and said why in the log).
             prefs.Flush();
         }
 

@@ -77,6 +77,7 @@ public sealed class SceneReader
             ScaleX = Round(world.Scale.X, 1000f),
             ScaleY = Round(world.Scale.Y, 1000f),
             Rotation = Round(world.Degrees, 10f),
+            Animated = go.GetComponent<FrameAnimator>() is { Enabled: true },
             Image = ReadImage(go),
             Text = go.GetComponent<Text>() is { Enabled: true } text
                 ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment))

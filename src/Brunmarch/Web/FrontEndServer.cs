@@ -170,13 +170,18 @@ public sealed class FrontEndServer : IAsyncDisposable
 
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                    if (socket.State == WebSocketState.CloseReceived)
+                    {
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                    }
+
                     return;
                 }
 
                 if (tooLong || result.MessageType != WebSocketMessageType.Text)
                 {
                     log.LogWarning("Ignored a page message: {Reason}", tooLong ? "too long" : "not text");
+                    game.Refused(session);
                 }
                 else if (PageMessage.TryParse(buffer.AsSpan(0, length), out var message, out var error))
                 {
@@ -185,6 +190,7 @@ public sealed class FrontEndServer : IAsyncDisposable
                 else
                 {
                     log.LogWarning("Ignored a page message: {Reason}", error);
+                    game.Refused(session);
                 }
             }
         }

@@ -10,4 +10,7 @@ public interface IGameLink
 
     /// <summary>Queues the player's action to run on the game thread at the next frame.</summary>
     void Receive(PlayerSession session, PageMessage message);
+
+    /// <summary>Counts a message that was refused, so the page still learns that everything it sent has been dealt with.</summary>
+    void Refused(PlayerSession session);
 }

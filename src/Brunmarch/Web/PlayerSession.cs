@@ -6,7 +6,11 @@ namespace Brunmarch.Web;
 /// <summary>One connected page. Messages to it are queued by the game thread and written by the connection's own task.</summary>
 public sealed class PlayerSession
 {
-    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    // About ten seconds of frames. A page that far behind (a stalled tab) is disconnected; it reconnects and gets the
+    // whole scene, which is cheaper than every change it missed.
+    private const int MaxQueued = 300;
+
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
     private volatile bool closed;
 
     /// <summary>How many of the page's messages the game has applied; read and written on the game thread only.</summary>
@@ -17,18 +21,20 @@ public sealed class PlayerSession
 
     public bool IsClosed => closed;
 
-    /// <summary>Bytes queued for the page so far (what the page receives).</summary>
-    public long BytesQueued => Interlocked.Read(ref bytesQueued);
-
-    private long bytesQueued;
-
     public void Send(byte[] message)
     {
-        if (!closed)
+        if (closed)
         {
-            Interlocked.Add(ref bytesQueued, message.Length);
-            outgoing.Writer.TryWrite(message);
+            return;
         }
+
+        if (outgoing.Reader.Count >= MaxQueued)
+        {
+            Close();
+            return;
+        }
+
+        outgoing.Writer.TryWrite(message);
     }
 
     internal void Close()
@@ -44,6 +50,11 @@ public sealed class PlayerSession
             await foreach (var message in outgoing.Reader.ReadAllAsync(cancel))
             {
                 await socket.SendAsync(message, WebSocketMessageType.Text, true, cancel);
+            }
+
+            if (socket.State == WebSocketState.Open)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "closed", cancel);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)

@@ -7,7 +7,7 @@ namespace Brunmarch.Web;
 /// <summary>Finds a sprite's art under the content folder ("Sprites/&lt;path&gt;.png"), or makes its placeholder.</summary>
 public sealed partial class SpriteFiles(string contentFolder)
 {
-    public string ContentFolder { get; } = contentFolder;
+    public string ContentFolder { get; } = Path.GetFullPath(contentFolder);
 
     /// <summary>A sprite path is plain names separated by slashes; nothing that could leave the folder.</summary>
     public static bool IsValidPath(string path) => path.Length <= 200 && SpritePath().IsMatch(path);
@@ -26,6 +26,6 @@ public sealed partial class SpriteFiles(string contentFolder)
 
     public static byte[] Placeholder(string spritePath) => Encoding.UTF8.GetBytes(PlaceholderSvg.For(spritePath));
 
-    [GeneratedRegex(@"^Sprites(/[A-Za-z0-9_\-]+)+$")]
+    [GeneratedRegex(@"^Sprites(/[\p{L}\p{N}_\-]+)+$")]
     private static partial Regex SpritePath();
 }

@@ -63,6 +63,7 @@ function receive(m) {
   }
   applied = m.in;
   if (m.t === "f") {
+    document.documentElement.lang = m.lang || "ja";
     for (const n of nodes.values()) n.el.remove();
     nodes.clear();
     show("");
@@ -80,8 +81,19 @@ function receive(m) {
   if (layoutDirty) layout();
 }
 
-function apply(s) {
-  let n = nodes.get(s.id);
+// A node the page has comes as its id and the members that changed; null means that widget is gone.
+function merge(old, d) {
+  const s = Object.assign({}, old);
+  for (const k in d) {
+    if (d[k] === null) delete s[k]; else s[k] = d[k];
+  }
+  return s;
+}
+
+function apply(d) {
+  let n = nodes.get(d.id);
+  if (!n && !d.r) return;
+  const s = n ? merge(n.s, d) : d;
   if (!n) {
     const el = document.createElement("div");
     el.className = "n";
@@ -104,6 +116,7 @@ function apply(s) {
   el.style.transform = (s.rz ? `rotate(${-s.rz}deg) ` : "") + (sc[0] !== 1 || sc[1] !== 1 ? `scale(${sc[0]},${sc[1]})` : "");
   drawImage(n, s.img);
   drawText(n, s.txt);
+  el.classList.toggle("anim", !!s.an);
   el.classList.toggle("btn", !!s.btn);
   el.classList.toggle("off", !!s.btn && !s.btn.it);
   el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));

@@ -1,0 +1,51 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Protocol;
+
+namespace Brunmarch.Runtime;
+
+/// <summary>Makes the message the page gets after a frame: the whole scene first, then only what changed; nothing when
+/// nothing changed. Runs on the game thread.</summary>
+public sealed class ScenePublisher
+{
+    private readonly ChangeSetBuilder changes = new();
+    private long sentVersion = -1;
+
+    public SceneReader Reader { get; } = new();
+
+    /// <summary>The next message is the whole scene (a page connected).</summary>
+    public void Restart()
+    {
+        changes.Reset();
+        sentVersion = -1;
+    }
+
+    /// <param name="applied">How many of the page's messages the game has applied.</param>
+    /// <param name="appliedSent">The count the page was last told.</param>
+    public byte[]? Next(EngineHost host, int applied, int appliedSent)
+    {
+        if (sentVersion == host.SceneVersion && applied == appliedSent)
+        {
+            return null;
+        }
+
+        var full = sentVersion < 0;
+        var set = changes.Next(Reader.Read(host));
+        sentVersion = host.SceneVersion;
+        if (full)
+        {
+            return ProtocolWriter.Full(set.Changed, applied, LanguageTag(host.Services.Device.SystemLanguage));
+        }
+
+        return !set.IsEmpty || applied != appliedSent ? ProtocolWriter.Changes(set, applied) : null;
+    }
+
+    private static string LanguageTag(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "zh-Hans",
+        SystemLanguage.ChineseTraditional => "zh-Hant",
+        SystemLanguage.Korean => "ko",
+        SystemLanguage.English => "en",
+        _ => "ja",
+    };
+}

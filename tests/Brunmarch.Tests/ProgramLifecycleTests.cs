@@ -1,0 +1,71 @@
+using System.Net;
+using System.Net.Sockets;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Runtime;
+
+namespace Brunmarch.Tests;
+
+[Collection("Engine")]
+public sealed class ProgramLifecycleTests
+{
+    [Fact]
+    public async Task StoppingRunsTheQuitStepAndFlushesTheStore()
+    {
+        string file;
+        await using (var program = await RunningProgram.StartAsync(RegisterQuitScene, "Quit"))
+        {
+            file = Path.Combine(program.Program.DataFolder, GameProgram.PrefsFileName);
+            await WaitUntil(() => program.Program.Host.FrameCount > 3);
+            await program.Program.StopAsync();
+            using var store = new SqlitePreferenceStore(file);
+            Assert.Equal("saved", store.GetString("quit"));
+        }
+    }
+
+    [Fact]
+    public async Task GameAskingToQuitEndsTheLoop()
+    {
+        await using var program = await RunningProgram.StartAsync(RegisterQuitScene, "Quit");
+
+        program.Program.Host.Enqueue(Application.Quit);
+
+        Assert.Same(program.Program.Loop.Ended, await Task.WhenAny(program.Program.Loop.Ended, Task.Delay(5000)));
+        Assert.True(program.Program.Loop.GameQuit);
+    }
+
+    [Fact]
+    public async Task TakenPortEndsWithAClearMessage()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var data = Directory.CreateTempSubdirectory("brunmarch-port-").FullName;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = await ProgramMain.RunAsync(["--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--no-service"], TestScene.Register, TestScene.Name, output, errors);
+
+        Assert.Equal(ProgramMain.ExitPortInUse, code);
+        Assert.Contains($"port {port} on 127.0.0.1 is already in use", errors.ToString(), StringComparison.Ordinal);
+        Assert.Empty(output.ToString());
+    }
+
+    private static void RegisterQuitScene(EngineHost host) =>
+        host.RegisterScene("Quit", () => Node.Create("Saver").With<SaveOnQuit>().Build());
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 100 && !condition(); i++)
+        {
+            await Task.Delay(50);
+        }
+    }
+
+    private sealed class SaveOnQuit : Component
+    {
+        protected override void OnApplicationQuit() => Services.Prefs.SetString("quit", "saved");
+    }
+}

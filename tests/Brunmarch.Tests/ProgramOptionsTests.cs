@@ -1,0 +1,38 @@
+using Brunmarch.Runtime;
+
+namespace Brunmarch.Tests;
+
+public sealed class ProgramOptionsTests
+{
+    [Theory]
+    [InlineData("", null, 5170, true)]
+    [InlineData("--port 6001", null, 6001, true)]
+    [InlineData("", "6002", 6002, true)]
+    [InlineData("--port 6003", "6002", 6003, true)]
+    [InlineData("--no-service", null, 5170, false)]
+    [InlineData("--service-url http://10.0.0.2:80/Brunmarch_Ch/", null, 5170, false)]
+    public void ReadsPortAndServiceChoice(string args, string? envPort, int port, bool startService)
+    {
+        var options = ProgramOptions.Parse(Split(args), n => n == "BRUNMARCH_PORT" ? envPort : null, out var error);
+
+        Assert.NotNull(options);
+        Assert.Equal((port, startService), (options.Port, options.StartService));
+        Assert.Empty(error);
+    }
+
+    [Theory]
+    [InlineData("--port", null, "--port")]
+    [InlineData("--port 70000", null, "--port")]
+    [InlineData("--port abc", null, "--port")]
+    [InlineData("", "0", "BRUNMARCH_PORT")]
+    [InlineData("--fast", null, "--fast")]
+    public void ExplainsABadOption(string args, string? envPort, string named)
+    {
+        var options = ProgramOptions.Parse(Split(args), n => n == "BRUNMARCH_PORT" ? envPort : null, out var error);
+
+        Assert.Null(options);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

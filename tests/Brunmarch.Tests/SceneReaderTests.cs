@@ -1,0 +1,98 @@
+using System.Numerics;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Protocol;
+using Brunmarch.Runtime;
+
+namespace Brunmarch.Tests;
+
+[Collection("Engine")]
+public sealed class SceneReaderTests : IDisposable
+{
+    private readonly EngineHost host = new(EngineServices.ForTests());
+    private readonly SceneReader reader = new();
+    private readonly ChangeSetBuilder changes = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void WorldRectComposesParentsPositionScaleAndRotation()
+    {
+        var root = Node.Create("Root").At(100, 50).Scale(2, 2).Add(
+            Node.Create("Child").At(10, 0).Size(40, 20),
+            Node.Create("Turned").Rotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)).Add(
+                Node.Create("Inner").At(10, 0))).Build();
+
+        var nodes = reader.Read(host).ToDictionary(n => n.Name);
+
+        Assert.Equal((120f, 50f, 40f, 20f, 2f, 2f), (nodes["Child"].X, nodes["Child"].Y, nodes["Child"].Width, nodes["Child"].Height, nodes["Child"].ScaleX, nodes["Child"].ScaleY));
+        Assert.Equal(90f, nodes["Inner"].Rotation);
+        Assert.Equal(root.Transform.Find("Turned/Inner")!.Position.X, nodes["Inner"].X, 0.1f);
+        Assert.Equal(root.Transform.Find("Turned/Inner")!.Position.Y, nodes["Inner"].Y, 0.1f);
+        Assert.Equal((root.Id, 0, 1), (nodes["Turned"].Parent, nodes["Root"].Parent, nodes["Turned"].Order));
+    }
+
+    [Fact]
+    public void OnlyWhatChangedIsInTheNextChangeSet()
+    {
+        var canvas = Node.Create("Canvas").Add(
+            Node.Create("Ttl").Text("前"),
+            Node.Create("Panel").Add(Node.Create("A").Image(), Node.Create("B").Image()),
+            Node.Create("Gone").Image()).Build();
+        Assert.Equal(6, changes.Next(reader.Read(host)).Changed.Count);
+        Assert.True(changes.Next(reader.Read(host)).IsEmpty);
+
+        canvas.Transform.Find("Ttl")!.GameObject.GetComponent<Text>()!.Value = "後";
+        var one = changes.Next(reader.Read(host));
+        canvas.Transform.Find("Panel")!.LocalPosition = new Vector3(5, 0, 0);
+        var moved = changes.Next(reader.Read(host));
+        var gone = canvas.Transform.Find("Gone")!.GameObject;
+        GameObject.DestroyImmediate(gone);
+        var removed = changes.Next(reader.Read(host));
+        canvas.Transform.Find("Panel")!.GameObject.SetActive(false);
+        var hidden = changes.Next(reader.Read(host));
+
+        Assert.Equal("後", Assert.Single(one.Changed).Text!.Value);
+        Assert.Equal(["Panel", "A", "B"], moved.Changed.Select(n => n.Name));
+        Assert.Equal([gone.Id], removed.Removed);
+        Assert.False(Assert.Single(hidden.Changed).Active);
+    }
+
+    [Fact]
+    public void UnchangedObjectsKeepTheirStateObjects()
+    {
+        Node.Create("Canvas").Add(Node.Create("A").Text("x"), Node.Create("B").Image()).Build();
+        var first = reader.Read(host).ToArray();
+
+        var second = reader.Read(host).ToArray();
+
+        Assert.All(first.Zip(second), p => Assert.Same(p.First, p.Second));
+    }
+
+    [Fact]
+    public void WidgetStatesAreRead()
+    {
+        Node.Create("Canvas").Add(
+            Node.Create("Sld").Slider(0, 5, true, 2),
+            Node.Create("Tgl").Toggle(true),
+            Node.Create("Dd").Dropdown(["a", "b"]),
+            Node.Create("In").Input(6, ContentType.Alphanumeric),
+            Node.Create("Btn").Button(false),
+            Node.Create("Spr").SpriteRenderer(),
+            Node.Create("Anim").With<FrameAnimator>(),
+            Node.Create("Still").With<FrameAnimator>(a => a.Enabled = false)).Build();
+
+        var nodes = reader.Read(host).ToDictionary(n => n.Name);
+
+        Assert.Equal(new SliderState(0, 5, 2, true, true), nodes["Sld"].Slider);
+        Assert.Equal(new ToggleState(true, true), nodes["Tgl"].Toggle);
+        Assert.Equal(new DropdownState(["a", "b"], 0, true), nodes["Dd"].Dropdown);
+        Assert.Equal(new InputState(string.Empty, 6, "alnum", false, true), nodes["In"].Input);
+        Assert.Equal(new ButtonState(false), nodes["Btn"].Button);
+        Assert.Null(nodes["Spr"].Image);
+        Assert.Equal((true, false, false), (nodes["Anim"].Animated, nodes["Still"].Animated, nodes["Spr"].Animated));
+    }
+}
