@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brunmarch.Server;
+using Brunmarch.Server.Tests;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 
@@ -33,13 +34,27 @@ public static class ServiceBench
             Directory.Delete(folder, recursive: true);
         }
 
-        using LocalPostgres? postgres = LocalPostgres.TryStart(out string? reason);
-        if (postgres == null)
+        string? bin = LocalPostgres.FindBinFolder();
+        if (bin == null)
         {
-            Console.WriteLine($"PostgreSQL: skipped ({reason})");
+            Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
-        Measure("PostgreSQL", new GameServiceOptions { PostgresConnectionString = postgres.CreateDatabase("bench") }, seconds, clients);
+        LocalPostgres postgres;
+        try
+        {
+            postgres = LocalPostgres.Start(bin, durable: true);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"PostgreSQL: skipped ({e.Message})");
+            return;
+        }
+        using (postgres)
+        {
+            string connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
+            Measure("PostgreSQL", new GameServiceOptions { PostgresConnectionString = connection }, seconds, clients);
+        }
     }
 
     private static void Measure(string store, GameServiceOptions options, int seconds, int clients)

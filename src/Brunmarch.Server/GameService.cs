@@ -44,7 +44,8 @@ public static class GameService
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         options.Logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(store);
+        // Made through a factory so the container disposes it with the app: pooled connections close when the service stops.
+        builder.Services.AddSingleton(_ => store);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<RestoreGuard>();
@@ -52,6 +53,7 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         WebApplication app = builder.Build();
+        app.Services.GetRequiredService<IGameStore>();
         Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>().SetBackUpAsync(form, ctx.RequestAborted));
         Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ctx.Connection.RemoteIpAddress?.ToString() ?? "", ctx.RequestAborted));

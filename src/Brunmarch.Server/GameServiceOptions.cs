@@ -65,7 +65,8 @@ public sealed class GameServiceOptions
     private static string DefaultDataFolder()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg)
+        // A relative data home is invalid and ignored, as the XDG rules say.
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "Brunmarch", "service");

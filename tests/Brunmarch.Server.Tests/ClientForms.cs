@@ -10,7 +10,10 @@ internal static class ClientForms
     public static readonly string[] PartNames =
         ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(CultureInfo.InvariantCulture))];
 
-    /// <summary>23 parts shaped like a real backup: Base64 values, the equipment part broken into lines, an empty last part.</summary>
+    /// <summary>
+    /// 23 parts shaped like a real backup: Base64 values, the equipment part broken into lines (line feeds as the game
+    /// writes them for odd seeds, CR LF for even ones), an empty last part.
+    /// </summary>
     public static string[] SampleParts(int seed)
     {
         var random = new Random(seed);
@@ -31,6 +34,10 @@ internal static class ClientForms
         var equipment = new byte[3000];
         random.NextBytes(equipment);
         parts[5] = Convert.ToBase64String(equipment, Base64FormattingOptions.InsertLineBreaks);
+        if (seed % 2 != 0)
+        {
+            parts[5] = parts[5].Replace("\r\n", "\n", StringComparison.Ordinal);
+        }
         parts[22] = "";
         return parts;
     }

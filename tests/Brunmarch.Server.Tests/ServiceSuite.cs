@@ -22,12 +22,14 @@ public abstract class ServiceSuite
         return await ServiceHost.StartAsync(options);
     }
 
-    [StoreFact]
-    public async Task BackupThenRestoreReturnsEveryPartByteForByte()
+    [StoreTheory]
+    [InlineData(1, "\n")]
+    [InlineData(2, "\r\n")]
+    public async Task BackupThenRestoreReturnsEveryPartByteForByte(int seed, string lineBreak)
     {
         await using ServiceHost host = await StartAsync();
-        string[] parts = ClientForms.SampleParts(1);
-        Assert.Contains("\r\n", parts[5]);
+        string[] parts = ClientForms.SampleParts(seed);
+        Assert.Equal(lineBreak, parts[5][76..(76 + lineBreak.Length)]);
 
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
         string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
