@@ -8,6 +8,9 @@ public interface IGameLink
     /// <summary>The page becomes the player's; the game thread sends it the whole scene.</summary>
     void Join(PlayerSession session);
 
+    /// <summary>The page's connection ended.</summary>
+    void Leave(PlayerSession session);
+
     /// <summary>Queues the player's action to run on the game thread at the next frame.</summary>
     void Receive(PlayerSession session, PageMessage message);
 
