@@ -84,6 +84,31 @@ public sealed class BrowserTests
         await Expect(page.Locator("#msg")).ToBeHiddenAsync();
     }
 
+    [ChromiumFact]
+    public async Task HidingAndLeavingTheWindowReachTheGame()
+    {
+        await using var program = await RunningProgram.StartAsync(PauseFocusScene.Register, PauseFocusScene.Name);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Launch(playwright);
+        var page = await browser.NewPageAsync();
+        await page.GotoAsync(program.Address);
+        var log = page.Locator("[data-path='Log']");
+        await Expect(log).ToHaveTextAsync("-");
+
+        await page.EvaluateAsync("""
+            () => {
+              Object.defineProperty(document, "hidden", { configurable: true, get: () => true });
+              document.dispatchEvent(new Event("visibilitychange"));
+              window.dispatchEvent(new Event("blur"));
+              Object.defineProperty(document, "hidden", { configurable: true, get: () => false });
+              document.dispatchEvent(new Event("visibilitychange"));
+              window.dispatchEvent(new Event("focus"));
+            }
+            """);
+
+        await Expect(log).ToHaveTextAsync("P1 F0 P0 F1");
+    }
+
     private static Task<IBrowser> Launch(IPlaywright playwright) =>
         playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
 }

@@ -70,6 +70,33 @@ public sealed class FrontEndServerTests
         Assert.True(await page.WaitForTextAsync("BackText", "Back 1", Wait));
     }
 
+    [Fact]
+    public async Task FocusAndPauseReachTheGameOnChangeAndALostPageCountsAsPaused()
+    {
+        await using var program = await RunningProgram.StartAsync(PauseFocusScene.Register, PauseFocusScene.Name);
+        await using (var first = await PageClient.ConnectAsync(program))
+        {
+            await first.ReceiveAsync(Wait);
+            foreach (var (kind, on) in new[] { ("pause", true), ("pause", true), ("focus", false), ("focus", false), ("focus", true), ("pause", false) })
+            {
+                await first.SendAsync($$"""{"t":"{{kind}}","v":{{(on ? "true" : "false")}}}""");
+            }
+
+            Assert.True(await first.WaitForTextAsync("Log", "P1 F0 F1 P0", Wait));
+        }
+
+        await using (var second = await PageClient.ConnectAsync(program))
+        {
+            Assert.True(await second.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0", Wait));
+            await second.SendAsync("""{"t":"pause","v":true}""");
+            Assert.True(await second.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0 P1", Wait));
+        }
+
+        // Leaving while already paused adds nothing; coming back resumes.
+        await using var third = await PageClient.ConnectAsync(program);
+        Assert.True(await third.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0 P1 P0", Wait));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"t":"explode","id":1}""")]

@@ -14,6 +14,8 @@ public sealed class PageMessageTests
         { """{"t":"input","id":6,"v":"名前"}""", new PageMessage(PageMessageKind.Input, 6, Text: "名前") },
         { """{"t":"endEdit","id":6,"v":"x","extra":1}""", new PageMessage(PageMessageKind.EndEdit, 6, Text: "x") },
         { """{"t":"back"}""", new PageMessage(PageMessageKind.Back, 0) },
+        { """{"t":"focus","v":false}""", new PageMessage(PageMessageKind.Focus, 0, Flag: false) },
+        { """{"t":"pause","v":true}""", new PageMessage(PageMessageKind.Pause, 0, Flag: true) },
     };
 
     [Theory]
@@ -38,6 +40,8 @@ public sealed class PageMessageTests
     [InlineData("""{"t":"dropdown","id":1,"v":-1}""")]
     [InlineData("""{"t":"toggle","id":1,"v":1}""")]
     [InlineData("""{"t":"input","id":1,"v":null}""")]
+    [InlineData("""{"t":"pause"}""")]
+    [InlineData("""{"t":"focus","v":"yes"}""")]
     public void RefusesWhatIsMalformedOrUnknown(string json)
     {
         Assert.False(PageMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));

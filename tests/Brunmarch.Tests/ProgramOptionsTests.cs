@@ -26,6 +26,9 @@ public sealed class ProgramOptionsTests
     [InlineData("--port abc", null, "--port")]
     [InlineData("", "0", "BRUNMARCH_PORT")]
     [InlineData("--fast", null, "--fast")]
+    [InlineData("--data", null, "--data")]
+    [InlineData("--service-url", null, "--service-url")]
+    [InlineData("--service-url 10.0.0.2/Brunmarch_Ch/", null, "--service-url")]
     public void ExplainsABadOption(string args, string? envPort, string named)
     {
         var options = ProgramOptions.Parse(Split(args), n => n == "BRUNMARCH_PORT" ? envPort : null, out var error);

@@ -28,11 +28,7 @@ public sealed class SkiaScreenCapture(SpriteFiles sprites, Func<string> dataFold
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(Path.Combine(folder, name), png);
         }
-        catch (IOException e)
-        {
-            Debug.LogError($"Screen capture to '{name}' failed: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Screen capture to '{name}' failed: {e.Message}");
         }

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>One thing the player did on the page, aimed at a node by id (none for the back key).</summary>
+/// <summary>One thing the player did on the page, aimed at a node by id (none for the back key, focus and pause).</summary>
 public sealed record PageMessage(PageMessageKind Kind, int Id, float Number = 0f, bool Flag = false, string Text = "")
 {
     private const int MaxTextLength = 4096;
@@ -31,6 +31,8 @@ public sealed record PageMessage(PageMessageKind Kind, int Id, float Number = 0f
                 "input" => new PageMessage(PageMessageKind.Input, ReadId(root), Text: ReadText(root)),
                 "endEdit" => new PageMessage(PageMessageKind.EndEdit, ReadId(root), Text: ReadText(root)),
                 "back" => new PageMessage(PageMessageKind.Back, 0),
+                "focus" => new PageMessage(PageMessageKind.Focus, 0, Flag: ReadBool(root)),
+                "pause" => new PageMessage(PageMessageKind.Pause, 0, Flag: ReadBool(root)),
                 var other => throw new FormatException($"unknown message type \"{other}\""),
             };
             error = string.Empty;

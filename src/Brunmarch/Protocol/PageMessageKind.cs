@@ -9,4 +9,10 @@ public enum PageMessageKind
     Input,
     EndEdit,
     Back,
+
+    /// <summary>The page's window gained (true) or lost the player's focus.</summary>
+    Focus,
+
+    /// <summary>The page was hidden (true) or shown again.</summary>
+    Pause,
 }

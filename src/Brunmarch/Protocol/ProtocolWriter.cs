@@ -18,18 +18,7 @@ public static class ProtocolWriter
     public static byte[] Changes(ChangeSet changes, int applied) =>
         Write("d", changes.Changed, changes.Before, changes.Removed, applied, null);
 
-    public static byte[] Busy()
-    {
-        var buffer = new ArrayBufferWriter<byte>(32);
-        using (var w = new Utf8JsonWriter(buffer, Options))
-        {
-            w.WriteStartObject();
-            w.WriteString("t", "busy");
-            w.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan.ToArray();
-    }
+    public static byte[] Busy() => """{"t":"busy"}"""u8.ToArray();
 
     private static byte[] Write(
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language)

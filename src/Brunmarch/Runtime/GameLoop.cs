@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Protocol;
@@ -14,11 +13,14 @@ public sealed class GameLoop : IGameLink
     private readonly EngineHost host;
     private readonly ILogger log;
     private readonly ScenePublisher publisher = new();
-    private readonly ConcurrentQueue<PlayerSession> joining = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
+
+    // The page the player is at, as far as pause goes; game thread only. It stays set while a newer page takes over.
+    private PlayerSession? present;
+    private bool focused = true;
 
     public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
     {
@@ -48,7 +50,32 @@ public sealed class GameLoop : IGameLink
         return Ended;
     }
 
-    public void Join(PlayerSession session) => joining.Enqueue(session);
+    // Queued with the page's input, so it runs before anything the page sends. A page is only let in once the one
+    // before it has gone, so that one counts as left even when the news of it comes later.
+    public void Join(PlayerSession session) => host.Enqueue(() =>
+    {
+        if (present is not null)
+        {
+            PageGone();
+        }
+
+        player?.Close();
+        player = session;
+        present = session;
+        publisher.Restart();
+        if (host.IsPaused)
+        {
+            host.Pause(false);
+        }
+    });
+
+    public void Leave(PlayerSession session) => host.Enqueue(() =>
+    {
+        if (present == session)
+        {
+            PageGone();
+        }
+    });
 
     public void Receive(PlayerSession session, PageMessage message)
     {
@@ -63,7 +90,7 @@ public sealed class GameLoop : IGameLink
         {
             try
             {
-                InputApplier.Apply(publisher.Reader, message);
+                Apply(session, message);
             }
             finally
             {
@@ -73,6 +100,36 @@ public sealed class GameLoop : IGameLink
     }
 
     public void Refused(PlayerSession session) => host.Enqueue(() => session.Applied++);
+
+    // With no page left the player is away, as when the game goes to the background.
+    private void PageGone()
+    {
+        present = null;
+        if (!host.IsPaused)
+        {
+            host.Pause(true);
+        }
+    }
+
+    // Focus and pause calls go out only on a change, and only for the page the player is at.
+    private void Apply(PlayerSession session, PageMessage message)
+    {
+        switch (message.Kind)
+        {
+            case PageMessageKind.Focus when session == present && focused != message.Flag:
+                focused = message.Flag;
+                host.Focus(focused);
+                break;
+            case PageMessageKind.Pause when session == present && host.IsPaused != message.Flag:
+                host.Pause(message.Flag);
+                break;
+            case PageMessageKind.Focus or PageMessageKind.Pause:
+                break;
+            default:
+                InputApplier.Apply(publisher.Reader, message);
+                break;
+        }
+    }
 
     private void Run()
     {
@@ -119,13 +176,6 @@ public sealed class GameLoop : IGameLink
 
     private void Publish()
     {
-        while (joining.TryDequeue(out var session))
-        {
-            player?.Close();
-            player = session;
-            publisher.Restart();
-        }
-
         if (player is null)
         {
             return;

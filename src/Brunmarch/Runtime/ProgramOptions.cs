@@ -60,10 +60,16 @@ public sealed record ProgramOptions
                     options = options with { Port = port };
                     break;
                 case "--data":
-                    options = options with { DataFolder = Value() ?? options.DataFolder };
+                    if (NullIfBlank(Value()) is not { } folder)
+                    {
+                        error = "--data needs a folder.";
+                        return null;
+                    }
+
+                    options = options with { DataFolder = folder };
                     break;
                 case "--service-url":
-                    options = options with { ServiceUrl = Value() };
+                    options = options with { ServiceUrl = Value() ?? string.Empty };
                     break;
                 case "--no-service":
                     options = options with { StartService = false };
@@ -76,6 +82,12 @@ public sealed record ProgramOptions
 
         if (options.ServiceUrl is not null)
         {
+            if (!IsWebAddress(options.ServiceUrl))
+            {
+                error = $"The game service address \"{options.ServiceUrl}\" (--service-url, BRUNMARCH_SERVICE_URL) is not an http or https URL.";
+                return null;
+            }
+
             options = options with { StartService = false };
         }
 
@@ -84,6 +96,9 @@ public sealed record ProgramOptions
 
     private static bool TryPort(string? text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= 65535;
+
+    private static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 }

@@ -38,7 +38,7 @@ public static class PlaceholderCatalog
     }
 
     /// <summary>The colour of a grade frame: N grey, R blue, SR gold, UR magenta.</summary>
-    public static Rgba GradeColor(string grade) => grade switch
+    private static Rgba GradeColor(string grade) => grade switch
     {
         "N" => Rgba.From(160, 160, 160, 255),
         "R" => Rgba.From(63, 127, 224, 255),

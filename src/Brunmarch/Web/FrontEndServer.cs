@@ -140,6 +140,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         finally
         {
             session.Close();
+            game.Leave(session);
             await pump;
             log.LogInformation("The page disconnected; the game keeps running");
         }

@@ -46,7 +46,13 @@ function inSync() {
 
 function connect() {
   ws = new WebSocket(`ws://${location.host}/ws`);
-  ws.onopen = () => { sent = 0; applied = 0; };
+  ws.onopen = () => {
+    sent = 0;
+    applied = 0;
+    // The game takes a new page as shown and focused; tell it where this one stands.
+    send({ t: "pause", v: document.hidden });
+    send({ t: "focus", v: document.hasFocus() });
+  };
   ws.onmessage = (e) => receive(JSON.parse(e.data));
   ws.onclose = () => {
     if (busy) return;
@@ -298,5 +304,9 @@ stage.addEventListener("click", (e) => {
 window.addEventListener("keyup", (e) => {
   if (e.key === "Escape") send({ t: "back" });
 });
+
+window.addEventListener("focus", () => send({ t: "focus", v: true }));
+window.addEventListener("blur", () => send({ t: "focus", v: false }));
+document.addEventListener("visibilitychange", () => send({ t: "pause", v: document.hidden }));
 
 connect();
