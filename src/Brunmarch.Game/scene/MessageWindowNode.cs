@@ -10,17 +10,22 @@ internal static class MessageWindowNode
     public static GameObject Build() =>
         Node.Create("MessageWindow").Size(720f, 1280f)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))
-            .Add(Node.Create("Bg").Size(600f, 420f).Image()
+            .Add(Node.Create("Bg").Size(600f, 420f).With<Image>(i => i.Color = Panel)
                 .Add(
                     Node.Create("Ttl").At(0f, 160f).Size(560f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
                     Node.Create("Msg").At(0f, 30f).Size(560f, 180f).Text(string.Empty, 28, TextAlign.MiddleCenter),
                     Node.Create("Ok").Active(false).At(0f, -150f).Size(560f, 90f)
-                        .Add(Button("OkBtn", 0f)),
+                        .Add(Button("OkBtn", 0f, Confirm)),
                     Node.Create("YesNo").Active(false).At(0f, -150f).Size(560f, 90f)
-                        .Add(Button("YesBtn", -140f), Button("NoBtn", 140f))))
+                        .Add(Button("YesBtn", -140f, Confirm), Button("NoBtn", 140f, Cancel))))
             .Build();
 
-    private static Node Button(string name, float x) =>
-        Node.Create(name).At(x, 0f).Size(240f, 80f).Image().Button()
+    // Buttons need colours of their own to stand out from the panel when no art is loaded.
+    private static readonly Color32 Panel = new(250, 246, 236, 255);
+    private static readonly Color32 Confirm = new(224, 176, 48, 255);
+    private static readonly Color32 Cancel = new(176, 176, 176, 255);
+
+    private static Node Button(string name, float x, Color32 color) =>
+        Node.Create(name).At(x, 0f).Size(240f, 80f).With<Image>(i => i.Color = color).Button()
             .Add(Node.Create("Text").Size(240f, 80f).Text(string.Empty, 28, TextAlign.MiddleCenter));
 }
