@@ -48,21 +48,21 @@ public static class Lc
 
     public static void Init(Types type)
     {
-        if (type == Types.Chinese_CN)
+        LocTables? loc = type switch
+        {
+            Types.Chinese_CN => LocCHS.Tables,
+            Types.Jp => LocJp.Tables,
+            _ => null,
+        };
+        if (loc != null)
         {
             ResetRegistry.Register(Reset);
-            Install(LocCHS.Tables);
-        }
-        else if (type == Types.Jp)
-        {
-            ResetRegistry.Register(Reset);
-            Install(LocJp.Tables);
+            Install(loc);
         }
     }
 
     // Each table is installed as soon as it is built: the help and item builders read the
     // ability table, whose descriptions come from the key table installed first.
-    // Each table is installed as soon as its builder returns: the ability table reads the Lk texts while later ones build.
     private static void Install(LocTables loc)
     {
         lkDic = loc.Get();
