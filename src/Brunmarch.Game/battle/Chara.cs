@@ -169,17 +169,7 @@ public class Chara : Status
         FixedLuk = fixedLuk;
         MaxHp = maxHp;
         MaxMp = maxMp;
-        Atk = atk;
-        Def = def;
-        Hit = hit;
-        Avo = avo;
-        Cc = cc;
-        Cd = cd;
-        Cr = cr;
-        Por = por;
-        Slr = slr;
-        Cor = cor;
-        Swr = swr;
+        SetCombat(atk, def, hit, avo, cc, cd, cr, por, slr, cor, swr);
         if (MaxHp < Hp)
         {
             Hp = MaxHp;
