@@ -77,35 +77,14 @@ public static class ViewCtrl
 
     public static void ShakeUiScale(GameObject g) => ShakeUiScale(g.Transform);
 
-    public static void ShakeUiPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
+    public static void ShakeUiPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
 
-        ShakeUiPosition(t.GameObject, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
+    public static void ShakeUiPosition(GameObject g, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(g.Transform, duration, strength, vibrato, randomness, snapping, fadeOut);
 
-    public static void ShakeUiPosition(GameObject g, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
-
-        Tween.ShakePosition(g.Transform, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
-
-    public static void ShakeObjPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
-
-        Tween.ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
+    public static void ShakeObjPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Queues every child for destruction and detaches them, so t is empty at once.</summary>
     public static void DestroyChildren(Transform t)
@@ -119,6 +98,15 @@ public static class ViewCtrl
     }
 
     public static void DestroyChildren(GameObject g) => DestroyChildren(g.Transform);
+
+    // Light effects turn every shake off.
+    private static void ShakePosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        if (!SettingManager.Ins.IsLightEff)
+        {
+            Tween.ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
+        }
+    }
 
     private static Transform Cached(ref Transform? cache, string name)
     {
