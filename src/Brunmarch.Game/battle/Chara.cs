@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
@@ -201,8 +198,7 @@ public class Chara : Status
     public string ToJson()
     {
         SavePrep();
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        return StoredJson.Write(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("_str", _str);
@@ -226,9 +222,7 @@ public class Chara : Status
 
             w.WriteBoolean("IsDied", IsDied);
             w.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        });
     }
 
     /// <summary>

@@ -1,9 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Equipment;
+namespace Brunmarch.Game.Foundation;
 
 /// <summary>Shared pieces of the stored record forms: the compact writer and tolerant member reads.</summary>
 internal static class StoredJson
