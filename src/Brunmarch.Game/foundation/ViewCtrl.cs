@@ -13,7 +13,6 @@ public static class ViewCtrl
     private static Transform? townCanvas;
     private static Transform? btlCanvas;
     private static Transform? camera;
-    private static bool isResetRegistered;
 
     public static Transform GetCanvas() => Cached(ref townCanvas, "Canvas");
 
@@ -108,20 +107,13 @@ public static class ViewCtrl
         }
     }
 
+    private static void Forget() => townCanvas = btlCanvas = camera = null;
+
     private static Transform Cached(ref Transform? cache, string name)
     {
         if (cache == null || cache.GameObject.IsDestroyed)
         {
-            if (!isResetRegistered)
-            {
-                isResetRegistered = true;
-                ResetRegistry.Register(() =>
-                {
-                    townCanvas = btlCanvas = camera = null;
-                    isResetRegistered = false;
-                });
-            }
-
+            ResetRegistry.Register(Forget);
             cache = GameObject.Find(name)?.Transform
                 ?? throw new InvalidOperationException($"The scene has no object \"{name}\".");
         }
