@@ -166,26 +166,15 @@ public static class Lc
     }
 
     private static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
-        where TKey : struct, Enum
+        where TKey : notnull, IFormattable
     {
         if (dic.TryGetValue(key, out string? text))
         {
-            return UntranslateTag + (text ?? string.Empty);
+            return UntranslateTag + text;
         }
 
         // An enum's text form is its member name, or its digits when the value names no member.
-        Log(key.ToString());
-        return string.Empty;
-    }
-
-    private static string Find(Dictionary<int, string> dic, int key)
-    {
-        if (dic.TryGetValue(key, out string? text))
-        {
-            return UntranslateTag + (text ?? string.Empty);
-        }
-
-        Log(key.ToString(CultureInfo.InvariantCulture));
+        Log(key.ToString(null, CultureInfo.InvariantCulture));
         return string.Empty;
     }
 }
