@@ -18,6 +18,7 @@ public sealed class EngineHost : IDisposable
     private readonly RoutineRunner routines = new();
     private readonly DestroyScheduler destroys = new();
     private readonly ConcurrentQueue<Action> input = new();
+    private readonly Action advanceTweens;
     private double fixedAccumulator;
     private bool componentsDirty;
     private bool inStep;
@@ -32,6 +33,7 @@ public sealed class EngineHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
+        advanceTweens = () => Tweens.Advance(this, ScaledDelta);
         ResetRegistry.ResetAll();
         ActiveScene = new Scene(string.Empty);
         MakeCurrent();
@@ -357,7 +359,7 @@ public sealed class EngineHost : IDisposable
         });
 
         routines.Run(this, false);
-        Guard(() => Tweens.Advance(this, ScaledDelta));
+        Guard(advanceTweens);
         routines.Run(this, true);
         destroys.Run(GameTimeExact);
 

@@ -6,13 +6,17 @@ public static class ResetRegistry
 {
     private static readonly List<Action> Resets = [];
 
-    /// <summary>Registers an action that clears a static field; it runs when the next host is created.</summary>
+    /// <summary>Registers an action that clears a static field; it runs when the next host is created. Registering
+    /// the same action again before then changes nothing, so a caller may register on every use.</summary>
     public static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
         lock (Resets)
         {
-            Resets.Add(reset);
+            if (!Resets.Contains(reset))
+            {
+                Resets.Add(reset);
+            }
         }
     }
 

@@ -26,37 +26,26 @@ internal sealed class ResourceCatalog
 
     public void RegisterAudio(IEnumerable<string> paths) => audioPaths.UnionWith(paths);
 
-    public Sprite? Sprite(string path)
+    public Sprite? Sprite(string path) => Known(sprites, spritePaths, SpriteCatalog, path, static p => new Sprite(p));
+
+    public AudioClip? Clip(string path) => Known(clips, audioPaths, AudioCatalog, path, static p => new AudioClip(p));
+
+    /// <summary>The one object of a path that exists (registered or in the catalog), made on first use; null otherwise.</summary>
+    private static T? Known<T>(Dictionary<string, T> made, HashSet<string> registered, Func<string, bool>? catalog, string path, Func<string, T> make)
+        where T : class
     {
-        if (sprites.TryGetValue(path, out var known))
+        if (made.TryGetValue(path, out var known))
         {
             return known;
         }
 
-        if (!spritePaths.Contains(path) && SpriteCatalog?.Invoke(path) != true)
+        if (!registered.Contains(path) && catalog?.Invoke(path) != true)
         {
             return null;
         }
 
-        var sprite = new Sprite(path);
-        sprites[path] = sprite;
-        return sprite;
-    }
-
-    public AudioClip? Clip(string path)
-    {
-        if (clips.TryGetValue(path, out var known))
-        {
-            return known;
-        }
-
-        if (!audioPaths.Contains(path) && AudioCatalog?.Invoke(path) != true)
-        {
-            return null;
-        }
-
-        var clip = new AudioClip(path);
-        clips[path] = clip;
-        return clip;
+        var created = make(path);
+        made[path] = created;
+        return created;
     }
 }

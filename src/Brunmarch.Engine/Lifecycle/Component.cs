@@ -35,14 +35,7 @@ public abstract class Component
     }
 
     /// <summary>Sets a field the screen shows; the object is marked changed only when the value differs.</summary>
-    private protected void SetShown<T>(ref T field, T next)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, next))
-        {
-            field = next;
-            GameObject.MarkChanged();
-        }
-    }
+    private protected void SetShown<T>(ref T field, T next) => GameObject.SetShown(ref field, next);
 
     /// <summary>True once the component's object has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }

@@ -1,12 +1,5 @@
 namespace Brunmarch.Engine.Platform;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>Where the game's debug log lines go.</summary>
 public interface ILogSink
 {

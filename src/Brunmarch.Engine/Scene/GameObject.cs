@@ -32,15 +32,7 @@ public sealed class GameObject
     public string Name
     {
         get => name;
-        set
-        {
-            value ??= string.Empty;
-            if (name != value)
-            {
-                name = value;
-                MarkChanged();
-            }
-        }
+        set => SetShown(ref name, value ?? string.Empty);
     }
 
     /// <summary>The object's own active flag.</summary>
@@ -222,6 +214,16 @@ public sealed class GameObject
     {
         Version++;
         Host?.NoteChange();
+    }
+
+    /// <summary>Sets a field the screen shows; the object is marked changed only when the value differs.</summary>
+    internal void SetShown<T>(ref T field, T next)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, next))
+        {
+            field = next;
+            MarkChanged();
+        }
     }
 
     internal void DestroyNow()

@@ -29,56 +29,28 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (localPosition != value)
-            {
-                localPosition = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => GameObject.SetShown(ref localPosition, value);
     }
 
     /// <summary>Scale relative to the parent; (1, 1, 1) by default, and a z of 0 is legal.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale != value)
-            {
-                localScale = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => GameObject.SetShown(ref localScale, value);
     }
 
     /// <summary>Rotation relative to the parent; the all-zero quaternion (the default) means no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation != value)
-            {
-                localRotation = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => GameObject.SetShown(ref localRotation, value);
     }
 
     /// <summary>Width and height of the rectangle; 100 x 100 by default.</summary>
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                GameObject.MarkChanged();
-            }
-        }
+        set => GameObject.SetShown(ref size, value);
     }
 
     /// <summary>Position in the world: the composition of the parents' position, scale and rotation.</summary>

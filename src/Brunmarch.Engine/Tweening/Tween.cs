@@ -98,58 +98,20 @@ public static class Tween
     /// <summary>Shakes the local position in the screen plane around the position it has when the first of its shakes
     /// starts, and ends exactly there.</summary>
     public static TweenHandle ShakePosition(Transform? target, float duration, float strength, int vibrato = 10,
-        float randomness = 90f, bool snapping = false, bool fadeOut = true)
-    {
-        if (target == null)
-        {
-            return Nothing();
-        }
-
-        var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
-        var origin = target.PositionShakes.Enter(target.LocalPosition);
-        var handle = Run(target, target.GameObject, duration, t =>
-        {
-            var offset = pattern.At(t);
-            target.LocalPosition = origin + new Vector3(offset.X, offset.Y, 0f);
-        }, () => target.LocalPosition = origin, deferBegin: true);
-        handle.OnEnd(() =>
-        {
-            if (target.PositionShakes.Leave() && !target.GameObject.IsDestroyed)
-            {
-                target.LocalPosition = origin;
-            }
-        });
-        handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
-        return handle;
-    }
+        float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        target == null
+            ? Nothing()
+            : Shake(target, target.PositionShakes, target.LocalPosition, v => target.LocalPosition = v,
+                new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Shakes the scale in the screen plane around the scale it has when the first of its shakes starts, and
     /// ends exactly there.</summary>
     public static TweenHandle ShakeScale(Transform? target, float duration, float strength, int vibrato = 10,
-        float randomness = 90f, bool snapping = false, bool fadeOut = true)
-    {
-        if (target == null)
-        {
-            return Nothing();
-        }
-
-        var pattern = new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut);
-        var origin = target.ScaleShakes.Enter(target.LocalScale);
-        var handle = Run(target, target.GameObject, duration, t =>
-        {
-            var offset = pattern.At(t);
-            target.LocalScale = origin + new Vector3(offset.X, offset.Y, 0f);
-        }, () => target.LocalScale = origin, deferBegin: true);
-        handle.OnEnd(() =>
-        {
-            if (target.ScaleShakes.Leave() && !target.GameObject.IsDestroyed)
-            {
-                target.LocalScale = origin;
-            }
-        });
-        handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
-        return handle;
-    }
+        float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        target == null
+            ? Nothing()
+            : Shake(target, target.ScaleShakes, target.LocalScale, v => target.LocalScale = v,
+                new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Kills every running tween of the target; with <paramref name="complete"/> they jump to their ends.</summary>
     public static int Kill(object target, bool complete = false) =>
@@ -160,6 +122,25 @@ public static class Tween
         var owner = ((Component)target).GameObject;
         var start = get().Alpha01;
         return Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha)));
+    }
+
+    private static TweenHandle Shake(Transform target, ShakeOrigin shakes, Vector3 current, Action<Vector3> set, ShakePattern pattern, float duration)
+    {
+        var origin = shakes.Enter(current);
+        var handle = Run(target, target.GameObject, duration, t =>
+        {
+            var offset = pattern.At(t);
+            set(origin + new Vector3(offset.X, offset.Y, 0f));
+        }, () => set(origin), deferBegin: true);
+        handle.OnEnd(() =>
+        {
+            if (shakes.Leave() && !target.GameObject.IsDestroyed)
+            {
+                set(origin);
+            }
+        });
+        handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
+        return handle;
     }
 
     private static TweenHandle Hop(Transform target, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)

@@ -35,7 +35,12 @@ internal sealed class TweenRunner
             running.RemoveAll(static h => !h.IsActive);
         }
 
-        foreach (var error in errors ?? [])
+        if (errors == null)
+        {
+            return;
+        }
+
+        foreach (var error in errors)
         {
             host.Report(error);
         }

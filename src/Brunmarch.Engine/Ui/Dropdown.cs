@@ -45,11 +45,7 @@ public sealed class Dropdown : Selectable
     public void RefreshShownValue()
     {
         var next = value >= 0 && value < Options.Count ? Options[value] ?? string.Empty : string.Empty;
-        if (captionText != next)
-        {
-            captionText = next;
-            GameObject.MarkChanged();
-        }
+        SetShown(ref captionText, next);
     }
 
     private void Set(int next, bool notify)

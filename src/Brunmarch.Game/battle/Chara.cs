@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
@@ -169,17 +166,7 @@ public class Chara : Status
         FixedLuk = fixedLuk;
         MaxHp = maxHp;
         MaxMp = maxMp;
-        Atk = atk;
-        Def = def;
-        Hit = hit;
-        Avo = avo;
-        Cc = cc;
-        Cd = cd;
-        Cr = cr;
-        Por = por;
-        Slr = slr;
-        Cor = cor;
-        Swr = swr;
+        SetCombat(atk, def, hit, avo, cc, cd, cr, por, slr, cor, swr);
         if (MaxHp < Hp)
         {
             Hp = MaxHp;
@@ -211,8 +198,7 @@ public class Chara : Status
     public string ToJson()
     {
         SavePrep();
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        return StoredJson.Write(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("_str", _str);
@@ -236,9 +222,7 @@ public class Chara : Status
 
             w.WriteBoolean("IsDied", IsDied);
             w.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        });
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-
 using Brunmarch.Engine;
 
 namespace Brunmarch.Game.Battle;
@@ -20,17 +19,7 @@ public class Enemy : Status
 
         // The king's enemy-HP cut applies once, at creation; MaxHp keeps the uncut value.
         Hp = (long)((float)maxHp * ChTmpData.EnHpCut);
-        Atk = atk;
-        Def = def;
-        Hit = hit;
-        Avo = avo;
-        Cc = cc;
-        Cd = cd;
-        Cr = cr;
-        Por = por;
-        Slr = slr;
-        Cor = cor;
-        Swr = swr;
+        SetCombat(atk, def, hit, avo, cc, cd, cr, por, slr, cor, swr);
         Type = EnemyType.Nomal;
         AbnStateRation = 0f;
     }

@@ -204,6 +204,7 @@ public static class StageDefine
         for (int n = 1; n <= AREA_CNT; n++)
         {
             var (groups, special, own) = areas[n - 1];
+            Dictionary<int, int> ownWeight = special.ToDictionary(s => s.Id, s => s.Weight);
             var map = new OrderedDictionary<int, int>();
             for (int g = 0; g < EqGroups.Length; g++)
             {
@@ -214,15 +215,7 @@ public static class StageDefine
 
                 foreach (int id in EqGroups[g])
                 {
-                    int w = groups[g];
-                    foreach (var (sid, sw) in special)
-                    {
-                        if (sid == id)
-                        {
-                            w = sw;
-                        }
-                    }
-
+                    int w = ownWeight.GetValueOrDefault(id, groups[g]);
                     if (w >= 0)
                     {
                         map.Add(id, w);

@@ -61,4 +61,20 @@ public class Status
         Hp = MaxHp;
         Mp = MaxMp;
     }
+
+    /// <summary>Sets the eleven combat values, in their table order.</summary>
+    protected void SetCombat(long atk, long def, long hit, long avo, long cc, long cd, long cr, long por, long slr, long cor, long swr)
+    {
+        Atk = atk;
+        Def = def;
+        Hit = hit;
+        Avo = avo;
+        Cc = cc;
+        Cd = cd;
+        Cr = cr;
+        Por = por;
+        Slr = slr;
+        Cor = cor;
+        Swr = swr;
+    }
 }

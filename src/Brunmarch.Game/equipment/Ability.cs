@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
@@ -63,8 +62,7 @@ public sealed class Ability
     /// <summary>The stored form of an ability list: [{"val":12,"AbType":6},...] in slot order.</summary>
     public static string ToJson(IEnumerable<Ability> list)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
+        return StoredJson.Write(writer =>
         {
             writer.WriteStartArray();
             foreach (Ability ab in list)
@@ -77,9 +75,7 @@ public sealed class Ability
             }
 
             writer.WriteEndArray();
-        }
-
-        return Encoding.UTF8.GetString(stream.ToArray());
+        });
     }
 
     /// <summary>

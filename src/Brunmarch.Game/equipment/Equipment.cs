@@ -136,11 +136,6 @@ public sealed class Equipment
     public void SavePrep()
     {
         _lv = Lv;
-        foreach (Ability ab in Abs)
-        {
-            ab.PrepSave();
-        }
-
         _abilities = Ability.ToJson(Abs);
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 
@@ -10,8 +9,7 @@ internal static class CountMapJson
     public static string Write<T>(IEnumerable<KeyValuePair<T, long>> counts)
         where T : struct, Enum
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        return StoredJson.Write(writer =>
         {
             writer.WriteStartObject();
             foreach (var (type, cnt) in counts)
@@ -20,9 +18,7 @@ internal static class CountMapJson
             }
 
             writer.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        });
     }
 
     /// <summary>

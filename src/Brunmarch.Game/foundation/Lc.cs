@@ -48,21 +48,21 @@ public static class Lc
 
     public static void Init(Types type)
     {
-        if (type == Types.Chinese_CN)
+        LocTables? loc = type switch
+        {
+            Types.Chinese_CN => LocCHS.Tables,
+            Types.Jp => LocJp.Tables,
+            _ => null,
+        };
+        if (loc != null)
         {
             ResetRegistry.Register(Reset);
-            Install(LocCHS.Tables);
-        }
-        else if (type == Types.Jp)
-        {
-            ResetRegistry.Register(Reset);
-            Install(LocJp.Tables);
+            Install(loc);
         }
     }
 
     // Each table is installed as soon as it is built: the help and item builders read the
     // ability table, whose descriptions come from the key table installed first.
-    // Each table is installed as soon as its builder returns: the ability table reads the Lk texts while later ones build.
     private static void Install(LocTables loc)
     {
         lkDic = loc.Get();
@@ -166,26 +166,15 @@ public static class Lc
     }
 
     private static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
-        where TKey : struct, Enum
+        where TKey : notnull, IFormattable
     {
         if (dic.TryGetValue(key, out string? text))
         {
-            return UntranslateTag + (text ?? string.Empty);
+            return UntranslateTag + text;
         }
 
         // An enum's text form is its member name, or its digits when the value names no member.
-        Log(key.ToString());
-        return string.Empty;
-    }
-
-    private static string Find(Dictionary<int, string> dic, int key)
-    {
-        if (dic.TryGetValue(key, out string? text))
-        {
-            return UntranslateTag + (text ?? string.Empty);
-        }
-
-        Log(key.ToString(CultureInfo.InvariantCulture));
+        Log(key.ToString(null, CultureInfo.InvariantCulture));
         return string.Empty;
     }
 }

@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 
@@ -10,16 +10,29 @@ internal static class LocResource
 {
     private const string Prefix = "Brunmarch.Game.Foundation.Texts.";
 
+    // A file is parsed once; every builder after that reads its families from here.
+    private static readonly ConcurrentDictionary<string, Dictionary<string, (string Key, string Text)[]>> Parsed = new();
+
+    private delegate bool KeyParser<TKey>(string key, out TKey parsed);
+
     public static Dictionary<TKey, string> EnumFamily<TKey>(string file, string family)
-        where TKey : struct, Enum
+        where TKey : struct, Enum =>
+        Family(file, family, static (string key, out TKey member) =>
+            Enum.TryParse(key, false, out member) && Enum.IsDefined(member) && !char.IsAsciiDigit(key[0]));
+
+    public static Dictionary<int, string> IdFamily(string file, string family) =>
+        Family(file, family, static (string key, out int id) =>
+            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out id));
+
+    private static Dictionary<TKey, string> Family<TKey>(string file, string family, KeyParser<TKey> parse)
+        where TKey : notnull
     {
         var dic = new Dictionary<TKey, string>();
         foreach ((string key, string text) in Read(file, family))
         {
-            if (Enum.TryParse(key, false, out TKey member) && Enum.IsDefined(member)
-                && !char.IsAsciiDigit(key[0]))
+            if (parse(key, out TKey parsed))
             {
-                dic.Add(member, text);
+                dic.Add(parsed, text);
             }
             else
             {
@@ -30,45 +43,39 @@ internal static class LocResource
         return dic;
     }
 
-    public static Dictionary<int, string> IdFamily(string file, string family)
+    private static (string Key, string Text)[] Read(string file, string family)
     {
-        var dic = new Dictionary<int, string>();
-        foreach ((string key, string text) in Read(file, family))
+        Dictionary<string, (string Key, string Text)[]>? families = Families(file);
+        return families != null && families.TryGetValue(family, out (string Key, string Text)[]? pairs) ? pairs : [];
+    }
+
+    private static Dictionary<string, (string Key, string Text)[]>? Families(string file)
+    {
+        if (Parsed.TryGetValue(file, out Dictionary<string, (string Key, string Text)[]>? cached))
         {
-            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
-            {
-                dic.Add(id, text);
-            }
-            else
-            {
-                Debug.Log($"Unknown text key {family}/{key} in {file}");
-            }
+            return cached;
         }
 
-        return dic;
-    }
-
-    private static List<(string Key, string Text)> Read(string file, string family)
-    {
-        var pairs = new List<(string, string)>();
         using Stream? stream = typeof(LocResource).Assembly.GetManifestResourceStream(Prefix + file);
         if (stream == null)
         {
             Debug.Log("Missing text file " + file);
-            return pairs;
+            return null;
         }
 
         using JsonDocument doc = JsonDocument.Parse(stream);
-        if (!doc.RootElement.TryGetProperty(family, out JsonElement fam) || fam.ValueKind != JsonValueKind.Object)
+        var families = new Dictionary<string, (string Key, string Text)[]>();
+        foreach (JsonProperty fam in doc.RootElement.EnumerateObject())
         {
-            return pairs;
+            if (fam.Value.ValueKind == JsonValueKind.Object)
+            {
+                families[fam.Name] = fam.Value.EnumerateObject()
+                    .Select(static p => (p.Name, p.Value.GetString() ?? string.Empty))
+                    .ToArray();
+            }
         }
 
-        foreach (JsonProperty p in fam.EnumerateObject())
-        {
-            pairs.Add((p.Name, p.Value.GetString() ?? string.Empty));
-        }
-
-        return pairs;
+        Parsed[file] = families;
+        return families;
     }
 }

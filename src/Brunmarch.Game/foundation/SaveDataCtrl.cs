@@ -7,6 +7,8 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Typed, enciphered access to the preference store. Every write is flushed at once.</summary>
 public static class SaveDataCtrl
 {
+    private delegate bool TextParser<T>(string text, out T result);
+
     private static IPreferenceStore Prefs =>
         EngineServices.Current?.Prefs ?? throw new InvalidOperationException("No engine services are current.");
 
@@ -50,58 +52,20 @@ public static class SaveDataCtrl
 
     public static void SetInt(string key, int val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
-    public static long GetLong(string key, long defVal)
-    {
-        if (!Get(key, out var text))
-        {
-            return defVal;
-        }
-
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var result))
-        {
-            return result;
-        }
-
-        LogUnreadable(key);
-        return defVal;
-    }
+    public static long GetLong(string key, long defVal) =>
+        Read(key, defVal, static (string text, out long result) =>
+            long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out result));
 
     public static void SetLong(string key, long val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
-    public static float GetFloat(string key, float defVal)
-    {
-        if (!Get(key, out var text))
-        {
-            return defVal;
-        }
-
-        // No group separators: a text such as "0,01" from a decimal-comma culture must not read as 1.
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var result))
-        {
-            return result;
-        }
-
-        LogUnreadable(key);
-        return defVal;
-    }
+    // No group separators: a text such as "0,01" from a decimal-comma culture must not read as 1.
+    public static float GetFloat(string key, float defVal) =>
+        Read(key, defVal, static (string text, out float result) =>
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result));
 
     public static void SetFloat(string key, float val) => Set(key, val.ToString("G7", CultureInfo.InvariantCulture));
 
-    public static bool GetBool(string key, bool defVal)
-    {
-        if (!Get(key, out var text))
-        {
-            return defVal;
-        }
-
-        if (bool.TryParse(text, out var result))
-        {
-            return result;
-        }
-
-        LogUnreadable(key);
-        return defVal;
-    }
+    public static bool GetBool(string key, bool defVal) => Read<bool>(key, defVal, bool.TryParse);
 
     public static void SetBool(string key, bool val) => Set(key, val ? "True" : "False");
 
@@ -134,4 +98,21 @@ public static class SaveDataCtrl
     }
 
     internal static void LogUnreadable(string key) => Debug.LogWarning($"Save entry {key} cannot be read; its default is used.");
+
+    /// <summary>The stored value of the key, or the default when it is absent or unreadable (with a log line).</summary>
+    private static T Read<T>(string key, T defVal, TextParser<T> parse)
+    {
+        if (!Get(key, out var text))
+        {
+            return defVal;
+        }
+
+        if (parse(text, out var result))
+        {
+            return result;
+        }
+
+        LogUnreadable(key);
+        return defVal;
+    }
 }

@@ -13,7 +13,6 @@ public static class ViewCtrl
     private static Transform? townCanvas;
     private static Transform? btlCanvas;
     private static Transform? camera;
-    private static bool isResetRegistered;
 
     public static Transform GetCanvas() => Cached(ref townCanvas, "Canvas");
 
@@ -77,35 +76,14 @@ public static class ViewCtrl
 
     public static void ShakeUiScale(GameObject g) => ShakeUiScale(g.Transform);
 
-    public static void ShakeUiPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
+    public static void ShakeUiPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
 
-        ShakeUiPosition(t.GameObject, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
+    public static void ShakeUiPosition(GameObject g, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(g.Transform, duration, strength, vibrato, randomness, snapping, fadeOut);
 
-    public static void ShakeUiPosition(GameObject g, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
-
-        Tween.ShakePosition(g.Transform, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
-
-    public static void ShakeObjPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
-    {
-        if (SettingManager.Ins.IsLightEff)
-        {
-            return;
-        }
-
-        Tween.ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
-    }
+    public static void ShakeObjPosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut) =>
+        ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Queues every child for destruction and detaches them, so t is empty at once.</summary>
     public static void DestroyChildren(Transform t)
@@ -120,20 +98,22 @@ public static class ViewCtrl
 
     public static void DestroyChildren(GameObject g) => DestroyChildren(g.Transform);
 
+    // Light effects turn every shake off.
+    private static void ShakePosition(Transform t, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        if (!SettingManager.Ins.IsLightEff)
+        {
+            Tween.ShakePosition(t, duration, strength, vibrato, randomness, snapping, fadeOut);
+        }
+    }
+
+    private static void Forget() => townCanvas = btlCanvas = camera = null;
+
     private static Transform Cached(ref Transform? cache, string name)
     {
         if (cache == null || cache.GameObject.IsDestroyed)
         {
-            if (!isResetRegistered)
-            {
-                isResetRegistered = true;
-                ResetRegistry.Register(() =>
-                {
-                    townCanvas = btlCanvas = camera = null;
-                    isResetRegistered = false;
-                });
-            }
-
+            ResetRegistry.Register(Forget);
             cache = GameObject.Find(name)?.Transform
                 ?? throw new InvalidOperationException($"The scene has no object \"{name}\".");
         }

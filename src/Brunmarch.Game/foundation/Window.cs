@@ -30,10 +30,7 @@ public abstract class Window
     {
         ViewCtrl.SetActive(Win, true);
         AfterOpenWindow();
-        if (!SettingManager.Ins.IsLightEff)
-        {
-            ViewCtrl.ShakeUiScale(Win);
-        }
+        ViewCtrl.ShakeUiScale(Win);
     }
 
     public void CloseWindow()
@@ -54,7 +51,6 @@ public abstract class Window
     private void OnCloseBtn()
     {
         AudioManager.Ins.PlaySeCancel();
-        ViewCtrl.SetActive(Win, false);
-        AfterCloseWindow();
+        CloseWindow();
     }
 }

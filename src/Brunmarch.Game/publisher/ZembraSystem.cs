@@ -8,7 +8,6 @@ public static class ZembraSystem
 {
     private static bool isGamePause;
     private static float timeScale = 1f;
-    private static bool resetRegistered;
 
     public static bool IsGamePause => isGamePause;
 
@@ -16,7 +15,7 @@ public static class ZembraSystem
 
     public static void SetGamePauseActive(bool isPause)
     {
-        RegisterReset();
+        ResetRegistry.Register(Reset);
         if (isPause)
         {
             var wasPaused = isGamePause;
@@ -39,19 +38,9 @@ public static class ZembraSystem
         }
     }
 
-    private static void RegisterReset()
+    private static void Reset()
     {
-        if (resetRegistered)
-        {
-            return;
-        }
-
-        resetRegistered = true;
-        ResetRegistry.Register(() =>
-        {
-            isGamePause = false;
-            timeScale = 1f;
-            resetRegistered = false;
-        });
+        isGamePause = false;
+        timeScale = 1f;
     }
 }

@@ -124,11 +124,6 @@ public sealed class Soldier
         _lv = Lv;
         _reincnt = ReinCnt;
         _islock = IsLock;
-        foreach (Ability ab in Abs)
-        {
-            ab.PrepSave();
-        }
-
         _abilities = Ability.ToJson(Abs);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Soldiers;
 

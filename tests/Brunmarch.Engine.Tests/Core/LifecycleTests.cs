@@ -149,6 +149,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void TheSameResetRegisteredTwiceRunsOnce()
+    {
+        TestHost.Create();
+        var resets = 0;
+        Action reset = () => resets++;
+        Hosting.ResetRegistry.Register(reset);
+        Hosting.ResetRegistry.Register(reset);
+        TestHost.Create();
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
     public void ObjectsJoinTheSceneOfTheCurrentHostAndChangesBumpVersions()
     {
         var host = TestHost.Create();

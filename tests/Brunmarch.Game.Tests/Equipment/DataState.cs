@@ -1,4 +1,3 @@
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -11,10 +10,8 @@ internal static class DataState
 {
     public static CaptureLogSink Fresh(IRandomSource? random = null)
     {
-        EngineHost host = TestGame.Host(random);
-        Lc.Init(Lc.Types.Jp);
+        CaptureLogSink log = TextsState.Fresh(Lc.Types.Jp, random);
         EquipmentDefine.GetList();
-        CaptureLogSink log = host.Log();
         log.Clear();
         return log;
     }

@@ -6,7 +6,7 @@ namespace Brunmarch.Game.Tests.Equipment;
 [Collection("Engine")]
 public sealed class EquipmentJsonTests
 {
-    private const string E0 = "{\\\"val\\\":0,\\\"AbType\\\":0}";
+    private const string E0 = StoredRecord.E0;
     private const string Empty3 = "\"[" + E0 + "," + E0 + "," + E0 + "]\"";
 
     private const string Starter =
@@ -119,19 +119,10 @@ public sealed class EquipmentJsonTests
     }
 
     /// <summary>A stored piece of armour 2024, with the given members replaced.</summary>
-    private static string Piece(params (string Name, string Value)[] changes)
-    {
-        var members = new List<(string Name, string Value)>
-        {
+    private static string Piece(params (string Name, string Value)[] changes) => StoredRecord.Object(
+        [
             ("baseId", "2024"), ("rndVal", "1"), ("_lv", "4"), ("_abilities", Empty3), ("Id", "5"), ("EquipNo", "1"),
             ("IsGacha", "false"), ("IsLock", "false"), ("Grade", "1"),
-        };
-        foreach ((string name, string value) in changes)
-        {
-            int i = members.FindIndex(m => m.Name == name);
-            members[i] = (name, value);
-        }
-
-        return "{" + string.Join(",", members.Select(m => "\"" + m.Name + "\":" + m.Value)) + "}";
-    }
+        ],
+        changes);
 }

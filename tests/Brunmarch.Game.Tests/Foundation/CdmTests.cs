@@ -9,16 +9,16 @@ public class CdmTests
     [Fact]
     public void TheFirstStartStoresAFifteenCharacterIdThatLaterStartsKeep()
     {
-        var services = TestGame.Services();
-        string id;
-        using (new EngineHost(services))
-        {
-            Lc.Init(Lc.Types.Jp);
-            id = Cdm.Ins.GameId;
-            Assert.Matches("^[0-9A-Z]{15}$", id);
-            Assert.Equal(id[..8], Cdm.Ins.BuId);
-            Assert.Equal(id, SaveDataCtrl.GetString(Cdm.CDM_GAME_ID, ""));
-        }
+        string id = "";
+        var services = TestGame.AfterRun(
+            () =>
+            {
+                Lc.Init(Lc.Types.Jp);
+                id = Cdm.Ins.GameId;
+                Assert.Matches("^[0-9A-Z]{15}$", id);
+                Assert.Equal(id[..8], Cdm.Ins.BuId);
+                Assert.Equal(id, SaveDataCtrl.GetString(Cdm.CDM_GAME_ID, ""));
+            });
 
         using var next = new EngineHost(services);
         Assert.Equal(id, Cdm.Ins.GameId);

@@ -36,11 +36,9 @@ public class GameManagerTests
     [Fact]
     public void TheStartSequenceRunsItsStepsInOrder()
     {
-        var services = TestGame.Services(device: new FakeDevice { IsMobilePlatform = true, SystemLanguage = SystemLanguage.English });
-        using (new EngineHost(services))
-        {
-            SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, 3);
-        }
+        var services = TestGame.AfterRun(
+            () => SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, 3),
+            device: new FakeDevice { IsMobilePlatform = true, SystemLanguage = SystemLanguage.English });
 
         var bridge = new FakeJavaBridge();
         var seen = new List<string>();
@@ -69,12 +67,12 @@ public class GameManagerTests
     [Fact]
     public void TheStartSequenceAppliesTheStoredVolumesAndHidesTheBattleCanvas()
     {
-        var services = TestGame.Services();
-        using (new EngineHost(services))
-        {
-            SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, 0);
-            SaveDataCtrl.SetInt(SettingManager.SAVE_SE_VOL, 10);
-        }
+        var services = TestGame.AfterRun(
+            () =>
+            {
+                SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, 0);
+                SaveDataCtrl.SetInt(SettingManager.SAVE_SE_VOL, 10);
+            });
 
         using var game = new MainScene(services);
 
@@ -134,11 +132,7 @@ public class GameManagerTests
     [Fact]
     public void PlayTimeAddsToWhatEarlierRunsStored()
     {
-        var services = TestGame.Services();
-        using (new EngineHost(services))
-        {
-            SaveDataCtrl.SetInt(Cdm.CDM_PLAY_TIME, 100);
-        }
+        var services = TestGame.AfterRun(() => SaveDataCtrl.SetInt(Cdm.CDM_PLAY_TIME, 100));
 
         using var game = new MainScene(services);
         game.Host.RunFor(3.1f, 0.1f);

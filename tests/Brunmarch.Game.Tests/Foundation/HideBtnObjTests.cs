@@ -10,9 +10,7 @@ public class HideBtnObjTests
     public void AnArmedObjectHidesOnceFiveSecondsHavePassed()
     {
         using var game = new MainScene();
-        var btn = game.Driver.Find("Canvas/HideBtn")!;
-        btn.GetComponent<HideBtnObj>()!.SetTime();
-        btn.SetActive(true);
+        var btn = ShowArmed(game);
 
         for (var i = 0; i < 4; i++)
         {
@@ -26,9 +24,7 @@ public class HideBtnObjTests
     public void AnArmedObjectIsStillShownJustBeforeFiveSeconds()
     {
         using var game = new MainScene();
-        var btn = game.Driver.Find("Canvas/HideBtn")!;
-        btn.GetComponent<HideBtnObj>()!.SetTime();
-        btn.SetActive(true);
+        var btn = ShowArmed(game);
 
         game.Host.Step(2.5f);
         game.Host.Step(2.25f);
@@ -54,14 +50,21 @@ public class HideBtnObjTests
     public void TimeScaleZeroKeepsAnArmedObjectShown()
     {
         using var game = new MainScene();
-        var btn = game.Driver.Find("Canvas/HideBtn")!;
-        btn.GetComponent<HideBtnObj>()!.SetTime();
-        btn.SetActive(true);
+        var btn = ShowArmed(game);
 
         game.Host.TimeScale = 0f;
         game.Host.RunFor(10f, 1f);
 
         Assert.True(btn.ActiveSelf);
         Assert.Equal(0f, Time.DeltaTime);
+    }
+
+    /// <summary>The scene's hide button, armed and then shown.</summary>
+    private static GameObject ShowArmed(MainScene game)
+    {
+        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        btn.GetComponent<HideBtnObj>()!.SetTime();
+        btn.SetActive(true);
+        return btn;
     }
 }

@@ -80,11 +80,7 @@ public class MaterialManagerTests
     [Fact]
     public void AStoredWalletLackingKindsLoadsThemAtZeroAndSavesAllTenInOrder()
     {
-        var services = TestGame.Services();
-        using (new Brunmarch.Engine.Hosting.EngineHost(services))
-        {
-            SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, "{\"Iron\":3,\"Gold\":1234567890123,\"Unknown\":5}");
-        }
+        var services = TestGame.AfterRun(() => SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, "{\"Iron\":3,\"Gold\":1234567890123,\"Unknown\":5}"));
 
         using var host = new Brunmarch.Engine.Hosting.EngineHost(services);
         var w = MaterialManager.Ins;

@@ -48,11 +48,7 @@ public class RecodeManagerTests
     [Fact]
     public void AStoredObjectLackingMembersLoadsThemAtZero()
     {
-        var services = TestGame.Services();
-        using (new Brunmarch.Engine.Hosting.EngineHost(services))
-        {
-            SaveDataCtrl.Set(RecodeDefine.SAVE_RECODE_LIST, "{\"ReinCnt\":3,\"Bogus\":9,\"AllDiamond\":-4}");
-        }
+        var services = TestGame.AfterRun(() => SaveDataCtrl.Set(RecodeDefine.SAVE_RECODE_LIST, "{\"ReinCnt\":3,\"Bogus\":9,\"AllDiamond\":-4}"));
 
         using var host = new Brunmarch.Engine.Hosting.EngineHost(services);
         Assert.Equal(3L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));

@@ -18,20 +18,20 @@ public class SettingManagerTests
     [Fact]
     public void EachSetterStoresItsKeyAndTheNextRunReadsIt()
     {
-        var services = TestGame.Services();
-        using (new Brunmarch.Engine.Hosting.EngineHost(services))
-        {
-            var s = SettingManager.Ins;
-            s.SetBgmVol(0);
-            s.SetSeVol(10);
-            s.SetLightEff(true);
-            s.SetAutoGet(true);
-            s.SetSkipGate(true);
-            s.SetDelEqDtl(true);
+        var services = TestGame.AfterRun(
+            () =>
+            {
+                var s = SettingManager.Ins;
+                s.SetBgmVol(0);
+                s.SetSeVol(10);
+                s.SetLightEff(true);
+                s.SetAutoGet(true);
+                s.SetSkipGate(true);
+                s.SetDelEqDtl(true);
 
-            Assert.Equal("0", SaveDataCtrl.GetString(SettingManager.SAVE_BGM_VOL, ""));
-            Assert.Equal("True", SaveDataCtrl.GetString(SettingManager.SAVE_DEL_EQ_DTL, ""));
-        }
+                Assert.Equal("0", SaveDataCtrl.GetString(SettingManager.SAVE_BGM_VOL, ""));
+                Assert.Equal("True", SaveDataCtrl.GetString(SettingManager.SAVE_DEL_EQ_DTL, ""));
+            });
 
         using var next = new Brunmarch.Engine.Hosting.EngineHost(services);
         var again = SettingManager.Ins;

@@ -24,6 +24,18 @@ internal static class TestGame
     public static EngineHost Host(IRandomSource? random = null, IPreferenceStore? prefs = null, FakeDevice? device = null) =>
         new(Services(random, prefs, device));
 
+    /// <summary>Test services whose store holds what an earlier run of the game left in it.</summary>
+    public static EngineServices AfterRun(Action earlierRun, FakeDevice? device = null)
+    {
+        var services = Services(device: device);
+        using (new EngineHost(services))
+        {
+            earlierRun();
+        }
+
+        return services;
+    }
+
     public static MemoryPreferenceStore Prefs(this EngineHost host) => (MemoryPreferenceStore)host.Services.Prefs;
 
     public static CaptureLogSink Log(this EngineHost host) => (CaptureLogSink)host.Services.Log;

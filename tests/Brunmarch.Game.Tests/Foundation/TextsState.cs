@@ -1,4 +1,3 @@
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
@@ -7,15 +6,12 @@ namespace Brunmarch.Game.Tests.Foundation;
 /// <summary>A fresh engine host, which empties the text tables and the ability table, and its capture log.</summary>
 internal static class TextsState
 {
-    public static CaptureLogSink Fresh()
-    {
-        var host = new EngineHost(EngineServices.ForTests());
-        return (CaptureLogSink)host.Services.Log;
-    }
+    public static CaptureLogSink Fresh() => TestGame.Host().Log();
 
-    public static CaptureLogSink Fresh(Lc.Types type)
+    /// <summary>A fresh host with the texts of the language installed and the log emptied after.</summary>
+    public static CaptureLogSink Fresh(Lc.Types type, IRandomSource? random = null)
     {
-        CaptureLogSink log = Fresh();
+        CaptureLogSink log = TestGame.Host(random).Log();
         Lc.Init(type);
         log.Clear();
         return log;

@@ -7,7 +7,7 @@ namespace Brunmarch.Game.Tests.Soldiers;
 [Collection("Engine")]
 public sealed class SoldierJsonTests
 {
-    private const string E0 = "{\\\"val\\\":0,\\\"AbType\\\":0}";
+    private const string E0 = StoredRecord.E0;
     private const string Empty2 = "\"[" + E0 + "," + E0 + "]\"";
 
     private const string Two =
@@ -131,19 +131,10 @@ public sealed class SoldierJsonTests
     }
 
     /// <summary>A stored soldier of class 1003, with the given members replaced.</summary>
-    private static string Stored(params (string Name, string Value)[] changes)
-    {
-        var members = new List<(string Name, string Value)>
-        {
+    private static string Stored(params (string Name, string Value)[] changes) => StoredRecord.Object(
+        [
             ("_lv", "5"), ("_reincnt", "1"), ("_islock", "false"), ("_abilities", Empty2), ("rndAts", "-0.1"),
             ("rndVal", "0.0"), ("BaseId", "1003"), ("Id", "4"), ("Grade", "3"),
-        };
-        foreach ((string name, string value) in changes)
-        {
-            int i = members.FindIndex(m => m.Name == name);
-            members[i] = (name, value);
-        }
-
-        return "{" + string.Join(",", members.Select(m => "\"" + m.Name + "\":" + m.Value)) + "}";
-    }
+        ],
+        changes);
 }

@@ -1,13 +1,14 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Equipment;
+namespace Brunmarch.Game.Foundation;
 
 /// <summary>Shared pieces of the stored record forms: the compact writer and tolerant member reads.</summary>
 internal static class StoredJson
 {
+    private delegate bool MemberReader<T>(JsonElement el, out T value);
+
     // The default encoder writes quotes inside strings as \u0022; the stored forms carry them as \".
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -84,71 +85,49 @@ internal static class StoredJson
         return list;
     }
 
-    public static bool TryInt(JsonElement obj, string name, ref int value)
+    public static bool TryInt(JsonElement obj, string name, ref int value) =>
+        TryMember(obj, name, ref value, "a 32-bit integer", static (JsonElement el, out int v) =>
+        {
+            v = 0;
+            return el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out v);
+        });
+
+    public static bool TryBool(JsonElement obj, string name, ref bool value) =>
+        TryMember(obj, name, ref value, "a boolean", static (JsonElement el, out bool v) =>
+        {
+            v = el.ValueKind == JsonValueKind.True;
+            return el.ValueKind is JsonValueKind.True or JsonValueKind.False;
+        });
+
+    public static bool TryFloat(JsonElement obj, string name, ref float value) =>
+        TryMember(obj, name, ref value, "a number", static (JsonElement el, out float v) =>
+        {
+            v = 0f;
+            return el.ValueKind == JsonValueKind.Number && el.TryGetSingle(out v) && float.IsFinite(v);
+        });
+
+    public static bool TryString(JsonElement obj, string name, ref string value) =>
+        TryMember(obj, name, ref value, "a text", static (JsonElement el, out string v) =>
+        {
+            v = el.ValueKind == JsonValueKind.String ? el.GetString() ?? string.Empty : string.Empty;
+            return el.ValueKind == JsonValueKind.String;
+        });
+
+    /// <summary>Reads a member into <paramref name="value"/>; a missing one leaves it, a wrong one leaves it and logs.</summary>
+    private static bool TryMember<T>(JsonElement obj, string name, ref T value, string expected, MemberReader<T> read)
     {
         if (!obj.TryGetProperty(name, out JsonElement el))
         {
             return false;
         }
 
-        if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int v))
+        if (read(el, out T v))
         {
             value = v;
             return true;
         }
 
-        Debug.LogWarning("[" + name + "] not a 32-bit integer: " + el.GetRawText());
-        return false;
-    }
-
-    public static bool TryBool(JsonElement obj, string name, ref bool value)
-    {
-        if (!obj.TryGetProperty(name, out JsonElement el))
-        {
-            return false;
-        }
-
-        if (el.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            value = el.GetBoolean();
-            return true;
-        }
-
-        Debug.LogWarning("[" + name + "] not a boolean: " + el.GetRawText());
-        return false;
-    }
-
-    public static bool TryFloat(JsonElement obj, string name, ref float value)
-    {
-        if (!obj.TryGetProperty(name, out JsonElement el))
-        {
-            return false;
-        }
-
-        if (el.ValueKind == JsonValueKind.Number && el.TryGetSingle(out float v) && float.IsFinite(v))
-        {
-            value = v;
-            return true;
-        }
-
-        Debug.LogWarning("[" + name + "] not a number: " + el.GetRawText());
-        return false;
-    }
-
-    public static bool TryString(JsonElement obj, string name, ref string value)
-    {
-        if (!obj.TryGetProperty(name, out JsonElement el))
-        {
-            return false;
-        }
-
-        if (el.ValueKind == JsonValueKind.String)
-        {
-            value = el.GetString() ?? string.Empty;
-            return true;
-        }
-
-        Debug.LogWarning("[" + name + "] not a text: " + el.GetRawText());
+        Debug.LogWarning("[" + name + "] not " + expected + ": " + el.GetRawText());
         return false;
     }
 }
