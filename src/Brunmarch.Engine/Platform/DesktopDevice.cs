@@ -5,15 +5,18 @@ using System.Security.Cryptography;
 namespace Brunmarch.Engine.Platform;
 
 /// <summary>
-/// Device facts on a desktop machine. Settings (environment variables by default): <c>BRUNMARCH_LANG</c> overrides the
-/// system language with a culture name, <c>BRUNMARCH_DATA_DIR</c> chooses the data folder, <c>BRUNMARCH_OFFLINE=1</c>
-/// reports the internet as unreachable.
+/// Device facts on a desktop machine, for an application of a given name (say "Game"). Settings (environment variables
+/// by default): <c>GAME_LANG</c> overrides the system language with a culture name, <c>GAME_DATA_DIR</c> chooses the
+/// data folder (else <c>$XDG_DATA_HOME/Game</c>, else <c>~/.local/share/Game</c>), <c>GAME_OFFLINE=1</c> reports the
+/// internet as unreachable.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
     /// <summary>The file in the data folder that holds the device id.</summary>
     public const string DeviceIdFileName = "device-id";
 
+    private readonly string appName;
+    private readonly string settingPrefix;
     private readonly Func<string, string?> setting;
     private readonly CultureInfo uiCulture;
     private readonly ILogSink? log;
@@ -21,17 +24,21 @@ public sealed class DesktopDevice : IDevice
     private string? persistentDataPath;
     private string? deviceId;
 
-    public DesktopDevice()
-        : this(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), null)
+    /// <param name="appName">The application's name: its data folder and the prefix of its settings.</param>
+    public DesktopDevice(string appName)
+        : this(appName, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), null)
     {
     }
 
+    /// <param name="appName">The application's name: its data folder and the prefix of its settings.</param>
     /// <param name="setting">Reads a setting by name; null when unset.</param>
     /// <param name="uiCulture">The system's user-interface culture.</param>
     /// <param name="entryAssembly">The assembly whose version is the app version.</param>
     /// <param name="log">Where to report a replaced device id; the current engine's log when null.</param>
-    public DesktopDevice(Func<string, string?> setting, CultureInfo uiCulture, Assembly? entryAssembly, ILogSink? log)
+    public DesktopDevice(string appName, Func<string, string?> setting, CultureInfo uiCulture, Assembly? entryAssembly, ILogSink? log)
     {
+        this.appName = appName;
+        settingPrefix = appName.ToUpperInvariant() + "_";
         this.setting = setting;
         this.uiCulture = uiCulture;
         this.log = log;
@@ -72,7 +79,7 @@ public sealed class DesktopDevice : IDevice
         }
     }
 
-    public bool IsInternetReachable => setting("BRUNMARCH_OFFLINE")?.Trim() != "1";
+    public bool IsInternetReachable => setting(settingPrefix + "OFFLINE")?.Trim() != "1";
 
     public bool IsMobilePlatform => false;
 
@@ -99,13 +106,13 @@ public sealed class DesktopDevice : IDevice
 
     private SystemLanguage ReadLanguage()
     {
-        var chosen = setting("BRUNMARCH_LANG");
+        var chosen = setting(settingPrefix + "LANG");
         return LanguageNames.FromCultureName(string.IsNullOrWhiteSpace(chosen) ? uiCulture.Name : chosen);
     }
 
     private string ResolveDataPath()
     {
-        var chosen = setting("BRUNMARCH_DATA_DIR");
+        var chosen = setting(settingPrefix + "DATA_DIR");
         if (!string.IsNullOrWhiteSpace(chosen))
         {
             return Path.GetFullPath(chosen);
@@ -115,7 +122,7 @@ public sealed class DesktopDevice : IDevice
         var dataHome = setting("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome))
         {
-            return Path.Combine(dataHome, "Brunmarch");
+            return Path.Combine(dataHome, appName);
         }
 
         var home = setting("HOME");
@@ -124,7 +131,7 @@ public sealed class DesktopDevice : IDevice
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
 
-        return Path.Combine(home, ".local", "share", "Brunmarch");
+        return Path.Combine(home, ".local", "share", appName);
     }
 
     private string LoadOrMakeDeviceId()

@@ -16,7 +16,7 @@ public sealed class FakeDevice : IDevice
         {
             if (persistentDataPath == null)
             {
-                persistentDataPath = Path.Combine(Path.GetTempPath(), "brunmarch-test-" + Guid.NewGuid().ToString("N"));
+                persistentDataPath = Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
                 Directory.CreateDirectory(persistentDataPath);
             }
 

@@ -30,7 +30,7 @@ public sealed class GameProgram : IAsyncDisposable
     {
         Options = options;
         var gameLog = new LoggerLogSink(logs.CreateLogger("Brunmarch.Game"));
-        var device = new DesktopDevice(Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
+        var device = new DesktopDevice("Brunmarch", Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
         prefs = new SqlitePreferenceStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog);
         var sprites = new SpriteFiles(options.ContentFolder);
         Host = new EngineHost(new EngineServices

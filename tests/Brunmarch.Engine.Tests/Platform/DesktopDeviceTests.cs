@@ -53,7 +53,7 @@ public sealed class DesktopDeviceTests : IDisposable
     [InlineData("ja-JP", "  ", SystemLanguage.Japanese)]
     public void SettingOverridesTheSystemCulture(string culture, string? chosen, SystemLanguage expected)
     {
-        settings["BRUNMARCH_LANG"] = chosen;
+        settings["SAMPLE_LANG"] = chosen;
 
         Assert.Equal(expected, Make(culture).SystemLanguage);
     }
@@ -62,17 +62,17 @@ public sealed class DesktopDeviceTests : IDisposable
     {
         // setting, XDG data home, home, expected below the temp folder
         { "chosen", "xdg", "home", "chosen" },
-        { null, "xdg", "home", "xdg/Brunmarch" },
-        { "", "xdg", "home", "xdg/Brunmarch" },
-        { null, null, "home", "home/.local/share/Brunmarch" },
-        { null, "", "home", "home/.local/share/Brunmarch" },
+        { null, "xdg", "home", "xdg/Sample" },
+        { "", "xdg", "home", "xdg/Sample" },
+        { null, null, "home", "home/.local/share/Sample" },
+        { null, "", "home", "home/.local/share/Sample" },
     };
 
     [Theory]
     [MemberData(nameof(DataFolderCases))]
     public void DataFolderPrecedence(string? chosen, string? dataHome, string home, string expected)
     {
-        settings["BRUNMARCH_DATA_DIR"] = string.IsNullOrEmpty(chosen) ? chosen : folder.File(chosen);
+        settings["SAMPLE_DATA_DIR"] = string.IsNullOrEmpty(chosen) ? chosen : folder.File(chosen);
         settings["XDG_DATA_HOME"] = string.IsNullOrEmpty(dataHome) ? dataHome : folder.File(dataHome);
         settings["HOME"] = folder.File(home);
 
@@ -88,13 +88,13 @@ public sealed class DesktopDeviceTests : IDisposable
         settings["XDG_DATA_HOME"] = "relative/data";
         settings["HOME"] = folder.Path;
 
-        Assert.Equal(folder.File(".local/share/Brunmarch"), Make().PersistentDataPath);
+        Assert.Equal(folder.File(".local/share/Sample"), Make().PersistentDataPath);
     }
 
     [Fact]
     public void DataFolderIsCreatedOnFirstUseOnly()
     {
-        settings["BRUNMARCH_DATA_DIR"] = folder.File("later");
+        settings["SAMPLE_DATA_DIR"] = folder.File("later");
 
         var device = Make();
         Assert.False(Directory.Exists(folder.File("later")));
@@ -106,14 +106,14 @@ public sealed class DesktopDeviceTests : IDisposable
     [Fact]
     public void DeviceIdIsMadeOnceAndKeptInTheDataFolder()
     {
-        settings["BRUNMARCH_DATA_DIR"] = folder.File("data");
+        settings["SAMPLE_DATA_DIR"] = folder.File("data");
 
         var id = Make().DeviceId;
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(folder.File("data/" + DesktopDevice.DeviceIdFileName)));
         Assert.Equal(id, Make().DeviceId);
-        settings["BRUNMARCH_DATA_DIR"] = folder.File("other");
+        settings["SAMPLE_DATA_DIR"] = folder.File("other");
         Assert.NotEqual(id, Make().DeviceId);
         Assert.Empty(log.Lines);
     }
@@ -125,7 +125,7 @@ public sealed class DesktopDeviceTests : IDisposable
     [InlineData("0123456789abcdef0123456789abcdefg")]
     public void DamagedDeviceIdFileIsReplacedWithALogLine(string stored)
     {
-        settings["BRUNMARCH_DATA_DIR"] = folder.Path;
+        settings["SAMPLE_DATA_DIR"] = folder.Path;
         File.WriteAllText(folder.File(DesktopDevice.DeviceIdFileName), stored);
 
         var id = Make().DeviceId;
@@ -138,7 +138,7 @@ public sealed class DesktopDeviceTests : IDisposable
     [Fact]
     public void StoredIdIsReadTolerantly()
     {
-        settings["BRUNMARCH_DATA_DIR"] = folder.Path;
+        settings["SAMPLE_DATA_DIR"] = folder.Path;
         File.WriteAllText(folder.File(DesktopDevice.DeviceIdFileName), " 0123456789ABCDEF0123456789abcdef\n");
 
         Assert.Equal("0123456789abcdef0123456789abcdef", Make().DeviceId);
@@ -153,7 +153,7 @@ public sealed class DesktopDeviceTests : IDisposable
     [InlineData(" 1 ", false)]
     public void OfflineSettingMakesTheInternetUnreachable(string? offline, bool reachable)
     {
-        settings["BRUNMARCH_OFFLINE"] = offline;
+        settings["SAMPLE_OFFLINE"] = offline;
 
         var device = Make();
 
@@ -169,5 +169,5 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     private DesktopDevice Make(string culture = "ja-JP") =>
-        new(name => settings.GetValueOrDefault(name), new CultureInfo(culture), typeof(DesktopDeviceTests).Assembly, log);
+        new("Sample", name => settings.GetValueOrDefault(name), new CultureInfo(culture), typeof(DesktopDeviceTests).Assembly, log);
 }
