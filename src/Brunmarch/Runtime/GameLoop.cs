@@ -14,6 +14,7 @@ public sealed class GameLoop : IGameLink
     private readonly EngineHost host;
     private readonly ILogger log;
     private readonly ScenePublisher publisher = new();
+    private readonly AudioPublisher audio = new();
     private readonly ConcurrentQueue<PlayerSession> joining = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
@@ -124,8 +125,11 @@ public sealed class GameLoop : IGameLink
             player?.Close();
             player = session;
             publisher.Restart();
+            audio.Restart();
         }
 
+        // Every frame, with or without a page, so the audio log never piles up.
+        var sound = audio.Next(host);
         if (player is null)
         {
             return;
@@ -137,7 +141,7 @@ public sealed class GameLoop : IGameLink
             return;
         }
 
-        if (publisher.Next(host, player.Applied, player.AppliedSent) is { } message)
+        if (publisher.Next(host, player.Applied, player.AppliedSent, sound) is { } message)
         {
             player.Send(message);
         }
