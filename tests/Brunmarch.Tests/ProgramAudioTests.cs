@@ -6,6 +6,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 using Brunmarch.Runtime;
+using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
 
@@ -136,6 +137,99 @@ public sealed class ProgramAudioTests
         {
             Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(bad)).StatusCode);
         }
+    }
+
+    [ChromiumFact]
+    public async Task BrowserPlaysMusicAfterTheFirstClickAndAsksOnceForAMissingClip()
+    {
+        AudioSource? bgm = null;
+        await using var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var audio = Path.Combine(program.Folder, "content", "Audio");
+        Directory.CreateDirectory(audio);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        var page = await browser.NewPageAsync();
+        var problems = new List<string>();
+        page.Console += (_, m) =>
+        {
+            // The page has no icon; that miss is not about sound.
+            if (m.Type is "error" or "warning" && !m.Location.Contains("favicon", StringComparison.Ordinal))
+            {
+                problems.Add(m.Text + " " + m.Location);
+            }
+        };
+        page.PageError += (_, e) => problems.Add(e);
+        var asked = new List<string>();
+        page.Request += (_, r) =>
+        {
+            if (r.Url.Contains("/audio/", StringComparison.Ordinal))
+            {
+                asked.Add(new Uri(r.Url).AbsolutePath);
+            }
+        };
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+
+        host.Enqueue(() =>
+        {
+            bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>();
+            bgm!.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+            bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
+        });
+        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').filter(e => e.name.includes('/audio/')).length === 1");
+        await Task.Delay(300);
+        Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1");
+        host.Enqueue(() =>
+        {
+            bgm!.Volume = 0.5f;
+            bgm.Pitch = 1.5f;
+            bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
+        });
+        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0.5");
+        Assert.Equal("""[{"clip":"Audio/BgmTown","volume":0.5,"rate":1.5}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+
+        await Task.Delay(300);
+        host.Enqueue(() => bgm!.PlayOneShot(Resources.LoadAudio("Audio/SeNone")));
+        await Task.Delay(300);
+        host.Enqueue(() => bgm!.Stop());
+        await page.WaitForFunctionAsync("() => sound.playing().length === 0");
+        Assert.Equal(["/audio/Audio/BgmTown", "/audio/Audio/SeNone"], asked.Order());
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // Half a second of 8 kHz, 8-bit mono silence.
+    private static byte[] Silence()
+    {
+        const int samples = 4000;
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, System.Text.Encoding.ASCII, true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + samples);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(8000);
+            w.Write(8000);
+            w.Write((short)1);
+            w.Write((short)8);
+            w.Write("data"u8);
+            w.Write(samples);
+            w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+        }
+
+        return file.ToArray();
     }
 
     private static IEnumerable<JsonElement> PlayingMusic(JsonElement message) =>

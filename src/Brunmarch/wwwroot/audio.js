@@ -101,5 +101,10 @@ const sound = (() => {
   }
   for (const ev of ["pointerdown", "keydown", "click"]) window.addEventListener(ev, allow, true);
 
-  return { receive, get allowed() { return allowed; }, get playing() { return [...music.values()].filter((m) => !m.el.paused).map((m) => m.s.c); } };
+  // What plays now, for a look from the browser's console or a test.
+  function playing() {
+    return [...music.values()].filter((m) => !m.el.paused).map((m) => ({ clip: m.s.c, volume: m.el.volume, rate: m.el.playbackRate }));
+  }
+
+  return { receive, playing };
 })();
