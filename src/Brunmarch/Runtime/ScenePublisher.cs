@@ -26,14 +26,15 @@ public sealed class ScenePublisher
     public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null)
     {
         var sound = audio is { IsEmpty: false } ? audio : null;
-        if (sentVersion == host.SceneVersion && applied == appliedSent && sound is null)
+        var still = sentVersion == host.SceneVersion && applied == appliedSent;
+        if (still && sound is null)
         {
             return null;
         }
 
         var full = sentVersion < 0;
         // Sound alone does not need the scene read again.
-        var set = full || sentVersion != host.SceneVersion ? changes.Next(Reader.Read(host)) : new ChangeSet([], [], []);
+        var set = full || !still ? changes.Next(Reader.Read(host)) : new ChangeSet([], [], []);
         sentVersion = host.SceneVersion;
         if (full)
         {
