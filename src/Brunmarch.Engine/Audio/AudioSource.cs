@@ -21,16 +21,20 @@ public sealed class AudioSource : Component
     /// <summary>True from <see cref="Play"/> of a clip until <see cref="Stop"/>.</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>How many times <see cref="Play"/> started the clip; a mirror of the sound restarts it when this grows.</summary>
+    public int PlayCount { get; private set; }
+
     /// <summary>Plays the clip from its start, also when it is already playing.</summary>
     public void Play()
     {
         if (Clip == null)
         {
-            IsPlaying = false;
+            SetPlaying(false);
             return;
         }
 
-        IsPlaying = true;
+        PlayCount++;
+        SetPlaying(true);
         Record(Clip.Path, AudioEventKind.Play, Volume);
     }
 
@@ -42,7 +46,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        IsPlaying = false;
+        SetPlaying(false);
         Record(Clip?.Path ?? string.Empty, AudioEventKind.Stop, Volume);
     }
 
@@ -53,6 +57,12 @@ public sealed class AudioSource : Component
         {
             Record(clip.Path, AudioEventKind.OneShot, Volume * volumeScale);
         }
+    }
+
+    private void SetPlaying(bool playing)
+    {
+        IsPlaying = playing;
+        (GameObject.Host ?? EngineHost.Current)?.NotePlaying(this, playing);
     }
 
     private void Record(string clip, AudioEventKind kind, float volume)

@@ -17,6 +17,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Component> components = [];
     private readonly RoutineRunner routines = new();
     private readonly DestroyScheduler destroys = new();
+    private readonly List<AudioSource> playingSources = [];
     private readonly ConcurrentQueue<Action> input = new();
     private readonly Action advanceTweens;
     private double fixedAccumulator;
@@ -84,8 +85,13 @@ public sealed class EngineHost : IDisposable
     /// <summary>Grows on every visible change anywhere in the scene; unchanged means nothing needs redrawing.</summary>
     public long SceneVersion { get; private set; }
 
-    /// <summary>What was played, stopped and played once, in order.</summary>
+    /// <summary>What was played, stopped and played once, in order. Nothing empties it but its reader: a program that
+    /// runs for long takes the entries it has dealt with out.</summary>
     public List<AudioRecord> AudioLog { get; } = [];
+
+    /// <summary>The sources between <see cref="AudioSource.Play"/> and <see cref="AudioSource.Stop"/>, in the order they
+    /// started; destroyed ones leave at the end of the frame.</summary>
+    public IReadOnlyList<AudioSource> PlayingSources => playingSources;
 
     /// <summary>Decides whether a sprite path exists, besides the registered paths.</summary>
     public Func<string, bool>? SpriteCatalog
@@ -268,6 +274,15 @@ public sealed class EngineHost : IDisposable
 
     internal void NoteDestroyed() => componentsDirty = true;
 
+    internal void NotePlaying(AudioSource source, bool playing)
+    {
+        playingSources.Remove(source);
+        if (playing)
+        {
+            playingSources.Add(source);
+        }
+    }
+
     internal void RegisterComponent(Component component) => components.Add(component);
 
     internal void StartRoutine(Routine routine) => routines.Start(this, routine);
@@ -376,6 +391,7 @@ public sealed class EngineHost : IDisposable
         if (componentsDirty)
         {
             components.RemoveAll(static c => c.IsDestroyed);
+            playingSources.RemoveAll(static s => s.IsDestroyed);
             componentsDirty = false;
         }
     }

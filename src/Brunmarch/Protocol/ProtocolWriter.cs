@@ -4,7 +4,8 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy".</summary>
+/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy". Both scene messages carry
+/// the frame's sound when there is any.</summary>
 public static class ProtocolWriter
 {
     // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
@@ -12,16 +13,17 @@ public static class ProtocolWriter
 
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// ("ja", "zh-Hans", ...) lets the page pick the right forms of the Han characters.</summary>
-    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language) =>
-        Write("f", scene, null, [], applied, language);
+    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
+        Write("f", scene, null, [], applied, language, audio);
 
-    public static byte[] Changes(ChangeSet changes, int applied) =>
-        Write("d", changes.Changed, changes.Before, changes.Removed, applied, null);
+    public static byte[] Changes(ChangeSet changes, int applied, AudioFrame? audio = null) =>
+        Write("d", changes.Changed, changes.Before, changes.Removed, applied, null, audio);
 
     public static byte[] Busy() => """{"t":"busy"}"""u8.ToArray();
 
     private static byte[] Write(
-        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language)
+        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language,
+        AudioFrame? audio)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + (nodes.Count * 160));
         using (var w = new Utf8JsonWriter(buffer, Options))
@@ -50,6 +52,11 @@ public static class ProtocolWriter
                 }
 
                 w.WriteEndArray();
+            }
+
+            if (audio is not null)
+            {
+                AudioWriter.Write(w, audio);
             }
 
             w.WriteEndObject();

@@ -13,6 +13,7 @@ public sealed class GameLoop : IGameLink
     private readonly EngineHost host;
     private readonly ILogger log;
     private readonly ScenePublisher publisher = new();
+    private readonly AudioPublisher audio = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
     private volatile bool stopping;
@@ -63,6 +64,7 @@ public sealed class GameLoop : IGameLink
         player = session;
         present = session;
         publisher.Restart();
+        audio.Restart();
         if (host.IsPaused)
         {
             host.Pause(false);
@@ -176,6 +178,8 @@ public sealed class GameLoop : IGameLink
 
     private void Publish()
     {
+        // Every frame, with or without a page, so the audio log never piles up.
+        var sound = audio.Next(host);
         if (player is null)
         {
             return;
@@ -187,7 +191,7 @@ public sealed class GameLoop : IGameLink
             return;
         }
 
-        if (publisher.Next(host, player.Applied, player.AppliedSent) is { } message)
+        if (publisher.Next(host, player.Applied, player.AppliedSent, sound) is { } message)
         {
             player.Send(message);
         }

@@ -22,22 +22,26 @@ public sealed class ScenePublisher
 
     /// <param name="applied">How many of the page's messages the game has applied.</param>
     /// <param name="appliedSent">The count the page was last told.</param>
-    public byte[]? Next(EngineHost host, int applied, int appliedSent)
+    /// <param name="audio">The frame's sound, sent with the scene's changes.</param>
+    public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null)
     {
-        if (sentVersion == host.SceneVersion && applied == appliedSent)
+        var sound = audio is { IsEmpty: false } ? audio : null;
+        var still = sentVersion == host.SceneVersion && applied == appliedSent;
+        if (still && sound is null)
         {
             return null;
         }
 
         var full = sentVersion < 0;
-        var set = changes.Next(Reader.Read(host));
+        // Sound alone does not need the scene read again.
+        var set = full || !still ? changes.Next(Reader.Read(host)) : new ChangeSet([], [], []);
         sentVersion = host.SceneVersion;
         if (full)
         {
-            return ProtocolWriter.Full(set.Changed, applied, LanguageTag(host.Services.Device.SystemLanguage));
+            return ProtocolWriter.Full(set.Changed, applied, LanguageTag(host.Services.Device.SystemLanguage), sound);
         }
 
-        return !set.IsEmpty || applied != appliedSent ? ProtocolWriter.Changes(set, applied) : null;
+        return !set.IsEmpty || applied != appliedSent || sound is not null ? ProtocolWriter.Changes(set, applied, sound) : null;
     }
 
     private static string LanguageTag(SystemLanguage language) => language switch

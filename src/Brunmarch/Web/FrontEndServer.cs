@@ -10,13 +10,14 @@ using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Web;
 
-/// <summary>Serves the page, the sprites and the one WebSocket of the player, on loopback only.</summary>
+/// <summary>Serves the page, the sprites, the sound clips and the one WebSocket of the player, on loopback only.</summary>
 public sealed class FrontEndServer : IAsyncDisposable
 {
     private const int MaxMessageBytes = 16 * 1024;
 
     private readonly IGameLink game;
     private readonly SpriteFiles sprites;
+    private readonly AudioFiles clips;
     private readonly ILogger log;
     private readonly object gate = new();
     private readonly WebApplication app;
@@ -26,6 +27,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     {
         this.game = game;
         this.sprites = sprites;
+        clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -37,6 +39,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         app.MapGet("/", () => Page("index.html"));
         app.MapGet("/{file}", (string file) => Page(file));
         app.MapGet("/sprite/{**path}", (string path) => Sprite(path));
+        app.MapGet("/audio/{**path}", (string path) => Clip(path));
         app.Map("/ws", AcceptPlayer);
     }
 
@@ -79,6 +82,18 @@ public sealed class FrontEndServer : IAsyncDisposable
         return art is not null
             ? Results.File(art, "image/png")
             : Results.Bytes(SpriteFiles.Placeholder(path), "image/svg+xml");
+    }
+
+    // A clip with no file is an answer, not an error: the page remembers it, and its console stays clean when no sound
+    // files ship.
+    private IResult Clip(string path)
+    {
+        if (!AudioFiles.IsValidPath(path))
+        {
+            return Results.NotFound();
+        }
+
+        return clips.Find(path) is { } clip ? Results.File(clip.File, clip.Type, enableRangeProcessing: true) : Results.NoContent();
     }
 
     // A page elsewhere on the web must not reach the game, even through a name that resolves to this machine.

@@ -85,6 +85,7 @@ function receive(m) {
     for (const n of nodes.values()) if (n.ctl) syncControl(n);
   }
   if (layoutDirty) layout();
+  sound.receive(m);
 }
 
 // A node the page has comes as its id and the members that changed; null means that widget is gone.

@@ -1,0 +1,251 @@
+using System.Net;
+using System.Text.Json;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Protocol;
+using Brunmarch.Runtime;
+using Microsoft.Playwright;
+
+namespace Brunmarch.Tests;
+
+[Collection("Engine")]
+public sealed class ProgramAudioTests
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);
+
+    [Fact]
+    public void EachSoundChangeIsTakenOnceAndTheLogIsEmptied()
+    {
+        using var host = new EngineHost(EngineServices.ForTests());
+        host.AudioCatalog = _ => true;
+        var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+        var se = Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!;
+        var audio = new AudioPublisher();
+        string Frame(Action act)
+        {
+            act();
+            host.Step(0.1f);
+            var f = audio.Next(host);
+            Assert.Empty(host.AudioLog);
+            return string.Join(" | ", [
+                .. f.Music.Select(m => $"{m.Id} {m.Clip} v{m.Volume} p{m.Pitch} l{m.Loop} k{m.Plays}"),
+                .. f.Stopped.Select(id => "x" + id),
+                .. f.Effects.Select(e => $"fx {e.Clip} v{e.Volume}")]);
+        }
+
+        Assert.Equal("1 Audio/BgmTown v0.5 p1 lTrue k1", Frame(() =>
+        {
+            bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Volume = 0.5f;
+            bgm.Play();
+        }));
+        Assert.Equal(string.Empty, Frame(() => { }));
+        Assert.Equal("1 Audio/BgmTown v0.25 p1 lTrue k1", Frame(() => bgm.Volume = 0.25f));
+        Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k1", Frame(() => bgm.Pitch = 0f));
+        Assert.Equal("fx Audio/SeBtn v0.5 | fx Audio/SeBtn v1", Frame(() =>
+        {
+            se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f);
+            se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 3f);
+        }));
+        Assert.Equal(string.Empty, Frame(() => { }));
+        Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k2", Frame(bgm.Play));
+
+        audio.Restart();
+        Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k2", Frame(() => { }));
+        Assert.Equal("x1", Frame(bgm.Stop));
+        Assert.Equal("2 Audio/BgmBtl v0.25 p0 lTrue k3", Frame(() =>
+        {
+            bgm.Clip = Resources.LoadAudio("Audio/BgmBtl");
+            bgm.Play();
+        }));
+        Assert.Equal("x2", Frame(() => GameObject.Destroy(bgm.GameObject)));
+    }
+
+    [Fact]
+    public async Task PageHearsMusicChangesAndEffectsOnceAndAReconnectGetsTheMusic()
+    {
+        AudioSource? bgm = null;
+        await using var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var host = program.Program.Host;
+        await using (var page = await PageClient.ConnectAsync(program))
+        {
+            await page.ReceiveAsync(Wait);
+
+            host.Enqueue(() =>
+            {
+                bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>();
+                bgm!.Clip = Resources.LoadAudio("Audio/BgmTown");
+                bgm.Play();
+            });
+            var music = Assert.Single(PlayingMusic(await NextWith(page, "m")));
+            Assert.Equal(("Audio/BgmTown", 1f, true), (music.GetProperty("c").GetString(), music.GetProperty("v").GetSingle(), music.GetProperty("l").GetBoolean()));
+
+            host.Enqueue(() => bgm!.Volume = 0.5f);
+            Assert.Equal(0.5f, Assert.Single(PlayingMusic(await NextWith(page, "m"))).GetProperty("v").GetSingle());
+
+            var logged = new TaskCompletionSource<int>();
+            host.Enqueue(() =>
+            {
+                for (var i = 0; i < 50; i++)
+                {
+                    bgm!.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"));
+                }
+            });
+            Assert.Equal(50, (await NextWith(page, "fx")).GetProperty("fx").GetArrayLength());
+            host.Enqueue(() => logged.SetResult(host.AudioLog.Count));
+            Assert.Equal(0, await logged.Task.WaitAsync(Wait));
+            Assert.Null(await page.ReceiveAsync(TimeSpan.FromSeconds(1)));
+        }
+
+        await Task.Delay(200);
+        await using var again = await PageClient.ConnectAsync(program);
+        var full = (await again.ReceiveAsync(Wait))!.Value;
+        var still = Assert.Single(PlayingMusic(full));
+        Assert.Equal(("Audio/BgmTown", 0.5f), (still.GetProperty("c").GetString(), still.GetProperty("v").GetSingle()));
+        Assert.False(full.TryGetProperty("fx", out _));
+    }
+
+    [Fact]
+    public async Task ClipIsItsFirstFileFoundAndBadPathsAreRefused()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        var audio = Path.Combine(program.Folder, "content", "Audio");
+        Directory.CreateDirectory(audio);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.mp3"), [1, 2]);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), [3, 4]);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "SeBtn.wav"), [5, 6]);
+        await File.WriteAllBytesAsync(Path.Combine(program.Folder, "content", "secret.wav"), [7]);
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+
+        async Task<string> Get(string url)
+        {
+            using var reply = await http.GetAsync(url);
+            var body = string.Join(",", await reply.Content.ReadAsByteArrayAsync());
+            return $"{(int)reply.StatusCode} {reply.Content.Headers.ContentType?.MediaType} {body}".TrimEnd();
+        }
+
+        Assert.Equal("200 audio/mpeg 1,2", await Get("/audio/Audio/BgmTown"));
+        Assert.Equal("200 audio/wav 5,6", await Get("/audio/Audio/SeBtn"));
+        Assert.Equal("204", await Get("/audio/Audio/SeNone"));
+        foreach (var bad in new[] { "/audio/Audio/..%2Fsecret", "/audio/Audio/%2E%2E/secret", "/audio/secret", "/audio/Audio/%2Ftmp%2Fsecret", "/audio/Audio/SeBtn.wav" })
+        {
+            Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(bad)).StatusCode);
+        }
+    }
+
+    [ChromiumFact]
+    public async Task BrowserPlaysMusicAfterTheFirstClickAndAsksOnceForAMissingClip()
+    {
+        AudioSource? bgm = null;
+        await using var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var audio = Path.Combine(program.Folder, "content", "Audio");
+        Directory.CreateDirectory(audio);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        var page = await browser.NewPageAsync();
+        var problems = new List<string>();
+        page.Console += (_, m) =>
+        {
+            // The page has no icon; that miss is not about sound.
+            if (m.Type is "error" or "warning" && !m.Location.Contains("favicon", StringComparison.Ordinal))
+            {
+                problems.Add(m.Text + " " + m.Location);
+            }
+        };
+        page.PageError += (_, e) => problems.Add(e);
+        var asked = new List<string>();
+        page.Request += (_, r) =>
+        {
+            if (r.Url.Contains("/audio/", StringComparison.Ordinal))
+            {
+                asked.Add(new Uri(r.Url).AbsolutePath);
+            }
+        };
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+
+        host.Enqueue(() =>
+        {
+            bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>();
+            bgm!.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+            bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
+        });
+        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').filter(e => e.name.includes('/audio/')).length === 1");
+        await Task.Delay(300);
+        Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1");
+        host.Enqueue(() =>
+        {
+            bgm!.Volume = 0.5f;
+            bgm.Pitch = 1.5f;
+            bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
+        });
+        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0.5");
+        Assert.Equal("""[{"clip":"Audio/BgmTown","volume":0.5,"rate":1.5}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+
+        await Task.Delay(300);
+        host.Enqueue(() => bgm!.PlayOneShot(Resources.LoadAudio("Audio/SeNone")));
+        await Task.Delay(300);
+        host.Enqueue(() => bgm!.Stop());
+        await page.WaitForFunctionAsync("() => sound.playing().length === 0");
+        Assert.Equal(["/audio/Audio/BgmTown", "/audio/Audio/SeNone"], asked.Order());
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // Half a second of 8 kHz, 8-bit mono silence.
+    private static byte[] Silence()
+    {
+        const int samples = 4000;
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, System.Text.Encoding.ASCII, true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + samples);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(8000);
+            w.Write(8000);
+            w.Write((short)1);
+            w.Write((short)8);
+            w.Write("data"u8);
+            w.Write(samples);
+            w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+        }
+
+        return file.ToArray();
+    }
+
+    private static IEnumerable<JsonElement> PlayingMusic(JsonElement message) =>
+        message.TryGetProperty("m", out var m) ? m.EnumerateArray() : [];
+
+    private static async Task<JsonElement> NextWith(PageClient page, string member)
+    {
+        var until = DateTime.UtcNow + Wait;
+        while (DateTime.UtcNow < until)
+        {
+            if (await page.ReceiveAsync(until - DateTime.UtcNow) is { } m && m.TryGetProperty(member, out _))
+            {
+                return m;
+            }
+        }
+
+        throw new TimeoutException($"No message with \"{member}\".");
+    }
+}
