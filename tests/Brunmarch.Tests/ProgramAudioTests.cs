@@ -158,8 +158,7 @@ public sealed class ProgramAudioTests
         var problems = new List<string>();
         page.Console += (_, m) =>
         {
-            // The page has no icon; that miss is not about sound.
-            if (m.Type is "error" or "warning" && !m.Location.Contains("favicon", StringComparison.Ordinal))
+            if (m.Type is "error" or "warning")
             {
                 problems.Add(m.Text + " " + m.Location);
             }
