@@ -16,8 +16,6 @@ public sealed class LoggerLogSink(ILogger logger) : ILogSink
             EngineLevel.Warning => MsLevel.Warning,
             _ => MsLevel.Information,
         };
-#pragma warning disable CA2254 // the game's line is the message itself, not a template
         logger.Log(to, "{Line}", message);
-#pragma warning restore CA2254
     }
 }
