@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Town;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -9,7 +10,7 @@ internal static class MainSceneNode
 {
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
+        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
         Node.Create("BtlCanvas").Size(720f, 1280f).Build();
