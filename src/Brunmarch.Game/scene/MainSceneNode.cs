@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -22,5 +23,6 @@ internal static class MainSceneNode
     private static IEnumerable<Node> WindowNodes() =>
     [
         LoadingWindowNode.Create(),
+        FarceWindowNode.Create(),
     ];
 }
