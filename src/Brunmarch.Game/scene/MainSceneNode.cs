@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Scene;
 
@@ -8,7 +9,7 @@ internal static class MainSceneNode
 {
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
+        Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
         Node.Create("BtlCanvas").Size(720f, 1280f).Build();
