@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Scene;
 
@@ -22,6 +23,7 @@ internal static class MainSceneNode
     // Windows draw in this order; each is placed hidden.
     private static IEnumerable<Node> WindowNodes() =>
     [
+        AchiveWindowNode.Create(),
         LoadingWindowNode.Create(),
     ];
 }
