@@ -60,13 +60,16 @@ public sealed class MineManager
             return 0;
         }
 
-        MaterialManager.Ins.AddCnt(MaterialType.Wood, n, false);
-        MaterialManager.Ins.AddCnt(MaterialType.Stone, n, false);
-        MaterialManager.Ins.AddCnt(MaterialType.Iron, n, false);
-        MaterialManager.Ins.AddCnt(MaterialType.Glass, n, false);
-        MaterialManager.Ins.Save();
-        getTime = Now;
-        SaveDataCtrl.SetDateTime(MINE_GET_TIME, getTime);
+        SaveDataCtrl.Batch(() =>
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Wood, n, false);
+            MaterialManager.Ins.AddCnt(MaterialType.Stone, n, false);
+            MaterialManager.Ins.AddCnt(MaterialType.Iron, n, false);
+            MaterialManager.Ins.AddCnt(MaterialType.Glass, n, false);
+            MaterialManager.Ins.Save();
+            getTime = Now;
+            SaveDataCtrl.SetDateTime(MINE_GET_TIME, getTime);
+        });
         return n;
     }
 }

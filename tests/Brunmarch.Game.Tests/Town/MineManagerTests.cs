@@ -54,6 +54,22 @@ public sealed class MineManagerTests
     }
 
     [Fact]
+    public void ACollectionCommitsTheWalletTheRecordsAndTheTimeTogether()
+    {
+        DataState.Fresh();
+        SetMineLv(2);
+        MineManager mine = MineManager.Ins;
+        Clock.AdvanceSeconds(60);
+        int commits = Store.Prefs.FlushCount;
+
+        mine.Get();
+
+        Assert.Equal(commits + 1, Store.Prefs.FlushCount);
+        Assert.Contains("\"Iron\":4", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
+        Assert.Equal(16L, RecodeManager.Ins.GetCnt(RecodeTypes.AllMaterial));
+    }
+
+    [Fact]
     public void AClockThatWentBackWaitsWithoutANegativeYield()
     {
         DataState.Fresh();
