@@ -1,5 +1,8 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -8,7 +11,7 @@ internal static class MainSceneNode
 {
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
+        Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
         Node.Create("BtlCanvas").Size(720f, 1280f).Build();
@@ -21,6 +24,8 @@ internal static class MainSceneNode
     // Windows draw in this order; each is placed hidden.
     private static IEnumerable<Node> WindowNodes() =>
     [
+        AchiveWindowNode.Create(),
         LoadingWindowNode.Create(),
+        FarceWindowNode.Create(),
     ];
 }
