@@ -246,18 +246,21 @@ public sealed class SoldierManager
             return;
         }
 
-        RecodeManager.Ins.AddCnt(RecodeTypes.AllSolLvUpCnt, 1L);
-        foreach (Material m in GetNeedLvUpMtl(id))
+        SaveDataCtrl.Batch(() =>
         {
-            MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
-        }
+            RecodeManager.Ins.AddCnt(RecodeTypes.AllSolLvUpCnt, 1L);
+            foreach (Material m in GetNeedLvUpMtl(id))
+            {
+                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
+            }
 
-        MaterialManager.Ins.Save();
-        GetSol(id)!.LvUp();
-        if (isSave)
-        {
-            Save();
-        }
+            MaterialManager.Ins.Save();
+            GetSol(id)!.LvUp();
+            if (isSave)
+            {
+                Save();
+            }
+        });
     }
 
     public bool CanRein(int id)
@@ -276,14 +279,17 @@ public sealed class SoldierManager
             return;
         }
 
-        RecodeManager.Ins.AddCnt(RecodeTypes.AllSolReinCnt, 1L);
-        foreach (Material m in GetNeedReinMtl(id))
+        SaveDataCtrl.Batch(() =>
         {
-            MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, true);
-        }
+            RecodeManager.Ins.AddCnt(RecodeTypes.AllSolReinCnt, 1L);
+            foreach (Material m in GetNeedReinMtl(id))
+            {
+                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, true);
+            }
 
-        GetSol(id)!.Rein();
-        Save();
+            GetSol(id)!.Rein();
+            Save();
+        });
     }
 
     public bool CanDismiss(int id)
@@ -300,23 +306,29 @@ public sealed class SoldierManager
         UpdateMySet(id);
         if (isSave)
         {
-            Save();
-            SaveEquip();
-            SaveMySet();
+            SaveDataCtrl.Batch(() =>
+            {
+                Save();
+                SaveEquip();
+                SaveMySet();
+            });
         }
     }
 
     /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>
     public void BatchDismiss()
     {
-        List<int> ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
-        foreach (int id in ids)
+        SaveDataCtrl.Batch(() =>
         {
-            Dismiss(id, false);
-        }
+            List<int> ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
+            foreach (int id in ids)
+            {
+                Dismiss(id, false);
+            }
 
-        Save();
-        SaveMySet();
+            Save();
+            SaveMySet();
+        });
     }
 
     public void UpdateMySet(int delId)
@@ -383,14 +395,17 @@ public sealed class SoldierManager
             return;
         }
 
-        DelEquip(id);
-        UpdateMySet(id);
-        boxList.Add(sol);
-        solList.Remove(sol);
-        Save();
-        SaveBox();
-        SaveEquip();
-        SaveMySet();
+        SaveDataCtrl.Batch(() =>
+        {
+            DelEquip(id);
+            UpdateMySet(id);
+            boxList.Add(sol);
+            solList.Remove(sol);
+            Save();
+            SaveBox();
+            SaveEquip();
+            SaveMySet();
+        });
     }
 
     public void OutBox(int id)
@@ -401,10 +416,13 @@ public sealed class SoldierManager
             return;
         }
 
-        solList.Add(sol);
-        boxList.Remove(sol);
-        Save();
-        SaveBox();
+        SaveDataCtrl.Batch(() =>
+        {
+            solList.Add(sol);
+            boxList.Remove(sol);
+            Save();
+            SaveBox();
+        });
     }
 
     public int GetNewId() => Utility.GetNewId(solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)));
@@ -430,16 +448,23 @@ public sealed class SoldierManager
     /// <summary>A special soldier when the caller says so (the chance starts over), else an ordinary expert.</summary>
     public Soldier CreateExpert(bool isSpecial)
     {
-        if (isSpecial)
+        Soldier? sol = null;
+        SaveDataCtrl.Batch(() =>
         {
-            SetSpecialPer(SpecialPerStart);
-            List<int[]> specials = SoldierDefine.GetSpecialList();
-            int[] row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
-            return Create(row[0], 50, 3, (int)Grades.UR, row[1], row[2], row[3], row[4]);
-        }
-
-        SetSpecialPer(SpecialPer + 0.01f);
-        return Create(SoldierDefine.GetExpertInfo(), 50, ExpertRein, ExpertGrade, true);
+            if (isSpecial)
+            {
+                SetSpecialPer(SpecialPerStart);
+                List<int[]> specials = SoldierDefine.GetSpecialList();
+                int[] row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
+                sol = Create(row[0], 50, 3, (int)Grades.UR, row[1], row[2], row[3], row[4]);
+            }
+            else
+            {
+                SetSpecialPer(SpecialPer + 0.01f);
+                sol = Create(SoldierDefine.GetExpertInfo(), 50, ExpertRein, ExpertGrade, true);
+            }
+        });
+        return sol!;
     }
 
     /// <summary>The general draw: base, ability count, abilities, grade, level, reincarnations, in that order.</summary>

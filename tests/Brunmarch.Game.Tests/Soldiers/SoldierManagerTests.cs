@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
@@ -463,5 +464,43 @@ public sealed class SoldierManagerTests
 
         Assert.Equal((3, 1, 2), (M.GetEquipDic()[2], M.GetEquipDic()[7], M.GetMySet(4)[19]));
         Assert.Equal(2L, M.EquipCnt);
+    }
+
+    [Theory]
+    [InlineData("LvUp")]
+    [InlineData("Rein")]
+    [InlineData("Dismiss")]
+    [InlineData("BatchDismiss")]
+    [InlineData("InBox")]
+    [InlineData("OutBox")]
+    [InlineData("Expert")]
+    [InlineData("SpecialExpert")]
+    public void EachActionCommitsItsWritesTogether(string action)
+    {
+        Fresh(List(Rec(1, 1000, 100), Rec(2), Rec(3)), Ids(4), new SeededRandomSource(8));
+        Gym(6);
+        Wallet(99999999, 99999);
+        M.Equip(0, 1);
+        M.SetMySet(1, 1, 2, true);
+        var store = (MemoryPreferenceStore)EngineServices.Current!.Prefs;
+        int before = store.FlushCount;
+        string[] keys = [SoldierDefine.SAVE_SOLDIER, SoldierDefine.SAVE_SOL_BOX, SoldierDefine.SAVE_EQUIP_SOLDIER, SoldierDefine.SAVE_MYSET_SOLDIER, SoldierDefine.SAVE_SPECIAL_PER, MaterialManager.SAVE_MATERIAL, RecodeDefine.SAVE_RECODE_LIST];
+        string[] stored = keys.Select(Stored).ToArray();
+
+        Action act = action switch
+        {
+            "LvUp" => () => M.LvUp(2, true),
+            "Rein" => () => M.Rein(1),
+            "Dismiss" => () => M.Dismiss(2, true),
+            "BatchDismiss" => M.BatchDismiss,
+            "InBox" => () => M.InBox(1),
+            "OutBox" => () => M.OutBox(4),
+            "Expert" => () => M.CreateExpert(false),
+            _ => () => M.CreateExpert(true),
+        };
+        act();
+
+        Assert.Equal(1, store.FlushCount - before);
+        Assert.True(keys.Select(Stored).Zip(stored).Count(p => p.First != p.Second) >= 2);
     }
 }
