@@ -2,6 +2,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -28,5 +29,6 @@ internal static class MainSceneNode
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
         LoadingWindowNode.Create(),
+        FarceWindowNode.Create(),
     ];
 }
