@@ -58,9 +58,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var store = Open();
         store.SetString("a", "1");
 
-        Assert.Empty(ReadFileDirectly());
+        Assert.Empty(SqliteFile.Rows(DbPath));
         store.Flush();
-        Assert.Equal(["a=1"], ReadFileDirectly());
+        Assert.Equal(["a=1"], SqliteFile.Rows(DbPath));
     }
 
     [Fact]
@@ -187,31 +187,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public async Task FlushedKeysSurviveAKilledProcessAndUnflushedOnesDoNot()
     {
         const int flushed = 300;
-        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { child, DbPath, flushed.ToString(CultureInfo.InvariantCulture), "25" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using (var process = Process.Start(start)!)
-        {
-            try
-            {
-                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-                Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
-            }
-            finally
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-            }
-        }
+        await RunChildUntilKilled("unflushed", flushed.ToString(CultureInfo.InvariantCulture), "25");
 
         using var store = Open();
         for (var i = 0; i < flushed; i++)
@@ -222,6 +198,48 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("unflushed-0"));
         Assert.Null(store.MovedAsidePath);
+    }
+
+    [Theory]
+    [InlineData("in-batch", false)]
+    [InlineData("after-batch", true)]
+    public async Task AProcessKilledInsideABatchLeavesNoneOfItAndOneKilledAfterLeavesAll(string mode, bool all)
+    {
+        const int keys = 50;
+        await RunChildUntilKilled(mode, keys.ToString(CultureInfo.InvariantCulture));
+
+        using var store = Open();
+        Assert.Equal(all ? "changed" : "kept", store.GetString("before"));
+        var stored = Enumerable.Range(0, keys).Count(i => store.HasKey("batch-" + i.ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(all ? keys : 0, stored);
+        Assert.Null(store.MovedAsidePath);
+    }
+
+    private async Task RunChildUntilKilled(params string[] args)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { child, args[0], DbPath }.Concat(args[1..]))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        try
+        {
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
     }
 
     private SqlitePreferenceStore Open() => new(DbPath, log);
@@ -254,22 +272,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private static string[] Dump(IPreferenceStore store) =>
         new[] { "a", "b", "c" }.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}").ToArray();
-
-    private string[] ReadFileDirectly()
-    {
-        using var connection = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key || '=' || value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add(reader.GetString(0));
-        }
-
-        return rows.ToArray();
-    }
 
     private byte[]? MakeDamaged(string kind)
     {
