@@ -203,9 +203,12 @@ public sealed partial class EquipmentManager
         UpdateMySet(id);
         boxList.Add(eq);
         eqList.Remove(eq);
-        Save();
-        SaveBox();
-        SaveMySet();
+        SaveDataCtrl.Batch(() =>
+        {
+            Save();
+            SaveBox();
+            SaveMySet();
+        });
     }
 
     /// <summary>Takes a box piece out into the bag. A full bag or a stale id does nothing.</summary>
@@ -219,8 +222,11 @@ public sealed partial class EquipmentManager
 
         eqList.Add(eq);
         boxList.Remove(eq);
-        Save();
-        SaveBox();
+        SaveDataCtrl.Batch(() =>
+        {
+            Save();
+            SaveBox();
+        });
     }
 
     public int GetMySetCount() => mySet.Count;
