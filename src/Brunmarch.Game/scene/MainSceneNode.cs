@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
@@ -27,6 +28,8 @@ internal static class MainSceneNode
     [
         AchiveWindowNode.Create(),
         LoadingWindowNode.Create(),
+        EqWindowNode.Create(),
+        GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }
