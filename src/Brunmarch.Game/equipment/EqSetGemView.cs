@@ -105,7 +105,7 @@ public sealed class EqSetGemView
         dtl.SetDtl(gr, img, ImgCtrl.GetLock(isLock), ImgCtrl.GetEquip(isEquip), name, val, ats, fab1, fab2, ab1, ab2, ab3);
 
     /// <summary>One step's lines times the step count; a stone line adds the stones held in parentheses.</summary>
-    public void SetMtl(List<NeedItem> needList) =>
+    public void SetMtl(IReadOnlyList<NeedItem> needList) =>
         EqUi.SetRows(mtl, needList.Select(n =>
         {
             string cnt = (n.Cnt * gemCnt).ToString("#,0", CultureInfo.InvariantCulture);

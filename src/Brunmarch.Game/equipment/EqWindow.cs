@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -93,18 +94,22 @@ public sealed class EqWindow : WindowSwitchPage
             case EqWinTypes.Fusion:
                 EqFusionView.Ins.Init();
                 eqBtnAction = EqFusionView.Ins.EqOnClick;
+                HelpManager.Ins.ShowHelp(HelpTypes.Fusion);
                 break;
             case EqWinTypes.Filtration:
                 EqFiltrationView.Ins.Init();
                 eqBtnAction = EqFiltrationView.Ins.EqOnClick;
+                HelpManager.Ins.ShowHelp(HelpTypes.Filtration);
                 break;
             case EqWinTypes.SetGem:
                 EqSetGemView.Ins.Init();
                 eqBtnAction = EqSetGemView.Ins.EqOnClick;
+                HelpManager.Ins.ShowHelp(HelpTypes.SetGem);
                 break;
             default:
                 EqBoxView.Ins.Init();
                 eqBtnAction = EqBoxView.Ins.EqOnClick;
+                HelpManager.Ins.ShowHelp(HelpTypes.EqBox);
                 break;
         }
 

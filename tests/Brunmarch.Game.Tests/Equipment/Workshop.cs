@@ -30,7 +30,16 @@ internal sealed class Workshop : IDisposable
         EqWindow.Ins.SetWinType(mode);
         Game.Host.Enqueue(EqWindow.Ins.OpenWindow);
         Game.Host.Step(1f / 30f);
+        HelpShown = Driver.Exists(Ok) && Driver.IsActive(Ok);
+        if (HelpShown)
+        {
+            Driver.Click(Ok);
+            Game.Host.Step(1f / 30f);
+        }
     }
+
+    /// <summary>Whether the last opening showed a first-time help box (closed at once, so the panel can be used).</summary>
+    public bool HelpShown { get; private set; }
 
     /// <summary>Taps the cell that shows piece id on the current page.</summary>
     public void Tap(int id)

@@ -103,4 +103,19 @@ public sealed class WorkshopTests
         Assert.Equal(string.Empty, w.Text("LvUp/Detail/Name"));
         Assert.False(w.Interactable("LvUp/LvUpBtn"));
     }
+
+    [Theory]
+    [InlineData(EqWinTypes.LvUp, false)]
+    [InlineData(EqWinTypes.Fusion, true)]
+    [InlineData(EqWinTypes.Filtration, true)]
+    [InlineData(EqWinTypes.SetGem, true)]
+    [InlineData(EqWinTypes.Box, true)]
+    public void OnlyTheFirstOpeningOfAModeWithHelpShowsIt(EqWinTypes mode, bool help)
+    {
+        using var w = new Workshop();
+        w.Open(mode);
+        Assert.Equal(help, w.HelpShown);
+        w.Open(mode);
+        Assert.False(w.HelpShown);
+    }
 }
