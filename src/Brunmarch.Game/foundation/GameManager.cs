@@ -41,6 +41,7 @@ public sealed class GameManager : Component
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
+        Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
         LocalizePass();

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
@@ -30,6 +31,8 @@ internal static class MainSceneNode
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
         LoadingWindowNode.Create(),
+        EqWindowNode.Create(),
+        GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }
