@@ -2,6 +2,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
@@ -25,6 +26,7 @@ internal static class MainSceneNode
     private static IEnumerable<Node> WindowNodes() =>
     [
         AchiveWindowNode.Create(),
+        GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
