@@ -58,7 +58,7 @@ public sealed class BuildingManager
         return bl != null && bl.CanLvUp && bl.NeedMaterials.All(m => MaterialManager.Ins.IsEnough(m.Type, m.Cnt));
     }
 
-    /// <summary>Pays the next level and raises it; the caller has found <see cref="CanLvUp"/> true.</summary>
+    /// <summary>Pays the next level and raises it, in one commit; the caller has found <see cref="CanLvUp"/> true.</summary>
     public void LvUp(BuildingTypes type)
     {
         Building? bl = GetBl(type);
@@ -67,14 +67,17 @@ public sealed class BuildingManager
             return;
         }
 
-        foreach (Material m in bl.NeedMaterials)
+        SaveDataCtrl.Batch(() =>
         {
-            MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
-        }
+            foreach (Material m in bl.NeedMaterials)
+            {
+                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
+            }
 
-        MaterialManager.Ins.Save();
-        bl.LvUp();
-        Save();
+            MaterialManager.Ins.Save();
+            bl.LvUp();
+            Save();
+        });
     }
 
     public void Save() =>

@@ -88,10 +88,13 @@ public sealed class FarceManager
 
     private void Closed(FarceTypes type, Action? afterClose)
     {
-        flags[type] = true;
         started.Remove(type);
-        Save();
-        afterClose?.Invoke();
+        SaveDataCtrl.Batch(() =>
+        {
+            flags[type] = true;
+            Save();
+            afterClose?.Invoke();
+        });
 
         if (waiting.Count > 0 && !FarceWindow.Ins.Win.GameObject.ActiveSelf)
         {

@@ -67,7 +67,7 @@ public sealed class ShopManager
         return MaterialManager.Ins.IsEnough(price.Type, price.Cnt);
     }
 
-    /// <summary>Sells one purchase: pays the price of this purchase, then counts it.</summary>
+    /// <summary>Sells one purchase in one commit: pays the price of this purchase, then counts it.</summary>
     public void Buy(int id)
     {
         if (!CanBuy(id))
@@ -78,9 +78,12 @@ public sealed class ShopManager
 
         Shop row = GetShop(id)!;
         Material price = row.NeedMtl;
-        MaterialManager.Ins.AddCnt(price.Type, -price.Cnt, true);
-        row.AddCnt(1);
-        Save();
+        SaveDataCtrl.Batch(() =>
+        {
+            MaterialManager.Ins.AddCnt(price.Type, -price.Cnt, true);
+            row.AddCnt(1);
+            Save();
+        });
     }
 
     public void Use(int id) => GetShop(id)?.AddCnt(-1);

@@ -138,6 +138,23 @@ public sealed class BuildingManagerTests
         Assert.Same(BuildingManager.Ins.GetBl(BuildingTypes.Gym), BuildingManager.Ins.GetSelected());
     }
 
+    [Fact]
+    public void ALevelUpCommitsTheWalletAndTheLevelsTogether()
+    {
+        DataState.Fresh();
+        SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{\"ItemShop\":5}");
+        Give((MaterialType.Gold, 100000), (MaterialType.Wood, 10000), (MaterialType.Iron, 10000), (MaterialType.Stone, 10000), (MaterialType.Glass, 10000));
+        _ = BuildingManager.Ins;
+        var prefs = Store.Prefs;
+        int commits = prefs.FlushCount;
+
+        BuildingManager.Ins.LvUp(BuildingTypes.ItemShop);
+
+        Assert.Equal(commits + 1, prefs.FlushCount);
+        Assert.Contains("\"ItemShop\":6", Store.Committed(BuildingDefine.SAVE_BUILDING), StringComparison.Ordinal);
+        Assert.Contains("\"Glass\":0", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
+    }
+
     internal static void Give(params (MaterialType Type, long Cnt)[] amounts)
     {
         foreach (var (type, cnt) in amounts)

@@ -128,6 +128,25 @@ public sealed class FarceWindowTests
     }
 
     [Fact]
+    public void ClosingASkitCommitsItsFlagAndItsGiftTogether()
+    {
+        using var game = new MainScene();
+        FarceManager.Ins.Open(FarceTypes.Tutorial3, () =>
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 50, false);
+            MaterialManager.Ins.AddCnt(MaterialType.Iron, 50, false);
+            MaterialManager.Ins.Save();
+        });
+        int commits = game.Host.Prefs().FlushCount;
+
+        ReadThrough(game);
+
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        Assert.Contains("\"Tutorial3\":true", Store.Committed(FarceDefine.SAVE_FARCE), StringComparison.Ordinal);
+        Assert.Contains("\"Iron\":50", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASkitLeftByQuittingPlaysAgainAndStillGivesItsGift()
     {
         var services = TestGame.Services();

@@ -112,6 +112,21 @@ public sealed class ShopManagerTests
     }
 
     [Fact]
+    public void APurchaseCommitsTheWalletAndTheCountsTogether()
+    {
+        DataState.Fresh();
+        BuildingManagerTests.Give((MaterialType.Diamond, 80));
+        _ = ShopManager.Ins;
+        int commits = Store.Prefs.FlushCount;
+
+        ShopManager.Ins.Buy(ShopDefine.SCROLL_STR);
+
+        Assert.Equal(commits + 1, Store.Prefs.FlushCount);
+        Assert.Contains("\"1000\":1", Store.Committed(ShopDefine.SAVE_SHOP_LIST), StringComparison.Ordinal);
+        Assert.Contains("\"Diamond\":0", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StoredCountsLoadOnTheirRows()
     {
         var log = DataState.Fresh();
