@@ -30,6 +30,8 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        SoldierWindowNode.Create(),
+        SelectSoldierWindowNode.Create(),
         GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         FarceWindowNode.Create(),

@@ -119,7 +119,6 @@ public sealed class GetSolWindowTests
 
     private static List<GachaItem> Draw(int n, int special = -1)
     {
-        GetSolWindow.Ins.Localize();
         return Enumerable.Range(0, n)
             .Select(i => new GachaItem(i == special ? SoldierManager.Ins.CreateExpert(true) : SoldierManager.Ins.CreateMidCareer(), i == special))
             .ToList();
