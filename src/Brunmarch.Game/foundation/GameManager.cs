@@ -100,8 +100,10 @@ public sealed class GameManager : Component
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
         MenuWindow.Ins.Localize();
+        MySetSoldierWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();
         GetSolWindow.Ins.Localize();
     }

@@ -32,6 +32,8 @@ internal static class MainSceneNode
         DebugWindowNode.Create(),
         SoldierWindowNode.Create(),
         SelectSoldierWindowNode.Create(),
+        MySetSoldierWindowNode.Create(),
+        SoldierSelectWindowNode.Create(),
         GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         FarceWindowNode.Create(),

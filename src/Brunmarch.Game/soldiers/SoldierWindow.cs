@@ -46,6 +46,11 @@ public sealed class SoldierWindow : WindowSwitchPage
             UpdateCont();
         });
         SolView.ListenTiles(Cont, OnTile);
+        UiFind.Get<Button>(Bg, "MySetBtn").OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            MySetSoldierWindow.Ins.OpenWindow();
+        });
         equipBtn.OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();

@@ -88,4 +88,14 @@ internal static class SolNodes
                 OnlineNodes.Label(names.Skl2, 0f, -146f, 620f, 64f, 20, TextAlign.MiddleLeft))
             .Add(extra);
     }
+
+    /// <summary>A battle slot button, two columns of five: the picture block "Base", the name and the slot's mark.</summary>
+    public static Node Slot(string name, int no) =>
+        Node.Create(name).At(no % 2 == 0 ? -150f : 150f, 260f - ((no / 2) * 145f)).Size(290f, 130f)
+            .With<Image>(img => img.Color = OnlineNodes.Row).Button()
+            .Add(
+                Node.Create("Base").At(-85f, 0f).Size(110f, 110f).With<Image>(img => img.Color = TileBg)
+                    .Add(Node.Create("Img").Size(92f, 92f).Image(), Frame(110f)),
+                OnlineNodes.Label("Name", 60f, 0f, 160f, 110f, 22),
+                Node.Create("No").At(-128f, 50f).Size(36f, 30f).Text("E" + no.ToString(CultureInfo.InvariantCulture), 18));
 }
