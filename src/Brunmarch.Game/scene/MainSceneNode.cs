@@ -34,6 +34,7 @@ internal static class MainSceneNode
         SelectSoldierWindowNode.Create(),
         MySetSoldierWindowNode.Create(),
         SoldierSelectWindowNode.Create(),
+        SoldierLvUpWindowNode.Create(),
         GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         FarceWindowNode.Create(),

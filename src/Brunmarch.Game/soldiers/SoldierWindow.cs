@@ -51,6 +51,12 @@ public sealed class SoldierWindow : WindowSwitchPage
             AudioManager.Ins.PlaySeBtn();
             MySetSoldierWindow.Ins.OpenWindow();
         });
+        lvUpBtn.OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            SoldierLvUpWindow.Ins.SetWinType(SoldierLvUpWindow.WinTypes.LvUp);
+            SoldierLvUpWindow.Ins.OpenWindow();
+        });
         equipBtn.OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
