@@ -103,6 +103,7 @@ public sealed class GameManager : Component
         MySetSoldierWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SolBoxView.Ins.Localize();
         SoldierLvUpWindow.Ins.Localize();
         SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();

@@ -35,6 +35,7 @@ internal static class MainSceneNode
         MySetSoldierWindowNode.Create(),
         SoldierSelectWindowNode.Create(),
         SoldierLvUpWindowNode.Create(),
+        SolWindowNode.Create(),
         GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         FarceWindowNode.Create(),
