@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
 using com.tarvix.zembra;
 
@@ -43,6 +44,12 @@ public sealed class GameManager : Component
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+
+        // Building the king's manager loads him and, through his first status computation, what it reads.
+        if (CharaManager.Ins.Chara.Name.Length != 0)
+        {
+            CommonView.Ins.Init();
+        }
     }
 
     protected override void Update()
@@ -77,11 +84,13 @@ public sealed class GameManager : Component
         if (time10m < 0f)
         {
             time10m = TIME10M;
+            CommonView.Ins.ShowTreasureExpAndGold();
         }
 
         if (time7m < 0f)
         {
             time7m = TIME7M;
+            CommonView.Ins.ShowTreasureDiamond();
         }
 
         if (time3h < 0f)

@@ -11,8 +11,9 @@ internal static class MainSceneNode
         Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
-        Node.Create("BtlCanvas").Size(720f, 1280f).Build();
+        BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
+            .Add(BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Build();
@@ -22,5 +23,8 @@ internal static class MainSceneNode
     private static IEnumerable<Node> WindowNodes() =>
     [
         LoadingWindowNode.Create(),
+        CharaWindowNode.Create(),
+        StageSelectWindowNode.Create(),
+        LoseWindowNode.Create(),
     ];
 }

@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -13,8 +14,8 @@ public static class FarceDefine
 
     private static Dictionary<FarceTypes, List<Farce>>? table;
 
-    /// <summary>The king's name for the two lines that start with it; the king's manager sets the source.</summary>
-    public static Func<string> KingName { get; set; } = () => string.Empty;
+    /// <summary>The king's name for the two lines that start with it, read from his record.</summary>
+    public static Func<string> KingName { get; set; } = () => CharaManager.Ins.Chara.Name;
 
     /// <summary>The table, built once with the texts of that moment; a new host builds it again.</summary>
     public static Dictionary<FarceTypes, List<Farce>> Get()

@@ -5,8 +5,15 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Tests.Town;
 
 [Collection("Engine")]
-public sealed class FarceDefineTests
+public sealed class FarceDefineTests : IDisposable
 {
+    // The tables are built here without a game, so no king's record exists to take his name from.
+    private readonly Func<string> kingName = FarceDefine.KingName;
+
+    public FarceDefineTests() => FarceDefine.KingName = () => string.Empty;
+
+    public void Dispose() => FarceDefine.KingName = kingName;
+
     [Theory]
     [InlineData(FarceTypes.Tutorial1, "KKSSSSKKSSKS")]
     [InlineData(FarceTypes.Tutorial2, "SSKSSSK")]
@@ -79,7 +86,7 @@ public sealed class FarceDefineTests
         }
         finally
         {
-            FarceDefine.KingName = () => string.Empty;
+            FarceDefine.KingName = kingName;
         }
     }
 }
