@@ -1,29 +1,129 @@
 using System.Globalization;
 using Brunmarch.Engine.Platform;
 
-// Helper process for the store durability test: writes and flushes keys, writes more without flushing,
-// reports on stdout and waits to be killed. Arguments: database path, number of flushed keys, number of unflushed keys.
-var path = args[0];
-var flushed = int.Parse(args[1], CultureInfo.InvariantCulture);
-var unflushed = int.Parse(args[2], CultureInfo.InvariantCulture);
-
-var store = new SqlitePreferenceStore(path, new CaptureLogSink());
-for (var i = 0; i < flushed; i++)
+// Helper process for the store durability tests: writes to a store, says "ready" on stdout and waits to be killed.
+//   unflushed PATH N M   N keys written and flushed, then M more written without a flush
+//   in-batch PATH N      one flushed key, then N keys written inside a batch that has not ended
+//   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
+// and, on a small or read-only disk, reporting on stdout and ending by itself:
+//   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
+//   seed PATH 0          stores a=1 and closes the store
+//   open PATH 0          opens the store and says what came of it
+var mode = args[0];
+var path = args[1];
+var count = int.Parse(args[2], CultureInfo.InvariantCulture);
+var log = new CaptureLogSink();
+if (mode == "open")
 {
-    store.SetString("flushed-" + i.ToString(CultureInfo.InvariantCulture), "value-" + i.ToString(CultureInfo.InvariantCulture));
-    if (i % 7 == 6)
+    try
     {
+        using var opened = new SqlitePreferenceStore(path, log);
+        Console.WriteLine($"opened a={opened.GetString("a")} moved={opened.MovedAsidePath != null}");
+    }
+    catch (IOException e)
+    {
+        Console.WriteLine("refused: " + e.Message);
+    }
+
+    WriteLog();
+    return;
+}
+
+var store = new SqlitePreferenceStore(path, log);
+
+switch (mode)
+{
+    case "unflushed":
+        for (var i = 0; i < count; i++)
+        {
+            store.SetString("flushed-" + Number(i), "value-" + Number(i));
+            if (i % 7 == 6)
+            {
+                store.Flush();
+            }
+        }
+
+        store.Flush();
+        for (var i = 0; i < int.Parse(args[3], CultureInfo.InvariantCulture); i++)
+        {
+            store.SetString("unflushed-" + Number(i), "value");
+        }
+
+        WaitForTheKill();
+        break;
+    case "in-batch":
+        WriteBefore();
+        store.Batch(() =>
+        {
+            WriteBatch();
+            WaitForTheKill();
+        });
+        break;
+    case "after-batch":
+        WriteBefore();
+        store.Batch(WriteBatch);
+        WaitForTheKill();
+        break;
+    case "seed":
+        store.SetString("a", "1");
+        store.Dispose();
+        WriteLog();
+        break;
+    case "full":
+        store.SetString("a", "1");
+        store.Flush();
+        Console.WriteLine($"first save failing={store.FlushFailure != null}");
+        store.SetString("big", new string('x', count));
+        store.Flush();
+        store.SetString("b", "2");
+        store.Flush();
+        Console.WriteLine($"disk full failing={store.FlushFailure != null} a={store.GetString("a")} b={store.GetString("b")} big={store.GetString("big")?.Length}");
+        store.DeleteKey("big");
+        store.Flush();
+        Console.WriteLine($"space again failing={store.FlushFailure != null}");
+        store.Dispose();
+        using (var reopened = new SqlitePreferenceStore(path, log))
+        {
+            Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.GetString("b")} big={reopened.HasKey("big")}");
+        }
+
+        WriteLog();
+        break;
+    default:
+        throw new ArgumentException("unknown mode " + mode);
+}
+
+void WriteLog()
+{
+    foreach (var line in log.Lines)
+    {
+        Console.WriteLine($"log {line.Level}: {line.Text}");
+    }
+}
+
+void WriteBefore()
+{
+    store.SetString("before", "kept");
+    store.Flush();
+}
+
+// Every key is flushed on its own, as a save store outside a batch would do; the batch holds all flushes back.
+void WriteBatch()
+{
+    store.SetString("before", "changed");
+    for (var i = 0; i < count; i++)
+    {
+        store.SetString("batch-" + Number(i), "value-" + Number(i));
         store.Flush();
     }
 }
 
-store.Flush();
-for (var i = 0; i < unflushed; i++)
+void WaitForTheKill()
 {
-    store.SetString("unflushed-" + i.ToString(CultureInfo.InvariantCulture), "value");
+    Console.WriteLine("ready");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    GC.KeepAlive(store);
 }
 
-Console.WriteLine("ready");
-Console.Out.Flush();
-Thread.Sleep(Timeout.Infinite);
-GC.KeepAlive(store);
+static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);

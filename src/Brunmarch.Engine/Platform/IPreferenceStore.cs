@@ -1,6 +1,7 @@
 namespace Brunmarch.Engine.Platform;
 
-/// <summary>A persistent string key-value store. Writes become durable at <see cref="Flush"/>.</summary>
+/// <summary>A persistent string key-value store. Writes are seen by reads at once and become durable at
+/// <see cref="Flush"/>, or together at the end of a <see cref="Batch"/>.</summary>
 public interface IPreferenceStore
 {
     /// <summary>The stored text, or null when the key is absent.</summary>
@@ -14,6 +15,16 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
-    /// <summary>Makes every earlier write durable.</summary>
+    /// <summary>Makes every earlier write durable. Inside a batch it waits for the batch's end. When the disk refuses
+    /// the commit, the writes stay in memory (reads still see them), the failure is logged once and the next flush
+    /// tries again; nothing is thrown.</summary>
     void Flush();
+
+    /// <summary>Runs <paramref name="action"/> as one unit of writes: reads see its writes at once, and they become
+    /// durable together in one commit when the outermost batch ends (a batch inside another joins it). An exception
+    /// leaving a batch undoes every write made in it, leaving the values as they were before it, and goes on up.</summary>
+    void Batch(Action action);
+
+    /// <summary>True while a batch runs.</summary>
+    bool InBatch { get; }
 }

@@ -1,25 +1,78 @@
 namespace Brunmarch.Engine.Platform;
 
-/// <summary>A preference store held in memory, for tests. Nothing outlives the instance.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+/// <summary>A preference store held in memory, for tests. Nothing outlives the instance; what a flush commits stands
+/// for what a killed process would leave on disk.</summary>
+public sealed class MemoryPreferenceStore : BufferedPreferenceStore
 {
-    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> committed = new(StringComparer.Ordinal);
 
-    /// <summary>How many times <see cref="Flush"/> was called, so tests can see that a save was made durable.</summary>
+    public MemoryPreferenceStore()
+        : this(null)
+    {
+    }
+
+    /// <param name="log">Where a refused commit is reported; the current engine's log when null.</param>
+    public MemoryPreferenceStore(ILogSink? log)
+        : base(log)
+    {
+    }
+
+    /// <summary>How many commits were made (each flush outside a batch and each outermost batch end), so tests can see
+    /// that a save was made durable.</summary>
     public int FlushCount { get; private set; }
 
-    /// <summary>The stored keys, for tests that inspect what was written.</summary>
-    public IReadOnlyCollection<string> Keys => values.Keys;
+    /// <summary>While set, every commit fails with this reason, as on a full disk or a read-only folder.</summary>
+    public string? FailFlushes { get; set; }
 
-    public string? GetString(string key) => values.TryGetValue(key, out var value) ? value : null;
+    /// <summary>The keys reads see, for tests that inspect what was written.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return committed.Keys.Concat(PendingKeys()).Distinct(StringComparer.Ordinal).Where(HasKey).ToArray();
+            }
+        }
+    }
 
-    public void SetString(string key, string value) => values[key] = value;
+    protected override string Name => "in memory";
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>The committed text of a key: what a process killed now would leave.</summary>
+    public string? GetCommitted(string key)
+    {
+        lock (Gate)
+        {
+            return ReadCommitted(key);
+        }
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    protected override string? ReadCommitted(string key) => committed.TryGetValue(key, out var value) ? value : null;
 
-    public void DeleteAll() => values.Clear();
+    protected override void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes)
+    {
+        if (FailFlushes != null)
+        {
+            throw new IOException(FailFlushes);
+        }
 
-    public void Flush() => FlushCount++;
+        if (deleteAll)
+        {
+            committed.Clear();
+        }
+
+        foreach (var (key, value) in writes)
+        {
+            if (value == null)
+            {
+                committed.Remove(key);
+            }
+            else
+            {
+                committed[key] = value;
+            }
+        }
+
+        FlushCount++;
+    }
 }

@@ -4,21 +4,22 @@ using Microsoft.Data.Sqlite;
 namespace Brunmarch.Engine.Platform;
 
 /// <summary>
-/// The preference store of the program: one SQLite table of keys and values in WAL mode. Writes gather in an open
-/// transaction that <see cref="Flush"/> commits, so a flush is one commit and a process killed after it loses nothing
-/// flushed; writes not yet flushed are seen by reads but die with the process. Disposing commits what is pending and
-/// closes the file. A file that is not a usable database is moved aside, never wiped, and a fresh store is started.
+/// The preference store of the program: one SQLite table of keys and values in WAL mode. Writes wait in memory until
+/// a flush commits them all in one transaction, so a process killed after a flush loses nothing flushed and one killed
+/// before it keeps none of the waiting writes. Disposing commits what is waiting and closes the file. A file that is
+/// not a usable database is moved aside, never wiped, and a fresh store is started.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 {
-    private readonly object gate = new();
-    private readonly ILogSink? log;
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
-    private bool disposed;
 
     public SqlitePreferenceStore(string dbPath)
         : this(dbPath, null)
@@ -26,15 +27,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <param name="dbPath">The database file; its folder is created when missing.</param>
-    /// <param name="log">Where to report a damaged file; the current engine's log when null.</param>
+    /// <param name="log">Where to report a damaged file or a failing disk; the current engine's log when null.</param>
     public SqlitePreferenceStore(string dbPath, ILogSink? log)
+        : base(log)
     {
         DbPath = Path.GetFullPath(dbPath);
-        this.log = log;
         var folder = Path.GetDirectoryName(DbPath);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable($"its folder cannot be made ({e.Message})", e);
         }
 
         connection = OpenOrMoveAside();
@@ -50,79 +58,80 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Where the damaged file went when this store had to start fresh; null otherwise.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    public string? GetString(string key)
-    {
-        lock (gate)
-        {
-            ThrowIfDisposed();
-            select.Parameters["$key"].Value = key;
-            return select.ExecuteScalar() as string;
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        lock (gate)
-        {
-            BeginWrite();
-            upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$value"].Value = value;
-            upsert.ExecuteNonQuery();
-        }
-    }
-
-    public bool HasKey(string key) => GetString(key) != null;
-
-    public void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            BeginWrite();
-            delete.Parameters["$key"].Value = key;
-            delete.ExecuteNonQuery();
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            BeginWrite();
-            deleteAll.ExecuteNonQuery();
-        }
-    }
-
-    public void Flush()
-    {
-        lock (gate)
-        {
-            ThrowIfDisposed();
-            Commit();
-        }
-    }
+    protected override string Name => DbPath;
 
     public void Dispose()
     {
-        lock (gate)
+        lock (Gate)
         {
-            if (disposed)
+            if (Disposed)
             {
                 return;
             }
 
             try
             {
-                Commit();
+                CommitBeforeClosing();
             }
             finally
             {
-                disposed = true;
+                Disposed = true;
                 select.Dispose();
                 upsert.Dispose();
                 delete.Dispose();
                 deleteAll.Dispose();
                 connection.Dispose();
             }
+        }
+    }
+
+    protected override string? ReadCommitted(string key)
+    {
+        select.Parameters["$key"].Value = key;
+        return select.ExecuteScalar() as string;
+    }
+
+    protected override void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes)
+    {
+        if (!deleteAll && writes.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            // Plain SQL keeps the prepared commands free of a transaction object.
+            Execute(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                if (deleteAll)
+                {
+                    this.deleteAll.ExecuteNonQuery();
+                }
+
+                foreach (var (key, value) in writes)
+                {
+                    var command = value == null ? delete : upsert;
+                    command.Parameters["$key"].Value = key;
+                    if (value != null)
+                    {
+                        command.Parameters["$value"].Value = value;
+                    }
+
+                    command.ExecuteNonQuery();
+                }
+
+                Execute(connection, "COMMIT");
+            }
+            catch (SqliteException)
+            {
+                RollBack();
+                throw;
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException(e.Message, e);
         }
     }
 
@@ -155,9 +164,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
                 if (Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
                 {
-                    // A database of some other shape fails here rather than on the first read.
-                    check.CommandText = "SELECT key, value FROM prefs LIMIT 0";
-                    check.ExecuteNonQuery();
+                    CheckShape(check);
                 }
             }
 
@@ -166,12 +173,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the last ones.
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+
+            // SQLite opens a file it may not write read-only without a word; a store that cannot save says so now.
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    // A database of some other shape fails here rather than on the first read.
+    private static void CheckShape(SqliteCommand check)
+    {
+        check.CommandText = "SELECT key, value FROM prefs LIMIT 0";
+        try
+        {
+            check.ExecuteNonQuery();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            throw new InvalidDataException("its table has another shape: " + e.Message, e);
         }
     }
 
@@ -205,18 +230,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    // Not a database, corrupt, a path that is no file (a folder, say), or a database whose table has another shape.
-    // Busy, read-only, full or failing disks are not damage: the file is left alone and the error goes up.
-    private bool IsDamage(Exception e) => e switch
+    // Only a file SQLite has read and found wrong is damage: not a database, corrupt, or a table of another shape.
+    // A file it cannot open, read or write (permissions, a read-only or full disk, a lock) is left where it is.
+    private static bool IsDamage(Exception e) => e switch
     {
         InvalidDataException => true,
-        SqliteException { SqliteErrorCode: 26 or 11 or 1 } => true,
-        SqliteException { SqliteErrorCode: 14 } => Exists(DbPath),
+        SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt } => true,
         _ => false,
     };
 
     private SqliteConnection OpenOrMoveAside()
     {
+        if (Directory.Exists(DbPath))
+        {
+            throw Unusable("it is a folder, not a file");
+        }
+
         try
         {
             return Open(DbPath);
@@ -224,14 +253,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (IsDamage(e))
         {
             MovedAsidePath = MoveAside();
-            Report($"Preference store {DbPath} could not be opened ({e.Message}); moved it to {MovedAsidePath} and started a fresh store.");
+            Report(LogLevel.Error, $"Preference store {DbPath} could not be opened ({e.Message}); moved it to {MovedAsidePath} and started a fresh store.");
             return Open(DbPath);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Preference store {DbPath} cannot be used: {e.Message}", e);
+            throw Unusable(e.Message, e);
         }
     }
+
+    private IOException Unusable(string cause, Exception? inner = null) =>
+        new($"Preference store {DbPath} cannot be used: {cause}", inner);
 
     private string MoveAside()
     {
@@ -242,14 +274,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             target = $"{DbPath}.damaged-{stamp}-{n}";
         }
 
-        MovePath(DbPath, target);
+        File.Move(DbPath, target);
 
         // The journal files belong to the damaged file; left behind, they could be replayed into the fresh one.
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
         {
             if (Exists(DbPath + suffix))
             {
-                MovePath(DbPath + suffix, target + suffix);
+                File.Move(DbPath + suffix, target + suffix);
             }
         }
 
@@ -257,30 +289,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static void MovePath(string from, string to)
-    {
-        if (Directory.Exists(from))
-        {
-            Directory.Move(from, to);
-        }
-        else
-        {
-            File.Move(from, to);
-        }
-    }
-
-    private void Report(string message)
-    {
-        if (log != null)
-        {
-            log.Write(LogLevel.Error, message);
-        }
-        else
-        {
-            Debug.LogError(message);
-        }
-    }
 
     private SqliteCommand Prepare(string sql, bool withValue)
     {
@@ -295,26 +303,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return command;
     }
 
-    private void BeginWrite()
+    // A failed commit may already have been rolled back by SQLite itself; ask it rather than guess. A rollback that
+    // fails too leaves the first failure as the one reported: the writes wait in memory either way.
+    private void RollBack()
     {
-        ThrowIfDisposed();
-        if (!InTransaction)
+        try
         {
-            // Plain SQL keeps the prepared commands free of a transaction object.
-            Execute(connection, "BEGIN IMMEDIATE");
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
+            {
+                Execute(connection, "ROLLBACK");
+            }
+        }
+        catch (SqliteException)
+        {
         }
     }
-
-    private void Commit()
-    {
-        if (InTransaction)
-        {
-            Execute(connection, "COMMIT");
-        }
-    }
-
-    // Asked of SQLite rather than tracked, so a commit that failed (a full disk, say) and was rolled back is seen as such.
-    private bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0;
-
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
 
@@ -25,6 +26,8 @@ public sealed class CharaManager
             Chara = stored;
             UpdateStatus();
         }
+
+        FarceDefine.KingName = () => Chara.Name;
     }
 
     /// <summary>The field is set only once construction has finished; nothing construction reaches may ask for it.</summary>

@@ -89,6 +89,9 @@ public sealed class CommonView
         }
     }
 
+    /// <summary>The overlay when it has been built, else null.</summary>
+    internal static CommonView? Built => ins;
+
     public void Init()
     {
         foreach (var type in new[] { MaterialType.Gold, MaterialType.BraveStone, MaterialType.Diamond, MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass })

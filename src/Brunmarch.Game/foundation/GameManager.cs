@@ -44,12 +44,13 @@ public sealed class GameManager : Component
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
-
         // Building the king's manager loads him and, through his first status computation, what it reads.
         if (CharaManager.Ins.Chara.Name.Length != 0)
         {
             CommonView.Ins.Init();
         }
+
+        LocalizePass();
     }
 
     protected override void Update()
@@ -97,5 +98,20 @@ public sealed class GameManager : Component
         {
             time3h = TIME3H;
         }
+    }
+
+    /// <summary>Builds the windows and views in this order and writes their fixed captions in the chosen language.</summary>
+    private static void LocalizePass()
+    {
+        AchiveWindow.Ins.Localize();
+
+        // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
+        _ = Cdm.Ins;
+        CharaWindow.Ins.Localize();
+        CommonView.Ins.Localize();
+        LoseWindow.Ins.Localize();
+        MenuWindow.Ins.Localize();
+        SettingWindow.Ins.Localize();
+        StageSelectWindow.Ins.Localize();
     }
 }

@@ -4,7 +4,8 @@ using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
-/// <summary>Typed, enciphered access to the preference store. Every write is flushed at once.</summary>
+/// <summary>Typed, enciphered access to the preference store. Every write is flushed at once, except inside a
+/// <see cref="Batch"/>, whose writes are flushed together at its end.</summary>
 public static class SaveDataCtrl
 {
     private delegate bool TextParser<T>(string text, out T result);
@@ -43,6 +44,13 @@ public static class SaveDataCtrl
         prefs.SetString(Crypt.Ins.En(key), Crypt.Ins.En(value));
         prefs.Flush();
     }
+
+    /// <summary>
+    /// Runs a player action that writes several keys as one save: reads see its writes at once, and they reach the
+    /// disk together when the outermost batch ends (a batch inside another joins it), so a kill leaves the save from
+    /// before the action or after it, never between. An exception undoes the batch's writes and goes on up.
+    /// </summary>
+    public static void Batch(Action action) => Prefs.Batch(action);
 
     public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
 

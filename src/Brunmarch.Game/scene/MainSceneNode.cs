@@ -1,5 +1,9 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -8,7 +12,7 @@ internal static class MainSceneNode
 {
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
+        Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
         BtlCanvasNode.Create().Build();
@@ -22,7 +26,12 @@ internal static class MainSceneNode
     // Windows draw in this order; each is placed hidden.
     private static IEnumerable<Node> WindowNodes() =>
     [
+        MenuWindowNode.Create(),
+        AchiveWindowNode.Create(),
+        SettingWindowNode.Create(),
+        DebugWindowNode.Create(),
         LoadingWindowNode.Create(),
+        FarceWindowNode.Create(),
         CharaWindowNode.Create(),
         StageSelectWindowNode.Create(),
         LoseWindowNode.Create(),

@@ -106,6 +106,96 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("1", store.GetString("a"));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void BatchWritesAreSeenAtOnceAndCommittedTogetherAtTheOutermostEnd(string kind)
+    {
+        var store = Make(kind);
+        store.SetString("a", "before");
+        store.SetString("gone", "x");
+        store.Flush();
+
+        store.Batch(() =>
+        {
+            store.SetString("a", "1");
+            store.Flush();
+            Assert.True(store.InBatch);
+            store.Batch(() =>
+            {
+                store.SetString("b", "2");
+                store.DeleteKey("gone");
+                store.Flush();
+            });
+
+            Assert.Equal("1", store.GetString("a"));
+            Assert.Equal("2", store.GetString("b"));
+            Assert.False(store.HasKey("gone"));
+            Assert.Equal(["a=before", "gone=x"], Committed(store));
+        });
+
+        Assert.False(store.InBatch);
+        Assert.Equal(["a=1", "b=2"], Committed(store));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void BatchEndedByAnExceptionCommitsNothingAndPutsTheValuesBack(string kind)
+    {
+        var store = Make(kind);
+        store.SetString("a", "flushed");
+        store.Flush();
+        store.SetString("b", "waiting");
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.SetString("a", "paid");
+            store.SetString("c", "new");
+            store.DeleteKey("b");
+            store.Batch(store.DeleteAll);
+            store.Flush();
+            throw new InvalidOperationException("action failed");
+        }));
+
+        Assert.Equal("action failed", thrown.Message);
+        Assert.False(store.InBatch);
+        Assert.Equal("flushed", store.GetString("a"));
+        Assert.Equal("waiting", store.GetString("b"));
+        Assert.False(store.HasKey("c"));
+        Assert.Equal(["a=flushed"], Committed(store));
+
+        store.Flush();
+        Assert.Equal(["a=flushed", "b=waiting"], Committed(store));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void InnerBatchEndedByAnExceptionUndoesOnlyItsOwnWrites(string kind)
+    {
+        var store = Make(kind);
+
+        store.Batch(() =>
+        {
+            store.SetString("a", "outer");
+            try
+            {
+                store.Batch(() =>
+                {
+                    store.SetString("a", "inner");
+                    store.SetString("b", "inner");
+                    throw new InvalidOperationException();
+                });
+            }
+            catch (InvalidOperationException)
+            {
+                Assert.Equal("outer", store.GetString("a"));
+            }
+
+            store.SetString("c", "outer");
+        });
+
+        Assert.Equal(["a=outer", "c=outer"], Committed(store));
+    }
+
     [Fact]
     public void MemoryStoreCountsFlushesSoTestsCanSeeASave()
     {
@@ -117,7 +207,74 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(2, store.FlushCount);
         Assert.Equal(["a"], store.Keys);
+
+        store.Batch(() =>
+        {
+            store.SetString("b", "2");
+            store.Flush();
+            store.Flush();
+        });
+        Assert.Equal(3, store.FlushCount);
     }
+
+    [Fact]
+    public void RefusedFlushKeepsTheValuesLogsOnceRetriesAndLogsTheRecovery()
+    {
+        var log = new CaptureLogSink();
+        var store = new MemoryPreferenceStore(log);
+        store.SetString("a", "1");
+        store.Flush();
+
+        store.FailFlushes = "No space left on device";
+        store.SetString("a", "2");
+        store.Flush();
+        store.Batch(() => store.SetString("b", "3"));
+        store.SetString("c", "4");
+        store.Flush();
+
+        var failure = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, failure.Level);
+        Assert.Contains("No space left on device", failure.Text);
+        Assert.Equal("No space left on device", store.FlushFailure);
+        Assert.Equal(["2", "3", "4"], new[] { "a", "b", "c" }.Select(store.GetString));
+        Assert.Equal("1", store.GetCommitted("a"));
+        Assert.Null(store.GetCommitted("b"));
+
+        store.FailFlushes = null;
+        store.SetString("d", "5");
+        store.Flush();
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(LogLevel.Warning, log.Lines[1].Level);
+        Assert.Null(store.FlushFailure);
+        Assert.Equal(["2", "3", "4", "5"], new[] { "a", "b", "c", "d" }.Select(store.GetCommitted));
+    }
+
+    [Fact]
+    public void BatchEndedByAnExceptionKeepsWritesAFailedFlushLeftWaiting()
+    {
+        var store = new MemoryPreferenceStore(new CaptureLogSink()) { FailFlushes = "read-only file system" };
+        store.SetString("a", "waiting");
+        store.Flush();
+
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.SetString("a", "batch");
+            throw new InvalidOperationException();
+        }));
+        store.FailFlushes = null;
+        store.Flush();
+
+        Assert.Equal("waiting", store.GetCommitted("a"));
+    }
+
+    private static string[] Committed(IPreferenceStore store) => store switch
+    {
+        MemoryPreferenceStore memory => new[] { "a", "b", "c", "gone" }.Where(k => memory.GetCommitted(k) != null)
+            .Select(k => $"{k}={memory.GetCommitted(k)}").ToArray(),
+        SqlitePreferenceStore sqlite => SqliteFile.Rows(sqlite.DbPath),
+        _ => throw new ArgumentException("unknown store"),
+    };
 
     private IPreferenceStore Make(string kind)
     {

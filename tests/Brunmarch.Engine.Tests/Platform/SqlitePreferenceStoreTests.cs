@@ -58,9 +58,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var store = Open();
         store.SetString("a", "1");
 
-        Assert.Empty(ReadFileDirectly());
+        Assert.Empty(SqliteFile.Rows(DbPath));
         store.Flush();
-        Assert.Equal(["a=1"], ReadFileDirectly());
+        Assert.Equal(["a=1"], SqliteFile.Rows(DbPath));
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "prefs.db.damaged-*"));
     }
 
-    public static TheoryData<string> DamageKinds => new() { "garbage", "text", "truncated header", "other table shape", "folder" };
+    public static TheoryData<string> DamageKinds => new() { "garbage", "text", "truncated header", "other table shape" };
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -139,19 +139,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Contains(DbPath, line.Text);
             Assert.Contains(store.MovedAsidePath!, line.Text);
             Assert.StartsWith(DbPath + ".damaged-", store.MovedAsidePath);
-            if (original != null)
-            {
-                Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
-            }
-            else
-            {
-                Assert.True(Directory.Exists(store.MovedAsidePath));
-            }
+            Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
         }
 
         using var reopened = Open();
         Assert.Equal("fresh", reopened.GetString("a"));
         Assert.Null(reopened.MovedAsidePath);
+    }
+
+    [Theory]
+    [InlineData("a folder where the file should be")]
+    [InlineData("a file where the folder should be")]
+    public void APathThatCannotHoldAStoreIsLeftAloneAndNamedInTheError(string kind)
+    {
+        var path = DbPath;
+        if (kind.StartsWith("a folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(DbPath);
+            File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
+        }
+        else
+        {
+            File.WriteAllText(folder.File("data"), "a file");
+            path = Path.Combine(folder.File("data"), "prefs.db");
+        }
+
+        var error = Assert.Throws<IOException>(() => new SqlitePreferenceStore(path, log));
+
+        Assert.Contains(path, error.Message);
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
+        Assert.True(kind.StartsWith("a folder", StringComparison.Ordinal)
+            ? File.Exists(Path.Combine(DbPath, "inside.txt"))
+            : File.ReadAllText(folder.File("data")) == "a file");
     }
 
     [Fact]
@@ -187,31 +207,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public async Task FlushedKeysSurviveAKilledProcessAndUnflushedOnesDoNot()
     {
         const int flushed = 300;
-        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { child, DbPath, flushed.ToString(CultureInfo.InvariantCulture), "25" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using (var process = Process.Start(start)!)
-        {
-            try
-            {
-                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-                Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
-            }
-            finally
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-            }
-        }
+        await RunChildUntilKilled("unflushed", flushed.ToString(CultureInfo.InvariantCulture), "25");
 
         using var store = Open();
         for (var i = 0; i < flushed; i++)
@@ -222,6 +218,98 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("unflushed-0"));
         Assert.Null(store.MovedAsidePath);
+    }
+
+    [Theory]
+    [InlineData("in-batch", false)]
+    [InlineData("after-batch", true)]
+    public async Task AProcessKilledInsideABatchLeavesNoneOfItAndOneKilledAfterLeavesAll(string mode, bool all)
+    {
+        const int keys = 50;
+        await RunChildUntilKilled(mode, keys.ToString(CultureInfo.InvariantCulture));
+
+        using var store = Open();
+        Assert.Equal(all ? "changed" : "kept", store.GetString("before"));
+        var stored = Enumerable.Range(0, keys).Count(i => store.HasKey("batch-" + i.ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(all ? keys : 0, stored);
+        Assert.Null(store.MovedAsidePath);
+    }
+
+    [MountFact]
+    public async Task OnAFullDiskTheValuesStayInMemoryOneLineSaysSoAndTheyAreSavedWhenThereIsRoomAgain()
+    {
+        var output = await RunOnOwnDisk("mount -t tmpfs -o size=1m tmpfs \"$D\" && $CHILD full \"$D/prefs.db\" 4000000");
+
+        Assert.Equal(
+            [
+                "first save failing=False",
+                "disk full failing=True a=1 b=2 big=4000000",
+                "space again failing=False",
+                "reopened a=1 b=2 big=False",
+            ],
+            output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)));
+        var logged = output.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, logged.Count);
+        Assert.StartsWith("log Error: Preference store " + folder.File("prefs.db") + " cannot save", logged[0]);
+        Assert.StartsWith("log Warning: Preference store " + folder.File("prefs.db") + " saves again", logged[1]);
+    }
+
+    [MountFact]
+    public async Task AHealthySaveOnAReadOnlyDiskIsLeftWhereItIsAndTheStoreSaysWhy()
+    {
+        var output = await RunOnOwnDisk(
+            "mount -t tmpfs -o size=1m tmpfs \"$D\" && $CHILD seed \"$D/prefs.db\" 0 && mount -o remount,ro \"$D\" " +
+            "&& $CHILD open \"$D/prefs.db\" 0 && ls \"$D\"");
+
+        Assert.StartsWith($"refused: Preference store {folder.File("prefs.db")} cannot be used: ", output[0]);
+        Assert.Equal(["prefs.db"], output.Skip(1));
+    }
+
+    // Runs a shell script in a mount namespace of its own, with $D the test's folder and $CHILD the child process.
+    private async Task<string[]> RunOnOwnDisk(string script)
+    {
+        var start = new ProcessStartInfo("unshare", ["--mount", "--propagation", "private", "sh", "-c", script])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        start.Environment["D"] = folder.Path;
+        start.Environment["CHILD"] = $"{dotnet} {Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll")}";
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
+        Assert.True(process.ExitCode == 0, $"the script failed ({process.ExitCode}): {await stderr}{await stdout}");
+        return (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private async Task RunChildUntilKilled(params string[] args)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { child, args[0], DbPath }.Concat(args[1..]))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        try
+        {
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
     }
 
     private SqlitePreferenceStore Open() => new(DbPath, log);
@@ -255,23 +343,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private static string[] Dump(IPreferenceStore store) =>
         new[] { "a", "b", "c" }.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}").ToArray();
 
-    private string[] ReadFileDirectly()
-    {
-        using var connection = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key || '=' || value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add(reader.GetString(0));
-        }
-
-        return rows.ToArray();
-    }
-
-    private byte[]? MakeDamaged(string kind)
+    private byte[] MakeDamaged(string kind)
     {
         switch (kind)
         {
@@ -294,10 +366,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 }
 
                 break;
-            case "folder":
-                Directory.CreateDirectory(DbPath);
-                File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
-                return null;
         }
 
         return File.ReadAllBytes(DbPath);

@@ -12,7 +12,7 @@ public class MaterialManagerTests
     [Fact]
     public void AFreshWalletHoldsNothing()
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
         var w = MaterialManager.Ins;
 
         Assert.All(Enum.GetValues<MaterialType>(), t =>
@@ -26,7 +26,7 @@ public class MaterialManagerTests
     [Fact]
     public void SavedFormHasAllTenMembersInWalletOrder()
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
         var w = MaterialManager.Ins;
 
         w.AddCnt(MaterialType.Diamond, 10L, true);
@@ -43,7 +43,7 @@ public class MaterialManagerTests
     [InlineData(MaterialType.Iron, 0L, RecodeTypes.AllMaterial, 0L)]
     public void GainsRaiseTheirRecordAndSpendingsDoNot(MaterialType type, long cnt, RecodeTypes record, long expected)
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
 
         MaterialManager.Ins.AddCnt(type, cnt, true);
 
@@ -58,7 +58,7 @@ public class MaterialManagerTests
     [InlineData(MaterialType.ExpertFreeTix)]
     public void GoldAndTicketsRaiseNoRecord(MaterialType type)
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
 
         MaterialManager.Ins.AddCnt(type, 500L, true);
 
@@ -69,7 +69,7 @@ public class MaterialManagerTests
     [Fact]
     public void AChangeWithoutSaveIsNotStoredButTheRecordIs()
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
 
         MaterialManager.Ins.AddCnt(MaterialType.Stone, 5L, false);
 
@@ -114,7 +114,7 @@ public class MaterialManagerTests
     [Fact]
     public void GetMtlCntSumsTheFourBuildingMaterials()
     {
-        using var game = new MainScene();
+        using var host = TestGame.Host();
         var w = MaterialManager.Ins;
         w.AddCnt(MaterialType.Wood, 1L, false);
         w.AddCnt(MaterialType.Stone, 2L, false);

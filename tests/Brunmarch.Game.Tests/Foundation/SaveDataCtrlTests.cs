@@ -170,4 +170,46 @@ public class SaveDataCtrlTests
         Assert.Equal(0, SaveDataCtrl.GetInt("A", 0));
         Assert.Empty(host.Prefs().Keys);
     }
+
+    [Fact]
+    public void BatchWritesAreReadAtOnceAndReachTheDiskTogetherInOneFlush()
+    {
+        using var host = TestGame.Host();
+        var prefs = host.Prefs();
+        SaveDataCtrl.SetLong("GOLD", 500L);
+        var flushes = prefs.FlushCount;
+
+        SaveDataCtrl.Batch(() =>
+        {
+            SaveDataCtrl.SetLong("GOLD", SaveDataCtrl.GetLong("GOLD", 0L) - 200L);
+            SaveDataCtrl.Batch(() => SaveDataCtrl.SetInt("LEVEL", SaveDataCtrl.GetInt("LEVEL", 1) + 1));
+
+            Assert.Equal(300L, SaveDataCtrl.GetLong("GOLD", 0L));
+            Assert.Equal(2, SaveDataCtrl.GetInt("LEVEL", 1));
+            Assert.Equal(flushes, prefs.FlushCount);
+            Assert.Null(prefs.GetCommitted(Crypt.Ins.En("LEVEL")));
+        });
+
+        Assert.Equal(flushes + 1, prefs.FlushCount);
+        Assert.Equal(Crypt.Ins.En("300"), prefs.GetCommitted(Crypt.Ins.En("GOLD")));
+        Assert.Equal(Crypt.Ins.En("2"), prefs.GetCommitted(Crypt.Ins.En("LEVEL")));
+    }
+
+    [Fact]
+    public void BatchEndedByAnExceptionLeavesEveryValueAsBefore()
+    {
+        using var host = TestGame.Host();
+        SaveDataCtrl.SetLong("GOLD", 500L);
+
+        Assert.Throws<InvalidOperationException>(() => SaveDataCtrl.Batch(() =>
+        {
+            SaveDataCtrl.SetLong("GOLD", 300L);
+            SaveDataCtrl.SetInt("LEVEL", 2);
+            throw new InvalidOperationException("the piece could not be changed");
+        }));
+
+        Assert.Equal(500L, SaveDataCtrl.GetLong("GOLD", 0L));
+        Assert.False(SaveDataCtrl.Get("LEVEL", out _));
+        Assert.Null(host.Prefs().GetCommitted(Crypt.Ins.En("LEVEL")));
+    }
 }

@@ -5,15 +5,8 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Tests.Town;
 
 [Collection("Engine")]
-public sealed class FarceDefineTests : IDisposable
+public sealed class FarceDefineTests
 {
-    // The tables are built here without a game, so no king's record exists to take his name from.
-    private readonly Func<string> kingName = FarceDefine.KingName;
-
-    public FarceDefineTests() => FarceDefine.KingName = () => string.Empty;
-
-    public void Dispose() => FarceDefine.KingName = kingName;
-
     [Theory]
     [InlineData(FarceTypes.Tutorial1, "KKSSSSKKSSKS")]
     [InlineData(FarceTypes.Tutorial2, "SSKSSSK")]
@@ -75,18 +68,11 @@ public sealed class FarceDefineTests : IDisposable
         DataState.Fresh();
         string name = "Alric";
         FarceDefine.KingName = () => name;
-        try
-        {
-            Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
-            name = "Other";
+        Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
+        name = "Other";
 
-            Assert.Equal("Alric" + Lc.Get(Lk.ClearA12_0), table[FarceTypes.Area12Clear][0].Msg);
-            Assert.Equal("Alric" + Lc.Get(Lk.ClearA13_0), FarceDefine.Get()[FarceTypes.Area13Clear][0].Msg);
-            Assert.Equal(Lc.Get(Lk.ClearA14_0), table[FarceTypes.Area14Clear][0].Msg);
-        }
-        finally
-        {
-            FarceDefine.KingName = kingName;
-        }
+        Assert.Equal("Alric" + Lc.Get(Lk.ClearA12_0), table[FarceTypes.Area12Clear][0].Msg);
+        Assert.Equal("Alric" + Lc.Get(Lk.ClearA13_0), FarceDefine.Get()[FarceTypes.Area13Clear][0].Msg);
+        Assert.Equal(Lc.Get(Lk.ClearA14_0), table[FarceTypes.Area14Clear][0].Msg);
     }
 }

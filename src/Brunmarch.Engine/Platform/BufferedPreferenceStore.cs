@@ -1,0 +1,203 @@
+namespace Brunmarch.Engine.Platform;
+
+/// <summary>
+/// What every preference store shares: writes wait in memory, seen by reads, until a flush hands them all to the
+/// storage in one commit. A batch holds the flush back until its end and puts the waiting writes back as they were
+/// when it ends by an exception. A commit the storage refuses keeps the writes waiting, is logged once, and is tried
+/// again at the next flush; its success is logged once too.
+/// </summary>
+public abstract class BufferedPreferenceStore : IPreferenceStore
+{
+    private readonly ILogSink? log;
+    private readonly Stack<Snapshot> batches = new();
+    private Dictionary<string, string?> pending = new(StringComparer.Ordinal);
+    private bool clearAll;
+
+    /// <param name="log">Where failures of the storage are reported; the current engine's log when null.</param>
+    protected BufferedPreferenceStore(ILogSink? log) => this.log = log;
+
+    /// <summary>Why the last commit failed, while the writes wait for a flush that works; null when saving works.</summary>
+    public string? FlushFailure { get; private set; }
+
+    public bool InBatch
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return batches.Count > 0;
+            }
+        }
+    }
+
+    /// <summary>How the store names itself in log lines.</summary>
+    protected abstract string Name { get; }
+
+    /// <summary>Guards the waiting writes and the storage; a flush may come from another thread at shut-down.</summary>
+    protected object Gate { get; } = new();
+
+    protected bool Disposed { get; set; }
+
+    public string? GetString(string key)
+    {
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            if (pending.TryGetValue(key, out var value))
+            {
+                return value;
+            }
+
+            return clearAll ? null : ReadCommitted(key);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            pending[key] = value;
+        }
+    }
+
+    public bool HasKey(string key) => GetString(key) != null;
+
+    public void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            pending[key] = null;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            pending.Clear();
+            clearAll = true;
+        }
+    }
+
+    public void Flush()
+    {
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            if (batches.Count == 0)
+            {
+                TryCommit(clearAll, pending);
+            }
+        }
+    }
+
+    public void Batch(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            batches.Push(new Snapshot(new Dictionary<string, string?>(pending, StringComparer.Ordinal), clearAll));
+        }
+
+        try
+        {
+            action();
+        }
+        catch
+        {
+            lock (Gate)
+            {
+                var before = batches.Pop();
+                pending = before.Pending;
+                clearAll = before.ClearAll;
+            }
+
+            throw;
+        }
+
+        lock (Gate)
+        {
+            batches.Pop();
+            if (batches.Count == 0 && !Disposed)
+            {
+                TryCommit(clearAll, pending);
+            }
+        }
+    }
+
+    /// <summary>The committed value of a key, as a process started now would read it.</summary>
+    protected abstract string? ReadCommitted(string key);
+
+    /// <summary>Makes the writes durable in one commit, all of them or none; an <see cref="IOException"/> when the
+    /// storage refuses. <paramref name="deleteAll"/> empties the storage first.</summary>
+    protected abstract void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes);
+
+    /// <summary>Commits what a kill now would be allowed to keep: inside a batch, only what came before it. For closing
+    /// the store; call it under <see cref="Gate"/>.</summary>
+    protected void CommitBeforeClosing()
+    {
+        if (batches.Count == 0)
+        {
+            TryCommit(clearAll, pending);
+            return;
+        }
+
+        var outermost = batches.Last();
+        TryCommit(outermost.ClearAll, outermost.Pending);
+    }
+
+    /// <summary>The keys written since the last commit, deleted ones included.</summary>
+    protected IEnumerable<string> PendingKeys() => pending.Keys;
+
+    protected void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(Disposed, this);
+
+    private void TryCommit(bool deleteAll, Dictionary<string, string?> writes)
+    {
+        try
+        {
+            Commit(deleteAll, writes);
+        }
+        catch (IOException e)
+        {
+            if (FlushFailure == null)
+            {
+                Report(LogLevel.Error, $"Preference store {Name} cannot save ({e.Message}). The game goes on with its values in memory and tries again at the next save.");
+            }
+
+            FlushFailure = e.Message;
+            return;
+        }
+
+        if (ReferenceEquals(writes, pending))
+        {
+            pending.Clear();
+            clearAll = false;
+        }
+
+        if (FlushFailure != null)
+        {
+            FlushFailure = null;
+            Report(LogLevel.Warning, $"Preference store {Name} saves again; the values kept in memory are stored.");
+        }
+    }
+
+    protected void Report(LogLevel level, string message)
+    {
+        if (log != null)
+        {
+            log.Write(level, message);
+        }
+        else
+        {
+            EngineServices.Current?.Log.Write(level, message);
+        }
+    }
+
+    private sealed record Snapshot(Dictionary<string, string?> Pending, bool ClearAll);
+}
