@@ -17,8 +17,9 @@ internal static class MainSceneNode
         Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
-        Node.Create("BtlCanvas").Size(720f, 1280f).Build();
+        BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
+            .Add(BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Build();
@@ -42,5 +43,8 @@ internal static class MainSceneNode
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
+        CharaWindowNode.Create(),
+        StageSelectWindowNode.Create(),
+        LoseWindowNode.Create(),
     ];
 }
