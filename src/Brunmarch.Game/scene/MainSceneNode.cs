@@ -21,6 +21,7 @@ internal static class MainSceneNode
         Node.Create("Canvas").Size(720f, 1280f)
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -38,6 +39,7 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
