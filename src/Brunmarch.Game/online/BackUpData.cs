@@ -5,6 +5,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
 
@@ -120,7 +121,7 @@ internal sealed partial class BackUpData
         SaveDataCtrl.SetLong(SkillDefine.SAVE_SKL_POINT, skillPoint);
         SaveDataCtrl.SetFloat(SoldierDefine.SAVE_SPECIAL_PER, specialPer);
         SaveDataCtrl.SetDateTime(Cdm.CDM_EXPLORE_START_TIME, exploreStartTime);
-        SaveDataCtrl.SetDateTime(BackUpDefine.MINE_GET_TIME, mineGetTime);
+        SaveDataCtrl.SetDateTime(MineManager.MINE_GET_TIME, mineGetTime);
         for (var i = 0; i < bools.Length; i++)
         {
             SaveDataCtrl.SetBool(BackUpDefine.BoolKeys[i], bools[i]);

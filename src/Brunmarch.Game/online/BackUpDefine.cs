@@ -15,8 +15,6 @@ public static class BackUpDefine
     /// <summary>The reserved field: a backup sends the enciphered empty text, a restore skips it.</summary>
     public const string RESERVED_FIELD = "A024";
 
-    internal const string MINE_GET_TIME = "MINE_GET_TIME";
-
     /// <summary>The 32-bit values of "A001".</summary>
     public static readonly IReadOnlyList<string> IntKeys =
     [

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
 
@@ -24,7 +25,7 @@ public static class CmnCtrl
             SaveDataCtrl.GetLong(SkillDefine.SAVE_SKL_POINT, 0L).ToString(CultureInfo.InvariantCulture),
             SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, 0.01f).ToString(CultureInfo.InvariantCulture),
             SaveDataCtrl.GetDateTime(Cdm.CDM_EXPLORE_START_TIME, default).ToBinary().ToString(CultureInfo.InvariantCulture),
-            SaveDataCtrl.GetDateTime(BackUpDefine.MINE_GET_TIME, default).ToBinary().ToString(CultureInfo.InvariantCulture),
+            SaveDataCtrl.GetDateTime(MineManager.MINE_GET_TIME, default).ToBinary().ToString(CultureInfo.InvariantCulture),
         ]));
         form.AddField("A003", Join(
             ["False", "False", .. BackUpDefine.BoolKeys.Select(k => SaveDataCtrl.GetBool(k, false) ? "True" : "False")]));
