@@ -22,6 +22,7 @@ internal static class MainSceneNode
             .Add(BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -39,6 +40,7 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
