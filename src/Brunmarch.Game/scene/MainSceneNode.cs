@@ -17,6 +17,7 @@ internal static class MainSceneNode
         AudioNode.Create().Build();
         Node.Create("BtlCanvas").Size(720f, 1280f).Build();
         Node.Create("Canvas").Size(720f, 1280f)
+            .Add(TownViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Build();
@@ -27,6 +28,14 @@ internal static class MainSceneNode
     [
         AchiveWindowNode.Create(),
         LoadingWindowNode.Create(),
+        CastleWindowNode.Create(),
+        ChurchWindowNode.Create(),
+        BlacksmithWindowNode.Create(),
+        LabWindowNode.Create(),
+        ItemShopWindowNode.Create(),
+        MineWindowNode.Create(),
+        ShopWindowNode.Create(),
+        BuildUpWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }

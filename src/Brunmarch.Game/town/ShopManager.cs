@@ -47,6 +47,9 @@ public sealed class ShopManager
         }
     }
 
+    /// <summary>Which list the shop window shows next; the castle and the item shop set it before opening it.</summary>
+    public ShopWindow.PageTypes PageType { get; set; }
+
     public Shop? GetShop(int id) => shopList.FirstOrDefault(s => s.Id == id);
 
     /// <summary>The castle rows the castle's level lists, in table order.</summary>

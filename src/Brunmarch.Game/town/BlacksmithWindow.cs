@@ -1,0 +1,51 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The blacksmith: strengthening, the equipment box and, from level 3, gem setting.</summary>
+public sealed class BlacksmithWindow : WindowTown
+{
+    private static BlacksmithWindow? ins;
+
+    private readonly Text msg;
+    private readonly Button setGemBtn;
+
+    private BlacksmithWindow()
+    {
+        msg = Widget<Text>(Bg, "MsgFrame/Text");
+        setGemBtn = Widget<Button>(Bg, "SetGemBtn");
+    }
+
+    public static BlacksmithWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new BlacksmithWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "BlacksmithWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Blacksmith;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "StrengthenBtn/Text").Value = Lc.Get(EqWinTypes.LvUp);
+        Widget<Text>(Bg, "EqBoxBtn/Text").Value = Lc.Get(Lk.Souko);
+        Widget<Text>(Bg, "SetGemBtn/Text").Value = Lc.Get(EqWinTypes.SetGem);
+    }
+
+    public override void AfterProcess()
+    {
+        ViewCtrl.SetActive(setGemBtn.Transform, BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.Lv > 2);
+    }
+}
