@@ -36,6 +36,8 @@ internal static class MainSceneNode
         MineWindowNode.Create(),
         ShopWindowNode.Create(),
         BuildUpWindowNode.Create(),
+        HelpWindowNode.Create(),
+        MdlWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }
