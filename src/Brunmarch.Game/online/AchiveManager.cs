@@ -1,8 +1,7 @@
-using System.Globalization;
-using System.Text.Json;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
 
@@ -71,47 +70,27 @@ public sealed class AchiveManager
             return;
         }
 
-        MaterialManager.Ins.AddCnt(MaterialType.Diamond, GetRewardVal(id), true);
-        acvDic[id] += 1;
-        SaveDataCtrl.SetString(AchiveDefine.SAVE_ACV_LIST, StoredJson.Write(writer =>
+        SaveDataCtrl.Batch(() =>
         {
-            writer.WriteStartObject();
-            foreach (var (acvId, cnt) in acvDic)
-            {
-                writer.WriteNumber(acvId.ToString(CultureInfo.InvariantCulture), cnt);
-            }
-
-            writer.WriteEndObject();
-        }));
+            MaterialManager.Ins.AddCnt(MaterialType.Diamond, GetRewardVal(id), true);
+            acvDic[id] += 1;
+            SaveDataCtrl.SetString(AchiveDefine.SAVE_ACV_LIST, IdCountJson.Write(acvDic));
+        });
     }
 
     private void Load(string json)
     {
-        using var doc = JsonText.Parse(json);
-        if (doc?.RootElement.ValueKind != JsonValueKind.Object)
+        foreach (var (id, stored) in IdCountJson.Read(AchiveDefine.SAVE_ACV_LIST, json))
         {
-            SaveDataCtrl.LogUnreadable(AchiveDefine.SAVE_ACV_LIST);
-            return;
-        }
-
-        foreach (var member in doc.RootElement.EnumerateObject())
-        {
-            if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !acvDic.ContainsKey(id))
+            if (!acvDic.ContainsKey(id))
             {
                 continue;
             }
 
-            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var cnt))
+            var cnt = (int)Math.Clamp(stored, 0L, (long)TierCnt);
+            if (cnt != stored)
             {
-                Debug.LogWarning($"Save entry {AchiveDefine.SAVE_ACV_LIST}: the count of {member.Name} cannot be read; it starts at 0.");
-                continue;
-            }
-
-            if (cnt is < 0 or > TierCnt)
-            {
-                var clamped = Math.Clamp(cnt, 0, TierCnt);
-                Debug.LogWarning($"Save entry {AchiveDefine.SAVE_ACV_LIST}: the count {cnt} of {member.Name} is outside 0 to {TierCnt}; {clamped} is used.");
-                cnt = clamped;
+                Debug.LogWarning($"Save entry {AchiveDefine.SAVE_ACV_LIST}: the count {stored} of {id} is outside 0 to {TierCnt}; {cnt} is used.");
             }
 
             acvDic[id] = cnt;

@@ -26,7 +26,10 @@ internal static class MainSceneNode
     // Windows draw in this order; each is placed hidden.
     private static IEnumerable<Node> WindowNodes() =>
     [
+        MenuWindowNode.Create(),
         AchiveWindowNode.Create(),
+        SettingWindowNode.Create(),
+        DebugWindowNode.Create(),
         LoadingWindowNode.Create(),
         CastleWindowNode.Create(),
         ChurchWindowNode.Create(),

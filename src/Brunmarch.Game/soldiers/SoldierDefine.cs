@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Soldiers;
@@ -57,31 +58,31 @@ public static class SoldierDefine
         Weights((0, 80), (1, 20), (2, 1)),
         1);
 
-    public static GetInfo GetNewGradInfo() => newGradInfo ??= new GetInfo(
+    public static GetInfo GetNewGradInfo() => newGradInfo ??= Shared(new GetInfo(
         Weights(
             (1000, 300), (1001, 300), (1002, 300), (1008, 150), (1003, 150), (1009, 150), (1005, 75), (1006, 75),
             (1010, 75), (1011, 75), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 1), (1014, 1),
             (1017, 1), (1019, 1), (1015, 1)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 20), (1, 60), (2, 20)),
-        2);
+        2));
 
-    public static GetInfo GetMidCareerInfo() => midCareerInfo ??= new GetInfo(
+    public static GetInfo GetMidCareerInfo() => midCareerInfo ??= Shared(new GetInfo(
         Weights(
             (1000, 5), (1001, 5), (1002, 5), (1008, 40), (1003, 40), (1009, 40), (1005, 40), (1006, 40), (1010, 40),
             (1011, 40), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 3), (1014, 2), (1017, 3),
             (1019, 1), (1015, 1)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 0), (1, 30), (2, 70)),
-        7);
+        7));
 
-    public static GetInfo GetExpertInfo() => expertInfo ??= new GetInfo(
+    public static GetInfo GetExpertInfo() => expertInfo ??= Shared(new GetInfo(
         Weights(
             (1008, 20), (1003, 20), (1009, 20), (1005, 25), (1006, 25), (1010, 25), (1011, 25), (1004, 10), (1012, 10),
             (1007, 10), (1018, 10), (1016, 10), (1013, 5), (1014, 4), (1017, 5), (1019, 3), (1015, 3)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 0), (1, 0), (2, 100)),
-        10);
+        10));
 
     public static List<int[]> GetSpecialList() => specialList ??= new List<int[]>
     {
@@ -89,6 +90,15 @@ public static class SoldierDefine
         new[] { 1014, (int)AbType.DexPlus, 39, (int)AbType.ExpPercent, 10 },
         new[] { 1007, (int)AbType.GoldPercent, 8, (int)AbType.GoldPercent, 7 },
     };
+
+    // These tables hold the ability table's weights, which a new host builds again: they are built again with it.
+    private static GetInfo Shared(GetInfo info)
+    {
+        ResetRegistry.Register(ForgetShared);
+        return info;
+    }
+
+    private static void ForgetShared() => newGradInfo = midCareerInfo = expertInfo = null;
 
     private static Soldier MakeNone()
     {

@@ -18,7 +18,11 @@ public class AchiveTests
         AchiveWindow.Ins.OpenWindow();
 
         Assert.Equal(("25/20", "× 10", true), Row(game, "1"));
+        var commits = game.Host.Prefs().FlushCount;
         game.Driver.Click(Rows + "1/GetBtn");
+
+        // Wallet, records and claims reach the disk together.
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
 
         Assert.Equal(("25/100", "× 20", false), Row(game, "1"));
         Assert.Equal(10L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
