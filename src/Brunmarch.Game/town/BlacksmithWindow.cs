@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
@@ -46,6 +47,7 @@ public sealed class BlacksmithWindow : WindowTown
 
     public override void AfterProcess()
     {
+        msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BlwMsg), EquipmentManager.Ins.GetMaxLv());
         ViewCtrl.SetActive(setGemBtn.Transform, BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.Lv > 2);
     }
 }

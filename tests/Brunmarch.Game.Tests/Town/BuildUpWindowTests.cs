@@ -86,6 +86,7 @@ public sealed class BuildUpWindowTests
         Assert.True(town.IsOpen("BlacksmithWindow"));
         Assert.Equal(name + " Lv 3", town.Text("BlacksmithWindow/Bg/TtlImg/Ttl"));
         Assert.True(town.Driver.IsActive(TownScreen.Windows + "BlacksmithWindow/Bg/SetGemBtn"));
+        Assert.Equal(string.Format(Lc.Get(Lk.BlwMsg), 60), town.Text("BlacksmithWindow/Bg/MsgFrame/Text"));
         Assert.Null(BuildUpWindow.Ins.AfterLvUpAction);
     }
 
