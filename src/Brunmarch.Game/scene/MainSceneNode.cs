@@ -37,6 +37,8 @@ internal static class MainSceneNode
         LabWindowNode.Create(),
         ItemShopWindowNode.Create(),
         MineWindowNode.Create(),
+        EmploymentWindowNode.Create(),
+        GymWindowNode.Create(),
         ShopWindowNode.Create(),
         BuildUpWindowNode.Create(),
         HelpWindowNode.Create(),

@@ -61,7 +61,7 @@ public sealed class ShopWindowTests
     public void TheFortiethScrollSellsOutAndKeepsItsLastPriceInGrey()
     {
         using var town = new TownScreen();
-        SaveDataCtrl.Set(ShopDefine.SAVE_SHOP_LIST, "{\"1000\":39}");
+        ShopManager.Ins.GetShop(ShopDefine.SCROLL_STR)!.Cnt = 39;
         TownScreen.Give((MaterialType.Diamond, 1000));
         OpenCastleShop(town);
         string cell = Shop + "Sv/Cont/1000/";

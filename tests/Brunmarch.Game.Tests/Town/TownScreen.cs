@@ -24,7 +24,7 @@ internal sealed class TownScreen : IDisposable
         foreach (Action localize in new Action[]
         {
             CastleWindow.Ins.Localize, ChurchWindow.Ins.Localize, BlacksmithWindow.Ins.Localize, LabWindow.Ins.Localize,
-            ItemShopWindow.Ins.Localize, MineWindow.Ins.Localize,
+            ItemShopWindow.Ins.Localize, MineWindow.Ins.Localize, EmploymentWindow.Ins.Localize, GymWindow.Ins.Localize,
         })
         {
             localize();
