@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -98,7 +99,18 @@ public sealed class GameManager : Component
 
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
+        BlacksmithWindow.Ins.Localize();
+        CastleWindow.Ins.Localize();
+        ChurchWindow.Ins.Localize();
+        EmploymentWindow.Ins.Localize();
+        GymWindow.Ins.Localize();
+        HelpWindow.Ins.Localize();
+        ItemShopWindow.Ins.Localize();
+        LabWindow.Ins.Localize();
+        MdlWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
+        MineWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        TownView.Ins.Localize();
     }
 }

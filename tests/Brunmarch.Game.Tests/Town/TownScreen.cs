@@ -20,16 +20,6 @@ internal sealed class TownScreen : IDisposable
                 SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
             }
         });
-        TownView.Ins.Localize();
-        foreach (Action localize in new Action[]
-        {
-            CastleWindow.Ins.Localize, ChurchWindow.Ins.Localize, BlacksmithWindow.Ins.Localize, LabWindow.Ins.Localize,
-            ItemShopWindow.Ins.Localize, MineWindow.Ins.Localize, EmploymentWindow.Ins.Localize, GymWindow.Ins.Localize,
-        })
-        {
-            localize();
-        }
-
         TownView.Ins.Open();
         Game.Host.Step(0f);
     }
