@@ -29,13 +29,13 @@ internal static class TownViewNode
         Node.Create(name).At(x, y).Size(210f, 230f).With<Image>(i => i.Color = Plate).Button()
             .Add(
                 Node.Create("Img").At(0f, 25f).Size(190f, 160f).Image(),
-                Caption());
+                Caption(-88f));
 
     private static Node Gate() =>
         Node.Create("GateBtn").At(0f, -400f).Size(300f, 150f).With<Image>(i => i.Color = new Color32(150, 110, 80, 255)).Button()
-            .Add(Caption());
+            .Add(Caption(0f));
 
-    private static Node Caption() =>
-        Node.Create("Frame").At(0f, -88f).Size(200f, 48f).With<Image>(i => i.Color = TownUi.Frame)
+    private static Node Caption(float y) =>
+        Node.Create("Frame").At(0f, y).Size(200f, 48f).With<Image>(i => i.Color = TownUi.Frame)
             .Add(TownUi.Label("Text", 0f, 0f, 196f, 46f, 24));
 }
