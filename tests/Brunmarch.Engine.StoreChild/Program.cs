@@ -5,10 +5,31 @@ using Brunmarch.Engine.Platform;
 //   unflushed PATH N M   N keys written and flushed, then M more written without a flush
 //   in-batch PATH N      one flushed key, then N keys written inside a batch that has not ended
 //   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
+// and, on a small or read-only disk, reporting on stdout and ending by itself:
+//   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
+//   seed PATH 0          stores a=1 and closes the store
+//   open PATH 0          opens the store and says what came of it
 var mode = args[0];
 var path = args[1];
 var count = int.Parse(args[2], CultureInfo.InvariantCulture);
-var store = new SqlitePreferenceStore(path, new CaptureLogSink());
+var log = new CaptureLogSink();
+if (mode == "open")
+{
+    try
+    {
+        using var opened = new SqlitePreferenceStore(path, log);
+        Console.WriteLine($"opened a={opened.GetString("a")} moved={opened.MovedAsidePath != null}");
+    }
+    catch (IOException e)
+    {
+        Console.WriteLine("refused: " + e.Message);
+    }
+
+    WriteLog();
+    return;
+}
+
+var store = new SqlitePreferenceStore(path, log);
 
 switch (mode)
 {
@@ -43,8 +64,41 @@ switch (mode)
         store.Batch(WriteBatch);
         WaitForTheKill();
         break;
+    case "seed":
+        store.SetString("a", "1");
+        store.Dispose();
+        WriteLog();
+        break;
+    case "full":
+        store.SetString("a", "1");
+        store.Flush();
+        Console.WriteLine($"first save failing={store.FlushFailure != null}");
+        store.SetString("big", new string('x', count));
+        store.Flush();
+        store.SetString("b", "2");
+        store.Flush();
+        Console.WriteLine($"disk full failing={store.FlushFailure != null} a={store.GetString("a")} b={store.GetString("b")} big={store.GetString("big")?.Length}");
+        store.DeleteKey("big");
+        store.Flush();
+        Console.WriteLine($"space again failing={store.FlushFailure != null}");
+        store.Dispose();
+        using (var reopened = new SqlitePreferenceStore(path, log))
+        {
+            Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.GetString("b")} big={reopened.HasKey("big")}");
+        }
+
+        WriteLog();
+        break;
     default:
         throw new ArgumentException("unknown mode " + mode);
+}
+
+void WriteLog()
+{
+    foreach (var line in log.Lines)
+    {
+        Console.WriteLine($"log {line.Level}: {line.Text}");
+    }
 }
 
 void WriteBefore()

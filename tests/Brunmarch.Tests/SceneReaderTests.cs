@@ -36,6 +36,19 @@ public sealed class SceneReaderTests : IDisposable
     }
 
     [Fact]
+    public void PageTurnsBeforeTheParentsScaleAsTheEngineDoes()
+    {
+        var root = Node.Create("Squashed").Scale(2, 1).Add(
+            Node.Create("Turned").Rotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)).Add(
+                Node.Create("Leaf").At(10, 0))).Build();
+
+        var leaf = reader.Read(host).Single(n => n.Name == "Leaf");
+
+        Assert.Equal((0f, 10f), (leaf.X, leaf.Y));
+        Assert.Equal(root.Transform.Find("Turned/Leaf")!.Position.Y, leaf.Y, 0.1f);
+    }
+
+    [Fact]
     public void OnlyWhatChangedIsInTheNextChangeSet()
     {
         var canvas = Node.Create("Canvas").Add(

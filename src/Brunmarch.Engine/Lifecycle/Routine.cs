@@ -70,7 +70,15 @@ internal sealed class Routine
         while (!IsDone)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var moved = top.MoveNext();
+
+            // The step may have stopped the routine (its object deactivated or destroyed, its routines stopped).
+            if (IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
             {
                 stack.Pop();
                 if (stack.Count == 0)
@@ -79,11 +87,6 @@ internal sealed class Routine
                 }
 
                 continue;
-            }
-
-            if (IsDone)
-            {
-                return;
             }
 
             if (top.Current is IEnumerator nested)

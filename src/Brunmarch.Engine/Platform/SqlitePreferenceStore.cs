@@ -11,6 +11,10 @@ namespace Brunmarch.Engine.Platform;
 /// </summary>
 public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 {
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
     private readonly SqliteCommand upsert;
@@ -29,9 +33,16 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     {
         DbPath = Path.GetFullPath(dbPath);
         var folder = Path.GetDirectoryName(DbPath);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable($"its folder cannot be made ({e.Message})", e);
         }
 
         connection = OpenOrMoveAside();
@@ -153,9 +164,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
                 if (Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
                 {
-                    // A database of some other shape fails here rather than on the first read.
-                    check.CommandText = "SELECT key, value FROM prefs LIMIT 0";
-                    check.ExecuteNonQuery();
+                    CheckShape(check);
                 }
             }
 
@@ -164,12 +173,30 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the last ones.
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+
+            // SQLite opens a file it may not write read-only without a word; a store that cannot save says so now.
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    // A database of some other shape fails here rather than on the first read.
+    private static void CheckShape(SqliteCommand check)
+    {
+        check.CommandText = "SELECT key, value FROM prefs LIMIT 0";
+        try
+        {
+            check.ExecuteNonQuery();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            throw new InvalidDataException("its table has another shape: " + e.Message, e);
         }
     }
 
@@ -203,18 +230,22 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    // Not a database, corrupt, a path that is no file (a folder, say), or a database whose table has another shape.
-    // Busy, read-only, full or failing disks are not damage: the file is left alone and the error goes up.
-    private bool IsDamage(Exception e) => e switch
+    // Only a file SQLite has read and found wrong is damage: not a database, corrupt, or a table of another shape.
+    // A file it cannot open, read or write (permissions, a read-only or full disk, a lock) is left where it is.
+    private static bool IsDamage(Exception e) => e switch
     {
         InvalidDataException => true,
-        SqliteException { SqliteErrorCode: 26 or 11 or 1 } => true,
-        SqliteException { SqliteErrorCode: 14 } => Exists(DbPath),
+        SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt } => true,
         _ => false,
     };
 
     private SqliteConnection OpenOrMoveAside()
     {
+        if (Directory.Exists(DbPath))
+        {
+            throw Unusable("it is a folder, not a file");
+        }
+
         try
         {
             return Open(DbPath);
@@ -225,11 +256,14 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             Report(LogLevel.Error, $"Preference store {DbPath} could not be opened ({e.Message}); moved it to {MovedAsidePath} and started a fresh store.");
             return Open(DbPath);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Preference store {DbPath} cannot be used: {e.Message}", e);
+            throw Unusable(e.Message, e);
         }
     }
+
+    private IOException Unusable(string cause, Exception? inner = null) =>
+        new($"Preference store {DbPath} cannot be used: {cause}", inner);
 
     private string MoveAside()
     {
@@ -240,14 +274,14 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             target = $"{DbPath}.damaged-{stamp}-{n}";
         }
 
-        MovePath(DbPath, target);
+        File.Move(DbPath, target);
 
         // The journal files belong to the damaged file; left behind, they could be replayed into the fresh one.
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
         {
             if (Exists(DbPath + suffix))
             {
-                MovePath(DbPath + suffix, target + suffix);
+                File.Move(DbPath + suffix, target + suffix);
             }
         }
 
@@ -255,18 +289,6 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static void MovePath(string from, string to)
-    {
-        if (Directory.Exists(from))
-        {
-            Directory.Move(from, to);
-        }
-        else
-        {
-            File.Move(from, to);
-        }
-    }
 
     private SqliteCommand Prepare(string sql, bool withValue)
     {

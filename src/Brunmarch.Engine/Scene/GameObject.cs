@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private string name;
     private bool activeSelf = true;
+    private bool beingDestroyed;
 
     /// <summary>Creates an unparented, active object; it becomes a root of the current host's scene.</summary>
     public GameObject(string name)
@@ -177,7 +178,7 @@ public sealed class GameObject
     /// <summary>Destroys the object at the end of the frame, or after a delay of game time. Destroying twice is harmless.</summary>
     public static void Destroy(GameObject? go, float delaySeconds = 0f)
     {
-        if (go == null || go.IsDestroyed)
+        if (go == null || go.IsDestroyed || go.beingDestroyed)
         {
             return;
         }
@@ -228,13 +229,20 @@ public sealed class GameObject
 
     internal void DestroyNow()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || beingDestroyed)
         {
             return;
         }
 
         var subtree = new List<GameObject>();
         CollectObjects(Transform, subtree);
+
+        // Marked before any hook runs, so a hook that destroys the object (or a part of it) again starts nothing.
+        foreach (var go in subtree)
+        {
+            go.beingDestroyed = true;
+        }
+
         foreach (var go in subtree)
         {
             foreach (var component in go.components)

@@ -166,14 +166,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>This transform's own placement as a matrix (row vectors): scale, then rotation, then position.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(Normalised(localRotation)) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local to world space: the own matrix composed with every parent's, so a rotation under a non-uniform
+    /// parent scale lands where it should.</summary>
+    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
     /// <summary>Converts a point from this transform's local space to world space.</summary>
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        var scaled = LossyScale * local;
-        var rotation = Rotation;
-        var rotated = rotation == Quaternion.Identity ? scaled : Vector3.Transform(scaled, rotation);
-        return Position + rotated;
-    }
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
     internal void DetachFromParent()
     {
@@ -189,7 +191,7 @@ public sealed class Transform
         }
     }
 
-    private static Quaternion Normalised(Quaternion q) => q == default ? Quaternion.Identity : q;
+    private static Quaternion Normalised(Quaternion q) => q == default ? Quaternion.Identity : Quaternion.Normalize(q);
 
     private static Transform? FindPath(Transform from, string[] parts, int index)
     {
@@ -224,16 +226,19 @@ public sealed class Transform
     private static Vector3 Divide(Vector3 value, Vector3 by, Vector3 fallback) =>
         new(Divide(value.X, by.X, fallback.X), Divide(value.Y, by.Y, fallback.Y), Divide(value.Z, by.Z, fallback.Z));
 
+    // Undone level by level from the root rather than by inverting the matrix: a scale of 0 (a flat z, say) has no
+    // inverse, and the axes it flattens take the fallback instead.
     private Vector3 InverseTransformPoint(Vector3 world, Vector3 fallback)
     {
-        var offset = world - Position;
-        var rotation = Rotation;
+        var inParent = Parent == null ? world : Parent.InverseTransformPoint(world, fallback);
+        var offset = inParent - localPosition;
+        var rotation = Normalised(localRotation);
         if (rotation != Quaternion.Identity)
         {
             offset = Vector3.Transform(offset, Quaternion.Inverse(rotation));
         }
 
-        return Divide(offset, LossyScale, fallback);
+        return Divide(offset, localScale, fallback);
     }
 
     private bool IsInside(Transform ancestor)

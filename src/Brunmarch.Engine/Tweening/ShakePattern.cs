@@ -1,27 +1,29 @@
 using System.Numerics;
+using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Engine.Tweening;
 
 /// <summary>The offsets of one shake: a zigzag of key offsets that starts and ends at zero, each key turned about
-/// half a circle from the one before, give or take the randomness in degrees.</summary>
+/// half a circle from the one before, give or take the randomness in degrees. The angles are drawn from the host's
+/// random source, so a seeded or scripted source repeats the same shake.</summary>
 internal sealed class ShakePattern
 {
     private readonly Vector2[] keys;
     private readonly bool snapping;
 
-    public ShakePattern(Random random, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    public ShakePattern(IRandomSource random, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {
         this.snapping = snapping;
         var shakes = Math.Max(2, (int)MathF.Ceiling(Math.Max(1, vibrato) * Math.Max(duration, 0.01f)));
         keys = new Vector2[shakes + 1];
-        var angle = random.NextDouble() * 360.0;
+        var angle = (double)random.Value() * 360.0;
         var spread = Math.Clamp(randomness, 0f, 180f);
         for (var i = 1; i < shakes; i++)
         {
             var size = fadeOut ? strength * (1f - (i / (float)shakes)) : strength;
             var radians = angle * Math.PI / 180.0;
             keys[i] = new Vector2((float)(Math.Cos(radians) * size), (float)(Math.Sin(radians) * size));
-            angle += 180.0 + (((random.NextDouble() * 2.0) - 1.0) * spread);
+            angle += 180.0 + ((((double)random.Value() * 2.0) - 1.0) * spread);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Tweening;
@@ -9,7 +10,6 @@ namespace Brunmarch.Engine.Tweening;
 /// tween that has already stopped.</summary>
 public static class Tween
 {
-    private static int seed;
 
     /// <summary>Animates a 64-bit number, interpolated in double; the last step sets exactly the end value.</summary>
     public static TweenHandle To(Func<long> get, Action<long> set, long end, float duration)
@@ -99,19 +99,19 @@ public static class Tween
     /// starts, and ends exactly there.</summary>
     public static TweenHandle ShakePosition(Transform? target, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        target == null
+        RandomOf(target) is not { } random
             ? Nothing()
-            : Shake(target, target.PositionShakes, target.LocalPosition, v => target.LocalPosition = v,
-                new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut), duration);
+            : Shake(target!, target!.PositionShakes, target.LocalPosition, v => target.LocalPosition = v,
+                new ShakePattern(random, duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Shakes the scale in the screen plane around the scale it has when the first of its shakes starts, and
     /// ends exactly there.</summary>
     public static TweenHandle ShakeScale(Transform? target, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        target == null
+        RandomOf(target) is not { } random
             ? Nothing()
-            : Shake(target, target.ScaleShakes, target.LocalScale, v => target.LocalScale = v,
-                new ShakePattern(NextRandom(), duration, strength, vibrato, randomness, snapping, fadeOut), duration);
+            : Shake(target!, target!.ScaleShakes, target.LocalScale, v => target.LocalScale = v,
+                new ShakePattern(random, duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Kills every running tween of the target; with <paramref name="complete"/> they jump to their ends.</summary>
     public static int Kill(object target, bool complete = false) =>
@@ -176,7 +176,9 @@ public static class Tween
         return value >= high ? high : (long)Math.Round(value);
     }
 
-    private static Random NextRandom() => new(Interlocked.Increment(ref seed));
+    // A shake draws from the random source of the host it runs in; without a target or a host there is nothing to shake.
+    private static IRandomSource? RandomOf(Transform? target) =>
+        target == null ? null : (target.GameObject.Host ?? EngineHost.Current)?.Services.Random;
 
     private static TweenHandle Run(object? target, GameObject? owner, float duration, Action<double> apply, Action finish, bool deferBegin = false)
     {

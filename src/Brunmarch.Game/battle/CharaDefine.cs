@@ -60,10 +60,10 @@ public static class CharaDefine
         (0.03f, 100), (0.02f, 100), (0.01f, 100), (0.009f, 100), (0.008f, 100), (0.007f, 100), (0.006f, 1000),
     ];
 
-    private static List<long>? expList;
+    private static IReadOnlyList<long>? expList;
 
     /// <summary>Entry L is the cumulative experience at which a level-L king reaches level L + 1.</summary>
-    public static IReadOnlyList<long> ExpList => expList ??= BuildExpList();
+    public static IReadOnlyList<long> ExpList => expList ??= BuildExpList().AsReadOnly();
 
     private static List<long> BuildExpList()
     {

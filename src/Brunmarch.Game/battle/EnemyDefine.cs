@@ -8,9 +8,9 @@ public static class EnemyDefine
 {
     public const int ENEMY_CNT = 180;
 
-    private static List<EnemyBase>? list;
+    private static IReadOnlyList<EnemyBase>? list;
 
-    public static IReadOnlyList<EnemyBase> List => list ??= Enumerable.Range(1, ENEMY_CNT).Select(id => new EnemyBase(id)).ToList();
+    public static IReadOnlyList<EnemyBase> List => list ??= Enumerable.Range(1, ENEMY_CNT).Select(id => new EnemyBase(id)).ToList().AsReadOnly();
 
     /// <summary>The entry of an id, or null when no entry has it.</summary>
     public static EnemyBase? GetBase(int id)

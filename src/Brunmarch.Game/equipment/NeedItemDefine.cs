@@ -1,22 +1,29 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
 
-/// <summary>The price of one gem step per ability kind: the kind's stone, then the materials.</summary>
+/// <summary>The price of one gem step per ability kind: the kind's stone, then the materials. The lines hold the
+/// pictures of the host that built them, so a new host builds the table again.</summary>
 public static class NeedItemDefine
 {
-    private static Dictionary<AbType, List<NeedItem>>? table;
+    private static Dictionary<AbType, IReadOnlyList<NeedItem>>? table;
 
-    /// <summary>The kind's list, the same object every time; a kind without a list answers an empty list.</summary>
-    public static List<NeedItem> GetSetGemNeedItem(AbType type)
+    /// <summary>The kind's read-only list; a kind without a list answers an empty list.</summary>
+    public static IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type)
     {
-        table ??= Build();
-        return table.TryGetValue(type, out List<NeedItem>? list) ? list : new List<NeedItem>();
+        if (table is null)
+        {
+            table = Build();
+            ResetRegistry.Register(() => table = null);
+        }
+
+        return table.TryGetValue(type, out IReadOnlyList<NeedItem>? list) ? list : [];
     }
 
-    private static Dictionary<AbType, List<NeedItem>> Build()
+    private static Dictionary<AbType, IReadOnlyList<NeedItem>> Build()
     {
-        var d = new Dictionary<AbType, List<NeedItem>>();
+        var d = new Dictionary<AbType, IReadOnlyList<NeedItem>>();
         Add(d, AbType.StrPlus, (MaterialType.Wood, 5000), (MaterialType.Glass, 1000), (MaterialType.BraveStone, 50));
         Add(d, AbType.IntPlus, (MaterialType.Iron, 5000), (MaterialType.Glass, 1000), (MaterialType.BraveStone, 50));
         Add(d, AbType.VitPlus, (MaterialType.Stone, 5000), (MaterialType.Glass, 1000), (MaterialType.BraveStone, 50));
@@ -63,7 +70,7 @@ public static class NeedItemDefine
         return d;
     }
 
-    private static void Add(Dictionary<AbType, List<NeedItem>> d, AbType kind, params (MaterialType Type, int Cnt)[] materials)
+    private static void Add(Dictionary<AbType, IReadOnlyList<NeedItem>> d, AbType kind, params (MaterialType Type, int Cnt)[] materials)
     {
         var list = new List<NeedItem> { new(1999 + (int)kind, false, 1) };
         foreach ((MaterialType type, int cnt) in materials)
@@ -71,6 +78,6 @@ public static class NeedItemDefine
             list.Add(new NeedItem((int)type, true, cnt));
         }
 
-        d.Add(kind, list);
+        d.Add(kind, list.AsReadOnly());
     }
 }

@@ -26,10 +26,10 @@ public sealed class NeedItemManager
         }
     }
 
-    public List<NeedItem> GetSetGemNeedItem(AbType type) => NeedItemDefine.GetSetGemNeedItem(type);
+    public IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type) => NeedItemDefine.GetSetGemNeedItem(type);
 
     /// <summary>Pays one step of every line, without checking the stock (the callers check first).</summary>
-    public void UseNeedItem(List<NeedItem> itemList)
+    public void UseNeedItem(IReadOnlyList<NeedItem> itemList)
     {
         foreach (NeedItem n in itemList)
         {

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
@@ -42,6 +43,7 @@ public sealed class GameManager : Component
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
+        Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
         LocalizePass();
@@ -110,7 +112,14 @@ public sealed class GameManager : Component
         MdlWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
+        MySetSoldierWindow.Ins.Localize();
+        SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SolBoxView.Ins.Localize();
+        SoldierLvUpWindow.Ins.Localize();
+        SoldierSelectWindow.Ins.Localize();
+        SoldierWindow.Ins.Localize();
         TownView.Ins.Localize();
+        GetSolWindow.Ins.Localize();
     }
 }

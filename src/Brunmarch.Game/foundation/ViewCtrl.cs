@@ -70,8 +70,16 @@ public static class ViewCtrl
             return;
         }
 
-        Tween.ShakeScale(t, 0.2f, 0.5f, 20, 90f, false, true);
-        InvokeCtrl.Ins.Do(() => t.LocalScale = new Vector3(1f, 1f, 0f), 0.25f);
+        var shake = Tween.ShakeScale(t, 0.2f, 0.5f, 20, 90f, false, true);
+
+        // A long frame may pass both the shake's end and the reset; the shake is stopped first so the reset wins.
+        InvokeCtrl.Ins.Do(
+            () =>
+            {
+                shake.Kill();
+                t.LocalScale = new Vector3(1f, 1f, 0f);
+            },
+            0.25f);
     }
 
     public static void ShakeUiScale(GameObject g) => ShakeUiScale(g.Transform);

@@ -42,7 +42,7 @@ public sealed class AchiveManager
         }
     }
 
-    public List<Achive> GetAcvList() => AchiveDefine.Get();
+    public IReadOnlyList<Achive> GetAcvList() => AchiveDefine.Get();
 
     public Achive? GetAcv(int id) => AchiveDefine.Get().FirstOrDefault(a => a.Id == id);
 

@@ -1,7 +1,9 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
@@ -30,7 +32,6 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
-        LoadingWindowNode.Create(),
         CastleWindowNode.Create(),
         ChurchWindowNode.Create(),
         BlacksmithWindowNode.Create(),
@@ -41,8 +42,18 @@ internal static class MainSceneNode
         GymWindowNode.Create(),
         ShopWindowNode.Create(),
         BuildUpWindowNode.Create(),
+        SoldierWindowNode.Create(),
+        SelectSoldierWindowNode.Create(),
+        MySetSoldierWindowNode.Create(),
+        SoldierSelectWindowNode.Create(),
+        SoldierLvUpWindowNode.Create(),
+        SolWindowNode.Create(),
+        GetSolWindowNode.Create(),
         HelpWindowNode.Create(),
         MdlWindowNode.Create(),
+        LoadingWindowNode.Create(),
+        EqWindowNode.Create(),
+        GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }

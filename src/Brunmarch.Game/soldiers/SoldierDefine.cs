@@ -3,7 +3,9 @@ using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Soldiers;
 
-/// <summary>The soldier table: keys, limits, skill kinds, base rows, recruiting draw tables and special soldiers.</summary>
+/// <summary>The soldier table: keys, limits, skill kinds, base rows, recruiting draw tables and special soldiers.
+/// Everything it builds is built again for a new host, so rows and draw tables follow that host's language and
+/// ability weights.</summary>
 public static class SoldierDefine
 {
     public const string SAVE_SPECIAL_PER = "SAVE_SPECIAL_PER";
@@ -33,32 +35,33 @@ public static class SoldierDefine
     public const int SKL_EMBODY = 14;
     public const int SKL_KAZAGURUMA = 15;
 
-    /// <summary>The placeholder soldier. It draws no random offsets: it never fights.</summary>
-    public static readonly Soldier None = MakeNone();
-
+    private static Soldier? none;
     private static List<SoldierBase>? sbList;
     private static GetInfo? freeNewGradInfo;
     private static GetInfo? newGradInfo;
     private static GetInfo? midCareerInfo;
     private static GetInfo? expertInfo;
-    private static List<int[]>? specialList;
+    private static IReadOnlyList<int[]>? specialList;
+
+    /// <summary>The placeholder soldier. It draws no random offsets: it never fights.</summary>
+    public static Soldier None => none ??= Built(MakeNone());
 
     public static SoldierBase? GetBase(int id)
     {
-        sbList ??= BuildBases();
+        sbList ??= Built(BuildBases());
         return sbList.FirstOrDefault(b => b.Id == id);
     }
 
-    public static GetInfo GetFreeNewGradInfo() => freeNewGradInfo ??= new GetInfo(
+    public static GetInfo GetFreeNewGradInfo() => freeNewGradInfo ??= Built(new GetInfo(
         Weights((1000, 80), (1001, 80), (1002, 80), (1008, 20), (1003, 20), (1009, 20)),
         Weights(
             ((int)AbType.HpPlus, 1), ((int)AbType.MpPlus, 1), ((int)AbType.AtkPlus, 1), ((int)AbType.DefPlus, 1),
             ((int)AbType.HitPlus, 1), ((int)AbType.AvoPlus, 1), ((int)AbType.CcPlus, 1), ((int)AbType.CdPlus, 1),
             ((int)AbType.CrPlus, 1)),
         Weights((0, 80), (1, 20), (2, 1)),
-        1);
+        1));
 
-    public static GetInfo GetNewGradInfo() => newGradInfo ??= Shared(new GetInfo(
+    public static GetInfo GetNewGradInfo() => newGradInfo ??= Built(new GetInfo(
         Weights(
             (1000, 300), (1001, 300), (1002, 300), (1008, 150), (1003, 150), (1009, 150), (1005, 75), (1006, 75),
             (1010, 75), (1011, 75), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 1), (1014, 1),
@@ -67,7 +70,7 @@ public static class SoldierDefine
         Weights((0, 20), (1, 60), (2, 20)),
         2));
 
-    public static GetInfo GetMidCareerInfo() => midCareerInfo ??= Shared(new GetInfo(
+    public static GetInfo GetMidCareerInfo() => midCareerInfo ??= Built(new GetInfo(
         Weights(
             (1000, 5), (1001, 5), (1002, 5), (1008, 40), (1003, 40), (1009, 40), (1005, 40), (1006, 40), (1010, 40),
             (1011, 40), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 3), (1014, 2), (1017, 3),
@@ -76,7 +79,7 @@ public static class SoldierDefine
         Weights((0, 0), (1, 30), (2, 70)),
         7));
 
-    public static GetInfo GetExpertInfo() => expertInfo ??= Shared(new GetInfo(
+    public static GetInfo GetExpertInfo() => expertInfo ??= Built(new GetInfo(
         Weights(
             (1008, 20), (1003, 20), (1009, 20), (1005, 25), (1006, 25), (1010, 25), (1011, 25), (1004, 10), (1012, 10),
             (1007, 10), (1018, 10), (1016, 10), (1013, 5), (1014, 4), (1017, 5), (1019, 3), (1015, 3)),
@@ -84,21 +87,29 @@ public static class SoldierDefine
         Weights((0, 0), (1, 0), (2, 100)),
         10));
 
-    public static List<int[]> GetSpecialList() => specialList ??= new List<int[]>
+    public static IReadOnlyList<int[]> GetSpecialList() => specialList ??= Built(new List<int[]>
     {
         new[] { 1013, (int)AbType.HpPercent, 60, (int)AbType.DmgCut, 6 },
         new[] { 1014, (int)AbType.DexPlus, 39, (int)AbType.ExpPercent, 10 },
         new[] { 1007, (int)AbType.GoldPercent, 8, (int)AbType.GoldPercent, 7 },
-    };
+    }.AsReadOnly());
 
-    // These tables hold the ability table's weights, which a new host builds again: they are built again with it.
-    private static GetInfo Shared(GetInfo info)
+    private static T Built<T>(T value)
     {
-        ResetRegistry.Register(ForgetShared);
-        return info;
+        ResetRegistry.Register(Reset);
+        return value;
     }
 
-    private static void ForgetShared() => newGradInfo = midCareerInfo = expertInfo = null;
+    private static void Reset()
+    {
+        none = null;
+        sbList = null;
+        freeNewGradInfo = null;
+        newGradInfo = null;
+        midCareerInfo = null;
+        expertInfo = null;
+        specialList = null;
+    }
 
     private static Soldier MakeNone()
     {

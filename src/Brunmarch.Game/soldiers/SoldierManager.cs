@@ -454,7 +454,7 @@ public sealed class SoldierManager
             if (isSpecial)
             {
                 SetSpecialPer(SpecialPerStart);
-                List<int[]> specials = SoldierDefine.GetSpecialList();
+                IReadOnlyList<int[]> specials = SoldierDefine.GetSpecialList();
                 int[] row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
                 sol = Create(row[0], 50, 3, (int)Grades.UR, row[1], row[2], row[3], row[4]);
             }

@@ -12,9 +12,19 @@ public static class FarceDefine
     private const Talker S = Talker.Stewart;
 
     private static Dictionary<FarceTypes, List<Farce>>? table;
+    private static Func<string>? kingName;
 
-    /// <summary>The king's name for the two lines that start with it; the king's manager sets the source.</summary>
-    public static Func<string> KingName { get; set; } = () => string.Empty;
+    /// <summary>The king's name for the two lines that start with it; the king's manager sets the source for its host,
+    /// and a new host starts without one.</summary>
+    public static Func<string> KingName
+    {
+        get => kingName ?? NoName;
+        set
+        {
+            kingName = value;
+            ResetRegistry.Register(ResetKingName);
+        }
+    }
 
     /// <summary>The table, built once with the texts of that moment; a new host builds it again.</summary>
     public static Dictionary<FarceTypes, List<Farce>> Get()
@@ -27,6 +37,10 @@ public static class FarceDefine
 
         return table;
     }
+
+    private static string NoName() => string.Empty;
+
+    private static void ResetKingName() => kingName = null;
 
     private static Dictionary<FarceTypes, List<Farce>> Build()
     {

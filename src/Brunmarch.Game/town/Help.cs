@@ -10,7 +10,7 @@ public sealed class Help
         Type = type;
     }
 
-    public HelpTypes Type { get; set; }
+    public HelpTypes Type { get; }
 
     public string Ttl => Lc.GetHeTtl(Type);
 

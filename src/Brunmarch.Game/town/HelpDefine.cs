@@ -7,11 +7,12 @@ public static class HelpDefine
 {
     public const string SAVE_HELP_LIST = "SAVE_HELP_LIST";
 
-    private static List<Help>? hList;
+    private static IReadOnlyList<Help>? hList;
 
-    public static List<Help> Get() => hList ??= Build();
+    /// <summary>The topics, read-only: every host shares them, and each topic reads its texts in the current language.</summary>
+    public static IReadOnlyList<Help> Get() => hList ??= Build();
 
-    private static List<Help> Build()
+    private static IReadOnlyList<Help> Build()
     {
         // Topics 0 to 19, then Portion before MaxAbilityVal; Grade (20) is no topic.
         var list = new List<Help>();
@@ -22,6 +23,6 @@ public static class HelpDefine
 
         list.Add(new Help(HelpTypes.Portion));
         list.Add(new Help(HelpTypes.MaxAbilityVal));
-        return list;
+        return list.AsReadOnly();
     }
 }

@@ -46,7 +46,7 @@ public sealed class HelpManager
         }
     }
 
-    public List<Help> GetList() => HelpDefine.Get();
+    public IReadOnlyList<Help> GetList() => HelpDefine.Get();
 
     public Help? Get(HelpTypes type) => HelpDefine.Get().FirstOrDefault(h => h.Type == type);
 

@@ -24,14 +24,14 @@ public sealed class SceneReader
         var roots = host.ActiveScene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].Transform, 0, i, new World(Vector3.Zero, Vector3.One, Quaternion.Identity), isRoot: true);
+            Visit(roots[i].Transform, 0, i);
         }
 
         (entries, spare) = (spare, entries);
         return nodes;
     }
 
-    private void Visit(Transform t, int parentId, int order, World parent, bool isRoot)
+    private void Visit(Transform t, int parentId, int order)
     {
         var go = t.GameObject;
         if (go.IsDestroyed)
@@ -39,7 +39,7 @@ public sealed class SceneReader
             return;
         }
 
-        var world = isRoot ? World.Root(t) : parent.Child(t);
+        var world = World.Of(t);
         NodeState state;
         if (entries.TryGetValue(go.Id, out var before) && before.Version == go.Version && before.Parent == parentId
             && before.Order == order && before.World == world)
@@ -56,7 +56,7 @@ public sealed class SceneReader
         var children = t.LiveChildren;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], go.Id, i, world, isRoot: false);
+            Visit(children[i], go.Id, i);
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class SceneReader
 
     private readonly record struct Entry(GameObject Object, long Version, int Parent, int Order, World World, NodeState State);
 
-    /// <summary>A world placement, composed top-down the way the engine composes positions.</summary>
+    /// <summary>A world placement as the engine computes it.</summary>
     private readonly record struct World(Vector3 Position, Vector3 Scale, Quaternion Rotation)
     {
         public float Degrees
@@ -144,16 +144,6 @@ public sealed class SceneReader
             }
         }
 
-        public static World Root(Transform t) =>
-            new(t.LocalPosition, t.LocalScale, Normalised(t.LocalRotation));
-
-        public World Child(Transform t)
-        {
-            var scaled = Scale * t.LocalPosition;
-            var rotated = Rotation == Quaternion.Identity ? scaled : Vector3.Transform(scaled, Rotation);
-            return new World(Position + rotated, Scale * t.LocalScale, Rotation * Normalised(t.LocalRotation));
-        }
-
-        private static Quaternion Normalised(Quaternion q) => q == default ? Quaternion.Identity : q;
+        public static World Of(Transform t) => new(t.Position, t.LossyScale, t.Rotation);
     }
 }

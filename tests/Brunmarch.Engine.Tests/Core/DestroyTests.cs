@@ -27,6 +27,43 @@ public sealed class DestroyTests
         Assert.Equal(1, probe.Log.Count(l => l == "A:Destroy"));
     }
 
+    // "self" destroys the object from its own hook, "parent" a child from its parent's hook, both at once or queued.
+    [Theory]
+    [InlineData("self", true)]
+    [InlineData("self", false)]
+    [InlineData("parent", true)]
+    [InlineData("parent", false)]
+    public void DestroyingAgainFromADestroyHookStartsNoSecondDestruction(string who, bool immediate)
+    {
+        var host = TestHost.Create();
+        host.ThrowOnErrors = true;
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform);
+        var parentProbe = parent.AddComponent<Probe>();
+        var childProbe = child.AddComponent<Probe>();
+        childProbe.Log = parentProbe.Log;
+        var target = who == "self" ? parent : child;
+        parentProbe.OnDestroying = () =>
+        {
+            if (immediate)
+            {
+                GameObject.DestroyImmediate(target);
+            }
+            else
+            {
+                GameObject.Destroy(target);
+            }
+        };
+
+        GameObject.DestroyImmediate(parent);
+        host.RunFor(0.2f);
+
+        Assert.Equal(["P:Destroy", "C:Destroy"], parentProbe.Log.Where(l => l.EndsWith(":Destroy", StringComparison.Ordinal)));
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("destroy,destroy")]
     [InlineData("destroy,immediate")]

@@ -11,6 +11,8 @@ internal sealed class Probe : Component
 
     public Action? OnUpdate { get; set; }
 
+    public Action? OnDestroying { get; set; }
+
     public int FixedCount { get; private set; }
 
     public int UpdateCount { get; private set; }
@@ -39,7 +41,11 @@ internal sealed class Probe : Component
 
     protected internal override void OnApplicationQuit() => Write("Quit");
 
-    protected internal override void OnDestroy() => Write("Destroy");
+    protected internal override void OnDestroy()
+    {
+        Write("Destroy");
+        OnDestroying?.Invoke();
+    }
 
     private void Write(string hook) => Log.Add($"{GameObject.Name}:{hook}");
 }

@@ -99,7 +99,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameWaitResumesAfterTweensOfTheSameFrame()
+    public void EndOfFrameWaitStartedInUpdateResumesAtTheEndOfThatFrameAndOfTheNext()
     {
         var host = TestHost.Create();
         var probe = new GameObject("A").AddComponent<Probe>();
@@ -185,6 +185,43 @@ public sealed class RoutineTests
         Assert.False(handle.IsRunning);
     }
 
+    // The routine ends itself on its last step, or before its first wait when "first" is set.
+    [Theory]
+    [InlineData("stopAll", false)]
+    [InlineData("stopAll", true)]
+    [InlineData("deactivate", false)]
+    [InlineData("deactivate", true)]
+    [InlineData("destroyImmediate", false)]
+    [InlineData("destroyImmediate", true)]
+    public void RoutineThatEndsItselfThrowsNothing(string how, bool first)
+    {
+        var host = TestHost.Create();
+        host.ThrowOnErrors = true;
+        var go = new GameObject("A");
+        var probe = go.AddComponent<Probe>();
+        var steps = new List<int>();
+
+        var handle = probe.Run(EndItself(steps, first, () =>
+        {
+            switch (how)
+            {
+                case "stopAll":
+                    probe.StopAllRoutines();
+                    break;
+                case "deactivate":
+                    go.SetActive(false);
+                    break;
+                default:
+                    GameObject.DestroyImmediate(go);
+                    break;
+            }
+        }));
+        host.RunFor(0.3f);
+
+        Assert.Equal(first ? [1] : [1, 2], steps);
+        Assert.False(handle.IsRunning);
+    }
+
     [Fact]
     public void RoutineKeepsRunningWhileItsComponentIsDisabled()
     {
@@ -234,6 +271,20 @@ public sealed class RoutineTests
                 yield return wait;
             }
         }
+    }
+
+    private static IEnumerator EndItself(List<int> steps, bool first, Action end)
+    {
+        steps.Add(1);
+        if (first)
+        {
+            end();
+            yield break;
+        }
+
+        yield return null;
+        steps.Add(2);
+        end();
     }
 
     private static IEnumerator After(object wait, Action then)

@@ -73,6 +73,33 @@ public sealed class TransformTests
         { Vector3.Zero, Vector3.One, Quaternion.Identity, new(3f, 4f, 0f), new(3f, 4f, 0f) },
     };
 
+    // A leaf under a turned child of a non-uniformly scaled parent: the turn comes before the parent's scale.
+    [Theory]
+    [InlineData(2f, 1f, 90f, 1f, 0f, 0f, 1f)]
+    [InlineData(2f, 1f, 90f, 0f, 1f, -2f, 0f)]
+    [InlineData(1f, 3f, -90f, 2f, 0f, 0f, -6f)]
+    [InlineData(2f, 2f, 90f, 1f, 0f, 0f, 2f)]
+    public void WorldPositionTurnsBeforeTheParentsScale(float sx, float sy, float degrees, float x, float y, float wx, float wy)
+    {
+        TestHost.Create();
+        var parent = new GameObject("P");
+        parent.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var leaf = new GameObject("L");
+        leaf.Transform.SetParent(child.Transform);
+        leaf.Transform.LocalPosition = new Vector3(x, y, 0f);
+
+        var world = leaf.Transform.Position;
+        Assert.Equal(wx, world.X, 4);
+        Assert.Equal(wy, world.Y, 4);
+
+        leaf.Transform.Position = new Vector3(wx, wy, 0f);
+        Assert.Equal(x, leaf.Transform.LocalPosition.X, 4);
+        Assert.Equal(y, leaf.Transform.LocalPosition.Y, 4);
+    }
+
     [Theory]
     [InlineData("Bg/Sv/Cont", "Cont")]
     [InlineData("Bg/Hidden/Text", "Text")]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 
@@ -146,6 +148,39 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void TheSameShakeInTwoFreshHostsMovesTheSameWay()
+    {
+        Assert.Equal(ShakePath(), ShakePath());
+    }
+
+    [Fact]
+    public void ShakesDrawTheirAnglesFromTheHostsRandomSource()
+    {
+        var random = new ScriptedRandomSource();
+        var services = EngineServices.ForTests();
+        using var host = new EngineHost(new EngineServices
+        {
+            Prefs = services.Prefs,
+            Random = random,
+            Clock = services.Clock,
+            Device = services.Device,
+            Http = services.Http,
+            Log = services.Log,
+            Capture = services.Capture,
+        });
+        var go = new GameObject("Win");
+        random.Enqueue(0.25f, 0.5f);
+
+        // 0.2 s at 10 shakes a second: one key between the ends, at the drawn angle (a quarter turn), reached halfway.
+        Tween.ShakePosition(go.Transform, 0.2f, 10f, 10, 90f, false, false);
+        host.Step(0.1f);
+
+        Assert.Equal(0, random.Remaining);
+        Assert.Equal(0f, go.Transform.LocalPosition.X, 3);
+        Assert.Equal(10f, go.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void OverlappingShakesShareTheirOriginAndDoNotDrift()
     {
         var host = TestHost.Create();
@@ -252,5 +287,22 @@ public sealed class TweenTests
         host.TimeScale = 1f;
         host.RunFor(0.8f);
         Assert.Equal(new Vector3(100f, 0f, 0f), go.Transform.LocalPosition);
+    }
+
+    private static List<Vector3> ShakePath()
+    {
+        var host = TestHost.Create();
+        var go = new GameObject("Win");
+        Tween.ShakePosition(go.Transform, 0.5f, 20f, 10, 90f, false, true);
+        Tween.ShakeScale(go.Transform, 0.5f, 0.5f, 10, 90f, false, true);
+        var path = new List<Vector3>();
+        for (var i = 0; i < 15; i++)
+        {
+            host.Step(TestHost.Frame);
+            path.Add(go.Transform.LocalPosition);
+            path.Add(go.Transform.LocalScale);
+        }
+
+        return path;
     }
 }

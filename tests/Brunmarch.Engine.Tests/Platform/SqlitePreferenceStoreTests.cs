@@ -119,7 +119,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "prefs.db.damaged-*"));
     }
 
-    public static TheoryData<string> DamageKinds => new() { "garbage", "text", "truncated header", "other table shape", "folder" };
+    public static TheoryData<string> DamageKinds => new() { "garbage", "text", "truncated header", "other table shape" };
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -139,19 +139,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Contains(DbPath, line.Text);
             Assert.Contains(store.MovedAsidePath!, line.Text);
             Assert.StartsWith(DbPath + ".damaged-", store.MovedAsidePath);
-            if (original != null)
-            {
-                Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
-            }
-            else
-            {
-                Assert.True(Directory.Exists(store.MovedAsidePath));
-            }
+            Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
         }
 
         using var reopened = Open();
         Assert.Equal("fresh", reopened.GetString("a"));
         Assert.Null(reopened.MovedAsidePath);
+    }
+
+    [Theory]
+    [InlineData("a folder where the file should be")]
+    [InlineData("a file where the folder should be")]
+    public void APathThatCannotHoldAStoreIsLeftAloneAndNamedInTheError(string kind)
+    {
+        var path = DbPath;
+        if (kind.StartsWith("a folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(DbPath);
+            File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
+        }
+        else
+        {
+            File.WriteAllText(folder.File("data"), "a file");
+            path = Path.Combine(folder.File("data"), "prefs.db");
+        }
+
+        var error = Assert.Throws<IOException>(() => new SqlitePreferenceStore(path, log));
+
+        Assert.Contains(path, error.Message);
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
+        Assert.True(kind.StartsWith("a folder", StringComparison.Ordinal)
+            ? File.Exists(Path.Combine(DbPath, "inside.txt"))
+            : File.ReadAllText(folder.File("data")) == "a file");
     }
 
     [Fact]
@@ -215,6 +235,56 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Null(store.MovedAsidePath);
     }
 
+    [MountFact]
+    public async Task OnAFullDiskTheValuesStayInMemoryOneLineSaysSoAndTheyAreSavedWhenThereIsRoomAgain()
+    {
+        var output = await RunOnOwnDisk("mount -t tmpfs -o size=1m tmpfs \"$D\" && $CHILD full \"$D/prefs.db\" 4000000");
+
+        Assert.Equal(
+            [
+                "first save failing=False",
+                "disk full failing=True a=1 b=2 big=4000000",
+                "space again failing=False",
+                "reopened a=1 b=2 big=False",
+            ],
+            output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)));
+        var logged = output.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, logged.Count);
+        Assert.StartsWith("log Error: Preference store " + folder.File("prefs.db") + " cannot save", logged[0]);
+        Assert.StartsWith("log Warning: Preference store " + folder.File("prefs.db") + " saves again", logged[1]);
+    }
+
+    [MountFact]
+    public async Task AHealthySaveOnAReadOnlyDiskIsLeftWhereItIsAndTheStoreSaysWhy()
+    {
+        var output = await RunOnOwnDisk(
+            "mount -t tmpfs -o size=1m tmpfs \"$D\" && $CHILD seed \"$D/prefs.db\" 0 && mount -o remount,ro \"$D\" " +
+            "&& $CHILD open \"$D/prefs.db\" 0 && ls \"$D\"");
+
+        Assert.StartsWith($"refused: Preference store {folder.File("prefs.db")} cannot be used: ", output[0]);
+        Assert.Equal(["prefs.db"], output.Skip(1));
+    }
+
+    // Runs a shell script in a mount namespace of its own, with $D the test's folder and $CHILD the child process.
+    private async Task<string[]> RunOnOwnDisk(string script)
+    {
+        var start = new ProcessStartInfo("unshare", ["--mount", "--propagation", "private", "sh", "-c", script])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        start.Environment["D"] = folder.Path;
+        start.Environment["CHILD"] = $"{dotnet} {Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll")}";
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
+        Assert.True(process.ExitCode == 0, $"the script failed ({process.ExitCode}): {await stderr}{await stdout}");
+        return (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
     private async Task RunChildUntilKilled(params string[] args)
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
@@ -273,7 +343,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private static string[] Dump(IPreferenceStore store) =>
         new[] { "a", "b", "c" }.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}").ToArray();
 
-    private byte[]? MakeDamaged(string kind)
+    private byte[] MakeDamaged(string kind)
     {
         switch (kind)
         {
@@ -296,10 +366,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 }
 
                 break;
-            case "folder":
-                Directory.CreateDirectory(DbPath);
-                File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
-                return null;
         }
 
         return File.ReadAllBytes(DbPath);

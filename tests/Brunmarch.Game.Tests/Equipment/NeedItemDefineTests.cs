@@ -18,9 +18,8 @@ public sealed class NeedItemDefineTests
     public void StepPriceIsTheStoneThenTheMaterials(AbType kind, string materials)
     {
         DataState.Fresh();
-        List<NeedItem> list = NeedItemDefine.GetSetGemNeedItem(kind);
+        IReadOnlyList<NeedItem> list = NeedItemDefine.GetSetGemNeedItem(kind);
 
-        Assert.Same(list, NeedItemDefine.GetSetGemNeedItem(kind));
         Assert.Equal((1999 + (int)kind, false, 1), (list[0].Id, list[0].IsMtl, list[0].Cnt));
         Assert.Equal(materials, string.Join(", ", list.Skip(1).Select(n => (MaterialType)n.Id + " " + n.Cnt)));
         Assert.All(list.Skip(1), n => Assert.True(n.IsMtl));

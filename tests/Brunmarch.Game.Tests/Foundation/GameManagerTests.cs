@@ -130,6 +130,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void PlayTimeKeepsCountingOncePerSecondWhileTheStoreCannotSave()
+    {
+        using var game = new MainScene();
+        var prefs = game.Host.Prefs();
+        game.Host.Log().Clear();
+        prefs.FailFlushes = "No space left on device";
+
+        game.Host.RunFor(5.05f, 0.05f);
+
+        Assert.Equal(5, Cdm.Ins.PlayTime);
+        Assert.Equal(5L, TempData.ThisPlayTime);
+        Assert.Null(prefs.GetCommitted(Crypt.Ins.En(Cdm.CDM_PLAY_TIME)));
+        var failure = Assert.Single(game.Host.Log().Lines);
+        Assert.Contains("No space left on device", failure.Text);
+
+        prefs.FailFlushes = null;
+        game.Host.RunFor(1f, 0.05f);
+
+        Assert.Equal(6, Cdm.Ins.PlayTime);
+        Assert.Equal(Crypt.Ins.En("6"), prefs.GetCommitted(Crypt.Ins.En(Cdm.CDM_PLAY_TIME)));
+        Assert.Equal(2, game.Host.Log().Lines.Count);
+    }
+
+    [Fact]
     public void PlayTimeAddsToWhatEarlierRunsStored()
     {
         var services = TestGame.AfterRun(() => SaveDataCtrl.SetInt(Cdm.CDM_PLAY_TIME, 100));

@@ -109,6 +109,21 @@ public class ViewCtrlTests
         Assert.Equal(new Vector3(1f, 1f, 0f), t.LocalScale);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(0.125f)]
+    [InlineData(0.3f)]
+    public void ShakeUiScaleResetWinsWhateverTheFrameLength(float frame)
+    {
+        using var game = new MainScene();
+        var t = Node.Create("X").Build().Transform;
+
+        ViewCtrl.ShakeUiScale(t);
+        game.Host.RunFor(0.6f, frame);
+
+        Assert.Equal(new Vector3(1f, 1f, 0f), t.LocalScale);
+    }
+
     [Fact]
     public void WithLightEffectsNoShakeRunsAndNoResetIsScheduled()
     {

@@ -68,18 +68,11 @@ public sealed class FarceDefineTests
         DataState.Fresh();
         string name = "Alric";
         FarceDefine.KingName = () => name;
-        try
-        {
-            Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
-            name = "Other";
+        Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
+        name = "Other";
 
-            Assert.Equal("Alric" + Lc.Get(Lk.ClearA12_0), table[FarceTypes.Area12Clear][0].Msg);
-            Assert.Equal("Alric" + Lc.Get(Lk.ClearA13_0), FarceDefine.Get()[FarceTypes.Area13Clear][0].Msg);
-            Assert.Equal(Lc.Get(Lk.ClearA14_0), table[FarceTypes.Area14Clear][0].Msg);
-        }
-        finally
-        {
-            FarceDefine.KingName = () => string.Empty;
-        }
+        Assert.Equal("Alric" + Lc.Get(Lk.ClearA12_0), table[FarceTypes.Area12Clear][0].Msg);
+        Assert.Equal("Alric" + Lc.Get(Lk.ClearA13_0), FarceDefine.Get()[FarceTypes.Area13Clear][0].Msg);
+        Assert.Equal(Lc.Get(Lk.ClearA14_0), table[FarceTypes.Area14Clear][0].Msg);
     }
 }

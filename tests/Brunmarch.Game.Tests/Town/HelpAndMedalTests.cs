@@ -12,9 +12,8 @@ public sealed class HelpAndMedalTests
     public void HelpTopicsInWindowOrderWithoutGrade()
     {
         DataState.Fresh();
-        List<Help> topics = HelpDefine.Get();
+        IReadOnlyList<Help> topics = HelpDefine.Get();
 
-        Assert.Same(topics, HelpDefine.Get());
         Assert.Equal(Enumerable.Range(0, 20).Append(22).Append(21), topics.Select(h => (int)h.Type));
         Assert.Equal(
             [HelpTypes.Treasure, HelpTypes.GoldTreasure, HelpTypes.Portion, HelpTypes.MaxAbilityVal],

@@ -51,6 +51,9 @@ public sealed class TownViewTests
         var random = new ScriptedRandomSource(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.2f, 0.21f);
         using var town = new TownScreen(Built, random);
 
+        // Light effects keep the windows' shakes from drawing, so every scripted draw is the town's.
+        SettingManager.Ins.SetLightEff(true);
+
         for (int i = 0; i < 6; i++)
         {
             Visit(town, BuildingTypes.Mine);
@@ -69,8 +72,9 @@ public sealed class TownViewTests
     [Fact]
     public void UncountedVisitsAndUnbuiltBuildingsDrawButNeverCount()
     {
-        var random = new ScriptedRandomSource(0.9f, 0.9f, 0.9f, 0.9f);
-        using var town = new TownScreen("\"Church\":1,\"Lab\":1");
+        var random = new ScriptedRandomSource(0.9f, 0.9f, 0.9f);
+        using var town = new TownScreen("\"Church\":1,\"Lab\":1", random);
+        SettingManager.Ins.SetLightEff(true);
 
         Visit(town, BuildingTypes.Church);
         Visit(town, BuildingTypes.Lab);
@@ -79,6 +83,7 @@ public sealed class TownViewTests
 
         Assert.Equal(0, TownView.Ins.BuildingClickedTimes);
         Assert.Equal(0, Adverts(town));
+        Assert.Equal(0, random.Remaining);
     }
 
     [Fact]
