@@ -18,6 +18,9 @@ public sealed class BlacksmithWindow : WindowTown
     {
         msg = Widget<Text>(Bg, "MsgFrame/Text");
         setGemBtn = Widget<Button>(Bg, "SetGemBtn");
+        Widget<Button>(Bg, "StrengthenBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.LvUp));
+        Widget<Button>(Bg, "EqBoxBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.Box));
+        setGemBtn.OnClick.AddListener(() => OpenEqWindow(EqWinTypes.SetGem));
     }
 
     public static BlacksmithWindow Ins
@@ -49,5 +52,13 @@ public sealed class BlacksmithWindow : WindowTown
     {
         msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BlwMsg), EquipmentManager.Ins.GetMaxLv());
         ViewCtrl.SetActive(setGemBtn.Transform, BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.Lv > 2);
+    }
+
+    /// <summary>Opens the workshop in one of its modes; the blacksmith and the lab share it.</summary>
+    internal static void OpenEqWindow(EqWinTypes type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        EqWindow.Ins.SetWinType(type);
+        EqWindow.Ins.OpenWindow();
     }
 }

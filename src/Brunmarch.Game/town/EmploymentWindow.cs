@@ -201,6 +201,8 @@ public sealed class EmploymentWindow : WindowTown
                 });
             }
 
+            GetSolWindow.Ins.OpenWindow(rate == 10, list);
+
             MaterialManager.Ins.AddCnt(mtlType, -mtlCnt, true);
             RecodeManager.Ins.AddCnt(RecodeTypes.AllSolGetCnt, rate);
         });

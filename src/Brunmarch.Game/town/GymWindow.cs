@@ -18,6 +18,9 @@ public sealed class GymWindow : WindowTown
     {
         reinBtn = Widget<Button>(Bg, "SolReinBtn");
         msg = Widget<Text>(Bg, "MsgFrame/Text");
+        Widget<Button>(Bg, "SolLvUpBtn").OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
+        reinBtn.OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.Rein));
+        Widget<Button>(Bg, "SolBoxBtn").OnClick.AddListener(OnSolBoxBtn);
     }
 
     public static GymWindow Ins
@@ -58,5 +61,19 @@ public sealed class GymWindow : WindowTown
 
     public override void AfterCloseWindow()
     {
+    }
+
+    public void OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SoldierLvUpWindow.Ins.SetWinType(type);
+        SoldierLvUpWindow.Ins.OpenWindow();
+    }
+
+    private static void OnSolBoxBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SolWindow.Ins.SetWinType(SolWinTypes.Box);
+        SolWindow.Ins.OpenWindow();
     }
 }

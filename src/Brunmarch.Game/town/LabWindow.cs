@@ -17,6 +17,8 @@ public sealed class LabWindow : WindowTown
     {
         filtrationBtn = Widget<Button>(Bg, "EqFiltrationBtn");
         fusionBtn = Widget<Button>(Bg, "EqFusionBtn");
+        filtrationBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Filtration));
+        fusionBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Fusion));
     }
 
     public static LabWindow Ins

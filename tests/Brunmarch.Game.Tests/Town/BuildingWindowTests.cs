@@ -51,6 +51,23 @@ public sealed class BuildingWindowTests
         Assert.Equal(Lc.Get(EqWinTypes.Fusion), town.Text("LabWindow/Bg/EqFusionBtn/Text"));
     }
 
+    [Theory]
+    [InlineData(BuildingTypes.Blacksmith, "StrengthenBtn", EqWinTypes.LvUp)]
+    [InlineData(BuildingTypes.Blacksmith, "EqBoxBtn", EqWinTypes.Box)]
+    [InlineData(BuildingTypes.Blacksmith, "SetGemBtn", EqWinTypes.SetGem)]
+    [InlineData(BuildingTypes.Lab, "EqFiltrationBtn", EqWinTypes.Filtration)]
+    [InlineData(BuildingTypes.Lab, "EqFusionBtn", EqWinTypes.Fusion)]
+    public void TheBlacksmithAndTheLabOpenTheWorkshopInTheirModes(BuildingTypes type, string button, EqWinTypes mode)
+    {
+        using var town = new TownScreen("\"Blacksmith\":3,\"Lab\":2");
+        town.Tap(type);
+
+        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/" + button);
+
+        Assert.True(town.IsOpen("EqWindow"));
+        Assert.Equal(mode, EqWindow.Ins.WinType);
+    }
+
     [Fact]
     public void EachWindowWritesItsCaptions()
     {

@@ -98,6 +98,24 @@ public sealed class EmploymentAndGymWindowTests
     }
 
     [Fact]
+    public void TenExpertsOpenTheResultStripAndTheDiamondsGoOnceAfterAllTen()
+    {
+        using var town = Office(3, (MaterialType.Diamond, 5000));
+        town.Driver.Click(Ofc + "TenBtn");
+        town.Driver.Click(Ofc + "ExpertBtn");
+        var box = Boxes(town).Last(b => b.Find("Bg/YesNo")!.GameObject.ActiveSelf);
+        int commits = Store.Prefs.FlushCount;
+
+        Yes(town, box);
+
+        Assert.True(town.IsOpen("GetSolWindow"));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + "GetSolWindow/Bg/SolList"));
+        Assert.Equal(10, SoldierManager.Ins.SolCnt);
+        Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        Assert.Equal(commits + 1, Store.Prefs.FlushCount);
+    }
+
+    [Fact]
     public void TwoBoxesOpenAtOnceRecruitOnlyWhatTheWalletStillPays()
     {
         using var town = Office(1, (MaterialType.BraveStone, 50));
@@ -165,6 +183,24 @@ public sealed class EmploymentAndGymWindowTests
         Assert.Equal(rein, town.Driver.IsActive(Gym + "SolReinBtn"));
         Assert.Equal(Lc.Get(Lk.Inn), town.Driver.GetText(Gym + "SolBoxBtn/Text"));
         Assert.Equal(0, TownView.Ins.BuildingClickedTimes);
+    }
+
+    [Theory]
+    [InlineData("SolLvUpBtn", "SoldierLvUpWindow", Lk.SolLvUpTtl)]
+    [InlineData("SolReinBtn", "SoldierLvUpWindow", Lk.SolReinTtl)]
+    [InlineData("SolBoxBtn", "SolWindow", Lk.NONE)]
+    public void TheGymOpensTheSoldierWindowsInTheirModes(string button, string window, Lk ttl)
+    {
+        using var town = new TownScreen("\"Gym\":6");
+        town.Tap(BuildingTypes.Gym);
+
+        town.Driver.Click(Gym + button);
+
+        Assert.True(town.IsOpen(window));
+        if (ttl != Lk.NONE)
+        {
+            Assert.Equal(Lc.Get(ttl), town.Driver.GetText(TownScreen.Windows + window + "/Bg/Ttl"));
+        }
     }
 
     [Fact]
