@@ -37,6 +37,26 @@ public sealed class ProgramLifecycleTests
     }
 
     [Fact]
+    public async Task GameAskingToQuitTellsThePageTheGameEndedBeforeTheConnectionCloses()
+    {
+        await using var program = await RunningProgram.StartAsync(RegisterQuitScene, "Quit");
+        await using var page = await PageClient.ConnectAsync(program);
+        Assert.Equal("f", (await page.ReceiveAsync(TimeSpan.FromSeconds(10)))?.GetProperty("t").GetString());
+
+        program.Program.Host.Enqueue(Application.Quit);
+        await program.Program.Loop.Ended.WaitAsync(TimeSpan.FromSeconds(10));
+        await program.Program.StopAsync();
+
+        var kinds = new List<string?>();
+        while (await page.ReceiveAsync(TimeSpan.FromSeconds(5)) is { } message)
+        {
+            kinds.Add(message.GetProperty("t").GetString());
+        }
+
+        Assert.Equal("end", kinds.LastOrDefault());
+    }
+
+    [Fact]
     public async Task TakenPortEndsWithAClearMessage()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
