@@ -41,8 +41,10 @@ public sealed class GameManager : Component
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
+        Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+        LocalizePass();
     }
 
     protected override void Update()
@@ -88,5 +90,16 @@ public sealed class GameManager : Component
         {
             time3h = TIME3H;
         }
+    }
+
+    /// <summary>Builds the windows and views in this order and writes their fixed captions in the chosen language.</summary>
+    private static void LocalizePass()
+    {
+        AchiveWindow.Ins.Localize();
+
+        // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
+        _ = Cdm.Ins;
+        MenuWindow.Ins.Localize();
+        SettingWindow.Ins.Localize();
     }
 }

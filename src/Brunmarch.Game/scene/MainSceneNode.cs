@@ -1,5 +1,10 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -8,7 +13,7 @@ internal static class MainSceneNode
 {
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<GameManager>().Build();
+        Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
         Node.Create("BtlCanvas").Size(720f, 1280f).Build();
@@ -21,6 +26,13 @@ internal static class MainSceneNode
     // Windows draw in this order; each is placed hidden.
     private static IEnumerable<Node> WindowNodes() =>
     [
+        MenuWindowNode.Create(),
+        AchiveWindowNode.Create(),
+        SettingWindowNode.Create(),
+        DebugWindowNode.Create(),
         LoadingWindowNode.Create(),
+        EqWindowNode.Create(),
+        GetEqWindowNode.Create(),
+        FarceWindowNode.Create(),
     ];
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -99,7 +100,7 @@ public static class SoldierJson
 
     /// <summary>
     /// A soldier whose base id names no real row (0 included) is rejected. A grade outside N..UR becomes N, a level
-    /// outside 1..the maximum and a negative reincarnation count are clamped, random offsets outside their draw
+    /// outside 1..the maximum and a reincarnation count outside 0..the most the gym allows are clamped, random offsets outside their draw
     /// ranges are clamped. The ability list is mended by <see cref="AbilitySlots.Read"/>.
     /// </summary>
     private static bool Mend(Soldier sol)
@@ -123,16 +124,21 @@ public static class SoldierJson
             sol._lv = lv;
         }
 
-        if (sol._reincnt < 0)
+        int reinCnt = Math.Clamp(sol._reincnt, 0, TopReinCnt());
+        if (reinCnt != sol._reincnt)
         {
-            Debug.LogWarning("[Soldier] soldier " + sol.Id + " reincarnation count " + sol._reincnt + " read as 0");
-            sol._reincnt = 0;
+            Debug.LogWarning("[Soldier] soldier " + sol.Id + " reincarnation count " + sol._reincnt + " read as " + reinCnt);
+            sol._reincnt = reinCnt;
         }
 
         sol.rndAts = ClampOffset(sol.rndAts, 0.2f, sol.Id, "rndAts");
         sol.rndVal = ClampOffset(sol.rndVal, 0.1f, sol.Id, "rndVal");
         return true;
     }
+
+    /// <summary>The most reincarnations a soldier can reach: the cap of the gym at its highest level.</summary>
+    private static int TopReinCnt() =>
+        SoldierManager.MaxRein(BuildingDefine.GetList().First(b => b.Type == BuildingTypes.Gym).MaxLv);
 
     private static float ClampOffset(float v, float limit, int id, string name)
     {

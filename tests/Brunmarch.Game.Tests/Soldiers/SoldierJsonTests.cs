@@ -79,6 +79,7 @@ public sealed class SoldierJsonTests
         { "_lv", "0", "1" },
         { "_lv", "250", "100" },
         { "_reincnt", "-3", "0" },
+        { "_reincnt", "6", "5" }, // more than the gym at its top level allows
         { "rndAts", "5.5", "0.2" },
         { "rndVal", "-1.0", "-0.1" },
         { "rndVal", "1e999", "0.0" },

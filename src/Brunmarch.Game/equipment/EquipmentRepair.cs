@@ -1,0 +1,54 @@
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>
+/// Mends stored inventories that break the rules every operation relies on: ids unique over bag and box, one worn
+/// piece per body slot, distinct accessory slots, nothing worn in the box. Each repair leaves one log line; no piece
+/// is dropped and the sets are left as stored.
+/// </summary>
+internal static class EquipmentRepair
+{
+    /// <summary>Repairs in place, in load order (bag, then box); true for each list that changed.</summary>
+    public static (bool Bag, bool Box) Repair(List<Equipment> bag, List<Equipment> box)
+    {
+        bool bagChanged = false, boxChanged = false;
+        var seen = new HashSet<int>();
+        foreach (Equipment eq in bag.Concat(box))
+        {
+            if (seen.Add(eq.Id))
+            {
+                continue;
+            }
+
+            int newId = Utility.GetNewId(bag.Concat(box).Select(e => e.Id));
+            Debug.LogWarning("[Equipment] id " + eq.Id + " held twice, the later piece (base " + eq.BaseId + ") given id " + newId);
+            eq.SetId(newId);
+            seen.Add(newId);
+            bool inBag = bag.Contains(eq);
+            bagChanged |= inBag;
+            boxChanged |= !inBag;
+        }
+
+        var worn = new HashSet<(EqTypes, int)>();
+        foreach (Equipment eq in bag.Where(e => e.IsEquip))
+        {
+            if (!worn.Add((eq.EqType, eq.EquipNo)))
+            {
+                Debug.LogWarning("[Equipment] piece " + eq.Id + " worn in a slot already taken, taken off");
+                eq.SetEquip(0);
+                bagChanged = true;
+            }
+        }
+
+        foreach (Equipment eq in box.Where(e => e.IsEquip))
+        {
+            Debug.LogWarning("[Equipment] piece " + eq.Id + " worn in the box, taken off");
+            eq.SetEquip(0);
+            boxChanged = true;
+        }
+
+        return (bagChanged, boxChanged);
+    }
+}

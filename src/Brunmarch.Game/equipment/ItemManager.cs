@@ -1,0 +1,129 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The counts of the 47 items, every table id in table order, stored whole under "SAVE_ITEM".</summary>
+public sealed class ItemManager
+{
+    private static ItemManager? ins;
+
+    private readonly OrderedDictionary<int, int> itemDic = new();
+
+    private ItemManager()
+    {
+        foreach (Item row in ItemDefine.Get())
+        {
+            itemDic.TryAdd(row.Id, 0);
+        }
+
+        string json = SaveDataCtrl.GetString(ItemDefine.SAVE_ITEM, string.Empty);
+        if (json.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var (id, cnt) in IdCountJson.Read(ItemDefine.SAVE_ITEM, json))
+        {
+            if (!itemDic.ContainsKey(id))
+            {
+                Debug.LogWarning($"Save entry {ItemDefine.SAVE_ITEM}: the id {id} is no item; it is dropped.");
+                continue;
+            }
+
+            int kept = (int)Math.Clamp(cnt, 0L, int.MaxValue);
+            if (kept != cnt)
+            {
+                Debug.LogWarning($"Save entry {ItemDefine.SAVE_ITEM}: the count {cnt} of {id} is out of range; it reads as {kept}.");
+            }
+
+            itemDic[id] = kept;
+        }
+    }
+
+    public static ItemManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ItemManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public Item? GetItem(int id) => ItemDefine.Get().FirstOrDefault(i => i.Id == id);
+
+    public int GetCnt(int id) => itemDic.TryGetValue(id, out int cnt) ? cnt : 0;
+
+    /// <summary>The items held, in table order.</summary>
+    public OrderedDictionary<int, int> GetDic()
+    {
+        var held = new OrderedDictionary<int, int>();
+        foreach (var (id, cnt) in itemDic.Where(p => p.Value > 0))
+        {
+            held.Add(id, cnt);
+        }
+
+        return held;
+    }
+
+    /// <summary>Held and not a gem stone: stones are spent by gem setting, never used from the bag.</summary>
+    public bool CanUse(int id) => GetCnt(id) > 0 && (id < 2000 || id > 2999);
+
+    public bool IsEnough(int id, long cnt) => (long)GetCnt(id) >= cnt;
+
+    public void AddCnt(int id, int cnt, bool isSave)
+    {
+        if (!itemDic.ContainsKey(id))
+        {
+            return;
+        }
+
+        itemDic[id] += cnt;
+        if (isSave)
+        {
+            Save();
+        }
+    }
+
+    public void SetCnt(int id, int cnt, bool isSave)
+    {
+        if (!itemDic.ContainsKey(id))
+        {
+            return;
+        }
+
+        itemDic[id] = cnt;
+        if (isSave)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Spends one usable item; the four potions start their countdowns on the battle screen.</summary>
+    public void Use(int id)
+    {
+        if (!CanUse(id))
+        {
+            return;
+        }
+
+        itemDic[id] -= 1;
+        if (!IsPorsion(id))
+        {
+            Debug.Log("未実装");
+        }
+
+        Save();
+    }
+
+    public void Save() => SaveDataCtrl.SetString(ItemDefine.SAVE_ITEM, IdCountJson.Write(itemDic));
+
+    private static bool IsPorsion(int id) => id is >= ItemDefine.ATK_PORSION and <= ItemDefine.ATS_PORSION;
+}

@@ -1,0 +1,99 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>The claimed tiers of the eight achievements; a claim pays diamonds and stores all eight counts.</summary>
+public sealed class AchiveManager
+{
+    private const int TierCnt = 10;
+
+    private static AchiveManager? ins;
+
+    private readonly OrderedDictionary<int, int> acvDic = new();
+
+    private AchiveManager()
+    {
+        foreach (var acv in AchiveDefine.Get())
+        {
+            acvDic[acv.Id] = 0;
+        }
+
+        var json = SaveDataCtrl.GetString(AchiveDefine.SAVE_ACV_LIST, string.Empty);
+        if (json.Length > 0)
+        {
+            Load(json);
+        }
+    }
+
+    public static AchiveManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new AchiveManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public IReadOnlyList<Achive> GetAcvList() => AchiveDefine.Get();
+
+    public Achive? GetAcv(int id) => AchiveDefine.Get().FirstOrDefault(a => a.Id == id);
+
+    public int GetCnt(int id) => acvDic.GetValueOrDefault(id);
+
+    public long GetVal(int id) => GetAcv(id) is { } acv ? RecodeManager.Ins.GetCnt(acv.Type) : 0L;
+
+    /// <summary>The threshold of the next tier; the no-tier marker once all are claimed.</summary>
+    public int GetNeedVal(int id) => GetAcv(id)?.GetNeedVal(GetCnt(id)) ?? AchiveDefine.MAX_CNT;
+
+    /// <summary>Tier n pays 10 x n diamonds.</summary>
+    public int GetRewardVal(int id) => (GetCnt(id) * 10) + 10;
+
+    public bool CanGetReward(int id)
+    {
+        var need = GetNeedVal(id);
+        return need != AchiveDefine.MAX_CNT && GetVal(id) >= (long)need;
+    }
+
+    /// <summary>Claims one tier: pays its diamonds and stores the counts, or does nothing when no tier is due.</summary>
+    public void SetCnt(int id)
+    {
+        if (!CanGetReward(id))
+        {
+            return;
+        }
+
+        SaveDataCtrl.Batch(() =>
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Diamond, GetRewardVal(id), true);
+            acvDic[id] += 1;
+            SaveDataCtrl.SetString(AchiveDefine.SAVE_ACV_LIST, IdCountJson.Write(acvDic));
+        });
+    }
+
+    private void Load(string json)
+    {
+        foreach (var (id, stored) in IdCountJson.Read(AchiveDefine.SAVE_ACV_LIST, json))
+        {
+            if (!acvDic.ContainsKey(id))
+            {
+                continue;
+            }
+
+            var cnt = (int)Math.Clamp(stored, 0L, (long)TierCnt);
+            if (cnt != stored)
+            {
+                Debug.LogWarning($"Save entry {AchiveDefine.SAVE_ACV_LIST}: the count {stored} of {id} is outside 0 to {TierCnt}; {cnt} is used.");
+            }
+
+            acvDic[id] = cnt;
+        }
+    }
+}

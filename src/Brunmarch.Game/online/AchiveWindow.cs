@@ -1,0 +1,104 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>The achievements, five to a page, each with its progress, its reward and the claim button.</summary>
+public sealed class AchiveWindow : WindowSwitchPage
+{
+    private static AchiveWindow? ins;
+
+    private AchiveWindow()
+    {
+        ItemCnt = 5;
+        foreach (var row in Cont.Children)
+        {
+            var btn = UiFind.Child(row, "GetBtn");
+            UiFind.Get<Button>(row, "GetBtn").OnClick.AddListener(() =>
+            {
+                AudioManager.Ins.PlaySeBtn();
+                ViewCtrl.ShakeUiScale(btn);
+                if (int.TryParse(row.GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                {
+                    AchiveManager.Ins.SetCnt(id);
+                }
+
+                InitCont();
+            });
+        }
+    }
+
+    public static AchiveWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new AchiveWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "AchiveWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Achive));
+        for (var i = 0; i < ItemCnt; i++)
+        {
+            UiFind.SetText(Cont, i.ToString(CultureInfo.InvariantCulture) + "/GetBtn/Text", Lc.Get(Lk.Get));
+        }
+    }
+
+    public override void AfterOpenWindow()
+    {
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)AchiveDefine.Get().Count / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void InitCont()
+    {
+        var list = AchiveDefine.Get();
+        var start = (SelectedPageNo - 1) * ItemCnt;
+        var taken = Math.Max(Math.Min(ItemCnt, list.Count - start), 0);
+        var i = 0;
+        foreach (var row in Cont.Children)
+        {
+            if (i >= taken)
+            {
+                ViewCtrl.SetActive(row, false);
+                i++;
+                continue;
+            }
+
+            var acv = list[start + i];
+            var mgr = AchiveManager.Ins;
+            ViewCtrl.SetActive(row, true);
+            row.GameObject.Name = acv.Id.ToString(CultureInfo.InvariantCulture);
+            UiFind.SetText(row, "Name", RecodeManager.Ins.GetName(acv.Type));
+            var val = mgr.GetVal(acv.Id);
+            var need = mgr.GetNeedVal(acv.Id);
+            var isMax = need == AchiveDefine.MAX_CNT;
+            UiFind.SetText(row, "NeedVal", isMax
+                ? string.Format(CultureInfo.InvariantCulture, "{0}/---", val)
+                : string.Format(CultureInfo.InvariantCulture, "{0:#,0}/{1:#,0}", val, need));
+            UiFind.SetText(row, "GetBtn/Cnt", "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
+            UiFind.Get<Button>(row, "GetBtn").Interactable = !isMax && mgr.CanGetReward(acv.Id);
+            ViewCtrl.SetActive(UiFind.Child(row, "MaxImg"), isMax);
+            i++;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>An empty window kept in the scene; nothing in the game opens it.</summary>
+public sealed class DebugWindow : Window
+{
+    public Transform? a;
+    public Transform? b;
+    public Transform? c;
+    public Text? aText;
+
+    private static DebugWindow? ins;
+
+    private DebugWindow()
+    {
+    }
+
+    public static DebugWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new DebugWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "DebugWindow";
+
+    public override void AfterOpenWindow()
+    {
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+}

@@ -1,0 +1,88 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>The other-menu hub: each button opens its window over this one, or asks whether to quit.</summary>
+public sealed class MenuWindow : Window
+{
+    private static MenuWindow? ins;
+
+    private MenuWindow()
+    {
+        Listen("AcvBtn", BtnTypes.Achive);
+        Listen("RecodeBtn", BtnTypes.Recode);
+        Listen("MdlBtn", BtnTypes.Mdl);
+        Listen("SetBuBtn", BtnTypes.SetBu);
+        Listen("GetBuBtn", BtnTypes.GetBu);
+        Listen("RankingBtn", BtnTypes.Ranking);
+        Listen("HelpBtn", BtnTypes.Help);
+        Listen("ExitBtn", BtnTypes.Exit);
+    }
+
+    public enum BtnTypes
+    {
+        Achive = 0,
+        Recode = 1,
+        Mdl = 2,
+        SetBu = 3,
+        GetBu = 4,
+        Ranking = 5,
+        Help = 6,
+        Exit = 7,
+    }
+
+    public static MenuWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MenuWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "MenuWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Other));
+        UiFind.SetText(Bg, "AcvBtn/Text", Lc.Get(Lk.Achive));
+        UiFind.SetText(Bg, "RecodeBtn/Text", Lc.Get(Lk.Recode));
+        UiFind.SetText(Bg, "MdlBtn/Text", Lc.Get(Lk.MdlTtl));
+        UiFind.SetText(Bg, "RankingBtn/Text", Lc.Get(Lk.Rank));
+        UiFind.SetText(Bg, "SetBuBtn/Text", Lc.Get(Lk.CloudSave));
+        UiFind.SetText(Bg, "GetBuBtn/Text", Lc.Get(Lk.CloudLoad));
+        UiFind.SetText(Bg, "HelpBtn/Text", Lc.Get(Lk.Help));
+        UiFind.SetText(Bg, "ExitBtn/Text", Lc.Get(Lk.Quit));
+    }
+
+    public void OnClickMenuBtn(BtnTypes type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        switch (type)
+        {
+            case BtnTypes.Achive:
+                AchiveWindow.Ins.OpenWindow();
+                break;
+            case BtnTypes.Exit:
+                MessageWindow.Ins.ShowQuitWindow();
+                break;
+        }
+    }
+
+    public override void AfterOpenWindow()
+    {
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    private void Listen(string btn, BtnTypes type) => UiFind.Get<Button>(Bg, btn).OnClick.AddListener(() => OnClickMenuBtn(type));
+}

@@ -1,0 +1,32 @@
+namespace Brunmarch.Game.Online;
+
+/// <summary>
+/// The four endpoints of the game service. Each is a file under the service's base address, which is a setting
+/// ("http://host:port/Brunmarch_Ch/"): the program fills it with the address of the service it hosts.
+/// </summary>
+public static class Url
+{
+    /// <summary>The setting that holds the service's base address.</summary>
+    public const string ServiceSetting = "BRUNMARCH_SERVICE_URL";
+
+    public const string SET_BU = "SetBackUp.php";
+    public const string GET_BU = "GetBackUp.php";
+    public const string SET_PLAYER_INFO = "RecordPut.php";
+    public const string GET_RANKING = "GetRanking.php";
+
+    /// <summary>
+    /// The endpoint's full address. Without a configured service the file name stays as it is, which the transport
+    /// refuses as a connection failure.
+    /// </summary>
+    public static string Resolve(string url)
+    {
+        var baseUrl = Environment.GetEnvironmentVariable(ServiceSetting);
+        if (string.IsNullOrEmpty(baseUrl) || Uri.TryCreate(url, UriKind.Absolute, out _)
+            || !Uri.TryCreate(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute, out var root))
+        {
+            return url;
+        }
+
+        return new Uri(root, url).ToString();
+    }
+}

@@ -1,0 +1,24 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene.Town;
+
+/// <summary>"Window/FarceWindow": a full-screen tap area with the steward's box above and the king's below.</summary>
+internal static class FarceWindowNode
+{
+    private static readonly Color32 Steward = new(214, 232, 250, 255);
+    private static readonly Color32 King = new(250, 226, 206, 255);
+
+    public static Node Create() =>
+        Node.Create("FarceWindow").Active(false).Size(720f, 1280f).With<Image>(i => i.Color = TownUi.Dim)
+            .Add(Node.Create("Bg").Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)).Button()
+                .Add(
+                    Node.Create("CloseBtn").Active(false).Size(10f, 10f).Button(),
+                    Box("MsgS", 300f, Steward),
+                    Box("MsgK", -300f, King)));
+
+    private static Node Box(string name, float y, Color32 color) =>
+        Node.Create(name).At(0f, y).Size(680f, 300f).With<Image>(i => i.Color = color)
+            .Add(TownUi.Label("Text", 0f, 0f, 640f, 270f, 30, string.Empty, TextAlign.MiddleLeft));
+}

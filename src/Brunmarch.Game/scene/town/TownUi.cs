@@ -1,0 +1,39 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene.Town;
+
+/// <summary>The look the town's windows share without art: dimmed screen, light panel, coloured buttons.</summary>
+internal static class TownUi
+{
+    public static readonly Color32 Dim = new(0, 0, 0, 150);
+    public static readonly Color32 Panel = new(250, 246, 236, 255);
+    public static readonly Color32 Frame = new(232, 222, 200, 255);
+    public static readonly Color32 Action = new(224, 176, 48, 255);
+    public static readonly Color32 Cancel = new(176, 176, 176, 255);
+    public static readonly Color32 Ink = new(50, 50, 50, 255);
+
+    /// <summary>A hidden full-screen window root with its panel "Bg"; the panel holds the close button first.</summary>
+    public static Node Window(string name, float width, float height, params Node[] content) =>
+        Node.Create(name).Active(false).Size(720f, 1280f).With<Image>(i => i.Color = Dim)
+            .Add(Node.Create("Bg").Size(width, height).With<Image>(i => i.Color = Panel)
+                .Add(CloseBtn(width, height))
+                .Add(content));
+
+    /// <summary>"CloseBtn" in the panel's lower left corner, with its caption "Text".</summary>
+    public static Node CloseBtn(float width, float height) =>
+        Btn("CloseBtn", (-width / 2f) + 110f, (-height / 2f) + 60f, 180f, 80f, Cancel, "×");
+
+    public static Node Btn(string name, float x, float y, float w, float h, Color32 color, string caption = "", int fontSize = 28) =>
+        Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
+            .Add(Label("Text", 0f, 0f, w - 8f, h, fontSize, caption));
+
+    public static Node Label(string name, float x, float y, float w, float h, int fontSize, string caption = "", TextAlign align = TextAlign.MiddleCenter) =>
+        Node.Create(name).At(x, y).Size(w, h).Text(caption, fontSize, align);
+
+    /// <summary>A framed block "name" with a text "Text" inside, for a building's message.</summary>
+    public static Node MsgFrame(float y, float w, float h) =>
+        Node.Create("MsgFrame").At(0f, y).Size(w, h).With<Image>(i => i.Color = Frame)
+            .Add(Label("Text", 0f, 0f, w - 24f, h - 16f, 24, string.Empty, TextAlign.MiddleLeft));
+}

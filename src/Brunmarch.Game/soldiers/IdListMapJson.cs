@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text.Json;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>The stored form of a map from decimal numbers to lists of ids: {"1":[0,4,...],"2":[...]}.</summary>
+internal static class IdListMapJson
+{
+    public static string Write(IEnumerable<KeyValuePair<int, List<int>>> map) =>
+        StoredJson.Write(writer =>
+        {
+            writer.WriteStartObject();
+            foreach (var (no, ids) in map)
+            {
+                writer.WriteStartArray(no.ToString(CultureInfo.InvariantCulture));
+                foreach (int id in ids)
+                {
+                    writer.WriteNumberValue(id);
+                }
+
+                writer.WriteEndArray();
+            }
+
+            writer.WriteEndObject();
+        });
+
+    /// <summary>
+    /// Reads the stored lists into <paramref name="into"/>, whose keys and list lengths are the ones kept: a member
+    /// of another name is skipped, a list is cut or padded with 0 to its length, an entry that is no 32-bit integer
+    /// reads as 0. A damaged text leaves every list as it was. Each fault leaves one log line for the key.
+    /// </summary>
+    public static void Read(string key, string json, IReadOnlyDictionary<int, List<int>> into)
+    {
+        using JsonDocument? doc = JsonText.Parse(json);
+        if (doc?.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            SaveDataCtrl.LogUnreadable(key);
+            return;
+        }
+
+        var damaged = new List<string>();
+        foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+        {
+            if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int no)
+                || !into.TryGetValue(no, out List<int>? ids)
+                || member.Value.ValueKind != JsonValueKind.Array)
+            {
+                damaged.Add(member.Name);
+                continue;
+            }
+
+            int i = 0;
+            foreach (JsonElement el in member.Value.EnumerateArray())
+            {
+                if (i >= ids.Count)
+                {
+                    break;
+                }
+
+                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int id))
+                {
+                    ids[i] = id;
+                }
+                else
+                {
+                    damaged.Add(member.Name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+                }
+
+                i++;
+            }
+
+            if (member.Value.GetArrayLength() != ids.Count)
+            {
+                damaged.Add(member.Name + " (length " + member.Value.GetArrayLength().ToString(CultureInfo.InvariantCulture) + ")");
+            }
+        }
+
+        if (damaged.Count > 0)
+        {
+            Debug.LogWarning($"Save entry {key}: the members {string.Join(", ", damaged)} are damaged; what cannot be read stays empty.");
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The building levels: loaded and stored under one key, checked and raised against the wallet.</summary>
+public sealed class BuildingManager
+{
+    private static BuildingManager? ins;
+
+    private readonly List<Building> bList;
+    private BuildingTypes selectedType;
+
+    private BuildingManager()
+    {
+        bList = BuildingDefine.GetList();
+        string json = SaveDataCtrl.GetString(BuildingDefine.SAVE_BUILDING, string.Empty);
+        if (json.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var (type, lv) in CountMapJson.Read<BuildingTypes>(BuildingDefine.SAVE_BUILDING, json))
+        {
+            Building? bl = GetBl(type);
+            if (bl != null)
+            {
+                bl.SetLv(StoredLv(bl, lv));
+            }
+        }
+    }
+
+    public static BuildingManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new BuildingManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public Building? GetBl(BuildingTypes type) => bList.FirstOrDefault(b => b.Type == type);
+
+    public void SetSelectedType(BuildingTypes type) => selectedType = type;
+
+    public Building? GetSelected() => GetBl(selectedType);
+
+    /// <summary>Below the highest level and every cost of the next level in the wallet.</summary>
+    public bool CanLvUp(BuildingTypes type)
+    {
+        Building? bl = GetBl(type);
+        return bl != null && bl.CanLvUp && bl.NeedMaterials.All(m => MaterialManager.Ins.IsEnough(m.Type, m.Cnt));
+    }
+
+    /// <summary>Pays the next level and raises it, in one commit; the caller has found <see cref="CanLvUp"/> true.</summary>
+    public void LvUp(BuildingTypes type)
+    {
+        Building? bl = GetBl(type);
+        if (bl == null)
+        {
+            return;
+        }
+
+        SaveDataCtrl.Batch(() =>
+        {
+            foreach (Material m in bl.NeedMaterials)
+            {
+                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
+            }
+
+            MaterialManager.Ins.Save();
+            bl.LvUp();
+            Save();
+        });
+    }
+
+    public void Save() =>
+        SaveDataCtrl.SetString(
+            BuildingDefine.SAVE_BUILDING,
+            CountMapJson.Write(bList.Select(b => KeyValuePair.Create(b.Type, (long)b.Lv))));
+
+    // A damaged level outside the table would index past the cost rows; it reads as the nearest end.
+    private static int StoredLv(Building bl, long lv)
+    {
+        long kept = Math.Clamp(lv, 0L, bl.MaxLv);
+        if (kept != lv)
+        {
+            Debug.LogWarning($"Save entry {BuildingDefine.SAVE_BUILDING}: the level {lv} of {bl.Type} is out of range; it reads as {kept}.");
+        }
+
+        return (int)kept;
+    }
+}

@@ -1,0 +1,112 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The shop's purchase counts, which the rest of the game reads as permanent upgrade levels.</summary>
+public sealed class ShopManager
+{
+    private static ShopManager? ins;
+
+    private readonly List<Shop> shopList;
+
+    private ShopManager()
+    {
+        shopList = ShopDefine.GetCastleList();
+        string json = SaveDataCtrl.GetString(ShopDefine.SAVE_SHOP_LIST, string.Empty);
+        if (json.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var (id, cnt) in IdCountJson.Read(ShopDefine.SAVE_SHOP_LIST, json))
+        {
+            Shop? row = GetShop(id);
+            if (row == null)
+            {
+                Debug.LogWarning($"Save entry {ShopDefine.SAVE_SHOP_LIST}: the id {id} is no shop row; it is skipped.");
+                continue;
+            }
+
+            row.AddCnt(StoredCnt(row, cnt));
+        }
+    }
+
+    public static ShopManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ShopManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public Shop? GetShop(int id) => shopList.FirstOrDefault(s => s.Id == id);
+
+    /// <summary>The castle rows the castle's level lists, in table order.</summary>
+    public List<Shop> GetCastleShopList() => Listed(1000, BuildingTypes.Castle);
+
+    /// <summary>The item-shop rows the item shop's level lists, in table order.</summary>
+    public List<Shop> GetItemShopList() => Listed(2000, BuildingTypes.ItemShop);
+
+    public bool CanBuy(int id)
+    {
+        Shop? row = GetShop(id);
+        if (row == null || row.IsMax)
+        {
+            return false;
+        }
+
+        Material price = row.NeedMtl;
+        return MaterialManager.Ins.IsEnough(price.Type, price.Cnt);
+    }
+
+    /// <summary>Sells one purchase in one commit: pays the price of this purchase, then counts it.</summary>
+    public void Buy(int id)
+    {
+        if (!CanBuy(id))
+        {
+            Debug.Log("CAN'T BUY ITEM");
+            return;
+        }
+
+        Shop row = GetShop(id)!;
+        Material price = row.NeedMtl;
+        SaveDataCtrl.Batch(() =>
+        {
+            MaterialManager.Ins.AddCnt(price.Type, -price.Cnt, true);
+            row.AddCnt(1);
+            Save();
+        });
+    }
+
+    public void Use(int id) => GetShop(id)?.AddCnt(-1);
+
+    public void Save() =>
+        SaveDataCtrl.Set(ShopDefine.SAVE_SHOP_LIST, IdCountJson.Write(shopList.Select(s => KeyValuePair.Create(s.Id, s.Cnt))));
+
+    // A damaged count past the price list would upgrade more than the row sells; it reads as sold out.
+    private static int StoredCnt(Shop row, long cnt)
+    {
+        long top = row.NoLimitBuy || row.MaxCnt == 0 ? int.MaxValue : row.MaxCnt;
+        long kept = Math.Clamp(cnt, 0L, top);
+        if (kept != cnt)
+        {
+            Debug.LogWarning($"Save entry {ShopDefine.SAVE_SHOP_LIST}: the count {cnt} of {row.Id} is out of range; it reads as {kept}.");
+        }
+
+        return (int)kept;
+    }
+
+    private List<Shop> Listed(int firstId, BuildingTypes building)
+    {
+        int lv = BuildingManager.Ins.GetBl(building)!.Lv;
+        return shopList.Where(s => s.Id >= firstId && s.Id <= firstId + 999 && s.NeedLv <= lv).ToList();
+    }
+}
