@@ -46,7 +46,10 @@ public sealed class ProgramProcessTests
             if (!process.HasExited)
             {
                 process.Kill();
+                await process.WaitForExitAsync();
             }
+
+            Directory.Delete(data, recursive: true);
         }
     }
 

@@ -8,12 +8,16 @@ using SkiaSharp;
 namespace Brunmarch.Tests;
 
 [Collection("Engine")]
-public sealed class SkiaScreenCaptureTests
+public sealed class SkiaScreenCaptureTests : IDisposable
 {
+    private readonly string temp = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
     [Fact]
     public void CaptureWritesTheSceneAsAPngIntoTheDataFolder()
     {
-        var folder = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var folder = temp;
         var test = EngineServices.ForTests();
         using var host = new EngineHost(new EngineServices
         {
@@ -49,7 +53,7 @@ public sealed class SkiaScreenCaptureTests
     [InlineData("../outside.png")]
     public void CaptureStaysInsideTheDataFolder(string name)
     {
-        var root = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var root = temp;
         var folder = Path.Combine(root, "data");
         using var host = new EngineHost(EngineServices.ForTests());
         var capture = new SkiaScreenCapture(new SpriteFiles(root), () => folder);
