@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -100,6 +101,13 @@ public sealed class GameManager : Component
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
         MenuWindow.Ins.Localize();
+        MySetSoldierWindow.Ins.Localize();
+        SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SolBoxView.Ins.Localize();
+        SoldierLvUpWindow.Ins.Localize();
+        SoldierSelectWindow.Ins.Localize();
+        SoldierWindow.Ins.Localize();
+        GetSolWindow.Ins.Localize();
     }
 }

@@ -3,6 +3,7 @@ using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
@@ -30,6 +31,13 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        SoldierWindowNode.Create(),
+        SelectSoldierWindowNode.Create(),
+        MySetSoldierWindowNode.Create(),
+        SoldierSelectWindowNode.Create(),
+        SoldierLvUpWindowNode.Create(),
+        SolWindowNode.Create(),
+        GetSolWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
