@@ -99,6 +99,7 @@ public sealed class GameManager : Component
         if (time3h < 0f)
         {
             time3h = TIME3H;
+            CmnCtrl.SetPlayerInfo(null);
         }
     }
 
@@ -114,6 +115,8 @@ public sealed class GameManager : Component
         LoseWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        RankingWindow.Ins.Localize();
+        RecodeWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();

@@ -40,6 +40,8 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        RecodeWindowNode.Create(),
+        RankingWindowNode.Create(),
         CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
