@@ -33,6 +33,12 @@ internal static class MainSceneNode
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
+        BagWindowNode.Create(),
+        MySetEqWindowNode.Create(),
+        EqSelectWindowNode.Create(),
+        SelectAcceWindowNode.Create(),
+        BatchDismantleDtlWindowNode.Create(),
+        BatchDismantleWindowNode.Create(),
         FarceWindowNode.Create(),
     ];
 }
