@@ -11,10 +11,13 @@ switch (args.FirstOrDefault())
     case "frontend":
         FrontendBench.Run(args[1..]);
         break;
+    case "equipment":
+        EquipmentBench.Run(args[1..]);
+        break;
     case "service":
         ServiceBench.Run(args[1..]);
         break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service [seconds] [clients]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service [seconds] [clients] | equipment [rounds]");
         break;
 }
