@@ -14,10 +14,16 @@ switch (args.FirstOrDefault())
     case "equipment":
         EquipmentBench.Run(args[1..]);
         break;
+    case "backup-size":
+        BackupSizeBench.Run();
+        break;
     case "service":
         ServiceBench.Run(args[1..]);
         break;
+    case "idle":
+        IdleConnectionsBench.Run(args[1..]);
+        break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service [seconds] [clients] | equipment [rounds]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds]");
         break;
 }

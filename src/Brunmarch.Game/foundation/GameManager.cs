@@ -1,6 +1,8 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -44,6 +46,12 @@ public sealed class GameManager : Component
         Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+        // Building the king's manager loads him and, through his first status computation, what it reads.
+        if (CharaManager.Ins.Chara.Name.Length != 0)
+        {
+            CommonView.Ins.Init();
+        }
+
         LocalizePass();
     }
 
@@ -79,11 +87,13 @@ public sealed class GameManager : Component
         if (time10m < 0f)
         {
             time10m = TIME10M;
+            CommonView.Ins.ShowTreasureExpAndGold();
         }
 
         if (time7m < 0f)
         {
             time7m = TIME7M;
+            CommonView.Ins.ShowTreasureDiamond();
         }
 
         if (time3h < 0f)
@@ -99,7 +109,18 @@ public sealed class GameManager : Component
 
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
+        CharaWindow.Ins.Localize();
+        CommonView.Ins.Localize();
+        LoseWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
+        MySetSoldierWindow.Ins.Localize();
+        SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SolBoxView.Ins.Localize();
+        SoldierLvUpWindow.Ins.Localize();
+        SoldierSelectWindow.Ins.Localize();
+        SoldierWindow.Ins.Localize();
+        GetSolWindow.Ins.Localize();
+        StageSelectWindow.Ins.Localize();
     }
 }

@@ -13,6 +13,7 @@ public static class GameContent
         host.RegisterScene(FirstScene, LoadingSceneNode.Build);
         host.RegisterScene("Main", MainSceneNode.Build);
         host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
+        BattleContent.Register(host);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

@@ -3,6 +3,7 @@ using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
@@ -16,10 +17,12 @@ internal static class MainSceneNode
         Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
-        Node.Create("BtlCanvas").Size(720f, 1280f).Build();
+        BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
+            .Add(BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -30,6 +33,14 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        SoldierWindowNode.Create(),
+        SelectSoldierWindowNode.Create(),
+        MySetSoldierWindowNode.Create(),
+        SoldierSelectWindowNode.Create(),
+        SoldierLvUpWindowNode.Create(),
+        SolWindowNode.Create(),
+        GetSolWindowNode.Create(),
+        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
@@ -40,5 +51,8 @@ internal static class MainSceneNode
         BatchDismantleDtlWindowNode.Create(),
         BatchDismantleWindowNode.Create(),
         FarceWindowNode.Create(),
+        CharaWindowNode.Create(),
+        StageSelectWindowNode.Create(),
+        LoseWindowNode.Create(),
     ];
 }
