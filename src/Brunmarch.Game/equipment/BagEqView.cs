@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -194,6 +195,7 @@ public sealed class BagEqView
         }
 
         EquipmentManager.Ins.Equip(SelectedId, EqTypes.None);
+        Common.Ins.UpdateChara();
         UpdateContAndDtl();
     }
 

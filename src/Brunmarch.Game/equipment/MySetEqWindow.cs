@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -132,6 +133,7 @@ public sealed class MySetEqWindow : WindowSwitchPage
                 m.Equip(set[2 + no], 0, no);
             }
         });
+        Common.Ins.UpdateChara();
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsewEquip), null);
         BagEqView.Ins.UpdateContAndDtl();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -73,6 +74,7 @@ public sealed class SelectAcceWindow : Window
     {
         int outId = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
         EquipmentManager.Ins.Equip(SelectedEqId, outId, no);
+        Common.Ins.UpdateChara();
         CloseWindow();
         BagEqView.Ins.UpdateContAndDtl();
     }
