@@ -13,13 +13,15 @@ internal sealed class TownScreen : IDisposable
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
     {
-        Game = new MainScene(services ?? TestGame.Services(random), () =>
+        var deferred = random == null ? null : new ScriptAfterStart(random);
+        Game = new MainScene(services ?? TestGame.Services(deferred), () =>
         {
             if (buildings.Length > 0)
             {
                 SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
             }
         });
+        deferred?.Arm();
         TownView.Ins.Open();
         Game.Host.Step(0f);
     }
