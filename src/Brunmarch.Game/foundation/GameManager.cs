@@ -1,7 +1,9 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -45,6 +47,12 @@ public sealed class GameManager : Component
         Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+        // Building the king's manager loads him and, through his first status computation, what it reads.
+        if (CharaManager.Ins.Chara.Name.Length != 0)
+        {
+            CommonView.Ins.Init();
+        }
+
         LocalizePass();
     }
 
@@ -80,16 +88,19 @@ public sealed class GameManager : Component
         if (time10m < 0f)
         {
             time10m = TIME10M;
+            CommonView.Ins.ShowTreasureExpAndGold();
         }
 
         if (time7m < 0f)
         {
             time7m = TIME7M;
+            CommonView.Ins.ShowTreasureDiamond();
         }
 
         if (time3h < 0f)
         {
             time3h = TIME3H;
+            CmnCtrl.SetPlayerInfo(null);
         }
     }
 
@@ -100,14 +111,31 @@ public sealed class GameManager : Component
 
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
+        BlacksmithWindow.Ins.Localize();
+        CastleWindow.Ins.Localize();
+        ChurchWindow.Ins.Localize();
+        EmploymentWindow.Ins.Localize();
+        GymWindow.Ins.Localize();
+        HelpWindow.Ins.Localize();
+        ItemShopWindow.Ins.Localize();
+        LabWindow.Ins.Localize();
+        MdlWindow.Ins.Localize();
+        CharaWindow.Ins.Localize();
+        CommonView.Ins.Localize();
+        LoseWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
+        MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        RankingWindow.Ins.Localize();
+        RecodeWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();
         SoldierLvUpWindow.Ins.Localize();
         SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();
+        TownView.Ins.Localize();
         GetSolWindow.Ins.Localize();
+        StageSelectWindow.Ins.Localize();
     }
 }

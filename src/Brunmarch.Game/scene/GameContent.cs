@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -13,6 +14,8 @@ public static class GameContent
         host.RegisterScene(FirstScene, LoadingSceneNode.Build);
         host.RegisterScene("Main", MainSceneNode.Build);
         host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
+        BattleContent.Register(host);
+        host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

@@ -17,10 +17,12 @@ internal static class MainSceneNode
         Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
-        Node.Create("BtlCanvas").Size(720f, 1280f).Build();
+        BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
+            .Add(BattleViewNode.Create(), TownViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -31,6 +33,16 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        CastleWindowNode.Create(),
+        ChurchWindowNode.Create(),
+        BlacksmithWindowNode.Create(),
+        LabWindowNode.Create(),
+        ItemShopWindowNode.Create(),
+        MineWindowNode.Create(),
+        EmploymentWindowNode.Create(),
+        GymWindowNode.Create(),
+        ShopWindowNode.Create(),
+        BuildUpWindowNode.Create(),
         SoldierWindowNode.Create(),
         SelectSoldierWindowNode.Create(),
         MySetSoldierWindowNode.Create(),
@@ -38,9 +50,17 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        RecodeWindowNode.Create(),
+        RankingWindowNode.Create(),
+        CloudWindowNode.Create(),
+        HelpWindowNode.Create(),
+        MdlWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
+        CharaWindowNode.Create(),
+        StageSelectWindowNode.Create(),
+        LoseWindowNode.Create(),
     ];
 }
