@@ -1,6 +1,8 @@
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 
@@ -12,6 +14,7 @@ public sealed class SoldierBrowserTests
 {
     private const string Gsw = "Canvas/Window/GetSolWindow/Bg/";
     private const string Sw = "Canvas/Window/SoldierWindow/Bg/";
+    private const string Ofc = "Canvas/Window/EmploymentWindow/Bg/";
 
     [ChromiumFact]
     public async Task TenRecruitsAreShownLockedAndOneIsPlaced()
@@ -23,23 +26,23 @@ public sealed class SoldierBrowserTests
         await page.GotoAsync(program.Address);
         await MainSceneStarted(program);
 
-        // A ten-draw as the employment office makes it; the office's window is not part of this game build yet.
-        var ids = await OnGame(program, () =>
+        // What the prologue leaves: a named king and the overlay over the town; then an office and stones to recruit.
+        await OnGame(program, () =>
         {
-            var list = new List<GachaItem>();
-            SaveDataCtrl.Batch(() =>
-            {
-                for (int i = 0; i < 10; i++)
-                {
-                    list.Add(new GachaItem(SoldierManager.Ins.CreateNewGrad(), false));
-                }
-
-                RecodeManager.Ins.AddCnt(RecodeTypes.AllSolGetCnt, 10);
-            });
-            GetSolWindow.Ins.OpenWindow(true, list);
-            return list.Select(g => g.Sol.Id).ToArray();
+            CharaManager.Ins.SetName("Test");
+            BuildingManager.Ins.GetBl(BuildingTypes.Employment)!.SetLv(3);
+            BuildingManager.Ins.Save();
+            MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true);
+            CommonView.Ins.Init();
+            return 0;
         });
-        Assert.Equal(Enumerable.Range(1, 10), ids);
+
+        await Tap(page, "Canvas/TownView/EmploymentBtn");
+        await ReadThroughSkit(page);
+        await page.Locator($"[data-path='{Ofc}TenBtn']").ClickAsync();
+        await page.Locator($"[data-path='{Ofc}MidCareerBsBtn']").ClickAsync();
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn']:visible").ClickAsync();
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
 
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeVisibleAsync();
         await page.Locator($"[data-path='{Gsw}SolList/3']").ClickAsync();
@@ -49,12 +52,9 @@ public sealed class SoldierBrowserTests
         await page.Locator($"[data-path='{Gsw}CloseBtn']").ClickAsync();
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeHiddenAsync();
 
-        // The overlay's soldier button opens the list; the overlay is not part of this game build yet.
-        await OnGame(program, () =>
-        {
-            SoldierWindow.Ins.OpenWindow();
-            return 0;
-        });
+        await page.Locator($"[data-path='{Ofc}CloseBtn']").ClickAsync();
+        await Tap(page, "Canvas/CommonView/SoldierBtn");
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
         await Expect(page.Locator($"[data-path='{Sw}HomeSize']")).ToContainTextAsync("10 / 45");
         await page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4']").ClickAsync();
         await page.Locator($"[data-path='{Sw}BtnList/EquipBtn']").ClickAsync();
@@ -80,6 +80,29 @@ public sealed class SoldierBrowserTests
 
         // One more frame: the main scene's start steps have run.
         await OnGame(program, () => 0);
+    }
+
+    // A tap where the button shows: its picture takes the click and the page hands it to the button, as for a player.
+    private static async Task Tap(IPage page, string path)
+    {
+        var target = page.Locator($"[data-path='{path}']");
+        await Expect(target).ToBeVisibleAsync();
+        var box = (await target.BoundingBoxAsync())!;
+        await page.Mouse.ClickAsync(box.X + (box.Width / 2), box.Y + (box.Height / 2));
+    }
+
+    // The office's first visit plays a skit; each tap shows the next line until it closes.
+    private static async Task ReadThroughSkit(IPage page)
+    {
+        var skit = page.Locator("[data-path='Canvas/Window/FarceWindow/Bg']");
+        await Expect(skit).ToBeVisibleAsync();
+        for (int i = 0; i < 80 && await skit.IsVisibleAsync(); i++)
+        {
+            await Tap(page, "Canvas/Window/FarceWindow/Bg");
+            await Task.Delay(60);
+        }
+
+        await Expect(skit).ToBeHiddenAsync();
     }
 
     /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>
