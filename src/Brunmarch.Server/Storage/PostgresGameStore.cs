@@ -17,8 +17,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
-    protected override IReadOnlyList<string[]> SchemaSteps { get; } =
-    [
+    protected override string[] FirstSchemaStep { get; } =
         [
             "CREATE TABLE backups (id TEXT PRIMARY KEY, pno TEXT NOT NULL, pw_hash BYTEA NOT NULL, pw_salt BYTEA NOT NULL, "
             + "pw_iterations INTEGER NOT NULL, app_version TEXT NOT NULL, source TEXT NOT NULL, parts TEXT NOT NULL, "
@@ -31,10 +30,11 @@ internal sealed class PostgresGameStore : SqlGameStore
             + "updated_at BIGINT NOT NULL, lv_at BIGINT NOT NULL, mtl_at BIGINT NOT NULL)",
             "CREATE INDEX players_by_lv ON players (lv DESC, lv_at, pno)",
             "CREATE INDEX players_by_materials ON players (all_materials DESC, mtl_at, pno)",
-        ],
-    ];
+        ];
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
+    protected internal override string ForUpdate => " FOR UPDATE";
+
+    protected internal override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await dataSource.OpenConnectionAsync(cancel);
 
     protected override async Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel)
@@ -48,6 +48,9 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected override async Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel) =>
         await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
+
+    protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel) =>
+        await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel);
 
     public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
 }

@@ -1,0 +1,69 @@
+namespace Brunmarch.Server.Storage;
+
+/// <summary>
+/// The kept counts behind the own rank: for each board, how many players hold each value, at eight granularities (the
+/// value shifted right by 0, 8, ..., 56 bits). The players ahead on value are then the sums over the greater siblings at
+/// each granularity, at most 255 rows each, however many players there are.
+/// </summary>
+internal static class RankCounts
+{
+    public const int LevelBoard = 0;
+    public const int MaterialBoard = 1;
+
+    public static readonly int[] Shifts = [0, 8, 16, 24, 32, 40, 48, 56];
+
+    private const long SiblingMask = 0xFF;
+
+    /// <summary>
+    /// The count changes when a player's value on a board goes from <paramref name="old"/> (null for a new player) to
+    /// <paramref name="value"/>; both are 0 or more. Coarser granularities stop changing once the buckets agree.
+    /// </summary>
+    public static IEnumerable<(int Shift, long Bucket, int Delta)> Changes(long? old, long value)
+    {
+        foreach (int shift in Shifts)
+        {
+            long bucket = value >> shift;
+            if (old is long before)
+            {
+                long oldBucket = before >> shift;
+                if (oldBucket == bucket)
+                {
+                    yield break;
+                }
+                yield return (shift, oldBucket, -1);
+            }
+            yield return (shift, bucket, 1);
+        }
+    }
+
+    /// <summary>The bucket range (exclusive, inclusive] of the greater siblings of <paramref name="value"/> at a granularity.</summary>
+    public static (long After, long Last) GreaterSiblings(long value, int shift)
+    {
+        long bucket = value >> shift;
+        return (bucket, bucket | SiblingMask);
+    }
+
+    /// <summary>
+    /// The SQL for the number of players ahead of a value on one board: the greater siblings at every granularity, with
+    /// the parameters @b (board), @a{shift} and @z{shift} (see <see cref="GreaterSiblings"/>).
+    /// </summary>
+    public static string AheadOnValueSql { get; } = string.Join(" + ", Shifts.Select(s =>
+        $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = @b AND shift = {s} AND bucket > @a{s} AND bucket <= @z{s})"));
+
+    /// <summary>The SQL for the number of players on a board: every value counted once at the coarsest granularity.</summary>
+    public static string TotalSql { get; } =
+        $"SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {LevelBoard} AND shift = {Shifts[^1]}";
+
+    /// <summary>Statements that build the counts from the players table, for a store that had none.</summary>
+    public static IEnumerable<string> BuildSql()
+    {
+        foreach ((int board, string column) in new[] { (LevelBoard, "lv"), (MaterialBoard, "all_materials") })
+        {
+            foreach (int shift in Shifts)
+            {
+                yield return $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {board}, {shift}, {column} >> {shift}, COUNT(*) "
+                    + $"FROM players GROUP BY {column} >> {shift}";
+            }
+        }
+    }
+}
