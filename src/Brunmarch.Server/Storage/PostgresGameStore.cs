@@ -34,6 +34,8 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected internal override string ForUpdate => " FOR UPDATE";
 
+    protected override string RecordCommitSql => "SET LOCAL synchronous_commit = off";
+
     protected internal override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await dataSource.OpenConnectionAsync(cancel);
 

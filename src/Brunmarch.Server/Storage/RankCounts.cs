@@ -3,7 +3,8 @@ namespace Brunmarch.Server.Storage;
 /// <summary>
 /// The kept counts behind the own rank: for each board, how many players hold each value, at eight granularities (the
 /// value shifted right by 0, 8, ..., 56 bits). The players ahead on value are then the sums over the greater siblings at
-/// each granularity, at most 255 rows each, however many players there are.
+/// each granularity, at most 255 rows each, however many players there are. A coarse bucket whose lowest byte is 0 is
+/// never a greater sibling, so it is not kept: otherwise every new player would count in the same few rows.
 /// </summary>
 internal static class RankCounts
 {
@@ -30,11 +31,20 @@ internal static class RankCounts
                 {
                     yield break;
                 }
-                yield return (shift, oldBucket, -1);
+                if (IsKept(shift, oldBucket))
+                {
+                    yield return (shift, oldBucket, -1);
+                }
             }
-            yield return (shift, bucket, 1);
+            if (IsKept(shift, bucket))
+            {
+                yield return (shift, bucket, 1);
+            }
         }
     }
+
+    /// <summary>Exact values are all kept (their sum is the board's total); coarser buckets only when they can be a greater sibling.</summary>
+    private static bool IsKept(int shift, long bucket) => shift == 0 || (bucket & SiblingMask) != 0;
 
     /// <summary>The bucket range (exclusive, inclusive] of the greater siblings of <paramref name="value"/> at a granularity.</summary>
     public static (long After, long Last) GreaterSiblings(long value, int shift)
@@ -50,9 +60,9 @@ internal static class RankCounts
     public static string AheadOnValueSql { get; } = string.Join(" + ", Shifts.Select(s =>
         $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = @b AND shift = {s} AND bucket > @a{s} AND bucket <= @z{s})"));
 
-    /// <summary>The SQL for the number of players on a board: every value counted once at the coarsest granularity.</summary>
+    /// <summary>The SQL for the number of players: the exact counts of the level board, one row per level.</summary>
     public static string TotalSql { get; } =
-        $"SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {LevelBoard} AND shift = {Shifts[^1]}";
+        $"SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {LevelBoard} AND shift = 0";
 
     /// <summary>Statements that build the counts from the players table, for a store that had none.</summary>
     public static IEnumerable<string> BuildSql()
@@ -62,7 +72,7 @@ internal static class RankCounts
             foreach (int shift in Shifts)
             {
                 yield return $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {board}, {shift}, {column} >> {shift}, COUNT(*) "
-                    + $"FROM players GROUP BY {column} >> {shift}";
+                    + $"FROM players WHERE {shift} = 0 OR ({column} >> {shift}) & {SiblingMask} <> 0 GROUP BY {column} >> {shift}";
             }
         }
     }

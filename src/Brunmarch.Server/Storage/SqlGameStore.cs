@@ -49,6 +49,12 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>Begins a transaction for a read followed by writes that depend on it.</summary>
     protected internal abstract Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel);
 
+    /// <summary>
+    /// Run first in a record upload's transaction: its commit need not wait for the disk. A record is sent again before
+    /// every look at the board and every three hours, so a crash may lose the last moment of uploads, never a backup.
+    /// </summary>
+    protected virtual string? RecordCommitSql => null;
+
     /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
     protected internal abstract string ForUpdate { get; }
 
@@ -138,6 +144,10 @@ internal abstract class SqlGameStore : IGameStore
         for (int attempt = 0; ; attempt++)
         {
             await using DbTransaction tx = await BeginWriteTransactionAsync(connection, cancel);
+            if (RecordCommitSql != null)
+            {
+                await ExecuteAsync(connection, tx, RecordCommitSql, cancel);
+            }
             Ranked? old = await ReadRankedAsync(connection, tx, p.GameId, ForUpdate, cancel);
             long lvAt = old is { } l && l.Lv == p.Lv ? l.LvAt : uploadedAtTicks;
             long mtlAt = old is { } m && m.Materials == p.AllMaterials ? m.MtlAt : uploadedAtTicks;
