@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brunmarch.Server.Storage;
 
 /// <summary>
@@ -46,23 +48,15 @@ internal static class RankCounts
     /// <summary>Exact values are all kept (their sum is the board's total); coarser buckets only when they can be a greater sibling.</summary>
     private static bool IsKept(int shift, long bucket) => shift == 0 || (bucket & SiblingMask) != 0;
 
-    /// <summary>The bucket range (exclusive, inclusive] of the greater siblings of <paramref name="value"/> at a granularity.</summary>
-    public static (long After, long Last) GreaterSiblings(long value, int shift)
-    {
-        long bucket = value >> shift;
-        return (bucket, bucket | SiblingMask);
-    }
-
     /// <summary>
-    /// The SQL for the number of players ahead of a value on one board: the greater siblings at every granularity, with
-    /// the parameters @b (board), @a{shift} and @z{shift} (see <see cref="GreaterSiblings"/>).
+    /// The SQL for the number of players with a higher value than <paramref name="value"/> (an SQL expression) on a
+    /// board: the greater siblings of its bucket at every granularity.
     /// </summary>
-    public static string AheadOnValueSql { get; } = string.Join(" + ", Shifts.Select(s =>
-        $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = @b AND shift = {s} AND bucket > @a{s} AND bucket <= @z{s})"));
+    public static string AheadOnValueSql(int board, string value) => string.Join(" + ", Shifts.Select(s => string.Create(CultureInfo.InvariantCulture,
+        $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {board} AND shift = {s} AND bucket > ({value} >> {s}) AND bucket <= (({value} >> {s}) | {SiblingMask}))")));
 
-    /// <summary>The SQL for the number of players: the exact counts of the level board, one row per level.</summary>
-    public static string TotalSql { get; } =
-        $"SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {LevelBoard} AND shift = 0";
+    /// <summary>The SQL for the number of players: every king has a level of 1 or more, so all are ahead of level 0.</summary>
+    public static string TotalSql { get; } = AheadOnValueSql(LevelBoard, "0");
 
     /// <summary>Statements that build the counts from the players table, for a store that had none.</summary>
     public static IEnumerable<string> BuildSql()
@@ -71,8 +65,10 @@ internal static class RankCounts
         {
             foreach (int shift in Shifts)
             {
-                yield return $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {board}, {shift}, {column} >> {shift}, COUNT(*) "
-                    + $"FROM players WHERE {shift} = 0 OR ({column} >> {shift}) & {SiblingMask} <> 0 GROUP BY {column} >> {shift}";
+                yield return string.Create(CultureInfo.InvariantCulture,
+                    $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {board}, {shift}, {column} >> {shift}, COUNT(*) ")
+                    + string.Create(CultureInfo.InvariantCulture,
+                    $"FROM players WHERE {shift} = 0 OR ({column} >> {shift}) & {SiblingMask} <> 0 GROUP BY {column} >> {shift}");
             }
         }
     }

@@ -43,17 +43,14 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>Begins the transaction in which the schema is checked; it must keep other instances out until it ends.</summary>
     protected abstract Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel);
 
-    /// <summary>Begins a transaction that sees one consistent state for the board queries without blocking writers.</summary>
-    protected abstract Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel);
-
     /// <summary>Begins a transaction for a read followed by writes that depend on it.</summary>
     protected internal abstract Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel);
 
     /// <summary>
-    /// Run first in a record upload's transaction: its commit need not wait for the disk. A record is sent again before
-    /// every look at the board and every three hours, so a crash may lose the last moment of uploads, never a backup.
+    /// A connection for record uploads, whose commits may be allowed not to wait for the disk: a record is sent again
+    /// before every look at the board and every three hours, so a crash may lose the last moment of uploads, never a backup.
     /// </summary>
-    protected virtual string? RecordCommitSql => null;
+    protected virtual ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) => OpenAsync(cancel);
 
     /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
     protected internal abstract string ForUpdate { get; }
@@ -140,36 +137,46 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task SavePlayerAsync(PlayerRecord p, long uploadedAtTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
+        await using DbConnection connection = await OpenRecordConnectionAsync(cancel);
         for (int attempt = 0; ; attempt++)
         {
             await using DbTransaction tx = await BeginWriteTransactionAsync(connection, cancel);
-            if (RecordCommitSql != null)
-            {
-                await ExecuteAsync(connection, tx, RecordCommitSql, cancel);
-            }
-            Ranked? old = await ReadRankedAsync(connection, tx, p.GameId, ForUpdate, cancel);
+            Ranked? old = await ReadRankedAsync(connection, tx, p.GameId, cancel);
             long lvAt = old is { } l && l.Lv == p.Lv ? l.LvAt : uploadedAtTicks;
             long mtlAt = old is { } m && m.Materials == p.AllMaterials ? m.MtlAt : uploadedAtTicks;
-            await using (DbCommand write = Command(connection, tx, old == null ? InsertPlayerSql : UpdatePlayerSql))
-            {
-                AddPlayer(write, p, uploadedAtTicks, lvAt, mtlAt);
-                if (await write.ExecuteNonQueryAsync(cancel) == 0)
-                {
-                    // Another upload of this new player was stored meanwhile: go again on its row.
-                    await tx.RollbackAsync(cancel);
-                    if (attempt < 3)
-                    {
-                        continue;
-                    }
-                    throw new InvalidOperationException("a player record kept changing while it was stored");
-                }
-            }
-            await ChangeRankCountsAsync(connection, tx,
+            List<(int Board, int Shift, long Bucket, int Delta)> changes =
             [
                 .. RankCounts.Changes(old?.Lv, p.Lv).Select(c => (RankCounts.LevelBoard, c.Shift, c.Bucket, c.Delta)),
                 .. RankCounts.Changes(old?.Materials, p.AllMaterials).Select(c => (RankCounts.MaterialBoard, c.Shift, c.Bucket, c.Delta)),
-            ], cancel);
+            ];
+            if (old == null)
+            {
+                await using (DbCommand insert = Command(connection, tx, InsertPlayerSql))
+                {
+                    AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt);
+                    if (await insert.ExecuteNonQueryAsync(cancel) == 0)
+                    {
+                        // Another upload of this new player was stored meanwhile: go again on its row.
+                        await tx.RollbackAsync(cancel);
+                        if (attempt < 3)
+                        {
+                            continue;
+                        }
+                        throw new InvalidOperationException("a player record kept changing while it was stored");
+                    }
+                }
+                await using DbCommand count = Command(connection, tx, "");
+                count.CommandText = CountChangesSql(count, changes);
+                await count.ExecuteNonQueryAsync(cancel);
+            }
+            else
+            {
+                // The record and its counts in one round trip.
+                await using DbCommand update = Command(connection, tx, "");
+                AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt);
+                update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes);
+                await update.ExecuteNonQueryAsync(cancel);
+            }
             await tx.CommitAsync(cancel);
             return;
         }
@@ -178,26 +185,60 @@ internal abstract class SqlGameStore : IGameStore
     public async Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel)
     {
         await using DbConnection connection = await OpenAsync(cancel);
-        await using DbTransaction tx = await BeginReadTransactionAsync(connection, cancel);
-        long count = Convert.ToInt64(await ScalarAsync(connection, tx, RankCounts.TotalSql, cancel), CultureInfo.InvariantCulture);
-        Ranked? me = await ReadRankedAsync(connection, tx, gameId, "", cancel);
-        var level = new RankingBoard(
-            me is { } l ? await RankAsync(connection, tx, RankCounts.LevelBoard, "lv", "lv_at", l.Lv, l.LvAt, gameId, cancel) : 0,
-            count, await TopAsync(connection, tx, "lv", "lv_at", size, cancel));
-        var materials = new RankingBoard(
-            me is { } m ? await RankAsync(connection, tx, RankCounts.MaterialBoard, "all_materials", "mtl_at", m.Materials, m.MtlAt, gameId, cancel) : 0,
-            count, await TopAsync(connection, tx, "all_materials", "mtl_at", size, cancel));
-        await tx.CommitAsync(cancel);
-        return (level, materials);
+        await using DbCommand cmd = Command(connection, null, BoardsSql);
+        Add(cmd, "@pno", gameId);
+        Add(cmd, "@n", size);
+        long total = 0;
+        int levelRank = 0, materialRank = 0;
+        var level = new List<RankedPlayer>(size);
+        var materials = new List<RankedPlayer>(size);
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel))
+            {
+                if (r.GetInt32(0) == 0)
+                {
+                    total = r.GetInt64(1);
+                    levelRank = r.IsDBNull(3) ? 0 : (int)Math.Min(r.GetInt64(3) + 1, int.MaxValue);
+                    materialRank = r.IsDBNull(5) ? 0 : (int)Math.Min(r.GetInt64(5) + 1, int.MaxValue);
+                    continue;
+                }
+                var row = new RankedPlayer(r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6));
+                (r.GetInt32(0) == 1 ? level : materials).Add(row);
+            }
+        }
+        return (new RankingBoard(levelRank, total, level), new RankingBoard(materialRank, total, materials));
     }
+
+    /// <summary>
+    /// Both boards in one statement, so they come from one state of the store in one round trip: a first row with the
+    /// number of players and the players ahead of the asking one on each board (null when it has no record), then the
+    /// top rows of each board in board order. Ahead: a higher value, from the kept counts, or the same value first
+    /// uploaded earlier (then the lower game id), from the board's index.
+    /// </summary>
+    private static readonly string BoardsSql =
+        "WITH me AS (SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno) "
+        + "SELECT part, v, name, lv, gold, mtl, play FROM ("
+        + $"SELECT 0 AS part, CAST({RankCounts.TotalSql} AS BIGINT) AS v, '' AS name, {AheadSql(RankCounts.LevelBoard, "lv", "lv_at")} AS lv, "
+        + $"0 AS gold, {AheadSql(RankCounts.MaterialBoard, "all_materials", "mtl_at")} AS mtl, 0 AS play, 0 AS at, '' AS pno "
+        + "UNION ALL SELECT * FROM (SELECT 1, lv, name, lv, gold, all_materials, play_time, lv_at, pno FROM players "
+        + "ORDER BY lv DESC, lv_at, pno LIMIT @n) AS by_lv "
+        + "UNION ALL SELECT * FROM (SELECT 2, all_materials, name, lv, gold, all_materials, play_time, mtl_at, pno FROM players "
+        + "ORDER BY all_materials DESC, mtl_at, pno LIMIT @n) AS by_mtl"
+        + ") AS boards ORDER BY part, v DESC, at, pno";
+
+    // Column names come from the two fixed boards, never from a request.
+    private static string AheadSql(int board, string value, string at) =>
+        $"(SELECT CAST({RankCounts.AheadOnValueSql(board, "me." + value)} "
+        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} < me.{at}) "
+        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} = me.{at} AND p.pno < @pno) AS BIGINT) FROM me)";
 
     private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt);
 
-    private static async Task<Ranked?> ReadRankedAsync(
-        DbConnection connection, DbTransaction tx, string gameId, string lockClause, CancellationToken cancel)
+    private async Task<Ranked?> ReadRankedAsync(DbConnection connection, DbTransaction tx, string gameId, CancellationToken cancel)
     {
         await using DbCommand own = Command(connection, tx,
-            "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno" + lockClause);
+            "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno" + ForUpdate);
         Add(own, "@pno", gameId);
         await using DbDataReader r = await own.ExecuteReaderAsync(cancel);
         return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)) : null;
@@ -238,17 +279,14 @@ internal abstract class SqlGameStore : IGameStore
         Add(cmd, "@mtlat", mtlAt);
     }
 
-    /// <summary>Applies count changes in one order for every writer, so two uploads never wait on each other in a circle.</summary>
-    private static async Task ChangeRankCountsAsync(
-        DbConnection connection, DbTransaction tx, List<(int Board, int Shift, long Bucket, int Delta)> changes, CancellationToken cancel)
+    /// <summary>
+    /// The statements of the count changes, their parameters added to <paramref name="cmd"/>. The changes are applied
+    /// in one order for every writer, so two uploads never wait on each other in a circle.
+    /// </summary>
+    private static string CountChangesSql(DbCommand cmd, List<(int Board, int Shift, long Bucket, int Delta)> changes)
     {
-        if (changes.Count == 0)
-        {
-            return;
-        }
         changes.Sort();
         var sql = new System.Text.StringBuilder();
-        await using DbCommand cmd = Command(connection, tx, "");
         for (int i = 0; i < changes.Count; i++)
         {
             (int board, int shift, long bucket, int delta) = changes[i];
@@ -260,51 +298,7 @@ internal abstract class SqlGameStore : IGameStore
             }
             Add(cmd, "@k" + i.ToString(CultureInfo.InvariantCulture), bucket);
         }
-        cmd.CommandText = sql.ToString();
-        await cmd.ExecuteNonQueryAsync(cancel);
-    }
-
-    // Column names below come from the two fixed boards above, never from a request.
-    private static async Task<List<RankedPlayer>> TopAsync(
-        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, int size, CancellationToken cancel)
-    {
-        var entries = new List<RankedPlayer>(size);
-        await using DbCommand top = Command(connection, tx,
-            $"SELECT {valueColumn}, name, lv, gold, all_materials, play_time FROM players "
-            + $"ORDER BY {valueColumn} DESC, {atColumn}, pno LIMIT @n");
-        Add(top, "@n", size);
-        await using DbDataReader r = await top.ExecuteReaderAsync(cancel);
-        while (await r.ReadAsync(cancel))
-        {
-            entries.Add(new RankedPlayer(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
-        }
-        return entries;
-    }
-
-    /// <summary>
-    /// 1 + the players ahead: those with a higher value, from the kept counts, and those with the same value first
-    /// uploaded earlier (then the lower game id), from the board's index.
-    /// </summary>
-    private static async Task<int> RankAsync(
-        DbConnection connection, DbTransaction tx, int board, string valueColumn, string atColumn, long value, long at,
-        string gameId, CancellationToken cancel)
-    {
-        await using DbCommand rank = Command(connection, tx,
-            $"SELECT {RankCounts.AheadOnValueSql} "
-            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} < @at) "
-            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} = @at AND pno < @pno)");
-        Add(rank, "@b", board);
-        foreach (int shift in RankCounts.Shifts)
-        {
-            (long after, long last) = RankCounts.GreaterSiblings(value, shift);
-            Add(rank, "@a" + shift.ToString(CultureInfo.InvariantCulture), after);
-            Add(rank, "@z" + shift.ToString(CultureInfo.InvariantCulture), last);
-        }
-        Add(rank, "@v", value);
-        Add(rank, "@at", at);
-        Add(rank, "@pno", gameId);
-        long ahead = Convert.ToInt64(await rank.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
-        return (int)Math.Min(ahead + 1, int.MaxValue);
+        return sql.ToString();
     }
 
     internal static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)

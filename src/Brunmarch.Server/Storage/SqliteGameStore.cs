@@ -100,9 +100,6 @@ internal sealed class SqliteGameStore : SqlGameStore
         return ((SqliteConnection)connection).BeginTransaction(deferred: false);
     }
 
-    protected override Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
-
     // One writer at a time from the start of the transaction: what it read stays true until it commits.
     protected internal override Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
