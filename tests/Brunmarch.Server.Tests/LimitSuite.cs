@@ -81,6 +81,20 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
+    public async Task ATryThatWaitedForAnotherCountsAsMadeWithIt()
+    {
+        await using ServiceHost host = await StartAsync(_ => { });
+        var rule = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1));
+        long now = clock.GetUtcNow().UtcTicks;
+
+        // The second try read its time first but reached the row last; it is free all the same.
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 10, CancellationToken.None));
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now, CancellationToken.None));
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 5, CancellationToken.None));
+        Assert.False(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 20, CancellationToken.None));
+    }
+
+    [StoreFact]
     public async Task CountsOutliveARestartAndAreSharedByEveryInstance()
     {
         var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));

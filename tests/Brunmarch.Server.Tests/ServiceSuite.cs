@@ -444,7 +444,7 @@ public abstract class ServiceSuite
     {
         await using ServiceHost first = await StartAsync();
         await using ServiceHost second = await StartAsync();
-        await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15)));
+        Assert.Equal("0", await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15))));
 
         string[] replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
             (i % 2 == 0 ? first : second).PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))));

@@ -15,6 +15,9 @@ internal static class RankCounts
 
     public static readonly int[] Shifts = [0, 8, 16, 24, 32, 40, 48, 56];
 
+    /// <summary>The one row that counts every player: a new player adds 1 to it.</summary>
+    public static readonly (int Board, int Shift, long Bucket, int Delta) NewPlayer = (LevelBoard, 64, 0, 1);
+
     private const long SiblingMask = 0xFF;
 
     /// <summary>
@@ -55,12 +58,15 @@ internal static class RankCounts
     public static string AheadOnValueSql(int board, string value) => string.Join(" + ", Shifts.Select(s => string.Create(CultureInfo.InvariantCulture,
         $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {board} AND shift = {s} AND bucket > ({value} >> {s}) AND bucket <= (({value} >> {s}) | {SiblingMask}))")));
 
-    /// <summary>The SQL for the number of players: every king has a level of 1 or more, so all are ahead of level 0.</summary>
-    public static string TotalSql { get; } = AheadOnValueSql(LevelBoard, "0");
+    /// <summary>The SQL expression for the number of players.</summary>
+    public static string TotalSql { get; } = string.Create(CultureInfo.InvariantCulture,
+        $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {NewPlayer.Board} AND shift = {NewPlayer.Shift} AND bucket = {NewPlayer.Bucket})");
 
     /// <summary>Statements that build the counts from the players table, for a store that had none.</summary>
     public static IEnumerable<string> BuildSql()
     {
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {NewPlayer.Board}, {NewPlayer.Shift}, {NewPlayer.Bucket}, COUNT(*) FROM players");
         foreach ((int board, string column) in new[] { (LevelBoard, "lv"), (MaterialBoard, "all_materials") })
         {
             foreach (int shift in Shifts)

@@ -151,6 +151,7 @@ internal abstract class SqlGameStore : IGameStore
             ];
             if (old == null)
             {
+                changes.Add(RankCounts.NewPlayer);
                 await using (DbCommand insert = Command(connection, tx, InsertPlayerSql))
                 {
                     AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt);

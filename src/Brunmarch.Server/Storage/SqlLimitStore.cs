@@ -14,30 +14,42 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
         await using DbConnection connection = await store.OpenAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
-        await using (DbCommand create = LimitCommand(connection, tx, sorted,
-            i => $"INSERT INTO limits (name, tries, last_at, next_at) VALUES (@n{i}, 0, 0, 0) ON CONFLICT (name) DO NOTHING;"))
+        // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
+        var rows = new Dictionary<string, (long Tries, long LastAt, long NextAt)>(StringComparer.Ordinal);
+        await using (DbCommand lockRows = LimitCommand(connection, tx, sorted,
+            i => $"INSERT INTO limits (name, tries, last_at, next_at) VALUES (@n{i}, 0, 0, 0) "
+                + "ON CONFLICT (name) DO UPDATE SET tries = limits.tries RETURNING name, tries, last_at, next_at;"))
+        await using (DbDataReader r = await lockRows.ExecuteReaderAsync(cancel))
         {
-            await create.ExecuteNonQueryAsync(cancel);
+            do
+            {
+                while (await r.ReadAsync(cancel))
+                {
+                    rows[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+                }
+            }
+            while (await r.NextResultAsync(cancel));
         }
-        Dictionary<string, (long Tries, long LastAt, long NextAt)> rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
-        var taken = new List<(long Tries, long NextAt)>();
+        var taken = new List<(long Tries, long At, long NextAt)>();
         foreach ((string name, LimitRule rule) in sorted)
         {
             (long tries, long lastAt, long nextAt) = rows[name];
-            if (nowTicks < nextAt)
+            // The time was read before the rows were locked: a try that waited for another one counts as made with it.
+            long at = Math.Max(nowTicks, lastAt);
+            if (at < nextAt)
             {
                 return false;
             }
-            long count = (nowTicks - lastAt >= rule.Memory.Ticks ? 0 : tries) + 1;
-            taken.Add((count, nowTicks + rule.WaitAfter(count).Ticks));
+            long count = (at - lastAt >= rule.Memory.Ticks ? 0 : tries) + 1;
+            taken.Add((count, at, at + rule.WaitAfter(count).Ticks));
         }
         await using (DbCommand take = LimitCommand(connection, tx, sorted,
-            i => $"UPDATE limits SET tries = @t{i}, last_at = @now, next_at = @x{i} WHERE name = @n{i};"))
+            i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};"))
         {
-            SqlGameStore.Add(take, "@now", nowTicks);
             for (int i = 0; i < taken.Count; i++)
             {
                 SqlGameStore.Add(take, "@t" + i.ToString(CultureInfo.InvariantCulture), taken[i].Tries);
+                SqlGameStore.Add(take, "@l" + i.ToString(CultureInfo.InvariantCulture), taken[i].At);
                 SqlGameStore.Add(take, "@x" + i.ToString(CultureInfo.InvariantCulture), taken[i].NextAt);
             }
             await take.ExecuteNonQueryAsync(cancel);
