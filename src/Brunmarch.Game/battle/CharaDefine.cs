@@ -6,6 +6,9 @@ public static class CharaDefine
     public const string SAVE_CHARA = "SAVE_CHARA";
     public const int SKP_UP_VAL = 1;
 
+    /// <summary>The king's one costume: it names his battle frames "Ch/Ch1_0" to "Ch/Ch1_2".</summary>
+    public const int CostumeId = 1;
+
     /// <summary>The highest level the experience table has a threshold for.</summary>
     public const int MAX_LV = 2000;
 

@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -46,6 +47,12 @@ public sealed class GameManager : Component
         Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+        // Building the king's manager loads him and, through his first status computation, what it reads.
+        if (CharaManager.Ins.Chara.Name.Length != 0)
+        {
+            CommonView.Ins.Init();
+        }
+
         LocalizePass();
     }
 
@@ -81,11 +88,13 @@ public sealed class GameManager : Component
         if (time10m < 0f)
         {
             time10m = TIME10M;
+            CommonView.Ins.ShowTreasureExpAndGold();
         }
 
         if (time7m < 0f)
         {
             time7m = TIME7M;
+            CommonView.Ins.ShowTreasureDiamond();
         }
 
         if (time3h < 0f)
@@ -103,12 +112,15 @@ public sealed class GameManager : Component
         _ = Cdm.Ins;
         BlacksmithWindow.Ins.Localize();
         CastleWindow.Ins.Localize();
+        CharaWindow.Ins.Localize();
         ChurchWindow.Ins.Localize();
+        CommonView.Ins.Localize();
         EmploymentWindow.Ins.Localize();
         GymWindow.Ins.Localize();
         HelpWindow.Ins.Localize();
         ItemShopWindow.Ins.Localize();
         LabWindow.Ins.Localize();
+        LoseWindow.Ins.Localize();
         MdlWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
@@ -119,6 +131,7 @@ public sealed class GameManager : Component
         SoldierLvUpWindow.Ins.Localize();
         SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();
+        StageSelectWindow.Ins.Localize();
         TownView.Ins.Localize();
         GetSolWindow.Ins.Localize();
     }

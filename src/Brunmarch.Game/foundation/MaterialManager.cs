@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Battle;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -63,6 +64,9 @@ public sealed class MaterialManager
     /// <summary>Adds a signed amount; a gain of diamonds, brave stones or building materials also raises its record.</summary>
     public void AddCnt(MaterialType type, long cnt, bool isSave)
     {
+        // The overlay counts up from the stock before the change. It is built at every start before anything
+        // earns or spends; a wallet used without it (a bare test host) has no counter to move.
+        CommonView.Built?.UpdateUpItem(type, cnt);
         mList[type] += cnt;
         if (isSave)
         {

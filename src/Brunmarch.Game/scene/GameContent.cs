@@ -15,6 +15,7 @@ public static class GameContent
         host.RegisterScene("Main", MainSceneNode.Build);
         host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
         host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
+        BattleContent.Register(host);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

@@ -17,11 +17,12 @@ internal static class MainSceneNode
         Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
         Node.Create("Main Camera").Build();
         AudioNode.Create().Build();
-        Node.Create("BtlCanvas").Size(720f, 1280f).Build();
+        BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
-            .Add(TownViewNode.Create())
+            .Add(TownViewNode.Create(), BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -51,9 +52,13 @@ internal static class MainSceneNode
         GetSolWindowNode.Create(),
         HelpWindowNode.Create(),
         MdlWindowNode.Create(),
+        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
+        CharaWindowNode.Create(),
+        StageSelectWindowNode.Create(),
+        LoseWindowNode.Create(),
     ];
 }

@@ -182,14 +182,17 @@ public class GameManagerTests
 
         host.Step(2.5f);
         Assert.Equal(120f, Manager.Time7m);
+        Assert.True(TempData.IsShowedAdsTreasureD);
 
+        // The offered diamond chest stays on screen, so its timer holds while the other one runs out and resets.
         for (var i = 0; i < 24; i++)
         {
             host.Step(2.5f);
         }
 
         Assert.Equal(180f, Manager.Time10m);
-        Assert.Equal(60f, Manager.Time7m);
+        Assert.Equal(120f, Manager.Time7m);
+        Assert.True(TempData.IsShowedAdsTreasureE);
     }
 
     [Fact]

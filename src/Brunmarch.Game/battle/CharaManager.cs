@@ -1,0 +1,166 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>Owns the king: levelling, HP and MP, stat points, reincarnation and the status computation.</summary>
+public sealed class CharaManager
+{
+    private static CharaManager? ins;
+
+    private CharaManager()
+    {
+        string json = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty);
+        Chara? stored = json.Length == 0 ? null : Chara.FromJson(json);
+        if (stored == null)
+        {
+            // A record that cannot be read is logged by the reader; the king starts anew rather than not at all.
+            Chara = new Chara();
+            UpdateStatus();
+            Reset();
+        }
+        else
+        {
+            Chara = stored;
+            UpdateStatus();
+        }
+
+        FarceDefine.KingName = () => Chara.Name;
+    }
+
+    /// <summary>The field is set only once construction has finished; nothing construction reaches may ask for it.</summary>
+    public static CharaManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new CharaManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public Chara Chara { get; set; }
+
+    public long nextExp => CharaDefine.ExpList[Chara.Lv];
+
+    public long beforeExp => CharaDefine.ExpList[Chara.Lv - 1];
+
+    public long NeedExp => nextExp - Chara.Exp;
+
+    public float NeedExpPercent => (float)(Chara.Exp - beforeExp) / (float)(nextExp - beforeExp);
+
+    public bool CanStatusUp => Chara.Stp > 0;
+
+    /// <summary>Raises a base value by a whole percent in single precision and truncates.</summary>
+    public static long Sum(long baseVal, long percentVal) => (long)((float)(baseVal * percentVal) * 0.01f + (float)baseVal);
+
+    public static void ClcBaseStatus(int val, ref long fixVal, ref long upVal)
+    {
+        if (fixVal != 0)
+        {
+            fixVal += val;
+        }
+        else
+        {
+            upVal += val;
+        }
+    }
+
+    public void Save() => SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, Chara.ToJson());
+
+    public void SetName(string name)
+    {
+        Chara.SetName(name);
+        Save();
+    }
+
+    public void SetHp(long val)
+    {
+        Chara.SetHp(val);
+        Save();
+    }
+
+    public void SetMp(long val)
+    {
+        Chara.SetMp(val);
+        Save();
+    }
+
+    /// <summary>
+    /// Adds experience and levels up by the table. The table ends at the top level: there experience keeps
+    /// counting but the level stays, so no lookup leaves the table.
+    /// </summary>
+    public bool SetExp(long exp)
+    {
+        Chara.SetExp(exp);
+        bool isLvUp = false;
+        while (Chara.Lv < CharaDefine.MAX_LV && Chara.Exp >= nextExp)
+        {
+            Chara.LvUp();
+            SkillManager.Ins.AddSkp(CharaDefine.SKP_UP_VAL);
+            isLvUp = true;
+        }
+
+        Save();
+        return isLvUp;
+    }
+
+    public void StatusUp(State type, int upVal)
+    {
+        if (upVal >= Chara.Stp)
+        {
+            upVal = Chara.Stp;
+        }
+
+        Chara.StatusUp(type, upVal);
+        Common.Ins.UpdateChara();
+        Save();
+    }
+
+    public void Rein()
+    {
+        Chara.Rein();
+        Common.Ins.UpdateChara();
+        Save();
+    }
+
+    /// <summary>The refill after a defeat; stores nothing and recomputes nothing.</summary>
+    public void Reset()
+    {
+        Chara.Reset();
+        Chara.AbnlState = AbnomalState.Nomal;
+    }
+
+    public void SetAbnomalState(AbnomalState abnlst)
+    {
+        Chara.SetAbnlState(abnlst);
+        UpdateStatus();
+    }
+
+    /// <summary>Rebuilds the king's status and the battle multipliers from scratch.</summary>
+    public void UpdateStatus()
+    {
+        var sums = new StatusSums();
+        var skills = SkillManager.Ins;
+        sums.ApplyMedalBaseStats();
+        AddBuff(skills, SkillDefine.SKL102, ref sums.AtkPer);
+        AddBuff(skills, SkillDefine.SKL103, ref sums.DefPer);
+        AddBuff(skills, SkillDefine.SKL104, ref sums.AtsPer);
+        sums.AddGoldAndExp(TempData.IsOnExpTreasure);
+        sums.Apply(Chara, TempData.AtkPorsionTime, TempData.AtsPorsionTime);
+    }
+
+    private static void AddBuff(SkillManager skills, int id, ref long percent)
+    {
+        if (skills.IsUsing(id))
+        {
+            percent += (long)skills.Get(id)!.Val;
+        }
+    }
+}

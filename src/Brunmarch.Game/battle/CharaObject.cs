@@ -1,0 +1,175 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>The king's battle actor: his attack turns, walk frames and abnormal-state timer, at each fixed step.</summary>
+public sealed class CharaObject : Component
+{
+    public const float POISON_TIME = 5f;
+    public const float SLEEP_TIME = 5f;
+    public const float CONFUSION_TIME = 5f;
+    public const float SLOW_TIME = 5f;
+
+    private readonly Sprite?[] imgList = new Sprite?[3];
+    private float atkWaitTime;
+    private float imgWaitTime;
+    private float abnWaitTime;
+    private bool isAbnTimer;
+    private bool imgSwitch;
+    private SpriteRenderer? sr;
+    private Text? state;
+
+    public Chara ch => CharaManager.Ins.Chara;
+
+    /// <summary>The walk-frame interval: quicker for a very fast attacker.</summary>
+    public float spd => CharaManager.Ins.Chara.Ats <= 0.2f ? 0.2f : 0.3f;
+
+    /// <summary>The king's three frames: two walking, one attacking.</summary>
+    public void ChangeSprite()
+    {
+        for (int n = 0; n < imgList.Length; n++)
+        {
+            imgList[n] = ImgCtrl.GetCh(CharaDefine.CostumeId, n);
+        }
+    }
+
+    public void SetAbnTime(AbnomalState abn)
+    {
+        Bind();
+        var king = CharaManager.Ins.Chara;
+        if (abn == king.AbnlState)
+        {
+            return;
+        }
+
+        state!.Value = Lc.Get(abn);
+        var (time, tint) = abn switch
+        {
+            AbnomalState.Poison => (POISON_TIME, ColorTypes.Purple),
+            AbnomalState.Sleep => (SLEEP_TIME, ColorTypes.LightBlue),
+            AbnomalState.Confusion => (CONFUSION_TIME, ColorTypes.Yellow),
+            AbnomalState.Slow => (SLOW_TIME, ColorTypes.Silver),
+            _ => (-1f, ColorTypes.White),
+        };
+        abnWaitTime = time;
+        isAbnTimer = true;
+        sr!.Color = ColorCtrl.Get(tint);
+        state.GameObject.SetActive(abn != AbnomalState.Nomal);
+        state.Color = ColorCtrl.Get(tint);
+        king.SetAbnlState(abn);
+        CharaManager.Ins.UpdateStatus();
+    }
+
+    protected override void Start()
+    {
+        Bind();
+        ChangeSprite();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var king = CharaManager.Ins.Chara;
+        if (king.IsDied)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        if (king.Ats < atkWaitTime)
+        {
+            // Asleep, the timer keeps growing, so he strikes at the first step after he wakes.
+            if (king.AbnlState == AbnomalState.Sleep)
+            {
+                atkWaitTime += dt;
+            }
+            else
+            {
+                atkWaitTime = 0f;
+                Attack(king);
+            }
+        }
+        else
+        {
+            atkWaitTime += dt;
+        }
+
+        if (spd < imgWaitTime)
+        {
+            imgWaitTime = 0f;
+            sr!.Sprite = imgSwitch ? imgList[0] : imgList[1];
+            imgSwitch = !imgSwitch;
+        }
+        else
+        {
+            imgWaitTime += dt;
+        }
+
+        StepAbnTimer(dt);
+    }
+
+    private void Attack(Chara king)
+    {
+        var en = EnemyManager.Ins.Enemy;
+        if (en == null || en.IsDied)
+        {
+            return;
+        }
+
+        imgWaitTime = 0.15f;
+        sr!.Sprite = imgList[2];
+        if (king.AbnlState == AbnomalState.Confusion)
+        {
+            if (RndCtrl.GetValue() < 0.5f)
+            {
+                BtlManager.Ins.AtkChToEn(100L);
+            }
+            else
+            {
+                BtlManager.Ins.ConfusionDmgToCh();
+            }
+        }
+        else
+        {
+            BtlManager.Ins.AtkChToEn(100L);
+        }
+
+        // Poison ticks once per attack turn, not per second.
+        if (king.AbnlState == AbnomalState.Poison)
+        {
+            BtlManager.Ins.PoisonDmgToCh();
+        }
+    }
+
+    // A timer that steps exactly onto zero still clears: the state ends at or below 0.
+    private void StepAbnTimer(float dt)
+    {
+        if (!isAbnTimer)
+        {
+            return;
+        }
+
+        if (abnWaitTime <= 0f)
+        {
+            CharaManager.Ins.Chara.SetAbnlState(AbnomalState.Nomal);
+            CharaManager.Ins.UpdateStatus();
+            sr!.Color = ColorCtrl.Get(ColorTypes.White);
+            abnWaitTime = 0f;
+            isAbnTimer = false;
+            state!.GameObject.SetActive(false);
+        }
+        else
+        {
+            abnWaitTime -= dt;
+        }
+    }
+
+    private void Bind()
+    {
+        state ??= Transform.Find("State")?.GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException("\"King\" has no text \"State\".");
+        sr ??= GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException("\"King\" has no sprite renderer.");
+    }
+}

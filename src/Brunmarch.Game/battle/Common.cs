@@ -1,0 +1,33 @@
+using Brunmarch.Engine.Hosting;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>The recomputation after window changes, reincarnation and medals: the status, then the overlay.</summary>
+public sealed class Common
+{
+    private static Common? ins;
+
+    private Common()
+    {
+    }
+
+    public static Common Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new Common();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public void UpdateChara()
+    {
+        CharaManager.Ins.UpdateStatus();
+        CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+    }
+}

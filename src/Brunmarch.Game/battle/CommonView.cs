@@ -1,0 +1,302 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using com.tarvix.zembra;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>
+/// The overlay over town and battle: the wallet, the king's bars and level, the five window buttons and the two
+/// timed treasures. Its <see cref="UpdateDownItem"/> is the one path for changes of the king's HP, MP and experience.
+/// </summary>
+public sealed class CommonView
+{
+    private static CommonView? ins;
+
+    private readonly Transform cv;
+    private readonly Text gold;
+    private readonly Text braveStone;
+    private readonly Text diamond;
+    private readonly Text wood;
+    private readonly Text stone;
+    private readonly Text iron;
+    private readonly Text glass;
+    private readonly Slider hpBar;
+    private readonly Slider mpBar;
+    private readonly Slider expBar;
+    private readonly Text hp;
+    private readonly Text mp;
+    private readonly Text exp;
+    private readonly Text name;
+    private readonly Text lv;
+    private readonly Transform expGoldTime;
+    private int boostTime;
+    private Text? txt;
+    private RoutineHandle? boostHandle;
+
+    private CommonView()
+    {
+        cv = ViewCtrl.GetCanvas().Find("CommonView") ?? throw new InvalidOperationException("The main canvas has no \"CommonView\".");
+        gold = Widget<Text>("Up/Gold/Cnt");
+        braveStone = Widget<Text>("Up/BraveStone/Cnt");
+        diamond = Widget<Text>("Up/Diamond/Cnt");
+        wood = Widget<Text>("Up/Wood/Cnt");
+        stone = Widget<Text>("Up/Stone/Cnt");
+        iron = Widget<Text>("Up/Iron/Cnt");
+        glass = Widget<Text>("Up/Glass/Cnt");
+        hpBar = Widget<Slider>("Down/HpBar");
+        mpBar = Widget<Slider>("Down/MpBar");
+        expBar = Widget<Slider>("Down/ExpBar");
+        hp = Widget<Text>("Down/HpBar/Text");
+        mp = Widget<Text>("Down/MpBar/Text");
+        exp = Widget<Text>("Down/ExpBar/Text");
+        name = Widget<Text>("Down/Name");
+        lv = Widget<Text>("Down/Lv");
+        expGoldTime = Path("Down/ExpGoldTime");
+
+        Widget<Button>("CharaBtn").OnClick.AddListener(() => OpenWindow(WinType.Chara));
+        Widget<Button>("SoldierBtn").OnClick.AddListener(() => OpenWindow(WinType.Soldier));
+        Widget<Button>("BagBtn").OnClick.AddListener(() => OpenWindow(WinType.Bag));
+        Widget<Button>("MenuBtn").OnClick.AddListener(() => OpenWindow(WinType.Menu));
+        Widget<Button>("SettingBtn").OnClick.AddListener(() => OpenWindow(WinType.Setting));
+        BtlView.Ins.Close();
+    }
+
+    public enum WinType
+    {
+        Chara = 0,
+        Soldier = 1,
+        Bag = 2,
+        Menu = 3,
+        Setting = 4,
+    }
+
+    public static CommonView Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new CommonView();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    /// <summary>The overlay when it has been built, else null.</summary>
+    internal static CommonView? Built => ins;
+
+    public void Init()
+    {
+        foreach (var type in new[] { MaterialType.Gold, MaterialType.BraveStone, MaterialType.Diamond, MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass })
+        {
+            UpdateUpItem(type, 0L);
+        }
+
+        UpdateDownItem(0L, 0L, 0L);
+        name.Value = CharaManager.Ins.Chara.Name;
+    }
+
+    public void Localize()
+    {
+        SetCaption("Down/HpText", Lk.HpText);
+        SetCaption("Down/MpText", Lk.MpText);
+        SetCaption("Down/ExpText", Lk.ExpText);
+        SetCaption("CharaBtn/Text", Lk.Info);
+        SetCaption("SoldierBtn/Text", Lk.Sol);
+        SetCaption("BagBtn/Text", Lk.Bag);
+        SetCaption("MenuBtn/Text", Lk.Other);
+        SetCaption("SettingBtn/Text", Lk.Setting);
+    }
+
+    /// <summary>Counts a wallet counter from the stock before the change; the wallet calls it before it adds.</summary>
+    public void UpdateUpItem(MaterialType type, long addVal)
+    {
+        Text? counter = type switch
+        {
+            MaterialType.Gold => gold,
+            MaterialType.Diamond => diamond,
+            MaterialType.BraveStone => braveStone,
+            MaterialType.Wood => wood,
+            MaterialType.Stone => stone,
+            MaterialType.Iron => iron,
+            MaterialType.Glass => glass,
+            _ => null,
+        };
+        if (counter == null)
+        {
+            return;
+        }
+
+        long before = MaterialManager.Ins.GetCnt(type);
+        ViewCtrl.CntUpText(counter, before, before + addVal, 1f);
+    }
+
+    /// <summary>Applies experience first, then HP and MP, stores the king and redraws the lower half.</summary>
+    public void UpdateDownItem(long addHp, long addMp, long addExp)
+    {
+        var cm = CharaManager.Ins;
+        var ch = cm.Chara;
+        float expBefore = cm.NeedExpPercent;
+        if (cm.SetExp(addExp) && !SettingManager.Ins.IsLightEff)
+        {
+            AudioManager.Ins.PlaySeLvUp();
+            BtlView.Ins.ShowShortMsg(Lc.Get(Lk.CovKingLvUp).Replace("{0}", ch.Lv.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        }
+
+        lv.Value = "Lv " + ch.Lv.ToString(CultureInfo.InvariantCulture);
+        float expAfter = cm.NeedExpPercent;
+        float hpBefore = (float)ch.Hp / (float)ch.MaxHp;
+        cm.SetHp(addHp);
+        float hpAfter = (float)ch.Hp / (float)ch.MaxHp;
+        float mpBefore = (float)ch.Mp / (float)ch.MaxMp;
+        cm.SetMp(addMp);
+        float mpAfter = (float)ch.Mp / (float)ch.MaxMp;
+        ViewCtrl.CntUpSliderVal(hpBar, hpBefore, hpAfter, 0.2f);
+        ViewCtrl.CntUpSliderVal(mpBar, mpBefore, mpAfter, 0.2f);
+        ViewCtrl.CntUpSliderVal(expBar, expBefore, expAfter, 0.2f);
+        hp.Value = ch.Hp.ToString("#,0", CultureInfo.InvariantCulture) + " / " + ch.MaxHp.ToString("#,0", CultureInfo.InvariantCulture);
+        mp.Value = ch.Mp.ToString("#,0", CultureInfo.InvariantCulture) + " / " + ch.MaxMp.ToString("#,0", CultureInfo.InvariantCulture);
+        exp.Value = Lc.Get(Lk.Ato) + " " + cm.NeedExp.ToString("#,0", CultureInfo.InvariantCulture);
+        BtlView.Ins.CanUseSkl();
+    }
+
+    public void OpenWindow(WinType type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        switch (type)
+        {
+            case WinType.Chara:
+                CharaWindow.Ins.OpenWindow();
+                break;
+            default:
+                Debug.Log("未実装のウィンドウタイプが指定されました。\nType:" + type);
+                break;
+        }
+    }
+
+    public void ShowTreasureDiamond()
+    {
+        if (!Application.IsInternetReachable)
+        {
+            return;
+        }
+
+        TempData.IsShowedAdsTreasureD = true;
+        PlaceTreasure("TreasureD", () =>
+        {
+            TempData.IsShowedAdsTreasureD = false;
+            MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsDiamond), () => SingletonMono<AdsManager>.Instance.PlayMovie(
+                () => GrantDiamonds(RndCtrl.GetValue(3, 15), Lk.CovAdsDiamondOk),
+                () => GrantDiamonds(3, Lk.CovAdsDiamondNg)), null);
+        });
+    }
+
+    public void ShowTreasureExpAndGold()
+    {
+        if (!Application.IsInternetReachable)
+        {
+            return;
+        }
+
+        TempData.IsShowedAdsTreasureE = true;
+        PlaceTreasure("TreasureE", () =>
+        {
+            TempData.IsShowedAdsTreasureE = false;
+            MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsPower), () => SingletonMono<AdsManager>.Instance.PlayMovie(
+                () => StartBoost(180, Lc.Get(Lk.CovAdsPowerMsg)),
+                () => StartBoost(30, Lc.Get(Lk.CovAdsNg) + Lc.Get(Lk.CovAdsPowerMsg))), null);
+        });
+    }
+
+    public void ShowTreasureReview()
+    {
+    }
+
+    private static void GrantDiamonds(int cnt, Lk msg) =>
+        MessageWindow.Ins.ShowOkWindow(
+            Lc.Get(Lk.Confirm),
+            Lc.Get(msg).Replace("{0}", cnt.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
+            () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true));
+
+    // A tapped chest is gone for good: it is destroyed, not hidden.
+    private void PlaceTreasure(string template, Action onTap)
+    {
+        var tpl = RsrcCtrl.LoadPrefabs(template);
+        if (tpl == null)
+        {
+            return;
+        }
+
+        var chest = InvokeCtrl.Ins.Inst(tpl);
+        chest.SetParent(cv);
+        bool isTapped = false;
+        chest.GameObject.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            if (isTapped)
+            {
+                return;
+            }
+
+            isTapped = true;
+            AudioManager.Ins.PlaySeUp();
+            InvokeCtrl.Ins.Dest(chest, 0f);
+            onTap();
+        });
+    }
+
+    /// <summary>
+    /// Starts the gold-and-experience boost. A boost that starts while one runs joins it: one countdown goes on
+    /// with the larger time left, so the shorter one never switches the longer one off.
+    /// </summary>
+    private void StartBoost(int time, string msg)
+    {
+        MessageWindow.Ins.ShowOkWindow(string.Empty, msg.Replace("{0}", time.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal), null);
+        if (boostHandle is { IsRunning: true })
+        {
+            boostTime = Math.Max(boostTime, time);
+            return;
+        }
+
+        boostTime = time;
+        ViewCtrl.SetActive(expGoldTime, true);
+        TempData.IsOnExpTreasure = true;
+        CharaManager.Ins.UpdateStatus();
+        txt = expGoldTime.Find("Time")?.GameObject.GetComponent<Text>();
+        boostHandle = InvokeCtrl.Ins.Do(BoostTick, 1f);
+    }
+
+    private bool BoostTick()
+    {
+        if (txt != null)
+        {
+            txt.Value = boostTime.ToString(CultureInfo.InvariantCulture);
+        }
+
+        boostTime -= 1;
+        if (boostTime >= 0)
+        {
+            return true;
+        }
+
+        ViewCtrl.SetActive(expGoldTime, false);
+        TempData.IsOnExpTreasure = false;
+        CharaManager.Ins.UpdateStatus();
+        return false;
+    }
+
+    private Transform Path(string path) =>
+        cv.Find(path) ?? throw new InvalidOperationException($"\"CommonView\" has no \"{path}\".");
+
+    private T Widget<T>(string path)
+        where T : Component =>
+        Path(path).GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"CommonView/{path}\" has no {typeof(T).Name}.");
+
+    private void SetCaption(string path, Lk key) => Widget<Text>(path).Value = Lc.Get(key);
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>
+/// The defeat window: a screen-wide blocker over the battle that counts down from 10 and rematches by itself,
+/// unless the player rematches at once or goes back to town. It has no close button of its own.
+/// </summary>
+public sealed class LoseWindow : Window
+{
+    private static LoseWindow? ins;
+
+    private readonly Text cnt;
+    private RoutineHandle? countdown;
+
+    private LoseWindow()
+    {
+        cnt = Get<Text>("Balloon/Cnt");
+        Get<Button>("RematchBtn").OnClick.AddListener(OnRematchBtn);
+        Get<Button>("TownBtn").OnClick.AddListener(OnTownBtn);
+    }
+
+    public static LoseWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new LoseWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "LoseWindow";
+
+    public void Localize()
+    {
+        Get<Text>("Ttl").Value = Lc.Get(Lk.Lose);
+        Get<Text>("Desc").Value = Lc.Get(Lk.LowMsg);
+        Get<Text>("RematchBtn/Text").Value = Lc.Get(Lk.Yes);
+        Get<Text>("TownBtn/Text").Value = Lc.Get(Lk.No);
+    }
+
+    public override void AfterOpenWindow()
+    {
+        int time = 11;
+        countdown = InvokeCtrl.Ins.Do(
+            () =>
+            {
+                time -= 1;
+                cnt.Value = time.ToString(CultureInfo.InvariantCulture);
+                if (time == -1)
+                {
+                    Rematch();
+                    return false;
+                }
+
+                return true;
+            },
+            1f);
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void Rematch()
+    {
+        BtlView.Ins.SetChAbnomalState(AbnomalState.Nomal);
+        CharaManager.Ins.Reset();
+        CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+        EnemyManager.Ins.InitEnemy();
+        BtlView.Ins.UpdateBtlView();
+        BtlView.Ins.UpdateEnHp(0L);
+        BtlView.Ins.InitEnemy();
+        CloseWindow();
+    }
+
+    private void OnRematchBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        InvokeCtrl.Ins.StopRoutine(ref countdown);
+        Rematch();
+    }
+
+    private void OnTownBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        InvokeCtrl.Ins.StopRoutine(ref countdown);
+        BtlView.Ins.Close();
+        BtlView.Ins.SetChAbnomalState(AbnomalState.Nomal);
+        CharaManager.Ins.Reset();
+        CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+        StageSelectWindow.Ins.CloseWindow();
+        CloseWindow();
+    }
+
+    private T Get<T>(string path)
+        where T : Component =>
+        Find(Bg, path).GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"LoseWindow/Bg/{path}\" has no {typeof(T).Name}.");
+}

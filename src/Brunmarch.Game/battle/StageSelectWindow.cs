@@ -1,0 +1,113 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Battle;
+
+/// <summary>The stage choice: the 15 areas as cards, four to a page, each with its five stage buttons.</summary>
+public sealed class StageSelectWindow : WindowSwitchPage
+{
+    private const int STAGE_PER_AREA = 5;
+
+    private static StageSelectWindow? ins;
+
+    private StageSelectWindow()
+    {
+        ItemCnt = 4;
+        foreach (var card in Cont.Children)
+        {
+            for (int k = 1; k <= STAGE_PER_AREA; k++)
+            {
+                int no = k;
+                Get<Button>(card, K(k)).OnClick.AddListener(() => OpenStage(card.GameObject.Name, no));
+            }
+        }
+    }
+
+    public static StageSelectWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new StageSelectWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "StageSelectWindow";
+
+    public void Localize() => Get<Text>(Bg, "Ttl").Value = Lc.Get(Lk.StageSelect);
+
+    public override void AfterOpenWindow()
+    {
+        int areaCnt = StageManager.Ins.GetAreaList().Count;
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)areaCnt / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont()
+    {
+        var areas = StageManager.Ins.GetAreaList();
+        int skip = ItemCnt * (SelectedPageNo - 1);
+        int take = Math.Min(ItemCnt, areas.Count - skip);
+        int maxStageNo = StageManager.Ins.MaxStageNo;
+        int i = 0;
+        foreach (var card in Cont.Children)
+        {
+            if (i < take)
+            {
+                var a = areas[skip + i];
+                ViewCtrl.SetActive(card, true);
+                card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
+                Get<Image>(card, null).Sprite = a.Img;
+                Get<Text>(card, "Ttl").Value = a.Name;
+                for (int k = 1; k <= STAGE_PER_AREA; k++)
+                {
+                    int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
+                    Get<Button>(card, K(k)).Interactable = s <= maxStageNo;
+                    Get<Text>(card, K(k) + "/No").Value = s.ToString(CultureInfo.InvariantCulture);
+                }
+            }
+            else
+            {
+                ViewCtrl.SetActive(card, false);
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>Starts the battle on stage stgNo of the area named by a card.</summary>
+    public void OpenStage(string areaNo, int stgNo)
+    {
+        if (!int.TryParse(areaNo, NumberStyles.Integer, CultureInfo.InvariantCulture, out int area))
+        {
+            return;
+        }
+
+        BtlView.Ins.Open(stgNo + STAGE_PER_AREA * area - STAGE_PER_AREA);
+        CloseWindow();
+    }
+
+    private static string K(int k) => k.ToString(CultureInfo.InvariantCulture);
+
+    private static T Get<T>(Transform parent, string? path)
+        where T : Component
+    {
+        var t = path == null ? parent : Find(parent, path);
+        return t.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"{t.GameObject.Name}\" has no {typeof(T).Name}.");
+    }
+}

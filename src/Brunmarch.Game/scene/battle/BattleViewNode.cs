@@ -1,0 +1,60 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Canvas/BattleView": header, enemy info, skill buttons, the two exits, potion badges, the drop and damage
+/// layers and the curtain of a stage opening (drawn last, over everything of the battle).</summary>
+internal static class BattleViewNode
+{
+    public static Node Create() =>
+        Node.Create("BattleView").Active(false).Size(720f, 1280f)
+            .Add(Bg(), EnInfo())
+            .Add(Badge("PopPorsionA", 0, 1001), Badge("PopPorsionB", 1, 1002), Badge("AtkPorsion", 2, 1000), Badge("AtsPorsion", 3, 1003))
+            .Add(DropSpace(), Node.Create("DmgSpace").Size(720f, 1280f), Curtain());
+
+    private static Node Bg() =>
+        Node.Create("Bg").Size(720f, 1280f).Add(
+            BtlLook.Deco("TtlImg", 0f, 500f, 700f, 56f, BtlLook.Panel)
+                .Add(BtlLook.Label("Text", 0f, 0f, 680f, 56f, 28)),
+            Node.Create("Skl").At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
+            Node.Create("HomeBtn").At(-290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlCastle").Button(),
+            Node.Create("GateBtn").At(290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlGate").Button());
+
+    private static Node SklBtn(int id) =>
+        Node.Create(id.ToString(CultureInfo.InvariantCulture)).At(-264f + 132f * (id - 100), 0f).Size(112f, 112f)
+            .Image("Sprites/Skl/Skl" + id.ToString(CultureInfo.InvariantCulture)).Button(false)
+            .Add(
+                BtlLook.Label("Lv", 0f, -42f, 112f, 28f, 20).Active(false),
+                Node.Create("Cnt").Active(false).Size(112f, 60f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold));
+
+    private static Node EnInfo() =>
+        Node.Create("EnInfo").At(0f, 440f).Size(640f, 64f).Add(
+            BtlLook.Label("Lv", -250f, 14f, 130f, 32f, 24, TextAlign.MiddleLeft),
+            BtlLook.Label("Name", 40f, 14f, 440f, 32f, 26),
+            BtlLook.Bar("HpBar", 0f, -18f, 600f, 20f));
+
+    private static Node Badge(string name, int index, int itemId) =>
+        Node.Create(name).Active(false).At(316f, 360f - 84f * index).Size(64f, 64f)
+            .Image("Sprites/Item/Item" + itemId.ToString(CultureInfo.InvariantCulture)).Set<Image>(i => i.RaycastTarget = false)
+            .Add(BtlLook.Label("Cnt", 0f, -40f, 90f, 24f, 20));
+
+    // The chests' area lies between the two corners; the markers sit where the overlay shows each counter.
+    private static Node DropSpace() =>
+        Node.Create("DropSpace").Size(720f, 1280f).Add(
+            Node.Create("Po1").At(-290f, 300f),
+            Node.Create("Po2").At(120f, -200f),
+            Node.Create("MtlGold").At(CommonViewNode.CounterX("Gold"), CommonViewNode.CounterY("Gold")),
+            Node.Create("MtlBraveStone").At(CommonViewNode.CounterX("BraveStone"), CommonViewNode.CounterY("BraveStone")),
+            Node.Create("MtlDiamond").At(CommonViewNode.CounterX("Diamond"), CommonViewNode.CounterY("Diamond")),
+            Node.Create("MtlWood").At(CommonViewNode.CounterX("Wood"), CommonViewNode.CounterY("Wood")),
+            Node.Create("MtlStone").At(CommonViewNode.CounterX("Stone"), CommonViewNode.CounterY("Stone")),
+            Node.Create("MtlIron").At(CommonViewNode.CounterX("Iron"), CommonViewNode.CounterY("Iron")),
+            Node.Create("MtlGlass").At(CommonViewNode.CounterX("Glass"), CommonViewNode.CounterY("Glass")));
+
+    private static Node Curtain() =>
+        Node.Create("Curtain").Active(false).Size(720f, 1280f).With<Image>(i => i.Color = new Color32(10, 10, 16, 255))
+            .Add(Node.Create("Name").Size(680f, 120f).Text(string.Empty, 52, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink));
+}

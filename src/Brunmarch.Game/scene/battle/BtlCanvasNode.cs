@@ -1,0 +1,40 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"BtlCanvas": the stage background, the king, the enemy and the ten soldier slots, whose actors fight
+/// only while it is shown.</summary>
+internal static class BtlCanvasNode
+{
+    public static Node Create() =>
+        Node.Create("BtlCanvas").Size(720f, 1280f)
+            .Add(BtlLook.Deco("Img", 0f, 80f, 720f, 760f, Color32.White))
+            .Add(King(), Enemy())
+            .Add(Enumerable.Range(0, 10).Select(Sol));
+
+    private static Node King() =>
+        Node.Create("King").At(-170f, 40f).Size(140f, 140f).SpriteRenderer("Sprites/Ch/Ch" + CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0")
+            .With<CharaObject>()
+            .Add(
+                BtlLook.Label("State", 0f, 95f, 180f, 36f, 26).Active(false),
+                Marker("Berserk", -60f, SkillDefine.SKL102),
+                Marker("Protection", 0f, SkillDefine.SKL103),
+                Marker("Velocity", 60f, SkillDefine.SKL104));
+
+    // A buff marker shows the icon of the skill that casts it.
+    private static Node Marker(string name, float x, int sklId) =>
+        Node.Create(name).Active(false).At(x, -90f).Size(44f, 44f).SpriteRenderer("Sprites/Skl/Skl" + sklId.ToString(CultureInfo.InvariantCulture));
+
+    private static Node Enemy() =>
+        Node.Create("Enemy").At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();
+
+    // Two rows of five below the line of battle.
+    private static Node Sol(int slot) =>
+        Node.Create("Sol" + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
+            .At(-280f + 140f * (slot % 5), slot < 5 ? -130f : -230f).Size(100f, 100f)
+            .With<SpriteRenderer>();
+}

@@ -1,0 +1,92 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Window/CharaWindow": the status tab (level, worn pieces, three status pages, stat points) and the
+/// skill tab (the grid, the selected skill and its level-up).</summary>
+internal static class CharaWindowNode
+{
+    private static readonly string[] BaseStats = ["Str", "Int", "Vit", "Dex", "Luk"];
+
+    public static Node Create() =>
+        BtlLook.Blocker("CharaWindow")
+            .Add(Node.Create("Bg").Size(700f, 1180f).With<Image>(i => i.Color = BtlLook.Panel).Add(
+                BtlLook.Label("Ttl", 0f, 545f, 500f, 60f, 34),
+                BtlLook.Btn("CloseBtn", 305f, 545f, 64f, 64f, BtlLook.Cancel, 32, "×"),
+                BtlLook.Btn("TwBtn", -300f, 545f, 64f, 64f, BtlLook.Cancel),
+                Node.Create("BtnList").At(0f, 470f).Size(660f, 64f).Add(
+                    BtlLook.Btn("StatusBtn", -160f, 0f, 300f, 60f, BtlLook.Gold),
+                    BtlLook.Btn("SkillBtn", 160f, 0f, 300f, 60f, BtlLook.Gold)),
+                StatusPanel(),
+                SkillPanel()));
+
+    private static Node StatusPanel() =>
+        Node.Create("StatusPanel").At(0f, -70f).Size(680f, 1000f).Add(General(), Status(), StatusUp());
+
+    private static Node General() =>
+        Node.Create("General").At(0f, 370f).Size(660f, 250f).Add(
+            BtlLook.Label("Name", -170f, 90f, 300f, 40f, 28, TextAlign.MiddleLeft),
+            BtlLook.Label("Lv", 90f, 90f, 160f, 40f, 26, TextAlign.MiddleLeft),
+            BtlLook.Label("Exp", 240f, 90f, 160f, 40f, 22, TextAlign.MiddleRight),
+            Slot("Weapon", 0), Slot("Armor", 1), Slot("Shild", 2), Slot("Acce1", 3), Slot("Acce2", 4), Slot("Acce3", 5));
+
+    private static Node Slot(string name, int index) =>
+        Node.Create(name).At(-275f + 110f * index, -20f).Size(100f, 100f).Add(
+            BtlLook.Deco("Img", 0f, 0f, 90f, 90f, Color32.White),
+            Node.Create("Frame").Size(100f, 100f).With<Image>(i => i.RaycastTarget = false).With<FrameAnimator>(),
+            BtlLook.Label("Text", 0f, -62f, 100f, 24f, 18));
+
+    private static Node Status() =>
+        Node.Create("Status").At(0f, 70f).Size(660f, 300f).Add(
+            Page("S1", true, ("Hp", "HpText"), ("Mp", "MpText"), ("Atk", "AtkText"), ("Def", "DefText"), ("Hit", "HitText"), ("Avo", "AvoText")),
+            Page("S2", false, ("Cc", "CcText"), ("Cd", "CdText"), ("Cr", "CrText"), ("Ats", "AtsText"), ("Gold", "GoldText"), ("Exp", "ExpText")),
+            Page("S3", false, ("Por", "PorText"), ("Slr", "SlrText"), ("Cor", "CorText"), ("Swr", "SwrText")),
+            BtlLook.Btn("S1Btn", -300f, 0f, 56f, 90f, BtlLook.Gold, 30, "<"),
+            BtlLook.Btn("S2Btn", 300f, 0f, 56f, 90f, BtlLook.Gold, 30, ">"));
+
+    private static Node Page(string name, bool active, params (string Value, string Label)[] rows) =>
+        Node.Create(name).Active(active).Size(520f, 300f).Add(rows.SelectMany((r, i) => new[]
+        {
+            BtlLook.Label(r.Label, -120f, 120f - 46f * i, 260f, 40f, 24, TextAlign.MiddleLeft),
+            BtlLook.Label(r.Value, 130f, 120f - 46f * i, 240f, 40f, 24, TextAlign.MiddleRight),
+        }));
+
+    private static Node StatusUp() =>
+        Node.Create("StatusUp").At(0f, -290f).Size(660f, 400f)
+            .Add(
+                BtlLook.Label("StpText", -170f, 165f, 300f, 44f, 26, TextAlign.MiddleLeft),
+                BtlLook.Label("Stp", 40f, 165f, 120f, 44f, 28, TextAlign.MiddleRight),
+                BtlLook.Btn("PlusChangeBtn", 230f, 165f, 180f, 56f, BtlLook.PanelLight, 22))
+            .Add(BaseStats.SelectMany((s, i) => StatRow(s, 95f - 62f * i)));
+
+    private static IEnumerable<Node> StatRow(string stat, float y) =>
+    [
+        BtlLook.Label(stat + "Text", -250f, y, 140f, 44f, 26, TextAlign.MiddleLeft),
+        BtlLook.Label(stat, -60f, y, 140f, 44f, 26, TextAlign.MiddleRight),
+        Node.Create(stat + "Up").At(70f, y).Size(100f, 44f).Text(string.Empty, 22, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Faint),
+        BtlLook.Btn(stat + "PlusBtn", 230f, y, 150f, 54f, BtlLook.Gold, 26, "+1"),
+    ];
+
+    private static Node SkillPanel() =>
+        Node.Create("SkillPanel").Active(false).At(0f, -70f).Size(680f, 1000f).Add(
+            Node.Create("Sv").At(0f, 300f).Size(660f, 280f)
+                .Add(Node.Create("Vp").Size(660f, 280f).Add(Node.Create("ContV").Size(660f, 280f))),
+            Node.Create("Detail").At(0f, -20f).Size(660f, 300f).With<Image>(i =>
+            {
+                i.Color = BtlLook.PanelLight;
+                i.RaycastTarget = false;
+            }).Add(
+                Node.Create("Frame").At(-240f, 70f).Size(130f, 130f).With<Image>(i => i.Color = BtlLook.Panel)
+                    .Add(BtlLook.Deco("Img", 0f, 0f, 116f, 116f, Color32.White)),
+                BtlLook.Label("Name", 60f, 110f, 420f, 40f, 28, TextAlign.MiddleLeft),
+                BtlLook.Label("Lv", 60f, 65f, 420f, 36f, 24, TextAlign.MiddleLeft),
+                BtlLook.Label("NeedSkpText", -40f, 20f, 200f, 36f, 22, TextAlign.MiddleLeft),
+                BtlLook.Label("NeedSkp", 150f, 20f, 120f, 36f, 22, TextAlign.MiddleLeft),
+                BtlLook.Label("Desc", 0f, -80f, 620f, 140f, 22, TextAlign.UpperLeft)),
+            BtlLook.Label("SkpText", -150f, -220f, 300f, 44f, 26, TextAlign.MiddleLeft),
+            BtlLook.Label("Skp", 80f, -220f, 140f, 44f, 28, TextAlign.MiddleRight),
+            BtlLook.Btn("PlusChangeBtn", -150f, -320f, 240f, 70f, BtlLook.PanelLight, 22),
+            BtlLook.Btn("LvUpBtn", 150f, -320f, 240f, 70f, BtlLook.Gold, 28, "+ 1"));
+}

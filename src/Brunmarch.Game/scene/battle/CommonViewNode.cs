@@ -1,0 +1,59 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Canvas/CommonView": the wallet on top, the king's bars below, and the five window buttons.</summary>
+internal static class CommonViewNode
+{
+    private const float UpY = 590f;
+
+    // Name, x and y of each counter inside "Up": gold, stones and diamonds first, the building materials below.
+    private static readonly (string Name, float X, float Y)[] Counters =
+    [
+        ("Gold", -240f, 22f), ("BraveStone", 0f, 22f), ("Diamond", 240f, 22f),
+        ("Wood", -270f, -22f), ("Stone", -90f, -22f), ("Iron", 90f, -22f), ("Glass", 270f, -22f),
+    ];
+
+    public static float CounterX(string name) => Counters.First(c => c.Name == name).X - 60f;
+
+    public static float CounterY(string name) => UpY + Counters.First(c => c.Name == name).Y;
+
+    public static Node Create() =>
+        Node.Create("CommonView").Size(720f, 1280f)
+            .Add(Up(), Down())
+            .Add(
+                Button("CharaBtn", 0),
+                Button("SoldierBtn", 1),
+                Button("BagBtn", 2),
+                Button("MenuBtn", 3),
+                Button("SettingBtn", 4));
+
+    private static Node Up() =>
+        BtlLook.Deco("Up", 0f, UpY, 720f, 100f, BtlLook.Panel)
+            .Add(Counters.Select(c => Node.Create(c.Name).At(c.X, c.Y).Size(170f, 40f).Add(
+                BtlLook.Deco("Img", -60f, 0f, 36f, 36f, Color32.White, "Sprites/Mtl/Mtl" + c.Name),
+                BtlLook.Label("Cnt", 22f, 0f, 124f, 36f, 24, TextAlign.MiddleLeft, "0"))));
+
+    private static Node Down() =>
+        BtlLook.Deco("Down", 0f, -535f, 720f, 110f, BtlLook.Panel).Add(
+            BtlLook.Label("Name", -235f, 32f, 230f, 34f, 24, TextAlign.MiddleLeft),
+            BtlLook.Label("Lv", -235f, -4f, 230f, 30f, 22, TextAlign.MiddleLeft),
+            Node.Create("ExpGoldTime").Active(false).At(-235f, -36f).Size(230f, 30f)
+                .With<Image>(i => i.Color = BtlLook.Gold)
+                .Add(Node.Create("Time").Size(230f, 30f).Text(string.Empty, 22, TextAlign.MiddleCenter)),
+            BtlLook.Label("HpText", -60f, 32f, 60f, 30f, 22),
+            BarWithText("HpBar", 32f),
+            BtlLook.Label("MpText", -60f, -2f, 60f, 30f, 22),
+            BarWithText("MpBar", -2f),
+            BtlLook.Label("ExpText", -60f, -36f, 60f, 30f, 22),
+            BarWithText("ExpBar", -36f));
+
+    private static Node BarWithText(string name, float y) =>
+        BtlLook.Bar(name, 150f, y, 340f, 26f)
+            .Add(Node.Create("Text").Size(340f, 26f).Text(string.Empty, 20, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink));
+
+    private static Node Button(string name, int index) =>
+        BtlLook.Btn(name, -288f + 144f * index, -614f, 136f, 50f, BtlLook.Gold, 24);
+}

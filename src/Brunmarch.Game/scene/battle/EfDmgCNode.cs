@@ -1,0 +1,16 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/EfDmgC": a critical hit's number, larger and golden.</summary>
+internal static class EfDmgCNode
+{
+    public const string Path = "Prefabs/Btl/EfDmgC";
+
+    public static GameObject Build() =>
+        Node.Create("EfDmgC").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
+            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 48, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold))
+            .Build();
+}

@@ -1,0 +1,16 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/EfDmgN": a normal hit's number.</summary>
+internal static class EfDmgNNode
+{
+    public const string Path = "Prefabs/Btl/EfDmgN";
+
+    public static GameObject Build() =>
+        Node.Create("EfDmgN").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
+            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 36, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink))
+            .Build();
+}

@@ -1,0 +1,16 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/EfDmgPo": poison damage, in purple.</summary>
+internal static class EfDmgPoNode
+{
+    public const string Path = "Prefabs/Btl/EfDmgPo";
+
+    public static GameObject Build() =>
+        Node.Create("EfDmgPo").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
+            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 34, TextAlign.MiddleCenter).Set<Text>(t => t.Color = new Color32(190, 110, 230, 255)))
+            .Build();
+}

@@ -1,0 +1,19 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/EfGravity": the gravity well.</summary>
+internal static class EfGravityNode
+{
+    public const string Path = "Prefabs/Btl/EfGravity";
+
+    public static GameObject Build() =>
+        BtlLook.Deco("EfGravity", 0f, 0f, 260f, 260f, new Color32(110, 60, 160, 150)).With<FloatUp>(f =>
+            {
+                f.Rise = 20f;
+                f.Duration = 0.7f;
+            })
+            .Build();
+}

@@ -1,0 +1,19 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/EfJudge": the judgement's white light.</summary>
+internal static class EfJudgeNode
+{
+    public const string Path = "Prefabs/Btl/EfJudge";
+
+    public static GameObject Build() =>
+        BtlLook.Deco("EfJudge", 0f, 0f, 260f, 260f, new Color32(250, 240, 170, 150)).With<FloatUp>(f =>
+            {
+                f.Rise = 20f;
+                f.Duration = 0.7f;
+            })
+            .Build();
+}

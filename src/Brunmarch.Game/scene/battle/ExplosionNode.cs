@@ -1,0 +1,19 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/Explosion": the enemy's explosion.</summary>
+internal static class ExplosionNode
+{
+    public const string Path = "Prefabs/Btl/Explosion";
+
+    public static GameObject Build() =>
+        BtlLook.Deco("Explosion", 0f, 0f, 240f, 240f, new Color32(250, 150, 40, 170)).With<FloatUp>(f =>
+            {
+                f.Rise = 0f;
+                f.Duration = 0.3f;
+            })
+            .Build();
+}

@@ -1,0 +1,25 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/GetEqMsg": a short message over the battle.</summary>
+internal static class GetEqMsgNode
+{
+    public const string Path = "Prefabs/Btl/GetEqMsg";
+
+    public static GameObject Build() =>
+        Node.Create("GetEqMsg").At(0f, 230f).Size(640f, 90f).With<Image>(i =>
+            {
+                i.Color = BtlLook.Panel;
+                i.RaycastTarget = false;
+            })
+            .With<FloatUp>(f =>
+            {
+                f.Rise = 30f;
+                f.Duration = 0.5f;
+            })
+            .Add(Node.Create("Msg").Size(620f, 90f).Text(string.Empty, 26, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink))
+            .Build();
+}

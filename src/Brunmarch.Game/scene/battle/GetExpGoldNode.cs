@@ -1,0 +1,25 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene;
+
+/// <summary>"Prefabs/Btl/GetExpGold": the experience and gold a kill brings.</summary>
+internal static class GetExpGoldNode
+{
+    public const string Path = "Prefabs/Btl/GetExpGold";
+
+    public static GameObject Build() =>
+        Node.Create("GetExpGold").At(170f, 230f).Size(260f, 80f)
+            .With<FloatUp>(f =>
+            {
+                f.Rise = 40f;
+                f.Duration = 0.5f;
+            })
+            .Add(Part("Exp", 20f, new Color32(140, 220, 255, 255)), Part("Gold", -20f, BtlLook.Gold))
+            .Build();
+
+    private static Node Part(string name, float y, Color32 color) =>
+        Node.Create(name).At(0f, y).Size(260f, 40f)
+            .Add(Node.Create("Cnt").Size(260f, 40f).Text(string.Empty, 26, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
+}
