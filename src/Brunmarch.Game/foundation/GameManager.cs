@@ -125,6 +125,7 @@ public sealed class GameManager : Component
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        ReinWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();

@@ -43,6 +43,7 @@ internal static class MainSceneNode
         GymWindowNode.Create(),
         ShopWindowNode.Create(),
         BuildUpWindowNode.Create(),
+        ReinWindowNode.Create(),
         SoldierWindowNode.Create(),
         SelectSoldierWindowNode.Create(),
         MySetSoldierWindowNode.Create(),

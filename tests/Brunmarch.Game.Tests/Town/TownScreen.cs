@@ -11,7 +11,7 @@ internal sealed class TownScreen : IDisposable
     public const string Town = "Canvas/TownView/";
     public const string Windows = "Canvas/Window/";
 
-    public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
+    public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null, Action? before = null)
     {
         Game = new MainScene(services ?? TestGame.Services(random), () =>
         {
@@ -19,6 +19,8 @@ internal sealed class TownScreen : IDisposable
             {
                 SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
             }
+
+            before?.Invoke();
         });
         TownView.Ins.Open();
         Game.Host.Step(0f);
