@@ -52,6 +52,10 @@ public sealed class GameManager : Component
         {
             CommonView.Ins.Init();
         }
+        else
+        {
+            PrologueWindow.Ins.OpenWindow();
+        }
 
         LocalizePass();
     }
@@ -125,6 +129,7 @@ public sealed class GameManager : Component
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        PrologueWindow.Ins.Localize();
         ReinWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();

@@ -57,6 +57,7 @@ internal static class MainSceneNode
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
+        PrologueWindowNode.Create(),
         FarceWindowNode.Create(),
         CharaWindowNode.Create(),
         StageSelectWindowNode.Create(),

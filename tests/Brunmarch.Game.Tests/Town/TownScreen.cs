@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
@@ -10,6 +11,7 @@ internal sealed class TownScreen : IDisposable
 {
     public const string Town = "Canvas/TownView/";
     public const string Windows = "Canvas/Window/";
+    public const string KingName = "Alric";
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null, Action? before = null)
     {
@@ -21,6 +23,9 @@ internal sealed class TownScreen : IDisposable
             }
 
             before?.Invoke();
+
+            // A named king skips the prologue, as every start after the first does.
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, new Chara { Name = KingName }.ToJson());
         });
         TownView.Ins.Open();
         Game.Host.Step(0f);
