@@ -120,6 +120,8 @@ public sealed class GameManager : Component
         ChurchWindow.Ins.Localize();
         CommonView.Ins.Localize();
         EmploymentWindow.Ins.Localize();
+        ExploreGetWindow.Ins.Localize();
+        ExploreWindow.Ins.Localize();
         GymWindow.Ins.Localize();
         HelpWindow.Ins.Localize();
         ItemShopWindow.Ins.Localize();

@@ -51,6 +51,8 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        ExploreWindowNode.Create(),
+        ExploreGetWindowNode.Create(),
         HelpWindowNode.Create(),
         MdlWindowNode.Create(),
         CloudWindowNode.Create(),
