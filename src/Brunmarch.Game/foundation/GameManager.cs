@@ -104,6 +104,7 @@ public sealed class GameManager : Component
         if (time3h < 0f)
         {
             time3h = TIME3H;
+            CmnCtrl.SetPlayerInfo(null);
         }
     }
 
@@ -132,6 +133,8 @@ public sealed class GameManager : Component
         MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
         PrologueWindow.Ins.Localize();
+        RankingWindow.Ins.Localize();
+        RecodeWindow.Ins.Localize();
         ReinWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();

@@ -14,8 +14,8 @@ public static class GameContent
         host.RegisterScene(FirstScene, LoadingSceneNode.Build);
         host.RegisterScene("Main", MainSceneNode.Build);
         host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
-        host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
         BattleContent.Register(host);
+        host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

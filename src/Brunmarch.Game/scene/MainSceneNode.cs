@@ -19,7 +19,7 @@ internal static class MainSceneNode
         AudioNode.Create().Build();
         BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
-            .Add(TownViewNode.Create(), BattleViewNode.Create(), CommonViewNode.Create())
+            .Add(BattleViewNode.Create(), TownViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Add(ModalCoverNode.Create())
@@ -53,9 +53,11 @@ internal static class MainSceneNode
         GetSolWindowNode.Create(),
         ExploreWindowNode.Create(),
         ExploreGetWindowNode.Create(),
+        RecodeWindowNode.Create(),
+        RankingWindowNode.Create(),
+        CloudWindowNode.Create(),
         HelpWindowNode.Create(),
         MdlWindowNode.Create(),
-        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
