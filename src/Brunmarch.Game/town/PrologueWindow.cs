@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Town;
 
@@ -124,6 +125,7 @@ public sealed class PrologueWindow : Window
     {
         CloseWindow();
         CommonView.Ins.Init();
+        CmnCtrl.SetPlayerInfo(null);
         AudioManager.Ins.PlayBgmTown();
         FarceManager.Ins.Open(FarceTypes.Tutorial1, () =>
         {
