@@ -24,6 +24,26 @@ public sealed class ExploreAndGateTests
         Assert.True(town.Driver.IsActive("Canvas/TownView"));
     }
 
+    [Fact]
+    public void AStageChosenAtTheGateHidesTheTownAndLeavingTheBattleBringsItBackWithItsMusic()
+    {
+        using var town = new TownScreen();
+        town.Driver.Click(Gate);
+
+        town.Driver.Click(TownScreen.Windows + "StageSelectWindow/Bg/Sv/Cont/1/1");
+
+        Assert.True(BtlView.Ins.IsOpen);
+        Assert.False(town.Driver.IsActive("Canvas/TownView"));
+        Assert.False(town.IsOpen("StageSelectWindow"));
+
+        town.Game.Host.AudioLog.Clear();
+        town.Game.Host.Enqueue(BtlView.Ins.Close);
+        town.Game.Host.Step(0.03f);
+
+        Assert.True(town.Driver.IsActive("Canvas/TownView"));
+        Assert.Contains(town.Game.Host.AudioLog, r => r.Clip == "Audio/BgmTown");
+    }
+
     [Theory]
     [InlineData(12, 12)]
     [InlineData(76, 75)]
