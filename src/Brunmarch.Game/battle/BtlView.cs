@@ -6,6 +6,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
 
@@ -231,6 +232,7 @@ public sealed class BtlView
         NextGen();
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
+        TownView.Ins.Open();
     }
 
     /// <summary>Starts a new battle generation, dropping every delayed step of the one before.</summary>

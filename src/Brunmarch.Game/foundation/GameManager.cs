@@ -52,6 +52,10 @@ public sealed class GameManager : Component
         {
             CommonView.Ins.Init();
         }
+        else
+        {
+            PrologueWindow.Ins.OpenWindow();
+        }
 
         LocalizePass();
     }
@@ -113,29 +117,33 @@ public sealed class GameManager : Component
         _ = Cdm.Ins;
         BlacksmithWindow.Ins.Localize();
         CastleWindow.Ins.Localize();
+        CharaWindow.Ins.Localize();
         ChurchWindow.Ins.Localize();
+        CommonView.Ins.Localize();
         EmploymentWindow.Ins.Localize();
+        ExploreGetWindow.Ins.Localize();
+        ExploreWindow.Ins.Localize();
         GymWindow.Ins.Localize();
         HelpWindow.Ins.Localize();
         ItemShopWindow.Ins.Localize();
         LabWindow.Ins.Localize();
-        MdlWindow.Ins.Localize();
-        CharaWindow.Ins.Localize();
-        CommonView.Ins.Localize();
         LoseWindow.Ins.Localize();
+        MdlWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        PrologueWindow.Ins.Localize();
         RankingWindow.Ins.Localize();
         RecodeWindow.Ins.Localize();
+        ReinWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();
         SoldierLvUpWindow.Ins.Localize();
         SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();
+        StageSelectWindow.Ins.Localize();
         TownView.Ins.Localize();
         GetSolWindow.Ins.Localize();
-        StageSelectWindow.Ins.Localize();
     }
 }

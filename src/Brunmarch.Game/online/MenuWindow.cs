@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
 
@@ -73,6 +74,9 @@ public sealed class MenuWindow : Window
             case BtnTypes.Recode:
                 RecodeWindow.Ins.OpenWindow();
                 break;
+            case BtnTypes.Mdl:
+                MdlWindow.Ins.OpenWindow();
+                break;
             case BtnTypes.SetBu:
                 CloudWindow.Ins.SetType(CloudWindow.Type.Set);
                 CloudWindow.Ins.OpenWindow();
@@ -83,6 +87,9 @@ public sealed class MenuWindow : Window
                 break;
             case BtnTypes.Ranking:
                 RankingWindow.Ins.OpenWindow();
+                break;
+            case BtnTypes.Help:
+                HelpWindow.Ins.OpenWindow();
                 break;
             case BtnTypes.Exit:
                 MessageWindow.Ins.ShowQuitWindow();

@@ -11,6 +11,7 @@ public sealed class ChurchWindow : WindowTown
 
     private ChurchWindow()
     {
+        Widget<Button>(Bg, "ReinBtn").OnClick.AddListener(OnReinBtn);
     }
 
     public static ChurchWindow Ins
@@ -39,5 +40,11 @@ public sealed class ChurchWindow : WindowTown
 
     public override void AfterProcess()
     {
+    }
+
+    private static void OnReinBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ReinWindow.Ins.OpenWindow();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -133,6 +134,15 @@ public sealed class ShopWindow : WindowSwitchPage
         }
 
         ShopManager.Ins.Buy(id);
+        if (id is ShopDefine.CREST_POP or ShopDefine.SCROLL_POP)
+        {
+            BtlManager.Ins.UpdatePopSpd();
+        }
+        else
+        {
+            Common.Ins.UpdateChara();
+        }
+
         InitCont();
     }
 }

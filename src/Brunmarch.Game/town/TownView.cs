@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using com.tarvix.zembra;
@@ -38,6 +39,8 @@ public sealed class TownView
         {
             Btn(type).OnClick.AddListener(() => BuildingOnClick(type));
         }
+
+        Btn(BuildingTypes.Gate).OnClick.AddListener(OnGate);
 
         UpdateView();
     }
@@ -117,6 +120,30 @@ public sealed class TownView
         {
             buildingClickedTimes = 0;
         }
+    }
+
+    /// <summary>
+    /// The gate: closed while an exploration runs (a finished one is ended here, so it never locks the gate for
+    /// good), else the stage selection, or with the skip setting straight into the highest stage.
+    /// </summary>
+    private void OnGate()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        if (Cdm.Ins.IsExplore && Cdm.Ins.IsCompExplore(StoredTime.Now))
+        {
+            MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.CawSearchMsg), null);
+            return;
+        }
+
+        if (!SettingManager.Ins.IsSkipGate)
+        {
+            StageSelectWindow.Ins.OpenWindow();
+            return;
+        }
+
+        int stageCnt = StageManager.Ins.GetStgList().Count;
+        BtlView.Ins.Open(StageManager.Ins.MaxStageNo < stageCnt ? StageManager.Ins.MaxStageNo : stageCnt);
+        Close();
     }
 
     private static Window WindowOf(BuildingTypes type) => type switch

@@ -27,6 +27,8 @@ public class AudioManagerTests
     {
         using var game = new MainScene();
 
+        // The start opens the town with its music; only what follows counts here.
+        game.Host.AudioLog.Clear();
         typeof(AudioManager).GetMethod(operation)!.Invoke(AudioManager.Ins, null);
 
         var record = Assert.Single(game.Host.AudioLog);
@@ -49,6 +51,7 @@ public class AudioManagerTests
     {
         using var game = new MainScene();
         var bgm = GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!;
+        game.Host.AudioLog.Clear();
 
         AudioManager.Ins.PlayBgmTown();
         AudioManager.Ins.PlayBgmTown();

@@ -35,7 +35,10 @@ public class GameContentTests
         Assert.NotNull(manager.GetComponent<GameManager>());
         Assert.Same(manager.GetComponent<InvokeCtrl>(), InvokeCtrl.Ins);
         Assert.NotNull(game.Driver.Find("Canvas/HideBtn")!.GetComponent<HideBtnObj>());
-        Assert.All(game.Driver.Find("Canvas/Window")!.Transform.Children, w => Assert.False(w.GameObject.ActiveSelf));
+        // A first start (the king has no name) opens the prologue; every other window starts hidden.
+        Assert.All(
+            game.Driver.Find("Canvas/Window")!.Transform.Children,
+            w => Assert.Equal(w.GameObject.Name == "PrologueWindow", w.GameObject.ActiveSelf));
         Assert.Equal("LoadingWindow", LoadingWindow.Ins.WinName);
     }
 

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -10,6 +11,21 @@ public sealed class HelpAndMdlWindowTests
 {
     private const string Help = TownScreen.Windows + "HelpWindow/Bg/";
     private const string Mdl = TownScreen.Windows + "MdlWindow/Bg/";
+
+    [Theory]
+    [InlineData("MdlBtn", "MdlWindow")]
+    [InlineData("HelpBtn", "HelpWindow")]
+    public void TheOtherMenuOpensTheMedalBookAndTheHelpOverItself(string button, string window)
+    {
+        using var town = new TownScreen();
+        MenuWindow.Ins.OpenWindow();
+
+        town.Driver.Click(TownScreen.Windows + "MenuWindow/Bg/" + button);
+
+        Assert.True(town.IsOpen(window));
+        Assert.True(town.IsOpen("MenuWindow"));
+        Assert.True(town.Driver.Find(TownScreen.Windows + window)!.Transform.SiblingIndex > town.Driver.Find(TownScreen.Windows + "MenuWindow")!.Transform.SiblingIndex);
+    }
 
     [Fact]
     public void TheHelpWindowListsSixTopicsAPageAndTheLastPageHidesTwoCells()

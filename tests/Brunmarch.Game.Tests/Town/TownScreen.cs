@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
@@ -10,8 +11,9 @@ internal sealed class TownScreen : IDisposable
 {
     public const string Town = "Canvas/TownView/";
     public const string Windows = "Canvas/Window/";
+    public const string KingName = "Alric";
 
-    public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
+    public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null, Action? before = null)
     {
         var deferred = random == null ? null : new ScriptAfterStart(random);
         Game = new MainScene(services ?? TestGame.Services(deferred), () =>
@@ -20,6 +22,11 @@ internal sealed class TownScreen : IDisposable
             {
                 SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
             }
+
+            before?.Invoke();
+
+            // A named king skips the prologue, as every start after the first does.
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, new Chara { Name = KingName }.ToJson());
         });
         deferred?.Arm();
         TownView.Ins.Open();

@@ -1,0 +1,24 @@
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene.Town;
+
+/// <summary>"Window/ReinWindow": the reset explained, then either the stones to gain with the button or why not yet.</summary>
+internal static class ReinWindowNode
+{
+    public static Node Create() =>
+        TownUi.Window(
+            "ReinWindow",
+            620f,
+            820f,
+            TownUi.Label("Ttl", 0f, 350f, 560f, 70f, 36),
+            TownUi.Label("Msg", 0f, 200f, 560f, 200f, 24, string.Empty, TextAlign.MiddleLeft),
+            Node.Create("Ok").Active(false).At(0f, -100f).Size(560f, 320f)
+                .Add(
+                    TownUi.Label("SumText", 0f, 110f, 540f, 50f, 26),
+                    Node.Create("SumBg").At(0f, 40f).Size(360f, 70f).Image("Sprites/Mtl/MtlBraveStone")
+                        .Add(TownUi.Label("Sum", 0f, 0f, 340f, 66f, 36)),
+                    TownUi.Btn("ReinBtn", 0f, -80f, 320f, 100f, TownUi.Action, string.Empty, 32)),
+            Node.Create("Ng").Active(false).At(0f, -100f).Size(560f, 320f)
+                .Add(TownUi.Label("Msg", 0f, 0f, 540f, 200f, 26)));
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>Chooses a cleared area and a duration for an exploration; its OK button starts nothing in this build.</summary>
+public sealed class ExploreWindow : WindowSwitchPage
+{
+    private static ExploreWindow? ins;
+
+    private readonly Slider timeSlider;
+    private readonly Text name;
+    private readonly Text time;
+    private long selectedSecond;
+    private int selectedAreaNo;
+
+    private ExploreWindow()
+    {
+        ItemCnt = 4;
+        name = Find(Bg, "Name").GameObject.GetComponent<Text>()!;
+        time = Find(Bg, "Time").GameObject.GetComponent<Text>()!;
+        foreach (Transform cell in Cont.Children)
+        {
+            cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickArea(cell));
+        }
+
+        timeSlider = Find(Bg, "TimeSlider").GameObject.GetComponent<Slider>()!;
+        timeSlider.MaxValue = 4f;
+        timeSlider.OnValueChanged.AddListener(OnTimeChanged);
+    }
+
+    public static ExploreWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ExploreWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "ExploreWindow";
+
+    public long SelectedSecond => selectedSecond;
+
+    public int SelectedAreaNo => selectedAreaNo;
+
+    public void Localize()
+    {
+        SetText("Ttl", Lc.Get(Lk.CawExplore));
+        SetText("Msg1", Lc.Get(Lk.CawExploreMsg1));
+        SetText("Msg2", Lc.Get(Lk.CawExploreMsg2));
+        SetText("OkBtn/Text", Lc.Get(Lk.Ok));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        selectedSecond = 0;
+        selectedAreaNo = 0;
+        name.Value = string.Empty;
+        timeSlider.Value = 1f;
+        timeSlider.Value = 0f;
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)StageManager.Ins.GetAreaList().Count / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void InitCont()
+    {
+        List<Area> areas = StageManager.Ins.GetAreaList().Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+        int i = 0;
+        foreach (Transform cell in Cont.Children)
+        {
+            if (i >= areas.Count)
+            {
+                ViewCtrl.SetActive(cell, false);
+                i++;
+                continue;
+            }
+
+            Area area = areas[i];
+            i++;
+            ViewCtrl.SetActive(cell, true);
+            cell.GameObject.Name = area.No.ToString(CultureInfo.InvariantCulture);
+            Image img = Find(cell, "Mask/Img").GameObject.GetComponent<Image>()!;
+            img.Sprite = area.Img;
+            Find(cell, "Ttl").GameObject.GetComponent<Text>()!.Value = area.Name;
+            bool cleared = area.No * 5 < StageManager.Ins.MaxStageNo;
+            cell.GameObject.GetComponent<Button>()!.Interactable = cleared;
+            img.Color = ColorCtrl.Get(cleared ? ColorTypes.White : ColorTypes.Glay);
+        }
+    }
+
+    public void ErrorMsg() => MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_CNCT_ERR), null);
+
+    private void SetText(string path, string value) => Find(Bg, path).GameObject.GetComponent<Text>()!.Value = value;
+
+    private void OnTimeChanged(float value)
+    {
+        (long seconds, string text) = Math.Round(value, MidpointRounding.ToEven) switch
+        {
+            0.0 => ((long)Cdm.EXPLIRE_1800, "30" + Lc.Get(Lk.Min)),
+            1.0 => ((long)Cdm.EXPLIRE_3600, "1" + Lc.Get(Lk.Hour)),
+            2.0 => ((long)Cdm.EXPLIRE_14400, "4" + Lc.Get(Lk.Hour)),
+            3.0 => ((long)Cdm.EXPLIRE_28800, "8" + Lc.Get(Lk.Hour)),
+            _ => ((long)Cdm.EXPLIRE_43200, "12" + Lc.Get(Lk.Hour)),
+        };
+        selectedSecond = seconds;
+        time.Value = text;
+    }
+
+    private void OnClickArea(Transform cell)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ViewCtrl.ShakeUiScale(cell);
+        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int a))
+        {
+            return;
+        }
+
+        name.Value = StageManager.Ins.GetArea(a * 5)?.Name ?? string.Empty;
+        selectedAreaNo = a;
+    }
+}

@@ -1,0 +1,95 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The king's reincarnation: once stage 20 is cleared, his progress starts again for brave stones.</summary>
+public sealed class ReinManager
+{
+    private static ReinManager? ins;
+
+    private Action? rein1Gift;
+    private Action? rein2Gift;
+    private Action? rein3Gift;
+
+    private ReinManager()
+    {
+    }
+
+    public static ReinManager Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ReinManager();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public bool CanRein => StageManager.Ins.MaxStageNo > 20;
+
+    public float stgBns => (float)((StageManager.Ins.MaxStageNo * 40) - 800);
+
+    public float lvBns => ((float)CharaManager.Ins.Chara.Lv / 40.0f) + 1.0f;
+
+    public float itemBns => ((float)ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt * 0.05f) + 1.0f;
+
+    public float area75Bns => StageManager.Ins.MaxStageNo >= 76 ? 1.5f : 1.0f;
+
+    /// <summary>The brave stones a reincarnation now gives, every step rounded to single precision.</summary>
+    public long SumBonus
+    {
+        get
+        {
+            float s = stgBns * lvBns;
+            s = s + 300.0f;
+            s = itemBns * s;
+            s = area75Bns * s;
+            return (long)s;
+        }
+    }
+
+    /// <summary>Gives the stones, resets the king, his skills and the stages in one commit, then plays the skit of the first three.</summary>
+    public void Rein()
+    {
+        if (!CanRein)
+        {
+            return;
+        }
+
+        SaveDataCtrl.Batch(() =>
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.BraveStone, SumBonus, true);
+            RecodeManager.Ins.AddCnt(RecodeTypes.ReinCnt, 1L);
+            CharaManager.Ins.Rein();
+            SkillManager.Ins.Rein();
+            StageManager.Ins.Rein();
+            CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+        });
+
+        switch (RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt))
+        {
+            case 1L:
+                FarceManager.Ins.Open(FarceTypes.Rein1, rein1Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true)));
+                break;
+            case 2L:
+                FarceManager.Ins.Open(FarceTypes.Rein2, rein2Gift ??= () => Gift(MaterialType.MidCareerFreeTix, 2, () => ItemManager.Ins.AddCnt(1001, 5, true)));
+                break;
+            case 3L:
+                FarceManager.Ins.Open(FarceTypes.Rein3, rein3Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, 100, true)));
+                break;
+        }
+    }
+
+    private static void Gift(MaterialType tix, long cnt, Action then)
+    {
+        MaterialManager.Ins.AddCnt(tix, cnt, true);
+        then();
+    }
+}

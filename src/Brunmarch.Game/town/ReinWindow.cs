@@ -1,0 +1,80 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The reincarnation window: the stones a reincarnation gives now, or why it is not open yet.</summary>
+public sealed class ReinWindow : Window
+{
+    private static ReinWindow? ins;
+
+    private readonly Transform ok;
+    private readonly Transform ng;
+    private readonly Text sum;
+
+    private ReinWindow()
+    {
+        ok = Find(Bg, "Ok");
+        ng = Find(Bg, "Ng");
+        sum = Find(ok, "SumBg/Sum").GameObject.GetComponent<Text>()!;
+        Find(ok, "ReinBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
+    }
+
+    public static ReinWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ReinWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "ReinWindow";
+
+    public void Localize()
+    {
+        SetText("Ttl", Lc.Get(Lk.Rein));
+        SetText("Msg", Lc.Get(Lk.ReinMsg));
+        SetText("Ok/SumText", Lc.Get(Lk.ReinGetStoneCnt));
+        SetText("Ok/ReinBtn/Text", Lc.Get(Lk.Rein));
+        SetText("Ng/Msg", Lc.Get(Lk.ReinNgMsg));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        bool canRein = ReinManager.Ins.CanRein;
+        ViewCtrl.SetActive(ok, canRein);
+        ViewCtrl.SetActive(ng, !canRein);
+        if (canRein)
+        {
+            sum.Value = ReinManager.Ins.SumBonus.ToString("#,0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    private void SetText(string path, string value) => Find(Bg, path).GameObject.GetComponent<Text>()!.Value = value;
+
+    private void OnReinBtn()
+    {
+        AudioManager.Ins.PlaySeRein();
+        ReinManager.Ins.Rein();
+        CloseWindow();
+        ChurchWindow.Ins.CloseWindow();
+        if (!Cdm.Ins.IsShowedReview)
+        {
+            CommonView.Ins.ShowTreasureReview();
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Tests.Town;
+
+[Collection("Engine")]
+public sealed class ReinTests
+{
+    private const string Rein = TownScreen.Windows + "ReinWindow/Bg/";
+
+    [Theory]
+    [InlineData(21, 1, 0, 341L)]
+    [InlineData(21, 100, 0, 440L)]
+    [InlineData(21, 60, 1, 419L)]
+    [InlineData(50, 123, 3, 5968L)]
+    [InlineData(75, 1, 0, 2555L)]
+    [InlineData(76, 1, 0, 3894L)]
+    public void StonesFollowStageLevelAndScrollsInSinglePrecision(int maxStage, int lv, int scrolls, long stones)
+    {
+        using var town = Church(maxStage);
+        CharaManager.Ins.Chara.Lv = lv;
+        ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt = scrolls;
+
+        Assert.True(ReinManager.Ins.CanRein);
+        Assert.Equal(stones, ReinManager.Ins.SumBonus);
+    }
+
+    [Fact]
+    public void TheSixtiethLevelWithOneScrollFallsJustShortOf420()
+    {
+        using var town = Church(21);
+        CharaManager.Ins.Chara.Lv = 60;
+        ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt = 1;
+
+        float s = (ReinManager.Ins.stgBns * ReinManager.Ins.lvBns) + 300f;
+        s = ReinManager.Ins.itemBns * s;
+
+        Assert.True(s < 420f, s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(419L, ReinManager.Ins.SumBonus);
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(21, true)]
+    public void TheWindowOffersReincarnationOnceStageTwentyIsCleared(int maxStage, bool open)
+    {
+        using var town = Church(maxStage);
+
+        town.Tap(BuildingTypes.Church);
+        town.Driver.Click(TownScreen.Windows + "ChurchWindow/Bg/ReinBtn");
+
+        Assert.True(town.IsOpen("ReinWindow"));
+        Assert.Equal(open, town.Driver.IsActive(Rein + "Ok"));
+        Assert.Equal(!open, town.Driver.IsActive(Rein + "Ng"));
+        Assert.Equal(Lc.Get(Lk.ReinMsg), town.Driver.GetText(Rein + "Msg"));
+        Assert.Equal(Lc.Get(Lk.ReinNgMsg), town.Driver.GetText(Rein + "Ng/Msg"));
+        if (open)
+        {
+            Assert.Equal("341", town.Driver.GetText(Rein + "Ok/SumBg/Sum"));
+            Assert.Equal(Lc.Get(Lk.ReinGetStoneCnt), town.Driver.GetText(Rein + "Ok/SumText"));
+        }
+    }
+
+    [Fact]
+    public void ReincarnatingResetsTheKingAndStagesInOneCommitAndKeepsEverythingElse()
+    {
+        using var town = Church(50);
+        CharaManager.Ins.Chara.Lv = 123;
+        ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt = 3;
+        MdlManager.Ins.AddMdl(1);
+        SoldierManager.Ins.CreateNewGrad();
+        town.Tap(BuildingTypes.Church);
+        town.Driver.Click(TownScreen.Windows + "ChurchWindow/Bg/ReinBtn");
+        int commits = Store.Prefs.FlushCount;
+
+        town.Driver.Click(Rein + "Ok/ReinBtn");
+
+        Assert.Equal(commits + 1, Store.Prefs.FlushCount);
+        Assert.Equal(5968L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));
+        Assert.Equal(1, CharaManager.Ins.Chara.Lv);
+        Assert.Equal(1, StageManager.Ins.MaxStageNo);
+        Assert.Equal(1, StageManager.Ins.StageNo);
+        Assert.Equal(3, ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt);
+        Assert.Equal(1, MdlManager.Ins.GetMdl(1)!.Cnt);
+        Assert.Equal(1, SoldierManager.Ins.SolCnt);
+        Assert.Equal(1, BuildingManager.Ins.GetBl(BuildingTypes.Church)!.Lv);
+        Assert.False(town.IsOpen("ReinWindow"));
+        Assert.False(town.IsOpen("ChurchWindow"));
+        Assert.Contains("\"BraveStone\":5968", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
+        Assert.Contains(town.Game.Effects, e => e.Clip == "Audio/SeRein");
+    }
+
+    [Fact]
+    public void TheFirstReincarnationsSkitBringsATicketAndFiveThousandStones()
+    {
+        using var town = Church(21);
+
+        ReinManager.Ins.Rein();
+
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
+        Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
+        FarceWindowTests.ReadThrough(town.Game);
+        Assert.Equal(5341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
+        Assert.Equal(1L, MaterialManager.Ins.GetCnt(MaterialType.ExpertFreeTix));
+    }
+
+    [Theory]
+    [InlineData(1L, FarceTypes.Rein2)]
+    [InlineData(2L, FarceTypes.Rein3)]
+    public void TheSecondAndThirdReincarnationsBringTheirGifts(long before, FarceTypes skit)
+    {
+        using var town = Church(21);
+        RecodeManager.Ins.AddCnt(RecodeTypes.ReinCnt, before);
+
+        ReinManager.Ins.Rein();
+        FarceWindowTests.ReadThrough(town.Game);
+
+        Assert.True(FarceManager.Ins.IsShowed(skit));
+        if (skit == FarceTypes.Rein2)
+        {
+            Assert.Equal(2L, MaterialManager.Ins.GetCnt(MaterialType.MidCareerFreeTix));
+            Assert.Equal(5, ItemManager.Ins.GetCnt(1001));
+        }
+        else
+        {
+            Assert.Equal(1L, MaterialManager.Ins.GetCnt(MaterialType.ExpertFreeTix));
+            Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        }
+    }
+
+    [Fact]
+    public void TheFourthReincarnationPlaysNoSkitAndNothingHappensBeforeStageTwenty()
+    {
+        using var town = Church(21);
+        RecodeManager.Ins.AddCnt(RecodeTypes.ReinCnt, 3L);
+
+        ReinManager.Ins.Rein();
+        Assert.False(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
+        Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
+
+        ReinManager.Ins.Rein();
+        Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
+        Assert.Equal(4L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));
+    }
+
+    private static TownScreen Church(int maxStage) =>
+        new("\"Church\":1", before: () => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, maxStage));
+}
