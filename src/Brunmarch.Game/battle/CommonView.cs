@@ -5,6 +5,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Battle;
@@ -174,6 +175,15 @@ public sealed class CommonView
         {
             case WinType.Chara:
                 CharaWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.InfoWin);
+                break;
+            case WinType.Menu:
+                MenuWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.OtherWin);
+                break;
+            case WinType.Setting:
+                SettingWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.SettingWin);
                 break;
             default:
                 Debug.Log("未実装のウィンドウタイプが指定されました。\nType:" + type);
@@ -183,7 +193,7 @@ public sealed class CommonView
 
     public void ShowTreasureDiamond()
     {
-        if (!Application.IsInternetReachable)
+        if (!Communication.IsNetworkConnected())
         {
             return;
         }
@@ -200,7 +210,7 @@ public sealed class CommonView
 
     public void ShowTreasureExpAndGold()
     {
-        if (!Application.IsInternetReachable)
+        if (!Communication.IsNetworkConnected())
         {
             return;
         }
@@ -223,7 +233,7 @@ public sealed class CommonView
         MessageWindow.Ins.ShowOkWindow(
             Lc.Get(Lk.Confirm),
             Lc.Get(msg).Replace("{0}", cnt.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
-            () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true));
+            () => SaveDataCtrl.Batch(() => MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true)));
 
     // A tapped chest is gone for good: it is destroyed, not hidden.
     private void PlaceTreasure(string template, Action onTap)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
@@ -205,6 +206,7 @@ public sealed class SoldierManager
         DelEquip(id);
         equipDic[no] = id;
         SaveEquip();
+        BtlView.Built?.UpdateSol();
     }
 
     public void DelEquip(int id)
@@ -313,6 +315,8 @@ public sealed class SoldierManager
                 SaveMySet();
             });
         }
+
+        BtlView.Built?.UpdateSol();
     }
 
     /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>
