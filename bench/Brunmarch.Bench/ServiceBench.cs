@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using Brunmarch.Server;
 using Brunmarch.Server.Tests;
 using Microsoft.AspNetCore.Builder;
@@ -8,30 +10,49 @@ using Microsoft.Extensions.Logging;
 namespace Brunmarch.Bench;
 
 /// <summary>
-/// Requests per second of the game service for the ranking round trip the client makes (a record upload followed by a
-/// board download) with 10,000 stored players, on SQLite and on PostgreSQL, over real HTTP on loopback.
+/// The game service over real HTTP on loopback with a board of many players: RecordPut and GetRanking requests per second
+/// with their p50 and p99, then GetRanking while a flood of backups runs, once from many addresses (only the bounded
+/// hashing stands between the flood and the board) and once from one address (its backup limit answers the excess).
 /// </summary>
 public static class ServiceBench
 {
-    private const int Players = 10_000;
     private const int DefaultSeconds = 10;
     private const int DefaultClients = 16;
+    private const int FloodClients = 64;
+
+    private static long backupNumber;
 
     public static void Run(string[] args)
     {
-        int seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int s) && s > 0 ? s : DefaultSeconds;
-        int clients = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int c) && c > 0 ? c : DefaultClients;
-        Console.WriteLine($"service: RecordPut + GetRanking, {Players:#,0} players, {clients} clients, {seconds} s per store");
-
-        string folder = Directory.CreateTempSubdirectory("brunmarch-service-bench-").FullName;
-        try
+        if (args.Length < 2 || args[0] is not ("sqlite" or "postgres")
+            || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int players) || players < 1)
         {
-            Measure("SQLite", new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }, seconds, clients);
+            Console.WriteLine("usage: service sqlite|postgres PLAYERS [seconds] [clients]");
+            return;
         }
-        finally
+        int seconds = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out int s) && s > 0 ? s : DefaultSeconds;
+        int clients = args.Length > 3 && int.TryParse(args[3], CultureInfo.InvariantCulture, out int c) && c > 0 ? c : DefaultClients;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"service on {args[0]}: {players:#,0} players, {clients} clients, {seconds} s per phase, {Environment.ProcessorCount} cores, "
+            + $"load {File.ReadAllText("/proc/loadavg").Trim()}"));
+
+        if (args[0] == "sqlite")
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
+            string folder = Directory.CreateTempSubdirectory("brunmarch-service-bench-").FullName;
+            try
+            {
+                Measure(new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }, players, seconds, clients);
+                foreach (string file in Directory.GetFiles(folder))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Path.GetFileName(file)}: {new FileInfo(file).Length / 1048576.0:#,0.0} MB"));
+                }
+            }
+            finally
+            {
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                Directory.Delete(folder, recursive: true);
+            }
+            return;
         }
 
         string? bin = LocalPostgres.FindBinFolder();
@@ -40,45 +61,43 @@ public static class ServiceBench
             Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
-        LocalPostgres postgres;
-        try
-        {
-            postgres = LocalPostgres.Start(bin, durable: true);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.WriteLine($"PostgreSQL: skipped ({e.Message})");
-            return;
-        }
-        using (postgres)
-        {
-            string connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
-            Measure("PostgreSQL", new GameServiceOptions { PostgresConnectionString = connection }, seconds, clients);
-        }
+        using LocalPostgres postgres = LocalPostgres.Start(bin, durable: true);
+        string connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
+        Measure(new GameServiceOptions { PostgresConnectionString = connection }, players, seconds, clients);
     }
 
-    private static void Measure(string store, GameServiceOptions options, int seconds, int clients)
+    private static void Measure(GameServiceOptions options, int players, int seconds, int clients)
     {
         options.Logging = logging => logging.ClearProviders();
         WebApplication app = GameService.Build(options);
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 })
-            {
-                BaseAddress = GameService.EndpointBase(app),
-            };
+            Uri endpoints = GameService.EndpointBase(app);
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = endpoints };
 
             var seed = Stopwatch.StartNew();
-            Parallel.For(0, Players, new ParallelOptions { MaxDegreeOfParallelism = clients }, i =>
-                Post(http, "RecordPut.php", Record(i, i % 200, i * 7L % 100_000)));
-            seed.Stop();
-
+            Parallel.For(0, players, new ParallelOptions { MaxDegreeOfParallelism = 32 }, i =>
+            {
+                var random = new Random(i);
+                Expect(Post(http, "RecordPut.php", Record(i, random)), "0");
+            });
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{store}: seeding {Players / seed.Elapsed.TotalSeconds:#,0} uploads/s"));
-            Phase(store, "RecordPut + GetRanking", http, seconds, clients, upload: true, board: true);
-            Phase(store, "RecordPut only", http, seconds, clients, upload: true, board: false);
-            Phase(store, "GetRanking only", http, seconds, clients, upload: false, board: true);
+                $"  seeding: {players / seed.Elapsed.TotalSeconds:#,0} uploads/s ({seed.Elapsed.TotalSeconds:0} s)"));
+
+            Report("RecordPut", Load(seconds, clients, (w, random) =>
+                Expect(Post(http, "RecordPut.php", Record(random.Next(players), random)), "0")));
+            Report("GetRanking", Load(seconds, clients, (w, random) =>
+                Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;")));
+
+            string[] parts = BackupParts();
+            long next = 0;
+            RankingDuringFlood("many addresses", http, endpoints, players, seconds, clients, parts, () =>
+            {
+                long n = Interlocked.Increment(ref next);
+                return new IPAddress([127, 1, (byte)(n / 250 % 250), (byte)(1 + (n % 250))]);
+            });
+            RankingDuringFlood("one address", http, endpoints, players, seconds, clients, parts, () => IPAddress.Parse("127.0.0.9"));
         }
         finally
         {
@@ -87,64 +106,143 @@ public static class ServiceBench
         }
     }
 
-    private static void Phase(string store, string what, HttpClient http, int seconds, int clients, bool upload, bool board)
+    private static void RankingDuringFlood(
+        string what, HttpClient http, Uri endpoints, int players, int seconds, int clients, string[] parts, Func<IPAddress> source)
     {
-        long rounds = 0;
+        long accepted = 0, refused = 0;
+        using var stop = new CancellationTokenSource();
+        var flood = Enumerable.Range(0, FloodClients).Select(_ => Task.Run(async () =>
+        {
+            // Each backup comes on a new connection from the address the source gives.
+            using var floodHttp = new HttpClient(new SocketsHttpHandler
+            {
+                ConnectCallback = async (context, cancel) =>
+                {
+                    var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    socket.Bind(new IPEndPoint(source(), 0));
+                    await socket.ConnectAsync(context.DnsEndPoint.Host, context.DnsEndPoint.Port, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                },
+            })
+            { BaseAddress = endpoints };
+            while (!stop.IsCancellationRequested)
+            {
+                long n = Interlocked.Increment(ref backupNumber);
+                string pno = "F" + n.ToString("D7", CultureInfo.InvariantCulture) + "BENCHXX";
+                using var request = new HttpRequestMessage(HttpMethod.Post, "SetBackUp.php") { Content = new FormUrlEncodedContent(Backup(pno, parts)) };
+                request.Headers.ConnectionClose = true;
+                try
+                {
+                    using HttpResponseMessage response = await floodHttp.SendAsync(request, stop.Token);
+                    string reply = await response.Content.ReadAsStringAsync(stop.Token);
+                    Interlocked.Increment(ref reply == "0" ? ref accepted : ref refused);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                }
+            }
+        })).ToArray();
+
+        var clock = Stopwatch.StartNew();
+        Result ranking = Load(seconds, clients, (w, random) =>
+            Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;"));
+        double elapsed = clock.Elapsed.TotalSeconds;
+        stop.Cancel();
+        Task.WaitAll(flood);
+        Report($"GetRanking during a backup flood from {what}", ranking);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    flood ({FloodClients} clients): {accepted / elapsed:#,0} backups/s stored, {refused / elapsed:#,0}/s answered \"1\""));
+    }
+
+    private sealed record Result(long Requests, double Seconds, double[] SortedMs);
+
+    private static Result Load(int seconds, int clients, Action<int, Random> request)
+    {
         var latencies = new List<double>[clients];
         var clock = Stopwatch.StartNew();
         var end = TimeSpan.FromSeconds(seconds);
         Parallel.For(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, w =>
         {
-            var random = new Random(w);
+            var random = new Random(w + (int)clock.ElapsedTicks);
             var mine = latencies[w] = [];
             while (clock.Elapsed < end)
             {
-                int player = random.Next(Players);
                 long start = Stopwatch.GetTimestamp();
-                if (upload)
-                {
-                    Post(http, "RecordPut.php", Record(player, random.Next(200), random.Next(100_000)));
-                }
-                if (board && !Post(http, "GetRanking.php", [new("PNO", GameId(player))]).StartsWith("0;", StringComparison.Ordinal))
-                {
-                    throw new InvalidOperationException("unexpected ranking reply");
-                }
+                request(w, random);
                 mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                Interlocked.Increment(ref rounds);
             }
         });
-        double elapsed = clock.Elapsed.TotalSeconds;
         double[] all = [.. latencies.SelectMany(l => l).Order()];
-        int perRound = (upload ? 1 : 0) + (board ? 1 : 0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{store}: {what}: {rounds / elapsed:#,0} rounds/s = {perRound * rounds / elapsed:#,0} requests/s; "
-            + $"round latency p50 {all[all.Length / 2]:0.00} ms, p99 {all[(int)(all.Length * 0.99)]:0.00} ms"));
+        return new Result(all.Length, clock.Elapsed.TotalSeconds, all);
     }
+
+    private static void Report(string what, Result r) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what}: {r.Requests / r.Seconds:#,0} req/s, p50 {r.SortedMs[r.SortedMs.Length / 2]:0.00} ms, "
+            + $"p99 {r.SortedMs[(int)(r.SortedMs.Length * 0.99)]:0.00} ms"));
 
     private static string Post(HttpClient http, string file, IEnumerable<KeyValuePair<string, string>> form)
     {
         using var content = new FormUrlEncodedContent(form);
         using HttpResponseMessage response = http.PostAsync(file, content).GetAwaiter().GetResult();
-        string reply = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        if (reply.Length == 0 || reply[0] != '0')
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    private static void Expect(string reply, string start)
+    {
+        if (!reply.StartsWith(start, StringComparison.Ordinal))
         {
-            throw new InvalidOperationException($"{file} answered '{reply}'");
+            throw new InvalidOperationException($"unexpected reply '{(reply.Length > 40 ? reply[..40] : reply)}'");
         }
-        return reply;
     }
 
     private static string GameId(int n) => "B" + n.ToString("D14", CultureInfo.InvariantCulture);
 
-    private static List<KeyValuePair<string, string>> Record(int player, long lv, long materials)
+    private static List<KeyValuePair<string, string>> Record(int player, Random random)
     {
-        string n(long v) => v.ToString(CultureInfo.InvariantCulture);
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         return
         [
-            new("PNO", GameId(player)), new("KEY", ""), new("PNAME", "King" + n(player)), new("ENC_PNAME", "S2luZw=="),
-            new("DEVID", "bench"), new("LV", n(lv)), new("GOLD", n(player * 13L)), new("REINCNT", "1"),
-            new("PLAYTIME", n(3600 + player)), new("MAXSTG", "20"), new("APPVER", "1.0.0"), new("ISAND", "True"),
+            new("PNO", GameId(player)), new("KEY", ""), new("PNAME", "King" + N(player)), new("ENC_PNAME", "S2luZw=="),
+            new("DEVID", "bench"), new("LV", N(random.Next(1, 2001))), new("GOLD", N(player * 13L)), new("REINCNT", "1"),
+            new("PLAYTIME", N(3600 + player)), new("MAXSTG", "20"), new("APPVER", "1.0.0"), new("ISAND", "True"),
             new("EQLIST", "[{\"_id\":1,\"_baseId\":101,\"_lv\":3}]"), new("ALLDM", "10"), new("ALLBS", "2"),
-            new("ALLML", n(materials)), new("SLGCNT", "4"), new("EQGCNT", "30"), new("ENCNT", "5000"),
+            new("ALLML", N(random.NextInt64(0, 10_000_000))), new("SLGCNT", "4"), new("EQGCNT", "30"), new("ENCNT", "5000"),
         ];
+    }
+
+    /// <summary>23 parts of a mid-sized save (about 40 KB): Base64 values, the equipment part in lines.</summary>
+    private static string[] BackupParts()
+    {
+        var random = new Random(7);
+        string Enc(int bytes)
+        {
+            var data = new byte[bytes];
+            random.NextBytes(data);
+            return Convert.ToBase64String(data);
+        }
+        var parts = new string[23];
+        parts[0] = string.Join(",", Enumerable.Range(0, 7).Select(_ => Enc(16)));
+        parts[1] = string.Join(",", Enumerable.Range(0, 5).Select(_ => Enc(16)));
+        parts[2] = string.Join(",", Enumerable.Range(0, 8).Select(_ => Enc(16)));
+        for (int i = 3; i < 23; i++)
+        {
+            parts[i] = Enc(600);
+        }
+        var equipment = new byte[16_000];
+        random.NextBytes(equipment);
+        parts[5] = Convert.ToBase64String(equipment, Base64FormattingOptions.InsertLineBreaks).Replace("\r\n", "\n", StringComparison.Ordinal);
+        return parts;
+    }
+
+    private static List<KeyValuePair<string, string>> Backup(string pno, string[] parts)
+    {
+        var form = new List<KeyValuePair<string, string>> { new("PNO", pno), new("ID", pno[..8]), new("PW", "Bench1234"), new("APPVER", "1.0.0"), new("A000", "1") };
+        string[] names = ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(CultureInfo.InvariantCulture))];
+        for (int i = 0; i < names.Length; i++)
+        {
+            form.Add(new(names[i], parts[i]));
+        }
+        return form;
     }
 }

@@ -49,11 +49,16 @@ internal sealed class BackupEndpoints(
 
     public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet("ID", out string id) || !FieldRules.IsBackupId(id)
+        if (!form.TryGet("ID", out string id)
             || !form.TryGet("PW", out string password) || !FieldRules.IsPassword(password)
             || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version))
         {
             return Reply.Failure;
+        }
+        if (!FieldRules.IsBackupId(id))
+        {
+            // No backup is ever kept under such an id, and saying so tells a guesser nothing.
+            return Reply.NoBackup;
         }
         if (!guard.MayTry(id, clientAddress))
         {

@@ -49,17 +49,39 @@ internal static class FieldRules
         return true;
     }
 
-    /// <summary>A player name: the ranking reply uses "#", "$", "@" and ";" as separators, so none may appear.</summary>
-    public static bool IsName(string value)
+    /// <summary>
+    /// The name as the board keeps it, or null when it cannot be kept. The ranking reply separates with "#", "$", "@"
+    /// and ";", so those become their full-width forms; control characters and broken text are refused.
+    /// </summary>
+    public static string? BoardName(string value)
     {
-        if (value.Length > MaxNameChars)
+        if (value.Length > MaxNameChars || !IsPrintable(value))
         {
-            return false;
+            return null;
         }
+        return string.Create(value.Length, value, static (span, name) =>
+        {
+            for (int i = 0; i < name.Length; i++)
+            {
+                span[i] = name[i] switch
+                {
+                    '#' => '\uFF03',
+                    '$' => '\uFF04',
+                    '@' => '\uFF20',
+                    ';' => '\uFF1B',
+                    char c => c,
+                };
+            }
+        });
+    }
+
+    /// <summary>No control characters, no replacement character left by broken UTF-8, no half of a surrogate pair.</summary>
+    private static bool IsPrintable(string value)
+    {
         for (int i = 0; i < value.Length; i++)
         {
             char c = value[i];
-            if (c is '#' or '$' or '@' or ';' or '\uFFFD' || char.IsControl(c))
+            if (c == '\uFFFD' || char.IsControl(c))
             {
                 return false;
             }
@@ -128,37 +150,62 @@ internal static class FieldRules
             && long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result);
     }
 
-    /// <summary>A version of dotted numbers such as "1.0.12".</summary>
-    public static bool IsVersion(string value)
-    {
-        if (value.Length is 0 or > MaxVersionChars)
-        {
-            return false;
-        }
-        foreach (string part in value.Split('.'))
-        {
-            if (part.Length is 0 or > 9 || !part.All(char.IsAsciiDigit))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>An app version: any printable text of bounded length without the reply separators, such as "1.0.12" or "1.1.0-beta".</summary>
+    public static bool IsVersion(string value) =>
+        value.Length is > 0 and <= MaxVersionChars && IsPrintable(value) && value.IndexOfAny(ReplySeparators) < 0;
 
-    /// <summary>Compares two versions accepted by <see cref="IsVersion"/> number by number; missing numbers count as 0.</summary>
+    /// <summary>
+    /// Compares two versions by their leading dotted numbers ("1.10-beta" reads as 1.10); missing numbers count as 0.
+    /// A version without a leading number compares equal to every other, so it never counts as older.
+    /// </summary>
     public static int CompareVersions(string left, string right)
     {
-        string[] a = left.Split('.');
-        string[] b = right.Split('.');
-        for (int i = 0; i < Math.Max(a.Length, b.Length); i++)
+        List<string> a = LeadingNumbers(left);
+        List<string> b = LeadingNumbers(right);
+        if (a.Count == 0 || b.Count == 0)
         {
-            int x = i < a.Length ? int.Parse(a[i], CultureInfo.InvariantCulture) : 0;
-            int y = i < b.Length ? int.Parse(b[i], CultureInfo.InvariantCulture) : 0;
-            if (x != y)
+            return 0;
+        }
+        for (int i = 0; i < Math.Max(a.Count, b.Count); i++)
+        {
+            int order = CompareDigits(i < a.Count ? a[i] : "0", i < b.Count ? b[i] : "0");
+            if (order != 0)
             {
-                return x.CompareTo(y);
+                return order;
             }
         }
         return 0;
     }
+
+    private static readonly char[] ReplySeparators = ['#', '$', '@', ';'];
+
+    /// <summary>The digit runs of "1.2.3" up to the first character that continues no such run, without leading zeros.</summary>
+    private static List<string> LeadingNumbers(string version)
+    {
+        var numbers = new List<string>();
+        int i = 0;
+        while (i < version.Length && char.IsAsciiDigit(version[i]))
+        {
+            int start = i;
+            while (i < version.Length && char.IsAsciiDigit(version[i]))
+            {
+                i++;
+            }
+            string digits = version[start..i].TrimStart('0');
+            numbers.Add(digits.Length == 0 ? "0" : digits);
+            if (i + 1 < version.Length && version[i] == '.' && char.IsAsciiDigit(version[i + 1]))
+            {
+                i++;
+            }
+            else
+            {
+                break;
+            }
+        }
+        return numbers;
+    }
+
+    // Numbers of any length: the longer one is larger, equal lengths compare digit by digit.
+    private static int CompareDigits(string x, string y) =>
+        x.Length != y.Length ? x.Length.CompareTo(y.Length) : string.CompareOrdinal(x, y);
 }

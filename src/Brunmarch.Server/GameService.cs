@@ -13,7 +13,8 @@ public static class GameService
 
     /// <summary>
     /// Builds the service: Kestrel on <see cref="GameServiceOptions.BindAddress"/> and <see cref="GameServiceOptions.Port"/>,
-    /// the store chosen by the options with its schema brought up to date. Start it with <c>StartAsync</c> or <c>RunAsync</c>.
+    /// the store chosen by the options. Start it with <c>StartAsync</c> or <c>RunAsync</c>, which bring the store's
+    /// schema up to date first; the store belongs to the service and is disposed with it, whatever fails.
     /// </summary>
     public static WebApplication Build(GameServiceOptions options, string[]? args = null)
     {
@@ -35,17 +36,15 @@ public static class GameService
             kestrel.Listen(address, options.Port);
         });
 
-        IGameStore store = string.IsNullOrEmpty(options.PostgresConnectionString)
-            ? new SqliteGameStore(options.ResolveSqlitePath())
-            : new PostgresGameStore(options.PostgresConnectionString);
-        store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
-
         // Request lines carry the URL; the service has no use for them and a stray query could hold anything.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         options.Logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton(options);
-        // Made through a factory so the container disposes it with the app: pooled connections close when the service stops.
-        builder.Services.AddSingleton(_ => store);
+        // Made by the container, so it is disposed with the app: pooled connections close when the service stops.
+        builder.Services.AddSingleton<IGameStore>(_ => string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? new SqliteGameStore(options.ResolveSqlitePath())
+            : new PostgresGameStore(options.PostgresConnectionString));
+        builder.Services.AddHostedService<SchemaSetUp>();
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<RestoreGuard>();
@@ -53,7 +52,6 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         WebApplication app = builder.Build();
-        app.Services.GetRequiredService<IGameStore>();
         Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>().SetBackUpAsync(form, ctx.RequestAborted));
         Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ctx.Connection.RemoteIpAddress?.ToString() ?? "", ctx.RequestAborted));

@@ -11,14 +11,22 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
     /// <summary>Rows sent per board; the client shows no more.</summary>
     public const int BoardSize = 30;
 
-    private static readonly string[] NumberFields =
-        ["LV", "GOLD", "REINCNT", "PLAYTIME", "MAXSTG", "ALLDM", "ALLBS", "ALLML", "SLGCNT", "EQGCNT", "ENCNT"];
+    /// <summary>The king's highest level in the game.</summary>
+    public const long MaxKingLv = 2000;
+
+    // The king's level is 1 to its cap; every other number is a count, an amount or a play time, 0 or more.
+    private static readonly (string Name, long Min, long Max)[] NumberFields =
+    [
+        ("LV", 1, MaxKingLv), ("GOLD", 0, long.MaxValue), ("REINCNT", 0, long.MaxValue), ("PLAYTIME", 0, long.MaxValue),
+        ("MAXSTG", 0, long.MaxValue), ("ALLDM", 0, long.MaxValue), ("ALLBS", 0, long.MaxValue), ("ALLML", 0, long.MaxValue),
+        ("SLGCNT", 0, long.MaxValue), ("EQGCNT", 0, long.MaxValue), ("ENCNT", 0, long.MaxValue),
+    ];
 
     public async Task<string> RecordPutAsync(PostedForm form, CancellationToken cancel)
     {
         if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet("KEY", out string key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("PNAME", out string name) || !FieldRules.IsName(name)
+            || !form.TryGet("PNAME", out string postedName) || FieldRules.BoardName(postedName) is not string name
             || !form.TryGet("ENC_PNAME", out string encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
             || !form.TryGet("DEVID", out string deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
             || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version)
@@ -30,7 +38,8 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         var n = new long[NumberFields.Length];
         for (int i = 0; i < NumberFields.Length; i++)
         {
-            if (!form.TryGet(NumberFields[i], out string text) || !FieldRules.TryParseInt64(text, out n[i]))
+            (string field, long min, long max) = NumberFields[i];
+            if (!form.TryGet(field, out string text) || !FieldRules.TryParseInt64(text, out n[i]) || n[i] < min || n[i] > max)
             {
                 return Reply.Failure;
             }

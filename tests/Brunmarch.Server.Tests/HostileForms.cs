@@ -47,7 +47,7 @@ internal static class HostileForms
             {
                 "SetBackUp.php" => ClientForms.Backup(pno, "Pw" + random.Next(100000), "1." + random.Next(5), ClientForms.SampleParts(random.Next())),
                 "GetBackUp.php" => ClientForms.Restore(random.Next(4) == 0 ? protectedId : pno[..8], "Pw" + random.Next(100000), "1.0"),
-                "RecordPut.php" => ClientForms.Record(pno, "H" + random.Next(1000), random.Next(1_000_000), random.Next(1_000_000), random.Next(1_000_000)),
+                "RecordPut.php" => ClientForms.Record(pno, "H" + random.Next(1000), random.Next(1, 1998), random.Next(1_000_000), random.Next(1_000_000)),
                 _ => ClientForms.Ranking(random.Next(4) == 0 ? protectedPno : pno),
             };
             if (kind > 3)

@@ -65,6 +65,13 @@ public abstract class ServiceSuite
     [InlineData("1.2", "1.2.0", "0")]
     [InlineData("1.9", "1.10", "0")]
     [InlineData("1.0.0", "1.0.0.1", "0")]
+    [InlineData("1.0.0", "1.0.0-beta", "0")]
+    [InlineData("1.0.0-beta", "1.0.0", "0")]
+    [InlineData("1.2.0", "1.1.9-beta", "8")]
+    [InlineData("1.1-rc1", "1.0.5", "8")]
+    [InlineData("1.0.0", "beta", "0")]
+    [InlineData("1.0.0", "00001.000000000000000000001", "0")]
+    [InlineData("1.0.0", "0.99999999999999999999", "8")]
     public async Task VersionsCompareAsDottedNumbers(string backupVersion, string restoreVersion, string status)
     {
         await using ServiceHost host = await StartAsync();
@@ -144,7 +151,9 @@ public abstract class ServiceSuite
         { "PW", "abc de" },
         { "PW", "pässwort" },
         { "PW", null },
-        { "APPVER", "1.0.x" },
+        { "APPVER", "1.0#1" },
+        { "APPVER", "1.0\u0007" },
+        { "APPVER", new string('1', 33) },
         { "APPVER", "" },
         { "A000", "2" },
         { "A001", "a,b,c,d,e,f" },
@@ -183,15 +192,19 @@ public abstract class ServiceSuite
     {
         { "PNO", "P0000000000001" },
         { "PNO", "p00000000000001" },
-        { "PNAME", "Ki#ng" },
-        { "PNAME", "Ki$ng" },
-        { "PNAME", "Ki@ng" },
-        { "PNAME", "Ki;ng" },
         { "PNAME", "Ki\u0007ng" },
         { "PNAME", "Ki\nng" },
         { "PNAME", new string('K', 65) },
         { "LV", "1.5" },
         { "LV", "99999999999999999999" },
+        { "LV", "9223372036854775807" },
+        { "LV", "2001" },
+        { "LV", "0" },
+        { "LV", "-1" },
+        { "GOLD", "-1" },
+        { "PLAYTIME", "-3600" },
+        { "ALLML", "-5" },
+        { "ENCNT", "-9223372036854775808" },
         { "GOLD", " 5" },
         { "GOLD", "" },
         { "ALLML", "abc" },
@@ -199,7 +212,7 @@ public abstract class ServiceSuite
         { "ISAND", "yes" },
         { "EQLIST", "not json" },
         { "EQLIST", "{}" },
-        { "APPVER", "v1" },
+        { "APPVER", "v1;2" },
         { "DEVID", "a\rb" },
         { "ENCNT", null },
         { "KEY", null },
@@ -219,16 +232,63 @@ public abstract class ServiceSuite
 
     [StoreTheory]
     [InlineData("GetRanking.php", "PNO", "P0000000000001")]
-    [InlineData("GetBackUp.php", "ID", "abcd1234")]
+    [InlineData("GetBackUp.php", "ID", null)]
     [InlineData("GetBackUp.php", "PW", "abcd")]
-    [InlineData("GetBackUp.php", "APPVER", "1..0")]
-    public async Task InvalidRequestFieldAnswersOne(string file, string field, string value)
+    [InlineData("GetBackUp.php", "APPVER", "1;0")]
+    public async Task InvalidRequestFieldAnswersOne(string file, string field, string? value)
     {
         await using ServiceHost host = await StartAsync();
         var form = file == "GetRanking.php"
             ? ClientForms.Ranking(ClientForms.GameId(1))
             : ClientForms.Restore(Id, Password, "1.0.0");
         Assert.Equal("1", await host.PostAsync(file, ClientForms.With(form, field, value)));
+    }
+
+    [StoreTheory]
+    [InlineData("abcd1234")]
+    [InlineData("Abcd1234")]
+    [InlineData("ABCD123")]
+    [InlineData("ABCD12345")]
+    [InlineData("ABCD-234")]
+    public async Task RestoreOfAnIdThatNamesNoBackupAnswersNine(string id)
+    {
+        await using ServiceHost host = await StartAsync();
+        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(16)));
+        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0")));
+        Assert.Equal(0, (await host.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
+    }
+
+    [StoreFact]
+    public async Task AnyPrintableVersionIsAcceptedEverywhere()
+    {
+        await using ServiceHost host = await StartAsync();
+        const string beta = "1.0.0-beta (テスト)";
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, beta, ClientForms.SampleParts(17))));
+        Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, beta)));
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.With(ClientForms.Record(Pno, "King", 4, 4, 4), "APPVER", beta)));
+        Assert.StartsWith("0;1@1@", await host.PostAsync("GetRanking.php", ClientForms.Ranking(Pno)));
+    }
+
+    [StoreTheory]
+    [InlineData(1)]
+    [InlineData(2000)]
+    public async Task KingLevelsFromOneToTheCapAreRanked(long lv)
+    {
+        await using ServiceHost host = await StartAsync();
+        string pno = ClientForms.GameId(1);
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "King", lv, 0, 0, "0")));
+        Assert.Equal(new RankingReply.Entry(lv, "King", lv, 0, 0, 0),
+            RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno))).Level.Entries.Single());
+    }
+
+    [StoreFact]
+    public async Task NamesWithTheReplySeparatorsAreKeptInTheirFullWidthForms()
+    {
+        await using ServiceHost host = await StartAsync();
+        string pno = ClientForms.GameId(1);
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "#K$i@n;g#", 40, 1000, 200)));
+        Assert.Equal("0;1@1@40#＃K＄i＠n；g＃#40#1000#200#3700;1@1@200#＃K＄i＠n；g＃#40#1000#200#3700",
+            await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
     }
 
     [StoreFact]
@@ -400,7 +460,7 @@ public abstract class ServiceSuite
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
         for (int i = 1; i <= 3; i++)
         {
-            await host.PostAsync("RecordPut.php", ClientForms.Record("S" + ClientForms.GameId(i)[1..], "Seed" + i, 1_000_000_000_000L - i, i, 1, "10"));
+            await host.PostAsync("RecordPut.php", ClientForms.Record("S" + ClientForms.GameId(i)[1..], "Seed" + i, 2001 - i, i, 1, "10"));
         }
 
         IReadOnlyList<HostileForms.Request> requests = HostileForms.Make(seed: 20261218, count: 10_000, Pno, Id, Password);
@@ -420,8 +480,7 @@ public abstract class ServiceSuite
         RankingReply board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking("S" + ClientForms.GameId(1)[1..])));
         Assert.Equal(1, board.Level.OwnRank);
         Assert.Equal(
-            [new(999_999_999_999, "Seed1", 999_999_999_999, 1, 1, 10), new(999_999_999_998, "Seed2", 999_999_999_998, 2, 1, 10),
-             new RankingReply.Entry(999_999_999_997, "Seed3", 999_999_999_997, 3, 1, 10)],
+            [new(2000, "Seed1", 2000, 1, 1, 10), new(1999, "Seed2", 1999, 2, 1, 10), new RankingReply.Entry(1998, "Seed3", 1998, 3, 1, 10)],
             board.Level.Entries.Take(3));
     }
 }

@@ -11,6 +11,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--port 6003", "6002", 6003, true)]
     [InlineData("--no-service", null, 5170, false)]
     [InlineData("--service-url http://10.0.0.2:80/Brunmarch_Ch/", null, 5170, false)]
+    [InlineData("--port 0", null, 0, true)]
+    [InlineData("", "0", 0, true)]
     public void ReadsPortAndServiceChoice(string args, string? envPort, int port, bool startService)
     {
         var options = ProgramOptions.Parse(Split(args), n => n == "BRUNMARCH_PORT" ? envPort : null, out var error);
@@ -24,7 +26,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--port", null, "--port")]
     [InlineData("--port 70000", null, "--port")]
     [InlineData("--port abc", null, "--port")]
-    [InlineData("", "0", "BRUNMARCH_PORT")]
+    [InlineData("", "-1", "BRUNMARCH_PORT")]
+    [InlineData("--port 65536", null, "--port")]
     [InlineData("--fast", null, "--fast")]
     [InlineData("--data", null, "--data")]
     [InlineData("--service-url", null, "--service-url")]
@@ -35,6 +38,35 @@ public sealed class ProgramOptionsTests
 
         Assert.Null(options);
         Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--port 6001 -h --fast")]
+    public void HelpAsksForTheUsage(string args)
+    {
+        var options = ProgramOptions.Parse(Split(args), _ => null, out var error);
+
+        Assert.NotNull(options);
+        Assert.True(options.ShowHelp);
+        Assert.Empty(error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public async Task HelpPrintsTheUsageAndExitsWithZero(string arg)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var code = await ProgramMain.RunAsync([arg], _ => { }, "None", output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Equal(ProgramOptions.Usage + Environment.NewLine, output.ToString());
+        Assert.Contains("--port N", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(errors.ToString());
     }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

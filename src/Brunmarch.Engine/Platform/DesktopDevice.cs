@@ -83,6 +83,8 @@ public sealed class DesktopDevice : IDevice
 
     public bool IsMobilePlatform => false;
 
+    public string? Setting(string name) => setting(name);
+
     /// <summary>The version text of the assembly: its informational version without build metadata, else its file version.</summary>
     public static string ReadVersion(Assembly? assembly)
     {
@@ -110,7 +112,8 @@ public sealed class DesktopDevice : IDevice
         return LanguageNames.FromCultureName(string.IsNullOrWhiteSpace(chosen) ? uiCulture.Name : chosen);
     }
 
-    private string ResolveDataPath()
+    /// <summary>The data folder the settings choose, without making it.</summary>
+    public string ResolveDataPath()
     {
         var chosen = setting(settingPrefix + "DATA_DIR");
         if (!string.IsNullOrWhiteSpace(chosen))

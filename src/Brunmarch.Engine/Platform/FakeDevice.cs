@@ -31,4 +31,9 @@ public sealed class FakeDevice : IDevice
     public bool IsInternetReachable { get; set; } = true;
 
     public bool IsMobilePlatform { get; set; }
+
+    /// <summary>The settings the device answers; none by default.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    public string? Setting(string name) => Settings.TryGetValue(name, out var value) ? value : null;
 }

@@ -16,4 +16,7 @@ public interface IDevice
     bool IsInternetReachable { get; }
 
     bool IsMobilePlatform { get; }
+
+    /// <summary>A setting of the installation by name (an environment variable on the desktop); null when unset.</summary>
+    string? Setting(string name);
 }

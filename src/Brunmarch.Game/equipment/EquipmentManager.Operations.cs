@@ -44,25 +44,28 @@ public sealed partial class EquipmentManager
     /// <summary>Sells a piece for upVal per cent of its yield; worn and locked states are the caller's to check.</summary>
     public void Dismantle(int id, int upVal, bool isSave)
     {
-        Equipment? eq = Piece(id);
-        if (eq == null)
+        SaveDataCtrl.Batch(() =>
         {
-            return;
-        }
+            Equipment? eq = Piece(id);
+            if (eq == null)
+            {
+                return;
+            }
 
-        foreach (Material m in GetDismantleMtl(id))
-        {
-            MaterialManager.Ins.AddCnt(m.Type, EquipmentCost.Share(m.Cnt, upVal), false);
-        }
+            foreach (Material m in GetDismantleMtl(id))
+            {
+                MaterialManager.Ins.AddCnt(m.Type, EquipmentCost.Share(m.Cnt, upVal), false);
+            }
 
-        MaterialManager.Ins.Save();
-        UpdateMySet(id);
-        RemoveFromBag(eq);
-        if (isSave)
-        {
-            Save();
-            SaveMySet();
-        }
+            MaterialManager.Ins.Save();
+            UpdateMySet(id);
+            RemoveFromBag(eq);
+            if (isSave)
+            {
+                Save();
+                SaveMySet();
+            }
+        });
     }
 
     public List<Equipment> GetBatchDismantleEqList() => GetEqList().Where(e => !e.IsEquip && !e.IsLock).ToList();
@@ -78,14 +81,17 @@ public sealed partial class EquipmentManager
 
     public void BatchDismantle(List<Equipment> delList)
     {
-        List<int> ids = delList.Select(e => e.Id).ToList();
-        foreach (int id in ids)
+        SaveDataCtrl.Batch(() =>
         {
-            Dismantle(id, 100, false);
-        }
+            List<int> ids = delList.Select(e => e.Id).ToList();
+            foreach (int id in ids)
+            {
+                Dismantle(id, 100, false);
+            }
 
-        Save();
-        SaveMySet();
+            Save();
+            SaveMySet();
+        });
     }
 
     public List<Material> GetLvUpNeedMtl(int id)
@@ -108,18 +114,21 @@ public sealed partial class EquipmentManager
 
     public void LvUp(int id, bool isSave)
     {
-        if (!CanLvUp(id))
+        SaveDataCtrl.Batch(() =>
         {
-            return;
-        }
+            if (!CanLvUp(id))
+            {
+                return;
+            }
 
-        RecodeManager.Ins.AddCnt(RecodeTypes.AllEqLvUpCnt, 1);
-        Pay(GetLvUpNeedMtl(id));
-        Piece(id)!.LvUp();
-        if (isSave)
-        {
-            Save();
-        }
+            RecodeManager.Ins.AddCnt(RecodeTypes.AllEqLvUpCnt, 1);
+            Pay(GetLvUpNeedMtl(id));
+            Piece(id)!.LvUp();
+            if (isSave)
+            {
+                Save();
+            }
+        });
     }
 
     public List<Material> GetFiltrationMtl(int id)
@@ -137,14 +146,17 @@ public sealed partial class EquipmentManager
     /// <summary>Empties slot abNo for the price; the slot itself is not tested, but a slot number past the three is refused.</summary>
     public void Filtration(int id, int abNo)
     {
-        if (!CanFiltration(id) || abNo < 0 || abNo >= EquipmentDefine.EQ_AB_CNT)
+        SaveDataCtrl.Batch(() =>
         {
-            return;
-        }
+            if (!CanFiltration(id) || abNo < 0 || abNo >= EquipmentDefine.EQ_AB_CNT)
+            {
+                return;
+            }
 
-        Pay(GetFiltrationMtl(id));
-        Piece(id)!.DelAb(abNo);
-        Save();
+            Pay(GetFiltrationMtl(id));
+            Piece(id)!.DelAb(abNo);
+            Save();
+        });
     }
 
     public List<Material> GetFusionNeedMtl(int id1, int id2)
@@ -165,27 +177,32 @@ public sealed partial class EquipmentManager
             return EquipmentDefine.None;
         }
 
-        Equipment p1 = Piece(id1)!, p2 = Piece(id2)!;
-        List<Ability> pool = p1.Abs.Concat(p2.Abs).ToList();
-        float roll = RndCtrl.GetValue();
-        for (int n = 0; n < 3; n++)
+        Equipment made = EquipmentDefine.None;
+        SaveDataCtrl.Batch(() =>
         {
-            int i = RndCtrl.GetValue(0, pool.Count - 1);
-            pool.Remove(pool[i]);
-        }
+            Equipment p1 = Piece(id1)!, p2 = Piece(id2)!;
+            List<Ability> pool = p1.Abs.Concat(p2.Abs).ToList();
+            float roll = RndCtrl.GetValue();
+            for (int n = 0; n < 3; n++)
+            {
+                int i = RndCtrl.GetValue(0, pool.Count - 1);
+                pool.Remove(pool[i]);
+            }
 
-        Equipment donor = roll < 0.5f ? p1 : p2;
-        Pay(GetFusionNeedMtl(id1, id2));
-        RemoveFromBag(p1);
-        RemoveFromBag(p2);
-        UpdateMySet(id1);
-        UpdateMySet(id2);
-        SaveMySet();
-        Equipment eq = Create(
-            donor.BaseId, (int)donor.Grade, donor.Lv, donor.RndVal,
-            (int)pool[0].AbType, pool[0].Val, (int)pool[1].AbType, pool[1].Val, (int)pool[2].AbType, pool[2].Val, true);
-        SwitchIsLock(eq.Id);
-        return eq;
+            Equipment donor = roll < 0.5f ? p1 : p2;
+            Pay(GetFusionNeedMtl(id1, id2));
+            RemoveFromBag(p1);
+            RemoveFromBag(p2);
+            UpdateMySet(id1);
+            UpdateMySet(id2);
+            SaveMySet();
+            Equipment eq = Create(
+                donor.BaseId, (int)donor.Grade, donor.Lv, donor.RndVal,
+                (int)pool[0].AbType, pool[0].Val, (int)pool[1].AbType, pool[1].Val, (int)pool[2].AbType, pool[2].Val, true);
+            SwitchIsLock(eq.Id);
+            made = eq;
+        });
+        return made;
     }
 
     public bool CanSetGemCanUpVal(Ability ab) => ab.Val < AbilityDefine.GetMaxVal(ab.AbType);
@@ -199,38 +216,48 @@ public sealed partial class EquipmentManager
     /// <summary>Up to cnt gem steps on slot abNo, stopping at the cap; only the steps done are paid.</summary>
     public void SetGem(int id, int abNo, int cnt)
     {
-        Equipment? eq = Piece(id);
-        if (eq == null || abNo < 0 || abNo >= eq.Abs.Count)
+        SaveDataCtrl.Batch(() =>
         {
-            return;
-        }
-
-        Ability ab = eq.Abs[abNo];
-        int s = 0;
-        while (s < cnt && CanSetGemCanUpVal(ab) && CanSetGemEnoughItem(ab, cnt))
-        {
-            eq.SetGem(abNo);
-            s++;
-        }
-
-        foreach (NeedItem n in NeedItemManager.Ins.GetSetGemNeedItem(ab.AbType))
-        {
-            if (n.IsMtl)
+            Equipment? eq = Piece(id);
+            if (eq == null || abNo < 0 || abNo >= eq.Abs.Count)
             {
-                MaterialManager.Ins.AddCnt((MaterialType)n.Id, -(n.Cnt * s), false);
+                return;
             }
-            else
-            {
-                ItemManager.Ins.AddCnt(n.Id, -(n.Cnt * s), false);
-            }
-        }
 
-        MaterialManager.Ins.Save();
-        ItemManager.Ins.Save();
-        Save();
+            Ability ab = eq.Abs[abNo];
+            int s = 0;
+            while (s < cnt && CanSetGemCanUpVal(ab) && CanSetGemEnoughItem(ab, cnt))
+            {
+                eq.SetGem(abNo);
+                s++;
+            }
+
+            foreach (NeedItem n in NeedItemManager.Ins.GetSetGemNeedItem(ab.AbType))
+            {
+                if (n.IsMtl)
+                {
+                    MaterialManager.Ins.AddCnt((MaterialType)n.Id, -(n.Cnt * s), false);
+                }
+                else
+                {
+                    ItemManager.Ins.AddCnt(n.Id, -(n.Cnt * s), false);
+                }
+            }
+
+            MaterialManager.Ins.Save();
+            ItemManager.Ins.Save();
+            Save();
+        });
     }
 
     internal Equipment CreateDrop(GetInfo d, bool isSave)
+    {
+        Equipment made = EquipmentDefine.None;
+        SaveDataCtrl.Batch(() => made = Drop(d, isSave));
+        return made;
+    }
+
+    private Equipment Drop(GetInfo d, bool isSave)
     {
         RecodeManager.Ins.AddCnt(RecodeTypes.AllEqGetCnt, 1);
         int n = RndCtrl.GetIndex(d.AbCntDic);

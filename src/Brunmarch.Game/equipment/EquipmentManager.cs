@@ -20,11 +20,11 @@ public sealed partial class EquipmentManager
     private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Equipment> boxList;
     private readonly OrderedDictionary<int, int> eqLib = new();
-    private int st;
+    private SortType st;
 
     private EquipmentManager()
     {
-        st = 0;
+        st = SortType.Get;
         string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
         eqList = bag.Length == 0 ? new List<Equipment>() : EquipmentJson.Read(bag);
         string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
@@ -184,7 +184,7 @@ public sealed partial class EquipmentManager
         Save();
     }
 
-    public void SetSortType(int val) => st = val;
+    public void SetSortType(int val) => st = (SortType)val;
 
     public int GetMaxLv() => 20 * (BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)?.Lv ?? 0);
 
@@ -203,9 +203,12 @@ public sealed partial class EquipmentManager
         UpdateMySet(id);
         boxList.Add(eq);
         eqList.Remove(eq);
-        Save();
-        SaveBox();
-        SaveMySet();
+        SaveDataCtrl.Batch(() =>
+        {
+            Save();
+            SaveBox();
+            SaveMySet();
+        });
     }
 
     /// <summary>Takes a box piece out into the bag. A full bag or a stale id does nothing.</summary>
@@ -219,8 +222,11 @@ public sealed partial class EquipmentManager
 
         eqList.Add(eq);
         boxList.Remove(eq);
-        Save();
-        SaveBox();
+        SaveDataCtrl.Batch(() =>
+        {
+            Save();
+            SaveBox();
+        });
     }
 
     public int GetMySetCount() => mySet.Count;
@@ -282,11 +288,11 @@ public sealed partial class EquipmentManager
 
     private List<Equipment> Sorted(List<Equipment> t) => st switch
     {
-        1 => t.OrderBy(e => e.BaseId).ToList(),
-        2 => t.OrderBy(e => e.Lv).ToList(),
-        3 => t.OrderByDescending(e => e.Lv).ToList(),
-        4 => t.OrderBy(EquipmentCost.AbCnt).ToList(),
-        5 => t.OrderByDescending(EquipmentCost.AbCnt).ToList(),
+        SortType.Type => t.OrderBy(e => e.BaseId).ToList(),
+        SortType.Lv_Up => t.OrderBy(e => e.Lv).ToList(),
+        SortType.Lv_Down => t.OrderByDescending(e => e.Lv).ToList(),
+        SortType.AbCnt_Up => t.OrderBy(EquipmentCost.AbCnt).ToList(),
+        SortType.AbCnt_Down => t.OrderByDescending(EquipmentCost.AbCnt).ToList(),
         _ => t,
     };
 

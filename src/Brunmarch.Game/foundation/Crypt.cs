@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -53,7 +54,7 @@ public sealed class Crypt
     {
         get
         {
-            var configured = Environment.GetEnvironmentVariable(PasswordVariable);
+            var configured = EngineServices.Current?.Device.Setting(PasswordVariable);
             return string.IsNullOrEmpty(configured) ? DefaultPassword : configured;
         }
     }

@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -42,6 +43,7 @@ public sealed class GameManager : Component
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
+        Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
         // Building the king's manager loads him and, through his first status computation, what it reads.
@@ -111,7 +113,14 @@ public sealed class GameManager : Component
         CommonView.Ins.Localize();
         LoseWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
+        MySetSoldierWindow.Ins.Localize();
+        SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
+        SolBoxView.Ins.Localize();
+        SoldierLvUpWindow.Ins.Localize();
+        SoldierSelectWindow.Ins.Localize();
+        SoldierWindow.Ins.Localize();
+        GetSolWindow.Ins.Localize();
         StageSelectWindow.Ins.Localize();
     }
 }

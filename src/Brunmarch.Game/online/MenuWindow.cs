@@ -70,6 +70,14 @@ public sealed class MenuWindow : Window
             case BtnTypes.Achive:
                 AchiveWindow.Ins.OpenWindow();
                 break;
+            case BtnTypes.SetBu:
+                CloudWindow.Ins.SetType(CloudWindow.Type.Set);
+                CloudWindow.Ins.OpenWindow();
+                break;
+            case BtnTypes.GetBu:
+                CloudWindow.Ins.SetType(CloudWindow.Type.Get);
+                CloudWindow.Ins.OpenWindow();
+                break;
             case BtnTypes.Exit:
                 MessageWindow.Ins.ShowQuitWindow();
                 break;

@@ -1,6 +1,8 @@
+using Brunmarch.Engine.Platform;
+
 namespace com.tarvix.zembra;
 
-/// <summary>The publisher's account identifiers. They are settings of the installation, read from the environment,
+/// <summary>The publisher's account identifiers. They are settings of the installation, read through the device,
 /// and empty when unset: none is part of the program.</summary>
 public static class ZembraSettings
 {
@@ -12,5 +14,5 @@ public static class ZembraSettings
 
     public static string RateAppId => Read("BRUNMARCH_RATE_APP_ID");
 
-    private static string Read(string name) => Environment.GetEnvironmentVariable(name) ?? string.Empty;
+    private static string Read(string name) => EngineServices.Current?.Device.Setting(name) ?? string.Empty;
 }

@@ -8,7 +8,7 @@ internal static partial class GameSprites
     public static bool IsKnown(string path) => Families().IsMatch(path);
 
     [GeneratedRegex(
-        @"^Sprites/(Ch/Ch\d+_\d+|Sol/Sol\d+_\d+|Eq/Eq\d+|En/En\d+|Item/Item\d+|Acv/Acv\d+|Stg/Stg\d+|Sh/Sh\d+|Mdl/Mdl\d{3,}"
+        @"^Sprites/(Ch/Ch\d+_\d+|Sol/Sol\d+(_\d+)?|Eq/Eq\d+|En/En\d+|Item/Item\d+|Acv/Acv\d+|Stg/Stg\d+|Sh/Sh\d+|Mdl/Mdl\d{3,}"
         + @"|Area/Area\d+|Skl/Skl\d+|Bl/Bl\w+|Ui/UiFrame(N|R|SR|UR|None)"
         + @"|Mtl/Mtl(Gold|Diamond|BraveStone|Wood|Stone|Iron|Glass|NewGradFreeTix|MidCareerFreeTix|ExpertFreeTix)"
         + @"|Icon/Icon(Lock|UnLock|Equip|None))$",

@@ -1,7 +1,9 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
@@ -20,6 +22,7 @@ internal static class MainSceneNode
             .Add(BattleViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
+            .Add(ModalCoverNode.Create())
             .Build();
     }
 
@@ -30,7 +33,17 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        SoldierWindowNode.Create(),
+        SelectSoldierWindowNode.Create(),
+        MySetSoldierWindowNode.Create(),
+        SoldierSelectWindowNode.Create(),
+        SoldierLvUpWindowNode.Create(),
+        SolWindowNode.Create(),
+        GetSolWindowNode.Create(),
+        CloudWindowNode.Create(),
         LoadingWindowNode.Create(),
+        EqWindowNode.Create(),
+        GetEqWindowNode.Create(),
         FarceWindowNode.Create(),
         CharaWindowNode.Create(),
         StageSelectWindowNode.Create(),

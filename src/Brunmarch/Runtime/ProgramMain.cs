@@ -21,6 +21,12 @@ public static class ProgramMain
             return ExitBadOption;
         }
 
+        if (options.ShowHelp)
+        {
+            await output.WriteLineAsync(ProgramOptions.Usage);
+            return 0;
+        }
+
         using var logs = LoggerFactory.Create(b => b
             .AddSimpleConsole(o => o.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning)

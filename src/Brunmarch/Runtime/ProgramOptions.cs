@@ -7,6 +7,16 @@ public sealed record ProgramOptions
 {
     public const int DefaultPort = 5170;
 
+    /// <summary>What --help prints.</summary>
+    public const string Usage = """
+        Usage: Brunmarch [options]
+          --port N           the page's port on 127.0.0.1 (default 5170; 0 picks a free one)
+          --data FOLDER      the data folder (default: BRUNMARCH_DATA_DIR, else the XDG data home)
+          --service-url URL  use the game service at URL instead of the one inside the program
+          --no-service       run without a game service
+          -h, --help         print this and exit
+        """;
+
     /// <summary>The page's port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; init; } = DefaultPort;
 
@@ -15,6 +25,9 @@ public sealed record ProgramOptions
 
     /// <summary>The folder holding the sprite folder "Sprites/"; the program's own folder by default.</summary>
     public string ContentFolder { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>True when the command line asked for the usage; nothing else is read then.</summary>
+    public bool ShowHelp { get; init; }
 
     /// <summary>Whether the game service runs inside the program.</summary>
     public bool StartService { get; init; } = true;
@@ -36,7 +49,7 @@ public sealed record ProgramOptions
         {
             if (!TryPort(envPort, out var p))
             {
-                error = $"BRUNMARCH_PORT \"{envPort}\" is not a port number (1-65535).";
+                error = $"BRUNMARCH_PORT \"{envPort}\" is not a port number (0-65535).";
                 return null;
             }
 
@@ -53,7 +66,7 @@ public sealed record ProgramOptions
                     var text = Value();
                     if (!TryPort(text, out var port))
                     {
-                        error = $"--port needs a port number (1-65535), not \"{text}\".";
+                        error = $"--port needs a port number (0-65535, 0 for a free one), not \"{text}\".";
                         return null;
                     }
 
@@ -74,8 +87,10 @@ public sealed record ProgramOptions
                 case "--no-service":
                     options = options with { StartService = false };
                     break;
+                case "-h" or "--help":
+                    return new ProgramOptions { ShowHelp = true };
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --port N, --data FOLDER, --service-url URL, --no-service.";
+                    error = $"Unknown option \"{arg}\". Options: --port N, --data FOLDER, --service-url URL, --no-service, --help.";
                     return null;
             }
         }
@@ -95,7 +110,7 @@ public sealed record ProgramOptions
     }
 
     private static bool TryPort(string? text, out int port) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= 65535;
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;
 
     private static bool IsWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

@@ -74,6 +74,23 @@ public class MenuAndSettingTests
         Assert.Empty(game.Effects);
     }
 
+    [Theory]
+    [InlineData("AcvBtn", "AchiveWindow")]
+    [InlineData("SetBuBtn", "CloudWindow")]
+    [InlineData("GetBuBtn", "CloudWindow")]
+    public void EachMenuButtonOpensItsWindowOverTheMenu(string button, string window)
+    {
+        using var game = new MainScene();
+        MenuWindow.Ins.OpenWindow();
+
+        game.Driver.Click(Menu + button);
+
+        Assert.True(game.Driver.IsActive("Canvas/Window/" + window));
+        Assert.True(game.Driver.IsActive("Canvas/Window/MenuWindow"));
+        Assert.True(game.Driver.Find("Canvas/Window/" + window)!.Transform.SiblingIndex > game.Driver.Find("Canvas/Window/MenuWindow")!.Transform.SiblingIndex);
+        Assert.Contains(game.Effects, e => e.Clip == "Audio/SeBtn");
+    }
+
     [Fact]
     public void TheMenuOpensTheAchievementsOverItselfAndItsExitAsksFirst()
     {

@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Platform;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
@@ -13,19 +14,10 @@ public class ZembraNetworkAdTests
     {
         using var host = Zembra.Android(out var bridge);
         var ad = Adaptor();
-        var saved = Environment.GetEnvironmentVariable("BRUNMARCH_AD_ID");
-        try
-        {
-            Environment.SetEnvironmentVariable("BRUNMARCH_AD_ID", null);
-            Assert.Equal(string.Empty, ZembraNetworkAd.NetworkConfig.APP_ID);
+        Assert.Equal(string.Empty, ZembraNetworkAd.NetworkConfig.APP_ID);
 
-            Environment.SetEnvironmentVariable("BRUNMARCH_AD_ID", "1234567890123");
-            ad.Init();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("BRUNMARCH_AD_ID", saved);
-        }
+        ((FakeDevice)host.Services.Device).Settings["BRUNMARCH_AD_ID"] = "1234567890123";
+        ad.Init();
 
         Assert.True(ad.Initialized);
         Assert.Equal(["1234567890123"], bridge.CallsTo(ZembraNetworkAd.NETWORK_CLASS).Single(c => c.Method == "start").Args);

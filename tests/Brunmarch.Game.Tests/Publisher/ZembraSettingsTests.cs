@@ -1,3 +1,5 @@
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
@@ -18,18 +20,11 @@ public class ZembraSettingsTests
     [MemberData(nameof(Ids))]
     public void EachIdIsEmptyUnlessItsSettingIsGiven(string variable, Func<string> read)
     {
-        var saved = Environment.GetEnvironmentVariable(variable);
-        try
-        {
-            Environment.SetEnvironmentVariable(variable, null);
-            Assert.Equal(string.Empty, read());
+        var device = new FakeDevice();
+        using var host = TestGame.Host(device: device);
+        Assert.Equal(string.Empty, read());
 
-            Environment.SetEnvironmentVariable(variable, "1234567890123");
-            Assert.Equal("1234567890123", read());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(variable, saved);
-        }
+        device.Settings[variable] = "1234567890123";
+        Assert.Equal("1234567890123", read());
     }
 }

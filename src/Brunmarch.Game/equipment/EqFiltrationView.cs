@@ -1,0 +1,183 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The workshop's filtration panel: pick one ability of the tapped piece and remove it for a price.</summary>
+public sealed class EqFiltrationView
+{
+    private static EqFiltrationView? ins;
+
+    private readonly Transform root;
+    private readonly EqDtl dtl;
+    private readonly Transform mtl;
+    private readonly Button filBtn;
+    private readonly Button[] abBtns;
+    private readonly Text abName;
+    private int selectedId;
+    private int selectedAbNo;
+    private Equipment? selectedEq;
+
+    private EqFiltrationView()
+    {
+        root = EqUi.Canvas("Window/EqWindow/Bg/Filtration");
+        dtl = new EqDtl(EqUi.Find(root, "Detail"));
+        mtl = EqUi.Find(root, "NeedMtl/List");
+        filBtn = EqUi.Get<Button>(root, "FiltrationBtn");
+        abBtns = [EqUi.Get<Button>(root, "Detail/TargetAb/Ab1Btn"), EqUi.Get<Button>(root, "Detail/TargetAb/Ab2Btn"), EqUi.Get<Button>(root, "Detail/TargetAb/Ab3Btn")];
+        abName = EqUi.Get<Text>(root, "Detail/TargetAb/AbName");
+        filBtn.OnClick.AddListener(OnClickFiltrationBtn);
+        for (int i = 0; i < abBtns.Length; i++)
+        {
+            int no = i;
+            abBtns[i].OnClick.AddListener(() => AbBtnOnClick(no));
+        }
+    }
+
+    public static EqFiltrationView Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new EqFiltrationView();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public void Localize()
+    {
+        EqUi.SetText(root, "Detail/TargetAb/Text", Lc.Get(Lk.EfivSelect));
+        EqUi.SetText(root, "NeedMtl/Text", Lc.Get(Lk.NeedItems));
+        EqUi.SetText(root, "FiltrationBtn/Text", Lc.Get(Lk.Do));
+    }
+
+    public void Init()
+    {
+        selectedId = 0;
+        selectedAbNo = 0;
+        selectedEq = null;
+        abName.Value = string.Empty;
+        filBtn.Interactable = false;
+        foreach (Button b in abBtns)
+        {
+            b.Interactable = false;
+        }
+
+        ClearDtl();
+    }
+
+    public void ClearDtl()
+    {
+        dtl.Clear(ImgCtrl.GetNone(), ImgCtrl.GetNone());
+        EqWindow.Ins.SetErrorText(false, string.Empty);
+        SetMtl([]);
+    }
+
+    public void SetDtl(
+        Grades gr, Sprite? img, bool isLock, bool isEquip, string name, string val, string ats, string fab1, string fab2, string ab1,
+        string ab2, string ab3) =>
+        dtl.SetDtl(gr, img, ImgCtrl.GetLock(isLock), ImgCtrl.GetEquip(isEquip), name, val, ats, fab1, fab2, ab1, ab2, ab3);
+
+    public void SetMtl(List<Material> mtlList) => EqUi.SetMtl(mtl, mtlList);
+
+    public void EqOnClick(int id)
+    {
+        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        if (eq == null || id == 0)
+        {
+            Init();
+            return;
+        }
+
+        selectedId = id;
+        selectedEq = eq;
+        abName.Value = string.Empty;
+        filBtn.Interactable = false;
+        dtl.Show(eq);
+        bool any = false;
+        for (int i = 0; i < abBtns.Length; i++)
+        {
+            abBtns[i].Interactable = eq.Abs[i].AbType != AbType.None;
+            any |= abBtns[i].Interactable;
+        }
+
+        EqWindow.Ins.SetErrorText(!any, any ? string.Empty : Lc.Get(Lk.EfivNone));
+        SetMtl(EquipmentManager.Ins.GetFiltrationMtl(id));
+    }
+
+    public void AbBtnOnClick(int no)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        if (eq == null)
+        {
+            Init();
+            EqWindow.Ins.InitCont();
+            return;
+        }
+
+        selectedAbNo = no;
+        abName.Value = eq.Abs[no].Desc;
+        bool can = EquipmentManager.Ins.CanFiltration(selectedId);
+        filBtn.Interactable = can;
+        EqWindow.Ins.SetErrorText(!can, can ? string.Empty : Lc.Get(Lk.LvUpNotEnoughItem));
+    }
+
+    private void OnClickFiltrationBtn()
+    {
+        if (!CanAct(selectedId, selectedEq, selectedAbNo))
+        {
+            Redraw();
+            return;
+        }
+
+        AudioManager.Ins.PlaySeBtn();
+        (int id, Equipment eq, int abNo) = (selectedId, selectedEq!, selectedAbNo);
+        MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EfivConfirm), () => Filter(id, eq, abNo), null);
+    }
+
+    /// <summary>Removes the ability the question named, only while that piece still holds it and the price is there.</summary>
+    private void Filter(int id, Equipment eq, int abNo)
+    {
+        if (!CanAct(id, eq, abNo))
+        {
+            Redraw();
+            return;
+        }
+
+        SaveDataCtrl.Batch(() =>
+        {
+            EquipmentManager.Ins.Filtration(id, abNo);
+            RecodeManager.Ins.AddCnt(RecodeTypes.AllFiltrationCnt, 1);
+        });
+        if (selectedId == id)
+        {
+            EqOnClick(id);
+        }
+
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EfivComp), null);
+    }
+
+    private static bool CanAct(int id, Equipment? eq, int abNo) =>
+        EqUi.Live(id, eq) != null && eq!.Abs[abNo].AbType != AbType.None && EquipmentManager.Ins.CanFiltration(id);
+
+    private void Redraw()
+    {
+        if (EqUi.Live(selectedId, selectedEq) == null)
+        {
+            Init();
+        }
+        else
+        {
+            EqOnClick(selectedId);
+        }
+
+        EqWindow.Ins.InitCont();
+    }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The workshop's gem panel: raise one ability of the tapped piece by 1, 10 or 100 steps for stones and materials.</summary>
+public sealed class EqSetGemView
+{
+    private static EqSetGemView? ins;
+
+    private readonly Transform gv;
+    private readonly EqDtl dtl;
+    private readonly Transform mtl;
+    private readonly Button setGemBtn;
+    private readonly Button[] abBtns;
+    private readonly Text abName;
+    private readonly Text cntText;
+    private int selectedId;
+    private int selectedAbNo;
+    private int gemCnt = 1;
+    private bool isAbChosen;
+    private Equipment? selectedEq;
+
+    private EqSetGemView()
+    {
+        gv = EqUi.Canvas("Window/EqWindow/Bg/SetGem");
+        dtl = new EqDtl(EqUi.Find(gv, "Detail"));
+        mtl = EqUi.Find(gv, "NeedMtl/List");
+        setGemBtn = EqUi.Get<Button>(gv, "SetGemBtn");
+        abBtns = [EqUi.Get<Button>(gv, "Detail/TargetAb/Ab1Btn"), EqUi.Get<Button>(gv, "Detail/TargetAb/Ab2Btn"), EqUi.Get<Button>(gv, "Detail/TargetAb/Ab3Btn")];
+        abName = EqUi.Get<Text>(gv, "Detail/TargetAb/AbName");
+        cntText = EqUi.Get<Text>(gv, "CntBtn/Text");
+        setGemBtn.OnClick.AddListener(OnClickSetGemBtn);
+        EqUi.OnClick(gv, "CntBtn", OnClickCntBtn);
+        for (int i = 0; i < abBtns.Length; i++)
+        {
+            int no = i;
+            abBtns[i].OnClick.AddListener(() => AbBtnOnClick(no));
+        }
+    }
+
+    public static EqSetGemView Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new EqSetGemView();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public int GemCnt => gemCnt;
+
+    public void Localize()
+    {
+        EqUi.SetText(gv, "Detail/TargetAb/Text", Lc.Get(Lk.TargetSlect));
+        EqUi.SetText(gv, "NeedMtl/Text", Lc.Get(Lk.NeedItems));
+        EqUi.SetText(gv, "SetGemBtn/Text", Lc.Get(Lk.Do));
+    }
+
+    public void Init()
+    {
+        selectedId = 0;
+        selectedAbNo = 0;
+        selectedEq = null;
+        isAbChosen = false;
+        gemCnt = 1;
+        cntText.Value = "× " + gemCnt.ToString(CultureInfo.InvariantCulture);
+        abName.Value = string.Empty;
+        setGemBtn.Interactable = false;
+        foreach (Button b in abBtns)
+        {
+            b.Interactable = false;
+        }
+
+        ClearDtl();
+    }
+
+    public void ClearDtl()
+    {
+        dtl.Clear(ImgCtrl.GetNone(), ImgCtrl.GetNone());
+        EqWindow.Ins.SetErrorText(false, string.Empty);
+        SetMtl([]);
+    }
+
+    public void UpdateDtl()
+    {
+        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        if (eq != null)
+        {
+            dtl.Show(eq);
+        }
+    }
+
+    public void SetDtl(
+        Grades gr, Sprite? img, bool isLock, bool isEquip, string name, string val, string ats, string fab1, string fab2, string ab1,
+        string ab2, string ab3) =>
+        dtl.SetDtl(gr, img, ImgCtrl.GetLock(isLock), ImgCtrl.GetEquip(isEquip), name, val, ats, fab1, fab2, ab1, ab2, ab3);
+
+    /// <summary>One step's lines times the step count; a stone line adds the stones held in parentheses.</summary>
+    public void SetMtl(IReadOnlyList<NeedItem> needList) =>
+        EqUi.SetRows(mtl, needList.Select(n =>
+        {
+            string cnt = (n.Cnt * gemCnt).ToString("#,0", CultureInfo.InvariantCulture);
+            return (n.Img, n.IsMtl ? cnt : cnt + "(" + EqUi.N(ItemManager.Ins.GetCnt(n.Id)) + ")");
+        }).ToList());
+
+    public void EqOnClick(int id)
+    {
+        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        if (eq == null || id == 0)
+        {
+            Init();
+            return;
+        }
+
+        selectedId = id;
+        selectedEq = eq;
+        selectedAbNo = 0;
+        isAbChosen = false;
+        abName.Value = string.Empty;
+        setGemBtn.Interactable = false;
+        bool any = false;
+        for (int i = 0; i < abBtns.Length; i++)
+        {
+            abBtns[i].Interactable = eq.Abs[i].AbType != AbType.None;
+            any |= abBtns[i].Interactable;
+        }
+
+        EqWindow.Ins.SetErrorText(!any, any ? string.Empty : Lc.Get(Lk.EfivNone));
+        UpdateDtl();
+        SetMtl([]);
+    }
+
+    public void AbBtnOnClick(int no)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        if (eq == null)
+        {
+            Init();
+            EqWindow.Ins.InitCont();
+            return;
+        }
+
+        Ability ab = eq.Abs[no];
+        selectedAbNo = no;
+        isAbChosen = true;
+        abName.Value = ab.Desc;
+        EquipmentManager m = EquipmentManager.Ins;
+        if (!m.CanSetGemCanUpVal(ab))
+        {
+            EqWindow.Ins.SetErrorText(true, Lc.Get(Lk.IS_MAX_VAL));
+            setGemBtn.Interactable = false;
+        }
+        else if (m.CanSetGemEnoughItem(ab, gemCnt))
+        {
+            EqWindow.Ins.SetErrorText(false, string.Empty);
+            setGemBtn.Interactable = true;
+        }
+        else
+        {
+            EqWindow.Ins.SetErrorText(true, Lc.Get(Lk.LvUpNotEnoughItem));
+            setGemBtn.Interactable = false;
+        }
+
+        SetMtl(NeedItemManager.Ins.GetSetGemNeedItem(ab.AbType));
+    }
+
+    private void OnClickCntBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        gemCnt = gemCnt == 1 ? 10 : gemCnt == 10 ? 100 : 1;
+        cntText.Value = "× " + gemCnt.ToString(CultureInfo.InvariantCulture);
+        if (isAbChosen)
+        {
+            AbBtnOnClick(selectedAbNo);
+        }
+    }
+
+    private void OnClickSetGemBtn()
+    {
+        EquipmentManager m = EquipmentManager.Ins;
+        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        if (eq == null)
+        {
+            Init();
+            EqWindow.Ins.InitCont();
+            return;
+        }
+
+        Ability ab = eq.Abs[selectedAbNo];
+        if (!m.CanSetGemCanUpVal(ab) || !m.CanSetGemEnoughItem(ab, gemCnt))
+        {
+            return;
+        }
+
+        AudioManager.Ins.PlaySeLvUp();
+        SaveDataCtrl.Batch(() =>
+        {
+            m.SetGem(selectedId, selectedAbNo, gemCnt);
+            RecodeManager.Ins.AddCnt(RecodeTypes.AllSetGemCnt, gemCnt);
+        });
+        UpdateDtl();
+        AbBtnOnClick(selectedAbNo);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>Scene lookups and small view steps the equipment windows share.</summary>
+public static class EqUi
+{
+    /// <summary>The object at a path below the main canvas.</summary>
+    public static Transform Canvas(string path) =>
+        ViewCtrl.GetCanvas().Find(path) ?? throw new InvalidOperationException($"The main canvas has no \"{path}\".");
+
+    public static Transform Find(Transform root, string path) =>
+        root.Find(path) ?? throw new InvalidOperationException($"\"{root.GameObject.Name}\" has no \"{path}\".");
+
+    public static T Get<T>(Transform root, string path)
+        where T : Component =>
+        Find(root, path).GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"\"{root.GameObject.Name}/{path}\" has no {typeof(T).Name}.");
+
+    public static void SetText(Transform root, string path, string value) => Get<Text>(root, path).Value = value;
+
+    public static void OnClick(Transform root, string path, Action action) => Get<Button>(root, path).OnClick.AddListener(action);
+
+    /// <summary>The cells of a list container: the children of its rows, row by row.</summary>
+    public static List<Transform> Cells(Transform cont) => cont.Children.SelectMany(row => row.Children).ToList();
+
+    /// <summary>The id a filled cell carries in its name; a name that is no number gives 0.</summary>
+    public static int CellId(Transform cell) =>
+        int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+
+    /// <summary>Page count of a list: max(ceil(count / per page), 1), the division in single precision.</summary>
+    public static int PageCnt(int count, int perPage) => Math.Max((int)MathF.Ceiling((float)count / (float)perPage), 1);
+
+    /// <summary>The slice of a page: skip (page - 1) pages, take at most one page.</summary>
+    public static List<T> Page<T>(IEnumerable<T> list, int page, int perPage) => list.Skip((page - 1) * perPage).Take(perPage).ToList();
+
+    /// <summary>
+    /// Fills one list cell: name := id, unrotated, "Lv", "LocImg" (shown when isShowLock), "EquipImg", "Img" and
+    /// "Frame" with its animator for SR and UR; the cell's own animator marks the selection.
+    /// </summary>
+    public static void SetCell(
+        Transform cell, int id, string lv, bool isLock, bool isShowLock, bool isEquip, bool isSelected, Grades grade, Sprite? img)
+    {
+        ViewCtrl.SetActive(Find(cell, "LocImg"), isShowLock);
+        cell.GameObject.Name = id.ToString(CultureInfo.InvariantCulture);
+        cell.LocalRotation = Cdm.BaseRotation;
+        Get<Image>(cell, "Img").Sprite = img;
+        SetText(cell, "Lv", lv);
+        Get<Image>(cell, "LocImg").Sprite = ImgCtrl.GetLock(isLock);
+        Get<Image>(cell, "EquipImg").Sprite = ImgCtrl.GetEquip(isEquip);
+        Get<Image>(cell, "Frame").Color = ColorCtrl.Get(ColorTypes.White);
+        Get<Image>(cell, "Frame").Sprite = ImgCtrl.GetUiFrame(grade);
+        Get<FrameAnimator>(cell, "Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(grade);
+        Own<FrameAnimator>(cell).Enabled = isSelected;
+    }
+
+    /// <summary>Shows the first pieces of a list in the cells (hiding the rest) the way the workshop lists draw.</summary>
+    public static void FillEqCells(List<Transform> cells, List<Equipment> slice, int selectedId)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            bool shown = i < slice.Count;
+            ViewCtrl.SetActive(cells[i], shown);
+            if (shown)
+            {
+                Equipment eq = slice[i];
+                SetCell(cells[i], eq.Id, eq.LvText, eq.IsLock, true, eq.IsEquip, eq.Id == selectedId, eq.Grade, eq.Img);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Cost rows ("Frame/Img" and "Cnt" under each child of the list): row i shows line i, further rows hide.
+    /// </summary>
+    public static void SetRows(Transform list, IReadOnlyList<(Sprite? Img, string Cnt)> lines) => SetRows(list.Children.ToList(), lines);
+
+    public static void SetRows(IReadOnlyList<Transform> rows, IReadOnlyList<(Sprite? Img, string Cnt)> lines)
+    {
+        int i = 0;
+        foreach (Transform row in rows)
+        {
+            bool shown = i < lines.Count;
+            ViewCtrl.SetActive(row, shown);
+            if (shown)
+            {
+                Get<Image>(row, "Frame/Img").Sprite = lines[i].Img;
+                SetText(row, "Cnt", lines[i].Cnt);
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>Material rows with counts in the group format "#,0".</summary>
+    public static void SetMtl(Transform list, List<Material> mtl) =>
+        SetRows(list, mtl.Select(m => (ImgCtrl.GetMtl(m.Type), m.Cnt.ToString("#,0", CultureInfo.InvariantCulture))).ToList());
+
+    public static T Own<T>(Transform t)
+        where T : Component =>
+        t.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"{t.GameObject.Name}\" has no {typeof(T).Name}.");
+
+    public static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The bag piece a selection still names: the same object that was chosen under that id, or null when it has been
+    /// dismantled, fused, stored or replaced since (ids are reused, so the id alone may name another piece now).
+    /// </summary>
+    public static Equipment? Live(int id, Equipment? chosen) =>
+        id != 0 && chosen != null && ReferenceEquals(EquipmentManager.Ins.GetEq(id), chosen) ? chosen : null;
+}

@@ -1,0 +1,110 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>Shows a piece that has just come into the bag: kept or dismantled from a chest, or the result of a fusion.</summary>
+public sealed class GetEqWindow : Window
+{
+    private static GetEqWindow? ins;
+
+    private readonly Transform get;
+    private readonly Transform fusion;
+    private readonly EqDtl dtl;
+    private readonly List<Transform> eqMtl;
+    private Equipment eq = EquipmentDefine.None;
+    private Types winType = Types.Get;
+
+    private GetEqWindow()
+    {
+        get = EqUi.Find(Bg, "Get");
+        fusion = EqUi.Find(Bg, "Fusion");
+        dtl = new EqDtl(EqUi.Find(Bg, "Detail"));
+        eqMtl = [EqUi.Find(Bg, "Detail/SalelMtl/Mtl1"), EqUi.Find(Bg, "Detail/SalelMtl/Mtl2"), EqUi.Find(Bg, "Detail/SalelMtl/Mtl3")];
+        EqUi.OnClick(get, "GetBtn", () =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            CloseWindow();
+        });
+        EqUi.OnClick(get, "SaleBtn", OnClickSaleBtn);
+        EqUi.OnClick(fusion, "OkBtn", () =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            CloseWindow();
+        });
+    }
+
+    public enum Types
+    {
+        Get = 0,
+        Fusion = 1,
+    }
+
+    public static GetEqWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new GetEqWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "GetEqWindow";
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Detail/SalelMtl/Text", Lc.Get(Lk.DismantleItem));
+        EqUi.SetText(get, "GetBtn/Text", Lc.Get(Lk.Get));
+        EqUi.SetText(get, "SaleBtn/Text", Lc.Get(Lk.Dismantle));
+        EqUi.SetText(fusion, "OkBtn/Text", Lc.Get(Lk.Ok));
+    }
+
+    public void SetData(Types type, Equipment piece)
+    {
+        winType = type;
+        eq = piece;
+    }
+
+    public override void AfterOpenWindow()
+    {
+        ViewCtrl.SetActive(get, false);
+        ViewCtrl.SetActive(fusion, false);
+        if (winType == Types.Fusion)
+        {
+            EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GewFusion));
+            ViewCtrl.SetActive(fusion, true);
+            AudioManager.Ins.PlaySeGet();
+        }
+        else
+        {
+            EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GewGet));
+            ViewCtrl.SetActive(get, true);
+        }
+
+        dtl.Show(eq);
+        List<Material> mtl = EquipmentManager.Ins.GetDismantleMtl(eq.Id);
+        EqUi.SetRows(eqMtl, mtl.Select(m => (ImgCtrl.GetMtl(m.Type), EqUi.N(m.Cnt))).ToList());
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    // The window is not modal: the piece may have left the bag, or its id may name another piece, since it opened.
+    private void OnClickSaleBtn()
+    {
+        AudioManager.Ins.PlaySeCancel();
+        if (EqUi.Live(eq.Id, eq) != null)
+        {
+            EquipmentManager.Ins.Dismantle(eq.Id, 100, true);
+        }
+
+        CloseWindow();
+    }
+}

@@ -1,0 +1,179 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>
+/// Backs the save up under the backup id and a password, or restores a backup: the restore checks the whole reply,
+/// writes every key in one batch, then stops the game under a cover until the player confirms and the app quits.
+/// </summary>
+public sealed class CloudWindow : Window
+{
+    private const int PwMinLength = 5;
+    private const int PwMaxLength = 16;
+
+    private static CloudWindow? ins;
+
+    private readonly InputField idIf;
+    private readonly InputField pwIf;
+    private readonly Text errMsg;
+    private Type winType;
+    private Action? okBtnAction;
+
+    private CloudWindow()
+    {
+        idIf = UiFind.Get<InputField>(Bg, "IdInputField");
+        pwIf = UiFind.Get<InputField>(Bg, "PwInputField");
+        errMsg = UiFind.Get<Text>(Bg, "ErrMsg");
+        foreach (var field in new[] { idIf, pwIf })
+        {
+            field.ContentType = ContentType.Alphanumeric;
+            field.CharacterLimit = PwMaxLength;
+        }
+
+        UiFind.Get<Button>(Bg, "OkBtn").OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            ViewCtrl.SetActive(errMsg.Transform, false);
+            okBtnAction?.Invoke();
+        });
+    }
+
+    public enum Type
+    {
+        Get = 0,
+        Set = 1,
+    }
+
+    public static CloudWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new CloudWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "CloudWindow";
+
+    public static bool BoolConverter(string s) => s.Contains("True", StringComparison.Ordinal);
+
+    public void SetType(Type type) => winType = type;
+
+    public override void AfterOpenWindow()
+    {
+        idIf.Text = string.Empty;
+        pwIf.Text = string.Empty;
+        if (winType == Type.Set)
+        {
+            Init(Lc.Get(Lk.CloudSave), Lc.Get(Lk.CLD_SET_MSG), Lc.Get(Lk.Save), Cdm.Ins.BuId, false, CloudSet);
+        }
+        else
+        {
+            Init(Lc.Get(Lk.CloudLoad), Lc.Get(Lk.CLD_GET_MSG), Lc.Get(Lk.Load), string.Empty, true, CloudGet);
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void Init(string ttl, string msg, string okBtnText, string id, bool isIdInput, Action okBtnAction)
+    {
+        UiFind.SetText(Bg, "Ttl", ttl);
+        UiFind.SetText(Bg, "Msg", msg);
+        UiFind.SetText(Bg, "OkBtn/Text", okBtnText);
+        idIf.Text = id;
+        idIf.ReadOnly = !isIdInput;
+        this.okBtnAction = okBtnAction;
+        ViewCtrl.SetActive(errMsg.Transform, false);
+    }
+
+    public void CloudSet()
+    {
+        if (!IsPw(pwIf.Text))
+        {
+            SetErrMsg(Lc.Get(Lk.ClwErrIdPw));
+            return;
+        }
+
+        LoadingWindow.Ins.OpenWindow();
+        CmnCtrl.SetBackUp(false, idIf.Text, pwIf.Text, (status, _) =>
+        {
+            if (status != CmnStatus.Success)
+            {
+                SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+                return;
+            }
+
+            MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.ClwSaveComp), null);
+            LoadingWindow.Ins.CloseWindow();
+            CloseWindow();
+        });
+    }
+
+    public void CloudGet()
+    {
+        if (idIf.Text.Length != Cdm.BACK_UP_ID_LENGTH)
+        {
+            SetErrMsg(Lc.Get(Lk.ClwErrId));
+            return;
+        }
+
+        if (!IsPw(pwIf.Text))
+        {
+            SetErrMsg(Lc.Get(Lk.ClwErrPw));
+            return;
+        }
+
+        LoadingWindow.Ins.OpenWindow();
+        CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, Restore);
+    }
+
+    public void SetErrMsg(string msg)
+    {
+        errMsg.Value = msg;
+        ViewCtrl.SetActive(errMsg.Transform, true);
+        LoadingWindow.Ins.CloseWindow();
+    }
+
+    private static bool IsPw(string pw) => pw.Length is >= PwMinLength and <= PwMaxLength;
+
+    private void Restore(CmnStatus status, string reply)
+    {
+        if (status != CmnStatus.Success)
+        {
+            SetErrMsg(Lc.Get(reply switch
+            {
+                "7" => Lk.ClwErr1,
+                "8" => Lk.ClwErr2,
+                "9" => Lk.ClwErr3,
+                _ => Lk.MW_MSG_CNCT_ERR2,
+            }));
+            return;
+        }
+
+        var data = BackUpData.Parse(reply);
+        if (data == null)
+        {
+            SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+            return;
+        }
+
+        // The managers in memory still hold the old save: from here on nothing may run or be touched that could store it.
+        Time.TimeScale = 0f;
+        data.Write();
+        var cover = UiFind.Child(ViewCtrl.GetCanvas(), "ModalCover");
+        cover.SetAsLastSibling();
+        ViewCtrl.SetActive(cover, true);
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.ClwLoadComp), Application.Quit);
+        LoadingWindow.Ins.CloseWindow();
+    }
+}

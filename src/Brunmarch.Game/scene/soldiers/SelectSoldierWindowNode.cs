@@ -1,0 +1,22 @@
+using System.Globalization;
+using Brunmarch.Engine.Building;
+using Brunmarch.Game.Scene.Online;
+
+namespace Brunmarch.Game.Scene.Soldiers;
+
+/// <summary>"Window/SelectSoldierWindow": the ten battle slots "Sol0Btn" to "Sol9Btn", two columns of five, each
+/// showing the soldier placed there.</summary>
+internal static class SelectSoldierWindowNode
+{
+    private const float Height = 1000f;
+
+    public static Node Create() =>
+        OnlineNodes.Window("SelectSoldierWindow", 640f, Height,
+            [
+                OnlineNodes.Ttl(Height),
+                OnlineNodes.Label("Desc", 0f, 385f, 580f, 60f, 24),
+                .. Enumerable.Range(0, 10).Select(Slot),
+            ]);
+
+    private static Node Slot(int i) => SolNodes.Slot(string.Format(CultureInfo.InvariantCulture, "Sol{0}Btn", i), i);
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>The recruits of one recruiting action: one in detail, and for a ten-draw a strip to pick from.</summary>
+public sealed class GetSolWindow : Window
+{
+    private static readonly (string, string, string, string) DtlNames = ("Skl1", "Skl2", "Ab1", "Ab2");
+
+    private static GetSolWindow? ins;
+
+    private readonly Transform detail;
+    private readonly Image lockImg;
+    private readonly Transform sp;
+    private readonly Transform solList;
+    private List<GachaItem> gachaList = new();
+    private int selectedNo;
+
+    private GetSolWindow()
+    {
+        detail = Find(Bg, "Detail");
+        lockImg = UiFind.Get<Image>(detail, "BaseBtn/LockImg");
+        sp = Find(Bg, "SpText");
+        solList = Find(Bg, "SolList");
+        UiFind.Get<Button>(detail, "BaseBtn").OnClick.AddListener(OnLockBtn);
+        foreach (Transform tile in solList.Children)
+        {
+            int i = int.Parse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            tile.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnTile(i));
+        }
+    }
+
+    public static GetSolWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new GetSolWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "GetSolWindow";
+
+    public void Localize() => UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.GswGet));
+
+    /// <summary>Shows the results of a draw, the first one selected.</summary>
+    public void OpenWindow(bool is10, List<GachaItem> gachaList)
+    {
+        AudioManager.Ins.PlaySeGet();
+        ViewCtrl.SetActive(solList, is10);
+        this.gachaList = gachaList;
+        selectedNo = 0;
+        if (is10)
+        {
+            int i = 0;
+            foreach (Transform tile in solList.Children)
+            {
+                tile.LocalRotation = Cdm.BaseRotation;
+                SolView.SetAnim(tile, i == 0);
+                Soldier? s = i < gachaList.Count ? gachaList[i].Sol : null;
+                SolView.SetImg(tile, "Img", s?.Img);
+                SolView.SetFrame(Find(tile, "Frame"), s?.Grade ?? Equipment.Grades.N);
+                i++;
+            }
+        }
+
+        UpdateDtl(0);
+        OpenWindow();
+    }
+
+    public void UpdateDtl(int no)
+    {
+        if (no < 0 || no >= gachaList.Count)
+        {
+            return;
+        }
+
+        Soldier s = gachaList[no].Sol;
+        SolView.DrawDetail(detail, s, "BaseBtn", DtlNames);
+        for (int f = 0; f < 3; f++)
+        {
+            SolView.SetImg(detail, "SolAnim/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
+        }
+
+        ViewCtrl.SetActive(sp, gachaList[no].IsSpecial);
+    }
+
+    public override void AfterOpenWindow()
+    {
+    }
+
+    public override void AfterCloseWindow()
+    {
+        if (RecodeManager.Ins.GetCnt(RecodeTypes.AllSolGetCnt) == 2L)
+        {
+            FarceManager.Ins.Open(FarceTypes.Tutorial3, null);
+        }
+    }
+
+    private void OnTile(int i)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        selectedNo = i;
+        UpdateDtl(i);
+        foreach (Transform tile in solList.Children)
+        {
+            tile.LocalRotation = Cdm.BaseRotation;
+            SolView.SetAnim(tile, false);
+        }
+
+        SolView.SetAnim(solList.GetChild(i), true);
+    }
+
+    // The shown recruit may have been dismissed or boxed since, and its id given to a newer recruit: then there is
+    // nothing to lock.
+    private void OnLockBtn()
+    {
+        AudioManager.Ins.PlaySeArrowBtn();
+        Soldier? s = selectedNo < gachaList.Count ? gachaList[selectedNo].Sol : null;
+        if (s == null || SoldierManager.Ins.GetSol(s.Id) != s)
+        {
+            lockImg.Sprite = ImgCtrl.GetNone();
+            return;
+        }
+
+        SoldierManager.Ins.SwitchLock(s.Id);
+        lockImg.Sprite = ImgCtrl.GetLock(s.IsLock);
+    }
+}

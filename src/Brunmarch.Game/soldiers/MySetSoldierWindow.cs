@@ -1,0 +1,110 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>The five soldier sets, one a page: edit a slot through the picker, apply the set, or register the line-up.</summary>
+public sealed class MySetSoldierWindow : WindowSwitchPage
+{
+    private static MySetSoldierWindow? ins;
+
+    private int selectedNo;
+
+    private MySetSoldierWindow()
+    {
+        ItemCnt = 1;
+        MaxPageCnt = SoldierManager.Ins.GetMySetCount();
+        foreach (Transform slot in Cont.Children)
+        {
+            int no = int.Parse(slot.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            slot.GameObject.GetComponent<Button>()!.OnClick.AddListener(() =>
+            {
+                AudioManager.Ins.PlaySeBtn();
+                selectedNo = no;
+                SoldierSelectWindow.Ins.OpenWindow();
+            });
+        }
+
+        UiFind.Get<Button>(Bg, "EquipBtn").OnClick.AddListener(OnEquipBtn);
+        UiFind.Get<Button>(Bg, "ReqBtn").OnClick.AddListener(OnReqBtn);
+    }
+
+    public static MySetSoldierWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MySetSoldierWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "MySetSoldierWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
+        UiFind.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Put));
+        UiFind.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsswRegisterBtn));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    /// <summary>Draws the set of the page; a slot whose soldier is not at home shows the placeholder.</summary>
+    public void InitCont()
+    {
+        SoldierManager m = SoldierManager.Ins;
+        IReadOnlyList<int> set = m.GetMySet(SelectedPageNo);
+        int i = 0;
+        foreach (Transform slot in Cont.Children)
+        {
+            Soldier sol = (i < set.Count ? m.GetSol(set[i]) : null) ?? SoldierDefine.None;
+            SolView.SetFrame(UiFind.Child(slot, "Base/Frame"), sol.Grade);
+            SolView.SetImg(slot, "Base/Img", sol.SBase.Img);
+            UiFind.SetText(slot, "Name", sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));
+            slot.GameObject.GetComponent<Button>()!.Interactable = i < m.MaxEquipCnt;
+            i++;
+        }
+    }
+
+    /// <summary>Puts the picked soldier (0: none) into the edited slot of the page's set.</summary>
+    public void SetAndUpdateCont(int selectedId)
+    {
+        SoldierManager.Ins.SetMySet(SelectedPageNo, selectedNo, selectedId, true);
+        InitCont();
+    }
+
+    private void OnEquipBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SoldierManager.Ins.EquipMySet(SelectedPageNo);
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsswEquip), null);
+        SoldierWindow.Ins.UpdateContAndDetal();
+    }
+
+    private void OnReqBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SoldierManager.Ins.SetMySet(SelectedPageNo);
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsswRegister), null);
+        InitCont();
+    }
+}

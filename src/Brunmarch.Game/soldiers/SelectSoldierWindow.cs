@@ -1,0 +1,86 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>Asks which of the ten battle slots the selected soldier takes; slots past the placement cap are shut.</summary>
+public sealed class SelectSoldierWindow : Window
+{
+    private static SelectSoldierWindow? ins;
+
+    private readonly List<Transform> tList = new();
+
+    private SelectSoldierWindow()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            int slot = i;
+            Transform t = Find(Bg, string.Format(CultureInfo.InvariantCulture, "Sol{0}Btn", slot));
+            tList.Add(t);
+            t.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnSlot(slot));
+        }
+    }
+
+    public static SelectSoldierWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SelectSoldierWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "SelectSoldierWindow";
+
+    /// <summary>The soldier to place, set before the window opens.</summary>
+    public int SelectedSolId { get; set; }
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
+        UiFind.SetText(Bg, "Desc", Lc.Get(Lk.SswMsg));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        SoldierManager m = SoldierManager.Ins;
+        for (int i = 0; i < tList.Count; i++)
+        {
+            tList[i].GameObject.GetComponent<Button>()!.Interactable = i < m.MaxEquipCnt;
+            SetData(tList[i], m.GetSol(m.GetEquipDic()[i]));
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    /// <summary>One slot: the soldier in it, or an empty slot for none.</summary>
+    public void SetData(Transform t, Soldier? sol)
+    {
+        SolView.SetImg(t, "Base/Img", sol == null ? ImgCtrl.GetNone() : sol.SBase.Img);
+        UiFind.SetText(t, "Name", sol?.Name ?? string.Empty);
+        SolView.SetFrame(Find(t, "Base/Frame"), sol?.Grade ?? Grades.N);
+        if (sol == null)
+        {
+            SolView.SetAnim(Find(t, "Base/Frame"), false);
+        }
+    }
+
+    private void OnSlot(int slot)
+    {
+        SoldierManager.Ins.Equip(slot, SelectedSolId);
+        CloseWindow();
+        SoldierWindow.Ins.UpdateContAndDetal();
+    }
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>Levels a home soldier up for gold, one or up to ten levels a press, or reincarnates one at level 100.</summary>
+public sealed class SoldierLvUpWindow : WindowSwitchPage
+{
+    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+
+    private static SoldierLvUpWindow? ins;
+
+    private readonly Text ttl;
+    private readonly Transform detail;
+    private readonly Transform needMtl;
+    private readonly Transform mtlList;
+    private readonly Text upVal;
+    private readonly Text errorText;
+    private readonly Button lvUpBtn;
+    private readonly Button lvUp10Btn;
+    private readonly Button reinBtn;
+    private WinTypes winType = WinTypes.LvUp;
+    private int selectedSolId;
+
+    private SoldierLvUpWindow()
+    {
+        ItemCnt = 10;
+        ttl = UiFind.Get<Text>(Bg, "Ttl");
+        detail = Find(Bg, "Detail");
+        needMtl = Find(Bg, "NeedMtl");
+        mtlList = Find(needMtl, "List");
+        upVal = UiFind.Get<Text>(needMtl, "UpVal");
+        errorText = UiFind.Get<Text>(Bg, "ErrorText");
+        lvUpBtn = UiFind.Get<Button>(Bg, "LvUpBtn");
+        lvUp10Btn = UiFind.Get<Button>(Bg, "LvUp10Btn");
+        reinBtn = UiFind.Get<Button>(Bg, "ReinBtn");
+        SolView.ListenTiles(Cont, (tile, id) =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            ViewCtrl.ShakeUiScale(tile);
+            selectedSolId = id;
+            UpdateDetal();
+            InitCont();
+        });
+        lvUpBtn.OnClick.AddListener(() => LvUpBtnOnClick(1));
+        lvUp10Btn.OnClick.AddListener(() => LvUpBtnOnClick(10));
+        reinBtn.OnClick.AddListener(OnReinBtn);
+    }
+
+    /// <summary>The two modes of the window.</summary>
+    public enum WinTypes
+    {
+        LvUp = 0,
+        Rein = 1,
+    }
+
+    public static SoldierLvUpWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SoldierLvUpWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "SoldierLvUpWindow";
+
+    /// <summary>The mode of the next opening.</summary>
+    public void SetWinType(WinTypes type) => winType = type;
+
+    public void Localize()
+    {
+        UiFind.SetText(needMtl, "Text", Lc.Get(Lk.NeedItemsAndUpVal));
+        UiFind.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.LevelUp));
+        UiFind.SetText(Bg, "LvUp10Btn/Text", Lc.Get(Lk.LevelUp) + "\nx10");
+        UiFind.SetText(Bg, "ReinBtn/Text", Lc.Get(Lk.Rein));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        bool isRein = winType == WinTypes.Rein;
+        ttl.Value = Lc.Get(isRein ? Lk.SolReinTtl : Lk.SolLvUpTtl);
+        ViewCtrl.SetActive(lvUpBtn.Transform, !isRein);
+        ViewCtrl.SetActive(lvUp10Btn.Transform, !isRein);
+        ViewCtrl.SetActive(reinBtn.Transform, isRein);
+        Clear();
+        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont() => SolView.FillPage(Cont, SoldierManager.Ins.GetSolList(), SelectedPageNo, ItemCnt, selectedSolId, false);
+
+    /// <summary>Shows the selected soldier, what the next step costs and gives, and why it cannot be taken.</summary>
+    public void UpdateDetal()
+    {
+        SoldierManager m = SoldierManager.Ins;
+        Soldier? s = m.GetSol(selectedSolId);
+        if (s == null)
+        {
+            Clear();
+            return;
+        }
+
+        bool can;
+        List<Material> costs;
+        if (winType == WinTypes.Rein)
+        {
+            can = m.CanRein(s.Id);
+            reinBtn.Interactable = can;
+            costs = m.GetNeedReinMtl(s.Id);
+            upVal.Value = string.Concat(s.Skills.Select(k => k.ReinDesc + " "));
+            ViewCtrl.SetActive(needMtl, true);
+            if (!can)
+            {
+                errorText.Value = ReinError(s, m);
+            }
+        }
+        else
+        {
+            can = m.CanLvUp(s.Id);
+            lvUpBtn.Interactable = can;
+            lvUp10Btn.Interactable = can;
+            costs = m.GetNeedLvUpMtl(s.Id);
+            upVal.Value = string.Concat(s.Skills.Select(k => k.LvUpDesc + " "));
+            ViewCtrl.SetActive(needMtl, s.Lv != SoldierDefine.MAX_SOL_LV);
+            if (!can)
+            {
+                errorText.Value = Lc.Get(s.Lv == SoldierDefine.MAX_SOL_LV ? Lk.LvUpMax : s.Lv < m.GetMaxLv() ? Lk.LvUpNotEnoughGold : Lk.LvUpMax3);
+            }
+        }
+
+        ViewCtrl.SetActive(errorText.Transform, !can);
+        SolView.DrawDetail(detail, s, "Base", DtlNames);
+        int j = 0;
+        foreach (Transform row in mtlList.Children)
+        {
+            ViewCtrl.SetActive(row, j < costs.Count);
+            if (j < costs.Count)
+            {
+                SolView.SetImg(row, "Frame/Img", ImgCtrl.GetMtl(costs[j].Type));
+                UiFind.SetText(row, "Cnt", costs[j].Cnt.ToString("#,0", CultureInfo.InvariantCulture));
+            }
+
+            j++;
+        }
+    }
+
+    /// <summary>Raises the selected soldier up to upVal levels, stopping at the first it cannot take; stored once.</summary>
+    public void LvUpBtnOnClick(int upVal)
+    {
+        AudioManager.Ins.PlaySeLvUp();
+        SaveDataCtrl.Batch(() =>
+        {
+            for (int i = 0; i < upVal && SoldierManager.Ins.CanLvUp(selectedSolId); i++)
+            {
+                SoldierManager.Ins.LvUp(selectedSolId, false);
+            }
+
+            SoldierManager.Ins.Save();
+        });
+        UpdateDetal();
+        InitCont();
+    }
+
+    public override void AfterCloseWindow() => SoldierWindow.Ins.UpdateContAndDetal();
+
+    // A soldier at the gym's cap could pay and still not go; it is told it can go no further.
+    private static string ReinError(Soldier s, SoldierManager m)
+    {
+        if (s.Lv != SoldierDefine.MAX_SOL_LV)
+        {
+            return Lc.Get(Lk.LvUpNotEnoughLv);
+        }
+
+        return Lc.Get(s.ReinCnt >= m.GetMaxRein() ? Lk.LvUpMax : Lk.LvUpNotEnoughItem);
+    }
+
+    private void Clear()
+    {
+        selectedSolId = 0;
+        SolView.DrawDetail(detail, null, "Base", DtlNames);
+        errorText.Value = string.Empty;
+        upVal.Value = string.Empty;
+        lvUpBtn.Interactable = false;
+        lvUp10Btn.Interactable = false;
+        reinBtn.Interactable = false;
+        foreach (Transform row in mtlList.Children)
+        {
+            ViewCtrl.SetActive(row, false);
+        }
+    }
+
+    private void OnReinBtn()
+    {
+        AudioManager.Ins.PlaySeRein();
+        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
+        bool can = s != null && SoldierManager.Ins.CanRein(s.Id);
+        SoldierManager.Ins.Rein(selectedSolId);
+        UpdateDetal();
+        InitCont();
+        if (can)
+        {
+            MessageWindow.Ins.ShowOkWindow(string.Empty, string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.ReinComp), s!.Name), null);
+        }
+    }
+}

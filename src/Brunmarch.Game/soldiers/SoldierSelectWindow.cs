@@ -1,0 +1,96 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>Picks the soldier for one slot of a soldier set; OK with nothing picked empties the slot.</summary>
+public sealed class SoldierSelectWindow : WindowSwitchPage
+{
+    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+
+    private static SoldierSelectWindow? ins;
+
+    private readonly Transform detail;
+    private int selectedSolId;
+
+    private SoldierSelectWindow()
+    {
+        ItemCnt = 10;
+        detail = Find(Bg, "Detail");
+        SolView.ListenTiles(Cont, (tile, id) =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            ViewCtrl.ShakeUiScale(tile);
+            selectedSolId = id;
+            UpdateDetal();
+            InitCont();
+        });
+        UiFind.Get<Button>(Bg, "OkBtn").OnClick.AddListener(OnOkBtn);
+    }
+
+    public static SoldierSelectWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SoldierSelectWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "SoldierSelectWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
+        UiFind.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        Clear();
+        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont() => SolView.FillPage(Cont, SoldierManager.Ins.GetSolList(), SelectedPageNo, ItemCnt, selectedSolId, true);
+
+    /// <summary>Shows the picked soldier; one no longer at home leaves nothing picked.</summary>
+    public void UpdateDetal()
+    {
+        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
+        if (s == null)
+        {
+            Clear();
+            return;
+        }
+
+        SolView.DrawDetail(detail, s, "Base", DtlNames);
+    }
+
+    public override void AfterCloseWindow() => SoldierWindow.Ins.UpdateContAndDetal();
+
+    private void Clear()
+    {
+        selectedSolId = 0;
+        SolView.DrawDetail(detail, null, "Base", DtlNames);
+    }
+
+    // A pick that has left home since (the list window behind stays usable) would put a stranger into the set.
+    private void OnOkBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        MySetSoldierWindow.Ins.SetAndUpdateCont(SoldierManager.Ins.GetSol(selectedSolId) == null ? 0 : selectedSolId);
+        CloseWindow();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Soldiers;
+
+/// <summary>The soldiers at home, 15 to a page, with the selected one's detail and the place, lock and dismiss buttons.</summary>
+public sealed class SoldierWindow : WindowSwitchPage
+{
+    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+
+    private static SoldierWindow? ins;
+
+    private readonly Text equipSize;
+    private readonly Text homeSize;
+    private readonly Transform detail;
+    private readonly Button equipBtn;
+    private readonly Button lockBtn;
+    private readonly Button dismBtn;
+    private readonly Button batchDismBtn;
+    private readonly Button lvUpBtn;
+    private int selectedSolId;
+
+    private SoldierWindow()
+    {
+        ItemCnt = 15;
+        equipSize = UiFind.Get<Text>(Bg, "EquipSize");
+        homeSize = UiFind.Get<Text>(Bg, "HomeSize");
+        detail = Find(Bg, "Detail");
+        equipBtn = UiFind.Get<Button>(Bg, "BtnList/EquipBtn");
+        lockBtn = UiFind.Get<Button>(Bg, "BtnList/LocBtn");
+        dismBtn = UiFind.Get<Button>(Bg, "BtnList/DismBtn");
+        batchDismBtn = UiFind.Get<Button>(Bg, "BtnList/BatchDismBtn");
+        lvUpBtn = UiFind.Get<Button>(Bg, "LvUpBtn");
+        Dropdown sort = UiFind.Get<Dropdown>(Bg, "SortDropdown");
+        sort.ClearOptions();
+        sort.AddOptions(Cdm.Ins.SortList);
+        sort.OnValueChanged.AddListener(i =>
+        {
+            SoldierManager.Ins.SetSortType(i);
+            UpdateCont();
+        });
+        SolView.ListenTiles(Cont, OnTile);
+        UiFind.Get<Button>(Bg, "MySetBtn").OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            MySetSoldierWindow.Ins.OpenWindow();
+        });
+        lvUpBtn.OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            SoldierLvUpWindow.Ins.SetWinType(SoldierLvUpWindow.WinTypes.LvUp);
+            SoldierLvUpWindow.Ins.OpenWindow();
+        });
+        equipBtn.OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            SelectSoldierWindow.Ins.SelectedSolId = selectedSolId;
+            SelectSoldierWindow.Ins.OpenWindow();
+        });
+        lockBtn.OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            SoldierManager.Ins.SwitchLock(selectedSolId);
+            UpdateContAndDetal();
+        });
+        dismBtn.OnClick.AddListener(OnDismBtn);
+        batchDismBtn.OnClick.AddListener(OnBatchDismBtn);
+    }
+
+    public static SoldierWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SoldierWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "SoldierWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Sol));
+        UiFind.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
+        UiFind.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.SolLvUpTtl));
+        UiFind.SetText(Bg, "BtnList/EquipBtn/Text", Lc.Get(Lk.Put));
+        UiFind.SetText(Bg, "BtnList/LocBtn/Text", Lc.Get(Lk.SwLock));
+        UiFind.SetText(Bg, "BtnList/DismBtn/Text", Lc.Get(Lk.Dism));
+        UiFind.SetText(Bg, "BtnList/BatchDismBtn/Text", Lc.Get(Lk.DismAll));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        SolView.SetFrame(Find(detail, "Base/Frame"), Grades.N);
+        SolView.SetAnim(Find(detail, "Base/Frame"), false);
+        UpdateCont();
+        Building? gym = BuildingManager.Ins.GetBl(BuildingTypes.Gym);
+        ViewCtrl.SetActive(lvUpBtn.Transform, gym != null && gym.Lv > 0);
+    }
+
+    public void UpdateCont()
+    {
+        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
+        SelectedPageNo = 1;
+        ClearDetal();
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont()
+    {
+        SoldierManager m = SoldierManager.Ins;
+        equipSize.Value = Size(Lk.PutCnt, m.EquipCnt, m.MaxEquipCnt);
+        homeSize.Value = Size(Lk.SolCnt, m.SolCnt, m.MaxHomeSize);
+        SolView.FillPage(Cont, m.GetSolList(), SelectedPageNo, ItemCnt, selectedSolId, true);
+    }
+
+    /// <summary>Shows the selected soldier; one no longer at home leaves no selection.</summary>
+    public void UpdateDetal()
+    {
+        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
+        if (s == null)
+        {
+            ClearDetal();
+            return;
+        }
+
+        SolView.DrawDetail(detail, s, "Base", DtlNames);
+        dismBtn.Interactable = SoldierManager.Ins.CanDismiss(s.Id);
+        lockBtn.Interactable = true;
+        equipBtn.Interactable = true;
+    }
+
+    public void ClearDetal()
+    {
+        selectedSolId = 0;
+        SolView.DrawDetail(detail, null, "Base", DtlNames);
+        equipBtn.Interactable = false;
+        dismBtn.Interactable = false;
+        lockBtn.Interactable = false;
+        batchDismBtn.Interactable = true;
+    }
+
+    /// <summary>Redraws the page and the detail after another window changed the soldiers.</summary>
+    public void UpdateContAndDetal()
+    {
+        if (selectedSolId != 0 && SoldierManager.Ins.GetSol(selectedSolId) == null)
+        {
+            ClearDetal();
+        }
+
+        InitCont();
+        if (selectedSolId != 0)
+        {
+            UpdateDetal();
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+        if (FarceManager.Ins.IsShowed(FarceTypes.Tutorial3))
+        {
+            FarceManager.Ins.Open(FarceTypes.Tutorial4, null);
+        }
+    }
+
+    internal static string Size(Lk label, long cnt, long max) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(label), cnt, max);
+
+    private void OnTile(Transform tile, int id)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ViewCtrl.ShakeUiScale(tile);
+        selectedSolId = id;
+        UpdateDetal();
+        InitCont();
+    }
+
+    // The box asks about the soldier selected now; Yes acts on that one, if it may still go.
+    private void OnDismBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        int id = selectedSolId;
+        MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_SOL_DISM), () =>
+        {
+            if (SoldierManager.Ins.CanDismiss(id))
+            {
+                SoldierManager.Ins.Dismiss(id, true);
+            }
+
+            UpdateCont();
+        }, null);
+    }
+
+    private void OnBatchDismBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_SOL_BATCH_DISM), () =>
+        {
+            SoldierManager.Ins.BatchDismiss();
+            UpdateCont();
+        }, null);
+    }
+}

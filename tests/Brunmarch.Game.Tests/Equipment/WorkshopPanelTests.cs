@@ -1,0 +1,224 @@
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Eq = Brunmarch.Game.Equipment.Equipment;
+
+namespace Brunmarch.Game.Tests.Equipment;
+
+[Collection("Engine")]
+public sealed class WorkshopPanelTests
+{
+    private const string Gew = "Canvas/Window/GetEqWindow/Bg/";
+
+    private static EquipmentManager M => EquipmentManager.Ins;
+
+    [Fact]
+    public void FusingTwoPiecesOpensTheResultCountsTheRecordAndEmptiesTheSlots()
+    {
+        using var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
+        w.Open(EqWinTypes.Fusion);
+        w.Tap(1);
+        Assert.Equal(Lc.Get(Lk.EfuvEq1Cnt), w.Error);
+        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
+        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+        w.Tap(2);
+        Assert.Equal("307", w.Text("Fusion/NeedMtl/List/Row1/Cnt"));
+
+        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        w.Driver.Click(Workshop.Yes);
+
+        Assert.True(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.Equal(Lc.Get(Lk.GewFusion), w.Driver.GetText(Gew + "Ttl"));
+        Assert.Contains("SeGet", w.Sounds);
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFusionCnt));
+        Assert.Equal(2, M.EqSize);
+        Assert.Equal((0, 0), (EqFusionView.Ins.SelectedId0, EqFusionView.Ins.SelectedId1));
+        Assert.Equal(1000000L - 0L, EqFixture.Cnt(MaterialType.Gold));
+        Assert.Equal(10000L - 307L, EqFixture.Cnt(MaterialType.BraveStone));
+    }
+
+    [Fact]
+    public void TheFusionQuestionFusesThePairItAskedAboutEvenWhenTheSlotsChangedSince()
+    {
+        using var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
+        w.Open(EqWinTypes.Fusion);
+        w.Tap(1);
+        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
+        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+        w.Tap(2);
+        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        w.Driver.Click(Workshop.Bg + "BtnList/WeaponBtn");
+        w.Tap(1);
+
+        Assert.Equal(0, EqFusionView.Ins.SelectedId0);
+        w.Driver.Click(Workshop.Yes);
+
+        Assert.Null(M.GetEqList().FirstOrDefault(e => e.BaseId is 1083 or 2024 && !e.IsLock));
+        Assert.Equal(2, M.EqSize);
+        Assert.Equal(10000L - 307L, EqFixture.Cnt(MaterialType.BraveStone));
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFusionCnt));
+    }
+
+    [Fact]
+    public void AFusionWhosePieceLeftMeanwhileTakesNothingCountsNothingAndOpensNothing()
+    {
+        using var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
+        w.Open(EqWinTypes.Fusion);
+        w.Tap(1);
+        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
+        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+        w.Tap(2);
+        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        M.Dismantle(1, 100, true);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        w.Driver.Click(Workshop.Yes);
+
+        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.Equal(0L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFusionCnt));
+        Assert.NotNull(M.GetEq(2));
+        Assert.Equal((gold, 10000L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.BraveStone)));
+        Assert.Equal(0, EqFusionView.Ins.SelectedId0);
+    }
+
+    [Fact]
+    public void FiltrationRemovesTheChosenAbilityAfterTheQuestion()
+    {
+        Eq? eq = null;
+        using var w = new Workshop(() =>
+        {
+            eq = EqFixture.Add(1024, abs: [(AbType.HpPlus, 9), (AbType.None, 0), (AbType.CcPlus, 3)]);
+            EqFixture.Give((MaterialType.Gold, 28147), (MaterialType.BraveStone, 251));
+        });
+        w.Open(EqWinTypes.Filtration);
+        w.Tap(4);
+        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab2Btn"));
+        w.Driver.Click(Workshop.Bg + "Filtration/Detail/TargetAb/Ab3Btn");
+        Assert.Equal(eq!.Abs[2].Desc, w.Text("Filtration/Detail/TargetAb/AbName"));
+
+        w.Driver.Click(Workshop.Bg + "Filtration/FiltrationBtn");
+        w.Driver.Click(Workshop.Yes);
+
+        Assert.Equal(AbType.None, eq.Abs[2].AbType);
+        Assert.Equal(Lc.Get(Lk.EfivComp), w.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFiltrationCnt));
+        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab3Btn"));
+        Assert.Equal(string.Empty, w.Text("Filtration/Detail/TargetAb/AbName"));
+    }
+
+    [Fact]
+    public void AFiltrationAnsweredAfterTheAbilityWasGoneCountsNothing()
+    {
+        using var w = new Workshop(() =>
+        {
+            EqFixture.Add(1024, abs: (AbType.HpPlus, 9));
+            EqFixture.Give((MaterialType.Gold, 100000), (MaterialType.BraveStone, 1000));
+        });
+        w.Open(EqWinTypes.Filtration);
+        w.Tap(4);
+        w.Driver.Click(Workshop.Bg + "Filtration/Detail/TargetAb/Ab1Btn");
+        w.Driver.Click(Workshop.Bg + "Filtration/FiltrationBtn");
+        M.Filtration(4, 0);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        w.Driver.Click(Workshop.Yes);
+
+        Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+        Assert.Equal(0L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFiltrationCnt));
+        Assert.Equal(Lc.Get(Lk.EfivNone), w.Error);
+    }
+
+    [Fact]
+    public void GemCountCyclesAndTheCheckFollowsTheWholeCount()
+    {
+        using var w = new Workshop(() =>
+        {
+            EqFixture.Add(3000, abs: (AbType.HpPlus, 795));
+            ItemManager.Ins.AddCnt(ItemDefine.STONE_HP_PLUS, 7, false);
+            EqFixture.Give((MaterialType.Wood, 100000));
+        });
+        w.Open(EqWinTypes.SetGem);
+        w.Driver.Click(Workshop.Bg + "BtnList/ShieldBtn");
+        w.Tap(4);
+        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
+        Assert.Equal("× 10", w.Text("SetGem/CntBtn/Text"));
+        w.Driver.Click(Workshop.Bg + "SetGem/Detail/TargetAb/Ab1Btn");
+
+        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
+        Assert.Equal("10(7)", w.Text("SetGem/NeedMtl/List/Row0/Cnt"));
+        Assert.Equal("1,000", w.Text("SetGem/NeedMtl/List/Row1/Cnt"));
+        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
+        Assert.False(w.Interactable("SetGem/SetGemBtn"));
+        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
+        Assert.True(w.Interactable("SetGem/SetGemBtn"));
+
+        w.Driver.Click(Workshop.Bg + "SetGem/SetGemBtn");
+
+        Assert.Equal(796, M.GetEq(4)!.Abs[0].Val);
+        Assert.Equal((6, 99900L), (ItemManager.Ins.GetCnt(ItemDefine.STONE_HP_PLUS), EqFixture.Cnt(MaterialType.Wood)));
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllSetGemCnt));
+    }
+
+    [Fact]
+    public void TheBoxPanelMovesPiecesBothWaysAndNamesAFullSide()
+    {
+        using var w = new Workshop();
+        w.Open(EqWinTypes.Box);
+        Assert.Equal("表示中 鞄", w.Text("Box/Viewing"));
+        Assert.Equal("倉庫 0 / 50", w.Text("Box/BoxSize"));
+        w.Tap(1);
+        w.Driver.Click(Workshop.Bg + "Box/InOutBtn");
+
+        Assert.Null(M.GetEquipEq(EqTypes.Weapon));
+        Assert.Equal("倉庫 1 / 50", w.Text("Box/BoxSize"));
+        Assert.False(w.Interactable("Box/InOutBtn"));
+        w.Driver.Click(Workshop.Bg + "Box/SwitchBtn");
+        Assert.Equal("表示中 倉庫", w.Text("Box/Viewing"));
+        Assert.Equal(Lc.Get(Lk.EbvGet), w.Text("Box/InOutBtn/Text"));
+        w.Tap(1);
+        for (int i = 0; i < 48; i++)
+        {
+            EqFixture.Add(2000);
+        }
+
+        w.Tap(1);
+        Assert.Equal("鞄に空きがありません。", w.Error);
+        Assert.False(w.Interactable("Box/InOutBtn"));
+    }
+
+    [Fact]
+    public void TheObtainedPieceIsKeptOrDismantledForWhatItShows()
+    {
+        Eq? eq = null;
+        using var w = new Workshop(() => eq = EqFixture.Add(2011, Grades.UR, 100));
+        GetEqWindow.Ins.SetData(GetEqWindow.Types.Get, eq!);
+        w.Game.Host.Enqueue(GetEqWindow.Ins.OpenWindow);
+        w.Game.Host.Step(0.03f);
+
+        Assert.Equal(Lc.Get(Lk.GewGet), w.Driver.GetText(Gew + "Ttl"));
+        Assert.Equal(["884", "50"], new[] { "Mtl1", "Mtl2" }.Select(r => w.Driver.GetText(Gew + "Detail/SalelMtl/" + r + "/Cnt")));
+        Assert.False(w.Driver.IsActive(Gew + "Detail/SalelMtl/Mtl3"));
+        Assert.DoesNotContain("SeGet", w.Sounds);
+        w.Driver.Click(Gew + "Get/SaleBtn");
+
+        Assert.Equal((884L, 50L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Stone)));
+        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+    }
+
+    [Fact]
+    public void TheObtainedWindowsSaleDoesNotSellAPieceThatTookItsIdSince()
+    {
+        Eq? eq = null;
+        using var w = new Workshop(() => eq = EqFixture.Add(2011));
+        GetEqWindow.Ins.SetData(GetEqWindow.Types.Get, eq!);
+        w.Game.Host.Enqueue(GetEqWindow.Ins.OpenWindow);
+        w.Game.Host.Step(0.03f);
+        M.Dismantle(4, 100, true);
+        Eq newcomer = EqFixture.Add(5000);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        w.Driver.Click(Gew + "Get/SaleBtn");
+
+        Assert.Same(newcomer, M.GetEq(4));
+        Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+    }
+}

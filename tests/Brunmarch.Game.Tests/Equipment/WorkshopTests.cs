@@ -1,0 +1,121 @@
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Eq = Brunmarch.Game.Equipment.Equipment;
+
+namespace Brunmarch.Game.Tests.Equipment;
+
+[Collection("Engine")]
+public sealed class WorkshopTests
+{
+    private static EquipmentManager M => EquipmentManager.Ins;
+
+    [Fact]
+    public void OpeningShowsTheWeaponTabFirstPageAndOnlyThatModesPanel()
+    {
+        using var w = new Workshop(() =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                EqFixture.Add(1083);
+            }
+        });
+        w.Open(EqWinTypes.SetGem);
+
+        Assert.Equal("装備宝飾", w.Text("Ttl"));
+        Assert.Equal("1 / 2", w.Text("PageNo"));
+        Assert.Equal("鞄 15 / 50", w.Text("BagSize"));
+        string[] panels = ["LvUp", "Fusion", "Filtration", "SetGem", "Box"];
+        Assert.Equal(panels.Select(p => p == "SetGem"), panels.Select(p => w.Driver.IsActive(Workshop.Bg + p)));
+        w.Driver.Click(Workshop.Bg + "RightBtn");
+        Assert.True(w.Driver.IsActive(Workshop.Bg + "Sv/Cont/Row0/15"));
+        Assert.Equal(1, w.ShownCells);
+        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+        Assert.Equal("1 / 1", w.Text("PageNo"));
+        Assert.Equal("SeBtn", w.Sounds[^1]);
+    }
+
+    [Fact]
+    public void TenLevelPressGivesTheLevelsTheWalletPaysWithOneSaveAndOneSound()
+    {
+        using var w = new Workshop(() =>
+        {
+            EqFixture.Blacksmith(1);
+            EqFixture.Give((MaterialType.Gold, 1440), (MaterialType.Iron, 21));
+        });
+        w.Open(EqWinTypes.LvUp);
+        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        w.Tap(1);
+        Eq eq = M.GetEq(1)!;
+
+        Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text("LvUp/NeedMtl/UpVal"));
+        Assert.Equal("240", w.Text("LvUp/NeedMtl/List/Row0/Cnt"));
+        Assert.Equal(string.Empty, w.Error);
+        int flushes = w.Store.FlushCount;
+        w.Driver.Click(Workshop.Bg + "LvUp/LvUp10Btn");
+
+        Assert.Equal(3, eq.Lv);
+        Assert.Equal(1, w.Store.FlushCount - flushes);
+        Assert.Equal(1, w.Sounds.Count(s => s == "SeLvUp"));
+        Assert.Equal((0L, 0L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Iron)));
+        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
+        Assert.Equal("Lv 3", w.Text("Sv/Cont/Row0/1/Lv"));
+        Assert.False(w.Interactable("LvUp/LvUp10Btn"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, Lk.LvUpMax2, true)]
+    [InlineData(5, 100, Lk.LvUpMax, false)]
+    [InlineData(5, 40, Lk.LvUpNotEnoughItem, true)]
+    public void ARefusedLevelUpNamesItsReason(int blLv, int lv, Lk reason, bool costShown)
+    {
+        using var w = new Workshop(() =>
+        {
+            EqFixture.Blacksmith(blLv);
+            EqFixture.Add(1024, lv: lv);
+        });
+        w.Open(EqWinTypes.LvUp);
+        w.Tap(4);
+
+        Assert.Equal(Lc.Get(reason), w.Error);
+        Assert.Equal(costShown, w.Driver.IsActive(Workshop.Bg + "LvUp/NeedMtl"));
+        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+    }
+
+    [Fact]
+    public void ALevelUpOnAPieceReplacedSinceItWasTappedIsRefused()
+    {
+        using var w = new Workshop(() =>
+        {
+            EqFixture.Blacksmith(1);
+            EqFixture.Give((MaterialType.Gold, 100000), (MaterialType.Iron, 1000));
+            EqFixture.Add(1024);
+        });
+        w.Open(EqWinTypes.LvUp);
+        w.Tap(4);
+        M.Dismantle(4, 100, true);
+        Eq newcomer = EqFixture.Add(2000);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        w.Driver.Click(Workshop.Bg + "LvUp/LvUpBtn");
+
+        Assert.Equal((4, 0), (newcomer.Id, newcomer.Lv));
+        Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+        Assert.Equal(string.Empty, w.Text("LvUp/Detail/Name"));
+        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+    }
+
+    [Theory]
+    [InlineData(EqWinTypes.LvUp, false)]
+    [InlineData(EqWinTypes.Fusion, true)]
+    [InlineData(EqWinTypes.Filtration, true)]
+    [InlineData(EqWinTypes.SetGem, true)]
+    [InlineData(EqWinTypes.Box, true)]
+    public void OnlyTheFirstOpeningOfAModeWithHelpShowsIt(EqWinTypes mode, bool help)
+    {
+        using var w = new Workshop();
+        w.Open(mode);
+        Assert.Equal(help, w.HelpShown);
+        w.Open(mode);
+        Assert.False(w.HelpShown);
+    }
+}

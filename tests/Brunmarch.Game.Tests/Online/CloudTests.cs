@@ -1,0 +1,364 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Tests.Foundation;
+using static Brunmarch.Game.Tests.Online.OnlineDriver;
+
+namespace Brunmarch.Game.Tests.Online;
+
+[Collection("Engine")]
+public class CloudTests : IClassFixture<GameServiceFixture>
+{
+    private static readonly string[] PartNames = ["A001", "A002", "A003", .. BackUpDefine.TextParts.Select(p => p.Key)];
+
+    private readonly GameServiceFixture service;
+
+    public CloudTests(GameServiceFixture service)
+    {
+        this.service = service;
+    }
+
+    [Fact]
+    public void ABackupRestoredAfterChangesBringsTheOldSaveBackAtTheNextStart()
+    {
+        var services = service.Services();
+        string id;
+        using (var game = new MainScene(services))
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1234, true);
+            SettingManager.Ins.SetBgmVol(3);
+            RecodeManager.Ins.SetCnt(RecodeTypes.AllEnemyCnt, 25);
+            AchiveManager.Ins.SetCnt(1);
+            SaveDataCtrl.SetFloat(SoldierDefine.SAVE_SPECIAL_PER, 0.25f);
+            id = Cdm.Ins.BuId;
+
+            game.OpenFromMenu("SetBuBtn");
+            Assert.Equal(id, game.Driver.GetText(Cloud + "IdInputField"));
+            Assert.Throws<InvalidOperationException>(() => game.Driver.Type(Cloud + "IdInputField", "ZZZZZZZZ"));
+            game.CloudOk(null, "Secret12");
+            Assert.True(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
+
+            Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
+            Assert.False(game.Driver.IsActive("Canvas/Window/CloudWindow"));
+            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            game.PressBoxOk();
+
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 5000, true);
+            SettingManager.Ins.SetBgmVol(9);
+            RecodeManager.Ins.SetCnt(RecodeTypes.AllEnemyCnt, 120);
+            AchiveManager.Ins.SetCnt(1);
+
+            game.OpenFromMenu("GetBuBtn");
+            Assert.Equal(string.Empty, game.Driver.GetText(Cloud + "IdInputField"));
+            game.CloudOk(id, "Secret12");
+            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the restore's answer");
+
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
+            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.Equal(6234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            game.PressBoxOk();
+            Assert.True(game.Host.QuitRequested);
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(1234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            Assert.Equal(10L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+            Assert.Equal(25L, RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt));
+            Assert.Equal(1, AchiveManager.Ins.GetCnt(1));
+            Assert.Equal(3, SettingManager.Ins.BgmVol);
+            Assert.Equal(0.25f, SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, 0f));
+            Assert.Equal(id, Cdm.Ins.BuId);
+        }
+    }
+
+    [Fact]
+    public void AnotherDeviceRestoresTheBackupAndTakesItsGameId()
+    {
+        string gameId;
+        using (var game = new MainScene(service.Services()))
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Wood, 77, true);
+            gameId = Cdm.Ins.GameId;
+            CmnCtrl.SetBackUp(false, Cdm.Ins.BuId, "Other123", null);
+            GameServiceFixture.RunUntil(game.Host, () => Communication.Ins.Status != CmnStatus.Connecting, "the backup");
+            Assert.Equal(CmnStatus.Success, Communication.Ins.Status);
+        }
+
+        var other = service.Services();
+        using (var game = new MainScene(other))
+        {
+            Assert.NotEqual(gameId, Cdm.Ins.GameId);
+            game.OpenFromMenu("GetBuBtn");
+            game.CloudOk(gameId[..8], "Other123");
+            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the restore");
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+
+        using (var game = new MainScene(other))
+        {
+            Assert.Equal(gameId, Cdm.Ins.GameId);
+            Assert.Equal(77L, MaterialManager.Ins.GetCnt(MaterialType.Wood));
+        }
+    }
+
+    [Fact]
+    public void AWrongPasswordASpentFetchCountAndAnOlderVersionEachSayWhy()
+    {
+        string id;
+        using (var game = new MainScene(service.Services(device: new FakeDevice { AppVersion = "1.2.0" })))
+        {
+            id = Cdm.Ins.BuId;
+            CmnCtrl.SetBackUp(false, id, "Right123", null);
+            GameServiceFixture.RunUntil(game.Host, () => Communication.Ins.Status != CmnStatus.Connecting, "the backup");
+
+            Assert.Equal(Lk.ClwErr3, Restore(game, id, "Wrong123"));
+        }
+
+        using (var game = new MainScene(service.Services(device: new FakeDevice { AppVersion = "1.1.9" })))
+        {
+            Assert.Equal(Lk.ClwErr2, Restore(game, id, "Right123"));
+        }
+
+        using (var game = new MainScene(service.Services(device: new FakeDevice { AppVersion = "1.2.0" })))
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                CmnCtrl.GetBackUp(id, "Right123", null);
+                GameServiceFixture.RunUntil(game.Host, () => Communication.Ins.Status != CmnStatus.Connecting, "a fetch");
+                Assert.Equal(CmnStatus.Success, Communication.Ins.Status);
+            }
+
+            Assert.Equal(Lk.ClwErr1, Restore(game, id, "Right123"));
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
+        }
+    }
+
+    [Theory]
+    [InlineData("7", null, Lk.ClwErr1)]
+    [InlineData("8", null, Lk.ClwErr2)]
+    [InlineData("9", null, Lk.ClwErr3)]
+    [InlineData("1", null, Lk.MW_MSG_CNCT_ERR2)]
+    [InlineData("7 ", null, Lk.MW_MSG_CNCT_ERR2)]
+    [InlineData("3", null, Lk.MW_MSG_CNCT_ERR2)]
+    [InlineData("", "Cannot connect", Lk.MW_MSG_CNCT_ERR2)]
+    public void EachFailedRestoreShowsItsMessageAndChangesNothing(string reply, string? error, Lk expected)
+    {
+        using var game = new MainScene();
+        ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (error, reply);
+        var before = Snapshot(game);
+
+        Assert.Equal(expected, Restore(game, "ABCD1234", "Right123"));
+        Assert.Equal(before, Snapshot(game));
+        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+    }
+
+    [Fact]
+    public void ARestoreThatTimesOutSaysTheConnectionFailed()
+    {
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.HoldReplies = true;
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk("ABCD1234", "Right123");
+
+        ((FakeClock)game.Host.Services.Clock).AdvanceSeconds(11);
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR2), game.ErrMsg());
+        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+    }
+
+    [Theory]
+    [InlineData(true, "", "abcd", Lk.ClwErrIdPw)]
+    [InlineData(true, "", "abcde", null)]
+    [InlineData(true, "", "abcdefghij123456", null)]
+    [InlineData(false, "ABCD123", "abcde", Lk.ClwErrId)]
+    [InlineData(false, "ABCD12345", "abcde", Lk.ClwErrId)]
+    [InlineData(false, "ABCD1234", "", Lk.ClwErrPw)]
+    [InlineData(false, "ABCD1234", "abcd", Lk.ClwErrPw)]
+    public void TheFieldsAreCheckedBeforeAnythingIsSent(bool backup, string id, string pw, Lk? expected)
+    {
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (_, _) => (null, "0");
+
+        game.OpenFromMenu(backup ? "SetBuBtn" : "GetBuBtn");
+        game.CloudOk(backup ? null : id, pw);
+
+        Assert.Equal(expected == null ? null : Lc.Get(expected.Value), game.ErrMsg());
+        Assert.Equal(expected == null ? 1 : 0, http.Calls.Count);
+    }
+
+    [Fact]
+    public void TheFieldsTakeLettersAndDigitsUpToSixteenAndEachOpeningEmptiesThem()
+    {
+        using var game = new MainScene();
+        game.OpenFromMenu("GetBuBtn");
+
+        game.Driver.Type(Cloud + "PwInputField", "abc-def_ghi jkl mno pqr");
+        Assert.Equal("abcdefghijklmnop", game.Driver.GetText(Cloud + "PwInputField"));
+        game.Driver.Click(Cloud + "CloseBtn");
+        game.OpenFromMenu("GetBuBtn");
+
+        Assert.Equal(string.Empty, game.Driver.GetText(Cloud + "PwInputField"));
+        Assert.Equal(Lc.Get(Lk.CloudLoad), game.Driver.GetText(Cloud + "Ttl"));
+        Assert.Equal(Lc.Get(Lk.Load), game.Driver.GetText(Cloud + "OkBtn/Text"));
+    }
+
+    [Fact]
+    public void AFailedBackupKeepsTheWindowOpenForARetry()
+    {
+        using var game = new MainScene();
+        game.OpenFromMenu("SetBuBtn");
+        game.CloudOk(null, "Secret12");
+
+        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR2), game.ErrMsg());
+        Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
+        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.Empty(Boxes());
+    }
+
+    [Fact]
+    public void ABackupOfVolumesThatWereNeverStoredSendsTheLevelTheGamePlaysAt()
+    {
+        using var game = new MainScene();
+        var form = Backup(game);
+
+        var ints = form.Field("A001")!.Split(',').Select(Crypt.Ins.De).ToArray();
+        Assert.Equal(["0", "0", "5", "5", "1", "0", "1"], ints);
+        Assert.Equal(["False", "False", "False", "False", "False", "False", "False", "False"], form.Field("A003")!.Split(',').Select(Crypt.Ins.De));
+        Assert.Equal("", Crypt.Ins.De(form.Field("A024")!));
+        Assert.Equal("1", form.Field("A000"));
+        Assert.Equal(Cdm.Ins.GameId, form.Field("PNO"));
+        Assert.Equal(["PNO", "ID", "PW", "APPVER", "A000", .. PartNames], form.Fields.Select(f => f.Key));
+    }
+
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "A017", "not base64!" },
+        { "A021", "json:{\"broken\"" },
+        { "A020", "text:12x" },
+        { "A012", "////" },
+        { "A001", "drop" },
+        { "A002", "date" },
+        { "PNO", "SHORT" },
+        { "A029", "cut" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ARestoreWithOneDamagedPartWritesNothingAtAll(string part, string damage)
+    {
+        using var game = new MainScene();
+        MaterialManager.Ins.AddCnt(MaterialType.Gold, 40, true);
+        var reply = Reply(Backup(game), (name, value) => name != part ? value : damage switch
+        {
+            "json:{\"broken\"" => Crypt.Ins.En("{\"broken\""),
+            "text:12x" => Crypt.Ins.En("12x"),
+            "drop" => string.Join(",", value.Split(',').Skip(1)),
+            "date" => string.Join(",", value.Split(',').Take(4).Append(Crypt.Ins.En(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)))),
+            "cut" => null,
+            _ => damage,
+        });
+        MaterialManager.Ins.AddCnt(MaterialType.Gold, 2, true);
+        ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+        var before = Snapshot(game);
+
+        Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, Cdm.Ins.BuId, "Secret12"));
+        Assert.Equal(before, Snapshot(game));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Driver.IsActive("Canvas/ModalCover"));
+        Assert.Contains(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARestoredGameStandsUnderACoverThatOnlyTheConfirmationRisesAbove()
+    {
+        using var game = new MainScene();
+        var reply = Reply(Backup(game), (_, v) => v);
+        ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+        var commits = game.Host.Prefs().FlushCount;
+
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk(Cdm.Ins.BuId, "Secret12");
+
+        // Every key went in one commit.
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        var canvas = ViewCtrl.GetCanvas();
+        var cover = canvas.Find("ModalCover")!;
+        Assert.True(cover.GameObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(720f, 1280f), cover.Size);
+        Assert.True(cover.GameObject.GetComponent<Image>()!.RaycastTarget);
+        Assert.Equal([cover, Boxes()[0]], canvas.Children.TakeLast(2));
+
+        game.Host.RunFor(60f);
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        Assert.False(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void AnOlderBackupWithoutTheLastSettingOrTheMedalsStillRestores()
+    {
+        using var game = new MainScene();
+        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[{\"Id\":3}]");
+        var form = Backup(game);
+        SaveDataCtrl.SetBool(SettingManager.SAVE_DEL_EQ_DTL, true);
+        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+        var reply = Reply(form, (name, value) => name switch
+        {
+            "A003" => string.Join(",", value.Split(',').Take(7)),
+            "A012" => Crypt.Ins.En("[{\"Id\":3}]"),
+            "A029" => string.Empty,
+            _ => value,
+        });
+        ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk(Cdm.Ins.BuId, "Secret12");
+
+        Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        Assert.True(SaveDataCtrl.GetBool(SettingManager.SAVE_DEL_EQ_DTL, false));
+        Assert.Equal("[{\"Id\":3}]", SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, ""));
+        Assert.Equal(string.Empty, SaveDataCtrl.GetString(Brunmarch.Game.Town.MdlDefine.SAVE_MDL_CNT, "absent"));
+    }
+
+    /// <summary>The form a backup posts now.</summary>
+    private static FakeHttpCall Backup(MainScene game)
+    {
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (_, _) => (null, "0");
+        CmnCtrl.SetBackUp(false, Cdm.Ins.BuId, "Secret12", null);
+        return http.Calls[^1];
+    }
+
+    /// <summary>The service's restore reply for a posted backup, each part passed through change (null drops it).</summary>
+    private static string Reply(FakeHttpCall backup, Func<string, string, string?> change)
+    {
+        var parts = new[] { "PNO" }.Concat(PartNames).Select(n => change(n, backup.Field(n)!)).Where(p => p != null);
+        return "0#" + string.Join("#", parts);
+    }
+
+    private static Lk? Restore(MainScene game, string id, string pw)
+    {
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk(id, pw);
+        GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
+        var shown = game.ErrMsg();
+        return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);
+    }
+
+    private static Dictionary<string, string?> Snapshot(MainScene game)
+    {
+        var prefs = game.Host.Prefs();
+        return prefs.Keys.ToDictionary(k => k, prefs.GetString);
+    }
+}

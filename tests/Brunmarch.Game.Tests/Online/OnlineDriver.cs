@@ -1,0 +1,49 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Tests.Foundation;
+
+namespace Brunmarch.Game.Tests.Online;
+
+/// <summary>Player steps through the menu and its windows, and what the message boxes say.</summary>
+internal static class OnlineDriver
+{
+    public const string Menu = "Canvas/Window/MenuWindow/Bg/";
+    public const string Cloud = "Canvas/Window/CloudWindow/Bg/";
+
+    /// <summary>Opens the menu and presses one of its buttons.</summary>
+    public static void OpenFromMenu(this MainScene game, string button)
+    {
+        MenuWindow.Ins.OpenWindow();
+        game.Driver.Click(Menu + button);
+    }
+
+    public static IReadOnlyList<Transform> Boxes() =>
+        ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed).ToList();
+
+    /// <summary>The message of the box opened last, or null when none is open.</summary>
+    public static string? BoxMsg() => Boxes().LastOrDefault()?.Find("Bg/Msg")!.GameObject.GetComponent<Text>()!.Value;
+
+    /// <summary>Presses OK on the box opened last.</summary>
+    public static void PressBoxOk(this MainScene game)
+    {
+        Boxes()[^1].Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Button>()!.Click();
+        game.Host.Step(0f);
+    }
+
+    /// <summary>Fills the cloud window's fields and presses its OK button.</summary>
+    public static void CloudOk(this MainScene game, string? id, string pw)
+    {
+        if (id != null)
+        {
+            game.Driver.Type(Cloud + "IdInputField", id);
+        }
+
+        game.Driver.Type(Cloud + "PwInputField", pw);
+        game.Driver.Click(Cloud + "OkBtn");
+    }
+
+    public static string? ErrMsg(this MainScene game) =>
+        game.Driver.IsActive(Cloud + "ErrMsg") ? game.Driver.GetText(Cloud + "ErrMsg") : null;
+}
