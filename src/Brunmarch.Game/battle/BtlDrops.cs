@@ -142,9 +142,14 @@ internal sealed class BtlDrops
         if (em.CanGetEq())
         {
             var eq = em.CreateDropEquipment(s, true);
+            GetEqWindow.Ins.SetData(GetEqWindow.Types.Get, eq);
             if (SettingManager.Ins.IsAutoGet)
             {
                 view.ShowShortMsg(Lc.Get(Lk.BTL_GET_ITEM).Replace("{0}", eq.Name, StringComparison.Ordinal));
+            }
+            else
+            {
+                GetEqWindow.Ins.OpenWindow();
             }
 
             return;

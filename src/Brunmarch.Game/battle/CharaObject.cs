@@ -68,15 +68,16 @@ public sealed class CharaObject : Component
         ChangeSprite();
     }
 
-    protected override void FixedUpdate()
+    /// <summary>One fixed step of dt seconds.</summary>
+    internal void Step(float dt)
     {
+        Bind();
         var king = CharaManager.Ins.Chara;
         if (king.IsDied)
         {
             return;
         }
 
-        float dt = Time.DeltaTime;
         if (king.Ats < atkWaitTime)
         {
             // Asleep, the timer keeps growing, so he strikes at the first step after he wakes.
@@ -108,6 +109,8 @@ public sealed class CharaObject : Component
 
         StepAbnTimer(dt);
     }
+
+    protected override void FixedUpdate() => Step(Time.DeltaTime);
 
     private void Attack(Chara king)
     {

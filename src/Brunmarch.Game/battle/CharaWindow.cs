@@ -5,6 +5,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
 using EquipmentPiece = Brunmarch.Game.Equipment.Equipment;
 
@@ -80,7 +81,9 @@ public sealed class CharaWindow : Window
 
     private CharaWindow()
     {
-        ViewCtrl.SetActive(Find(Bg, "TwBtn"), false);
+        var tw = Find(Bg, "TwBtn");
+        Get<Button>(tw).OnClick.AddListener(Tweet.Share);
+        ViewCtrl.SetActive(tw, false);
         Get<Button>(Find(Bg, "BtnList/StatusBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Status));
         Get<Button>(Find(Bg, "BtnList/SkillBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Skill));
 

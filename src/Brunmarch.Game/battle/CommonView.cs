@@ -5,6 +5,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
@@ -176,6 +177,10 @@ public sealed class CommonView
             case WinType.Chara:
                 CharaWindow.Ins.OpenWindow();
                 HelpManager.Ins.ShowHelp(HelpTypes.InfoWin);
+                break;
+            case WinType.Soldier:
+                SoldierWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.SolWin);
                 break;
             case WinType.Menu:
                 MenuWindow.Ins.OpenWindow();

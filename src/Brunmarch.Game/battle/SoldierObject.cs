@@ -124,9 +124,11 @@ public sealed class SoldierObject : Component
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Step(Time.DeltaTime);
+
+    /// <summary>One fixed step of dt seconds.</summary>
+    internal void Step(float dt)
     {
-        float dt = Time.DeltaTime;
         var ch = CharaManager.Ins.Chara;
         var en = EnemyManager.Ins.Enemy;
         if (sol != null && !ch.IsDied && en != null && !en.IsDied && ch.AbnlState != AbnomalState.Sleep)

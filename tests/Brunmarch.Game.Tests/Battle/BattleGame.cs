@@ -17,7 +17,7 @@ internal static class BattleGame
         var services = TestGame.AfterRun(
             () =>
             {
-                SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"_lv\":1,\"Name\":\"" + KingName + "\"}");
+                SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"_hp\":100,\"_mp\":50,\"_lv\":1,\"Name\":\"" + KingName + "\"}");
                 more?.Invoke();
             },
             device);
