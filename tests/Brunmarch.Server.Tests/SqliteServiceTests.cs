@@ -36,7 +36,8 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
             cmd.CommandText = "UPDATE schema_version SET version = 99";
             cmd.ExecuteNonQuery();
         }
-        var e = Assert.Throws<InvalidOperationException>(() => GameService.Build(NewOptions()));
+        await using var app = GameService.Build(NewOptions());
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => app.StartAsync());
         Assert.Contains("newer", e.Message);
     }
 

@@ -80,7 +80,7 @@ public sealed class BrowserTests
 
         var second = await browser.NewPageAsync();
         await second.GotoAsync(program.Address);
-        await Expect(second.Locator("#msg")).ToContainTextAsync("already open in another tab");
+        await Expect(second.Locator("#msg")).ToContainTextAsync(new System.Text.RegularExpressions.Regex("別のタブかウィンドウで開かれています|已在另一个标签页或窗口中打开"));
         await Expect(page.Locator("#msg")).ToBeHiddenAsync();
     }
 
@@ -107,6 +107,74 @@ public sealed class BrowserTests
             """);
 
         await Expect(log).ToHaveTextAsync("P1 F0 P0 F1");
+    }
+
+    // The program a player runs, with the game's own scenes, in Japanese: the quit box opens on Escape, No closes it,
+    // and after Yes the page says the game has ended and stops trying to reconnect.
+    [ChromiumFact]
+    public async Task TheRealGameOpensTheQuitBoxOnEscapeAndEndsAfterYes()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-real-").FullName;
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"), "--port", "0", "--data", data },
+        };
+        start.Environment["BRUNMARCH_LANG"] = "ja";
+        using var process = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            var first = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            var address = System.Text.RegularExpressions.Regex.Match(first ?? string.Empty, @"http://127\.0\.0\.1:\d+/").Value;
+            Assert.True(address.Length > 0, $"the program said {first}");
+            using var playwright = await Playwright.CreateAsync();
+            await using var browser = await Launch(playwright);
+            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+            var problems = new List<string>();
+            page.Console += (_, m) =>
+            {
+                if (m.Type == "error")
+                {
+                    problems.Add(m.Text);
+                }
+            };
+            page.PageError += (_, e) => problems.Add(e);
+            await page.GotoAsync(address);
+            await Expect(page.Locator("html")).ToHaveAttributeAsync("lang", "ja");
+            await Expect(page.Locator("[data-path='BtlCanvas']")).ToHaveCountAsync(1, new() { Timeout = 30_000 });
+
+            var box = page.Locator("[data-path='Canvas/MessageWindow/Bg']");
+            await page.Keyboard.PressAsync("Escape");
+            await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/Ttl']")).ToHaveTextAsync("確認");
+            await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']")).ToHaveTextAsync("ゲームを終了しますか？");
+            await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']")).ToBeVisibleAsync();
+            await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn/Text']")).ToHaveTextAsync("はい");
+            await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/NoBtn/Text']")).ToHaveTextAsync("いいえ");
+            await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/NoBtn']").ClickAsync(new() { Force = true });
+            await Expect(box).ToHaveCountAsync(0);
+            await page.ScreenshotAsync(new() { Path = Path.Combine(ArtifactFolder, "real-game.png") });
+
+            await page.Keyboard.PressAsync("Escape");
+            await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn']").ClickAsync(new() { Force = true });
+            await Expect(page.Locator("#msg")).ToHaveTextAsync("ゲームは終了しました。");
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(0, process.ExitCode);
+
+            // A page that kept reconnecting would open a new socket about a second after the close.
+            await Assert.ThrowsAsync<TimeoutException>(() => page.WaitForWebSocketAsync(new() { Timeout = 2500 }));
+            Assert.Empty(problems);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static Task<IBrowser> Launch(IPlaywright playwright) =>

@@ -144,7 +144,7 @@ public sealed class FrontEndServerTests
         }
 
         var framesBefore = program.Program.Host.FrameCount;
-        await Task.Delay(300);
+        await Brunmarch.Tests.Wait.Until(() => program.Program.Host.IsPaused && program.Program.Host.FrameCount > framesBefore + 3, "the game to see the page go and run on");
         await using var again = await PageClient.ConnectAsync(program);
         var scene = (await again.ReceiveAsync(Wait))!.Value;
 

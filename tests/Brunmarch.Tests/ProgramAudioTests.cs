@@ -103,7 +103,7 @@ public sealed class ProgramAudioTests
             Assert.Null(await page.ReceiveAsync(TimeSpan.FromSeconds(1)));
         }
 
-        await Task.Delay(200);
+        await Brunmarch.Tests.Wait.Until(() => host.IsPaused, "the game to see the page go");
         await using var again = await PageClient.ConnectAsync(program);
         var full = (await again.ReceiveAsync(Wait))!.Value;
         var still = Assert.Single(PlayingMusic(full));
@@ -182,8 +182,8 @@ public sealed class ProgramAudioTests
             bgm.Play();
             bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
         });
-        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').filter(e => e.name.includes('/audio/')).length === 1");
-        await Task.Delay(300);
+        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').filter(e => e.name.includes('/audio/') && e.responseEnd > 0).length === 1");
+        await FramesPass(host, page);
         Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
 
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
@@ -197,13 +197,21 @@ public sealed class ProgramAudioTests
         await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0.5");
         Assert.Equal("""[{"clip":"Audio/BgmTown","volume":0.5,"rate":1.5}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
 
-        await Task.Delay(300);
+        await FramesPass(host, page);
         host.Enqueue(() => bgm!.PlayOneShot(Resources.LoadAudio("Audio/SeNone")));
-        await Task.Delay(300);
+        await FramesPass(host, page);
         host.Enqueue(() => bgm!.Stop());
         await page.WaitForFunctionAsync("() => sound.playing().length === 0");
         Assert.Equal(["/audio/Audio/BgmTown", "/audio/Audio/SeNone"], asked.Order());
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // A few frames go out to the page, and the page has dealt with what came before a round trip of its own.
+    private static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
+    {
+        var from = host.FrameCount;
+        await Brunmarch.Tests.Wait.Until(() => host.FrameCount > from + 5, "five frames to pass");
+        await page.EvaluateAsync("() => new Promise(r => requestAnimationFrame(() => r(0)))");
     }
 
     // Half a second of 8 kHz, 8-bit mono silence.

@@ -18,7 +18,7 @@ public sealed class ProgramLifecycleTests
         await using (var program = await RunningProgram.StartAsync(RegisterQuitScene, "Quit"))
         {
             file = Path.Combine(program.Program.DataFolder, GameProgram.PrefsFileName);
-            await WaitUntil(() => program.Program.Host.FrameCount > 3);
+            await Wait.Until(() => program.Program.Host.FrameCount > 3, "the game to run three frames");
             await program.Program.StopAsync();
             using var store = new SqlitePreferenceStore(file);
             Assert.Equal("saved", store.GetString("quit"));
@@ -32,8 +32,28 @@ public sealed class ProgramLifecycleTests
 
         program.Program.Host.Enqueue(Application.Quit);
 
-        Assert.Same(program.Program.Loop.Ended, await Task.WhenAny(program.Program.Loop.Ended, Task.Delay(5000)));
+        await program.Program.Loop.Ended.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(program.Program.Loop.GameQuit);
+    }
+
+    [Fact]
+    public async Task GameAskingToQuitTellsThePageTheGameEndedBeforeTheConnectionCloses()
+    {
+        await using var program = await RunningProgram.StartAsync(RegisterQuitScene, "Quit");
+        await using var page = await PageClient.ConnectAsync(program);
+        Assert.Equal("f", (await page.ReceiveAsync(TimeSpan.FromSeconds(10)))?.GetProperty("t").GetString());
+
+        program.Program.Host.Enqueue(Application.Quit);
+        await program.Program.Loop.Ended.WaitAsync(TimeSpan.FromSeconds(10));
+        await program.Program.StopAsync();
+
+        var kinds = new List<string?>();
+        while (await page.ReceiveAsync(TimeSpan.FromSeconds(5)) is { } message)
+        {
+            kinds.Add(message.GetProperty("t").GetString());
+        }
+
+        Assert.Equal("end", kinds.LastOrDefault());
     }
 
     [Fact]
@@ -47,6 +67,7 @@ public sealed class ProgramLifecycleTests
         var errors = new StringWriter();
 
         var code = await ProgramMain.RunAsync(["--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--no-service"], TestScene.Register, TestScene.Name, output, errors);
+        Directory.Delete(data, recursive: true);
 
         Assert.Equal(ProgramMain.ExitPortInUse, code);
         Assert.Contains($"port {port} on 127.0.0.1 is already in use", errors.ToString(), StringComparison.Ordinal);
@@ -55,14 +76,6 @@ public sealed class ProgramLifecycleTests
 
     private static void RegisterQuitScene(EngineHost host) =>
         host.RegisterScene("Quit", () => Node.Create("Saver").With<SaveOnQuit>().Build());
-
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 100 && !condition(); i++)
-        {
-            await Task.Delay(50);
-        }
-    }
 
     private sealed class SaveOnQuit : Component
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Brunmarch.Engine.Tests.Platform;
 
 namespace Brunmarch.Tests;
 
@@ -45,8 +46,99 @@ public sealed class ProgramProcessTests
             if (!process.HasExited)
             {
                 process.Kill();
+                await process.WaitForExitAsync();
             }
+
+            Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task ASecondProgramOnTheSameFolderSaysSoAndExitsWhateverItsPort()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-process-").FullName;
+        using var first = Process.Start(Start("--port", "0", "--data", data, "--no-service"))!;
+        try
+        {
+            var running = await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.StartsWith("Brunmarch is running", running, StringComparison.Ordinal);
+
+            using var second = Process.Start(Start("--port", "0", "--data", data, "--no-service"))!;
+            var errors = second.StandardError.ReadToEndAsync();
+            var output = second.StandardOutput.ReadToEndAsync();
+            await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.Equal(4, second.ExitCode);
+            Assert.Equal(
+                [$"Brunmarch: the data folder {data} is in use by another Brunmarch program. Close that one, or choose another folder with --data FOLDER."],
+                (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Empty(await output);
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill();
+            await first.WaitForExitAsync();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [MountFact]
+    public async Task AReadOnlyDataFolderEndsTheProgramWithOneLineAndLeavesTheSaveWhereItIs()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-readonly-").FullName;
+        try
+        {
+            using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db")))
+            {
+                store.SetString("kept", "yes");
+            }
+
+            var program = Start("--port", "0", "--data", data, "--no-service");
+            var start = new ProcessStartInfo("unshare")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                ArgumentList = { "--mount", "--propagation", "private", "sh", "-c", "mount --bind \"$D\" \"$D\" && mount -o remount,bind,ro \"$D\" && exec \"$@\"", "sh" },
+            };
+            start.Environment["D"] = data;
+            start.ArgumentList.Add(program.FileName);
+            foreach (var arg in program.ArgumentList)
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.Equal(4, process.ExitCode);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Brunmarch: the data folder {data} cannot be used: it cannot be written", line, StringComparison.Ordinal);
+            Assert.Equal(["prefs.db"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+            using var after = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+            Assert.Equal("yes", after.GetString("kept"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static ProcessStartInfo Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return start;
     }
 
     private static int FreePort()

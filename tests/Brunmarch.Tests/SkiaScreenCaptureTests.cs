@@ -8,12 +8,16 @@ using SkiaSharp;
 namespace Brunmarch.Tests;
 
 [Collection("Engine")]
-public sealed class SkiaScreenCaptureTests
+public sealed class SkiaScreenCaptureTests : IDisposable
 {
+    private readonly string temp = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
     [Fact]
     public void CaptureWritesTheSceneAsAPngIntoTheDataFolder()
     {
-        var folder = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var folder = temp;
         var test = EngineServices.ForTests();
         using var host = new EngineHost(new EngineServices
         {
@@ -49,7 +53,7 @@ public sealed class SkiaScreenCaptureTests
     [InlineData("../outside.png")]
     public void CaptureStaysInsideTheDataFolder(string name)
     {
-        var root = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;
+        var root = temp;
         var folder = Path.Combine(root, "data");
         using var host = new EngineHost(EngineServices.ForTests());
         var capture = new SkiaScreenCapture(new SpriteFiles(root), () => folder);
@@ -58,5 +62,48 @@ public sealed class SkiaScreenCaptureTests
 
         Assert.False(File.Exists(Path.Combine(root, "outside.png")));
         Assert.True(name.Length == 0 || File.Exists(Path.Combine(folder, "outside.png")));
+    }
+
+    [Fact]
+    public void TheRendererKeepsABoundedNumberOfDecodedArtFiles()
+    {
+        var content = Directory.CreateTempSubdirectory("brunmarch-art-").FullName;
+        try
+        {
+            var count = SceneRenderer.ArtCacheSize + 10;
+            Directory.CreateDirectory(Path.Combine(content, "Sprites", "Eq"));
+            using (var bitmap = new SKBitmap(4, 4))
+            using (var png = bitmap.Encode(SKEncodedImageFormat.Png, 100))
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    File.WriteAllBytes(Path.Combine(content, "Sprites", "Eq", $"Eq{i}.png"), png.ToArray());
+                }
+            }
+
+            var renderer = new SceneRenderer(new SpriteFiles(content));
+            var scene = Enumerable.Range(0, count).Select(i => new Brunmarch.Protocol.NodeState
+            {
+                Id = i + 1,
+                Parent = 0,
+                Order = i,
+                Name = "Eq" + i,
+                Active = true,
+                X = 0f,
+                Y = 0f,
+                Width = 10f,
+                Height = 10f,
+                Image = new Brunmarch.Protocol.ImageState($"Sprites/Eq/Eq{i}", Brunmarch.Protocol.Rgba.From(255, 255, 255, 255), false),
+            }).ToList();
+
+            renderer.RenderPng(scene);
+            renderer.RenderPng(scene);
+
+            Assert.Equal(SceneRenderer.ArtCacheSize, renderer.CachedArt);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 }

@@ -171,6 +171,7 @@ public sealed class BtlView
         NextGen();
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
+        TownView.Ins.Open();
     }
 
     /// <summary>Starts a new battle generation, dropping every delayed step of the one before.</summary>

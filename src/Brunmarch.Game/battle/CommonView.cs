@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
@@ -181,6 +182,10 @@ public sealed class CommonView
             case WinType.Soldier:
                 SoldierWindow.Ins.OpenWindow();
                 HelpManager.Ins.ShowHelp(HelpTypes.SolWin);
+                break;
+            case WinType.Bag:
+                BagWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.BagWin);
                 break;
             case WinType.Menu:
                 MenuWindow.Ins.OpenWindow();

@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
 
@@ -99,6 +100,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
         }
 
         BtlView.Ins.Open(stgNo + STAGE_PER_AREA * area - STAGE_PER_AREA);
+        TownView.Ins.Close();
         CloseWindow();
     }
 

@@ -119,16 +119,16 @@ public sealed class ItemManager
         switch (id)
         {
             case ItemDefine.ATK_PORSION:
-                BtlView.Built?.UpdateAtkPorsion();
+                BtlView.Ins.UpdateAtkPorsion();
                 break;
             case ItemDefine.POP_PORSION_A:
-                BtlView.Built?.UpdatePopPorsionA();
+                BtlView.Ins.UpdatePopPorsionA();
                 break;
             case ItemDefine.POP_PORSION_B:
-                BtlView.Built?.UpdatePopPorsionB();
+                BtlView.Ins.UpdatePopPorsionB();
                 break;
             case ItemDefine.ATS_PORSION:
-                BtlView.Built?.UpdateAtsPorsion();
+                BtlView.Ins.UpdateAtsPorsion();
                 break;
             default:
                 Debug.Log("未実装");

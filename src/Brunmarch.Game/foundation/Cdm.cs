@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Brunmarch.Engine.Hosting;
 
@@ -178,20 +177,14 @@ public sealed class Cdm
         return [];
     }
 
-    private static string WriteVersions(List<string> versions)
+    private static string WriteVersions(List<string> versions) => StoredJson.Write(writer =>
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        writer.WriteStartArray();
+        foreach (var ver in versions)
         {
-            writer.WriteStartArray();
-            foreach (var ver in versions)
-            {
-                writer.WriteStringValue(ver);
-            }
-
-            writer.WriteEndArray();
+            writer.WriteStringValue(ver);
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        writer.WriteEndArray();
+    });
 }

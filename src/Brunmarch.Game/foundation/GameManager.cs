@@ -3,6 +3,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Foundation;
@@ -109,10 +110,20 @@ public sealed class GameManager : Component
 
         // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
         _ = Cdm.Ins;
+        BlacksmithWindow.Ins.Localize();
+        CastleWindow.Ins.Localize();
+        ChurchWindow.Ins.Localize();
+        EmploymentWindow.Ins.Localize();
+        GymWindow.Ins.Localize();
+        HelpWindow.Ins.Localize();
+        ItemShopWindow.Ins.Localize();
+        LabWindow.Ins.Localize();
+        MdlWindow.Ins.Localize();
         CharaWindow.Ins.Localize();
         CommonView.Ins.Localize();
         LoseWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
+        MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
@@ -120,6 +131,7 @@ public sealed class GameManager : Component
         SoldierLvUpWindow.Ins.Localize();
         SoldierSelectWindow.Ins.Localize();
         SoldierWindow.Ins.Localize();
+        TownView.Ins.Localize();
         GetSolWindow.Ins.Localize();
         StageSelectWindow.Ins.Localize();
     }

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;
 
@@ -14,6 +15,7 @@ public static class GameContent
         host.RegisterScene("Main", MainSceneNode.Build);
         host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
         BattleContent.Register(host);
+        host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

@@ -19,7 +19,7 @@ internal static class MainSceneNode
         AudioNode.Create().Build();
         BtlCanvasNode.Create().Build();
         Node.Create("Canvas").Size(720f, 1280f)
-            .Add(BattleViewNode.Create(), CommonViewNode.Create())
+            .Add(BattleViewNode.Create(), TownViewNode.Create(), CommonViewNode.Create())
             .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Add(ModalCoverNode.Create())
@@ -33,6 +33,16 @@ internal static class MainSceneNode
         AchiveWindowNode.Create(),
         SettingWindowNode.Create(),
         DebugWindowNode.Create(),
+        CastleWindowNode.Create(),
+        ChurchWindowNode.Create(),
+        BlacksmithWindowNode.Create(),
+        LabWindowNode.Create(),
+        ItemShopWindowNode.Create(),
+        MineWindowNode.Create(),
+        EmploymentWindowNode.Create(),
+        GymWindowNode.Create(),
+        ShopWindowNode.Create(),
+        BuildUpWindowNode.Create(),
         SoldierWindowNode.Create(),
         SelectSoldierWindowNode.Create(),
         MySetSoldierWindowNode.Create(),
@@ -41,9 +51,17 @@ internal static class MainSceneNode
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
         CloudWindowNode.Create(),
+        HelpWindowNode.Create(),
+        MdlWindowNode.Create(),
         LoadingWindowNode.Create(),
         EqWindowNode.Create(),
         GetEqWindowNode.Create(),
+        BagWindowNode.Create(),
+        MySetEqWindowNode.Create(),
+        EqSelectWindowNode.Create(),
+        SelectAcceWindowNode.Create(),
+        BatchDismantleDtlWindowNode.Create(),
+        BatchDismantleWindowNode.Create(),
         FarceWindowNode.Create(),
         CharaWindowNode.Create(),
         StageSelectWindowNode.Create(),

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -47,6 +48,9 @@ public sealed class ShopManager
         }
     }
 
+    /// <summary>Which list the shop window shows next; the castle and the item shop set it before opening it.</summary>
+    public ShopWindow.PageTypes PageType { get; set; }
+
     public Shop? GetShop(int id) => shopList.FirstOrDefault(s => s.Id == id);
 
     /// <summary>The castle rows the castle's level lists, in table order.</summary>
@@ -67,7 +71,7 @@ public sealed class ShopManager
         return MaterialManager.Ins.IsEnough(price.Type, price.Cnt);
     }
 
-    /// <summary>Sells one purchase in one commit: pays the price of this purchase, then counts it.</summary>
+    /// <summary>Sells one purchase in one commit: pays the price of this purchase, gives a potion row's item, counts it.</summary>
     public void Buy(int id)
     {
         if (!CanBuy(id))
@@ -82,6 +86,11 @@ public sealed class ShopManager
         {
             MaterialManager.Ins.AddCnt(price.Type, -price.Cnt, true);
             row.AddCnt(1);
+            if (PotionItem(id) is int item)
+            {
+                ItemManager.Ins.AddCnt(item, 1, true);
+            }
+
             Save();
         });
     }
@@ -103,6 +112,15 @@ public sealed class ShopManager
 
         return (int)kept;
     }
+
+    private static int? PotionItem(int id) => id switch
+    {
+        ShopDefine.PORTION_POPA => 1001,
+        ShopDefine.PORTION_POPB => 1002,
+        ShopDefine.PORTION_ATK => 1000,
+        ShopDefine.PORTION_ATS => 1003,
+        _ => null,
+    };
 
     private List<Shop> Listed(int firstId, BuildingTypes building)
     {

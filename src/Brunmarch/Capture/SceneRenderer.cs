@@ -12,8 +12,15 @@ public sealed class SceneRenderer(SpriteFiles sprites)
 
     private static readonly SKColor Backdrop = new(0x14, 0x16, 0x1c);
 
-    private readonly Dictionary<string, SKBitmap?> art = new(StringComparer.Ordinal);
+    /// <summary>How many decoded art files are kept; the least recently drawn goes first.</summary>
+    public const int ArtCacheSize = 64;
+
+    private readonly Dictionary<string, LinkedListNode<(string Sprite, SKBitmap? Bitmap)>> art = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string Sprite, SKBitmap? Bitmap)> recent = new();
     private readonly TextPainter texts = new();
+
+    /// <summary>How many art files are held decoded now; never more than <see cref="ArtCacheSize"/>.</summary>
+    public int CachedArt => art.Count;
 
     public byte[] RenderPng(IReadOnlyList<NodeState> scene)
     {
@@ -91,11 +98,22 @@ public sealed class SceneRenderer(SpriteFiles sprites)
 
     private SKBitmap? Art(string sprite)
     {
-        if (!art.TryGetValue(sprite, out var bitmap))
+        if (art.TryGetValue(sprite, out var known))
         {
-            var file = sprites.ArtFile(sprite);
-            bitmap = file is null ? null : SKBitmap.Decode(file);
-            art[sprite] = bitmap;
+            recent.Remove(known);
+            recent.AddFirst(known);
+            return known.Value.Bitmap;
+        }
+
+        var file = sprites.ArtFile(sprite);
+        var bitmap = file is null ? null : SKBitmap.Decode(file);
+        art[sprite] = recent.AddFirst((sprite, bitmap));
+        if (art.Count > ArtCacheSize)
+        {
+            var oldest = recent.Last!;
+            recent.RemoveLast();
+            art.Remove(oldest.Value.Sprite);
+            oldest.Value.Bitmap?.Dispose();
         }
 
         return bitmap;

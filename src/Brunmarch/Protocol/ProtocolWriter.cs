@@ -4,15 +4,15 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy". Both scene messages carry
-/// the frame's sound when there is any.</summary>
+/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy" and "end". Both scene
+/// messages carry the frame's sound when there is any.</summary>
 public static class ProtocolWriter
 {
     // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
-    /// ("ja", "zh-Hans", ...) lets the page pick the right forms of the Han characters.</summary>
+    /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms.</summary>
     public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
         Write("f", scene, null, [], applied, language, audio);
 
@@ -20,6 +20,9 @@ public static class ProtocolWriter
         Write("d", changes.Changed, changes.Before, changes.Removed, applied, null, audio);
 
     public static byte[] Busy() => """{"t":"busy"}"""u8.ToArray();
+
+    /// <summary>The game has ended: the page says so and stops reconnecting.</summary>
+    public static byte[] End() => """{"t":"end"}"""u8.ToArray();
 
     private static byte[] Write(
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language,

@@ -165,6 +165,12 @@ public sealed class GameLoop : IGameLink
             }
 
             GameQuit = host.QuitRequested && !stopping;
+            if (GameQuit)
+            {
+                // Queued before the program closes the connection, so the page learns the game ended on purpose.
+                player?.Send(ProtocolWriter.End());
+            }
+
             host.Quit();
             OnShutdown?.Invoke();
             ended.TrySetResult();

@@ -20,39 +20,64 @@ public sealed class GameProgram : IAsyncDisposable
     /// <summary>The setting through which the game finds its web service ("http://host:port/Brunmarch_Ch/").</summary>
     public const string ServiceUrlSetting = "BRUNMARCH_SERVICE_URL";
 
+    private readonly DataFolderLock folderLock;
     private readonly SqlitePreferenceStore prefs;
+    private readonly HttpClient http;
     private readonly FrontEndServer server;
     private WebApplication? service;
     private bool started;
     private bool stopped;
 
+    /// <summary>Takes the data folder and opens the save; a <see cref="DataFolderException"/> says why it cannot.</summary>
     public GameProgram(ProgramOptions options, Action<EngineHost> registerContent, string firstScene, ILoggerFactory logs)
     {
         Options = options;
         var gameLog = new LoggerLogSink(logs.CreateLogger("Brunmarch.Game"));
         var device = new DesktopDevice("Brunmarch", Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
-        prefs = new SqlitePreferenceStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog);
-        var sprites = new SpriteFiles(options.ContentFolder);
-        Host = new EngineHost(new EngineServices
+        folderLock = DataFolderLock.Acquire(device.ResolveDataPath());
+        var built = new List<IDisposable> { folderLock };
+        try
         {
-            Prefs = prefs,
-            Random = new SeededRandomSource(Environment.TickCount),
-            Clock = new TamperResistantClock(),
-            Device = device,
-            Http = new FormHttpClient(new HttpClient { Timeout = TimeSpan.FromSeconds(30) }),
-            Log = gameLog,
-            Capture = new SkiaScreenCapture(sprites, () => device.PersistentDataPath),
-        })
+            prefs = OpenStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog);
+            built.Add(prefs);
+            http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+            built.Add(http);
+            var sprites = new SpriteFiles(options.ContentFolder);
+            Host = new EngineHost(new EngineServices
+            {
+                Prefs = prefs,
+                Random = new SeededRandomSource(Environment.TickCount),
+                Clock = new TamperResistantClock(),
+                Device = device,
+                Http = new FormHttpClient(http),
+                Log = gameLog,
+                Capture = new SkiaScreenCapture(sprites, () => device.PersistentDataPath),
+            })
+            {
+                ThrowOnErrors = false,
+            };
+            built.Add(Host);
+            registerContent(Host);
+            Host.LoadScene(firstScene);
+            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
+            server = new FrontEndServer(options.Port, Loop, sprites, logs, TextLanguage.Of(device.SystemLanguage));
+        }
+        catch
         {
-            ThrowOnErrors = false,
-        };
-        registerContent(Host);
-        Host.LoadScene(firstScene);
-        Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
-        server = new FrontEndServer(options.Port, Loop, sprites, logs);
+            for (var i = built.Count - 1; i >= 0; i--)
+            {
+                built[i].Dispose();
+            }
 
-        string? Setting(string name) =>
-            name == "BRUNMARCH_DATA_DIR" && options.DataFolder is not null ? options.DataFolder : Environment.GetEnvironmentVariable(name);
+            throw;
+        }
+
+        string? Setting(string name) => name switch
+        {
+            "BRUNMARCH_DATA_DIR" when options.DataFolder is not null => options.DataFolder,
+            ServiceUrlSetting => ServiceAddress,
+            _ => Environment.GetEnvironmentVariable(name),
+        };
     }
 
     public ProgramOptions Options { get; }
@@ -65,9 +90,10 @@ public sealed class GameProgram : IAsyncDisposable
     /// <summary>The address of the page, known once started.</summary>
     public string Address => server.Address;
 
-    public string DataFolder => Host.Services.Device.PersistentDataPath;
+    public string DataFolder => folderLock.Folder;
 
-    /// <summary>The game service's endpoint base: the one inside the program, or the one the options name.</summary>
+    /// <summary>The game service's endpoint base: the one inside the program, or the one the options name. The game
+    /// reads it as the device setting <see cref="ServiceUrlSetting"/>.</summary>
     public string? ServiceAddress { get; private set; }
 
     /// <summary>Binds the page's port (an <see cref="IOException"/> when it is taken), starts the game service inside
@@ -88,16 +114,12 @@ public sealed class GameProgram : IAsyncDisposable
             ServiceAddress = Options.ServiceUrl;
         }
 
-        if (ServiceAddress is not null)
-        {
-            Environment.SetEnvironmentVariable(ServiceUrlSetting, ServiceAddress);
-        }
-
         Loop.Start();
         started = true;
     }
 
-    /// <summary>Runs the quit step of the components, flushes the store and stops serving.</summary>
+    /// <summary>Runs the quit step of the components, flushes the store and stops serving. Everything is let go
+    /// whatever fails on the way; the first failure is passed on.</summary>
     public async Task StopAsync()
     {
         if (stopped)
@@ -106,26 +128,74 @@ public sealed class GameProgram : IAsyncDisposable
         }
 
         stopped = true;
-        if (started && !Loop.Ended.IsFaulted)
+        var failures = new List<Exception>();
+        await Try(async () =>
         {
-            await Loop.StopAsync();
-        }
-        else
-        {
-            // No game thread to do it (it never started, or it died and said why in the log).
-            prefs.Flush();
-        }
-
-        await server.DisposeAsync();
+            if (started && !Loop.Ended.IsFaulted)
+            {
+                await Loop.StopAsync();
+            }
+            else
+            {
+                // No game thread to do it (it never started, or it died and said why in the log).
+                prefs.Flush();
+            }
+        });
+        await Try(async () => await server.DisposeAsync());
         if (service is not null)
         {
-            await service.StopAsync();
-            await service.DisposeAsync();
+            await Try(async () =>
+            {
+                try
+                {
+                    await service.StopAsync();
+                }
+                finally
+                {
+                    await service.DisposeAsync();
+                }
+            });
         }
 
-        prefs.Dispose();
-        Host.Dispose();
+        await Try(() => Dispose(prefs));
+        await Try(() => Dispose(Host));
+        await Try(() => Dispose(http));
+        await Try(() => Dispose(folderLock));
+        if (failures.Count > 0)
+        {
+            throw failures.Count == 1 ? failures[0] : new AggregateException(failures);
+        }
+
+        async Task Try(Func<Task> step)
+        {
+            try
+            {
+                await step();
+            }
+            catch (Exception e)
+            {
+                failures.Add(e);
+            }
+        }
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();
+
+    private static Task Dispose(IDisposable part)
+    {
+        part.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private static SqlitePreferenceStore OpenStore(string path, ILogSink log)
+    {
+        try
+        {
+            return new SqlitePreferenceStore(path, log);
+        }
+        catch (IOException e)
+        {
+            throw DataFolderLock.Unusable(Path.GetDirectoryName(path)!, $"its save {path} cannot be opened ({e.Message})", e);
+        }
+    }
 }

@@ -11,6 +11,7 @@ public static class ProgramMain
     public const int ExitBadOption = 2;
     public const int ExitPortInUse = 3;
     public const int ExitFailed = 1;
+    public const int ExitDataFolder = 4;
 
     public static async Task<int> RunAsync(string[] args, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors)
     {
@@ -31,7 +32,18 @@ public static class ProgramMain
             .AddSimpleConsole(o => o.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning)
             .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
-        await using var program = new GameProgram(options, registerContent, firstScene, logs);
+        GameProgram created;
+        try
+        {
+            created = new GameProgram(options, registerContent, firstScene, logs);
+        }
+        catch (DataFolderException e)
+        {
+            await errors.WriteLineAsync("Brunmarch: " + e.Message);
+            return ExitDataFolder;
+        }
+
+        await using var program = created;
         try
         {
             await program.StartAsync();

@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
@@ -38,18 +37,9 @@ public sealed class ScenePublisher
         sentVersion = host.SceneVersion;
         if (full)
         {
-            return ProtocolWriter.Full(set.Changed, applied, LanguageTag(host.Services.Device.SystemLanguage), sound);
+            return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), sound);
         }
 
         return !set.IsEmpty || applied != appliedSent || sound is not null ? ProtocolWriter.Changes(set, applied, sound) : null;
     }
-
-    private static string LanguageTag(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "zh-Hans",
-        SystemLanguage.ChineseTraditional => "zh-Hant",
-        SystemLanguage.Korean => "ko",
-        SystemLanguage.English => "en",
-        _ => "ja",
-    };
 }

@@ -21,11 +21,14 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly ILogger log;
     private readonly object gate = new();
     private readonly WebApplication app;
+    private readonly byte[] index;
     private PlayerSession? player;
 
-    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs)
+    /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
+    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, string language = "ja")
     {
         this.game = game;
+        index = IndexPage(language);
         this.sprites = sprites;
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
@@ -36,7 +39,8 @@ public sealed class FrontEndServer : IAsyncDisposable
         app = builder.Build();
         app.Use(RequireLoopbackHost);
         app.UseWebSockets();
-        app.MapGet("/", () => Page("index.html"));
+        app.MapGet("/", () => Results.Bytes(index, "text/html; charset=utf-8"));
+        app.MapGet("/index.html", () => Results.Bytes(index, "text/html; charset=utf-8"));
         app.MapGet("/{file}", (string file) => Page(file));
         app.MapGet("/sprite/{**path}", (string path) => Sprite(path));
         app.MapGet("/audio/{**path}", (string path) => Clip(path));
@@ -66,6 +70,15 @@ public sealed class FrontEndServer : IAsyncDisposable
 
         await app.StopAsync(TimeSpan.FromSeconds(2));
         await app.DisposeAsync();
+    }
+
+    // The page's own messages (ended, reconnecting, open elsewhere) are shown before any scene arrives, so the page
+    // comes with the language already on it.
+    private static byte[] IndexPage(string language)
+    {
+        PageFiles.TryGet("index.html", out var body, out _);
+        var html = System.Text.Encoding.UTF8.GetString(body);
+        return System.Text.Encoding.UTF8.GetBytes(html.Replace("<html lang=\"ja\">", $"<html lang=\"{language}\">", StringComparison.Ordinal));
     }
 
     private static IResult Page(string file) =>

@@ -9,6 +9,25 @@ let ws = null;
 let sent = 0;      // messages sent on this connection
 let applied = 0;   // of those, how many the game has applied
 let busy = false;
+let ended = false;
+
+// The page's own messages, in the language of the game's texts.
+const SAY = {
+  ja: {
+    lost: "ゲームとの接続が切れました。再接続しています…",
+    busy: "Brunmarch は別のタブかウィンドウで開かれています。\nそちらを閉じてから、このページを再読み込みしてください。",
+    end: "ゲームは終了しました。",
+  },
+  "zh-Hans": {
+    lost: "与游戏的连接已断开，正在重新连接…",
+    busy: "Brunmarch 已在另一个标签页或窗口中打开。\n请先关闭那边，再重新加载此页面。",
+    end: "游戏已结束。",
+  },
+};
+
+function say(key) {
+  return (SAY[document.documentElement.lang] || SAY.ja)[key];
+}
 let layoutDirty = false;
 
 function fit() {
@@ -55,8 +74,8 @@ function connect() {
   };
   ws.onmessage = (e) => receive(JSON.parse(e.data));
   ws.onclose = () => {
-    if (busy) return;
-    show("Connection to the game lost. Reconnecting...");
+    if (busy || ended) return;
+    show(say("lost"));
     setTimeout(connect, 1000);
   };
 }
@@ -64,7 +83,13 @@ function connect() {
 function receive(m) {
   if (m.t === "busy") {
     busy = true;
-    show("Brunmarch is already open in another tab or window.\nClose it there, then reload this page to play here.");
+    show(say("busy"));
+    return;
+  }
+  if (m.t === "end") {
+    ended = true;
+    sound.stopAll();
+    show(say("end"));
     return;
   }
   applied = m.in;

@@ -106,5 +106,10 @@ const sound = (() => {
     return [...music.values()].filter((m) => !m.el.paused).map((m) => ({ clip: m.s.c, volume: m.el.volume, rate: m.el.playbackRate }));
   }
 
-  return { receive, playing };
+  // The game has ended: nothing goes on playing.
+  function stopAll() {
+    for (const id of [...music.keys()]) stop(id);
+  }
+
+  return { receive, playing, stopAll };
 })();

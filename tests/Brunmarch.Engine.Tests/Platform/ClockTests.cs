@@ -12,12 +12,10 @@ public sealed class ClockTests
         var clock = new TamperResistantClock(Start);
 
         var first = clock.UtcNow;
-        Thread.Sleep(20);
-        var second = clock.UtcNow;
+        Assert.True(SpinWait.SpinUntil(() => clock.UtcNow > first, TimeSpan.FromSeconds(5)), "the clock did not move on");
 
         Assert.Equal(DateTimeKind.Utc, first.Kind);
         Assert.InRange(first, Start, Start.AddMinutes(1));
-        Assert.True(second > first);
     }
 
     [Fact]

@@ -10,22 +10,25 @@ public sealed class EngineServicesTests : IDisposable
     public void Dispose() => EngineServices.Current = previous;
 
     [Fact]
-    public void ForTestsBuildsTheTestDoubles()
+    public void ForTestsGivesDoublesOfTheirOwnThatRecordWhatTheGameDid()
     {
         var services = EngineServices.ForTests();
+        var other = EngineServices.ForTests();
 
-        Assert.IsType<MemoryPreferenceStore>(services.Prefs);
-        Assert.IsType<SeededRandomSource>(services.Random);
-        Assert.IsType<FakeClock>(services.Clock);
-        Assert.IsType<CaptureLogSink>(services.Log);
-        Assert.IsType<RecordingScreenCapture>(services.Capture);
-        Assert.IsType<FakeHttpClient>(services.Http);
-        var device = Assert.IsType<FakeDevice>(services.Device);
-        Assert.Equal(SystemLanguage.Japanese, device.SystemLanguage);
-        Assert.Equal("1.0.0", device.AppVersion);
-        Assert.True(device.IsInternetReachable);
-        Assert.False(device.IsMobilePlatform);
-        Assert.True(Directory.Exists(device.PersistentDataPath));
+        services.Prefs.SetString("k", "v");
+        services.Capture.CaptureScreenshot("shot.png");
+        services.Log.Write(LogLevel.Warning, "seen");
+        var post = services.Http.PostForm("http://127.0.0.1:9/form", [new("id", "1")]);
+
+        Assert.Null(other.Prefs.GetString("k"));
+        Assert.Equal(["shot.png"], ((RecordingScreenCapture)services.Capture).FileNames);
+        Assert.Empty(((RecordingScreenCapture)other.Capture).FileNames);
+        Assert.Equal([new LogLine(LogLevel.Warning, "seen")], ((CaptureLogSink)services.Log).Lines);
+        Assert.True(post.IsDone);
+        Assert.NotNull(post.Error);
+        Assert.Equal(SystemLanguage.Japanese, services.Device.SystemLanguage);
+        Assert.True(services.Device.IsInternetReachable);
+        Assert.True(Directory.Exists(services.Device.PersistentDataPath));
     }
 
     [Fact]
@@ -54,11 +57,16 @@ public sealed class EngineServicesTests : IDisposable
     }
 
     [Fact]
-    public void DebugLogWithoutServicesIsHarmless()
+    public void DebugLogWithoutServicesGoesNowhereAndThrowsNothing()
     {
+        var services = EngineServices.ForTests();
+        EngineServices.Current = services;
         EngineServices.Current = null;
 
-        Debug.LogError("nowhere");
+        var thrown = Record.Exception(() => Debug.LogError("nowhere"));
+
+        Assert.Null(thrown);
+        Assert.Empty(((CaptureLogSink)services.Log).Lines);
     }
 
     [Fact]

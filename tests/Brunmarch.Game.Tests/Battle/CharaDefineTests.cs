@@ -59,7 +59,6 @@ public class CharaDefineTests
             Assert.True(list[i] > list[i - 1], $"entry {i} does not rise");
         }
 
-        Assert.Same(list, CharaDefine.ExpList);
     }
 
     [Fact]

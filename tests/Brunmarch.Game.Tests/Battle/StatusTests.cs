@@ -21,20 +21,49 @@ public class StatusTests
         Assert.Equal(expected == 0, s.IsDied);
     }
 
-    [Fact]
-    public void NewBlockIsAllZeroAndDead()
+    private static readonly string[] Names =
+    [
+        "Hp", "Mp", "MaxHp", "MaxMp", "Atk", "Def", "Hit", "Avo", "Cc", "Cd", "Cr", "Por", "Slr", "Cor", "Swr", "Ats",
+    ];
+
+    public static TheoryData<string> Fields => new(Names);
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void ANewBlockStartsEachFieldAtZero(string field)
     {
         var s = new Status();
-        Assert.Equal(0, s.Hp + s.Mp + s.MaxHp + s.MaxMp + s.Atk + s.Def + s.Hit + s.Avo + s.Cc + s.Cd + s.Cr + s.Por + s.Slr + s.Cor + s.Swr);
-        Assert.Equal(0f, s.Ats);
+
+        Assert.Equal(0d, Read(s, field));
         Assert.True(s.IsDied);
     }
 
-    [Fact]
-    public void ResetRefillsOnlyHpAndMp()
+    // Every field gets a value of its own; a reset refills Hp and Mp from their maxima and leaves every other field.
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void ResetRefillsOnlyHpAndMp(string field)
     {
-        var s = new Status { Hp = 3, Mp = 1, MaxHp = 300, MaxMp = 40, Atk = 7, Ats = 1.5f };
+        var s = new Status();
+        var property = typeof(Status).GetProperty(field)!;
+        var values = new Dictionary<string, double>();
+        var n = 1;
+        foreach (var name in Names)
+        {
+            var p = typeof(Status).GetProperty(name)!;
+            values[name] = name == "Ats" ? 1.5 : n++ * 10;
+            p.SetValue(s, name == "Ats" ? (object)1.5f : (long)values[name]);
+        }
+
         s.Reset();
-        Assert.Equal((300L, 40L, 7L, 1.5f), (s.Hp, s.Mp, s.Atk, s.Ats));
+
+        var expected = field switch
+        {
+            "Hp" => values["MaxHp"],
+            "Mp" => values["MaxMp"],
+            _ => values[field],
+        };
+        Assert.Equal(expected, Read(s, property.Name));
     }
+
+    private static double Read(Status s, string field) => Convert.ToDouble(typeof(Status).GetProperty(field)!.GetValue(s), System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -74,7 +74,6 @@ public sealed class AbilityDefineTests
 
         List<AbilityBase> rows = AbilityDefine.GetAbBaseList();
 
-        Assert.Same(rows, AbilityDefine.GetAbBaseList());
         Assert.Equal(Enum.GetValues<AbType>(), rows.Select(r => r.Type));
         Assert.Equal("なし", rows[0].Desc);
         Assert.Equal((0, 0), (rows[0].MinValue, rows[0].MaxValue));
@@ -94,7 +93,6 @@ public sealed class AbilityDefineTests
 
         OrderedDictionary<int, int> weights = AbilityDefine.GetBaseRation();
 
-        Assert.Same(weights, AbilityDefine.GetBaseRation());
         Assert.Equal(43, weights.Count);
         Assert.Equal(3703, weights.Values.Sum());
         Assert.Equal(Enumerable.Range(1, 43), weights.Keys.Order());

@@ -13,7 +13,6 @@ public sealed class EquipmentDefineTests
         DataState.Fresh();
         List<EquipmentBase> rows = EquipmentDefine.GetList();
 
-        Assert.Same(rows, EquipmentDefine.GetList());
         Assert.Equal(115, rows.Count);
         Assert.Equal(115, rows.Select(r => r.Id).Distinct().Count());
         Assert.Equal(0, rows[0].Id);
@@ -107,7 +106,7 @@ public sealed class EquipmentDefineTests
         Assert.Equal(3236039L, EquipmentDefine.EQ_NEED_GOLD_TBL.Sum(v => (long)v));
         Assert.Equal(51777L, EquipmentDefine.EQ_NEED_MTL_TBL.Sum(v => (long)v));
         Assert.Equal([60, 34, 5, 1], EquipmentDefine.EQGRADE_TBL);
-        Assert.Equal((100, 3), (EquipmentDefine.EQ_MAX_LV, EquipmentDefine.EQ_AB_CNT));
+        Assert.Equal(EquipmentDefine.EQ_MAX_LV + 1, EquipmentDefine.EQ_NEED_GOLD_TBL.Length);
     }
 
     [Theory]

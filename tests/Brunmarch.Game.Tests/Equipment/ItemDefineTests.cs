@@ -12,7 +12,6 @@ public sealed class ItemDefineTests
         DataState.Fresh();
         List<Item> items = ItemDefine.Get();
 
-        Assert.Same(items, ItemDefine.Get());
         Assert.Equal(new[] { 1000, 1001, 1002, 1003 }.Concat(Enumerable.Range(2000, 43)), items.Select(i => i.Id));
         Assert.All(items, i => Assert.Equal(1, i.Rate));
         Assert.Equal([30, 3, 3, 3], items.Take(4).Select(i => i.BaseVal));

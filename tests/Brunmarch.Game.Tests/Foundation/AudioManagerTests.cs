@@ -27,6 +27,8 @@ public class AudioManagerTests
     {
         using var game = new MainScene();
 
+        // The start's town music is not the effect under test.
+        game.Host.AudioLog.Clear();
         typeof(AudioManager).GetMethod(operation)!.Invoke(AudioManager.Ins, null);
 
         var record = Assert.Single(game.Host.AudioLog);

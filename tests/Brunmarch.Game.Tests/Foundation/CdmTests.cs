@@ -117,6 +117,17 @@ public class CdmTests
         Assert.Equal("[\"1.0.0\",\"1.0.1\",\"1.0.2\"]", SaveDataCtrl.GetString(Cdm.CDM_PROHIBITION_VER, ""));
     }
 
+    [Fact]
+    public void TheVersionListIsStoredInTheFormOfEveryOtherStoredText()
+    {
+        using var host = TestGame.Host();
+        Lc.Init(Lc.Types.Jp);
+
+        Cdm.Ins.SetProhibitionVerList(["1.0.0+build", "版本\"2\"", "<3>"]);
+
+        Assert.Equal("[\"1.0.0+build\",\"版本\\\"2\\\"\",\"<3>\"]", SaveDataCtrl.GetString(Cdm.CDM_PROHIBITION_VER, ""));
+    }
+
     [Theory]
     [InlineData("{\"a\":1}")]
     [InlineData("[1,2]")]

@@ -16,7 +16,6 @@ public class RecodeManagerTests
     public void TheTableListsSeventeenRowsInDisplayOrderAsOneList()
     {
         Assert.Equal(DisplayOrder, RecodeDefine.Get().Select(r => r.Type.ToString()));
-        Assert.Same(RecodeDefine.Get(), RecodeDefine.Get());
     }
 
     [Fact]

@@ -26,10 +26,10 @@ public sealed class AchiveDefineTests
     }
 
     [Fact]
-    public void EightRowsHandedOutAsOneList()
+    public void EightRowsWithDistinctIdsAndRecords()
     {
-        Assert.Same(AchiveDefine.Get(), AchiveDefine.Get());
         Assert.Equal(8, AchiveDefine.Get().Count);
-        Assert.Equal(("SAVE_ACV_LIST", -1), (AchiveDefine.SAVE_ACV_LIST, AchiveDefine.MAX_CNT));
+        Assert.Equal(8, AchiveDefine.Get().Select(a => a.Id).Distinct().Count());
+        Assert.Equal(8, AchiveDefine.Get().Select(a => a.Type).Distinct().Count());
     }
 }

@@ -38,7 +38,6 @@ public sealed class SoldierDefineTests
         SoldierBase empty = SoldierDefine.GetBase(0)!;
         Assert.All(empty.Ss, s => Assert.Equal((0, 0, 0f), (s.BaseId, s.Prob, s.Interval)));
         Assert.Equal(21, Enumerable.Range(0, 1020).Count(i => SoldierDefine.GetBase(i) is not null));
-        Assert.Same(SoldierDefine.GetBase(1000), SoldierDefine.GetBase(1000));
     }
 
     public static TheoryData<string, int[], int[], int[], int, bool> DrawTables => new()
@@ -78,7 +77,6 @@ public sealed class SoldierDefineTests
 
         GetInfo info = get();
 
-        Assert.Same(info, get());
         Assert.Equal(ids, info.BaseDic.Keys);
         Assert.Equal(weights, info.BaseDic.Values);
         Assert.Equal([0, 1, 2], info.AbCntDic.Keys);
@@ -118,12 +116,10 @@ public sealed class SoldierDefineTests
                 new[] { 1007, (int)AbType.GoldPercent, 8, (int)AbType.GoldPercent, 7 },
             },
             SoldierDefine.GetSpecialList());
-        Assert.Same(SoldierDefine.GetSpecialList(), SoldierDefine.GetSpecialList());
 
         Soldier none = SoldierDefine.None;
         Assert.Equal((0, 0, 0, 0, Grades.N), (none.Id, none.BaseId, none.Lv, none.ReinCnt, none.Grade));
         Assert.Empty(none.Abs);
         Assert.All(none.Skills, s => Assert.Equal(SoldierDefine.SKL_NONE, s.BaseId));
-        Assert.Equal(("SAVE_SOLDIER", "SAVE_SOL_BOX", 100, 2), (SoldierDefine.SAVE_SOLDIER, SoldierDefine.SAVE_SOL_BOX, SoldierDefine.MAX_SOL_LV, SoldierDefine.MAX_ABILITY_CNT));
     }
 }

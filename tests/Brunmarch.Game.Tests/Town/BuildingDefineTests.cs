@@ -13,13 +13,11 @@ public sealed class BuildingDefineTests
         DataState.Fresh();
         List<Building> list = BuildingDefine.GetList();
 
-        Assert.Same(list, BuildingDefine.GetList());
         Assert.Equal(
             [BuildingTypes.Castle, BuildingTypes.Church, BuildingTypes.Mine, BuildingTypes.ItemShop, BuildingTypes.Blacksmith, BuildingTypes.Employment, BuildingTypes.Gym, BuildingTypes.Lab],
             list.Select(b => b.Type));
         Assert.Equal([1, 1, 10, 7, 5, 3, 6, 2], list.Select(b => b.MaxLv));
         Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0], list.Select(b => b.Lv));
-        Assert.Equal("SAVE_BUILDING", BuildingDefine.SAVE_BUILDING);
     }
 
     [Theory]

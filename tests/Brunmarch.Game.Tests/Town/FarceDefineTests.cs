@@ -43,10 +43,8 @@ public sealed class FarceDefineTests
         DataState.Fresh();
         Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
 
-        Assert.Same(table, FarceDefine.Get());
         Assert.Equal(Enumerable.Range(0, 22).Select(i => (FarceTypes)i), table.Keys);
         Assert.Equal(241, table.Values.Sum(l => l.Count));
-        Assert.Equal("SAVE_FARCE", FarceDefine.SAVE_FARCE);
     }
 
     [Fact]

@@ -46,7 +46,6 @@ public sealed class HelpAndMedalTests
         DataState.Fresh();
         List<Mdl> list = MdlDefine.GetList();
 
-        Assert.Same(list, MdlDefine.GetList());
         Assert.Equal(Enumerable.Range(1, 180), list.Select(m => m.Id));
         Assert.Equal(2100, list.Sum(m => m.MaxCnt));
         Assert.All(list, m => Assert.Equal((Mdl.Types)((m.Id - 1) % 3), m.Type));

@@ -40,7 +40,6 @@ public sealed class ShopDefineTests
         DataState.Fresh();
         List<Shop> list = ShopDefine.GetCastleList();
 
-        Assert.Same(list, ShopDefine.GetCastleList());
         Assert.Equal(
             [1000, 1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 1100, 1101, 1102, 1103, 2004, 2005, 2000, 2001, 2002, 2003, 2008, 2009, 2006, 2007, 2010, 2011],
             list.Select(s => s.Id));

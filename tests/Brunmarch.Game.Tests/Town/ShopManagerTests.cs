@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Town;
@@ -50,8 +51,30 @@ public sealed class ShopManagerTests
 
         Shop row = ShopManager.Ins.GetShop(ShopDefine.PORTION_ATK)!;
         Assert.Equal(3, row.Cnt);
+        Assert.Equal(3, ItemManager.Ins.GetCnt(1000));
         Assert.False(row.IsMax);
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+    }
+
+    [Theory]
+    [InlineData(ShopDefine.PORTION_POPA, 1001)]
+    [InlineData(ShopDefine.PORTION_POPB, 1002)]
+    [InlineData(ShopDefine.PORTION_ATK, 1000)]
+    [InlineData(ShopDefine.PORTION_ATS, 1003)]
+    public void EachPotionRowGivesItsItemInTheSameCommit(int id, int item)
+    {
+        DataState.Fresh();
+        BuildingManagerTests.Give((MaterialType.Diamond, 50));
+        _ = ShopManager.Ins;
+        _ = ItemManager.Ins;
+        int commits = Store.Prefs.FlushCount;
+
+        ShopManager.Ins.Buy(id);
+
+        Assert.Equal(1, ItemManager.Ins.GetCnt(item));
+        Assert.Equal([item], ItemDefine.Get().Select(i => i.Id).Where(i => ItemManager.Ins.GetCnt(i) > 0));
+        Assert.Equal(commits + 1, Store.Prefs.FlushCount);
+        Assert.Contains("\"" + item + "\":1", Store.Committed(ItemDefine.SAVE_ITEM), StringComparison.Ordinal);
     }
 
     [Fact]

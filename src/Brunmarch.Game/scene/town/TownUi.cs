@@ -21,9 +21,35 @@ internal static class TownUi
                 .Add(CloseBtn(width, height))
                 .Add(content));
 
+    /// <summary>
+    /// A building window: title "TtlImg/Ttl", picture "Img", message "MsgFrame/Text", the building's own buttons
+    /// (placed between y -100 and -380) and "LvUpBtn" beside the close button at the foot.
+    /// </summary>
+    public static Node BuildingWindow(string name, params Node[] buttons) =>
+        Window(
+            name,
+            660f,
+            1060f,
+            [
+                Node.Create("TtlImg").At(0f, 470f).Size(600f, 80f).With<Image>(i => i.Color = Frame)
+                    .Add(Label("Ttl", 0f, 0f, 580f, 76f, 34)),
+                Node.Create("Img").At(0f, 290f).Size(320f, 240f).Image(),
+                MsgFrame(60f, 600f, 190f),
+                .. buttons,
+                Btn("LvUpBtn", 130f, -470f, 340f, 80f, Action, string.Empty, 24),
+            ]);
+
     /// <summary>"CloseBtn" in the panel's lower left corner, with its caption "Text".</summary>
     public static Node CloseBtn(float width, float height) =>
         Btn("CloseBtn", (-width / 2f) + 110f, (-height / 2f) + 60f, 180f, 80f, Cancel, "×");
+
+    /// <summary>The paging row of a paged window: "LeftBtn", "PageNo" and "RightBtn".</summary>
+    public static Node[] Paging(float y) =>
+    [
+        Btn("LeftBtn", -200f, y, 110f, 70f, Cancel, "◀"),
+        Label("PageNo", 0f, y, 200f, 70f, 30),
+        Btn("RightBtn", 200f, y, 110f, 70f, Cancel, "▶"),
+    ];
 
     public static Node Btn(string name, float x, float y, float w, float h, Color32 color, string caption = "", int fontSize = 28) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()

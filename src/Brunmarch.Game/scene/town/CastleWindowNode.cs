@@ -1,0 +1,11 @@
+using Brunmarch.Engine.Building;
+
+namespace Brunmarch.Game.Scene.Town;
+
+/// <summary>"Window/CastleWindow": the castle window with the steward's button.</summary>
+internal static class CastleWindowNode
+{
+    public static Node Create() => TownUi.BuildingWindow("CastleWindow", Btn("StewardBtn", -200f));
+
+    private static Node Btn(string name, float y) => TownUi.Btn(name, 0f, y, 420f, 90f, TownUi.Action, string.Empty, 30);
+}

@@ -1,0 +1,10 @@
+using Brunmarch.Engine.Building;
+
+namespace Brunmarch.Game.Scene.Town;
+
+/// <summary>"Window/MineWindow": the building window with its collect button.</summary>
+internal static class MineWindowNode
+{
+    public static Node Create() =>
+        TownUi.BuildingWindow("MineWindow", TownUi.Btn("GetBtn", 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>Confirms building or levelling the selected building: lists the costs, pays, raises and announces it.</summary>
+public sealed class BuildUpWindow : Window
+{
+    private const string ItemTemplate = "Prefabs/BuildUpItem";
+
+    private static BuildUpWindow? ins;
+
+    private readonly Text ttl;
+    private readonly Text msg;
+    private readonly Text btnText;
+    private readonly Button lvUpBtn;
+    private readonly Transform cont;
+
+    private BuildUpWindow()
+    {
+        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()!;
+        msg = Find(Bg, "Msg").GameObject.GetComponent<Text>()!;
+        btnText = Find(Bg, "LvUpBtn/Text").GameObject.GetComponent<Text>()!;
+        lvUpBtn = Find(Bg, "LvUpBtn").GameObject.GetComponent<Button>()!;
+        cont = Find(Bg, "Sv/Vp/Cont");
+        lvUpBtn.OnClick.AddListener(OnLvUpBtn);
+    }
+
+    public static BuildUpWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new BuildUpWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "BuildUpWindow";
+
+    /// <summary>Run once after the next successful level-up, then cleared.</summary>
+    public Action? AfterLvUpAction { get; set; }
+
+    public override void AfterOpenWindow()
+    {
+        Building sel = BuildingManager.Ins.GetSelected()!;
+        lvUpBtn.Interactable = BuildingManager.Ins.CanLvUp(sel.Type);
+        Lk key = sel.Lv != 0 ? Lk.LevelUp : Lk.Build;
+        ttl.Value = Lc.Get(key);
+        btnText.Value = Lc.Get(key);
+        msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUpMsg), Lc.Get(key));
+        ViewCtrl.DestroyChildren(cont);
+        Template template = Resources.LoadTemplate(ItemTemplate)
+            ?? throw new InvalidOperationException($"The template \"{ItemTemplate}\" is missing.");
+        foreach (Material m in sel.NeedMaterials)
+        {
+            Transform row = InvokeCtrl.Ins.Inst(template);
+            Find(row, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
+            Find(row, "Cnt").GameObject.GetComponent<Text>()!.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
+            row.SetParent(cont, false);
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    private void OnLvUpBtn()
+    {
+        AudioManager.Ins.PlaySeBlLvUp();
+        Building sel = BuildingManager.Ins.GetSelected()!;
+        if (!BuildingManager.Ins.CanLvUp(sel.Type))
+        {
+            return;
+        }
+
+        BuildingManager.Ins.LvUp(sel.Type);
+        TownView.Ins.UpdateView();
+        CloseWindow();
+        if (sel.Lv == 1)
+        {
+            MessageWindow.Ins.ShowOkWindow(
+                Lc.Get(Lk.BuwLvUp1Ttl),
+                string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUp1Msg), sel.Name),
+                null);
+        }
+        else
+        {
+            MessageWindow.Ins.ShowOkWindow(
+                Lc.Get(Lk.BuwLvUp2Ttl),
+                string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUp2Msg), sel.Name, sel.Lv - 1, sel.Lv),
+                null);
+        }
+
+        Action? action = AfterLvUpAction;
+        AfterLvUpAction = null;
+        action?.Invoke();
+    }
+}

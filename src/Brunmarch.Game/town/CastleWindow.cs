@@ -1,0 +1,51 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The castle: the steward opens the diamond shop.</summary>
+public sealed class CastleWindow : WindowTown
+{
+    private static CastleWindow? ins;
+
+    private CastleWindow()
+    {
+        Widget<Button>(Bg, "StewardBtn").OnClick.AddListener(OnStewardBtn);
+    }
+
+    public static CastleWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new CastleWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "CastleWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Castle;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.CawTalkMsg);
+        Widget<Text>(Bg, "StewardBtn/Text").Value = Lc.Get(Lk.CawDiamondStore);
+    }
+
+    public override void AfterProcess()
+    {
+    }
+
+    private void OnStewardBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ShopManager.Ins.PageType = ShopWindow.PageTypes.CastleShop;
+        ShopWindow.Ins.OpenWindow();
+    }
+}

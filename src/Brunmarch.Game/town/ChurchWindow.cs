@@ -1,0 +1,43 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The church: the king reincarnates here.</summary>
+public sealed class ChurchWindow : WindowTown
+{
+    private static ChurchWindow? ins;
+
+    private ChurchWindow()
+    {
+    }
+
+    public static ChurchWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ChurchWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "ChurchWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Church;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.ChwMsg);
+        Widget<Text>(Bg, "ReinBtn/Text").Value = Lc.Get(Lk.Rein);
+    }
+
+    public override void AfterProcess()
+    {
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The gym: its level sets the soldiers' caps; it opens soldier level-up, reincarnation and the box.</summary>
+public sealed class GymWindow : WindowTown
+{
+    private static GymWindow? ins;
+
+    private readonly Button reinBtn;
+    private readonly Text msg;
+
+    private GymWindow()
+    {
+        reinBtn = Widget<Button>(Bg, "SolReinBtn");
+        msg = Widget<Text>(Bg, "MsgFrame/Text");
+        Widget<Button>(Bg, "SolLvUpBtn").OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
+        reinBtn.OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.Rein));
+        Widget<Button>(Bg, "SolBoxBtn").OnClick.AddListener(OnSolBoxBtn);
+    }
+
+    public static GymWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new GymWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "GymWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Gym;
+
+    public void Localize()
+    {
+        msg.Value = Lc.Get(Lk.GywMsg);
+        Widget<Text>(Bg, "SolLvUpBtn/Text").Value = Lc.Get(Lk.SolLvUpTtl);
+        Widget<Text>(Bg, "SolReinBtn/Text").Value = Lc.Get(Lk.SolReinTtl);
+        Widget<Text>(Bg, "SolBoxBtn/Text").Value = Lc.Get(Lk.Inn);
+    }
+
+    public override void AfterProcess()
+    {
+        ViewCtrl.SetActive(reinBtn.Transform, BuildingManager.Ins.GetBl(BuildingTypes.Gym)!.Lv > 5);
+        msg.Value = string.Format(
+            CultureInfo.InvariantCulture,
+            Lc.Get(Lk.Msg_GymWindow),
+            SoldierManager.Ins.GetMaxLv(),
+            SoldierManager.Ins.GetMaxRein());
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SoldierLvUpWindow.Ins.SetWinType(type);
+        SoldierLvUpWindow.Ins.OpenWindow();
+    }
+
+    private static void OnSolBoxBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        SolWindow.Ins.SetWinType(SolWinTypes.Box);
+        SolWindow.Ins.OpenWindow();
+    }
+}

@@ -1,0 +1,55 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The item shop: its keeper opens the brave-stone shop.</summary>
+public sealed class ItemShopWindow : WindowTown
+{
+    private static ItemShopWindow? ins;
+
+    private ItemShopWindow()
+    {
+        Widget<Button>(Bg, "BossBtn").OnClick.AddListener(OnBossBtn);
+    }
+
+    public static ItemShopWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ItemShopWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "ItemShopWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.ItemShop;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.IswMsg);
+        Widget<Text>(Bg, "BossBtn/Text").Value = Lc.Get(Lk.BraveStoneShopTtl);
+    }
+
+    public override void AfterProcess()
+    {
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    private void OnBossBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ShopManager.Ins.PageType = ShopWindow.PageTypes.ItemShop;
+        ShopWindow.Ins.OpenWindow();
+    }
+}

@@ -1,0 +1,67 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The lab: filtration from level 1, fusion at level 2.</summary>
+public sealed class LabWindow : WindowTown
+{
+    private static LabWindow? ins;
+
+    private readonly Button filtrationBtn;
+    private readonly Button fusionBtn;
+
+    private LabWindow()
+    {
+        filtrationBtn = Widget<Button>(Bg, "EqFiltrationBtn");
+        fusionBtn = Widget<Button>(Bg, "EqFusionBtn");
+        filtrationBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Filtration));
+        fusionBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Fusion));
+    }
+
+    public static LabWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new LabWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "LabWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Lab;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.LawMsg);
+        Widget<Text>(Bg, "EqFiltrationBtn/Text").Value = Lc.Get(EqWinTypes.Filtration);
+        Widget<Text>(Bg, "EqFusionBtn/Text").Value = Lc.Get(EqWinTypes.Fusion);
+    }
+
+    public override void AfterProcess()
+    {
+        switch (BuildingManager.Ins.GetBl(BuildingTypes.Lab)!.Lv)
+        {
+            case 1:
+                ViewCtrl.SetActive(filtrationBtn.Transform, true);
+                ViewCtrl.SetActive(fusionBtn.Transform, false);
+                break;
+            case 2:
+                ViewCtrl.SetActive(filtrationBtn.Transform, true);
+                ViewCtrl.SetActive(fusionBtn.Transform, true);
+                break;
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+}

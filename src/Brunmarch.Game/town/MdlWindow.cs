@@ -1,0 +1,119 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The medal book: twelve medals to a page in rows of three, the completion rate and the tapped medal's bonus.</summary>
+public sealed class MdlWindow : WindowSwitchPage
+{
+    private static MdlWindow? ins;
+
+    private readonly Text comp;
+    private readonly Text desc;
+    private string slctId;
+
+    private MdlWindow()
+    {
+        ItemCnt = 12;
+        slctId = string.Empty;
+        comp = Find(Bg, "CompText").GameObject.GetComponent<Text>()!;
+        desc = Find(Bg, "Desc/Text").GameObject.GetComponent<Text>()!;
+        foreach (Transform row in Cont.Children)
+        {
+            foreach (string no in new[] { "0", "1", "2" })
+            {
+                Transform cell = Find(row, no);
+                cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickMdl(cell));
+            }
+        }
+    }
+
+    public static MdlWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MdlWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "MdlWindow";
+
+    public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.MdlTtl);
+
+    public override void AfterOpenWindow()
+    {
+        slctId = string.Empty;
+        desc.Value = string.Empty;
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)MdlManager.Ins.GetMdlList().Count / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void InitCont()
+    {
+        comp.Value = MdlManager.Ins.CompRate;
+        List<Mdl> all = MdlManager.Ins.GetMdlList();
+        int start = (SelectedPageNo - 1) * ItemCnt;
+        List<Mdl> page = all.Skip(start).Take(Math.Min(ItemCnt, all.Count - start)).ToList();
+        int j = 0;
+        foreach (Transform row in Cont.Children)
+        {
+            bool shown = j < page.Count;
+            ViewCtrl.SetActive(row, shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            foreach (Transform cell in row.Children)
+            {
+                if (j >= page.Count)
+                {
+                    ViewCtrl.SetActive(cell, false);
+                    continue;
+                }
+
+                ViewCtrl.SetActive(cell, true);
+                Fill(cell, page[j]);
+                j++;
+            }
+        }
+    }
+
+    public void OnClickMdl(Transform t)
+    {
+        if (!int.TryParse(t.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        {
+            return;
+        }
+
+        AudioManager.Ins.PlaySeBtn();
+        desc.Value = MdlManager.Ins.GetMdl(id)?.Desc ?? string.Empty;
+        slctId = t.GameObject.Name;
+        InitCont();
+    }
+
+    private void Fill(Transform cell, Mdl mdl)
+    {
+        cell.GameObject.Name = mdl.Id.ToString(CultureInfo.InvariantCulture);
+        cell.LocalRotation = Cdm.BaseRotation;
+        cell.GameObject.GetComponent<FrameAnimator>()!.Enabled = cell.GameObject.Name == slctId;
+        cell.GameObject.GetComponent<Image>()!.Sprite = mdl.Img;
+        Find(cell, "Cnt").GameObject.GetComponent<Text>()!.Value = mdl.CntText;
+    }
+}

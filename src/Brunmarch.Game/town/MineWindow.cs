@@ -1,0 +1,59 @@
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The mine's building window: collects the building materials it has yielded.</summary>
+public sealed class MineWindow : WindowTown
+{
+    private static MineWindow? ins;
+
+    private readonly Button getBtn;
+
+    private MineWindow()
+    {
+        getBtn = Widget<Button>(Bg, "GetBtn");
+        getBtn.OnClick.AddListener(OnGetBtn);
+    }
+
+    public static MineWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MineWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "MineWindow";
+
+    public override BuildingTypes BlType => BuildingTypes.Mine;
+
+    public void Localize()
+    {
+        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.MiwMsg);
+        Widget<Text>(Bg, "GetBtn/Text").Value = Lc.Get(Lk.Get);
+    }
+
+    public override void AfterProcess() => getBtn.Interactable = MineManager.Ins.CanGet();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    private void OnGetBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        long n = MineManager.Ins.Get();
+        string msg = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.MiwGetMtl), n.ToString(CultureInfo.InvariantCulture));
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), msg, null);
+        getBtn.Interactable = MineManager.Ins.CanGet();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>One page type of the shop, four rows to a page, each with its price and buy button.</summary>
+public sealed class ShopWindow : WindowSwitchPage
+{
+    private static readonly Color32 Grey = new(128, 128, 128, 255);
+
+    private static ShopWindow? ins;
+
+    private readonly Text ttl;
+    private List<Shop> sList = [];
+
+    private ShopWindow()
+    {
+        ItemCnt = 4;
+        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()!;
+        foreach (Transform cell in Cont.Children)
+        {
+            Transform buyBtn = Find(cell, "BuyBtn");
+            buyBtn.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnBuyBtn(cell, buyBtn));
+        }
+    }
+
+    /// <summary>The shop's two lists: the castle's diamond shop and the item shop's brave-stone shop.</summary>
+    public enum PageTypes
+    {
+        CastleShop = 0,
+        ItemShop = 1,
+    }
+
+    public static ShopWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new ShopWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "ShopWindow";
+
+    public override void AfterOpenWindow()
+    {
+        if (ShopManager.Ins.PageType == PageTypes.CastleShop)
+        {
+            ttl.Value = Lc.Get(Lk.DiamondShopTtl);
+            sList = ShopManager.Ins.GetCastleShopList();
+        }
+        else
+        {
+            ttl.Value = Lc.Get(Lk.BraveStoneShopTtl);
+            sList = ShopManager.Ins.GetItemShopList();
+        }
+
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)sList.Count / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void InitCont()
+    {
+        List<Shop> rows = sList.Skip(ItemCnt * (SelectedPageNo - 1)).Take(ItemCnt).ToList();
+        int i = 0;
+        foreach (Transform cell in Cont.Children)
+        {
+            if (i >= rows.Count)
+            {
+                ViewCtrl.SetActive(cell, false);
+                i++;
+                continue;
+            }
+
+            Shop row = rows[i];
+            i++;
+
+            // The potion rows ended with their sale date; their places stay empty.
+            if (row.NoLimitBuy && TempData.PorsionTime < TempData.Now)
+            {
+                ViewCtrl.SetActive(cell, false);
+                continue;
+            }
+
+            Show(cell, row);
+        }
+    }
+
+    private static void Show(Transform cell, Shop row)
+    {
+        ViewCtrl.SetActive(cell, true);
+        bool canBuy = ShopManager.Ins.CanBuy(row.Id);
+        Material price = row.NeedMtl;
+        Color32 color = canBuy ? new Color32(255, 255, 255, 255) : Grey;
+        cell.GameObject.Name = row.Id.ToString(CultureInfo.InvariantCulture);
+        Text cnt = Find(cell, "BuyBtn/Cnt").GameObject.GetComponent<Text>()!;
+        Text buyText = Find(cell, "BuyBtn/Text").GameObject.GetComponent<Text>()!;
+        Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = row.Name;
+        cnt.Value = price.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
+        Find(cell, "Desc").GameObject.GetComponent<Text>()!.Value = row.Desc;
+        Find(cell, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = row.Img;
+        Find(cell, "BuyBtn/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(price.Type);
+        Find(cell, "BuyBtn").GameObject.GetComponent<Button>()!.Interactable = canBuy;
+        buyText.Value = Lc.Get(Lk.Buy);
+        Find(cell, "MaxImg/Text").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Bought);
+        cnt.Color = color;
+        buyText.Color = color;
+        ViewCtrl.SetActive(Find(cell, "MaxImg"), row.IsMax);
+    }
+
+    private void OnBuyBtn(Transform cell, Transform buyBtn)
+    {
+        AudioManager.Ins.PlaySeNext();
+        ViewCtrl.ShakeUiScale(buyBtn);
+        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        {
+            return;
+        }
+
+        ShopManager.Ins.Buy(id);
+        InitCont();
+    }
+}

@@ -1,0 +1,162 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using com.tarvix.zembra;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>The town screen: one button per building and the gate; every few visits an interstitial may show.</summary>
+public sealed class TownView
+{
+    public const int InstAdTag = 6;
+
+    private static readonly BuildingTypes[] Buildings =
+    [
+        BuildingTypes.Castle,
+        BuildingTypes.Church,
+        BuildingTypes.Mine,
+        BuildingTypes.Blacksmith,
+        BuildingTypes.Employment,
+        BuildingTypes.Gym,
+        BuildingTypes.ItemShop,
+        BuildingTypes.Lab,
+    ];
+
+    private static TownView? ins;
+
+    private readonly Transform townView;
+    private int buildingClickedTimes;
+
+    private TownView()
+    {
+        townView = ViewCtrl.GetCanvas().Find("TownView")
+            ?? throw new InvalidOperationException("The main canvas has no \"TownView\".");
+        foreach (BuildingTypes type in Buildings)
+        {
+            Btn(type).OnClick.AddListener(() => BuildingOnClick(type));
+        }
+
+        Btn(BuildingTypes.Gate).OnClick.AddListener(OnGateBtn);
+        UpdateView();
+    }
+
+    public static TownView Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new TownView();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    /// <summary>Counted visits towards the next advertisement; kept for this run only.</summary>
+    public int BuildingClickedTimes => buildingClickedTimes;
+
+    public void Localize()
+    {
+        foreach (BuildingTypes type in Buildings.Append(BuildingTypes.Gate))
+        {
+            Child<Text>(type + "Btn/Frame/Text").Value = Lc.Get(type);
+        }
+    }
+
+    public void UpdateView()
+    {
+        foreach (BuildingTypes type in Buildings)
+        {
+            Child<Image>(type + "Btn/Img").Sprite = BuildingManager.Ins.GetBl(type)!.Img;
+        }
+    }
+
+    public void Open()
+    {
+        ViewCtrl.SetActive(townView, true);
+        AudioManager.Ins.PlayBgmTown();
+    }
+
+    public void Close() => ViewCtrl.SetActive(townView, false);
+
+    public void Init()
+    {
+    }
+
+    public void BuildingOnClick(BuildingTypes type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        BuildingManager.Ins.SetSelectedType(type);
+        if (BuildingManager.Ins.GetSelected()!.Lv == 0)
+        {
+            BuildUpWindow.Ins.OpenWindow();
+        }
+        else
+        {
+            if (type is BuildingTypes.Castle or BuildingTypes.Blacksmith or BuildingTypes.Employment or BuildingTypes.Mine or BuildingTypes.ItemShop)
+            {
+                buildingClickedTimes += 1;
+            }
+
+            WindowOf(type).OpenWindow();
+        }
+
+        float r = RndCtrl.GetValue();
+        if (buildingClickedTimes >= InstAdTag && r > 0.2f && Application.IsInternetReachable)
+        {
+            Debug.LogWarning("SHOW ShowInstAD");
+            buildingClickedTimes = 0;
+            SingletonMono<AdsManager>.Instance.ShowInstAD();
+        }
+
+        if (buildingClickedTimes > 200)
+        {
+            buildingClickedTimes = 0;
+        }
+    }
+
+    // While exploring the king cannot leave; otherwise the gate opens the frontier at once or the stage list.
+    private void OnGateBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        if (Cdm.Ins.IsExplore)
+        {
+            MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.CawSearchMsg), null);
+        }
+        else if (SettingManager.Ins.IsSkipGate)
+        {
+            BtlView.Ins.Open(Math.Min(StageManager.Ins.MaxStageNo, StageDefine.STAGE_CNT));
+            Close();
+        }
+        else
+        {
+            StageSelectWindow.Ins.OpenWindow();
+        }
+    }
+
+    private static Window WindowOf(BuildingTypes type) => type switch
+    {
+        BuildingTypes.Castle => CastleWindow.Ins,
+        BuildingTypes.Church => ChurchWindow.Ins,
+        BuildingTypes.Blacksmith => BlacksmithWindow.Ins,
+        BuildingTypes.Employment => EmploymentWindow.Ins,
+        BuildingTypes.Mine => MineWindow.Ins,
+        BuildingTypes.Gym => GymWindow.Ins,
+        BuildingTypes.ItemShop => ItemShopWindow.Ins,
+        BuildingTypes.Lab => LabWindow.Ins,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no building window"),
+    };
+
+    private Button Btn(BuildingTypes type) => Child<Button>(type + "Btn");
+
+    private T Child<T>(string path)
+        where T : Component =>
+        townView.Find(path)?.GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"\"TownView/{path}\" has no {typeof(T).Name}.");
+}

@@ -1,0 +1,129 @@
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Tests.Town;
+
+[Collection("Engine")]
+public sealed class BuildingWindowTests
+{
+    [Theory]
+    [InlineData(BuildingTypes.Castle, "CastleWindow")]
+    [InlineData(BuildingTypes.Church, "ChurchWindow")]
+    public void ABuildingAtItsTopHasNoLevelUp(BuildingTypes type, string window)
+    {
+        using var town = new TownScreen("\"Church\":1");
+        TownScreen.Give((MaterialType.Gold, 1_000_000_000));
+
+        town.Tap(type);
+
+        Assert.False(town.Driver.Find(TownScreen.Windows + window + "/Bg/LvUpBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void TheLevelUpButtonOpensTheBuildUpWindowEvenWhenMaterialsAreShort()
+    {
+        using var town = new TownScreen("\"Mine\":1");
+        town.Tap(BuildingTypes.Mine);
+
+        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/LvUpBtn");
+
+        Assert.True(town.IsOpen("BuildUpWindow"));
+        Assert.True(town.IsOpen("MineWindow"));
+        Assert.False(town.Driver.Find(TownScreen.Windows + "BuildUpWindow/Bg/LvUpBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
+        Assert.Same(BuildingManager.Ins.GetBl(BuildingTypes.Mine), BuildingManager.Ins.GetSelected());
+    }
+
+    [Fact]
+    public void TheLabShowsFusionFromLevelTwoWithoutReopening()
+    {
+        using var town = new TownScreen("\"Lab\":1");
+        TownScreen.Give((MaterialType.Gold, 20_000_000), (MaterialType.Glass, 30000));
+        town.Tap(BuildingTypes.Lab);
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFiltrationBtn"));
+        Assert.False(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFusionBtn"));
+
+        town.Driver.Click(TownScreen.Windows + "LabWindow/Bg/LvUpBtn");
+        town.Driver.Click(TownScreen.Windows + "BuildUpWindow/Bg/LvUpBtn");
+
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFusionBtn"));
+        Assert.Equal(Lc.Get(BuildingTypes.Lab) + " Lv 2", town.Text("LabWindow/Bg/TtlImg/Ttl"));
+        Assert.Equal(Lc.Get(EqWinTypes.Fusion), town.Text("LabWindow/Bg/EqFusionBtn/Text"));
+    }
+
+    [Theory]
+    [InlineData(BuildingTypes.Blacksmith, "StrengthenBtn", EqWinTypes.LvUp)]
+    [InlineData(BuildingTypes.Blacksmith, "EqBoxBtn", EqWinTypes.Box)]
+    [InlineData(BuildingTypes.Blacksmith, "SetGemBtn", EqWinTypes.SetGem)]
+    [InlineData(BuildingTypes.Lab, "EqFiltrationBtn", EqWinTypes.Filtration)]
+    [InlineData(BuildingTypes.Lab, "EqFusionBtn", EqWinTypes.Fusion)]
+    public void TheBlacksmithAndTheLabOpenTheWorkshopInTheirModes(BuildingTypes type, string button, EqWinTypes mode)
+    {
+        using var town = new TownScreen("\"Blacksmith\":3,\"Lab\":2");
+        town.Tap(type);
+
+        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/" + button);
+
+        Assert.True(town.IsOpen("EqWindow"));
+        Assert.Equal(mode, EqWindow.Ins.WinType);
+    }
+
+    [Fact]
+    public void EachWindowWritesItsCaptions()
+    {
+        using var town = new TownScreen();
+
+        Assert.Equal(Lc.Get(Lk.CawTalkMsg), town.Text("CastleWindow/Bg/MsgFrame/Text"));
+        Assert.Equal(Lc.Get(Lk.CawDiamondStore), town.Text("CastleWindow/Bg/StewardBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.ChwMsg), town.Text("ChurchWindow/Bg/MsgFrame/Text"));
+        Assert.Equal(Lc.Get(Lk.Rein), town.Text("ChurchWindow/Bg/ReinBtn/Text"));
+        Assert.Equal(Lc.Get(EqWinTypes.LvUp), town.Text("BlacksmithWindow/Bg/StrengthenBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.Souko), town.Text("BlacksmithWindow/Bg/EqBoxBtn/Text"));
+        Assert.Equal(Lc.Get(EqWinTypes.SetGem), town.Text("BlacksmithWindow/Bg/SetGemBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.LawMsg), town.Text("LabWindow/Bg/MsgFrame/Text"));
+        Assert.Equal(Lc.Get(EqWinTypes.Filtration), town.Text("LabWindow/Bg/EqFiltrationBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.IswMsg), town.Text("ItemShopWindow/Bg/MsgFrame/Text"));
+        Assert.Equal(Lc.Get(Lk.BraveStoneShopTtl), town.Text("ItemShopWindow/Bg/BossBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.MiwMsg), town.Text("MineWindow/Bg/MsgFrame/Text"));
+        Assert.Equal(Lc.Get(Lk.Get), town.Text("MineWindow/Bg/GetBtn/Text"));
+    }
+
+    [Fact]
+    public void TheMineCollectsWhatAccruedAndWaitsWhileTheWindowStaysOpen()
+    {
+        using var town = new TownScreen("\"Mine\":3");
+        _ = MineManager.Ins;
+        town.Clock.AdvanceSeconds(95);
+        town.Tap(BuildingTypes.Mine);
+
+        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+
+        Assert.Equal((Lc.Get(Lk.Confirm), string.Format(Lc.Get(Lk.MiwGetMtl), "9")), town.TakeOkBox());
+        Assert.Equal(9L, MaterialManager.Ins.GetCnt(MaterialType.Glass));
+        Assert.False(Get(town).Interactable);
+        town.Clock.AdvanceSeconds(60);
+        town.Game.Host.Step(0.1f);
+        Assert.False(Get(town).Interactable);
+
+        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/CloseBtn");
+        town.Tap(BuildingTypes.Mine);
+        Assert.True(Get(town).Interactable);
+    }
+
+    [Fact]
+    public void TheMineShowsTheAmountItGrantedAtTenThousandAndMore()
+    {
+        using var town = new TownScreen("\"Mine\":10");
+        _ = MineManager.Ins;
+        town.Clock.AdvanceSeconds(30 * 3600);
+        town.Tap(BuildingTypes.Mine);
+
+        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+
+        Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), "28800"), town.TakeOkBox().Msg);
+        Assert.Equal(28800L, MaterialManager.Ins.GetCnt(MaterialType.Wood));
+    }
+
+    private static Brunmarch.Engine.Ui.Button Get(TownScreen town) =>
+        town.Driver.Find(TownScreen.Windows + "MineWindow/Bg/GetBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!;
+}

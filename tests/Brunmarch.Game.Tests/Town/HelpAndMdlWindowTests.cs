@@ -1,0 +1,118 @@
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Tests.Town;
+
+[Collection("Engine")]
+public sealed class HelpAndMdlWindowTests
+{
+    private const string Help = TownScreen.Windows + "HelpWindow/Bg/";
+    private const string Mdl = TownScreen.Windows + "MdlWindow/Bg/";
+
+    [Fact]
+    public void TheHelpWindowListsSixTopicsAPageAndTheLastPageHidesTwoCells()
+    {
+        using var town = new TownScreen();
+        HelpWindow.Ins.Localize();
+        HelpWindow.Ins.OpenWindow();
+
+        Assert.Equal(Lc.Get(Lk.Help), town.Driver.GetText(Help + "Ttl"));
+        Assert.Equal("1 / 4", town.Driver.GetText(Help + "PageNo"));
+        Assert.Equal(["InfoWin", "Status", "SolWin", "Sol", "SolRein", "Rein"], HelpCells(town));
+        for (int i = 0; i < 3; i++)
+        {
+            town.Driver.Click(Help + "RightBtn");
+        }
+
+        Assert.Equal(["Treasure", "GoldTreasure", "Portion", "MaxAbilityVal"], HelpCells(town));
+        Assert.Equal(Lc.GetHeTtl(HelpTypes.Portion), town.Driver.GetText(Help + "Sv/Cont/Row1/Portion/Name"));
+        Assert.Equal(2, town.Driver.Find(Help + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children).Count(c => !c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void ATappedTopicShowsItsTextWithoutTouchingTheFlagsAndReopeningKeepsThePage()
+    {
+        using var town = new TownScreen();
+        HelpWindow.Ins.OpenWindow();
+        town.Driver.Click(Help + "RightBtn");
+
+        town.Driver.Click(Help + "Sv/Cont/Row1/OtherWin");
+
+        Assert.Equal(Lc.GetHeDesc(HelpTypes.OtherWin), town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
+        Assert.False(HelpManager.Ins.IsShowed(HelpTypes.OtherWin));
+        Assert.Equal(string.Empty, SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty));
+
+        town.Driver.Click(Help + "CloseBtn");
+        HelpWindow.Ins.OpenWindow();
+
+        Assert.Equal(string.Empty, town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
+        Assert.Equal("2 / 4", town.Driver.GetText(Help + "PageNo"));
+    }
+
+    [Fact]
+    public void AFreshMedalBookShowsTwelveUnfoundMedals()
+    {
+        using var town = new TownScreen();
+        MdlWindow.Ins.Localize();
+        MdlWindow.Ins.OpenWindow();
+
+        Assert.Equal(Lc.Get(Lk.MdlTtl), town.Driver.GetText(Mdl + "Ttl"));
+        Assert.Equal("1 / 15", town.Driver.GetText(Mdl + "PageNo"));
+        Assert.Equal(string.Format(Lc.Get(Lk.MdlComp), 0), town.Driver.GetText(Mdl + "CompText"));
+        Assert.Equal(string.Empty, town.Driver.GetText(Mdl + "Desc/Text"));
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString()), MdlCells(town).Select(c => c.GameObject.Name));
+        Assert.All(MdlCells(town), c => Assert.Equal("Sprites/Mdl/Mdl000", c.GameObject.GetComponent<Image>()!.Sprite?.Path));
+        Assert.Equal(
+            ["0/20", "0/10", "0/5"],
+            MdlCells(town).Take(3).Select(c => c.Find("Cnt")!.GameObject.GetComponent<Text>()!.Value));
+    }
+
+    [Fact]
+    public void ATappedMedalShowsItsBonusAndKeepsItsHighlightAcrossPages()
+    {
+        using var town = new TownScreen();
+        for (int i = 0; i < 4; i++)
+        {
+            MdlManager.Ins.AddMdl(1);
+        }
+
+        MdlWindow.Ins.OpenWindow();
+        town.Driver.Click(Mdl + "Sv/Cont/Row0/2");
+        Assert.Equal("???", town.Driver.GetText(Mdl + "Desc/Text"));
+
+        town.Driver.Click(Mdl + "Sv/Cont/Row0/1");
+
+        Assert.Equal(AbilityDefine.GetDesc(AbType.HpPlus).Replace("{0}", "20"), town.Driver.GetText(Mdl + "Desc/Text"));
+        Assert.Equal("Sprites/Mdl/Mdl001", town.Driver.GetSprite(Mdl + "Sv/Cont/Row0/1"));
+        Assert.Equal("4/20", town.Driver.GetText(Mdl + "Sv/Cont/Row0/1/Cnt"));
+        Assert.Equal(["1"], Animated(town));
+
+        town.Driver.Click(Mdl + "RightBtn");
+        Assert.Empty(Animated(town));
+        town.Driver.Click(Mdl + "LeftBtn");
+        Assert.Equal(["1"], Animated(town));
+    }
+
+    [Fact]
+    public void TheLastPageShowsTheLastTwelveMedals()
+    {
+        using var town = new TownScreen();
+        MdlWindow.Ins.OpenWindow();
+        MdlWindow.Ins.SelectedPageNo = 15;
+        MdlWindow.Ins.ChangePage();
+
+        Assert.Equal(Enumerable.Range(169, 12).Select(i => i.ToString()), MdlCells(town).Select(c => c.GameObject.Name));
+    }
+
+    private static List<string> HelpCells(TownScreen town) =>
+        town.Driver.Find(Help + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children)
+            .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
+
+    private static List<Brunmarch.Engine.Transform> MdlCells(TownScreen town) =>
+        town.Driver.Find(Mdl + "Sv/Cont")!.Transform.Children.Where(r => r.GameObject.ActiveSelf).SelectMany(r => r.Children).ToList();
+
+    private static List<string> Animated(TownScreen town) =>
+        MdlCells(town).Where(c => c.GameObject.GetComponent<FrameAnimator>()!.Enabled).Select(c => c.GameObject.Name).ToList();
+}

@@ -1,0 +1,57 @@
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Town;
+
+namespace Brunmarch.Game.Tests.Town;
+
+/// <summary>A headless game showing the town, with buildings and the wallet set up as a test wants them.</summary>
+internal sealed class TownScreen : IDisposable
+{
+    public const string Town = "Canvas/TownView/";
+    public const string Windows = "Canvas/Window/";
+
+    public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
+    {
+        Game = new MainScene(services ?? TestGame.Services(random), () =>
+        {
+            if (buildings.Length > 0)
+            {
+                SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
+            }
+        });
+        TownView.Ins.Open();
+        Game.Host.Step(0f);
+    }
+
+    public MainScene Game { get; }
+
+    public Brunmarch.Engine.Hosting.TestDriver Driver => Game.Driver;
+
+    public FakeClock Clock => (FakeClock)Game.Host.Services.Clock;
+
+    public static void Give(params (MaterialType Type, long Cnt)[] amounts) => BuildingManagerTests.Give(amounts);
+
+    public void Tap(BuildingTypes type) => Driver.Click(Town + type + "Btn");
+
+    public bool IsOpen(string window) => Driver.IsActive(Windows + window);
+
+    public string Text(string path) => Driver.GetText(Windows + path);
+
+    /// <summary>The title and text of the message box on top, and presses its OK.</summary>
+    public (string Ttl, string Msg) TakeOkBox()
+    {
+        var box = ViewCtrl.GetCanvas().Children.Last(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed);
+        string ttl = box.Find("Bg/Ttl")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        string msg = box.Find("Bg/Msg")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        var ok = box.Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>()!;
+        Game.Host.Enqueue(ok.Click);
+        Game.Host.Step(Driver.FrameDt);
+        return (ttl, msg);
+    }
+
+    public int OpenBoxes() =>
+        ViewCtrl.GetCanvas().Children.Count(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed);
+
+    public void Dispose() => Game.Dispose();
+}
