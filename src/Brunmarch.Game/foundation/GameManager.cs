@@ -100,6 +100,7 @@ public sealed class GameManager : Component
         if (time3h < 0f)
         {
             time3h = TIME3H;
+            CmnCtrl.SetPlayerInfo(null);
         }
     }
 
@@ -125,6 +126,8 @@ public sealed class GameManager : Component
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
+        RankingWindow.Ins.Localize();
+        RecodeWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -47,6 +48,50 @@ public static class CmnCtrl
         form.AddField("APPVER", TempData.NowGameVersion);
         Start(afterProcess, Url.GET_BU, form);
     }
+
+    /// <summary>Uploads the player's record for the ranking boards; with no callback the outcome is ignored.</summary>
+    public static void SetPlayerInfo(Action<CmnStatus, string>? afterProcess)
+    {
+        var chara = CharaManager.Ins.Chara;
+        var rcd = RecodeManager.Ins;
+        var form = new CmnForm();
+        form.AddField("PNO", Cdm.Ins.GameId);
+        form.AddField("KEY", string.Empty);
+        form.AddField("PNAME", chara.Name);
+        form.AddField("ENC_PNAME", Crypt.Ins.En(chara.Name));
+        form.AddField("DEVID", Utility.GetDevId());
+        form.AddField("LV", chara.Lv);
+        form.AddField("GOLD", Decimal(MaterialManager.Ins.GetCnt(MaterialType.Gold)));
+        form.AddField("REINCNT", Decimal(rcd.GetCnt(RecodeTypes.ReinCnt)));
+        form.AddField("PLAYTIME", Cdm.Ins.PlayTime);
+        form.AddField("MAXSTG", Decimal(rcd.GetCnt(RecodeTypes.MaxClearStage)));
+        form.AddField("APPVER", TempData.NowGameVersion);
+        form.AddField("ISAND", TempData.IsAndroid ? "True" : "False");
+        form.AddField("EQLIST", EquipmentManager.Ins.EqListString);
+        form.AddField("ALLDM", Decimal(rcd.GetCnt(RecodeTypes.AllDiamond)));
+        form.AddField("ALLBS", Decimal(rcd.GetCnt(RecodeTypes.AllBraveStone)));
+        form.AddField("ALLML", MaterialManager.Ins.GetMtlCnt());
+        form.AddField("SLGCNT", Decimal(rcd.GetCnt(RecodeTypes.AllSolGetCnt)));
+        form.AddField("EQGCNT", Decimal(rcd.GetCnt(RecodeTypes.AllEqGetCnt)));
+        form.AddField("ENCNT", Decimal(rcd.GetCnt(RecodeTypes.AllEnemyCnt)));
+        Start(afterProcess, Url.SET_PLAYER_INFO, form);
+    }
+
+    /// <summary>Uploads the record, then fetches both boards; afterProcess gets the boards or the upload's failure, once.</summary>
+    public static void GetRankingData(Action<CmnStatus, string>? afterProcess) => SetPlayerInfo((status, reply) =>
+    {
+        if (status != CmnStatus.Success)
+        {
+            afterProcess?.Invoke(status, reply);
+            return;
+        }
+
+        var form = new CmnForm();
+        form.AddField("PNO", Cdm.Ins.GameId);
+        Start(afterProcess, Url.GET_RANKING, form);
+    });
+
+    private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     // A restore puts the volumes back: a never-stored level goes as the level the game plays at, not as silence.
     private static string IntText(string key) => key switch

@@ -70,6 +70,9 @@ public sealed class MenuWindow : Window
             case BtnTypes.Achive:
                 AchiveWindow.Ins.OpenWindow();
                 break;
+            case BtnTypes.Recode:
+                RecodeWindow.Ins.OpenWindow();
+                break;
             case BtnTypes.SetBu:
                 CloudWindow.Ins.SetType(CloudWindow.Type.Set);
                 CloudWindow.Ins.OpenWindow();
@@ -77,6 +80,9 @@ public sealed class MenuWindow : Window
             case BtnTypes.GetBu:
                 CloudWindow.Ins.SetType(CloudWindow.Type.Get);
                 CloudWindow.Ins.OpenWindow();
+                break;
+            case BtnTypes.Ranking:
+                RankingWindow.Ins.OpenWindow();
                 break;
             case BtnTypes.Exit:
                 MessageWindow.Ins.ShowQuitWindow();

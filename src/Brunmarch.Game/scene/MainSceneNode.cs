@@ -50,6 +50,8 @@ internal static class MainSceneNode
         SoldierLvUpWindowNode.Create(),
         SolWindowNode.Create(),
         GetSolWindowNode.Create(),
+        RecodeWindowNode.Create(),
+        RankingWindowNode.Create(),
         CloudWindowNode.Create(),
         HelpWindowNode.Create(),
         MdlWindowNode.Create(),

@@ -76,6 +76,7 @@ public class MenuAndSettingTests
 
     [Theory]
     [InlineData("AcvBtn", "AchiveWindow")]
+    [InlineData("RecodeBtn", "RecodeWindow")]
     [InlineData("SetBuBtn", "CloudWindow")]
     [InlineData("GetBuBtn", "CloudWindow")]
     public void EachMenuButtonOpensItsWindowOverTheMenu(string button, string window)

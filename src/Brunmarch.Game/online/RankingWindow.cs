@@ -1,0 +1,169 @@
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>The two ranking boards, by king level and by materials, five rows a page with the player's own row in red.</summary>
+public sealed class RankingWindow : WindowSwitchPage
+{
+    public const int MAX_RANK = 30;
+
+    private static RankingWindow? ins;
+
+    private readonly Text msg;
+    private RankType rankType;
+    private List<Ranking> lvList = [];
+    private List<Ranking> mtlList = [];
+    private int lvRank;
+    private int mtlRank;
+    private string lvMsg = string.Empty;
+    private string mtlMsg = string.Empty;
+
+    private RankingWindow()
+    {
+        ItemCnt = 5;
+        MaxPageCnt = Math.Max(MAX_RANK / ItemCnt, 1);
+        msg = UiFind.Get<Text>(Bg, "Msg");
+        UiFind.Get<Button>(Bg, "BtnList/LvBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
+        UiFind.Get<Button>(Bg, "BtnList/MtlBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
+        UiFind.Get<Button>(Bg, "UpdateBtn").OnClick.AddListener(() =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            msg.Value = string.Empty;
+            UpdateRanking();
+        });
+    }
+
+    public enum RankType
+    {
+        Lv = 0,
+        Mtl = 1,
+    }
+
+    public static RankingWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new RankingWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "RankingWindow";
+
+    public void Localize()
+    {
+        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Rank));
+        UiFind.SetText(Bg, "UpdateBtn/Text", Lc.Get(Lk.Update));
+        UiFind.SetText(Bg, "BtnList/LvBtn/Text", Lc.Get(Lk.RnkwLv));
+        UiFind.SetText(Bg, "BtnList/MtlBtn/Text", Lc.Get(Lk.RnkwMtl));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        msg.Value = string.Empty;
+        rankType = RankType.Lv;
+        SelectedPageNo = 1;
+        UpdateRanking();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void UpdateRanking()
+    {
+        LoadingWindow.Ins.SetData(Lc.Get(Lk.RnkwConnecting));
+        LoadingWindow.Ins.OpenWindow();
+        CmnCtrl.GetRankingData(AfterDownload);
+    }
+
+    public void TypeBtnOnClick(RankType type)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        rankType = type;
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public void ErrorMsg()
+    {
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_CNCT_ERR), CloseWindow);
+        msg.Value = Lc.Get(Lk.MW_MSG_CNCT_ERR);
+    }
+
+    public void InitCont()
+    {
+        var start = (SelectedPageNo - 1) * ItemCnt;
+        var count = Math.Min(ItemCnt, MAX_RANK - start);
+        var isLv = rankType == RankType.Lv;
+        var taken = (isLv ? lvList : mtlList).Skip(start).Take(count).ToList();
+        msg.Value = isLv ? lvMsg : mtlMsg;
+        var ownRank = isLv ? lvRank : mtlRank;
+        var i = 0;
+        foreach (var row in Cont.Children)
+        {
+            if (i >= taken.Count)
+            {
+                ViewCtrl.SetActive(row, false);
+                i++;
+                continue;
+            }
+
+            var entry = taken[i];
+            var rank = i + (ItemCnt * (SelectedPageNo - 1)) + 1;
+            ViewCtrl.SetActive(row, true);
+            row.GameObject.Name = i.ToString(CultureInfo.InvariantCulture);
+            UiFind.SetText(row, "Rank", rank.ToString(CultureInfo.InvariantCulture));
+            UiFind.SetText(row, "Name", entry.Name);
+            UiFind.SetText(row, "Gold", entry.Gold);
+            UiFind.SetText(row, "Mtl", entry.MtlCnt);
+            UiFind.SetText(row, "Time", entry.PlayTime);
+            row.GameObject.GetComponent<Image>()!.Color = ColorCtrl.Get(rank == ownRank ? ColorTypes.Red : ColorTypes.White);
+            i++;
+        }
+    }
+
+    /// <summary>"own rank@total@entries": a missing or unreadable piece leaves the board empty, never stops the parse.</summary>
+    private static (int Rank, string Msg, List<Ranking> List) Board(string? board)
+    {
+        if (string.IsNullOrEmpty(board))
+        {
+            return (0, string.Empty, []);
+        }
+
+        var p = board.Split('@', 3);
+        var rank = int.TryParse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var own) ? own : 0;
+        var line = p.Length > 1 ? string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.RnkwRank), p[0], p[1]) : string.Empty;
+        var list = p.Length > 2
+            ? p[2].Split('$').Where(e => e.Length > 0).Select(e => new Ranking(e)).ToList()
+            : [];
+        return (rank, line, list);
+    }
+
+    private void AfterDownload(CmnStatus status, string reply)
+    {
+        var parts = reply.Split(';');
+        if (status == CmnStatus.Success && parts[0] == "0")
+        {
+            (lvRank, lvMsg, lvList) = Board(parts.ElementAtOrDefault(1));
+            (mtlRank, mtlMsg, mtlList) = Board(parts.ElementAtOrDefault(2));
+            ChangePage();
+        }
+        else
+        {
+            ErrorMsg();
+        }
+
+        LoadingWindow.Ins.CloseWindow();
+    }
+}

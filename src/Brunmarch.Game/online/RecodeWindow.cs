@@ -1,0 +1,78 @@
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Online;
+
+/// <summary>The lifetime records, eight to a page, under the king's name and the total play time.</summary>
+public sealed class RecodeWindow : WindowSwitchPage
+{
+    private static RecodeWindow? ins;
+
+    private readonly Text playTime;
+
+    private RecodeWindow()
+    {
+        ItemCnt = 8;
+        var twBtn = UiFind.Get<Button>(Bg, "TwBtn");
+        twBtn.OnClick.AddListener(Tweet.Share);
+        ViewCtrl.SetActive(twBtn.Transform, false);
+        playTime = UiFind.Get<Text>(Bg, "PlayTime");
+    }
+
+    public static RecodeWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new RecodeWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "RecodeWindow";
+
+    /// <summary>The listed records: all but the death count, in the table's order.</summary>
+    private static IEnumerable<Recode> Rows => RecodeDefine.Get().Where(r => r.Type != RecodeTypes.AllDieCnt);
+
+    public void Localize() => UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Recode));
+
+    public override void AfterOpenWindow()
+    {
+        // Written at each opening, so a name given after the window was built shows at once.
+        UiFind.SetText(Bg, "Name", string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.Name), CharaManager.Ins.Chara.Name));
+        playTime.Value = string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.PlayTime), Utility.GetTime(Cdm.Ins.PlayTime));
+        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)Rows.Count() / (float)ItemCnt), 1);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void InitCont()
+    {
+        var taken = Rows.Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+        var i = 0;
+        foreach (var cell in Cont.Children)
+        {
+            ViewCtrl.SetActive(cell, i < taken.Count);
+            if (i < taken.Count)
+            {
+                UiFind.SetText(cell, "Name", taken[i].Name);
+                UiFind.SetText(cell, "Cnt", RecodeManager.Ins.GetCnt(taken[i].Type).ToString("#,0", CultureInfo.InvariantCulture));
+            }
+
+            i++;
+        }
+    }
+}

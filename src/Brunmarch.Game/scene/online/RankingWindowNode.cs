@@ -1,0 +1,37 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Ui;
+
+namespace Brunmarch.Game.Scene.Online;
+
+/// <summary>"Window/RankingWindow": the two board tabs, the rank line, five rows, the update button and the page arrows.</summary>
+internal static class RankingWindowNode
+{
+    private const float Height = 1180f;
+
+    public static Node Create() =>
+        OnlineNodes.Window("RankingWindow", 680f, Height,
+        [
+            OnlineNodes.Ttl(Height),
+            Node.Create("BtnList").At(0f, 440f).Size(640f, 80f).Add(
+                OnlineNodes.Button("LvBtn", -160f, 0f, 300f, 76f, fontSize: 28, color: OnlineNodes.Plain),
+                OnlineNodes.Button("MtlBtn", 160f, 0f, 300f, 76f, fontSize: 28, color: OnlineNodes.Plain)),
+            OnlineNodes.Label("Msg", 0f, 360f, 640f, 60f, 28),
+            OnlineNodes.List(-40f, 640f, 720f, Enumerable.Range(0, 5).Select(Row)),
+            OnlineNodes.Button("UpdateBtn", 0f, -440f, 260f, 70f, fontSize: 28),
+            .. OnlineNodes.Paging(-530f),
+        ]);
+
+    private static Node Row(int i) =>
+        Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(0f, 288f - (i * 144f)).Size(640f, 132f)
+            .With<Image>(img => img.Color = OnlineNodes.Row)
+            .Add(
+                OnlineNodes.Label("Rank", -270f, 0f, 80f, 120f, 40),
+                OnlineNodes.Label("Name", 40f, 35f, 520f, 50f, 28, TextAlign.MiddleLeft),
+                Node.Create("GoldImg").At(-195f, -25f).Size(36f, 36f).Image("Sprites/Mtl/MtlGold"),
+                OnlineNodes.Label("Gold", -80f, -25f, 180f, 44f, 22, TextAlign.MiddleLeft),
+                Node.Create("MtlImg").At(35f, -25f).Size(36f, 36f).Image("Sprites/Mtl/MtlWood"),
+                OnlineNodes.Label("Mtl", 125f, -25f, 130f, 44f, 22, TextAlign.MiddleLeft),
+                OnlineNodes.Label("Time", 240f, -25f, 140f, 44f, 22, TextAlign.MiddleRight));
+}

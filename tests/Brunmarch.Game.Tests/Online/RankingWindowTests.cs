@@ -1,0 +1,230 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Tests.Foundation;
+using static Brunmarch.Game.Tests.Online.OnlineDriver;
+
+namespace Brunmarch.Game.Tests.Online;
+
+[Collection("Engine")]
+public class RankingWindowTests : IClassFixture<GameServiceFixture>
+{
+    private const string Win = "Canvas/Window/RankingWindow/Bg/";
+    private const string Rows = Win + "Sv/Cont/";
+
+    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color32 White = new(255, 255, 255, 255);
+
+    private readonly GameServiceFixture service;
+
+    public RankingWindowTests(GameServiceFixture service)
+    {
+        this.service = service;
+    }
+
+    [Fact]
+    public void TheLevelBoardShowsItsEntriesAndTheRankLineAndAnEmptyBoardShowsNoRows()
+    {
+        using var game = Answering("0;3@120@40#K1#40#1000#200#3700$39#K2#39#5#6#soon$;1@2@");
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(["0", "1"], Shown());
+        Assert.Equal(("1", "K1 Lv 40", "1,000", "200", "01:01:40"), Row(game, 0));
+        Assert.Equal(("2", "K2 Lv 39", "5", "6", ""), Row(game, 1));
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "3", "120"), game.Driver.GetText(Win + "Msg"));
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal(Lc.Get(Lk.RnkwConnecting), game.Driver.GetText("Canvas/Window/LoadingWindow/Bg/Ttl"));
+        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+
+        game.Driver.Click(Win + "BtnList/MtlBtn");
+        Assert.Empty(Shown());
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", "2"), game.Driver.GetText(Win + "Msg"));
+    }
+
+    [Fact]
+    public void TheOwnRowIsRedOnEachBoardByItsOwnRank()
+    {
+        var entries = string.Join("$", Enumerable.Range(1, 40).Select(i => $"{100 - i}#P{i}#{100 - i}#{i}#{i}#{i}"));
+        using var game = Answering($"0;7@40@{entries};2@40@{entries}");
+        game.OpenFromMenu("RankingBtn");
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(White, Colour(game, i)));
+
+        game.Driver.Click(Win + "RightBtn");
+        Assert.Equal(["6", "7", "8", "9", "10"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/Rank")));
+        Assert.Equal([White, Red, White, White, White], Enumerable.Range(0, 5).Select(i => Colour(game, i)));
+
+        game.Driver.Click(Win + "BtnList/MtlBtn");
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal([White, Red, White, White, White], Enumerable.Range(0, 5).Select(i => Colour(game, i)));
+
+        for (var page = 2; page <= 6; page++)
+        {
+            game.Driver.Click(Win + "RightBtn");
+        }
+
+        Assert.Equal("6 / 6", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal(["26", "27", "28", "29", "30"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/Rank")));
+        Assert.Equal("P30 Lv 70", game.Driver.GetText(Rows + "4/Name"));
+        Assert.False(game.Driver.Find(Win + "RightBtn")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData("0", 0, 0)]
+    [InlineData("0;", 0, 0)]
+    [InlineData("0;5@9@1#A#B#5#10#20#30", 1, 0)]
+    [InlineData("0;x@@$$1#K#1#1#1#1$;@", 1, 0)]
+    [InlineData("0;5;6", 0, 0)]
+    public void BoardsThatBreakTheGrammarStillShowWhatTheyHold(string reply, int lvRows, int mtlRows)
+    {
+        using var game = Answering(reply);
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Empty(Boxes());
+        Assert.Equal(lvRows, Shown().Length);
+        game.Driver.Click(Win + "BtnList/MtlBtn");
+        Assert.Equal(mtlRows, Shown().Length);
+        Assert.True(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+    }
+
+    [Fact]
+    public void ANameHoldingTheSeparatorIsShownWhole()
+    {
+        using var game = Answering("0;1@1@5#A#B#5#10#20#30;1@1@");
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(("1", "A#B Lv 5", "10", "20", "00:00:30"), Row(game, 0));
+        Assert.Equal(Red, Colour(game, 0));
+    }
+
+    [Theory]
+    [InlineData("0", "0x;1@1@", 2)]
+    [InlineData("0", "1", 2)]
+    [InlineData("1", "0;1@1@", 1)]
+    [InlineData("3", "0;1@1@", 1)]
+    public void AFailedUploadOrDownloadSaysSoAndOkClosesTheWindow(string upload, string download, int posts)
+    {
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? upload : download);
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(posts, http.Calls.Count);
+        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), BoxMsg());
+        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), game.Driver.GetText(Win + "Msg"));
+        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        game.PressBoxOk();
+        Assert.False(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+    }
+
+    [Fact]
+    public void TheUpdateButtonUploadsAgainAndRedraws()
+    {
+        var reply = "0;1@1@9#K#9#1#1#1;1@1@";
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? "0" : reply);
+        game.OpenFromMenu("RankingBtn");
+        game.Driver.Click(Win + "BtnList/MtlBtn");
+        game.Driver.Click(Win + "BtnList/LvBtn");
+        reply = "0;2@2@9#K#9#1#1#1$8#Me#8#2#2#2;1@1@";
+
+        game.Driver.Click(Win + "UpdateBtn");
+
+        Assert.Equal([Url.SET_PLAYER_INFO, Url.GET_RANKING, Url.SET_PLAYER_INFO, Url.GET_RANKING], http.Calls.Select(c => c.Url[(c.Url.LastIndexOf('/') + 1)..]));
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal("Me Lv 8", game.Driver.GetText(Rows + "1/Name"));
+        Assert.Equal(Red, Colour(game, 1));
+    }
+
+    [Fact]
+    public void TheRecordGoesUpWithEveryFieldInOrder()
+    {
+        using var game = new MainScene(TestGame.Services(device: new FakeDevice { AppVersion = "1.4.2", DeviceId = "dev-1" }));
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (_, _) => (null, "0");
+        CharaManager.Ins.SetName("Olaf");
+        MaterialManager.Ins.AddCnt(MaterialType.Gold, 12345, true);
+        MaterialManager.Ins.AddCnt(MaterialType.Wood, 3, true);
+        MaterialManager.Ins.AddCnt(MaterialType.Glass, 4, true);
+        RecodeManager.Ins.SetCnt(RecodeTypes.AllEnemyCnt, 77);
+        RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 12);
+
+        CmnCtrl.SetPlayerInfo(null);
+
+        var call = Assert.Single(http.Calls);
+        Assert.EndsWith("/RecordPut.php", call.Url, StringComparison.Ordinal);
+        Assert.Equal(
+            [
+                ("PNO", Cdm.Ins.GameId), ("KEY", ""), ("PNAME", "Olaf"), ("ENC_PNAME", Crypt.Ins.En("Olaf")), ("DEVID", "dev-1"),
+                ("LV", "1"), ("GOLD", "12345"), ("REINCNT", "0"), ("PLAYTIME", "0"), ("MAXSTG", "12"), ("APPVER", "1.4.2"),
+                ("ISAND", "True"), ("EQLIST", SaveDataCtrl.GetString(Brunmarch.Game.Equipment.EquipmentDefine.SAVE_EQ, "[]")),
+                ("ALLDM", "0"), ("ALLBS", "0"), ("ALLML", "7"), ("SLGCNT", "0"), ("EQGCNT", "0"), ("ENCNT", "77"),
+            ],
+            call.Fields.Select(f => (f.Key, f.Value)));
+    }
+
+    [Fact]
+    public void TheRealServiceRanksTheUploadedRecordOnBothBoards()
+    {
+        using var game = new MainScene(service.Services());
+        CharaManager.Ins.SetName("Rankd");
+        MaterialManager.Ins.AddCnt(MaterialType.Stone, 9, true);
+
+        game.OpenFromMenu("RankingBtn");
+        GameServiceFixture.RunUntil(game.Host, () => !game.Driver.IsActive("Canvas/Window/LoadingWindow"), "the boards");
+
+        Assert.Empty(Boxes());
+        var own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/Name") == "Rankd Lv 1");
+        Assert.Equal(Red, Colour(game, own));
+        game.Driver.Click(Win + "BtnList/MtlBtn");
+        own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/Name") == "Rankd Lv 1");
+        Assert.Equal("9", game.Driver.GetText(Rows + own + "/Mtl"));
+        Assert.Equal(Red, Colour(game, own));
+    }
+
+    [Fact]
+    public void TheRecordIsUploadedWhenTheThreeHourCountdownRunsOutWithoutACallback()
+    {
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (_, _) => (null, "1");
+        var manager = GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.Equal(10800f, manager.Time3h);
+
+        // Three hours of frames take minutes to run: the countdown is brought near its end instead.
+        typeof(GameManager).GetField("time3h", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(manager, 0.05f);
+        game.Host.Step(1f / 30f);
+        Assert.DoesNotContain(http.Calls, c => c.Url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal));
+
+        game.Host.Step(1f / 30f);
+        Assert.Single(http.Calls, c => c.Url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal));
+        Assert.Equal(10800f, manager.Time3h);
+        game.Host.RunFor(1f);
+        Assert.Empty(Boxes());
+        Assert.Single(http.Calls);
+    }
+
+    private static MainScene Answering(string ranking)
+    {
+        var game = new MainScene();
+        ((FakeHttpClient)game.Host.Services.Http).Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? "0" : ranking);
+        return game;
+    }
+
+    private static string[] Shown() =>
+        RankingWindow.Ins.Cont.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToArray();
+
+    private static (string Rank, string Name, string Gold, string Mtl, string Time) Row(MainScene game, int i) =>
+        (game.Driver.GetText(Rows + i + "/Rank"), game.Driver.GetText(Rows + i + "/Name"), game.Driver.GetText(Rows + i + "/Gold"),
+            game.Driver.GetText(Rows + i + "/Mtl"), game.Driver.GetText(Rows + i + "/Time"));
+
+    private static Color32 Colour(MainScene game, int i) => game.Driver.Find(Rows + i)!.GetComponent<Image>()!.Color;
+}
