@@ -3,26 +3,30 @@ using Brunmarch.Engine.Platform;
 namespace Brunmarch.Game.Tests.Battle;
 
 /// <summary>
-/// A seeded source until a script is handed over: the start of a game draws what it needs, then a test scripts
-/// the exact draws of the step it checks and finds the script used up.
+/// A seeded source until another is handed over: the start of a game draws what it needs (the starting pieces'
+/// values among them), then a test scripts the exact draws of the step it checks and finds the script used up.
 /// </summary>
 internal sealed class SwitchRandom : IRandomSource
 {
     private readonly SeededRandomSource seeded = new(7);
+    private IRandomSource? next;
 
-    public ScriptedRandomSource? Script { get; private set; }
+    public ScriptedRandomSource? Script => next as ScriptedRandomSource;
 
     public ScriptedRandomSource Scripted()
     {
-        Script = new ScriptedRandomSource();
-        return Script;
+        var script = new ScriptedRandomSource();
+        next = script;
+        return script;
     }
 
-    public void Seeded() => Script = null;
+    public void Use(IRandomSource source) => next = source;
 
-    public float Value() => Script?.Value() ?? seeded.Value();
+    public void Seeded() => next = null;
 
-    public float Range(float min, float max) => Script?.Range(min, max) ?? seeded.Range(min, max);
+    public float Value() => next?.Value() ?? seeded.Value();
 
-    public int Range(int minInclusive, int maxExclusive) => Script?.Range(minInclusive, maxExclusive) ?? seeded.Range(minInclusive, maxExclusive);
+    public float Range(float min, float max) => next?.Range(min, max) ?? seeded.Range(min, max);
+
+    public int Range(int minInclusive, int maxExclusive) => next?.Range(minInclusive, maxExclusive) ?? seeded.Range(minInclusive, maxExclusive);
 }

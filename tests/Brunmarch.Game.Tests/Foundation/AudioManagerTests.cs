@@ -51,6 +51,7 @@ public class AudioManagerTests
     {
         using var game = new MainScene();
         var bgm = GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!;
+        game.Host.AudioLog.Clear();
 
         AudioManager.Ins.PlayBgmTown();
         AudioManager.Ins.PlayBgmTown();

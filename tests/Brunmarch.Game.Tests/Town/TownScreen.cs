@@ -13,7 +13,9 @@ internal sealed class TownScreen : IDisposable
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
     {
-        Game = new MainScene(services ?? TestGame.Services(random), () =>
+        // The start draws for the king's starting pieces; a test's own draws begin once the town is up.
+        var start = new Battle.SwitchRandom();
+        Game = new MainScene(services ?? TestGame.Services(random == null ? null : start), () =>
         {
             if (buildings.Length > 0)
             {
@@ -22,6 +24,10 @@ internal sealed class TownScreen : IDisposable
         });
         TownView.Ins.Open();
         Game.Host.Step(0f);
+        if (random != null)
+        {
+            start.Use(random);
+        }
     }
 
     public MainScene Game { get; }
