@@ -159,8 +159,8 @@ public sealed class BtlManager
         }
     }
 
-    /// <summary>Damage to the king; at 0 HP the defeat counts and the defeat window opens.</summary>
-    public void DmgToCh(long dmg, bool isHit, bool isCritical, BtlView.DmgType dmgType)
+    /// <summary>Damage to the king; at 0 HP the defeat counts, in the same commit, and the defeat window opens.</summary>
+    public void DmgToCh(long dmg, bool isHit, bool isCritical, BtlView.DmgType dmgType) => SaveDataCtrl.Batch(() =>
     {
         CommonView.Ins.UpdateDownItem(-dmg, 0L, 0L);
         BtlView.Ins.ShowEfDmg(true, dmg, isHit, dmgType);
@@ -171,7 +171,7 @@ public sealed class BtlManager
             StageManager.Ins.DiedChara();
             LoseWindow.Ins.OpenWindow();
         }
-    }
+    });
 
     public void GetMdl(int id, string name)
     {
