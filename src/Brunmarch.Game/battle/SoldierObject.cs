@@ -10,12 +10,10 @@ public sealed class SoldierObject : Component
 {
     private const float WALK_SPD = 0.3f;
 
-    private readonly Sprite?[] imgList = new Sprite?[3];
+    private readonly WalkFrames imgList = new();
     private float skl0WaitTime;
     private float skl1WaitTime;
     private bool haveSkl1;
-    private float imgWaitTime;
-    private bool imgSwitch;
     private SpriteRenderer? sr;
     private Soldier? sol;
 
@@ -25,20 +23,15 @@ public sealed class SoldierObject : Component
         sr ??= RequireSr();
         sol = SoldierManager.Ins.GetSol(id);
         int baseId = sol?.BaseId ?? 0;
-        for (int n = 0; n < imgList.Length; n++)
-        {
-            imgList[n] = ImgCtrl.GetSol(baseId, n);
-        }
-
-        sr.Sprite = imgList[0];
+        imgList.Load(n => ImgCtrl.GetSol(baseId, n));
+        imgList.Show(sr, 0);
         haveSkl1 = sol != null && sol.Skills[1].BaseId != SoldierDefine.SKL_NONE;
     }
 
     /// <summary>One turn of a soldier skill: the attack frame, then the skill when its chance comes up.</summary>
     public void Atk(SoldierSkill ss)
     {
-        imgWaitTime = 0.15f;
-        sr!.Sprite = imgList[2];
+        imgList.Strike(sr);
         if (!(RndCtrl.GetValue() < ss.Prob2))
         {
             return;
@@ -159,20 +152,7 @@ public sealed class SoldierObject : Component
             }
         }
 
-        if (WALK_SPD < imgWaitTime)
-        {
-            imgWaitTime = 0f;
-            if (sr != null)
-            {
-                sr.Sprite = imgSwitch ? imgList[0] : imgList[1];
-            }
-
-            imgSwitch = !imgSwitch;
-        }
-        else
-        {
-            imgWaitTime += dt;
-        }
+        imgList.Step(sr, WALK_SPD, dt);
     }
 
     private static void Strike(float val, EffectType type, System.Numerics.Vector3 me)
