@@ -20,8 +20,6 @@ internal sealed class SwitchRandom : IRandomSource
         return script;
     }
 
-    public void Use(IRandomSource source) => next = source;
-
     public void Seeded() => next = null;
 
     public float Value() => next?.Value() ?? seeded.Value();

@@ -13,21 +13,17 @@ internal sealed class TownScreen : IDisposable
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null)
     {
-        // The start draws for the king's starting pieces; a test's own draws begin once the town is up.
-        var start = new Battle.SwitchRandom();
-        Game = new MainScene(services ?? TestGame.Services(random == null ? null : start), () =>
+        var deferred = random == null ? null : new ScriptAfterStart(random);
+        Game = new MainScene(services ?? TestGame.Services(deferred), () =>
         {
             if (buildings.Length > 0)
             {
                 SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, "{" + buildings + "}");
             }
         });
+        deferred?.Arm();
         TownView.Ins.Open();
         Game.Host.Step(0f);
-        if (random != null)
-        {
-            start.Use(random);
-        }
     }
 
     public MainScene Game { get; }
