@@ -55,6 +55,21 @@ public class CommonViewTests
         Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ALevelUpSoundsAndShowsItsNoticeOnlyWithoutLightEffects(bool light, int notices)
+    {
+        using var game = BattleGame.Start(light ? BattleGame.Light : null);
+        game.Host.AudioLog.Clear();
+
+        CommonView.Ins.UpdateDownItem(0L, 0L, 5L);
+
+        Assert.Equal(notices, game.Host.AudioLog.Count(r => r.Clip == "Audio/SeLvUp"));
+        Assert.Equal(notices, game.Driver.Find("Canvas/BattleView")!.Transform.Children.Count(c => c.GameObject.Name == "GetEqMsg"));
+        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
+    }
+
     [Fact]
     public void TheMenuButtonsOpenTheirWindowsWithTheirFirstHelp()
     {
