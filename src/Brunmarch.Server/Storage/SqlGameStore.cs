@@ -6,8 +6,6 @@ namespace Brunmarch.Server.Storage;
 /// <summary>The store's SQL, shared by SQLite and PostgreSQL; subclasses supply connections and the schema steps.</summary>
 internal abstract class SqlGameStore : IGameStore
 {
-    private SqlLimitStore? limits;
-
     private const string BackupColumns =
         "id, pno, pw_hash, pw_salt, pw_iterations, app_version, source, parts, fetch_count, revision";
 
@@ -55,7 +53,12 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
     protected internal abstract string ForUpdate { get; }
 
-    public ILimitStore Limits => limits ??= new SqlLimitStore(this);
+    protected SqlGameStore()
+    {
+        Limits = new SqlLimitStore(this);
+    }
+
+    public ILimitStore Limits { get; }
 
     public abstract ValueTask DisposeAsync();
 

@@ -82,10 +82,17 @@ internal sealed class SqliteGameStore : SqlGameStore
                 {
                     continue;
                 }
-                await using var connection = (SqliteConnection)await OpenAsync(stop);
-                // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it; when
-                // readers stay, SQLite answers busy and the next tick tries again.
-                await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
+                try
+                {
+                    await using DbConnection connection = await OpenAsync(stop);
+                    // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it;
+                    // when readers stay, SQLite answers busy and the next tick tries again.
+                    await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
+                }
+                catch (SqliteException)
+                {
+                    // The requests meet the same fault and report it; the next tick tries again.
+                }
             }
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
