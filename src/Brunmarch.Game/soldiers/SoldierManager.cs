@@ -206,7 +206,8 @@ public sealed class SoldierManager
         DelEquip(id);
         equipDic[no] = id;
         SaveEquip();
-        BtlView.Built?.UpdateSol();
+        BtlView.Ins.UpdateSol();
+        Common.Ins.UpdateChara();
     }
 
     public void DelEquip(int id)
@@ -306,6 +307,7 @@ public sealed class SoldierManager
         DelEquip(id);
         solList.RemoveAll(s => s.Id == id);
         UpdateMySet(id);
+        BtlView.Ins.UpdateSol();
         if (isSave)
         {
             SaveDataCtrl.Batch(() =>
@@ -315,8 +317,6 @@ public sealed class SoldierManager
                 SaveMySet();
             });
         }
-
-        BtlView.Built?.UpdateSol();
     }
 
     /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>
@@ -410,6 +410,7 @@ public sealed class SoldierManager
             SaveEquip();
             SaveMySet();
         });
+        BtlView.Ins.UpdateSol();
     }
 
     public void OutBox(int id)
@@ -487,6 +488,7 @@ public sealed class SoldierManager
         int reinCnt = RndCtrl.GetIndex(maxRein);
         var sol = new Soldier(GetNewId(), baseId, lv, reinCnt, grade, abs);
         solList.Add(sol);
+        UpdateCharaAts(CharaManager.Ins.Chara.Ats);
         Save();
         return sol;
     }
