@@ -11,16 +11,22 @@ switch (args.FirstOrDefault())
     case "frontend":
         FrontendBench.Run(args[1..]);
         break;
+    case "equipment":
+        EquipmentBench.Run(args[1..]);
+        break;
     case "backup-size":
         BackupSizeBench.Run();
         break;
     case "service":
         ServiceBench.Run(args[1..]);
         break;
+    case "soldiers":
+        SoldierBench.Run(args[1..]);
+        break;
     case "idle":
         IdleConnectionsBench.Run(args[1..]);
         break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs]");
         break;
 }

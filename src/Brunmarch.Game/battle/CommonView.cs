@@ -5,6 +5,8 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Battle;
@@ -174,6 +176,10 @@ public sealed class CommonView
         {
             case WinType.Chara:
                 CharaWindow.Ins.OpenWindow();
+                break;
+            case WinType.Soldier:
+                SoldierWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.SolWin);
                 break;
             default:
                 Debug.Log("未実装のウィンドウタイプが指定されました。\nType:" + type);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -145,5 +146,6 @@ public sealed class EqBoxView
         UpdateBoxSize();
         ClearDtl();
         EqWindow.Ins.UpdateCont();
+        Common.Ins.UpdateChara();
     }
 }

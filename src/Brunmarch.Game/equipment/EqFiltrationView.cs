@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -162,6 +163,10 @@ public sealed class EqFiltrationView
         }
 
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EfivComp), null);
+        if (eq.IsEquip)
+        {
+            CharaManager.Ins.UpdateStatus();
+        }
     }
 
     private static bool CanAct(int id, Equipment? eq, int abNo) =>

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -184,6 +185,7 @@ public sealed class EqFusionView
         GetEqWindow.Ins.OpenWindow();
         Init();
         EqWindow.Ins.UpdateCont();
+        Common.Ins.UpdateChara();
     }
 
     private EqDtl Slot(Transform dtl) => dtl == dtl0 ? slots[0] : slots[1];

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -121,6 +122,7 @@ public sealed class EqLvUpView
             }
 
             EquipmentManager.Ins.Save();
+            Common.Ins.UpdateChara();
         });
         EqWindow.Ins.InitCont();
         UpdateDetal();

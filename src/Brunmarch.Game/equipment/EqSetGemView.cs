@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -210,5 +211,6 @@ public sealed class EqSetGemView
         });
         UpdateDtl();
         AbBtnOnClick(selectedAbNo);
+        Common.Ins.UpdateChara();
     }
 }

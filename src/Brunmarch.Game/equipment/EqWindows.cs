@@ -12,5 +12,13 @@ public static class EqWindows
         EqSetGemView.Ins.Localize();
         EqBoxView.Ins.Localize();
         GetEqWindow.Ins.Localize();
+        BagEqView.Ins.Localize();
+        BagItemView.Ins.Localize();
+        BagWindow.Ins.Localize();
+        BatchDismantleDtlWindow.Ins.Localize();
+        BatchDismantleWindow.Ins.Localize();
+        EqSelectWindow.Ins.Localize();
+        MySetEqWindow.Ins.Localize();
+        SelectAcceWindow.Ins.Localize();
     }
 }

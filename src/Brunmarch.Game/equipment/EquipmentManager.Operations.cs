@@ -11,7 +11,7 @@ public sealed partial class EquipmentManager
     /// <summary>A new random piece from the drop descriptor of stage stgNo, appended to the bag even when it is full.</summary>
     public Equipment CreateDropEquipment(int stgNo, bool isSave)
     {
-        Stage? stage = StageDefine.GetStg().FirstOrDefault(s => s.No == stgNo);
+        Stage? stage = StageManager.Ins.GetStg(stgNo);
         if (stage == null)
         {
             Debug.LogWarning("[Equipment] no stage " + stgNo + " to drop from");

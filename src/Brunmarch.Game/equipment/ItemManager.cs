@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
@@ -115,15 +116,27 @@ public sealed class ItemManager
         }
 
         itemDic[id] -= 1;
-        if (!IsPorsion(id))
+        switch (id)
         {
-            Debug.Log("未実装");
+            case ItemDefine.ATK_PORSION:
+                BtlView.Ins.UpdateAtkPorsion();
+                break;
+            case ItemDefine.POP_PORSION_A:
+                BtlView.Ins.UpdatePopPorsionA();
+                break;
+            case ItemDefine.POP_PORSION_B:
+                BtlView.Ins.UpdatePopPorsionB();
+                break;
+            case ItemDefine.ATS_PORSION:
+                BtlView.Ins.UpdateAtsPorsion();
+                break;
+            default:
+                Debug.Log("未実装");
+                break;
         }
 
         Save();
     }
 
     public void Save() => SaveDataCtrl.SetString(ItemDefine.SAVE_ITEM, IdCountJson.Write(itemDic));
-
-    private static bool IsPorsion(int id) => id is >= ItemDefine.ATK_PORSION and <= ItemDefine.ATS_PORSION;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 
@@ -96,6 +97,7 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
     {
         AudioManager.Ins.PlaySeBtn();
         SoldierManager.Ins.EquipMySet(SelectedPageNo);
+        Common.Ins.UpdateChara();
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsswEquip), null);
         SoldierWindow.Ins.UpdateContAndDetal();
     }

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
@@ -152,5 +153,6 @@ public sealed class SolBoxView
         UpdateBoxSize();
         ClearDtl();
         SolWindow.Ins.UpdateCont();
+        Common.Ins.UpdateChara();
     }
 }

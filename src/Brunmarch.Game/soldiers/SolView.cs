@@ -76,8 +76,13 @@ internal static class SolView
         }
     }
 
-    /// <summary>The number of pages for a count: at least one.</summary>
-    public static int PageCnt(int cnt, int itemCnt) => Math.Max((int)MathF.Ceiling((float)cnt / (float)itemCnt), 1);
+    /// <summary>Page 1 of a list of cnt entries: as many pages as it fills, at least one.</summary>
+    public static void FirstPage(WindowSwitchPage w, int cnt)
+    {
+        w.MaxPageCnt = Math.Max((int)MathF.Ceiling((float)cnt / (float)w.ItemCnt), 1);
+        w.SelectedPageNo = 1;
+        w.ChangePage();
+    }
 
     /// <summary>Adds the click of every tile: it reports the id the tile is named by.</summary>
     public static void ListenTiles(Transform cont, Action<Transform, int> onClick)

@@ -76,9 +76,7 @@ public sealed class SolWindow : WindowSwitchPage
 
     public void UpdateCont()
     {
-        MaxPageCnt = SolView.PageCnt(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize, ItemCnt);
-        SelectedPageNo = 1;
-        ChangePage();
+        SolView.FirstPage(this, isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
     }
 
     public override void AfterChangePage() => InitCont();

@@ -94,9 +94,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         ViewCtrl.SetActive(lvUp10Btn.Transform, !isRein);
         ViewCtrl.SetActive(reinBtn.Transform, isRein);
         Clear();
-        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
-        SelectedPageNo = 1;
-        ChangePage();
+        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

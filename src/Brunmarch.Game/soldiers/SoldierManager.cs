@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
@@ -205,6 +206,8 @@ public sealed class SoldierManager
         DelEquip(id);
         equipDic[no] = id;
         SaveEquip();
+        BtlView.Ins.UpdateSol();
+        Common.Ins.UpdateChara();
     }
 
     public void DelEquip(int id)
@@ -304,6 +307,7 @@ public sealed class SoldierManager
         DelEquip(id);
         solList.RemoveAll(s => s.Id == id);
         UpdateMySet(id);
+        BtlView.Ins.UpdateSol();
         if (isSave)
         {
             SaveDataCtrl.Batch(() =>
@@ -406,6 +410,7 @@ public sealed class SoldierManager
             SaveEquip();
             SaveMySet();
         });
+        BtlView.Ins.UpdateSol();
     }
 
     public void OutBox(int id)
@@ -483,6 +488,7 @@ public sealed class SoldierManager
         int reinCnt = RndCtrl.GetIndex(maxRein);
         var sol = new Soldier(GetNewId(), baseId, lv, reinCnt, grade, abs);
         solList.Add(sol);
+        UpdateCharaAts(CharaManager.Ins.Chara.Ats);
         Save();
         return sol;
     }

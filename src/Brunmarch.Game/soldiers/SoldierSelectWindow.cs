@@ -56,9 +56,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         Clear();
-        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
-        SelectedPageNo = 1;
-        ChangePage();
+        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

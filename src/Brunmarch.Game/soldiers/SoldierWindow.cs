@@ -111,10 +111,8 @@ public sealed class SoldierWindow : WindowSwitchPage
 
     public void UpdateCont()
     {
-        MaxPageCnt = SolView.PageCnt(SoldierManager.Ins.SolCnt, ItemCnt);
-        SelectedPageNo = 1;
         ClearDetal();
-        ChangePage();
+        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

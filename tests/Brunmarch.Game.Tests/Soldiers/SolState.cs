@@ -15,32 +15,37 @@ internal static class SolState
 {
     public const string NoAbs = "\"[" + StoredRecord.E0 + "," + StoredRecord.E0 + "]\"";
 
-    /// <summary>A fresh host with Japanese texts; the home list and box are stored before the manager is built.</summary>
-    public static CaptureLogSink Fresh(string? home = null, string? box = null, IRandomSource? random = null)
+    /// <summary>
+    /// A fresh game in Japanese with the home list, the box and other keys stored before it starts. The random source
+    /// given takes over once the start is done, so a scripted one answers exactly the draws the test makes.
+    /// </summary>
+    public static CaptureLogSink Fresh(string? home = null, string? box = null, IRandomSource? random = null, params (string Key, string Value)[] stored)
     {
-        CaptureLogSink log = DataState.Fresh(random);
-        if (home != null)
+        var late = new LateRandom();
+        var game = new MainScene(TestGame.Services(late), () =>
         {
-            SaveDataCtrl.SetString(SoldierDefine.SAVE_SOLDIER, home);
-        }
+            if (home != null)
+            {
+                SaveDataCtrl.SetString(SoldierDefine.SAVE_SOLDIER, home);
+            }
 
-        if (box != null)
-        {
-            SaveDataCtrl.SetString(SoldierDefine.SAVE_SOL_BOX, box);
-        }
+            if (box != null)
+            {
+                SaveDataCtrl.SetString(SoldierDefine.SAVE_SOL_BOX, box);
+            }
 
+            foreach ((string key, string value) in stored)
+            {
+                SaveDataCtrl.SetString(key, value);
+            }
+        });
+        late.Script = random;
+        CaptureLogSink log = game.Host.Log();
         return log;
     }
 
     /// <summary>A new start over the same store: every manager is built again from what is stored.</summary>
-    public static CaptureLogSink Restart()
-    {
-        var host = new EngineHost(EngineServices.Current!);
-        Lc.Init(Lc.Types.Jp);
-        CaptureLogSink log = host.Log();
-        log.Clear();
-        return log;
-    }
+    public static CaptureLogSink Restart() => new MainScene(EngineServices.Current!).Host.Log();
 
     /// <summary>One stored soldier with no abilities and no random offsets.</summary>
     public static string Rec(int id, int baseId = 1000, int lv = 1, int rein = 0, bool isLock = false, Grades grade = Grades.N, string abs = NoAbs) =>

@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
@@ -69,8 +70,7 @@ public sealed class SoldierDrawTests
     {
         var random = new ScriptedRandomSource();
         random.EnqueueInts(2).Enqueue(0f, 0f);
-        Fresh(random: random);
-        SaveDataCtrl.SetString(SoldierDefine.SAVE_SPECIAL_PER, "0.5");
+        Fresh(null, null, random, (SoldierDefine.SAVE_SPECIAL_PER, "0.5"));
         Assert.Equal(0.5f, M.SpecialPer);
 
         Soldier sol = M.CreateExpert(true);
@@ -160,5 +160,21 @@ public sealed class SoldierDrawTests
 
         Assert.Equal(4, M.CreateNewGrad().Id);
         Assert.Equal([1, 2, 4], HomeIds());
+    }
+
+    [Fact]
+    public void AnOrdinaryDrawGivesEveryHomeSoldierTheKingsIntervalButASpecialOneDoesNot()
+    {
+        Fresh(Ids(1), Ids(2), new SeededRandomSource(9));
+        CharaManager.Ins.Chara.Ats = 1.3f;
+
+        Soldier drawn = M.CreateMidCareer();
+
+        Assert.All(M.GetSol(1)!.Skills.Concat(drawn.Skills), s => Assert.Equal(1.3f, s.charaAts));
+        Assert.All(M.GetBoxEq(2)!.Skills, s => Assert.Equal(0f, s.charaAts));
+        CharaManager.Ins.Chara.Ats = 0.9f;
+        Soldier special = M.CreateExpert(true);
+        Assert.All(special.Skills, s => Assert.Equal(0f, s.charaAts));
+        Assert.Equal(1.3f, M.GetSol(1)!.Skills[0].charaAts);
     }
 }

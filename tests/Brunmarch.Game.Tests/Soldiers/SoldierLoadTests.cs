@@ -14,8 +14,6 @@ public sealed class SoldierLoadTests
     {
         Fresh(Ids(1, 5), Ids(5));
 
-        _ = M;
-
         Assert.Equal([1, 3], HomeIds());
         Assert.Equal([2], M.GetBoxList().Select(s => s.Id));
         Assert.Equal(Ids(1, 3), Stored(SoldierDefine.SAVE_SOLDIER));
@@ -25,9 +23,12 @@ public sealed class SoldierLoadTests
     [Fact]
     public void SlotsAndSetEntriesNamingNoHomeSoldierAreEmptiedAtLoad()
     {
-        var log = Fresh(Ids(1, 2, 5), Ids(5, 8));
-        SaveDataCtrl.SetString(SoldierDefine.SAVE_EQUIP_SOLDIER, Slots((0, 2), (1, 7), (2, 8), (3, 5)));
-        SaveDataCtrl.SetString(SoldierDefine.SAVE_MYSET_SOLDIER, Sets((1, 0, 9), (1, 1, 1), (3, 4, 8), (3, 5, 5)));
+        var log = Fresh(
+            Ids(1, 2, 5),
+            Ids(5, 8),
+            null,
+            (SoldierDefine.SAVE_EQUIP_SOLDIER, Slots((0, 2), (1, 7), (2, 8), (3, 5))),
+            (SoldierDefine.SAVE_MYSET_SOLDIER, Sets((1, 0, 9), (1, 1, 1), (3, 4, 8), (3, 5, 5))));
 
         Assert.Equal(
             [(0, 2)],
@@ -46,21 +47,21 @@ public sealed class SoldierLoadTests
     [InlineData("{\"3\":2,\"4\":99999999999}")]
     public void DamagedPlacementKeepsWhatReadsAndLogs(string stored)
     {
-        var log = Fresh(Ids(1, 2));
-        SaveDataCtrl.SetString(SoldierDefine.SAVE_EQUIP_SOLDIER, stored);
+        var log = Fresh(Ids(1, 2), null, null, (SoldierDefine.SAVE_EQUIP_SOLDIER, stored));
 
         Assert.Equal(Enumerable.Range(0, 20), M.GetEquipDic().Keys);
         Assert.Equal(stored.StartsWith('[') ? 0L : 1L, M.EquipCnt);
-        Assert.NotEmpty(log.Lines);
+        Assert.Contains(log.Lines, l => l.Text.Contains(SoldierDefine.SAVE_EQUIP_SOLDIER, StringComparison.Ordinal));
     }
 
     [Fact]
     public void DamagedSetsArePaddedCutOrSkippedAndLogged()
     {
-        var log = Fresh(Ids(1, 2, 3));
-        SaveDataCtrl.SetString(
-            SoldierDefine.SAVE_MYSET_SOLDIER,
-            "{\"1\":[1,2],\"2\":[" + string.Join(",", Enumerable.Repeat("3", 25)) + "],\"4\":[\"a\",2],\"7\":[1],\"5\":3}");
+        var log = Fresh(
+            Ids(1, 2, 3),
+            null,
+            null,
+            (SoldierDefine.SAVE_MYSET_SOLDIER, "{\"1\":[1,2],\"2\":[" + string.Join(",", Enumerable.Repeat("3", 25)) + "],\"4\":[\"a\",2],\"7\":[1],\"5\":3}"));
 
         Assert.Equal([1, 2, 0], M.GetMySet(1).Take(3));
         Assert.Equal(20, M.GetMySet(1).Count);
@@ -79,11 +80,10 @@ public sealed class SoldierLoadTests
     [InlineData("abc", 0.01f, true)]
     public void StoredSpecialChanceIsReadAndADamagedOneStartsOver(string stored, float per, bool logs)
     {
-        var log = Fresh();
-        SaveDataCtrl.SetString(SoldierDefine.SAVE_SPECIAL_PER, stored);
+        var log = Fresh(null, null, null, (SoldierDefine.SAVE_SPECIAL_PER, stored));
 
         Assert.Equal(per, M.SpecialPer);
-        Assert.Equal(logs, log.Lines.Count > 0);
+        Assert.Equal(logs, log.Lines.Any(l => l.Text.Contains(SoldierDefine.SAVE_SPECIAL_PER, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public sealed class SoldierLoadTests
         Assert.Empty(M.GetSolList());
         Assert.Equal([4], M.GetBoxList().Select(s => s.Id));
         Assert.Equal("[]", Stored(SoldierDefine.SAVE_SOLDIER));
-        Assert.NotEmpty(log.Lines);
+        Assert.Contains(log.Lines, l => l.Text.Contains("[Soldier]", StringComparison.Ordinal));
     }
 }

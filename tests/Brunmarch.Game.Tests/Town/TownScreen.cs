@@ -15,7 +15,8 @@ internal sealed class TownScreen : IDisposable
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null, Action? before = null)
     {
-        Game = new MainScene(services ?? TestGame.Services(random), () =>
+        var deferred = random == null ? null : new ScriptAfterStart(random);
+        Game = new MainScene(services ?? TestGame.Services(deferred), () =>
         {
             if (buildings.Length > 0)
             {
@@ -27,6 +28,7 @@ internal sealed class TownScreen : IDisposable
             // A named king skips the prologue, as every start after the first does.
             SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, new Chara { Name = KingName }.ToJson());
         });
+        deferred?.Arm();
         TownView.Ins.Open();
         Game.Host.Step(0f);
     }

@@ -15,8 +15,7 @@ internal static class GetSolWindowNode
     public static Node Create() =>
         OnlineNodes.Window("GetSolWindow", 680f, Height,
             OnlineNodes.Ttl(Height),
-            Node.Create("SpText").Active(false).At(0f, 440f).Size(600f, 60f).Text("★ SPECIAL ★", 40)
-                .With<Text>(t => t.Color = SolNodes.Error),
+            SolNodes.RedLabel("SpText", 0f, 440f, 600f, 60f, 40, "★ SPECIAL ★").Active(false),
             SolNodes.Detail(225f, "BaseBtn", null, ("Skl1", "Skl2", "Ab1", "Ab2"), SolAnim()),
             Node.Create("SolList").At(0f, -320f).Size(640f, 260f)
                 .Add(Enumerable.Range(0, 10).Select(i => Strip(i))));
@@ -25,7 +24,7 @@ internal static class GetSolWindowNode
     private static Node SolAnim() =>
         Node.Create("SolAnim").At(0f, -250f).Size(640f, 110f)
             .Add(Enumerable.Range(0, 3).Select(f =>
-                Node.Create(f.ToString(CultureInfo.InvariantCulture)).At((f - 1) * 130f, 0f).Size(100f, 100f).Image()));
+                Node.Create(f.ToString(CultureInfo.InvariantCulture)).At((f - 1) * 130f, 0f).Size(100f, 100f).With<Image>(SolNodes.Deco)));
 
     private static Node Strip(int i) =>
         Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(((i % 5) - 2) * 124f, i < 5 ? 62f : -62f).Size(112f, 112f)
@@ -35,5 +34,5 @@ internal static class GetSolWindowNode
                 a.Clip = "Select";
                 a.Enabled = false;
             })
-            .Add(Node.Create("Img").Size(92f, 92f).Image(), SolNodes.Frame(112f));
+            .Add(Node.Create("Img").Size(92f, 92f).With<Image>(SolNodes.Deco), SolNodes.Frame(112f));
 }

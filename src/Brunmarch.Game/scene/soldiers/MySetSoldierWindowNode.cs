@@ -15,8 +15,8 @@ internal static class MySetSoldierWindowNode
             [
                 OnlineNodes.Ttl(Height),
                 OnlineNodes.List(40f, 600f, 720f, Enumerable.Range(0, 10).Select(i => SolNodes.Slot(i.ToString(CultureInfo.InvariantCulture), i))),
-                .. OnlineNodes.Paging(-370f),
-                OnlineNodes.Button("EquipBtn", -140f, -470f, 240f, 84f),
-                OnlineNodes.Button("ReqBtn", 140f, -470f, 240f, 84f, string.Empty, 28, OnlineNodes.Plain),
+                .. OnlineNodes.Paging(-398f),
+                OnlineNodes.Button("EquipBtn", -140f, -490f, 240f, 80f),
+                OnlineNodes.Button("ReqBtn", 140f, -490f, 240f, 80f, string.Empty, 28, OnlineNodes.Plain),
             ]);
 }

@@ -13,10 +13,23 @@ internal static class SolNodes
     public static readonly Color32 DetailBg = new(255, 255, 255, 255);
     public static readonly Color32 Danger = new(210, 110, 90, 255);
     public static readonly Color32 Error = new(200, 40, 40, 255);
+    public static readonly Color32 LvStrip = new(0, 0, 0, 150);
+
+    /// <summary>A red line of text, for the reason an action is shut.</summary>
+    public static Node RedLabel(string name, float x, float y, float width, float height, int fontSize, string caption = "") =>
+        Node.Create(name).At(x, y).Size(width, height).With<Text>(t =>
+        {
+            t.Value = caption;
+            t.FontSize = fontSize;
+            t.Color = Error;
+        });
+
+    /// <summary>Pictures on a tile or button take no clicks of their own, so the click is the tile's.</summary>
+    public static void Deco(Image image) => image.RaycastTarget = false;
 
     /// <summary>A grade frame: an image with an animator, drawn over the picture's background.</summary>
     public static Node Frame(float size) =>
-        Node.Create("Frame").Size(size, size).Image().With<FrameAnimator>(a =>
+        Node.Create("Frame").Size(size, size).With<Image>(Deco).With<FrameAnimator>(a =>
         {
             a.Clip = "Frame";
             a.Enabled = false;
@@ -31,13 +44,23 @@ internal static class SolNodes
                 a.Enabled = false;
             })
             .Add(
-                Node.Create("Img").Size(size - 24f, size - 24f).Image(),
+                Node.Create("Img").Size(size - 24f, size - 24f).With<Image>(Deco),
                 Frame(size),
-                Node.Create("LocImg").At((-size / 2f) + 18f, (size / 2f) - 18f).Size(30f, 30f).Image(),
+                Node.Create("LocImg").At((-size / 2f) + 18f, (size / 2f) - 18f).Size(30f, 30f).With<Image>(Deco),
                 isEquipImg
-                    ? Node.Create("EquipImg").At((size / 2f) - 18f, (size / 2f) - 18f).Size(30f, 30f).Image()
+                    ? Node.Create("EquipImg").At((size / 2f) - 18f, (size / 2f) - 18f).Size(30f, 30f).With<Image>(Deco)
                     : OnlineNodes.Label("EquipTxt", (size / 2f) - 22f, (size / 2f) - 16f, 44f, 30f, 20),
-                OnlineNodes.Label("Lv", 0f, (-size / 2f) + 14f, size, 28f, 18));
+                Node.Create("Lv").At(0f, (-size / 2f) + 13f).Size(size - 8f, 26f)
+                    .With<Image>(i =>
+                    {
+                        i.Color = LvStrip;
+                        i.RaycastTarget = false;
+                    })
+                    .With<Text>(t =>
+                    {
+                        t.FontSize = 18;
+                        t.Color = new Color32(255, 255, 255, 255);
+                    }));
 
     /// <summary>Rows "Row0", "Row1", ... of tiles "0", "1", ..., centred on the container.</summary>
     public static IEnumerable<Node> TileRows(int rows, int perRow, float size, float gap, bool isEquipImg)
@@ -61,7 +84,7 @@ internal static class SolNodes
     public static Node Detail(float y, string baseName, string? equip, (string Skl1, string Skl2, string Ab1, string Ab2) names, params Node[] extra)
     {
         Node b = Node.Create(baseName).At(-225f, 70f).Size(170f, 170f).With<Image>(i => i.Color = TileBg)
-            .Add(Node.Create("Img").Size(146f, 146f).Image(), Frame(170f), Node.Create("LockImg").At(-66f, 66f).Size(36f, 36f).Image());
+            .Add(Node.Create("Img").Size(146f, 146f).With<Image>(Deco), Frame(170f), Node.Create("LockImg").At(-66f, 66f).Size(36f, 36f).With<Image>(Deco));
         if (baseName == "BaseBtn")
         {
             b.Button();
@@ -73,7 +96,7 @@ internal static class SolNodes
         }
         else if (equip == "EquipImg")
         {
-            b.Add(Node.Create("EquipImg").At(66f, 66f).Size(36f, 36f).Image());
+            b.Add(Node.Create("EquipImg").At(66f, 66f).Size(36f, 36f).With<Image>(Deco));
         }
 
         return Node.Create("Detail").At(0f, y).Size(650f, 360f).With<Image>(i => i.Color = DetailBg)
@@ -95,7 +118,7 @@ internal static class SolNodes
             .With<Image>(img => img.Color = OnlineNodes.Row).Button()
             .Add(
                 Node.Create("Base").At(-85f, 0f).Size(110f, 110f).With<Image>(img => img.Color = TileBg)
-                    .Add(Node.Create("Img").Size(92f, 92f).Image(), Frame(110f)),
+                    .Add(Node.Create("Img").Size(92f, 92f).With<Image>(Deco), Frame(110f)),
                 OnlineNodes.Label("Name", 60f, 0f, 160f, 110f, 22),
                 Node.Create("No").At(-128f, 50f).Size(36f, 30f).Text("E" + no.ToString(CultureInfo.InvariantCulture), 18));
 }

@@ -16,7 +16,7 @@ internal static class SolWindowNode
                 OnlineNodes.Ttl(Height),
                 SolBox(),
                 OnlineNodes.Label("HomeSize", 0f, -62f, 400f, 44f, 26),
-                OnlineNodes.Label("ErrorText", 0f, -108f, 640f, 44f, 24).With<Text>(t => t.Color = SolNodes.Error),
+                SolNodes.RedLabel("ErrorText", 0f, -108f, 640f, 44f, 24),
                 OnlineNodes.List(-290f, 660f, 260f, SolNodes.TileRows(2, 5, 118f, 10f, false)),
                 .. OnlineNodes.Paging(-480f),
             ]);

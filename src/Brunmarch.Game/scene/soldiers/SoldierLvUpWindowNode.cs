@@ -17,7 +17,7 @@ internal static class SoldierLvUpWindowNode
                 OnlineNodes.Ttl(Height),
                 SolNodes.Detail(330f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
                 NeedMtl(),
-                OnlineNodes.Label("ErrorText", 0f, -112f, 640f, 56f, 22).With<Text>(t => t.Color = SolNodes.Error),
+                SolNodes.RedLabel("ErrorText", 0f, -112f, 640f, 56f, 22),
                 OnlineNodes.Button("LvUpBtn", -120f, -185f, 210f, 84f),
                 OnlineNodes.Button("LvUp10Btn", 120f, -185f, 210f, 84f, string.Empty, 24),
                 OnlineNodes.Button("ReinBtn", 0f, -185f, 260f, 84f, string.Empty, 28, SolNodes.Danger),
@@ -36,6 +36,6 @@ internal static class SoldierLvUpWindowNode
     private static Node CostRow(int i) =>
         Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(i == 0 ? -155f : 155f, 0f).Size(300f, 60f)
             .Add(
-                Node.Create("Frame").At(-115f, 0f).Size(56f, 56f).Add(Node.Create("Img").Size(52f, 52f).Image()),
+                Node.Create("Frame").At(-115f, 0f).Size(56f, 56f).Add(Node.Create("Img").Size(52f, 52f).With<Image>(SolNodes.Deco)),
                 OnlineNodes.Label("Cnt", 35f, 0f, 220f, 56f, 28, TextAlign.MiddleLeft));
 }

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The bag: the pieces of one type per tab, or the held items, sixteen to a page beside the tab's panel.</summary>
+public sealed class BagWindow : WindowSwitchPage
+{
+    private static BagWindow? ins;
+
+    private readonly Transform eqPanel;
+    private readonly Transform itPanel;
+    private readonly Text bagSize;
+    private readonly List<Transform> cells;
+    private Types selectedType;
+    private Action<int> btnAction = _ => { };
+
+    private BagWindow()
+    {
+        ItemCnt = 16;
+        eqPanel = EqUi.Find(Bg, "Eq");
+        itPanel = EqUi.Find(Bg, "Item");
+        bagSize = EqUi.Get<Text>(Bg, "Eq/BagSize");
+        EqUi.OnClick(Bg, "MySetBtn", () =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            MySetEqWindow.Ins.OpenWindow();
+        });
+        foreach (Types type in Enum.GetValues<Types>())
+        {
+            EqUi.OnClick(Bg, "BtnList/" + type + "Btn", () => OnClickPanelChangeBtn(type));
+        }
+
+        cells = EqUi.Cells(Cont);
+        foreach (Transform cell in cells)
+        {
+            EqUi.Own<Button>(cell).OnClick.AddListener(() =>
+            {
+                AudioManager.Ins.PlaySeBtn();
+                ViewCtrl.ShakeUiScale(cell);
+                btnAction(EqUi.CellId(cell));
+            });
+        }
+    }
+
+    public enum Types
+    {
+        Weapon = 0,
+        Armor = 1,
+        Shield = 2,
+        Acce = 3,
+        Item = 4,
+    }
+
+    public static BagWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new BagWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "BagWindow";
+
+    public Types SelectedType => selectedType;
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Bag));
+        EqUi.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, "BtnList/WeaponBtn/Text", Lc.Get(Lk.Weapon));
+        EqUi.SetText(Bg, "BtnList/ArmorBtn/Text", Lc.Get(Lk.Armor));
+        EqUi.SetText(Bg, "BtnList/ShieldBtn/Text", Lc.Get(Lk.Shield));
+        EqUi.SetText(Bg, "BtnList/AcceBtn/Text", Lc.Get(Lk.Acce));
+        EqUi.SetText(Bg, "BtnList/ItemBtn/Text", Lc.Get(Lk.Item));
+    }
+
+    public override void AfterOpenWindow() => Init(Types.Weapon);
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void Init() => Init(selectedType);
+
+    public void Init(Types type)
+    {
+        selectedType = type;
+        SelectedPageNo = 1;
+        ViewCtrl.SetActive(eqPanel, false);
+        ViewCtrl.SetActive(itPanel, false);
+        if (type == Types.Item)
+        {
+            BagItemView.Ins.SelectedId = 0;
+            BagItemView.Ins.ClearItDetal();
+            InitItCont();
+            btnAction = BagItemView.Ins.ItemBtnOnClick;
+            ViewCtrl.SetActive(itPanel, true);
+        }
+        else
+        {
+            BagEqView.Ins.SelectedId = 0;
+            BagEqView.Ins.ClearDtl();
+            InitEqCont();
+            btnAction = BagEqView.Ins.EqBtnOnClick;
+            ViewCtrl.SetActive(eqPanel, true);
+        }
+
+        ChangePage();
+    }
+
+    public void OnClickPanelChangeBtn(Types type)
+    {
+        AudioManager.Ins.PlaySeArrowBtn();
+        Init(type);
+    }
+
+    public override void AfterChangePage()
+    {
+        if (selectedType == Types.Item)
+        {
+            InitItCont();
+        }
+        else
+        {
+            InitEqCont();
+        }
+    }
+
+    public void InitEqCont()
+    {
+        EquipmentManager m = EquipmentManager.Ins;
+        bagSize.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.BagSize), m.EqSize, m.MaxBagSize);
+        List<Equipment> list = m.GetEqList(GetEqType());
+        MaxPageCnt = EqUi.PageCnt(list.Count, ItemCnt);
+        List<Equipment> slice = EqUi.Page(list, SelectedPageNo, ItemCnt);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            ViewCtrl.SetActive(cells[i], i < slice.Count);
+            if (i < slice.Count)
+            {
+                Equipment eq = slice[i];
+                SetBtnData(cells[i], eq.Id, eq.LvText, eq.IsLock, true, eq.IsEquip, eq.Id == BagEqView.Ins.SelectedId, eq.Grade, eq.Img);
+            }
+        }
+    }
+
+    public void InitItCont()
+    {
+        bagSize.Value = string.Empty;
+        List<int> list = ItemManager.Ins.GetDic().Keys.ToList();
+        MaxPageCnt = EqUi.PageCnt(list.Count, ItemCnt);
+        List<int> slice = EqUi.Page(list, SelectedPageNo, ItemCnt);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            ViewCtrl.SetActive(cells[i], i < slice.Count);
+            if (i < slice.Count)
+            {
+                int id = slice[i];
+                string cnt = EqUi.N(ItemManager.Ins.GetCnt(id)) + Lc.Get(Lk.Ko);
+                SetBtnData(cells[i], id, cnt, false, false, false, id == BagItemView.Ins.SelectedId, Grades.N, ImgCtrl.GetItem(id));
+            }
+        }
+    }
+
+    public void SetBtnData(Transform btn, int id, string lv, bool isLock, bool isShowLock, bool isEquip, bool isSelected, Grades grade, Sprite? img) =>
+        EqUi.SetCell(btn, id, lv, isLock, isShowLock, isEquip, isSelected, grade, img);
+
+    public EqTypes GetEqType() => selectedType switch
+    {
+        Types.Weapon => EqTypes.Weapon,
+        Types.Armor => EqTypes.Armor,
+        Types.Shield => EqTypes.Shield,
+        Types.Acce => EqTypes.Acce,
+        _ => EqTypes.None,
+    };
+}

@@ -1,0 +1,78 @@
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The batch-dismantle question: what the listed pieces pay in all, then Yes or No.</summary>
+public sealed class BatchDismantleWindow : Window
+{
+    private static readonly MaterialType[] Shown =
+        [MaterialType.Gold, MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass];
+
+    private static BatchDismantleWindow? ins;
+
+    private readonly Text[] totals;
+    private List<Equipment> dismEqList = [];
+
+    private BatchDismantleWindow()
+    {
+        totals = Shown.Select(t => EqUi.Get<Text>(Bg, t + "/Cnt")).ToArray();
+        EqUi.OnClick(Bg, "YesBtn", OnClickYesBtn);
+        EqUi.OnClick(Bg, "NoBtn", () =>
+        {
+            AudioManager.Ins.PlaySeCancel();
+            CloseWindow();
+        });
+    }
+
+    public static BatchDismantleWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new BatchDismantleWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "BatchDismantleWindow";
+
+    public IReadOnlyList<Equipment> DismEqList => dismEqList;
+
+    public void SetDismList(List<Equipment> list) => dismEqList = list;
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.DismantleAll));
+        EqUi.SetText(Bg, "Msg", Lc.Get(Lk.BdwMsg));
+        EqUi.SetText(Bg, "YesBtn/Text", Lc.Get(Lk.Yes));
+        EqUi.SetText(Bg, "NoBtn/Text", Lc.Get(Lk.No));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        List<Material> all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
+        for (int i = 0; i < Shown.Length; i++)
+        {
+            totals[i].Value = EqUi.N(all.Where(m => m.Type == Shown[i]).Sum(m => m.Cnt));
+        }
+    }
+
+    public override void AfterCloseWindow() => dismEqList = [];
+
+    // The window is not modal: pieces may have been worn, locked, moved or dismantled since the list was made.
+    private void OnClickYesBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        List<Equipment> still = dismEqList.Where(e => EqUi.Live(e.Id, e) != null && e.CanDismantle).ToList();
+        EquipmentManager.Ins.BatchDismantle(still);
+        BagEqView.Ins.UpdateContAndClearDtl();
+        CloseWindow();
+        BatchDismantleDtlWindow.Ins.CloseWindow();
+    }
+}

@@ -1,0 +1,96 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The piece picker of the set window: the bag pieces of one type, twelve to a page, and the picked one's detail.</summary>
+public sealed class EqSelectWindow : WindowSwitchPage
+{
+    private static EqSelectWindow? ins;
+
+    private readonly EqDtl dtl;
+    private readonly List<Transform> cells;
+    private EqTypes eqType = EqTypes.Weapon;
+    private int selectedId;
+
+    private EqSelectWindow()
+    {
+        ItemCnt = 12;
+        dtl = new EqDtl(EqUi.Find(Bg, "Detail"));
+        cells = EqUi.Cells(Cont);
+        foreach (Transform cell in cells)
+        {
+            EqUi.Own<Button>(cell).OnClick.AddListener(() => OnClickCell(cell));
+        }
+
+        EqUi.OnClick(Bg, "OkBtn", () =>
+        {
+            AudioManager.Ins.PlaySeBtn();
+            MySetEqWindow.Ins.SetAndUpdateCont(selectedId);
+            CloseWindow();
+        });
+    }
+
+    public static EqSelectWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new EqSelectWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "EqSelectWindow";
+
+    public void SetEqType(EqTypes type) => eqType = type;
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.EqSlect));
+        EqUi.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        selectedId = 0;
+        MaxPageCnt = EqUi.PageCnt(EquipmentManager.Ins.GetEqList(eqType).Count, ItemCnt);
+        SelectedPageNo = 1;
+        ChangePage();
+        dtl.Clear(ImgCtrl.GetLock(false), ImgCtrl.GetEquip(false));
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont() =>
+        EqUi.FillEqCells(cells, EqUi.Page(EquipmentManager.Ins.GetEqList(eqType), SelectedPageNo, ItemCnt), selectedId);
+
+    public void SetDtl(
+        Grades gr, Sprite? img, bool isLock, bool isEquip, string name, string val, string ats, string fab1, string fab2, string ab1,
+        string ab2, string ab3) =>
+        dtl.SetDtl(gr, img, ImgCtrl.GetLock(isLock), ImgCtrl.GetEquip(isEquip), name, val, ats, fab1, fab2, ab1, ab2, ab3);
+
+    private void OnClickCell(Transform cell)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        ViewCtrl.ShakeUiScale(cell);
+        selectedId = EqUi.CellId(cell);
+        Equipment? eq = EquipmentManager.Ins.GetEq(selectedId);
+        if (eq != null)
+        {
+            dtl.Show(eq);
+        }
+
+        InitCont();
+    }
+}

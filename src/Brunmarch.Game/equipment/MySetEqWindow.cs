@@ -1,0 +1,140 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>The five equipment sets, one per page: fill a slot through the picker, register what is worn, or wear a set.</summary>
+public sealed class MySetEqWindow : WindowSwitchPage
+{
+    private static MySetEqWindow? ins;
+
+    private readonly List<Transform> slots;
+    private int selectedTypeNo;
+
+    private MySetEqWindow()
+    {
+        ItemCnt = 1;
+        MaxPageCnt = EquipmentManager.Ins.GetMySetCount();
+        slots = Enumerable.Range(0, 6).Select(i => EqUi.Find(Cont, i.ToString(CultureInfo.InvariantCulture))).ToList();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            int no = i;
+            EqUi.Own<Button>(slots[i]).OnClick.AddListener(() => OnClickSlot(no));
+        }
+
+        EqUi.OnClick(Bg, "ReqBtn", OnClickReqBtn);
+        EqUi.OnClick(Bg, "EquipBtn", OnClickEquipBtn);
+    }
+
+    public static MySetEqWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new MySetEqWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "MySetEqWindow";
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Equip));
+        EqUi.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsewRegisterBtn));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        selectedTypeNo = 0;
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public override void AfterChangePage() => InitCont();
+
+    public void InitCont()
+    {
+        List<int> set = EquipmentManager.Ins.GetMySet(SelectedPageNo);
+        for (int k = 0; k < slots.Count; k++)
+        {
+            Equipment eq = EquipmentManager.Ins.GetEq(set[k]) ?? EquipmentDefine.None;
+            EqUi.Get<FrameAnimator>(slots[k], "Img/Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(eq.Grade);
+            EqUi.Get<Image>(slots[k], "Img/Frame").Color = ColorCtrl.Get(ColorTypes.White);
+            EqUi.Get<Image>(slots[k], "Img/Frame").Sprite = ImgCtrl.GetUiFrame(eq.Grade);
+            EqUi.Get<Image>(slots[k], "Img/Img").Sprite = eq.Img;
+            EqUi.SetText(slots[k], "Text", eq.Id != 0 ? eq.Name : Lc.Get(Lk.NONE));
+        }
+    }
+
+    /// <summary>The picker's choice for the slot opened last; an accessory leaves any other accessory slot of the set.</summary>
+    public void SetAndUpdateCont(int selectedEqId)
+    {
+        int s = selectedTypeNo, p = SelectedPageNo;
+        if (s > 2)
+        {
+            int k = EquipmentManager.Ins.GetMySet(p).IndexOf(selectedEqId);
+            if (k >= 0)
+            {
+                EquipmentManager.Ins.SetMySet(p, k, 0, true);
+            }
+        }
+
+        EquipmentManager.Ins.SetMySet(p, s, selectedEqId, true);
+        InitCont();
+    }
+
+    private void OnClickSlot(int no)
+    {
+        AudioManager.Ins.PlaySeBtn();
+        EqSelectWindow.Ins.SetEqType(no switch { 0 => EqTypes.Weapon, 1 => EqTypes.Armor, 2 => EqTypes.Shield, _ => EqTypes.Acce });
+        EqSelectWindow.Ins.OpenWindow();
+        selectedTypeNo = no;
+    }
+
+    private void OnClickReqBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        EquipmentManager.Ins.SetMySet(SelectedPageNo);
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsewRegister), null);
+        InitCont();
+    }
+
+    private void OnClickEquipBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        EquipmentManager m = EquipmentManager.Ins;
+        List<int> set = m.GetMySet(SelectedPageNo);
+        SaveDataCtrl.Batch(() =>
+        {
+            m.Equip(set[0], EqTypes.Weapon);
+            m.Equip(set[1], EqTypes.Armor);
+            m.Equip(set[2], EqTypes.Shield);
+            foreach (Equipment acce in m.GetEquipEqList().Where(e => e.EqType == EqTypes.Acce))
+            {
+                m.Equip(0, acce.Id, acce.EquipNo);
+            }
+
+            for (int no = 1; no <= 3; no++)
+            {
+                m.Equip(set[2 + no], 0, no);
+            }
+        });
+        Common.Ins.UpdateChara();
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MsewEquip), null);
+        BagEqView.Ins.UpdateContAndDtl();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Equipment;
+
+/// <summary>Asks which of the three accessory slots the chosen accessory goes to, showing what each holds.</summary>
+public sealed class SelectAcceWindow : Window
+{
+    private static SelectAcceWindow? ins;
+
+    private readonly List<Transform> eqBtnList;
+
+    private SelectAcceWindow()
+    {
+        eqBtnList = [EqUi.Find(Bg, "Eq1Btn"), EqUi.Find(Bg, "Eq2Btn"), EqUi.Find(Bg, "Eq3Btn")];
+        for (int i = 0; i < eqBtnList.Count; i++)
+        {
+            Transform btn = eqBtnList[i];
+            int no = i + 1;
+            EqUi.Own<Button>(btn).OnClick.AddListener(() => OnClickEqBtn(btn.GameObject.Name, no));
+        }
+    }
+
+    public static SelectAcceWindow Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                ins = new SelectAcceWindow();
+                ResetRegistry.Register(() => ins = null);
+            }
+
+            return ins;
+        }
+    }
+
+    public override string WinName => "SelectAcceWindow";
+
+    public int SelectedEqId { get; set; }
+
+    /// <summary>The three slot buttons, slot 1 first; their names carry the id each slot showed at opening.</summary>
+    public IReadOnlyList<Transform> EqBtnList => eqBtnList;
+
+    public void Localize()
+    {
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SawTtl));
+        EqUi.SetText(Bg, "Desc", Lc.Get(Lk.SawMsg));
+    }
+
+    public override void AfterOpenWindow()
+    {
+        foreach (Equipment eq in EquipmentManager.Ins.GetEquipAcce())
+        {
+            Transform btn = eqBtnList[eq.EquipNo - 1];
+            EqUi.Get<Image>(btn, "Base/Frame").Color = ColorCtrl.Get(ColorTypes.White);
+            EqUi.Get<Image>(btn, "Base/Frame").Sprite = ImgCtrl.GetUiFrame(eq.Grade);
+            EqUi.Get<FrameAnimator>(btn, "Base/Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(eq.Grade);
+            EqUi.Get<Image>(btn, "Base/Img").Sprite = eq.Img;
+            EqUi.SetText(btn, "Name", eq.Id == 0 ? string.Empty : eq.Name);
+            btn.GameObject.Name = eq.Id.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void AfterCloseWindow()
+    {
+    }
+
+    public void OnClickEqBtn(string name, int no)
+    {
+        int outId = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+        EquipmentManager.Ins.Equip(SelectedEqId, outId, no);
+        Common.Ins.UpdateChara();
+        CloseWindow();
+        BagEqView.Ins.UpdateContAndDtl();
+    }
+}

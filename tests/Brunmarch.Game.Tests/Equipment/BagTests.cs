@@ -1,0 +1,239 @@
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Foundation;
+using Eq = Brunmarch.Game.Equipment.Equipment;
+
+namespace Brunmarch.Game.Tests.Equipment;
+
+[Collection("Engine")]
+public sealed class BagTests
+{
+    private const string Bg = "Canvas/Window/BagWindow/Bg/";
+    private const string EqP = Bg + "Eq/";
+    private const string Yes = "Canvas/MessageWindow/Bg/YesNo/YesBtn";
+
+    private static EquipmentManager M => EquipmentManager.Ins;
+
+    [Fact]
+    public void TheBagOpensOnWeaponsAndPagesThroughSeventeenShields()
+    {
+        using var game = new MainScene();
+        for (int i = 0; i < 16; i++)
+        {
+            EqFixture.Add(3000);
+        }
+
+        Open(game);
+        Assert.Equal("鞄 19 / 50", game.Driver.GetText(EqP + "BagSize"));
+        Assert.Equal("1 / 1", game.Driver.GetText(Bg + "PageNo"));
+        game.Driver.Click(Bg + "BtnList/ShieldBtn");
+        Assert.Equal("1 / 2", game.Driver.GetText(Bg + "PageNo"));
+        game.Driver.Click(Bg + "RightBtn");
+
+        Assert.Equal(1, Shown(game));
+        Assert.Equal("SeArrowBtn", game.Effects.Select(e => e.Clip).Last().Replace("Audio/", ""));
+    }
+
+    [Fact]
+    public void TappingWearingAndLockingFollowThePiecesState()
+    {
+        using var game = new MainScene();
+        Eq spare = EqFixture.Add(1024);
+        Open(game);
+
+        Tap(game, 1);
+        Assert.Equal((false, true, false), Buttons(game));
+        Tap(game, spare.Id);
+        Assert.Equal((true, true, true), Buttons(game));
+        game.Driver.Click(EqP + "BtnList/LockBtn");
+        Assert.True(spare.IsLock);
+        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(EqP + "Dtl/Base/LockImg"));
+        Assert.False(Buttons(game).Sale);
+        game.Driver.Click(EqP + "BtnList/EquipBtn");
+
+        Assert.True(spare.IsEquip);
+        Assert.False(M.GetEq(1)!.IsEquip);
+        Assert.Equal("Sprites/Icon/IconEquip", game.Driver.GetSprite(Cell(game, spare.Id) + "/EquipImg"));
+        game.Driver.Click(EqP + "EquipingBtn");
+        Assert.Equal((false, false, false), Buttons(game));
+    }
+
+    [Fact]
+    public void DismantleAsksFirstAndActsOnThePieceItAskedAbout()
+    {
+        using var game = new MainScene();
+        Eq piece = EqFixture.Add(1083);
+        Open(game);
+        Tap(game, piece.Id);
+        game.Driver.Click(EqP + "BtnList/SaleBtn");
+        M.Dismantle(piece.Id, 100, true);
+        Eq newcomer = EqFixture.Add(5000);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        game.Driver.Click(Yes);
+
+        Assert.Same(newcomer, M.GetEq(piece.Id));
+        Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+        Assert.Equal(string.Empty, game.Driver.GetText(EqP + "Dtl/Name"));
+    }
+
+    [Fact]
+    public void ConfirmedDismantlePaysTheShownYield()
+    {
+        using var game = new MainScene();
+        Eq piece = EqFixture.Add(1083);
+        Open(game);
+        Tap(game, piece.Id);
+        Assert.Equal("66", game.Driver.GetText(EqP + "Dtl/SaleMtl/Row0/Cnt"));
+        game.Driver.Click(EqP + "BtnList/SaleBtn");
+        game.Driver.Click(Yes);
+
+        Assert.Null(M.GetEq(piece.Id));
+        Assert.Equal((66L, 10L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Iron)));
+        Assert.Equal("鞄 3 / 50", game.Driver.GetText(EqP + "BagSize"));
+    }
+
+    [Fact]
+    public void TheBatchYesDismantlesOnlyWhatIsStillEligible()
+    {
+        using var game = new MainScene();
+        Eq a = EqFixture.Add(1083);
+        Eq b = EqFixture.Add(2011, Grades.UR, 100);
+        Eq c = EqFixture.Add(4000);
+        Open(game);
+        game.Driver.Click(EqP + "BtnList/BatchSaleBtn");
+        Assert.Equal("1016", game.Driver.GetText("Canvas/Window/BatchDismantleWindow/Bg/Gold/Cnt"));
+        M.SwitchIsLock(b.Id);
+        M.Dismantle(c.Id, 100, true);
+        Eq newcomer = EqFixture.Add(5000);
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        game.Driver.Click("Canvas/Window/BatchDismantleWindow/Bg/YesBtn");
+
+        Assert.Null(M.GetEq(a.Id));
+        Assert.Same(b, M.GetEq(b.Id));
+        Assert.Same(newcomer, M.GetEq(c.Id));
+        Assert.Equal(gold + 66L, EqFixture.Cnt(MaterialType.Gold));
+        Assert.False(game.Driver.IsActive("Canvas/Window/BatchDismantleWindow"));
+    }
+
+    [Fact]
+    public void TheFilterWindowNarrowsTheBatchByLevelAndType()
+    {
+        using var game = new MainScene();
+        SettingManager.Ins.SetDelEqDtl(true);
+        EqFixture.Add(1083, lv: 5);
+        Eq keep = EqFixture.Add(1083, lv: 12);
+        EqFixture.Add(4000);
+        Open(game);
+        game.Driver.Click(EqP + "BtnList/BatchSaleBtn");
+        const string F = "Canvas/Window/BatchDismantleDtlWindow/Bg/";
+        game.Driver.SetToggle(F + "Lv/Tgl", true);
+        game.Driver.SetSlider(F + "Lv/Sld", 10f);
+        game.Driver.SetToggle(F + "Type/Tgl", true);
+        Assert.Equal("10", game.Driver.GetText(F + "Lv/Text"));
+
+        game.Driver.Click(F + "OkBtn");
+
+        Assert.Equal([4], BatchDismantleWindow.Ins.DismEqList.Select(e => e.Id));
+        game.Driver.Click("Canvas/Window/BatchDismantleWindow/Bg/YesBtn");
+        Assert.False(game.Driver.IsActive("Canvas/Window/BatchDismantleDtlWindow"));
+        Assert.Same(keep, M.GetEq(keep.Id));
+    }
+
+    [Fact]
+    public void UsingTheLastPotionRemovesItsCellAndClearsTheDetail()
+    {
+        using var game = new MainScene();
+        ItemManager.Ins.AddCnt(ItemDefine.POP_PORSION_A, 3, false);
+        ItemManager.Ins.AddCnt(ItemDefine.ATS_PORSION, 1, false);
+        ItemManager.Ins.AddCnt(ItemDefine.STONE_CC_PLUS, 2, false);
+        Open(game);
+        game.Driver.Click(Bg + "BtnList/ItemBtn");
+        Assert.Equal("", game.Driver.GetText(EqP + "BagSize"));
+        Assert.Equal("3個", game.Driver.GetText(Cell(game, ItemDefine.POP_PORSION_A) + "/Lv"));
+        Tap(game, ItemDefine.POP_PORSION_A);
+        game.Driver.Click(Bg + "Item/BtnList/UseBtn");
+        Assert.Equal("[所持数]: 2", game.Driver.GetText(Bg + "Item/Dtl/Cnt"));
+
+        Tap(game, ItemDefine.ATS_PORSION);
+        game.Driver.Click(Bg + "Item/BtnList/UseBtn");
+
+        Assert.Equal(2, Shown(game));
+        Assert.Equal(string.Empty, game.Driver.GetText(Bg + "Item/Dtl/Name"));
+        Tap(game, ItemDefine.STONE_CC_PLUS);
+        Assert.False(game.Driver.Find(Bg + "Item/BtnList/UseBtn")!.GetComponent<Button>()!.Interactable);
+        Assert.True(game.Driver.Find(Bg + "Item/BtnList/SaleBtn")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void AnAccessoryIsWornInThePickedSlotTakingOffTheSlotsPiece()
+    {
+        using var game = new MainScene();
+        Eq a = EqFixture.Add(4000);
+        Eq b = EqFixture.Add(4003);
+        M.Equip(b.Id, 0, 3);
+        Open(game);
+        game.Driver.Click(Bg + "BtnList/AcceBtn");
+        Tap(game, a.Id);
+        game.Driver.Click(EqP + "BtnList/EquipBtn");
+        Assert.True(game.Driver.IsActive("Canvas/Window/SelectAcceWindow"));
+        Assert.Equal([0, 0, b.Id], SelectAcceWindow.Ins.EqBtnList.Select(t => EqUi.CellId(t)));
+
+        game.Host.Enqueue(() => SelectAcceWindow.Ins.EqBtnList[2].GameObject.GetComponent<Button>()!.Click());
+        game.Host.Step(0.03f);
+
+        Assert.Equal((3, 0), (a.EquipNo, b.EquipNo));
+        Assert.False(game.Driver.IsActive("Canvas/Window/SelectAcceWindow"));
+    }
+
+    [Fact]
+    public void ASetIsFilledThroughThePickerRegisteredAndWorn()
+    {
+        using var game = new MainScene();
+        Eq sword = EqFixture.Add(1024);
+        Eq ring = EqFixture.Add(4000);
+        Open(game);
+        game.Driver.Click(Bg + "MySetBtn");
+        const string S = "Canvas/Window/MySetEqWindow/Bg/";
+        Assert.Equal(Lc.Get(Lk.NONE), game.Driver.GetText(S + "Sv/Cont/0/Text"));
+        game.Driver.Click(S + "ReqBtn");
+        game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        game.Host.Step(0.03f);
+        game.Driver.Click(S + "Sv/Cont/0");
+        game.Driver.Click("Canvas/Window/EqSelectWindow/Bg/Sv/Cont/Row0/" + sword.Id);
+        game.Driver.Click("Canvas/Window/EqSelectWindow/Bg/OkBtn");
+        game.Driver.Click(S + "Sv/Cont/4");
+        game.Driver.Click("Canvas/Window/EqSelectWindow/Bg/Sv/Cont/Row0/" + ring.Id);
+        game.Driver.Click("Canvas/Window/EqSelectWindow/Bg/OkBtn");
+        Assert.Equal([sword.Id, 2, 3, 0, ring.Id, 0], M.GetMySet(1));
+        Assert.Equal(sword.Name, game.Driver.GetText(S + "Sv/Cont/0/Text"));
+
+        game.Driver.Click(S + "EquipBtn");
+
+        Assert.Equal([sword.Id, 2, 3, ring.Id], M.GetEquipEqList().Select(e => e.Id).OrderBy(i => i == ring.Id ? 1 : 0).ThenBy(i => i == sword.Id ? 0 : i));
+        Assert.Equal(2, ring.EquipNo);
+        Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+    }
+
+    private static void Open(MainScene game)
+    {
+        game.Host.Enqueue(BagWindow.Ins.OpenWindow);
+        game.Host.Step(0.03f);
+    }
+
+    private static string Cell(MainScene game, int id) =>
+        game.Driver.Exists(Bg + "Sv/Cont/Row0/" + id) ? Bg + "Sv/Cont/Row0/" + id : Bg + "Sv/Cont/Row1/" + id;
+
+    private static void Tap(MainScene game, int id) => game.Driver.Click(Cell(game, id));
+
+    private static int Shown(MainScene game) =>
+        game.Driver.Find(Bg + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children).Count(c => c.GameObject.ActiveSelf);
+
+    private static (bool Equip, bool Lock, bool Sale) Buttons(MainScene game)
+    {
+        bool I(string b) => game.Driver.Find(EqP + "BtnList/" + b)!.GetComponent<Button>()!.Interactable;
+        return (I("EquipBtn"), I("LockBtn"), I("SaleBtn"));
+    }
+}

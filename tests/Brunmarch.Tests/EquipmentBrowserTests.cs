@@ -1,0 +1,69 @@
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Town;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The equipment windows played in a real browser, in both languages.</summary>
+[Collection("Engine")]
+public sealed class EquipmentBrowserTests
+{
+    private const string Bag = "Canvas/Window/BagWindow/Bg/";
+    private const string Ws = "Canvas/Window/EqWindow/Bg/";
+
+    [ChromiumFact]
+    public Task InJapaneseAPieceIsWornInTheBagAndLevelledUpInTheWorkshop() => WearAndLevel("ja", "装備する");
+
+    [ChromiumFact]
+    public Task InChineseAPieceIsWornInTheBagAndLevelledUpInTheWorkshop() => WearAndLevel("zh-CN", "装备");
+
+    private static async Task WearAndLevel(string lang, string equipCaption)
+    {
+        string? before = Environment.GetEnvironmentVariable("BRUNMARCH_LANG");
+        Environment.SetEnvironmentVariable("BRUNMARCH_LANG", lang);
+        try
+        {
+            await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
+            using var playwright = await Playwright.CreateAsync();
+            await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+            await page.GotoAsync(program.Address);
+            await Expect(page.Locator("[data-path='Canvas/Window/BagWindow']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
+
+            // The overlay's bag button and the blacksmith are other windows; the test opens the bag as they would.
+            program.Program.Host.Enqueue(() =>
+            {
+                BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.SetLv(1);
+                MaterialManager.Ins.AddCnt(MaterialType.Gold, 1000, false);
+                MaterialManager.Ins.AddCnt(MaterialType.Iron, 100, false);
+                EquipmentManager.Ins.Create(1024, (int)Grades.SR, 0, 1, 6, 40, 0, 0, 0, 0, true);
+                BagWindow.Ins.OpenWindow();
+            });
+            await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn/Text']")).ToHaveTextAsync(equipCaption);
+            await page.Locator($"[data-path='{Bag}Sv/Cont/Row0/4']").ClickAsync(new() { Force = true });
+            await Expect(page.Locator($"[data-path='{Bag}Eq/Dtl/Ab1']")).ToContainTextAsync("40");
+            await page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']").ClickAsync(new() { Force = true });
+            await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']")).ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
+            Directory.CreateDirectory(BrowserTests.ArtifactFolder);
+            await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "bag-" + lang + ".png") });
+            await page.Locator($"[data-path='{Bag}CloseBtn']").ClickAsync(new() { Force = true });
+
+            program.Program.Host.Enqueue(() =>
+            {
+                EqWindow.Ins.SetWinType(EqWinTypes.LvUp);
+                EqWindow.Ins.OpenWindow();
+            });
+            await page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4']").ClickAsync(new() { Force = true });
+            await page.Locator($"[data-path='{Ws}LvUp/LvUpBtn']").ClickAsync(new() { Force = true });
+            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv']")).ToHaveTextAsync("Lv 1");
+            await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BRUNMARCH_LANG", before);
+        }
+    }
+}

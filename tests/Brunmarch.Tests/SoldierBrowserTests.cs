@@ -1,0 +1,115 @@
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The game's soldier windows played in a real browser.</summary>
+[Collection("Engine")]
+public sealed class SoldierBrowserTests
+{
+    private const string Gsw = "Canvas/Window/GetSolWindow/Bg/";
+    private const string Sw = "Canvas/Window/SoldierWindow/Bg/";
+    private const string Ofc = "Canvas/Window/EmploymentWindow/Bg/";
+
+    [ChromiumFact]
+    public async Task TenRecruitsAreShownLockedAndOneIsPlaced()
+    {
+        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        await page.GotoAsync(program.Address);
+        await MainSceneStarted(program);
+
+        // What the prologue leaves: a named king and the overlay over the town; then an office and stones to recruit.
+        await OnGame(program, () =>
+        {
+            CharaManager.Ins.SetName("Test");
+            BuildingManager.Ins.GetBl(BuildingTypes.Employment)!.SetLv(3);
+            BuildingManager.Ins.Save();
+            MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true);
+            CommonView.Ins.Init();
+            return 0;
+        });
+
+        await Tap(page, "Canvas/TownView/EmploymentBtn");
+        await ReadThroughSkit(page);
+        await page.Locator($"[data-path='{Ofc}TenBtn']").ClickAsync();
+        await page.Locator($"[data-path='{Ofc}MidCareerBsBtn']").ClickAsync();
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn']:visible").ClickAsync();
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
+
+        await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeVisibleAsync();
+        await page.Locator($"[data-path='{Gsw}SolList/3']").ClickAsync();
+        await page.Locator($"[data-path='{Gsw}Detail/BaseBtn']").ClickAsync();
+        await Expect(page.Locator($"[data-path='{Gsw}Detail/Name']")).ToHaveTextAsync(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.Name));
+        Assert.True(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.IsLock));
+        await page.Locator($"[data-path='{Gsw}CloseBtn']").ClickAsync();
+        await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeHiddenAsync();
+
+        await page.Locator($"[data-path='{Ofc}CloseBtn']").ClickAsync();
+        await Tap(page, "Canvas/CommonView/SoldierBtn");
+        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
+        await Expect(page.Locator($"[data-path='{Sw}HomeSize']")).ToContainTextAsync("10 / 45");
+        await page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4']").ClickAsync();
+        await page.Locator($"[data-path='{Sw}BtnList/EquipBtn']").ClickAsync();
+        await page.Locator("[data-path='Canvas/Window/SelectSoldierWindow/Bg/Sol1Btn']").ClickAsync();
+
+        await Expect(page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4/EquipTxt']")).ToHaveTextAsync("E1");
+        await Expect(page.Locator($"[data-path='{Sw}EquipSize']")).ToHaveTextAsync("配置数 1 / 2");
+        await Expect(page.Locator($"[data-path='{Sw}Detail/Base/EquipTxt']")).ToHaveTextAsync("E1");
+        Assert.Equal(4, await OnGame(program, () => SoldierManager.Ins.GetEquipDic()[1]));
+
+        Directory.CreateDirectory(BrowserTests.ArtifactFolder);
+        await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "soldier-list.png") });
+    }
+
+    private static async Task MainSceneStarted(RunningProgram program)
+    {
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (await OnGame(program, () => program.Program.Host.ActiveScene.Name) != "Main")
+        {
+            Assert.True(DateTime.UtcNow < until, "The main scene did not load within 15 s.");
+            await Task.Delay(50);
+        }
+
+        // One more frame: the main scene's start steps have run.
+        await OnGame(program, () => 0);
+    }
+
+    // A tap where the button shows: its picture takes the click and the page hands it to the button, as for a player.
+    private static async Task Tap(IPage page, string path)
+    {
+        var target = page.Locator($"[data-path='{path}']");
+        await Expect(target).ToBeVisibleAsync();
+        var box = (await target.BoundingBoxAsync())!;
+        await page.Mouse.ClickAsync(box.X + (box.Width / 2), box.Y + (box.Height / 2));
+    }
+
+    // The office's first visit plays a skit; each tap shows the next line until it closes.
+    private static async Task ReadThroughSkit(IPage page)
+    {
+        var skit = page.Locator("[data-path='Canvas/Window/FarceWindow/Bg']");
+        await Expect(skit).ToBeVisibleAsync();
+        for (int i = 0; i < 80 && await skit.IsVisibleAsync(); i++)
+        {
+            await Tap(page, "Canvas/Window/FarceWindow/Bg");
+            await Task.Delay(60);
+        }
+
+        await Expect(skit).ToBeHiddenAsync();
+    }
+
+    /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>
+    private static async Task<T> OnGame<T>(RunningProgram program, Func<T> step)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        program.Program.Host.Enqueue(() => done.SetResult(step()));
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+}
