@@ -8,9 +8,6 @@ namespace Brunmarch.Server;
 /// <summary>"RecordPut.php" and "GetRanking.php": the player-record upload and the two ranking boards.</summary>
 internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions options)
 {
-    /// <summary>Rows sent per board; the client shows no more.</summary>
-    public const int BoardSize = 30;
-
     // The king's level is 1 to its cap; every other number is a count, an amount or a play time, 0 or more.
     private static readonly (string Name, long Min, long Max)[] NumberFields =
     [
@@ -53,7 +50,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         {
             return Reply.Failure;
         }
-        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, BoardSize, cancel);
+        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, cancel);
         var text = new StringBuilder(Reply.Success);
         Append(text.Append(';'), level);
         Append(text.Append(';'), materials);

@@ -36,6 +36,8 @@ public sealed class EquipmentBrowserTests
             // The overlay's bag button and the blacksmith are other windows; the test opens the bag as they would.
             program.Program.Host.Enqueue(() =>
             {
+                // A new game opens the prologue over everything; this test starts where it has been read.
+                PrologueWindow.Ins.CloseWindow();
                 BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.SetLv(1);
                 MaterialManager.Ins.AddCnt(MaterialType.Gold, 1000, false);
                 MaterialManager.Ins.AddCnt(MaterialType.Iron, 100, false);

@@ -30,6 +30,7 @@ public sealed class SoldierBrowserTests
         await OnGame(program, () =>
         {
             CharaManager.Ins.SetName("Test");
+            PrologueWindow.Ins.CloseWindow();
             BuildingManager.Ins.GetBl(BuildingTypes.Employment)!.SetLv(3);
             BuildingManager.Ins.Save();
             MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true);
@@ -37,6 +38,7 @@ public sealed class SoldierBrowserTests
             return 0;
         });
 
+        await Expect(page.Locator("[data-path='Canvas/Window/PrologueWindow']")).ToBeHiddenAsync();
         await Tap(page, "Canvas/TownView/EmploymentBtn");
         await ReadThroughSkit(page);
         await page.Locator($"[data-path='{Ofc}TenBtn']").ClickAsync();

@@ -206,7 +206,7 @@ public sealed class SoldierManager
         DelEquip(id);
         equipDic[no] = id;
         SaveEquip();
-        BtlView.Built?.UpdateSol();
+        BtlView.Ins.UpdateSol();
         Common.Ins.UpdateChara();
     }
 
@@ -317,8 +317,6 @@ public sealed class SoldierManager
                 SaveMySet();
             });
         }
-
-        BtlView.Built?.UpdateSol();
     }
 
     /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>

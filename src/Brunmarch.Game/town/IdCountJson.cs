@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -20,42 +19,14 @@ internal static class IdCountJson
             writer.WriteEndObject();
         });
 
-    /// <summary>
-    /// The members in stored order whose names are decimal ids and whose values are 64-bit integers. A damaged text
-    /// gives nothing; damaged members are skipped; each fault leaves one log line for the key.
-    /// </summary>
-    public static List<KeyValuePair<int, long>> Read(string key, string json)
-    {
-        var result = new List<KeyValuePair<int, long>>();
-        var damaged = new List<string>();
-        using (JsonDocument? doc = JsonText.Parse(json))
+    /// <summary>The members in stored order whose names are decimal ids and whose values are 64-bit integers.</summary>
+    public static List<KeyValuePair<int, long>> Read(string key, string json) =>
+        StoredMapJson.Read<int, long>(key, json, "they are skipped", m =>
         {
-            if (doc?.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SaveDataCtrl.LogUnreadable(key);
-                return result;
-            }
-
-            foreach (JsonProperty member in doc.RootElement.EnumerateObject())
-            {
-                if (int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id)
-                    && member.Value.ValueKind == JsonValueKind.Number
-                    && member.Value.TryGetInt64(out long cnt))
-                {
-                    result.Add(KeyValuePair.Create(id, cnt));
-                }
-                else
-                {
-                    damaged.Add(member.Name);
-                }
-            }
-        }
-
-        if (damaged.Count > 0)
-        {
-            Debug.LogWarning($"Save entry {key}: the members {string.Join(", ", damaged)} cannot be read; they are skipped.");
-        }
-
-        return result;
-    }
+            long cnt = 0L;
+            bool ok = int.TryParse(m.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id)
+                && m.Value.ValueKind == JsonValueKind.Number
+                && m.Value.TryGetInt64(out cnt);
+            return new(true, ok, id, cnt);
+        });
 }

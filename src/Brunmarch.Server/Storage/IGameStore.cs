@@ -20,6 +20,6 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>The limits on restores and backups.</summary>
     ILimitStore Limits { get; }
 
-    /// <summary>The level board and the material board, each seen from <paramref name="gameId"/>.</summary>
-    Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel);
+    /// <summary>The level board and the material board, each seen from <paramref name="gameId"/>, with their top <see cref="RankingBoard.Size"/> rows.</summary>
+    Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel);
 }

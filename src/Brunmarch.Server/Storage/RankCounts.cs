@@ -52,11 +52,12 @@ internal static class RankCounts
     private static bool IsKept(int shift, long bucket) => shift == 0 || (bucket & SiblingMask) != 0;
 
     /// <summary>
-    /// The SQL for the number of players with a higher value than <paramref name="value"/> (an SQL expression) on a
-    /// board: the greater siblings of its bucket at every granularity.
+    /// The SQL expression for the number of players with a higher value than <paramref name="value"/> (an SQL
+    /// expression) on a board: the greater siblings of its bucket at every granularity, in one join.
     /// </summary>
-    public static string AheadOnValueSql(int board, string value) => string.Join(" + ", Shifts.Select(s => string.Create(CultureInfo.InvariantCulture,
-        $"(SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE board = {board} AND shift = {s} AND bucket > ({value} >> {s}) AND bucket <= (({value} >> {s}) | {SiblingMask}))")));
+    public static string AheadOnValueSql(int board, string value) => string.Create(CultureInfo.InvariantCulture,
+        $"(SELECT COALESCE(SUM(r.n), 0) FROM ({string.Join(" UNION ALL ", Shifts.Select(s => $"SELECT {s} AS s, {value} >> {s} AS b"))}) AS q "
+        + $"JOIN rank_counts AS r ON r.board = {board} AND r.shift = q.s AND r.bucket > q.b AND r.bucket <= (q.b | {SiblingMask}))");
 
     /// <summary>The SQL expression for the number of players.</summary>
     public static string TotalSql { get; } = string.Create(CultureInfo.InvariantCulture,

@@ -6,8 +6,6 @@ namespace Brunmarch.Server.Storage;
 /// <summary>The store's SQL, shared by SQLite and PostgreSQL; subclasses supply connections and the schema steps.</summary>
 internal abstract class SqlGameStore : IGameStore
 {
-    private SqlLimitStore? limits;
-
     private const string BackupColumns =
         "id, pno, pw_hash, pw_salt, pw_iterations, app_version, source, parts, fetch_count, revision";
 
@@ -55,7 +53,12 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
     protected internal abstract string ForUpdate { get; }
 
-    public ILimitStore Limits => limits ??= new SqlLimitStore(this);
+    protected SqlGameStore()
+    {
+        Limits = new SqlLimitStore(this);
+    }
+
+    public ILimitStore Limits { get; }
 
     public abstract ValueTask DisposeAsync();
 
@@ -183,16 +186,34 @@ internal abstract class SqlGameStore : IGameStore
         }
     }
 
-    public async Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel)
+    public Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel) =>
+        WithBoardsCommandAsync(async cmd =>
+        {
+            cmd.Parameters["@pno"].Value = gameId;
+            return await ReadBoardsAsync(cmd, cancel);
+        }, cancel);
+
+    /// <summary>Runs <paramref name="read"/> with a command of <see cref="BoardsSql"/> whose parameter @pno exists.</summary>
+    protected virtual async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
     {
         await using DbConnection connection = await OpenAsync(cancel);
-        await using DbCommand cmd = Command(connection, null, BoardsSql);
-        Add(cmd, "@pno", gameId);
-        Add(cmd, "@n", size);
+        await using DbCommand cmd = NewBoardsCommand(connection);
+        return await read(cmd);
+    }
+
+    protected static DbCommand NewBoardsCommand(DbConnection connection)
+    {
+        DbCommand cmd = Command(connection, null, BoardsSql);
+        Add(cmd, "@pno", "");
+        return cmd;
+    }
+
+    private static async Task<(RankingBoard Level, RankingBoard Materials)> ReadBoardsAsync(DbCommand cmd, CancellationToken cancel)
+    {
         long total = 0;
         int levelRank = 0, materialRank = 0;
-        var level = new List<RankedPlayer>(size);
-        var materials = new List<RankedPlayer>(size);
+        var level = new List<RankedPlayer>(RankingBoard.Size);
+        var materials = new List<RankedPlayer>(RankingBoard.Size);
         await using (DbDataReader r = await cmd.ExecuteReaderAsync(cancel))
         {
             while (await r.ReadAsync(cancel))
@@ -215,24 +236,25 @@ internal abstract class SqlGameStore : IGameStore
     /// Both boards in one statement, so they come from one state of the store in one round trip: a first row with the
     /// number of players and the players ahead of the asking one on each board (null when it has no record), then the
     /// top rows of each board in board order. Ahead: a higher value, from the kept counts, or the same value first
-    /// uploaded earlier (then the lower game id), from the board's index.
+    /// uploaded earlier (then the lower game id), from the board's index. The game id is a parameter only where it
+    /// is looked up by key: SQLite prepares a statement again for every new value of a parameter that could change its plan.
     /// </summary>
     private static readonly string BoardsSql =
-        "WITH me AS (SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno) "
+        "WITH me AS (SELECT pno, lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno) "
         + "SELECT part, v, name, lv, gold, mtl, play FROM ("
         + $"SELECT 0 AS part, CAST({RankCounts.TotalSql} AS BIGINT) AS v, '' AS name, {AheadSql(RankCounts.LevelBoard, "lv", "lv_at")} AS lv, "
         + $"0 AS gold, {AheadSql(RankCounts.MaterialBoard, "all_materials", "mtl_at")} AS mtl, 0 AS play, 0 AS at, '' AS pno "
         + "UNION ALL SELECT * FROM (SELECT 1, lv, name, lv, gold, all_materials, play_time, lv_at, pno FROM players "
-        + "ORDER BY lv DESC, lv_at, pno LIMIT @n) AS by_lv "
+        + $"ORDER BY lv DESC, lv_at, pno LIMIT {RankingBoard.Size}) AS by_lv "
         + "UNION ALL SELECT * FROM (SELECT 2, all_materials, name, lv, gold, all_materials, play_time, mtl_at, pno FROM players "
-        + "ORDER BY all_materials DESC, mtl_at, pno LIMIT @n) AS by_mtl"
+        + $"ORDER BY all_materials DESC, mtl_at, pno LIMIT {RankingBoard.Size}) AS by_mtl"
         + ") AS boards ORDER BY part, v DESC, at, pno";
 
     // Column names come from the two fixed boards, never from a request.
     private static string AheadSql(int board, string value, string at) =>
         $"(SELECT CAST({RankCounts.AheadOnValueSql(board, "me." + value)} "
         + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} < me.{at}) "
-        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} = me.{at} AND p.pno < @pno) AS BIGINT) FROM me)";
+        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} = me.{at} AND p.pno < me.pno) AS BIGINT) FROM me)";
 
     private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt);
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -11,11 +12,14 @@ namespace Brunmarch.Server.Storage;
 /// </summary>
 internal sealed class SqliteGameStore : SqlGameStore
 {
+    private static readonly int MaxBoardReaders = 2 * Environment.ProcessorCount;
+
     private readonly string connectionString;
     private readonly string walPath;
     private readonly long walLimitBytes;
     private readonly TimeSpan checkpointInterval;
     private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentBag<(SqliteConnection Connection, DbCommand Boards)> boardReaders = [];
     private Task checkpoints = Task.CompletedTask;
 
     public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval)
@@ -70,6 +74,38 @@ internal sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
+    // Preparing the board statement costs SQLite more than running it, and a command is prepared anew on every open of a
+    // pooled connection: a few connections stay open with it prepared.
+    protected override async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
+    {
+        if (!boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        {
+            var connection = (SqliteConnection)await OpenAsync(cancel);
+            DbCommand boards = NewBoardsCommand(connection);
+            boards.Prepare();
+            reader = (connection, boards);
+        }
+        bool kept = false;
+        try
+        {
+            T result = await read(reader.Boards);
+            if (boardReaders.Count < MaxBoardReaders)
+            {
+                boardReaders.Add(reader);
+                kept = true;
+            }
+            return result;
+        }
+        finally
+        {
+            if (!kept)
+            {
+                await reader.Boards.DisposeAsync();
+                await reader.Connection.DisposeAsync();
+            }
+        }
+    }
+
     private async Task CheckpointWhileRunningAsync(CancellationToken stop)
     {
         using var timer = new PeriodicTimer(checkpointInterval);
@@ -82,10 +118,17 @@ internal sealed class SqliteGameStore : SqlGameStore
                 {
                     continue;
                 }
-                await using var connection = (SqliteConnection)await OpenAsync(stop);
-                // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it; when
-                // readers stay, SQLite answers busy and the next tick tries again.
-                await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
+                try
+                {
+                    await using DbConnection connection = await OpenAsync(stop);
+                    // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it;
+                    // when readers stay, SQLite answers busy and the next tick tries again.
+                    await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
+                }
+                catch (SqliteException)
+                {
+                    // The requests meet the same fault and report it; the next tick tries again.
+                }
             }
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -109,6 +152,11 @@ internal sealed class SqliteGameStore : SqlGameStore
         await stopping.CancelAsync();
         await checkpoints;
         stopping.Dispose();
+        while (boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        {
+            await reader.Boards.DisposeAsync();
+            await reader.Connection.DisposeAsync();
+        }
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }

@@ -41,6 +41,18 @@ internal static class BtlLook
     public static Node Bar(string name, float x, float y, float w, float h) =>
         Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f).Set<Slider>(s => s.Interactable = false);
 
+    /// <summary>A battle effect: a glow of its colour that drifts up and fades over its short life.</summary>
+    public static Node Flash(string name, float size, Color32 color, float rise, float duration) =>
+        Deco(name, 0f, 0f, size, size, color).With<FloatUp>(f =>
+        {
+            f.Rise = rise;
+            f.Duration = duration;
+        });
+
+    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number or "Cnt" of a heal.</summary>
+    public static Node Number(string name, float w, float h, int size, Color32 color) =>
+        Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
+
     /// <summary>A chest to tap: a box in its colour with a lid and the character for treasure.</summary>
     public static GameObject Chest(string name, float x, float y, Color32 color) =>
         Node.Create(name).At(x, y).Size(96f, 80f).With<Image>(i => i.Color = color).Button()

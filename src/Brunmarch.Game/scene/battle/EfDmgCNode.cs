@@ -11,6 +11,6 @@ internal static class EfDmgCNode
 
     public static GameObject Build() =>
         Node.Create("EfDmgC").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
-            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 48, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold))
+            .Add(BtlLook.Number("Dmg", 220f, 70f, 48, BtlLook.Gold))
             .Build();
 }

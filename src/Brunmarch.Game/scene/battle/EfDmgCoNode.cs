@@ -11,6 +11,6 @@ internal static class EfDmgCoNode
 
     public static GameObject Build() =>
         Node.Create("EfDmgCo").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
-            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 34, TextAlign.MiddleCenter).Set<Text>(t => t.Color = new Color32(240, 210, 60, 255)))
+            .Add(BtlLook.Number("Dmg", 220f, 70f, 34, new Color32(240, 210, 60, 255)))
             .Build();
 }

@@ -11,6 +11,6 @@ internal static class EfDmgNNode
 
     public static GameObject Build() =>
         Node.Create("EfDmgN").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
-            .Add(Node.Create("Dmg").Size(220f, 70f).Text(string.Empty, 36, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink))
+            .Add(BtlLook.Number("Dmg", 220f, 70f, 36, BtlLook.Ink))
             .Build();
 }

@@ -10,10 +10,6 @@ internal static class EfGravityNode
     public const string Path = "Prefabs/Btl/EfGravity";
 
     public static GameObject Build() =>
-        BtlLook.Deco("EfGravity", 0f, 0f, 260f, 260f, new Color32(110, 60, 160, 150)).With<FloatUp>(f =>
-            {
-                f.Rise = 20f;
-                f.Duration = 0.7f;
-            })
+        BtlLook.Flash("EfGravity", 260f, new Color32(110, 60, 160, 150), 20f, 0.7f)
             .Build();
 }

@@ -10,10 +10,6 @@ internal static class EfJudgeNode
     public const string Path = "Prefabs/Btl/EfJudge";
 
     public static GameObject Build() =>
-        BtlLook.Deco("EfJudge", 0f, 0f, 260f, 260f, new Color32(250, 240, 170, 150)).With<FloatUp>(f =>
-            {
-                f.Rise = 20f;
-                f.Duration = 0.7f;
-            })
+        BtlLook.Flash("EfJudge", 260f, new Color32(250, 240, 170, 150), 20f, 0.7f)
             .Build();
 }

@@ -10,10 +10,6 @@ internal static class EfKazagurumaNode
     public const string Path = "Prefabs/Btl/EfKazaguruma";
 
     public static GameObject Build() =>
-        BtlLook.Deco("EfKazaguruma", 0f, 0f, 220f, 220f, new Color32(150, 230, 150, 150)).With<FloatUp>(f =>
-            {
-                f.Rise = 20f;
-                f.Duration = 0.7f;
-            })
+        BtlLook.Flash("EfKazaguruma", 220f, new Color32(150, 230, 150, 150), 20f, 0.7f)
             .Build();
 }

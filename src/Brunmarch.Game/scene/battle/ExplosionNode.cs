@@ -10,10 +10,6 @@ internal static class ExplosionNode
     public const string Path = "Prefabs/Btl/Explosion";
 
     public static GameObject Build() =>
-        BtlLook.Deco("Explosion", 0f, 0f, 240f, 240f, new Color32(250, 150, 40, 170)).With<FloatUp>(f =>
-            {
-                f.Rise = 0f;
-                f.Duration = 0.3f;
-            })
+        BtlLook.Flash("Explosion", 240f, new Color32(250, 150, 40, 170), 0f, 0.3f)
             .Build();
 }

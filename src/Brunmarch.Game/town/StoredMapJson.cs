@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
+
+namespace Brunmarch.Game.Town;
+
+/// <summary>Reading a stored JSON object member by member, tolerant of a damaged text or member.</summary>
+internal static class StoredMapJson
+{
+    /// <summary>
+    /// The members in stored order that <paramref name="read"/> accepts. A text that is no object gives nothing; a
+    /// member it finds damaged is skipped; one it does not know is ignored. Each fault leaves one log line for the key,
+    /// ending with what becomes of the damaged members.
+    /// </summary>
+    public static List<KeyValuePair<TKey, TValue>> Read<TKey, TValue>(
+        string key, string json, string outcome, Func<JsonProperty, Member<TKey, TValue>> read)
+    {
+        var result = new List<KeyValuePair<TKey, TValue>>();
+        var damaged = new List<string>();
+        using (JsonDocument? doc = JsonText.Parse(json))
+        {
+            if (doc?.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SaveDataCtrl.LogUnreadable(key);
+                return result;
+            }
+
+            foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+            {
+                Member<TKey, TValue> m = read(member);
+                if (!m.Known)
+                {
+                    continue;
+                }
+
+                if (m.Readable)
+                {
+                    result.Add(KeyValuePair.Create(m.Key, m.Value));
+                }
+                else
+                {
+                    damaged.Add(member.Name);
+                }
+            }
+        }
+
+        if (damaged.Count > 0)
+        {
+            Debug.LogWarning($"Save entry {key}: {string.Join(", ", damaged)} cannot be read; {outcome}.");
+        }
+
+        return result;
+    }
+
+    /// <summary>What one member gave: ignored when not known, skipped when not readable, else the pair.</summary>
+    public readonly record struct Member<TKey, TValue>(bool Known, bool Readable, TKey Key, TValue Value);
+}
