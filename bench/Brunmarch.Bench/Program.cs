@@ -14,6 +14,9 @@ switch (args.FirstOrDefault())
     case "equipment":
         EquipmentBench.Run(args[1..]);
         break;
+    case "battle":
+        BattleBench.Run(args[1..]);
+        break;
     case "backup-size":
         BackupSizeBench.Run();
         break;
@@ -27,6 +30,6 @@ switch (args.FirstOrDefault())
         IdleConnectionsBench.Run(args[1..]);
         break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs]");
         break;
 }

@@ -89,8 +89,10 @@ public static class ServiceBench
                 Expect(Post(http, "RecordPut.php", Record(random.Next(players), random)), "0")));
             Report("GetRanking", Load(seconds, clients, (w, random) =>
                 Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;")));
+            Report("GetRanking, one client", Load(seconds, 1, (w, random) =>
+                Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;")));
 
-            string[] parts = BackupParts();
+            string[] parts = ClientForms.SampleParts(7);
             long next = 0;
             RankingDuringFlood("many addresses", http, endpoints, players, seconds, clients, parts, () =>
             {
@@ -129,7 +131,7 @@ public static class ServiceBench
             {
                 long n = Interlocked.Increment(ref backupNumber);
                 string pno = "F" + n.ToString("D7", CultureInfo.InvariantCulture) + "BENCHXX";
-                using var request = new HttpRequestMessage(HttpMethod.Post, "SetBackUp.php") { Content = new FormUrlEncodedContent(Backup(pno, parts)) };
+                using var request = new HttpRequestMessage(HttpMethod.Post, "SetBackUp.php") { Content = new FormUrlEncodedContent(ClientForms.Backup(pno, "Bench1234", "1.0.0", parts)) };
                 request.Headers.ConnectionClose = true;
                 try
                 {
@@ -198,51 +200,7 @@ public static class ServiceBench
 
     private static string GameId(int n) => "B" + n.ToString("D14", CultureInfo.InvariantCulture);
 
-    private static List<KeyValuePair<string, string>> Record(int player, Random random)
-    {
-        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
-        return
-        [
-            new("PNO", GameId(player)), new("KEY", ""), new("PNAME", "King" + N(player)), new("ENC_PNAME", "S2luZw=="),
-            new("DEVID", "bench"), new("LV", N(random.Next(1, 2001))), new("GOLD", N(player * 13L)), new("REINCNT", "1"),
-            new("PLAYTIME", N(3600 + player)), new("MAXSTG", "20"), new("APPVER", "1.0.0"), new("ISAND", "True"),
-            new("EQLIST", "[{\"_id\":1,\"_baseId\":101,\"_lv\":3}]"), new("ALLDM", "10"), new("ALLBS", "2"),
-            new("ALLML", N(random.NextInt64(0, 10_000_000))), new("SLGCNT", "4"), new("EQGCNT", "30"), new("ENCNT", "5000"),
-        ];
-    }
-
-    /// <summary>23 parts of a mid-sized save (about 40 KB): Base64 values, the equipment part in lines.</summary>
-    private static string[] BackupParts()
-    {
-        var random = new Random(7);
-        string Enc(int bytes)
-        {
-            var data = new byte[bytes];
-            random.NextBytes(data);
-            return Convert.ToBase64String(data);
-        }
-        var parts = new string[23];
-        parts[0] = string.Join(",", Enumerable.Range(0, 7).Select(_ => Enc(16)));
-        parts[1] = string.Join(",", Enumerable.Range(0, 5).Select(_ => Enc(16)));
-        parts[2] = string.Join(",", Enumerable.Range(0, 8).Select(_ => Enc(16)));
-        for (int i = 3; i < 23; i++)
-        {
-            parts[i] = Enc(600);
-        }
-        var equipment = new byte[16_000];
-        random.NextBytes(equipment);
-        parts[5] = Convert.ToBase64String(equipment, Base64FormattingOptions.InsertLineBreaks).Replace("\r\n", "\n", StringComparison.Ordinal);
-        return parts;
-    }
-
-    private static List<KeyValuePair<string, string>> Backup(string pno, string[] parts)
-    {
-        var form = new List<KeyValuePair<string, string>> { new("PNO", pno), new("ID", pno[..8]), new("PW", "Bench1234"), new("APPVER", "1.0.0"), new("A000", "1") };
-        string[] names = ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(CultureInfo.InvariantCulture))];
-        for (int i = 0; i < names.Length; i++)
-        {
-            form.Add(new(names[i], parts[i]));
-        }
-        return form;
-    }
+    private static List<KeyValuePair<string, string>> Record(int player, Random random) =>
+        ClientForms.Record(GameId(player), "King" + player.ToString(CultureInfo.InvariantCulture), random.Next(1, 2001), player * 13L,
+            random.NextInt64(0, 10_000_000));
 }

@@ -4,7 +4,7 @@ namespace Brunmarch.Server;
 
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
-    IGameStore store, PasswordHasher hasher, RestoreGuard guard, GameServiceOptions options, TimeProvider time,
+    IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, GameServiceOptions options,
     ILogger<BackupEndpoints> log)
 {
     /// <summary>How often one backup may be fetched.</summary>
@@ -16,7 +16,7 @@ internal sealed class BackupEndpoints(
     public static readonly IReadOnlyList<string> PartNames =
         ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
-    public async Task<string> SetBackUpAsync(PostedForm form, CancellationToken cancel)
+    public async Task<string> SetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
         if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet("ID", out string id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
@@ -27,6 +27,7 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
         var parts = new string[PartNames.Count];
+        long size = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             string name = PartNames[i];
@@ -35,11 +36,28 @@ internal sealed class BackupEndpoints(
                 return Reply.Failure;
             }
             parts[i] = value;
+            size += value.Length;
+        }
+        if (size > options.MaxBackupChars)
+        {
+            log.LogInformation("Backup refused: {Size} characters, more than the largest kept", size);
+            return Reply.Failure;
         }
 
-        (byte[] hash, byte[] salt) = hasher.Hash(password);
+        if (!await limits.TryBackupAsync(id, clientAddress, cancel))
+        {
+            log.LogInformation("Backup refused: too many backups for this id or client address");
+            return Reply.Failure;
+        }
+        (bool hashed, (byte[] hash, byte[] salt)) = await hashes.TryRunAsync(() => hasher.Hash(password), cancel);
+        if (!hashed)
+        {
+            await limits.BackupNotTriedAsync(id, clientAddress, cancel);
+            log.LogWarning("Backup refused: every password hash is busy");
+            return Reply.Failure;
+        }
         var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
-        if (!await store.SaveBackupAsync(backup, time.GetUtcNow().UtcTicks, cancel))
+        if (!await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, cancel))
         {
             log.LogInformation("Backup refused: the id is held by another game id");
             return Reply.Failure;
@@ -60,9 +78,9 @@ internal sealed class BackupEndpoints(
             // No backup is ever kept under such an id, and saying so tells a guesser nothing.
             return Reply.NoBackup;
         }
-        if (!guard.MayTry(id, clientAddress))
+        if (!await limits.TryRestoreAsync(id, clientAddress, cancel))
         {
-            log.LogWarning("Restore refused: too many failed restores for this id or client address");
+            log.LogWarning("Restore refused: this id or client address is waiting out its back-off");
             return Reply.Failure;
         }
 
@@ -70,13 +88,22 @@ internal sealed class BackupEndpoints(
         for (int attempt = 0; attempt < 3; attempt++)
         {
             StoredBackup? backup = await store.GetBackupAsync(id, cancel);
-            bool matches = backup != null
+            (bool checkedIt, bool matches) = await hashes.TryRunAsync(() => backup != null
                 ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
-                : hasher.VerifyDecoy(password);
+                : hasher.VerifyDecoy(password), cancel);
+            if (!checkedIt)
+            {
+                await limits.RestoreNotTriedAsync(id, clientAddress, cancel);
+                log.LogWarning("Restore refused: every password hash is busy");
+                return Reply.Failure;
+            }
             if (!matches || backup == null)
             {
-                guard.CountFailure(id, clientAddress);
                 return Reply.NoBackup;
+            }
+            if (attempt == 0)
+            {
+                await limits.RestoreMatchedAsync(id, clientAddress, cancel);
             }
             if (backup.FetchCount >= MaxFetchCount)
             {

@@ -9,6 +9,9 @@ internal static class FieldRules
     public const int BackupIdLength = 8;
     public const int MaxNameChars = 64;
     public const int MaxShortFieldChars = 1024;
+
+    /// <summary>The king's highest level in the game.</summary>
+    public const long MaxKingLv = 2000;
     private const int MaxVersionChars = 32;
 
     /// <summary>Upper-case letters and digits, exactly <paramref name="length"/> of them.</summary>

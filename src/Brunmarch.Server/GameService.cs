@@ -2,6 +2,7 @@ using System.Net;
 using Brunmarch.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Brunmarch.Server;
 
@@ -33,7 +34,12 @@ public static class GameService
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
-            kestrel.Listen(address, options.Port);
+            // A new connection waits for its first request under the keep-alive time-out: idle ones are dropped soon.
+            kestrel.Limits.KeepAliveTimeout = options.IdleConnectionTimeout;
+            kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(options.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(5));
+            kestrel.Listen(address, options.Port, listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionLimits>().Wrap(next)));
         });
 
         // Request lines carry the URL; the service has no use for them and a stray query could hold anything.
@@ -42,19 +48,24 @@ public static class GameService
         builder.Services.AddSingleton(options);
         // Made by the container, so it is disposed with the app: pooled connections close when the service stops.
         builder.Services.AddSingleton<IGameStore>(_ => string.IsNullOrEmpty(options.PostgresConnectionString)
-            ? new SqliteGameStore(options.ResolveSqlitePath())
+            ? new SqliteGameStore(options.ResolveSqlitePath(), options.SqliteWalLimitBytes, options.SqliteCheckpointInterval)
             : new PostgresGameStore(options.PostgresConnectionString));
         builder.Services.AddHostedService<SchemaSetUp>();
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
-        builder.Services.AddSingleton<RestoreGuard>();
+        builder.Services.AddSingleton<HashGate>();
+        builder.Services.AddSingleton<AttemptLimits>();
+        builder.Services.AddSingleton(sp => new ConnectionLimits(
+            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress,
+            sp.GetRequiredService<ILogger<ConnectionLimits>>()));
         builder.Services.AddSingleton<BackupEndpoints>();
         builder.Services.AddSingleton<RankingEndpoints>();
 
         WebApplication app = builder.Build();
-        Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>().SetBackUpAsync(form, ctx.RequestAborted));
+        Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+            .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
-            .GetBackUpAsync(form, ctx.Connection.RemoteIpAddress?.ToString() ?? "", ctx.RequestAborted));
+            .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, "RecordPut.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().RecordPutAsync(form, ctx.RequestAborted));
         Map(app, "GetRanking.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
@@ -88,7 +99,21 @@ public static class GameService
             }
             try
             {
-                PostedForm? form = await PostedForm.ReadAsync(ctx.Request, options, ctx.RequestAborted);
+                PostedForm? form;
+                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted))
+                {
+                    body.CancelAfter(options.RequestBodyTimeout);
+                    try
+                    {
+                        form = await PostedForm.ReadAsync(ctx.Request, options, body.Token);
+                    }
+                    catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
+                    {
+                        // Too slow to be the game, which gives up long before: the connection is dropped.
+                        ctx.Abort();
+                        return Results.Empty;
+                    }
+                }
                 if (form == null)
                 {
                     return Reply.Text(Reply.Failure);

@@ -34,19 +34,66 @@ public sealed class GameServiceOptions
     /// <summary>PBKDF2 iterations for new password hashes; stored hashes keep the count they were made with.</summary>
     public int PasswordIterations { get; set; } = DefaultPasswordIterations;
 
-    /// <summary>Failed restores allowed per backup id within <see cref="RestoreFailureWindow"/>.</summary>
-    public int RestoreFailuresPerId { get; set; } = 5;
+    /// <summary>Restores of one backup id from one client address: a wrong password costs a try, the right one gives it back.</summary>
+    public LimitRule RestorePerIdAndAddress { get; set; } =
+        new(5, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(15), TimeSpan.FromDays(1));
 
-    /// <summary>Failed restores allowed per client address within <see cref="RestoreFailureWindow"/>.</summary>
-    public int RestoreFailuresPerAddress { get; set; } = 20;
+    /// <summary>Restores from one client address of any id; many players may share one address, so its waits stay short.</summary>
+    public LimitRule RestorePerAddress { get; set; } =
+        new(20, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
 
-    public TimeSpan RestoreFailureWindow { get; set; } = TimeSpan.FromMinutes(15);
+    /// <summary>Backups under one backup id.</summary>
+    public LimitRule BackupPerId { get; set; } =
+        new(10, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
 
-    /// <summary>Largest request body accepted, in bytes.</summary>
-    public long MaxRequestBytes { get; set; } = 8L * 1024 * 1024;
+    /// <summary>Backups from one client address.</summary>
+    public LimitRule BackupPerAddress { get; set; } =
+        new(30, TimeSpan.FromSeconds(2), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
+
+    /// <summary>Password hashes worked out at once; each takes a core for tens of milliseconds, the rest serve the board.</summary>
+    public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+
+    /// <summary>How long a backup or restore waits for a free hash before it answers "1".</summary>
+    public TimeSpan HashQueueWait { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The largest backup kept: all its parts together, in characters (about twice the largest real save).</summary>
+    public int MaxBackupChars { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>Largest request body accepted, in bytes: the largest backup or record upload, form-encoded.</summary>
+    public long MaxRequestBytes { get; set; } = 3L * 1024 * 1024;
 
     /// <summary>Largest single form value accepted (the bulky backup parts and the equipment list), in characters.</summary>
-    public int MaxFieldChars { get; set; } = 4 * 1024 * 1024;
+    public int MaxFieldChars { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// Connections served at once; the service lowers it to a quarter of its open-file limit, so a flood of connections
+    /// never takes the files its store needs.
+    /// </summary>
+    public int MaxConnections { get; set; } = 2000;
+
+    /// <summary>Connections served at once from one client address.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 100;
+
+    /// <summary>How long a connection may stay open with no request on it, the first request included.</summary>
+    public TimeSpan IdleConnectionTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a request may take to send its headers.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a request may take to send its whole form; the game gives up on a request after 10 s anyway.</summary>
+    public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The slowest body upload accepted after a short grace period, in bytes per second.</summary>
+    public double MinRequestBodyBytesPerSecond { get; set; } = 8 * 1024;
+
+    /// <summary>The write-ahead log size of the SQLite store beyond which it is emptied, in bytes.</summary>
+    public long SqliteWalLimitBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>How often the SQLite store looks at the size of its write-ahead log.</summary>
+    internal TimeSpan SqliteCheckpointInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The clock of the limits; tests move it by hand.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>
     public Action<ILoggingBuilder>? Logging { get; set; }

@@ -6,18 +6,12 @@ using Brunmarch.Server.Storage;
 namespace Brunmarch.Server;
 
 /// <summary>"RecordPut.php" and "GetRanking.php": the player-record upload and the two ranking boards.</summary>
-internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions options, TimeProvider time)
+internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions options)
 {
-    /// <summary>Rows sent per board; the client shows no more.</summary>
-    public const int BoardSize = 30;
-
-    /// <summary>The king's highest level in the game.</summary>
-    public const long MaxKingLv = 2000;
-
     // The king's level is 1 to its cap; every other number is a count, an amount or a play time, 0 or more.
     private static readonly (string Name, long Min, long Max)[] NumberFields =
     [
-        ("LV", 1, MaxKingLv), ("GOLD", 0, long.MaxValue), ("REINCNT", 0, long.MaxValue), ("PLAYTIME", 0, long.MaxValue),
+        ("LV", 1, FieldRules.MaxKingLv), ("GOLD", 0, long.MaxValue), ("REINCNT", 0, long.MaxValue), ("PLAYTIME", 0, long.MaxValue),
         ("MAXSTG", 0, long.MaxValue), ("ALLDM", 0, long.MaxValue), ("ALLBS", 0, long.MaxValue), ("ALLML", 0, long.MaxValue),
         ("SLGCNT", 0, long.MaxValue), ("EQGCNT", 0, long.MaxValue), ("ENCNT", 0, long.MaxValue),
     ];
@@ -46,7 +40,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         }
         var record = new PlayerRecord(pno, name, encName, deviceId, n[0], n[1], n[2], n[3], n[4], version, isAndroid, eqList,
             n[5], n[6], n[7], n[8], n[9], n[10]);
-        await store.SavePlayerAsync(record, time.GetUtcNow().UtcTicks, cancel);
+        await store.SavePlayerAsync(record, options.Clock.GetUtcNow().UtcTicks, cancel);
         return Reply.Success;
     }
 
@@ -56,7 +50,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         {
             return Reply.Failure;
         }
-        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, BoardSize, cancel);
+        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, cancel);
         var text = new StringBuilder(Reply.Success);
         Append(text.Append(';'), level);
         Append(text.Append(';'), materials);

@@ -10,6 +10,14 @@ public sealed class PostgresServiceTests(PostgresCluster cluster) : ServiceSuite
 
     protected override GameServiceOptions NewOptions() => new() { PostgresConnectionString = connectionString };
 
+    protected override async Task ExecuteSqlAsync(string sql)
+    {
+        await using var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var cmd = new NpgsqlCommand(sql, connection);
+        await cmd.ExecuteNonQueryAsync();
+    }
+
     [StoreFact]
     public async Task StoppedServiceLeavesNoConnectionOpen()
     {

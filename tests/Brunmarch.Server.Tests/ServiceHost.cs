@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Brunmarch.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -38,10 +39,38 @@ internal sealed class ServiceHost : IAsyncDisposable
         return await SendAsync(file, content);
     }
 
-    /// <summary>Posts any body and answers the reply text after checking status, type, byte-order mark and line end.</summary>
-    public async Task<string> SendAsync(string file, HttpContent content)
+    /// <summary>Posts a form from another loopback address, such as "127.0.0.2", as a second player would.</summary>
+    public async Task<string> PostFromAsync(string address, string file, IEnumerable<KeyValuePair<string, string>> form)
     {
-        using HttpResponseMessage response = await Http.PostAsync(file, content);
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
+                    await socket.ConnectAsync(context.DnsEndPoint.Host, context.DnsEndPoint.Port, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        })
+        { BaseAddress = Http.BaseAddress, Timeout = Http.Timeout };
+        using var content = new FormUrlEncodedContent(form);
+        return await SendAsync(http, file, content);
+    }
+
+    /// <summary>Posts any body and answers the reply text after checking status, type, byte-order mark and line end.</summary>
+    public Task<string> SendAsync(string file, HttpContent content) => SendAsync(Http, file, content);
+
+    private static async Task<string> SendAsync(HttpClient http, string file, HttpContent content)
+    {
+        using HttpResponseMessage response = await http.PostAsync(file, content);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
         byte[] body = await response.Content.ReadAsByteArrayAsync();

@@ -13,6 +13,9 @@ public abstract class ServiceSuite
     /// <summary>Settings for a service on this test's own, initially empty database; every call points at the same one.</summary>
     protected abstract GameServiceOptions NewOptions();
 
+    /// <summary>Runs SQL on this test's database behind the service's back.</summary>
+    protected abstract Task ExecuteSqlAsync(string sql);
+
     private async Task<ServiceHost> StartAsync(Action<GameServiceOptions>? configure = null)
     {
         GameServiceOptions options = NewOptions();
@@ -90,29 +93,6 @@ public abstract class ServiceSuite
         Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "secret42", "1.0.0")));
         StoredBackup? stored = await host.Store.GetBackupAsync(Id, CancellationToken.None);
         Assert.Equal(0, stored!.FetchCount);
-    }
-
-    [StoreFact]
-    public async Task FailedRestoresAreLimitedPerIdAndPerAddress()
-    {
-        await using ServiceHost host = await StartAsync(o =>
-        {
-            o.RestoreFailuresPerId = 2;
-            o.RestoreFailuresPerAddress = 4;
-        });
-        await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(5)));
-        await host.PostAsync("SetBackUp.php", ClientForms.Backup("QQQQ1111RRRR222", Password, "1.0.0", ClientForms.SampleParts(6)));
-
-        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Guess001", "1.0.0")));
-        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Guess002", "1.0.0")));
-        // This id is used up, even with the right password; another id still answers.
-        Assert.Equal("1", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")));
-        Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore("QQQQ1111", Password, "1.0.0")));
-
-        // Two more failures on unknown ids use up this client address for every id.
-        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("NONE0001", "Guess003", "1.0.0")));
-        Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("NONE0002", "Guess004", "1.0.0")));
-        Assert.Equal("1", await host.PostAsync("GetBackUp.php", ClientForms.Restore("QQQQ1111", Password, "1.0.0")));
     }
 
     [StoreFact]
@@ -327,6 +307,66 @@ public abstract class ServiceSuite
     }
 
     [StoreFact]
+    public async Task OwnRanksFollowTheBoardOrderThroughManyUploads()
+    {
+        var clock = new ManualClock();
+        await using ServiceHost host = await StartAsync(o => o.Clock = clock);
+        var random = new Random(31);
+        long[] materials = [0, 1, 255, 256, 65_535, 65_536, 1L << 40, (1L << 40) + 1, long.MaxValue];
+        var model = new Dictionary<string, (long Lv, long LvAt, long Mtl, long MtlAt)>();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                string pno = ClientForms.GameId(i);
+                // Few levels, so that most players tie; materials from the edges of every granularity, or anything.
+                long lv = random.Next(1, 7);
+                long mtl = random.Next(3) == 0 ? random.NextInt64(0, long.MaxValue) : materials[random.Next(materials.Length)];
+                clock.Advance(TimeSpan.FromMilliseconds(1));
+                long now = clock.GetUtcNow().UtcTicks;
+                (long Lv, long LvAt, long Mtl, long MtlAt) old = model.GetValueOrDefault(pno, (0, 0, -1, 0));
+                model[pno] = (lv, old.Lv == lv ? old.LvAt : now, mtl, old.Mtl == mtl ? old.MtlAt : now);
+                Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "K" + i, lv, i, mtl)));
+            }
+        }
+
+        List<string> byLevel = [.. model.OrderByDescending(p => p.Value.Lv).ThenBy(p => p.Value.LvAt).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key)];
+        List<string> byMaterials = [.. model.OrderByDescending(p => p.Value.Mtl).ThenBy(p => p.Value.MtlAt).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key)];
+        foreach (string pno in model.Keys)
+        {
+            RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
+            Assert.Equal((byLevel.IndexOf(pno) + 1, byMaterials.IndexOf(pno) + 1), (reply.Level.OwnRank, reply.Materials.OwnRank));
+            Assert.Equal(120, reply.Level.Total);
+            Assert.Equal(byMaterials.Take(30).Select(p => model[p].Mtl), reply.Materials.Entries.Select(e => e.Value));
+        }
+    }
+
+    [StoreFact]
+    public async Task AnOlderStoreGetsItsCountsBuiltAndLosesRecordsOutsideTheRanges()
+    {
+        await (await StartAsync()).DisposeAsync();
+        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; UPDATE schema_version SET version = 1");
+        string[] rows =
+        [
+            "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",
+            "('P00000000000004', 'Forged', 9223372036854775807, 0, 5)", "('P00000000000005', 'Negative', 50, 0, -5)",
+            "('P00000000000006', 'Broke', 50, -1, 5)",
+        ];
+        await ExecuteSqlAsync("INSERT INTO players (pno, name, lv, gold, all_materials, enc_name, device_id, rein_cnt, play_time, "
+            + "max_stage, app_version, is_android, eq_list, all_diamond, all_brave_stone, sol_get_cnt, eq_get_cnt, enemy_cnt, updated_at, "
+            + "lv_at, mtl_at) SELECT v.*, '', '', 0, 0, 0, '1.0', 'True', '[]', 0, 0, 0, 0, 0, 0, 0, 0 FROM (VALUES "
+            + string.Join(", ", rows) + ") AS v");
+
+        await using ServiceHost host = await StartAsync();
+        RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+        Assert.Equal((2, 2, 3L), (reply.Level.OwnRank, reply.Materials.OwnRank, reply.Level.Total));
+        Assert.Equal(["B", "A", "C"], reply.Level.Entries.Select(e => e.Name));
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "A", 42, 0, 400)));
+        reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+        Assert.Equal((1, 1), (reply.Level.OwnRank, reply.Materials.OwnRank));
+    }
+
+    [StoreFact]
     public async Task RankingKeepsTheTieOrderUntilTheValueChanges()
     {
         await using ServiceHost host = await StartAsync();
@@ -404,7 +444,7 @@ public abstract class ServiceSuite
     {
         await using ServiceHost first = await StartAsync();
         await using ServiceHost second = await StartAsync();
-        await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15)));
+        Assert.Equal("0", await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15))));
 
         string[] replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
             (i % 2 == 0 ? first : second).PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))));
@@ -451,10 +491,10 @@ public abstract class ServiceSuite
     public async Task HostileFormsLeaveTheServiceAnsweringAndTheStoredDataIntact()
     {
         // Guesses at the protected id are part of the run; the limits are lifted so the check afterwards can restore it.
+        var unlimited = new LimitRule(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
         await using ServiceHost host = await StartAsync(o =>
         {
-            o.RestoreFailuresPerId = 1_000_000;
-            o.RestoreFailuresPerAddress = 1_000_000;
+            o.RestorePerIdAndAddress = o.RestorePerAddress = o.BackupPerId = o.BackupPerAddress = unlimited;
         });
         string[] parts = ClientForms.SampleParts(14);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));

@@ -12,6 +12,15 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
 
     protected override GameServiceOptions NewOptions() => new() { SqlitePath = DbPath };
 
+    protected override async Task ExecuteSqlAsync(string sql)
+    {
+        await using var connection = new SqliteConnection("Data Source=" + DbPath);
+        await connection.OpenAsync();
+        await using SqliteCommand cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync();
+    }
+
     [Fact]
     public async Task DatabaseFileNeverHoldsThePassword()
     {
@@ -39,6 +48,52 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
         await using var app = GameService.Build(NewOptions());
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => app.StartAsync());
         Assert.Contains("newer", e.Message);
+    }
+
+    [Fact]
+    public async Task TheWriteAheadLogIsEmptiedOnceItOutgrowsItsLimitWhileReadsGoOn()
+    {
+        const long limit = 256 * 1024;
+        await using ServiceHost host = await ServiceHost.StartAsync(new GameServiceOptions
+        {
+            SqlitePath = DbPath,
+            PasswordIterations = 1000,
+            SqliteWalLimitBytes = limit,
+            SqliteCheckpointInterval = TimeSpan.FromMilliseconds(100),
+        });
+        string eqList = "[" + string.Join(",", Enumerable.Repeat("{\"baseId\":5001,\"rndVal\":7,\"_lv\":100}", 200)) + "]";
+        using var stop = new CancellationTokenSource();
+        Task[] readers = [.. Enumerable.Range(0, 3).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)));
+            }
+        }))];
+        long largest = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            Assert.Equal("0", await host.PostAsync("RecordPut.php",
+                ClientForms.With(ClientForms.Record(ClientForms.GameId(i), "K", 1 + (i % 50), i, i), "EQLIST", eqList)));
+            largest = Math.Max(largest, WalBytes());
+        }
+        await stop.CancelAsync();
+        await Task.WhenAll(readers);
+
+        Assert.True(largest > limit, $"the load never grew the log past {limit} bytes ({largest})");
+        DateTime end = DateTime.UtcNow.AddSeconds(20);
+        while (WalBytes() > limit)
+        {
+            Assert.True(DateTime.UtcNow < end, $"the log stayed at {WalBytes()} bytes, over its limit of {limit}");
+            await Task.Delay(50);
+        }
+        Assert.Equal(300, RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)))).Level.Total);
+    }
+
+    private long WalBytes()
+    {
+        var wal = new FileInfo(DbPath + "-wal");
+        return wal.Exists ? wal.Length : 0;
     }
 
     public void Dispose()

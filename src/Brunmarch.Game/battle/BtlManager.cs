@@ -1,5 +1,8 @@
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
 
@@ -41,7 +44,7 @@ public sealed class BtlManager
             return;
         }
 
-        EnPopSpd = 0.8f - b;
+        EnPopSpd = 0.8f - b - (float)ShopCnt(ShopDefine.CREST_POP) / 10f - (float)ShopCnt(ShopDefine.SCROLL_POP) / 10f;
     }
 
     public bool CalcIsHit(long aHit, long dAvo)
@@ -156,8 +159,8 @@ public sealed class BtlManager
         }
     }
 
-    /// <summary>Damage to the king; at 0 HP the defeat counts and the defeat window opens.</summary>
-    public void DmgToCh(long dmg, bool isHit, bool isCritical, BtlView.DmgType dmgType)
+    /// <summary>Damage to the king; at 0 HP the defeat counts, in the same commit, and the defeat window opens.</summary>
+    public void DmgToCh(long dmg, bool isHit, bool isCritical, BtlView.DmgType dmgType) => SaveDataCtrl.Batch(() =>
     {
         CommonView.Ins.UpdateDownItem(-dmg, 0L, 0L);
         BtlView.Ins.ShowEfDmg(true, dmg, isHit, dmgType);
@@ -168,16 +171,23 @@ public sealed class BtlManager
             StageManager.Ins.DiedChara();
             LoseWindow.Ins.OpenWindow();
         }
-    }
+    });
 
     public void GetMdl(int id, string name)
     {
+        MdlManager.Ins.AddMdl(id);
         BtlView.Ins.ShowShortMsg(Lc.Get(Lk.BTL_GET_ITEM).Replace("{0}", name, StringComparison.Ordinal));
         Common.Ins.UpdateChara();
     }
 
-    /// <summary>Everything a kill brings, in its fixed order of random draws.</summary>
-    private void KillRewards(Enemy en)
+    private static int ShopCnt(int id) => ShopManager.Ins.GetShop(id)?.Cnt ?? 0;
+
+    /// <summary>The medal odds by stage: bronze, silver and gold denominators.</summary>
+    private static (int Bronze, int Silver, int Gold) MdlOdds(int stage) =>
+        stage <= 5 ? (800, 1000, 1200) : stage <= 10 ? (1200, 1500, 2000) : (2000, 3000, 4000);
+
+    /// <summary>Everything a kill brings, in its fixed order of random draws, stored in one commit.</summary>
+    private void KillRewards(Enemy en) => SaveDataCtrl.Batch(() =>
     {
         var view = BtlView.Ins;
         var sm = StageManager.Ins;
@@ -191,6 +201,7 @@ public sealed class BtlManager
 
         if (RndCtrl.GetValue() < ChTmpData.GetTreasure + 0.1f)
         {
+            view.DropTreasure();
         }
 
         if (RndCtrl.GetValue() < ChTmpData.GetGoldTreasure + 0.02f)
@@ -199,14 +210,23 @@ public sealed class BtlManager
         }
 
         int stage = sm.StageNo;
+        if (RndCtrl.GetValue() < 0.01f && stage >= 6)
+        {
+            int itemId = RndCtrl.GetIndex(sm.NowStage!.DropItemDic);
+            var item = ItemManager.Ins.GetItem(itemId)!;
+            ItemManager.Ins.AddCnt(item.Id, 1, true);
+            view.ShowShortMsg(Lc.Get(Lk.BTL_GET_ITEM).Replace("{0}", item.Name, StringComparison.Ordinal));
+        }
+
+        RollMdl(en, stage);
+
         float mtlChance = en.Type == EnemyType.Nomal ? 0.55f : 1.0f;
         if (RndCtrl.GetValue() < mtlChance)
         {
             float x = RndCtrl.GetValue(0f, stage < 21 ? 0.749f : 1.0f);
             var kind = x < 0.25f ? MaterialType.Stone : x < 0.5f ? MaterialType.Iron : x < 0.75f ? MaterialType.Wood : MaterialType.Glass;
-            int s = 0;
-            int cnt = RndCtrl.GetValue(s + 1, s + en.MaxMtl);
-            view.ShowGetMtl(kind, cnt);
+            int s = ShopCnt(ShopDefine.SCROLL_MTL);
+            view.ShowGetMtl(kind, RndCtrl.GetValue(s + 1, s + en.MaxMtl));
         }
 
         if (en.Type == EnemyType.Boss && stage % 5 == 0)
@@ -218,26 +238,99 @@ public sealed class BtlManager
             }
         }
 
-        if (en.Type == EnemyType.Boss)
+        if (en.Type == EnemyType.Boss && ClearArea(sm.NowStage?.No ?? stage))
         {
-            view.ShowClearArea();
-            int no = sm.NowStage?.No ?? stage;
-            if (no == StageDefine.STAGE_CNT)
-            {
-                sm.DiedEnemy();
-                view.Close();
-                return;
-            }
+            sm.DiedEnemy();
+            view.Close();
+            return;
         }
 
         sm.DiedEnemy();
-        int gen = view.BtlGen;
-        view.Later(gen, EnPopSpd, () =>
+        view.Later(view.BtlGen, EnPopSpd, () =>
         {
             EnemyManager.Ins.InitEnemy();
             view.UpdateBtlView();
             view.Eo.Init();
             view.UpdateEnHp(0L);
         });
+    });
+
+    /// <summary>The medal roll of a kill, only when the enemy's group has all three medals.</summary>
+    private void RollMdl(Enemy en, int stage)
+    {
+        var (bronzeOdds, silverOdds, goldOdds) = MdlOdds(stage);
+        int first = en.Id - (en.Id + 2) % 3;
+        var mm = MdlManager.Ins;
+        var bronze = mm.GetMdl(first);
+        var silver = mm.GetMdl(first + 1);
+        var goldMdl = mm.GetMdl(first + 2);
+        if (bronze == null || silver == null || goldMdl == null)
+        {
+            Debug.Log("メダル未実装");
+            return;
+        }
+
+        float r = RndCtrl.GetValue();
+        if (r < 1f / (float)goldOdds && silver.HaveMdl && bronze.HaveMdl && goldMdl.CanAdd)
+        {
+            GetMdl(goldMdl.Id, Lc.Get(Lk.Mdl_Gold));
+        }
+        else if (r < 1f / (float)silverOdds && bronze.HaveMdl && silver.CanAdd)
+        {
+            GetMdl(silver.Id, Lc.Get(Lk.Mdl_Silver));
+        }
+        else if (r < 1f / (float)bronzeOdds && bronze.CanAdd)
+        {
+            GetMdl(bronze.Id, Lc.Get(Lk.Mdl_Bronze));
+        }
     }
+
+    /// <summary>
+    /// A boss's banner and its area's skit, whose gift comes when the skit closes. Answers whether the battle
+    /// ends here: at the first clear of stage 50 and at every clear of stage 75.
+    /// </summary>
+    private static bool ClearArea(int no)
+    {
+        BtlView.Ins.ShowClearArea();
+        var fm = FarceManager.Ins;
+        switch (no)
+        {
+            case 5:
+                fm.Open(FarceTypes.Area1Clear, () => Tix(MaterialType.NewGradFreeTix));
+                return false;
+            case 10:
+                fm.Open(FarceTypes.Area2Clear, () => Tix(MaterialType.NewGradFreeTix));
+                return false;
+            case 15:
+                fm.Open(FarceTypes.Area3Clear, () => Tix(MaterialType.MidCareerFreeTix));
+                return false;
+            case 20:
+                fm.Open(FarceTypes.Area4Clear, () => Tix(MaterialType.MidCareerFreeTix));
+                return false;
+            case 25:
+                fm.Open(FarceTypes.Area5Clear, () => ItemManager.Ins.AddCnt(ItemDefine.ATK_PORSION, 5, true));
+                return false;
+            case 30:
+                fm.Open(FarceTypes.Area6Clear, () => ItemManager.Ins.AddCnt(ItemDefine.POP_PORSION_A, 10, true));
+                return false;
+            case 50:
+                if (fm.IsShowed(FarceTypes.Area10Clear))
+                {
+                    return false;
+                }
+
+                fm.Open(FarceTypes.Area10Clear, null);
+                return true;
+            case StageDefine.STAGE_CNT:
+                fm.Open(FarceTypes.Area15Clear, () => Tix(MaterialType.ExpertFreeTix));
+                return true;
+            case 35 or 40 or 45 or 55 or 60 or 65 or 70:
+                fm.Open(FarceTypes.Area1Clear + (no / 5 - 1), null);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private static void Tix(MaterialType type) => MaterialManager.Ins.AddCnt(type, 1L, true);
 }

@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
@@ -8,6 +10,14 @@ namespace Brunmarch.Game.Battle;
 /// <summary>Owns the king: levelling, HP and MP, stat points, reincarnation and the status computation.</summary>
 public sealed class CharaManager
 {
+    // The permanent upgrades the status reads, in the order it reads them.
+    private static readonly int[] StatusShopIds =
+    [
+        ShopDefine.SCROLL_STR, ShopDefine.SCROLL_INT, ShopDefine.SCROLL_VIT, ShopDefine.SCROLL_DEX, ShopDefine.SCROLL_LUK,
+        ShopDefine.CREST_HP, ShopDefine.CREST_MP, ShopDefine.CREST_DOLD, ShopDefine.SCROLL_GOLD, ShopDefine.CREST_EXP,
+        ShopDefine.SCROLL_EXP, ShopDefine.CREST_ATK, ShopDefine.CREST_DEF, ShopDefine.SCROLL_ATS,
+    ];
+
     private static CharaManager? ins;
 
     private CharaManager()
@@ -147,6 +157,40 @@ public sealed class CharaManager
     public void UpdateStatus()
     {
         var sums = new StatusSums();
+        var abs = new List<Ability>();
+        foreach (var eq in EquipmentManager.Ins.GetEquipEqList())
+        {
+            sums.AddEquipVal(eq.StType, eq.Val);
+            if (eq.EqType == EqTypes.Weapon)
+            {
+                sums.WeaponAts = eq.Ats;
+            }
+
+            abs.AddRange(eq.Abs);
+            abs.AddRange(eq.FixedAbs);
+        }
+
+        foreach (var sol in SoldierManager.Ins.GetEquipSolList())
+        {
+            abs.AddRange(sol.Abs);
+        }
+
+        foreach (var ab in abs)
+        {
+            sums.AddAbility(ab.AbType, ab.Val);
+        }
+
+        var shop = ShopManager.Ins;
+        foreach (int id in StatusShopIds)
+        {
+            sums.AddShop(id, shop.GetShop(id)?.Cnt ?? 0);
+        }
+
+        foreach (var mdl in MdlManager.Ins.GetMdlList())
+        {
+            sums.AddMedal(mdl.UpAbType, mdl.Val);
+        }
+
         var skills = SkillManager.Ins;
         sums.ApplyMedalBaseStats();
         AddBuff(skills, SkillDefine.SKL102, ref sums.AtkPer);
@@ -154,6 +198,7 @@ public sealed class CharaManager
         AddBuff(skills, SkillDefine.SKL104, ref sums.AtsPer);
         sums.AddGoldAndExp(TempData.IsOnExpTreasure);
         sums.Apply(Chara, TempData.AtkPorsionTime, TempData.AtsPorsionTime);
+        SoldierManager.Ins.UpdateCharaAts(Chara.Ats);
     }
 
     private static void AddBuff(SkillManager skills, int id, ref long percent)

@@ -12,12 +12,10 @@ public sealed class CharaObject : Component
     public const float CONFUSION_TIME = 5f;
     public const float SLOW_TIME = 5f;
 
-    private readonly Sprite?[] imgList = new Sprite?[3];
+    private readonly WalkFrames imgList = new();
     private float atkWaitTime;
-    private float imgWaitTime;
     private float abnWaitTime;
     private bool isAbnTimer;
-    private bool imgSwitch;
     private SpriteRenderer? sr;
     private Text? state;
 
@@ -27,13 +25,7 @@ public sealed class CharaObject : Component
     public float spd => CharaManager.Ins.Chara.Ats <= 0.2f ? 0.2f : 0.3f;
 
     /// <summary>The king's three frames: two walking, one attacking.</summary>
-    public void ChangeSprite()
-    {
-        for (int n = 0; n < imgList.Length; n++)
-        {
-            imgList[n] = ImgCtrl.GetCh(CharaDefine.CostumeId, n);
-        }
-    }
+    public void ChangeSprite() => imgList.Load(n => ImgCtrl.GetCh(CharaDefine.CostumeId, n));
 
     public void SetAbnTime(AbnomalState abn)
     {
@@ -68,15 +60,16 @@ public sealed class CharaObject : Component
         ChangeSprite();
     }
 
-    protected override void FixedUpdate()
+    /// <summary>One fixed step of dt seconds.</summary>
+    internal void Step(float dt)
     {
+        Bind();
         var king = CharaManager.Ins.Chara;
         if (king.IsDied)
         {
             return;
         }
 
-        float dt = Time.DeltaTime;
         if (king.Ats < atkWaitTime)
         {
             // Asleep, the timer keeps growing, so he strikes at the first step after he wakes.
@@ -95,19 +88,11 @@ public sealed class CharaObject : Component
             atkWaitTime += dt;
         }
 
-        if (spd < imgWaitTime)
-        {
-            imgWaitTime = 0f;
-            sr!.Sprite = imgSwitch ? imgList[0] : imgList[1];
-            imgSwitch = !imgSwitch;
-        }
-        else
-        {
-            imgWaitTime += dt;
-        }
-
+        imgList.Step(sr, spd, dt);
         StepAbnTimer(dt);
     }
+
+    protected override void FixedUpdate() => Step(Time.DeltaTime);
 
     private void Attack(Chara king)
     {
@@ -117,8 +102,7 @@ public sealed class CharaObject : Component
             return;
         }
 
-        imgWaitTime = 0.15f;
-        sr!.Sprite = imgList[2];
+        imgList.Strike(sr);
         if (king.AbnlState == AbnomalState.Confusion)
         {
             if (RndCtrl.GetValue() < 0.5f)

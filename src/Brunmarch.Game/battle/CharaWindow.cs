@@ -5,6 +5,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Online;
+using Brunmarch.Game.Town;
 using EquipmentPiece = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Battle;
@@ -79,7 +81,9 @@ public sealed class CharaWindow : Window
 
     private CharaWindow()
     {
-        ViewCtrl.SetActive(Find(Bg, "TwBtn"), false);
+        var tw = Find(Bg, "TwBtn");
+        Get<Button>(tw).OnClick.AddListener(Tweet.Share);
+        ViewCtrl.SetActive(tw, false);
         Get<Button>(Find(Bg, "BtnList/StatusBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Status));
         Get<Button>(Find(Bg, "BtnList/SkillBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Skill));
 
@@ -238,6 +242,10 @@ public sealed class CharaWindow : Window
     {
         AudioManager.Ins.PlaySeBtn();
         OpenPanel(pt);
+        if (pt == PanelType.Status)
+        {
+            HelpManager.Ins.ShowHelp(HelpTypes.Status);
+        }
     }
 
     public void OnClickSBtn(bool is1)
@@ -251,9 +259,12 @@ public sealed class CharaWindow : Window
     {
         AudioManager.Ins.PlaySeUp();
         ViewCtrl.ShakeUiScale(btn);
-        CharaManager.Ins.StatusUp(ab, statusUpVal);
-        UpdateStatusPanel();
-        CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+        SaveDataCtrl.Batch(() =>
+        {
+            CharaManager.Ins.StatusUp(ab, statusUpVal);
+            UpdateStatusPanel();
+            CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+        });
     }
 
     public void UpdateStatusPanel()
@@ -261,12 +272,14 @@ public sealed class CharaWindow : Window
         var ch = CharaManager.Ins.Chara;
         lv.Value = G(ch.Lv);
         exp.Value = G(ch.Exp);
-        UpdateEq(eqWp, null);
-        UpdateEq(eqAm, null);
-        UpdateEq(eqSl, null);
-        UpdateEq(eqAc1, null);
-        UpdateEq(eqAc2, null);
-        UpdateEq(eqAc3, null);
+        var em = EquipmentManager.Ins;
+        UpdateEq(eqWp, em.GetEquipEq(EqTypes.Weapon));
+        UpdateEq(eqAm, em.GetEquipEq(EqTypes.Armor));
+        UpdateEq(eqSl, em.GetEquipEq(EqTypes.Shield));
+        var acce = em.GetEquipAcce();
+        UpdateEq(eqAc1, acce[0]);
+        UpdateEq(eqAc2, acce[1]);
+        UpdateEq(eqAc3, acce[2]);
         maxHp.Value = G(ch.MaxHp);
         maxMp.Value = G(ch.MaxMp);
         atk.Value = G(ch.Atk);
@@ -465,7 +478,7 @@ public sealed class CharaWindow : Window
     {
         AudioManager.Ins.PlaySeUp();
         ViewCtrl.ShakeUiScale(btn);
-        SkillManager.Ins.LvUp(selectedSklId, sklUpVal);
+        SaveDataCtrl.Batch(() => SkillManager.Ins.LvUp(selectedSklId, sklUpVal));
         UpdateSkillDetal(selectedSklId);
         UpdateSkillContView();
     }

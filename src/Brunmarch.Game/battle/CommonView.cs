@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
@@ -176,10 +177,23 @@ public sealed class CommonView
         {
             case WinType.Chara:
                 CharaWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.InfoWin);
                 break;
             case WinType.Soldier:
                 SoldierWindow.Ins.OpenWindow();
                 HelpManager.Ins.ShowHelp(HelpTypes.SolWin);
+                break;
+            case WinType.Bag:
+                BagWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.BagWin);
+                break;
+            case WinType.Menu:
+                MenuWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.OtherWin);
+                break;
+            case WinType.Setting:
+                SettingWindow.Ins.OpenWindow();
+                HelpManager.Ins.ShowHelp(HelpTypes.SettingWin);
                 break;
             default:
                 Debug.Log("未実装のウィンドウタイプが指定されました。\nType:" + type);
@@ -189,7 +203,7 @@ public sealed class CommonView
 
     public void ShowTreasureDiamond()
     {
-        if (!Application.IsInternetReachable)
+        if (!Communication.IsNetworkConnected())
         {
             return;
         }
@@ -206,7 +220,7 @@ public sealed class CommonView
 
     public void ShowTreasureExpAndGold()
     {
-        if (!Application.IsInternetReachable)
+        if (!Communication.IsNetworkConnected())
         {
             return;
         }
@@ -229,7 +243,7 @@ public sealed class CommonView
         MessageWindow.Ins.ShowOkWindow(
             Lc.Get(Lk.Confirm),
             Lc.Get(msg).Replace("{0}", cnt.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
-            () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true));
+            () => SaveDataCtrl.Batch(() => MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true)));
 
     // A tapped chest is gone for good: it is destroyed, not hidden.
     private void PlaceTreasure(string template, Action onTap)

@@ -29,7 +29,8 @@ public sealed class EnemyObject : Component
         basePo = new Vector3(p.X, p.Y, 0f);
     }
 
-    protected override void FixedUpdate()
+    /// <summary>One fixed step of dt seconds.</summary>
+    internal void Step(float dt)
     {
         if (CharaManager.Ins.Chara.IsDied)
         {
@@ -63,9 +64,11 @@ public sealed class EnemyObject : Component
         }
         else
         {
-            atkWaitTime += Time.DeltaTime;
+            atkWaitTime += dt;
         }
     }
+
+    protected override void FixedUpdate() => Step(Time.DeltaTime);
 
     private SpriteRenderer RequireSr() =>
         GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("\"Enemy\" has no sprite renderer.");

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
 
@@ -53,7 +54,7 @@ public sealed class StageManager
     {
         get
         {
-            int k = 0;
+            int k = ShopCnt(ShopDefine.CREST_EN_CNT) + ShopCnt(ShopDefine.SCROLL_EN_CNT);
             float factor = (float)k * -0.05f + 1.0f;
             return (int)((float)RequireStage().MaxEnCnt * factor);
         }
@@ -200,6 +201,8 @@ public sealed class StageManager
         SaveDataCtrl.SetInt(StageDefine.SAVE_ENEMY_CNT, EnemyCnt);
         SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, MaxStageNo);
     }
+
+    private static int ShopCnt(int id) => ShopManager.Ins.GetShop(id)?.Cnt ?? 0;
 
     private static int Mend(string key, int stored, int min, int max)
     {

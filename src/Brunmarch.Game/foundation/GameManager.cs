@@ -47,6 +47,7 @@ public sealed class GameManager : Component
         Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
+
         // Building the king's manager loads him and, through his first status computation, what it reads.
         if (CharaManager.Ins.Chara.Name.Length != 0)
         {

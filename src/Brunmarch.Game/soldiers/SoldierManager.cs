@@ -206,7 +206,7 @@ public sealed class SoldierManager
         DelEquip(id);
         equipDic[no] = id;
         SaveEquip();
-        BtlView.Ins.UpdateSol();
+        BtlView.Built?.UpdateSol();
         Common.Ins.UpdateChara();
     }
 
@@ -317,6 +317,8 @@ public sealed class SoldierManager
                 SaveMySet();
             });
         }
+
+        BtlView.Built?.UpdateSol();
     }
 
     /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>

@@ -17,6 +17,9 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Stores a player's record; a ranked value keeps the time it was first uploaded while it stays the same.</summary>
     Task SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, CancellationToken cancel);
 
-    /// <summary>The level board and the material board, each seen from <paramref name="gameId"/>.</summary>
-    Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel);
+    /// <summary>The limits on restores and backups.</summary>
+    ILimitStore Limits { get; }
+
+    /// <summary>The level board and the material board, each seen from <paramref name="gameId"/>, with their top <see cref="RankingBoard.Size"/> rows.</summary>
+    Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel);
 }

@@ -11,14 +11,29 @@ internal sealed class PostgresGameStore : SqlGameStore
     private const long SchemaLockKey = 0x4272756E6D617263;
 
     private readonly NpgsqlDataSource dataSource;
+    private readonly NpgsqlDataSource recordSource;
 
     public PostgresGameStore(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        dataSource = Source(connectionString, "");
+        recordSource = Source(connectionString, " -c synchronous_commit=off");
     }
 
-    protected override IReadOnlyList<string[]> SchemaSteps { get; } =
-    [
+    // The board statement takes longer to plan than to run and is asked for all the time: prepared once per connection
+    // with one plan for every player (all its lookups are index ranges), it is only run.
+    private static NpgsqlDataSource Source(string connectionString, string options)
+    {
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        NpgsqlConnectionStringBuilder settings = builder.ConnectionStringBuilder;
+        if (settings.MaxAutoPrepare == 0)
+        {
+            settings.MaxAutoPrepare = 16;
+        }
+        settings.Options = ((settings.Options ?? "") + " -c plan_cache_mode=force_generic_plan" + options).Trim();
+        return builder.Build();
+    }
+
+    protected override string[] FirstSchemaStep { get; } =
         [
             "CREATE TABLE backups (id TEXT PRIMARY KEY, pno TEXT NOT NULL, pw_hash BYTEA NOT NULL, pw_salt BYTEA NOT NULL, "
             + "pw_iterations INTEGER NOT NULL, app_version TEXT NOT NULL, source TEXT NOT NULL, parts TEXT NOT NULL, "
@@ -31,10 +46,14 @@ internal sealed class PostgresGameStore : SqlGameStore
             + "updated_at BIGINT NOT NULL, lv_at BIGINT NOT NULL, mtl_at BIGINT NOT NULL)",
             "CREATE INDEX players_by_lv ON players (lv DESC, lv_at, pno)",
             "CREATE INDEX players_by_materials ON players (all_materials DESC, mtl_at, pno)",
-        ],
-    ];
+        ];
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
+    protected internal override string ForUpdate => " FOR UPDATE";
+
+    protected override async ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) =>
+        await recordSource.OpenConnectionAsync(cancel);
+
+    protected internal override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await dataSource.OpenConnectionAsync(cancel);
 
     protected override async Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel)
@@ -46,8 +65,12 @@ internal sealed class PostgresGameStore : SqlGameStore
         return tx;
     }
 
-    protected override async Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel) =>
-        await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
+    protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel) =>
+        await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel);
 
-    public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await recordSource.DisposeAsync();
+        await dataSource.DisposeAsync();
+    }
 }

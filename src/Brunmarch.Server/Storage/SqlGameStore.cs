@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Brunmarch.Server.Storage;
 
@@ -12,26 +13,62 @@ internal abstract class SqlGameStore : IGameStore
         "pno, name, enc_name, device_id, lv, gold, rein_cnt, play_time, max_stage, app_version, is_android, eq_list, "
         + "all_diamond, all_brave_stone, all_materials, sol_get_cnt, eq_get_cnt, enemy_cnt, updated_at, lv_at, mtl_at";
 
-    /// <summary>Schema steps by version: step i brings the schema from version i to i + 1.</summary>
-    protected abstract IReadOnlyList<string[]> SchemaSteps { get; }
+    /// <summary>The tables of the first schema version, in the store's own column types.</summary>
+    protected abstract string[] FirstSchemaStep { get; }
 
-    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
+    /// <summary>Schema steps by version: step i brings the schema from version i to i + 1.</summary>
+    private IReadOnlyList<string[]> SchemaSteps => [FirstSchemaStep, .. LaterSchemaSteps];
+
+    private static readonly string[][] LaterSchemaSteps =
+    [
+        [
+            // Records outside the game's ranges could only come from forged uploads, and the kept counts need values of 0 or more.
+            $"DELETE FROM players WHERE lv < 1 OR lv > {FieldRules.MaxKingLv} OR gold < 0 OR rein_cnt < 0 OR play_time < 0 "
+            + "OR max_stage < 0 OR all_diamond < 0 OR all_brave_stone < 0 OR all_materials < 0 OR sol_get_cnt < 0 "
+            + "OR eq_get_cnt < 0 OR enemy_cnt < 0",
+            "CREATE TABLE rank_counts (board INTEGER NOT NULL, shift INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL, "
+            + "PRIMARY KEY (board, shift, bucket))",
+            .. RankCounts.BuildSql(),
+        ],
+        [
+            "CREATE TABLE limits (name TEXT PRIMARY KEY, tries BIGINT NOT NULL, last_at BIGINT NOT NULL, next_at BIGINT NOT NULL)",
+            "CREATE INDEX limits_by_last_try ON limits (last_at)",
+        ],
+    ];
+
+    protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
     /// <summary>Begins the transaction in which the schema is checked; it must keep other instances out until it ends.</summary>
     protected abstract Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel);
 
-    /// <summary>Begins a transaction that sees one consistent state for the board queries without blocking writers.</summary>
-    protected abstract Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel);
+    /// <summary>Begins a transaction for a read followed by writes that depend on it.</summary>
+    protected internal abstract Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel);
+
+    /// <summary>
+    /// A connection for record uploads, whose commits may be allowed not to wait for the disk: a record is sent again
+    /// before every look at the board and every three hours, so a crash may lose the last moment of uploads, never a backup.
+    /// </summary>
+    protected virtual ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) => OpenAsync(cancel);
+
+    /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
+    protected internal abstract string ForUpdate { get; }
+
+    protected SqlGameStore()
+    {
+        Limits = new SqlLimitStore(this);
+    }
+
+    public ILimitStore Limits { get; }
 
     public abstract ValueTask DisposeAsync();
 
-    public async Task InitializeAsync(CancellationToken cancel)
+    public virtual async Task InitializeAsync(CancellationToken cancel)
     {
         await using DbConnection connection = await OpenAsync(cancel);
         await using DbTransaction tx = await BeginSchemaTransactionAsync(connection, cancel);
         await ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
         object? found = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", cancel);
-        int version = found is null or DBNull ? 0 : Convert.ToInt32(found, System.Globalization.CultureInfo.InvariantCulture);
+        int version = found is null or DBNull ? 0 : Convert.ToInt32(found, CultureInfo.InvariantCulture);
         if (version > SchemaSteps.Count)
         {
             throw new InvalidOperationException($"database schema version {version} is newer than this service knows ({SchemaSteps.Count})");
@@ -103,18 +140,145 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task SavePlayerAsync(PlayerRecord p, long uploadedAtTicks, CancellationToken cancel)
     {
+        await using DbConnection connection = await OpenRecordConnectionAsync(cancel);
+        for (int attempt = 0; ; attempt++)
+        {
+            await using DbTransaction tx = await BeginWriteTransactionAsync(connection, cancel);
+            Ranked? old = await ReadRankedAsync(connection, tx, p.GameId, cancel);
+            long lvAt = old is { } l && l.Lv == p.Lv ? l.LvAt : uploadedAtTicks;
+            long mtlAt = old is { } m && m.Materials == p.AllMaterials ? m.MtlAt : uploadedAtTicks;
+            List<(int Board, int Shift, long Bucket, int Delta)> changes =
+            [
+                .. RankCounts.Changes(old?.Lv, p.Lv).Select(c => (RankCounts.LevelBoard, c.Shift, c.Bucket, c.Delta)),
+                .. RankCounts.Changes(old?.Materials, p.AllMaterials).Select(c => (RankCounts.MaterialBoard, c.Shift, c.Bucket, c.Delta)),
+            ];
+            if (old == null)
+            {
+                changes.Add(RankCounts.NewPlayer);
+                await using (DbCommand insert = Command(connection, tx, InsertPlayerSql))
+                {
+                    AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt);
+                    if (await insert.ExecuteNonQueryAsync(cancel) == 0)
+                    {
+                        // Another upload of this new player was stored meanwhile: go again on its row.
+                        await tx.RollbackAsync(cancel);
+                        if (attempt < 3)
+                        {
+                            continue;
+                        }
+                        throw new InvalidOperationException("a player record kept changing while it was stored");
+                    }
+                }
+                await using DbCommand count = Command(connection, tx, "");
+                count.CommandText = CountChangesSql(count, changes);
+                await count.ExecuteNonQueryAsync(cancel);
+            }
+            else
+            {
+                // The record and its counts in one round trip.
+                await using DbCommand update = Command(connection, tx, "");
+                AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt);
+                update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes);
+                await update.ExecuteNonQueryAsync(cancel);
+            }
+            await tx.CommitAsync(cancel);
+            return;
+        }
+    }
+
+    public Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel) =>
+        WithBoardsCommandAsync(async cmd =>
+        {
+            cmd.Parameters["@pno"].Value = gameId;
+            return await ReadBoardsAsync(cmd, cancel);
+        }, cancel);
+
+    /// <summary>Runs <paramref name="read"/> with a command of <see cref="BoardsSql"/> whose parameter @pno exists.</summary>
+    protected virtual async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
+    {
         await using DbConnection connection = await OpenAsync(cancel);
-        await using DbCommand cmd = Command(connection, null,
-            $"INSERT INTO players ({PlayerColumns}) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
-            + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @at, @at) "
-            + "ON CONFLICT (pno) DO UPDATE SET name = excluded.name, enc_name = excluded.enc_name, device_id = excluded.device_id, "
-            + "lv = excluded.lv, gold = excluded.gold, rein_cnt = excluded.rein_cnt, play_time = excluded.play_time, "
-            + "max_stage = excluded.max_stage, app_version = excluded.app_version, is_android = excluded.is_android, "
-            + "eq_list = excluded.eq_list, all_diamond = excluded.all_diamond, all_brave_stone = excluded.all_brave_stone, "
-            + "all_materials = excluded.all_materials, sol_get_cnt = excluded.sol_get_cnt, eq_get_cnt = excluded.eq_get_cnt, "
-            + "enemy_cnt = excluded.enemy_cnt, updated_at = excluded.updated_at, "
-            + "lv_at = CASE WHEN players.lv = excluded.lv THEN players.lv_at ELSE excluded.lv_at END, "
-            + "mtl_at = CASE WHEN players.all_materials = excluded.all_materials THEN players.mtl_at ELSE excluded.mtl_at END");
+        await using DbCommand cmd = NewBoardsCommand(connection);
+        return await read(cmd);
+    }
+
+    protected static DbCommand NewBoardsCommand(DbConnection connection)
+    {
+        DbCommand cmd = Command(connection, null, BoardsSql);
+        Add(cmd, "@pno", "");
+        return cmd;
+    }
+
+    private static async Task<(RankingBoard Level, RankingBoard Materials)> ReadBoardsAsync(DbCommand cmd, CancellationToken cancel)
+    {
+        long total = 0;
+        int levelRank = 0, materialRank = 0;
+        var level = new List<RankedPlayer>(RankingBoard.Size);
+        var materials = new List<RankedPlayer>(RankingBoard.Size);
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel))
+            {
+                if (r.GetInt32(0) == 0)
+                {
+                    total = r.GetInt64(1);
+                    levelRank = r.IsDBNull(3) ? 0 : (int)Math.Min(r.GetInt64(3) + 1, int.MaxValue);
+                    materialRank = r.IsDBNull(5) ? 0 : (int)Math.Min(r.GetInt64(5) + 1, int.MaxValue);
+                    continue;
+                }
+                var row = new RankedPlayer(r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6));
+                (r.GetInt32(0) == 1 ? level : materials).Add(row);
+            }
+        }
+        return (new RankingBoard(levelRank, total, level), new RankingBoard(materialRank, total, materials));
+    }
+
+    /// <summary>
+    /// Both boards in one statement, so they come from one state of the store in one round trip: a first row with the
+    /// number of players and the players ahead of the asking one on each board (null when it has no record), then the
+    /// top rows of each board in board order. Ahead: a higher value, from the kept counts, or the same value first
+    /// uploaded earlier (then the lower game id), from the board's index. The game id is a parameter only where it
+    /// is looked up by key: SQLite prepares a statement again for every new value of a parameter that could change its plan.
+    /// </summary>
+    private static readonly string BoardsSql =
+        "WITH me AS (SELECT pno, lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno) "
+        + "SELECT part, v, name, lv, gold, mtl, play FROM ("
+        + $"SELECT 0 AS part, CAST({RankCounts.TotalSql} AS BIGINT) AS v, '' AS name, {AheadSql(RankCounts.LevelBoard, "lv", "lv_at")} AS lv, "
+        + $"0 AS gold, {AheadSql(RankCounts.MaterialBoard, "all_materials", "mtl_at")} AS mtl, 0 AS play, 0 AS at, '' AS pno "
+        + "UNION ALL SELECT * FROM (SELECT 1, lv, name, lv, gold, all_materials, play_time, lv_at, pno FROM players "
+        + $"ORDER BY lv DESC, lv_at, pno LIMIT {RankingBoard.Size}) AS by_lv "
+        + "UNION ALL SELECT * FROM (SELECT 2, all_materials, name, lv, gold, all_materials, play_time, mtl_at, pno FROM players "
+        + $"ORDER BY all_materials DESC, mtl_at, pno LIMIT {RankingBoard.Size}) AS by_mtl"
+        + ") AS boards ORDER BY part, v DESC, at, pno";
+
+    // Column names come from the two fixed boards, never from a request.
+    private static string AheadSql(int board, string value, string at) =>
+        $"(SELECT CAST({RankCounts.AheadOnValueSql(board, "me." + value)} "
+        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} < me.{at}) "
+        + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} = me.{at} AND p.pno < me.pno) AS BIGINT) FROM me)";
+
+    private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt);
+
+    private async Task<Ranked?> ReadRankedAsync(DbConnection connection, DbTransaction tx, string gameId, CancellationToken cancel)
+    {
+        await using DbCommand own = Command(connection, tx,
+            "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno" + ForUpdate);
+        Add(own, "@pno", gameId);
+        await using DbDataReader r = await own.ExecuteReaderAsync(cancel);
+        return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)) : null;
+    }
+
+    private const string InsertPlayerSql =
+        $"INSERT INTO players ({PlayerColumns}) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
+        + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @lvat, @mtlat) ON CONFLICT (pno) DO NOTHING";
+
+    private const string UpdatePlayerSql =
+        "UPDATE players SET name = @name, enc_name = @enc, device_id = @dev, lv = @lv, gold = @gold, rein_cnt = @rein, "
+        + "play_time = @time, max_stage = @stage, app_version = @ver, is_android = @and, eq_list = @eq, all_diamond = @dm, "
+        + "all_brave_stone = @bs, all_materials = @ml, sol_get_cnt = @slg, eq_get_cnt = @eqg, enemy_cnt = @en, "
+        + "updated_at = @at, lv_at = @lvat, mtl_at = @mtlat WHERE pno = @pno";
+
+    private static void AddPlayer(DbCommand cmd, PlayerRecord p, long at, long lvAt, long mtlAt)
+    {
         Add(cmd, "@pno", p.GameId);
         Add(cmd, "@name", p.Name);
         Add(cmd, "@enc", p.EncipheredName);
@@ -133,73 +297,34 @@ internal abstract class SqlGameStore : IGameStore
         Add(cmd, "@slg", p.SolGetCnt);
         Add(cmd, "@eqg", p.EqGetCnt);
         Add(cmd, "@en", p.EnemyCnt);
-        Add(cmd, "@at", uploadedAtTicks);
-        await cmd.ExecuteNonQueryAsync(cancel);
+        Add(cmd, "@at", at);
+        Add(cmd, "@lvat", lvAt);
+        Add(cmd, "@mtlat", mtlAt);
     }
 
-    public async Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, int size, CancellationToken cancel)
+    /// <summary>
+    /// The statements of the count changes, their parameters added to <paramref name="cmd"/>. The changes are applied
+    /// in one order for every writer, so two uploads never wait on each other in a circle.
+    /// </summary>
+    private static string CountChangesSql(DbCommand cmd, List<(int Board, int Shift, long Bucket, int Delta)> changes)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
-        await using DbTransaction tx = await BeginReadTransactionAsync(connection, cancel);
-        object? total = await ScalarAsync(connection, tx, "SELECT COUNT(*) FROM players", cancel);
-        long count = Convert.ToInt64(total, System.Globalization.CultureInfo.InvariantCulture);
-
-        (long Lv, long LvAt, long Materials, long MtlAt)? me = null;
-        await using (DbCommand own = Command(connection, tx, "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno"))
+        changes.Sort();
+        var sql = new System.Text.StringBuilder();
+        for (int i = 0; i < changes.Count; i++)
         {
-            Add(own, "@pno", gameId);
-            await using DbDataReader r = await own.ExecuteReaderAsync(cancel);
-            if (await r.ReadAsync(cancel))
+            (int board, int shift, long bucket, int delta) = changes[i];
+            sql.Append(CultureInfo.InvariantCulture, $"INSERT INTO rank_counts (board, shift, bucket, n) VALUES ({board}, {shift}, @k{i}, {delta}) ")
+                .Append("ON CONFLICT (board, shift, bucket) DO UPDATE SET n = rank_counts.n + excluded.n;");
+            if (delta < 0)
             {
-                me = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+                sql.Append(CultureInfo.InvariantCulture, $"DELETE FROM rank_counts WHERE board = {board} AND shift = {shift} AND bucket = @k{i} AND n <= 0;");
             }
+            Add(cmd, "@k" + i.ToString(CultureInfo.InvariantCulture), bucket);
         }
-
-        var level = new RankingBoard(
-            me is { } l ? await RankAsync(connection, tx, "lv", "lv_at", l.Lv, l.LvAt, gameId, cancel) : 0,
-            count, await TopAsync(connection, tx, "lv", "lv_at", size, cancel));
-        var materials = new RankingBoard(
-            me is { } m ? await RankAsync(connection, tx, "all_materials", "mtl_at", m.Materials, m.MtlAt, gameId, cancel) : 0,
-            count, await TopAsync(connection, tx, "all_materials", "mtl_at", size, cancel));
-        await tx.CommitAsync(cancel);
-        return (level, materials);
+        return sql.ToString();
     }
 
-    // Column names below come from the two fixed boards above, never from a request.
-    private static async Task<List<RankedPlayer>> TopAsync(
-        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, int size, CancellationToken cancel)
-    {
-        var entries = new List<RankedPlayer>(size);
-        await using DbCommand top = Command(connection, tx,
-            $"SELECT {valueColumn}, name, lv, gold, all_materials, play_time FROM players "
-            + $"ORDER BY {valueColumn} DESC, {atColumn}, pno LIMIT @n");
-        Add(top, "@n", size);
-        await using DbDataReader r = await top.ExecuteReaderAsync(cancel);
-        while (await r.ReadAsync(cancel))
-        {
-            entries.Add(new RankedPlayer(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
-        }
-        return entries;
-    }
-
-    /// <summary>1 + the players ahead: a higher value, or the same value first uploaded earlier (then the lower game id).</summary>
-    private static async Task<int> RankAsync(
-        DbConnection connection, DbTransaction tx, string valueColumn, string atColumn, long value, long at, string gameId,
-        CancellationToken cancel)
-    {
-        // Three separate ranges, so each count walks the board's index instead of the whole table.
-        await using DbCommand rank = Command(connection, tx,
-            $"SELECT (SELECT COUNT(*) FROM players WHERE {valueColumn} > @v) "
-            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} < @at) "
-            + $"+ (SELECT COUNT(*) FROM players WHERE {valueColumn} = @v AND {atColumn} = @at AND pno < @pno)");
-        Add(rank, "@v", value);
-        Add(rank, "@at", at);
-        Add(rank, "@pno", gameId);
-        long ahead = Convert.ToInt64(await rank.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
-        return (int)Math.Min(ahead + 1, int.MaxValue);
-    }
-
-    protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
+    internal static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
     {
         DbCommand cmd = connection.CreateCommand();
         cmd.CommandText = sql;
@@ -207,7 +332,7 @@ internal abstract class SqlGameStore : IGameStore
         return cmd;
     }
 
-    protected static void Add(DbCommand cmd, string name, object value)
+    internal static void Add(DbCommand cmd, string name, object value)
     {
         DbParameter p = cmd.CreateParameter();
         p.ParameterName = name;

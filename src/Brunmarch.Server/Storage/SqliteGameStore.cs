@@ -1,15 +1,32 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Server.Storage;
 
-/// <summary>The embedded store: one SQLite file in WAL mode.</summary>
+/// <summary>
+/// The embedded store: one SQLite file in WAL mode. Every commit is synced (synchronous=FULL), so an acknowledged write
+/// survives a power cut. Readers that never pause keep SQLite's own checkpoints from starting the log over, so a
+/// checkpoint that waits for them runs whenever the log outgrows its limit.
+/// </summary>
 internal sealed class SqliteGameStore : SqlGameStore
 {
-    private readonly string connectionString;
+    private static readonly int MaxBoardReaders = 2 * Environment.ProcessorCount;
 
-    public SqliteGameStore(string path)
+    private readonly string connectionString;
+    private readonly string walPath;
+    private readonly long walLimitBytes;
+    private readonly TimeSpan checkpointInterval;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentBag<(SqliteConnection Connection, DbCommand Boards)> boardReaders = [];
+    private Task checkpoints = Task.CompletedTask;
+
+    public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval)
     {
+        this.walLimitBytes = walLimitBytes;
+        this.checkpointInterval = checkpointInterval;
+        walPath = Path.GetFullPath(path) + "-wal";
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
@@ -24,8 +41,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         }.ToString();
     }
 
-    protected override IReadOnlyList<string[]> SchemaSteps { get; } =
-    [
+    protected override string[] FirstSchemaStep { get; } =
         [
             "CREATE TABLE backups (id TEXT PRIMARY KEY, pno TEXT NOT NULL, pw_hash BLOB NOT NULL, pw_salt BLOB NOT NULL, "
             + "pw_iterations INTEGER NOT NULL, app_version TEXT NOT NULL, source TEXT NOT NULL, parts TEXT NOT NULL, "
@@ -38,16 +54,86 @@ internal sealed class SqliteGameStore : SqlGameStore
             + "updated_at INTEGER NOT NULL, lv_at INTEGER NOT NULL, mtl_at INTEGER NOT NULL)",
             "CREATE INDEX players_by_lv ON players (lv DESC, lv_at, pno)",
             "CREATE INDEX players_by_materials ON players (all_materials DESC, mtl_at, pno)",
-        ],
-    ];
+        ];
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    public override async Task InitializeAsync(CancellationToken cancel)
+    {
+        await base.InitializeAsync(cancel);
+        checkpoints = CheckpointWhileRunningAsync(stopping.Token);
+    }
+
+    protected internal override string ForUpdate => "";
+
+    protected internal override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
-        // SQLite's own busy wait retries in small steps; NORMAL keeps WAL commits safe from a killed process.
-        await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL", cancel);
+        // SQLite's own busy wait retries in small steps. The size limit applies each time the log starts over.
+        await ExecuteAsync(connection, null, string.Create(CultureInfo.InvariantCulture,
+            $"PRAGMA busy_timeout = 30000; PRAGMA synchronous = FULL; PRAGMA journal_size_limit = {walLimitBytes}"), cancel);
         return connection;
+    }
+
+    // Preparing the board statement costs SQLite more than running it, and a command is prepared anew on every open of a
+    // pooled connection: a few connections stay open with it prepared.
+    protected override async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
+    {
+        if (!boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        {
+            var connection = (SqliteConnection)await OpenAsync(cancel);
+            DbCommand boards = NewBoardsCommand(connection);
+            boards.Prepare();
+            reader = (connection, boards);
+        }
+        bool kept = false;
+        try
+        {
+            T result = await read(reader.Boards);
+            if (boardReaders.Count < MaxBoardReaders)
+            {
+                boardReaders.Add(reader);
+                kept = true;
+            }
+            return result;
+        }
+        finally
+        {
+            if (!kept)
+            {
+                await reader.Boards.DisposeAsync();
+                await reader.Connection.DisposeAsync();
+            }
+        }
+    }
+
+    private async Task CheckpointWhileRunningAsync(CancellationToken stop)
+    {
+        using var timer = new PeriodicTimer(checkpointInterval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop))
+            {
+                var wal = new FileInfo(walPath);
+                if (!wal.Exists || wal.Length <= walLimitBytes)
+                {
+                    continue;
+                }
+                try
+                {
+                    await using DbConnection connection = await OpenAsync(stop);
+                    // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it;
+                    // when readers stay, SQLite answers busy and the next tick tries again.
+                    await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
+                }
+                catch (SqliteException)
+                {
+                    // The requests meet the same fault and report it; the next tick tries again.
+                }
+            }
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+        }
     }
 
     protected override async Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel)
@@ -57,13 +143,21 @@ internal sealed class SqliteGameStore : SqlGameStore
         return ((SqliteConnection)connection).BeginTransaction(deferred: false);
     }
 
-    protected override Task<DbTransaction> BeginReadTransactionAsync(DbConnection connection, CancellationToken cancel) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+    // One writer at a time from the start of the transaction: what it read stays true until it commits.
+    protected internal override Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection, CancellationToken cancel) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await stopping.CancelAsync();
+        await checkpoints;
+        stopping.Dispose();
+        while (boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        {
+            await reader.Boards.DisposeAsync();
+            await reader.Connection.DisposeAsync();
+        }
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
-        return ValueTask.CompletedTask;
     }
 }

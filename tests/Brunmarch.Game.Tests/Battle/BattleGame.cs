@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
 
@@ -16,7 +17,7 @@ internal static class BattleGame
         var services = TestGame.AfterRun(
             () =>
             {
-                SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"_lv\":1,\"Name\":\"" + KingName + "\"}");
+                SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"_hp\":100,\"_mp\":50,\"_lv\":1,\"Name\":\"" + KingName + "\"}");
                 more?.Invoke();
             },
             device);
@@ -26,6 +27,13 @@ internal static class BattleGame
     /// <summary>The main scene over a named king, with the given random source from the start on.</summary>
     public static MainScene Start(Action? more = null, IRandomSource? random = null, FakeDevice? device = null) =>
         new(Saved(more, random, device));
+
+    /// <summary>A new, unnamed king with nothing worn: the bag is stored empty, so no starting pieces are handed out.</summary>
+    public static MainScene Bare(Action? more = null) => new(TestGame.AfterRun(() =>
+    {
+        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+        more?.Invoke();
+    }));
 
     /// <summary>Light effects on: no shakes, numbers or icons, so a scripted source sees only the rules' draws.</summary>
     public static void Light() => SaveDataCtrl.SetBool(SettingManager.SAVE_LIGHT_EFF, true);

@@ -10,7 +10,7 @@ public class CharaManagerTests
     [Fact]
     public void ANewKingLevelsUpAtFiveAndGainsPointsAndASkillPoint()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
 
         Assert.Equal((1, 5L, 0f), (cm.Chara.Lv, cm.NeedExp, cm.NeedExpPercent));
@@ -36,7 +36,7 @@ public class CharaManagerTests
     [InlineData(900509704243696L, 2000)]
     public void OneGainRaisesEveryLevelItReaches(long exp, int lv)
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
 
         CharaManager.Ins.SetExp(exp);
 
@@ -49,7 +49,7 @@ public class CharaManagerTests
     [Fact]
     public void AtTheTopLevelExperienceCountsOnAndNoLookupLeavesTheTable()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
 
         Assert.True(cm.SetExp(CharaDefine.ExpList[2000]));
@@ -65,7 +65,7 @@ public class CharaManagerTests
     [Fact]
     public void GainingNothingStillStoresTheKing()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         Assert.Equal("", SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, ""));
 
         Assert.False(CharaManager.Ins.SetExp(0L));
@@ -76,7 +76,7 @@ public class CharaManagerTests
     [Fact]
     public void SpendingMorePointsThanHeHasSpendsWhatHeHasAndRecomputes()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
         cm.SetExp(5L);
 
@@ -91,7 +91,7 @@ public class CharaManagerTests
     [Fact]
     public void AStoredKingKeepsHisHpAndMpWhileANewOneStartsFull()
     {
-        using (var fresh = new MainScene())
+        using (var fresh = BattleGame.Bare())
         {
             Assert.Equal((100L, 50L), (CharaManager.Ins.Chara.Hp, CharaManager.Ins.Chara.Mp));
         }
@@ -115,7 +115,7 @@ public class CharaManagerTests
     [Fact]
     public void TheAbnormalStateChangesTheIntervalButNotTheStoredRecord()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
         cm.Save();
         string stored = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, "");
@@ -129,7 +129,7 @@ public class CharaManagerTests
     [Fact]
     public void NameHpAndMpChangesAreStoredAtOnce()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
 
         cm.SetName("Bea");
@@ -144,7 +144,7 @@ public class CharaManagerTests
     [Fact]
     public void ReincarnationResetsTheKingAndLowersHisBarsToTheNewMaxima()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
         cm.SetExp(160L);
         cm.StatusUp(State.Vit, 20);

@@ -28,7 +28,7 @@ public class StatusComputationTests
     [Fact]
     public void ANewKingHasTheStartingStatusAndMultipliers()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var ch = CharaManager.Ins.Chara;
 
         Assert.Equal((100L, 50L, 1L, 1L, 1L, 1L), (ch.MaxHp, ch.MaxMp, ch.Atk, ch.Def, ch.Hit, ch.Avo));
@@ -47,7 +47,7 @@ public class StatusComputationTests
     [InlineData(99999L, 3000, 140, 77, 26706628L)]
     public void AttackTakesStrengthDamageAndPercent(long str, int atkPlus, int atkPercent, int dmgPercent, long atk)
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddAbility(AbType.AtkPlus, atkPlus);
         s.AddAbility(AbType.AtkPercent, atkPercent);
@@ -68,7 +68,7 @@ public class StatusComputationTests
     [InlineData(5.0f, 250, 0, true, 0.1f)]
     public void TheIntervalFollowsWeaponSpeedCutsAndSlow(float weapon, int atsPercent, int scrolls, bool slow, float ats)
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums { WeaponAts = weapon };
         s.AddAbility(AbType.AtsPercent, atsPercent);
         s.AddShop(ShopDefine.SCROLL_ATS, scrolls);
@@ -81,7 +81,7 @@ public class StatusComputationTests
     [Fact]
     public void TheAttackSpeedPotionGivesATenthOfASecondWhateverElseApplies()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddAbility(AbType.AtsPercent, -300);
         var ch = new Chara { AbnlState = AbnomalState.Slow };
@@ -94,7 +94,7 @@ public class StatusComputationTests
     [Fact]
     public void WornMainValuesCountThreeTimesForHpAndMpAndTwiceOtherwise()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddEquipVal(StType.Hp, 40L);
         s.AddEquipVal(StType.Def, 40L);
@@ -108,7 +108,7 @@ public class StatusComputationTests
     [Fact]
     public void TheLargestFixedValueWinsAndMedalBaseStatsFollowIt()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddAbility(AbType.FixedStr, 30);
         s.AddAbility(AbType.FixedStr, 50);
@@ -128,7 +128,7 @@ public class StatusComputationTests
     [Fact]
     public void MedalKindsThatAMedalDoesNotCarryAreLoggedAndSkipped()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var log = game.Host.Log();
         log.Clear();
         var s = new StatusSums();
@@ -150,7 +150,7 @@ public class StatusComputationTests
     [InlineData(101L, 50L, 101L)]
     public void LuckRaisesCriticalChanceByHalfAndResistanceFully(long luk, long cc, long cr)
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
 
         var ch = Apply(new StatusSums(), new Chara { Luk = luk });
 
@@ -164,7 +164,7 @@ public class StatusComputationTests
     [InlineData(2, -50, 3L)]
     public void ResistancesTakeIntelligenceFlatAndPercent(int flat, int percent, long por)
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddAbility(AbType.PorPlus, flat);
         s.AddAbility(AbType.PorPercent, percent);
@@ -177,7 +177,7 @@ public class StatusComputationTests
     [Fact]
     public void TheShopsPurchasesRaiseBonusesAndPercents()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddShop(ShopDefine.SCROLL_VIT, 2);
         s.AddShop(ShopDefine.CREST_HP, 3);
@@ -195,7 +195,7 @@ public class StatusComputationTests
     [Fact]
     public void TheMultipliersAreClampedWhereTheyMustBe()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums();
         s.AddAbility(AbType.GoldPercent, 1000);
         s.AddAbility(AbType.ExpPercent, 5);
@@ -217,7 +217,7 @@ public class StatusComputationTests
     [Fact]
     public void AHpBaseOfThreeAtFiftyPercentGivesFour()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var s = new StatusSums { HpFlat = 3L };
         s.AddAbility(AbType.HpPercent, 50);
 
@@ -227,7 +227,7 @@ public class StatusComputationTests
     [Fact]
     public void BuffsPotionsAndTheTreasureBoostEnterTheKingsComputation()
     {
-        using var game = new MainScene();
+        using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
         cm.Chara.Str = 250L;
         SkillManager.Ins.Get(SkillDefine.SKL102)!.Lv = 2;

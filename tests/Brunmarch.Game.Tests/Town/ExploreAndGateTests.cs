@@ -32,7 +32,7 @@ public sealed class ExploreAndGateTests
 
         town.Driver.Click(TownScreen.Windows + "StageSelectWindow/Bg/Sv/Cont/1/1");
 
-        Assert.True(BtlView.Ins.IsOpen);
+        Assert.True(town.Driver.IsActive("Canvas/BattleView"));
         Assert.False(town.Driver.IsActive("Canvas/TownView"));
         Assert.False(town.IsOpen("StageSelectWindow"));
 
@@ -59,7 +59,7 @@ public sealed class ExploreAndGateTests
         town.Driver.Click(Gate);
 
         Assert.Equal(stage, StageManager.Ins.StageNo);
-        Assert.True(BtlView.Ins.IsOpen);
+        Assert.True(town.Driver.IsActive("Canvas/BattleView"));
         Assert.False(town.Driver.IsActive("Canvas/TownView"));
         Assert.False(town.IsOpen("StageSelectWindow"));
     }

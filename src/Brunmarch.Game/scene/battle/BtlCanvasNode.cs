@@ -36,5 +36,5 @@ internal static class BtlCanvasNode
     private static Node Sol(int slot) =>
         Node.Create("Sol" + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
             .At(-280f + 140f * (slot % 5), slot < 5 ? -130f : -230f).Size(100f, 100f)
-            .With<SpriteRenderer>();
+            .With<SpriteRenderer>().With<SoldierObject>();
 }

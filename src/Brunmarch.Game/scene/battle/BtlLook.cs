@@ -41,6 +41,14 @@ internal static class BtlLook
     public static Node Bar(string name, float x, float y, float w, float h) =>
         Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f).Set<Slider>(s => s.Interactable = false);
 
+    /// <summary>A chest to tap: a box in its colour with a lid and the character for treasure.</summary>
+    public static GameObject Chest(string name, float x, float y, Color32 color) =>
+        Node.Create(name).At(x, y).Size(96f, 80f).With<Image>(i => i.Color = color).Button()
+            .Add(
+                Deco("Lid", 0f, 22f, 96f, 22f, new Color32(90, 50, 20, 255)),
+                Node.Create("Text").Size(96f, 80f).Text("宝", 36, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black))
+            .Build();
+
     /// <summary>A window's screen-wide dimmer that also stops clicks from reaching what lies behind.</summary>
     public static Node Blocker(string name) =>
         Node.Create(name).Active(false).Size(720f, 1280f).With<Image>(i => i.Color = Dim);

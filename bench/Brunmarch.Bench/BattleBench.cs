@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Runtime;
+
+namespace Brunmarch.Bench;
+
+/// <summary>
+/// The battle left to run by itself in the real main scene with the overlay and ten placed soldiers: the game
+/// thread's time per frame, the wall time of one hour of game time on the in-memory and the SQLite store, and the
+/// bytes per second the page receives while it runs.
+/// </summary>
+public static class BattleBench
+{
+    private const float FrameDt = 1f / 30f;
+    private const int Warmup = 600;
+    private const int Runs = 6000;
+    private const float HourFrameDt = 0.25f;
+    private const int PageSeconds = 30;
+
+    private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
+
+    public static void Run(string[] args)
+    {
+        var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : Runs;
+        FrameTime(runs);
+        Hour("in-memory store", new MemoryPreferenceStore());
+        var folder = Directory.CreateTempSubdirectory("brunmarch-battle-bench-").FullName;
+        try
+        {
+            using var sqlite = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new NullSink());
+            Hour("SQLite store", sqlite);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        PageTraffic();
+    }
+
+    private static void FrameTime(int runs)
+    {
+        using var host = Battle(new MemoryPreferenceStore());
+        for (var i = 0; i < Warmup; i++)
+        {
+            host.Step(FrameDt);
+        }
+
+        long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
+        var samples = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step(FrameDt);
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        Array.Sort(samples);
+        kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt) - kills;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle frame: median {samples[runs / 2]:0.000} ms, p99 {samples[(int)(runs * 0.99)]:0.000} ms over {runs} frames at 30 fps ({kills} kills, {SoldierManager.Ins.EquipCnt} soldiers placed, stage {StageManager.Ins.StageNo})"));
+    }
+
+    private static void Hour(string label, IPreferenceStore store)
+    {
+        using var host = Battle(store);
+        long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
+        var frames = (int)(3600f / HourFrameDt);
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step(HourFrameDt);
+        }
+
+        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt) - kills;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle hour, {label}: {wall:0.00} s wall for 3600 s of game time in {frames} frames of {HourFrameDt} s ({kills} kills, stage {StageManager.Ins.StageNo}, king alive {!CharaManager.Ins.Chara.IsDied})"));
+    }
+
+    private static void PageTraffic()
+    {
+        using var host = Battle(new MemoryPreferenceStore());
+        var publisher = new ScenePublisher();
+        host.Step(FrameDt);
+        var full = publisher.Next(host, 0, -1)!.Length;
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step(FrameDt);
+            publisher.Next(host, 0, 0);
+        }
+
+        long bytes = 0;
+        for (var i = 0; i < PageSeconds * 30; i++)
+        {
+            host.Step(FrameDt);
+            if (publisher.Next(host, 0, 0) is { } message)
+            {
+                bytes += message.Length;
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle page traffic: {bytes / (double)PageSeconds / 1024.0:0.0} KB/s over {PageSeconds} s at 30 fps (whole scene {full / 1024.0:0.0} KB)"));
+    }
+
+    /// <summary>The main scene with a named, strong king, ten placed soldiers and stage 1 open on the frontier.</summary>
+    private static EngineHost Battle(IPreferenceStore store)
+    {
+        var host = new EngineHost(new EngineServices
+        {
+            Prefs = store,
+            Random = new SeededRandomSource(EngineServices.TestSeed),
+            Clock = new FakeClock(),
+            Device = new FakeDevice(),
+            Http = new FakeHttpClient(),
+            Log = new NullSink(),
+            Capture = new RecordingScreenCapture(),
+        });
+        GameContent.Register(host);
+        SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, King);
+        SaveDataCtrl.SetString(Brunmarch.Game.Town.HelpDefine.SAVE_HELP_LIST, "{\"Battle\":true}");
+        host.LoadScene("Main");
+        host.Step(0f);
+        host.Step(0f);
+        RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 76L);
+        for (var slot = 0; slot < 10; slot++)
+        {
+            SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+        }
+
+        Common.Ins.UpdateChara();
+        BtlView.Ins.Open(1);
+        return host;
+    }
+
+    private sealed class NullSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+        }
+    }
+}

@@ -1,0 +1,329 @@
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Tests.Foundation;
+
+namespace Brunmarch.Game.Tests.Battle;
+
+[Collection("Engine")]
+public class BtlViewTests
+{
+    private const string View = "Canvas/BattleView";
+
+    [Fact]
+    public void OpeningAStageShowsTheCurtainThenTheBattle()
+    {
+        using var game = Game(() => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 10));
+        var d = game.Driver;
+
+        BtlView.Ins.Open(7);
+        game.Host.Step(0f);
+
+        Assert.True(d.IsActive(View + "/Curtain"));
+        Assert.Equal(StageManager.Ins.GetArea(7)!.Name, d.GetText(View + "/Curtain/Name"));
+        Assert.False(d.IsActive("BtlCanvas"));
+        Assert.Equal(Lc.Get(Lk.Area) + " 7   ", d.GetText(View + "/Bg/TtlImg/Text"));
+        Assert.StartsWith("Lv ", d.GetText(View + "/EnInfo/Lv"), StringComparison.Ordinal);
+
+        game.Host.RunFor(0.85f);
+        Assert.True(d.IsActive("BtlCanvas"));
+        Assert.True(d.IsActive(View + "/Curtain"));
+        game.Host.RunFor(0.85f);
+        Assert.False(d.IsActive(View + "/Curtain"));
+    }
+
+    [Fact]
+    public void TheFrontiersHeaderCountsKillsAgainstTheQuota()
+    {
+        using var game = Game(() => SaveDataCtrl.SetInt(StageDefine.SAVE_ENEMY_CNT, 7));
+
+        BtlView.Ins.Open(1);
+
+        Assert.Equal(Lc.Get(Lk.Area) + " 1   7 / 25", game.Driver.GetText(View + "/Bg/TtlImg/Text"));
+    }
+
+    // The curtain's steps belong to their opening: closed before the curtain lifts, the battle stays closed.
+    [Fact]
+    public void ACurtainStepOfAnEarlierOpeningDoesNothing()
+    {
+        using var game = Game();
+
+        BtlView.Ins.Open(1);
+        game.Host.RunFor(0.3f);
+        BtlView.Ins.Close();
+        game.Host.RunFor(2f);
+
+        Assert.False(game.Driver.IsActive("BtlCanvas"));
+        Assert.False(game.Driver.IsActive(View));
+    }
+
+    // A kill schedules the next enemy; closing and opening again must not let that old step replace the new enemy.
+    [Fact]
+    public void AnEnemyPendingFromAnEarlierBattleNeverAppearsInTheNextOne()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        game.Host.RunFor(2f);
+        KillTheEnemy();
+        BtlView.Ins.Close();
+
+        BtlView.Ins.Open(1);
+        var fresh = EnemyManager.Ins.Enemy;
+        game.Host.RunFor(0.7f);
+
+        Assert.Same(fresh, EnemyManager.Ins.Enemy);
+    }
+
+    [Fact]
+    public void AnEnemyPendingAtTheKingsDeathNeverAppearsUnderTheDefeatWindow()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        game.Host.RunFor(2f);
+        var dead = KillTheEnemy();
+
+        BtlManager.Ins.DmgToCh(999L, true, false, BtlView.DmgType.Nomal);
+        game.Host.RunFor(2f);
+
+        Assert.Same(dead, EnemyManager.Ins.Enemy);
+        Assert.True(game.Driver.IsActive("Canvas/Window/LoseWindow"));
+    }
+
+    [Fact]
+    public void APotionRunsItsFullTimeAndARepeatRefreshesIt()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+
+        BtlView.Ins.UpdateAtsPorsion();
+        Assert.Equal(0.1f, CharaManager.Ins.Chara.Ats);
+        Assert.Equal("59", game.Driver.GetText(View + "/AtsPorsion/Cnt"));
+        game.Host.RunFor(30f);
+        BtlView.Ins.UpdateAtsPorsion();
+        game.Host.RunFor(1.05f);
+        Assert.Equal("59", game.Driver.GetText(View + "/AtsPorsion/Cnt"));
+
+        game.Host.RunFor(60f);
+        Assert.False(game.Driver.IsActive(View + "/AtsPorsion"));
+        Assert.NotEqual(0.1f, CharaManager.Ins.Chara.Ats);
+    }
+
+    // Used again in its last second, a potion must not gain a second countdown that takes two seconds a second.
+    [Fact]
+    public void APotionUsedInItsLastSecondStillCountsDownOncePerSecond()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        BtlView.Ins.UpdatePopPorsionA();
+        game.Host.RunUntil(() => TempData.PopPorsionATime == 0, 200f, 0.05f);
+
+        BtlView.Ins.UpdatePopPorsionA();
+        game.Host.RunFor(10f, 0.05f);
+
+        Assert.InRange(TempData.PopPorsionATime, 169, 171);
+        Assert.Equal(0.3f, BtlManager.Ins.EnPopSpd);
+    }
+
+    [Fact]
+    public void APotionDrunkInTownWaitsForTheBattle()
+    {
+        using var game = Game();
+
+        BtlView.Ins.UpdateAtkPorsion();
+        game.Host.RunFor(20f);
+        Assert.Equal(1200, TempData.AtkPorsionTime);
+
+        BtlView.Ins.Open(1);
+        game.Host.RunFor(5.05f);
+        Assert.Equal(1195, TempData.AtkPorsionTime);
+    }
+
+    // The gold effect pays its 20 gold also when light effects leave out the show.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGoldEffectPaysWithOrWithoutLightEffects(bool light)
+    {
+        using var game = Game(light ? BattleGame.Light : null);
+        long before = MaterialManager.Ins.GetCnt(MaterialType.Gold);
+
+        BtlView.Ins.ShowSkl(EffectType.GetGold, 35L, false, default);
+        game.Host.RunFor(0.75f);
+
+        Assert.Equal(before + 20L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+    }
+
+    [Fact]
+    public void AtMost51DamageNumbersLiveAtOnce()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+
+        for (int i = 0; i < 60; i++)
+        {
+            BtlView.Ins.ShowEfDmg(false, 5L, i % 2 == 0, BtlView.DmgType.Nomal);
+        }
+
+        Assert.Equal(51, BtlView.Ins.EffCnt);
+        Assert.Equal(51, game.Driver.Find(View + "/DmgSpace")!.Transform.ChildCount);
+        game.Host.RunFor(0.4f);
+        Assert.Equal(0, BtlView.Ins.EffCnt);
+        Assert.Equal(0, game.Driver.Find(View + "/DmgSpace")!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void LightEffectsShowNoNumbersPopUpsOrIconsButStillShortMessages()
+    {
+        using var game = Game(BattleGame.Light);
+        BtlView.Ins.Open(1);
+        var view = game.Driver.Find(View)!.Transform;
+        int before = view.ChildCount;
+
+        BtlView.Ins.ShowEfDmg(false, 5L, true, BtlView.DmgType.Critical);
+        BtlView.Ins.ShowGetExpGold(5L, 5L);
+        BtlView.Ins.ShowClearArea();
+        BtlView.Ins.ShowSkl(EffectType.Kurenai, 0L, false, default);
+        BtlView.Ins.ShowGetMtl(MaterialType.Iron, 3);
+        BtlView.Ins.DieEnemy();
+
+        Assert.Equal(0, BtlView.Ins.EffCnt);
+        Assert.Equal(before, view.ChildCount);
+        Assert.False(game.Driver.IsActive(View + "/EnInfo"));
+        Assert.Equal(0, game.Driver.Find(View + "/DropSpace")!.Transform.ChildCount - 9);
+
+        BtlView.Ins.ShowShortMsg("x");
+        Assert.Equal(before + 1, view.ChildCount);
+    }
+
+    [Fact]
+    public void MaterialsFlyAsIconsAndReachTheWalletLater()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        var space = game.Driver.Find(View + "/DropSpace")!.Transform;
+
+        BtlView.Ins.ShowGetMtl(MaterialType.Stone, 3);
+        game.Host.Step(0f);
+        Assert.Equal(9 + 3, space.ChildCount);
+        Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Stone));
+
+        game.Host.RunFor(0.9f);
+        Assert.Equal(3L, MaterialManager.Ins.GetCnt(MaterialType.Stone));
+        Assert.Equal(9, space.ChildCount);
+    }
+
+    [Fact]
+    public void AGoldChestPaysOnceWhenTappedAndAnUntappedOneExpires()
+    {
+        using var game = Game(BattleGame.Light);
+        BtlView.Ins.Open(1);
+        EnemyManager.Ins.Enemy!.Gold = 20L;
+        var space = game.Driver.Find(View + "/DropSpace")!.Transform;
+
+        BtlView.Ins.DropTreasureGold(2f);
+        BtlView.Ins.DropTreasureGold(2f);
+        var chests = space.Children.Skip(9).ToList();
+        Assert.Equal(2, chests.Count);
+        var btn = chests[0].GameObject.GetComponent<Button>()!;
+        btn.Click();
+        btn.Click();
+        game.Host.RunFor(0.8f);
+
+        Assert.Equal(120L + 10L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+        Assert.True(chests[0].GameObject.IsDestroyed);
+        game.Host.RunFor(60f);
+        Assert.True(chests[1].GameObject.IsDestroyed);
+        Assert.Equal(130L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+    }
+
+    [Fact]
+    public void WithAutoTakeAnEquipmentChestPutsThePieceInTheBagAtOnce()
+    {
+        using var game = Game(() => SaveDataCtrl.SetBool(SettingManager.SAVE_AUTO_GET, true));
+        BtlView.Ins.Open(3);
+        int before = EquipmentManager.Ins.EqSize;
+
+        BtlView.Ins.DropTreasure();
+
+        Assert.Equal(before + 1, EquipmentManager.Ins.EqSize);
+        Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllEqGetCnt));
+        Assert.False(game.Driver.IsActive("Canvas/Window/GetEqWindow"));
+    }
+
+    [Fact]
+    public void ATappedEquipmentChestOpensTheObtainedPieceWindow()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(3);
+
+        BtlView.Ins.DropTreasure();
+        var chest = game.Driver.Find(View + "/DropSpace")!.Transform.Children.Last();
+        chest.GameObject.GetComponent<Button>()!.Click();
+
+        Assert.True(game.Driver.IsActive("Canvas/Window/GetEqWindow"));
+    }
+
+    [Fact]
+    public void SkillButtonsFollowWhatCanBeCastAndAFallenKingCastsNothing()
+    {
+        using var game = Game(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":1,\"104\":1}"));
+        BtlView.Ins.Open(1);
+        var heal = game.Driver.Find(View + "/Bg/Skl/100")!.GetComponent<Button>()!;
+        Assert.True(heal.Interactable);
+        Assert.False(game.Driver.Find(View + "/Bg/Skl/101")!.GetComponent<Button>()!.Interactable);
+
+        BtlManager.Ins.DmgToCh(999L, true, false, BtlView.DmgType.Nomal);
+        Assert.False(heal.Interactable);
+        heal.Click();
+
+        Assert.Equal(0L, CharaManager.Ins.Chara.Hp);
+    }
+
+    [Fact]
+    public void PlacedSoldiersShowInTheirSlots()
+    {
+        using var game = Game();
+        RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 20L);
+        var sol = SoldierManager.Ins.CreateNewGrad();
+
+        SoldierManager.Ins.Equip(3, sol.Id);
+
+        Assert.True(game.Driver.Find("BtlCanvas/Sol3")!.ActiveSelf);
+        Assert.False(game.Driver.Find("BtlCanvas/Sol0")!.ActiveSelf);
+        Assert.Equal("Sprites/Sol/Sol" + sol.BaseId + "_0", game.Driver.GetSprite("BtlCanvas/Sol3"));
+    }
+
+    [Fact]
+    public void TheHomeButtonAsksAndYesReturnsToTown()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        game.Host.Step(0f);
+
+        game.Driver.Click(View + "/Bg/HomeBtn");
+        game.Driver.Click("Canvas/MessageWindow/Bg/YesNo/YesBtn");
+
+        Assert.False(game.Driver.IsActive(View));
+        Assert.False(game.Driver.IsActive("BtlCanvas"));
+    }
+
+    private static MainScene Game(Action? more = null) => BattleGame.Start(() =>
+    {
+        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+        more?.Invoke();
+    });
+
+    private static Enemy KillTheEnemy()
+    {
+        var en = EnemyManager.Ins.Enemy!;
+        en.Hp = 1L;
+        var ch = CharaManager.Ins.Chara;
+        (ch.Hit, ch.Atk) = (10_000L, 10_000L);
+        BtlManager.Ins.AtkChToEn(100L);
+        Assert.True(en.IsDied);
+        return en;
+    }
+}

@@ -1,0 +1,175 @@
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Foundation;
+
+namespace Brunmarch.Game.Tests.Battle;
+
+[Collection("Engine")]
+public class CommonViewTests
+{
+    private const string Cv = "Canvas/CommonView";
+    private const string Box = "Canvas/MessageWindow";
+
+    [Fact]
+    public void TheOverlayShowsTheKingAndTheWalletAtStart()
+    {
+        using var game = BattleGame.Start(() => SaveDataCtrl.SetString(MaterialManager.SAVE_MATERIAL, "{\"Gold\":12345}"));
+        game.Host.RunFor(1.1f);
+        var d = game.Driver;
+
+        Assert.Equal(BattleGame.KingName, d.GetText(Cv + "/Down/Name"));
+        Assert.Equal("Lv 1", d.GetText(Cv + "/Down/Lv"));
+        Assert.Equal("12,345", d.GetText(Cv + "/Up/Gold/Cnt"));
+        Assert.Equal(Lc.Get(Lk.Ato) + " 5", d.GetText(Cv + "/Down/ExpBar/Text"));
+        Assert.Equal(Lc.Get(Lk.Info), d.GetText(Cv + "/CharaBtn/Text"));
+    }
+
+    [Fact]
+    public void AWalletChangeCountsItsCounterUpFromTheStockBefore()
+    {
+        using var game = BattleGame.Start();
+
+        MaterialManager.Ins.AddCnt(MaterialType.Iron, 1500L, true);
+        game.Host.RunFor(0.5f);
+        long halfway = long.Parse(game.Driver.GetText(Cv + "/Up/Iron/Cnt").Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        game.Host.RunFor(0.6f);
+
+        Assert.InRange(halfway, 1L, 1499L);
+        Assert.Equal("1,500", game.Driver.GetText(Cv + "/Up/Iron/Cnt"));
+    }
+
+    [Fact]
+    public void ExperienceComesBeforeHpSoALevelUpRefillsFirstAndTheBarsFollow()
+    {
+        using var game = BattleGame.Start();
+        var ch = CharaManager.Ins.Chara;
+        ch.Hp = 40L;
+
+        CommonView.Ins.UpdateDownItem(-30L, 0L, 5L);
+        game.Host.RunFor(0.3f);
+
+        Assert.Equal((2, 70L), (ch.Lv, ch.Hp));
+        Assert.Equal("70 / 100", game.Driver.GetText(Cv + "/Down/HpBar/Text"));
+        Assert.Equal(0.7f, game.Driver.Find(Cv + "/Down/HpBar")!.GetComponent<Slider>()!.Value);
+        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ALevelUpSoundsAndShowsItsNoticeOnlyWithoutLightEffects(bool light, int notices)
+    {
+        using var game = BattleGame.Start(light ? BattleGame.Light : null);
+        game.Host.AudioLog.Clear();
+
+        CommonView.Ins.UpdateDownItem(0L, 0L, 5L);
+
+        Assert.Equal(notices, game.Host.AudioLog.Count(r => r.Clip == "Audio/SeLvUp"));
+        Assert.Equal(notices, game.Driver.Find("Canvas/BattleView")!.Transform.Children.Count(c => c.GameObject.Name == "GetEqMsg"));
+        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
+    }
+
+    [Fact]
+    public void TheMenuButtonsOpenTheirWindowsWithTheirFirstHelp()
+    {
+        using var game = BattleGame.Start();
+
+        game.Driver.Click(Cv + "/CharaBtn");
+
+        Assert.True(game.Driver.IsActive("Canvas/Window/CharaWindow"));
+        Assert.Equal(Lc.GetHeTtl(Brunmarch.Game.Town.HelpTypes.InfoWin), game.Driver.GetText(Box + "/Bg/Ttl"));
+    }
+
+    [Fact]
+    public void WithoutTheInternetNoTreasureIsPlaced()
+    {
+        var device = new Brunmarch.Engine.Platform.FakeDevice { IsInternetReachable = false };
+        using var game = BattleGame.Start(device: device);
+
+        CommonView.Ins.ShowTreasureDiamond();
+
+        Assert.False(TempData.IsShowedAdsTreasureD);
+        Assert.Null(game.Driver.Find(Cv + "/TreasureD"));
+    }
+
+    [Fact]
+    public void TheDiamondTreasureIsDestroyedAtTheTapAndPaysOnOk()
+    {
+        var random = new SwitchRandom();
+        using var game = BattleGame.Start(BattleGame.Light, random);
+        CommonView.Ins.ShowTreasureDiamond();
+        Assert.True(TempData.IsShowedAdsTreasureD);
+        var chest = game.Driver.Find(Cv + "/TreasureD")!;
+
+        game.Driver.Click(Cv + "/TreasureD");
+        Assert.True(chest.IsDestroyed);
+        Assert.False(TempData.IsShowedAdsTreasureD);
+        random.Scripted().EnqueueInts(11);
+        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
+        Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        game.Driver.Click(Box + "/Bg/Ok/OkBtn");
+
+        Assert.Equal(11L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        Assert.Equal(11L, RecodeManager.Ins.GetCnt(RecodeTypes.AllDiamond));
+    }
+
+    [Fact]
+    public void TheBoostTriplesGoldAndExperienceFor180Seconds()
+    {
+        using var game = BattleGame.Start();
+        CommonView.Ins.ShowTreasureExpAndGold();
+        game.Driver.Click(Cv + "/TreasureE");
+        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
+
+        Assert.True(TempData.IsOnExpTreasure);
+        Assert.Equal((4.25f, 4.25f), (ChTmpData.GoldUp, ChTmpData.ExpUp));
+        Assert.Equal("180", game.Driver.GetText(Cv + "/Down/ExpGoldTime/Time"));
+        game.Host.RunFor(179.5f, 0.1f);
+        Assert.True(TempData.IsOnExpTreasure);
+        game.Host.RunFor(1f, 0.1f);
+
+        Assert.False(TempData.IsOnExpTreasure);
+        Assert.Equal(1.25f, ChTmpData.GoldUp);
+        Assert.False(game.Driver.IsActive(Cv + "/Down/ExpGoldTime"));
+    }
+
+    // A second boost started while one runs: the shorter countdown must not switch the longer one off.
+    [Fact]
+    public void OverlappingBoostsKeepOneCountdownWithTheLongerTimeLeft()
+    {
+        using var game = BattleGame.Start();
+        TakeBoost(game);
+        game.Host.RunFor(100f, 0.1f);
+
+        TakeBoost(game);
+        game.Host.RunFor(100f, 0.1f);
+        Assert.True(TempData.IsOnExpTreasure);
+        Assert.True(game.Driver.IsActive(Cv + "/Down/ExpGoldTime"));
+        game.Host.RunFor(90f, 0.1f);
+
+        Assert.False(TempData.IsOnExpTreasure);
+    }
+
+    [Fact]
+    public void TheMainLoopOffersBothTreasuresOnTheirTimers()
+    {
+        using var game = BattleGame.Start();
+
+        game.Host.RunFor(121f, 0.5f);
+        Assert.NotNull(game.Driver.Find(Cv + "/TreasureD"));
+        Assert.Null(game.Driver.Find(Cv + "/TreasureE"));
+        game.Host.RunFor(60f, 0.5f);
+
+        Assert.NotNull(game.Driver.Find(Cv + "/TreasureE"));
+        Assert.Single(game.Driver.Find(Cv)!.Transform.Children, c => c.GameObject.Name == "TreasureD");
+    }
+
+    private static void TakeBoost(MainScene game)
+    {
+        CommonView.Ins.ShowTreasureExpAndGold();
+        game.Driver.Click(Cv + "/TreasureE");
+        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
+        game.Driver.Click(Box + "/Bg/Ok/OkBtn");
+    }
+}

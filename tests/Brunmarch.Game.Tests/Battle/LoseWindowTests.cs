@@ -1,0 +1,113 @@
+using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Foundation;
+
+namespace Brunmarch.Game.Tests.Battle;
+
+[Collection("Engine")]
+public class LoseWindowTests
+{
+    private const string Win = "Canvas/Window/LoseWindow";
+
+    [Fact]
+    public void LeftAloneItCountsDownFromTenAndRematchesTheSameStage()
+    {
+        using var game = Defeated(out var dead);
+        var d = game.Driver;
+        Assert.Equal("10", d.GetText(Win + "/Bg/Balloon/Cnt"));
+        Assert.Equal(Lc.Get(Lk.Lose), d.GetText(Win + "/Bg/Ttl"));
+
+        game.Host.RunFor(5.05f);
+        Assert.Equal("5", d.GetText(Win + "/Bg/Balloon/Cnt"));
+        game.Host.RunFor(5f);
+        Assert.Equal("0", d.GetText(Win + "/Bg/Balloon/Cnt"));
+        Assert.True(d.IsActive(Win));
+        game.Host.RunFor(1f);
+
+        Assert.False(d.IsActive(Win));
+        var ch = CharaManager.Ins.Chara;
+        Assert.Equal((ch.MaxHp, ch.MaxMp, AbnomalState.Nomal), (ch.Hp, ch.Mp, ch.AbnlState));
+        Assert.NotSame(dead, EnemyManager.Ins.Enemy);
+        Assert.Equal(3, StageManager.Ins.StageNo);
+        Assert.Contains("\"_hp\":" + ch.MaxHp, SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, ""), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RematchingAtOnceStopsTheCountdown()
+    {
+        using var game = Defeated(out _);
+        game.Host.RunFor(3f);
+
+        game.Driver.Click(Win + "/Bg/RematchBtn");
+        var rematched = EnemyManager.Ins.Enemy;
+        game.Host.RunFor(12f);
+
+        Assert.False(game.Driver.IsActive(Win));
+        Assert.Same(rematched, EnemyManager.Ins.Enemy);
+    }
+
+    [Fact]
+    public void GoingToTownRefillsTheKingAndClosesTheBattleAndTheStageList()
+    {
+        using var game = Defeated(out _);
+        StageSelectWindow.Ins.OpenWindow();
+
+        game.Driver.Click(Win + "/Bg/TownBtn");
+        game.Host.RunFor(12f);
+
+        Assert.False(game.Driver.IsActive(Win));
+        Assert.False(game.Driver.IsActive("Canvas/Window/StageSelectWindow"));
+        Assert.False(game.Driver.IsActive("Canvas/BattleView"));
+        Assert.Equal(CharaManager.Ins.Chara.MaxHp, CharaManager.Ins.Chara.Hp);
+    }
+
+    [Fact]
+    public void AKingWhoFellPoisonedRematchesWithoutTheStateItsTintOrItsLabel()
+    {
+        using var game = Defeated(out _, AbnomalState.Poison);
+
+        game.Driver.Click(Win + "/Bg/RematchBtn");
+
+        Assert.Equal(AbnomalState.Nomal, CharaManager.Ins.Chara.AbnlState);
+        Assert.False(game.Driver.Find("BtlCanvas/King/State")!.ActiveSelf);
+        Assert.Equal(ColorCtrl.Get(ColorTypes.White), game.Driver.Find("BtlCanvas/King")!.GetComponent<SpriteRenderer>()!.Color);
+    }
+
+    // While the king lies at 0 HP nothing behind the window may reach him: it covers the whole screen and its
+    // close button stays hidden.
+    [Fact]
+    public void TheWindowBlocksEverythingBehindItAndHasNoCloseButton()
+    {
+        using var game = Defeated(out _);
+        var root = game.Driver.Find(Win)!;
+
+        Assert.Equal(new System.Numerics.Vector2(720f, 1280f), root.Transform.Size);
+        Assert.True(root.GetComponent<Image>()!.RaycastTarget);
+        Assert.False(game.Driver.IsActive(Win + "/Bg/CloseBtn"));
+        Assert.True(root.Transform.SiblingIndex > game.Driver.Find("Canvas/Window/StageSelectWindow")!.Transform.SiblingIndex);
+        Assert.All(game.Driver.Find("Canvas/BattleView/Bg/Skl")!.Transform.Children, b => Assert.False(b.GameObject.GetComponent<Button>()!.Interactable));
+    }
+
+    private static MainScene Defeated(out Enemy dead, AbnomalState state = AbnomalState.Nomal)
+    {
+        var game = BattleGame.Start(() =>
+        {
+            SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+            SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":1}");
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 5);
+        });
+        BtlView.Ins.Open(3);
+        game.Host.RunFor(2f);
+        if (state != AbnomalState.Nomal)
+        {
+            BtlView.Ins.SetChAbnomalState(state);
+        }
+
+        dead = EnemyManager.Ins.Enemy!;
+        BtlManager.Ins.DmgToCh(9999L, true, false, BtlView.DmgType.Nomal);
+        Assert.True(game.Driver.IsActive(Win));
+        return game;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>Connections that send nothing, or too little: the service closes them and keeps answering others.</summary>
+public sealed class ConnectionLimitTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("brunmarch-connections-").FullName;
+
+    private Task<ServiceHost> StartAsync(TimeSpan idle) => ServiceHost.StartAsync(new GameServiceOptions
+    {
+        SqlitePath = Path.Combine(folder, "s.db"),
+        PasswordIterations = 1000,
+        MaxConnections = 5,
+        MaxConnectionsPerAddress = 3,
+        IdleConnectionTimeout = idle,
+        RequestHeadersTimeout = idle,
+    });
+
+    [Fact]
+    public async Task ConnectionsOverTheCapsAreClosedAtOnce()
+    {
+        await using ServiceHost host = await StartAsync(TimeSpan.FromMinutes(5));
+        var held = new List<Socket>();
+        try
+        {
+            // Four from one address: one of them is closed, the other three stay open.
+            for (int i = 0; i < 4; i++)
+            {
+                held.Add(await ConnectFromAsync("127.0.0.5", host));
+            }
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "a fourth connection from one address stayed open");
+
+            // Three more from two other addresses: the service holds five in all.
+            held.Add(await ConnectFromAsync("127.0.0.6", host));
+            held.Add(await ConnectFromAsync("127.0.0.6", host));
+            held.Add(await ConnectFromAsync("127.0.0.7", host));
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 2), "a connection over the total stayed open");
+            Assert.Equal(5, held.Count(s => !IsClosed(s)));
+
+            // Closing one gives its place back to another address.
+            held.First(s => !IsClosed(s)).Dispose();
+            await WaitUntilAsync(async () => (await TryRankingAsync(host)).StartsWith("0;", StringComparison.Ordinal),
+                "the service did not take a new connection after one closed");
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task IdleAndHalfSentRequestsAreDroppedAfterTheirTimeOut()
+    {
+        await using ServiceHost host = await StartAsync(TimeSpan.FromSeconds(1));
+        using Socket idle = await ConnectFromAsync("127.0.0.5", host);
+        using Socket halfSent = await ConnectFromAsync("127.0.0.6", host);
+        await halfSent.SendAsync(Encoding.ASCII.GetBytes("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n"));
+
+        Assert.True(await ClosedWithinAsync(idle, Bound), "an idle connection stayed open");
+        Assert.True(await ClosedWithinAsync(halfSent, Bound), "a request that never finished its headers stayed open");
+        Assert.StartsWith("0;", await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+    }
+
+    private static async Task<Socket> ConnectFromAsync(string address, ServiceHost host)
+    {
+        Uri target = GameService.BoundAddress(host.App);
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
+        await socket.ConnectAsync(IPAddress.Parse(target.Host), target.Port);
+        return socket;
+    }
+
+    private static async Task<string> TryRankingAsync(ServiceHost host)
+    {
+        try
+        {
+            return await host.PostFromAsync("127.0.0.8", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)));
+        }
+        catch (Exception e) when (e is HttpRequestException or SocketException or IOException)
+        {
+            // Refused while the place was still taken.
+            return "";
+        }
+    }
+
+    /// <summary>True once the service has closed the connection (end of stream or reset) within the bound.</summary>
+    private static async Task<bool> ClosedWithinAsync(Socket socket, TimeSpan bound)
+    {
+        using var timeout = new CancellationTokenSource(bound);
+        var buffer = new byte[4096];
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token) > 0)
+            {
+                // A time-out may answer before it closes; only the end counts.
+            }
+            return true;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsClosed(Socket socket)
+    {
+        try
+        {
+            return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+        }
+        catch (ObjectDisposedException)
+        {
+            return true;
+        }
+    }
+
+    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
+    {
+        DateTime end = DateTime.UtcNow + Bound;
+        while (!await condition())
+        {
+            Assert.True(DateTime.UtcNow < end, failure);
+            await Task.Delay(50);
+        }
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+}

@@ -1,0 +1,197 @@
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>
+/// The limits on restores and backups over real HTTP, from several loopback addresses and on a clock moved by hand;
+/// each derived class runs them against one kind of database.
+/// </summary>
+public abstract class LimitSuite
+{
+    private const string Pno = "ABCD1234EFGH567";
+    private const string Id = "ABCD1234";
+    private const string Password = "Secret42";
+    private const string Owner = "127.0.0.1";
+    private const string Guesser = "127.0.0.2";
+    private const string Elsewhere = "127.0.0.3";
+
+    private static readonly LimitRule Unlimited = new(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
+
+    private readonly ManualClock clock = new();
+
+    /// <summary>Settings for a service on this test's own, initially empty database; every call points at the same one.</summary>
+    protected abstract GameServiceOptions NewOptions();
+
+    private async Task<ServiceHost> StartAsync(Action<GameServiceOptions> configure)
+    {
+        GameServiceOptions options = NewOptions();
+        options.PasswordIterations = 1000;
+        options.Clock = clock;
+        options.RestorePerIdAndAddress = options.RestorePerAddress = options.BackupPerId = options.BackupPerAddress = Unlimited;
+        configure(options);
+        ServiceHost host = await ServiceHost.StartAsync(options);
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+        return host;
+    }
+
+    private static Task<string> RestoreAsync(ServiceHost host, string from, string password, string id = Id) =>
+        host.PostFromAsync(from, "GetBackUp.php", ClientForms.Restore(id, password, "1.0.0"));
+
+    [StoreFact]
+    public async Task WrongPasswordsSlowTheGuesserDownWithoutLockingTheOwnerOut()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1)));
+
+        // Two guesses are free; the second starts a wait of 10 s, inside which every try answers "1".
+        Assert.Equal(["9", "9", "1"], [await RestoreAsync(host, Guesser, "Guess1"), await RestoreAsync(host, Guesser, "Guess2"),
+            await RestoreAsync(host, Guesser, "Guess3")]);
+        Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+        // The owner elsewhere is not held up by the guesser, and a wrong password still answers "9" there.
+        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo1"));
+
+        // Refused tries did not lengthen the wait; each further guess doubles it up to 30 s.
+        clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess5"));
+        clock.Advance(TimeSpan.FromSeconds(19));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess6"));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess7"));
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess8"));
+        clock.Advance(TimeSpan.FromSeconds(30));
+
+        // The right password at last starts the count over.
+        Assert.StartsWith("0#", await RestoreAsync(host, Guesser, Password));
+        Assert.Equal(["9", "9", "1"], [await RestoreAsync(host, Guesser, "Guess9"), await RestoreAsync(host, Guesser, "Guess10"),
+            await RestoreAsync(host, Guesser, "Guess11")]);
+    }
+
+    [StoreFact]
+    public async Task ParallelGuessesCannotPassTheLimit()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestorePerIdAndAddress = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
+
+        Assert.Equal(3, replies.Count(r => r == "9"));
+        Assert.Equal(21, replies.Count(r => r == "1"));
+    }
+
+    [StoreFact]
+    public async Task ATryThatWaitedForAnotherCountsAsMadeWithIt()
+    {
+        await using ServiceHost host = await StartAsync(_ => { });
+        var rule = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1));
+        long now = clock.GetUtcNow().UtcTicks;
+
+        // The second try read its time first but reached the row last; it is free all the same.
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 10, CancellationToken.None));
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now, CancellationToken.None));
+        Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 5, CancellationToken.None));
+        Assert.False(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 20, CancellationToken.None));
+    }
+
+    [StoreFact]
+    public async Task CountsOutliveARestartAndAreSharedByEveryInstance()
+    {
+        var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
+        ServiceHost first = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
+        Assert.Equal("9", await RestoreAsync(second, Guesser, "Guess2"));
+        Assert.Equal("1", await RestoreAsync(first, Guesser, "Guess3"));
+        await first.DisposeAsync();
+
+        await using ServiceHost restarted = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        Assert.Equal("1", await RestoreAsync(restarted, Guesser, Password));
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, Guesser, Password));
+    }
+
+    [StoreFact]
+    public async Task ASharedAddressWaitsBrieflyInsteadOfBeingShutOut()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestorePerAddress = new LimitRule(4, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(20), TimeSpan.FromHours(1)));
+
+        // Failures on four ids behind one address: the fourth starts a short wait for everyone behind it.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess" + i, "NONE000" + i));
+        }
+        Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+        Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password));
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.StartsWith("0#", await RestoreAsync(host, Guesser, Password));
+    }
+
+    [StoreFact]
+    public async Task BackupsAreLimitedPerIdAndPerAddress()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+        {
+            o.BackupPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.BackupPerAddress = new LimitRule(4, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+        });
+        Task<string> BackupAsync(string from, string pno) =>
+            host.PostFromAsync(from, "SetBackUp.php", ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(2)));
+
+        // The start made the first backup of this id.
+        Assert.Equal("0", await BackupAsync(Owner, Pno));
+        Assert.Equal("1", await BackupAsync(Owner, Pno));
+        Assert.Equal("1", await BackupAsync(Elsewhere, Pno));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("0", await BackupAsync(Elsewhere, Pno));
+
+        // Four new ids from one address: the fourth starts its wait, the fifth waits.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal("0", await BackupAsync(Guesser, "NEWID00" + i + "XXXXXXX"));
+        }
+        Assert.Equal("1", await BackupAsync(Guesser, "NEWID009XXXXXXX"));
+        Assert.Equal("0", await BackupAsync(Owner, "NEWID008XXXXXXX"));
+    }
+
+    [StoreFact]
+    public async Task BusyHashesAnswerOneAndCostNoTry()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+        {
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMilliseconds(50);
+            o.BackupPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1));
+            o.RestorePerIdAndAddress = new LimitRule(1, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1));
+        });
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var backup = ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(3));
+
+        Assert.True(await hashes.TryEnterAsync(CancellationToken.None));
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+        hashes.Exit();
+
+        // The backup at the start and one more are free, the next waits: the refused ones cost nothing.
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", backup));
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+    }
+
+    [StoreFact]
+    public async Task ABackupLargerThanTheCapIsRefused()
+    {
+        string[] parts = ClientForms.SampleParts(4);
+        int size = parts.Sum(p => p.Length);
+        await using ServiceHost host = await StartAsync(o => o.MaxBackupChars = size);
+
+        string[] larger = [.. parts];
+        larger[10] += "A";
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, "Other123", "1.0.0", larger)));
+        Assert.Equal("9", await RestoreAsync(host, Owner, "Other123"));
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, "Other123", "1.0.0", parts)));
+        Assert.Equal(parts, (await RestoreAsync(host, Owner, "Other123")).Split('#')[2..]);
+    }
+}
