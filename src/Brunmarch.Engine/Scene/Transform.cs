@@ -137,6 +137,8 @@ public sealed class Transform
             GameObject.Host?.AddRoot(GameObject);
         }
 
+        GameObject.RefreshActiveBelow();
+
         if (worldPositionStays)
         {
             Position = world;
