@@ -38,6 +38,9 @@ internal abstract class SqlGameStore : IGameStore
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
+    /// <summary>A connection for writes; a store with one writer at a time may make writers queue for their turn here.</summary>
+    protected internal virtual ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel) => OpenAsync(cancel);
+
     /// <summary>Begins the transaction in which the schema is checked; it must keep other instances out until it ends.</summary>
     protected abstract Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel);
 
@@ -48,7 +51,7 @@ internal abstract class SqlGameStore : IGameStore
     /// A connection for record uploads, whose commits may be allowed not to wait for the disk: a record is sent again
     /// before every look at the board and every three hours, so a crash may lose the last moment of uploads, never a backup.
     /// </summary>
-    protected virtual ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) => OpenAsync(cancel);
+    protected virtual ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) => OpenForWriteAsync(cancel);
 
     /// <summary>The clause that locks the rows a write transaction reads, where the store locks by row.</summary>
     protected internal abstract string ForUpdate { get; }
@@ -107,7 +110,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<bool> SaveBackupAsync(StoredBackup backup, long storedAtTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
+        await using DbConnection connection = await OpenForWriteAsync(cancel);
         await using DbCommand cmd = Command(connection, null,
             $"INSERT INTO backups ({BackupColumns}, stored_at) "
             + "VALUES (@id, @pno, @hash, @salt, @iter, @ver, @src, @parts, 0, 1, @at) "
@@ -129,7 +132,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
+        await using DbConnection connection = await OpenForWriteAsync(cancel);
         await using DbCommand cmd = Command(connection, null,
             "UPDATE backups SET fetch_count = fetch_count + 1 WHERE id = @id AND revision = @rev AND fetch_count < @limit");
         Add(cmd, "@id", id);

@@ -12,7 +12,11 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel)
     {
         List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
-        await using DbConnection connection = await store.OpenAsync(cancel);
+        if (await AnyWaitingAsync(sorted, nowTicks, cancel))
+        {
+            return false;
+        }
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
         // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
         var rows = new Dictionary<string, (long Tries, long LastAt, long NextAt)>(StringComparer.Ordinal);
@@ -61,7 +65,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
         List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
-        await using DbConnection connection = await store.OpenAsync(cancel);
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
         Dictionary<string, (long Tries, long LastAt, long NextAt)> rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
         var given = new List<(long Tries, long NextAt)>();
@@ -86,7 +90,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task ForgetLimitAsync(string name, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenAsync(cancel);
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbCommand cmd = SqlGameStore.Command(connection, null, "DELETE FROM limits WHERE name = @n");
         SqlGameStore.Add(cmd, "@n", name);
         await cmd.ExecuteNonQueryAsync(cancel);
@@ -94,10 +98,28 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task ForgetLimitsTriedBeforeAsync(long ticks, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenAsync(cancel);
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbCommand cmd = SqlGameStore.Command(connection, null, "DELETE FROM limits WHERE last_at < @t");
         SqlGameStore.Add(cmd, "@t", ticks);
         await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    /// <summary>A try that is plainly waiting is turned away on a read alone, so a flood of refused tries takes no write lock.</summary>
+    private async Task<bool> AnyWaitingAsync(List<(string Name, LimitRule Rule)> sorted, long nowTicks, CancellationToken cancel)
+    {
+        await using DbConnection connection = await store.OpenAsync(cancel);
+        string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
+        await using DbCommand read = LimitCommand(connection, null, sorted, _ => "");
+        read.CommandText = $"SELECT last_at, next_at FROM limits WHERE name IN ({names})";
+        await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            if (Math.Max(nowTicks, r.GetInt64(0)) < r.GetInt64(1))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(
@@ -117,7 +139,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     /// <summary>A command of one statement per limit, each naming its limit as @n{i}.</summary>
     private static DbCommand LimitCommand(
-        DbConnection connection, DbTransaction tx, List<(string Name, LimitRule Rule)> sorted, Func<int, string> statement)
+        DbConnection connection, DbTransaction? tx, List<(string Name, LimitRule Rule)> sorted, Func<int, string> statement)
     {
         DbCommand cmd = SqlGameStore.Command(connection, tx, string.Concat(Enumerable.Range(0, sorted.Count).Select(statement)));
         for (int i = 0; i < sorted.Count; i++)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -20,6 +21,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly TimeSpan checkpointInterval;
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentBag<(SqliteConnection Connection, DbCommand Boards)> boardReaders = [];
+    private readonly SemaphoreSlim writer = new(1, 1);
     private Task checkpoints = Task.CompletedTask;
 
     public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval)
@@ -106,6 +108,30 @@ internal sealed class SqliteGameStore : SqlGameStore
         }
     }
 
+    // SQLite lets one writer in at a time and makes the others poll in sleeps of up to 100 ms: writers of this process
+    // queue here instead, and each connection gives the turn on when it closes.
+    protected internal override async ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel)
+    {
+        await writer.WaitAsync(cancel);
+        try
+        {
+            DbConnection connection = await OpenAsync(cancel);
+            connection.StateChange += (_, e) =>
+            {
+                if (e.CurrentState == ConnectionState.Closed)
+                {
+                    writer.Release();
+                }
+            };
+            return connection;
+        }
+        catch
+        {
+            writer.Release();
+            throw;
+        }
+    }
+
     private async Task CheckpointWhileRunningAsync(CancellationToken stop)
     {
         using var timer = new PeriodicTimer(checkpointInterval);
@@ -152,6 +178,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         await stopping.CancelAsync();
         await checkpoints;
         stopping.Dispose();
+        writer.Dispose();
         while (boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
         {
             await reader.Boards.DisposeAsync();

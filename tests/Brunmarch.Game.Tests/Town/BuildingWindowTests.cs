@@ -1,5 +1,7 @@
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -122,6 +124,28 @@ public sealed class BuildingWindowTests
 
         Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), "28800"), town.TakeOkBox().Msg);
         Assert.Equal(28800L, MaterialManager.Ins.GetCnt(MaterialType.Wood));
+    }
+
+    [Fact]
+    public void TheMineShowsExactlyWhatItGrantsWhenTheClockMovesBetweenReads()
+    {
+        var clock = new TickingClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var s = TestGame.Services();
+        var services = new EngineServices
+        {
+            Prefs = s.Prefs, Random = s.Random, Clock = clock, Device = s.Device, Http = s.Http, Log = s.Log, Capture = s.Capture,
+        };
+        using var town = new TownScreen("\"Mine\":2", services: services);
+        _ = MineManager.Ins;
+        clock.Step = TimeSpan.FromSeconds(30);
+        _ = clock.UtcNow;
+        town.Tap(BuildingTypes.Mine);
+
+        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+
+        string granted = MaterialManager.Ins.GetCnt(MaterialType.Wood).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotEqual("0", granted);
+        Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), granted), town.TakeOkBox().Msg);
     }
 
     private static Brunmarch.Engine.Ui.Button Get(TownScreen town) =>

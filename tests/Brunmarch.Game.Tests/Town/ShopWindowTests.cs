@@ -1,4 +1,5 @@
 using Brunmarch.Engine;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
@@ -78,6 +79,28 @@ public sealed class ShopWindowTests
         Assert.False(BuyBtn(town, "1000").Interactable);
         Assert.Equal(Lc.GetShopDesc(1000) + "\n" + Lc.Get(Lk.Have) + " : 40 / 40", town.Driver.GetText(cell + "Desc"));
         Assert.Contains(town.Game.Effects, e => e.Clip == "Audio/SeNext");
+    }
+
+    [Fact]
+    public void APurchaseRecomputesWhatItChangesAtOnce()
+    {
+        using var town = new TownScreen("\"ItemShop\":6");
+        TownScreen.Give((MaterialType.Diamond, 80), (MaterialType.BraveStone, 5000));
+        float popSpd = BtlManager.Ins.EnPopSpd;
+        long atk = CharaManager.Ins.Chara.Atk;
+
+        OpenCastleShop(town);
+        town.Driver.Click(Shop + "Sv/Cont/1000/BuyBtn");
+        Assert.True(CharaManager.Ins.Chara.Atk > atk, "ten more Str raise the attack");
+        Assert.Equal(popSpd, BtlManager.Ins.EnPopSpd);
+        town.Driver.Click(Shop + "CloseBtn");
+        town.Driver.Click(TownScreen.Windows + "CastleWindow/Bg/CloseBtn");
+
+        town.Tap(BuildingTypes.ItemShop);
+        town.Driver.Click(TownScreen.Windows + "ItemShopWindow/Bg/BossBtn");
+        town.Driver.Click(Shop + "RightBtn");
+        town.Driver.Click(Shop + "Sv/Cont/2008/BuyBtn");
+        Assert.Equal(popSpd - 0.1f, BtlManager.Ins.EnPopSpd, 5);
     }
 
     [Fact]
