@@ -308,7 +308,6 @@ public sealed class EngineHost : IDisposable
     /// a started one only by the stages whose hook it has.</summary>
     internal void Relist(Component component)
     {
-
         var listable = component.Listable;
         var starting = listable && !component.Started;
         fixedVisits.Set(component, starting || (listable && (component.Hooks & ComponentHooks.FixedUpdate) != 0));
