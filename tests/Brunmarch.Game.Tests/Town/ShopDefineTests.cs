@@ -1,5 +1,6 @@
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Equipment;
+using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -78,6 +79,26 @@ public sealed class ShopDefineTests
 
         Assert.Equal(Lc.GetShopDesc(1005) + "\n" + Lc.Get(Lk.Have) + " : 3 / 10", rein.Desc);
         Assert.Equal(Lc.GetShopDesc(1103), potion.Desc);
+    }
+
+    // Each crest row names and describes what it raises, in both languages.
+    [Theory]
+    [InlineData(ShopDefine.CREST_ATK, Lc.Types.Jp, "攻撃の紋章", "1個につき\n攻撃力が5%上昇する。")]
+    [InlineData(ShopDefine.CREST_DEF, Lc.Types.Jp, "防御の紋章", "1個につき\n防御力が5%上昇する。")]
+    [InlineData(ShopDefine.CREST_HP, Lc.Types.Jp, "体力の紋章", "1個につき\nHPが5%上昇する。")]
+    [InlineData(ShopDefine.CREST_MP, Lc.Types.Jp, "精神の紋章", "1個につき\nMPが5%上昇する。")]
+    [InlineData(ShopDefine.CREST_DOLD, Lc.Types.Jp, "金のハサミ", "1個につき、獲得ゴールドが5%上昇する。")]
+    [InlineData(ShopDefine.CREST_EXP, Lc.Types.Jp, "経験値リボン", "1個につき、獲得経験値が5%上昇する。")]
+    [InlineData(ShopDefine.CREST_ATK, Lc.Types.Chinese_CN, "攻击之纹章", "每个\n攻击力上升5%。")]
+    [InlineData(ShopDefine.CREST_DOLD, Lc.Types.Chinese_CN, "金剪刀", "每个，获得金钱上升5%。")]
+    [InlineData(ShopDefine.BAG_SIZE, Lc.Types.Jp, "鞄拡張", "1個につき\n鞄の容量が+5される。")]
+    public void ACrestShowsTheTextOfWhatItRaises(int id, Lc.Types lang, string name, string desc)
+    {
+        TextsState.Fresh(lang);
+        Shop shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
+
+        Assert.Equal(name, shop.Name);
+        Assert.StartsWith(desc + "\n", shop.Desc, StringComparison.Ordinal);
     }
 
     [Fact]
