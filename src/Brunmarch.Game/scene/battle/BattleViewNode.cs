@@ -15,10 +15,11 @@ internal static class BattleViewNode
             .Add(Badge("PopPorsionA", 0, 1001), Badge("PopPorsionB", 1, 1002), Badge("AtkPorsion", 2, 1000), Badge("AtsPorsion", 3, 1003))
             .Add(DropSpace(), Node.Create("DmgSpace").Size(720f, 1280f), Curtain());
 
+    // The header leaves both top corners free for the overlay's timed chests.
     private static Node Bg() =>
         Node.Create("Bg").Size(720f, 1280f).Add(
-            BtlLook.Deco("TtlImg", 0f, 500f, 700f, 56f, BtlLook.Panel)
-                .Add(BtlLook.Label("Text", 0f, 0f, 680f, 56f, 28)),
+            BtlLook.Deco("TtlImg", 0f, 500f, 520f, 56f, BtlLook.Panel)
+                .Add(BtlLook.Label("Text", 0f, 0f, 500f, 56f, 28)),
             Node.Create("Skl").At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
             Node.Create("HomeBtn").At(-290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlCastle").Button(),
             Node.Create("GateBtn").At(290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlGate").Button());

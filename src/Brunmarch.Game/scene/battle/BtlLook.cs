@@ -54,7 +54,22 @@ internal static class BtlLook
             f.Duration = duration;
         });
 
-    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number or "Cnt" of a heal.</summary>
+    /// <summary>
+    /// A heal's or a meal's glow with its amount "Cnt" in the colour on a dark plate above the king's head, where
+    /// neither the king nor the glow hides it; the amount stays readable while the glow fades.
+    /// </summary>
+    public static GameObject Amount(string name, Color32 glow, Color32 color) =>
+        Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
+            .Add(Node.Create("Cnt").At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
+                .Set<Text>(t => t.Color = color)
+                .With<Image>(i =>
+                {
+                    i.Color = new Color32(0, 0, 0, 150);
+                    i.RaycastTarget = false;
+                }))
+            .Build();
+
+    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number.</summary>
     public static Node Number(string name, float w, float h, int size, Color32 color) =>
         Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
 

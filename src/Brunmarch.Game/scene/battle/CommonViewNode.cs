@@ -43,8 +43,8 @@ internal static class CommonViewNode
             Node.Create("ExpGoldTime").Active(false).At(-250f, -36f).Size(200f, 30f)
                 .With<Image>(i => i.Color = BtlLook.Gold)
                 .Add(
-                    Node.Create("Boost").At(-70f, 0f).Size(60f, 30f).Text("×3", 20, TextAlign.MiddleCenter),
-                    Node.Create("Time").Size(200f, 30f).Text(string.Empty, 22, TextAlign.MiddleCenter)),
+                    Node.Create("Boost").At(-70f, 0f).Size(60f, 30f).Text("×3", 20, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black),
+                    Node.Create("Time").Size(200f, 30f).Text(string.Empty, 22, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black)),
             BtlLook.Label("HpText", -112f, 32f, 60f, 30f, 22),
             BarWithText("HpBar", 32f),
             BtlLook.Label("MpText", -112f, -2f, 60f, 30f, 22),

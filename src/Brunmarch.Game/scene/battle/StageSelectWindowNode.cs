@@ -24,8 +24,8 @@ internal static class StageSelectWindowNode
         Node.Create("Card" + i.ToString(CultureInfo.InvariantCulture)).At(0f, 330f - 220f * i).Size(620f, 200f)
             .With<Image>(img =>
             {
-                // The area's picture is dimmed behind the name and the buttons.
-                img.Color = new Color32(46, 50, 64, 255);
+                // The area's picture is a faint watermark behind the name and the buttons.
+                img.Color = new Color32(120, 130, 160, 90);
                 img.RaycastTarget = false;
             })
             .Add(Node.Create("Ttl").At(0f, 60f).Size(580f, 50f).Text(string.Empty, 30, TextAlign.MiddleCenter)
