@@ -12,8 +12,10 @@ namespace Brunmarch.Bench;
 
 /// <summary>
 /// The battle left to run by itself in the real main scene with the overlay and ten placed soldiers: the game
-/// thread's time per frame, the wall time of one hour of game time on the in-memory and the SQLite store, and the
-/// bytes per second the page receives while it runs.
+/// thread's time per frame (the engine's frame, and the frame with the page's scene diff), the wall time of one hour of
+/// game time on the in-memory and the SQLite store, and the bytes per second the page receives while it runs. The
+/// first hour in the process is shown apart: the runtime is still compiling the game's code as the battle reaches new
+/// stages, and the two timed hours come after it.
 /// </summary>
 public static class BattleBench
 {
@@ -29,12 +31,16 @@ public static class BattleBench
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : Runs;
         FrameTime(runs);
-        Hour("in-memory store", new MemoryPreferenceStore());
+        Hour("first in the process, in-memory store", new MemoryPreferenceStore());
+        var memory = new MemoryPreferenceStore();
+        var memoryWall = Hour("in-memory store", memory);
         var folder = Directory.CreateTempSubdirectory("brunmarch-battle-bench-").FullName;
         try
         {
             using var sqlite = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new NullSink());
-            Hour("SQLite store", sqlite);
+            var sqliteWall = Hour("SQLite store", sqlite);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"battle hour commits: {memory.FlushCount} (flushes outside a batch and outermost batches), SQLite {(sqliteWall - memoryWall) / memory.FlushCount * 1e6:0} us more per commit than in memory"));
         }
         finally
         {
@@ -47,27 +53,37 @@ public static class BattleBench
     private static void FrameTime(int runs)
     {
         using var host = Battle(new MemoryPreferenceStore());
+        var publisher = new ScenePublisher();
+        publisher.Next(host, 0, -1);
         for (var i = 0; i < Warmup; i++)
         {
             host.Step(FrameDt);
+            publisher.Next(host, 0, 0);
         }
 
         long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
-        var samples = new double[runs];
+        var steps = new double[runs];
+        var frames = new double[runs];
         for (var i = 0; i < runs; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameDt);
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var stepped = Stopwatch.GetTimestamp();
+            publisher.Next(host, 0, 0);
+            steps[i] = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+            frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        Array.Sort(samples);
+        Array.Sort(steps);
+        Array.Sort(frames);
         kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt) - kills;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"battle frame: median {samples[runs / 2]:0.000} ms, p99 {samples[(int)(runs * 0.99)]:0.000} ms over {runs} frames at 30 fps ({kills} kills, {SoldierManager.Ins.EquipCnt} soldiers placed, stage {StageManager.Ins.StageNo})"));
+            $"battle frame: median {steps[runs / 2]:0.000} ms, p99 {steps[(int)(runs * 0.99)]:0.000} ms over {runs} frames at 30 fps ({kills} kills, {SoldierManager.Ins.EquipCnt} soldiers placed, stage {StageManager.Ins.StageNo})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle frame with the page's scene diff: median {frames[runs / 2]:0.000} ms, p99 {frames[(int)(runs * 0.99)]:0.000} ms"));
     }
 
-    private static void Hour(string label, IPreferenceStore store)
+    private static double Hour(string label, IPreferenceStore store)
     {
         using var host = Battle(store);
         long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
@@ -82,6 +98,7 @@ public static class BattleBench
         kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt) - kills;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"battle hour, {label}: {wall:0.00} s wall for 3600 s of game time in {frames} frames of {HourFrameDt} s ({kills} kills, stage {StageManager.Ins.StageNo}, king alive {!CharaManager.Ins.Chara.IsDied})"));
+        return wall;
     }
 
     private static void PageTraffic()

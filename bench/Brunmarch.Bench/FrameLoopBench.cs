@@ -44,6 +44,7 @@ public static class FrameLoopBench
 
         var samples = new double[runs];
         var clock = new Stopwatch();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < runs; i++)
         {
             clock.Restart();
@@ -52,12 +53,13 @@ public static class FrameLoopBench
             samples[i] = clock.Elapsed.TotalMicroseconds;
         }
 
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(samples);
         var median = samples[runs / 2];
         var p95 = samples[(int)(runs * 0.95)];
         var active = host.AllObjects().Count(o => o.ActiveInHierarchy);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: median {median:0.0} us, p95 {p95:0.0} us over {runs} frames ({active} active objects, {Tweens} tweens, {Routines} routines)"));
+            $"frame: median {median:0.0} us, p95 {p95:0.0} us, {allocated / (double)runs:0} bytes allocated per frame over {runs} frames ({active} active objects, {Tweens} tweens, {Routines} routines)"));
     }
 
     private static List<GameObject> BuildScene()

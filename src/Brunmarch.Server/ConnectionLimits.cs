@@ -19,8 +19,6 @@ internal sealed class ConnectionLimits(int total, int perAddress, ILogger<Connec
     private long refusedSinceReport;
     private long nextReport;
 
-    public int Total => total;
-
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
     {

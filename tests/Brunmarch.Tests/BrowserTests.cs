@@ -151,12 +151,12 @@ public sealed class BrowserTests
             await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']")).ToBeVisibleAsync();
             await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn/Text']")).ToHaveTextAsync("はい");
             await Expect(page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/NoBtn/Text']")).ToHaveTextAsync("いいえ");
-            await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/NoBtn']").ClickAsync(new() { Force = true });
+            await page.Tap("Canvas/MessageWindow/Bg/YesNo/NoBtn");
             await Expect(box).ToHaveCountAsync(0);
             await page.ScreenshotAsync(new() { Path = Path.Combine(ArtifactFolder, "real-game.png") });
 
             await page.Keyboard.PressAsync("Escape");
-            await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn']").ClickAsync(new() { Force = true });
+            await page.Tap("Canvas/MessageWindow/Bg/YesNo/YesBtn");
             await Expect(page.Locator("#msg")).ToHaveTextAsync("ゲームは終了しました。");
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
             Assert.Equal(0, process.ExitCode);

@@ -45,21 +45,21 @@ public sealed class EquipmentBrowserTests
                 BagWindow.Ins.OpenWindow();
             });
             await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn/Text']")).ToHaveTextAsync(equipCaption);
-            await page.Locator($"[data-path='{Bag}Sv/Cont/Row0/4']").ClickAsync(new() { Force = true });
+            await page.Tap($"{Bag}Sv/Cont/Row0/4");
             await Expect(page.Locator($"[data-path='{Bag}Eq/Dtl/Ab1']")).ToContainTextAsync("40");
-            await page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']").ClickAsync(new() { Force = true });
+            await page.Tap($"{Bag}Eq/BtnList/EquipBtn");
             await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']")).ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
             Directory.CreateDirectory(BrowserTests.ArtifactFolder);
             await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "bag-" + lang + ".png") });
-            await page.Locator($"[data-path='{Bag}CloseBtn']").ClickAsync(new() { Force = true });
+            await page.Tap($"{Bag}CloseBtn");
 
             program.Program.Host.Enqueue(() =>
             {
                 EqWindow.Ins.SetWinType(EqWinTypes.LvUp);
                 EqWindow.Ins.OpenWindow();
             });
-            await page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4']").ClickAsync(new() { Force = true });
-            await page.Locator($"[data-path='{Ws}LvUp/LvUpBtn']").ClickAsync(new() { Force = true });
+            await page.Tap($"{Ws}Sv/Cont/Row0/4");
+            await page.Tap($"{Ws}LvUp/LvUpBtn");
             await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv']")).ToHaveTextAsync("Lv 1");
             await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
         }

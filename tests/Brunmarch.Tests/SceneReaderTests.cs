@@ -74,6 +74,37 @@ public sealed class SceneReaderTests : IDisposable
         Assert.False(Assert.Single(hidden.Changed).Active);
     }
 
+    // What was sent is kept from one change set to the next; objects gone over several reads, a reconnect and ids the
+    // page still holds must all come out right.
+    [Fact]
+    public void GoneObjectsLeaveOnceInTheOrderTheyWereSentAndAReconnectSendsAll()
+    {
+        var canvas = Node.Create("Canvas").Add(
+            Node.Create("A").Image(), Node.Create("B").Image(), Node.Create("C").Image(), Node.Create("D").Image()).Build();
+        GameObject Child(string name) => canvas.Transform.Find(name)!.GameObject;
+        var (a, b, c, d) = (Child("A"), Child("B"), Child("C"), Child("D"));
+        changes.Next(reader.Read(host));
+
+        GameObject.DestroyImmediate(d);
+        GameObject.DestroyImmediate(b);
+        var first = changes.Next(reader.Read(host));
+        var still = changes.Next(reader.Read(host));
+        a.Transform.SetParent(null);
+        GameObject.DestroyImmediate(c);
+        var moved = changes.Next(reader.Read(host));
+        changes.Reset();
+        var again = changes.Next(reader.Read(host));
+
+        Assert.Equal([b.Id, d.Id], first.Removed);
+        Assert.True(still.IsEmpty);
+        Assert.Equal([c.Id], moved.Removed);
+        Assert.Equal(["A"], moved.Changed.Select(n => n.Name));
+        Assert.Equal(["A", "Canvas"], again.Changed.Select(n => n.Name).Order());
+        Assert.All(again.Before, Assert.Null);
+        Assert.Same(a, reader.Find(a.Id));
+        Assert.Null(reader.Find(c.Id));
+    }
+
     [Fact]
     public void UnchangedObjectsKeepTheirStateObjects()
     {

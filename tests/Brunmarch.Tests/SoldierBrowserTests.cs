@@ -39,28 +39,28 @@ public sealed class SoldierBrowserTests
         });
 
         await Expect(page.Locator("[data-path='Canvas/Window/PrologueWindow']")).ToBeHiddenAsync();
-        await Tap(page, "Canvas/TownView/EmploymentBtn");
-        await ReadThroughSkit(page);
-        await page.Locator($"[data-path='{Ofc}TenBtn']").ClickAsync();
-        await page.Locator($"[data-path='{Ofc}MidCareerBsBtn']").ClickAsync();
-        await page.Locator("[data-path='Canvas/MessageWindow/Bg/YesNo/YesBtn']:visible").ClickAsync();
-        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
+        await page.Tap("Canvas/TownView/EmploymentBtn");
+        await page.ReadThroughSkit();
+        await page.Tap($"{Ofc}TenBtn");
+        await page.Tap($"{Ofc}MidCareerBsBtn");
+        await page.Tap("Canvas/MessageWindow/Bg/YesNo/YesBtn");
+        await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
 
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeVisibleAsync();
-        await page.Locator($"[data-path='{Gsw}SolList/3']").ClickAsync();
-        await page.Locator($"[data-path='{Gsw}Detail/BaseBtn']").ClickAsync();
+        await page.Tap($"{Gsw}SolList/3");
+        await page.Tap($"{Gsw}Detail/BaseBtn");
         await Expect(page.Locator($"[data-path='{Gsw}Detail/Name']")).ToHaveTextAsync(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.Name));
         Assert.True(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.IsLock));
-        await page.Locator($"[data-path='{Gsw}CloseBtn']").ClickAsync();
+        await page.Tap($"{Gsw}CloseBtn");
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeHiddenAsync();
 
-        await page.Locator($"[data-path='{Ofc}CloseBtn']").ClickAsync();
-        await Tap(page, "Canvas/CommonView/SoldierBtn");
-        await page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']:visible").ClickAsync();
+        await page.Tap($"{Ofc}CloseBtn");
+        await page.Tap("Canvas/CommonView/SoldierBtn");
+        await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
         await Expect(page.Locator($"[data-path='{Sw}HomeSize']")).ToContainTextAsync("10 / 45");
-        await page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4']").ClickAsync();
-        await page.Locator($"[data-path='{Sw}BtnList/EquipBtn']").ClickAsync();
-        await page.Locator("[data-path='Canvas/Window/SelectSoldierWindow/Bg/Sol1Btn']").ClickAsync();
+        await page.Tap($"{Sw}Sv/Cont/Row0/4");
+        await page.Tap($"{Sw}BtnList/EquipBtn");
+        await page.Tap("Canvas/Window/SelectSoldierWindow/Bg/Sol1Btn");
 
         await Expect(page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4/EquipTxt']")).ToHaveTextAsync("E1");
         await Expect(page.Locator($"[data-path='{Sw}EquipSize']")).ToHaveTextAsync("配置数 1 / 2");
@@ -82,29 +82,6 @@ public sealed class SoldierBrowserTests
 
         // One more frame: the main scene's start steps have run.
         await OnGame(program, () => 0);
-    }
-
-    // A tap where the button shows: its picture takes the click and the page hands it to the button, as for a player.
-    private static async Task Tap(IPage page, string path)
-    {
-        var target = page.Locator($"[data-path='{path}']");
-        await Expect(target).ToBeVisibleAsync();
-        var box = (await target.BoundingBoxAsync())!;
-        await page.Mouse.ClickAsync(box.X + (box.Width / 2), box.Y + (box.Height / 2));
-    }
-
-    // The office's first visit plays a skit; each tap shows the next line until it closes.
-    private static async Task ReadThroughSkit(IPage page)
-    {
-        var skit = page.Locator("[data-path='Canvas/Window/FarceWindow/Bg']");
-        await Expect(skit).ToBeVisibleAsync();
-        for (int i = 0; i < 80 && await skit.IsVisibleAsync(); i++)
-        {
-            await Tap(page, "Canvas/Window/FarceWindow/Bg");
-            await Task.Delay(60);
-        }
-
-        await Expect(skit).ToBeHiddenAsync();
     }
 
     /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>

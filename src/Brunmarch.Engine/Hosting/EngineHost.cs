@@ -15,6 +15,9 @@ public sealed class EngineHost : IDisposable
     public const float FixedStep = 0.02f;
 
     private readonly List<Component> components = [];
+    private readonly HookList fixedVisits = new(1);
+    private readonly HookList startVisits = new(2);
+    private readonly HookList updateVisits = new(4);
     private readonly RoutineRunner routines = new();
     private readonly DestroyScheduler destroys = new();
     private readonly List<AudioSource> playingSources = [];
@@ -28,6 +31,8 @@ public sealed class EngineHost : IDisposable
     private int backKeyFrame = -1;
     private float timeScale = 1f;
     private ExceptionDispatchInfo? firstError;
+    private int nextOrder;
+    private int destroyedComponents;
 
     /// <summary>Creates a host, makes it current, sets <see cref="EngineServices.Current"/> and runs the reset registry.</summary>
     public EngineHost(EngineServices services)
@@ -274,6 +279,12 @@ public sealed class EngineHost : IDisposable
 
     internal void NoteDestroyed() => componentsDirty = true;
 
+    internal void NoteDestroyed(Component component)
+    {
+        destroyedComponents++;
+        Relist(component);
+    }
+
     internal void NotePlaying(AudioSource source, bool playing)
     {
         playingSources.Remove(source);
@@ -283,7 +294,26 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void RegisterComponent(Component component) => components.Add(component);
+    internal void RegisterComponent(Component component)
+    {
+        component.Order = nextOrder++;
+
+        // Without a start hook there is nothing to start, so the component never waits in the start list.
+        component.Started = (component.Hooks & ComponentHooks.Start) == 0;
+        components.Add(component);
+    }
+
+    /// <summary>Puts a component in the visit lists of the stages it takes part in now, and takes it out of the others:
+    /// a live component that has not started is visited by every stage (it starts in the first one that reaches it),
+    /// a started one only by the stages whose hook it has.</summary>
+    internal void Relist(Component component)
+    {
+        var listable = component.Listable;
+        var starting = listable && !component.Started;
+        fixedVisits.Set(component, starting || (listable && (component.Hooks & ComponentHooks.FixedUpdate) != 0));
+        startVisits.Set(component, starting);
+        updateVisits.Set(component, starting || (listable && (component.Hooks & ComponentHooks.Update) != 0));
+    }
 
     internal void StartRoutine(Routine routine) => routines.Start(this, routine);
 
@@ -346,14 +376,7 @@ public sealed class EngineHost : IDisposable
         {
             fixedAccumulator -= FixedStep;
             InFixedStep = true;
-            ForEachLive(static c =>
-            {
-                EnsureStarted(c);
-                if (c.IsLive)
-                {
-                    c.FixedUpdate();
-                }
-            });
+            RunStage(fixedVisits, ComponentHooks.FixedUpdate);
             InFixedStep = false;
         }
 
@@ -363,15 +386,8 @@ public sealed class EngineHost : IDisposable
             Guard(action);
         }
 
-        ForEachLive(static c => EnsureStarted(c));
-        ForEachLive(static c =>
-        {
-            EnsureStarted(c);
-            if (c.IsLive)
-            {
-                c.Update();
-            }
-        });
+        RunStage(startVisits, ComponentHooks.None);
+        RunStage(updateVisits, ComponentHooks.Update);
 
         routines.Run(this, false);
         Guard(advanceTweens);
@@ -390,18 +406,82 @@ public sealed class EngineHost : IDisposable
 
         if (componentsDirty)
         {
-            components.RemoveAll(static c => c.IsDestroyed);
+            // Only the rare application hooks walk the full list, so it is compacted once a quarter of it is gone.
+            if (destroyedComponents * 4 > components.Count)
+            {
+                components.RemoveAll(static c => c.IsDestroyed);
+                destroyedComponents = 0;
+            }
+
             playingSources.RemoveAll(static s => s.IsDestroyed);
             componentsDirty = false;
         }
     }
 
-    private static void EnsureStarted(Component c)
+    /// <summary>Visits, in the order they were added, the components of the list that were added before the stage
+    /// began and are live when their turn comes: each starts if it has not, then takes the stage's hook. A component
+    /// that joins the list during the stage is visited when its place is still ahead.</summary>
+    private void RunStage(HookList list, ComponentHooks hook)
     {
-        if (!c.Started)
+        var limit = nextOrder;
+        var last = -1;
+        var index = 0;
+        var version = list.Version;
+        while (true)
         {
-            c.Started = true;
-            c.Start();
+            if (version != list.Version)
+            {
+                index = list.IndexAfter(last);
+                version = list.Version;
+            }
+
+            if (index >= list.Count)
+            {
+                return;
+            }
+
+            var component = list[index++];
+            if (component.Order >= limit)
+            {
+                return;
+            }
+
+            last = component.Order;
+            if (component.IsLive)
+            {
+                Visit(component, hook);
+            }
+        }
+    }
+
+    private void Visit(Component component, ComponentHooks hook)
+    {
+        try
+        {
+            if (!component.Started)
+            {
+                component.Started = true;
+                Relist(component);
+                component.Start();
+            }
+
+            if ((component.Hooks & hook) == 0 || !component.IsLive)
+            {
+                return;
+            }
+
+            if (hook == ComponentHooks.FixedUpdate)
+            {
+                component.FixedUpdate();
+            }
+            else
+            {
+                component.Update();
+            }
+        }
+        catch (Exception e)
+        {
+            Report(e);
         }
     }
 

@@ -42,6 +42,19 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>The order in which the component was added to its host; the frame loop visits in this order.</summary>
+    internal int Order { get; set; }
+
+    /// <summary>The frame-loop hooks the component's type overrides.</summary>
+    internal ComponentHooks Hooks { get; private set; }
+
+    /// <summary>The host's visit lists the component is in, one bit per list.</summary>
+    internal byte Listed { get; set; }
+
+    /// <summary>True while the component was last told it is live and is not destroyed: it belongs in the visit lists
+    /// of the hooks it has.</summary>
+    internal bool Listable => liveNotified && !IsDestroyed;
+
     /// <summary>True when the hooks may run now.</summary>
     internal bool IsLive => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
@@ -138,7 +151,11 @@ public abstract class Component
     {
     }
 
-    internal void Attach(GameObject gameObject) => GameObject = gameObject;
+    internal void Attach(GameObject gameObject)
+    {
+        GameObject = gameObject;
+        Hooks = HookTable.Of(GetType());
+    }
 
     /// <summary>Calls <see cref="OnEnable"/> or <see cref="OnDisable"/> when the live state changed since the last call.</summary>
     internal void SyncLive()
@@ -151,6 +168,7 @@ public abstract class Component
 
         liveNotified = live;
         var host = GameObject.Host;
+        host?.Relist(this);
         if (host == null)
         {
             if (live)
@@ -173,10 +191,15 @@ public abstract class Component
     {
         var was = liveNotified;
         liveNotified = false;
+        GameObject.Host?.Relist(this);
         return was;
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        GameObject.Host?.NoteDestroyed(this);
+    }
 
     internal void Forget(Routine routine) => routines?.Remove(routine);
 }

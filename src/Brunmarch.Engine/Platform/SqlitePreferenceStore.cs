@@ -20,6 +20,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
 
     public SqlitePreferenceStore(string dbPath)
         : this(dbPath, null)
@@ -49,8 +51,11 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
         upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", withValue: true);
         delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
-        deleteAll = connection.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM prefs";
+        deleteAll = Prepare("DELETE FROM prefs");
+
+        // Plain SQL keeps the prepared commands free of a transaction object.
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
     }
 
     public string DbPath { get; }
@@ -80,6 +85,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 upsert.Dispose();
                 delete.Dispose();
                 deleteAll.Dispose();
+                begin.Dispose();
+                commit.Dispose();
                 connection.Dispose();
             }
         }
@@ -100,8 +107,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
         try
         {
-            // Plain SQL keeps the prepared commands free of a transaction object.
-            Execute(connection, "BEGIN IMMEDIATE");
+            begin.ExecuteNonQuery();
             try
             {
                 if (deleteAll)
@@ -121,7 +127,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                     command.ExecuteNonQuery();
                 }
 
-                Execute(connection, "COMMIT");
+                commit.ExecuteNonQuery();
             }
             catch (SqliteException)
             {
@@ -292,14 +298,20 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private SqliteCommand Prepare(string sql, bool withValue)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
+        var command = Prepare(sql);
         command.Parameters.Add("$key", SqliteType.Text);
         if (withValue)
         {
             command.Parameters.Add("$value", SqliteType.Text);
         }
 
+        return command;
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
         return command;
     }
 

@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private string name;
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
     private bool beingDestroyed;
 
     /// <summary>Creates an unparented, active object; it becomes a root of the current host's scene.</summary>
@@ -40,21 +41,7 @@ public sealed class GameObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when the object and all its parents are active and it is not destroyed.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf || t.GameObject.IsDestroyed)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>The object's transform, which is also its rectangle.</summary>
     public Transform Transform { get; }
@@ -91,6 +78,7 @@ public sealed class GameObject
         }
 
         activeSelf = value;
+        RefreshActiveBelow();
         MarkChanged();
         if (!value)
         {
@@ -211,6 +199,24 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Brings the kept active-in-hierarchy flag of this object, and of the part below it whose flag follows
+    /// from it, up to date after its own flag or its parent changed. Runs no game code.</summary>
+    internal void RefreshActiveBelow()
+    {
+        var parent = Transform.Parent;
+        var active = activeSelf && !IsDestroyed && (parent == null || parent.GameObject.activeInHierarchy);
+        if (active == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = active;
+        foreach (var child in Transform.LiveChildren)
+        {
+            child.GameObject.RefreshActiveBelow();
+        }
+    }
+
     internal void MarkChanged()
     {
         Version++;
@@ -237,7 +243,8 @@ public sealed class GameObject
         var subtree = new List<GameObject>();
         CollectObjects(Transform, subtree);
 
-        // Marked before any hook runs, so a hook that destroys the object (or a part of it) again starts nothing.
+        // Marked before any hook runs, so a hook that destroys the object (or a part of it) again starts nothing. The
+        // components are walked by index: a hook may add one to a dying object, and it goes with the object.
         foreach (var go in subtree)
         {
             go.beingDestroyed = true;
@@ -245,19 +252,20 @@ public sealed class GameObject
 
         foreach (var go in subtree)
         {
-            foreach (var component in go.components)
+            for (var i = 0; i < go.components.Count; i++)
             {
-                component.StopAllRoutines();
+                go.components[i].StopAllRoutines();
             }
         }
 
         List<Exception>? errors = null;
         foreach (var go in subtree)
         {
-            foreach (var component in go.components)
+            for (var i = 0; i < go.components.Count; i++)
             {
                 try
                 {
+                    var component = go.components[i];
                     if (component.TakeLiveNotice())
                     {
                         component.OnDisable();
@@ -272,11 +280,11 @@ public sealed class GameObject
 
         foreach (var go in subtree)
         {
-            foreach (var component in go.components)
+            for (var i = 0; i < go.components.Count; i++)
             {
                 try
                 {
-                    component.OnDestroy();
+                    go.components[i].OnDestroy();
                 }
                 catch (Exception e)
                 {
@@ -289,12 +297,14 @@ public sealed class GameObject
         foreach (var go in subtree)
         {
             go.IsDestroyed = true;
-            foreach (var component in go.components)
+            for (var i = 0; i < go.components.Count; i++)
             {
-                component.MarkDestroyed();
+                go.components[i].MarkDestroyed();
             }
         }
 
+        // Children a destroy hook put under a dying object are not destroyed, but nothing below a destroyed object is active.
+        ClearActiveBelow(Transform);
         Host?.NoteDestroyed();
         MarkChanged();
         ReportAll(errors);
@@ -315,6 +325,15 @@ public sealed class GameObject
         foreach (var error in errors)
         {
             Host.Report(error);
+        }
+    }
+
+    private static void ClearActiveBelow(Transform t)
+    {
+        t.GameObject.activeInHierarchy = false;
+        foreach (var child in t.LiveChildren)
+        {
+            ClearActiveBelow(child);
         }
     }
 

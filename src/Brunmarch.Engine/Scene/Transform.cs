@@ -14,6 +14,14 @@ public sealed class Transform
     private Quaternion localRotation;
     private Vector2 size = new(100f, 100f);
 
+    // The world placement is kept until this transform's own placement or an ancestor's changes. A transform whose
+    // world is stale has a stale world below it too, so marking stops where it finds one already marked.
+    private bool worldStale = true;
+    private Matrix4x4 worldMatrix;
+    private Vector3 worldPosition;
+    private Vector3 worldScale;
+    private Quaternion worldRotation;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -29,21 +37,21 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => GameObject.SetShown(ref localPosition, value);
+        set => SetPlacement(ref localPosition, value);
     }
 
     /// <summary>Scale relative to the parent; (1, 1, 1) by default, and a z of 0 is legal.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set => GameObject.SetShown(ref localScale, value);
+        set => SetPlacement(ref localScale, value);
     }
 
     /// <summary>Rotation relative to the parent; the all-zero quaternion (the default) means no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => GameObject.SetShown(ref localRotation, value);
+        set => SetPlacement(ref localRotation, value);
     }
 
     /// <summary>Width and height of the rectangle; 100 x 100 by default.</summary>
@@ -56,22 +64,15 @@ public sealed class Transform
     /// <summary>Position in the world: the composition of the parents' position, scale and rotation.</summary>
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get => World().worldPosition;
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value, localPosition);
     }
 
     /// <summary>The product of the own and the parents' scales.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale => World().worldScale;
 
     /// <summary>The composition of the own and the parents' rotations (never the all-zero quaternion).</summary>
-    public Quaternion Rotation
-    {
-        get
-        {
-            var own = Normalised(localRotation);
-            return Parent == null ? own : Parent.Rotation * own;
-        }
-    }
+    public Quaternion Rotation => World().worldRotation;
 
     internal ShakeOrigin PositionShakes { get; } = new();
 
@@ -127,6 +128,7 @@ public sealed class Transform
         var worldScale = LossyScale;
         DetachFromParent();
         Parent = parent;
+        MarkWorldStale();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -136,6 +138,8 @@ public sealed class Transform
         {
             GameObject.Host?.AddRoot(GameObject);
         }
+
+        GameObject.RefreshActiveBelow();
 
         if (worldPositionStays)
         {
@@ -172,7 +176,7 @@ public sealed class Transform
 
     /// <summary>Local to world space: the own matrix composed with every parent's, so a rotation under a non-uniform
     /// parent scale lands where it should.</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix => World().worldMatrix;
 
     /// <summary>Converts a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -184,6 +188,7 @@ public sealed class Transform
             Parent.children.Remove(this);
             Parent.GameObject.MarkChanged();
             Parent = null;
+            MarkWorldStale();
         }
         else
         {
@@ -192,6 +197,61 @@ public sealed class Transform
     }
 
     private static Quaternion Normalised(Quaternion q) => q == default ? Quaternion.Identity : Quaternion.Normalize(q);
+
+    private void SetPlacement<T>(ref T field, T next)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, next))
+        {
+            field = next;
+            MarkWorldStale();
+            GameObject.MarkChanged();
+        }
+    }
+
+    private void MarkWorldStale()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        foreach (var child in children)
+        {
+            child.MarkWorldStale();
+        }
+    }
+
+    // Composed from the parent's kept world exactly as the parent chain would compose it, so the values do not depend
+    // on when they were worked out.
+    private Transform World()
+    {
+        if (!worldStale)
+        {
+            return this;
+        }
+
+        var own = LocalMatrix;
+        var rotation = Normalised(localRotation);
+        if (Parent == null)
+        {
+            worldMatrix = own;
+            worldPosition = localPosition;
+            worldScale = localScale;
+            worldRotation = rotation;
+        }
+        else
+        {
+            var parent = Parent.World();
+            worldMatrix = own * parent.worldMatrix;
+            worldPosition = Vector3.Transform(localPosition, parent.worldMatrix);
+            worldScale = parent.worldScale * localScale;
+            worldRotation = parent.worldRotation * rotation;
+        }
+
+        worldStale = false;
+        return this;
+    }
 
     private static Transform? FindPath(Transform from, string[] parts, int index)
     {

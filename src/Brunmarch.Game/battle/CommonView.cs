@@ -141,8 +141,8 @@ public sealed class CommonView
         ViewCtrl.CntUpText(counter, before, before + addVal, 1f);
     }
 
-    /// <summary>Applies experience first, then HP and MP, stores the king and redraws the lower half.</summary>
-    public void UpdateDownItem(long addHp, long addMp, long addExp)
+    /// <summary>Applies experience first, then HP and MP, stores the king in one commit and redraws the lower half.</summary>
+    public void UpdateDownItem(long addHp, long addMp, long addExp) => SaveDataCtrl.Batch(() =>
     {
         var cm = CharaManager.Ins;
         var ch = cm.Chara;
@@ -168,7 +168,7 @@ public sealed class CommonView
         mp.Value = ch.Mp.ToString("#,0", CultureInfo.InvariantCulture) + " / " + ch.MaxMp.ToString("#,0", CultureInfo.InvariantCulture);
         exp.Value = Lc.Get(Lk.Ato) + " " + cm.NeedExp.ToString("#,0", CultureInfo.InvariantCulture);
         BtlView.Ins.CanUseSkl();
-    }
+    });
 
     public void OpenWindow(WinType type)
     {

@@ -18,6 +18,11 @@ public sealed class Crypt
     private static Crypt? ins;
 
     private readonly Aes aes;
+    private readonly Lock gate = new();
+
+    // Building a transform costs far more than using one, and a transform starts over from the vector after each final
+    // block, so one encryptor serves every call.
+    private ICryptoTransform? encryptor;
 
     /// <summary>Builds a cipher over the given password; the game uses <see cref="Ins"/>.</summary>
     public Crypt(string password)
@@ -61,9 +66,24 @@ public sealed class Crypt
 
     public string En(string str)
     {
-        using var encryptor = aes.CreateEncryptor();
         var plain = Encoding.UTF8.GetBytes(str);
-        return Convert.ToBase64String(encryptor.TransformFinalBlock(plain, 0, plain.Length));
+        byte[] cipher;
+        lock (gate)
+        {
+            encryptor ??= aes.CreateEncryptor();
+            try
+            {
+                cipher = encryptor.TransformFinalBlock(plain, 0, plain.Length);
+            }
+            catch
+            {
+                encryptor.Dispose();
+                encryptor = null;
+                throw;
+            }
+        }
+
+        return Convert.ToBase64String(cipher);
     }
 
     /// <summary>The reverse of <see cref="En"/>; throws FormatException or CryptographicException on a text it did not make.</summary>

@@ -8,6 +8,10 @@ namespace Brunmarch.Game.Foundation;
 /// <see cref="Batch"/>, whose writes are flushed together at its end.</summary>
 public static class SaveDataCtrl
 {
+    private static readonly Lock KeyGate = new();
+    private static readonly Dictionary<string, string> StoredKeys = new(StringComparer.Ordinal);
+    private static Crypt? keyCipher;
+
     private delegate bool TextParser<T>(string text, out T result);
 
     private static IPreferenceStore Prefs =>
@@ -20,7 +24,7 @@ public static class SaveDataCtrl
     public static bool Get(string key, out string value)
     {
         value = string.Empty;
-        var stored = Prefs.GetString(Crypt.Ins.En(key));
+        var stored = Prefs.GetString(StoredKey(key));
         if (stored == null)
         {
             return false;
@@ -41,7 +45,7 @@ public static class SaveDataCtrl
     public static void Set(string key, string value)
     {
         var prefs = Prefs;
-        prefs.SetString(Crypt.Ins.En(key), Crypt.Ins.En(value));
+        prefs.SetString(StoredKey(key), Crypt.Ins.En(value));
         prefs.Flush();
     }
 
@@ -103,6 +107,28 @@ public static class SaveDataCtrl
         var prefs = Prefs;
         prefs.DeleteAll();
         prefs.Flush();
+    }
+
+    // The keys are a small fixed set and the cipher is deterministic, so each key is enciphered once per cipher.
+    private static string StoredKey(string key)
+    {
+        var cipher = Crypt.Ins;
+        lock (KeyGate)
+        {
+            if (!ReferenceEquals(cipher, keyCipher))
+            {
+                StoredKeys.Clear();
+                keyCipher = cipher;
+            }
+
+            if (!StoredKeys.TryGetValue(key, out var stored))
+            {
+                stored = cipher.En(key);
+                StoredKeys[key] = stored;
+            }
+
+            return stored;
+        }
     }
 
     internal static void LogUnreadable(string key) => Debug.LogWarning($"Save entry {key} cannot be read; its default is used.");

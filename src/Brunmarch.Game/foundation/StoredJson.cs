@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
@@ -16,15 +17,47 @@ internal static class StoredJson
         Indented = false,
     };
 
+    // A kill writes several records; the buffer and writer of the last write are kept for the next one. A write
+    // started inside another's body finds them taken and makes its own.
+    private const int KeptCapacity = 64 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? spareBuffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? spareWriter;
+
     public static string Write(Action<Utf8JsonWriter> body)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+        var buffer = spareBuffer ?? new ArrayBufferWriter<byte>(1024);
+        var writer = spareWriter;
+        spareBuffer = null;
+        spareWriter = null;
+        if (writer == null)
         {
-            body(writer);
+            writer = new Utf8JsonWriter(buffer, WriterOptions);
+        }
+        else
+        {
+            writer.Reset(buffer);
         }
 
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        try
+        {
+            body(writer);
+            writer.Flush();
+            return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            buffer.ResetWrittenCount();
+            if (buffer.Capacity <= KeptCapacity)
+            {
+                writer.Reset(buffer);
+                spareBuffer = buffer;
+                spareWriter = writer;
+            }
+        }
     }
 
     /// <summary>Parses a stored text; a damaged text gives null and a log line instead of an exception.</summary>

@@ -381,14 +381,20 @@ public sealed class SoldierManager
         SaveMySet();
     }
 
-    /// <summary>Places set setNo's first ten entries, slot 9 down to 0; the placement cap is not applied.</summary>
+    /// <summary>
+    /// Places set setNo's first ten entries, slot 9 down to 0; the placement cap is not applied. The ten placements
+    /// are one commit, so a kill never leaves half a line-up.
+    /// </summary>
     public void EquipMySet(int setNo)
     {
         IReadOnlyList<int> set = GetMySet(setNo);
-        for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
+        SaveDataCtrl.Batch(() =>
         {
-            Equip(slot, set[slot]);
-        }
+            for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
+            {
+                Equip(slot, set[slot]);
+            }
+        });
     }
 
     public void InBox(int id)

@@ -1,42 +1,67 @@
+using System.Runtime.InteropServices;
+
 namespace Brunmarch.Protocol;
 
 /// <summary>Remembers what the page was last sent and works out what changed since.</summary>
 public sealed class ChangeSetBuilder
 {
-    private Dictionary<int, NodeState> sent = [];
-    private Dictionary<int, NodeState> spare = [];
+    // What was sent of each node, stamped with the change set that last saw it; the nodes of the last change set in
+    // their order, so the ids that are gone come out in the order they were sent.
+    private readonly Dictionary<int, Sent> sent = [];
+    private List<NodeState> last = [];
+    private List<NodeState> spare = [];
+    private int round;
 
     /// <summary>Compares the scene as it stands with what was sent last, and takes it as sent.</summary>
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
     {
         var changed = new List<NodeState>();
         var was = new List<NodeState?>();
+        round++;
         spare.Clear();
+        var kept = 0;
         foreach (var node in scene)
         {
-            var known = sent.TryGetValue(node.Id, out var before);
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(sent, node.Id, out var known);
+            var before = known ? slot.State : null;
+            if (known && slot.Round == round - 1)
+            {
+                kept++;
+            }
+
             if (!known || !before!.Equals(node))
             {
                 changed.Add(node);
                 was.Add(before);
             }
 
-            spare[node.Id] = node;
+            slot = new Sent(node, round);
+            spare.Add(node);
         }
 
         var removed = new List<int>();
-        foreach (var id in sent.Keys)
+        if (kept < last.Count)
         {
-            if (!spare.ContainsKey(id))
+            foreach (var node in last)
             {
-                removed.Add(id);
+                if (sent[node.Id].Round != round)
+                {
+                    removed.Add(node.Id);
+                    sent.Remove(node.Id);
+                }
             }
         }
 
-        (sent, spare) = (spare, sent);
+        (last, spare) = (spare, last);
         return new ChangeSet(changed, was, removed);
     }
 
     /// <summary>Forgets what was sent, so the next change set holds the whole scene.</summary>
-    public void Reset() => sent.Clear();
+    public void Reset()
+    {
+        sent.Clear();
+        last.Clear();
+    }
+
+    private readonly record struct Sent(NodeState State, int Round);
 }

@@ -141,6 +141,11 @@ public sealed class GameProgram : IAsyncDisposable
                 prefs.Flush();
             }
         });
+        if (Loop.GameQuit)
+        {
+            await Try(() => server.LetThePageFinishAsync(TimeSpan.FromSeconds(3)));
+        }
+
         await Try(async () => await server.DisposeAsync());
         if (service is not null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
@@ -10,25 +11,50 @@ namespace Brunmarch.Runtime;
 /// are unchanged keeps its previous state object, so reading an unchanged scene builds nothing new.</summary>
 public sealed class SceneReader
 {
-    private Dictionary<int, Entry> entries = [];
-    private Dictionary<int, Entry> spare = [];
+    // One entry per object, updated in place and stamped with the read that saw it last; the entries of objects gone
+    // from the scene are swept once they are as many as the live ones.
+    private readonly Dictionary<int, Entry> entries = [];
+    private readonly List<int> gone = [];
     private readonly List<NodeState> nodes = [];
+    private int read;
 
     /// <summary>The object behind a node id of the last read, or null when it is gone.</summary>
-    public GameObject? Find(int id) => entries.TryGetValue(id, out var e) && !e.Object.IsDestroyed ? e.Object : null;
+    public GameObject? Find(int id) =>
+        entries.TryGetValue(id, out var e) && e.Read == read && !e.Object.IsDestroyed ? e.Object : null;
 
     public IReadOnlyList<NodeState> Read(EngineHost host)
     {
         nodes.Clear();
-        spare.Clear();
+        read++;
         var roots = host.ActiveScene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             Visit(roots[i].Transform, 0, i);
         }
 
-        (entries, spare) = (spare, entries);
+        if (entries.Count > 2 * nodes.Count)
+        {
+            Sweep();
+        }
+
         return nodes;
+    }
+
+    private void Sweep()
+    {
+        gone.Clear();
+        foreach (var (id, entry) in entries)
+        {
+            if (entry.Read != read)
+            {
+                gone.Add(id);
+            }
+        }
+
+        foreach (var id in gone)
+        {
+            entries.Remove(id);
+        }
     }
 
     private void Visit(Transform t, int parentId, int order)
@@ -40,19 +66,18 @@ public sealed class SceneReader
         }
 
         var world = World.Of(t);
-        NodeState state;
-        if (entries.TryGetValue(go.Id, out var before) && before.Version == go.Version && before.Parent == parentId
-            && before.Order == order && before.World == world)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, go.Id, out var known);
+        if (!known || entry.Read != read - 1 || entry.Version != go.Version || entry.Parent != parentId
+            || entry.Order != order || entry.World != world)
         {
-            state = before.State;
+            entry = new Entry(go, go.Version, parentId, order, world, Build(go, parentId, order, world), read);
         }
         else
         {
-            state = Build(go, parentId, order, world);
+            entry.Read = read;
         }
 
-        spare[go.Id] = new Entry(go, go.Version, parentId, order, world, state);
-        nodes.Add(state);
+        nodes.Add(entry.State);
         var children = t.LiveChildren;
         for (var i = 0; i < children.Count; i++)
         {
@@ -129,7 +154,7 @@ public sealed class SceneReader
 
     private static float Round(float v, float steps) => float.IsFinite(v) ? MathF.Round(v * steps) / steps : 0f;
 
-    private readonly record struct Entry(GameObject Object, long Version, int Parent, int Order, World World, NodeState State);
+    private record struct Entry(GameObject Object, long Version, int Parent, int Order, World World, NodeState State, int Read);
 
     /// <summary>A world placement as the engine computes it.</summary>
     private readonly record struct World(Vector3 Position, Vector3 Scale, Quaternion Rotation)

@@ -61,6 +61,22 @@ public sealed class FrontEndServer : IAsyncDisposable
         Address = $"http://127.0.0.1:{Port}/";
     }
 
+    /// <summary>Waits, at most the bound, for the connected page to close its connection itself: told that the game
+    /// has ended, it first lets the requests it already made finish, which they could not once the server stops.</summary>
+    public async Task LetThePageFinishAsync(TimeSpan bound)
+    {
+        PlayerSession? session;
+        lock (gate)
+        {
+            session = player;
+        }
+
+        if (session is not null)
+        {
+            await Task.WhenAny(session.Gone, Task.Delay(bound));
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         lock (gate)
@@ -170,6 +186,7 @@ public sealed class FrontEndServer : IAsyncDisposable
             session.Close();
             game.Leave(session);
             await pump;
+            session.MarkGone();
             log.LogInformation("The page disconnected; the game keeps running");
         }
     }

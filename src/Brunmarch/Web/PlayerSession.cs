@@ -11,6 +11,7 @@ public sealed class PlayerSession
     private const int MaxQueued = 300;
 
     private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
+    private readonly TaskCompletionSource gone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool closed;
 
     /// <summary>How many of the page's messages the game has applied; read and written on the game thread only.</summary>
@@ -20,6 +21,9 @@ public sealed class PlayerSession
     public int AppliedSent { get; set; } = -1;
 
     public bool IsClosed => closed;
+
+    /// <summary>Completes once the connection is over and everything queued for it has been dealt with.</summary>
+    public Task Gone => gone.Task;
 
     public void Send(byte[] message)
     {
@@ -36,6 +40,8 @@ public sealed class PlayerSession
 
         outgoing.Writer.TryWrite(message);
     }
+
+    internal void MarkGone() => gone.TrySetResult();
 
     internal void Close()
     {

@@ -88,8 +88,9 @@ function receive(m) {
   }
   if (m.t === "end") {
     ended = true;
-    sound.stopAll();
     show(say("end"));
+    // The program waits for this page to close before it stops serving.
+    sound.stopAll().then(() => ws.close());
     return;
   }
   applied = m.in;

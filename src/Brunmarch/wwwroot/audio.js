@@ -5,7 +5,9 @@
 const sound = (() => {
   const clips = new Map();  // clip path -> Promise of an object URL, or of null when the clip has no file
   const music = new Map();  // id -> { s: state from the game, el: audio element }
+  const asking = new Set(); // clip requests still on their way
   let allowed = false;
+  let over = false;         // the game has ended: no clip is asked for any more
 
   function clipUrl(path) {
     let url = clips.get(path);
@@ -16,6 +18,8 @@ const sound = (() => {
         .then((b) => (b ? URL.createObjectURL(b) : null))
         .catch(() => null);
       clips.set(path, url);
+      asking.add(url);
+      url.finally(() => asking.delete(url));
     }
     return url;
   }
@@ -47,6 +51,7 @@ const sound = (() => {
   }
 
   function setMusic(s) {
+    if (over) return;
     let m = music.get(s.id);
     if (!m) {
       const el = new Audio();
@@ -71,7 +76,7 @@ const sound = (() => {
   }
 
   function effect(e) {
-    if (!allowed) return;
+    if (!allowed || over) return;
     clipUrl(e.c).then((url) => {
       if (!url) return;
       const el = new Audio(url);
@@ -106,9 +111,12 @@ const sound = (() => {
     return [...music.values()].filter((m) => !m.el.paused).map((m) => ({ clip: m.s.c, volume: m.el.volume, rate: m.el.playbackRate }));
   }
 
-  // The game has ended: nothing goes on playing.
+  // The game has ended: nothing goes on playing and nothing more is asked for. The promise settles once the clips
+  // already asked for have come, so the page can let the program close without a request cut off on the way.
   function stopAll() {
+    over = true;
     for (const id of [...music.keys()]) stop(id);
+    return Promise.allSettled([...asking]);
   }
 
   return { receive, playing, stopAll };

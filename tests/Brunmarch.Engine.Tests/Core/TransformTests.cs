@@ -41,6 +41,45 @@ public sealed class TransformTests
         Assert.Equal(new Vector3(70f, 10f, 0f), go.Transform.Position);
     }
 
+    // World placements are kept between reads; every change above an object must reach it, and the kept values must
+    // equal a composition from scratch.
+    [Fact]
+    public void WorldPlacementFollowsEveryChangeAboveIt()
+    {
+        TestHost.Create();
+        var top = new GameObject("Top");
+        var middle = new GameObject("Middle");
+        var leaf = new GameObject("Leaf");
+        var other = new GameObject("Other");
+        middle.Transform.SetParent(top.Transform);
+        leaf.Transform.SetParent(middle.Transform);
+        leaf.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        other.Transform.LocalPosition = new Vector3(0f, 500f, 0f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var steps = new Action[]
+        {
+            () => top.Transform.LocalPosition = new Vector3(100f, 0f, 0f),
+            () => middle.Transform.LocalScale = new Vector3(2f, 3f, 1f),
+            () => top.Transform.LocalRotation = turn,
+            () => middle.Transform.SetParent(other.Transform),
+            () => other.Transform.LocalPosition = new Vector3(-40f, 7f, 0f),
+            () => middle.Transform.SetParent(null),
+            () => leaf.Transform.Position = new Vector3(1f, 2f, 0f),
+        };
+
+        foreach (var step in steps)
+        {
+            _ = leaf.Transform.Position;
+            step();
+            Assert.Equal(Composed(leaf.Transform), leaf.Transform.LocalToWorldMatrix);
+            Assert.Equal(Vector3.Transform(leaf.Transform.LocalPosition, Composed(middle.Transform)), leaf.Transform.Position);
+            Assert.Equal(middle.Transform.LossyScale * leaf.Transform.LocalScale, leaf.Transform.LossyScale);
+        }
+
+        Assert.Equal(1f, leaf.Transform.Position.X, 3);
+        Assert.Equal(2f, leaf.Transform.Position.Y, 3);
+    }
+
     [Theory]
     [MemberData(nameof(WorldCases))]
     public void WorldPositionComposesParents(Vector3 parentPos, Vector3 parentScale, Quaternion parentRot, Vector3 local, Vector3 expected)
@@ -63,6 +102,8 @@ public sealed class TransformTests
         Assert.Equal(local.X, child.Transform.LocalPosition.X, 3);
         Assert.Equal(local.Y, child.Transform.LocalPosition.Y, 3);
     }
+
+    private static Matrix4x4 Composed(Transform t) => t.Parent == null ? t.LocalMatrix : t.LocalMatrix * Composed(t.Parent);
 
     public static TheoryData<Vector3, Vector3, Quaternion, Vector3, Vector3> WorldCases() => new()
     {

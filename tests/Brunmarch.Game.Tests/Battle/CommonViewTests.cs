@@ -55,6 +55,22 @@ public class CommonViewTests
         Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
     }
 
+    // A soldier's heal comes outside any kill; the king's new experience, HP and MP still reach the disk together.
+    [Fact]
+    public void AChangeOfTheKingIsStoredInOneCommit()
+    {
+        using var game = BattleGame.Start();
+        var prefs = game.Host.Prefs();
+        CharaManager.Ins.Chara.Hp = 40L;
+        var flushes = prefs.FlushCount;
+
+        CommonView.Ins.UpdateDownItem(20L, 3L, 5L);
+
+        Assert.Equal(flushes + 1, prefs.FlushCount);
+        var stored = Chara.FromJson(Crypt.Ins.De(prefs.GetCommitted(Crypt.Ins.En(CharaDefine.SAVE_CHARA))!))!;
+        Assert.Equal((2, 5L, CharaManager.Ins.Chara.Hp, CharaManager.Ins.Chara.Mp), (stored.Lv, stored.Exp, stored.Hp, stored.Mp));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

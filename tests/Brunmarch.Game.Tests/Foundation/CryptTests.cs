@@ -20,6 +20,27 @@ public class CryptTests
         Assert.Equal(plain, crypt.De(cipher));
     }
 
+    // One cipher serves every call, so no call may carry state into the next.
+    [Fact]
+    public void OneCipherGivesTheKnownAnswersInAnyOrder()
+    {
+        var cases = new (string Plain, string Cipher)[]
+        {
+            ("0123456789ABCDEF", "4WqkW4UCBqOQCTY797orcY7ynCwFdprVrSbUE480rm0="),
+            ("SAVE_MATERIAL", "b5jn/4HhV4Q9fv3h8T63jQ=="),
+            ("こんにちは、王様", "hJpKdTNctWIeFPsRm1HgTV5Mw2UBxEDgPpdyOfBc4+s="),
+            ("", "EXlJy31YzaS3Dz9acfXG4g=="),
+            ("True", "Ad1b15DzRR0Ug5BZltYsUQ=="),
+        };
+        var crypt = new Crypt("PHUW27KE");
+
+        foreach (var (plain, cipher) in cases.Concat(cases.Reverse()).Concat(cases))
+        {
+            Assert.Equal(cipher, crypt.En(plain));
+            Assert.Equal(plain, crypt.De(crypt.En(plain)));
+        }
+    }
+
     [Fact]
     public void AnotherPasswordGivesAnotherCipherAndCannotReadIt()
     {
