@@ -42,12 +42,12 @@ internal static class BattleViewNode
             .Image("Sprites/Item/Item" + itemId.ToString(CultureInfo.InvariantCulture)).Set<Image>(i => i.RaycastTarget = false)
             .Add(BtlLook.Label("Cnt", 0f, -40f, 90f, 24f, 20));
 
-    // The chests' area lies between the two corners, above the king and the enemy so a chest never hides a fighter;
-    // the markers sit where the overlay shows each counter.
+    // The chests' area lies between the two corners: above the king and the enemy so a chest never hides a fighter,
+    // below the enemy's bar and left of the potion badges; the markers sit where the overlay shows each counter.
     private static Node DropSpace() =>
         Node.Create("DropSpace").Size(720f, 1280f).Add(
-            Node.Create("Po1").At(-280f, 360f),
-            Node.Create("Po2").At(110f, 240f),
+            Node.Create("Po1").At(-300f, 370f),
+            Node.Create("Po2").At(220f, 230f),
             Node.Create("MtlGold").At(CommonViewNode.CounterX("Gold"), CommonViewNode.CounterY("Gold")),
             Node.Create("MtlBraveStone").At(CommonViewNode.CounterX("BraveStone"), CommonViewNode.CounterY("BraveStone")),
             Node.Create("MtlDiamond").At(CommonViewNode.CounterX("Diamond"), CommonViewNode.CounterY("Diamond")),
