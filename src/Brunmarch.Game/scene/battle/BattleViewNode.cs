@@ -29,7 +29,13 @@ internal static class BattleViewNode
             .Image("Sprites/Skl/Skl" + id.ToString(CultureInfo.InvariantCulture)).Button(false)
             .Add(
                 BtlLook.Label("Lv", 0f, -42f, 112f, 28f, 20).Active(false),
-                Node.Create("Cnt").Active(false).Size(112f, 60f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold));
+                // A running buff shades its button and counts down over it.
+                Node.Create("Cnt").Active(false).Size(112f, 112f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold)
+                    .With<Image>(i =>
+                    {
+                        i.Color = new Color32(0, 0, 0, 170);
+                        i.RaycastTarget = false;
+                    }));
 
     private static Node EnInfo() =>
         Node.Create("EnInfo").At(0f, 440f).Size(640f, 64f).Add(
