@@ -31,11 +31,7 @@ internal static class BattleViewNode
                 BtlLook.Label("Lv", 0f, -42f, 112f, 28f, 20).Active(false),
                 // A running buff shades its button and counts down over it.
                 Node.Create("Cnt").Active(false).Size(112f, 112f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold)
-                    .With<Image>(i =>
-                    {
-                        i.Color = new Color32(0, 0, 0, 170);
-                        i.RaycastTarget = false;
-                    }));
+                    .Plate(170));
 
     private static Node EnInfo() =>
         Node.Create("EnInfo").At(0f, 440f).Size(640f, 64f).Add(

@@ -22,11 +22,7 @@ internal static class BtlCanvasNode
             .With<CharaObject>()
             .Add(
                 // The abnormal state's name in its colour, on a dark tag so the purple of poison reads too.
-                BtlLook.Label("State", 0f, 95f, 130f, 38f, 28).Active(false).With<Image>(i =>
-                {
-                    i.Color = new Color32(0, 0, 0, 180);
-                    i.RaycastTarget = false;
-                }),
+                BtlLook.Label("State", 0f, 95f, 130f, 38f, 28).Active(false).Plate(180),
                 Marker("Berserk", -60f, SkillDefine.SKL102),
                 Marker("Protection", 0f, SkillDefine.SKL103),
                 Marker("Velocity", 60f, SkillDefine.SKL104));

@@ -24,9 +24,5 @@ internal static class GetExpGoldNode
     private static Node Part(string name, float y, Color32 color) =>
         Node.Create(name).At(0f, y).Size(260f, 40f)
             .Add(Node.Create("Cnt").Size(200f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color)
-                .With<Image>(i =>
-                {
-                    i.Color = new Color32(0, 0, 0, 150);
-                    i.RaycastTarget = false;
-                }));
+                .Plate(150));
 }
