@@ -18,26 +18,33 @@ public sealed class ChangeSetBuilder
         var changed = new List<NodeState>();
         var was = new List<NodeState?>();
         round++;
-        spare.Clear();
         var kept = 0;
         foreach (var node in scene)
         {
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(sent, node.Id, out var known);
-            var before = known ? slot.State : null;
             if (known && slot.Round == round - 1)
             {
                 kept++;
             }
 
-            if (!known || !before!.Equals(node))
+            // Most nodes are the very state object sent last time; only the others are compared and kept anew.
+            if (!known || !ReferenceEquals(slot.State, node))
             {
-                changed.Add(node);
-                was.Add(before);
+                var before = known ? slot.State : null;
+                if (!known || !before!.Equals(node))
+                {
+                    changed.Add(node);
+                    was.Add(before);
+                }
+
+                slot.State = node;
             }
 
-            slot = new Sent(node, round);
-            spare.Add(node);
+            slot.Round = round;
         }
+
+        spare.Clear();
+        spare.AddRange(scene);
 
         var removed = new List<int>();
         if (kept < last.Count)
@@ -63,5 +70,9 @@ public sealed class ChangeSetBuilder
         last.Clear();
     }
 
-    private readonly record struct Sent(NodeState State, int Round);
+    private struct Sent
+    {
+        public NodeState State;
+        public int Round;
+    }
 }

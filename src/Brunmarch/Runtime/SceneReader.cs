@@ -65,12 +65,12 @@ public sealed class SceneReader
             return;
         }
 
-        var world = World.Of(t);
+        var placed = t.WorldVersion;
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, go.Id, out var known);
         if (!known || entry.Read != read - 1 || entry.Version != go.Version || entry.Parent != parentId
-            || entry.Order != order || entry.World != world)
+            || entry.Order != order || entry.Placed != placed)
         {
-            entry = new Entry(go, go.Version, parentId, order, world, Build(go, parentId, order, world), read);
+            entry = new Entry(go, go.Version, parentId, order, placed, Build(go, parentId, order, World.Of(t)), read);
         }
         else
         {
@@ -154,7 +154,7 @@ public sealed class SceneReader
 
     private static float Round(float v, float steps) => float.IsFinite(v) ? MathF.Round(v * steps) / steps : 0f;
 
-    private record struct Entry(GameObject Object, long Version, int Parent, int Order, World World, NodeState State, int Read);
+    private record struct Entry(GameObject Object, long Version, int Parent, int Order, long Placed, NodeState State, int Read);
 
     /// <summary>A world placement as the engine computes it.</summary>
     private readonly record struct World(Vector3 Position, Vector3 Scale, Quaternion Rotation)
