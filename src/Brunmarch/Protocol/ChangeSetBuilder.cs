@@ -5,9 +5,11 @@ namespace Brunmarch.Protocol;
 /// <summary>Remembers what the page was last sent and works out what changed since.</summary>
 public sealed class ChangeSetBuilder
 {
-    // What was sent of each node, stamped with the change set that last saw it; the nodes of the last change set in
-    // their order, so the ids that are gone come out in the order they were sent.
+    // What was sent of each node, keyed by the ids of the last change set and nothing else, and stamped with the
+    // change set that last compared it; the nodes of the last change set in their order, so the ids that are gone come
+    // out in the order they were sent.
     private readonly Dictionary<int, Sent> sent = [];
+    private readonly List<int> differ = [];
     private List<NodeState> last = [];
     private List<NodeState> spare = [];
     private int round;
@@ -15,46 +17,27 @@ public sealed class ChangeSetBuilder
     /// <summary>Compares the scene as it stands with what was sent last, and takes it as sent.</summary>
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
     {
+        round++;
+        spare.Clear();
+        spare.AddRange(scene);
         var changed = new List<NodeState>();
         var was = new List<NodeState?>();
-        round++;
-        var kept = 0;
-        foreach (var node in scene)
+        var removed = new List<int>();
+        if (!SameNodes(CollectionsMarshal.AsSpan(spare)))
         {
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(sent, node.Id, out var known);
-            if (known && slot.Round == round - 1)
+            CompareAll(changed, was, removed);
+        }
+        else
+        {
+            foreach (var i in differ)
             {
-                kept++;
-            }
-
-            // Most nodes are the very state object sent last time; only the others are compared and kept anew.
-            if (!known || !ReferenceEquals(slot.State, node))
-            {
-                var before = known ? slot.State : null;
-                if (!known || !before!.Equals(node))
+                var node = spare[i];
+                var before = last[i];
+                sent[node.Id] = new Sent(node, round);
+                if (!before.Equals(node))
                 {
                     changed.Add(node);
                     was.Add(before);
-                }
-
-                slot.State = node;
-            }
-
-            slot.Round = round;
-        }
-
-        spare.Clear();
-        spare.AddRange(scene);
-
-        var removed = new List<int>();
-        if (kept < last.Count)
-        {
-            foreach (var node in last)
-            {
-                if (sent[node.Id].Round != round)
-                {
-                    removed.Add(node.Id);
-                    sent.Remove(node.Id);
                 }
             }
         }
@@ -70,9 +53,69 @@ public sealed class ChangeSetBuilder
         last.Clear();
     }
 
-    private struct Sent
+    // Whether the scene holds the nodes last sent in the same places, as it does in most frames; the places whose
+    // state object is not the one sent are kept to compare.
+    private bool SameNodes(ReadOnlySpan<NodeState> scene)
     {
-        public NodeState State;
-        public int Round;
+        differ.Clear();
+        if (scene.Length != last.Count)
+        {
+            return false;
+        }
+
+        var sentNodes = CollectionsMarshal.AsSpan(last);
+        for (var i = 0; i < scene.Length; i++)
+        {
+            if (!ReferenceEquals(scene[i], sentNodes[i]))
+            {
+                if (scene[i].Id != sentNodes[i].Id)
+                {
+                    return false;
+                }
+
+                differ.Add(i);
+            }
+        }
+
+        return true;
     }
+
+    private void CompareAll(List<NodeState> changed, List<NodeState?> was, List<int> removed)
+    {
+        var kept = 0;
+        foreach (var node in spare)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(sent, node.Id, out var known);
+            if (known)
+            {
+                kept++;
+                if (!ReferenceEquals(slot.State, node) && !slot.State.Equals(node))
+                {
+                    changed.Add(node);
+                    was.Add(slot.State);
+                }
+            }
+            else
+            {
+                changed.Add(node);
+                was.Add(null);
+            }
+
+            slot = new Sent(node, round);
+        }
+
+        if (kept < last.Count)
+        {
+            foreach (var node in last)
+            {
+                if (sent[node.Id].Round != round)
+                {
+                    removed.Add(node.Id);
+                    sent.Remove(node.Id);
+                }
+            }
+        }
+    }
+
+    private readonly record struct Sent(NodeState State, int Round);
 }
