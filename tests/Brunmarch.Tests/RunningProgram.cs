@@ -8,13 +8,15 @@ namespace Brunmarch.Tests;
 public sealed class RunningProgram : IAsyncDisposable
 {
     private readonly ILoggerFactory logs;
+    private readonly bool ownFolder;
 
-    private RunningProgram(GameProgram program, ILoggerFactory logs, ListLoggerProvider lines, string folder)
+    private RunningProgram(GameProgram program, ILoggerFactory logs, ListLoggerProvider lines, string folder, bool ownFolder)
     {
         Program = program;
         this.logs = logs;
         Logs = lines;
         Folder = folder;
+        this.ownFolder = ownFolder;
     }
 
     public GameProgram Program { get; }
@@ -30,9 +32,14 @@ public sealed class RunningProgram : IAsyncDisposable
 
     public string Origin => Address.TrimEnd('/');
 
-    public static async Task<RunningProgram> StartAsync(Action<EngineHost>? register = null, string scene = TestScene.Name)
+    /// <param name="service">Hosts the game service inside the program, as the program a player runs does.</param>
+    /// <param name="folder">A folder of an earlier run to start on again; the caller removes it. By default a fresh
+    /// one, removed with the program.</param>
+    public static async Task<RunningProgram> StartAsync(
+        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null)
     {
-        var folder = Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
+        var ownFolder = folder is null;
+        folder ??= Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
         var lines = new ListLoggerProvider();
         var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
         var options = new ProgramOptions
@@ -40,17 +47,54 @@ public sealed class RunningProgram : IAsyncDisposable
             Port = 0,
             DataFolder = Path.Combine(folder, "data"),
             ContentFolder = Path.Combine(folder, "content"),
-            StartService = false,
+            StartService = service,
         };
         var program = new GameProgram(options, register ?? TestScene.Register, scene, logs);
         await program.StartAsync();
-        return new RunningProgram(program, logs, lines, folder);
+        return new RunningProgram(program, logs, lines, folder, ownFolder);
+    }
+
+    /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>
+    public async Task<T> OnGame<T>(Func<T> step, double seconds = 10)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Program.Host.Enqueue(() =>
+        {
+            try
+            {
+                done.SetResult(step());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        });
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(seconds));
+    }
+
+    /// <summary>Waits until the game's main scene has loaded and run its start steps.</summary>
+    public async Task MainSceneStarted(double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (await OnGame(() => Program.Host.ActiveScene?.Name) != "Main")
+        {
+            Assert.True(DateTime.UtcNow < until, $"The main scene did not load within {seconds} s.");
+            await Task.Delay(50);
+        }
+
+        // One more frame: the main scene's start steps have run.
+        await OnGame(() => 0);
     }
 
     public async ValueTask DisposeAsync()
     {
         await Program.DisposeAsync();
         logs.Dispose();
+        if (!ownFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Folder, true);

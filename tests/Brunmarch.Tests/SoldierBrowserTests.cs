@@ -24,10 +24,10 @@ public sealed class SoldierBrowserTests
         await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
         var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
         await page.GotoAsync(program.Address);
-        await MainSceneStarted(program);
+        await program.MainSceneStarted();
 
         // What the prologue leaves: a named king and the overlay over the town; then an office and stones to recruit.
-        await OnGame(program, () =>
+        await program.OnGame(() =>
         {
             CharaManager.Ins.SetName("Test");
             PrologueWindow.Ins.CloseWindow();
@@ -49,8 +49,8 @@ public sealed class SoldierBrowserTests
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeVisibleAsync();
         await page.Tap($"{Gsw}SolList/3");
         await page.Tap($"{Gsw}Detail/BaseBtn");
-        await Expect(page.Locator($"[data-path='{Gsw}Detail/Name']")).ToHaveTextAsync(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.Name));
-        Assert.True(await OnGame(program, () => SoldierManager.Ins.GetSol(4)!.IsLock));
+        await Expect(page.Locator($"[data-path='{Gsw}Detail/Name']")).ToHaveTextAsync(await program.OnGame(() => SoldierManager.Ins.GetSol(4)!.Name));
+        Assert.True(await program.OnGame(() => SoldierManager.Ins.GetSol(4)!.IsLock));
         await page.Tap($"{Gsw}CloseBtn");
         await Expect(page.Locator($"[data-path='{Gsw}SolList/9']")).ToBeHiddenAsync();
 
@@ -65,30 +65,9 @@ public sealed class SoldierBrowserTests
         await Expect(page.Locator($"[data-path='{Sw}Sv/Cont/Row0/4/EquipTxt']")).ToHaveTextAsync("E1");
         await Expect(page.Locator($"[data-path='{Sw}EquipSize']")).ToHaveTextAsync("配置数 1 / 2");
         await Expect(page.Locator($"[data-path='{Sw}Detail/Base/EquipTxt']")).ToHaveTextAsync("E1");
-        Assert.Equal(4, await OnGame(program, () => SoldierManager.Ins.GetEquipDic()[1]));
+        Assert.Equal(4, await program.OnGame(() => SoldierManager.Ins.GetEquipDic()[1]));
 
         Directory.CreateDirectory(BrowserTests.ArtifactFolder);
         await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "soldier-list.png") });
-    }
-
-    private static async Task MainSceneStarted(RunningProgram program)
-    {
-        var until = DateTime.UtcNow.AddSeconds(15);
-        while (await OnGame(program, () => program.Program.Host.ActiveScene.Name) != "Main")
-        {
-            Assert.True(DateTime.UtcNow < until, "The main scene did not load within 15 s.");
-            await Task.Delay(50);
-        }
-
-        // One more frame: the main scene's start steps have run.
-        await OnGame(program, () => 0);
-    }
-
-    /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>
-    private static async Task<T> OnGame<T>(RunningProgram program, Func<T> step)
-    {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        program.Program.Host.Enqueue(() => done.SetResult(step()));
-        return await done.Task.WaitAsync(TimeSpan.FromSeconds(10));
     }
 }

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -44,7 +45,6 @@ public sealed class GameManager : Component
         AudioManager.Ins.SetBgmVol((float)SettingManager.Ins.BgmVol / 10f);
         AudioManager.Ins.SetSeVol((float)SettingManager.Ins.SeVol / 10f);
         ViewCtrl.SetActive(ViewCtrl.GetBtlCanvas(), false);
-        Equipment.EqWindows.Localize();
         CmnTool.GetSomeInfo();
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
 
@@ -109,21 +109,33 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Builds the windows and views in this order and writes their fixed captions in the chosen language.</summary>
+    /// <summary>Builds the windows and views in this order and writes their fixed captions in the chosen language. The
+    /// bag's equipment view, second, reads the common data while it is built: on the very first start that makes the
+    /// game id.</summary>
     private static void LocalizePass()
     {
         AchiveWindow.Ins.Localize();
-
-        // The bag's equipment view, next in the pass, reads the common data: on the very first start this makes the game id.
-        _ = Cdm.Ins;
+        BagEqView.Ins.Localize();
+        BagItemView.Ins.Localize();
+        BagWindow.Ins.Localize();
+        BatchDismantleDtlWindow.Ins.Localize();
+        BatchDismantleWindow.Ins.Localize();
         BlacksmithWindow.Ins.Localize();
         CastleWindow.Ins.Localize();
         CharaWindow.Ins.Localize();
         ChurchWindow.Ins.Localize();
         CommonView.Ins.Localize();
         EmploymentWindow.Ins.Localize();
+        EqBoxView.Ins.Localize();
+        EqFiltrationView.Ins.Localize();
+        EqFusionView.Ins.Localize();
+        EqLvUpView.Ins.Localize();
+        EqSelectWindow.Ins.Localize();
+        EqSetGemView.Ins.Localize();
+        EqWindow.Ins.Localize();
         ExploreGetWindow.Ins.Localize();
         ExploreWindow.Ins.Localize();
+        GetEqWindow.Ins.Localize();
         GymWindow.Ins.Localize();
         HelpWindow.Ins.Localize();
         ItemShopWindow.Ins.Localize();
@@ -132,11 +144,13 @@ public sealed class GameManager : Component
         MdlWindow.Ins.Localize();
         MenuWindow.Ins.Localize();
         MineWindow.Ins.Localize();
+        MySetEqWindow.Ins.Localize();
         MySetSoldierWindow.Ins.Localize();
         PrologueWindow.Ins.Localize();
         RankingWindow.Ins.Localize();
         RecodeWindow.Ins.Localize();
         ReinWindow.Ins.Localize();
+        SelectAcceWindow.Ins.Localize();
         SelectSoldierWindow.Ins.Localize();
         SettingWindow.Ins.Localize();
         SolBoxView.Ins.Localize();

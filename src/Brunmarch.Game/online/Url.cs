@@ -1,8 +1,10 @@
+using Brunmarch.Engine.Platform;
+
 namespace Brunmarch.Game.Online;
 
 /// <summary>
 /// The four endpoints of the game service. Each is a file under the service's base address, which is a setting
-/// ("http://host:port/Brunmarch_Ch/"): the program fills it with the address of the service it hosts.
+/// of the device ("http://host:port/Brunmarch_Ch/"): the program fills it with the address of the service it hosts.
 /// </summary>
 public static class Url
 {
@@ -20,7 +22,7 @@ public static class Url
     /// </summary>
     public static string Resolve(string url)
     {
-        var baseUrl = Environment.GetEnvironmentVariable(ServiceSetting);
+        var baseUrl = EngineServices.Current?.Device.Setting(ServiceSetting);
         if (string.IsNullOrEmpty(baseUrl) || Uri.TryCreate(url, UriKind.Absolute, out _)
             || !Uri.TryCreate(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute, out var root))
         {

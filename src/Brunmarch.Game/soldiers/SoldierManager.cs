@@ -32,7 +32,7 @@ public sealed class SoldierManager
 
     private readonly List<Soldier> solList;
     private readonly OrderedDictionary<int, int> equipDic = new();
-    private readonly OrderedDictionary<int, List<int>> mySet = new();
+    private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Soldier> boxList;
     private SortType st;
 
@@ -47,11 +47,7 @@ public sealed class SoldierManager
         }
 
         ReadEquip(SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty));
-        for (int no = 1; no <= MySetCnt; no++)
-        {
-            mySet.Add(no, Enumerable.Repeat(0, SlotCnt).ToList());
-        }
-
+        mySet = IdListMapJson.Empty(MySetCnt, SlotCnt);
         string setJson = SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty);
         if (setJson.Length > 0)
         {
@@ -381,14 +377,20 @@ public sealed class SoldierManager
         SaveMySet();
     }
 
-    /// <summary>Places set setNo's first ten entries, slot 9 down to 0; the placement cap is not applied.</summary>
+    /// <summary>
+    /// Places set setNo's first ten entries, slot 9 down to 0; the placement cap is not applied. The ten placements
+    /// are one commit, so a kill never leaves half a line-up.
+    /// </summary>
     public void EquipMySet(int setNo)
     {
         IReadOnlyList<int> set = GetMySet(setNo);
-        for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
+        SaveDataCtrl.Batch(() =>
         {
-            Equip(slot, set[slot]);
-        }
+            for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
+            {
+                Equip(slot, set[slot]);
+            }
+        });
     }
 
     public void InBox(int id)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
@@ -10,12 +11,24 @@ public sealed class HelpWindow : WindowSwitchPage
 {
     private static HelpWindow? ins;
 
+    // The text area does not scroll: a topic with more lines than this goes into two columns in a smaller size.
+    private const int OneColumnLines = 20;
+    private const float ColumnGap = 10f;
+
     private readonly Text desc;
+    private readonly Text desc2;
+    private readonly Vector2 descSize;
+    private readonly Vector3 descPos;
+    private readonly int descFontSize;
 
     private HelpWindow()
     {
         ItemCnt = 6;
         desc = Find(Bg, "TextArea/Vp/Cont/Desc").GameObject.GetComponent<Text>()!;
+        desc2 = Find(Bg, "TextArea/Vp/Cont/Desc2").GameObject.GetComponent<Text>()!;
+        descSize = desc.Transform.Size;
+        descPos = desc.Transform.LocalPosition;
+        descFontSize = desc.FontSize;
         foreach (Transform cell in Cells())
         {
             cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickCell(cell));
@@ -43,7 +56,7 @@ public sealed class HelpWindow : WindowSwitchPage
     /// <summary>Empties the text and keeps the page last shown.</summary>
     public override void AfterOpenWindow()
     {
-        desc.Value = string.Empty;
+        ShowDesc(string.Empty);
         MaxPageCnt = Math.Max((int)MathF.Ceiling((float)HelpDefine.Get().Count / (float)ItemCnt), 1);
         ChangePage();
     }
@@ -85,7 +98,25 @@ public sealed class HelpWindow : WindowSwitchPage
         string name = cell.GameObject.Name;
         if (Enum.GetNames<HelpTypes>().Contains(name) && HelpManager.Ins.Get(Enum.Parse<HelpTypes>(name)) is { } help)
         {
-            desc.Value = help.Desc;
+            ShowDesc(help.Desc);
         }
+    }
+
+    private void ShowDesc(string text)
+    {
+        string[] lines = text.Split('\n');
+        bool split = lines.Length > OneColumnLines;
+        int cut = split ? (lines.Length + 1) / 2 : lines.Length;
+        desc.Value = string.Join('\n', lines.Take(cut));
+        desc2.Value = string.Join('\n', lines.Skip(cut));
+        float width = split ? (descSize.X - ColumnGap) / 2f : descSize.X;
+        float shift = (descSize.X - width) / 2f;
+        desc.Transform.Size = new Vector2(width, descSize.Y);
+        desc.Transform.LocalPosition = descPos with { X = descPos.X - shift };
+        desc2.Transform.Size = new Vector2(width, descSize.Y);
+        desc2.Transform.LocalPosition = descPos with { X = descPos.X + shift };
+        desc.FontSize = split ? descFontSize * 9 / 10 : descFontSize;
+        desc2.FontSize = desc.FontSize;
+        ViewCtrl.SetActive(desc2.Transform, split);
     }
 }

@@ -41,7 +41,7 @@ public class CommunicationTests : IClassFixture<GameServiceFixture>
     [Fact]
     public void TheFormIsPostedInOrderToTheConfiguredServiceAndATransportErrorIsAConnectionFailure()
     {
-        using var game = new MainScene();
+        using var game = new MainScene(TestGame.Services(device: new FakeDevice { Settings = { [Url.ServiceSetting] = service.EndpointBase } }));
         var form = new CmnForm();
         form.AddField("PNO", "ABC");
         form.AddField("LV", 12);
@@ -71,22 +71,15 @@ public class CommunicationTests : IClassFixture<GameServiceFixture>
     [Fact]
     public void WithoutAServiceAddressARequestFailsAsNoConnection()
     {
-        var configured = Environment.GetEnvironmentVariable(Url.ServiceSetting);
-        Environment.SetEnvironmentVariable(Url.ServiceSetting, null);
-        try
-        {
-            using var game = new MainScene(service.Services());
-            var results = new List<(CmnStatus, string)>();
+        var services = service.Services();
+        ((FakeDevice)services.Device).Settings.Remove(Url.ServiceSetting);
+        using var game = new MainScene(services);
+        var results = new List<(CmnStatus, string)>();
 
-            Start(results.Add, Url.GET_RANKING, Form("PNO", "X"));
-            GameServiceFixture.RunUntil(game.Host, () => results.Count > 0, "the failure");
+        Start(results.Add, Url.GET_RANKING, Form("PNO", "X"));
+        GameServiceFixture.RunUntil(game.Host, () => results.Count > 0, "the failure");
 
-            Assert.Equal([(CmnStatus.ConnectionFailed, "")], results);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(Url.ServiceSetting, configured);
-        }
+        Assert.Equal([(CmnStatus.ConnectionFailed, "")], results);
     }
 
     [Fact]

@@ -9,15 +9,14 @@ using Microsoft.AspNetCore.Builder;
 namespace Brunmarch.Game.Tests.Online;
 
 /// <summary>
-/// The real game service on a free loopback port for one test class, named by the service setting as the program
-/// names its own, and test services whose web client posts to it.
+/// The real game service on a free loopback port for one test class, and test services whose device names it by the
+/// service setting, as the program names the service it hosts, and whose web client posts to it.
 /// </summary>
 public sealed class GameServiceFixture : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brunmarch-service-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private WebApplication? app;
-    private string? before;
 
     public GameServiceOptions Options { get; } = new() { PasswordIterations = 1000 };
 
@@ -29,13 +28,10 @@ public sealed class GameServiceFixture : IAsyncLifetime
         app = GameService.Build(Options, ["--Logging:LogLevel:Default=Warning"]);
         await app.StartAsync();
         EndpointBase = GameService.EndpointBase(app).ToString();
-        before = Environment.GetEnvironmentVariable(Url.ServiceSetting);
-        Environment.SetEnvironmentVariable(Url.ServiceSetting, EndpointBase);
     }
 
     public async Task DisposeAsync()
     {
-        Environment.SetEnvironmentVariable(Url.ServiceSetting, before);
         http.Dispose();
         if (app != null)
         {
@@ -48,13 +44,13 @@ public sealed class GameServiceFixture : IAsyncLifetime
 
     /// <summary>Test services over the given store whose posts reach the service.</summary>
     public EngineServices Services(IPreferenceStore? prefs = null, FakeDevice? device = null) =>
-        With(TestGame.Services(prefs: prefs, device: device), new FormHttpClient(http));
+        With(TestGame.Services(prefs: prefs, device: Named(device)), new FormHttpClient(http));
 
     /// <summary>Test services whose posts wait until the test releases them, then reach the service.</summary>
     public EngineServices HeldServices(out FakeHttpClient held, IPreferenceStore? prefs = null)
     {
         held = new FakeHttpClient(Forward) { HoldReplies = true };
-        return With(TestGame.Services(prefs: prefs), held);
+        return With(TestGame.Services(prefs: prefs, device: Named(null)), held);
     }
 
     /// <summary>Runs frames until the condition holds, giving the service real time to answer.</summary>
@@ -71,6 +67,13 @@ public sealed class GameServiceFixture : IAsyncLifetime
             host.Step(1f / 30f);
             Thread.Sleep(1);
         }
+    }
+
+    private FakeDevice Named(FakeDevice? device)
+    {
+        device ??= new FakeDevice();
+        device.Settings[Url.ServiceSetting] = EndpointBase;
+        return device;
     }
 
     private static EngineServices With(EngineServices s, IHttpClient client) => new()

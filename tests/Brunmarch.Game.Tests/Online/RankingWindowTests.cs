@@ -146,7 +146,7 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
     [Fact]
     public void TheRecordGoesUpWithEveryFieldInOrder()
     {
-        using var game = new MainScene(TestGame.Services(device: new FakeDevice { AppVersion = "1.4.2", DeviceId = "dev-1" }));
+        using var game = new MainScene(TestGame.Services(device: new FakeDevice { AppVersion = "1.4.2", DeviceId = "dev-1", Settings = { [Url.ServiceSetting] = "http://127.0.0.1:1/Brunmarch_Ch/" } }));
         var http = (FakeHttpClient)game.Host.Services.Http;
         http.Handler = (_, _) => (null, "0");
         CharaManager.Ins.SetName("Olaf");

@@ -51,7 +51,7 @@ public sealed class MySetSoldierWindowTests
     {
         using var game = OpenSets(Ids(1, 2), () => SoldierManager.Ins.Equip(0, 2));
         game.Driver.Click(Set + "0");
-        Assert.Equal(("配置先の選択", "OK"), (game.Driver.GetText(Pick + "Ttl"), game.Driver.GetText(Pick + "OkBtn/Text")));
+        Assert.Equal(("兵士の配置", "OK"), (game.Driver.GetText(Pick + "Ttl"), game.Driver.GetText(Pick + "OkBtn/Text")));
         Assert.Equal(string.Empty, game.Driver.GetText(Pick + "Detail/Name"));
 
         game.Driver.Click(Pick + "Sv/Cont/Row0/2");

@@ -325,9 +325,12 @@ public sealed class SoldierManagerTests
         M.SetMySet(2, 4, 1, false);
         M.SetMySet(2, 9, 2, false);
         M.SetMySet(2, 12, 3, true); // beyond the ten battle slots: not applied
+        var store = (MemoryPreferenceStore)EngineServices.Current!.Prefs;
+        int before = store.FlushCount;
 
         M.EquipMySet(2);
         Assert.Equal(Slots((4, 1), (9, 2)), Stored(SoldierDefine.SAVE_EQUIP_SOLDIER));
+        Assert.Equal(1, store.FlushCount - before); // a kill never leaves half a line-up
 
         M.EquipMySet(5);
         Assert.Equal(0L, M.EquipCnt);

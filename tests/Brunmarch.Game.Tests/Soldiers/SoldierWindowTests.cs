@@ -99,7 +99,7 @@ public sealed class SoldierWindowTests
         Assert.Equal("Sprites/Sol/Sol1019", game.Driver.GetSprite(Pick + "Sol1Btn/Base/Img"));
         Assert.True(Animated(game, Pick + "Sol1Btn/Base/Frame"));
         Assert.Equal((string.Empty, "Sprites/Icon/IconNone"), (game.Driver.GetText(Pick + "Sol0Btn/Name"), game.Driver.GetSprite(Pick + "Sol0Btn/Base/Img")));
-        Assert.Equal("配置先の選択", game.Driver.GetText(Pick + "Ttl"));
+        Assert.Equal("兵士の配置", game.Driver.GetText(Pick + "Ttl"));
     }
 
     [Fact]

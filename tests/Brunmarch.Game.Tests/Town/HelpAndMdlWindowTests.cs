@@ -68,6 +68,35 @@ public sealed class HelpAndMdlWindowTests
     }
 
     [Fact]
+    public void TheAbilityCapsTopicSplitsIntoTwoColumnsThatFitTheTextArea()
+    {
+        using var town = new TownScreen();
+        HelpWindow.Ins.OpenWindow();
+        for (int i = 0; i < 3; i++)
+        {
+            town.Driver.Click(Help + "RightBtn");
+        }
+
+        town.Driver.Click(Help + "Sv/Cont/Row1/MaxAbilityVal");
+
+        string left = town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc");
+        string right = town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc2");
+        Assert.Equal(Lc.GetHeDesc(HelpTypes.MaxAbilityVal), left + "\n" + right);
+        Assert.True(town.Driver.IsActive(Help + "TextArea/Vp/Cont/Desc2"));
+        var area = town.Driver.Find(Help + "TextArea/Vp/Cont")!.Transform;
+        foreach (string column in new[] { left, right })
+        {
+            int lines = column.Split('\n').Length;
+            Assert.True(lines * 1.3f * 19 < area.Size.Y, $"{lines} lines at 19 px overflow {area.Size.Y} px");
+        }
+
+        town.Driver.Click(Help + "Sv/Cont/Row0/Treasure");
+
+        Assert.Equal(Lc.GetHeDesc(HelpTypes.Treasure), town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
+        Assert.False(town.Driver.IsActive(Help + "TextArea/Vp/Cont/Desc2"));
+    }
+
+    [Fact]
     public void AFreshMedalBookShowsTwelveUnfoundMedals()
     {
         using var town = new TownScreen();

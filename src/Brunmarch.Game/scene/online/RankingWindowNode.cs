@@ -23,15 +23,22 @@ internal static class RankingWindowNode
             .. OnlineNodes.Paging(-530f),
         ]);
 
+    // The row's own colour is white, or red for the player's own rank; a light veil over it keeps the dark texts
+    // readable on the red one.
     private static Node Row(int i) =>
         Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(0f, 288f - (i * 144f)).Size(640f, 132f)
             .With<Image>(img => img.Color = OnlineNodes.Row)
             .Add(
+                Node.Create("Veil").Size(632f, 124f).With<Image>(img =>
+                {
+                    img.Color = new Color32(255, 255, 255, 110);
+                    img.RaycastTarget = false;
+                }),
                 OnlineNodes.Label("Rank", -270f, 0f, 80f, 120f, 40),
-                OnlineNodes.Label("Name", 40f, 35f, 520f, 50f, 28, TextAlign.MiddleLeft),
-                Node.Create("GoldImg").At(-195f, -25f).Size(36f, 36f).Image("Sprites/Mtl/MtlGold"),
-                OnlineNodes.Label("Gold", -80f, -25f, 180f, 44f, 22, TextAlign.MiddleLeft),
-                Node.Create("MtlImg").At(35f, -25f).Size(36f, 36f).Image("Sprites/Mtl/MtlWood"),
-                OnlineNodes.Label("Mtl", 125f, -25f, 130f, 44f, 22, TextAlign.MiddleLeft),
-                OnlineNodes.Label("Time", 240f, -25f, 140f, 44f, 22, TextAlign.MiddleRight));
+                OnlineNodes.Label("Name", 40f, 24f, 520f, 56f, 28, TextAlign.MiddleLeft),
+                Node.Create("GoldImg").At(-195f, -30f).Size(36f, 36f).Image("Sprites/Mtl/MtlGold"),
+                OnlineNodes.Label("Gold", -80f, -30f, 180f, 44f, 22, TextAlign.MiddleLeft),
+                Node.Create("MtlImg").At(35f, -30f).Size(36f, 36f).Image("Sprites/Mtl/MtlWood"),
+                OnlineNodes.Label("Mtl", 125f, -30f, 130f, 44f, 22, TextAlign.MiddleLeft),
+                OnlineNodes.Label("Time", 240f, -30f, 140f, 44f, 22, TextAlign.MiddleRight));
 }

@@ -4,7 +4,10 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene.Town;
 
-/// <summary>"Window/FarceWindow": a full-screen tap area with the steward's box above and the king's below.</summary>
+/// <summary>
+/// "Window/FarceWindow": a full-screen tap area with the steward's box above and the king's below, each with the
+/// speaker's picture beside the line.
+/// </summary>
 internal static class FarceWindowNode
 {
     private static readonly Color32 Steward = new(214, 232, 250, 255);
@@ -15,10 +18,12 @@ internal static class FarceWindowNode
             .Add(Node.Create("Bg").Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)).Button()
                 .Add(
                     Node.Create("CloseBtn").Active(false).Size(10f, 10f).Button(),
-                    Box("MsgS", 300f, Steward),
-                    Box("MsgK", -300f, King)));
+                    Box("MsgS", 300f, Steward, "Sprites/Farce/Stewart"),
+                    Box("MsgK", -300f, King, "Sprites/Ch/Ch1_0")));
 
-    private static Node Box(string name, float y, Color32 color) =>
+    private static Node Box(string name, float y, Color32 color, string face) =>
         Node.Create(name).At(0f, y).Size(680f, 300f).With<Image>(i => i.Color = color)
-            .Add(TownUi.Label("Text", 0f, 0f, 640f, 270f, 30, string.Empty, TextAlign.MiddleLeft));
+            .Add(
+                Node.Create("Face").At(-255f, 0f).Size(140f, 140f).Image(face),
+                TownUi.Label("Text", 75f, 0f, 500f, 270f, 30, string.Empty, TextAlign.MiddleLeft));
 }

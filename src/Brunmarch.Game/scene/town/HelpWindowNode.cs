@@ -3,30 +3,35 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene.Town;
 
-/// <summary>"Window/HelpWindow": six topic buttons to a page in rows of two, and the tapped topic's text below.</summary>
+/// <summary>
+/// "Window/HelpWindow": six topic buttons to a page in rows of two, and the tapped topic's text below; a second text
+/// "Desc2" beside "Desc" takes the latter half of a topic too long for one column.
+/// </summary>
 internal static class HelpWindowNode
 {
     public static Node Create() =>
         TownUi.Window(
             "HelpWindow",
             660f,
-            1120f,
+            1200f,
             [
-                TownUi.Label("Ttl", 0f, 510f, 600f, 70f, 36),
-                Node.Create("Sv").At(0f, 330f).Size(620f, 300f)
-                    .Add(Node.Create("Cont").Size(620f, 300f).Add(Row(0, 100f), Row(1, 0f), Row(2, -100f))),
-                .. TownUi.Paging(130f),
-                Node.Create("TextArea").At(0f, -190f).Size(620f, 520f).With<Image>(i => i.Color = TownUi.Frame)
-                    .Add(Node.Create("Vp").Size(600f, 500f)
-                        .Add(Node.Create("Cont").Size(600f, 500f)
-                            .Add(TownUi.Label("Desc", 0f, 0f, 580f, 490f, 22, string.Empty, TextAlign.UpperLeft)))),
+                TownUi.Label("Ttl", 0f, 555f, 600f, 70f, 36),
+                Node.Create("Sv").At(0f, 385f).Size(620f, 250f)
+                    .Add(Node.Create("Cont").Size(620f, 250f).Add(Row(0, 85f), Row(1, 0f), Row(2, -85f))),
+                .. TownUi.Paging(220f),
+                Node.Create("TextArea").At(0f, -160f).Size(620f, 670f).With<Image>(i => i.Color = TownUi.Frame)
+                    .Add(Node.Create("Vp").Size(600f, 650f)
+                        .Add(Node.Create("Cont").Size(600f, 650f)
+                            .Add(
+                                TownUi.Label("Desc", 0f, 0f, 580f, 640f, 22, string.Empty, TextAlign.UpperLeft),
+                                TownUi.Label("Desc2", 145f, 0f, 290f, 640f, 22, string.Empty, TextAlign.UpperLeft)))),
             ]);
 
     private static Node Row(int i, float y) =>
-        Node.Create("Row" + i).At(0f, y).Size(620f, 90f)
+        Node.Create("Row" + i).At(0f, y).Size(620f, 80f)
             .Add(Cell(-155f), Cell(155f));
 
     private static Node Cell(float x) =>
-        Node.Create("Cell").At(x, 0f).Size(300f, 84f).With<Image>(i => i.Color = TownUi.Action).Button()
-            .Add(TownUi.Label("Name", 0f, 0f, 290f, 80f, 22));
+        Node.Create("Cell").At(x, 0f).Size(300f, 76f).With<Image>(i => i.Color = TownUi.Action).Button()
+            .Add(TownUi.Label("Name", 0f, 0f, 290f, 72f, 22));
 }

@@ -16,8 +16,10 @@ internal static class ReinWindowNode
             Node.Create("Ok").Active(false).At(0f, -100f).Size(560f, 320f)
                 .Add(
                     TownUi.Label("SumText", 0f, 110f, 540f, 50f, 26),
-                    Node.Create("SumBg").At(0f, 40f).Size(360f, 70f).Image("Sprites/Mtl/MtlBraveStone")
-                        .Add(TownUi.Label("Sum", 0f, 0f, 340f, 66f, 36)),
+                    Node.Create("SumBg").At(0f, 40f).Size(360f, 70f).With<Image>(i => i.Color = TownUi.Frame)
+                        .Add(
+                            Node.Create("Icon").At(-140f, 0f).Size(56f, 56f).Image("Sprites/Mtl/MtlBraveStone"),
+                            TownUi.Label("Sum", 30f, 0f, 260f, 66f, 36)),
                     TownUi.Btn("ReinBtn", 0f, -80f, 320f, 100f, TownUi.Action, string.Empty, 32)),
             Node.Create("Ng").Active(false).At(0f, -100f).Size(560f, 320f)
                 .Add(TownUi.Label("Msg", 0f, 0f, 540f, 200f, 26)));

@@ -7,7 +7,7 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/ShopWindow": four shop rows to a page with their buy buttons and sold-out marks.</summary>
 internal static class ShopWindowNode
 {
-    private static readonly Color32 SoldOut = new(200, 60, 60, 220);
+    private static readonly Color32 SoldOut = new(200, 60, 60, 255);
 
     public static Node Create() =>
         TownUi.Window(
@@ -28,7 +28,7 @@ internal static class ShopWindowNode
                 Node.Create("Frame").At(-250f, 20f).Size(110f, 110f).With<Image>(img => img.Color = TownUi.Panel)
                     .Add(Node.Create("Img").Size(100f, 100f).Image()),
                 TownUi.Label("Name", 40f, 70f, 460f, 50f, 28, string.Empty, TextAlign.MiddleLeft),
-                TownUi.Label("Desc", 0f, -30f, 380f, 140f, 20, string.Empty, TextAlign.UpperLeft),
+                TownUi.Label("Desc", -25f, -30f, 330f, 140f, 20, string.Empty, TextAlign.UpperLeft),
                 Node.Create("BuyBtn").At(230f, -40f).Size(160f, 110f).With<Image>(img => img.Color = TownUi.Action).Button()
                     .Add(
                         Node.Create("Img").At(-50f, 20f).Size(44f, 44f).Image(),
