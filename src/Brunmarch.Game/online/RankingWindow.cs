@@ -73,10 +73,13 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public override void AfterOpenWindow()
     {
-        msg.Value = string.Empty;
         rankType = RankType.Lv;
         MarkTab();
         SelectedPageNo = 1;
+
+        // The boards kept from the last look (none at first) stand while the new ones load, not blank row frames.
+        InitCont();
+        msg.Value = string.Empty;
         UpdateRanking();
     }
 
