@@ -105,8 +105,8 @@ public sealed class SceneReaderTests : IDisposable
         Assert.Null(reader.Find(c.Id));
     }
 
-    // A read that takes unchanged subtrees over from the last one must come out as a first read of the same scene
-    // does, whatever moved, changed or left deep inside them.
+    // A read that takes unchanged subtrees over from the reads before it must come out as a first read of the same
+    // scene does, whatever moved, changed or left deep inside them.
     [Fact]
     public void ReadingAfterEachEditMatchesAFreshRead()
     {
@@ -122,6 +122,9 @@ public sealed class SceneReaderTests : IDisposable
             ("nothing", () => { }),
             ("text deep in a list", () => At("Win/List/Row3").GameObject.GetComponent<Text>()!.Value = "three"),
             ("colour of a leaf", () => At("Other/Deep/Leaf").GameObject.GetComponent<Image>()!.Color = new Color32(1, 2, 3, 4)),
+            ("nothing again", () => { }),
+            ("canvas scaled", () => canvas.Transform.LocalScale = new Vector3(2, 2, 1)),
+            ("title beside a part the scaling moved", () => At("Win/Ttl").GameObject.GetComponent<Text>()!.Value = "u"),
             ("grandparent moved", () => At("Other").LocalPosition = new Vector3(40, 0, 0)),
             ("grandparent turned", () => At("Other").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f)),
             ("last row first", () => At("Win/List/Row4").SetAsFirstSibling()),
@@ -133,7 +136,6 @@ public sealed class SceneReaderTests : IDisposable
             ("window hidden", () => At("Win").GameObject.SetActive(false)),
             ("list resized", () => At("Win/List").Size = new Vector2(10, 20)),
             ("new root", () => new GameObject("Popup")),
-            ("canvas scaled", () => canvas.Transform.LocalScale = new Vector3(2, 2, 1)),
         ];
 
         reader.Read(host);

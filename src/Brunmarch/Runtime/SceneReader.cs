@@ -13,10 +13,13 @@ namespace Brunmarch.Runtime;
 public sealed class SceneReader
 {
     // The last read in scene order, one entry per node with the size of its subtree, so the entries of a subtree are
-    // one run; the read before it is kept to copy unchanged runs from. The nodes run alongside the entries.
+    // one run; the read before it is kept to copy unchanged runs from. The nodes run alongside the entries. A read is
+    // written over the one before the last, so a run that stood still for two reads is already in place.
     private Entry[] entries = new Entry[256];
     private Entry[] before = new Entry[256];
     private int count;
+    private int beforeCount;
+    private int held;
     private List<NodeState> nodes = [];
     private List<NodeState> spare = [];
 
@@ -43,19 +46,19 @@ public sealed class SceneReader
 
     public IReadOnlyList<NodeState> Read(EngineHost host)
     {
-        var end = count;
         (entries, before) = (before, entries);
         (nodes, spare) = (spare, nodes);
+        (held, beforeCount) = (beforeCount, count);
         count = 0;
-        nodes.Clear();
         foundCurrent = false;
         var roots = host.ActiveScene.Roots;
         var cursor = 0;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].Transform, 0, i, Match(roots[i], 0, ref cursor, end));
+            Visit(roots[i].Transform, 0, i, Match(roots[i], 0, ref cursor, beforeCount));
         }
 
+        CollectionsMarshal.SetCount(nodes, count);
         return nodes;
     }
 
@@ -93,16 +96,25 @@ public sealed class SceneReader
 
         var placed = t.WorldVersion;
         var subtree = go.SubtreeVersion;
+        var inPlace = count < held ? entries[count] : default;
         var state = was >= 0 && before[was].Version == go.Version && before[was].Parent == parentId
             && before[was].Order == order && before[was].Placed == placed
                 ? before[was].State
                 : Build(go, parentId, order, World.Of(t));
         var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state));
 
-        // Nothing below changed and the world above did not move it: the subtree is as it was.
+        // Nothing below changed and the world above did not move it: the subtree is as it was, and already in place when
+        // it stood here two reads ago as well.
         if (was >= 0 && before[was].Subtree == subtree && before[was].Placed == placed)
         {
-            CopyBelow(was);
+            if (inPlace.Object == go && inPlace.Subtree == subtree && inPlace.Placed == placed)
+            {
+                count += inPlace.Size - 1;
+            }
+            else
+            {
+                CopyBelow(was);
+            }
         }
         else
         {
@@ -127,7 +139,15 @@ public sealed class SceneReader
         }
 
         entries[count] = entry;
-        nodes.Add(entry.State);
+        if (count < nodes.Count)
+        {
+            nodes[count] = entry.State;
+        }
+        else
+        {
+            nodes.Add(entry.State);
+        }
+
         return count++;
     }
 
@@ -140,7 +160,12 @@ public sealed class SceneReader
         }
 
         Array.Copy(before, was + 1, entries, count, below);
-        nodes.AddRange(CollectionsMarshal.AsSpan(spare).Slice(was + 1, below));
+        if (nodes.Count < count + below)
+        {
+            CollectionsMarshal.SetCount(nodes, count + below);
+        }
+
+        CollectionsMarshal.AsSpan(spare).Slice(was + 1, below).CopyTo(CollectionsMarshal.AsSpan(nodes)[count..]);
         count += below;
     }
 
