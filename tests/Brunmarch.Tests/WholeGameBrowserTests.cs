@@ -279,6 +279,7 @@ public sealed class WholeGameBrowserTests
         var (title, text) = await program.OnGame(() => (Lc.GetHeTtl(topic), Lc.GetHeDesc(topic)));
         await Expect(Shown(page, Box + "Ttl")).ToHaveTextAsync(title);
         await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(text);
+        Assert.InRange(await TextFit.Fill(page, Box + "Msg"), 0.05, 1);
         await page.Tap(Box + "Ok/OkBtn");
     }
 

@@ -10,13 +10,14 @@ internal static class MessageWindowNode
     public static GameObject Build() =>
         Node.Create("MessageWindow").Size(720f, 1280f)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))
-            .Add(Node.Create("Bg").Size(600f, 420f).With<Image>(i => i.Color = Panel)
+            // The message area holds the longest help text, twelve wrapped lines.
+            .Add(Node.Create("Bg").Size(600f, 660f).With<Image>(i => i.Color = Panel)
                 .Add(
-                    Node.Create("Ttl").At(0f, 160f).Size(560f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
-                    Node.Create("Msg").At(0f, 30f).Size(560f, 180f).Text(string.Empty, 28, TextAlign.MiddleCenter),
-                    Node.Create("Ok").Active(false).At(0f, -150f).Size(560f, 90f)
+                    Node.Create("Ttl").At(0f, 275f).Size(560f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
+                    Node.Create("Msg").At(0f, 15f).Size(560f, 440f).Text(string.Empty, 28, TextAlign.MiddleCenter),
+                    Node.Create("Ok").Active(false).At(0f, -265f).Size(560f, 90f)
                         .Add(Button("OkBtn", 0f, Confirm)),
-                    Node.Create("YesNo").Active(false).At(0f, -150f).Size(560f, 90f)
+                    Node.Create("YesNo").Active(false).At(0f, -265f).Size(560f, 90f)
                         .Add(Button("YesBtn", -140f, Confirm), Button("NoBtn", 140f, Cancel))))
             .Build();
 
