@@ -22,6 +22,20 @@ public static class EqUi
 
     public static void SetText(Transform root, string path, string value) => Get<Text>(root, path).Value = value;
 
+    public static void SetImg(Transform root, string path, Sprite? sprite) => Get<Image>(root, path).Sprite = sprite;
+
+    /// <summary>A grade frame: white, the grade's sprite, its animator on for SR and UR.</summary>
+    public static void SetFrame(Transform frame, Grades grade)
+    {
+        Image img = Own<Image>(frame);
+        img.Color = ColorCtrl.Get(ColorTypes.White);
+        img.Sprite = ImgCtrl.GetUiFrame(grade);
+        SetAnim(frame, EquipmentDefine.IsFrameAnimatorOn(grade));
+    }
+
+    /// <summary>Switches the object's own frame animation on or off.</summary>
+    public static void SetAnim(Transform t, bool isOn) => Own<FrameAnimator>(t).Enabled = isOn;
+
     public static void OnClick(Transform root, string path, Action action) => Get<Button>(root, path).OnClick.AddListener(action);
 
     /// <summary>The cells of a list container: the children of its rows, row by row.</summary>
@@ -51,10 +65,8 @@ public static class EqUi
         SetText(cell, "Lv", lv);
         Get<Image>(cell, "LocImg").Sprite = ImgCtrl.GetLock(isLock);
         Get<Image>(cell, "EquipImg").Sprite = ImgCtrl.GetEquip(isEquip);
-        Get<Image>(cell, "Frame").Color = ColorCtrl.Get(ColorTypes.White);
-        Get<Image>(cell, "Frame").Sprite = ImgCtrl.GetUiFrame(grade);
-        Get<FrameAnimator>(cell, "Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(grade);
-        Own<FrameAnimator>(cell).Enabled = isSelected;
+        SetFrame(Find(cell, "Frame"), grade);
+        SetAnim(cell, isSelected);
     }
 
     /// <summary>Shows the first pieces of a list in the cells (hiding the rest) the way the workshop lists draw.</summary>

@@ -12,6 +12,10 @@ namespace Brunmarch.Game.Equipment;
 /// </summary>
 public sealed partial class EquipmentManager
 {
+    // Five sets of a weapon, an armour, a shield and three accessories.
+    private const int MySetCnt = 5;
+    private const int MySetSlotCnt = 6;
+
     private static readonly int[] StarterBaseIds = [1083, 2024, 3036];
 
     private static EquipmentManager? ins;
@@ -28,7 +32,12 @@ public sealed partial class EquipmentManager
         string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
         eqList = bag.Length == 0 ? new List<Equipment>() : EquipmentJson.Read(bag);
         string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
-        mySet = sets.Length == 0 ? MySetJson.Empty() : MySetJson.Read(sets);
+        mySet = IdListMapJson.Empty(MySetCnt, MySetSlotCnt);
+        if (sets.Length > 0)
+        {
+            IdListMapJson.Read(EquipmentDefine.SAVE_MY_SET, sets, mySet);
+        }
+
         string box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
         boxList = box.Length == 0 ? new List<Equipment>() : EquipmentJson.Read(box);
         (bool bagRepaired, bool boxRepaired) = EquipmentRepair.Repair(eqList, boxList);
@@ -81,7 +90,7 @@ public sealed partial class EquipmentManager
 
     public void SaveBox() => SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ_BOX, GetEqString(boxList));
 
-    public void SaveMySet() => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, MySetJson.Write(mySet));
+    public void SaveMySet() => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, IdListMapJson.Write(mySet));
 
     public void SaveLib() =>
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ_LIB, IdCountJson.Write(eqLib));

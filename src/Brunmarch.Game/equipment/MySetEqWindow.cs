@@ -51,6 +51,13 @@ public sealed class MySetEqWindow : WindowSwitchPage
         EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
         EqUi.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Equip));
         EqUi.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsewRegisterBtn));
+
+        // Each slot says which place of the set it is: the type, and the number of an accessory slot.
+        string[] types = [Lc.Get(Lk.Weapon), Lc.Get(Lk.Armor), Lc.Get(Lk.Shield), Lc.Get(Lk.Acce) + " 1", Lc.Get(Lk.Acce) + " 2", Lc.Get(Lk.Acce) + " 3"];
+        for (int k = 0; k < slots.Count; k++)
+        {
+            EqUi.SetText(slots[k], "Type", types[k]);
+        }
     }
 
     public override void AfterOpenWindow()
@@ -72,10 +79,8 @@ public sealed class MySetEqWindow : WindowSwitchPage
         for (int k = 0; k < slots.Count; k++)
         {
             Equipment eq = EquipmentManager.Ins.GetEq(set[k]) ?? EquipmentDefine.None;
-            EqUi.Get<FrameAnimator>(slots[k], "Img/Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(eq.Grade);
-            EqUi.Get<Image>(slots[k], "Img/Frame").Color = ColorCtrl.Get(ColorTypes.White);
-            EqUi.Get<Image>(slots[k], "Img/Frame").Sprite = ImgCtrl.GetUiFrame(eq.Grade);
-            EqUi.Get<Image>(slots[k], "Img/Img").Sprite = eq.Img;
+            EqUi.SetFrame(EqUi.Find(slots[k], "Img/Frame"), eq.Grade);
+            EqUi.SetImg(slots[k], "Img/Img", eq.Img);
             EqUi.SetText(slots[k], "Text", eq.Id != 0 ? eq.Name : Lc.Get(Lk.NONE));
         }
     }

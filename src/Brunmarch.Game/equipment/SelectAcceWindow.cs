@@ -57,10 +57,8 @@ public sealed class SelectAcceWindow : Window
         foreach (Equipment eq in EquipmentManager.Ins.GetEquipAcce())
         {
             Transform btn = eqBtnList[eq.EquipNo - 1];
-            EqUi.Get<Image>(btn, "Base/Frame").Color = ColorCtrl.Get(ColorTypes.White);
-            EqUi.Get<Image>(btn, "Base/Frame").Sprite = ImgCtrl.GetUiFrame(eq.Grade);
-            EqUi.Get<FrameAnimator>(btn, "Base/Frame").Enabled = EquipmentDefine.IsFrameAnimatorOn(eq.Grade);
-            EqUi.Get<Image>(btn, "Base/Img").Sprite = eq.Img;
+            EqUi.SetFrame(EqUi.Find(btn, "Base/Frame"), eq.Grade);
+            EqUi.SetImg(btn, "Base/Img", eq.Img);
             EqUi.SetText(btn, "Name", eq.Id == 0 ? string.Empty : eq.Name);
             btn.GameObject.Name = eq.Id.ToString(CultureInfo.InvariantCulture);
         }

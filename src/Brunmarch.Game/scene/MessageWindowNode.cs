@@ -4,20 +4,22 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene;
 
-/// <summary>"Prefabs/MessageWindow": a screen-wide blocker with a panel holding the OK group and the yes/no group.</summary>
+/// <summary>
+/// "Prefabs/MessageWindow": a screen-wide blocker with a panel holding the OK group and the yes/no group; the text
+/// area takes the longest first-time help topic (a dozen lines) without running into the title or the buttons.
+/// </summary>
 internal static class MessageWindowNode
 {
     public static GameObject Build() =>
         Node.Create("MessageWindow").Size(720f, 1280f)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))
-            // The message area holds the longest help text, twelve wrapped lines.
-            .Add(Node.Create("Bg").Size(600f, 660f).With<Image>(i => i.Color = Panel)
+            .Add(Node.Create("Bg").Size(620f, 700f).With<Image>(i => i.Color = Panel)
                 .Add(
-                    Node.Create("Ttl").At(0f, 275f).Size(560f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
-                    Node.Create("Msg").At(0f, 15f).Size(560f, 440f).Text(string.Empty, 28, TextAlign.MiddleCenter),
-                    Node.Create("Ok").Active(false).At(0f, -265f).Size(560f, 90f)
+                    Node.Create("Ttl").At(0f, 300f).Size(580f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
+                    Node.Create("Msg").At(0f, 15f).Size(580f, 480f).Text(string.Empty, 26, TextAlign.MiddleCenter),
+                    Node.Create("Ok").Active(false).At(0f, -290f).Size(560f, 90f)
                         .Add(Button("OkBtn", 0f, Confirm)),
-                    Node.Create("YesNo").Active(false).At(0f, -265f).Size(560f, 90f)
+                    Node.Create("YesNo").Active(false).At(0f, -290f).Size(560f, 90f)
                         .Add(Button("YesBtn", -140f, Confirm), Button("NoBtn", 140f, Cancel))))
             .Build();
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -25,10 +25,10 @@ public sealed class GetSolWindow : Window
     private GetSolWindow()
     {
         detail = Find(Bg, "Detail");
-        lockImg = UiFind.Get<Image>(detail, "BaseBtn/LockImg");
+        lockImg = EqUi.Get<Image>(detail, "BaseBtn/LockImg");
         sp = Find(Bg, "SpText");
         solList = Find(Bg, "SolList");
-        UiFind.Get<Button>(detail, "BaseBtn").OnClick.AddListener(OnLockBtn);
+        EqUi.Get<Button>(detail, "BaseBtn").OnClick.AddListener(OnLockBtn);
         foreach (Transform tile in solList.Children)
         {
             int i = int.Parse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -52,7 +52,7 @@ public sealed class GetSolWindow : Window
 
     public override string WinName => "GetSolWindow";
 
-    public void Localize() => UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.GswGet));
+    public void Localize() => EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GswGet));
 
     /// <summary>Shows the results of a draw, the first one selected.</summary>
     public void OpenWindow(bool is10, List<GachaItem> gachaList)
@@ -67,10 +67,10 @@ public sealed class GetSolWindow : Window
             foreach (Transform tile in solList.Children)
             {
                 tile.LocalRotation = Cdm.BaseRotation;
-                SolView.SetAnim(tile, i == 0);
+                EqUi.SetAnim(tile, i == 0);
                 Soldier? s = i < gachaList.Count ? gachaList[i].Sol : null;
-                SolView.SetImg(tile, "Img", s?.Img);
-                SolView.SetFrame(Find(tile, "Frame"), s?.Grade ?? Equipment.Grades.N);
+                EqUi.SetImg(tile, "Img", s?.Img);
+                EqUi.SetFrame(Find(tile, "Frame"), s?.Grade ?? Equipment.Grades.N);
                 i++;
             }
         }
@@ -90,7 +90,7 @@ public sealed class GetSolWindow : Window
         SolView.DrawDetail(detail, s, "BaseBtn", DtlNames);
         for (int f = 0; f < 3; f++)
         {
-            SolView.SetImg(detail, "SolAnim/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
+            EqUi.SetImg(detail, "SolAnim/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
         }
 
         ViewCtrl.SetActive(sp, gachaList[no].IsSpecial);
@@ -116,10 +116,10 @@ public sealed class GetSolWindow : Window
         foreach (Transform tile in solList.Children)
         {
             tile.LocalRotation = Cdm.BaseRotation;
-            SolView.SetAnim(tile, false);
+            EqUi.SetAnim(tile, false);
         }
 
-        SolView.SetAnim(solList.GetChild(i), true);
+        EqUi.SetAnim(solList.GetChild(i), true);
     }
 
     // The shown recruit may have been dismissed or boxed since, and its id given to a newer recruit: then there is

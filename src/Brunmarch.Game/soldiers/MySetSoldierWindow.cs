@@ -3,8 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -30,8 +30,8 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
             });
         }
 
-        UiFind.Get<Button>(Bg, "EquipBtn").OnClick.AddListener(OnEquipBtn);
-        UiFind.Get<Button>(Bg, "ReqBtn").OnClick.AddListener(OnReqBtn);
+        EqUi.Get<Button>(Bg, "EquipBtn").OnClick.AddListener(OnEquipBtn);
+        EqUi.Get<Button>(Bg, "ReqBtn").OnClick.AddListener(OnReqBtn);
     }
 
     public static MySetSoldierWindow Ins
@@ -52,9 +52,9 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
-        UiFind.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Put));
-        UiFind.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsswRegisterBtn));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Put));
+        EqUi.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsswRegisterBtn));
     }
 
     public override void AfterOpenWindow()
@@ -78,9 +78,9 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
         foreach (Transform slot in Cont.Children)
         {
             Soldier sol = (i < set.Count ? m.GetSol(set[i]) : null) ?? SoldierDefine.None;
-            SolView.SetFrame(UiFind.Child(slot, "Base/Frame"), sol.Grade);
-            SolView.SetImg(slot, "Base/Img", sol.SBase.Img);
-            UiFind.SetText(slot, "Name", sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));
+            EqUi.SetFrame(EqUi.Find(slot, "Base/Frame"), sol.Grade);
+            EqUi.SetImg(slot, "Base/Img", sol.SBase.Img);
+            EqUi.SetText(slot, "Name", sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));
             slot.GameObject.GetComponent<Button>()!.Interactable = i < m.MaxEquipCnt;
             i++;
         }

@@ -4,7 +4,6 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -47,8 +46,8 @@ public sealed class SelectSoldierWindow : Window
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
-        UiFind.SetText(Bg, "Desc", Lc.Get(Lk.SswMsg));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
+        EqUi.SetText(Bg, "Desc", Lc.Get(Lk.SswMsg));
     }
 
     public override void AfterOpenWindow()
@@ -68,12 +67,12 @@ public sealed class SelectSoldierWindow : Window
     /// <summary>One slot: the soldier in it, or an empty slot for none.</summary>
     public void SetData(Transform t, Soldier? sol)
     {
-        SolView.SetImg(t, "Base/Img", sol == null ? ImgCtrl.GetNone() : sol.SBase.Img);
-        UiFind.SetText(t, "Name", sol?.Name ?? string.Empty);
-        SolView.SetFrame(Find(t, "Base/Frame"), sol?.Grade ?? Grades.N);
+        EqUi.SetImg(t, "Base/Img", sol == null ? ImgCtrl.GetNone() : sol.SBase.Img);
+        EqUi.SetText(t, "Name", sol?.Name ?? string.Empty);
+        EqUi.SetFrame(Find(t, "Base/Frame"), sol?.Grade ?? Grades.N);
         if (sol == null)
         {
-            SolView.SetAnim(Find(t, "Base/Frame"), false);
+            EqUi.SetAnim(Find(t, "Base/Frame"), false);
         }
     }
 

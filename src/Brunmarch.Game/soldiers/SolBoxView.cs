@@ -4,7 +4,6 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -26,14 +25,13 @@ public sealed class SolBoxView
 
     private SolBoxView()
     {
-        sb = ViewCtrl.GetCanvas().Find("Window/SolWindow/Bg/SolBox")
-            ?? throw new InvalidOperationException("The main canvas has no \"Window/SolWindow/Bg/SolBox\".");
-        dtl = UiFind.Child(sb, "Detail");
-        inOutBtn = UiFind.Get<Button>(sb, "InOutBtn");
-        inOutText = UiFind.Get<Text>(sb, "InOutBtn/Text");
-        boxSize = UiFind.Get<Text>(sb, "BoxSize");
-        viewing = UiFind.Get<Text>(sb, "Viewing");
-        UiFind.Get<Button>(sb, "SwitchBtn").OnClick.AddListener(OnSwitchBtn);
+        sb = EqUi.Canvas("Window/SolWindow/Bg/SolBox");
+        dtl = EqUi.Find(sb, "Detail");
+        inOutBtn = EqUi.Get<Button>(sb, "InOutBtn");
+        inOutText = EqUi.Get<Text>(sb, "InOutBtn/Text");
+        boxSize = EqUi.Get<Text>(sb, "BoxSize");
+        viewing = EqUi.Get<Text>(sb, "Viewing");
+        EqUi.Get<Button>(sb, "SwitchBtn").OnClick.AddListener(OnSwitchBtn);
         inOutBtn.OnClick.AddListener(OnInOutBtn);
     }
 
@@ -54,7 +52,7 @@ public sealed class SolBoxView
     /// <summary>Whether the clicked soldier may move: the other side has room.</summary>
     public bool CanInOut => isHome ? SoldierManager.Ins.CanOutBox : SoldierManager.Ins.CanInBox;
 
-    public void Localize() => UiFind.SetText(sb, "SwitchBtn/Text", Lc.Get(Lk.SbvSwitch));
+    public void Localize() => EqUi.SetText(sb, "SwitchBtn/Text", Lc.Get(Lk.SbvSwitch));
 
     public void Init()
     {
@@ -115,17 +113,17 @@ public sealed class SolBoxView
 
     public void SetDtl(int id, Grades gr, Sprite? img, bool isLock, string name, string lv, string rein, string skl1, string skl2, string ab1, string ab2)
     {
-        SolView.SetFrame(UiFind.Child(dtl, "Base/Frame"), gr);
-        SolView.SetImg(dtl, "Base/Img", img);
-        SolView.SetImg(dtl, "Base/LockImg", ImgCtrl.GetLock(isLock));
-        UiFind.SetText(dtl, "Base/EquipTxt", SoldierManager.Ins.GetEquipTxt(id));
-        UiFind.SetText(dtl, "Name", name);
-        UiFind.SetText(dtl, "Lv", lv);
-        UiFind.SetText(dtl, "Rein", rein);
-        UiFind.SetText(dtl, "Skl1Desc", skl1);
-        UiFind.SetText(dtl, "Skl2Desc", skl2);
-        UiFind.SetText(dtl, "Ab1", ab1);
-        UiFind.SetText(dtl, "Ab2", ab2);
+        EqUi.SetFrame(EqUi.Find(dtl, "Base/Frame"), gr);
+        EqUi.SetImg(dtl, "Base/Img", img);
+        EqUi.SetImg(dtl, "Base/LockImg", ImgCtrl.GetLock(isLock));
+        EqUi.SetText(dtl, "Base/EquipTxt", SoldierManager.Ins.GetEquipTxt(id));
+        EqUi.SetText(dtl, "Name", name);
+        EqUi.SetText(dtl, "Lv", lv);
+        EqUi.SetText(dtl, "Rein", rein);
+        EqUi.SetText(dtl, "Skl1Desc", skl1);
+        EqUi.SetText(dtl, "Skl2Desc", skl2);
+        EqUi.SetText(dtl, "Ab1", ab1);
+        EqUi.SetText(dtl, "Ab2", ab2);
     }
 
     private static string Full(Lk side) => Lc.Get(Lk.CapacityFull).Replace("{0}", Lc.Get(side), StringComparison.Ordinal);

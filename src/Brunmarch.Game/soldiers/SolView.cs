@@ -3,35 +3,12 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
-/// <summary>The drawing the soldier windows share: grade frames, soldier tiles and the soldier detail panel.</summary>
+/// <summary>The drawing the soldier windows share: soldier tiles, their pages and the soldier detail panel.</summary>
 internal static class SolView
 {
-    /// <summary>The tiles of a list container: the children of each of its rows, in order.</summary>
-    public static List<Transform> Tiles(Transform cont) => cont.Children.SelectMany(row => row.Children).ToList();
-
-    /// <summary>A grade frame: white, the grade's sprite, animated for SR and UR.</summary>
-    public static void SetFrame(Transform frame, Grades grade)
-    {
-        Image img = frame.GameObject.GetComponent<Image>()!;
-        img.Color = ColorCtrl.Get(ColorTypes.White);
-        img.Sprite = ImgCtrl.GetUiFrame(grade);
-        SetAnim(frame, EquipmentDefine.IsFrameAnimatorOn(grade));
-    }
-
-    public static void SetAnim(Transform t, bool isOn)
-    {
-        if (t.GameObject.GetComponent<FrameAnimator>() is { } anim)
-        {
-            anim.Enabled = isOn;
-        }
-    }
-
-    public static void SetImg(Transform parent, string path, Sprite? sprite) => UiFind.Get<Image>(parent, path).Sprite = sprite;
-
     /// <summary>
     /// One soldier on a list tile, named by its id. The level reads "Lv12" on the soldier list and "[Lv] 12"
     /// elsewhere; the placement shows as the mark "EquipTxt" or, on the set picker, the icon "EquipImg".
@@ -41,27 +18,27 @@ internal static class SolView
         ViewCtrl.SetActive(tile, true);
         tile.GameObject.Name = s.Id.ToString(CultureInfo.InvariantCulture);
         tile.LocalRotation = Cdm.BaseRotation;
-        UiFind.SetText(tile, "Lv", isShortLv ? "Lv" + s.Lv.ToString(CultureInfo.InvariantCulture) : s.LvText);
+        EqUi.SetText(tile, "Lv", isShortLv ? "Lv" + s.Lv.ToString(CultureInfo.InvariantCulture) : s.LvText);
         if (tile.Find("EquipTxt") != null)
         {
-            UiFind.SetText(tile, "EquipTxt", SoldierManager.Ins.GetEquipTxt(s.Id));
+            EqUi.SetText(tile, "EquipTxt", SoldierManager.Ins.GetEquipTxt(s.Id));
         }
         else
         {
-            SetImg(tile, "EquipImg", ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
+            EqUi.SetImg(tile, "EquipImg", ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
         }
 
-        SetImg(tile, "LocImg", ImgCtrl.GetLock(s.IsLock));
-        SetImg(tile, "Img", s.Img);
-        SetFrame(UiFind.Child(tile, "Frame"), s.Grade);
-        SetAnim(tile, isSelected);
+        EqUi.SetImg(tile, "LocImg", ImgCtrl.GetLock(s.IsLock));
+        EqUi.SetImg(tile, "Img", s.Img);
+        EqUi.SetFrame(EqUi.Find(tile, "Frame"), s.Grade);
+        EqUi.SetAnim(tile, isSelected);
     }
 
     /// <summary>Fills the tiles from the list's page; tiles past the page are hidden.</summary>
     public static void FillPage(Transform cont, List<Soldier> list, int pageNo, int itemCnt, int selectedId, bool isShortLv)
     {
         int start = (pageNo - 1) * itemCnt;
-        List<Transform> tiles = Tiles(cont);
+        List<Transform> tiles = EqUi.Cells(cont);
         for (int i = 0; i < tiles.Count; i++)
         {
             if (i < itemCnt && start + i < list.Count)
@@ -79,7 +56,7 @@ internal static class SolView
     /// <summary>Page 1 of a list of cnt entries: as many pages as it fills, at least one.</summary>
     public static void FirstPage(WindowSwitchPage w, int cnt)
     {
-        w.MaxPageCnt = Math.Max((int)MathF.Ceiling((float)cnt / (float)w.ItemCnt), 1);
+        w.MaxPageCnt = EqUi.PageCnt(cnt, w.ItemCnt);
         w.SelectedPageNo = 1;
         w.ChangePage();
     }
@@ -87,7 +64,7 @@ internal static class SolView
     /// <summary>Adds the click of every tile: it reports the id the tile is named by.</summary>
     public static void ListenTiles(Transform cont, Action<Transform, int> onClick)
     {
-        foreach (Transform tile in Tiles(cont))
+        foreach (Transform tile in EqUi.Cells(cont))
         {
             tile.GameObject.GetComponent<Button>()!.OnClick.AddListener(() =>
             {
@@ -105,31 +82,31 @@ internal static class SolView
     /// </summary>
     public static void DrawDetail(Transform dtl, Soldier? s, string basePath, (string Skl1, string Skl2, string Ab1, string Ab2) names)
     {
-        Transform b = UiFind.Child(dtl, basePath);
-        SetFrame(UiFind.Child(b, "Frame"), s?.Grade ?? Grades.N);
+        Transform b = EqUi.Find(dtl, basePath);
+        EqUi.SetFrame(EqUi.Find(b, "Frame"), s?.Grade ?? Grades.N);
         if (s == null)
         {
-            SetAnim(UiFind.Child(b, "Frame"), false);
+            EqUi.SetAnim(EqUi.Find(b, "Frame"), false);
         }
 
-        SetImg(b, "Img", s == null ? ImgCtrl.GetNone() : s.Img);
-        SetImg(b, "LockImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetLock(s.IsLock));
+        EqUi.SetImg(b, "Img", s == null ? ImgCtrl.GetNone() : s.Img);
+        EqUi.SetImg(b, "LockImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetLock(s.IsLock));
         if (b.Find("EquipTxt") != null)
         {
-            UiFind.SetText(b, "EquipTxt", s == null ? string.Empty : SoldierManager.Ins.GetEquipTxt(s.Id));
+            EqUi.SetText(b, "EquipTxt", s == null ? string.Empty : SoldierManager.Ins.GetEquipTxt(s.Id));
         }
 
         if (b.Find("EquipImg") != null)
         {
-            SetImg(b, "EquipImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
+            EqUi.SetImg(b, "EquipImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
         }
 
-        UiFind.SetText(dtl, "Name", s?.Name ?? string.Empty);
-        UiFind.SetText(dtl, "Lv", s?.LvText ?? string.Empty);
-        UiFind.SetText(dtl, "Rein", s?.ReinText ?? string.Empty);
-        UiFind.SetText(dtl, names.Skl1, s?.Skills[0].Desc ?? string.Empty);
-        UiFind.SetText(dtl, names.Skl2, s?.Skills[1].Desc ?? string.Empty);
-        UiFind.SetText(dtl, names.Ab1, s?.Abs[0].Desc ?? string.Empty);
-        UiFind.SetText(dtl, names.Ab2, s?.Abs[1].Desc ?? string.Empty);
+        EqUi.SetText(dtl, "Name", s?.Name ?? string.Empty);
+        EqUi.SetText(dtl, "Lv", s?.LvText ?? string.Empty);
+        EqUi.SetText(dtl, "Rein", s?.ReinText ?? string.Empty);
+        EqUi.SetText(dtl, names.Skl1, s?.Skills[0].Desc ?? string.Empty);
+        EqUi.SetText(dtl, names.Skl2, s?.Skills[1].Desc ?? string.Empty);
+        EqUi.SetText(dtl, names.Ab1, s?.Abs[0].Desc ?? string.Empty);
+        EqUi.SetText(dtl, names.Ab2, s?.Abs[1].Desc ?? string.Empty);
     }
 }

@@ -1,8 +1,8 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -24,10 +24,10 @@ public sealed class SolWindow : WindowSwitchPage
     private SolWindow()
     {
         ItemCnt = 10;
-        ttl = UiFind.Get<Text>(Bg, "Ttl");
+        ttl = EqUi.Get<Text>(Bg, "Ttl");
         box = Find(Bg, "SolBox");
-        homeSize = UiFind.Get<Text>(Bg, "HomeSize");
-        errorText = UiFind.Get<Text>(Bg, "ErrorText");
+        homeSize = EqUi.Get<Text>(Bg, "HomeSize");
+        errorText = EqUi.Get<Text>(Bg, "ErrorText");
         SolView.ListenTiles(Cont, (tile, id) =>
         {
             AudioManager.Ins.PlaySeBtn();

@@ -4,7 +4,6 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -30,15 +29,15 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
     private SoldierLvUpWindow()
     {
         ItemCnt = 10;
-        ttl = UiFind.Get<Text>(Bg, "Ttl");
+        ttl = EqUi.Get<Text>(Bg, "Ttl");
         detail = Find(Bg, "Detail");
         needMtl = Find(Bg, "NeedMtl");
         mtlList = Find(needMtl, "List");
-        upVal = UiFind.Get<Text>(needMtl, "UpVal");
-        errorText = UiFind.Get<Text>(Bg, "ErrorText");
-        lvUpBtn = UiFind.Get<Button>(Bg, "LvUpBtn");
-        lvUp10Btn = UiFind.Get<Button>(Bg, "LvUp10Btn");
-        reinBtn = UiFind.Get<Button>(Bg, "ReinBtn");
+        upVal = EqUi.Get<Text>(needMtl, "UpVal");
+        errorText = EqUi.Get<Text>(Bg, "ErrorText");
+        lvUpBtn = EqUi.Get<Button>(Bg, "LvUpBtn");
+        lvUp10Btn = EqUi.Get<Button>(Bg, "LvUp10Btn");
+        reinBtn = EqUi.Get<Button>(Bg, "ReinBtn");
         SolView.ListenTiles(Cont, (tile, id) =>
         {
             AudioManager.Ins.PlaySeBtn();
@@ -80,10 +79,10 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(needMtl, "Text", Lc.Get(Lk.NeedItemsAndUpVal));
-        UiFind.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.LevelUp));
-        UiFind.SetText(Bg, "LvUp10Btn/Text", Lc.Get(Lk.LevelUp) + "\nx10");
-        UiFind.SetText(Bg, "ReinBtn/Text", Lc.Get(Lk.Rein));
+        EqUi.SetText(needMtl, "Text", Lc.Get(Lk.NeedItemsAndUpVal));
+        EqUi.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.LevelUp));
+        EqUi.SetText(Bg, "LvUp10Btn/Text", Lc.Get(Lk.LevelUp) + "\nx10");
+        EqUi.SetText(Bg, "ReinBtn/Text", Lc.Get(Lk.Rein));
     }
 
     public override void AfterOpenWindow()
@@ -142,18 +141,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 
         ViewCtrl.SetActive(errorText.Transform, !can);
         SolView.DrawDetail(detail, s, "Base", DtlNames);
-        int j = 0;
-        foreach (Transform row in mtlList.Children)
-        {
-            ViewCtrl.SetActive(row, j < costs.Count);
-            if (j < costs.Count)
-            {
-                SolView.SetImg(row, "Frame/Img", ImgCtrl.GetMtl(costs[j].Type));
-                UiFind.SetText(row, "Cnt", costs[j].Cnt.ToString("#,0", CultureInfo.InvariantCulture));
-            }
-
-            j++;
-        }
+        EqUi.SetMtl(mtlList, costs);
     }
 
     /// <summary>Raises the selected soldier up to upVal levels, stopping at the first it cannot take; stored once.</summary>
@@ -195,10 +183,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         lvUpBtn.Interactable = false;
         lvUp10Btn.Interactable = false;
         reinBtn.Interactable = false;
-        foreach (Transform row in mtlList.Children)
-        {
-            ViewCtrl.SetActive(row, false);
-        }
+        EqUi.SetMtl(mtlList, []);
     }
 
     private void OnReinBtn()

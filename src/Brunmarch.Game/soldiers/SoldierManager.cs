@@ -32,7 +32,7 @@ public sealed class SoldierManager
 
     private readonly List<Soldier> solList;
     private readonly OrderedDictionary<int, int> equipDic = new();
-    private readonly OrderedDictionary<int, List<int>> mySet = new();
+    private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Soldier> boxList;
     private SortType st;
 
@@ -47,11 +47,7 @@ public sealed class SoldierManager
         }
 
         ReadEquip(SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty));
-        for (int no = 1; no <= MySetCnt; no++)
-        {
-            mySet.Add(no, Enumerable.Repeat(0, SlotCnt).ToList());
-        }
-
+        mySet = IdListMapJson.Empty(MySetCnt, SlotCnt);
         string setJson = SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty);
         if (setJson.Length > 0)
         {

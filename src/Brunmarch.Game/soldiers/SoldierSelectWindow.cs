@@ -1,8 +1,8 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -28,7 +28,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
             UpdateDetal();
             InitCont();
         });
-        UiFind.Get<Button>(Bg, "OkBtn").OnClick.AddListener(OnOkBtn);
+        EqUi.Get<Button>(Bg, "OkBtn").OnClick.AddListener(OnOkBtn);
     }
 
     public static SoldierSelectWindow Ins
@@ -49,8 +49,8 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
-        UiFind.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
+        EqUi.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
     }
 
     public override void AfterOpenWindow()

@@ -4,7 +4,6 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -29,15 +28,15 @@ public sealed class SoldierWindow : WindowSwitchPage
     private SoldierWindow()
     {
         ItemCnt = 15;
-        equipSize = UiFind.Get<Text>(Bg, "EquipSize");
-        homeSize = UiFind.Get<Text>(Bg, "HomeSize");
+        equipSize = EqUi.Get<Text>(Bg, "EquipSize");
+        homeSize = EqUi.Get<Text>(Bg, "HomeSize");
         detail = Find(Bg, "Detail");
-        equipBtn = UiFind.Get<Button>(Bg, "BtnList/EquipBtn");
-        lockBtn = UiFind.Get<Button>(Bg, "BtnList/LocBtn");
-        dismBtn = UiFind.Get<Button>(Bg, "BtnList/DismBtn");
-        batchDismBtn = UiFind.Get<Button>(Bg, "BtnList/BatchDismBtn");
-        lvUpBtn = UiFind.Get<Button>(Bg, "LvUpBtn");
-        Dropdown sort = UiFind.Get<Dropdown>(Bg, "SortDropdown");
+        equipBtn = EqUi.Get<Button>(Bg, "BtnList/EquipBtn");
+        lockBtn = EqUi.Get<Button>(Bg, "BtnList/LocBtn");
+        dismBtn = EqUi.Get<Button>(Bg, "BtnList/DismBtn");
+        batchDismBtn = EqUi.Get<Button>(Bg, "BtnList/BatchDismBtn");
+        lvUpBtn = EqUi.Get<Button>(Bg, "LvUpBtn");
+        Dropdown sort = EqUi.Get<Dropdown>(Bg, "SortDropdown");
         sort.ClearOptions();
         sort.AddOptions(Cdm.Ins.SortList);
         sort.OnValueChanged.AddListener(i =>
@@ -46,7 +45,7 @@ public sealed class SoldierWindow : WindowSwitchPage
             UpdateCont();
         });
         SolView.ListenTiles(Cont, OnTile);
-        UiFind.Get<Button>(Bg, "MySetBtn").OnClick.AddListener(() =>
+        EqUi.Get<Button>(Bg, "MySetBtn").OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             MySetSoldierWindow.Ins.OpenWindow();
@@ -91,19 +90,19 @@ public sealed class SoldierWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Sol));
-        UiFind.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
-        UiFind.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.SolLvUpTtl));
-        UiFind.SetText(Bg, "BtnList/EquipBtn/Text", Lc.Get(Lk.Put));
-        UiFind.SetText(Bg, "BtnList/LocBtn/Text", Lc.Get(Lk.SwLock));
-        UiFind.SetText(Bg, "BtnList/DismBtn/Text", Lc.Get(Lk.Dism));
-        UiFind.SetText(Bg, "BtnList/BatchDismBtn/Text", Lc.Get(Lk.DismAll));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Sol));
+        EqUi.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.SolLvUpTtl));
+        EqUi.SetText(Bg, "BtnList/EquipBtn/Text", Lc.Get(Lk.Put));
+        EqUi.SetText(Bg, "BtnList/LocBtn/Text", Lc.Get(Lk.SwLock));
+        EqUi.SetText(Bg, "BtnList/DismBtn/Text", Lc.Get(Lk.Dism));
+        EqUi.SetText(Bg, "BtnList/BatchDismBtn/Text", Lc.Get(Lk.DismAll));
     }
 
     public override void AfterOpenWindow()
     {
-        SolView.SetFrame(Find(detail, "Base/Frame"), Grades.N);
-        SolView.SetAnim(Find(detail, "Base/Frame"), false);
+        EqUi.SetFrame(Find(detail, "Base/Frame"), Grades.N);
+        EqUi.SetAnim(Find(detail, "Base/Frame"), false);
         UpdateCont();
         Building? gym = BuildingManager.Ins.GetBl(BuildingTypes.Gym);
         ViewCtrl.SetActive(lvUpBtn.Transform, gym != null && gym.Lv > 0);

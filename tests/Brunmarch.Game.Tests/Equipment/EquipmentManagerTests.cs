@@ -249,13 +249,15 @@ public sealed class EquipmentManagerTests
     [Fact]
     public void DamagedStoredSetsKeepTheReadableEntries()
     {
-        var log = Load(string.Empty, string.Empty, "{\"1\":[1,2,3],\"2\":[1,\"x\",3,0,0,0],\"9\":[1,1,1,1,1,1],\"4\":7}");
+        var log = Load(string.Empty, string.Empty, "{\"1\":[1,2,3],\"2\":[1,\"x\",3,0,0,0],\"9\":[1,1,1,1,1,1],\"4\":7,\"5\":[-4,5,0,0,0,0]}");
 
         Assert.Equal([1, 2, 3, 0, 0, 0], M.GetMySet(1));
         Assert.Equal([1, 0, 3, 0, 0, 0], M.GetMySet(2));
         Assert.Equal([0, 0, 0, 0, 0, 0], M.GetMySet(4));
+        Assert.Equal([0, 5, 0, 0, 0, 0], M.GetMySet(5));
         Assert.Equal(5, M.GetMySetCount());
-        Assert.Equal(4, log.Lines.Count(l => l.Text.Contains(EquipmentDefine.SAVE_MY_SET, StringComparison.Ordinal)));
+        string line = Assert.Single(log.Lines, l => l.Text.Contains(EquipmentDefine.SAVE_MY_SET, StringComparison.Ordinal)).Text;
+        Assert.All(["1 (length 3)", "2[1]", "9", "4", "5[0]"], m => Assert.Contains(m, line, StringComparison.Ordinal));
     }
 
     internal static string Piece(int baseId, int id, int equipNo) =>

@@ -15,10 +15,11 @@ internal static class BattleViewNode
             .Add(Badge("PopPorsionA", 0, 1001), Badge("PopPorsionB", 1, 1002), Badge("AtkPorsion", 2, 1000), Badge("AtsPorsion", 3, 1003))
             .Add(DropSpace(), Node.Create("DmgSpace").Size(720f, 1280f), Curtain());
 
+    // The header leaves both top corners free for the overlay's timed chests.
     private static Node Bg() =>
         Node.Create("Bg").Size(720f, 1280f).Add(
-            BtlLook.Deco("TtlImg", 0f, 500f, 700f, 56f, BtlLook.Panel)
-                .Add(BtlLook.Label("Text", 0f, 0f, 680f, 56f, 28)),
+            BtlLook.Deco("TtlImg", 0f, 500f, 520f, 56f, BtlLook.Panel)
+                .Add(BtlLook.Label("Text", 0f, 0f, 500f, 56f, 28)),
             Node.Create("Skl").At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
             Node.Create("HomeBtn").At(-290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlCastle").Button(),
             Node.Create("GateBtn").At(290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlGate").Button());
@@ -32,7 +33,7 @@ internal static class BattleViewNode
 
     private static Node EnInfo() =>
         Node.Create("EnInfo").At(0f, 440f).Size(640f, 64f).Add(
-            BtlLook.Label("Lv", -250f, 14f, 130f, 32f, 24, TextAlign.MiddleLeft),
+            BtlLook.Label("Lv", -205f, 14f, 110f, 32f, 24, TextAlign.MiddleLeft),
             BtlLook.Label("Name", 40f, 14f, 440f, 32f, 26),
             BtlLook.Bar("HpBar", 0f, -18f, 600f, 20f));
 
@@ -41,11 +42,12 @@ internal static class BattleViewNode
             .Image("Sprites/Item/Item" + itemId.ToString(CultureInfo.InvariantCulture)).Set<Image>(i => i.RaycastTarget = false)
             .Add(BtlLook.Label("Cnt", 0f, -40f, 90f, 24f, 20));
 
-    // The chests' area lies between the two corners; the markers sit where the overlay shows each counter.
+    // The chests' area lies between the two corners, above the king and the enemy so a chest never hides a fighter;
+    // the markers sit where the overlay shows each counter.
     private static Node DropSpace() =>
         Node.Create("DropSpace").Size(720f, 1280f).Add(
-            Node.Create("Po1").At(-290f, 300f),
-            Node.Create("Po2").At(120f, -200f),
+            Node.Create("Po1").At(-280f, 360f),
+            Node.Create("Po2").At(110f, 240f),
             Node.Create("MtlGold").At(CommonViewNode.CounterX("Gold"), CommonViewNode.CounterY("Gold")),
             Node.Create("MtlBraveStone").At(CommonViewNode.CounterX("BraveStone"), CommonViewNode.CounterY("BraveStone")),
             Node.Create("MtlDiamond").At(CommonViewNode.CounterX("Diamond"), CommonViewNode.CounterY("Diamond")),

@@ -11,8 +11,9 @@ namespace Brunmarch.Game.Scene;
 internal static class BtlCanvasNode
 {
     public static Node Create() =>
+        // The background is dimmed so the fighters and the numbers stand out in front of it.
         Node.Create("BtlCanvas").Size(720f, 1280f)
-            .Add(BtlLook.Deco("Img", 0f, 80f, 720f, 760f, Color32.White))
+            .Add(BtlLook.Deco("Img", 0f, 80f, 720f, 760f, new Color32(150, 150, 160, 255)))
             .Add(King(), Enemy())
             .Add(Enumerable.Range(0, 10).Select(Sol));
 

@@ -8,6 +8,7 @@ namespace Brunmarch.Game.Scene;
 internal static class BtlLook
 {
     public static readonly Color32 Panel = new(34, 38, 50, 235);
+    public static readonly Color32 WindowPanel = new(34, 38, 50, 255);
     public static readonly Color32 PanelLight = new(58, 64, 82, 255);
     public static readonly Color32 Dim = new(0, 0, 0, 150);
     public static readonly Color32 Ink = new(240, 240, 232, 255);
@@ -37,9 +38,13 @@ internal static class BtlLook
             i.RaycastTarget = false;
         });
 
-    /// <summary>A bar that shows a fraction and takes no input.</summary>
+    /// <summary>
+    /// A bar that shows a fraction. A disabled slider draws its fill in the same grey as its track, so the bar
+    /// stays enabled and a transparent cover over it keeps the player's hands off it.
+    /// </summary>
     public static Node Bar(string name, float x, float y, float w, float h) =>
-        Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f).Set<Slider>(s => s.Interactable = false);
+        Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f)
+            .Add(Node.Create("Cover").Size(w, h).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)));
 
     /// <summary>A battle effect: a glow of its colour that drifts up and fades over its short life.</summary>
     public static Node Flash(string name, float size, Color32 color, float rise, float duration) =>
@@ -49,16 +54,49 @@ internal static class BtlLook
             f.Duration = duration;
         });
 
-    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number or "Cnt" of a heal.</summary>
+    /// <summary>
+    /// A heal's or a meal's glow with its amount "Cnt" in the colour on a dark plate above the king's head, where
+    /// neither the king nor the glow hides it; the amount stays readable while the glow fades.
+    /// </summary>
+    public static GameObject Amount(string name, Color32 glow, Color32 color) =>
+        Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
+            .Add(Node.Create("Cnt").At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
+                .Set<Text>(t => t.Color = color)
+                .With<Image>(i =>
+                {
+                    i.Color = new Color32(0, 0, 0, 150);
+                    i.RaycastTarget = false;
+                }))
+            .Build();
+
+    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number.</summary>
     public static Node Number(string name, float w, float h, int size, Color32 color) =>
         Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
 
+    /// <summary>
+    /// A damage number: its text "Dmg" (or a fixed word) in its colour on a dark plate, so it reads over any
+    /// background; it rises a little and stays nearly opaque for its 0.3 s.
+    /// </summary>
+    public static GameObject DmgNumber(string name, int size, Color32 color, string word = "")
+    {
+        var text = word.Length == 0
+            ? Number("Dmg", 200f, 64f, size, color)
+            : Node.Create("Word").Size(200f, 64f).Text(word, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
+        return Node.Create(name).Size(200f, 64f).With<FloatUp>(f =>
+            {
+                f.Rise = 40f;
+                f.FadeTo = 0.75f;
+            })
+            .Add(Deco("Plate", 0f, 0f, 150f, 58f, new Color32(0, 0, 0, 150)), text)
+            .Build();
+    }
+
     /// <summary>A chest to tap: a box in its colour with a lid and the character for treasure.</summary>
-    public static GameObject Chest(string name, float x, float y, Color32 color) =>
-        Node.Create(name).At(x, y).Size(96f, 80f).With<Image>(i => i.Color = color).Button()
+    public static GameObject Chest(string name, float x, float y, Color32 color, float w = 96f, float h = 80f) =>
+        Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
             .Add(
-                Deco("Lid", 0f, 22f, 96f, 22f, new Color32(90, 50, 20, 255)),
-                Node.Create("Text").Size(96f, 80f).Text("宝", 36, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black))
+                Deco("Lid", 0f, h * 0.275f, w, h * 0.275f, new Color32(90, 50, 20, 255)),
+                Node.Create("Text").Size(w, h).Text("宝", (int)(h * 0.45f), TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black))
             .Build();
 
     /// <summary>A window's screen-wide dimmer that also stops clicks from reaching what lies behind.</summary>

@@ -12,7 +12,7 @@ internal static class CharaWindowNode
 
     public static Node Create() =>
         BtlLook.Blocker("CharaWindow")
-            .Add(Node.Create("Bg").Size(700f, 1180f).With<Image>(i => i.Color = BtlLook.Panel).Add(
+            .Add(Node.Create("Bg").Size(700f, 1180f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
                 BtlLook.Label("Ttl", 0f, 545f, 500f, 60f, 34),
                 BtlLook.Btn("CloseBtn", 305f, 545f, 64f, 64f, BtlLook.Cancel, 32, "×"),
                 BtlLook.Btn("TwBtn", -300f, 545f, 64f, 64f, BtlLook.Cancel),
@@ -27,9 +27,11 @@ internal static class CharaWindowNode
 
     private static Node General() =>
         Node.Create("General").At(0f, 370f).Size(660f, 250f).Add(
-            BtlLook.Label("Name", -170f, 90f, 300f, 40f, 28, TextAlign.MiddleLeft),
-            BtlLook.Label("Lv", 90f, 90f, 160f, 40f, 26, TextAlign.MiddleLeft),
-            BtlLook.Label("Exp", 240f, 90f, 160f, 40f, 22, TextAlign.MiddleRight),
+            BtlLook.Label("Name", -195f, 90f, 270f, 40f, 28, TextAlign.MiddleLeft),
+            Caption("LvCaption", -30f, 90f, 56f, "Lv"),
+            BtlLook.Label("Lv", 40f, 90f, 90f, 40f, 26, TextAlign.MiddleLeft),
+            Caption("ExpCaption", 120f, 90f, 64f, "EXP"),
+            BtlLook.Label("Exp", 245f, 90f, 170f, 40f, 22, TextAlign.MiddleRight),
             Slot("Weapon", 0), Slot("Armor", 1), Slot("Shild", 2), Slot("Acce1", 3), Slot("Acce2", 4), Slot("Acce3", 5));
 
     private static Node Slot(string name, int index) =>
@@ -65,9 +67,14 @@ internal static class CharaWindowNode
     [
         BtlLook.Label(stat + "Text", -250f, y, 140f, 44f, 26, TextAlign.MiddleLeft),
         BtlLook.Label(stat, -60f, y, 140f, 44f, 26, TextAlign.MiddleRight),
-        Node.Create(stat + "Up").At(70f, y).Size(100f, 44f).Text(string.Empty, 22, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Faint),
+        Caption(stat + "UpCaption", 30f, y, 24f, "+"),
+        Node.Create(stat + "Up").At(95f, y).Size(100f, 44f).Text(string.Empty, 22, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Faint),
         BtlLook.Btn(stat + "PlusBtn", 230f, y, 150f, 54f, BtlLook.Gold, 26, "+1"),
     ];
+
+    // A fixed, language-neutral caption in the faint ink, so a bare number says what it counts.
+    private static Node Caption(string name, float x, float y, float w, string caption) =>
+        BtlLook.Label(name, x, y, w, 40f, 22, TextAlign.MiddleCenter, caption).Set<Text>(t => t.Color = BtlLook.Faint);
 
     private static Node SkillPanel() =>
         Node.Create("SkillPanel").Active(false).At(0f, -70f).Size(680f, 1000f).Add(
@@ -81,7 +88,8 @@ internal static class CharaWindowNode
                 Node.Create("Frame").At(-240f, 70f).Size(130f, 130f).With<Image>(i => i.Color = BtlLook.Panel)
                     .Add(BtlLook.Deco("Img", 0f, 0f, 116f, 116f, Color32.White)),
                 BtlLook.Label("Name", 60f, 110f, 420f, 40f, 28, TextAlign.MiddleLeft),
-                BtlLook.Label("Lv", 60f, 65f, 420f, 36f, 24, TextAlign.MiddleLeft),
+                Caption("LvCaption", -124f, 65f, 56f, "Lv"),
+                BtlLook.Label("Lv", 90f, 65f, 340f, 36f, 24, TextAlign.MiddleLeft),
                 BtlLook.Label("NeedSkpText", -40f, 20f, 200f, 36f, 22, TextAlign.MiddleLeft),
                 BtlLook.Label("NeedSkp", 150f, 20f, 120f, 36f, 22, TextAlign.MiddleLeft),
                 BtlLook.Label("Desc", 0f, -80f, 620f, 140f, 22, TextAlign.UpperLeft)),

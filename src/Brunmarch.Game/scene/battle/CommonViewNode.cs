@@ -38,21 +38,24 @@ internal static class CommonViewNode
 
     private static Node Down() =>
         BtlLook.Deco("Down", 0f, -535f, 720f, 110f, BtlLook.Panel).Add(
-            BtlLook.Label("Name", -235f, 32f, 230f, 34f, 24, TextAlign.MiddleLeft),
-            BtlLook.Label("Lv", -235f, -4f, 230f, 30f, 22, TextAlign.MiddleLeft),
-            Node.Create("ExpGoldTime").Active(false).At(-235f, -36f).Size(230f, 30f)
+            BtlLook.Label("Name", -250f, 32f, 200f, 34f, 24, TextAlign.MiddleLeft),
+            BtlLook.Label("Lv", -250f, -4f, 200f, 30f, 22, TextAlign.MiddleLeft),
+            Node.Create("ExpGoldTime").Active(false).At(-250f, -36f).Size(200f, 30f)
                 .With<Image>(i => i.Color = BtlLook.Gold)
-                .Add(Node.Create("Time").Size(230f, 30f).Text(string.Empty, 22, TextAlign.MiddleCenter)),
-            BtlLook.Label("HpText", -60f, 32f, 60f, 30f, 22),
+                .Add(
+                    Node.Create("Boost").At(-70f, 0f).Size(60f, 30f).Text("×3", 20, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black),
+                    Node.Create("Time").Size(200f, 30f).Text(string.Empty, 22, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black)),
+            BtlLook.Label("HpText", -112f, 32f, 60f, 30f, 22),
             BarWithText("HpBar", 32f),
-            BtlLook.Label("MpText", -60f, -2f, 60f, 30f, 22),
+            BtlLook.Label("MpText", -112f, -2f, 60f, 30f, 22),
             BarWithText("MpBar", -2f),
-            BtlLook.Label("ExpText", -60f, -36f, 60f, 30f, 22),
+            BtlLook.Label("ExpText", -112f, -36f, 60f, 30f, 22),
             BarWithText("ExpBar", -36f));
 
+    // The bar on the left, its numbers beside it, clear of the bar's handle.
     private static Node BarWithText(string name, float y) =>
-        BtlLook.Bar(name, 150f, y, 340f, 26f)
-            .Add(Node.Create("Text").Size(340f, 26f).Text(string.Empty, 20, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink));
+        BtlLook.Bar(name, 10f, y, 150f, 26f)
+            .Add(Node.Create("Text").At(215f, 0f).Size(250f, 30f).Text(string.Empty, 20, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Ink));
 
     private static Node Button(string name, int index) =>
         BtlLook.Btn(name, -288f + 144f * index, -614f, 136f, 50f, BtlLook.Gold, 24);

@@ -1,6 +1,4 @@
 using Brunmarch.Engine;
-using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene;
 
@@ -9,8 +7,5 @@ internal static class EfDmgCoNode
 {
     public const string Path = "Prefabs/Btl/EfDmgCo";
 
-    public static GameObject Build() =>
-        Node.Create("EfDmgCo").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
-            .Add(BtlLook.Number("Dmg", 220f, 70f, 34, new Color32(240, 210, 60, 255)))
-            .Build();
+    public static GameObject Build() => BtlLook.DmgNumber("EfDmgCo", 40, new Color32(255, 230, 80, 255));
 }

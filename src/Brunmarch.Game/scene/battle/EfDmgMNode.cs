@@ -1,6 +1,4 @@
 using Brunmarch.Engine;
-using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene;
 
@@ -9,8 +7,5 @@ internal static class EfDmgMNode
 {
     public const string Path = "Prefabs/Btl/EfDmgM";
 
-    public static GameObject Build() =>
-        Node.Create("EfDmgM").Size(180f, 60f).Text("MISS", 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Faint)
-            .With<FloatUp>(f => f.Rise = 30f)
-            .Build();
+    public static GameObject Build() => BtlLook.DmgNumber("EfDmgM", 30, BtlLook.Faint, "MISS");
 }

@@ -1,6 +1,4 @@
 using Brunmarch.Engine;
-using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene;
 
@@ -9,8 +7,5 @@ internal static class EfDmgPoNode
 {
     public const string Path = "Prefabs/Btl/EfDmgPo";
 
-    public static GameObject Build() =>
-        Node.Create("EfDmgPo").Size(220f, 70f).With<FloatUp>(f => f.Rise = 50f)
-            .Add(BtlLook.Number("Dmg", 220f, 70f, 34, new Color32(190, 110, 230, 255)))
-            .Build();
+    public static GameObject Build() => BtlLook.DmgNumber("EfDmgPo", 40, new Color32(215, 140, 255, 255));
 }

@@ -12,18 +12,22 @@ public sealed class FloatUp : Component
 
     public float Duration { get; set; } = 0.3f;
 
+    /// <summary>The alpha its texts end at; a damage number stays readable to the last frame of its short life.</summary>
+    public float FadeTo { get; set; } = 0.2f;
+
     protected override void Start()
     {
         var p = Transform.LocalPosition;
         Tween.LocalMove(Transform, new Vector3(p.X, p.Y + Rise, p.Z), Duration);
         foreach (var text in GameObject.GetComponentsInChildren<Text>())
         {
-            Tween.Fade(text, 0.2f, Duration);
+            Tween.Fade(text, FadeTo, Duration);
         }
 
         foreach (var image in GameObject.GetComponentsInChildren<Image>())
         {
-            Tween.Fade(image, 0.1f, Duration);
+            // Glows fade further than texts.
+            Tween.Fade(image, FadeTo * 0.5f, Duration);
         }
     }
 }

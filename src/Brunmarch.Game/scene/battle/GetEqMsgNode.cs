@@ -10,7 +10,8 @@ internal static class GetEqMsgNode
     public const string Path = "Prefabs/Btl/GetEqMsg";
 
     public static GameObject Build() =>
-        Node.Create("GetEqMsg").At(0f, 230f).Size(640f, 90f).With<Image>(i =>
+        // Below the fighters, clear of the kill's experience and gold that rise over the enemy.
+        Node.Create("GetEqMsg").At(0f, -200f).Size(640f, 90f).With<Image>(i =>
             {
                 i.Color = BtlLook.Panel;
                 i.RaycastTarget = false;

@@ -21,5 +21,5 @@ internal static class GetExpGoldNode
 
     private static Node Part(string name, float y, Color32 color) =>
         Node.Create(name).At(0f, y).Size(260f, 40f)
-            .Add(Node.Create("Cnt").Size(260f, 40f).Text(string.Empty, 26, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
+            .Add(Node.Create("Cnt").Size(260f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
 }

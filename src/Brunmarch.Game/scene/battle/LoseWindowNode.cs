@@ -10,7 +10,7 @@ internal static class LoseWindowNode
 {
     public static Node Create() =>
         BtlLook.Blocker("LoseWindow")
-            .Add(Node.Create("Bg").Size(580f, 640f).With<Image>(i => i.Color = BtlLook.Panel).Add(
+            .Add(Node.Create("Bg").Size(580f, 640f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
                 BtlLook.Label("Ttl", 0f, 260f, 520f, 64f, 40),
                 BtlLook.Label("Desc", 0f, 100f, 540f, 220f, 26),
                 Node.Create("Balloon").At(0f, -90f).Size(130f, 130f).With<Image>(i => i.Color = BtlLook.PanelLight)

@@ -10,7 +10,7 @@ internal static class StageSelectWindowNode
 {
     public static Node Create() =>
         BtlLook.Blocker("StageSelectWindow")
-            .Add(Node.Create("Bg").Size(680f, 1120f).With<Image>(i => i.Color = BtlLook.Panel).Add(
+            .Add(Node.Create("Bg").Size(680f, 1120f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
                 BtlLook.Label("Ttl", 0f, 510f, 520f, 64f, 36),
                 BtlLook.Btn("CloseBtn", 290f, 510f, 64f, 64f, BtlLook.Cancel, 32, "×"),
                 Node.Create("Sv").Size(640f, 900f)
@@ -24,7 +24,8 @@ internal static class StageSelectWindowNode
         Node.Create("Card" + i.ToString(CultureInfo.InvariantCulture)).At(0f, 330f - 220f * i).Size(620f, 200f)
             .With<Image>(img =>
             {
-                img.Color = BtlLook.PanelLight;
+                // The area's picture is a faint watermark behind the name and the buttons.
+                img.Color = new Color32(120, 130, 160, 90);
                 img.RaycastTarget = false;
             })
             .Add(Node.Create("Ttl").At(0f, 60f).Size(580f, 50f).Text(string.Empty, 30, TextAlign.MiddleCenter)

@@ -8,5 +8,5 @@ internal static class TreasureDNode
     public const string Path = "Prefabs/TreasureD";
 
     public static GameObject Build() =>
-        BtlLook.Chest("TreasureD", -290f, 380f, new Color32(120, 200, 240, 255));
+        BtlLook.Chest("TreasureD", -310f, 495f, new Color32(120, 200, 240, 255), 80f, 70f);
 }

@@ -8,5 +8,5 @@ internal static class TreasureENode
     public const string Path = "Prefabs/TreasureE";
 
     public static GameObject Build() =>
-        BtlLook.Chest("TreasureE", -290f, 280f, new Color32(240, 150, 60, 255));
+        BtlLook.Chest("TreasureE", 310f, 495f, new Color32(240, 150, 60, 255), 80f, 70f);
 }

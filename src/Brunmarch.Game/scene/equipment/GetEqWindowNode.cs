@@ -10,7 +10,7 @@ internal static class GetEqWindowNode
         Window("GetEqWindow", 640f, 760f,
         [
             Txt("Ttl", 0f, 320f, 520f, 60f, 30),
-            Detail("Detail", 0f, 110f, 600f, 300f, Group("SalelMtl", 0f, -210f, 600f, 100f).Add(
+            Detail("Detail", 0f, 110f, 600f, 300f, more: Group("SalelMtl", 0f, -210f, 600f, 100f).Add(
                 Txt("Text", 0f, 30f, 560f, 36f, 22),
                 Row("Mtl1", -200f, -20f),
                 Row("Mtl2", 0f, -20f),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
@@ -5,15 +6,15 @@ using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Equipment;
 
-/// <summary>"Window/MySetEqWindow": one set per page, its six slot buttons, wear and register.</summary>
+/// <summary>"Window/MySetEqWindow": one set per page, its six slot buttons (each saying which slot it is), wear and
+/// register.</summary>
 internal static class MySetEqWindowNode
 {
     public static Node Create() =>
         Window("MySetEqWindow", 640f, 960f,
         [
-            Txt("Ttl", 0f, 430f, 400f, 60f, 32),
-            Node.Create("Sv").At(0f, 90f).Size(580f, 560f).Add(Node.Create("Cont").Size(580f, 560f).Add(
-                Enumerable.Range(0, 6).Select(i => Slot(i.ToString(System.Globalization.CultureInfo.InvariantCulture), 232f - (i * 93f))))),
+            Ttl(960f, 400f),
+            List(90f, 580f, 560f, Enumerable.Range(0, 6).Select(i => Slot(i.ToString(CultureInfo.InvariantCulture), 232f - (i * 93f)))),
             .. PageBar(-250f),
             Btn("EquipBtn", string.Empty, -150f, -360f, 260f, 80f),
             Btn("ReqBtn", string.Empty, 150f, -360f, 260f, 80f, TabColor),
@@ -22,8 +23,7 @@ internal static class MySetEqWindowNode
     private static Node Slot(string name, float y) =>
         Node.Create(name).At(0f, y).Size(560f, 86f).With<Image>(i => i.Color = CellColor).Button()
             .Add(
-                Node.Create("Img").At(-230f, 0f).Size(78f, 78f).Add(
-                    Node.Create("Frame").Size(78f, 78f).Image().With<FrameAnimator>(a => a.Clip = "GradeShine"),
-                    Node.Create("Img").Size(64f, 64f).Image()),
-                Txt("Text", 45f, 0f, 450f, 80f, 22, TextAlign.MiddleLeft));
+                Node.Create("Img").At(-235f, 0f).Size(78f, 78f).Add(Pic("Img", 0f, 0f, 64f), Frame(78f)),
+                Txt("Type", -110f, 0f, 150f, 80f, 18, TextAlign.MiddleLeft).Do(go => go.GetComponent<Text>()!.Color = new Color32(96, 84, 64, 255)),
+                Txt("Text", 110f, 0f, 330f, 80f, 22, TextAlign.MiddleLeft));
 }

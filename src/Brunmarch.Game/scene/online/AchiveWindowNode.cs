@@ -21,7 +21,10 @@ internal static class AchiveWindowNode
                 OnlineNodes.Label("Name", -95f, 35f, 430f, 60f, 28, TextAlign.MiddleLeft),
                 OnlineNodes.Label("NeedVal", -95f, -35f, 430f, 60f, 28, TextAlign.MiddleLeft),
                 Node.Create("GetBtn").At(215f, 0f).Size(180f, 130f).With<Image>(img => img.Color = OnlineNodes.Confirm).Button()
-                    .Add(OnlineNodes.Label("Text", 0f, 25f, 170f, 56f, 30), OnlineNodes.Label("Cnt", 0f, -32f, 170f, 44f, 24)),
+                    .Add(
+                        OnlineNodes.Label("Text", 0f, 25f, 170f, 56f, 30),
+                        Node.Create("Img").At(-45f, -32f).Size(40f, 40f).Image("Sprites/Mtl/MtlDiamond"),
+                        OnlineNodes.Label("Cnt", 20f, -32f, 110f, 44f, 24)),
                 Node.Create("MaxImg").Active(false).At(215f, 0f).Size(180f, 130f)
                     .With<Image>(img => img.Color = new Color32(250, 210, 80, 255))
                     .Add(Node.Create("Text").Size(170f, 120f).Text("MAX", 40)));

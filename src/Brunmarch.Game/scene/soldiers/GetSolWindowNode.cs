@@ -2,7 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -10,29 +10,28 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// the strip of ten result tiles of a ten-draw.</summary>
 internal static class GetSolWindowNode
 {
-    private const float Height = 1180f;
+    private const float Height = 1120f;
 
     public static Node Create() =>
-        OnlineNodes.Window("GetSolWindow", 680f, Height,
-            OnlineNodes.Ttl(Height),
-            SolNodes.RedLabel("SpText", 0f, 440f, 600f, 60f, 40, "★ SPECIAL ★").Active(false),
-            SolNodes.Detail(225f, "BaseBtn", null, ("Skl1", "Skl2", "Ab1", "Ab2"), SolAnim()),
-            Node.Create("SolList").At(0f, -320f).Size(640f, 260f)
+        Window("GetSolWindow", 680f, Height,
+            Ttl(Height, 500f, 36),
+            RedTxt("SpText", 0f, 425f, 600f, 60f, 40, "★ SPECIAL ★").Active(false),
+            SolNodes.Detail(215f, "BaseBtn", null, ("Skl1", "Skl2", "Ab1", "Ab2"), SolAnim()),
+            Node.Create("SolList").At(0f, -325f).Size(640f, 260f)
                 .Add(Enumerable.Range(0, 10).Select(i => Strip(i))));
 
     // The three battle frames sit under the detail text.
     private static Node SolAnim() =>
         Node.Create("SolAnim").At(0f, -250f).Size(640f, 110f)
-            .Add(Enumerable.Range(0, 3).Select(f =>
-                Node.Create(f.ToString(CultureInfo.InvariantCulture)).At((f - 1) * 130f, 0f).Size(100f, 100f).With<Image>(SolNodes.Deco)));
+            .Add(Enumerable.Range(0, 3).Select(f => Pic(f.ToString(CultureInfo.InvariantCulture), (f - 1) * 130f, 0f, 100f)));
 
     private static Node Strip(int i) =>
         Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(((i % 5) - 2) * 124f, i < 5 ? 62f : -62f).Size(112f, 112f)
-            .With<Image>(img => img.Color = SolNodes.TileBg).Button()
+            .With<Image>(img => img.Color = SubPanelColor).Button()
             .With<FrameAnimator>(a =>
             {
-                a.Clip = "Select";
+                a.Clip = "Selected";
                 a.Enabled = false;
             })
-            .Add(Node.Create("Img").Size(92f, 92f).With<Image>(SolNodes.Deco), SolNodes.Frame(112f));
+            .Add(Pic("Img", 0f, 0f, 92f), Frame(112f));
 }

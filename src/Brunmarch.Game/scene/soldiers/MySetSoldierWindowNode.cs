@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brunmarch.Engine.Building;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -11,12 +11,12 @@ internal static class MySetSoldierWindowNode
     private const float Height = 1100f;
 
     public static Node Create() =>
-        OnlineNodes.Window("MySetSoldierWindow", 640f, Height,
+        Window("MySetSoldierWindow", 640f, Height,
             [
-                OnlineNodes.Ttl(Height),
-                OnlineNodes.List(40f, 600f, 720f, Enumerable.Range(0, 10).Select(i => SolNodes.Slot(i.ToString(CultureInfo.InvariantCulture), i))),
-                .. OnlineNodes.Paging(-398f),
-                OnlineNodes.Button("EquipBtn", -140f, -490f, 240f, 80f),
-                OnlineNodes.Button("ReqBtn", 140f, -490f, 240f, 80f, string.Empty, 28, OnlineNodes.Plain),
+                Ttl(Height, 500f, 36),
+                List(40f, 600f, 720f, Enumerable.Range(0, 10).Select(i => SolNodes.Slot(i.ToString(CultureInfo.InvariantCulture), i))),
+                .. PageBar(-398f),
+                Btn("EquipBtn", string.Empty, -140f, -490f, 240f, 80f, null, 28),
+                Btn("ReqBtn", string.Empty, 140f, -490f, 240f, 80f, PlainColor, 28),
             ]);
 }

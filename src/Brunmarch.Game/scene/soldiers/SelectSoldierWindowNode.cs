@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brunmarch.Engine.Building;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -11,10 +11,10 @@ internal static class SelectSoldierWindowNode
     private const float Height = 1000f;
 
     public static Node Create() =>
-        OnlineNodes.Window("SelectSoldierWindow", 640f, Height,
+        Window("SelectSoldierWindow", 640f, Height,
             [
-                OnlineNodes.Ttl(Height),
-                OnlineNodes.Label("Desc", 0f, 385f, 580f, 60f, 24),
+                Ttl(Height, 500f, 36),
+                Txt("Desc", 0f, 385f, 580f, 60f, 24),
                 .. Enumerable.Range(0, 10).Select(Slot),
             ]);
 

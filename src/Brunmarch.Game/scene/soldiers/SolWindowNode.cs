@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -8,25 +7,25 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// buttons), the home count, the capacity error, and two rows of five soldier tiles.</summary>
 internal static class SolWindowNode
 {
-    private const float Height = 1240f;
+    private const float Height = 1160f;
 
     public static Node Create() =>
-        OnlineNodes.Window("SolWindow", 680f, Height,
+        Window("SolWindow", 680f, Height,
             [
-                OnlineNodes.Ttl(Height),
+                Ttl(Height, 500f, 36),
                 SolBox(),
-                OnlineNodes.Label("HomeSize", 0f, -62f, 400f, 44f, 26),
-                SolNodes.RedLabel("ErrorText", 0f, -108f, 640f, 44f, 24),
-                OnlineNodes.List(-290f, 660f, 260f, SolNodes.TileRows(2, 5, 118f, 10f, false)),
-                .. OnlineNodes.Paging(-480f),
+                Txt("HomeSize", 0f, -80f, 400f, 44f, 26),
+                RedTxt("ErrorText", 0f, -122f, 640f, 40f, 24),
+                SolNodes.Tiles(-300f, 2),
+                .. PageBar(-490f),
             ]);
 
     private static Node SolBox() =>
-        Node.Create("SolBox").At(0f, 245f).Size(660f, 560f)
+        Group("SolBox", 0f, 225f, 660f, 560f)
             .Add(
-                OnlineNodes.Label("Viewing", 0f, 255f, 600f, 44f, 28),
+                Txt("Viewing", 0f, 250f, 600f, 44f, 28),
                 SolNodes.Detail(55f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ab1", "Ab2")),
-                OnlineNodes.Label("BoxSize", -170f, -165f, 300f, 60f, 26),
-                OnlineNodes.Button("SwitchBtn", 160f, -165f, 240f, 70f, string.Empty, 26, OnlineNodes.Plain),
-                OnlineNodes.Button("InOutBtn", 0f, -245f, 320f, 76f));
+                Txt("BoxSize", -170f, -165f, 300f, 60f, 26),
+                Btn("SwitchBtn", string.Empty, 160f, -165f, 240f, 70f, PlainColor, 26),
+                Btn("InOutBtn", string.Empty, 0f, -245f, 320f, 76f, null, 28));
 }

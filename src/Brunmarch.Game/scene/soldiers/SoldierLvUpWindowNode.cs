@@ -1,7 +1,5 @@
-using System.Globalization;
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -9,33 +7,29 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// shut, the level-up, ten-level and reincarnation buttons, and two rows of five soldier tiles.</summary>
 internal static class SoldierLvUpWindowNode
 {
-    private const float Height = 1240f;
+    private const float Height = 1160f;
 
     public static Node Create() =>
-        OnlineNodes.Window("SoldierLvUpWindow", 680f, Height,
+        Window("SoldierLvUpWindow", 680f, Height,
             [
-                OnlineNodes.Ttl(Height),
-                SolNodes.Detail(330f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
+                Ttl(Height, 500f, 36),
+                SolNodes.Detail(325f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
                 NeedMtl(),
-                SolNodes.RedLabel("ErrorText", 0f, -112f, 640f, 56f, 22),
-                OnlineNodes.Button("LvUpBtn", -120f, -185f, 210f, 84f),
-                OnlineNodes.Button("LvUp10Btn", 120f, -185f, 210f, 84f, string.Empty, 24),
-                OnlineNodes.Button("ReinBtn", 0f, -185f, 260f, 84f, string.Empty, 28, SolNodes.Danger),
-                OnlineNodes.List(-365f, 660f, 260f, SolNodes.TileRows(2, 5, 118f, 10f, false)),
-                .. OnlineNodes.Paging(-548f),
+                RedTxt("ErrorText", 0f, -52f, 640f, 40f),
+                Btn("LvUpBtn", string.Empty, -120f, -115f, 210f, 80f, null, 28),
+                Btn("LvUp10Btn", string.Empty, 120f, -115f, 210f, 80f, null, 24),
+                Btn("ReinBtn", string.Empty, 0f, -115f, 260f, 80f, DangerColor, 28),
+                SolNodes.Tiles(-290f, 2),
+                .. PageBar(-455f),
             ]);
 
     // Two cost rows side by side (gold, then brave stones) and the gain line under them.
     private static Node NeedMtl() =>
-        Node.Create("NeedMtl").At(0f, 30f).Size(650f, 190f).With<Image>(i => i.Color = SolNodes.TileBg)
+        Box("NeedMtl", 0f, 55f, 650f, 170f)
             .Add(
-                OnlineNodes.Label("Text", 0f, 70f, 620f, 40f, 24),
-                Node.Create("List").At(0f, 15f).Size(620f, 64f).Add(Enumerable.Range(0, 2).Select(CostRow)),
-                OnlineNodes.Label("UpVal", 0f, -55f, 620f, 70f, 20));
-
-    private static Node CostRow(int i) =>
-        Node.Create(i.ToString(CultureInfo.InvariantCulture)).At(i == 0 ? -155f : 155f, 0f).Size(300f, 60f)
-            .Add(
-                Node.Create("Frame").At(-115f, 0f).Size(56f, 56f).Add(Node.Create("Img").Size(52f, 52f).With<Image>(SolNodes.Deco)),
-                OnlineNodes.Label("Cnt", 35f, 0f, 220f, 56f, 28, TextAlign.MiddleLeft));
+                Txt("Text", 0f, 62f, 620f, 40f, 24),
+                Group("List", 0f, 10f, 620f, 64f).Add(
+                    Row("0", -155f, 0f, 300f),
+                    Row("1", 155f, 0f, 300f)),
+                Txt("UpVal", 0f, -50f, 620f, 60f, 20));
 }

@@ -1,5 +1,5 @@
 using Brunmarch.Engine.Building;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -7,15 +7,15 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// tiles with the placed icon, and the page arrows.</summary>
 internal static class SoldierSelectWindowNode
 {
-    private const float Height = 1200f;
+    private const float Height = 1100f;
 
     public static Node Create() =>
-        OnlineNodes.Window("SoldierSelectWindow", 680f, Height,
+        Window("SoldierSelectWindow", 680f, Height,
             [
-                OnlineNodes.Ttl(Height),
-                SolNodes.Detail(320f, "Base", "EquipImg", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
-                OnlineNodes.Button("OkBtn", 0f, 80f, 260f, 84f),
-                OnlineNodes.List(-170f, 660f, 260f, SolNodes.TileRows(2, 5, 118f, 10f, true)),
-                .. OnlineNodes.Paging(-360f),
+                Ttl(Height, 500f, 36),
+                SolNodes.Detail(290f, "Base", "EquipImg", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
+                Btn("OkBtn", string.Empty, 0f, 55f, 260f, 80f, null, 28),
+                SolNodes.Tiles(-150f, 2, false),
+                .. PageBar(-340f),
             ]);
 }

@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene.Online;
+using static Brunmarch.Game.Scene.Equipment.EqNodeParts;
 
 namespace Brunmarch.Game.Scene.Soldiers;
 
@@ -8,25 +8,25 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// of the selected soldier and the place, lock, dismiss and dismiss-all buttons.</summary>
 internal static class SoldierWindowNode
 {
-    private const float Height = 1250f;
+    private const float Height = 1160f;
 
     public static Node Create() =>
-        OnlineNodes.Window("SoldierWindow", 700f, Height,
+        Window("SoldierWindow", 700f, Height,
             [
-                OnlineNodes.Ttl(Height),
-                OnlineNodes.Label("EquipSize", -170f, 515f, 320f, 50f, 26),
-                OnlineNodes.Label("HomeSize", 170f, 515f, 320f, 50f, 26),
-                Node.Create("SortDropdown").At(-200f, 448f).Size(260f, 64f).With<Image>(i => i.Color = OnlineNodes.Row).Dropdown([]),
-                OnlineNodes.Button("MySetBtn", 55f, 448f, 210f, 64f, string.Empty, 26, OnlineNodes.Plain),
-                OnlineNodes.Button("LvUpBtn", 250f, 448f, 160f, 64f, string.Empty, 24, OnlineNodes.Plain),
-                OnlineNodes.List(200f, 660f, 390f, SolNodes.TileRows(3, 5, 118f, 10f, false)),
-                .. OnlineNodes.Paging(-28f),
-                SolNodes.Detail(-262f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
-                Node.Create("BtnList").At(0f, -535f).Size(660f, 84f)
+                Ttl(Height, 500f, 36),
+                Txt("EquipSize", -170f, 485f, 320f, 46f, 26),
+                Txt("HomeSize", 170f, 485f, 320f, 46f, 26),
+                Node.Create("SortDropdown").At(-200f, 428f).Size(260f, 60f).With<Image>(i => i.Color = WhiteColor).Dropdown([]),
+                Btn("MySetBtn", string.Empty, 55f, 428f, 210f, 60f, PlainColor, 26),
+                Btn("LvUpBtn", string.Empty, 250f, 428f, 160f, 60f, PlainColor, 24),
+                SolNodes.Tiles(200f, 3),
+                .. PageBar(-29f),
+                SolNodes.Detail(-248f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
+                Group("BtnList", 0f, -490f, 660f, 84f)
                     .Add(
-                        OnlineNodes.Button("EquipBtn", -240f, 0f, 150f, 80f),
-                        OnlineNodes.Button("LocBtn", -80f, 0f, 150f, 80f, string.Empty, 26, OnlineNodes.Plain),
-                        OnlineNodes.Button("DismBtn", 80f, 0f, 150f, 80f, string.Empty, 28, SolNodes.Danger),
-                        OnlineNodes.Button("BatchDismBtn", 240f, 0f, 150f, 80f, string.Empty, 26, SolNodes.Danger)),
+                        Btn("EquipBtn", string.Empty, -240f, 0f, 150f, 80f, null, 28),
+                        Btn("LocBtn", string.Empty, -80f, 0f, 150f, 80f, PlainColor, 26),
+                        Btn("DismBtn", string.Empty, 80f, 0f, 150f, 80f, DangerColor, 28),
+                        Btn("BatchDismBtn", string.Empty, 240f, 0f, 150f, 80f, DangerColor, 26)),
             ]);
 }

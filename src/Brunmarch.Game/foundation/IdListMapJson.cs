@@ -1,13 +1,27 @@
 using System.Globalization;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Soldiers;
+namespace Brunmarch.Game.Foundation;
 
-/// <summary>The stored form of a map from decimal numbers to lists of ids: {"1":[0,4,...],"2":[...]}.</summary>
+/// <summary>
+/// The stored form of a map from decimal numbers to lists of ids, the equipment and soldier sets:
+/// {"1":[0,4,...],"2":[...]}. An id of 0 is an empty place.
+/// </summary>
 internal static class IdListMapJson
 {
+    /// <summary>Sets 1 to cnt of len empty places each.</summary>
+    public static OrderedDictionary<int, List<int>> Empty(int cnt, int len)
+    {
+        var sets = new OrderedDictionary<int, List<int>>();
+        for (int no = 1; no <= cnt; no++)
+        {
+            sets.Add(no, Enumerable.Repeat(0, len).ToList());
+        }
+
+        return sets;
+    }
+
     public static string Write(IEnumerable<KeyValuePair<int, List<int>>> map) =>
         StoredJson.Write(writer =>
         {
@@ -29,7 +43,7 @@ internal static class IdListMapJson
     /// <summary>
     /// Reads the stored lists into <paramref name="into"/>, whose keys and list lengths are the ones kept: a member
     /// of another name is skipped, a list is cut or padded with 0 to its length, an entry that is no 32-bit integer
-    /// reads as 0. A damaged text leaves every list as it was. Each fault leaves one log line for the key.
+    /// or is negative reads as 0. A damaged text leaves every list as it was. The faults leave one log line for the key.
     /// </summary>
     public static void Read(string key, string json, IReadOnlyDictionary<int, List<int>> into)
     {
@@ -59,7 +73,7 @@ internal static class IdListMapJson
                     break;
                 }
 
-                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int id))
+                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int id) && id >= 0)
                 {
                     ids[i] = id;
                 }
