@@ -60,7 +60,7 @@ public sealed class EquipmentBrowserTests
             });
             await page.Tap($"{Ws}Sv/Cont/Row0/4");
             await page.Tap($"{Ws}LvUp/LvUpBtn");
-            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv']")).ToHaveTextAsync("Lv 1");
+            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv']:visible")).ToHaveTextAsync("Lv 1");
             await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
         }
         finally

@@ -103,8 +103,8 @@ public sealed class WholeGameBrowserTests
                 await Expect(At(page, "Canvas/BattleView/Bg/TtlImg/Text")).ToContainTextAsync(words.Area);
                 await Shot(page, "battle");
                 program.Program.Host.Enqueue(() => program.Program.Host.TimeScale = 10f);
-                var chest = At(page, "Canvas/BattleView/DropSpace/Treasure");
-                await Expect(chest).ToHaveCountAsync(1, new() { Timeout = 120_000 });
+                // Two chests may fall between two looks; either will do.
+                await Expect(At(page, "Canvas/BattleView/DropSpace/Treasure").First).ToBeVisibleAsync(new() { Timeout = 120_000 });
                 await program.OnGame(() => program.Program.Host.TimeScale = 1f);
                 await Shot(page, "chest");
                 await page.Tap("Canvas/BattleView/DropSpace/Treasure");
