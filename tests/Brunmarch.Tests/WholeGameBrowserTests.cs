@@ -57,7 +57,17 @@ public sealed class WholeGameBrowserTests
             await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
             var problems = new List<string>();
             var step = 0;
-            Task Shot(IPage page, string name) => page.ScreenshotAsync(new() { Path = Path.Combine(shots, $"{++step:00}-{name}.png") });
+            async Task Shot(IPage page, string name, string? window = null)
+            {
+                // A window opens with a short scale shake; its picture is taken once it stands still.
+                if (window is not null)
+                {
+                    await Expect(page.Locator($"[data-path='{window}']:visible").Last).ToHaveCSSAsync("transform", "none");
+                }
+
+                await page.ScreenshotAsync(new() { Path = Path.Combine(shots, $"{++step:00}-{name}.png") });
+            }
+
             string backupId;
             string pieceName;
             int soldierId;
@@ -72,7 +82,7 @@ public sealed class WholeGameBrowserTests
                 var name = page.Locator($"[data-path='{Prologue}NameWindow/NameInputField'] input");
                 await name.FillAsync("Alric");
                 await name.PressAsync("Enter");
-                await Shot(page, "name");
+                await Shot(page, "name", Prologue + "NameWindow");
                 await page.Tap(Prologue + "NameWindow/OkBtn");
                 await Expect(At(page, Prologue + "NameWindow")).ToBeHiddenAsync(new() { Timeout = 10_000 });
                 var pages = await program.OnGame(() => Enumerable.Range(1, 7).Select(i => Lc.Get(Enum.Parse<Lk>("Prologue" + i))).ToList());
@@ -117,7 +127,7 @@ public sealed class WholeGameBrowserTests
                 pieceName = dropName;
                 await Expect(At(page, "Canvas/Window/GetEqWindow/Bg/Detail/Name")).ToHaveTextAsync(pieceName);
                 await Expect(At(page, "Canvas/Window/GetEqWindow/Bg/Get/GetBtn/Text")).ToHaveTextAsync(await Say(Lk.Get));
-                await Shot(page, "piece");
+                await Shot(page, "piece", "Canvas/Window/GetEqWindow");
                 await page.Tap("Canvas/Window/GetEqWindow/Bg/Get/GetBtn");
                 await page.Tap("Canvas/BattleView/Bg/HomeBtn");
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await Say(Lk.Msg_BackHome));
@@ -133,22 +143,22 @@ public sealed class WholeGameBrowserTests
                 await page.Tap($"{Bag}Eq/BtnList/EquipBtn");
                 await Expect(At(page, $"{Bag}Eq/BtnList/EquipBtn")).ToHaveClassAsync(new Regex(@"\boff\b"));
                 Assert.True(await program.OnGame(() => EquipmentManager.Ins.GetEq(pieceId)!.IsEquip));
-                await Shot(page, "worn");
+                await Shot(page, "worn", "Canvas/Window/BagWindow");
                 await page.Tap($"{Bag}CloseBtn");
 
                 // The employment office built with the gold and iron a new king has.
                 await page.Tap("Canvas/TownView/EmploymentBtn");
                 await Expect(At(page, "Canvas/Window/BuildUpWindow/Bg/Ttl")).ToHaveTextAsync(await Say(Lk.Build));
-                await Shot(page, "build");
+                await Shot(page, "build", "Canvas/Window/BuildUpWindow");
                 await page.Tap("Canvas/Window/BuildUpWindow/Bg/LvUpBtn");
                 await Expect(Shown(page, Box + "Ttl")).ToHaveTextAsync(await Say(Lk.BuwLvUp1Ttl));
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await program.OnGame(() =>
                     string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUp1Msg), Lc.Get(BuildingTypes.Employment))));
-                await Shot(page, "built");
+                await Shot(page, "built", Box.TrimEnd('/'));
                 await page.Tap(Box + "Ok/OkBtn");
 
                 // Its first visit tells of the recruits and gives two free tickets; one recruit is placed.
-                soldierId = await Recruit(page, program, () => Shot(page, "recruit"));
+                soldierId = await Recruit(page, program, () => Shot(page, "recruit", "Canvas/Window/GetSolWindow"));
                 await page.Tap("Canvas/CommonView/SoldierBtn");
                 await ExpectHelp(page, program, HelpTypes.SolWin);
                 await page.Tap($"{Soldiers}Sv/Cont/Row0/{soldierId}");
@@ -157,7 +167,7 @@ public sealed class WholeGameBrowserTests
                 await page.Tap("Canvas/Window/SelectSoldierWindow/Bg/Sol1Btn");
                 await Expect(At(page, $"{Soldiers}Sv/Cont/Row0/{soldierId}/EquipTxt")).ToHaveTextAsync("E1");
                 await Expect(At(page, $"{Soldiers}EquipSize")).ToHaveTextAsync(await Say(Lk.PutCnt) + " 1 / 2");
-                await Shot(page, "placed");
+                await Shot(page, "placed", "Canvas/Window/SoldierWindow");
                 await page.Tap($"{Soldiers}CloseBtn");
 
                 // The backup, under the id the window shows and a password.
@@ -170,15 +180,15 @@ public sealed class WholeGameBrowserTests
                 await Expect(idField).ToHaveValueAsync(new Regex("^[0-9A-Z]{8}$"));
                 backupId = await idField.InputValueAsync();
                 await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(Password);
-                await Shot(page, "backup");
+                await Shot(page, "backup", "Canvas/Window/CloudWindow");
                 await page.Tap($"{Cloud}OkBtn");
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await Say(Lk.ClwSaveComp), new() { Timeout = 15_000 });
-                await Shot(page, "backed-up");
+                await Shot(page, "backed-up", Box.TrimEnd('/'));
                 await page.Tap(Box + "Ok/OkBtn");
                 await page.Tap($"{Menu}CloseBtn");
 
                 // The save moves on past the backup: the second ticket brings a second soldier.
-                await Recruit(page, program, () => Shot(page, "second-recruit"));
+                await Recruit(page, program, () => Shot(page, "second-recruit", "Canvas/Window/GetSolWindow"));
                 Assert.Equal(2, await program.OnGame(() => SoldierManager.Ins.SolCnt));
 
                 // The restore takes the backup back, stops the game and asks for a new start.
@@ -187,10 +197,10 @@ public sealed class WholeGameBrowserTests
                 await Expect(At(page, $"{Cloud}Ttl")).ToHaveTextAsync(await Say(Lk.CloudLoad));
                 await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(backupId);
                 await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(Password);
-                await Shot(page, "restore");
+                await Shot(page, "restore", "Canvas/Window/CloudWindow");
                 await page.Tap($"{Cloud}OkBtn");
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await Say(Lk.ClwLoadComp), new() { Timeout = 15_000 });
-                await Shot(page, "restored");
+                await Shot(page, "restored", Box.TrimEnd('/'));
                 await page.Tap(Box + "Ok/OkBtn");
                 await Expect(page.Locator("#msg")).ToHaveTextAsync(words.Ended);
                 await program.Program.Loop.Ended.WaitAsync(TimeSpan.FromSeconds(10));
@@ -255,6 +265,8 @@ public sealed class WholeGameBrowserTests
             await ExpectHelp(page, program, HelpTypes.Sol);
         }
 
+        // The recruit is made as the result window opens; the game is asked only once the page shows it.
+        await Expect(At(page, "Canvas/Window/GetSolWindow")).ToBeVisibleAsync();
         var (id, name) = await program.OnGame(() =>
         {
             var sol = SoldierManager.Ins.GetSolList().MaxBy(s => s.Id)!;
