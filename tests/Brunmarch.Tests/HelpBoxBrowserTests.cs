@@ -22,39 +22,31 @@ public sealed class HelpBoxBrowserTests
     [InlineData("zh-CN")]
     public async Task EveryHelpTextFitsTheMessageBox(string lang)
     {
-        string? before = Environment.GetEnvironmentVariable("BRUNMARCH_LANG");
-        Environment.SetEnvironmentVariable("BRUNMARCH_LANG", lang);
-        try
+        using var language = new DeviceLanguage(lang);
+        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        await page.GotoAsync(program.Address);
+        await program.MainSceneStarted();
+        var topics = await program.OnGame(() => Boxed.Select(t => (t, Lc.GetHeTtl(t), Lc.GetHeDesc(t))).ToList());
+
+        var cut = new List<string>();
+        foreach (var (type, title, text) in topics)
         {
-            await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
-            using var playwright = await Playwright.CreateAsync();
-            await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
-            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
-            await page.GotoAsync(program.Address);
-            await program.MainSceneStarted();
-            var topics = await program.OnGame(() => Boxed.Select(t => (t, Lc.GetHeTtl(t), Lc.GetHeDesc(t))).ToList());
-
-            var cut = new List<string>();
-            foreach (var (type, title, text) in topics)
+            await program.OnGame(() => MessageWindow.Ins.ShowOkWindow(title, text, null));
+            var msg = page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']:visible").Last;
+            await Expect(msg).ToHaveTextAsync(text);
+            var fill = await TextFit.Fill(page, "Canvas/MessageWindow/Bg/Msg");
+            if (fill > 1)
             {
-                await program.OnGame(() => MessageWindow.Ins.ShowOkWindow(title, text, null));
-                var msg = page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']:visible").Last;
-                await Expect(msg).ToHaveTextAsync(text);
-                var fill = await TextFit.Fill(page, "Canvas/MessageWindow/Bg/Msg");
-                if (fill > 1)
-                {
-                    cut.Add($"{type} ({fill:0.00} of its box)");
-                }
-
-                await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
-                await Expect(msg).ToHaveCountAsync(0);
+                cut.Add($"{type} ({fill:0.00} of its box)");
             }
 
-            Assert.True(cut.Count == 0, "Help texts cut off: " + string.Join(", ", cut));
+            await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
+            await Expect(msg).ToHaveCountAsync(0);
         }
-        finally
-        {
-            Environment.SetEnvironmentVariable("BRUNMARCH_LANG", before);
-        }
+
+        Assert.True(cut.Count == 0, "Help texts cut off: " + string.Join(", ", cut));
     }
 }

@@ -49,8 +49,7 @@ public sealed class WholeGameBrowserTests
 
         Directory.CreateDirectory(shots);
         var folder = Directory.CreateTempSubdirectory("brunmarch-whole-game-").FullName;
-        string? before = Environment.GetEnvironmentVariable("BRUNMARCH_LANG");
-        Environment.SetEnvironmentVariable("BRUNMARCH_LANG", lang);
+        using var language = new DeviceLanguage(lang);
         try
         {
             using var playwright = await Playwright.CreateAsync();
@@ -227,7 +226,6 @@ public sealed class WholeGameBrowserTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("BRUNMARCH_LANG", before);
             Directory.Delete(folder, true);
         }
     }
