@@ -112,6 +112,7 @@ public sealed class WholeGameBrowserTests
                 await Expect(At(page, "Canvas/BattleView/Bg/TtlImg/Text")).ToContainTextAsync(words.Area);
                 await Shot(page, "battle");
                 program.Program.Host.Enqueue(() => program.Program.Host.TimeScale = 10f);
+
                 // Two chests may fall between two looks; either will do.
                 await Expect(At(page, "Canvas/BattleView/DropSpace/Treasure").First).ToBeVisibleAsync(new() { Timeout = 120_000 });
                 await program.OnGame(() => program.Program.Host.TimeScale = 1f);
@@ -120,7 +121,8 @@ public sealed class WholeGameBrowserTests
                 await Expect(At(page, "Canvas/Window/GetEqWindow/Bg/Ttl")).ToHaveTextAsync(await Say(Lk.GewGet));
                 var (pieceId, pieceType, dropName) = await program.OnGame(() =>
                 {
-                    var piece = EquipmentManager.Ins.GetEqList().MaxBy(e => e.Id)!;
+                    // A new king wears all he has; the chest's piece is the one in the bag he does not.
+                    var piece = EquipmentManager.Ins.GetEqList().Single(e => !e.IsEquip);
                     return (piece.Id, piece.EqType, piece.Name);
                 });
                 pieceName = dropName;
