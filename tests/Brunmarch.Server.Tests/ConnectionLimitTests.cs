@@ -118,8 +118,9 @@ public sealed class ConnectionLimitTests : IDisposable
         {
             return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
         }
-        catch (ObjectDisposedException)
+        catch (Exception e) when (e is ObjectDisposedException or SocketException)
         {
+            // Disposed by the test, or reset by the service.
             return true;
         }
     }

@@ -60,7 +60,8 @@ public sealed class EquipmentBrowserTests
             });
             await page.Tap($"{Ws}Sv/Cont/Row0/4");
             await page.Tap($"{Ws}LvUp/LvUpBtn");
-            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv']:visible")).ToHaveTextAsync("Lv 1");
+            // A list cell takes its piece's id as its name, so a hidden cell can share it: read the shown one.
+            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv'] >> visible=true")).ToHaveTextAsync("Lv 1");
             await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
         }
         finally

@@ -27,14 +27,9 @@ public sealed class EqFiltrationView
         dtl = new EqDtl(EqUi.Find(root, "Detail"));
         mtl = EqUi.Find(root, "NeedMtl/List");
         filBtn = EqUi.Get<Button>(root, "FiltrationBtn");
-        abBtns = [EqUi.Get<Button>(root, "Detail/TargetAb/Ab1Btn"), EqUi.Get<Button>(root, "Detail/TargetAb/Ab2Btn"), EqUi.Get<Button>(root, "Detail/TargetAb/Ab3Btn")];
+        abBtns = EqUi.AbBtns(EqUi.Find(root, "Detail"), AbBtnOnClick);
         abName = EqUi.Get<Text>(root, "Detail/TargetAb/AbName");
         filBtn.OnClick.AddListener(OnClickFiltrationBtn);
-        for (int i = 0; i < abBtns.Length; i++)
-        {
-            int no = i;
-            abBtns[i].OnClick.AddListener(() => AbBtnOnClick(no));
-        }
     }
 
     public static EqFiltrationView Ins

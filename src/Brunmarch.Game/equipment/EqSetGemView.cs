@@ -31,16 +31,11 @@ public sealed class EqSetGemView
         dtl = new EqDtl(EqUi.Find(gv, "Detail"));
         mtl = EqUi.Find(gv, "NeedMtl/List");
         setGemBtn = EqUi.Get<Button>(gv, "SetGemBtn");
-        abBtns = [EqUi.Get<Button>(gv, "Detail/TargetAb/Ab1Btn"), EqUi.Get<Button>(gv, "Detail/TargetAb/Ab2Btn"), EqUi.Get<Button>(gv, "Detail/TargetAb/Ab3Btn")];
+        abBtns = EqUi.AbBtns(EqUi.Find(gv, "Detail"), AbBtnOnClick);
         abName = EqUi.Get<Text>(gv, "Detail/TargetAb/AbName");
         cntText = EqUi.Get<Text>(gv, "CntBtn/Text");
         setGemBtn.OnClick.AddListener(OnClickSetGemBtn);
         EqUi.OnClick(gv, "CntBtn", OnClickCntBtn);
-        for (int i = 0; i < abBtns.Length; i++)
-        {
-            int no = i;
-            abBtns[i].OnClick.AddListener(() => AbBtnOnClick(no));
-        }
     }
 
     public static EqSetGemView Ins

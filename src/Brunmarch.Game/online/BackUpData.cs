@@ -101,6 +101,13 @@ internal sealed partial class BackUpData
                 return Refuse(field + " is damaged");
             }
 
+            // A save that never stored its skill points sends them empty; the number from A002 then stands, since
+            // an empty text would read back as a damaged entry at every start.
+            if (text.Length == 0 && key == SkillDefine.SAVE_SKL_POINT)
+            {
+                continue;
+            }
+
             texts.Add(new KeyValuePair<string, string>(key, text));
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
@@ -9,6 +10,10 @@ namespace Brunmarch.Game.Online;
 public sealed class RankingWindow : WindowSwitchPage
 {
     public const int MAX_RANK = 30;
+
+    /// <summary>The colours of the tab of the board shown and of the other tab.</summary>
+    public static readonly Color32 TabOnColor = new(120, 160, 210, 255);
+    public static readonly Color32 TabOffColor = new(176, 176, 176, 255);
 
     private static RankingWindow? ins;
 
@@ -70,6 +75,7 @@ public sealed class RankingWindow : WindowSwitchPage
     {
         msg.Value = string.Empty;
         rankType = RankType.Lv;
+        MarkTab();
         SelectedPageNo = 1;
         UpdateRanking();
     }
@@ -91,6 +97,7 @@ public sealed class RankingWindow : WindowSwitchPage
     {
         AudioManager.Ins.PlaySeBtn();
         rankType = type;
+        MarkTab();
         SelectedPageNo = 1;
         ChangePage();
     }
@@ -148,6 +155,13 @@ public sealed class RankingWindow : WindowSwitchPage
             ? p[2].Split('$').Where(e => e.Length > 0).Select(e => new Ranking(e)).ToList()
             : [];
         return (rank, line, list);
+    }
+
+    // Both boards look alike, so the tab tells which one is shown.
+    private void MarkTab()
+    {
+        UiFind.Get<Image>(Bg, "BtnList/LvBtn").Color = rankType == RankType.Lv ? TabOnColor : TabOffColor;
+        UiFind.Get<Image>(Bg, "BtnList/MtlBtn").Color = rankType == RankType.Mtl ? TabOnColor : TabOffColor;
     }
 
     private void AfterDownload(CmnStatus status, string reply)

@@ -11,6 +11,9 @@ public sealed class BuildUpWindow : Window
 {
     private const string ItemTemplate = "Prefabs/BuildUpItem";
 
+    /// <summary>The colour of a cost the wallet cannot pay.</summary>
+    public static readonly Color32 ShortColor = new(210, 40, 40, 255);
+
     private static BuildUpWindow? ins;
 
     private readonly Text ttl;
@@ -63,7 +66,15 @@ public sealed class BuildUpWindow : Window
         {
             Transform row = InvokeCtrl.Ins.Inst(template);
             Find(row, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
-            Find(row, "Cnt").GameObject.GetComponent<Text>()!.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
+            Text cnt = Find(row, "Cnt").GameObject.GetComponent<Text>()!;
+            cnt.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
+
+            // A greyed-out button alone does not say what is missing.
+            if (!MaterialManager.Ins.IsEnough(m.Type, m.Cnt))
+            {
+                cnt.Color = ShortColor;
+            }
+
             row.SetParent(cont, false);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
@@ -23,6 +24,10 @@ public sealed class EmploymentWindow : WindowTown
     private readonly Text expertTix;
     private readonly Draw[] draws;
     private int cntRate;
+
+    /// <summary>The colours of the chosen and the other multiplier button.</summary>
+    public static readonly Color32 RateOnColor = new(122, 160, 214, 255);
+    public static readonly Color32 RateOffColor = new(176, 176, 176, 255);
 
     private EmploymentWindow()
     {
@@ -126,6 +131,10 @@ public sealed class EmploymentWindow : WindowTown
         }
 
         cntRate = rate;
+
+        // The prices alone do not tell which multiplier is on: the chosen one is marked.
+        Widget<Image>(Bg, "OneBtn").Color = rate == 1 ? RateOnColor : RateOffColor;
+        Widget<Image>(Bg, "TenBtn").Color = rate == 10 ? RateOnColor : RateOffColor;
         int[] prices = [newGradBs, tix, midCareerBs, tix, midCareerDm, expertDm, tix];
         for (int i = 0; i < draws.Length; i++)
         {

@@ -35,6 +35,17 @@ public sealed class WorkshopTests
     }
 
     [Fact]
+    public void AnEmptyCellNeverSharesAPathWithAFilledOne()
+    {
+        using var w = new Workshop();
+        w.Open(EqWinTypes.LvUp);
+
+        // The starter weapon (id 1) fills the first cell; the eleven cells after it stay empty.
+        Assert.Equal(1, w.ShownCells);
+        Assert.Single(w.Driver.Find(Workshop.Bg + "Sv/Cont/Row0")!.Transform.Children, c => c.GameObject.Name == "1");
+    }
+
+    [Fact]
     public void TenLevelPressGivesTheLevelsTheWalletPaysWithOneSaveAndOneSound()
     {
         using var w = new Workshop(() =>

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
@@ -75,6 +76,9 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             Assert.Equal(1, AchiveManager.Ins.GetCnt(1));
             Assert.Equal(3, SettingManager.Ins.BgmVol);
             Assert.Equal(0.25f, SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, 0f));
+
+            // The skill points were never stored before the backup: they come back as the number, not as an empty entry.
+            Assert.Equal(0L, SaveDataCtrl.GetLong(SkillDefine.SAVE_SKL_POINT, -1L));
             Assert.Equal(id, Cdm.Ins.BuId);
         }
     }

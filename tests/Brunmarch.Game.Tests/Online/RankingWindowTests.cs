@@ -40,7 +40,10 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         Assert.Equal(Lc.Get(Lk.RnkwConnecting), game.Driver.GetText("Canvas/Window/LoadingWindow/Bg/Ttl"));
         Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
 
+        Assert.Equal([RankingWindow.TabOnColor, RankingWindow.TabOffColor], Tabs(game));
+
         game.Driver.Click(Win + "BtnList/MtlBtn");
+        Assert.Equal([RankingWindow.TabOffColor, RankingWindow.TabOnColor], Tabs(game));
         Assert.Empty(Shown());
         Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", "2"), game.Driver.GetText(Win + "Msg"));
     }
@@ -227,4 +230,7 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
             game.Driver.GetText(Rows + i + "/Mtl"), game.Driver.GetText(Rows + i + "/Time"));
 
     private static Color32 Colour(MainScene game, int i) => game.Driver.Find(Rows + i)!.GetComponent<Image>()!.Color;
+
+    private static List<Color32> Tabs(MainScene game) =>
+        [.. new[] { "LvBtn", "MtlBtn" }.Select(b => game.Driver.Find(Win + "BtnList/" + b)!.GetComponent<Image>()!.Color)];
 }

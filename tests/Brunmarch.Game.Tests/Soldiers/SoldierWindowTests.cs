@@ -46,6 +46,15 @@ public sealed class SoldierWindowTests
     }
 
     [Fact]
+    public void AnEmptyTileNeverSharesAPathWithAFilledOne()
+    {
+        using var game = Open(Ids(1, 2));
+
+        Assert.Equal(["1", "2"], Tiles(game));
+        Assert.Single(game.Driver.Find(Cont + "Row0")!.Transform.Children, t => t.GameObject.Name == "2");
+    }
+
+    [Fact]
     public void SelectingAPlacedSoldierShowsItsMarkAndKeepsDismissShut()
     {
         using var game = Open(List(Rec(1), Rec(2, 1003, 12)), () => SoldierManager.Ins.Equip(1, 2));

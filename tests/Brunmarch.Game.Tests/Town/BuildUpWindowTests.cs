@@ -42,6 +42,12 @@ public sealed class BuildUpWindowTests
         town.Tap(BuildingTypes.Mine);
 
         Assert.False(Button(town).Interactable);
+
+        // The gold is one short and shows it; the stone is just enough and keeps the row's colour.
+        var counts = town.Driver.Find(TownScreen.Windows + Up + "Sv/Vp/Cont")!.Transform.Children
+            .Select(r => r.Find("Cnt")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Color).ToList();
+        Assert.Equal(BuildUpWindow.ShortColor, counts[0]);
+        Assert.NotEqual(BuildUpWindow.ShortColor, counts[1]);
         town.Game.Host.AudioLog.Clear();
         town.Game.Host.Enqueue(() => Button(town).OnClick.Invoke());
         town.Game.Host.Step(0.03f);

@@ -44,8 +44,10 @@ public sealed class EmploymentAndGymWindowTests
         Assert.False(town.Driver.IsActive(Ofc + "NewGradBtn"));
         Assert.Equal("× 10", town.Driver.GetText(Ofc + "NewGradFreeBtn/Tix/Cnt"));
         Assert.Equal("× 500", town.Driver.GetText(Ofc + "NewGradBtn/Bs/Cnt"));
+        Assert.Equal([EmploymentWindow.RateOffColor, EmploymentWindow.RateOnColor], RateColors(town));
         town.Driver.Click(Ofc + "OneBtn");
         Assert.True(Btn(town, "NewGradFreeBtn").Interactable);
+        Assert.Equal([EmploymentWindow.RateOnColor, EmploymentWindow.RateOffColor], RateColors(town));
     }
 
     [Fact]
@@ -232,6 +234,9 @@ public sealed class EmploymentAndGymWindowTests
 
     private static Button Btn(TownScreen town, string name) =>
         town.Driver.Find(Ofc + name)!.GetComponent<Button>()!;
+
+    private static List<Brunmarch.Engine.Color32> RateColors(TownScreen town) =>
+        [.. new[] { "OneBtn", "TenBtn" }.Select(b => town.Driver.Find(Ofc + b)!.GetComponent<Image>()!.Color)];
 
     private static List<Brunmarch.Engine.Transform> Boxes(TownScreen town) =>
         ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed).ToList();

@@ -29,7 +29,9 @@ internal static class BattleViewNode
             .Image("Sprites/Skl/Skl" + id.ToString(CultureInfo.InvariantCulture)).Button(false)
             .Add(
                 BtlLook.Label("Lv", 0f, -42f, 112f, 28f, 20).Active(false),
-                Node.Create("Cnt").Active(false).Size(112f, 60f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold));
+                // A running buff shades its button and counts down over it.
+                Node.Create("Cnt").Active(false).Size(112f, 112f).Text(string.Empty, 44, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold)
+                    .Plate(170));
 
     private static Node EnInfo() =>
         Node.Create("EnInfo").At(0f, 440f).Size(640f, 64f).Add(
@@ -42,12 +44,12 @@ internal static class BattleViewNode
             .Image("Sprites/Item/Item" + itemId.ToString(CultureInfo.InvariantCulture)).Set<Image>(i => i.RaycastTarget = false)
             .Add(BtlLook.Label("Cnt", 0f, -40f, 90f, 24f, 20));
 
-    // The chests' area lies between the two corners, above the king and the enemy so a chest never hides a fighter;
-    // the markers sit where the overlay shows each counter.
+    // The chests' area lies between the two corners: above the king and the enemy so a chest never hides a fighter,
+    // below the enemy's bar and left of the potion badges; the markers sit where the overlay shows each counter.
     private static Node DropSpace() =>
         Node.Create("DropSpace").Size(720f, 1280f).Add(
-            Node.Create("Po1").At(-280f, 360f),
-            Node.Create("Po2").At(110f, 240f),
+            Node.Create("Po1").At(-300f, 370f),
+            Node.Create("Po2").At(220f, 230f),
             Node.Create("MtlGold").At(CommonViewNode.CounterX("Gold"), CommonViewNode.CounterY("Gold")),
             Node.Create("MtlBraveStone").At(CommonViewNode.CounterX("BraveStone"), CommonViewNode.CounterY("BraveStone")),
             Node.Create("MtlDiamond").At(CommonViewNode.CounterX("Diamond"), CommonViewNode.CounterY("Diamond")),

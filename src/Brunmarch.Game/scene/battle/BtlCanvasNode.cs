@@ -21,7 +21,8 @@ internal static class BtlCanvasNode
         Node.Create("King").At(-170f, 40f).Size(140f, 140f).SpriteRenderer("Sprites/Ch/Ch" + CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0")
             .With<CharaObject>()
             .Add(
-                BtlLook.Label("State", 0f, 95f, 180f, 36f, 26).Active(false),
+                // The abnormal state's name in its colour, on a dark tag so the purple of poison reads too.
+                BtlLook.Label("State", 0f, 95f, 130f, 38f, 28).Active(false).Plate(180),
                 Marker("Berserk", -60f, SkillDefine.SKL102),
                 Marker("Protection", 0f, SkillDefine.SKL103),
                 Marker("Velocity", 60f, SkillDefine.SKL104));
@@ -33,9 +34,9 @@ internal static class BtlCanvasNode
     private static Node Enemy() =>
         Node.Create("Enemy").At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();
 
-    // Two rows of five below the line of battle.
+    // Two rows of five below the line of battle, clear of the skill buttons.
     private static Node Sol(int slot) =>
         Node.Create("Sol" + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
-            .At(-280f + 140f * (slot % 5), slot < 5 ? -130f : -230f).Size(100f, 100f)
+            .At(-280f + 140f * (slot % 5), slot < 5 ? -125f : -220f).Size(100f, 100f)
             .With<SpriteRenderer>().With<SoldierObject>();
 }

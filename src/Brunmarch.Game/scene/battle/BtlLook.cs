@@ -30,6 +30,13 @@ internal static class BtlLook
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
             .Add(Node.Create("Text").Size(w, h).Text(caption, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black));
 
+    /// <summary>A dark see-through backing for a text on the same node, so it reads over any picture; lets clicks through.</summary>
+    public static Node Plate(this Node node, byte alpha) => node.With<Image>(i =>
+    {
+        i.Color = new Color32(0, 0, 0, alpha);
+        i.RaycastTarget = false;
+    });
+
     /// <summary>A decoration that lets clicks through.</summary>
     public static Node Deco(string name, float x, float y, float w, float h, Color32 color, string? sprite = null) =>
         Node.Create(name).At(x, y).Size(w, h).Image(sprite).Set<Image>(i =>
@@ -62,11 +69,7 @@ internal static class BtlLook
         Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
             .Add(Node.Create("Cnt").At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
                 .Set<Text>(t => t.Color = color)
-                .With<Image>(i =>
-                {
-                    i.Color = new Color32(0, 0, 0, 150);
-                    i.RaycastTarget = false;
-                }))
+                .Plate(150))
             .Build();
 
     /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number.</summary>

@@ -9,14 +9,19 @@ internal static class CommonViewNode
 {
     private const float UpY = 590f;
 
-    // Name, x and y of each counter inside "Up": gold, stones and diamonds first, the building materials below.
-    private static readonly (string Name, float X, float Y)[] Counters =
+    // Name, x, y and width of each counter inside "Up": gold, stones and diamonds first on wide counters, the
+    // building materials below; the icon sits at the left end, the count fills the rest without wrapping.
+    private static readonly (string Name, float X, float Y, float W)[] Counters =
     [
-        ("Gold", -240f, 22f), ("BraveStone", 0f, 22f), ("Diamond", 240f, 22f),
-        ("Wood", -270f, -22f), ("Stone", -90f, -22f), ("Iron", 90f, -22f), ("Glass", 270f, -22f),
+        ("Gold", -240f, 22f, 230f), ("BraveStone", 0f, 22f, 230f), ("Diamond", 240f, 22f, 230f),
+        ("Wood", -270f, -22f, 176f), ("Stone", -90f, -22f, 176f), ("Iron", 90f, -22f, 176f), ("Glass", 270f, -22f, 176f),
     ];
 
-    public static float CounterX(string name) => Counters.First(c => c.Name == name).X - 60f;
+    public static float CounterX(string name)
+    {
+        var c = Counters.First(c => c.Name == name);
+        return c.X - (c.W / 2f) + 20f;
+    }
 
     public static float CounterY(string name) => UpY + Counters.First(c => c.Name == name).Y;
 
@@ -32,9 +37,9 @@ internal static class CommonViewNode
 
     private static Node Up() =>
         BtlLook.Deco("Up", 0f, UpY, 720f, 100f, BtlLook.Panel)
-            .Add(Counters.Select(c => Node.Create(c.Name).At(c.X, c.Y).Size(170f, 40f).Add(
-                BtlLook.Deco("Img", -60f, 0f, 36f, 36f, Color32.White, "Sprites/Mtl/Mtl" + c.Name),
-                BtlLook.Label("Cnt", 22f, 0f, 124f, 36f, 24, TextAlign.MiddleLeft, "0"))));
+            .Add(Counters.Select(c => Node.Create(c.Name).At(c.X, c.Y).Size(c.W, 40f).Add(
+                BtlLook.Deco("Img", (-c.W / 2f) + 20f, 0f, 36f, 36f, Color32.White, "Sprites/Mtl/Mtl" + c.Name),
+                BtlLook.Label("Cnt", 20f, 0f, c.W - 44f, 36f, 22, TextAlign.MiddleLeft, "0"))));
 
     private static Node Down() =>
         BtlLook.Deco("Down", 0f, -535f, 720f, 110f, BtlLook.Panel).Add(

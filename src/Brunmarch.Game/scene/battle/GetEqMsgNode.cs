@@ -20,6 +20,8 @@ internal static class GetEqMsgNode
             {
                 f.Rise = 30f;
                 f.Duration = 0.5f;
+                // Half a second is short for two lines: the message stays readable to its end.
+                f.FadeTo = 0.9f;
             })
             .Add(Node.Create("Msg").Size(620f, 90f).Text(string.Empty, 26, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Ink))
             .Build();

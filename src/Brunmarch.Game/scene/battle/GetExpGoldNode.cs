@@ -15,11 +15,14 @@ internal static class GetExpGoldNode
             {
                 f.Rise = 40f;
                 f.Duration = 0.5f;
+                f.FadeTo = 0.75f;
             })
             .Add(Part("Exp", 20f, new Color32(140, 220, 255, 255)), Part("Gold", -20f, BtlLook.Gold))
             .Build();
 
+    // Each gain on its own dark plate, so it reads over the bright parts of the stage picture.
     private static Node Part(string name, float y, Color32 color) =>
         Node.Create(name).At(0f, y).Size(260f, 40f)
-            .Add(Node.Create("Cnt").Size(260f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
+            .Add(Node.Create("Cnt").Size(200f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color)
+                .Plate(150));
 }

@@ -12,11 +12,7 @@ internal static class SklNameNode
     // On a dark plate, as it lands over its caster.
     public static GameObject Build() =>
         Node.Create("SklName").Size(220f, 40f).Text(string.Empty, 24, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold)
-            .With<Image>(i =>
-            {
-                i.Color = new Color32(0, 0, 0, 170);
-                i.RaycastTarget = false;
-            })
+            .Plate(170)
             .With<FloatUp>(f =>
             {
                 f.Rise = 20f;

@@ -103,7 +103,11 @@ internal static class EqNodeParts
                         t.Color = WhiteColor;
                     }));
 
-    /// <summary>"Sv/Cont" holding rows "Row0", "Row1", ... of cells named by their running index, taken row by row.</summary>
+    /// <summary>
+    /// "Sv/Cont" holding rows "Row0", "Row1", ... of cells "Cell0", "Cell1", ... by their running index, taken row by
+    /// row. A filled cell is renamed to the id it shows; the start names are no number, so an empty cell never shares
+    /// a path with a filled one.
+    /// </summary>
     public static Node List(float y, int cols, int rows, float size, float pitch, bool isEquipTxt = false)
     {
         var cont = Node.Create("Cont").Size(cols * pitch, rows * pitch);
@@ -113,7 +117,7 @@ internal static class EqNodeParts
                 .At(0f, ((rows - 1) * pitch / 2f) - (r * pitch)).Size(cols * pitch, pitch);
             for (int c = 0; c < cols; c++)
             {
-                string no = ((r * cols) + c).ToString(CultureInfo.InvariantCulture);
+                string no = "Cell" + ((r * cols) + c).ToString(CultureInfo.InvariantCulture);
                 row.Add(Cell(no, (-(cols - 1) * pitch / 2f) + (c * pitch), 0f, size, isEquipTxt));
             }
 

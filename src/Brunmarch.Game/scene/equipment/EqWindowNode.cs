@@ -53,21 +53,21 @@ internal static class EqWindowNode
         Detail(name, x, 0f, 330f, 330f, 84f, 17).With<Image>(i => i.Color = Orange).Button().With<FrameAnimator>(a => a.Clip = "Selected");
 
     private static Node Filtration() =>
-        Panel("Filtration").Add(
-            Detail("Detail", 0f, 180f, 660f, 300f, more: TargetAb()),
-            Group("NeedMtl", 0f, -150f, 660f, 100f).Add(
-                Txt("Text", 0f, 30f, 600f, 36f, 22),
-                Rows("List", 0f, -18f, 2, 220f)),
-            Btn("FiltrationBtn", string.Empty, 0f, -270f, 300f, 80f));
+        AbPanel("Filtration", 2, 220f, Btn("FiltrationBtn", string.Empty, 0f, -270f, 300f, 80f));
 
     private static Node SetGem() =>
-        Panel("SetGem").Add(
+        AbPanel("SetGem", 4, 165f,
+            Btn("CntBtn", string.Empty, -160f, -270f, 260f, 80f, TabColor),
+            Btn("SetGemBtn", string.Empty, 160f, -270f, 260f, 80f));
+
+    // Filtration and gem setting: the piece with its target-ability choice, the cost rows, then the panel's buttons.
+    private static Node AbPanel(string name, int rows, float rowW, params Node[] btns) =>
+        Panel(name).Add(
             Detail("Detail", 0f, 180f, 660f, 300f, more: TargetAb()),
             Group("NeedMtl", 0f, -150f, 660f, 100f).Add(
                 Txt("Text", 0f, 30f, 600f, 36f, 22),
-                Rows("List", 0f, -18f, 4, 165f)),
-            Btn("CntBtn", string.Empty, -160f, -270f, 260f, 80f, TabColor),
-            Btn("SetGemBtn", string.Empty, 160f, -270f, 260f, 80f));
+                Rows("List", 0f, -18f, rows, rowW)))
+        .Add(btns);
 
     private static Node TargetAb() =>
         Group("TargetAb", 0f, -210f, 660f, 120f).Add(

@@ -25,5 +25,5 @@ internal static class MySetEqWindowNode
             .Add(
                 Node.Create("Img").At(-235f, 0f).Size(78f, 78f).Add(Pic("Img", 0f, 0f, 64f), Frame(78f)),
                 Txt("Type", -110f, 0f, 150f, 80f, 18, TextAlign.MiddleLeft).Do(go => go.GetComponent<Text>()!.Color = new Color32(96, 84, 64, 255)),
-                Txt("Text", 110f, 0f, 330f, 80f, 22, TextAlign.MiddleLeft));
+                Txt("Text", 125f, 0f, 300f, 80f, 22, TextAlign.MiddleLeft));
 }

@@ -23,8 +23,8 @@ internal static class SolWindowNode
     private static Node SolBox() =>
         Group("SolBox", 0f, 225f, 660f, 560f)
             .Add(
-                Txt("Viewing", 0f, 250f, 600f, 44f, 28),
-                SolNodes.Detail(55f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ab1", "Ab2")),
+                Txt("Viewing", 0f, 256f, 600f, 44f, 26),
+                SolNodes.Detail(45f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ab1", "Ab2")),
                 Txt("BoxSize", -170f, -165f, 300f, 60f, 26),
                 Btn("SwitchBtn", string.Empty, 160f, -165f, 240f, 70f, PlainColor, 26),
                 Btn("InOutBtn", string.Empty, 0f, -245f, 320f, 76f, null, 28));
