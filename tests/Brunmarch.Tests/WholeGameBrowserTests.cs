@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -154,7 +155,7 @@ public sealed class WholeGameBrowserTests
                 await page.Tap("Canvas/Window/BuildUpWindow/Bg/LvUpBtn");
                 await Expect(Shown(page, Box + "Ttl")).ToHaveTextAsync(await Say(Lk.BuwLvUp1Ttl));
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await program.OnGame(() =>
-                    string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUp1Msg), Lc.Get(BuildingTypes.Employment))));
+                    string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUp1Msg), Lc.Get(BuildingTypes.Employment))));
                 await Shot(page, "built", Box.TrimEnd('/'));
                 await page.Tap(Box + "Ok/OkBtn");
 
@@ -219,8 +220,8 @@ public sealed class WholeGameBrowserTests
                 await Expect(At(page, $"{Soldiers}Sv/Cont/Row0/{soldierId}/EquipTxt")).ToHaveTextAsync("E1");
                 await Expect(At(page, $"{Soldiers}HomeSize")).ToHaveTextAsync(new Regex($"^{Regex.Escape(await program.OnGame(() => Lc.Get(Lk.SolCnt)))} 1 / \\d+$"));
                 await Shot(page, "after-restart");
-                Assert.Equal((1, true, pieceName), await program.OnGame(() =>
-                    (SoldierManager.Ins.SolCnt, EquipmentManager.Ins.GetEquipEqList().Any(e => e.Name == pieceName), pieceName)));
+                Assert.Equal(1, await program.OnGame(() => SoldierManager.Ins.SolCnt));
+                Assert.Contains(pieceName, await program.OnGame(() => EquipmentManager.Ins.GetEquipEqList().Select(e => e.Name).ToList()));
                 Assert.Equal(backupId, await program.OnGame(() => Cdm.Ins.BuId));
             }
 
