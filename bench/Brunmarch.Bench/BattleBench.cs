@@ -15,7 +15,7 @@ namespace Brunmarch.Bench;
 /// thread's time per frame (the engine's frame, and the frame with the page's scene diff), the wall time of one hour of
 /// game time on the in-memory and the SQLite store, and the bytes per second the page receives while it runs. The
 /// first hour in the process is shown apart: the runtime is still compiling the game's code as the battle reaches new
-/// stages, and the two timed hours come after it.
+/// stages, and the two timed hours come once further hours stop getting faster.
 /// </summary>
 public static class BattleBench
 {
@@ -24,6 +24,7 @@ public static class BattleBench
     private const int Runs = 6000;
     private const float HourFrameDt = 0.25f;
     private const int PageSeconds = 30;
+    private const int MaxWarmupHours = 6;
 
     private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
 
@@ -31,7 +32,7 @@ public static class BattleBench
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : Runs;
         FrameTime(runs);
-        Hour("first in the process, in-memory store", new MemoryPreferenceStore());
+        WarmUp();
         var memory = new MemoryPreferenceStore();
         var memoryWall = Hour("in-memory store", memory);
         var folder = Directory.CreateTempSubdirectory("brunmarch-battle-bench-").FullName;
@@ -83,7 +84,30 @@ public static class BattleBench
             $"battle frame with the page's scene diff: median {frames[runs / 2]:0.000} ms, p99 {frames[(int)(runs * 0.99)]:0.000} ms"));
     }
 
-    private static double Hour(string label, IPreferenceStore store)
+    // The runtime goes on compiling the game's code into faster forms for some hours of game time, the more so the less
+    // ran before, so the timed hours wait until an hour is no faster than the one before it.
+    private static void WarmUp()
+    {
+        var previous = Hour("first in the process, in-memory store", new MemoryPreferenceStore());
+        var hours = 1;
+        double wall;
+        while (true)
+        {
+            wall = Hour(null, new MemoryPreferenceStore());
+            hours++;
+            if (wall > previous * 0.95 || hours == MaxWarmupHours)
+            {
+                break;
+            }
+
+            previous = wall;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle warm-up: {hours} hours in memory before the timed hours, the last two {previous:0.00} s and {wall:0.00} s"));
+    }
+
+    private static double Hour(string? label, IPreferenceStore store)
     {
         using var host = Battle(store);
         long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
@@ -96,6 +120,11 @@ public static class BattleBench
 
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt) - kills;
+        if (label == null)
+        {
+            return wall;
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"battle hour, {label}: {wall:0.00} s wall for 3600 s of game time in {frames} frames of {HourFrameDt} s ({kills} kills, stage {StageManager.Ins.StageNo}, king alive {!CharaManager.Ins.Chara.IsDied})"));
         return wall;

@@ -105,6 +105,49 @@ public sealed class SceneReaderTests : IDisposable
         Assert.Null(reader.Find(c.Id));
     }
 
+    // A read that takes unchanged subtrees over from the last one must come out as a first read of the same scene
+    // does, whatever moved, changed or left deep inside them.
+    [Fact]
+    public void ReadingAfterEachEditMatchesAFreshRead()
+    {
+        var canvas = Node.Create("Canvas").Add(
+            Node.Create("Win").Image().Add(
+                Node.Create("List").Add(Enumerable.Range(0, 5).Select(i => Node.Create($"Row{i}").Text($"{i}"))),
+                Node.Create("Ttl").Text("t")),
+            Node.Create("Other").At(0, 100).Add(
+                Node.Create("Deep").Add(Node.Create("Leaf").Image()))).Build();
+        Transform At(string path) => canvas.Transform.Find(path)!;
+        (string Edit, Action Apply)[] edits =
+        [
+            ("nothing", () => { }),
+            ("text deep in a list", () => At("Win/List/Row3").GameObject.GetComponent<Text>()!.Value = "three"),
+            ("colour of a leaf", () => At("Other/Deep/Leaf").GameObject.GetComponent<Image>()!.Color = new Color32(1, 2, 3, 4)),
+            ("grandparent moved", () => At("Other").LocalPosition = new Vector3(40, 0, 0)),
+            ("grandparent turned", () => At("Other").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f)),
+            ("last row first", () => At("Win/List/Row4").SetAsFirstSibling()),
+            ("first row last", () => At("Win/List/Row4").SetAsLastSibling()),
+            ("row destroyed", () => GameObject.DestroyImmediate(At("Win/List/Row1").GameObject)),
+            ("row added", () => new GameObject("Row5").Transform.SetParent(At("Win/List"))),
+            ("subtree moved to another parent", () => At("Other/Deep").SetParent(At("Win/List"))),
+            ("subtree moved back keeping its world", () => At("Win/List/Deep").SetParent(At("Other"), worldPositionStays: true)),
+            ("window hidden", () => At("Win").GameObject.SetActive(false)),
+            ("list resized", () => At("Win/List").Size = new Vector2(10, 20)),
+            ("new root", () => new GameObject("Popup")),
+            ("canvas scaled", () => canvas.Transform.LocalScale = new Vector3(2, 2, 1)),
+        ];
+
+        reader.Read(host);
+        foreach (var (edit, apply) in edits)
+        {
+            apply();
+
+            var read = reader.Read(host).ToArray();
+
+            Assert.True(new SceneReader().Read(host).SequenceEqual(read), edit);
+            Assert.All(read, n => Assert.Equal(n.Id, reader.Find(n.Id)?.Id));
+        }
+    }
+
     [Fact]
     public void UnchangedObjectsKeepTheirStateObjects()
     {

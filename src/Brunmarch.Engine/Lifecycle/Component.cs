@@ -11,7 +11,9 @@ public abstract class Component
 {
     private bool enabled = true;
     private bool liveNotified;
-    private List<Routine>? routines;
+
+    // A set: a routine that ends leaves it, and an object may run many at once.
+    private HashSet<Routine>? routines;
 
     /// <summary>The object the component belongs to.</summary>
     public GameObject GameObject { get; private set; } = null!;

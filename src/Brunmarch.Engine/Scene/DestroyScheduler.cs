@@ -24,19 +24,26 @@ internal sealed class DestroyScheduler
     /// <summary>Destroys what is due at the end of this frame, including delays that ran out by now.</summary>
     public void Run(double now)
     {
+        // Kept in order in one pass: many delays run at once, and taking each out alone would shift the rest every time.
+        var kept = 0;
         for (var i = 0; i < delayed.Count; i++)
         {
             var (target, due) = delayed[i];
             if (target.IsDestroyed)
             {
-                delayed.RemoveAt(i--);
+                continue;
             }
-            else if (now >= due)
+
+            if (now >= due)
             {
-                delayed.RemoveAt(i--);
                 Queue(target, 0f, now);
+                continue;
             }
+
+            delayed[kept++] = delayed[i];
         }
+
+        delayed.RemoveRange(kept, delayed.Count - kept);
 
         for (var i = 0; i < endOfFrame.Count; i++)
         {

@@ -30,6 +30,10 @@ public sealed class GameObject
     /// name, children, text, sprite, colour, interactable flag, widget value).</summary>
     public long Version { get; private set; }
 
+    /// <summary>Grows on every change of <see cref="Version"/> of this object or of any object below it, so a reader
+    /// can tell that a whole subtree is as it last saw it by looking at its top.</summary>
+    public long SubtreeVersion { get; private set; }
+
     /// <summary>The object's name; may be changed at run time.</summary>
     public string Name
     {
@@ -220,6 +224,11 @@ public sealed class GameObject
     internal void MarkChanged()
     {
         Version++;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            t.GameObject.SubtreeVersion++;
+        }
+
         Host?.NoteChange();
     }
 

@@ -21,6 +21,7 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Vector3 worldScale;
     private Quaternion worldRotation;
+    private long worldVersion;
 
     internal Transform(GameObject gameObject)
     {
@@ -70,6 +71,10 @@ public sealed class Transform
 
     /// <summary>The product of the own and the parents' scales.</summary>
     public Vector3 LossyScale => World().worldScale;
+
+    /// <summary>Grows whenever the world placement (position, scale, rotation) may have changed: a change of the own
+    /// placement, of a parent's, or of the parent. Unchanged means the world placement is the same as when last read.</summary>
+    public long WorldVersion => World().worldVersion;
 
     /// <summary>The composition of the own and the parents' rotations (never the all-zero quaternion).</summary>
     public Quaternion Rotation => World().worldRotation;
@@ -250,6 +255,7 @@ public sealed class Transform
         }
 
         worldStale = false;
+        worldVersion++;
         return this;
     }
 

@@ -24,6 +24,11 @@ public sealed class Crypt
     // block, so one encryptor serves every call.
     private ICryptoTransform? encryptor;
 
+    // The same text is often saved again unchanged (the character after every blow), and the cipher gives the same text
+    // for it each time, so the last few are kept: enough for the keys one frame saves in turn.
+    private readonly (string Plain, string Cipher)[] recent = new (string, string)[8];
+    private int nextRecent;
+
     /// <summary>Builds a cipher over the given password; the game uses <see cref="Ins"/>.</summary>
     public Crypt(string password)
     {
@@ -66,11 +71,19 @@ public sealed class Crypt
 
     public string En(string str)
     {
-        var plain = Encoding.UTF8.GetBytes(str);
-        byte[] cipher;
         lock (gate)
         {
+            foreach (var (plainText, cipherText) in recent)
+            {
+                if (plainText != null && string.Equals(plainText, str, StringComparison.Ordinal))
+                {
+                    return cipherText;
+                }
+            }
+
+            var plain = Encoding.UTF8.GetBytes(str);
             encryptor ??= aes.CreateEncryptor();
+            byte[] cipher;
             try
             {
                 cipher = encryptor.TransformFinalBlock(plain, 0, plain.Length);
@@ -81,9 +94,12 @@ public sealed class Crypt
                 encryptor = null;
                 throw;
             }
-        }
 
-        return Convert.ToBase64String(cipher);
+            var text = Convert.ToBase64String(cipher);
+            recent[nextRecent] = (str, text);
+            nextRecent = (nextRecent + 1) % recent.Length;
+            return text;
+        }
     }
 
     /// <summary>The reverse of <see cref="En"/>; throws FormatException or CryptographicException on a text it did not make.</summary>

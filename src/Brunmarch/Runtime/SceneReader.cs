@@ -8,56 +8,82 @@ using Brunmarch.Protocol;
 namespace Brunmarch.Runtime;
 
 /// <summary>Reads the loaded scene into node states on the game thread. An object whose own state and world placement
-/// are unchanged keeps its previous state object, so reading an unchanged scene builds nothing new.</summary>
+/// are unchanged keeps its previous state object, and a subtree in which nothing changed is taken over from the last
+/// read whole, so reading a scene costs about what changed in it.</summary>
 public sealed class SceneReader
 {
-    // One entry per object, updated in place and stamped with the read that saw it last; the entries of objects gone
-    // from the scene are swept once they are as many as the live ones.
-    private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> gone = [];
-    private readonly List<NodeState> nodes = [];
-    private int read;
+    // The last read in scene order, one entry per node with the size of its subtree, so the entries of a subtree are
+    // one run; the read before it is kept to copy unchanged runs from. The nodes run alongside the entries.
+    private Entry[] entries = new Entry[256];
+    private Entry[] before = new Entry[256];
+    private int count;
+    private List<NodeState> nodes = [];
+    private List<NodeState> spare = [];
+
+    // The objects of the last read by id, gathered on the first look-up after it: the page's input is rare.
+    private readonly Dictionary<int, GameObject> found = [];
+    private bool foundCurrent;
 
     /// <summary>The object behind a node id of the last read, or null when it is gone.</summary>
-    public GameObject? Find(int id) =>
-        entries.TryGetValue(id, out var e) && e.Read == read && !e.Object.IsDestroyed ? e.Object : null;
+    public GameObject? Find(int id)
+    {
+        if (!foundCurrent)
+        {
+            found.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                found[entries[i].Object.Id] = entries[i].Object;
+            }
+
+            foundCurrent = true;
+        }
+
+        return found.TryGetValue(id, out var go) && !go.IsDestroyed ? go : null;
+    }
 
     public IReadOnlyList<NodeState> Read(EngineHost host)
     {
+        var end = count;
+        (entries, before) = (before, entries);
+        (nodes, spare) = (spare, nodes);
+        count = 0;
         nodes.Clear();
-        read++;
+        foundCurrent = false;
         var roots = host.ActiveScene.Roots;
+        var cursor = 0;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].Transform, 0, i);
-        }
-
-        if (entries.Count > 2 * nodes.Count)
-        {
-            Sweep();
+            Visit(roots[i].Transform, 0, i, Match(roots[i], 0, ref cursor, end));
         }
 
         return nodes;
     }
 
-    private void Sweep()
+    // Where the object was among its siblings in the last read (-1: it was not there). Siblings mostly keep their
+    // order, so the search goes on from the last match and wraps round only for one that moved.
+    private int Match(GameObject go, int first, ref int cursor, int end)
     {
-        gone.Clear();
-        foreach (var (id, entry) in entries)
+        for (var q = cursor; q < end; q += before[q].Size)
         {
-            if (entry.Read != read)
+            if (before[q].Object == go)
             {
-                gone.Add(id);
+                cursor = q + before[q].Size;
+                return q;
             }
         }
 
-        foreach (var id in gone)
+        for (var q = first; q < cursor; q += before[q].Size)
         {
-            entries.Remove(id);
+            if (before[q].Object == go)
+            {
+                return q;
+            }
         }
+
+        return -1;
     }
 
-    private void Visit(Transform t, int parentId, int order)
+    private void Visit(Transform t, int parentId, int order, int was)
     {
         var go = t.GameObject;
         if (go.IsDestroyed)
@@ -65,24 +91,57 @@ public sealed class SceneReader
             return;
         }
 
-        var world = World.Of(t);
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, go.Id, out var known);
-        if (!known || entry.Read != read - 1 || entry.Version != go.Version || entry.Parent != parentId
-            || entry.Order != order || entry.World != world)
+        var placed = t.WorldVersion;
+        var subtree = go.SubtreeVersion;
+        var state = was >= 0 && before[was].Version == go.Version && before[was].Parent == parentId
+            && before[was].Order == order && before[was].Placed == placed
+                ? before[was].State
+                : Build(go, parentId, order, World.Of(t));
+        var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state));
+
+        // Nothing below changed and the world above did not move it: the subtree is as it was.
+        if (was >= 0 && before[was].Subtree == subtree && before[was].Placed == placed)
         {
-            entry = new Entry(go, go.Version, parentId, order, world, Build(go, parentId, order, world), read);
+            CopyBelow(was);
         }
         else
         {
-            entry.Read = read;
+            var children = t.LiveChildren;
+            var first = was >= 0 ? was + 1 : 0;
+            var end = was >= 0 ? was + before[was].Size : 0;
+            var cursor = first;
+            for (var i = 0; i < children.Count; i++)
+            {
+                Visit(children[i], go.Id, i, Match(children[i].GameObject, first, ref cursor, end));
+            }
         }
 
-        nodes.Add(entry.State);
-        var children = t.LiveChildren;
-        for (var i = 0; i < children.Count; i++)
+        entries[at].Size = count - at;
+    }
+
+    private int Add(Entry entry)
+    {
+        if (count == entries.Length)
         {
-            Visit(children[i], go.Id, i);
+            Array.Resize(ref entries, count * 2);
         }
+
+        entries[count] = entry;
+        nodes.Add(entry.State);
+        return count++;
+    }
+
+    private void CopyBelow(int was)
+    {
+        var below = before[was].Size - 1;
+        if (count + below > entries.Length)
+        {
+            Array.Resize(ref entries, Math.Max(count + below, count * 2));
+        }
+
+        Array.Copy(before, was + 1, entries, count, below);
+        nodes.AddRange(CollectionsMarshal.AsSpan(spare).Slice(was + 1, below));
+        count += below;
     }
 
     private static NodeState Build(GameObject go, int parentId, int order, World world)
@@ -154,7 +213,7 @@ public sealed class SceneReader
 
     private static float Round(float v, float steps) => float.IsFinite(v) ? MathF.Round(v * steps) / steps : 0f;
 
-    private record struct Entry(GameObject Object, long Version, int Parent, int Order, World World, NodeState State, int Read);
+    private record struct Entry(GameObject Object, long Version, long Subtree, long Placed, int Parent, int Order, int Size, NodeState State);
 
     /// <summary>A world placement as the engine computes it.</summary>
     private readonly record struct World(Vector3 Position, Vector3 Scale, Quaternion Rotation)

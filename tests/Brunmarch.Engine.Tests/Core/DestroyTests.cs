@@ -114,6 +114,36 @@ public sealed class DestroyTests
         Assert.True(go.IsDestroyed);
     }
 
+    // Delays that run out in the same frame go in the order they were asked for; the others, and one destroyed
+    // meanwhile, keep their place.
+    [Fact]
+    public void ManyDelaysRunOutEachInItsTurn()
+    {
+        var host = TestHost.Create();
+        var log = new List<string>();
+        var delays = new[] { 0.5f, 1.5f, 0.5f, 2.5f, 0.5f, 1.5f };
+        var objects = delays.Select((delay, i) =>
+        {
+            var go = new GameObject($"O{i}");
+            go.AddComponent<Probe>().Log = log;
+            GameObject.Destroy(go, delay);
+            return go;
+        }).ToArray();
+        GameObject.DestroyImmediate(objects[5]);
+        log.Clear();
+
+        host.RunFor(1f);
+        var first = log.ToArray();
+        host.RunFor(1f);
+        var second = log.Skip(first.Length).ToArray();
+        host.RunFor(1f);
+
+        Assert.Equal(["O0:Destroy", "O2:Destroy", "O4:Destroy"], first.Where(l => l.EndsWith(":Destroy", StringComparison.Ordinal)));
+        Assert.Equal(["O1:Destroy"], second.Where(l => l.EndsWith(":Destroy", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count(l => l == "O3:Destroy"));
+        Assert.DoesNotContain("O5:Destroy", log);
+    }
+
     [Fact]
     public void DestroyTakesTheWholeSubtree()
     {

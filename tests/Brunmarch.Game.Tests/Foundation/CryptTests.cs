@@ -41,6 +41,21 @@ public class CryptTests
         }
     }
 
+    // Recent texts are answered from memory; one pushed out by many others is enciphered afresh, and alike.
+    [Fact]
+    public void TextsSavedAgainAfterManyOthersStillGiveTheirCipher()
+    {
+        var texts = Enumerable.Range(0, 12).Select(i => $"{{\"_hp\":{i},\"Name\":\"Alric\"}}").ToArray();
+        var crypt = new Crypt("PHUW27KE");
+
+        var first = texts.Select(crypt.En).ToArray();
+        var again = texts.Reverse().Concat(texts).Select(crypt.En).ToArray();
+
+        Assert.Equal(texts.Select(t => new Crypt("PHUW27KE").En(t)), first);
+        Assert.Equal(first.Reverse().Concat(first), again);
+        Assert.Equal(texts, first.Select(crypt.De));
+    }
+
     [Fact]
     public void AnotherPasswordGivesAnotherCipherAndCannotReadIt()
     {
