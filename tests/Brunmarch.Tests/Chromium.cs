@@ -7,6 +7,12 @@ public static class Chromium
 
     public static string? ExecutablePath { get; } = Find();
 
+    /// <summary>Why a browser test cannot run here; null when a Chromium was found.</summary>
+    public static string? SkipReason => ExecutablePath is not null ? null
+        : Named is not null ? $"No Chromium found: BRUNMARCH_CHROMIUM names '{Named}', which does not exist."
+        : "No Chromium found: install Debian's chromium package (the 'chromium' command on PATH) " +
+            "or name the browser's executable in BRUNMARCH_CHROMIUM.";
+
     private static string? Find()
     {
         if (Named is not null)

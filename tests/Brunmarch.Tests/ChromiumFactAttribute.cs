@@ -5,12 +5,6 @@ public sealed class ChromiumFactAttribute : FactAttribute
 {
     public ChromiumFactAttribute()
     {
-        if (Chromium.ExecutablePath is null)
-        {
-            Skip = Chromium.Named is not null
-                ? $"No Chromium found: BRUNMARCH_CHROMIUM names '{Chromium.Named}', which does not exist."
-                : "No Chromium found: install Debian's chromium package (the 'chromium' command on PATH) " +
-                    "or name the browser's executable in BRUNMARCH_CHROMIUM.";
-        }
+        Skip = Chromium.SkipReason;
     }
 }

@@ -1,0 +1,52 @@
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Town;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>Every help topic the game opens in a message box reads whole there, in both languages.</summary>
+[Collection("Engine")]
+public sealed class HelpBoxBrowserTests
+{
+    // The topics a first visit opens in a box; the others are read only in the help window.
+    private static readonly HelpTypes[] Boxed =
+    [
+        HelpTypes.Battle, HelpTypes.InfoWin, HelpTypes.SolWin, HelpTypes.BagWin, HelpTypes.OtherWin, HelpTypes.SettingWin,
+        HelpTypes.Status, HelpTypes.Sol, HelpTypes.SolBox, HelpTypes.Fusion, HelpTypes.Filtration, HelpTypes.SetGem, HelpTypes.EqBox,
+    ];
+
+    [ChromiumTheory]
+    [InlineData("ja")]
+    [InlineData("zh-CN")]
+    public async Task EveryHelpTextFitsTheMessageBox(string lang)
+    {
+        using var language = new DeviceLanguage(lang);
+        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        await page.GotoAsync(program.Address);
+        await program.MainSceneStarted();
+        var topics = await program.OnGame(() => Boxed.Select(t => (t, Lc.GetHeTtl(t), Lc.GetHeDesc(t))).ToList());
+
+        var cut = new List<string>();
+        foreach (var (type, title, text) in topics)
+        {
+            await program.OnGame(() => MessageWindow.Ins.ShowOkWindow(title, text, null));
+            var msg = page.Locator("[data-path='Canvas/MessageWindow/Bg/Msg']:visible").Last;
+            await Expect(msg).ToHaveTextAsync(text);
+            var fill = await TextFit.Fill(page, "Canvas/MessageWindow/Bg/Msg");
+            if (fill > 1)
+            {
+                cut.Add($"{type} ({fill:0.00} of its box)");
+            }
+
+            await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
+            await Expect(msg).ToHaveCountAsync(0);
+        }
+
+        Assert.True(cut.Count == 0, "Help texts cut off: " + string.Join(", ", cut));
+    }
+}
