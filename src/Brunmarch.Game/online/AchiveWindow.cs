@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
@@ -16,8 +17,8 @@ public sealed class AchiveWindow : WindowSwitchPage
         ItemCnt = 5;
         foreach (var row in Cont.Children)
         {
-            var btn = UiFind.Child(row, "GetBtn");
-            UiFind.Get<Button>(row, "GetBtn").OnClick.AddListener(() =>
+            var btn = EqUi.Find(row, "GetBtn");
+            EqUi.Get<Button>(row, "GetBtn").OnClick.AddListener(() =>
             {
                 AudioManager.Ins.PlaySeBtn();
                 ViewCtrl.ShakeUiScale(btn);
@@ -49,10 +50,10 @@ public sealed class AchiveWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Achive));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Achive));
         for (var i = 0; i < ItemCnt; i++)
         {
-            UiFind.SetText(Cont, i.ToString(CultureInfo.InvariantCulture) + "/GetBtn/Text", Lc.Get(Lk.Get));
+            EqUi.SetText(Cont, i.ToString(CultureInfo.InvariantCulture) + "/GetBtn/Text", Lc.Get(Lk.Get));
         }
     }
 
@@ -88,16 +89,16 @@ public sealed class AchiveWindow : WindowSwitchPage
             var mgr = AchiveManager.Ins;
             ViewCtrl.SetActive(row, true);
             row.GameObject.Name = acv.Id.ToString(CultureInfo.InvariantCulture);
-            UiFind.SetText(row, "Name", RecodeManager.Ins.GetName(acv.Type));
+            EqUi.SetText(row, "Name", RecodeManager.Ins.GetName(acv.Type));
             var val = mgr.GetVal(acv.Id);
             var need = mgr.GetNeedVal(acv.Id);
             var isMax = need == AchiveDefine.MAX_CNT;
-            UiFind.SetText(row, "NeedVal", isMax
+            EqUi.SetText(row, "NeedVal", isMax
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/---", val)
                 : string.Format(CultureInfo.InvariantCulture, "{0:#,0}/{1:#,0}", val, need));
-            UiFind.SetText(row, "GetBtn/Cnt", "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
-            UiFind.Get<Button>(row, "GetBtn").Interactable = !isMax && mgr.CanGetReward(acv.Id);
-            ViewCtrl.SetActive(UiFind.Child(row, "MaxImg"), isMax);
+            EqUi.SetText(row, "GetBtn/Cnt", "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
+            EqUi.Get<Button>(row, "GetBtn").Interactable = !isMax && mgr.CanGetReward(acv.Id);
+            ViewCtrl.SetActive(EqUi.Find(row, "MaxImg"), isMax);
             i++;
         }
     }

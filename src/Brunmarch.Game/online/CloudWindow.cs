@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Online;
@@ -24,16 +25,16 @@ public sealed class CloudWindow : Window
 
     private CloudWindow()
     {
-        idIf = UiFind.Get<InputField>(Bg, "IdInputField");
-        pwIf = UiFind.Get<InputField>(Bg, "PwInputField");
-        errMsg = UiFind.Get<Text>(Bg, "ErrMsg");
+        idIf = EqUi.Get<InputField>(Bg, "IdInputField");
+        pwIf = EqUi.Get<InputField>(Bg, "PwInputField");
+        errMsg = EqUi.Get<Text>(Bg, "ErrMsg");
         foreach (var field in new[] { idIf, pwIf })
         {
             field.ContentType = ContentType.Alphanumeric;
             field.CharacterLimit = PwMaxLength;
         }
 
-        UiFind.Get<Button>(Bg, "OkBtn").OnClick.AddListener(() =>
+        EqUi.Get<Button>(Bg, "OkBtn").OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             ViewCtrl.SetActive(errMsg.Transform, false);
@@ -87,9 +88,9 @@ public sealed class CloudWindow : Window
 
     public void Init(string ttl, string msg, string okBtnText, string id, bool isIdInput, Action okBtnAction)
     {
-        UiFind.SetText(Bg, "Ttl", ttl);
-        UiFind.SetText(Bg, "Msg", msg);
-        UiFind.SetText(Bg, "OkBtn/Text", okBtnText);
+        EqUi.SetText(Bg, "Ttl", ttl);
+        EqUi.SetText(Bg, "Msg", msg);
+        EqUi.SetText(Bg, "OkBtn/Text", okBtnText);
         idIf.Text = id;
         idIf.ReadOnly = !isIdInput;
         this.okBtnAction = okBtnAction;
@@ -170,7 +171,7 @@ public sealed class CloudWindow : Window
         // The managers in memory still hold the old save: from here on nothing may run or be touched that could store it.
         Time.TimeScale = 0f;
         data.Write();
-        var cover = UiFind.Child(ViewCtrl.GetCanvas(), "ModalCover");
+        var cover = EqUi.Find(ViewCtrl.GetCanvas(), "ModalCover");
         cover.SetAsLastSibling();
         ViewCtrl.SetActive(cover, true);
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.ClwLoadComp), Application.Quit);

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
@@ -52,15 +53,15 @@ public sealed class MenuWindow : Window
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Other));
-        UiFind.SetText(Bg, "AcvBtn/Text", Lc.Get(Lk.Achive));
-        UiFind.SetText(Bg, "RecodeBtn/Text", Lc.Get(Lk.Recode));
-        UiFind.SetText(Bg, "MdlBtn/Text", Lc.Get(Lk.MdlTtl));
-        UiFind.SetText(Bg, "RankingBtn/Text", Lc.Get(Lk.Rank));
-        UiFind.SetText(Bg, "SetBuBtn/Text", Lc.Get(Lk.CloudSave));
-        UiFind.SetText(Bg, "GetBuBtn/Text", Lc.Get(Lk.CloudLoad));
-        UiFind.SetText(Bg, "HelpBtn/Text", Lc.Get(Lk.Help));
-        UiFind.SetText(Bg, "ExitBtn/Text", Lc.Get(Lk.Quit));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Other));
+        EqUi.SetText(Bg, "AcvBtn/Text", Lc.Get(Lk.Achive));
+        EqUi.SetText(Bg, "RecodeBtn/Text", Lc.Get(Lk.Recode));
+        EqUi.SetText(Bg, "MdlBtn/Text", Lc.Get(Lk.MdlTtl));
+        EqUi.SetText(Bg, "RankingBtn/Text", Lc.Get(Lk.Rank));
+        EqUi.SetText(Bg, "SetBuBtn/Text", Lc.Get(Lk.CloudSave));
+        EqUi.SetText(Bg, "GetBuBtn/Text", Lc.Get(Lk.CloudLoad));
+        EqUi.SetText(Bg, "HelpBtn/Text", Lc.Get(Lk.Help));
+        EqUi.SetText(Bg, "ExitBtn/Text", Lc.Get(Lk.Quit));
     }
 
     public void OnClickMenuBtn(BtnTypes type)
@@ -105,5 +106,5 @@ public sealed class MenuWindow : Window
     {
     }
 
-    private void Listen(string btn, BtnTypes type) => UiFind.Get<Button>(Bg, btn).OnClick.AddListener(() => OnClickMenuBtn(type));
+    private void Listen(string btn, BtnTypes type) => EqUi.Get<Button>(Bg, btn).OnClick.AddListener(() => OnClickMenuBtn(type));
 }

@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
@@ -30,10 +31,10 @@ public sealed class RankingWindow : WindowSwitchPage
     {
         ItemCnt = 5;
         MaxPageCnt = Math.Max(MAX_RANK / ItemCnt, 1);
-        msg = UiFind.Get<Text>(Bg, "Msg");
-        UiFind.Get<Button>(Bg, "BtnList/LvBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
-        UiFind.Get<Button>(Bg, "BtnList/MtlBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
-        UiFind.Get<Button>(Bg, "UpdateBtn").OnClick.AddListener(() =>
+        msg = EqUi.Get<Text>(Bg, "Msg");
+        EqUi.Get<Button>(Bg, "BtnList/LvBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
+        EqUi.Get<Button>(Bg, "BtnList/MtlBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
+        EqUi.Get<Button>(Bg, "UpdateBtn").OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             msg.Value = string.Empty;
@@ -65,18 +66,21 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Rank));
-        UiFind.SetText(Bg, "UpdateBtn/Text", Lc.Get(Lk.Update));
-        UiFind.SetText(Bg, "BtnList/LvBtn/Text", Lc.Get(Lk.RnkwLv));
-        UiFind.SetText(Bg, "BtnList/MtlBtn/Text", Lc.Get(Lk.RnkwMtl));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Rank));
+        EqUi.SetText(Bg, "UpdateBtn/Text", Lc.Get(Lk.Update));
+        EqUi.SetText(Bg, "BtnList/LvBtn/Text", Lc.Get(Lk.RnkwLv));
+        EqUi.SetText(Bg, "BtnList/MtlBtn/Text", Lc.Get(Lk.RnkwMtl));
     }
 
     public override void AfterOpenWindow()
     {
-        msg.Value = string.Empty;
         rankType = RankType.Lv;
         MarkTab();
         SelectedPageNo = 1;
+
+        // The boards kept from the last look (none at first) stand while the new ones load, not blank row frames.
+        InitCont();
+        msg.Value = string.Empty;
         UpdateRanking();
     }
 
@@ -130,11 +134,11 @@ public sealed class RankingWindow : WindowSwitchPage
             var rank = i + (ItemCnt * (SelectedPageNo - 1)) + 1;
             ViewCtrl.SetActive(row, true);
             row.GameObject.Name = i.ToString(CultureInfo.InvariantCulture);
-            UiFind.SetText(row, "Rank", rank.ToString(CultureInfo.InvariantCulture));
-            UiFind.SetText(row, "Name", entry.Name);
-            UiFind.SetText(row, "Gold", entry.Gold);
-            UiFind.SetText(row, "Mtl", entry.MtlCnt);
-            UiFind.SetText(row, "Time", entry.PlayTime);
+            EqUi.SetText(row, "Rank", rank.ToString(CultureInfo.InvariantCulture));
+            EqUi.SetText(row, "Name", entry.Name);
+            EqUi.SetText(row, "Gold", entry.Gold);
+            EqUi.SetText(row, "Mtl", entry.MtlCnt);
+            EqUi.SetText(row, "Time", entry.PlayTime);
             row.GameObject.GetComponent<Image>()!.Color = ColorCtrl.Get(rank == ownRank ? ColorTypes.Red : ColorTypes.White);
             i++;
         }
@@ -160,8 +164,8 @@ public sealed class RankingWindow : WindowSwitchPage
     // Both boards look alike, so the tab tells which one is shown.
     private void MarkTab()
     {
-        UiFind.Get<Image>(Bg, "BtnList/LvBtn").Color = rankType == RankType.Lv ? TabOnColor : TabOffColor;
-        UiFind.Get<Image>(Bg, "BtnList/MtlBtn").Color = rankType == RankType.Mtl ? TabOnColor : TabOffColor;
+        EqUi.Get<Image>(Bg, "BtnList/LvBtn").Color = rankType == RankType.Lv ? TabOnColor : TabOffColor;
+        EqUi.Get<Image>(Bg, "BtnList/MtlBtn").Color = rankType == RankType.Mtl ? TabOnColor : TabOffColor;
     }
 
     private void AfterDownload(CmnStatus status, string reply)

@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
@@ -16,10 +17,10 @@ public sealed class RecodeWindow : WindowSwitchPage
     private RecodeWindow()
     {
         ItemCnt = 8;
-        var twBtn = UiFind.Get<Button>(Bg, "TwBtn");
+        var twBtn = EqUi.Get<Button>(Bg, "TwBtn");
         twBtn.OnClick.AddListener(Tweet.Share);
         ViewCtrl.SetActive(twBtn.Transform, false);
-        playTime = UiFind.Get<Text>(Bg, "PlayTime");
+        playTime = EqUi.Get<Text>(Bg, "PlayTime");
     }
 
     public static RecodeWindow Ins
@@ -41,12 +42,12 @@ public sealed class RecodeWindow : WindowSwitchPage
     /// <summary>The listed records: all but the death count, in the table's order.</summary>
     private static IEnumerable<Recode> Rows => RecodeDefine.Get().Where(r => r.Type != RecodeTypes.AllDieCnt);
 
-    public void Localize() => UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Recode));
+    public void Localize() => EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Recode));
 
     public override void AfterOpenWindow()
     {
         // Written at each opening, so a name given after the window was built shows at once.
-        UiFind.SetText(Bg, "Name", string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.Name), CharaManager.Ins.Chara.Name));
+        EqUi.SetText(Bg, "Name", string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.Name), CharaManager.Ins.Chara.Name));
         playTime.Value = string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.PlayTime), Utility.GetTime(Cdm.Ins.PlayTime));
         MaxPageCnt = Math.Max((int)MathF.Ceiling((float)Rows.Count() / (float)ItemCnt), 1);
         SelectedPageNo = 1;
@@ -68,8 +69,8 @@ public sealed class RecodeWindow : WindowSwitchPage
             ViewCtrl.SetActive(cell, i < taken.Count);
             if (i < taken.Count)
             {
-                UiFind.SetText(cell, "Name", taken[i].Name);
-                UiFind.SetText(cell, "Cnt", RecodeManager.Ins.GetCnt(taken[i].Type).ToString("#,0", CultureInfo.InvariantCulture));
+                EqUi.SetText(cell, "Name", taken[i].Name);
+                EqUi.SetText(cell, "Cnt", RecodeManager.Ins.GetCnt(taken[i].Type).ToString("#,0", CultureInfo.InvariantCulture));
             }
 
             i++;

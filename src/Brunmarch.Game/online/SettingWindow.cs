@@ -1,3 +1,4 @@
+using Brunmarch.Game.Equipment;
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
@@ -17,10 +18,10 @@ public sealed class SettingWindow : Window
 
     private SettingWindow()
     {
-        bgm = UiFind.Get<Text>(Bg, "Vol/Bgm");
-        se = UiFind.Get<Text>(Bg, "Vol/Se");
-        var bgmSld = UiFind.Get<Slider>(Bg, "Vol/BgmSld");
-        var seSld = UiFind.Get<Slider>(Bg, "Vol/SeSld");
+        bgm = EqUi.Get<Text>(Bg, "Vol/Bgm");
+        se = EqUi.Get<Text>(Bg, "Vol/Se");
+        var bgmSld = EqUi.Get<Slider>(Bg, "Vol/BgmSld");
+        var seSld = EqUi.Get<Slider>(Bg, "Vol/SeSld");
         bgmSld.OnValueChanged.AddListener(OnBgmSld);
         seSld.OnValueChanged.AddListener(OnSeSld);
 
@@ -30,8 +31,8 @@ public sealed class SettingWindow : Window
         Toggle("Etc/SkipGate", setting.IsSkipGate, setting.SetSkipGate);
         Toggle("Etc/DelEq", setting.IsDelEqDtl, setting.SetDelEqDtl);
 
-        nowVer = UiFind.Get<Text>(Bg, "Ver/Now");
-        latestVer = UiFind.Get<Text>(Bg, "Ver/Latest");
+        nowVer = EqUi.Get<Text>(Bg, "Ver/Now");
+        latestVer = EqUi.Get<Text>(Bg, "Ver/Latest");
 
         // These run the listeners when a level differs from the slider's start in the scene.
         bgmSld.Value = setting.BgmVol;
@@ -59,18 +60,18 @@ public sealed class SettingWindow : Window
 
     public void Localize()
     {
-        UiFind.SetText(Bg, "Ttl", Lc.Get(Lk.Setting));
-        UiFind.SetText(Bg, "Ver/Ttl", Lc.Get(Lk.SewVer));
-        UiFind.SetText(Bg, "Ver/NowText", Lc.Get(Lk.SewVerNow));
-        UiFind.SetText(Bg, "Ver/LatestText", Lc.Get(Lk.SewVerLatest));
-        UiFind.SetText(Bg, "Vol/Ttl", Lc.Get(Lk.SewVol));
-        UiFind.SetText(Bg, "Vol/BgmText", Lc.Get(Lk.SewVolBgm));
-        UiFind.SetText(Bg, "Vol/SeText", Lc.Get(Lk.SewVolSe));
-        UiFind.SetText(Bg, "Etc/Ttl", Lc.Get(Lk.SewEtc));
-        UiFind.SetText(Bg, "Etc/EffTgl/Label", Lc.Get(Lk.SewEtcEff));
-        UiFind.SetText(Bg, "Etc/AutoGetEq/Label", Lc.Get(Lk.SewEtcTreasure));
-        UiFind.SetText(Bg, "Etc/SkipGate/Label", Lc.Get(Lk.SewEtcGate));
-        UiFind.SetText(Bg, "Etc/DelEq/Label", Lc.Get(Lk.SewEtcEqDtl));
+        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Setting));
+        EqUi.SetText(Bg, "Ver/Ttl", Lc.Get(Lk.SewVer));
+        EqUi.SetText(Bg, "Ver/NowText", Lc.Get(Lk.SewVerNow));
+        EqUi.SetText(Bg, "Ver/LatestText", Lc.Get(Lk.SewVerLatest));
+        EqUi.SetText(Bg, "Vol/Ttl", Lc.Get(Lk.SewVol));
+        EqUi.SetText(Bg, "Vol/BgmText", Lc.Get(Lk.SewVolBgm));
+        EqUi.SetText(Bg, "Vol/SeText", Lc.Get(Lk.SewVolSe));
+        EqUi.SetText(Bg, "Etc/Ttl", Lc.Get(Lk.SewEtc));
+        EqUi.SetText(Bg, "Etc/EffTgl/Label", Lc.Get(Lk.SewEtcEff));
+        EqUi.SetText(Bg, "Etc/AutoGetEq/Label", Lc.Get(Lk.SewEtcTreasure));
+        EqUi.SetText(Bg, "Etc/SkipGate/Label", Lc.Get(Lk.SewEtcGate));
+        EqUi.SetText(Bg, "Etc/DelEq/Label", Lc.Get(Lk.SewEtcEqDtl));
     }
 
     public override void AfterOpenWindow() => latestVer.Value = TempData.LatestGameVersion;
@@ -98,7 +99,7 @@ public sealed class SettingWindow : Window
     /// <summary>Shows the setting first and listens after, so showing it stores nothing.</summary>
     private void Toggle(string path, bool isOn, Action<bool> set)
     {
-        var toggle = UiFind.Get<Toggle>(Bg, path);
+        var toggle = EqUi.Get<Toggle>(Bg, path);
         toggle.IsOn = isOn;
         toggle.OnValueChanged.AddListener(on =>
         {

@@ -49,6 +49,28 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
     }
 
     [Fact]
+    public void WhileTheBoardsLoadTheWindowShowsTheLastOnesReceivedOrNoRowsAtFirst()
+    {
+        using var game = Answering("0;1@1@9#K1#9#1#2#3;1@1@");
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.HoldReplies = true;
+
+        game.OpenFromMenu("RankingBtn");
+        Assert.True(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.Empty(Shown());
+
+        http.ReleaseAll();
+        GameServiceFixture.RunUntil(game.Host, () => http.PendingCount > 0, "the board request");
+        http.ReleaseAll();
+        GameServiceFixture.RunUntil(game.Host, () => Shown().Length == 1, "the boards");
+        game.Driver.Click(Win + "CloseBtn");
+
+        game.OpenFromMenu("RankingBtn");
+        Assert.Equal(["0"], Shown());
+        Assert.Equal(string.Empty, game.Driver.GetText(Win + "Msg"));
+    }
+
+    [Fact]
     public void TheOwnRowIsRedOnEachBoardByItsOwnRank()
     {
         var entries = string.Join("$", Enumerable.Range(1, 40).Select(i => $"{100 - i}#P{i}#{100 - i}#{i}#{i}#{i}"));

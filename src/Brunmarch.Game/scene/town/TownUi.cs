@@ -14,20 +14,22 @@ internal static class TownUi
     public static readonly Color32 Cancel = new(176, 176, 176, 255);
     public static readonly Color32 Ink = new(50, 50, 50, 255);
 
+    /// <summary>The wallet line along the top of the stage, which a building window leaves undimmed.</summary>
+    public const float TopBar = 100f;
+
     /// <summary>A hidden full-screen window root with its panel "Bg"; the panel holds the close button first.</summary>
     public static Node Window(string name, float width, float height, params Node[] content) =>
-        Node.Create(name).Active(false).Size(720f, 1280f).With<Image>(i => i.Color = Dim)
-            .Add(Node.Create("Bg").Size(width, height).With<Image>(i => i.Color = Panel)
-                .Add(CloseBtn(width, height))
-                .Add(content));
+        Window(name, 0f, width, height, content);
 
     /// <summary>
     /// A building window: title "TtlImg/Ttl", picture "Img", message "MsgFrame/Text", the building's own buttons
-    /// (placed between y -100 and -380) and "LvUpBtn" beside the close button at the foot.
+    /// (placed between y -100 and -380) and "LvUpBtn" beside the close button at the foot. Its backdrop stops at
+    /// the wallet line, so the wallet stays readable while the windows opened from it spend materials.
     /// </summary>
     public static Node BuildingWindow(string name, params Node[] buttons) =>
         Window(
             name,
+            TopBar,
             660f,
             1060f,
             [
@@ -38,6 +40,7 @@ internal static class TownUi
                 .. buttons,
                 Btn("LvUpBtn", 130f, -470f, 340f, 80f, Action, string.Empty, 24),
             ]);
+
 
     /// <summary>"CloseBtn" in the panel's lower left corner, with its caption "Text".</summary>
     public static Node CloseBtn(float width, float height) =>
@@ -54,6 +57,13 @@ internal static class TownUi
     public static Node Btn(string name, float x, float y, float w, float h, Color32 color, string caption = "", int fontSize = 28) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
             .Add(Label("Text", 0f, 0f, w - 8f, h, fontSize, caption));
+
+    // The backdrop leaves the top strip clear; the panel keeps its place on the stage.
+    private static Node Window(string name, float clearTop, float width, float height, Node[] content) =>
+        Node.Create(name).Active(false).At(0f, -clearTop / 2f).Size(720f, 1280f - clearTop).With<Image>(i => i.Color = Dim)
+            .Add(Node.Create("Bg").At(0f, clearTop / 2f).Size(width, height).With<Image>(i => i.Color = Panel)
+                .Add(CloseBtn(width, height))
+                .Add(content));
 
     public static Node Label(string name, float x, float y, float w, float h, int fontSize, string caption = "", TextAlign align = TextAlign.MiddleCenter) =>
         Node.Create(name).At(x, y).Size(w, h).Text(caption, fontSize, align);
