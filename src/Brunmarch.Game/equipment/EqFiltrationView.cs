@@ -15,8 +15,7 @@ public sealed class EqFiltrationView
     private readonly EqDtl dtl;
     private readonly Transform mtl;
     private readonly Button filBtn;
-    private readonly Button[] abBtns;
-    private readonly Text abName;
+    private readonly EqAbPick abPick;
     private int selectedId;
     private int selectedAbNo;
     private Equipment? selectedEq;
@@ -27,8 +26,7 @@ public sealed class EqFiltrationView
         dtl = new EqDtl(EqUi.Find(root, "Detail"));
         mtl = EqUi.Find(root, "NeedMtl/List");
         filBtn = EqUi.Get<Button>(root, "FiltrationBtn");
-        abBtns = EqUi.AbBtns(EqUi.Find(root, "Detail"), AbBtnOnClick);
-        abName = EqUi.Get<Text>(root, "Detail/TargetAb/AbName");
+        abPick = new EqAbPick(EqUi.Find(root, "Detail"), AbBtnOnClick);
         filBtn.OnClick.AddListener(OnClickFiltrationBtn);
     }
 
@@ -58,13 +56,8 @@ public sealed class EqFiltrationView
         selectedId = 0;
         selectedAbNo = 0;
         selectedEq = null;
-        abName.Value = string.Empty;
+        abPick.Clear();
         filBtn.Interactable = false;
-        foreach (Button b in abBtns)
-        {
-            b.Interactable = false;
-        }
-
         ClearDtl();
     }
 
@@ -93,17 +86,9 @@ public sealed class EqFiltrationView
 
         selectedId = id;
         selectedEq = eq;
-        abName.Value = string.Empty;
         filBtn.Interactable = false;
         dtl.Show(eq);
-        bool any = false;
-        for (int i = 0; i < abBtns.Length; i++)
-        {
-            abBtns[i].Interactable = eq.Abs[i].AbType != AbType.None;
-            any |= abBtns[i].Interactable;
-        }
-
-        EqWindow.Ins.SetErrorText(!any, any ? string.Empty : Lc.Get(Lk.EfivNone));
+        abPick.Offer(eq);
         SetMtl(EquipmentManager.Ins.GetFiltrationMtl(id));
     }
 
@@ -119,7 +104,7 @@ public sealed class EqFiltrationView
         }
 
         selectedAbNo = no;
-        abName.Value = eq.Abs[no].Desc;
+        abPick.Show(eq.Abs[no]);
         bool can = EquipmentManager.Ins.CanFiltration(selectedId);
         filBtn.Interactable = can;
         EqWindow.Ins.SetErrorText(!can, can ? string.Empty : Lc.Get(Lk.LvUpNotEnoughItem));

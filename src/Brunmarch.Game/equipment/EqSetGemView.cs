@@ -16,8 +16,7 @@ public sealed class EqSetGemView
     private readonly EqDtl dtl;
     private readonly Transform mtl;
     private readonly Button setGemBtn;
-    private readonly Button[] abBtns;
-    private readonly Text abName;
+    private readonly EqAbPick abPick;
     private readonly Text cntText;
     private int selectedId;
     private int selectedAbNo;
@@ -31,8 +30,7 @@ public sealed class EqSetGemView
         dtl = new EqDtl(EqUi.Find(gv, "Detail"));
         mtl = EqUi.Find(gv, "NeedMtl/List");
         setGemBtn = EqUi.Get<Button>(gv, "SetGemBtn");
-        abBtns = EqUi.AbBtns(EqUi.Find(gv, "Detail"), AbBtnOnClick);
-        abName = EqUi.Get<Text>(gv, "Detail/TargetAb/AbName");
+        abPick = new EqAbPick(EqUi.Find(gv, "Detail"), AbBtnOnClick);
         cntText = EqUi.Get<Text>(gv, "CntBtn/Text");
         setGemBtn.OnClick.AddListener(OnClickSetGemBtn);
         EqUi.OnClick(gv, "CntBtn", OnClickCntBtn);
@@ -69,13 +67,8 @@ public sealed class EqSetGemView
         isAbChosen = false;
         gemCnt = 1;
         cntText.Value = "× " + gemCnt.ToString(CultureInfo.InvariantCulture);
-        abName.Value = string.Empty;
+        abPick.Clear();
         setGemBtn.Interactable = false;
-        foreach (Button b in abBtns)
-        {
-            b.Interactable = false;
-        }
-
         ClearDtl();
     }
 
@@ -121,16 +114,8 @@ public sealed class EqSetGemView
         selectedEq = eq;
         selectedAbNo = 0;
         isAbChosen = false;
-        abName.Value = string.Empty;
         setGemBtn.Interactable = false;
-        bool any = false;
-        for (int i = 0; i < abBtns.Length; i++)
-        {
-            abBtns[i].Interactable = eq.Abs[i].AbType != AbType.None;
-            any |= abBtns[i].Interactable;
-        }
-
-        EqWindow.Ins.SetErrorText(!any, any ? string.Empty : Lc.Get(Lk.EfivNone));
+        abPick.Offer(eq);
         UpdateDtl();
         SetMtl([]);
     }
@@ -149,7 +134,7 @@ public sealed class EqSetGemView
         Ability ab = eq.Abs[no];
         selectedAbNo = no;
         isAbChosen = true;
-        abName.Value = ab.Desc;
+        abPick.Show(ab);
         EquipmentManager m = EquipmentManager.Ins;
         if (!m.CanSetGemCanUpVal(ab))
         {

@@ -38,20 +38,6 @@ public static class EqUi
 
     public static void OnClick(Transform root, string path, Action action) => Get<Button>(root, path).OnClick.AddListener(action);
 
-    /// <summary>The three target-ability buttons "Ab1Btn" to "Ab3Btn" under "TargetAb", each reporting its index 0 to 2.</summary>
-    public static Button[] AbBtns(Transform detail, Action<int> onClick)
-    {
-        var btns = new Button[EquipmentDefine.EQ_AB_CNT];
-        for (int i = 0; i < btns.Length; i++)
-        {
-            int no = i;
-            btns[i] = Get<Button>(detail, "TargetAb/Ab" + (i + 1).ToString(CultureInfo.InvariantCulture) + "Btn");
-            btns[i].OnClick.AddListener(() => onClick(no));
-        }
-
-        return btns;
-    }
-
     /// <summary>The cells of a list container: the children of its rows, row by row.</summary>
     public static List<Transform> Cells(Transform cont) => cont.Children.SelectMany(row => row.Children).ToList();
 
