@@ -48,9 +48,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         int areaCnt = StageManager.Ins.GetAreaList().Count;
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)areaCnt / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(areaCnt);
     }
 
     public override void AfterCloseWindow()

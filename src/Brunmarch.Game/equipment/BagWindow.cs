@@ -141,8 +141,8 @@ public sealed class BagWindow : WindowSwitchPage
         EquipmentManager m = EquipmentManager.Ins;
         bagSize.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.BagSize), m.EqSize, m.MaxBagSize);
         List<Equipment> list = m.GetEqList(GetEqType());
-        MaxPageCnt = EqUi.PageCnt(list.Count, ItemCnt);
-        List<Equipment> slice = EqUi.Page(list, SelectedPageNo, ItemCnt);
+        MaxPageCnt = PageCnt(list.Count, ItemCnt);
+        List<Equipment> slice = PageSlice(list);
         for (int i = 0; i < cells.Count; i++)
         {
             ViewCtrl.SetActive(cells[i], i < slice.Count);
@@ -158,8 +158,8 @@ public sealed class BagWindow : WindowSwitchPage
     {
         bagSize.Value = string.Empty;
         List<int> list = ItemManager.Ins.GetDic().Keys.ToList();
-        MaxPageCnt = EqUi.PageCnt(list.Count, ItemCnt);
-        List<int> slice = EqUi.Page(list, SelectedPageNo, ItemCnt);
+        MaxPageCnt = PageCnt(list.Count, ItemCnt);
+        List<int> slice = PageSlice(list);
         for (int i = 0; i < cells.Count; i++)
         {
             ViewCtrl.SetActive(cells[i], i < slice.Count);

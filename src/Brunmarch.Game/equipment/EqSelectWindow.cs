@@ -60,7 +60,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         selectedId = 0;
-        MaxPageCnt = EqUi.PageCnt(EquipmentManager.Ins.GetEqList(eqType).Count, ItemCnt);
+        MaxPageCnt = PageCnt(EquipmentManager.Ins.GetEqList(eqType).Count, ItemCnt);
         SelectedPageNo = 1;
         ChangePage();
         dtl.Clear(ImgCtrl.GetLock(false), ImgCtrl.GetEquip(false));
@@ -73,7 +73,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
     public override void AfterChangePage() => InitCont();
 
     public void InitCont() =>
-        EqUi.FillEqCells(cells, EqUi.Page(EquipmentManager.Ins.GetEqList(eqType), SelectedPageNo, ItemCnt), selectedId);
+        EqUi.FillEqCells(cells, PageSlice(EquipmentManager.Ins.GetEqList(eqType)), selectedId);
 
     public void SetDtl(
         Grades gr, Sprite? img, bool isLock, bool isEquip, string name, string val, string ats, string fab1, string fab2, string ab1,

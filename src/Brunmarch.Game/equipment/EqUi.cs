@@ -45,12 +45,6 @@ public static class EqUi
     public static int CellId(Transform cell) =>
         int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
 
-    /// <summary>Page count of a list: max(ceil(count / per page), 1), the division in single precision.</summary>
-    public static int PageCnt(int count, int perPage) => Math.Max((int)MathF.Ceiling((float)count / (float)perPage), 1);
-
-    /// <summary>The slice of a page: skip (page - 1) pages, take at most one page.</summary>
-    public static List<T> Page<T>(IEnumerable<T> list, int page, int perPage) => list.Skip((page - 1) * perPage).Take(perPage).ToList();
-
     /// <summary>
     /// Fills one list cell: name := id, unrotated, "Lv", "LocImg" (shown when isShowLock), "EquipImg", "Img" and
     /// "Frame" with its animator for SR and UR; the cell's own animator marks the selection.

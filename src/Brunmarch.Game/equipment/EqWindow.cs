@@ -127,7 +127,7 @@ public sealed class EqWindow : WindowSwitchPage
     public void UpdateCont(EqTypes type)
     {
         int n = isBag ? EquipmentManager.Ins.GetEqList(type).Count : EquipmentManager.Ins.BoxSize;
-        MaxPageCnt = EqUi.PageCnt(n, ItemCnt);
+        MaxPageCnt = PageCnt(n, ItemCnt);
         SelectedPageNo = 1;
         selectedEqType = type;
         ChangePage();
@@ -139,7 +139,7 @@ public sealed class EqWindow : WindowSwitchPage
         eqBagSize.Value = string.Format(
             System.Globalization.CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.BagSize), m.EqSize, m.MaxBagSize);
         List<Equipment> list = isBag ? m.GetEqList(selectedEqType) : m.GetBoxList(selectedEqType);
-        EqUi.FillEqCells(cells, EqUi.Page(list, SelectedPageNo, ItemCnt), selectedId);
+        EqUi.FillEqCells(cells, PageSlice(list), selectedId);
     }
 
     public void SetIsBag(bool bag)

@@ -41,6 +41,20 @@ public abstract class WindowSwitchPage : Window
 
     public abstract void AfterChangePage();
 
+    /// <summary>Page count of a list: max(ceil(count / per page), 1), the division in single precision.</summary>
+    public static int PageCnt(int count, int perPage) => Math.Max((int)MathF.Ceiling((float)count / (float)perPage), 1);
+
+    /// <summary>Back to the first of the pages a list of count entries fills.</summary>
+    public void FirstPage(int count)
+    {
+        MaxPageCnt = PageCnt(count, ItemCnt);
+        SelectedPageNo = 1;
+        ChangePage();
+    }
+
+    /// <summary>The entries of the page on show: skip the pages before it, take at most one page.</summary>
+    public List<T> PageSlice<T>(IEnumerable<T> list) => list.Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+
     private T Widget<T>(string path)
         where T : Component =>
         Find(Bg, path).GameObject.GetComponent<T>()

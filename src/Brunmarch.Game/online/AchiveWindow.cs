@@ -59,9 +59,7 @@ public sealed class AchiveWindow : WindowSwitchPage
 
     public override void AfterOpenWindow()
     {
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)AchiveDefine.Get().Count / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(AchiveDefine.Get().Count);
     }
 
     public override void AfterChangePage() => InitCont();

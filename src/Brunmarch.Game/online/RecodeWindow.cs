@@ -49,9 +49,7 @@ public sealed class RecodeWindow : WindowSwitchPage
         // Written at each opening, so a name given after the window was built shows at once.
         EqUi.SetText(Bg, "Name", string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.Name), CharaManager.Ins.Chara.Name));
         playTime.Value = string.Format(CultureInfo.InvariantCulture, "[{0}]: {1}", Lc.Get(Lk.PlayTime), Utility.GetTime(Cdm.Ins.PlayTime));
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)Rows.Count() / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(Rows.Count());
     }
 
     public override void AfterChangePage() => InitCont();
@@ -62,7 +60,7 @@ public sealed class RecodeWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        var taken = Rows.Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+        var taken = PageSlice(Rows);
         var i = 0;
         foreach (var cell in Cont.Children)
         {

@@ -53,14 +53,6 @@ internal static class SolView
         }
     }
 
-    /// <summary>Page 1 of a list of cnt entries: as many pages as it fills, at least one.</summary>
-    public static void FirstPage(WindowSwitchPage w, int cnt)
-    {
-        w.MaxPageCnt = EqUi.PageCnt(cnt, w.ItemCnt);
-        w.SelectedPageNo = 1;
-        w.ChangePage();
-    }
-
     /// <summary>Adds the click of every tile: it reports the id the tile is named by.</summary>
     public static void ListenTiles(Transform cont, Action<Transform, int> onClick)
     {

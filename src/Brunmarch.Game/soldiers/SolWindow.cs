@@ -76,7 +76,7 @@ public sealed class SolWindow : WindowSwitchPage
 
     public void UpdateCont()
     {
-        SolView.FirstPage(this, isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
+        FirstPage(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
     }
 
     public override void AfterChangePage() => InitCont();

@@ -93,7 +93,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         ViewCtrl.SetActive(lvUp10Btn.Transform, !isRein);
         ViewCtrl.SetActive(reinBtn.Transform, isRein);
         Clear();
-        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
+        FirstPage(SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

@@ -56,7 +56,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         Clear();
-        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
+        FirstPage(SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

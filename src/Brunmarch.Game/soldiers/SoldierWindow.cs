@@ -111,7 +111,7 @@ public sealed class SoldierWindow : WindowSwitchPage
     public void UpdateCont()
     {
         ClearDetal();
-        SolView.FirstPage(this, SoldierManager.Ins.SolCnt);
+        FirstPage(SoldierManager.Ins.SolCnt);
     }
 
     public override void AfterChangePage() => InitCont();

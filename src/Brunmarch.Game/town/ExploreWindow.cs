@@ -68,9 +68,7 @@ public sealed class ExploreWindow : WindowSwitchPage
         name.Value = string.Empty;
         timeSlider.Value = 1f;
         timeSlider.Value = 0f;
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)StageManager.Ins.GetAreaList().Count / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(StageManager.Ins.GetAreaList().Count);
     }
 
     public override void AfterChangePage() => InitCont();
@@ -81,7 +79,7 @@ public sealed class ExploreWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Area> areas = StageManager.Ins.GetAreaList().Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+        List<Area> areas = PageSlice(StageManager.Ins.GetAreaList());
         int i = 0;
         foreach (Transform cell in Cont.Children)
         {

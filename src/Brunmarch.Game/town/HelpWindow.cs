@@ -57,7 +57,7 @@ public sealed class HelpWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         ShowDesc(string.Empty);
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)HelpDefine.Get().Count / (float)ItemCnt), 1);
+        MaxPageCnt = PageCnt(HelpDefine.Get().Count, ItemCnt);
         ChangePage();
     }
 
@@ -69,7 +69,7 @@ public sealed class HelpWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Help> rows = HelpDefine.Get().Skip((SelectedPageNo - 1) * ItemCnt).Take(ItemCnt).ToList();
+        List<Help> rows = PageSlice(HelpDefine.Get());
         int i = 0;
         foreach (Transform cell in Cells())
         {

@@ -53,9 +53,7 @@ public sealed class MdlWindow : WindowSwitchPage
     {
         slctId = string.Empty;
         desc.Value = string.Empty;
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)MdlManager.Ins.GetMdlList().Count / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(MdlManager.Ins.GetMdlList().Count);
     }
 
     public override void AfterChangePage() => InitCont();
@@ -67,9 +65,7 @@ public sealed class MdlWindow : WindowSwitchPage
     public void InitCont()
     {
         comp.Value = MdlManager.Ins.CompRate;
-        List<Mdl> all = MdlManager.Ins.GetMdlList();
-        int start = (SelectedPageNo - 1) * ItemCnt;
-        List<Mdl> page = all.Skip(start).Take(Math.Min(ItemCnt, all.Count - start)).ToList();
+        List<Mdl> page = PageSlice(MdlManager.Ins.GetMdlList());
         int j = 0;
         foreach (Transform row in Cont.Children)
         {

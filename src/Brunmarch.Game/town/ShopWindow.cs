@@ -64,9 +64,7 @@ public sealed class ShopWindow : WindowSwitchPage
             sList = ShopManager.Ins.GetItemShopList();
         }
 
-        MaxPageCnt = Math.Max((int)MathF.Ceiling((float)sList.Count / (float)ItemCnt), 1);
-        SelectedPageNo = 1;
-        ChangePage();
+        FirstPage(sList.Count);
     }
 
     public override void AfterChangePage() => InitCont();
@@ -77,7 +75,7 @@ public sealed class ShopWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Shop> rows = sList.Skip(ItemCnt * (SelectedPageNo - 1)).Take(ItemCnt).ToList();
+        List<Shop> rows = PageSlice(sList);
         int i = 0;
         foreach (Transform cell in Cont.Children)
         {
