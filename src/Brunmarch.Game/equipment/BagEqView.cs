@@ -28,10 +28,7 @@ public sealed class BagEqView
         lockBtn = EqUi.Get<Button>(View, "BtnList/LockBtn");
         saleBtn = EqUi.Get<Button>(View, "BtnList/SaleBtn");
         batchSaleBtn = EqUi.Get<Button>(View, "BtnList/BatchSaleBtn");
-        Dropdown sort = EqUi.Get<Dropdown>(View, "SortDropdown");
-        sort.ClearOptions();
-        sort.AddOptions(Cdm.Ins.SortList);
-        sort.OnValueChanged.AddListener(i =>
+        EqUi.ListenSort(View, i =>
         {
             EquipmentManager.Ins.SetSortType(i);
             UpdateContAndClearDtl();

@@ -38,6 +38,15 @@ public static class EqUi
 
     public static void OnClick(Transform root, string path, Action action) => Get<Button>(root, path).OnClick.AddListener(action);
 
+    /// <summary>The list's "SortDropdown": the sort names as its options, each choice reported by its index.</summary>
+    public static void ListenSort(Transform root, Action<int> onSort)
+    {
+        Dropdown sort = Get<Dropdown>(root, "SortDropdown");
+        sort.ClearOptions();
+        sort.AddOptions(Cdm.Ins.SortList);
+        sort.OnValueChanged.AddListener(onSort);
+    }
+
     /// <summary>The cells of a list container: the children of its rows, row by row.</summary>
     public static List<Transform> Cells(Transform cont) => cont.Children.SelectMany(row => row.Children).ToList();
 

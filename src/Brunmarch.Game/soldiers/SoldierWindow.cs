@@ -36,10 +36,7 @@ public sealed class SoldierWindow : WindowSwitchPage
         dismBtn = EqUi.Get<Button>(Bg, "BtnList/DismBtn");
         batchDismBtn = EqUi.Get<Button>(Bg, "BtnList/BatchDismBtn");
         lvUpBtn = EqUi.Get<Button>(Bg, "LvUpBtn");
-        Dropdown sort = EqUi.Get<Dropdown>(Bg, "SortDropdown");
-        sort.ClearOptions();
-        sort.AddOptions(Cdm.Ins.SortList);
-        sort.OnValueChanged.AddListener(i =>
+        EqUi.ListenSort(Bg, i =>
         {
             SoldierManager.Ins.SetSortType(i);
             UpdateCont();
