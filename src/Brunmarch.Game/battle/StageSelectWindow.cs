@@ -59,34 +59,19 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        var areas = StageManager.Ins.GetAreaList();
-        int skip = ItemCnt * (SelectedPageNo - 1);
-        int take = Math.Min(ItemCnt, areas.Count - skip);
         int maxStageNo = StageManager.Ins.MaxStageNo;
-        int i = 0;
-        foreach (var card in Cont.Children)
+        ViewCtrl.FillCells(Cont.Children, PageSlice(StageManager.Ins.GetAreaList()), (card, a) =>
         {
-            if (i < take)
+            card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
+            Get<Image>(card, null).Sprite = a.Img;
+            Get<Text>(card, "Ttl").Value = a.Name;
+            for (int k = 1; k <= STAGE_PER_AREA; k++)
             {
-                var a = areas[skip + i];
-                ViewCtrl.SetActive(card, true);
-                card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
-                Get<Image>(card, null).Sprite = a.Img;
-                Get<Text>(card, "Ttl").Value = a.Name;
-                for (int k = 1; k <= STAGE_PER_AREA; k++)
-                {
-                    int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
-                    Get<Button>(card, K(k)).Interactable = s <= maxStageNo;
-                    Get<Text>(card, K(k) + "/No").Value = s.ToString(CultureInfo.InvariantCulture);
-                }
+                int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
+                Get<Button>(card, K(k)).Interactable = s <= maxStageNo;
+                Get<Text>(card, K(k) + "/No").Value = s.ToString(CultureInfo.InvariantCulture);
             }
-            else
-            {
-                ViewCtrl.SetActive(card, false);
-            }
-
-            i++;
-        }
+        });
     }
 
     /// <summary>Starts the battle on stage stgNo of the area named by a card.</summary>

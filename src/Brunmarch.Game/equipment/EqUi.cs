@@ -75,16 +75,8 @@ public static class EqUi
     /// <summary>Shows the first pieces of a list in the cells (hiding the rest) the way the workshop lists draw.</summary>
     public static void FillEqCells(List<Transform> cells, List<Equipment> slice, int selectedId)
     {
-        for (int i = 0; i < cells.Count; i++)
-        {
-            bool shown = i < slice.Count;
-            ViewCtrl.SetActive(cells[i], shown);
-            if (shown)
-            {
-                Equipment eq = slice[i];
-                SetCell(cells[i], eq.Id, eq.LvText, eq.IsLock, true, eq.IsEquip, eq.Id == selectedId, eq.Grade, eq.Img);
-            }
-        }
+        ViewCtrl.FillCells(cells, slice, (cell, eq) =>
+            SetCell(cell, eq.Id, eq.LvText, eq.IsLock, true, eq.IsEquip, eq.Id == selectedId, eq.Grade, eq.Img));
     }
 
     /// <summary>
@@ -94,19 +86,11 @@ public static class EqUi
 
     public static void SetRows(IReadOnlyList<Transform> rows, IReadOnlyList<(Sprite? Img, string Cnt)> lines)
     {
-        int i = 0;
-        foreach (Transform row in rows)
+        ViewCtrl.FillCells(rows, lines, (row, line) =>
         {
-            bool shown = i < lines.Count;
-            ViewCtrl.SetActive(row, shown);
-            if (shown)
-            {
-                Get<Image>(row, "Frame/Img").Sprite = lines[i].Img;
-                SetText(row, "Cnt", lines[i].Cnt);
-            }
-
-            i++;
-        }
+            Get<Image>(row, "Frame/Img").Sprite = line.Img;
+            SetText(row, "Cnt", line.Cnt);
+        });
     }
 
     /// <summary>Material rows with counts in the group format "#,0".</summary>

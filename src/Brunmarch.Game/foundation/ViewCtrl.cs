@@ -24,6 +24,23 @@ public static class ViewCtrl
 
     public static void SetActive(GameObject g, bool isActive) => g.SetActive(isActive);
 
+    /// <summary>Shows entry i of a list in cell i and hides the cells past its last entry.</summary>
+    public static void FillCells<T>(IEnumerable<Transform> cells, IReadOnlyList<T> rows, Action<Transform, T> show)
+    {
+        int i = 0;
+        foreach (Transform cell in cells)
+        {
+            bool shown = i < rows.Count;
+            SetActive(cell, shown);
+            if (shown)
+            {
+                show(cell, rows[i]);
+            }
+
+            i++;
+        }
+    }
+
     public static void DestroyObj(Transform t) => InvokeCtrl.Ins.Dest(t, 0f);
 
     public static void DestroyObj(Transform t, float time) => InvokeCtrl.Ins.Dest(t, time);

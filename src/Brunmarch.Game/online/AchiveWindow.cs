@@ -70,22 +70,9 @@ public sealed class AchiveWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        var list = AchiveDefine.Get();
-        var start = (SelectedPageNo - 1) * ItemCnt;
-        var taken = Math.Max(Math.Min(ItemCnt, list.Count - start), 0);
-        var i = 0;
-        foreach (var row in Cont.Children)
+        var mgr = AchiveManager.Ins;
+        ViewCtrl.FillCells(Cont.Children, PageSlice(AchiveDefine.Get()), (row, acv) =>
         {
-            if (i >= taken)
-            {
-                ViewCtrl.SetActive(row, false);
-                i++;
-                continue;
-            }
-
-            var acv = list[start + i];
-            var mgr = AchiveManager.Ins;
-            ViewCtrl.SetActive(row, true);
             row.GameObject.Name = acv.Id.ToString(CultureInfo.InvariantCulture);
             EqUi.SetText(row, "Name", RecodeManager.Ins.GetName(acv.Type));
             var val = mgr.GetVal(acv.Id);
@@ -97,7 +84,6 @@ public sealed class AchiveWindow : WindowSwitchPage
             EqUi.SetText(row, "GetBtn/Cnt", "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
             EqUi.Get<Button>(row, "GetBtn").Interactable = !isMax && mgr.CanGetReward(acv.Id);
             ViewCtrl.SetActive(EqUi.Find(row, "MaxImg"), isMax);
-            i++;
-        }
+        });
     }
 }

@@ -60,18 +60,10 @@ public sealed class RecodeWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        var taken = PageSlice(Rows);
-        var i = 0;
-        foreach (var cell in Cont.Children)
+        ViewCtrl.FillCells(Cont.Children, PageSlice(Rows), (cell, row) =>
         {
-            ViewCtrl.SetActive(cell, i < taken.Count);
-            if (i < taken.Count)
-            {
-                EqUi.SetText(cell, "Name", taken[i].Name);
-                EqUi.SetText(cell, "Cnt", RecodeManager.Ins.GetCnt(taken[i].Type).ToString("#,0", CultureInfo.InvariantCulture));
-            }
-
-            i++;
-        }
+            EqUi.SetText(cell, "Name", row.Name);
+            EqUi.SetText(cell, "Cnt", RecodeManager.Ins.GetCnt(row.Type).ToString("#,0", CultureInfo.InvariantCulture));
+        });
     }
 }

@@ -79,20 +79,8 @@ public sealed class ExploreWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Area> areas = PageSlice(StageManager.Ins.GetAreaList());
-        int i = 0;
-        foreach (Transform cell in Cont.Children)
+        ViewCtrl.FillCells(Cont.Children, PageSlice(StageManager.Ins.GetAreaList()), (cell, area) =>
         {
-            if (i >= areas.Count)
-            {
-                ViewCtrl.SetActive(cell, false);
-                i++;
-                continue;
-            }
-
-            Area area = areas[i];
-            i++;
-            ViewCtrl.SetActive(cell, true);
             cell.GameObject.Name = area.No.ToString(CultureInfo.InvariantCulture);
             Image img = Find(cell, "Mask/Img").GameObject.GetComponent<Image>()!;
             img.Sprite = area.Img;
@@ -100,7 +88,7 @@ public sealed class ExploreWindow : WindowSwitchPage
             bool cleared = area.No * 5 < StageManager.Ins.MaxStageNo;
             cell.GameObject.GetComponent<Button>()!.Interactable = cleared;
             img.Color = ColorCtrl.Get(cleared ? ColorTypes.White : ColorTypes.Glay);
-        }
+        });
     }
 
     public void ErrorMsg() => MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_CNCT_ERR), null);

@@ -69,23 +69,11 @@ public sealed class HelpWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Help> rows = PageSlice(HelpDefine.Get());
-        int i = 0;
-        foreach (Transform cell in Cells())
+        ViewCtrl.FillCells(Cells(), PageSlice(HelpDefine.Get()), (cell, help) =>
         {
-            if (i < rows.Count)
-            {
-                ViewCtrl.SetActive(cell, true);
-                cell.GameObject.Name = rows[i].Type.ToString();
-                Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = rows[i].Ttl;
-            }
-            else
-            {
-                ViewCtrl.SetActive(cell, false);
-            }
-
-            i++;
-        }
+            cell.GameObject.Name = help.Type.ToString();
+            Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = help.Ttl;
+        });
     }
 
     // The cells are the grandchildren of the list, walked with one running index.
