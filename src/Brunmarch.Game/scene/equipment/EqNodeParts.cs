@@ -17,16 +17,16 @@ internal static class EqNodeParts
     /// </summary>
     public const float TopBar = 100f;
 
-    public static readonly Color32 PanelColor = new(250, 246, 236, 255);
+    public static readonly Color32 PanelColor = PaperLook.Panel;
     public static readonly Color32 SubPanelColor = new(236, 228, 210, 255);
-    public static readonly Color32 ButtonColor = new(224, 176, 48, 255);
+    public static readonly Color32 ButtonColor = PaperLook.Gold;
     public static readonly Color32 TabColor = new(196, 206, 222, 255);
     public static readonly Color32 CellColor = new(214, 204, 186, 255);
-    public static readonly Color32 PlainColor = new(120, 160, 210, 255);
+    public static readonly Color32 PlainColor = PaperLook.Plain;
     public static readonly Color32 DangerColor = new(210, 110, 90, 255);
     public static readonly Color32 ErrorColor = new(200, 40, 40, 255);
-    public static readonly Color32 WhiteColor = new(255, 255, 255, 255);
-    public static readonly Color32 StripColor = new(0, 0, 0, 150);
+    public static readonly Color32 WhiteColor = PaperLook.White;
+    public static readonly Color32 StripColor = PaperLook.Dim;
 
     /// <summary>
     /// A hidden window root dimming the screen below the wallet line, with its panel "Bg" (at most 1160 high)
@@ -37,7 +37,7 @@ internal static class EqNodeParts
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 140))
             .Add(Node.Create("Bg").Size(w, h).With<Image>(i => i.Color = PanelColor)
                 .Add(content)
-                .Add(Btn("CloseBtn", "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, new Color32(200, 90, 80, 255), 36)));
+                .Add(Btn("CloseBtn", "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, PaperLook.Close, 36)));
 
     /// <summary>The window title "Ttl" along the top edge of a panel of height h.</summary>
     public static Node Ttl(float h, float w = 460f, int size = 32) => Txt("Ttl", 0f, (h / 2f) - 42f, w, 60f, size);

@@ -7,11 +7,11 @@ namespace Brunmarch.Game.Scene.Online;
 /// <summary>The layout pieces the online and menu windows share, readable on the portrait stage without art.</summary>
 internal static class OnlineNodes
 {
-    public static readonly Color32 Panel = new(250, 246, 236, 255);
-    public static readonly Color32 Row = new(255, 255, 255, 255);
-    public static readonly Color32 Confirm = new(224, 176, 48, 255);
-    public static readonly Color32 Plain = new(120, 160, 210, 255);
-    public static readonly Color32 Dim = new(0, 0, 0, 150);
+    public static readonly Color32 Panel = PaperLook.Panel;
+    public static readonly Color32 Row = PaperLook.White;
+    public static readonly Color32 Confirm = PaperLook.Gold;
+    public static readonly Color32 Plain = PaperLook.Plain;
+    public static readonly Color32 Dim = PaperLook.Dim;
 
     /// <summary>A hidden full-screen window whose dimmed backdrop catches the clicks meant for what lies under it,
     /// with its panel "Bg" holding the children and the close button in the top right corner.</summary>
@@ -19,7 +19,7 @@ internal static class OnlineNodes
         Node.Create(name).Active(false).Size(720f, 1280f).With<Image>(i => i.Color = Dim)
             .Add(Node.Create("Bg").Size(width, height).With<Image>(i => i.Color = Panel)
                 .Add(children)
-                .Add(Button("CloseBtn", (width / 2f) - 45f, (height / 2f) - 45f, 70f, 70f, "×", 40, new Color32(200, 90, 80, 255))));
+                .Add(Button("CloseBtn", (width / 2f) - 45f, (height / 2f) - 45f, 70f, 70f, "×", 40, PaperLook.Close)));
 
     /// <summary>The window title "Ttl" along the panel's top edge.</summary>
     public static Node Ttl(float panelHeight) =>

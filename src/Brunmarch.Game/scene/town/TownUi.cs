@@ -7,10 +7,10 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>The look the town's windows share without art: dimmed screen, light panel, coloured buttons.</summary>
 internal static class TownUi
 {
-    public static readonly Color32 Dim = new(0, 0, 0, 150);
-    public static readonly Color32 Panel = new(250, 246, 236, 255);
+    public static readonly Color32 Dim = PaperLook.Dim;
+    public static readonly Color32 Panel = PaperLook.Panel;
     public static readonly Color32 Frame = new(232, 222, 200, 255);
-    public static readonly Color32 Action = new(224, 176, 48, 255);
+    public static readonly Color32 Action = PaperLook.Gold;
     public static readonly Color32 Cancel = new(176, 176, 176, 255);
     public static readonly Color32 Ink = new(50, 50, 50, 255);
 
