@@ -14,7 +14,7 @@ public sealed class BrowserTests
     {
         await using var program = await RunningProgram.StartAsync();
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Launch(playwright);
+        await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 540, Height = 900 } });
         await page.GotoAsync(program.Address);
         var count = page.Locator("[data-path='Canvas/Count']");
@@ -60,8 +60,8 @@ public sealed class BrowserTests
     {
         await using var program = await RunningProgram.StartAsync();
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Launch(playwright);
-        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await Chromium.StagePageAsync(browser);
         await page.GotoAsync(program.Address);
         await Expect(page.Locator("[data-path='Canvas/Title']")).ToHaveTextAsync("ブルンマルシュ テスト / 测试场景");
         await Expect(page.Locator("[data-path='Canvas/Btn']")).Not.ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
@@ -89,7 +89,7 @@ public sealed class BrowserTests
     {
         await using var program = await RunningProgram.StartAsync(PauseFocusScene.Register, PauseFocusScene.Name);
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Launch(playwright);
+        await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync();
         await page.GotoAsync(program.Address);
         var log = page.Locator("[data-path='Log']");
@@ -129,8 +129,8 @@ public sealed class BrowserTests
             var address = System.Text.RegularExpressions.Regex.Match(first ?? string.Empty, @"http://127\.0\.0\.1:\d+/").Value;
             Assert.True(address.Length > 0, $"the program said {first}");
             using var playwright = await Playwright.CreateAsync();
-            await using var browser = await Launch(playwright);
-            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+            await using var browser = await Chromium.LaunchAsync(playwright);
+            var page = await Chromium.StagePageAsync(browser);
             var problems = new List<string>();
             page.Console += (_, m) =>
             {
@@ -176,7 +176,4 @@ public sealed class BrowserTests
             Directory.Delete(data, recursive: true);
         }
     }
-
-    private static Task<IBrowser> Launch(IPlaywright playwright) =>
-        playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
 }

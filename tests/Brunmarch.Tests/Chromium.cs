@@ -1,3 +1,5 @@
+using Microsoft.Playwright;
+
 namespace Brunmarch.Tests;
 
 /// <summary>Finds the system's Chromium: the BRUNMARCH_CHROMIUM setting, else "chromium" on PATH. Nothing is downloaded.</summary>
@@ -12,6 +14,14 @@ public static class Chromium
         : Named is not null ? $"No Chromium found: BRUNMARCH_CHROMIUM names '{Named}', which does not exist."
         : "No Chromium found: install Debian's chromium package (the 'chromium' command on PATH) " +
             "or name the browser's executable in BRUNMARCH_CHROMIUM.";
+
+    /// <summary>Starts the found Chromium headless.</summary>
+    public static Task<IBrowser> LaunchAsync(IPlaywright playwright) =>
+        playwright.Chromium.LaunchAsync(new() { ExecutablePath = ExecutablePath, Headless = true });
+
+    /// <summary>A new page the size of the game's 720 x 1280 portrait stage.</summary>
+    public static Task<IPage> StagePageAsync(IBrowser browser) =>
+        browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
 
     private static string? Find()
     {

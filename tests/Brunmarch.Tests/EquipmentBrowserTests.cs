@@ -1,8 +1,6 @@
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
-using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -22,51 +20,40 @@ public sealed class EquipmentBrowserTests
 
     private static async Task WearAndLevel(string lang, string equipCaption)
     {
-        string? before = Environment.GetEnvironmentVariable("BRUNMARCH_LANG");
-        Environment.SetEnvironmentVariable("BRUNMARCH_LANG", lang);
-        try
-        {
-            await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
-            using var playwright = await Playwright.CreateAsync();
-            await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
-            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
-            await page.GotoAsync(program.Address);
-            await Expect(page.Locator("[data-path='Canvas/Window/BagWindow']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
+        using var language = new DeviceLanguage(lang);
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
+        await Expect(page.Locator("[data-path='Canvas/Window/BagWindow']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
 
-            // The overlay's bag button and the blacksmith are other windows; the test opens the bag as they would.
-            program.Program.Host.Enqueue(() =>
-            {
-                // A new game opens the prologue over everything; this test starts where it has been read.
-                PrologueWindow.Ins.CloseWindow();
-                BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.SetLv(1);
-                MaterialManager.Ins.AddCnt(MaterialType.Gold, 1000, false);
-                MaterialManager.Ins.AddCnt(MaterialType.Iron, 100, false);
-                EquipmentManager.Ins.Create(1024, (int)Grades.SR, 0, 1, 6, 40, 0, 0, 0, 0, true);
-                BagWindow.Ins.OpenWindow();
-            });
-            await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn/Text']")).ToHaveTextAsync(equipCaption);
-            await page.Tap($"{Bag}Sv/Cont/Row0/4");
-            await Expect(page.Locator($"[data-path='{Bag}Eq/Dtl/Ab1']")).ToContainTextAsync("40");
-            await page.Tap($"{Bag}Eq/BtnList/EquipBtn");
-            await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']")).ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
-            Directory.CreateDirectory(BrowserTests.ArtifactFolder);
-            await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "bag-" + lang + ".png") });
-            await page.Tap($"{Bag}CloseBtn");
-
-            program.Program.Host.Enqueue(() =>
-            {
-                EqWindow.Ins.SetWinType(EqWinTypes.LvUp);
-                EqWindow.Ins.OpenWindow();
-            });
-            await page.Tap($"{Ws}Sv/Cont/Row0/4");
-            await page.Tap($"{Ws}LvUp/LvUpBtn");
-            // A list cell takes its piece's id as its name, so a hidden cell can share it: read the shown one.
-            await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv'] >> visible=true")).ToHaveTextAsync("Lv 1");
-            await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
-        }
-        finally
+        // The overlay's bag button and the blacksmith are other windows; the test opens the bag as they would.
+        program.Program.Host.Enqueue(() =>
         {
-            Environment.SetEnvironmentVariable("BRUNMARCH_LANG", before);
-        }
+            // A new game opens the prologue over everything; this test starts where it has been read.
+            PrologueWindow.Ins.CloseWindow();
+            BuildingManager.Ins.GetBl(BuildingTypes.Blacksmith)!.SetLv(1);
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1000, false);
+            MaterialManager.Ins.AddCnt(MaterialType.Iron, 100, false);
+            EquipmentManager.Ins.Create(1024, (int)Grades.SR, 0, 1, 6, 40, 0, 0, 0, 0, true);
+            BagWindow.Ins.OpenWindow();
+        });
+        await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn/Text']")).ToHaveTextAsync(equipCaption);
+        await page.Tap($"{Bag}Sv/Cont/Row0/4");
+        await Expect(page.Locator($"[data-path='{Bag}Eq/Dtl/Ab1']")).ToContainTextAsync("40");
+        await page.Tap($"{Bag}Eq/BtnList/EquipBtn");
+        await Expect(page.Locator($"[data-path='{Bag}Eq/BtnList/EquipBtn']")).ToHaveClassAsync(new System.Text.RegularExpressions.Regex("off"));
+        Directory.CreateDirectory(BrowserTests.ArtifactFolder);
+        await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "bag-" + lang + ".png") });
+        await page.Tap($"{Bag}CloseBtn");
+
+        program.Program.Host.Enqueue(() =>
+        {
+            EqWindow.Ins.SetWinType(EqWinTypes.LvUp);
+            EqWindow.Ins.OpenWindow();
+        });
+        await page.Tap($"{Ws}Sv/Cont/Row0/4");
+        await page.Tap($"{Ws}LvUp/LvUpBtn");
+        // A list cell takes its piece's id as its name, so a hidden cell can share it: read the shown one.
+        await Expect(page.Locator($"[data-path='{Ws}Sv/Cont/Row0/4/Lv'] >> visible=true")).ToHaveTextAsync("Lv 1");
+        await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "workshop-" + lang + ".png") });
     }
 }

@@ -1,7 +1,5 @@
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
-using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -23,11 +21,8 @@ public sealed class HelpBoxBrowserTests
     public async Task EveryHelpTextFitsTheMessageBox(string lang)
     {
         using var language = new DeviceLanguage(lang);
-        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
-        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
-        await page.GotoAsync(program.Address);
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
         await program.MainSceneStarted();
         var topics = await program.OnGame(() => Boxed.Select(t => (t, Lc.GetHeTtl(t), Lc.GetHeDesc(t))).ToList());
 

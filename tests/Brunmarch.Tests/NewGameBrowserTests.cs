@@ -37,8 +37,8 @@ public sealed class NewGameBrowserTests
             Assert.True(address.Length > 0, $"the program said {first}");
 
             using var playwright = await Playwright.CreateAsync();
-            await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
-            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+            await using var browser = await Chromium.LaunchAsync(playwright);
+            var page = await Chromium.StagePageAsync(browser);
             var problems = new List<string>();
             page.PageError += (_, e) => problems.Add(e);
             await page.GotoAsync(address);

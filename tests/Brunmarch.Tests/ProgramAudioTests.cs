@@ -153,7 +153,7 @@ public sealed class ProgramAudioTests
         await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+        await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync();
         var problems = new List<string>();
         page.Console += (_, m) =>

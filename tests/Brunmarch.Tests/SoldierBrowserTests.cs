@@ -1,9 +1,7 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
-using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -19,11 +17,8 @@ public sealed class SoldierBrowserTests
     [ChromiumFact]
     public async Task TenRecruitsAreShownLockedAndOneIsPlaced()
     {
-        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
-        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
-        await page.GotoAsync(program.Address);
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
         await program.MainSceneStarted();
 
         // What the prologue leaves: a named king and the overlay over the town; then an office and stones to recruit.

@@ -54,7 +54,7 @@ public sealed class WholeGameBrowserTests
         try
         {
             using var playwright = await Playwright.CreateAsync();
-            await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium.ExecutablePath, Headless = true });
+            await using var browser = await Chromium.LaunchAsync(playwright);
             var problems = new List<string>();
             var step = 0;
             async Task Shot(IPage page, string name, string? window = null)
@@ -235,7 +235,7 @@ public sealed class WholeGameBrowserTests
 
     private static async Task<IPage> OpenPage(IBrowser browser, RunningProgram program, List<string> problems)
     {
-        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+        var page = await Chromium.StagePageAsync(browser);
         page.PageError += (_, e) => problems.Add(e);
         page.Console += (_, e) =>
         {
