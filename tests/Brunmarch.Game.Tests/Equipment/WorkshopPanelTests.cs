@@ -39,13 +39,7 @@ public sealed class WorkshopPanelTests
     [Fact]
     public void TheFusionQuestionFusesThePairItAskedAboutEvenWhenTheSlotsChangedSince()
     {
-        using var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
-        w.Open(EqWinTypes.Fusion);
-        w.Tap(1);
-        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
-        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
-        w.Tap(2);
-        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        using var w = AskToFuseFirstWeaponAndArmor();
         w.Driver.Click(Workshop.Bg + "BtnList/WeaponBtn");
         w.Tap(1);
 
@@ -61,13 +55,7 @@ public sealed class WorkshopPanelTests
     [Fact]
     public void AFusionWhosePieceLeftMeanwhileTakesNothingCountsNothingAndOpensNothing()
     {
-        using var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
-        w.Open(EqWinTypes.Fusion);
-        w.Tap(1);
-        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
-        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
-        w.Tap(2);
-        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        using var w = AskToFuseFirstWeaponAndArmor();
         M.Dismantle(1, 100, true);
         long gold = EqFixture.Cnt(MaterialType.Gold);
 
@@ -220,5 +208,26 @@ public sealed class WorkshopPanelTests
 
         Assert.Same(newcomer, M.GetEq(4));
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+    }
+
+    // The first weapon and the first armour in the two slots and the fuse button pressed: the question stands open.
+    private static Workshop AskToFuseFirstWeaponAndArmor()
+    {
+        var w = new Workshop(() => EqFixture.Give((MaterialType.Gold, 1000000), (MaterialType.BraveStone, 10000)));
+        try
+        {
+            w.Open(EqWinTypes.Fusion);
+            w.Tap(1);
+            w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
+            w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+            w.Tap(2);
+            w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+            return w;
+        }
+        catch
+        {
+            w.Dispose();
+            throw;
+        }
     }
 }
