@@ -95,11 +95,9 @@ public sealed class EqFiltrationView
     public void AbBtnOnClick(int no)
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
-            Init();
-            EqWindow.Ins.InitCont();
             return;
         }
 

@@ -106,10 +106,8 @@ public sealed class EqLvUpView
     /// <summary>Up to n levels, each only while the next one is possible; the bag is stored once, with the payments.</summary>
     public void OnClickLvUpBtn(int n)
     {
-        if (EqUi.Live(selectedId, selectedEq) == null)
+        if (EqUi.LiveOrReset(selectedId, selectedEq, Init) == null)
         {
-            Init();
-            EqWindow.Ins.InitCont();
             return;
         }
 

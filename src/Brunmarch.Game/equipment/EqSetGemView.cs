@@ -123,11 +123,9 @@ public sealed class EqSetGemView
     public void AbBtnOnClick(int no)
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
-            Init();
-            EqWindow.Ins.InitCont();
             return;
         }
 
@@ -169,11 +167,9 @@ public sealed class EqSetGemView
     private void OnClickSetGemBtn()
     {
         EquipmentManager m = EquipmentManager.Ins;
-        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
-            Init();
-            EqWindow.Ins.InitCont();
             return;
         }
 

@@ -109,4 +109,17 @@ public static class EqUi
     /// </summary>
     public static Equipment? Live(int id, Equipment? chosen) =>
         id != 0 && chosen != null && ReferenceEquals(EquipmentManager.Ins.GetEq(id), chosen) ? chosen : null;
+
+    /// <summary>The piece a workshop panel's selection still names; when it has gone, the panel and the list start over.</summary>
+    public static Equipment? LiveOrReset(int id, Equipment? chosen, Action resetPanel)
+    {
+        Equipment? eq = Live(id, chosen);
+        if (eq == null)
+        {
+            resetPanel();
+            EqWindow.Ins.InitCont();
+        }
+
+        return eq;
+    }
 }
