@@ -33,13 +33,15 @@ internal sealed class PorsionTimer
 
     /// <summary>
     /// Starts the potion, or refreshes a running one to its full time. A potion in its last second still has its
-    /// repeating call: that call goes on, so a second one never counts the same potion down twice.
+    /// repeating call: that call goes on, so a second one never counts the same potion down twice. The refresh runs
+    /// in both cases, since a recompute while the countdown stood at 0 has already taken the effect off.
     /// </summary>
     public void Use()
     {
         if (get() > 0 || handle is { IsRunning: true })
         {
             set(fullTime);
+            refresh();
             return;
         }
 

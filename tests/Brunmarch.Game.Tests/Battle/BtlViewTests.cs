@@ -126,6 +126,36 @@ public class BtlViewTests
         Assert.Equal(0.3f, BtlManager.Ins.EnPopSpd);
     }
 
+    // Any status recompute while a countdown stands at 0 takes the effect off; using the potion again in that last
+    // second must put it back on, not only restart the countdown.
+    [Theory]
+    [InlineData("AtkPorsion")]
+    [InlineData("AtsPorsion")]
+    [InlineData("PopPorsionA")]
+    [InlineData("PopPorsionB")]
+    public void APotionUsedAgainAfterARecomputeInItsLastSecondTakesEffect(string badge)
+    {
+        using var game = Game(() => SaveDataCtrl.SetString(
+            CharaDefine.SAVE_CHARA, "{\"_str\":50,\"_hp\":100,\"_mp\":50,\"_lv\":1,\"Name\":\"" + BattleGame.KingName + "\"}"));
+        BtlView.Ins.Open(1);
+        var potion = LastSecondPotion.Of(badge);
+        float off = potion.Effect();
+
+        potion.Use();
+        float on = potion.Effect();
+        game.Host.RunUntil(() => potion.Time() == 0, 1300f, 0.1f);
+        CharaManager.Ins.UpdateStatus();
+        BtlManager.Ins.UpdatePopSpd();
+        Assert.Equal(off, potion.Effect());
+
+        potion.Use();
+        game.Host.RunFor(3f, 0.1f);
+
+        Assert.NotEqual(off, on);
+        Assert.Equal(on, potion.Effect());
+        Assert.True(game.Driver.IsActive(View + "/" + badge));
+    }
+
     [Fact]
     public void APotionDrunkInTownWaitsForTheBattle()
     {
@@ -315,6 +345,17 @@ public class BtlViewTests
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
         more?.Invoke();
     });
+
+    private sealed record LastSecondPotion(Action Use, Func<int> Time, Func<float> Effect)
+    {
+        public static LastSecondPotion Of(string badge) => badge switch
+        {
+            "AtkPorsion" => new(BtlView.Ins.UpdateAtkPorsion, () => TempData.AtkPorsionTime, () => CharaManager.Ins.Chara.Atk),
+            "AtsPorsion" => new(BtlView.Ins.UpdateAtsPorsion, () => TempData.AtsPorsionTime, () => CharaManager.Ins.Chara.Ats),
+            "PopPorsionA" => new(BtlView.Ins.UpdatePopPorsionA, () => TempData.PopPorsionATime, () => BtlManager.Ins.EnPopSpd),
+            _ => new(BtlView.Ins.UpdatePopPorsionB, () => TempData.PopPorsionBTime, () => BtlManager.Ins.EnPopSpd),
+        };
+    }
 
     private static Enemy KillTheEnemy()
     {
