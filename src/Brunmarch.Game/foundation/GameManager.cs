@@ -49,7 +49,8 @@ public sealed class GameManager : Component
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
 
         // Building the king's manager loads him and, through his first status computation, what it reads.
-        if (CharaManager.Ins.Chara.Name.Length != 0)
+        bool named = CharaManager.Ins.Chara.Name.Length != 0;
+        if (named)
         {
             CommonView.Ins.Init();
         }
@@ -59,6 +60,14 @@ public sealed class GameManager : Component
         }
 
         LocalizePass();
+
+        // A once-ever skit that a quit left on screen, or whose moment has passed unplayed, plays now with its gift.
+        if (named)
+        {
+            PrologueWindow.Ins.OpenLeftSkit();
+            FarceManager.Ins.OpenLeft(FarceTypes.Tutorial3, null);
+            ReinManager.Ins.OpenPassedSkits();
+        }
     }
 
     protected override void Update()

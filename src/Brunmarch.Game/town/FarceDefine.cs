@@ -8,6 +8,9 @@ public static class FarceDefine
 {
     public const string SAVE_FARCE = "SAVE_FARCE";
 
+    /// <summary>The skits opened and not closed yet, so that one left on screen by quitting can play again.</summary>
+    public const string SAVE_FARCE_OPEN = "SAVE_FARCE_OPEN";
+
     private const Talker K = Talker.King;
     private const Talker S = Talker.Stewart;
 

@@ -13,6 +13,9 @@ public sealed class FarceManager
 
     // Skits opened in this run and not closed yet; they count as shown until the run ends.
     private readonly HashSet<FarceTypes> started = [];
+
+    // Skits opened and not closed, in this run or in an earlier one that ended while they were on screen.
+    private readonly OrderedDictionary<FarceTypes, bool> open = new();
     private readonly Queue<(FarceTypes Type, Action? AfterClose)> waiting = new();
 
     private FarceManager()
@@ -22,17 +25,16 @@ public sealed class FarceManager
             flags[type] = false;
         }
 
-        string json = SaveDataCtrl.GetString(FarceDefine.SAVE_FARCE, string.Empty);
-        if (json.Length == 0)
+        foreach (var (type, flag) in Stored(FarceDefine.SAVE_FARCE))
         {
-            return;
+            flags[type] = flag;
         }
 
-        foreach (var (type, flag) in FlagMapJson.Read<FarceTypes>(FarceDefine.SAVE_FARCE, json))
+        foreach (var (type, flag) in Stored(FarceDefine.SAVE_FARCE_OPEN))
         {
-            if (flags.ContainsKey(type))
+            if (flag && !flags[type])
             {
-                flags[type] = flag;
+                open[type] = true;
             }
         }
     }
@@ -55,6 +57,15 @@ public sealed class FarceManager
 
     public bool IsShowed(FarceTypes type) => started.Contains(type) || (flags.TryGetValue(type, out bool shown) && shown);
 
+    /// <summary>Plays again, with its closing action, a skit that an earlier run left on screen and never closed.</summary>
+    public void OpenLeft(FarceTypes type, Action? afterClose)
+    {
+        if (open.ContainsKey(type))
+        {
+            Open(type, afterClose);
+        }
+    }
+
     /// <summary>
     /// Plays a skit never shown before and runs <paramref name="afterClose"/> when the player closes it; a shown skit
     /// does nothing. A skit asked for while another is on screen plays after it.
@@ -67,6 +78,8 @@ public sealed class FarceManager
         }
 
         started.Add(type);
+        open[type] = true;
+        SaveOpen();
         if (FarceWindow.Ins.Win.GameObject.ActiveSelf)
         {
             waiting.Enqueue((type, afterClose));
@@ -77,6 +90,14 @@ public sealed class FarceManager
     }
 
     public void Save() => SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE, FlagMapJson.Write(flags));
+
+    private void SaveOpen() => SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE_OPEN, FlagMapJson.Write(open));
+
+    private List<KeyValuePair<FarceTypes, bool>> Stored(string key)
+    {
+        string json = SaveDataCtrl.GetString(key, string.Empty);
+        return json.Length == 0 ? [] : FlagMapJson.Read<FarceTypes>(key, json).FindAll(e => flags.ContainsKey(e.Key));
+    }
 
     private void Play(FarceTypes type, Action? afterClose)
     {
@@ -93,6 +114,8 @@ public sealed class FarceManager
         {
             flags[type] = true;
             Save();
+            open.Remove(type);
+            SaveOpen();
             afterClose?.Invoke();
         });
 

@@ -127,11 +127,16 @@ public sealed class PrologueWindow : Window
         CommonView.Ins.Init();
         CmnCtrl.SetPlayerInfo(null);
         AudioManager.Ins.PlayBgmTown();
-        FarceManager.Ins.Open(FarceTypes.Tutorial1, () =>
-        {
-            MaterialManager.Ins.AddCnt(MaterialType.Gold, 50, false);
-            MaterialManager.Ins.AddCnt(MaterialType.Iron, 50, false);
-            MaterialManager.Ins.Save();
-        });
+        FarceManager.Ins.Open(FarceTypes.Tutorial1, StartingGift);
+    }
+
+    /// <summary>Plays the first skit again when an earlier run ended while it was on screen; its close still gives the gift.</summary>
+    public void OpenLeftSkit() => FarceManager.Ins.OpenLeft(FarceTypes.Tutorial1, StartingGift);
+
+    private static void StartingGift()
+    {
+        MaterialManager.Ins.AddCnt(MaterialType.Gold, 50, false);
+        MaterialManager.Ins.AddCnt(MaterialType.Iron, 50, false);
+        MaterialManager.Ins.Save();
     }
 }

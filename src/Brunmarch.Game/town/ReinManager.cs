@@ -55,7 +55,7 @@ public sealed class ReinManager
         }
     }
 
-    /// <summary>Gives the stones, resets the king, his skills and the stages in one commit, then plays the skit of the first three.</summary>
+    /// <summary>Gives the stones, resets the king, his skills and the stages and starts the skits of the first three, in one commit.</summary>
     public void Rein()
     {
         if (!CanRein)
@@ -71,19 +71,30 @@ public sealed class ReinManager
             SkillManager.Ins.Rein();
             StageManager.Ins.Rein();
             CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
+            OpenPassedSkits();
         });
+    }
 
-        switch (RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt))
+    /// <summary>
+    /// Plays the skit of each of the first three reincarnations that the count has reached and that was never closed,
+    /// so a gift left by quitting during its skit still comes, once.
+    /// </summary>
+    public void OpenPassedSkits()
+    {
+        long cnt = RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt);
+        if (cnt >= 1L)
         {
-            case 1L:
-                FarceManager.Ins.Open(FarceTypes.Rein1, rein1Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true)));
-                break;
-            case 2L:
-                FarceManager.Ins.Open(FarceTypes.Rein2, rein2Gift ??= () => Gift(MaterialType.MidCareerFreeTix, 2, () => ItemManager.Ins.AddCnt(1001, 5, true)));
-                break;
-            case 3L:
-                FarceManager.Ins.Open(FarceTypes.Rein3, rein3Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, 100, true)));
-                break;
+            FarceManager.Ins.Open(FarceTypes.Rein1, rein1Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true)));
+        }
+
+        if (cnt >= 2L)
+        {
+            FarceManager.Ins.Open(FarceTypes.Rein2, rein2Gift ??= () => Gift(MaterialType.MidCareerFreeTix, 2, () => ItemManager.Ins.AddCnt(1001, 5, true)));
+        }
+
+        if (cnt >= 3L)
+        {
+            FarceManager.Ins.Open(FarceTypes.Rein3, rein3Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.Diamond, 100, true)));
         }
     }
 

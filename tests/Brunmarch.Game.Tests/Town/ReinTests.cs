@@ -113,8 +113,7 @@ public sealed class ReinTests
     [InlineData(2L, FarceTypes.Rein3)]
     public void TheSecondAndThirdReincarnationsBringTheirGifts(long before, FarceTypes skit)
     {
-        using var town = Church(21);
-        RecodeManager.Ins.AddCnt(RecodeTypes.ReinCnt, before);
+        using var town = Church(21, before);
 
         ReinManager.Ins.Rein();
         FarceWindowTests.ReadThrough(town.Game);
@@ -135,8 +134,7 @@ public sealed class ReinTests
     [Fact]
     public void TheFourthReincarnationPlaysNoSkitAndNothingHappensBeforeStageTwenty()
     {
-        using var town = Church(21);
-        RecodeManager.Ins.AddCnt(RecodeTypes.ReinCnt, 3L);
+        using var town = Church(21, 3L);
 
         ReinManager.Ins.Rein();
         Assert.False(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
@@ -147,6 +145,15 @@ public sealed class ReinTests
         Assert.Equal(4L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));
     }
 
-    private static TownScreen Church(int maxStage) =>
-        new("\"Church\":1", before: () => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, maxStage));
+    // Earlier reincarnations were played through: their skits were closed and their gifts taken.
+    private static TownScreen Church(int maxStage, long reins = 0L) =>
+        new("\"Church\":1", before: () =>
+        {
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, maxStage);
+            if (reins > 0L)
+            {
+                SaveDataCtrl.SetString(RecodeDefine.SAVE_RECODE_LIST, "{\"ReinCnt\":" + reins + "}");
+                SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE, "{" + string.Join(",", Enumerable.Range(1, (int)reins).Select(n => "\"Rein" + n + "\":true")) + "}");
+            }
+        });
 }
