@@ -148,6 +148,12 @@ public sealed partial class EquipmentManager
         {
             type = eq?.EqType ?? EqTypes.None;
         }
+        else if (eq != null && eq.Id != 0 && eq.EqType != type)
+        {
+            // A set keeps the ids of pieces gone since; a new piece of another kind may hold one now.
+            Debug.Log("[Equipment] piece " + id + " is a " + eq.EqType + ", not worn as a " + type);
+            eq = null;
+        }
 
         foreach (Equipment e in eqList.Where(e => e.EqType == type))
         {

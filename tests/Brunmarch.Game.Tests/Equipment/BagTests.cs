@@ -217,6 +217,25 @@ public sealed class BagTests
         Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
     }
 
+    // A set keeps the id of a shield that a damaged bag lost at load; once a new armour takes that id, wearing the
+    // set must not put it on beside the set's armour.
+    [Fact]
+    public void WearingASetWhoseShieldIdNowNamesAnArmourPutsOnOneArmour()
+    {
+        using var game = new MainScene(beforeStart: () => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, "{\"1\":[1,2,4,0,0,0]}"));
+        Eq armour = EqFixture.Add(2024);
+        Assert.Equal(4, armour.Id);
+        Open(game);
+        game.Driver.Click(Bg + "MySetBtn");
+
+        game.Driver.Click("Canvas/Window/MySetEqWindow/Bg/EquipBtn");
+
+        Assert.Equal([1, 2], M.GetEquipEqList().Select(e => e.Id).Order());
+        Assert.False(armour.IsEquip);
+        Assert.Single(game.Host.Log().Lines, l => l.Text.Contains("piece 4 is a Armor", StringComparison.Ordinal));
+        Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+    }
+
     private static void Open(MainScene game)
     {
         game.Host.Enqueue(BagWindow.Ins.OpenWindow);
