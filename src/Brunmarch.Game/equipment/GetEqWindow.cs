@@ -96,11 +96,12 @@ public sealed class GetEqWindow : Window
     {
     }
 
-    // The window is not modal: the piece may have left the bag, or its id may name another piece, since it opened.
+    // The window is not modal: since it opened the piece may have left the bag, its id may name another piece, or
+    // the bag may have locked or worn it.
     private void OnClickSaleBtn()
     {
         AudioManager.Ins.PlaySeCancel();
-        if (EqUi.Live(eq.Id, eq) != null)
+        if (EqUi.Live(eq.Id, eq) != null && eq.CanDismantle)
         {
             EquipmentManager.Ins.Dismantle(eq.Id, 100, true);
         }

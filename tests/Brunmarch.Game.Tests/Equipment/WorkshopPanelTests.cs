@@ -210,6 +210,35 @@ public sealed class WorkshopPanelTests
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
     }
 
+    // The window does not block the bag: a piece locked or worn there since it opened must not be sold from here.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheObtainedWindowsSaleKeepsAPieceLockedOrWornSince(bool locked)
+    {
+        Eq? eq = null;
+        using var w = new Workshop(() => eq = EqFixture.Add(2011));
+        GetEqWindow.Ins.SetData(GetEqWindow.Types.Get, eq!);
+        w.Game.Host.Enqueue(GetEqWindow.Ins.OpenWindow);
+        w.Game.Host.Step(0.03f);
+        if (locked)
+        {
+            M.SwitchIsLock(eq!.Id);
+        }
+        else
+        {
+            M.Equip(eq!.Id, EqTypes.None);
+        }
+
+        long gold = EqFixture.Cnt(MaterialType.Gold);
+
+        w.Driver.Click(Gew + "Get/SaleBtn");
+
+        Assert.Same(eq, M.GetEq(eq.Id));
+        Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
+        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+    }
+
     // The first weapon and the first armour in the two slots and the fuse button pressed: the question stands open.
     private static Workshop AskToFuseFirstWeaponAndArmor()
     {
