@@ -67,7 +67,7 @@ public sealed class MaterialManager
         // The overlay counts up from the stock before the change. It is built at every start before anything
         // earns or spends; a wallet used without it (a bare test host) has no counter to move.
         CommonView.Built?.UpdateUpItem(type, cnt);
-        mList[type] += cnt;
+        mList[type] = Saturating.Add(mList[type], cnt);
         if (isSave)
         {
             Save();
@@ -98,8 +98,8 @@ public sealed class MaterialManager
     public void Save() => SaveDataCtrl.Set(SAVE_MATERIAL, CountMapJson.Write(mList));
 
     public string GetMtlCnt() =>
-        (mList[MaterialType.Wood] + mList[MaterialType.Stone] + mList[MaterialType.Iron] + mList[MaterialType.Glass])
-        .ToString(CultureInfo.InvariantCulture);
+        Saturating.Sum(mList[MaterialType.Wood], mList[MaterialType.Stone], mList[MaterialType.Iron], mList[MaterialType.Glass])
+            .ToString(CultureInfo.InvariantCulture);
 
     public void Reset()
     {

@@ -55,7 +55,7 @@ public sealed class RecodeManager
             return;
         }
 
-        rcdDic[type] += cnt;
+        rcdDic[type] = Saturating.Add(rcdDic[type], cnt);
         Save();
     }
 

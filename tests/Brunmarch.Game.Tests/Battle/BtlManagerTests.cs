@@ -375,6 +375,39 @@ public class BtlManagerTests
         Assert.Equal(maxHp - dmg, ch.Hp);
     }
 
+    // A wallet and records at the top of their range stay there through a kill and a restart, never stored negative.
+    [Fact]
+    public void AKillAtTheTopOfTheWalletAndTheRecordsStopsAtTheLargestCount()
+    {
+        string full = long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string Full<T>()
+            where T : struct, Enum => "{" + string.Join(",", Enum.GetNames<T>().Select(n => "\"" + n + "\":" + full)) + "}";
+        var services = BattleGame.Saved(
+            () =>
+            {
+                BattleGame.Light();
+                SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+                SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, Full<MaterialType>());
+                SaveDataCtrl.Set(RecodeDefine.SAVE_RECODE_LIST, Full<RecodeTypes>());
+            },
+            new SwitchRandom());
+        using (var game = new MainScene(services))
+        {
+            var en = Foe(hp: 1L, gold: 100L, mtl: 5);
+            (CharaManager.Ins.Chara.Hit, CharaManager.Ins.Chara.Atk) = (10_000L, 10_000L);
+            BtlManager.Ins.AtkChToEn(100L);
+            Assert.True(en.IsDied);
+            game.Host.RunFor(1f);
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.All(Enum.GetValues<MaterialType>(), t => Assert.Equal(long.MaxValue, MaterialManager.Ins.GetCnt(t)));
+            Assert.All(Enum.GetValues<RecodeTypes>(), r => Assert.Equal(long.MaxValue, RecodeManager.Ins.GetCnt(r)));
+            Assert.DoesNotContain("-", SaveDataCtrl.GetString(MaterialManager.SAVE_MATERIAL, ""), StringComparison.Ordinal);
+        }
+    }
+
     private static MainScene Game(SwitchRandom random, Action? more = null) => BattleGame.Start(
         () =>
         {

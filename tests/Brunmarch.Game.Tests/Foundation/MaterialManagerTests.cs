@@ -111,6 +111,42 @@ public class MaterialManagerTests
         Assert.Contains(MaterialManager.SAVE_MATERIAL, Assert.Single(host.Log().Lines).Text, StringComparison.Ordinal);
     }
 
+    // A stock or a record at the end of its range stays there instead of wrapping to the other sign.
+    [Theory]
+    [InlineData(long.MaxValue - 5L, 10L, long.MaxValue)]
+    [InlineData(long.MaxValue, long.MaxValue, long.MaxValue)]
+    [InlineData(long.MaxValue, -3L, long.MaxValue - 3L)]
+    [InlineData(long.MinValue + 1L, -10L, long.MinValue)]
+    public void AdditionsStopAtTheEndsOfTheRange(long stock, long cnt, long expected)
+    {
+        string text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var services = TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, "{\"Diamond\":" + text + "}");
+            SaveDataCtrl.Set(RecodeDefine.SAVE_RECODE_LIST, "{\"AllDiamond\":" + text + "}");
+        });
+        using var host = new Brunmarch.Engine.Hosting.EngineHost(services);
+
+        MaterialManager.Ins.AddCnt(MaterialType.Diamond, cnt, true);
+
+        Assert.Equal(expected, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        Assert.Equal(cnt > 0L ? expected : stock, RecodeManager.Ins.GetCnt(RecodeTypes.AllDiamond));
+        Assert.Contains("\"Diamond\":" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), SaveDataCtrl.GetString(MaterialManager.SAVE_MATERIAL, ""), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GetMtlCntOfFourFullStocksIsTheLargestCount()
+    {
+        using var host = TestGame.Host();
+        foreach (var type in new[] { MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass })
+        {
+            MaterialManager.Ins.AddCnt(type, long.MaxValue, false);
+        }
+
+        Assert.Equal(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), MaterialManager.Ins.GetMtlCnt());
+        Assert.Equal(long.MaxValue, RecodeManager.Ins.GetCnt(RecodeTypes.AllMaterial));
+    }
+
     [Fact]
     public void GetMtlCntSumsTheFourBuildingMaterials()
     {
