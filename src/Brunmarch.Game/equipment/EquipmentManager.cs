@@ -151,7 +151,7 @@ public sealed partial class EquipmentManager
         else if (eq != null && eq.Id != 0 && eq.EqType != type)
         {
             // A set keeps the ids of pieces gone since; a new piece of another kind may hold one now.
-            Debug.Log("[Equipment] piece " + id + " is a " + eq.EqType + ", not worn as a " + type);
+            Debug.Log("[Equipment] piece " + id + " (" + eq.EqType + ") not worn in the " + type + " slot");
             eq = null;
         }
 

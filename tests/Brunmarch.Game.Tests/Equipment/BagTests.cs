@@ -232,7 +232,7 @@ public sealed class BagTests
 
         Assert.Equal([1, 2], M.GetEquipEqList().Select(e => e.Id).Order());
         Assert.False(armour.IsEquip);
-        Assert.Single(game.Host.Log().Lines, l => l.Text.Contains("piece 4 is a Armor", StringComparison.Ordinal));
+        Assert.Single(game.Host.Log().Lines, l => l.Text.Contains("piece 4 (Armor) not worn in the Shield slot", StringComparison.Ordinal));
         Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
     }
 
