@@ -143,16 +143,10 @@ public sealed partial class EquipmentManager
     /// <summary>Wears a weapon, armour or shield in its type's one slot; type None means the piece's own type.</summary>
     public void Equip(int id, EqTypes type)
     {
-        Equipment? eq = GetEq(id);
+        Equipment? eq = type == EqTypes.None ? GetEq(id) : SlotPiece(id, type);
         if (type == EqTypes.None)
         {
             type = eq?.EqType ?? EqTypes.None;
-        }
-        else if (eq != null && eq.Id != 0 && eq.EqType != type)
-        {
-            // A set keeps the ids of pieces gone since; a new piece of another kind may hold one now.
-            Debug.Log("[Equipment] piece " + id + " (" + eq.EqType + ") not worn in the " + type + " slot");
-            eq = null;
         }
 
         foreach (Equipment e in eqList.Where(e => e.EqType == type))
@@ -172,13 +166,13 @@ public sealed partial class EquipmentManager
     /// <summary>Wears accessory inId in slot no, taking outId off first.</summary>
     public void Equip(int inId, int outId, int no)
     {
-        Equipment? outEq = GetEq(outId);
+        Equipment? outEq = SlotPiece(outId, EqTypes.Acce);
         if (outEq != null && outEq.Id != 0)
         {
             outEq.SetEquip(0);
         }
 
-        Equipment? inEq = GetEq(inId);
+        Equipment? inEq = SlotPiece(inId, EqTypes.Acce);
         if (inEq != null && inEq.Id != 0)
         {
             inEq.SetEquip(no);
@@ -287,6 +281,20 @@ public sealed partial class EquipmentManager
                 }
             }
         }
+    }
+
+    // A set keeps the ids of pieces gone since, and a new piece of another kind may hold one now: such a piece
+    // counts as absent from the slot.
+    private Equipment? SlotPiece(int id, EqTypes type)
+    {
+        Equipment? eq = GetEq(id);
+        if (eq == null || eq.Id == 0 || eq.EqType == type)
+        {
+            return eq;
+        }
+
+        Debug.Log("[Equipment] piece " + id + " (" + eq.EqType + ") not worn in the " + type + " slot");
+        return null;
     }
 
     public int GetNewId() => Utility.GetNewId(eqList.Select(e => e.Id).Concat(boxList.Select(e => e.Id)));

@@ -217,22 +217,24 @@ public sealed class BagTests
         Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
     }
 
-    // A set keeps the id of a shield that a damaged bag lost at load; once a new armour takes that id, wearing the
-    // set must not put it on beside the set's armour.
-    [Fact]
-    public void WearingASetWhoseShieldIdNowNamesAnArmourPutsOnOneArmour()
+    // A set keeps the id of a piece that a damaged bag lost at load; once a new piece of another kind takes that id,
+    // wearing the set must not put it on as well: two weapons or two armours would both count.
+    [Theory]
+    [InlineData("[1,2,4,0,0,0]", 2024, "(Armor) not worn in the Shield slot", new[] { 1, 2 })]
+    [InlineData("[1,2,3,4,0,0]", 1083, "(Weapon) not worn in the Acce slot", new[] { 1, 2, 3 })]
+    public void WearingASetWhoseStaleIdNowNamesAnotherKindLeavesThatPieceOff(string set, int baseId, string logged, int[] worn)
     {
-        using var game = new MainScene(beforeStart: () => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, "{\"1\":[1,2,4,0,0,0]}"));
-        Eq armour = EqFixture.Add(2024);
-        Assert.Equal(4, armour.Id);
+        using var game = new MainScene(beforeStart: () => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, "{\"1\":" + set + "}"));
+        Eq newcomer = EqFixture.Add(baseId);
+        Assert.Equal(4, newcomer.Id);
         Open(game);
         game.Driver.Click(Bg + "MySetBtn");
 
         game.Driver.Click("Canvas/Window/MySetEqWindow/Bg/EquipBtn");
 
-        Assert.Equal([1, 2], M.GetEquipEqList().Select(e => e.Id).Order());
-        Assert.False(armour.IsEquip);
-        Assert.Single(game.Host.Log().Lines, l => l.Text.Contains("piece 4 (Armor) not worn in the Shield slot", StringComparison.Ordinal));
+        Assert.Equal(worn, M.GetEquipEqList().Select(e => e.Id).Order());
+        Assert.False(newcomer.IsEquip);
+        Assert.Single(game.Host.Log().Lines, l => l.Text.Contains("piece 4 " + logged, StringComparison.Ordinal));
         Assert.Equal(Lc.Get(Lk.MsewEquip), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
     }
 
