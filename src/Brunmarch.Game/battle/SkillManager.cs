@@ -226,7 +226,7 @@ public sealed class SkillManager
 
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            SaveDataCtrl.LogUnreadable(SkillDefine.SAVE_SKL_LIST);
+            SaveDataCtrl.LogUnreadable(SkillDefine.SAVE_SKL_LIST, json);
             return result;
         }
 

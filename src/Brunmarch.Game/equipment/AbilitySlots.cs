@@ -1,4 +1,4 @@
-using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -14,7 +14,7 @@ internal static class AbilitySlots
         List<Ability> list = Ability.FromJson(text);
         if (list.Count != count)
         {
-            Debug.LogWarning("[" + owner + "] ability list of " + list.Count + " entries read as " + count + " slots: " + text);
+            SaveFaults.Note(owner + ": ability list of " + list.Count + " entries read as " + count + " slots: " + SaveFaults.Quote(text));
         }
 
         if (list.Count > count)

@@ -87,33 +87,33 @@ public static class EquipmentJson
         EquipmentBase? row = eq.baseId == 0 ? null : EquipmentDefine.GetBase(eq.baseId);
         if (row is null)
         {
-            Debug.LogWarning("[Equipment] unknown base id " + eq.baseId + ", piece " + eq.Id + " dropped");
+            SaveFaults.Note("unknown base id " + eq.baseId + ", piece " + eq.Id + " dropped");
             return false;
         }
 
         if (eq.Grade < Grades.N || eq.Grade > Grades.UR)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " grade " + (int)eq.Grade + " read as N");
+            SaveFaults.Note("piece " + eq.Id + " grade " + (int)eq.Grade + " read as N");
             eq.Grade = Grades.N;
         }
 
         int lv = Math.Clamp(eq._lv, 0, EquipmentDefine.EQ_MAX_LV);
         if (lv != eq._lv)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " level " + eq._lv + " read as " + lv);
+            SaveFaults.Note("piece " + eq.Id + " level " + eq._lv + " read as " + lv);
             eq._lv = lv;
         }
 
         int rnd = Math.Clamp(eq.rndVal, 0, (2 * row.Rate) + 1);
         if (rnd != eq.rndVal)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " random value " + eq.rndVal + " read as " + rnd);
+            SaveFaults.Note("piece " + eq.Id + " random value " + eq.rndVal + " read as " + rnd);
             eq.rndVal = rnd;
         }
 
         if (eq.EquipNo < 0 || eq.EquipNo > 3 || (eq.EquipNo > 1 && row.EqType != EqTypes.Acce))
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " worn slot " + eq.EquipNo + " read as not worn");
+            SaveFaults.Note("piece " + eq.Id + " worn slot " + eq.EquipNo + " read as not worn");
             eq.EquipNo = 0;
         }
 

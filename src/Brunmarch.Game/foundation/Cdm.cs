@@ -173,7 +173,7 @@ public sealed class Cdm
             }
         }
 
-        SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER);
+        SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER, json);
         return [];
     }
 

@@ -37,7 +37,7 @@ public static class SaveDataCtrl
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
-            Debug.LogWarning($"Save entry {key} cannot be deciphered; its default is used.");
+            SaveFaults.Note(key, "cannot be deciphered; its default is used");
             return false;
         }
     }
@@ -81,24 +81,8 @@ public static class SaveDataCtrl
 
     public static void SetBool(string key, bool val) => Set(key, val ? "True" : "False");
 
-    public static DateTime GetDateTime(string key, DateTime defVal)
-    {
-        var binary = GetLong(key, 0L);
-        if (binary == 0L)
-        {
-            return defVal;
-        }
-
-        try
-        {
-            return DateTime.FromBinary(binary);
-        }
-        catch (ArgumentException)
-        {
-            LogUnreadable(key);
-            return defVal;
-        }
-    }
+    public static DateTime GetDateTime(string key, DateTime defVal) =>
+        Get(key, out var text) ? ReadDateTime(key, text, defVal) : defVal;
 
     public static void SetDateTime(string key, DateTime val) => SetLong(key, val.ToBinary());
 
@@ -131,7 +115,34 @@ public static class SaveDataCtrl
         }
     }
 
-    internal static void LogUnreadable(string key) => Debug.LogWarning($"Save entry {key} cannot be read; its default is used.");
+    /// <summary>Notes a stored text its owner cannot read, keeping the text in the log.</summary>
+    internal static void LogUnreadable(string key, string text) =>
+        SaveFaults.Note(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
+
+    /// <summary>The date-time of a stored text: the default for 0, and (noted) for a text that is no date-time.</summary>
+    internal static DateTime ReadDateTime(string key, string text, DateTime defVal)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
+        {
+            LogUnreadable(key, text);
+            return defVal;
+        }
+
+        if (binary == 0L)
+        {
+            return defVal;
+        }
+
+        try
+        {
+            return DateTime.FromBinary(binary);
+        }
+        catch (ArgumentException)
+        {
+            LogUnreadable(key, text);
+            return defVal;
+        }
+    }
 
     /// <summary>The stored value of the key, or the default when it is absent or unreadable (with a log line).</summary>
     private static T Read<T>(string key, T defVal, TextParser<T> parse)
@@ -146,7 +157,7 @@ public static class SaveDataCtrl
             return result;
         }
 
-        LogUnreadable(key);
+        LogUnreadable(key, text);
         return defVal;
     }
 }

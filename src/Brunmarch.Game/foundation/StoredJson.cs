@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -66,7 +65,7 @@ internal static class StoredJson
         JsonDocument? doc = JsonText.Parse(text);
         if (doc is null && !string.IsNullOrEmpty(text))
         {
-            Debug.LogWarning("[" + what + "] unreadable stored text");
+            SaveFaults.Note(what + ": unreadable stored text " + SaveFaults.Quote(text));
         }
 
         return doc;
@@ -89,7 +88,7 @@ internal static class StoredJson
 
         if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogWarning("[" + what + "] stored list is not an array: " + text);
+            SaveFaults.Note(what + ": the stored list is not an array: " + SaveFaults.Quote(text!));
             return list;
         }
 
@@ -97,7 +96,7 @@ internal static class StoredJson
         {
             if (el.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogWarning("[" + what + "] entry is not an object, dropped: " + el.GetRawText());
+                SaveFaults.Note(what + ": an entry is not an object, dropped: " + SaveFaults.Quote(el.GetRawText()));
                 continue;
             }
 
@@ -111,7 +110,7 @@ internal static class StoredJson
         foreach (T record in list.Where(r => id(r) < 1).ToList())
         {
             int newId = Utility.GetNewId(list.Select(id));
-            Debug.LogWarning("[" + what + "] id " + id(record) + " is not positive, given id " + newId);
+            SaveFaults.Note(what + ": id " + id(record) + " is not positive, given id " + newId);
             setId(record, newId);
         }
 
@@ -160,7 +159,7 @@ internal static class StoredJson
             return true;
         }
 
-        Debug.LogWarning("[" + name + "] not " + expected + ": " + el.GetRawText());
+        SaveFaults.Note(name + " is not " + expected + ": " + SaveFaults.Quote(el.GetRawText()));
         return false;
     }
 }
