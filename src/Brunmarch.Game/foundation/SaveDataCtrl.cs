@@ -8,6 +8,8 @@ namespace Brunmarch.Game.Foundation;
 /// <see cref="Batch"/>, whose writes are flushed together at its end.</summary>
 public static class SaveDataCtrl
 {
+    private const long PackedTicksMask = 0x3FFF_FFFF_FFFF_FFFFL;
+
     private static readonly Lock KeyGate = new();
     private static readonly Dictionary<string, string> StoredKeys = new(StringComparer.Ordinal);
     private static Crypt? keyCipher;
@@ -64,16 +66,12 @@ public static class SaveDataCtrl
 
     public static void SetInt(string key, int val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
-    public static long GetLong(string key, long defVal) =>
-        Read(key, defVal, static (string text, out long result) =>
-            long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out result));
+    public static long GetLong(string key, long defVal) => Get(key, out var text) ? ReadLong(key, text, defVal) : defVal;
 
     public static void SetLong(string key, long val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
     // No group separators: a text such as "0,01" from a decimal-comma culture must not read as 1.
-    public static float GetFloat(string key, float defVal) =>
-        Read(key, defVal, static (string text, out float result) =>
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result));
+    public static float GetFloat(string key, float defVal) => Get(key, out var text) ? ReadFloat(key, text, defVal) : defVal;
 
     public static void SetFloat(string key, float val) => Set(key, val.ToString("G7", CultureInfo.InvariantCulture));
 
@@ -119,7 +117,21 @@ public static class SaveDataCtrl
     internal static void LogUnreadable(string key, string text) =>
         SaveFaults.Note(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
 
-    /// <summary>The date-time of a stored text: the default for 0, and (noted) for a text that is no date-time.</summary>
+    /// <summary>The float of a stored text, or (noted) the default for a text that is none.</summary>
+    internal static float ReadFloat(string key, string text, float defVal) =>
+        Parse(key, text, defVal, static (string t, out float result) =>
+            float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out result));
+
+    /// <summary>The 64-bit integer of a stored text, or (noted) the default for a text that is none.</summary>
+    internal static long ReadLong(string key, string text, long defVal) =>
+        Parse(key, text, defVal, static (string t, out long result) =>
+            long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out result));
+
+    /// <summary>
+    /// The date-time of a stored text: the default for 0, and (noted) for a text that is no packed date-time. The
+    /// packed form keeps the ticks in its low 62 bits; more ticks than the calendar holds is damage, which the
+    /// decoder would otherwise fold into some time near year 1 when the local-time bit is set.
+    /// </summary>
     internal static DateTime ReadDateTime(string key, string text, DateTime defVal)
     {
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
@@ -130,6 +142,12 @@ public static class SaveDataCtrl
 
         if (binary == 0L)
         {
+            return defVal;
+        }
+
+        if ((binary & PackedTicksMask) > DateTime.MaxValue.Ticks)
+        {
+            LogUnreadable(key, text);
             return defVal;
         }
 
@@ -145,13 +163,11 @@ public static class SaveDataCtrl
     }
 
     /// <summary>The stored value of the key, or the default when it is absent or unreadable (with a log line).</summary>
-    private static T Read<T>(string key, T defVal, TextParser<T> parse)
-    {
-        if (!Get(key, out var text))
-        {
-            return defVal;
-        }
+    private static T Read<T>(string key, T defVal, TextParser<T> parse) =>
+        Get(key, out var text) ? Parse(key, text, defVal, parse) : defVal;
 
+    private static T Parse<T>(string key, string text, T defVal, TextParser<T> parse)
+    {
         if (parse(text, out var result))
         {
             return result;

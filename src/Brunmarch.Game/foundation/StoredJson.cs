@@ -60,12 +60,12 @@ internal static class StoredJson
     }
 
     /// <summary>Parses a stored text; a damaged text gives null and a log line instead of an exception.</summary>
-    public static JsonDocument? Parse(string? text, string what)
+    public static JsonDocument? Parse(string? text)
     {
         JsonDocument? doc = JsonText.Parse(text);
         if (doc is null && !string.IsNullOrEmpty(text))
         {
-            SaveFaults.Note(what + ": unreadable stored text " + SaveFaults.Quote(text));
+            SaveFaults.Note("unreadable stored text " + SaveFaults.Quote(text));
         }
 
         return doc;
@@ -80,7 +80,7 @@ internal static class StoredJson
         where T : class
     {
         var list = new List<T>();
-        using JsonDocument? doc = Parse(text, what);
+        using JsonDocument? doc = Parse(text);
         if (doc is null)
         {
             return list;
