@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;

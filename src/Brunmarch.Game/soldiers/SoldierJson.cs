@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
