@@ -7,7 +7,7 @@ internal static class AbilitySlots
 {
     /// <summary>
     /// Reads a stored list into exactly <paramref name="count"/> slots: a damaged text or a wrong number of entries is
-    /// mended (missing slots added empty, extra slots dropped) with a log line. Kinds outside the table read as empty.
+    /// mended (missing slots added empty, extra slots dropped) and noted. Kinds outside the table read as empty.
     /// </summary>
     public static List<Ability> Read(string text, int count, string owner)
     {

@@ -37,7 +37,7 @@ public static class EquipmentJson
 
     /// <summary>
     /// Reads a stored list. Damaged text gives an empty list; a piece without a base row is dropped; other damaged
-    /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
+    /// members are mended (see <see cref="Mend"/>). Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<Equipment> Read(string? text) =>
         StoredJson.ReadList(text, "Equipment", ReadMended, eq => eq.Id, (eq, id) => eq.SetId(id));

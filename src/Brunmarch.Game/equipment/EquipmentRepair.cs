@@ -4,7 +4,7 @@ namespace Brunmarch.Game.Equipment;
 
 /// <summary>
 /// Mends stored inventories that break the rules every operation relies on: ids unique over bag and box, one worn
-/// piece per body slot, distinct accessory slots, nothing worn in the box. Each repair leaves one log line; no piece
+/// piece per body slot, distinct accessory slots, nothing worn in the box. Each repair is noted under its key; no piece
 /// is dropped and the sets are left as stored.
 /// </summary>
 internal static class EquipmentRepair

@@ -59,7 +59,7 @@ internal static class StoredJson
         }
     }
 
-    /// <summary>Parses a stored text; a damaged text gives null and a log line instead of an exception.</summary>
+    /// <summary>Parses a stored text; a damaged text gives null and a noted fault instead of an exception.</summary>
     public static JsonDocument? Parse(string? text)
     {
         JsonDocument? doc = JsonText.Parse(text);
@@ -74,7 +74,7 @@ internal static class StoredJson
     /// <summary>
     /// Reads a stored list of records. Damaged text gives an empty list; an entry that is not an object, or that
     /// <paramref name="read"/> rejects (null), is dropped; an id below 1 gets the smallest free id of the list.
-    /// Every fault leaves a log line; nothing throws.
+    /// Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<T> ReadList<T>(string? text, string what, Func<JsonElement, T?> read, Func<T, int> id, Action<T, int> setId)
         where T : class

@@ -61,7 +61,7 @@ public static class SoldierJson
 
     /// <summary>
     /// Reads a stored list. Damaged text gives an empty list; a soldier without a base row is dropped; other damaged
-    /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
+    /// members are mended (see <see cref="Mend"/>). Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<Soldier> Read(string? text) =>
         StoredJson.ReadList(text, "Soldier", ReadMended, sol => sol.Id, (sol, id) => sol.SetId(id));

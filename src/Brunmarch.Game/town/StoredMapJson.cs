@@ -8,8 +8,8 @@ internal static class StoredMapJson
 {
     /// <summary>
     /// The members in stored order that <paramref name="read"/> accepts. A text that is no object gives nothing; a
-    /// member it finds damaged is skipped; one it does not know is ignored. Each fault leaves one log line for the key,
-    /// ending with what becomes of the damaged members.
+    /// member it finds damaged is skipped; one it does not know is ignored. The faults leave one log line for the key,
+    /// counting them and saying what becomes of the first.
     /// </summary>
     public static List<KeyValuePair<TKey, TValue>> Read<TKey, TValue>(
         string key, string json, string outcome, Func<JsonProperty, Member<TKey, TValue>> read) => SaveFaults.Read(key, () =>
