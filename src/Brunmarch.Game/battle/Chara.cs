@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
@@ -228,14 +229,17 @@ public class Chara : Status
     /// <summary>
     /// Reads a stored record. A text that is not a JSON object gives null. A member of the wrong kind keeps
     /// its construction value; a level outside 1 to <see cref="CharaDefine.MAX_LV"/> and negative points,
-    /// stats, HP, MP or experience are clamped into range. Each mend writes a log line.
+    /// stats, HP, MP or experience are clamped into range; a name longer than the name field or holding control
+    /// characters is cleaned and cut. The mends of one record write one log line.
     /// </summary>
-    public static Chara? FromJson(string json)
+    public static Chara? FromJson(string json) => SaveFaults.Read(CharaDefine.SAVE_CHARA, () => Read(json));
+
+    private static Chara? Read(string json)
     {
         JsonDocument? doc = JsonText.Parse(json);
         if (doc is null)
         {
-            Debug.LogWarning("SAVE_CHARA: unreadable record");
+            SaveFaults.Note("unreadable record " + SaveFaults.Quote(json));
             return null;
         }
 
@@ -243,7 +247,7 @@ public class Chara : Status
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogWarning("SAVE_CHARA: the record is not an object");
+                SaveFaults.Note("the record is not an object: " + SaveFaults.Quote(json));
                 return null;
             }
 
@@ -280,7 +284,7 @@ public class Chara : Status
         {
             try
             {
-                return m.Value.GetString()!;
+                return StoredName(m.Value.GetString()!);
             }
             catch (InvalidOperationException)
             {
@@ -288,22 +292,51 @@ public class Chara : Status
             }
         }
 
-        Debug.LogWarning("SAVE_CHARA: Name is not a readable text; kept \"" + current + "\"");
+        SaveFaults.Note("Name is not a readable text; kept \"" + current + "\"");
         return current;
+    }
+
+    // The name goes into the page, the ranking and the service's records: what the name field could not have
+    // typed is taken out, and the rest cut to the field's length, never splitting a character.
+    private static string StoredName(string name)
+    {
+        var kept = new StringBuilder();
+        foreach (var rune in name.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || rune.Value is 0x2028 or 0x2029)
+            {
+                continue;
+            }
+
+            if (kept.Length + rune.Utf16SequenceLength > CharaDefine.NAME_MAX_LEN)
+            {
+                break;
+            }
+
+            kept.Append(rune.ToString());
+        }
+
+        var cleaned = kept.ToString();
+        if (cleaned != name)
+        {
+            SaveFaults.Note("Name cleaned and cut to " + CharaDefine.NAME_MAX_LEN + " characters, reads as \"" + cleaned + "\"; it held " + SaveFaults.Quote(name));
+        }
+
+        return cleaned;
     }
 
     private static long ReadLong(JsonProperty m, long current, long min, long max)
     {
         if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetInt64(out long v))
         {
-            Debug.LogWarning("SAVE_CHARA: " + m.Name + " is not a whole number; kept " + current.ToString(CultureInfo.InvariantCulture));
+            SaveFaults.Note(m.Name + " is not a whole number; kept " + current.ToString(CultureInfo.InvariantCulture));
             return current;
         }
 
         long clamped = Math.Clamp(v, min, max);
         if (clamped != v)
         {
-            Debug.LogWarning("SAVE_CHARA: " + m.Name + " " + v.ToString(CultureInfo.InvariantCulture) + " out of range; set to " + clamped.ToString(CultureInfo.InvariantCulture));
+            SaveFaults.Note(m.Name + " " + v.ToString(CultureInfo.InvariantCulture) + " out of range; set to " + clamped.ToString(CultureInfo.InvariantCulture));
         }
 
         return clamped;

@@ -9,6 +9,9 @@ public static class CharaDefine
     /// <summary>The king's one costume: it names his battle frames "Ch/Ch1_0" to "Ch/Ch1_2".</summary>
     public const int CostumeId = 1;
 
+    /// <summary>The most characters the prologue's name field takes.</summary>
+    public const int NAME_MAX_LEN = 8;
+
     /// <summary>The highest level the experience table has a threshold for.</summary>
     public const int MAX_LV = 2000;
 

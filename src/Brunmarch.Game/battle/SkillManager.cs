@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;
@@ -215,10 +214,10 @@ public sealed class SkillManager
     }
 
     /// <summary>The stored levels in stored order; a damaged text or entry is skipped with a log line.</summary>
-    private static List<(int Id, int Lv)> ReadLevels(string json)
+    internal static List<(int Id, int Lv)> ReadLevels(string json) => SaveFaults.Read(SkillDefine.SAVE_SKL_LIST, () =>
     {
         var result = new List<(int, int)>();
-        using var doc = StoredJson.Parse(json, SkillDefine.SAVE_SKL_LIST);
+        using var doc = StoredJson.Parse(json);
         if (doc == null)
         {
             return result;
@@ -226,7 +225,7 @@ public sealed class SkillManager
 
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            SaveDataCtrl.LogUnreadable(SkillDefine.SAVE_SKL_LIST);
+            SaveDataCtrl.LogUnreadable(SkillDefine.SAVE_SKL_LIST, json);
             return result;
         }
 
@@ -239,10 +238,10 @@ public sealed class SkillManager
             }
             else
             {
-                Debug.LogWarning($"Save entry {SkillDefine.SAVE_SKL_LIST}: member {m.Name} cannot be read; it is skipped.");
+                SaveFaults.Note($"member {m.Name} cannot be read, it is skipped: {SaveFaults.Quote(m.Value.GetRawText())}");
             }
         }
 
         return result;
-    }
+    });
 }

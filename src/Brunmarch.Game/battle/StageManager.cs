@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
@@ -18,11 +17,17 @@ public sealed class StageManager
         int stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
         int enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
         int maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
+        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo);
+    }
 
-        // Stored numbers are outside input: a stage without a row or a negative count must not reach the battle.
-        MaxStageNo = Mend(StageDefine.SAVE_MAX_STAGE_NO, maxStageNo, 1, END_STAGE_NO);
-        StageNo = Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, MaxStageNo);
-        EnemyCnt = Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue);
+    /// <summary>
+    /// The stored numbers as they load: they are outside input, and a stage without a row or a negative count must
+    /// not reach the battle.
+    /// </summary>
+    internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo)
+    {
+        int max = Mend(StageDefine.SAVE_MAX_STAGE_NO, maxStageNo, 1, END_STAGE_NO);
+        return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);
     }
 
     public static StageManager Ins
@@ -209,7 +214,7 @@ public sealed class StageManager
         int v = Math.Clamp(stored, min, max);
         if (v != stored)
         {
-            Debug.LogWarning($"Save entry {key}: {stored} is out of range; {v} is used.");
+            SaveFaults.Note(key, $"{stored} is out of range; {v} is used");
         }
 
         return v;

@@ -1,4 +1,4 @@
-using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -7,14 +7,14 @@ internal static class AbilitySlots
 {
     /// <summary>
     /// Reads a stored list into exactly <paramref name="count"/> slots: a damaged text or a wrong number of entries is
-    /// mended (missing slots added empty, extra slots dropped) with a log line. Kinds outside the table read as empty.
+    /// mended (missing slots added empty, extra slots dropped) and noted. Kinds outside the table read as empty.
     /// </summary>
     public static List<Ability> Read(string text, int count, string owner)
     {
         List<Ability> list = Ability.FromJson(text);
         if (list.Count != count)
         {
-            Debug.LogWarning("[" + owner + "] ability list of " + list.Count + " entries read as " + count + " slots: " + text);
+            SaveFaults.Note(owner + ": ability list of " + list.Count + " entries read as " + count + " slots: " + SaveFaults.Quote(text));
         }
 
         if (list.Count > count)

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
@@ -38,7 +37,7 @@ public static class EquipmentJson
 
     /// <summary>
     /// Reads a stored list. Damaged text gives an empty list; a piece without a base row is dropped; other damaged
-    /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
+    /// members are mended (see <see cref="Mend"/>). Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<Equipment> Read(string? text) =>
         StoredJson.ReadList(text, "Equipment", ReadMended, eq => eq.Id, (eq, id) => eq.SetId(id));
@@ -87,33 +86,33 @@ public static class EquipmentJson
         EquipmentBase? row = eq.baseId == 0 ? null : EquipmentDefine.GetBase(eq.baseId);
         if (row is null)
         {
-            Debug.LogWarning("[Equipment] unknown base id " + eq.baseId + ", piece " + eq.Id + " dropped");
+            SaveFaults.Note("unknown base id " + eq.baseId + ", piece " + eq.Id + " dropped");
             return false;
         }
 
         if (eq.Grade < Grades.N || eq.Grade > Grades.UR)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " grade " + (int)eq.Grade + " read as N");
+            SaveFaults.Note("piece " + eq.Id + " grade " + (int)eq.Grade + " read as N");
             eq.Grade = Grades.N;
         }
 
         int lv = Math.Clamp(eq._lv, 0, EquipmentDefine.EQ_MAX_LV);
         if (lv != eq._lv)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " level " + eq._lv + " read as " + lv);
+            SaveFaults.Note("piece " + eq.Id + " level " + eq._lv + " read as " + lv);
             eq._lv = lv;
         }
 
         int rnd = Math.Clamp(eq.rndVal, 0, (2 * row.Rate) + 1);
         if (rnd != eq.rndVal)
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " random value " + eq.rndVal + " read as " + rnd);
+            SaveFaults.Note("piece " + eq.Id + " random value " + eq.rndVal + " read as " + rnd);
             eq.rndVal = rnd;
         }
 
         if (eq.EquipNo < 0 || eq.EquipNo > 3 || (eq.EquipNo > 1 && row.EqType != EqTypes.Acce))
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " worn slot " + eq.EquipNo + " read as not worn");
+            SaveFaults.Note("piece " + eq.Id + " worn slot " + eq.EquipNo + " read as not worn");
             eq.EquipNo = 0;
         }
 

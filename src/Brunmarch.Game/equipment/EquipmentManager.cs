@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
@@ -30,17 +29,9 @@ public sealed partial class EquipmentManager
     {
         st = SortType.Get;
         string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
-        eqList = bag.Length == 0 ? new List<Equipment>() : EquipmentJson.Read(bag);
         string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
-        mySet = IdListMapJson.Empty(MySetCnt, MySetSlotCnt);
-        if (sets.Length > 0)
-        {
-            IdListMapJson.Read(EquipmentDefine.SAVE_MY_SET, sets, mySet);
-        }
-
         string box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
-        boxList = box.Length == 0 ? new List<Equipment>() : EquipmentJson.Read(box);
-        (bool bagRepaired, bool boxRepaired) = EquipmentRepair.Repair(eqList, boxList);
+        (eqList, mySet, boxList, bool bagRepaired, bool boxRepaired) = ReadStored(bag, sets, box);
         if (bag.Length == 0)
         {
             AddStarters();
@@ -57,6 +48,25 @@ public sealed partial class EquipmentManager
 
         LoadLib();
     }
+
+    /// <summary>
+    /// The bag, the sets and the box as their stored texts give them, mended to the rules every operation relies on;
+    /// the flags tell whether the bag or the box had to be repaired across the two lists.
+    /// </summary>
+    internal static (List<Equipment> Bag, OrderedDictionary<int, List<int>> Sets, List<Equipment> Box, bool BagRepaired, bool BoxRepaired)
+        ReadStored(string bag, string sets, string box) => SaveFaults.Read(EquipmentDefine.SAVE_EQ, () =>
+    {
+        List<Equipment> bagList = ReadList(EquipmentDefine.SAVE_EQ, bag);
+        OrderedDictionary<int, List<int>> mySets = IdListMapJson.Empty(MySetCnt, MySetSlotCnt);
+        if (sets.Length > 0)
+        {
+            IdListMapJson.Read(EquipmentDefine.SAVE_MY_SET, sets, mySets);
+        }
+
+        List<Equipment> boxPieces = ReadList(EquipmentDefine.SAVE_EQ_BOX, box);
+        (bool bagRepaired, bool boxRepaired) = EquipmentRepair.Repair(bagList, boxPieces);
+        return (bagList, mySets, boxPieces, bagRepaired, boxRepaired);
+    });
 
     public static EquipmentManager Ins
     {
@@ -331,6 +341,9 @@ public sealed partial class EquipmentManager
             Equip(id, EqTypes.None);
         }
     }
+
+    private static List<Equipment> ReadList(string key, string text) =>
+        text.Length == 0 ? new List<Equipment>() : SaveFaults.Read(key, () => EquipmentJson.Read(text));
 
     private void LoadLib()
     {

@@ -1,11 +1,10 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Equipment;
 
 /// <summary>
 /// Mends stored inventories that break the rules every operation relies on: ids unique over bag and box, one worn
-/// piece per body slot, distinct accessory slots, nothing worn in the box. Each repair leaves one log line; no piece
+/// piece per body slot, distinct accessory slots, nothing worn in the box. Each repair is noted under its key; no piece
 /// is dropped and the sets are left as stored.
 /// </summary>
 internal static class EquipmentRepair
@@ -23,10 +22,12 @@ internal static class EquipmentRepair
             }
 
             int newId = Utility.GetNewId(bag.Concat(box).Select(e => e.Id));
-            Debug.LogWarning("[Equipment] id " + eq.Id + " held twice, the later piece (base " + eq.BaseId + ") given id " + newId);
+            bool inBag = bag.Contains(eq);
+            SaveFaults.Note(
+                inBag ? EquipmentDefine.SAVE_EQ : EquipmentDefine.SAVE_EQ_BOX,
+                "id " + eq.Id + " held twice, the later piece (base " + eq.BaseId + ") given id " + newId);
             eq.SetId(newId);
             seen.Add(newId);
-            bool inBag = bag.Contains(eq);
             bagChanged |= inBag;
             boxChanged |= !inBag;
         }
@@ -36,7 +37,7 @@ internal static class EquipmentRepair
         {
             if (!worn.Add((eq.EqType, eq.EquipNo)))
             {
-                Debug.LogWarning("[Equipment] piece " + eq.Id + " worn in a slot already taken, taken off");
+                SaveFaults.Note(EquipmentDefine.SAVE_EQ, "piece " + eq.Id + " worn in a slot already taken, taken off");
                 eq.SetEquip(0);
                 bagChanged = true;
             }
@@ -44,7 +45,7 @@ internal static class EquipmentRepair
 
         foreach (Equipment eq in box.Where(e => e.IsEquip))
         {
-            Debug.LogWarning("[Equipment] piece " + eq.Id + " worn in the box, taken off");
+            SaveFaults.Note(EquipmentDefine.SAVE_EQ_BOX, "piece " + eq.Id + " worn in the box, taken off");
             eq.SetEquip(0);
             boxChanged = true;
         }

@@ -26,23 +26,35 @@ public sealed class ItemManager
             return;
         }
 
+        foreach (var (id, cnt) in ReadCnts(json))
+        {
+            itemDic[id] = cnt;
+        }
+    }
+
+    /// <summary>The stored item counts, in stored order; what names no item is dropped, what is out of range clamped.</summary>
+    internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(ItemDefine.SAVE_ITEM, () =>
+    {
+        var cnts = new List<KeyValuePair<int, int>>();
         foreach (var (id, cnt) in IdCountJson.Read(ItemDefine.SAVE_ITEM, json))
         {
-            if (!itemDic.ContainsKey(id))
+            if (!ItemDefine.Get().Any(row => row.Id == id))
             {
-                Debug.LogWarning($"Save entry {ItemDefine.SAVE_ITEM}: the id {id} is no item; it is dropped.");
+                SaveFaults.Note($"the id {id} is no item; it is dropped");
                 continue;
             }
 
             int kept = (int)Math.Clamp(cnt, 0L, int.MaxValue);
             if (kept != cnt)
             {
-                Debug.LogWarning($"Save entry {ItemDefine.SAVE_ITEM}: the count {cnt} of {id} is out of range; it reads as {kept}.");
+                SaveFaults.Note($"the count {cnt} of {id} is out of range; it reads as {kept}");
             }
 
-            itemDic[id] = kept;
+            cnts.Add(KeyValuePair.Create(id, kept));
         }
-    }
+
+        return cnts;
+    });
 
     public static ItemManager Ins
     {

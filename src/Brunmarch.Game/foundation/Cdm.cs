@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text.Json;
@@ -38,15 +39,19 @@ public sealed class Cdm
     {
         sortList = [Lc.Get(Lk.Sort1), Lc.Get(Lk.Sort2), Lc.Get(Lk.Sort3), Lc.Get(Lk.Sort4), Lc.Get(Lk.Sort5), Lc.Get(Lk.Sort6)];
 
-        GameId = SaveDataCtrl.GetString(CDM_GAME_ID, string.Empty);
-        if (GameId.Length == 0)
+        var storedId = ReadGameId(SaveDataCtrl.GetString(CDM_GAME_ID, string.Empty));
+        if (storedId == null)
         {
             // The id is the prefix of the backup credential, so it comes from the cryptographic generator.
             GameId = RandomNumberGenerator.GetString(IdChars, GameIdLength);
             SaveDataCtrl.SetString(CDM_GAME_ID, GameId);
         }
+        else
+        {
+            GameId = storedId;
+        }
 
-        playTime = SaveDataCtrl.GetInt(CDM_PLAY_TIME, 0);
+        playTime = StoredPlayTime(SaveDataCtrl.GetInt(CDM_PLAY_TIME, 0));
         IsShowedReview = SaveDataCtrl.GetBool(CDM_IS_SHOWED_REVIEW, false);
         ExploreStartTime = SaveDataCtrl.GetDateTime(CDM_EXPLORE_START_TIME, default);
         ExploreTime = SaveDataCtrl.GetLong(CDM_EXPLORE_TIME, 0L);
@@ -73,6 +78,37 @@ public sealed class Cdm
     }
 
     public string GameId { get; set; }
+
+    /// <summary>
+    /// A stored game id, or null when there is none or (noted) when it is not 15 characters of 0-9 and A-Z: the
+    /// service refuses every backup and record of such an id, so it is replaced by a new one.
+    /// </summary>
+    internal static string? ReadGameId(string stored)
+    {
+        if (stored.Length == GameIdLength && stored.All(c => IdChars.Contains(c, StringComparison.Ordinal)))
+        {
+            return stored;
+        }
+
+        if (stored.Length > 0)
+        {
+            SaveFaults.Note(CDM_GAME_ID, "is not 15 characters of 0-9 and A-Z, a new id is made; it held " + SaveFaults.Quote(stored));
+        }
+
+        return null;
+    }
+
+    /// <summary>A stored play time below zero counts no time played.</summary>
+    internal static int StoredPlayTime(int stored)
+    {
+        if (stored >= 0)
+        {
+            return stored;
+        }
+
+        SaveFaults.Note(CDM_PLAY_TIME, stored.ToString(CultureInfo.InvariantCulture) + " is below zero; it reads as 0");
+        return 0;
+    }
 
     /// <summary>The first 8 characters of the game id; a damaged shorter id is given whole rather than failing.</summary>
     public string BuId => GameId.Length >= BACK_UP_ID_LENGTH ? GameId[..BACK_UP_ID_LENGTH] : GameId;
@@ -173,7 +209,7 @@ public sealed class Cdm
             }
         }
 
-        SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER);
+        SaveDataCtrl.LogUnreadable(CDM_PROHIBITION_VER, json);
         return [];
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -26,15 +25,14 @@ internal static class CountMapJson
     /// skipped with one log line for the key; the caller keeps its start values for whatever is skipped.
     /// </summary>
     public static List<KeyValuePair<T, long>> Read<T>(string key, string json)
-        where T : struct, Enum
+        where T : struct, Enum => SaveFaults.Read(key, () =>
     {
         var result = new List<KeyValuePair<T, long>>();
-        var damaged = new List<string>();
         using (var doc = JsonText.Parse(json))
         {
             if (doc?.RootElement.ValueKind != JsonValueKind.Object)
             {
-                SaveDataCtrl.LogUnreadable(key);
+                SaveDataCtrl.LogUnreadable(key, json);
                 return result;
             }
 
@@ -51,18 +49,13 @@ internal static class CountMapJson
                 }
                 else
                 {
-                    damaged.Add(member.Name);
+                    SaveFaults.Note($"the count of {member.Name} cannot be read, it keeps its start value: {SaveFaults.Quote(member.Value.GetRawText())}");
                 }
             }
         }
 
-        if (damaged.Count > 0)
-        {
-            Debug.LogWarning($"Save entry {key}: the counts of {string.Join(", ", damaged)} cannot be read; they keep their start values.");
-        }
-
         return result;
-    }
+    });
 
     private static bool IsMemberName<T>(string name, out T type)
         where T : struct, Enum

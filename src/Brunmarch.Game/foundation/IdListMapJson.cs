@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -45,23 +44,22 @@ internal static class IdListMapJson
     /// of another name is skipped, a list is cut or padded with 0 to its length, an entry that is no 32-bit integer
     /// or is negative reads as 0. A damaged text leaves every list as it was. The faults leave one log line for the key.
     /// </summary>
-    public static void Read(string key, string json, IReadOnlyDictionary<int, List<int>> into)
+    public static void Read(string key, string json, IReadOnlyDictionary<int, List<int>> into) => SaveFaults.Read(key, () =>
     {
         using JsonDocument? doc = JsonText.Parse(json);
         if (doc?.RootElement.ValueKind != JsonValueKind.Object)
         {
-            SaveDataCtrl.LogUnreadable(key);
-            return;
+            SaveDataCtrl.LogUnreadable(key, json);
+            return false;
         }
 
-        var damaged = new List<string>();
         foreach (JsonProperty member in doc.RootElement.EnumerateObject())
         {
             if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int no)
                 || !into.TryGetValue(no, out List<int>? ids)
                 || member.Value.ValueKind != JsonValueKind.Array)
             {
-                damaged.Add(member.Name);
+                SaveFaults.Note($"the member {member.Name} is damaged, it is skipped");
                 continue;
             }
 
@@ -79,7 +77,7 @@ internal static class IdListMapJson
                 }
                 else
                 {
-                    damaged.Add(member.Name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+                    SaveFaults.Note($"{member.Name}[{i.ToString(CultureInfo.InvariantCulture)}] is damaged, it stays empty: {SaveFaults.Quote(el.GetRawText())}");
                 }
 
                 i++;
@@ -87,13 +85,10 @@ internal static class IdListMapJson
 
             if (member.Value.GetArrayLength() != ids.Count)
             {
-                damaged.Add(member.Name + " (length " + member.Value.GetArrayLength().ToString(CultureInfo.InvariantCulture) + ")");
+                SaveFaults.Note($"{member.Name} has {member.Value.GetArrayLength().ToString(CultureInfo.InvariantCulture)} places instead of {ids.Count.ToString(CultureInfo.InvariantCulture)}");
             }
         }
 
-        if (damaged.Count > 0)
-        {
-            Debug.LogWarning($"Save entry {key}: the members {string.Join(", ", damaged)} are damaged; what cannot be read stays empty.");
-        }
-    }
+        return true;
+    });
 }

@@ -28,13 +28,7 @@ public sealed class MaterialManager
 
     private MaterialManager()
     {
-        var json = SaveDataCtrl.GetString(SAVE_MATERIAL, string.Empty);
-        if (json.Length == 0)
-        {
-            return;
-        }
-
-        foreach (var (type, cnt) in CountMapJson.Read<MaterialType>(SAVE_MATERIAL, json))
+        foreach (var (type, cnt) in ReadCnts(SaveDataCtrl.GetString(SAVE_MATERIAL, string.Empty)))
         {
             if (mList.ContainsKey(type))
             {
@@ -42,6 +36,28 @@ public sealed class MaterialManager
             }
         }
     }
+
+    /// <summary>The stored counts in stored order; no stock can be below zero, so a negative count reads as 0.</summary>
+    internal static List<KeyValuePair<MaterialType, long>> ReadCnts(string json) => SaveFaults.Read(SAVE_MATERIAL, () =>
+    {
+        if (json.Length == 0)
+        {
+            return [];
+        }
+
+        var cnts = CountMapJson.Read<MaterialType>(SAVE_MATERIAL, json);
+        for (var i = 0; i < cnts.Count; i++)
+        {
+            var (type, cnt) = cnts[i];
+            if (cnt < 0L)
+            {
+                SaveFaults.Note($"the count {cnt.ToString(CultureInfo.InvariantCulture)} of {type} is below zero; it reads as 0");
+                cnts[i] = KeyValuePair.Create(type, 0L);
+            }
+        }
+
+        return cnts;
+    });
 
     public static MaterialManager Ins
     {

@@ -17,13 +17,7 @@ public sealed class RecodeManager
             rcdDic[row.Type] = 0L;
         }
 
-        var json = SaveDataCtrl.GetString(RecodeDefine.SAVE_RECODE_LIST, string.Empty);
-        if (json.Length == 0)
-        {
-            return;
-        }
-
-        foreach (var (type, cnt) in CountMapJson.Read<RecodeTypes>(RecodeDefine.SAVE_RECODE_LIST, json))
+        foreach (var (type, cnt) in ReadCnts(SaveDataCtrl.GetString(RecodeDefine.SAVE_RECODE_LIST, string.Empty)))
         {
             if (rcdDic.ContainsKey(type))
             {
@@ -31,6 +25,10 @@ public sealed class RecodeManager
             }
         }
     }
+
+    /// <summary>The stored counts in stored order; a damaged one is skipped and keeps its start value.</summary>
+    internal static List<KeyValuePair<RecodeTypes, long>> ReadCnts(string json) =>
+        json.Length == 0 ? [] : CountMapJson.Read<RecodeTypes>(RecodeDefine.SAVE_RECODE_LIST, json);
 
     public static RecodeManager Ins
     {

@@ -8,6 +8,8 @@ namespace Brunmarch.Game.Foundation;
 /// <see cref="Batch"/>, whose writes are flushed together at its end.</summary>
 public static class SaveDataCtrl
 {
+    private const long PackedTicksMask = 0x3FFF_FFFF_FFFF_FFFFL;
+
     private static readonly Lock KeyGate = new();
     private static readonly Dictionary<string, string> StoredKeys = new(StringComparer.Ordinal);
     private static Crypt? keyCipher;
@@ -37,7 +39,7 @@ public static class SaveDataCtrl
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
-            Debug.LogWarning($"Save entry {key} cannot be deciphered; its default is used.");
+            SaveFaults.Note(key, "cannot be deciphered; its default is used");
             return false;
         }
     }
@@ -64,16 +66,12 @@ public static class SaveDataCtrl
 
     public static void SetInt(string key, int val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
-    public static long GetLong(string key, long defVal) =>
-        Read(key, defVal, static (string text, out long result) =>
-            long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out result));
+    public static long GetLong(string key, long defVal) => Get(key, out var text) ? ReadLong(key, text, defVal) : defVal;
 
     public static void SetLong(string key, long val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
     // No group separators: a text such as "0,01" from a decimal-comma culture must not read as 1.
-    public static float GetFloat(string key, float defVal) =>
-        Read(key, defVal, static (string text, out float result) =>
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result));
+    public static float GetFloat(string key, float defVal) => Get(key, out var text) ? ReadFloat(key, text, defVal) : defVal;
 
     public static void SetFloat(string key, float val) => Set(key, val.ToString("G7", CultureInfo.InvariantCulture));
 
@@ -81,24 +79,8 @@ public static class SaveDataCtrl
 
     public static void SetBool(string key, bool val) => Set(key, val ? "True" : "False");
 
-    public static DateTime GetDateTime(string key, DateTime defVal)
-    {
-        var binary = GetLong(key, 0L);
-        if (binary == 0L)
-        {
-            return defVal;
-        }
-
-        try
-        {
-            return DateTime.FromBinary(binary);
-        }
-        catch (ArgumentException)
-        {
-            LogUnreadable(key);
-            return defVal;
-        }
-    }
+    public static DateTime GetDateTime(string key, DateTime defVal) =>
+        Get(key, out var text) ? ReadDateTime(key, text, defVal) : defVal;
 
     public static void SetDateTime(string key, DateTime val) => SetLong(key, val.ToBinary());
 
@@ -131,22 +113,67 @@ public static class SaveDataCtrl
         }
     }
 
-    internal static void LogUnreadable(string key) => Debug.LogWarning($"Save entry {key} cannot be read; its default is used.");
+    /// <summary>Notes a stored text its owner cannot read, keeping the text in the log.</summary>
+    internal static void LogUnreadable(string key, string text) =>
+        SaveFaults.Note(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
 
-    /// <summary>The stored value of the key, or the default when it is absent or unreadable (with a log line).</summary>
-    private static T Read<T>(string key, T defVal, TextParser<T> parse)
+    /// <summary>The float of a stored text, or (noted) the default for a text that is none.</summary>
+    internal static float ReadFloat(string key, string text, float defVal) =>
+        Parse(key, text, defVal, static (string t, out float result) =>
+            float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out result));
+
+    /// <summary>The 64-bit integer of a stored text, or (noted) the default for a text that is none.</summary>
+    internal static long ReadLong(string key, string text, long defVal) =>
+        Parse(key, text, defVal, static (string t, out long result) =>
+            long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out result));
+
+    /// <summary>
+    /// The date-time of a stored text: the default for 0, and (noted) for a text that is no packed date-time. The
+    /// packed form keeps the ticks in its low 62 bits; more ticks than the calendar holds is damage, which the
+    /// decoder would otherwise fold into some time near year 1 when the local-time bit is set.
+    /// </summary>
+    internal static DateTime ReadDateTime(string key, string text, DateTime defVal)
     {
-        if (!Get(key, out var text))
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
+        {
+            LogUnreadable(key, text);
+            return defVal;
+        }
+
+        if (binary == 0L)
         {
             return defVal;
         }
 
+        if ((binary & PackedTicksMask) > DateTime.MaxValue.Ticks)
+        {
+            LogUnreadable(key, text);
+            return defVal;
+        }
+
+        try
+        {
+            return DateTime.FromBinary(binary);
+        }
+        catch (ArgumentException)
+        {
+            LogUnreadable(key, text);
+            return defVal;
+        }
+    }
+
+    /// <summary>The stored value of the key, or the default when it is absent or unreadable (with a log line).</summary>
+    private static T Read<T>(string key, T defVal, TextParser<T> parse) =>
+        Get(key, out var text) ? Parse(key, text, defVal, parse) : defVal;
+
+    private static T Parse<T>(string key, string text, T defVal, TextParser<T> parse)
+    {
         if (parse(text, out var result))
         {
             return result;
         }
 
-        LogUnreadable(key);
+        LogUnreadable(key, text);
         return defVal;
     }
 }

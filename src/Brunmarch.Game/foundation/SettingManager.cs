@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -20,8 +19,8 @@ public sealed class SettingManager
 
     private SettingManager()
     {
-        BgmVol = ReadVol(SAVE_BGM_VOL);
-        SeVol = ReadVol(SAVE_SE_VOL);
+        BgmVol = StoredVol(SAVE_BGM_VOL, SaveDataCtrl.GetInt(SAVE_BGM_VOL, DefaultVol));
+        SeVol = StoredVol(SAVE_SE_VOL, SaveDataCtrl.GetInt(SAVE_SE_VOL, DefaultVol));
         IsLightEff = SaveDataCtrl.GetBool(SAVE_LIGHT_EFF, false);
         IsAutoGet = SaveDataCtrl.GetBool(SAVE_AUTO_GET, false);
         IsSkipGate = SaveDataCtrl.GetBool(SAVE_SKIP_GATE, false);
@@ -91,16 +90,15 @@ public sealed class SettingManager
     }
 
     /// <summary>A stored level outside 0 to 10 (a damaged or edited store) is clamped, so no source plays above full.</summary>
-    private static int ReadVol(string key)
+    internal static int StoredVol(string key, int vol)
     {
-        var vol = SaveDataCtrl.GetInt(key, DefaultVol);
         if (vol is >= 0 and <= MaxVol)
         {
             return vol;
         }
 
         var clamped = Math.Clamp(vol, 0, MaxVol);
-        Debug.LogWarning($"Save entry {key} holds the level {vol}, outside 0 to {MaxVol}; {clamped} is used.");
+        SaveFaults.Note(key, $"holds the level {vol}, outside 0 to {MaxVol}; {clamped} is used");
         return clamped;
     }
 }

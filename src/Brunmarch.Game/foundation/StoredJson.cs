@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -60,13 +59,13 @@ internal static class StoredJson
         }
     }
 
-    /// <summary>Parses a stored text; a damaged text gives null and a log line instead of an exception.</summary>
-    public static JsonDocument? Parse(string? text, string what)
+    /// <summary>Parses a stored text; a damaged text gives null and a noted fault instead of an exception.</summary>
+    public static JsonDocument? Parse(string? text)
     {
         JsonDocument? doc = JsonText.Parse(text);
         if (doc is null && !string.IsNullOrEmpty(text))
         {
-            Debug.LogWarning("[" + what + "] unreadable stored text");
+            SaveFaults.Note("unreadable stored text " + SaveFaults.Quote(text));
         }
 
         return doc;
@@ -75,13 +74,13 @@ internal static class StoredJson
     /// <summary>
     /// Reads a stored list of records. Damaged text gives an empty list; an entry that is not an object, or that
     /// <paramref name="read"/> rejects (null), is dropped; an id below 1 gets the smallest free id of the list.
-    /// Every fault leaves a log line; nothing throws.
+    /// Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<T> ReadList<T>(string? text, string what, Func<JsonElement, T?> read, Func<T, int> id, Action<T, int> setId)
         where T : class
     {
         var list = new List<T>();
-        using JsonDocument? doc = Parse(text, what);
+        using JsonDocument? doc = Parse(text);
         if (doc is null)
         {
             return list;
@@ -89,7 +88,7 @@ internal static class StoredJson
 
         if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogWarning("[" + what + "] stored list is not an array: " + text);
+            SaveFaults.Note(what + ": the stored list is not an array: " + SaveFaults.Quote(text!));
             return list;
         }
 
@@ -97,7 +96,7 @@ internal static class StoredJson
         {
             if (el.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogWarning("[" + what + "] entry is not an object, dropped: " + el.GetRawText());
+                SaveFaults.Note(what + ": an entry is not an object, dropped: " + SaveFaults.Quote(el.GetRawText()));
                 continue;
             }
 
@@ -111,7 +110,7 @@ internal static class StoredJson
         foreach (T record in list.Where(r => id(r) < 1).ToList())
         {
             int newId = Utility.GetNewId(list.Select(id));
-            Debug.LogWarning("[" + what + "] id " + id(record) + " is not positive, given id " + newId);
+            SaveFaults.Note(what + ": id " + id(record) + " is not positive, given id " + newId);
             setId(record, newId);
         }
 
@@ -160,7 +159,7 @@ internal static class StoredJson
             return true;
         }
 
-        Debug.LogWarning("[" + name + "] not " + expected + ": " + el.GetRawText());
+        SaveFaults.Note(name + " is not " + expected + ": " + SaveFaults.Quote(el.GetRawText()));
         return false;
     }
 }

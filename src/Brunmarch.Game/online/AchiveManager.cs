@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
@@ -21,10 +20,9 @@ public sealed class AchiveManager
             acvDic[acv.Id] = 0;
         }
 
-        var json = SaveDataCtrl.GetString(AchiveDefine.SAVE_ACV_LIST, string.Empty);
-        if (json.Length > 0)
+        foreach (var (id, cnt) in ReadCnts(SaveDataCtrl.GetString(AchiveDefine.SAVE_ACV_LIST, string.Empty)))
         {
-            Load(json);
+            acvDic[id] = cnt;
         }
     }
 
@@ -78,11 +76,18 @@ public sealed class AchiveManager
         });
     }
 
-    private void Load(string json)
+    /// <summary>The claimed tiers of the stored text, in stored order; ids of no achievement are skipped, counts held to the tiers.</summary>
+    internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(AchiveDefine.SAVE_ACV_LIST, () =>
     {
+        var cnts = new List<KeyValuePair<int, int>>();
+        if (json.Length == 0)
+        {
+            return cnts;
+        }
+
         foreach (var (id, stored) in IdCountJson.Read(AchiveDefine.SAVE_ACV_LIST, json))
         {
-            if (!acvDic.ContainsKey(id))
+            if (!AchiveDefine.Get().Any(a => a.Id == id))
             {
                 continue;
             }
@@ -90,10 +95,12 @@ public sealed class AchiveManager
             var cnt = (int)Math.Clamp(stored, 0L, (long)TierCnt);
             if (cnt != stored)
             {
-                Debug.LogWarning($"Save entry {AchiveDefine.SAVE_ACV_LIST}: the count {stored} of {id} is outside 0 to {TierCnt}; {cnt} is used.");
+                SaveFaults.Note($"the count {stored} of {id} is outside 0 to {TierCnt}; {cnt} is used");
             }
 
-            acvDic[id] = cnt;
+            cnts.Add(KeyValuePair.Create(id, cnt));
         }
-    }
+
+        return cnts;
+    });
 }

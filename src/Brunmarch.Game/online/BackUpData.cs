@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text.RegularExpressions;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -11,9 +11,11 @@ namespace Brunmarch.Game.Online;
 
 /// <summary>
 /// A restore reply taken apart, deciphered, decompressed and checked as a whole before anything is written, so a
-/// damaged part leaves the save untouched instead of half old and half new.
+/// damaged part leaves the save untouched instead of half old and half new. Each part is checked by the reader its
+/// owner loads it with at the next start: a part that reader would refuse or mend refuses the whole restore, since
+/// the owner would otherwise start from its defaults and the player's progress would be replaced by a new game.
 /// </summary>
-internal sealed partial class BackUpData
+internal sealed class BackUpData
 {
     private const int PartCnt = 25;
     private const int FirstTextPart = 5;
@@ -51,25 +53,35 @@ internal sealed partial class BackUpData
             return Refuse($"the reply has {p.Length} parts instead of {PartCnt}");
         }
 
-        if (!GameIdForm().IsMatch(p[1]))
+        string? gameId = null;
+        if (!SaveFaults.IsSound(() => gameId = Cdm.ReadGameId(p[1])) || gameId == null)
         {
             return Refuse("the game id is not 15 letters and digits");
         }
 
         var a001 = Values(p[2], BackUpDefine.IntKeys.Count, BackUpDefine.IntKeys.Count);
         var ints = new int[BackUpDefine.IntKeys.Count];
-        if (a001 == null || !a001.Select((v, i) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out ints[i])).All(ok => ok))
+        if (a001 == null
+            || !a001.Select((v, i) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out ints[i])).All(ok => ok)
+            || !SaveFaults.IsSound(() => LoadInts(ints)))
         {
             return Refuse("A001 is damaged");
         }
 
         var a002 = Values(p[3], 5, 5);
+        var exploreTime = 0L;
+        var skillPoint = 0L;
+        var specialPer = 0f;
+        DateTime exploreStartTime = default, mineGetTime = default;
         if (a002 == null
-            || !long.TryParse(a002[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var exploreTime)
-            || !long.TryParse(a002[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var skillPoint)
-            || !float.TryParse(a002[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var specialPer)
-            || DateFrom(a002[3]) is not { } exploreStartTime
-            || DateFrom(a002[4]) is not { } mineGetTime)
+            || !SaveFaults.IsSound(() =>
+            {
+                exploreTime = SaveDataCtrl.ReadLong(Cdm.CDM_EXPLORE_TIME, a002[0], 0L);
+                skillPoint = SaveDataCtrl.ReadLong(SkillDefine.SAVE_SKL_POINT, a002[1], 0L);
+                specialPer = SoldierManager.StoredSpecialPer(SaveDataCtrl.ReadFloat(SoldierDefine.SAVE_SPECIAL_PER, a002[2], 0f));
+                exploreStartTime = SaveDataCtrl.ReadDateTime(Cdm.CDM_EXPLORE_START_TIME, a002[3], default);
+                mineGetTime = SaveDataCtrl.ReadDateTime(MineManager.MINE_GET_TIME, a002[4], default);
+            }))
         {
             return Refuse("A002 is damaged");
         }
@@ -96,7 +108,7 @@ internal sealed partial class BackUpData
             var text = part.Length == 0 ? string.Empty
                 : field == BackUpDefine.EQ_FIELD && !noMedals ? Decompress(part)
                 : De(part);
-            if (text == null || !IsStoredForm(key, text))
+            if (text == null || !SaveFaults.IsSound(() => LoadText(key, text)))
             {
                 return Refuse(field + " is damaged");
             }
@@ -111,7 +123,14 @@ internal sealed partial class BackUpData
             texts.Add(new KeyValuePair<string, string>(key, text));
         }
 
-        return new BackUpData(p[1], ints, exploreTime, skillPoint, specialPer, exploreStartTime, mineGetTime,
+        // The bag, the sets and the box are read together, as their owner does, for ids unique over bag and box.
+        if (!SaveFaults.IsSound(() => EquipmentManager.ReadStored(Text(texts, EquipmentDefine.SAVE_EQ), Text(texts, EquipmentDefine.SAVE_MY_SET),
+                Text(texts, EquipmentDefine.SAVE_EQ_BOX))))
+        {
+            return Refuse("the equipment of A012, A013 and A027 does not fit together");
+        }
+
+        return new BackUpData(gameId, ints, exploreTime, skillPoint, specialPer, exploreStartTime, mineGetTime,
             a003.Skip(2).Select(CloudWindow.BoolConverter).ToArray(), texts);
     }
 
@@ -139,9 +158,6 @@ internal sealed partial class BackUpData
             SaveDataCtrl.SetString(key, text);
         }
     });
-
-    [GeneratedRegex("^[0-9A-Z]{15}$", RegexOptions.CultureInvariant)]
-    private static partial Regex GameIdForm();
 
     private static BackUpData? Refuse(string why)
     {
@@ -197,37 +213,47 @@ internal sealed partial class BackUpData
         }
     }
 
-    private static DateTime? DateFrom(string text)
-    {
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
-        {
-            return null;
-        }
+    private static string Text(List<KeyValuePair<string, string>> texts, string key) =>
+        texts.FirstOrDefault(t => t.Key == key).Value ?? string.Empty;
 
-        try
-        {
-            return DateTime.FromBinary(binary);
-        }
-        catch (ArgumentException)
-        {
-            return null;
-        }
+    /// <summary>The numbers of A001 through the checks their owners load them with.</summary>
+    private static void LoadInts(int[] ints)
+    {
+        var byKey = BackUpDefine.IntKeys.Zip(ints).ToDictionary(e => e.First, e => e.Second);
+        Cdm.StoredPlayTime(byKey[Cdm.CDM_PLAY_TIME]);
+        SettingManager.StoredVol(SettingManager.SAVE_BGM_VOL, byKey[SettingManager.SAVE_BGM_VOL]);
+        SettingManager.StoredVol(SettingManager.SAVE_SE_VOL, byKey[SettingManager.SAVE_SE_VOL]);
+        StageManager.Stored(byKey[StageDefine.SAVE_STAGE_NO], byKey[StageDefine.SAVE_ENEMY_CNT], byKey[StageDefine.SAVE_MAX_STAGE_NO]);
     }
 
-    /// <summary>The skill points are a number; every other carried key holds JSON; an absent key comes back empty.</summary>
-    private static bool IsStoredForm(string key, string text)
+    /// <summary>
+    /// Reads a carried text as its owner does at load. An empty text is an absent key, which every owner starts from
+    /// its defaults; the equipment is read afterwards, its three keys together.
+    /// </summary>
+    private static void LoadText(string key, string text)
     {
         if (text.Length == 0)
         {
-            return true;
+            return;
         }
 
-        if (key == SkillDefine.SAVE_SKL_POINT)
+        switch (key)
         {
-            return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+            case AchiveDefine.SAVE_ACV_LIST: AchiveManager.ReadCnts(text); break;
+            case BuildingDefine.SAVE_BUILDING: BuildingManager.ReadLvs(text); break;
+            case FarceDefine.SAVE_FARCE: FlagMapJson.Read<FarceTypes>(key, text); break;
+            case HelpDefine.SAVE_HELP_LIST: FlagMapJson.Read<HelpTypes>(key, text); break;
+            case ItemDefine.SAVE_ITEM: ItemManager.ReadCnts(text); break;
+            case MaterialManager.SAVE_MATERIAL: MaterialManager.ReadCnts(text); break;
+            case RecodeDefine.SAVE_RECODE_LIST: RecodeManager.ReadCnts(text); break;
+            case ShopDefine.SAVE_SHOP_LIST: ShopManager.ReadCnts(text); break;
+            case SkillDefine.SAVE_SKL_POINT: SaveDataCtrl.ReadLong(key, text, 0L); break;
+            case SoldierDefine.SAVE_SOLDIER or SoldierDefine.SAVE_SOL_BOX: SoldierManager.ReadList(key, text); break;
+            case SoldierDefine.SAVE_EQUIP_SOLDIER: SoldierManager.ReadEquip(text); break;
+            case SoldierDefine.SAVE_MYSET_SOLDIER: SoldierManager.ReadMySet(text); break;
+            case CharaDefine.SAVE_CHARA: Chara.FromJson(text); break;
+            case SkillDefine.SAVE_SKL_LIST: SkillManager.ReadLevels(text); break;
+            case MdlDefine.SAVE_MDL_CNT: MdlManager.ReadCnts(text); break;
         }
-
-        using var doc = JsonText.Parse(text);
-        return doc != null;
     }
 }

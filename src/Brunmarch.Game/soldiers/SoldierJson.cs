@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
@@ -62,7 +61,7 @@ public static class SoldierJson
 
     /// <summary>
     /// Reads a stored list. Damaged text gives an empty list; a soldier without a base row is dropped; other damaged
-    /// members are mended (see <see cref="Mend"/>). Every fault leaves a log line; nothing throws.
+    /// members are mended (see <see cref="Mend"/>). Every fault is noted (see <see cref="SaveFaults"/>); nothing throws.
     /// </summary>
     public static List<Soldier> Read(string? text) =>
         StoredJson.ReadList(text, "Soldier", ReadMended, sol => sol.Id, (sol, id) => sol.SetId(id));
@@ -107,27 +106,27 @@ public static class SoldierJson
     {
         if (sol.BaseId == 0 || SoldierDefine.GetBase(sol.BaseId) is null)
         {
-            Debug.LogWarning("[Soldier] unknown base id " + sol.BaseId + ", soldier " + sol.Id + " dropped");
+            SaveFaults.Note("unknown base id " + sol.BaseId + ", soldier " + sol.Id + " dropped");
             return false;
         }
 
         if (sol.Grade < Grades.N || sol.Grade > Grades.UR)
         {
-            Debug.LogWarning("[Soldier] soldier " + sol.Id + " grade " + (int)sol.Grade + " read as N");
+            SaveFaults.Note("soldier " + sol.Id + " grade " + (int)sol.Grade + " read as N");
             sol.Grade = Grades.N;
         }
 
         int lv = Math.Clamp(sol._lv, 1, SoldierDefine.MAX_SOL_LV);
         if (lv != sol._lv)
         {
-            Debug.LogWarning("[Soldier] soldier " + sol.Id + " level " + sol._lv + " read as " + lv);
+            SaveFaults.Note("soldier " + sol.Id + " level " + sol._lv + " read as " + lv);
             sol._lv = lv;
         }
 
         int reinCnt = Math.Clamp(sol._reincnt, 0, TopReinCnt());
         if (reinCnt != sol._reincnt)
         {
-            Debug.LogWarning("[Soldier] soldier " + sol.Id + " reincarnation count " + sol._reincnt + " read as " + reinCnt);
+            SaveFaults.Note("soldier " + sol.Id + " reincarnation count " + sol._reincnt + " read as " + reinCnt);
             sol._reincnt = reinCnt;
         }
 
@@ -145,7 +144,7 @@ public static class SoldierJson
         float c = Math.Clamp(v, -limit, limit);
         if (c != v)
         {
-            Debug.LogWarning("[Soldier] soldier " + id + " " + name + " " + FloatText(v) + " read as " + FloatText(c));
+            SaveFaults.Note("soldier " + id + " " + name + " " + FloatText(v) + " read as " + FloatText(c));
         }
 
         return c;

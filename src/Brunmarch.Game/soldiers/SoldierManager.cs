@@ -31,7 +31,7 @@ public sealed class SoldierManager
     private static SoldierManager? ins;
 
     private readonly List<Soldier> solList;
-    private readonly OrderedDictionary<int, int> equipDic = new();
+    private readonly OrderedDictionary<int, int> equipDic;
     private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Soldier> boxList;
     private SortType st;
@@ -39,22 +39,11 @@ public sealed class SoldierManager
     private SoldierManager()
     {
         st = SortType.Get;
-        SpecialPer = ReadSpecialPer();
-        solList = SoldierJson.Read(SaveDataCtrl.GetString(SoldierDefine.SAVE_SOLDIER, string.Empty));
-        for (int slot = 0; slot < SlotCnt; slot++)
-        {
-            equipDic.Add(slot, 0);
-        }
-
-        ReadEquip(SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty));
-        mySet = IdListMapJson.Empty(MySetCnt, SlotCnt);
-        string setJson = SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty);
-        if (setJson.Length > 0)
-        {
-            IdListMapJson.Read(SoldierDefine.SAVE_MYSET_SOLDIER, setJson, mySet);
-        }
-
-        boxList = SoldierJson.Read(SaveDataCtrl.GetString(SoldierDefine.SAVE_SOL_BOX, string.Empty));
+        SpecialPer = StoredSpecialPer(SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, SpecialPerStart));
+        solList = ReadList(SoldierDefine.SAVE_SOLDIER, SaveDataCtrl.GetString(SoldierDefine.SAVE_SOLDIER, string.Empty));
+        equipDic = ReadEquip(SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty));
+        mySet = ReadMySet(SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty));
+        boxList = ReadList(SoldierDefine.SAVE_SOL_BOX, SaveDataCtrl.GetString(SoldierDefine.SAVE_SOL_BOX, string.Empty));
         RepairDuplicateIds();
         DropStaleEntries();
         Save();
@@ -526,17 +515,31 @@ public sealed class SoldierManager
         return new Ability(kind, RndCtrl.GetValue(min, max));
     }
 
-    // A damaged chance that is no number, or below zero, would stop the special draw for good.
-    private static float ReadSpecialPer()
+    /// <summary>The chance as it loads: one that is no number, or below zero, would stop the special draw for good.</summary>
+    internal static float StoredSpecialPer(float per)
     {
-        float per = SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, SpecialPerStart);
         if (!float.IsFinite(per) || per < 0f)
         {
-            Debug.LogWarning($"Save entry {SoldierDefine.SAVE_SPECIAL_PER}: the chance {per.ToString(CultureInfo.InvariantCulture)} is out of range; it reads as {SpecialPerStart.ToString(CultureInfo.InvariantCulture)}.");
+            SaveFaults.Note(SoldierDefine.SAVE_SPECIAL_PER, $"the chance {per.ToString(CultureInfo.InvariantCulture)} is out of range; it reads as {SpecialPerStart.ToString(CultureInfo.InvariantCulture)}");
             return SpecialPerStart;
         }
 
         return per;
+    }
+
+    /// <summary>A stored list of soldiers (home or box), mended one soldier at a time.</summary>
+    internal static List<Soldier> ReadList(string key, string text) => SaveFaults.Read(key, () => SoldierJson.Read(text));
+
+    /// <summary>The stored sets: five of one place per slot, what cannot be read left empty.</summary>
+    internal static OrderedDictionary<int, List<int>> ReadMySet(string json)
+    {
+        OrderedDictionary<int, List<int>> sets = IdListMapJson.Empty(MySetCnt, SlotCnt);
+        if (json.Length > 0)
+        {
+            IdListMapJson.Read(SoldierDefine.SAVE_MYSET_SOLDIER, json, sets);
+        }
+
+        return sets;
     }
 
     private void SetSpecialPer(float per)
@@ -545,34 +548,37 @@ public sealed class SoldierManager
         SaveDataCtrl.SetFloat(SoldierDefine.SAVE_SPECIAL_PER, per);
     }
 
-    private void ReadEquip(string json)
+    /// <summary>The stored placement: every slot, empty where the text names none or cannot be read.</summary>
+    internal static OrderedDictionary<int, int> ReadEquip(string json) => SaveFaults.Read(SoldierDefine.SAVE_EQUIP_SOLDIER, () =>
     {
-        if (json.Length == 0)
+        var slots = new OrderedDictionary<int, int>();
+        for (int slot = 0; slot < SlotCnt; slot++)
         {
-            return;
+            slots.Add(slot, 0);
         }
 
-        var damaged = new List<string>();
+        if (json.Length == 0)
+        {
+            return slots;
+        }
+
         foreach (var (slot, id) in IdCountJson.Read(SoldierDefine.SAVE_EQUIP_SOLDIER, json))
         {
             if (slot < SlotCnt && id >= int.MinValue && id <= int.MaxValue)
             {
-                equipDic[slot] = (int)id;
+                slots[slot] = (int)id;
             }
             else
             {
-                damaged.Add(slot.ToString(CultureInfo.InvariantCulture));
+                SaveFaults.Note($"the slot {slot.ToString(CultureInfo.InvariantCulture)} is out of range; it is skipped");
             }
         }
 
-        if (damaged.Count > 0)
-        {
-            Debug.LogWarning($"Save entry {SoldierDefine.SAVE_EQUIP_SOLDIER}: the slots {string.Join(", ", damaged)} are out of range; they are skipped.");
-        }
-    }
+        return slots;
+    });
 
     /// <summary>Every copy of an id held twice over home and box gets a new id, the box soldiers first.</summary>
-    private void RepairDuplicateIds()
+    private void RepairDuplicateIds() => SaveFaults.Read(SoldierDefine.SAVE_SOLDIER, () =>
     {
         List<int> snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
         foreach (Soldier sol in boxList.Concat(solList).ToList())
@@ -580,11 +586,13 @@ public sealed class SoldierManager
             if (snapshot.Count(id => id == sol.Id) > 1)
             {
                 int newId = GetNewId();
-                Debug.LogWarning($"[Soldier] id {sol.Id} is held more than once; soldier given id {newId}");
+                SaveFaults.Note($"id {sol.Id} is held more than once; soldier given id {newId}");
                 sol.SetId(newId);
             }
         }
-    }
+
+        return true;
+    });
 
     /// <summary>Slots and set entries that name no home soldier (after the id repair) become empty.</summary>
     private void DropStaleEntries()

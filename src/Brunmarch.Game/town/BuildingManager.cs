@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -21,15 +20,27 @@ public sealed class BuildingManager
             return;
         }
 
-        foreach (var (type, lv) in CountMapJson.Read<BuildingTypes>(BuildingDefine.SAVE_BUILDING, json))
+        foreach (var (type, lv) in ReadLvs(json))
         {
-            Building? bl = GetBl(type);
-            if (bl != null)
-            {
-                bl.SetLv(StoredLv(bl, lv));
-            }
+            GetBl(type)?.SetLv(lv);
         }
     }
+
+    /// <summary>The stored levels of the buildings, in stored order, each held within its building's levels.</summary>
+    internal static List<KeyValuePair<BuildingTypes, int>> ReadLvs(string json) => SaveFaults.Read(BuildingDefine.SAVE_BUILDING, () =>
+    {
+        var lvs = new List<KeyValuePair<BuildingTypes, int>>();
+        foreach (var (type, lv) in CountMapJson.Read<BuildingTypes>(BuildingDefine.SAVE_BUILDING, json))
+        {
+            Building? bl = BuildingDefine.GetList().FirstOrDefault(b => b.Type == type);
+            if (bl != null)
+            {
+                lvs.Add(KeyValuePair.Create(type, StoredLv(bl, lv)));
+            }
+        }
+
+        return lvs;
+    });
 
     public static BuildingManager Ins
     {
@@ -91,7 +102,7 @@ public sealed class BuildingManager
         long kept = Math.Clamp(lv, 0L, bl.MaxLv);
         if (kept != lv)
         {
-            Debug.LogWarning($"Save entry {BuildingDefine.SAVE_BUILDING}: the level {lv} of {bl.Type} is out of range; it reads as {kept}.");
+            SaveFaults.Note($"the level {lv} of {bl.Type} is out of range; it reads as {kept}");
         }
 
         return (int)kept;

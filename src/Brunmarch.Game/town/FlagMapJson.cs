@@ -22,7 +22,7 @@ internal static class FlagMapJson
     /// <summary>The members in stored order whose names are members of <typeparamref name="T"/> and whose values are booleans.</summary>
     public static List<KeyValuePair<T, bool>> Read<T>(string key, string json)
         where T : struct, Enum =>
-        StoredMapJson.Read<T, bool>(key, json, "they keep their start values", m =>
+        StoredMapJson.Read<T, bool>(key, json, "it keeps its start value", m =>
         {
             T[] named = Array.FindAll(Enum.GetValues<T>(), t => t.ToString() == m.Name);
             bool isFlag = m.Value.ValueKind is JsonValueKind.True or JsonValueKind.False;

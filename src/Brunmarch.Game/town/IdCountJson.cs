@@ -21,7 +21,7 @@ internal static class IdCountJson
 
     /// <summary>The members in stored order whose names are decimal ids and whose values are 64-bit integers.</summary>
     public static List<KeyValuePair<int, long>> Read(string key, string json) =>
-        StoredMapJson.Read<int, long>(key, json, "they are skipped", m =>
+        StoredMapJson.Read<int, long>(key, json, "it is skipped", m =>
         {
             long cnt = 0L;
             bool ok = int.TryParse(m.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id)

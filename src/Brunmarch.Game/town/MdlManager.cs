@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -24,18 +23,29 @@ public sealed class MdlManager
             return;
         }
 
+        foreach (var (id, cnt) in ReadCnts(json))
+        {
+            GetMdl(id)!.Cnt = cnt;
+        }
+    }
+
+    /// <summary>The stored medal counts, in stored order; what names no medal is skipped, what no count can be reads as 0.</summary>
+    internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(MdlDefine.SAVE_MDL_CNT, () =>
+    {
+        var cnts = new List<KeyValuePair<int, int>>();
         foreach (var (id, cnt) in IdCountJson.Read(MdlDefine.SAVE_MDL_CNT, json))
         {
-            Mdl? mdl = GetMdl(id);
-            if (mdl == null)
+            if (!MdlDefine.GetList().Any(m => m.Id == id))
             {
-                Debug.LogWarning($"Save entry {MdlDefine.SAVE_MDL_CNT}: the id {id} is no medal; it is skipped.");
+                SaveFaults.Note($"the id {id} is no medal; it is skipped");
                 continue;
             }
 
-            mdl.Cnt = StoredCnt(id, cnt);
+            cnts.Add(KeyValuePair.Create(id, StoredCnt(id, cnt)));
         }
-    }
+
+        return cnts;
+    });
 
     public static MdlManager Ins
     {
@@ -93,7 +103,7 @@ public sealed class MdlManager
             return (int)cnt;
         }
 
-        Debug.LogWarning($"Save entry {MdlDefine.SAVE_MDL_CNT}: the count {cnt} of medal {id} is out of range; it reads as 0.");
+        SaveFaults.Note($"the count {cnt} of medal {id} is out of range; it reads as 0");
         return 0;
     }
 }

@@ -21,18 +21,30 @@ public sealed class ShopManager
             return;
         }
 
+        foreach (var (id, cnt) in ReadCnts(json))
+        {
+            GetShop(id)?.AddCnt(cnt);
+        }
+    }
+
+    /// <summary>The stored counts of the shop's rows, in stored order; what names no row is skipped, what is out of range clamped.</summary>
+    internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(ShopDefine.SAVE_SHOP_LIST, () =>
+    {
+        var cnts = new List<KeyValuePair<int, int>>();
         foreach (var (id, cnt) in IdCountJson.Read(ShopDefine.SAVE_SHOP_LIST, json))
         {
-            Shop? row = GetShop(id);
+            Shop? row = ShopDefine.GetCastleList().FirstOrDefault(s => s.Id == id);
             if (row == null)
             {
-                Debug.LogWarning($"Save entry {ShopDefine.SAVE_SHOP_LIST}: the id {id} is no shop row; it is skipped.");
+                SaveFaults.Note($"the id {id} is no shop row; it is skipped");
                 continue;
             }
 
-            row.AddCnt(StoredCnt(row, cnt));
+            cnts.Add(KeyValuePair.Create(id, StoredCnt(row, cnt)));
         }
-    }
+
+        return cnts;
+    });
 
     public static ShopManager Ins
     {
@@ -107,7 +119,7 @@ public sealed class ShopManager
         long kept = Math.Clamp(cnt, 0L, top);
         if (kept != cnt)
         {
-            Debug.LogWarning($"Save entry {ShopDefine.SAVE_SHOP_LIST}: the count {cnt} of {row.Id} is out of range; it reads as {kept}.");
+            SaveFaults.Note($"the count {cnt} of {row.Id} is out of range; it reads as {kept}");
         }
 
         return (int)kept;

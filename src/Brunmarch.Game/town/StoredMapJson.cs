@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -9,19 +8,18 @@ internal static class StoredMapJson
 {
     /// <summary>
     /// The members in stored order that <paramref name="read"/> accepts. A text that is no object gives nothing; a
-    /// member it finds damaged is skipped; one it does not know is ignored. Each fault leaves one log line for the key,
-    /// ending with what becomes of the damaged members.
+    /// member it finds damaged is skipped; one it does not know is ignored. The faults leave one log line for the key,
+    /// counting them and saying what becomes of the first.
     /// </summary>
     public static List<KeyValuePair<TKey, TValue>> Read<TKey, TValue>(
-        string key, string json, string outcome, Func<JsonProperty, Member<TKey, TValue>> read)
+        string key, string json, string outcome, Func<JsonProperty, Member<TKey, TValue>> read) => SaveFaults.Read(key, () =>
     {
         var result = new List<KeyValuePair<TKey, TValue>>();
-        var damaged = new List<string>();
         using (JsonDocument? doc = JsonText.Parse(json))
         {
             if (doc?.RootElement.ValueKind != JsonValueKind.Object)
             {
-                SaveDataCtrl.LogUnreadable(key);
+                SaveDataCtrl.LogUnreadable(key, json);
                 return result;
             }
 
@@ -39,18 +37,13 @@ internal static class StoredMapJson
                 }
                 else
                 {
-                    damaged.Add(member.Name);
+                    SaveFaults.Note($"{member.Name} cannot be read, {outcome}: {SaveFaults.Quote(member.Value.GetRawText())}");
                 }
             }
         }
 
-        if (damaged.Count > 0)
-        {
-            Debug.LogWarning($"Save entry {key}: {string.Join(", ", damaged)} cannot be read; {outcome}.");
-        }
-
         return result;
-    }
+    });
 
     /// <summary>What one member gave: ignored when not known, skipped when not readable, else the pair.</summary>
     public readonly record struct Member<TKey, TValue>(bool Known, bool Readable, TKey Key, TValue Value);

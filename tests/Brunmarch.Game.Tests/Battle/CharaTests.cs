@@ -76,7 +76,7 @@ public class CharaTests
         var c = Chara.FromJson(json)!;
         Assert.Equal((lv, stp, exp, str), (c.Lv, c.Stp, c.Exp, c.Str));
         Assert.Single(log.Lines);
-        Assert.StartsWith("SAVE_CHARA:", log.Lines[0].Text);
+        Assert.StartsWith("Save entry SAVE_CHARA:", log.Lines[0].Text);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class CharaTests
     {
         var c = Chara.FromJson("{\"_hp\":-50,\"_mp\":-2,\"Name\":7}")!;
         Assert.Equal((1L, 0L, ""), (c.Hp, c.Mp, c.Name));
-        Assert.Equal(3, log.Lines.Count);
+        Assert.StartsWith("Save entry SAVE_CHARA: 3 damaged entries; the first: _hp -50", Assert.Single(log.Lines).Text);
     }
 
     [Theory]

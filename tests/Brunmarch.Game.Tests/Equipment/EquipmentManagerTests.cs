@@ -243,7 +243,9 @@ public sealed class EquipmentManagerTests
         Assert.Equal([1, 0, 2, 0, 3, 1, 0], M.GetEqList().Select(e => e.EquipNo));
         Assert.Equal(0, M.GetBoxEq(8)!.EquipNo);
         Assert.Equal(8, M.EqSize + M.BoxSize);
-        Assert.Equal(4, log.Lines.Count(l => l.Text.Contains("taken off", StringComparison.Ordinal)));
+        Assert.Equal(
+            ["Save entry SAVE_EQ: 3 damaged entries; the first: piece 2", "Save entry SAVE_EQ_BOX: piece 8"],
+            log.Lines.Where(l => l.Text.Contains("taken off", StringComparison.Ordinal)).Select(l => l.Text[..l.Text.IndexOf(" worn", StringComparison.Ordinal)]));
     }
 
     [Fact]
@@ -257,7 +259,7 @@ public sealed class EquipmentManagerTests
         Assert.Equal([0, 5, 0, 0, 0, 0], M.GetMySet(5));
         Assert.Equal(5, M.GetMySetCount());
         string line = Assert.Single(log.Lines, l => l.Text.Contains(EquipmentDefine.SAVE_MY_SET, StringComparison.Ordinal)).Text;
-        Assert.All(["1 (length 3)", "2[1]", "9", "4", "5[0]"], m => Assert.Contains(m, line, StringComparison.Ordinal));
+        Assert.StartsWith("Save entry SAVE_MY_SET: 5 damaged entries; the first: 1 has 3 places instead of 6", line);
     }
 
     internal static string Piece(int baseId, int id, int equipNo) =>

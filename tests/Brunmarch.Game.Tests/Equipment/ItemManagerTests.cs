@@ -31,7 +31,7 @@ public sealed class ItemManagerTests
         log.Clear();
 
         Assert.Equal((7, 0, 0, int.MaxValue), (I.GetCnt(2005), I.GetCnt(1003), I.GetCnt(1000), I.GetCnt(2042)));
-        Assert.Equal(4, log.Lines.Count);
+        Assert.StartsWith("Save entry SAVE_ITEM: 4 damaged entries", Assert.Single(log.Lines).Text);
         I.Save();
         Assert.DoesNotContain("5000", EqFixture.Stored(ItemDefine.SAVE_ITEM), StringComparison.Ordinal);
     }

@@ -25,14 +25,15 @@ public class CdmTests
     }
 
     [Fact]
-    public void AStoredIdIsKeptAsItStandsAndADamagedShortOneStillGivesABackupId()
+    public void AStoredIdIsKeptAsItStands()
     {
         using var host = TestGame.Host();
         Lc.Init(Lc.Types.Jp);
-        SaveDataCtrl.SetString(Cdm.CDM_GAME_ID, "ABC");
+        SaveDataCtrl.SetString(Cdm.CDM_GAME_ID, "0123456789ABCDZ");
 
-        Assert.Equal("ABC", Cdm.Ins.GameId);
-        Assert.Equal("ABC", Cdm.Ins.BuId);
+        Assert.Equal("0123456789ABCDZ", Cdm.Ins.GameId);
+        Assert.Equal("01234567", Cdm.Ins.BuId);
+        Assert.Empty(host.Log().Lines);
     }
 
     [Fact]

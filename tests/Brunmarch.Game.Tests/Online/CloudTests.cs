@@ -284,6 +284,62 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Contains(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
     }
 
+    // Parts that parse but that their owners would refuse or mend at the next start: the part, and the value placed
+    // in it (a text part's whole text, or "i=value" for the value at place i of a list part).
+    public static TheoryData<string, string> WrongShapes => new()
+    {
+        { "A025", "[]" },
+        { "A025", "{\"_lv\":-3,\"Name\":\"Olaf\"}" },
+        { "A012", "{\"a\":1}" },
+        { "A012", "[{\"baseId\":0}]" },
+        { "A017", "{\"Gold\":\"abc\"}" },
+        { "A017", "{\"Gold\":-5}" },
+        { "A011", "{\"Castle\":999}" },
+        { "A021", "{\"a\":1}" },
+        { "A026", "[1]" },
+        { "A029", "{\"1\":-1}" },
+        { "A001", "0=-20" },
+        { "A001", "2=99" },
+        { "A001", "3=-3" },
+        { "A001", "4=999" },
+        { "A002", "2=NaN" },
+        { "A002", "3=-1" },
+        { "PNO", "abcdefghijklmno" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void ARestoreWhosePartItsOwnerWouldMendIsRefusedAndTheOldGameStaysAfterARestart(string part, string value)
+    {
+        var services = TestGame.Services();
+        string reply, good;
+        using (var game = new MainScene(services))
+        {
+            CharaManager.Ins.SetName("Olaf");
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1234, true);
+            var form = Backup(game);
+            good = Reply(form, (_, v) => v);
+            reply = Reply(form, (name, v) => name != part ? v : Damaged(name, v, value));
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+            var before = Snapshot(game);
+
+            Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, Cdm.Ins.BuId, "Secret12"));
+            Assert.Equal(before, Snapshot(game));
+            Assert.Single(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal("Olaf", CharaManager.Ins.Chara.Name);
+            Assert.Equal(1234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            Assert.False(game.Driver.IsActive("Canvas/Window/PrologueWindow"));
+
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, good);
+            Assert.Null(Restore(game, Cdm.Ins.BuId, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+    }
+
     [Fact]
     public void ARestoredGameStandsUnderACoverThatOnlyTheConfirmationRisesAbove()
     {
@@ -313,14 +369,15 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     public void AnOlderBackupWithoutTheLastSettingOrTheMedalsStillRestores()
     {
         using var game = new MainScene();
-        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[{\"Id\":3}]");
+        var bag = "[" + Tests.Equipment.EquipmentManagerTests.Piece(1083, 3, 0) + "]";
+        SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, bag);
         var form = Backup(game);
         SaveDataCtrl.SetBool(SettingManager.SAVE_DEL_EQ_DTL, true);
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
         var reply = Reply(form, (name, value) => name switch
         {
             "A003" => string.Join(",", value.Split(',').Take(7)),
-            "A012" => Crypt.Ins.En("[{\"Id\":3}]"),
+            "A012" => Crypt.Ins.En(bag),
             "A029" => string.Empty,
             _ => value,
         });
@@ -331,7 +388,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
 
         Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
         Assert.True(SaveDataCtrl.GetBool(SettingManager.SAVE_DEL_EQ_DTL, false));
-        Assert.Equal("[{\"Id\":3}]", SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, ""));
+        Assert.Equal(bag, SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, ""));
         Assert.Equal(string.Empty, SaveDataCtrl.GetString(Brunmarch.Game.Town.MdlDefine.SAVE_MDL_CNT, "absent"));
     }
 
@@ -349,6 +406,25 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     {
         var parts = new[] { "PNO" }.Concat(PartNames).Select(n => change(n, backup.Field(n)!)).Where(p => p != null);
         return "0#" + string.Join("#", parts);
+    }
+
+    /// <summary>A part with one value replaced, enciphered or compressed the way that part travels.</summary>
+    private static string Damaged(string part, string sent, string value)
+    {
+        if (part == "PNO")
+        {
+            return value;
+        }
+
+        if (part is "A001" or "A002")
+        {
+            var values = sent.Split(',');
+            var at = int.Parse(value[..value.IndexOf('=')], System.Globalization.CultureInfo.InvariantCulture);
+            values[at] = Crypt.Ins.En(value[(value.IndexOf('=') + 1)..]);
+            return string.Join(",", values);
+        }
+
+        return part == BackUpDefine.EQ_FIELD ? Utility.Compression(value) : Crypt.Ins.En(value);
     }
 
     private static Lk? Restore(MainScene game, string id, string pw)

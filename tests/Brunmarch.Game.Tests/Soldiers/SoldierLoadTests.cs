@@ -94,6 +94,6 @@ public sealed class SoldierLoadTests
         Assert.Empty(M.GetSolList());
         Assert.Equal([4], M.GetBoxList().Select(s => s.Id));
         Assert.Equal("[]", Stored(SoldierDefine.SAVE_SOLDIER));
-        Assert.Contains(log.Lines, l => l.Text.Contains("[Soldier]", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("Save entry SAVE_SOLDIER: unreadable", StringComparison.Ordinal));
     }
 }

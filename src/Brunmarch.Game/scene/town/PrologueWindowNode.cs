@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Battle;
 
 namespace Brunmarch.Game.Scene.Town;
 
@@ -22,7 +23,7 @@ internal static class PrologueWindowNode
                     .Add(
                         TownUi.Label("Ttl", 0f, 210f, 560f, 60f, 34),
                         TownUi.Label("Msg", 0f, 110f, 560f, 120f, 24),
-                        Node.Create("NameInputField").At(0f, -10f).Size(440f, 80f).With<Image>(i => i.Color = TownUi.Frame).Input(8),
+                        Node.Create("NameInputField").At(0f, -10f).Size(440f, 80f).With<Image>(i => i.Color = TownUi.Frame).Input(CharaDefine.NAME_MAX_LEN),
                         TownUi.Label("Name", 0f, -10f, 440f, 80f, 36),
                         TownUi.Btn("OkBtn", 0f, -170f, 240f, 90f, TownUi.Action)));
 }
