@@ -117,6 +117,24 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         Assert.True(game.Driver.IsActive("Canvas/Window/RankingWindow"));
     }
 
+    [Theory]
+    [InlineData(29, "$", 29)]
+    [InlineData(30, "$", 30)]
+    [InlineData(40, "$", 30)]
+    [InlineData(100000, "$", 30)]
+    [InlineData(40, "$$$", 30)]
+    public void OnlyTheEntriesABoardCanShowAreKept(int sent, string separator, int kept)
+    {
+        var entries = string.Join(separator, Enumerable.Range(1, sent).Select(i => $"{i}#P{i}#{i}#{i}#{i}#{i}"));
+        using var game = Answering($"0;1@{sent}@{separator}{entries};2@{sent}@{entries}{separator}");
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(Enumerable.Range(1, kept).Select(i => $"P{i} Lv {i}"), RankingWindow.Ins.LvList.Select(e => e.Name));
+        Assert.Equal(kept, RankingWindow.Ins.MtlList.Count);
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", sent), game.Driver.GetText(Win + "Msg"));
+    }
+
     [Fact]
     public void ANameHoldingTheSeparatorIsShownWhole()
     {
