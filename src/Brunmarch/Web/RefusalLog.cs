@@ -5,7 +5,7 @@ namespace Brunmarch.Web;
 /// <summary>The log lines of refused page connections, at most one a minute for each address: the first refusal is
 /// logged at once, the ones that follow within the minute are counted, and the count is logged with the next refusal
 /// after the minute, or when the server stops.</summary>
-public sealed class RefusalLog(ILogger log, TimeProvider time)
+internal sealed class RefusalLog(ILogger log, TimeProvider time)
 {
     /// <summary>The shortest time between two lines about one address.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMinutes(1);
