@@ -125,6 +125,55 @@ public sealed class ProgramProcessTests
         }
     }
 
+    [ImmutableFileTheory]
+    [InlineData("prefs.db", "its save ")]
+    [InlineData("brunmarch.lock", "this user may not open its lock file brunmarch.lock")]
+    public async Task AFileOfTheDataFolderThisUserMayNotWriteEndsTheProgramWithOneLineAndTouchesNothing(string file, string cause)
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-locked-").FullName;
+        var locked = Path.Combine(data, file);
+        using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db")))
+        {
+            store.SetString("kept", "yes");
+        }
+
+        File.WriteAllBytes(Path.Combine(data, "brunmarch.lock"), []);
+        var before = Snapshot(data);
+        ImmutableFileTheoryAttribute.Set(locked, true);
+        using var process = Process.Start(Start("--port", "0", "--data", data, "--no-service"))!;
+        try
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.Equal(4, process.ExitCode);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Brunmarch: the data folder {data} cannot be used: ", line, StringComparison.Ordinal);
+            Assert.Contains(cause, line, StringComparison.Ordinal);
+            Assert.Empty(await output);
+            ImmutableFileTheoryAttribute.Set(locked, false);
+            Assert.Equal(before, Snapshot(data));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+
+            ImmutableFileTheoryAttribute.Set(locked, false);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // Every file of the folder with its bytes, to show that nothing was written.
+    private static string[] Snapshot(string folder) =>
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(f => $"{Path.GetFileName(f)} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}")
+            .ToArray();
+
     private static ProcessStartInfo Start(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

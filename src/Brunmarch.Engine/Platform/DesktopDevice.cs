@@ -139,7 +139,20 @@ public sealed class DesktopDevice : IDevice
 
     private string LoadOrMakeDeviceId()
     {
-        var file = Path.Combine(PersistentDataPath, DeviceIdFileName);
+        var file = Path.Combine(ResolveDataPath(), DeviceIdFileName);
+        try
+        {
+            return LoadOrMake(Path.Combine(PersistentDataPath, DeviceIdFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is kept, so the next ask tries again and the id is made once there is room.
+            throw new IOException($"Device id file {file} cannot be read or written ({e.Message})", e);
+        }
+    }
+
+    private string LoadOrMake(string file)
+    {
         if (File.Exists(file))
         {
             var stored = File.ReadAllText(file).Trim().ToLowerInvariant();

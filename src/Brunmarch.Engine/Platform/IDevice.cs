@@ -10,7 +10,8 @@ public interface IDevice
     /// <summary>The folder where the application keeps its files; created on first use.</summary>
     string PersistentDataPath { get; }
 
-    /// <summary>A random identifier made once per install; never a hardware identifier.</summary>
+    /// <summary>A random identifier made once per install; never a hardware identifier. Throws an <see cref="IOException"/>
+    /// when it can be neither read nor stored (a full disk); the next ask tries again.</summary>
     string DeviceId { get; }
 
     bool IsInternetReachable { get; }

@@ -157,6 +157,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         {
             connection.Open();
 
+            // SQLite opens a file this user may not write read-only without a word, and every save would then fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new UnauthorizedAccessException("this user may not write it");
+            }
+
             // Everything is checked before anything is written, so a file moved aside keeps its bytes as they were.
             using (var check = connection.CreateCommand())
             {
@@ -180,7 +186,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
 
-            // SQLite opens a file it may not write read-only without a word; a store that cannot save says so now.
+            // A store that cannot take its write lock (its journal files, a lock held elsewhere) cannot save either.
             Execute(connection, "BEGIN IMMEDIATE");
             Execute(connection, "ROLLBACK");
             return connection;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -52,6 +53,19 @@ public static class CmnCtrl
     /// <summary>Uploads the player's record for the ranking boards; with no callback the outcome is ignored.</summary>
     public static void SetPlayerInfo(Action<CmnStatus, string>? afterProcess)
     {
+        string devId;
+        try
+        {
+            devId = Utility.GetDevId();
+        }
+        catch (IOException e)
+        {
+            // Nothing is sent without the device id; the caller hears of it as of any connection that failed.
+            Debug.LogWarning("The player record was not sent: " + e.Message);
+            afterProcess?.Invoke(CmnStatus.ConnectionFailed, string.Empty);
+            return;
+        }
+
         var chara = CharaManager.Ins.Chara;
         var rcd = RecodeManager.Ins;
         var form = new CmnForm();
@@ -59,7 +73,7 @@ public static class CmnCtrl
         form.AddField("KEY", string.Empty);
         form.AddField("PNAME", chara.Name);
         form.AddField("ENC_PNAME", Crypt.Ins.En(chara.Name));
-        form.AddField("DEVID", Utility.GetDevId());
+        form.AddField("DEVID", devId);
         form.AddField("LV", chara.Lv);
         form.AddField("GOLD", Decimal(MaterialManager.Ins.GetCnt(MaterialType.Gold)));
         form.AddField("REINCNT", Decimal(rcd.GetCnt(RecodeTypes.ReinCnt)));

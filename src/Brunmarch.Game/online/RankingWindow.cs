@@ -64,6 +64,12 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public override string WinName => "RankingWindow";
 
+    /// <summary>The entries kept of the level board.</summary>
+    internal IReadOnlyList<Ranking> LvList => lvList;
+
+    /// <summary>The entries kept of the material board.</summary>
+    internal IReadOnlyList<Ranking> MtlList => mtlList;
+
     public void Localize()
     {
         EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Rank));
@@ -155,10 +161,28 @@ public sealed class RankingWindow : WindowSwitchPage
         var p = board.Split('@', 3);
         var rank = int.TryParse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var own) ? own : 0;
         var line = p.Length > 1 ? string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.RnkwRank), p[0], p[1]) : string.Empty;
-        var list = p.Length > 2
-            ? p[2].Split('$').Where(e => e.Length > 0).Select(e => new Ranking(e)).ToList()
-            : [];
-        return (rank, line, list);
+        return (rank, line, p.Length > 2 ? Entries(p[2]) : []);
+    }
+
+    // Only the entries a board can show are read and kept, however many the reply carries.
+    private static List<Ranking> Entries(string entries)
+    {
+        var list = new List<Ranking>(MAX_RANK);
+        foreach (var range in entries.AsSpan().Split('$'))
+        {
+            if (list.Count == MAX_RANK)
+            {
+                break;
+            }
+
+            var (start, length) = range.GetOffsetAndLength(entries.Length);
+            if (length > 0)
+            {
+                list.Add(new Ranking(entries.Substring(start, length)));
+            }
+        }
+
+        return list;
     }
 
     // Both boards look alike, so the tab tells which one is shown.

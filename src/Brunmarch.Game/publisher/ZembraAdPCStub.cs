@@ -5,7 +5,8 @@ namespace com.tarvix.zembra;
 /// <summary>The adaptor off the device: shows nothing and reports every ad as watched.</summary>
 public sealed class ZembraAdPCStub : ZembraAdTemplate
 {
-    public override void Init() => Debug.LogWarning("[ZembraAdPCStub::Init] Init ZembraAdPCStub");
+    // Expected at every start on the desktop, so it is no warning there.
+    public override void Init() => Debug.Log("[ZembraAdPCStub::Init] Init ZembraAdPCStub");
 
     public override void RequestBanner()
     {

@@ -54,6 +54,10 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(folder, new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Unusable(folder, $"this user may not open its lock file {LockFileName} (a program of another user may have left it)", e);
+        }
         catch (IOException e)
         {
             throw new DataFolderException(

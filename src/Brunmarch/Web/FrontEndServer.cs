@@ -19,19 +19,22 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly SpriteFiles sprites;
     private readonly AudioFiles clips;
     private readonly ILogger log;
+    private readonly RefusalLog refusals;
     private readonly object gate = new();
     private readonly WebApplication app;
     private readonly byte[] index;
     private PlayerSession? player;
 
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
-    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, string language = "ja")
+    /// <param name="time">The clock of the refusal lines; the system's by default.</param>
+    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, string language = "ja", TimeProvider? time = null)
     {
         this.game = game;
         index = IndexPage(language);
         this.sprites = sprites;
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
+        refusals = new RefusalLog(log, time ?? TimeProvider.System);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(logs);
@@ -86,6 +89,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
         await app.StopAsync(TimeSpan.FromSeconds(2));
         await app.DisposeAsync();
+        refusals.Flush();
     }
 
     // The page's own messages (ended, reconnecting, open elsewhere) are shown before any scene arrives, so the page
@@ -151,7 +155,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         var origin = context.Request.Headers.Origin.ToString();
         if (origin != "http://" + context.Request.Host.Value)
         {
-            log.LogWarning("Refused a connection from origin \"{Origin}\"", origin);
+            refusals.Refused(context.Connection.RemoteIpAddress?.ToString() ?? "an unknown address", origin);
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

@@ -136,6 +136,33 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     [Fact]
+    public void OnAFullDiskTheDeviceIdFailsWithOneClearErrorAndIsMadeOnceThereIsRoom()
+    {
+        settings["SAMPLE_DATA_DIR"] = folder.Path;
+        var file = folder.File(DesktopDevice.DeviceIdFileName);
+
+        // Every write to /dev/full fails as on a full disk.
+        File.CreateSymbolicLink(file + ".tmp", "/dev/full");
+        var device = Make();
+
+        var full = Assert.Throws<IOException>(() => device.DeviceId);
+        var again = Assert.Throws<IOException>(() => device.DeviceId);
+
+        Assert.StartsWith($"Device id file {file} cannot be read or written (", full.Message);
+        Assert.Contains("No space left on device", full.Message);
+        Assert.Equal(full.Message, again.Message);
+        Assert.False(File.Exists(file));
+
+        File.Delete(file + ".tmp");
+        var id = device.DeviceId;
+
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, File.ReadAllText(file));
+        Assert.Equal(id, Make().DeviceId);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void StoredIdIsReadTolerantly()
     {
         settings["SAMPLE_DATA_DIR"] = folder.Path;

@@ -58,6 +58,52 @@ public sealed class FormHttpClientTests : IDisposable
         Assert.Equal("0ランキング", request.Text);
     }
 
+    private const long Bound = FormHttpClient.MaxReplyBytes;
+
+    public static TheoryData<string, long?, long?, bool> ReplySizeCases => new()
+    {
+        // what the server does, the length it declares (none: chunks), the bytes it sends (none: without end), taken
+        { "the bound exactly, declared", Bound, Bound, true },
+        { "the bound exactly, in chunks", null, Bound, true },
+        { "a length past the bound declared, one chunk sent and the rest held back", 100 * Bound, 64 * 1024, false },
+        { "one byte past the bound, in chunks", null, Bound + 1, false },
+        { "an endless stream of chunks", null, null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReplySizeCases))]
+    public void AReplyPastTheBoundIsAnErrorFoundWithoutReadingItAll(string server, long? declared, long? sent, bool taken)
+    {
+        var done = new CancellationTokenSource();
+        using var replying = new FormServer(async (_, response) =>
+        {
+            var chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)'0');
+            response.SendChunked = declared is null;
+            if (declared is { } length)
+            {
+                response.ContentLength64 = length;
+            }
+
+            for (long written = 0; sent is null || written < sent; written += chunk.Length)
+            {
+                await response.OutputStream.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, (sent ?? long.MaxValue) - written)), done.Token);
+            }
+
+            if (declared > sent)
+            {
+                await Task.Delay(Timeout.Infinite, done.Token);
+            }
+        });
+
+        var request = client.PostForm(replying.Url("GetRanking.php"), [new("PNO", "ABCD1234EFGH567")]);
+        WaitDone(request, server);
+        done.Cancel();
+
+        Assert.Equal(taken ? null : "The reply is larger than 4 MiB", request.Error);
+        Assert.Equal(taken ? Bound : 0, request.Text.Length);
+    }
+
     [Theory]
     [InlineData(404, "Not Found")]
     [InlineData(500, "Internal Server Error")]
@@ -120,6 +166,6 @@ public sealed class FormHttpClientTests : IDisposable
         Assert.Equal(string.Empty, request.Text);
     }
 
-    private static void WaitDone(HttpRequest request) =>
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), "the request did not finish");
+    private static void WaitDone(HttpRequest request, string to = "the server") =>
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), $"the request to {to} did not finish");
 }

@@ -8,12 +8,25 @@ namespace Brunmarch.Engine.Tests.Platform;
 internal sealed class FormServer : IDisposable
 {
     private readonly HttpListener listener = new();
-    private readonly Func<string, Task<(int Status, string ContentType, byte[] Body)>> respond;
+    private readonly Func<string, HttpListenerResponse, Task> answer;
     private readonly List<(string ContentType, string Body)> received = [];
 
     public FormServer(Func<string, Task<(int Status, string ContentType, byte[] Body)>> respond)
+        : this(async (body, response) =>
+        {
+            var (status, contentType, reply) = await respond(body);
+            response.StatusCode = status;
+            response.ContentType = contentType;
+            response.ContentLength64 = reply.Length;
+            await response.OutputStream.WriteAsync(reply);
+        })
     {
-        this.respond = respond;
+    }
+
+    /// <param name="answer">Writes the whole answer to the form it is given, as it likes.</param>
+    public FormServer(Func<string, HttpListenerResponse, Task> answer)
+    {
+        this.answer = answer;
         Port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
@@ -79,11 +92,7 @@ internal sealed class FormServer : IDisposable
                 received.Add((context.Request.ContentType ?? string.Empty, body));
             }
 
-            var (status, contentType, reply) = await respond(body);
-            context.Response.StatusCode = status;
-            context.Response.ContentType = contentType;
-            context.Response.ContentLength64 = reply.Length;
-            await context.Response.OutputStream.WriteAsync(reply);
+            await answer(body, context.Response);
             context.Response.Close();
         }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)

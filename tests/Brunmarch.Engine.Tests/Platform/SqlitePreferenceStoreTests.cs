@@ -174,6 +174,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             : File.ReadAllText(folder.File("data")) == "a file");
     }
 
+    [ImmutableFileTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileThisUserMayNotWriteIsRefusedAndLeftAsItIs(bool withSave)
+    {
+        if (withSave)
+        {
+            using var store = Open();
+            store.SetString("a", "1");
+        }
+        else
+        {
+            File.WriteAllBytes(DbPath, []);
+        }
+
+        var bytes = File.ReadAllBytes(DbPath);
+        ImmutableFileTheoryAttribute.Set(DbPath, true);
+        try
+        {
+            var error = Assert.Throws<IOException>(Open);
+
+            Assert.Equal($"Preference store {DbPath} cannot be used: this user may not write it", error.Message);
+        }
+        finally
+        {
+            ImmutableFileTheoryAttribute.Set(DbPath, false);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(["prefs.db"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(bytes, File.ReadAllBytes(DbPath));
+    }
+
     [Fact]
     public void JournalFilesOfADamagedFileMoveWithIt()
     {

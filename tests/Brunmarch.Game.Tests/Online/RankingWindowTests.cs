@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
@@ -114,6 +115,24 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         game.Driver.Click(Win + "BtnList/MtlBtn");
         Assert.Equal(mtlRows, Shown().Length);
         Assert.True(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+    }
+
+    [Theory]
+    [InlineData(29, "$", 29)]
+    [InlineData(30, "$", 30)]
+    [InlineData(40, "$", 30)]
+    [InlineData(100000, "$", 30)]
+    [InlineData(40, "$$$", 30)]
+    public void OnlyTheEntriesABoardCanShowAreKept(int sent, string separator, int kept)
+    {
+        var entries = string.Join(separator, Enumerable.Range(1, sent).Select(i => $"{i}#P{i}#{i}#{i}#{i}#{i}"));
+        using var game = Answering($"0;1@{sent}@{separator}{entries};2@{sent}@{entries}{separator}");
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(Enumerable.Range(1, kept).Select(i => $"P{i} Lv {i}"), RankingWindow.Ins.LvList.Select(e => e.Name));
+        Assert.Equal(kept, RankingWindow.Ins.MtlList.Count);
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", sent), game.Driver.GetText(Win + "Msg"));
     }
 
     [Fact]
@@ -235,6 +254,58 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         game.Host.RunFor(1f);
         Assert.Empty(Boxes());
         Assert.Single(http.Calls);
+    }
+
+    [Fact]
+    public void OnAFullDiskTheBoardsSayTheConnectionFailedAndComeOnceThereIsRoom()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-device-").FullName;
+        try
+        {
+            var idFile = Path.Combine(data, DesktopDevice.DeviceIdFileName);
+
+            // The device id is made at the first look at the boards; every write to /dev/full fails as on a full disk.
+            File.CreateSymbolicLink(idFile + ".tmp", "/dev/full");
+            var services = TestGame.Services();
+            var device = new DesktopDevice(
+                "Brunmarch", name => name == "BRUNMARCH_DATA_DIR" ? data : null, CultureInfo.GetCultureInfo("ja-JP"), null, services.Log);
+            using var game = new MainScene(new EngineServices
+            {
+                Prefs = services.Prefs,
+                Random = services.Random,
+                Clock = services.Clock,
+                Device = device,
+                Http = services.Http,
+                Log = services.Log,
+                Capture = services.Capture,
+            });
+            var http = (FakeHttpClient)game.Host.Services.Http;
+            http.Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? "0" : "0;1@1@9#K1#9#1#2#3;1@1@");
+            game.Host.Log().Clear();
+
+            game.OpenFromMenu("RankingBtn");
+
+            Assert.Empty(http.Calls);
+            Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), BoxMsg());
+            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            var line = Assert.Single(game.Host.Log().Lines, l => l.Level != LogLevel.Info);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(idFile, line.Text);
+            Assert.Contains("No space left on device", line.Text);
+            game.PressBoxOk();
+            Assert.False(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+
+            File.Delete(idFile + ".tmp");
+            game.OpenFromMenu("RankingBtn");
+
+            Assert.Equal(File.ReadAllText(idFile), http.Calls[0].Field("DEVID"));
+            Assert.Equal(["0"], Shown());
+            Assert.Empty(Boxes());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static MainScene Answering(string ranking)
