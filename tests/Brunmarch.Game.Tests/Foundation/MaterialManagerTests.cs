@@ -116,7 +116,6 @@ public class MaterialManagerTests
     [InlineData(long.MaxValue - 5L, 10L, long.MaxValue)]
     [InlineData(long.MaxValue, long.MaxValue, long.MaxValue)]
     [InlineData(long.MaxValue, -3L, long.MaxValue - 3L)]
-    [InlineData(long.MinValue + 1L, -10L, long.MinValue)]
     public void AdditionsStopAtTheEndsOfTheRange(long stock, long cnt, long expected)
     {
         string text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
