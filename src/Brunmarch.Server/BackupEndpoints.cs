@@ -49,7 +49,8 @@ internal sealed class BackupEndpoints(
             log.LogInformation("Backup refused: too many backups for this id or client address");
             return Reply.Failure;
         }
-        (bool hashed, (byte[] hash, byte[] salt)) = await hashes.TryRunAsync(() => hasher.Hash(password), cancel);
+        (bool hashed, (byte[] hash, byte[] salt)) =
+            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Retry: false), () => hasher.Hash(password), cancel);
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, cancel);
@@ -78,22 +79,24 @@ internal sealed class BackupEndpoints(
             // No backup is ever kept under such an id, and saying so tells a guesser nothing.
             return Reply.NoBackup;
         }
-        if (!await limits.TryRestoreAsync(id, clientAddress, cancel))
+        TryTaken taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
+        if (taken == TryTaken.Refused)
         {
             log.LogWarning("Restore refused: this id or client address is waiting out its back-off");
             return Reply.Failure;
         }
 
+        var claim = new HashClaim(id, clientAddress, taken == TryTaken.Retry);
         // A backup replaced between the read and the count is read again, so the reply is always the counted one.
         for (int attempt = 0; attempt < 3; attempt++)
         {
             StoredBackup? backup = await store.GetBackupAsync(id, cancel);
-            (bool checkedIt, bool matches) = await hashes.TryRunAsync(() => backup != null
+            (bool checkedIt, bool matches) = await hashes.TryRunAsync(claim, () => backup != null
                 ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
                 : hasher.VerifyDecoy(password), cancel);
             if (!checkedIt)
             {
-                await limits.RestoreNotTriedAsync(id, clientAddress, cancel);
+                await limits.RestoreNotTriedAsync(id, clientAddress, taken, cancel);
                 log.LogWarning("Restore refused: every password hash is busy");
                 return Reply.Failure;
             }
@@ -103,7 +106,7 @@ internal sealed class BackupEndpoints(
             }
             if (attempt == 0)
             {
-                await limits.RestoreMatchedAsync(id, clientAddress, cancel);
+                await limits.RestoreMatchedAsync(id, clientAddress, taken, cancel);
             }
             if (backup.FetchCount >= MaxFetchCount)
             {
