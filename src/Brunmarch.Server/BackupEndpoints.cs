@@ -5,7 +5,7 @@ namespace Brunmarch.Server;
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
     IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, GameServiceOptions options,
-    ILogger<BackupEndpoints> log)
+    RefusalLog refusals)
 {
     /// <summary>How often one backup may be fetched.</summary>
     public const int MaxFetchCount = 3;
@@ -40,13 +40,13 @@ internal sealed class BackupEndpoints(
         }
         if (size > options.MaxBackupChars)
         {
-            log.LogInformation("Backup refused: {Size} characters, more than the largest kept", size);
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: more characters than the largest kept");
             return Reply.Failure;
         }
 
         if (!await limits.TryBackupAsync(id, clientAddress, cancel))
         {
-            log.LogInformation("Backup refused: too many backups for this id or client address");
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: too many backups for this id or client address");
             return Reply.Failure;
         }
         (bool hashed, (byte[] hash, byte[] salt)) =
@@ -54,13 +54,13 @@ internal sealed class BackupEndpoints(
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, cancel);
-            log.LogWarning("Backup refused: every password hash is busy");
+            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
             return Reply.Failure;
         }
         var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
         if (!await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, cancel))
         {
-            log.LogInformation("Backup refused: the id is held by another game id");
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
             return Reply.Failure;
         }
         return Reply.Success;
@@ -82,7 +82,7 @@ internal sealed class BackupEndpoints(
         TryTaken taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
         if (taken == TryTaken.Refused)
         {
-            log.LogWarning("Restore refused: this id or client address is waiting out its back-off");
+            refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
             return Reply.Failure;
         }
 
@@ -97,7 +97,7 @@ internal sealed class BackupEndpoints(
             if (!checkedIt)
             {
                 await limits.RestoreNotTriedAsync(id, clientAddress, taken, cancel);
-                log.LogWarning("Restore refused: every password hash is busy");
+                refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
                 return Reply.Failure;
             }
             if (!matches || backup == null)

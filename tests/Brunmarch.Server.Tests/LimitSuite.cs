@@ -1,4 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 
 namespace Brunmarch.Server.Tests;
 
@@ -293,6 +296,41 @@ public abstract class LimitSuite
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the condition did not come true");
             await Task.Delay(10);
         }
+    }
+
+    [StoreFact]
+    public async Task RefusalsFromOneAddressWriteOneLineThenOneSumAMinute()
+    {
+        var logs = new CaptureLoggerProvider();
+        ServiceHost host = await StartAsync(o =>
+        {
+            o.RestorePerIdAndAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.Logging = b => b.AddProvider(logs);
+        });
+        string[] Refusals() => [.. logs.Lines.Where(l => l.Contains("refus", StringComparison.OrdinalIgnoreCase))];
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo1"));
+
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess" + i));
+        }
+        Assert.Equal("1", await RestoreAsync(host, Elsewhere, "Typo2"));
+        string[] first = Refusals();
+        Assert.Equal(2, first.Length);
+        Assert.True(host.App.Services.GetRequiredService<IOptionsMonitor<SimpleConsoleFormatterOptions>>().CurrentValue.SingleLine);
+        Assert.Contains(Guesser, first[0]);
+        Assert.Contains(Elsewhere, first[1]);
+
+        // A minute on, the next refusal sums up the ones before it; what is left is summed up when the service stops.
+        clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess41"));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess42"));
+        string sum = Assert.Single(Refusals()[2..]);
+        Assert.Contains(Guesser + ": 39 more refusals", sum);
+        Assert.Contains("39 x Restore refused: this id or client address is waiting out its back-off", sum);
+        await host.DisposeAsync();
+        Assert.Contains(Guesser + ": 2 more refusals", Assert.Single(Refusals()[3..]));
     }
 
     [StoreFact]
