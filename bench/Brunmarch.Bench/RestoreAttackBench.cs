@@ -196,7 +196,9 @@ public static class RestoreAttackBench
             return string.Create(CultureInfo.InvariantCulture,
                 $"{part.Count} restores, median {ms[ms.Length / 2]:#,0} ms, worst {ms[^1]:#,0} ms, {part.Sum(p => p.Refusals)} \"1\" before a check");
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {who}: time to a real check: {Figures(samples)}"));
+        string slowest = string.Join(", ", samples.OrderByDescending(p => p.Ms).Take(3)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ms:#,0} ms asked at {p.At:0.0} s")));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {who}: time to a real check: {Figures(samples)}; slowest {slowest}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    asked while fresh addresses were still being checked (before {burstEnd:0.0} s): {Figures([.. samples.Where(p => p.At < burstEnd)])}; "
             + $"after: {Figures([.. samples.Where(p => p.At >= burstEnd)])}"));

@@ -9,6 +9,9 @@ namespace Brunmarch.Server;
 internal sealed class HashGate
 {
     private const int WaitersPerSlot = 16;
+    private const int MaxAddressesTurnedAway = 10_000;
+
+    private const long TurnedAwayMemoryMs = 10_000;
 
     private readonly Lock sync = new();
     private readonly TimeSpan wait;
@@ -18,6 +21,8 @@ internal sealed class HashGate
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingByAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> turnedAwayByAddress = new(StringComparer.Ordinal);
+    private long turnedAwayUntilMs;
     private int free;
     private long arrivals;
 
@@ -44,12 +49,14 @@ internal sealed class HashGate
             if (waiting.Count >= maxWaiting)
             {
                 Waiter worst = waiting.MaxBy(QueueRank)!;
-                // The newcomer's rank if it stood in the queue: it displaces the worst claim only when it is fairer.
-                if (QueueRank(waiter, 1).CompareTo(QueueRank(worst)) >= 0)
+                // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
+                if (QueueRank(waiter, worst).CompareTo(QueueRank(worst)) >= 0)
                 {
+                    TurnAway(claim.Address);
                     return false;
                 }
                 Dequeue(worst);
+                TurnAway(worst.Claim.Address);
                 worst.Turn.TrySetResult(false);
             }
             waiting.Add(waiter);
@@ -58,7 +65,7 @@ internal sealed class HashGate
 
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(wait);
-        await using (timeout.Token.Register(() => GiveUp(waiter)))
+        await using (timeout.Token.Register(() => GiveUp(waiter, turnedAway: !cancel.IsCancellationRequested)))
         {
             if (await waiter.Turn.Task)
             {
@@ -104,13 +111,17 @@ internal sealed class HashGate
         }
     }
 
-    private void GiveUp(Waiter waiter)
+    private void GiveUp(Waiter waiter, bool turnedAway)
     {
         lock (sync)
         {
             if (waiting.Contains(waiter))
             {
                 Dequeue(waiter);
+                if (turnedAway)
+                {
+                    TurnAway(waiter.Claim.Address);
+                }
                 waiter.Turn.TrySetResult(false);
             }
         }
@@ -121,6 +132,25 @@ internal sealed class HashGate
         waiting.Remove(waiter);
         Count(waitingById, waitingByAddress, waiter.Claim, -1);
     }
+
+    // The game asks again only when its player presses OK again: an address that keeps asking while it is turned away
+    // is a script, and its claims rank behind those of addresses that ask seldom. Counts are kept for a few seconds.
+    private void TurnAway(string address)
+    {
+        long now = Environment.TickCount64;
+        if (now >= turnedAwayUntilMs)
+        {
+            turnedAwayByAddress.Clear();
+            turnedAwayUntilMs = now + TurnedAwayMemoryMs;
+        }
+        if (turnedAwayByAddress.Count < MaxAddressesTurnedAway || turnedAwayByAddress.ContainsKey(address))
+        {
+            turnedAwayByAddress[address] = turnedAwayByAddress.GetValueOrDefault(address) + 1;
+        }
+    }
+
+    private int TurnedAway(string address) =>
+        Environment.TickCount64 < turnedAwayUntilMs ? turnedAwayByAddress.GetValueOrDefault(address) : 0;
 
     private static void Count(Dictionary<string, int> byId, Dictionary<string, int> byAddress, HashClaim claim, int by)
     {
@@ -142,18 +172,26 @@ internal sealed class HashGate
     }
 
     // Fresh checks first; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
-    // waiting, so a backlog of one id or address waits behind everyone else's; then the longest waiting.
-    private (bool Retry, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, long Arrival) ServeRank(Waiter w) =>
+    // waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away least; then
+    // the longest waiting.
+    private (bool Retry, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
+        Waiter w) =>
         (w.Claim.Retry, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
-            runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address), w.Arrival);
+            runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
+            TurnedAway(w.Claim.Address), w.Arrival);
 
-    private (bool Retry, int IdWaiting, int AddressWaiting, long Arrival) QueueRank(Waiter w) => QueueRank(w, 0);
+    // A full queue lets go of the latest claim of the id, then the address, with the most claims waiting, then of the
+    // address turned away most.
+    private (bool Retry, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
+        (w.Claim.Retry, waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
+            TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go of the latest claim of the id, then the address, with the most claims waiting; a newcomer
-    // counts as one more claim of its own.
-    private (bool Retry, int IdWaiting, int AddressWaiting, long Arrival) QueueRank(Waiter w, int extra) =>
-        (w.Claim.Retry, waitingById.GetValueOrDefault(w.Claim.Id) + extra, waitingByAddress.GetValueOrDefault(w.Claim.Address) + extra,
-            w.Arrival);
+    // A newcomer's rank as if it stood in the place of the claim it would replace.
+    private (bool Retry, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
+        (newcomer.Claim.Retry,
+            waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
+            waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
+            TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

@@ -94,6 +94,40 @@ public sealed class HashGateTests
     }
 
     [Fact]
+    public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
+    {
+        HashGate gate = Gate(1);
+        HashClaim holder = Fresh("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => Fresh("ATTACKED", "127.0.2." + i))];
+        Task<bool>[] filling = [.. fillers.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        // Fresh first tries from a flood of addresses, each turned away from the full queue three times.
+        HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => Fresh("ATTACKED", "127.0.1." + i))];
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (HashClaim claim in flood)
+            {
+                Assert.False(await gate.TryEnterAsync(claim, CancellationToken.None));
+            }
+        }
+        HashClaim last = holder;
+        foreach ((HashClaim filler, Task<bool> turn) in fillers.Zip(filling))
+        {
+            gate.Exit(last);
+            Assert.True(await turn.WaitAsync(Granted));
+            last = filler;
+        }
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        // The owner of the id on a clean address takes the place of one of them and the next free hash.
+        Task<bool> owner = gate.TryEnterAsync(Fresh("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        Assert.False(await waits[15].WaitAsync(Granted));
+        gate.Exit(last);
+        Assert.True(await owner.WaitAsync(Granted));
+        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+    }
+
+    [Fact]
     public async Task AClaimThatWaitedTooLongGivesUpAndTheHashStaysFree()
     {
         HashGate gate = Gate(1, TimeSpan.FromMilliseconds(20));
