@@ -72,6 +72,7 @@ public static class RestoreAttackBench
         };
         WebApplication app = GameService.Build(options);
         app.StartAsync().GetAwaiter().GetResult();
+        bool stopped = false;
         try
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -104,14 +105,26 @@ public static class RestoreAttackBench
                 + $"({attack.FreshChecks.Count} first tries of fresh addresses, done by {first:0.0} s; {attack.Retries.Count} retries{retries})"));
             Report("owner of the attacked id (127.0.0.1)", owners.Result, first);
             Report("owner of another id (127.0.0.2)", others.Result, first);
+            int during = logs.Lines - linesBefore;
+            stopped = true;
+            Stop(app);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  service log: {logs.Lines - linesBefore:#,0} lines during the attack ({logs.Refusals:#,0} about refusals)"));
+                $"  service log: {during:#,0} lines during the attack, {logs.Lines - linesBefore - during:#,0} more summing up at the stop "
+                + $"({logs.Refusals:#,0} about refusals in all)"));
         }
         finally
         {
-            app.StopAsync().GetAwaiter().GetResult();
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (!stopped)
+            {
+                Stop(app);
+            }
         }
+    }
+
+    private static void Stop(WebApplication app)
+    {
+        app.StopAsync().GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private sealed class Attack
@@ -139,7 +152,10 @@ public static class RestoreAttackBench
                 string? reply = await Post(http, "GetBackUp.php", ClientForms.Restore(id, "Guess" + n.ToString(CultureInfo.InvariantCulture), "1.0.0"), stop);
                 if (reply == null)
                 {
-                    Interlocked.Increment(ref attack.Errors);
+                    if (!stop.IsCancellationRequested)
+                    {
+                        Interlocked.Increment(ref attack.Errors);
+                    }
                 }
                 else if (reply == "1")
                 {
