@@ -97,8 +97,13 @@ public static class RestoreAttackBench
             Task.WaitAll([.. attackers, owners, others]);
 
             double first = attack.FreshChecks.IsEmpty ? 0 : attack.FreshChecks.Max();
-            string retries = attack.Retries.IsEmpty ? ""
-                : " at " + string.Join(", ", attack.Retries.Order().Select(t => t.ToString("0.0", CultureInfo.InvariantCulture))) + " s";
+            double[] retryTimes = [.. attack.Retries.Order()];
+            string retries = retryTimes.Length switch
+            {
+                0 => "",
+                <= 20 => " at " + string.Join(", ", retryTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture))) + " s",
+                _ => string.Create(CultureInfo.InvariantCulture, $" from {retryTimes[0]:0.0} s to {retryTimes[^1]:0.0} s"),
+            };
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  attack: {attack.Requests:#,0} requests, {attack.Refused:#,0} answered \"1\", {attack.Errors:#,0} failed; "
                 + $"real checks against the id: {attack.FreshChecks.Count + attack.Retries.Count} "
