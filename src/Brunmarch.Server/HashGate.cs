@@ -10,7 +10,6 @@ internal sealed class HashGate
 {
     private const int WaitersPerSlot = 16;
     private const int MaxAddressesTurnedAway = 10_000;
-
     private const long TurnedAwayMemoryMs = 10_000;
 
     private readonly Lock sync = new();
