@@ -217,6 +217,26 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
+    public async Task TheRetriesOfAnIdOutliveARestartAndAreSharedByEveryInstance()
+    {
+        var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
+        ServiceHost first = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
+        Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess2"));
+        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess3"));
+        Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess4"));
+        Assert.Equal("1", await RestoreAsync(second, Guesser, "Guess5"));
+        await first.DisposeAsync();
+
+        await using ServiceHost restarted = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        Assert.Equal("1", await RestoreAsync(restarted, Elsewhere, Password));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, Owner, Password));
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, Elsewhere, Password));
+    }
+
+    [StoreFact]
     public async Task TheRightPasswordGivesItsRetryBack()
     {
         await using ServiceHost host = await StartAsync(o =>
