@@ -32,6 +32,9 @@ switch (args.FirstOrDefault())
     case "idle":
         IdleConnectionsBench.Run(args[1..]);
         break;
+    case "restore-attack":
+        RestoreAttackBench.Run(args[1..]);
+        break;
     default:
         Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs] | figures [frames]");
         break;

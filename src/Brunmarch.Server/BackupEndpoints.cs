@@ -5,7 +5,7 @@ namespace Brunmarch.Server;
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
     IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, GameServiceOptions options,
-    ILogger<BackupEndpoints> log)
+    RefusalLog refusals)
 {
     /// <summary>How often one backup may be fetched.</summary>
     public const int MaxFetchCount = 3;
@@ -40,26 +40,27 @@ internal sealed class BackupEndpoints(
         }
         if (size > options.MaxBackupChars)
         {
-            log.LogInformation("Backup refused: {Size} characters, more than the largest kept", size);
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: more characters than the largest kept");
             return Reply.Failure;
         }
 
         if (!await limits.TryBackupAsync(id, clientAddress, cancel))
         {
-            log.LogInformation("Backup refused: too many backups for this id or client address");
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: too many backups for this id or client address");
             return Reply.Failure;
         }
-        (bool hashed, (byte[] hash, byte[] salt)) = await hashes.TryRunAsync(() => hasher.Hash(password), cancel);
+        (bool hashed, (byte[] hash, byte[] salt)) =
+            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Retry: false), () => hasher.Hash(password), cancel);
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, cancel);
-            log.LogWarning("Backup refused: every password hash is busy");
+            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
             return Reply.Failure;
         }
         var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
         if (!await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, cancel))
         {
-            log.LogInformation("Backup refused: the id is held by another game id");
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
             return Reply.Failure;
         }
         return Reply.Success;
@@ -78,23 +79,25 @@ internal sealed class BackupEndpoints(
             // No backup is ever kept under such an id, and saying so tells a guesser nothing.
             return Reply.NoBackup;
         }
-        if (!await limits.TryRestoreAsync(id, clientAddress, cancel))
+        TryTaken taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
+        if (taken == TryTaken.Refused)
         {
-            log.LogWarning("Restore refused: this id or client address is waiting out its back-off");
+            refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
             return Reply.Failure;
         }
 
+        var claim = new HashClaim(id, clientAddress, taken == TryTaken.Retry);
         // A backup replaced between the read and the count is read again, so the reply is always the counted one.
         for (int attempt = 0; attempt < 3; attempt++)
         {
             StoredBackup? backup = await store.GetBackupAsync(id, cancel);
-            (bool checkedIt, bool matches) = await hashes.TryRunAsync(() => backup != null
+            (bool checkedIt, bool matches) = await hashes.TryRunAsync(claim, () => backup != null
                 ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
                 : hasher.VerifyDecoy(password), cancel);
             if (!checkedIt)
             {
-                await limits.RestoreNotTriedAsync(id, clientAddress, cancel);
-                log.LogWarning("Restore refused: every password hash is busy");
+                await limits.RestoreNotTriedAsync(id, clientAddress, taken, cancel);
+                refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
                 return Reply.Failure;
             }
             if (!matches || backup == null)
@@ -103,7 +106,7 @@ internal sealed class BackupEndpoints(
             }
             if (attempt == 0)
             {
-                await limits.RestoreMatchedAsync(id, clientAddress, cancel);
+                await limits.RestoreMatchedAsync(id, clientAddress, taken, cancel);
             }
             if (backup.FetchCount >= MaxFetchCount)
             {

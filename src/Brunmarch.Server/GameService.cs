@@ -44,6 +44,8 @@ public static class GameService
 
         // Request lines carry the URL; the service has no use for them and a stray query could hold anything.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // One line per entry: a refusal or a fault is one line, never a heading with the message below it.
+        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         options.Logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton(options);
         // Made by the container, so it is disposed with the app: pooled connections close when the service stops.
@@ -55,6 +57,7 @@ public static class GameService
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<HashGate>();
         builder.Services.AddSingleton<AttemptLimits>();
+        builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
             ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));

@@ -42,6 +42,13 @@ public sealed class GameServiceOptions
     public LimitRule RestorePerAddress { get; set; } =
         new(20, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
 
+    /// <summary>
+    /// Restores of one backup id from every address that has already failed for it, counted together: a flood of
+    /// addresses gets one check from each before this bounds the rest, however fast they come.
+    /// </summary>
+    public LimitRule RestoreRetriesPerId { get; set; } =
+        new(10, TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(10), TimeSpan.FromDays(1));
+
     /// <summary>Backups under one backup id.</summary>
     public LimitRule BackupPerId { get; set; } =
         new(10, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));

@@ -1,4 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 
 namespace Brunmarch.Server.Tests;
 
@@ -27,7 +30,8 @@ public abstract class LimitSuite
         GameServiceOptions options = NewOptions();
         options.PasswordIterations = 1000;
         options.Clock = clock;
-        options.RestorePerIdAndAddress = options.RestorePerAddress = options.BackupPerId = options.BackupPerAddress = Unlimited;
+        options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreRetriesPerId = Unlimited;
+        options.BackupPerId = options.BackupPerAddress = Unlimited;
         configure(options);
         ServiceHost host = await ServiceHost.StartAsync(options);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
@@ -168,16 +172,185 @@ public abstract class LimitSuite
         var hashes = host.App.Services.GetRequiredService<HashGate>();
         var backup = ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(3));
 
-        Assert.True(await hashes.TryEnterAsync(CancellationToken.None));
+        var elsewhere = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        Assert.True(await hashes.TryEnterAsync(elsewhere, CancellationToken.None));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
-        hashes.Exit();
+        hashes.Exit(elsewhere);
 
         // The backup at the start and one more are free, the next waits: the refused ones cost nothing.
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
         Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+    }
+
+    [StoreFact]
+    public async Task AddressesThatFailedForAnIdShareItsRetries()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
+        string[] guessers = [.. Enumerable.Range(1, 6).Select(i => "127.0.1." + i)];
+
+        // Every address gets one check of its own, however many there are; after that they share the id's retries.
+        foreach (string guesser in guessers)
+        {
+            Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
+        }
+        string[] retries = [.. await Task.WhenAll(guessers.Select(g => RestoreAsync(host, g, "Again" + g[^1])))];
+        Assert.Equal(3, retries.Count(r => r == "9"));
+        Assert.Equal(3, retries.Count(r => r == "1"));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], Password));
+
+        // The owner on a clean address is checked at once, and another id is not held up by this one's retries.
+        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
+        Assert.Equal("9", await RestoreAsync(host, guessers[0], "Other1", "NONE0001"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[0], "Other2", "NONE0001"));
+
+        // The wait doubles with every further retry, wherever it comes from.
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("9", await RestoreAsync(host, guessers[1], "Later1"));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Later2"));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("9", await RestoreAsync(host, guessers[2], "Later3"));
+    }
+
+    [StoreFact]
+    public async Task TheRetriesOfAnIdOutliveARestartAndAreSharedByEveryInstance()
+    {
+        var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
+        ServiceHost first = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
+        Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess2"));
+        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess3"));
+        Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess4"));
+        Assert.Equal("1", await RestoreAsync(second, Guesser, "Guess5"));
+        await first.DisposeAsync();
+
+        await using ServiceHost restarted = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        Assert.Equal("1", await RestoreAsync(restarted, Elsewhere, Password));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, Owner, Password));
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, Elsewhere, Password));
+    }
+
+    [StoreFact]
+    public async Task TheRightPasswordGivesItsRetryBack()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestoreRetriesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+
+        // A typo, a second typo (the first retry) and the right password (the second, given back).
+        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo1"));
+        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo2"));
+        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
+
+        // The owner's address starts over; a guesser has one retry left, then waits.
+        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo3"));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess2"));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess3"));
+        Assert.Equal("1", await RestoreAsync(host, Owner, Password));
+        Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password));
+    }
+
+    [StoreFact]
+    public async Task ParallelRetriesFromOneAddressCannotPassTheIdsLimit()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
+
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
+
+        Assert.Equal(3, replies.Count(r => r == "9"));
+        Assert.Equal(13, replies.Count(r => r == "1"));
+    }
+
+    [StoreFact]
+    public async Task AnOwnerIsCheckedAheadOfAFloodOfRetriesHoldingEveryHash()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+        {
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(1);
+        });
+        string[] guessers = [.. Enumerable.Range(1, 16).Select(i => "127.0.1." + i)];
+        foreach (string guesser in guessers)
+        {
+            Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
+        }
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+
+        // Three retries from each guesser: the queue holds sixteen, the rest are turned away at once.
+        int refused = 0;
+        Task<string>[] flood = [.. guessers.SelectMany(g => Enumerable.Range(0, 3).Select(async i =>
+        {
+            string reply = await RestoreAsync(host, g, "Again" + i);
+            if (reply == "1")
+            {
+                Interlocked.Increment(ref refused);
+            }
+            return reply;
+        }))];
+        await WaitUntilAsync(() => Volatile.Read(ref refused) == flood.Length - 16);
+
+        // The owner takes the place of the latest retry and gets the hash that comes free first.
+        Task<string> owner = RestoreAsync(host, Owner, Password);
+        await WaitUntilAsync(() => owner.IsCompleted || Volatile.Read(ref refused) == flood.Length - 15);
+        Assert.False(owner.IsCompleted, await (owner.IsCompleted ? owner : Task.FromResult("")));
+        hashes.Exit(holder);
+        Assert.StartsWith("0#", await owner);
+        Assert.All(await Task.WhenAll(flood), r => Assert.Contains(r, new[] { "1", "9" }));
+    }
+
+    private static async Task WaitUntilAsync(Func<bool> condition)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the condition did not come true");
+            await Task.Delay(10);
+        }
+    }
+
+    [StoreFact]
+    public async Task RefusalsFromOneAddressWriteOneLineThenOneSumAMinute()
+    {
+        var logs = new CaptureLoggerProvider();
+        ServiceHost host = await StartAsync(o =>
+        {
+            o.RestorePerIdAndAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.Logging = b => b.AddProvider(logs);
+        });
+        string[] Refusals() => [.. logs.Lines.Where(l => l.Contains("refus", StringComparison.OrdinalIgnoreCase))];
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo1"));
+
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess" + i));
+        }
+        Assert.Equal("1", await RestoreAsync(host, Elsewhere, "Typo2"));
+        string[] first = Refusals();
+        Assert.Equal(2, first.Length);
+        Assert.True(host.App.Services.GetRequiredService<IOptionsMonitor<SimpleConsoleFormatterOptions>>().CurrentValue.SingleLine);
+        Assert.Contains(Guesser, first[0]);
+        Assert.Contains(Elsewhere, first[1]);
+
+        // A minute on, the next refusal sums up the ones before it; what is left is summed up when the service stops.
+        clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess41"));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess42"));
+        string sum = Assert.Single(Refusals()[2..]);
+        Assert.Contains(Guesser + ": 39 more refusals", sum);
+        Assert.Contains("39 x Restore refused: this id or client address is waiting out its back-off", sum);
+        await host.DisposeAsync();
+        Assert.Contains(Guesser + ": 2 more refusals", Assert.Single(Refusals()[3..]));
     }
 
     [StoreFact]

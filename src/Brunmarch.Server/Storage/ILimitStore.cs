@@ -9,6 +9,13 @@ internal interface ILimitStore
     /// </summary>
     Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel);
 
+    /// <summary>
+    /// As <see cref="TryTakeAsync"/>; when the first limit has a try counted that is not yet forgotten, a try of
+    /// <paramref name="retries"/> is needed as well, in the same step, so parallel tries cannot dodge it.
+    /// </summary>
+    Task<TryTaken> TryTakeWithRetriesAsync(
+        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) retries, long nowTicks, CancellationToken cancel);
+
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);
 

@@ -9,12 +9,20 @@ namespace Brunmarch.Server.Storage;
 /// </summary>
 internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 {
-    public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel)
+    public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel) =>
+        await TakeAsync(limits, null, nowTicks, cancel) != TryTaken.Refused;
+
+    public Task<TryTaken> TryTakeWithRetriesAsync(
+        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) retries, long nowTicks, CancellationToken cancel) =>
+        TakeAsync(limits, retries, nowTicks, cancel);
+
+    private async Task<TryTaken> TakeAsync(
+        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule)? retries, long nowTicks, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
-        if (await AnyWaitingAsync(sorted, nowTicks, cancel))
+        List<(string Name, LimitRule Rule)> sorted = [.. limits.Concat(retries is { } extra ? [extra] : []).OrderBy(l => l.Name, StringComparer.Ordinal)];
+        if (Refuses(await ReadLimitsAsync(sorted, cancel), limits, retries, nowTicks, out _))
         {
-            return false;
+            return TryTaken.Refused;
         }
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
@@ -34,20 +42,21 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             }
             while (await r.NextResultAsync(cancel));
         }
-        var taken = new List<(long Tries, long At, long NextAt)>();
-        foreach ((string name, LimitRule rule) in sorted)
+        if (Refuses(rows, limits, retries, nowTicks, out bool retried))
         {
-            (long tries, long lastAt, long nextAt) = rows[name];
+            return TryTaken.Refused;
+        }
+        List<(string Name, LimitRule Rule)> takes = [.. sorted.Where(l => retried || l.Name != retries?.Name)];
+        var taken = new List<(long Tries, long At, long NextAt)>();
+        foreach ((string name, LimitRule rule) in takes)
+        {
+            (long tries, long lastAt, _) = rows[name];
             // The time was read before the rows were locked: a try that waited for another one counts as made with it.
             long at = Math.Max(nowTicks, lastAt);
-            if (at < nextAt)
-            {
-                return false;
-            }
-            long count = (at - lastAt >= rule.Memory.Ticks ? 0 : tries) + 1;
+            long count = Remembered(rule, tries, lastAt, at) + 1;
             taken.Add((count, at, at + rule.WaitAfter(count).Ticks));
         }
-        await using (DbCommand take = LimitCommand(connection, tx, sorted,
+        await using (DbCommand take = LimitCommand(connection, tx, takes,
             i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};"))
         {
             for (int i = 0; i < taken.Count; i++)
@@ -59,8 +68,32 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             await take.ExecuteNonQueryAsync(cancel);
         }
         await tx.CommitAsync(cancel);
-        return true;
+        return retried ? TryTaken.Retry : TryTaken.Fresh;
     }
+
+    /// <summary>
+    /// Whether any limit the try needs is waiting out its back-off; the retry limit is needed when the first limit has
+    /// a try it still remembers. Missing rows count as never tried.
+    /// </summary>
+    private static bool Refuses(
+        Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, IReadOnlyList<(string Name, LimitRule Rule)> limits,
+        (string Name, LimitRule Rule)? retries, long nowTicks, out bool retried)
+    {
+        (string firstName, LimitRule firstRule) = limits[0];
+        (long firstTries, long firstLastAt, _) = rows.GetValueOrDefault(firstName);
+        retried = retries != null && Remembered(firstRule, firstTries, firstLastAt, Math.Max(nowTicks, firstLastAt)) > 0;
+        foreach ((string name, _) in retried ? limits.Append(retries!.Value) : limits)
+        {
+            (_, long lastAt, long nextAt) = rows.GetValueOrDefault(name);
+            if (Math.Max(nowTicks, lastAt) < nextAt)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static long Remembered(LimitRule rule, long tries, long lastAt, long at) => at - lastAt >= rule.Memory.Ticks ? 0 : tries;
 
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
@@ -105,29 +138,19 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     }
 
     /// <summary>A try that is plainly waiting is turned away on a read alone, so a flood of refused tries takes no write lock.</summary>
-    private async Task<bool> AnyWaitingAsync(List<(string Name, LimitRule Rule)> sorted, long nowTicks, CancellationToken cancel)
+    private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(
+        List<(string Name, LimitRule Rule)> sorted, CancellationToken cancel)
     {
         await using DbConnection connection = await store.OpenAsync(cancel);
-        string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
-        await using DbCommand read = LimitCommand(connection, null, sorted, _ => "");
-        read.CommandText = $"SELECT last_at, next_at FROM limits WHERE name IN ({names})";
-        await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
-        while (await r.ReadAsync(cancel))
-        {
-            if (Math.Max(nowTicks, r.GetInt64(0)) < r.GetInt64(1))
-            {
-                return true;
-            }
-        }
-        return false;
+        return await ReadLimitsAsync(connection, null, sorted, cancel);
     }
 
     private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(
-        DbConnection connection, DbTransaction tx, List<(string Name, LimitRule Rule)> sorted, CancellationToken cancel)
+        DbConnection connection, DbTransaction? tx, List<(string Name, LimitRule Rule)> sorted, CancellationToken cancel)
     {
         string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
         await using DbCommand read = LimitCommand(connection, tx, sorted, _ => "");
-        read.CommandText = $"SELECT name, tries, last_at, next_at FROM limits WHERE name IN ({names}) ORDER BY name{store.ForUpdate}";
+        read.CommandText = $"SELECT name, tries, last_at, next_at FROM limits WHERE name IN ({names}) ORDER BY name{(tx != null ? store.ForUpdate : "")}";
         var rows = new Dictionary<string, (long, long, long)>(StringComparer.Ordinal);
         await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
         while (await r.ReadAsync(cancel))
