@@ -18,8 +18,6 @@ public sealed class CharaWindow : Window
     private const float GRID_Y0 = 60f;
     private const float GRID_STEP = 130f;
 
-    private static CharaWindow? ins;
-
     private readonly Transform statusPanel;
     private readonly Transform sklPanel;
     private readonly Text nameText;
@@ -179,19 +177,7 @@ public sealed class CharaWindow : Window
         Skill = 1,
     }
 
-    public static CharaWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CharaWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CharaWindow Ins => PerHost<CharaWindow>.Get(() => new CharaWindow());
 
     public override string WinName => "CharaWindow";
 

@@ -10,8 +10,6 @@ public sealed class BatchDismantleWindow : Window
     private static readonly MaterialType[] Shown =
         [MaterialType.Gold, MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass];
 
-    private static BatchDismantleWindow? ins;
-
     private readonly Text[] totals;
     private List<Equipment> dismEqList = [];
 
@@ -26,19 +24,7 @@ public sealed class BatchDismantleWindow : Window
         });
     }
 
-    public static BatchDismantleWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BatchDismantleWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BatchDismantleWindow Ins => PerHost<BatchDismantleWindow>.Get(() => new BatchDismantleWindow());
 
     public override string WinName => "BatchDismantleWindow";
 

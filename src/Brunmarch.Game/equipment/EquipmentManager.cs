@@ -18,8 +18,6 @@ public sealed partial class EquipmentManager
 
     private static readonly int[] StarterBaseIds = [1083, 2024, 3036];
 
-    private static EquipmentManager? ins;
-
     private readonly List<Equipment> eqList;
     private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Equipment> boxList;
@@ -58,19 +56,7 @@ public sealed partial class EquipmentManager
         LoadLib();
     }
 
-    public static EquipmentManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EquipmentManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EquipmentManager Ins => PerHost<EquipmentManager>.Get(() => new EquipmentManager());
 
     public int EqSize => eqList.Count;
 

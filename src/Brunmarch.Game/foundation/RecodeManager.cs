@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>The seventeen lifetime counters; every change stores them all.</summary>
 public sealed class RecodeManager
 {
-    private static RecodeManager? ins;
-
     private readonly OrderedDictionary<RecodeTypes, long> rcdDic = new();
 
     private RecodeManager()
@@ -32,19 +30,7 @@ public sealed class RecodeManager
         }
     }
 
-    public static RecodeManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new RecodeManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static RecodeManager Ins => PerHost<RecodeManager>.Get(() => new RecodeManager());
 
     public long GetCnt(RecodeTypes type) => rcdDic[type];
 

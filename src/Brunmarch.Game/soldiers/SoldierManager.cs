@@ -28,8 +28,6 @@ public sealed class SoldierManager
     private static readonly int[] MidCareerGrade = { 53, 40, 5, 2 };
     private static readonly int[] ExpertGrade = { 0, 57, 35, 8 };
 
-    private static SoldierManager? ins;
-
     private readonly List<Soldier> solList;
     private readonly OrderedDictionary<int, int> equipDic = new();
     private readonly OrderedDictionary<int, List<int>> mySet;
@@ -61,19 +59,7 @@ public sealed class SoldierManager
         SaveBox();
     }
 
-    public static SoldierManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SoldierManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SoldierManager Ins => PerHost<SoldierManager>.Get(() => new SoldierManager());
 
     /// <summary>The chance of a special expert draw; it grows by 0.01 with every ordinary expert draw.</summary>
     public float SpecialPer { get; private set; }
