@@ -143,7 +143,7 @@ public sealed class BagWindow : WindowSwitchPage
     public void InitItCont()
     {
         bagSize.Value = string.Empty;
-        List<int> list = ItemManager.Ins.GetDic().Keys.ToList();
+        var list = ItemManager.Ins.GetDic().Keys.ToList();
         MaxPageCnt = PageCnt(list.Count, ItemCnt);
         List<int> slice = PageSlice(list);
         for (int i = 0; i < cells.Count; i++)

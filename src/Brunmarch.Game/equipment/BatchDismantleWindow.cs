@@ -42,7 +42,7 @@ public sealed class BatchDismantleWindow : Window
 
     public override void AfterOpenWindow()
     {
-        List<Material> all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
+        var all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
         for (int i = 0; i < Shown.Length; i++)
         {
             totals[i].Value = EqUi.N(all.Where(m => m.Type == Shown[i]).Sum(m => m.Cnt));
@@ -55,7 +55,7 @@ public sealed class BatchDismantleWindow : Window
     private void OnClickYesBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        List<Equipment> still = dismEqList.Where(e => EqUi.Live(e.Id, e) != null && e.CanDismantle).ToList();
+        var still = dismEqList.Where(e => EqUi.Live(e.Id, e) != null && e.CanDismantle).ToList();
         EquipmentManager.Ins.BatchDismantle(still);
         BagEqView.Ins.UpdateContAndClearDtl();
         CloseWindow();

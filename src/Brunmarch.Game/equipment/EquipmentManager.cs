@@ -95,7 +95,7 @@ public sealed partial class EquipmentManager
     /// <summary>The bag pieces of a type: worn first, then locked, then the rest, each group in the sort order.</summary>
     public List<Equipment> GetEqList(EqTypes type)
     {
-        List<Equipment> t = eqList.Where(e => e.EqType == type).ToList();
+        var t = eqList.Where(e => e.EqType == type).ToList();
         List<Equipment> o = Sorted(t);
         return t.Where(e => e.IsEquip)
             .Concat(o.Where(e => !e.IsEquip && e.IsLock))
@@ -112,7 +112,7 @@ public sealed partial class EquipmentManager
     /// <summary>The three accessory slots by slot number; an empty slot is a fresh empty piece holding that number.</summary>
     public List<Equipment> GetEquipAcce()
     {
-        List<Equipment> list = eqList.Where(e => e.IsEquip && e.EqType == EqTypes.Acce).ToList();
+        var list = eqList.Where(e => e.IsEquip && e.EqType == EqTypes.Acce).ToList();
         for (int no = 1; no <= 3; no++)
         {
             if (!list.Any(e => e.EquipNo == no))

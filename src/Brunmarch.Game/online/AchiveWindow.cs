@@ -43,10 +43,7 @@ public sealed class AchiveWindow : WindowSwitchPage
         }
     }
 
-    public override void AfterOpenWindow()
-    {
-        FirstPage(AchiveDefine.Get().Count);
-    }
+    public override void AfterOpenWindow() => FirstPage(AchiveDefine.Get().Count);
 
     public override void AfterChangePage() => InitCont();
 

@@ -60,10 +60,7 @@ public sealed class SolWindow : WindowSwitchPage
         UpdateCont();
     }
 
-    public void UpdateCont()
-    {
-        FirstPage(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
-    }
+    public void UpdateCont() => FirstPage(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
 
     public override void AfterChangePage() => InitCont();
 

@@ -143,7 +143,7 @@ public sealed partial class SoldierManager
     {
         SaveDataCtrl.Batch(() =>
         {
-            List<int> ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
+            var ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
             foreach (int id in ids)
             {
                 Dismiss(id, false);

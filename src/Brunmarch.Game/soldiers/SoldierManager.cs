@@ -172,7 +172,7 @@ public sealed partial class SoldierManager
     /// <summary>Every copy of an id held twice over home and box gets a new id, the box soldiers first.</summary>
     private void RepairDuplicateIds()
     {
-        List<int> snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
+        var snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
         foreach (Soldier sol in boxList.Concat(solList).ToList())
         {
             if (snapshot.Count(id => id == sol.Id) > 1)
