@@ -57,7 +57,7 @@ public static class BackupSizeBench
 
     private static List<Equipment> MakeEquipment()
     {
-        List<EquipmentBase> rows = EquipmentDefine.GetList().Where(b => b.Id != 0).OrderByDescending(b => b.Id).ToList();
+        var rows = EquipmentDefine.GetList().Where(b => b.Id != 0).OrderByDescending(b => b.Id).ToList();
         var list = new List<Equipment>(Pieces);
         for (int i = 0; i < Pieces; i++)
         {

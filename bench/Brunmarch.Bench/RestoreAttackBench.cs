@@ -57,7 +57,7 @@ public static class RestoreAttackBench
             Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
-        using LocalPostgres postgres = LocalPostgres.Start(bin, durable: true);
+        using var postgres = LocalPostgres.Start(bin, durable: true);
         Measure("PostgreSQL", new GameServiceOptions { PostgresConnectionString = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64" },
             seconds, addresses);
     }

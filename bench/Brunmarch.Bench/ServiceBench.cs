@@ -61,7 +61,7 @@ public static class ServiceBench
             Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
-        using LocalPostgres postgres = LocalPostgres.Start(bin, durable: true);
+        using var postgres = LocalPostgres.Start(bin, durable: true);
         string connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
         Measure(new GameServiceOptions { PostgresConnectionString = connection }, players, seconds, clients);
     }

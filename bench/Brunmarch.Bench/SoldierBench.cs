@@ -19,7 +19,7 @@ public static class SoldierBench
     public static void Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Runs;
-        EngineServices t = EngineServices.ForTests();
+        var t = EngineServices.ForTests();
         using var host = new EngineHost(new EngineServices
         {
             Prefs = t.Prefs,

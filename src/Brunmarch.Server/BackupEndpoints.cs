@@ -26,7 +26,7 @@ internal sealed class BackupEndpoints(
         {
             return Reply.Failure;
         }
-        var parts = new string[PartNames.Count];
+        string[] parts = new string[PartNames.Count];
         long size = 0;
         for (int i = 0; i < parts.Length; i++)
         {

@@ -95,7 +95,7 @@ public static class GameService
     {
         app.MapPost(PathBase + file, async (HttpContext ctx) =>
         {
-            var options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
+            GameServiceOptions options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
             if (options.Maintenance)
             {
                 return Reply.Text(Reply.Maintenance);

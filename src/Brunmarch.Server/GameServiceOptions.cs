@@ -179,7 +179,7 @@ public sealed class GameServiceOptions
         }
 
         var options = new GameServiceOptions();
-        foreach (var (name, value) in values)
+        foreach ((string name, string value) in values)
         {
             switch (name)
             {

@@ -29,7 +29,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         {
             return Reply.Failure;
         }
-        var n = new long[NumberFields.Length];
+        long[] n = new long[NumberFields.Length];
         for (int i = 0; i < NumberFields.Length; i++)
         {
             (string field, long min, long max) = NumberFields[i];
@@ -80,7 +80,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(text);
             return doc.RootElement.ValueKind == JsonValueKind.Array;
         }
         catch (JsonException)

@@ -5,7 +5,7 @@ public sealed class GameServiceOptionsTests
     [Fact]
     public void DefaultsBindLoopbackOnAnyPortWithSlowHashes()
     {
-        GameServiceOptions options = GameServiceOptions.FromSettings([], _ => null);
+        var options = GameServiceOptions.FromSettings([], _ => null);
         Assert.Equal("127.0.0.1", options.BindAddress);
         Assert.Equal(0, options.Port);
         Assert.Equal(210_000, options.PasswordIterations);
@@ -24,7 +24,7 @@ public sealed class GameServiceOptionsTests
             ["BRUNMARCH_SERVER_PG"] = "Host=127.0.0.1;Username=game",
             ["BRUNMARCH_SERVER_MAINTENANCE"] = "true",
         };
-        GameServiceOptions options = GameServiceOptions.FromSettings(
+        var options = GameServiceOptions.FromSettings(
             ["--port", "5181", "--data=/srv/data", "--iterations", "300000", "--maintenance", "false"],
             name => environment.GetValueOrDefault(name));
 

@@ -206,7 +206,7 @@ public abstract class ServiceSuite
         string pno = ClientForms.GameId(1);
         var form = ClientForms.With(ClientForms.Record(pno, "King", 40, 1000, 200), field, value);
         Assert.Equal("1", await host.PostAsync("RecordPut.php", form));
-        RankingReply board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
+        var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
         Assert.Equal(0, board.Level.Total);
     }
 
@@ -284,7 +284,7 @@ public abstract class ServiceSuite
         Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(99), "Late", 40, 5, 999)));
         Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(98), "Low", 3, 5, 1)));
 
-        RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(99))));
+        var reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(99))));
 
         Assert.Equal(42, reply.Level.Total);
         Assert.Equal(42, reply.Materials.Total);
@@ -301,7 +301,7 @@ public abstract class ServiceSuite
         Assert.Equal(999, reply.Materials.Entries[0].Value);
 
         // Own rank beyond the top 30: 38 players above level 3, then K3 uploaded before this one.
-        RankingReply low = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(98))));
+        var low = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(98))));
         Assert.Equal(40, low.Level.OwnRank);
         Assert.Equal(42, low.Materials.OwnRank);
     }
@@ -334,7 +334,7 @@ public abstract class ServiceSuite
         List<string> byMaterials = [.. model.OrderByDescending(p => p.Value.Mtl).ThenBy(p => p.Value.MtlAt).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key)];
         foreach (string pno in model.Keys)
         {
-            RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
+            var reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
             Assert.Equal((byLevel.IndexOf(pno) + 1, byMaterials.IndexOf(pno) + 1), (reply.Level.OwnRank, reply.Materials.OwnRank));
             Assert.Equal(120, reply.Level.Total);
             Assert.Equal(byMaterials.Take(30).Select(p => model[p].Mtl), reply.Materials.Entries.Select(e => e.Value));
@@ -358,7 +358,7 @@ public abstract class ServiceSuite
             + string.Join(", ", rows) + ") AS v");
 
         await using ServiceHost host = await StartAsync();
-        RankingReply reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+        var reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
         Assert.Equal((2, 2, 3L), (reply.Level.OwnRank, reply.Materials.OwnRank, reply.Level.Total));
         Assert.Equal(["B", "A", "C"], reply.Level.Entries.Select(e => e.Name));
         Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "A", 42, 0, 400)));
@@ -375,13 +375,13 @@ public abstract class ServiceSuite
         await host.PostAsync("RecordPut.php", ClientForms.Record(b, "B", 10, 0, 5));
         // A uploads again with the same level: still first. B levels up and down again: now behind A for good.
         await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 1, 5));
-        RankingReply before = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(b)));
+        var before = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(b)));
         Assert.Equal(["A", "B"], before.Level.Entries.Select(e => e.Name));
         Assert.Equal(2, before.Level.OwnRank);
 
         await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 11, 1, 6));
         await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 1, 5));
-        RankingReply after = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(a)));
+        var after = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(a)));
         Assert.Equal(["B", "A"], after.Level.Entries.Select(e => e.Name));
         Assert.Equal(2, after.Level.OwnRank);
         Assert.Equal(2, after.Materials.OwnRank);
@@ -517,7 +517,7 @@ public abstract class ServiceSuite
 
         Assert.Equal(0, (await host.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
         Assert.Equal(parts, (await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))).Split('#')[2..]);
-        RankingReply board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking("S" + ClientForms.GameId(1)[1..])));
+        var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking("S" + ClientForms.GameId(1)[1..])));
         Assert.Equal(1, board.Level.OwnRank);
         Assert.Equal(
             [new(2000, "Seed1", 2000, 1, 1, 10), new(1999, "Seed2", 1999, 2, 1, 10), new RankingReply.Entry(1998, "Seed3", 1998, 3, 1, 10)],

@@ -7,7 +7,10 @@ internal sealed class DeviceLanguage : IDisposable
 
     private readonly string? before = Environment.GetEnvironmentVariable(Setting);
 
-    public DeviceLanguage(string lang) => Environment.SetEnvironmentVariable(Setting, lang);
+    public DeviceLanguage(string lang)
+    {
+        Environment.SetEnvironmentVariable(Setting, lang);
+    }
 
     public void Dispose() => Environment.SetEnvironmentVariable(Setting, before);
 }

@@ -78,7 +78,7 @@ public sealed class NewGameBrowserTests
 
             await Expect(At(page, Skit)).ToBeVisibleAsync(new() { Timeout = 15_000 });
             await Expect(At(page, Prologue)).ToBeHiddenAsync();
-            for (int i = 0; i < 100 && await At(page, Skit).IsVisibleAsync(); i++)
+            for (var i = 0; i < 100 && await At(page, Skit).IsVisibleAsync(); i++)
             {
                 await Click(page, Skit + "/Bg");
                 await page.WaitForTimeoutAsync(150);

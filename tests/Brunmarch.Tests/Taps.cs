@@ -10,7 +10,7 @@ internal static class Taps
     public static async Task Tap(this IPage page, string path, double seconds = 15)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
-        string seen = "nothing";
+        var seen = "nothing";
         double[]? last = null;
         while (DateTime.UtcNow < until)
         {

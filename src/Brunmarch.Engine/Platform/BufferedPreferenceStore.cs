@@ -14,7 +14,10 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     private bool clearAll;
 
     /// <param name="log">Where failures of the storage are reported; the current engine's log when null.</param>
-    protected BufferedPreferenceStore(ILogSink? log) => this.log = log;
+    protected BufferedPreferenceStore(ILogSink? log)
+    {
+        this.log = log;
+    }
 
     /// <summary>Why the last commit failed, while the writes wait for a flush that works; null when saving works.</summary>
     public string? FlushFailure { get; private set; }

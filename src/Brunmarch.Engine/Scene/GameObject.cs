@@ -3,7 +3,7 @@ using Brunmarch.Engine.Hosting;
 namespace Brunmarch.Engine;
 
 /// <summary>An object of the scene: a name, an own active flag, components and a transform with ordered children.</summary>
-public sealed class GameObject
+public sealed partial class GameObject
 {
     private static int nextId;
 
@@ -57,8 +57,6 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     internal EngineHost? Host { get; }
-
-    internal bool DestroyQueued { get; set; }
 
     internal bool KeepOnLoad { get; private set; }
 
@@ -115,78 +113,6 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>The first component of the type, or null.</summary>
-    public T? GetComponent<T>()
-        where T : class
-    {
-        foreach (var component in components)
-        {
-            if (component is T match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The components of the type on this object and its descendants, depth-first in sibling order.</summary>
-    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false)
-        where T : class
-    {
-        var found = new List<T>();
-        Collect(Transform, includeInactive, found);
-        return found;
-    }
-
-    /// <summary>The first active object with the name in the loaded scene (depth-first in sibling order), or the active
-    /// object at a path "A/B/C" from a root; null when there is none.</summary>
-    public static GameObject? Find(string name)
-    {
-        var scene = EngineHost.Current?.ActiveScene;
-        if (scene == null || string.IsNullOrEmpty(name))
-        {
-            return null;
-        }
-
-        if (name.Contains('/'))
-        {
-            var found = SceneSearch.FindByPath(scene, name);
-            return found != null && found.ActiveInHierarchy ? found : null;
-        }
-
-        foreach (var root in scene.RootList)
-        {
-            var found = FindActive(root.Transform, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Destroys the object at the end of the frame, or after a delay of game time. Destroying twice is harmless.</summary>
-    public static void Destroy(GameObject? go, float delaySeconds = 0f)
-    {
-        if (go == null || go.IsDestroyed || go.beingDestroyed)
-        {
-            return;
-        }
-
-        if (go.Host == null)
-        {
-            go.DestroyNow();
-            return;
-        }
-
-        go.Host.QueueDestroy(go, delaySeconds);
-    }
-
-    /// <summary>Destroys the object and its descendants now. Destroying twice is harmless.</summary>
-    public static void DestroyImmediate(GameObject? go) => go?.DestroyNow();
-
     public override string ToString() => name;
 
     /// <summary>Brings the enable hooks of every component of this object and below up to date.</summary>
@@ -240,177 +166,5 @@ public sealed class GameObject
             field = next;
             MarkChanged();
         }
-    }
-
-    internal void DestroyNow()
-    {
-        if (IsDestroyed || beingDestroyed)
-        {
-            return;
-        }
-
-        var subtree = new List<GameObject>();
-        CollectObjects(Transform, subtree);
-
-        // Marked before any hook runs, so a hook that destroys the object (or a part of it) again starts nothing. The
-        // components are walked by index: a hook may add one to a dying object, and it goes with the object.
-        foreach (var go in subtree)
-        {
-            go.beingDestroyed = true;
-        }
-
-        foreach (var go in subtree)
-        {
-            for (var i = 0; i < go.components.Count; i++)
-            {
-                go.components[i].StopAllRoutines();
-            }
-        }
-
-        List<Exception>? errors = null;
-        foreach (var go in subtree)
-        {
-            for (var i = 0; i < go.components.Count; i++)
-            {
-                try
-                {
-                    var component = go.components[i];
-                    if (component.TakeLiveNotice())
-                    {
-                        component.OnDisable();
-                    }
-                }
-                catch (Exception e)
-                {
-                    (errors ??= []).Add(e);
-                }
-            }
-        }
-
-        foreach (var go in subtree)
-        {
-            for (var i = 0; i < go.components.Count; i++)
-            {
-                try
-                {
-                    go.components[i].OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    (errors ??= []).Add(e);
-                }
-            }
-        }
-
-        Transform.DetachFromParent();
-        foreach (var go in subtree)
-        {
-            go.IsDestroyed = true;
-            for (var i = 0; i < go.components.Count; i++)
-            {
-                go.components[i].MarkDestroyed();
-            }
-        }
-
-        // Children a destroy hook put under a dying object are not destroyed, but nothing below a destroyed object is active.
-        ClearActiveBelow(Transform);
-        Host?.NoteDestroyed();
-        MarkChanged();
-        ReportAll(errors);
-    }
-
-    private void ReportAll(List<Exception>? errors)
-    {
-        if (errors == null)
-        {
-            return;
-        }
-
-        if (Host == null)
-        {
-            throw errors[0];
-        }
-
-        foreach (var error in errors)
-        {
-            Host.Report(error);
-        }
-    }
-
-    private static void ClearActiveBelow(Transform t)
-    {
-        t.GameObject.activeInHierarchy = false;
-        foreach (var child in t.LiveChildren)
-        {
-            ClearActiveBelow(child);
-        }
-    }
-
-    private static void StopRoutinesBelow(Transform t)
-    {
-        foreach (var component in t.GameObject.components)
-        {
-            component.StopAllRoutines();
-        }
-
-        foreach (var child in t.LiveChildren)
-        {
-            StopRoutinesBelow(child);
-        }
-    }
-
-    private static void CollectObjects(Transform t, List<GameObject> into)
-    {
-        into.Add(t.GameObject);
-        foreach (var child in t.LiveChildren)
-        {
-            CollectObjects(child, into);
-        }
-    }
-
-    private static void Collect<T>(Transform t, bool includeInactive, List<T> into)
-        where T : class
-    {
-        if (!includeInactive && !t.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var component in t.GameObject.components)
-        {
-            if (component is T match)
-            {
-                into.Add(match);
-            }
-        }
-
-        foreach (var child in t.LiveChildren)
-        {
-            Collect(child, includeInactive, into);
-        }
-    }
-
-    private static GameObject? FindActive(Transform t, string name)
-    {
-        if (!t.GameObject.activeSelf)
-        {
-            return null;
-        }
-
-        if (t.GameObject.name == name)
-        {
-            return t.GameObject;
-        }
-
-        foreach (var child in t.LiveChildren)
-        {
-            var found = FindActive(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -9,26 +9,12 @@ namespace Brunmarch.Game.Battle;
 /// <summary>The rules of the self-running battle: rolls, damage both ways, abnormal states, a kill's rewards, defeat.</summary>
 public sealed class BtlManager
 {
-    private static BtlManager? ins;
-
     private BtlManager()
     {
         UpdatePopSpd();
     }
 
-    public static BtlManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BtlManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BtlManager Ins => PerHost<BtlManager>.Get(() => new BtlManager());
 
     /// <summary>Seconds between an enemy's death and the next enemy; also the curtain's and the fade's time.</summary>
     public float EnPopSpd { get; private set; }

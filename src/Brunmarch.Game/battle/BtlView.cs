@@ -17,8 +17,6 @@ namespace Brunmarch.Game.Battle;
 /// </summary>
 public sealed class BtlView
 {
-    private static BtlView? ins;
-
     private readonly Transform btlBg;
     private readonly Image btlBgImg;
     private readonly Image curtain;
@@ -106,22 +104,10 @@ public sealed class BtlView
         Confusion = 3,
     }
 
-    public static BtlView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BtlView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BtlView Ins => PerHost<BtlView>.Get(() => new BtlView());
 
     /// <summary>The battle screen when it has been built, else null: the start builds it before anything else asks.</summary>
-    public static BtlView? Built => ins;
+    public static BtlView? Built => PerHost<BtlView>.Built;
 
     /// <summary>The king's battle actor.</summary>
     public CharaObject Co => co;

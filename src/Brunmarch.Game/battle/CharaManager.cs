@@ -18,8 +18,6 @@ public sealed class CharaManager
         ShopDefine.SCROLL_EXP, ShopDefine.CREST_ATK, ShopDefine.CREST_DEF, ShopDefine.SCROLL_ATS,
     ];
 
-    private static CharaManager? ins;
-
     private CharaManager()
     {
         string json = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty);
@@ -41,19 +39,7 @@ public sealed class CharaManager
     }
 
     /// <summary>The field is set only once construction has finished; nothing construction reaches may ask for it.</summary>
-    public static CharaManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CharaManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CharaManager Ins => PerHost<CharaManager>.Get(() => new CharaManager());
 
     public Chara Chara { get; set; }
 

@@ -1,25 +1,17 @@
 using System.Globalization;
-using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
-using EquipmentPiece = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Battle;
 
-/// <summary>The king's window: level, worn pieces, the status on three pages and the stat points; and the skills.</summary>
-public sealed class CharaWindow : Window
+/// <summary>The king's window: level, worn pieces, the status on three pages and the stat points; and the skills.
+/// This part looks the window's objects up, writes its captions and switches between the two tabs.</summary>
+public sealed partial class CharaWindow : Window
 {
-    private const float GRID_X0 = -260f;
-    private const float GRID_Y0 = 60f;
-    private const float GRID_STEP = 130f;
-
-    private static CharaWindow? ins;
-
     private readonly Transform statusPanel;
     private readonly Transform sklPanel;
     private readonly Text nameText;
@@ -179,19 +171,7 @@ public sealed class CharaWindow : Window
         Skill = 1,
     }
 
-    public static CharaWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CharaWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CharaWindow Ins => PerHost<CharaWindow>.Get(() => new CharaWindow());
 
     public override string WinName => "CharaWindow";
 
@@ -248,161 +228,6 @@ public sealed class CharaWindow : Window
         }
     }
 
-    public void OnClickSBtn(bool is1)
-    {
-        AudioManager.Ins.PlaySeArrowBtn();
-        selectedStatusNo += is1 ? -1 : 1;
-        ShowPage();
-    }
-
-    public void OnClickStatusUpBtn(State ab, Transform btn)
-    {
-        AudioManager.Ins.PlaySeUp();
-        ViewCtrl.ShakeUiScale(btn);
-        SaveDataCtrl.Batch(() =>
-        {
-            CharaManager.Ins.StatusUp(ab, statusUpVal);
-            UpdateStatusPanel();
-            CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
-        });
-    }
-
-    public void UpdateStatusPanel()
-    {
-        var ch = CharaManager.Ins.Chara;
-        lv.Value = G(ch.Lv);
-        exp.Value = G(ch.Exp);
-        var em = EquipmentManager.Ins;
-        UpdateEq(eqWp, em.GetEquipEq(EqTypes.Weapon));
-        UpdateEq(eqAm, em.GetEquipEq(EqTypes.Armor));
-        UpdateEq(eqSl, em.GetEquipEq(EqTypes.Shield));
-        var acce = em.GetEquipAcce();
-        UpdateEq(eqAc1, acce[0]);
-        UpdateEq(eqAc2, acce[1]);
-        UpdateEq(eqAc3, acce[2]);
-        maxHp.Value = G(ch.MaxHp);
-        maxMp.Value = G(ch.MaxMp);
-        atk.Value = G(ch.Atk);
-        def.Value = G(ch.Def);
-        hit.Value = G(ch.Hit);
-        avo.Value = G(ch.Avo);
-        cc.Value = G(ch.Cc);
-        cd.Value = "+ " + G(ch.Cd) + "%";
-        cr.Value = G(ch.Cr);
-        ats.Value = ch.Ats.ToString("F2", CultureInfo.InvariantCulture) + Lc.Get(Lk.Sec);
-        getGold.Value = "+" + (ChTmpData.GoldUp * 100f - 100f).ToString("#,0", CultureInfo.InvariantCulture) + "%";
-        getExp.Value = "+" + (ChTmpData.ExpUp * 100f - 100f).ToString("#,0", CultureInfo.InvariantCulture) + "%";
-        por.Value = G(ch.Por);
-        slr.Value = G(ch.Slr);
-        cor.Value = G(ch.Cor);
-        swr.Value = G(ch.Swr);
-        stp.Value = ch.Stp.ToString(CultureInfo.InvariantCulture);
-        UpdateStatusUpVal(ch.FixedStr, ch.Str, ch.StrPlus, str, strUp);
-        UpdateStatusUpVal(ch.FixedInt, ch.Int, ch.IntPlus, inte, intUp);
-        UpdateStatusUpVal(ch.FixedVit, ch.Vit, ch.VitPlus, vit, vitUp);
-        UpdateStatusUpVal(ch.FixedDex, ch.Dex, ch.DexPlus, dex, dexUp);
-        UpdateStatusUpVal(ch.FixedLuk, ch.Luk, ch.LukPlus, luk, lukUp);
-        bool can = CharaManager.Ins.CanStatusUp;
-        foreach (var b in plusBtns)
-        {
-            b.Interactable = can;
-        }
-    }
-
-    public void UpdateStatusUpVal(long fixedVal, long baseVal, long upVal, Text baseText, Text upText)
-    {
-        if (fixedVal != 0L)
-        {
-            baseText.Value = fixedVal.ToString(CultureInfo.InvariantCulture);
-            baseText.Color = ColorCtrl.Get(ColorTypes.Green);
-        }
-        else
-        {
-            baseText.Value = baseVal.ToString(CultureInfo.InvariantCulture);
-            baseText.Color = ColorCtrl.Get(ColorTypes.White);
-        }
-
-        upText.Value = upVal.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>One equipment slot; a missing piece shows the shared empty piece.</summary>
-    public void UpdateEq(Transform t, EquipmentPiece? eq)
-    {
-        eq ??= EquipmentDefine.None;
-        Get<Image>(Find(t, "Img")).Sprite = eq.Img;
-        Get<Text>(Find(t, "Text")).Value = eq.Lv != 0 ? "Lv " + eq.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
-        var frame = Find(t, "Frame");
-        var frameImg = Get<Image>(frame);
-        frameImg.Color = ColorCtrl.Get(ColorTypes.White);
-        frameImg.Sprite = ImgCtrl.GetUiFrame(eq.Grade);
-        Get<FrameAnimator>(frame).Enabled = EquipmentDefine.IsFrameAnimatorOn(eq.Grade);
-    }
-
-    public void UpdateStatusUpBtn()
-    {
-        AudioManager.Ins.PlaySeArrowBtn();
-        statusUpVal = NextStep(statusUpVal);
-        foreach (var t in plusTexts)
-        {
-            t.Value = "+" + statusUpVal.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    public void UpdateSkillPanel()
-    {
-        selectedSklId = 0;
-        sklName.Value = string.Empty;
-        sklLv.Value = string.Empty;
-        sklNeed.Value = string.Empty;
-        sklDesc.Value = string.Empty;
-        sklImg.Sprite = ImgCtrl.GetNone();
-        skp.Value = SkillManager.Ins.Skp.ToString(CultureInfo.InvariantCulture);
-        sklLvUpBtn.Interactable = false;
-        UpdateSkillContView();
-        WriteSkillUpText();
-    }
-
-    public void UpdateSkillContView()
-    {
-        foreach (var row in sklCont.Children)
-        {
-            foreach (var btn in row.Children)
-            {
-                if (!int.TryParse(btn.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
-                {
-                    continue;
-                }
-
-                var skl = SkillManager.Ins.Get(id);
-                if (skl == null)
-                {
-                    continue;
-                }
-
-                Get<Text>(Find(btn, "Lv")).Value = skl.Lv != 0 ? "Lv " + skl.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
-            }
-        }
-    }
-
-    public void UpdateSkillDetal(int id)
-    {
-        var skl = SkillManager.Ins.Get(id)!;
-        sklName.Value = skl.Name;
-        sklLv.Value = skl.Lv.ToString(CultureInfo.InvariantCulture);
-        sklNeed.Value = skl.NeedSkp.ToString(CultureInfo.InvariantCulture);
-        sklDesc.Value = skl.Desc;
-        sklImg.Sprite = skl.Img;
-        skp.Value = SkillManager.Ins.Skp.ToString(CultureInfo.InvariantCulture);
-        sklLvUpBtn.Interactable = SkillManager.Ins.CanLvUp(id);
-    }
-
-    public void UpdateSkillUpBtn()
-    {
-        AudioManager.Ins.PlaySeArrowBtn();
-        sklUpVal = NextStep(sklUpVal);
-        WriteSkillUpText();
-    }
-
     private static int NextStep(int step) => step == 1000 ? 1 : step * 10;
 
     private static string G(long v) => v.ToString("#,0", CultureInfo.InvariantCulture);
@@ -421,65 +246,5 @@ public sealed class CharaWindow : Window
         {
             Caption(parent, path, key);
         }
-    }
-
-    private void WriteSkillUpText() => sklUpText.Value = "+ " + sklUpVal.ToString(CultureInfo.InvariantCulture);
-
-    private void ShowPage()
-    {
-        s1Btn.Interactable = selectedStatusNo != 1;
-        s2Btn.Interactable = selectedStatusNo != 3;
-        ViewCtrl.SetActive(s1, selectedStatusNo == 1);
-        ViewCtrl.SetActive(s2, selectedStatusNo == 2);
-        ViewCtrl.SetActive(s3, selectedStatusNo == 3);
-    }
-
-    // Rows of five skill buttons; a new row follows every fifth button, as the grid's layout expects.
-    private void BuildSkillGrid()
-    {
-        var rowTpl = Resources.LoadTemplate("Prefabs/ContH") ?? throw new InvalidOperationException("The template \"Prefabs/ContH\" is missing.");
-        var btnTpl = Resources.LoadTemplate("Prefabs/SklBtn") ?? throw new InvalidOperationException("The template \"Prefabs/SklBtn\" is missing.");
-        int rows = 0;
-        var row = AddRow(rowTpl, rows++);
-        int n = 0;
-        foreach (var skl in SkillManager.Ins.GetList())
-        {
-            var btn = btnTpl.Instantiate(row).Transform;
-            btn.GameObject.Name = skl.Id.ToString(CultureInfo.InvariantCulture);
-            btn.LocalPosition = new Vector3(GRID_X0 + GRID_STEP * (n % 5), 0f, 0f);
-            Get<Image>(Find(btn, "Img")).Sprite = skl.Img;
-            int id = skl.Id;
-            Get<Button>(btn).OnClick.AddListener(() => OnSklBtn(id, btn));
-            n++;
-            if (n % 5 == 0)
-            {
-                row = AddRow(rowTpl, rows++);
-            }
-        }
-    }
-
-    // Nothing lays the grid out for us: each row sits one step below the last.
-    private Transform AddRow(Template rowTpl, int index)
-    {
-        var row = rowTpl.Instantiate(sklCont).Transform;
-        row.LocalPosition = new Vector3(0f, GRID_Y0 - GRID_STEP * index, 0f);
-        return row;
-    }
-
-    private void OnSklBtn(int id, Transform btn)
-    {
-        AudioManager.Ins.PlaySeBtn();
-        ViewCtrl.ShakeUiScale(btn);
-        selectedSklId = id;
-        UpdateSkillDetal(id);
-    }
-
-    private void OnSklLvUpBtn(Transform btn)
-    {
-        AudioManager.Ins.PlaySeUp();
-        ViewCtrl.ShakeUiScale(btn);
-        SaveDataCtrl.Batch(() => SkillManager.Ins.LvUp(selectedSklId, sklUpVal));
-        UpdateSkillDetal(selectedSklId);
-        UpdateSkillContView();
     }
 }

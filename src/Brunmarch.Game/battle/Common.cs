@@ -5,25 +5,11 @@ namespace Brunmarch.Game.Battle;
 /// <summary>The recomputation after window changes, reincarnation and medals: the status, then the overlay.</summary>
 public sealed class Common
 {
-    private static Common? ins;
-
     private Common()
     {
     }
 
-    public static Common Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new Common();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static Common Ins => PerHost<Common>.Get(() => new Common());
 
     public void UpdateChara()
     {

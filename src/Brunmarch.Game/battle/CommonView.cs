@@ -18,8 +18,6 @@ namespace Brunmarch.Game.Battle;
 /// </summary>
 public sealed class CommonView
 {
-    private static CommonView? ins;
-
     private readonly Transform cv;
     private readonly Text gold;
     private readonly Text braveStone;
@@ -78,22 +76,10 @@ public sealed class CommonView
         Setting = 4,
     }
 
-    public static CommonView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CommonView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CommonView Ins => PerHost<CommonView>.Get(() => new CommonView());
 
     /// <summary>The overlay when it has been built, else null.</summary>
-    internal static CommonView? Built => ins;
+    internal static CommonView? Built => PerHost<CommonView>.Built;
 
     public void Init()
     {

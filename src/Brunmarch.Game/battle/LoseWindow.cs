@@ -12,8 +12,6 @@ namespace Brunmarch.Game.Battle;
 /// </summary>
 public sealed class LoseWindow : Window
 {
-    private static LoseWindow? ins;
-
     private readonly Text cnt;
     private RoutineHandle? countdown;
 
@@ -24,19 +22,7 @@ public sealed class LoseWindow : Window
         Get<Button>("TownBtn").OnClick.AddListener(OnTownBtn);
     }
 
-    public static LoseWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new LoseWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
 
     public override string WinName => "LoseWindow";
 

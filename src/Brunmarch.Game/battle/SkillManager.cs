@@ -12,8 +12,6 @@ public sealed class SkillManager
 {
     private const int BUFF_TIME = 60;
 
-    private static SkillManager? ins;
-
     private readonly OrderedDictionary<int, int> sklUsingDic = new();
 
     private SkillManager()
@@ -40,19 +38,7 @@ public sealed class SkillManager
         InvokeCtrl.Ins.Do(UpdateSklTime());
     }
 
-    public static SkillManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SkillManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SkillManager Ins => PerHost<SkillManager>.Get(() => new SkillManager());
 
     public long Skp { get; set; }
 

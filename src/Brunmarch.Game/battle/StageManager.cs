@@ -10,8 +10,6 @@ public sealed class StageManager
     /// <summary>One past the last stage: both numbers stand here after the last boss.</summary>
     public const int END_STAGE_NO = StageDefine.STAGE_CNT + 1;
 
-    private static StageManager? ins;
-
     private StageManager()
     {
         int stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
@@ -30,19 +28,7 @@ public sealed class StageManager
         return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);
     }
 
-    public static StageManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new StageManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static StageManager Ins => PerHost<StageManager>.Get(() => new StageManager());
 
     public int StageNo { get; private set; }
 

@@ -12,8 +12,6 @@ public sealed class StageSelectWindow : WindowSwitchPage
 {
     private const int STAGE_PER_AREA = 5;
 
-    private static StageSelectWindow? ins;
-
     private StageSelectWindow()
     {
         ItemCnt = 4;
@@ -27,19 +25,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
         }
     }
 
-    public static StageSelectWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new StageSelectWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static StageSelectWindow Ins => PerHost<StageSelectWindow>.Get(() => new StageSelectWindow());
 
     public override string WinName => "StageSelectWindow";
 

@@ -34,30 +34,15 @@ public sealed class Ability
         desc = AbilityDefine.GetDesc(type);
     }
 
-    public void SetVal(int v)
-    {
-        Val = v;
-    }
+    public void SetVal(int v) => Val = v;
 
-    public void PrepSave()
-    {
-        val = Val;
-    }
+    public void PrepSave() => val = Val;
 
-    public void LoadSave()
-    {
-        Init(AbType, val);
-    }
+    public void LoadSave() => Init(AbType, val);
 
-    public void Clear()
-    {
-        Init(AbType.None, 0);
-    }
+    public void Clear() => Init(AbType.None, 0);
 
-    public void SetGem()
-    {
-        Val = Val + 1;
-    }
+    public void SetGem() => Val = Val + 1;
 
     /// <summary>The stored form of an ability list: [{"val":12,"AbType":6},...] in slot order.</summary>
     public static string ToJson(IEnumerable<Ability> list)

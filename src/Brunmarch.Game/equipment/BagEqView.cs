@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The bag's equipment panel: the tapped piece and its yield; wear, lock, dismantle, batch dismantle and sort.</summary>
 public sealed class BagEqView
 {
-    private static BagEqView? ins;
-
     private readonly Transform mtlList;
     private readonly EqDtl dtl;
     private readonly Button equipBtn;
@@ -41,19 +39,7 @@ public sealed class BagEqView
         batchSaleBtn.OnClick.AddListener(OnClickBatchSaleBtn);
     }
 
-    public static BagEqView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BagEqView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BagEqView Ins => PerHost<BagEqView>.Get(() => new BagEqView());
 
     public Transform View { get; }
 

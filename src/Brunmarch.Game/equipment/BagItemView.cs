@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The bag's item panel: the tapped item's name, description and count, and its use.</summary>
 public sealed class BagItemView
 {
-    private static BagItemView? ins;
-
     private readonly Image img;
     private readonly Text name;
     private readonly Text cnt;
@@ -30,19 +28,7 @@ public sealed class BagItemView
         useBtn.OnClick.AddListener(OnClickUseBtn);
     }
 
-    public static BagItemView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BagItemView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BagItemView Ins => PerHost<BagItemView>.Get(() => new BagItemView());
 
     public Transform View { get; }
 

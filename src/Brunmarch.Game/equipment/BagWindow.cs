@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The bag: the pieces of one type per tab, or the held items, sixteen to a page beside the tab's panel.</summary>
 public sealed class BagWindow : WindowSwitchPage
 {
-    private static BagWindow? ins;
-
     private readonly Transform eqPanel;
     private readonly Transform itPanel;
     private readonly Text bagSize;
@@ -55,19 +53,7 @@ public sealed class BagWindow : WindowSwitchPage
         Item = 4,
     }
 
-    public static BagWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BagWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BagWindow Ins => PerHost<BagWindow>.Get(() => new BagWindow());
 
     public override string WinName => "BagWindow";
 
@@ -157,7 +143,7 @@ public sealed class BagWindow : WindowSwitchPage
     public void InitItCont()
     {
         bagSize.Value = string.Empty;
-        List<int> list = ItemManager.Ins.GetDic().Keys.ToList();
+        var list = ItemManager.Ins.GetDic().Keys.ToList();
         MaxPageCnt = PageCnt(list.Count, ItemCnt);
         List<int> slice = PageSlice(list);
         for (int i = 0; i < cells.Count; i++)

@@ -7,8 +7,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The batch-dismantle filters: at most a level, an ability count and a grade, and one type, each behind a toggle.</summary>
 public sealed class BatchDismantleDtlWindow : Window
 {
-    private static BatchDismantleDtlWindow? ins;
-
     private BatchDismantleDtlWindow()
     {
         SetUpSld("Lv", 100);
@@ -18,19 +16,7 @@ public sealed class BatchDismantleDtlWindow : Window
         EqUi.OnClick(Bg, "OkBtn", OnClickOkBtn);
     }
 
-    public static BatchDismantleDtlWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BatchDismantleDtlWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BatchDismantleDtlWindow Ins => PerHost<BatchDismantleDtlWindow>.Get(() => new BatchDismantleDtlWindow());
 
     public override string WinName => "BatchDismantleDtlWindow";
 

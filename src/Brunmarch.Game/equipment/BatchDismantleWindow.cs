@@ -10,8 +10,6 @@ public sealed class BatchDismantleWindow : Window
     private static readonly MaterialType[] Shown =
         [MaterialType.Gold, MaterialType.Wood, MaterialType.Stone, MaterialType.Iron, MaterialType.Glass];
 
-    private static BatchDismantleWindow? ins;
-
     private readonly Text[] totals;
     private List<Equipment> dismEqList = [];
 
@@ -26,19 +24,7 @@ public sealed class BatchDismantleWindow : Window
         });
     }
 
-    public static BatchDismantleWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BatchDismantleWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BatchDismantleWindow Ins => PerHost<BatchDismantleWindow>.Get(() => new BatchDismantleWindow());
 
     public override string WinName => "BatchDismantleWindow";
 
@@ -56,7 +42,7 @@ public sealed class BatchDismantleWindow : Window
 
     public override void AfterOpenWindow()
     {
-        List<Material> all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
+        var all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
         for (int i = 0; i < Shown.Length; i++)
         {
             totals[i].Value = EqUi.N(all.Where(m => m.Type == Shown[i]).Sum(m => m.Cnt));
@@ -69,7 +55,7 @@ public sealed class BatchDismantleWindow : Window
     private void OnClickYesBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        List<Equipment> still = dismEqList.Where(e => EqUi.Live(e.Id, e) != null && e.CanDismantle).ToList();
+        var still = dismEqList.Where(e => EqUi.Live(e.Id, e) != null && e.CanDismantle).ToList();
         EquipmentManager.Ins.BatchDismantle(still);
         BagEqView.Ins.UpdateContAndClearDtl();
         CloseWindow();

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The workshop's box panel: switch the list between bag and box and move the tapped piece across.</summary>
 public sealed class EqBoxView
 {
-    private static EqBoxView? ins;
-
     private readonly Transform box;
     private readonly EqDtl dtl;
     private readonly Button switchBtn;
@@ -36,19 +34,7 @@ public sealed class EqBoxView
         inOutBtn.OnClick.AddListener(OnClickInOutBtn);
     }
 
-    public static EqBoxView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqBoxView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqBoxView Ins => PerHost<EqBoxView>.Get(() => new EqBoxView());
 
     public bool CanInOut => isBox ? EquipmentManager.Ins.CanOutBox : EquipmentManager.Ins.CanInBox;
 

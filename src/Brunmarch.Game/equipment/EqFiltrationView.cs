@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The workshop's filtration panel: pick one ability of the tapped piece and remove it for a price.</summary>
 public sealed class EqFiltrationView
 {
-    private static EqFiltrationView? ins;
-
     private readonly Transform root;
     private readonly EqDtl dtl;
     private readonly Transform mtl;
@@ -30,19 +28,7 @@ public sealed class EqFiltrationView
         filBtn.OnClick.AddListener(OnClickFiltrationBtn);
     }
 
-    public static EqFiltrationView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqFiltrationView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqFiltrationView Ins => PerHost<EqFiltrationView>.Get(() => new EqFiltrationView());
 
     public void Localize()
     {

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The workshop's fusion panel: two slots filled from the list, their cost, and the fusion after a question.</summary>
 public sealed class EqFusionView
 {
-    private static EqFusionView? ins;
-
     private readonly Transform fv;
     private readonly Transform mtl;
     private readonly Transform dtl0;
@@ -35,19 +33,7 @@ public sealed class EqFusionView
         fuBtn.OnClick.AddListener(OnClickFusionBtn);
     }
 
-    public static EqFusionView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqFusionView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqFusionView Ins => PerHost<EqFusionView>.Get(() => new EqFusionView());
 
     public int SelectedId0 => selectedId0;
 

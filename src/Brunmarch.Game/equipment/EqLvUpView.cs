@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The workshop's level-up panel: the tapped piece, the next level's cost and gain, one level or up to ten.</summary>
 public sealed class EqLvUpView
 {
-    private static EqLvUpView? ins;
-
     private readonly Transform lu;
     private readonly EqDtl dtl;
     private readonly Transform mtlList;
@@ -34,19 +32,7 @@ public sealed class EqLvUpView
         lvUp10Btn.OnClick.AddListener(() => OnClickLvUpBtn(10));
     }
 
-    public static EqLvUpView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqLvUpView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqLvUpView Ins => PerHost<EqLvUpView>.Get(() => new EqLvUpView());
 
     public void Localize()
     {

@@ -8,8 +8,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The piece picker of the set window: the bag pieces of one type, twelve to a page, and the picked one's detail.</summary>
 public sealed class EqSelectWindow : WindowSwitchPage
 {
-    private static EqSelectWindow? ins;
-
     private readonly EqDtl dtl;
     private readonly List<Transform> cells;
     private EqTypes eqType = EqTypes.Weapon;
@@ -33,19 +31,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
         });
     }
 
-    public static EqSelectWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqSelectWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqSelectWindow Ins => PerHost<EqSelectWindow>.Get(() => new EqSelectWindow());
 
     public override string WinName => "EqSelectWindow";
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The workshop's gem panel: raise one ability of the tapped piece by 1, 10 or 100 steps for stones and materials.</summary>
 public sealed class EqSetGemView
 {
-    private static EqSetGemView? ins;
-
     private readonly Transform gv;
     private readonly EqDtl dtl;
     private readonly Transform mtl;
@@ -36,19 +34,7 @@ public sealed class EqSetGemView
         EqUi.OnClick(gv, "CntBtn", OnClickCntBtn);
     }
 
-    public static EqSetGemView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqSetGemView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqSetGemView Ins => PerHost<EqSetGemView>.Get(() => new EqSetGemView());
 
     public int GemCnt => gemCnt;
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The equipment workshop: a paged list of one type of pieces, twelve to a page, beside the panel of its mode.</summary>
 public sealed class EqWindow : WindowSwitchPage
 {
-    private static EqWindow? ins;
-
     private readonly Text ttl;
     private readonly Text eqBagSize;
     private readonly Text errorText;
@@ -44,19 +42,7 @@ public sealed class EqWindow : WindowSwitchPage
         }
     }
 
-    public static EqWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EqWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EqWindow Ins => PerHost<EqWindow>.Get(() => new EqWindow());
 
     public override string WinName => "EqWindow";
 

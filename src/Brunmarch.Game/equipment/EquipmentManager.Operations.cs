@@ -83,7 +83,7 @@ public sealed partial class EquipmentManager
     {
         SaveDataCtrl.Batch(() =>
         {
-            List<int> ids = delList.Select(e => e.Id).ToList();
+            var ids = delList.Select(e => e.Id).ToList();
             foreach (int id in ids)
             {
                 Dismantle(id, 100, false);
@@ -181,7 +181,7 @@ public sealed partial class EquipmentManager
         SaveDataCtrl.Batch(() =>
         {
             Equipment p1 = Piece(id1)!, p2 = Piece(id2)!;
-            List<Ability> pool = p1.Abs.Concat(p2.Abs).ToList();
+            var pool = p1.Abs.Concat(p2.Abs).ToList();
             float roll = RndCtrl.GetValue();
             for (int n = 0; n < 3; n++)
             {

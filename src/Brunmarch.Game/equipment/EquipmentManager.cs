@@ -18,8 +18,6 @@ public sealed partial class EquipmentManager
 
     private static readonly int[] StarterBaseIds = [1083, 2024, 3036];
 
-    private static EquipmentManager? ins;
-
     private readonly List<Equipment> eqList;
     private readonly OrderedDictionary<int, List<int>> mySet;
     private readonly List<Equipment> boxList;
@@ -69,19 +67,7 @@ public sealed partial class EquipmentManager
         return (bagList, mySets, boxPieces, bagRepaired, boxRepaired);
     });
 
-    public static EquipmentManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EquipmentManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EquipmentManager Ins => PerHost<EquipmentManager>.Get(() => new EquipmentManager());
 
     public int EqSize => eqList.Count;
 
@@ -120,7 +106,7 @@ public sealed partial class EquipmentManager
     /// <summary>The bag pieces of a type: worn first, then locked, then the rest, each group in the sort order.</summary>
     public List<Equipment> GetEqList(EqTypes type)
     {
-        List<Equipment> t = eqList.Where(e => e.EqType == type).ToList();
+        var t = eqList.Where(e => e.EqType == type).ToList();
         List<Equipment> o = Sorted(t);
         return t.Where(e => e.IsEquip)
             .Concat(o.Where(e => !e.IsEquip && e.IsLock))
@@ -137,7 +123,7 @@ public sealed partial class EquipmentManager
     /// <summary>The three accessory slots by slot number; an empty slot is a fresh empty piece holding that number.</summary>
     public List<Equipment> GetEquipAcce()
     {
-        List<Equipment> list = eqList.Where(e => e.IsEquip && e.EqType == EqTypes.Acce).ToList();
+        var list = eqList.Where(e => e.IsEquip && e.EqType == EqTypes.Acce).ToList();
         for (int no = 1; no <= 3; no++)
         {
             if (!list.Any(e => e.EquipNo == no))

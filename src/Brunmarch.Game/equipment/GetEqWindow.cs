@@ -7,8 +7,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>Shows a piece that has just come into the bag: kept or dismantled from a chest, or the result of a fusion.</summary>
 public sealed class GetEqWindow : Window
 {
-    private static GetEqWindow? ins;
-
     private readonly Transform get;
     private readonly Transform fusion;
     private readonly EqDtl dtl;
@@ -41,19 +39,7 @@ public sealed class GetEqWindow : Window
         Fusion = 1,
     }
 
-    public static GetEqWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new GetEqWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static GetEqWindow Ins => PerHost<GetEqWindow>.Get(() => new GetEqWindow());
 
     public override string WinName => "GetEqWindow";
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The counts of the 47 items, every table id in table order, stored whole under "SAVE_ITEM".</summary>
 public sealed class ItemManager
 {
-    private static ItemManager? ins;
-
     private readonly OrderedDictionary<int, int> itemDic = new();
 
     private ItemManager()
@@ -56,19 +54,7 @@ public sealed class ItemManager
         return cnts;
     });
 
-    public static ItemManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ItemManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ItemManager Ins => PerHost<ItemManager>.Get(() => new ItemManager());
 
     public Item? GetItem(int id) => ItemDefine.Get().FirstOrDefault(i => i.Id == id);
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The five equipment sets, one per page: fill a slot through the picker, register what is worn, or wear a set.</summary>
 public sealed class MySetEqWindow : WindowSwitchPage
 {
-    private static MySetEqWindow? ins;
-
     private readonly List<Transform> slots;
     private int selectedTypeNo;
 
@@ -30,19 +28,7 @@ public sealed class MySetEqWindow : WindowSwitchPage
         EqUi.OnClick(Bg, "EquipBtn", OnClickEquipBtn);
     }
 
-    public static MySetEqWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MySetEqWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MySetEqWindow Ins => PerHost<MySetEqWindow>.Get(() => new MySetEqWindow());
 
     public override string WinName => "MySetEqWindow";
 

@@ -6,25 +6,11 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>Hands out the gem-step prices and pays one step of a list.</summary>
 public sealed class NeedItemManager
 {
-    private static NeedItemManager? ins;
-
     private NeedItemManager()
     {
     }
 
-    public static NeedItemManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new NeedItemManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static NeedItemManager Ins => PerHost<NeedItemManager>.Get(() => new NeedItemManager());
 
     public IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type) => NeedItemDefine.GetSetGemNeedItem(type);
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>Asks which of the three accessory slots the chosen accessory goes to, showing what each holds.</summary>
 public sealed class SelectAcceWindow : Window
 {
-    private static SelectAcceWindow? ins;
-
     private readonly List<Transform> eqBtnList;
 
     private SelectAcceWindow()
@@ -25,19 +23,7 @@ public sealed class SelectAcceWindow : Window
         }
     }
 
-    public static SelectAcceWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SelectAcceWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SelectAcceWindow Ins => PerHost<SelectAcceWindow>.Get(() => new SelectAcceWindow());
 
     public override string WinName => "SelectAcceWindow";
 

@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Music on the "Bgm" source and one-shot effects on the "Se" source of the scene object "Audio".</summary>
 public sealed class AudioManager
 {
-    private static AudioManager? ins;
-
     private readonly AudioSource bgm;
     private readonly AudioSource se;
 
@@ -99,19 +97,7 @@ public sealed class AudioManager
         "SeKazaguruma", "SeEmbody",
     ];
 
-    public static AudioManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new AudioManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static AudioManager Ins => PerHost<AudioManager>.Get(() => new AudioManager());
 
     public void SetBgmVol(float vol) => bgm.Volume = vol;
 

@@ -29,8 +29,6 @@ public sealed class Cdm
     private const string IdChars = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
     private const int GameIdLength = 15;
 
-    private static Cdm? ins;
-
     private readonly List<string> sortList;
     private readonly List<string> prohibitionVerList;
     private int playTime;
@@ -63,19 +61,7 @@ public sealed class Cdm
     /// <summary>All four components 0: list cells are given it so they show unrotated.</summary>
     public static Quaternion BaseRotation { get; } = default;
 
-    public static Cdm Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new Cdm();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static Cdm Ins => PerHost<Cdm>.Get(() => new Cdm());
 
     public string GameId { get; set; }
 

@@ -15,8 +15,6 @@ public sealed class Crypt
     private const int KeySize = 256;
     private const int BlockSize = 128;
 
-    private static Crypt? ins;
-
     private readonly Aes aes;
     private readonly Lock gate = new();
 
@@ -45,19 +43,7 @@ public sealed class Crypt
         aes.IV = stream[(KeySize / 8)..];
     }
 
-    public static Crypt Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new Crypt(PASSWORD);
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static Crypt Ins => PerHost<Crypt>.Get(() => new Crypt(PASSWORD));
 
     /// <summary>The cipher password: a setting of the deployment, the built-in value when it is not set.</summary>
     public static string PASSWORD

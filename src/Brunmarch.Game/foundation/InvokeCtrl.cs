@@ -7,23 +7,10 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Delayed, repeated and conditional calls and timed routines, all on game time.</summary>
 public sealed class InvokeCtrl : Component
 {
-    private static InvokeCtrl? instance;
-
     /// <summary>The component on the main scene's "GameManager", looked up again when the cached one is gone.</summary>
-    public static InvokeCtrl Ins
-    {
-        get
-        {
-            if (instance == null || instance.GameObject.IsDestroyed)
-            {
-                instance = GameObject.Find("GameManager")?.GetComponent<InvokeCtrl>()
-                    ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its timed-call component.");
-                ResetRegistry.Register(() => instance = null);
-            }
-
-            return instance;
-        }
-    }
+    public static InvokeCtrl Ins =>
+        PerHost<InvokeCtrl>.Find(() => GameObject.Find("GameManager")?.GetComponent<InvokeCtrl>())
+            ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its timed-call component.");
 
     public RoutineHandle Do(IEnumerator ie) => StartRoutine(ie);
 

@@ -133,10 +133,7 @@ public static class Lc
 
     public static string GetAreaName(int key) => Find(areaNameDic, key);
 
-    public static void Log(string key)
-    {
-        Debug.Log(MissingKeyMsg + key);
-    }
+    public static void Log(string key) => Debug.Log(MissingKeyMsg + key);
 
     // Registered with the engine so that a new host starts with empty tables, as before the first Init.
     private static void Reset()

@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>A one-line window shown while a web request runs.</summary>
 public sealed class LoadingWindow : Window
 {
-    private static LoadingWindow? ins;
-
     private readonly Text ttl;
     private string msg = "Loading...";
 
@@ -17,19 +15,7 @@ public sealed class LoadingWindow : Window
             ?? throw new InvalidOperationException("\"LoadingWindow/Bg/Ttl\" has no text.");
     }
 
-    public static LoadingWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new LoadingWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static LoadingWindow Ins => PerHost<LoadingWindow>.Get(() => new LoadingWindow());
 
     public override string WinName => "LoadingWindow";
 

@@ -63,7 +63,7 @@ internal static class LocResource
             return null;
         }
 
-        using JsonDocument doc = JsonDocument.Parse(stream);
+        using var doc = JsonDocument.Parse(stream);
         var families = new Dictionary<string, (string Key, string Text)[]>();
         foreach (JsonProperty fam in doc.RootElement.EnumerateObject())
         {

@@ -9,8 +9,6 @@ public sealed class MaterialManager
 {
     public const string SAVE_MATERIAL = "SAVE_MATERIAL";
 
-    private static MaterialManager? ins;
-
     // The order is the member order of the stored form.
     private readonly OrderedDictionary<MaterialType, long> mList = new()
     {
@@ -59,19 +57,7 @@ public sealed class MaterialManager
         return cnts;
     });
 
-    public static MaterialManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MaterialManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MaterialManager Ins => PerHost<MaterialManager>.Get(() => new MaterialManager());
 
     public bool IsEnough(MaterialType type, long cnt) => GetCnt(type) >= cnt;
 

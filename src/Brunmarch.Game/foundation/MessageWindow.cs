@@ -9,25 +9,11 @@ public sealed class MessageWindow
 {
     private const string TemplatePath = "Prefabs/MessageWindow";
 
-    private static MessageWindow? instance;
-
     private MessageWindow()
     {
     }
 
-    public static MessageWindow Ins
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new MessageWindow();
-                ResetRegistry.Register(() => instance = null);
-            }
-
-            return instance;
-        }
-    }
+    public static MessageWindow Ins => PerHost<MessageWindow>.Get(() => new MessageWindow());
 
     public Transform ShowOkWindow(string ttl, string msg, Action? okBtnAction)
     {

@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>The seventeen lifetime counters; every change stores them all.</summary>
 public sealed class RecodeManager
 {
-    private static RecodeManager? ins;
-
     private readonly OrderedDictionary<RecodeTypes, long> rcdDic = new();
 
     private RecodeManager()
@@ -30,19 +28,7 @@ public sealed class RecodeManager
     internal static List<KeyValuePair<RecodeTypes, long>> ReadCnts(string json) =>
         json.Length == 0 ? [] : CountMapJson.Read<RecodeTypes>(RecodeDefine.SAVE_RECODE_LIST, json);
 
-    public static RecodeManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new RecodeManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static RecodeManager Ins => PerHost<RecodeManager>.Get(() => new RecodeManager());
 
     public long GetCnt(RecodeTypes type) => rcdDic[type];
 

@@ -15,8 +15,6 @@ public sealed class SettingManager
     private const int DefaultVol = 5;
     private const int MaxVol = 10;
 
-    private static SettingManager? ins;
-
     private SettingManager()
     {
         BgmVol = StoredVol(SAVE_BGM_VOL, SaveDataCtrl.GetInt(SAVE_BGM_VOL, DefaultVol));
@@ -27,19 +25,7 @@ public sealed class SettingManager
         IsDelEqDtl = SaveDataCtrl.GetBool(SAVE_DEL_EQ_DTL, false);
     }
 
-    public static SettingManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SettingManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SettingManager Ins => PerHost<SettingManager>.Get(() => new SettingManager());
 
     public int BgmVol { get; private set; }
 

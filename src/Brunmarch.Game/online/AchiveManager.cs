@@ -9,8 +9,6 @@ public sealed class AchiveManager
 {
     private const int TierCnt = 10;
 
-    private static AchiveManager? ins;
-
     private readonly OrderedDictionary<int, int> acvDic = new();
 
     private AchiveManager()
@@ -26,19 +24,7 @@ public sealed class AchiveManager
         }
     }
 
-    public static AchiveManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new AchiveManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static AchiveManager Ins => PerHost<AchiveManager>.Get(() => new AchiveManager());
 
     public IReadOnlyList<Achive> GetAcvList() => AchiveDefine.Get();
 

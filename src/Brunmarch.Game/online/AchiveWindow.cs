@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Online;
 /// <summary>The achievements, five to a page, each with its progress, its reward and the claim button.</summary>
 public sealed class AchiveWindow : WindowSwitchPage
 {
-    private static AchiveWindow? ins;
-
     private AchiveWindow()
     {
         ItemCnt = 5;
@@ -32,19 +30,7 @@ public sealed class AchiveWindow : WindowSwitchPage
         }
     }
 
-    public static AchiveWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new AchiveWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static AchiveWindow Ins => PerHost<AchiveWindow>.Get(() => new AchiveWindow());
 
     public override string WinName => "AchiveWindow";
 
@@ -57,10 +43,7 @@ public sealed class AchiveWindow : WindowSwitchPage
         }
     }
 
-    public override void AfterOpenWindow()
-    {
-        FirstPage(AchiveDefine.Get().Count);
-    }
+    public override void AfterOpenWindow() => FirstPage(AchiveDefine.Get().Count);
 
     public override void AfterChangePage() => InitCont();
 

@@ -15,8 +15,6 @@ public sealed class CloudWindow : Window
     private const int PwMinLength = 5;
     private const int PwMaxLength = 16;
 
-    private static CloudWindow? ins;
-
     private readonly InputField idIf;
     private readonly InputField pwIf;
     private readonly Text errMsg;
@@ -48,19 +46,7 @@ public sealed class CloudWindow : Window
         Set = 1,
     }
 
-    public static CloudWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CloudWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CloudWindow Ins => PerHost<CloudWindow>.Get(() => new CloudWindow());
 
     public override string WinName => "CloudWindow";
 

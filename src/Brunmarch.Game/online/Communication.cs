@@ -16,26 +16,13 @@ public sealed class Communication : Component
     private const double TimeOutSeconds = 10.0;
     private const int LoggedReplyChars = 256;
 
-    private static Communication? instance;
-
     private readonly HashSet<CmnRequest> inFlight = [];
     private CmnStatus status = CmnStatus.Connecting;
     private string responceData = string.Empty;
 
-    public static Communication Ins
-    {
-        get
-        {
-            if (instance == null || instance.GameObject.IsDestroyed)
-            {
-                instance = GameObject.Find("GameManager")?.GetComponent<Communication>()
-                    ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its web transport.");
-                ResetRegistry.Register(() => instance = null);
-            }
-
-            return instance;
-        }
-    }
+    public static Communication Ins =>
+        PerHost<Communication>.Find(() => GameObject.Find("GameManager")?.GetComponent<Communication>())
+            ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its web transport.");
 
     /// <summary>The outcome of the request written last.</summary>
     public CmnStatus Status => status;

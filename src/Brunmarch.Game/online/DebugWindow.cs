@@ -13,25 +13,11 @@ public sealed class DebugWindow : Window
     public Transform? c;
     public Text? aText;
 
-    private static DebugWindow? ins;
-
     private DebugWindow()
     {
     }
 
-    public static DebugWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new DebugWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static DebugWindow Ins => PerHost<DebugWindow>.Get(() => new DebugWindow());
 
     public override string WinName => "DebugWindow";
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Online;
 /// <summary>The other-menu hub: each button opens its window over this one, or asks whether to quit.</summary>
 public sealed class MenuWindow : Window
 {
-    private static MenuWindow? ins;
-
     private MenuWindow()
     {
         Listen("AcvBtn", BtnTypes.Achive);
@@ -35,19 +33,7 @@ public sealed class MenuWindow : Window
         Exit = 7,
     }
 
-    public static MenuWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MenuWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MenuWindow Ins => PerHost<MenuWindow>.Get(() => new MenuWindow());
 
     public override string WinName => "MenuWindow";
 

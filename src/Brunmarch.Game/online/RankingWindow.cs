@@ -16,8 +16,6 @@ public sealed class RankingWindow : WindowSwitchPage
     public static readonly Color32 TabOnColor = new(120, 160, 210, 255);
     public static readonly Color32 TabOffColor = new(176, 176, 176, 255);
 
-    private static RankingWindow? ins;
-
     private readonly Text msg;
     private RankType rankType;
     private List<Ranking> lvList = [];
@@ -48,19 +46,7 @@ public sealed class RankingWindow : WindowSwitchPage
         Mtl = 1,
     }
 
-    public static RankingWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new RankingWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static RankingWindow Ins => PerHost<RankingWindow>.Get(() => new RankingWindow());
 
     public override string WinName => "RankingWindow";
 

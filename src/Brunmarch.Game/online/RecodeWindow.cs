@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Online;
 /// <summary>The lifetime records, eight to a page, under the king's name and the total play time.</summary>
 public sealed class RecodeWindow : WindowSwitchPage
 {
-    private static RecodeWindow? ins;
-
     private readonly Text playTime;
 
     private RecodeWindow()
@@ -23,19 +21,7 @@ public sealed class RecodeWindow : WindowSwitchPage
         playTime = EqUi.Get<Text>(Bg, "PlayTime");
     }
 
-    public static RecodeWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new RecodeWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static RecodeWindow Ins => PerHost<RecodeWindow>.Get(() => new RecodeWindow());
 
     public override string WinName => "RecodeWindow";
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Online;
 /// <summary>The six player settings and the app version; its controls are the only writers of the settings.</summary>
 public sealed class SettingWindow : Window
 {
-    private static SettingWindow? ins;
-
     private readonly Text bgm;
     private readonly Text se;
     private readonly Text nowVer;
@@ -42,19 +40,7 @@ public sealed class SettingWindow : Window
         nowVer.Value = TempData.NowGameVersion;
     }
 
-    public static SettingWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SettingWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SettingWindow Ins => PerHost<SettingWindow>.Get(() => new SettingWindow());
 
     public override string WinName => "SettingWindow";
 

@@ -13,8 +13,6 @@ public sealed class GetSolWindow : Window
 {
     private static readonly (string, string, string, string) DtlNames = ("Skl1", "Skl2", "Ab1", "Ab2");
 
-    private static GetSolWindow? ins;
-
     private readonly Transform detail;
     private readonly Image lockImg;
     private readonly Transform sp;
@@ -36,19 +34,7 @@ public sealed class GetSolWindow : Window
         }
     }
 
-    public static GetSolWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new GetSolWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static GetSolWindow Ins => PerHost<GetSolWindow>.Get(() => new GetSolWindow());
 
     public override string WinName => "GetSolWindow";
 

@@ -11,8 +11,6 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>The five soldier sets, one a page: edit a slot through the picker, apply the set, or register the line-up.</summary>
 public sealed class MySetSoldierWindow : WindowSwitchPage
 {
-    private static MySetSoldierWindow? ins;
-
     private int selectedNo;
 
     private MySetSoldierWindow()
@@ -34,19 +32,7 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
         EqUi.Get<Button>(Bg, "ReqBtn").OnClick.AddListener(OnReqBtn);
     }
 
-    public static MySetSoldierWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MySetSoldierWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MySetSoldierWindow Ins => PerHost<MySetSoldierWindow>.Get(() => new MySetSoldierWindow());
 
     public override string WinName => "MySetSoldierWindow";
 

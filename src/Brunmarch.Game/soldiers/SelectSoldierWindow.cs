@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>Asks which of the ten battle slots the selected soldier takes; slots past the placement cap are shut.</summary>
 public sealed class SelectSoldierWindow : Window
 {
-    private static SelectSoldierWindow? ins;
-
     private readonly List<Transform> tList = new();
 
     private SelectSoldierWindow()
@@ -25,19 +23,7 @@ public sealed class SelectSoldierWindow : Window
         }
     }
 
-    public static SelectSoldierWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SelectSoldierWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SelectSoldierWindow Ins => PerHost<SelectSoldierWindow>.Get(() => new SelectSoldierWindow());
 
     public override string WinName => "SelectSoldierWindow";
 

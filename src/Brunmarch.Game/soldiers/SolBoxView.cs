@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>The box panel of the storage window: switches between home and box, shows the clicked soldier and moves it.</summary>
 public sealed class SolBoxView
 {
-    private static SolBoxView? ins;
-
     private readonly Transform sb;
     private readonly Transform dtl;
     private readonly Button inOutBtn;
@@ -35,19 +33,7 @@ public sealed class SolBoxView
         inOutBtn.OnClick.AddListener(OnInOutBtn);
     }
 
-    public static SolBoxView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SolBoxView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SolBoxView Ins => PerHost<SolBoxView>.Get(() => new SolBoxView());
 
     /// <summary>Whether the clicked soldier may move: the other side has room.</summary>
     public bool CanInOut => isHome ? SoldierManager.Ins.CanOutBox : SoldierManager.Ins.CanInBox;

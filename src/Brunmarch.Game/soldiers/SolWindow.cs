@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>The soldiers at home or in the storage box, ten to a page; a tile click goes to the mode's panel.</summary>
 public sealed class SolWindow : WindowSwitchPage
 {
-    private static SolWindow? ins;
-
     private readonly Text ttl;
     private readonly Transform box;
     private readonly Text homeSize;
@@ -38,19 +36,7 @@ public sealed class SolWindow : WindowSwitchPage
         });
     }
 
-    public static SolWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SolWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SolWindow Ins => PerHost<SolWindow>.Get(() => new SolWindow());
 
     public override string WinName => "SolWindow";
 
@@ -74,10 +60,7 @@ public sealed class SolWindow : WindowSwitchPage
         UpdateCont();
     }
 
-    public void UpdateCont()
-    {
-        FirstPage(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
-    }
+    public void UpdateCont() => FirstPage(isHome ? SoldierManager.Ins.SolCnt : SoldierManager.Ins.BoxSize);
 
     public override void AfterChangePage() => InitCont();
 

@@ -12,8 +12,6 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 {
     private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
 
-    private static SoldierLvUpWindow? ins;
-
     private readonly Text ttl;
     private readonly Transform detail;
     private readonly Transform needMtl;
@@ -58,19 +56,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         Rein = 1,
     }
 
-    public static SoldierLvUpWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SoldierLvUpWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SoldierLvUpWindow Ins => PerHost<SoldierLvUpWindow>.Get(() => new SoldierLvUpWindow());
 
     public override string WinName => "SoldierLvUpWindow";
 

@@ -9,26 +9,16 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Soldiers;
 
 /// <summary>
-/// The player's soldiers: the home list, the storage box, the ten battle slots, the five soldier sets, their caps
-/// and costs, and the recruiting draws. Each change is stored at once under the keys of its part.
+/// The player's soldiers: the home list and the storage box, read and repaired on load. The slots and sets, growth
+/// and costs, and the recruiting draws are the other parts of this class. Each change is stored at once under the
+/// keys of its part.
 /// </summary>
-public sealed class SoldierManager
+public sealed partial class SoldierManager
 {
     private const int SlotCnt = 20;
     private const int MySetCnt = 5;
     private const int HomeShopId = 2007;
     private const int BoxShopId = 2011;
-    private const float SpecialPerStart = 0.01f;
-
-    private static readonly int[] NewGradRein = { 1, 0, 0, 0, 0, 0 };
-    private static readonly int[] MidCareerRein = { 80, 20, 1, 0, 0, 0 };
-    private static readonly int[] ExpertRein = { 35, 25, 20, 14, 5, 1 };
-    private static readonly int[] FreeNewGradGrade = { 1, 0, 0, 0 };
-    private static readonly int[] NewGradGrade = { 77, 20, 3, 0 };
-    private static readonly int[] MidCareerGrade = { 53, 40, 5, 2 };
-    private static readonly int[] ExpertGrade = { 0, 57, 35, 8 };
-
-    private static SoldierManager? ins;
 
     private readonly List<Soldier> solList;
     private readonly OrderedDictionary<int, int> equipDic;
@@ -50,26 +40,7 @@ public sealed class SoldierManager
         SaveBox();
     }
 
-    public static SoldierManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SoldierManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
-
-    /// <summary>The chance of a special expert draw; it grows by 0.01 with every ordinary expert draw.</summary>
-    public float SpecialPer { get; private set; }
-
-    public long MaxEquipCnt => Math.Min(10L, ((RecodeManager.Ins.GetCnt(RecodeTypes.MaxClearStage) - 1L) / 5L) + 2L);
-
-    public long EquipCnt => equipDic.Values.Count(id => id != 0);
+    public static SoldierManager Ins => PerHost<SoldierManager>.Get(() => new SoldierManager());
 
     public int MaxHomeSize => (ShopCnt(HomeShopId) * 5) + 45;
 
@@ -85,42 +56,11 @@ public sealed class SoldierManager
 
     public bool CanCreate(int cnt) => MaxHomeSize >= solList.Count + cnt;
 
-    public int GetMaxLv() => Math.Min(GymLv * 20, SoldierDefine.MAX_SOL_LV);
-
-    public int GetMaxRein() => MaxRein(GymLv);
-
     public Soldier? GetSol(int id) => solList.FirstOrDefault(s => s.Id == id);
 
     public Soldier? GetBoxEq(int id) => id == 0 ? SoldierDefine.None : boxList.FirstOrDefault(s => s.Id == id);
 
     public List<Soldier> GetBoxList() => boxList;
-
-    /// <summary>The live placement: slot 0 to 19 to soldier id, 0 for an empty slot.</summary>
-    public IReadOnlyDictionary<int, int> GetEquipDic() => equipDic;
-
-    public List<Soldier> GetEquipSolList() => solList.Where(s => IsEquipSol(s.Id)).ToList();
-
-    /// <summary>Id 0 is no soldier, so the empty slots do not make it placed.</summary>
-    public bool IsEquipSol(int id) => id != 0 && equipDic.Values.Contains(id);
-
-    /// <summary>"E" and the first slot holding the id; empty when it is not placed.</summary>
-    public string GetEquipTxt(int id)
-    {
-        if (id == 0)
-        {
-            return string.Empty;
-        }
-
-        foreach (var (slot, held) in equipDic)
-        {
-            if (held == id)
-            {
-                return "E" + slot.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-
-        return string.Empty;
-    }
 
     public void SetSortType(int val) => st = (SortType)val;
 
@@ -135,252 +75,6 @@ public sealed class SoldierManager
         SortType.AbCnt_Down => solList.OrderByDescending(AbCnt).ToList(),
         _ => new List<Soldier>(),
     };
-
-    public int GetMySetCount() => mySet.Count;
-
-    /// <summary>The live ids of set setNo by slot; no set of that number gives an empty list.</summary>
-    public IReadOnlyList<int> GetMySet(int setNo) => mySet.TryGetValue(setNo, out List<int>? set) ? set : Array.Empty<int>();
-
-    public List<Material> GetNeedLvUpMtl(int id)
-    {
-        Soldier? sol = GetSol(id);
-        if (sol == null)
-        {
-            return new List<Material>();
-        }
-
-        long gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10));
-        return new List<Material> { new(MaterialType.Gold, gold) };
-    }
-
-    public List<Material> GetNeedReinMtl(int id)
-    {
-        Soldier? sol = GetSol(id);
-        if (sol == null)
-        {
-            return new List<Material>();
-        }
-
-        long gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10) * (sol.ReinCnt + 1) * 10);
-        return new List<Material>
-        {
-            new(MaterialType.Gold, gold),
-            new(MaterialType.BraveStone, (long)(sol.ReinNeedStone * (sol.ReinCnt + 1))),
-        };
-    }
-
-    public void UpdateCharaAts(float charaAts)
-    {
-        foreach (Soldier sol in solList)
-        {
-            foreach (SoldierSkill skill in sol.Skills)
-            {
-                skill.SetCharaAts(charaAts);
-            }
-        }
-    }
-
-    /// <summary>The soldier leaves any slot it held and takes slot no; id 0 empties the slot.</summary>
-    public void Equip(int no, int id)
-    {
-        if (!equipDic.ContainsKey(no))
-        {
-            return;
-        }
-
-        DelEquip(id);
-        equipDic[no] = id;
-        SaveEquip();
-        BtlView.Ins.UpdateSol();
-        Common.Ins.UpdateChara();
-    }
-
-    public void DelEquip(int id)
-    {
-        foreach (int slot in equipDic.Keys.ToList())
-        {
-            if (equipDic[slot] == id)
-            {
-                equipDic[slot] = 0;
-            }
-        }
-    }
-
-    public void SwitchLock(int id)
-    {
-        Soldier? sol = GetSol(id);
-        if (sol == null)
-        {
-            return;
-        }
-
-        sol.SwitchLock();
-        Save();
-    }
-
-    public bool CanLvUp(int id)
-    {
-        Soldier? sol = GetSol(id);
-        return sol != null
-            && sol.Lv < GetMaxLv()
-            && sol.Lv != SoldierDefine.MAX_SOL_LV
-            && GetNeedLvUpMtl(id).All(m => MaterialManager.Ins.IsEnough(m.Type, m.Cnt));
-    }
-
-    public void LvUp(int id, bool isSave)
-    {
-        if (!CanLvUp(id))
-        {
-            return;
-        }
-
-        SaveDataCtrl.Batch(() =>
-        {
-            RecodeManager.Ins.AddCnt(RecodeTypes.AllSolLvUpCnt, 1L);
-            foreach (Material m in GetNeedLvUpMtl(id))
-            {
-                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
-            }
-
-            MaterialManager.Ins.Save();
-            GetSol(id)!.LvUp();
-            if (isSave)
-            {
-                Save();
-            }
-        });
-    }
-
-    public bool CanRein(int id)
-    {
-        Soldier? sol = GetSol(id);
-        return sol != null
-            && sol.ReinCnt < GetMaxRein()
-            && sol.Lv == SoldierDefine.MAX_SOL_LV
-            && GetNeedReinMtl(id).All(m => MaterialManager.Ins.IsEnough(m.Type, m.Cnt));
-    }
-
-    public void Rein(int id)
-    {
-        if (!CanRein(id))
-        {
-            return;
-        }
-
-        SaveDataCtrl.Batch(() =>
-        {
-            RecodeManager.Ins.AddCnt(RecodeTypes.AllSolReinCnt, 1L);
-            foreach (Material m in GetNeedReinMtl(id))
-            {
-                MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, true);
-            }
-
-            GetSol(id)!.Rein();
-            Save();
-        });
-    }
-
-    public bool CanDismiss(int id)
-    {
-        Soldier? sol = GetSol(id);
-        return sol != null && !sol.IsLock && !IsEquipSol(id);
-    }
-
-    /// <summary>The soldier leaves the slots, the home list and every set; nothing is paid back.</summary>
-    public void Dismiss(int id, bool isSave)
-    {
-        DelEquip(id);
-        solList.RemoveAll(s => s.Id == id);
-        UpdateMySet(id);
-        BtlView.Ins.UpdateSol();
-        if (isSave)
-        {
-            SaveDataCtrl.Batch(() =>
-            {
-                Save();
-                SaveEquip();
-                SaveMySet();
-            });
-        }
-    }
-
-    /// <summary>Dismisses every home soldier that is neither locked nor placed.</summary>
-    public void BatchDismiss()
-    {
-        SaveDataCtrl.Batch(() =>
-        {
-            List<int> ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
-            foreach (int id in ids)
-            {
-                Dismiss(id, false);
-            }
-
-            Save();
-            SaveMySet();
-        });
-    }
-
-    public void UpdateMySet(int delId)
-    {
-        foreach (List<int> set in mySet.Values)
-        {
-            for (int i = 0; i < set.Count; i++)
-            {
-                if (set[i] == delId)
-                {
-                    set[i] = 0;
-                }
-            }
-        }
-    }
-
-    /// <summary>Puts the soldier into entry solNo of set setNo, leaving the entry it held in that set.</summary>
-    public void SetMySet(int setNo, int solNo, int solId, bool isSave)
-    {
-        if (!mySet.TryGetValue(setNo, out List<int>? set) || solNo < 0 || solNo >= set.Count)
-        {
-            return;
-        }
-
-        int held = set.IndexOf(solId);
-        if (held >= 0)
-        {
-            set[held] = 0;
-        }
-
-        set[solNo] = solId;
-        if (isSave)
-        {
-            SaveMySet();
-        }
-    }
-
-    /// <summary>Copies the current placement into set setNo.</summary>
-    public void SetMySet(int setNo)
-    {
-        foreach (var (slot, id) in equipDic.ToList())
-        {
-            SetMySet(setNo, slot, id, false);
-        }
-
-        SaveMySet();
-    }
-
-    /// <summary>
-    /// Places set setNo's first ten entries, slot 9 down to 0; the placement cap is not applied. The ten placements
-    /// are one commit, so a kill never leaves half a line-up.
-    /// </summary>
-    public void EquipMySet(int setNo)
-    {
-        IReadOnlyList<int> set = GetMySet(setNo);
-        SaveDataCtrl.Batch(() =>
-        {
-            for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
-            {
-                Equip(slot, set[slot]);
-            }
-        });
-    }
 
     public void InBox(int id)
     {
@@ -434,98 +128,9 @@ public sealed class SoldierManager
 
     public string GetSolString(List<Soldier> list) => SoldierJson.Write(list);
 
-    public Soldier CreateNewGradFree() =>
-        Create(SoldierDefine.GetFreeNewGradInfo(), 10, NewGradRein, FreeNewGradGrade, false);
-
-    public Soldier CreateNewGrad() => Create(SoldierDefine.GetNewGradInfo(), 30, NewGradRein, NewGradGrade, false);
-
-    public Soldier CreateMidCareer() => Create(SoldierDefine.GetMidCareerInfo(), 50, MidCareerRein, MidCareerGrade, false);
-
-    /// <summary>A special soldier when the caller says so (the chance starts over), else an ordinary expert.</summary>
-    public Soldier CreateExpert(bool isSpecial)
-    {
-        Soldier? sol = null;
-        SaveDataCtrl.Batch(() =>
-        {
-            if (isSpecial)
-            {
-                SetSpecialPer(SpecialPerStart);
-                IReadOnlyList<int[]> specials = SoldierDefine.GetSpecialList();
-                int[] row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
-                sol = Create(row[0], 50, 3, (int)Grades.UR, row[1], row[2], row[3], row[4]);
-            }
-            else
-            {
-                SetSpecialPer(SpecialPer + 0.01f);
-                sol = Create(SoldierDefine.GetExpertInfo(), 50, ExpertRein, ExpertGrade, true);
-            }
-        });
-        return sol!;
-    }
-
-    /// <summary>The general draw: base, ability count, abilities, grade, level, reincarnations, in that order.</summary>
-    public Soldier Create(GetInfo gi, int maxLv, int[] maxRein, int[] gradeArray, bool isExpert)
-    {
-        int baseId = RndCtrl.GetIndex(gi.BaseDic);
-        int n = RndCtrl.GetIndex(gi.AbCntDic);
-        var abs = new List<Ability>();
-        for (int i = 0; i < SoldierDefine.MAX_ABILITY_CNT; i++)
-        {
-            abs.Add(i < n ? DrawAbility(gi, isExpert) : AbilityDefine.None);
-        }
-
-        var grade = (Grades)RndCtrl.GetIndex(gradeArray);
-        int lv = RndCtrl.GetValue(1, maxLv);
-        int reinCnt = RndCtrl.GetIndex(maxRein);
-        var sol = new Soldier(GetNewId(), baseId, lv, reinCnt, grade, abs);
-        solList.Add(sol);
-        UpdateCharaAts(CharaManager.Ins.Chara.Ats);
-        Save();
-        return sol;
-    }
-
-    /// <summary>A soldier with fixed values; the random offsets are still drawn.</summary>
-    public Soldier Create(int baseId, int lv, int reinCnt, int grade, int ab1Type, int ab1Val, int ab2Type, int ab2Val)
-    {
-        var abs = new List<Ability> { new((AbType)ab1Type, ab1Val), new((AbType)ab2Type, ab2Val) };
-        var sol = new Soldier(GetNewId(), baseId, lv, reinCnt, (Grades)grade, abs);
-        solList.Add(sol);
-        Save();
-        return sol;
-    }
-
-    /// <summary>The reincarnation cap at a gym level: 0 up to level 5, then 5 more per level.</summary>
-    internal static int MaxRein(int gymLv) => Math.Max((gymLv * 5) - 25, 0);
-
-    private static int GymLv => BuildingManager.Ins.GetBl(BuildingTypes.Gym)?.Lv ?? 0;
-
     private static int ShopCnt(int id) => ShopManager.Ins.GetShop(id)?.Cnt ?? 0;
 
     private static int AbCnt(Soldier s) => s.Abs.Count(a => a.AbType != AbType.None);
-
-    private static Ability DrawAbility(GetInfo gi, bool isExpert)
-    {
-        var kind = (AbType)RndCtrl.GetIndex(gi.AbTypeDic);
-        AbilityDefine.GetRange(kind, gi.AbVal, out int min, out int max);
-        if (isExpert)
-        {
-            min = max / 3;
-        }
-
-        return new Ability(kind, RndCtrl.GetValue(min, max));
-    }
-
-    /// <summary>The chance as it loads: one that is no number, or below zero, would stop the special draw for good.</summary>
-    internal static float StoredSpecialPer(float per)
-    {
-        if (!float.IsFinite(per) || per < 0f)
-        {
-            SaveFaults.Note(SoldierDefine.SAVE_SPECIAL_PER, $"the chance {per.ToString(CultureInfo.InvariantCulture)} is out of range; it reads as {SpecialPerStart.ToString(CultureInfo.InvariantCulture)}");
-            return SpecialPerStart;
-        }
-
-        return per;
-    }
 
     /// <summary>A stored list of soldiers (home or box), mended one soldier at a time.</summary>
     internal static List<Soldier> ReadList(string key, string text) => SaveFaults.Read(key, () => SoldierJson.Read(text));
@@ -540,12 +145,6 @@ public sealed class SoldierManager
         }
 
         return sets;
-    }
-
-    private void SetSpecialPer(float per)
-    {
-        SpecialPer = per;
-        SaveDataCtrl.SetFloat(SoldierDefine.SAVE_SPECIAL_PER, per);
     }
 
     /// <summary>The stored placement: every slot, empty where the text names none or cannot be read.</summary>
@@ -580,7 +179,7 @@ public sealed class SoldierManager
     /// <summary>Every copy of an id held twice over home and box gets a new id, the box soldiers first.</summary>
     private void RepairDuplicateIds() => SaveFaults.Read(SoldierDefine.SAVE_SOLDIER, () =>
     {
-        List<int> snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
+        var snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
         foreach (Soldier sol in boxList.Concat(solList).ToList())
         {
             if (snapshot.Count(id => id == sol.Id) > 1)

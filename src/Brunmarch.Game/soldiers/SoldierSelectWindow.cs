@@ -11,8 +11,6 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
 {
     private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
 
-    private static SoldierSelectWindow? ins;
-
     private readonly Transform detail;
     private int selectedSolId;
 
@@ -31,19 +29,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
         EqUi.Get<Button>(Bg, "OkBtn").OnClick.AddListener(OnOkBtn);
     }
 
-    public static SoldierSelectWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SoldierSelectWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SoldierSelectWindow Ins => PerHost<SoldierSelectWindow>.Get(() => new SoldierSelectWindow());
 
     public override string WinName => "SoldierSelectWindow";
 

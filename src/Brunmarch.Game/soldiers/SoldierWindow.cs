@@ -13,8 +13,6 @@ public sealed class SoldierWindow : WindowSwitchPage
 {
     private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
 
-    private static SoldierWindow? ins;
-
     private readonly Text equipSize;
     private readonly Text homeSize;
     private readonly Transform detail;
@@ -69,19 +67,7 @@ public sealed class SoldierWindow : WindowSwitchPage
         batchDismBtn.OnClick.AddListener(OnBatchDismBtn);
     }
 
-    public static SoldierWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new SoldierWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static SoldierWindow Ins => PerHost<SoldierWindow>.Get(() => new SoldierWindow());
 
     public override string WinName => "SoldierWindow";
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The blacksmith: strengthening, the equipment box and, from level 3, gem setting.</summary>
 public sealed class BlacksmithWindow : WindowTown
 {
-    private static BlacksmithWindow? ins;
-
     private readonly Text msg;
     private readonly Button setGemBtn;
 
@@ -23,19 +21,7 @@ public sealed class BlacksmithWindow : WindowTown
         setGemBtn.OnClick.AddListener(() => OpenEqWindow(EqWinTypes.SetGem));
     }
 
-    public static BlacksmithWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BlacksmithWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BlacksmithWindow Ins => PerHost<BlacksmithWindow>.Get(() => new BlacksmithWindow());
 
     public override string WinName => "BlacksmithWindow";
 

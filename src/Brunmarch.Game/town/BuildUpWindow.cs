@@ -14,8 +14,6 @@ public sealed class BuildUpWindow : Window
     /// <summary>The colour of a cost the wallet cannot pay.</summary>
     public static readonly Color32 ShortColor = new(210, 40, 40, 255);
 
-    private static BuildUpWindow? ins;
-
     private readonly Text ttl;
     private readonly Text msg;
     private readonly Text btnText;
@@ -32,19 +30,7 @@ public sealed class BuildUpWindow : Window
         lvUpBtn.OnClick.AddListener(OnLvUpBtn);
     }
 
-    public static BuildUpWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BuildUpWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BuildUpWindow Ins => PerHost<BuildUpWindow>.Get(() => new BuildUpWindow());
 
     public override string WinName => "BuildUpWindow";
 

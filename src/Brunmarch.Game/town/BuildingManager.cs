@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The building levels: loaded and stored under one key, checked and raised against the wallet.</summary>
 public sealed class BuildingManager
 {
-    private static BuildingManager? ins;
-
     private readonly List<Building> bList;
     private BuildingTypes selectedType;
 
@@ -42,19 +40,7 @@ public sealed class BuildingManager
         return lvs;
     });
 
-    public static BuildingManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new BuildingManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static BuildingManager Ins => PerHost<BuildingManager>.Get(() => new BuildingManager());
 
     public Building? GetBl(BuildingTypes type) => bList.FirstOrDefault(b => b.Type == type);
 

@@ -7,26 +7,12 @@ namespace Brunmarch.Game.Town;
 /// <summary>The castle: the steward opens the diamond shop.</summary>
 public sealed class CastleWindow : WindowTown
 {
-    private static CastleWindow? ins;
-
     private CastleWindow()
     {
         Widget<Button>(Bg, "StewardBtn").OnClick.AddListener(OnStewardBtn);
     }
 
-    public static CastleWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new CastleWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static CastleWindow Ins => PerHost<CastleWindow>.Get(() => new CastleWindow());
 
     public override string WinName => "CastleWindow";
 

@@ -7,26 +7,12 @@ namespace Brunmarch.Game.Town;
 /// <summary>The church: the king reincarnates here.</summary>
 public sealed class ChurchWindow : WindowTown
 {
-    private static ChurchWindow? ins;
-
     private ChurchWindow()
     {
         Widget<Button>(Bg, "ReinBtn").OnClick.AddListener(OnReinBtn);
     }
 
-    public static ChurchWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ChurchWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ChurchWindow Ins => PerHost<ChurchWindow>.Get(() => new ChurchWindow());
 
     public override string WinName => "ChurchWindow";
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The employment office: seven recruiting buttons for the four draws, one at a time or ten.</summary>
 public sealed class EmploymentWindow : WindowTown
 {
-    private static EmploymentWindow? ins;
-
     private readonly Button newGradBtn;
     private readonly Button newGradFreeBtn;
     private readonly Button midCareerBsBtn;
@@ -72,19 +70,7 @@ public sealed class EmploymentWindow : WindowTown
         CreateExpert = 3,
     }
 
-    public static EmploymentWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new EmploymentWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static EmploymentWindow Ins => PerHost<EmploymentWindow>.Get(() => new EmploymentWindow());
 
     public override string WinName => "EmploymentWindow";
 

@@ -13,8 +13,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Computes, shows and grants what a finished exploration brought; a result is granted once.</summary>
 public sealed class ExploreGetWindow : Window
 {
-    private static ExploreGetWindow? ins;
-
     private readonly Transform loading;
     private readonly Text exp;
     private readonly Text gold;
@@ -36,19 +34,7 @@ public sealed class ExploreGetWindow : Window
         treasure = Cnt("Tresaure");
     }
 
-    public static ExploreGetWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ExploreGetWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ExploreGetWindow Ins => PerHost<ExploreGetWindow>.Get(() => new ExploreGetWindow());
 
     public override string WinName => "ExploreGetWindow";
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Chooses a cleared area and a duration for an exploration; its OK button starts nothing in this build.</summary>
 public sealed class ExploreWindow : WindowSwitchPage
 {
-    private static ExploreWindow? ins;
-
     private readonly Slider timeSlider;
     private readonly Text name;
     private readonly Text time;
@@ -33,19 +31,7 @@ public sealed class ExploreWindow : WindowSwitchPage
         timeSlider.OnValueChanged.AddListener(OnTimeChanged);
     }
 
-    public static ExploreWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ExploreWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ExploreWindow Ins => PerHost<ExploreWindow>.Get(() => new ExploreWindow());
 
     public override string WinName => "ExploreWindow";
 

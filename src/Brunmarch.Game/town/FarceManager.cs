@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Plays each skit once ever; a skit counts as shown, and its closing action runs, when the player closes it.</summary>
 public sealed class FarceManager
 {
-    private static FarceManager? ins;
-
     // Stored flags: a skit is written as shown only once it was closed, together with its closing action's writes.
     private readonly OrderedDictionary<FarceTypes, bool> flags = new();
 
@@ -39,19 +37,7 @@ public sealed class FarceManager
         }
     }
 
-    public static FarceManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new FarceManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static FarceManager Ins => PerHost<FarceManager>.Get(() => new FarceManager());
 
     public Dictionary<FarceTypes, List<Farce>> GetDic() => FarceDefine.Get();
 

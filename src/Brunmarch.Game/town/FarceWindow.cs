@@ -10,8 +10,6 @@ public sealed class FarceWindow : Window
 {
     private const float TypeInterval = 0.05f;
 
-    private static FarceWindow? ins;
-
     private readonly Text msgS;
     private readonly Text msgK;
     private List<Farce> farceList = [];
@@ -31,19 +29,7 @@ public sealed class FarceWindow : Window
         Bg.GameObject.GetComponent<Button>()!.OnClick.AddListener(OnTap);
     }
 
-    public static FarceWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new FarceWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static FarceWindow Ins => PerHost<FarceWindow>.Get(() => new FarceWindow());
 
     public override string WinName => "FarceWindow";
 

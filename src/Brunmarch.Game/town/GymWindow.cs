@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The gym: its level sets the soldiers' caps; it opens soldier level-up, reincarnation and the box.</summary>
 public sealed class GymWindow : WindowTown
 {
-    private static GymWindow? ins;
-
     private readonly Button reinBtn;
     private readonly Text msg;
 
@@ -23,19 +21,7 @@ public sealed class GymWindow : WindowTown
         Widget<Button>(Bg, "SolBoxBtn").OnClick.AddListener(OnSolBoxBtn);
     }
 
-    public static GymWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new GymWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static GymWindow Ins => PerHost<GymWindow>.Get(() => new GymWindow());
 
     public override string WinName => "GymWindow";
 

@@ -6,8 +6,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Which help topics were shown; each is shown once ever in an OK box.</summary>
 public sealed class HelpManager
 {
-    private static HelpManager? ins;
-
     private readonly OrderedDictionary<HelpTypes, bool> hList = new();
 
     private HelpManager()
@@ -32,19 +30,7 @@ public sealed class HelpManager
         }
     }
 
-    public static HelpManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new HelpManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static HelpManager Ins => PerHost<HelpManager>.Get(() => new HelpManager());
 
     public IReadOnlyList<Help> GetList() => HelpDefine.Get();
 

@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Every help topic, six to a page; a tapped topic shows its text. The shown flags play no part here.</summary>
 public sealed class HelpWindow : WindowSwitchPage
 {
-    private static HelpWindow? ins;
-
     // The text area does not scroll: a topic with more lines than this goes into two columns in a smaller size.
     private const int OneColumnLines = 20;
     private const float ColumnGap = 10f;
@@ -35,19 +33,7 @@ public sealed class HelpWindow : WindowSwitchPage
         }
     }
 
-    public static HelpWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new HelpWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static HelpWindow Ins => PerHost<HelpWindow>.Get(() => new HelpWindow());
 
     public override string WinName => "HelpWindow";
 

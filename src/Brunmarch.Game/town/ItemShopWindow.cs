@@ -7,26 +7,12 @@ namespace Brunmarch.Game.Town;
 /// <summary>The item shop: its keeper opens the brave-stone shop.</summary>
 public sealed class ItemShopWindow : WindowTown
 {
-    private static ItemShopWindow? ins;
-
     private ItemShopWindow()
     {
         Widget<Button>(Bg, "BossBtn").OnClick.AddListener(OnBossBtn);
     }
 
-    public static ItemShopWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ItemShopWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ItemShopWindow Ins => PerHost<ItemShopWindow>.Get(() => new ItemShopWindow());
 
     public override string WinName => "ItemShopWindow";
 

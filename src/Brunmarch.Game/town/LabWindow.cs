@@ -8,8 +8,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The lab: filtration from level 1, fusion at level 2.</summary>
 public sealed class LabWindow : WindowTown
 {
-    private static LabWindow? ins;
-
     private readonly Button filtrationBtn;
     private readonly Button fusionBtn;
 
@@ -21,19 +19,7 @@ public sealed class LabWindow : WindowTown
         fusionBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Fusion));
     }
 
-    public static LabWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new LabWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static LabWindow Ins => PerHost<LabWindow>.Get(() => new LabWindow());
 
     public override string WinName => "LabWindow";
 

@@ -9,25 +9,12 @@ public sealed class LeaveBonus : Component
 {
     public const string SAVE_LEAVE_TIME = "SAVE_LEAVE_TIME";
 
-    private static LeaveBonus? instance;
-
     private DateTime startTime;
     private Action<long>? bonusAction;
 
     /// <summary>The component on the main scene's "GameManager", looked up again while none is held.</summary>
-    public static LeaveBonus? Ins
-    {
-        get
-        {
-            if (instance == null || instance.GameObject.IsDestroyed)
-            {
-                instance = GameObject.Find("GameManager")?.GetComponent<LeaveBonus>();
-                ResetRegistry.Register(() => instance = null);
-            }
-
-            return instance;
-        }
-    }
+    public static LeaveBonus? Ins =>
+        PerHost<LeaveBonus>.Find(() => GameObject.Find("GameManager")?.GetComponent<LeaveBonus>());
 
     private static DateTime Now => StoredTime.Now;
 

@@ -7,8 +7,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The medal counts: loaded once, raised one at a time by battle and stored at each change.</summary>
 public sealed class MdlManager
 {
-    private static MdlManager? ins;
-
     private readonly int maxMdlCnt;
     private readonly List<Mdl> mdlList;
 
@@ -47,19 +45,7 @@ public sealed class MdlManager
         return cnts;
     });
 
-    public static MdlManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MdlManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MdlManager Ins => PerHost<MdlManager>.Get(() => new MdlManager());
 
     public int MaxMdlTypes => mdlList.Count;
 

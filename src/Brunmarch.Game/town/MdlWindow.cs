@@ -9,8 +9,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The medal book: twelve medals to a page in rows of three, the completion rate and the tapped medal's bonus.</summary>
 public sealed class MdlWindow : WindowSwitchPage
 {
-    private static MdlWindow? ins;
-
     private readonly Text comp;
     private readonly Text desc;
     private string slctId;
@@ -31,19 +29,7 @@ public sealed class MdlWindow : WindowSwitchPage
         }
     }
 
-    public static MdlWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MdlWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MdlWindow Ins => PerHost<MdlWindow>.Get(() => new MdlWindow());
 
     public override string WinName => "MdlWindow";
 

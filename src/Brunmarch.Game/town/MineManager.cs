@@ -9,8 +9,6 @@ public sealed class MineManager
     public const string MINE_GET_TIME = "MINE_GET_TIME";
     public const int MAX_CNT = 2880;
 
-    private static MineManager? ins;
-
     private DateTime getTime;
 
     private MineManager()
@@ -19,19 +17,7 @@ public sealed class MineManager
         SaveDataCtrl.SetDateTime(MINE_GET_TIME, getTime);
     }
 
-    public static MineManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MineManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MineManager Ins => PerHost<MineManager>.Get(() => new MineManager());
 
     /// <summary>What a collection gives now of each material; 0 while the clock reads before the last collection.</summary>
     public long NowCnt

@@ -8,8 +8,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The mine's building window: collects the building materials it has yielded.</summary>
 public sealed class MineWindow : WindowTown
 {
-    private static MineWindow? ins;
-
     private readonly Button getBtn;
 
     private MineWindow()
@@ -18,19 +16,7 @@ public sealed class MineWindow : WindowTown
         getBtn.OnClick.AddListener(OnGetBtn);
     }
 
-    public static MineWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new MineWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static MineWindow Ins => PerHost<MineWindow>.Get(() => new MineWindow());
 
     public override string WinName => "MineWindow";
 

@@ -12,8 +12,6 @@ public sealed class PrologueWindow : Window
 {
     private const int PageCnt = 8;
 
-    private static PrologueWindow? ins;
-
     private readonly List<string> pages;
     private readonly Text msg;
     private readonly Button nextBtn;
@@ -37,19 +35,7 @@ public sealed class PrologueWindow : Window
         nextBtn.OnClick.AddListener(OnNext);
     }
 
-    public static PrologueWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new PrologueWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static PrologueWindow Ins => PerHost<PrologueWindow>.Get(() => new PrologueWindow());
 
     public override string WinName => "PrologueWindow";
 

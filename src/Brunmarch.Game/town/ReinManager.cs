@@ -8,8 +8,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The king's reincarnation: once stage 20 is cleared, his progress starts again for brave stones.</summary>
 public sealed class ReinManager
 {
-    private static ReinManager? ins;
-
     private Action? rein1Gift;
     private Action? rein2Gift;
     private Action? rein3Gift;
@@ -18,19 +16,7 @@ public sealed class ReinManager
     {
     }
 
-    public static ReinManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ReinManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ReinManager Ins => PerHost<ReinManager>.Get(() => new ReinManager());
 
     public bool CanRein => StageManager.Ins.MaxStageNo > 20;
 

@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The reincarnation window: the stones a reincarnation gives now, or why it is not open yet.</summary>
 public sealed class ReinWindow : Window
 {
-    private static ReinWindow? ins;
-
     private readonly Transform ok;
     private readonly Transform ng;
     private readonly Text sum;
@@ -24,19 +22,7 @@ public sealed class ReinWindow : Window
         Find(ok, "ReinBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
     }
 
-    public static ReinWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ReinWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ReinWindow Ins => PerHost<ReinWindow>.Get(() => new ReinWindow());
 
     public override string WinName => "ReinWindow";
 

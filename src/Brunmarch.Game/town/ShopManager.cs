@@ -8,8 +8,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>The shop's purchase counts, which the rest of the game reads as permanent upgrade levels.</summary>
 public sealed class ShopManager
 {
-    private static ShopManager? ins;
-
     private readonly List<Shop> shopList;
 
     private ShopManager()
@@ -46,19 +44,7 @@ public sealed class ShopManager
         return cnts;
     });
 
-    public static ShopManager Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ShopManager();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ShopManager Ins => PerHost<ShopManager>.Get(() => new ShopManager());
 
     /// <summary>Which list the shop window shows next; the castle and the item shop set it before opening it.</summary>
     public ShopWindow.PageTypes PageType { get; set; }

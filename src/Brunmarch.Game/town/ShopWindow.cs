@@ -12,8 +12,6 @@ public sealed class ShopWindow : WindowSwitchPage
 {
     private static readonly Color32 Grey = new(128, 128, 128, 255);
 
-    private static ShopWindow? ins;
-
     private readonly Text ttl;
     private List<Shop> sList = [];
 
@@ -35,19 +33,7 @@ public sealed class ShopWindow : WindowSwitchPage
         ItemShop = 1,
     }
 
-    public static ShopWindow Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new ShopWindow();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static ShopWindow Ins => PerHost<ShopWindow>.Get(() => new ShopWindow());
 
     public override string WinName => "ShopWindow";
 

@@ -26,8 +26,6 @@ public sealed class TownView
         BuildingTypes.Lab,
     ];
 
-    private static TownView? ins;
-
     private readonly Transform townView;
     private int buildingClickedTimes;
 
@@ -45,19 +43,7 @@ public sealed class TownView
         UpdateView();
     }
 
-    public static TownView Ins
-    {
-        get
-        {
-            if (ins == null)
-            {
-                ins = new TownView();
-                ResetRegistry.Register(() => ins = null);
-            }
-
-            return ins;
-        }
-    }
+    public static TownView Ins => PerHost<TownView>.Get(() => new TownView());
 
     /// <summary>Counted visits towards the next advertisement; kept for this run only.</summary>
     public int BuildingClickedTimes => buildingClickedTimes;

@@ -161,6 +161,44 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void PerHostMakesOneInstanceAndANewHostMakesAFreshOne()
+    {
+        TestHost.Create();
+        var made = 0;
+        Func<List<int>> create = () =>
+        {
+            made++;
+            return [];
+        };
+        Assert.Null(Hosting.PerHost<List<int>>.Built);
+        var first = Hosting.PerHost<List<int>>.Get(create);
+        Assert.Same(first, Hosting.PerHost<List<int>>.Get(create));
+        Assert.Same(first, Hosting.PerHost<List<int>>.Built);
+
+        TestHost.Create();
+        Assert.Null(Hosting.PerHost<List<int>>.Built);
+        Assert.NotSame(first, Hosting.PerHost<List<int>>.Get(create));
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void PerHostLooksAComponentUpAgainOnceItsObjectIsDestroyed()
+    {
+        TestHost.Create();
+        Assert.Null(Hosting.PerHost<Probe>.Find(() => null));
+        var first = new GameObject("First").AddComponent<Probe>();
+        Assert.Same(first, Hosting.PerHost<Probe>.Find(() => first));
+
+        var second = new GameObject("Second").AddComponent<Probe>();
+        Assert.Same(first, Hosting.PerHost<Probe>.Find(() => second));
+        GameObject.DestroyImmediate(first.GameObject);
+        Assert.Same(second, Hosting.PerHost<Probe>.Find(() => second));
+
+        TestHost.Create();
+        Assert.Null(Hosting.PerHost<Probe>.Built);
+    }
+
+    [Fact]
     public void ObjectsJoinTheSceneOfTheCurrentHostAndChangesBumpVersions()
     {
         var host = TestHost.Create();

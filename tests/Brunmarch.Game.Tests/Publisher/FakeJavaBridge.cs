@@ -12,7 +12,10 @@ internal sealed class FakeJavaBridge : IJavaBridge
 
     public List<JavaCall> Calls { get; } = [];
 
-    public FakeJavaBridge() => Activity = new FakeObject(this, "android.app.Activity", false);
+    public FakeJavaBridge()
+    {
+        Activity = new FakeObject(this, "android.app.Activity", false);
+    }
 
     /// <summary>What the host activity's class holds as the current activity.</summary>
     public IJavaObject Activity { get; }

@@ -118,7 +118,7 @@ public sealed class SoldierDrawTests
     {
         Fresh(random: new SeededRandomSource(14));
 
-        List<Soldier> drawn = Enumerable.Range(0, 10).Select(_ => M.CreateNewGradFree()).ToList();
+        var drawn = Enumerable.Range(0, 10).Select(_ => M.CreateNewGradFree()).ToList();
 
         Assert.Equal(Enumerable.Range(1, 10), drawn.Select(s => s.Id));
         Assert.All(drawn, s =>

@@ -154,7 +154,7 @@ public sealed class MdlManagerTests
             m.AddMdl(id);
         }
 
-        Dictionary<AbType, int> sums = m.GetMdlList().GroupBy(x => x.UpAbType).ToDictionary(g => g.Key, g => g.Sum(x => x.Val));
+        var sums = m.GetMdlList().GroupBy(x => x.UpAbType).ToDictionary(g => g.Key, g => g.Sum(x => x.Val));
 
         Assert.Equal((2 * 5) + 5 + 50 + 0, sums[AbType.HpPlus]);
         Assert.Equal(4, sums[AbType.MpPlus]);
