@@ -17,14 +17,21 @@ public static class BuildingPictures
         var cut = name.Split('_');
         var band = cut.Length == 2 && int.TryParse(cut[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Math.Max(1, n) : 1;
         var b = new PictureBuilder();
-        b.Fill(Ellipse(50, 90, 48, 8), Ink.Rgb(110, 150, 80), 0);
+
+        // A bare name is a button's picture (home, gate): the building alone, at full size; the town's plots stand
+        // on grass.
+        var onPlot = cut.Length == 2 || cut[0] == "None";
+        if (onPlot)
+        {
+            b.Fill(Ellipse(50, 90, 48, 8), Ink.Rgb(110, 150, 80), 0);
+        }
         if (cut[0] == "None")
         {
             Plot(b);
             return b.Build();
         }
 
-        var s = MathF.Min(1f, 0.8f + (0.1f * (band - 1)));
+        var s = onPlot ? MathF.Min(1f, 0.8f + (0.1f * (band - 1))) : 1f;
         Action<PictureBuilder>? draw = cut[0] switch
         {
             "Castle" => Castle,
@@ -44,11 +51,12 @@ public static class BuildingPictures
             return b.Build();
         }
 
-        b.Within(50, 92 - (42 * s), s, draw);
+        b.Within(50, onPlot ? 92 - (42 * s) : 50, s, draw);
         for (var i = 1; i < Math.Min(band, 4); i++)
         {
             var x = 50f + (((i % 2 == 0) ? -1f : 1f) * (14f + (i * 8f)));
-            b.Line(Polyline(x, 8 + (i * 3), x, 26 + (i * 3)), Ink.Outline, 2.5f).Fill(Poly(x, 8 + (i * 3), x + 12, 12 + (i * 3), x, 16 + (i * 3)), Ink.Rgb(230, 60, 60), 2);
+            var y = 8f + ((1f - s) * 60f) + (i * 3f);
+            b.Line(Polyline(x, y, x, y + 18), Ink.Outline, 2.5f).Fill(Poly(x, y, x + 12, y + 4, x, y + 8), Ink.Rgb(230, 60, 60), 2);
         }
 
         return b.Build();

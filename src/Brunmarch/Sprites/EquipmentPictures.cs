@@ -44,7 +44,7 @@ public static class EquipmentPictures
         var b = new PictureBuilder();
         if (unique)
         {
-            b.Fill(Star(50, 50, 12, 48, 30), Ink.Rgb(255, 220, 90, 150), 0).Fill(Circle(50, 50, 30), Ink.Rgb(255, 250, 200, 110), 0);
+            b.Fill(Star(50, 50, 12, 48, 30), Ink.Rgb(255, 150, 40, 150), 0).Fill(Circle(50, 50, 30), Ink.Rgb(255, 250, 220, 120), 0);
         }
 
         switch (type)
@@ -92,6 +92,7 @@ public static class EquipmentPictures
                 b.Line(Polyline(50, 8, 50, 86).Turned(turn, 50, 50), Ink.Outline, 8).Line(Polyline(50, 8, 50, 86).Turned(turn, 50, 50), grip, 4);
                 b.Fill(new PicturePath().M(50, 14).C(74, 8, 80, 34, 74, 44).C(66, 36, 58, 34, 50, 36).Z().Turned(turn, 50, 50), metal, 3);
                 b.Fill(new PicturePath().M(50, 14).C(32, 12, 28, 26, 32, 32).L(50, 30).Z().Turned(turn, 50, 50), Ink.Dark(metal, 0.15f), 3);
+                b.Fill(Circle(50, 86, 5).Turned(turn, 50, 50), stone, 2.5f);
                 break;
             case 3:
                 b.Line(Polyline(50, 24, 50, 94).Turned(turn, 50, 50), Ink.Outline, 7).Line(Polyline(50, 24, 50, 94).Turned(turn, 50, 50), grip, 3.5f);
