@@ -4,14 +4,32 @@ using static Brunmarch.Sprites.PicturePath;
 namespace Brunmarch.Sprites;
 
 /// <summary>The enemies. Each area holds twelve ids: nine ordinary ones, two sub-bosses and its boss, in that order.
-/// The nine ordinary ones take nine different bodies in the area's colours, growing with their place; sub-bosses
-/// are bigger, horned and ringed with spikes; the boss fills the box, crowned, in a red blaze.</summary>
+/// Each takes the body its kind of creature has, in a colour of its area and place; ordinary ones grow with their
+/// place, sub-bosses are bigger, horned and ringed with spikes, the boss fills the box, crowned, in a red blaze.</summary>
 public static class EnemyPictures
 {
     public const int PerArea = 12;
 
-    private static readonly Action<PictureBuilder, Rgba, Rgba>[] Bodies =
-        [Slime, Bat, Beast, Ghost, Golem, Plant, Eye, Bird, Serpent];
+    // The body of each enemy, twelve to an area: S slime, A bat, W bird, I insect or crab, N serpent, fish or
+    // dragon, Q four-legged beast, G ghost, M golem or bones, P plant, E eye or haunted thing, D demon or armed foe.
+    private static readonly string[] BodyRows =
+    [
+        "SSSSSQQQPSSS",
+        "MAMGGMDEEDGM",
+        "SWPIQNGNPQPP",
+        "SNNNIGDSNINN",
+        "SQQQIQQQNWQD",
+        "SANGMQIDQNDN",
+        "SQGNGEGGQDDD",
+        "SQAMQGMWWQMN",
+        "SGGMEEEGGGAD",
+        "SIQDDMWDQDDM",
+        "SGQQDGQGDQDD",
+        "SPPWIGNQGIPP",
+        "SWGQPDQQGDDQ",
+        "SGMWGDWMGDDD",
+        "SAQPNDEDDDDD",
+    ];
 
     public enum Kind
     {
@@ -38,26 +56,61 @@ public static class EnemyPictures
         var hue = (area * 67f) + (place * 23f);
         var main = Ink.Hsv(hue, 0.6f, 0.78f);
         var accent = Ink.Hsv(hue + 150f, 0.7f, 0.95f);
+        var body = BodyOf(id);
         var b = new PictureBuilder();
         switch (KindOf(id))
         {
             case Kind.Boss:
                 b.Fill(Star(50, 52, 14, 49, 36), Ink.Rgb(230, 40, 30, 150), 0).Fill(Star(50, 52, 14, 40, 30, 0.2f), Ink.Rgb(255, 150, 40, 150), 0);
-                b.Within(50, 56, 0.86f, p => Demon(p, Ink.Dark(main, 0.25f), Ink.Rgb(255, 60, 40), area));
-                b.Fill(Poly(34, 22, 34, 6, 42, 14, 50, 2, 58, 14, 66, 6, 66, 22), Ink.Gold, 3);
+                b.Within(50, 57, 0.84f, p => body(p, Ink.Dark(main, 0.2f), Ink.Rgb(255, 60, 40)));
+                b.Fill(Poly(34, 22, 34, 6, 42, 14, 50, 2, 58, 14, 66, 6, 66, 22), Ink.Gold, 3).Fill(Circle(50, 15, 3), Ink.Rgb(220, 30, 60), 0);
                 break;
             case Kind.SubBoss:
                 b.Fill(Star(50, 52, 10, 46, 36), Ink.Alpha(accent, 120), 2.5f, Ink.Dark(accent, 0.4f));
-                b.Within(50, 54, 0.8f, p => Bodies[(place + (area * 4)) % Bodies.Length](p, Ink.Dark(main, 0.1f), accent));
+                b.Within(50, 54, 0.8f, p => body(p, Ink.Dark(main, 0.1f), accent));
                 b.Fill(Poly(30, 30, 22, 6, 40, 24), Ink.Rgb(240, 230, 210), 3).Fill(Poly(70, 30, 78, 6, 60, 24), Ink.Rgb(240, 230, 210), 3);
                 break;
             default:
                 var s = 0.62f + (place * 0.035f);
-                b.Within(50, 94 - (44 * s), s, p => Bodies[(place - 1 + area) % Bodies.Length](p, main, accent));
+                b.Within(50, 94 - (44 * s), s, p => body(p, main, accent));
                 break;
         }
 
         return b.Build();
+    }
+
+    private static Action<PictureBuilder, Rgba, Rgba> BodyOf(int id)
+    {
+        var row = BodyRows[Math.Clamp((id - 1) / PerArea, 0, BodyRows.Length - 1)];
+        return row[(((id - 1) % PerArea) + PerArea) % PerArea] switch
+        {
+            'S' => Slime,
+            'A' => Bat,
+            'W' => Bird,
+            'I' => Insect,
+            'N' => Serpent,
+            'Q' => Beast,
+            'G' => Ghost,
+            'M' => Golem,
+            'P' => Plant,
+            'E' => Eye,
+            _ => Demon,
+        };
+    }
+
+    private static void Insect(PictureBuilder b, Rgba c, Rgba a)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 56f + (i * 10f);
+            b.Line(Polyline(36, y, 16, y + 6, 10, y + 16), Ink.Outline, 4).Line(Polyline(64, y, 84, y + 6, 90, y + 16), Ink.Outline, 4);
+        }
+
+        b.Shade(Ellipse(50, 66, 24, 20), Ink.Light(c, 0.25f), Ink.Dark(c, 0.3f), 46, 86, 3.5f);
+        b.Fill(Circle(50, 40, 14), Ink.Dark(c, 0.15f), 3.5f);
+        b.Line(new PicturePath().M(44, 28).Q(38, 14, 28, 12), Ink.Outline, 3).Line(new PicturePath().M(56, 28).Q(62, 14, 72, 12), Ink.Outline, 3);
+        b.Line(Polyline(50, 50, 50, 84), Ink.Dark(c, 0.5f), 2.5f);
+        Eyes(b, 40, 6, 4.5f, a);
     }
 
     private static void Eyes(PictureBuilder b, float y, float gap, float r, Rgba iris)
@@ -150,11 +203,11 @@ public static class EnemyPictures
         b.Line(new PicturePath().M(12, 86).C(12, 62, 88, 74, 82, 52), Ink.Light(c, 0.4f), 3);
     }
 
-    // The boss: a horned, winged demon; the areas turn its wings and colours.
-    private static void Demon(PictureBuilder b, Rgba c, Rgba eye, int area)
+    // A horned, winged demon, or any foe that stands like one.
+    private static void Demon(PictureBuilder b, Rgba c, Rgba eye)
     {
         var wing = Ink.Dark(c, 0.35f);
-        var spread = 4f + (area % 3 * 4f);
+        const float spread = 8f;
         b.Fill(new PicturePath().M(40, 44).C(20, 20, 4, 14 - spread, 0, 10).C(6, 30, 2, 50, 8, 70).C(18, 60, 28, 62, 36, 70).Z(), wing, 3);
         b.Fill(new PicturePath().M(60, 44).C(80, 20, 96, 14 - spread, 100, 10).C(94, 30, 98, 50, 92, 70).C(82, 60, 72, 62, 64, 70).Z(), wing, 3);
         b.Shade(new PicturePath().M(30, 96).L(34, 50).C(36, 36, 64, 36, 66, 50).L(70, 96).Z(), Ink.Light(c, 0.15f), Ink.Dark(c, 0.3f), 40, 96, 4);

@@ -83,7 +83,7 @@ public static class FigurePictures
             b.Fill(Rect(35, 62, 30, 5, 1), look.Trim, 2);
         }
 
-        var hand = strike ? (X: 74f, Y: 48f) : (X: 64f, Y: 60f);
+        var hand = strike ? (X: 74f, Y: 48f) : (X: 66f, Y: 60f);
         b.Line(Polyline(58, 46, hand.X, hand.Y), Ink.Outline, 10).Line(Polyline(58, 46, hand.X, hand.Y), look.Body, 6);
         Head(b, look);
         Arm(b, look, hand.X, hand.Y, strike);
@@ -139,7 +139,7 @@ public static class FigurePictures
     // The weapon in the front hand: upright while walking, swung forward in the strike.
     private static void Arm(PictureBuilder b, Look look, float hx, float hy, bool strike)
     {
-        var turn = strike ? 1.25f : -0.25f;
+        var turn = strike ? 1.25f : 0.3f;
         var metal = Ink.Rgb(214, 220, 232);
         var wood = Ink.Rgb(130, 86, 44);
         switch (look.Weapon)

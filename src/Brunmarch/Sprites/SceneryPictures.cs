@@ -11,39 +11,38 @@ public static class SceneryPictures
     private enum Feature
     {
         Trees,
-        Pines,
-        Cacti,
-        Waves,
-        Peaks,
-        Reeds,
-        Lava,
-        Ice,
-        Stars,
-        Mesas,
-        Crystals,
         Ruins,
-        Clouds,
-        Spikes,
+        Palms,
+        Waves,
+        Grass,
+        Lava,
+        Bars,
+        Peaks,
         Towers,
+        Pines,
+        Spikes,
+        Crystals,
     }
 
-    private static readonly (Rgba SkyTop, Rgba SkyLow, Rgba Far, Rgba Near, Feature Feature)[] Areas =
+    // Highway, ruins, tropical forest, lake, grassland, volcano, prison, snowy mountain, mansion, ruined town,
+    // dark town, sea of trees, gloomy forest, dread mountain, demon forest.
+    private static readonly (Rgba SkyTop, Rgba SkyLow, Rgba Far, Rgba Near, Feature Feature, bool Night)[] Areas =
     [
-        (Ink.Rgb(110, 160, 200), Ink.Rgb(180, 206, 214), Ink.Rgb(110, 150, 110), Ink.Rgb(84, 120, 70), Feature.Trees),
-        (Ink.Rgb(90, 130, 150), Ink.Rgb(150, 180, 170), Ink.Rgb(60, 104, 80), Ink.Rgb(44, 80, 56), Feature.Pines),
-        (Ink.Rgb(190, 150, 110), Ink.Rgb(220, 196, 150), Ink.Rgb(180, 140, 90), Ink.Rgb(160, 120, 76), Feature.Cacti),
-        (Ink.Rgb(90, 150, 200), Ink.Rgb(170, 210, 220), Ink.Rgb(60, 120, 170), Ink.Rgb(190, 176, 130), Feature.Waves),
-        (Ink.Rgb(120, 140, 180), Ink.Rgb(190, 200, 214), Ink.Rgb(150, 156, 170), Ink.Rgb(110, 120, 116), Feature.Peaks),
-        (Ink.Rgb(96, 110, 90), Ink.Rgb(140, 150, 116), Ink.Rgb(80, 96, 70), Ink.Rgb(64, 80, 60), Feature.Reeds),
-        (Ink.Rgb(110, 50, 40), Ink.Rgb(170, 90, 60), Ink.Rgb(90, 50, 44), Ink.Rgb(70, 40, 36), Feature.Lava),
-        (Ink.Rgb(140, 170, 200), Ink.Rgb(210, 224, 236), Ink.Rgb(170, 196, 214), Ink.Rgb(200, 214, 226), Feature.Ice),
-        (Ink.Rgb(30, 36, 70), Ink.Rgb(70, 70, 110), Ink.Rgb(50, 60, 90), Ink.Rgb(40, 50, 70), Feature.Stars),
-        (Ink.Rgb(170, 110, 80), Ink.Rgb(210, 160, 120), Ink.Rgb(160, 90, 60), Ink.Rgb(130, 76, 50), Feature.Mesas),
-        (Ink.Rgb(50, 40, 70), Ink.Rgb(90, 70, 110), Ink.Rgb(70, 56, 90), Ink.Rgb(56, 46, 70), Feature.Crystals),
-        (Ink.Rgb(130, 130, 120), Ink.Rgb(180, 176, 156), Ink.Rgb(120, 116, 100), Ink.Rgb(100, 96, 80), Feature.Ruins),
-        (Ink.Rgb(130, 180, 230), Ink.Rgb(220, 230, 240), Ink.Rgb(240, 244, 250), Ink.Rgb(200, 214, 230), Feature.Clouds),
-        (Ink.Rgb(40, 20, 40), Ink.Rgb(90, 40, 60), Ink.Rgb(60, 30, 50), Ink.Rgb(44, 26, 40), Feature.Spikes),
-        (Ink.Rgb(60, 30, 30), Ink.Rgb(120, 60, 50), Ink.Rgb(70, 40, 50), Ink.Rgb(50, 30, 36), Feature.Towers),
+        (Ink.Rgb(110, 160, 200), Ink.Rgb(180, 206, 214), Ink.Rgb(110, 150, 110), Ink.Rgb(84, 120, 70), Feature.Trees, false),
+        (Ink.Rgb(130, 140, 150), Ink.Rgb(190, 184, 160), Ink.Rgb(130, 124, 104), Ink.Rgb(104, 98, 80), Feature.Ruins, false),
+        (Ink.Rgb(90, 160, 170), Ink.Rgb(170, 210, 180), Ink.Rgb(50, 120, 70), Ink.Rgb(40, 96, 50), Feature.Palms, false),
+        (Ink.Rgb(90, 150, 200), Ink.Rgb(170, 210, 220), Ink.Rgb(60, 120, 170), Ink.Rgb(80, 120, 80), Feature.Waves, false),
+        (Ink.Rgb(120, 180, 220), Ink.Rgb(200, 224, 210), Ink.Rgb(130, 170, 90), Ink.Rgb(100, 146, 64), Feature.Grass, false),
+        (Ink.Rgb(110, 50, 40), Ink.Rgb(170, 90, 60), Ink.Rgb(90, 50, 44), Ink.Rgb(70, 40, 36), Feature.Lava, false),
+        (Ink.Rgb(70, 76, 90), Ink.Rgb(110, 116, 126), Ink.Rgb(84, 86, 96), Ink.Rgb(66, 66, 72), Feature.Bars, false),
+        (Ink.Rgb(120, 146, 184), Ink.Rgb(190, 204, 220), Ink.Rgb(150, 160, 178), Ink.Rgb(150, 166, 184), Feature.Peaks, false),
+        (Ink.Rgb(30, 36, 70), Ink.Rgb(70, 70, 110), Ink.Rgb(50, 60, 90), Ink.Rgb(40, 50, 70), Feature.Towers, true),
+        (Ink.Rgb(170, 110, 80), Ink.Rgb(210, 160, 120), Ink.Rgb(150, 100, 76), Ink.Rgb(120, 80, 60), Feature.Ruins, false),
+        (Ink.Rgb(40, 30, 60), Ink.Rgb(84, 64, 104), Ink.Rgb(60, 48, 80), Ink.Rgb(46, 38, 60), Feature.Towers, true),
+        (Ink.Rgb(80, 120, 130), Ink.Rgb(130, 170, 150), Ink.Rgb(40, 90, 60), Ink.Rgb(30, 70, 46), Feature.Pines, false),
+        (Ink.Rgb(50, 70, 70), Ink.Rgb(90, 110, 100), Ink.Rgb(50, 70, 60), Ink.Rgb(36, 52, 46), Feature.Spikes, false),
+        (Ink.Rgb(60, 40, 60), Ink.Rgb(120, 80, 90), Ink.Rgb(80, 64, 74), Ink.Rgb(56, 44, 52), Feature.Peaks, true),
+        (Ink.Rgb(40, 16, 30), Ink.Rgb(100, 40, 56), Ink.Rgb(60, 26, 44), Ink.Rgb(44, 22, 36), Feature.Crystals, true),
     ];
 
     public static PlaceholderLook Stage(int stage) => Scene(Math.Max(0, (stage - 1) / 5), Math.Max(0, (stage - 1) % 5), true);
@@ -52,10 +51,9 @@ public static class SceneryPictures
 
     private static PlaceholderLook Scene(int area, int step, bool stage)
     {
-        var (skyTop, skyLow, far, near, feature) = Areas[area % Areas.Length];
+        var (skyTop, skyLow, far, near, feature, night) = Areas[area % Areas.Length];
         var b = new PictureBuilder();
         b.Shade(Rect(-1, -1, 102, 102), skyTop, skyLow, 0, 60, 0);
-        var night = feature is Feature.Stars or Feature.Spikes or Feature.Crystals or Feature.Towers;
         b.Fill(Circle(14 + (step * 18), 16 + (step % 2 * 4), 7), night ? Ink.Rgb(230, 230, 200, 200) : Ink.Rgb(255, 240, 190, 200), 0);
         var phase = step * 9f;
         b.Fill(new PicturePath().M(-1, 62).C(20 - phase, 40, 40 - phase, 50, 56, 46).C(72, 42, 88 + phase, 38, 101, 52).L(101, 101).L(-1, 101).Z(), far, 0);
@@ -79,49 +77,43 @@ public static class SceneryPictures
             switch (f)
             {
                 case Feature.Trees:
-                    b.Fill(Rect(x - 1.5f, 62 - h * 0.4f, 3, h * 0.6f), Ink.Rgb(90, 70, 50), 0).Fill(Circle(x, 60 - h * 0.6f, h * 0.45f), c, 0);
+                    b.Fill(Rect(x - 1.5f, 62 - (h * 0.4f), 3, h * 0.6f), Ink.Rgb(90, 70, 50), 0).Fill(Circle(x, 60 - (h * 0.6f), h * 0.45f), c, 0);
                     break;
-                case Feature.Pines:
-                    b.Fill(Poly(x, 60 - h * 1.4f, x + h * 0.45f, 66, x - h * 0.45f, 66), c, 0);
+                case Feature.Ruins:
+                    b.Fill(Rect(x - 3, 64 - h, 6, h, 0), Ink.Light(c, 0.3f), 0).Fill(Rect(x - 5, 62 - h, 10, 3, 0), Ink.Light(c, 0.3f), 0);
                     break;
-                case Feature.Cacti:
-                    b.Fill(Rect(x - 2, 66 - h, 4, h, 2), Ink.Rgb(100, 130, 80), 0).Fill(Rect(x + 2, 60 - h * 0.5f, 5, 3, 1.5f), Ink.Rgb(100, 130, 80), 0);
+                case Feature.Palms:
+                    b.Line(new PicturePath().M(x, 66).Q(x + 2, 56 - (h * 0.3f), x + 4, 52 - h), Ink.Rgb(110, 80, 50), 2.5f);
+                    b.Fill(Star(x + 4, 52 - h, 6, 9, 2), c, 0);
                     break;
                 case Feature.Waves:
                     b.Line(new PicturePath().M(x - 10, 60 + i).Q(x - 5, 56 + i, x, 60 + i).Q(x + 5, 64 + i, x + 10, 60 + i), Ink.Rgb(200, 230, 240, 200), 1.5f);
                     break;
-                case Feature.Peaks:
-                    b.Fill(Poly(x - 14, 60, x, 60 - h * 1.6f, x + 14, 60), Ink.Rgb(150, 150, 166), 0).Fill(Poly(x - 4, 60 - h * 1.2f, x, 60 - h * 1.6f, x + 4, 60 - h * 1.2f), Ink.White, 0);
-                    break;
-                case Feature.Reeds:
-                    b.Line(Polyline(x, 68, x + 2, 68 - h), c, 1.5f).Line(Polyline(x + 4, 68, x + 3, 70 - h), c, 1.5f);
+                case Feature.Grass:
+                    b.Line(Polyline(x - 3, 70, x - 1, 66 - (h * 0.3f), x + 1, 70, x + 3, 65 - (h * 0.3f), x + 5, 70), Ink.Dark(near, 0.2f), 1.5f);
                     break;
                 case Feature.Lava:
                     b.Fill(Poly(x - 10, 64, x - 3, 60 - h, x + 3, 60 - h, x + 10, 64), Ink.Rgb(60, 36, 32), 0).Fill(Circle(x, 58 - h, 3), Ink.Rgb(240, 120, 40, 200), 0);
                     break;
-                case Feature.Ice:
-                    b.Fill(Poly(x - 5, 66, x, 64 - h, x + 5, 66), Ink.Rgb(220, 240, 255, 220), 0);
+                case Feature.Bars:
+                    b.Fill(Rect(x - 13, 44, 26, 22, 0), Ink.Dark(c, 0.1f), 0);
+                    b.Line(Polyline(x - 6, 46, x - 6, 64), Ink.Rgb(40, 40, 46), 1.5f).Line(Polyline(x, 46, x, 64), Ink.Rgb(40, 40, 46), 1.5f).Line(Polyline(x + 6, 46, x + 6, 64), Ink.Rgb(40, 40, 46), 1.5f);
                     break;
-                case Feature.Stars:
-                    b.Fill(Star(x + 6, 8 + (i * 7 % 20), 4, 2.4f, 0.8f), Ink.Rgb(240, 240, 200), 0);
+                case Feature.Peaks:
+                    b.Fill(Poly(x - 14, 60, x, 60 - (h * 1.6f), x + 14, 60), Ink.Light(c, 0.15f), 0).Fill(Poly(x - 4, 60 - (h * 1.2f), x, 60 - (h * 1.6f), x + 4, 60 - (h * 1.2f)), Ink.Rgb(240, 240, 244), 0);
                     break;
-                case Feature.Mesas:
-                    b.Fill(Poly(x - 10, 64, x - 7, 60 - h, x + 7, 60 - h, x + 10, 64), Ink.Dark(c, 0.1f), 0);
+                case Feature.Towers:
+                    b.Fill(Rect(x - 4, 60 - h, 8, h + 6, 0), Ink.Dark(c, 0.4f), 0).Fill(Poly(x - 5, 60 - h, x, 54 - h, x + 5, 60 - h), Ink.Dark(c, 0.4f), 0);
+                    b.Fill(Rect(x - 1.2f, 64 - h, 2.4f, 3, 0), Ink.Rgb(250, 210, 110), 0);
                     break;
-                case Feature.Crystals:
-                    b.Fill(Poly(x - 3, 66, x, 60 - h, x + 3, 66), Ink.Rgb(170, 120, 230, 210), 0);
-                    break;
-                case Feature.Ruins:
-                    b.Fill(Rect(x - 3, 64 - h, 6, h, 0), Ink.Rgb(170, 166, 150), 0).Fill(Rect(x - 5, 62 - h, 10, 3, 0), Ink.Rgb(170, 166, 150), 0);
-                    break;
-                case Feature.Clouds:
-                    b.Fill(Ellipse(x, 30 + (i % 2 * 10), 9, 4), Ink.Rgb(255, 255, 255, 200), 0);
+                case Feature.Pines:
+                    b.Fill(Poly(x, 60 - (h * 1.4f), x + (h * 0.45f), 66, x - (h * 0.45f), 66), c, 0).Fill(Poly(x + 13, 62 - h, x + 13 + (h * 0.35f), 66, x + 13 - (h * 0.35f), 66), Ink.Dark(c, 0.2f), 0);
                     break;
                 case Feature.Spikes:
-                    b.Fill(Poly(x - 4, 66, x, 58 - h, x + 4, 66), Ink.Rgb(30, 14, 26), 0);
+                    b.Line(Polyline(x, 68, x, 56 - h, x - 4, 50 - h), Ink.Rgb(30, 30, 30), 1.5f).Line(Polyline(x, 60 - (h * 0.6f), x + 5, 56 - h), Ink.Rgb(30, 30, 30), 1.5f);
                     break;
                 default:
-                    b.Fill(Rect(x - 4, 60 - h, 8, h + 6, 0), Ink.Rgb(36, 20, 26), 0).Fill(Poly(x - 5, 60 - h, x, 54 - h, x + 5, 60 - h), Ink.Rgb(36, 20, 26), 0);
+                    b.Fill(Poly(x - 3, 66, x, 60 - h, x + 3, 66), Ink.Rgb(200, 80, 160, 210), 0);
                     break;
             }
         }
