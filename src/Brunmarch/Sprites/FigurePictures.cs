@@ -34,15 +34,30 @@ public static class FigurePictures
         return Figure(new Look(robe, Ink.Rgb(110, 20, 40), Headgear.Crown, Weapon.Sceptre, true, Ink.Gold), frame);
     }
 
-    /// <summary>Soldier base ids walk through five weapons and four headgears, so the twenty classes differ in
-    /// outline as well as in colour.</summary>
+    // The twenty classes from base id 1000 on: fighter, warrior, soldier, rogue, hoplite, highlander, shadow knight,
+    // royal guard, knight, swordsman, sword fighter, fencer, rune knight, holy knight, dark knight, magic knight,
+    // armour, berserker, ghost knight, temple knight; each with its weapon, headgear and colours (hue, saturation,
+    // value).
+    private static readonly (Weapon Weapon, Headgear Head, float H, float S, float V)[] Classes =
+    [
+        (Weapon.Sword, Headgear.Band, 0, .7f, .8f), (Weapon.Axe, Headgear.Helmet, 25, .7f, .65f),
+        (Weapon.Spear, Headgear.Helmet, 80, .5f, .6f), (Weapon.Bow, Headgear.Hood, 130, .6f, .5f),
+        (Weapon.Spear, Headgear.Hat, 38, .75f, .75f), (Weapon.Axe, Headgear.Band, 170, .55f, .6f),
+        (Weapon.Sword, Headgear.Hood, 275, .5f, .4f), (Weapon.Spear, Headgear.Helmet, 225, .75f, .75f),
+        (Weapon.Sword, Headgear.Helmet, 205, .45f, .7f), (Weapon.Sword, Headgear.Band, 185, .7f, .7f),
+        (Weapon.Sword, Headgear.Hair, 350, .75f, .6f), (Weapon.Sword, Headgear.Hat, 320, .45f, .9f),
+        (Weapon.Staff, Headgear.Helmet, 190, .6f, .85f), (Weapon.Sword, Headgear.Helmet, 50, .25f, .95f),
+        (Weapon.Sword, Headgear.Helmet, 0, .6f, .35f), (Weapon.Staff, Headgear.Hat, 265, .6f, .75f),
+        (Weapon.Axe, Headgear.Helmet, 210, .1f, .6f), (Weapon.Axe, Headgear.Band, 12, .85f, .9f),
+        (Weapon.Spear, Headgear.Hood, 140, .3f, .75f), (Weapon.Staff, Headgear.Hood, 45, .55f, .85f),
+    ];
+
+    /// <summary>A soldier by base id: its class's weapon and headgear set the outline, its colours the rest.</summary>
     public static PlaceholderLook Soldier(int id, int frame)
     {
-        var i = ((id % 20) + 20) % 20;
-        var weapon = (Weapon)(1 + (i % 5));
-        var head = (Headgear)(1 + ((i / 5) % 4));
-        var body = Ink.Hsv(i * 137.5f, 0.62f, 0.78f);
-        var trim = Ink.Hsv((i * 137.5f) + 180f, 0.5f, 0.9f);
+        var (weapon, head, h, s, v) = Classes[(((id - 1000) % Classes.Length) + Classes.Length) % Classes.Length];
+        var body = Ink.Hsv(h, s, v);
+        var trim = Ink.Hsv(h + 180f, 0.5f, 0.9f);
         return Figure(new Look(body, Ink.Dark(body, 0.45f), head, weapon, false, trim), frame);
     }
 
