@@ -211,9 +211,10 @@ public sealed class FrontEndServerTests
         Assert.Equal("image/png", real.Content.Headers.ContentType!.MediaType);
         Assert.Equal(png, await real.Content.ReadAsByteArrayAsync());
         Assert.Equal("image/svg+xml", placeholder.Content.Headers.ContentType!.MediaType);
-        Assert.Contains("Arm 2001", await placeholder.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(Sprites.PlaceholderSvg.For("Sprites/Eq/Eq2001"), await placeholder.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.NotFound, escape.StatusCode);
-        Assert.Contains(">城<", await named.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal("image/svg+xml", named.Content.Headers.ContentType!.MediaType);
+        Assert.DoesNotContain("城", await named.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,80 +1,137 @@
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
+using Brunmarch.Capture;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Town;
 using Brunmarch.Sprites;
+using SkiaSharp;
 
 namespace Brunmarch.Tests;
 
-public sealed class PlaceholderCatalogTests
+[Collection("Engine")]
+public sealed partial class PlaceholderCatalogTests
 {
-    public static readonly TheoryData<string, PlaceholderShape, string> Looks = new()
+    private static readonly HashSet<string> Elements = ["svg", "defs", "linearGradient", "stop", "path"];
+
+    private static readonly Lazy<IReadOnlyList<(string Group, string Path)>> Paths = new(GameSpritePaths.All);
+
+    [Fact]
+    public void NoPictureCarriesTextFromItsPath()
     {
-        { "Sprites/Ch/Ch3_1", PlaceholderShape.Crown, "King 3-1" },
-        { "Sprites/Sol/Sol12_0", PlaceholderShape.Helmet, "Sol 12-0" },
-        { "Sprites/En/En7", PlaceholderShape.Hexagon, "En 7" },
-        { "Sprites/Eq/Eq1005", PlaceholderShape.Blade, "Wpn 1005" },
-        { "Sprites/Eq/Eq2003", PlaceholderShape.Breastplate, "Arm 2003" },
-        { "Sprites/Eq/Eq3010", PlaceholderShape.Shield, "Shd 3010" },
-        { "Sprites/Eq/Eq4001", PlaceholderShape.Ring, "Acc 4001" },
-        { "Sprites/Eq/Eq5003", PlaceholderShape.Star, "Unq 5003" },
-        { "Sprites/Eq/Eq0", PlaceholderShape.Panel, "Eq 0" },
-        { "Sprites/Item/Item4", PlaceholderShape.Octagon, "Item 4" },
-        { "Sprites/Mtl/MtlBraveStone", PlaceholderShape.Gem, "Brave" },
-        { "Sprites/Mtl/MtlNewGradFreeTix", PlaceholderShape.Ticket, "Tix 1" },
-        { "Sprites/Mdl/Mdl007", PlaceholderShape.Medal, "Mdl 007" },
-        { "Sprites/Mdl/Mdl000", PlaceholderShape.Medal, "Mdl ?" },
-        { "Sprites/Stg/Stg75", PlaceholderShape.Flag, "Stage 75" },
-        { "Sprites/Area/Area15", PlaceholderShape.Mountain, "Area 15" },
-        { "Sprites/Bl/BlCastle", PlaceholderShape.House, "Castle" },
-        { "Sprites/Ui/UiFrameUR", PlaceholderShape.Frame, "UR" },
-        { "Sprites/Ui/UiFrameNone", PlaceholderShape.Frame, "" },
-        { "Sprites/Icon/IconLock", PlaceholderShape.Badge, "Lock" },
-        { "Sprites/Icon/IconNone", PlaceholderShape.Frame, "" },
-        { "Sprites/Acv/Acv2", PlaceholderShape.Scroll, "Acv 2" },
-        { "Sprites/Sh/Sh11", PlaceholderShape.Tag, "Shop 11" },
-        { "Sprites/Skl/Skl5", PlaceholderShape.Star, "Skill 5" },
-        { "Sprites/Odd/Thing", PlaceholderShape.Panel, "Thing" },
-    };
+        foreach (var (_, path) in Paths.Value)
+        {
+            var svg = XDocument.Parse(PlaceholderSvg.For(path));
+            var words = Words().Matches(path).Select(m => m.Value).ToList();
+
+            Assert.All(svg.Root!.DescendantsAndSelf(), e => Assert.Contains(e.Name.LocalName, Elements));
+            Assert.DoesNotContain(svg.Root.DescendantNodes().OfType<XText>(), t => t.Value.Trim().Length > 0);
+            foreach (var value in svg.Root.DescendantsAndSelf().SelectMany(e => e.Attributes()).Where(a => !a.IsNamespaceDeclaration).Select(a => a.Value))
+            {
+                Assert.DoesNotContain(words, w => value.Contains(w, StringComparison.Ordinal));
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryPathTheTablesNameGetsItsOwnPicture()
+    {
+        var looks = Paths.Value.Select(p => (p.Group, p.Path, Svg: PlaceholderSvg.For(p.Path))).ToList();
+
+        Assert.All(looks.Where(l => l.Path != "Sprites/Icon/IconNone"), l => Assert.Contains("<path", l.Svg));
+        foreach (var group in looks.GroupBy(l => l.Group))
+        {
+            var same = group.GroupBy(l => l.Svg).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(l => l.Path))).ToList();
+            Assert.True(same.Count == 0, $"{group.Key} draws alike: {string.Join("; ", same)}");
+        }
+    }
+
+    [Fact]
+    public void PicturesKnowTheKindsTheTablesGive()
+    {
+        using var host = new EngineHost(EngineServices.ForTests());
+        GameContent.Register(host);
+
+        foreach (var stg in StageDefine.GetStg())
+        {
+            Assert.All(stg.EnNomalIds, id => Assert.Equal(EnemyPictures.Kind.Nomal, EnemyPictures.KindOf(id)));
+            Assert.All(stg.EnSubBossIds, id => Assert.Equal(EnemyPictures.Kind.SubBoss, EnemyPictures.KindOf(id)));
+            // The first four stages of an area close on a sub-boss, the fifth on the area's boss: both stand out.
+            var closing = stg.No % 5 == 0 ? EnemyPictures.Kind.Boss : EnemyPictures.Kind.SubBoss;
+            Assert.All(stg.EnBossIds, id => Assert.Equal(closing, EnemyPictures.KindOf(id)));
+        }
+
+        Assert.All(EquipmentDefine.GetList(), row => Assert.Equal(row.EqType, EquipmentPictures.TypeOf(row.Id)));
+
+        // A medal's metal follows its place in the triplet, so its picture needs only the id.
+        var metals = MdlDefine.GetList().Select(m => (m.Type, Svg: EmblemPictures.Medal(m.Id).Shapes[2].Fill)).GroupBy(m => m.Type);
+        Assert.All(metals, g => Assert.Single(g.Select(m => m.Svg).Distinct()));
+    }
 
     [Theory]
-    [MemberData(nameof(Looks))]
-    public void LookFollowsFamilyAndName(string path, PlaceholderShape shape, string label)
+    [InlineData("Mine")]
+    [InlineData("Castle")]
+    [InlineData("Lab")]
+    public void HigherLevelBandsStandTallerOnTheSamePlot(string type)
     {
-        var look = PlaceholderCatalog.For(path);
+        var tops = Enumerable.Range(1, 3).Select(band => BuildingPictures.For(type + "_" + band.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .Select(look => look.Shapes.Skip(1).SelectMany(s => s.Path).Where(p => p.Op != PathOp.Close).Min(p => p.A.Y)).ToList();
 
-        Assert.Equal((shape, label), (look.Shape, look.Label));
-        var svg = XDocument.Parse(PlaceholderSvg.Render(look));
-        Assert.Equal("svg", svg.Root!.Name.LocalName);
-        Assert.Equal(label, svg.Root.Elements().FirstOrDefault(e => e.Name.LocalName == "text")?.Value ?? string.Empty);
+        Assert.True(tops[0] > tops[1] && tops[1] > tops[2], string.Join(", ", tops));
     }
 
     [Fact]
-    public void EachFamilyLooksDifferent()
+    public void UnknownNamesDrawAPlainPanelAndNeverThrow()
     {
-        string[] oneOfEach =
-        [
-            "Sprites/Ch/Ch1_0", "Sprites/Sol/Sol1_0", "Sprites/En/En1", "Sprites/Eq/Eq1001", "Sprites/Eq/Eq2001",
-            "Sprites/Eq/Eq3001", "Sprites/Eq/Eq4001", "Sprites/Eq/Eq5001", "Sprites/Item/Item1", "Sprites/Mtl/MtlWood",
-            "Sprites/Mtl/MtlExpertFreeTix", "Sprites/Mdl/Mdl001", "Sprites/Stg/Stg1", "Sprites/Area/Area1", "Sprites/Bl/BlMine",
-            "Sprites/Ui/UiFrameN", "Sprites/Icon/IconEquip", "Sprites/Acv/Acv1", "Sprites/Sh/Sh1",
-        ];
+        string[] odd = ["Sprites/Odd/Thing", "Sprites/En/EnX", "Sprites/Eq/Eq9999", "Sprites/Sol/Sol1000_x_y", "Sprites/Bl/Bl<a&b>", "", "Sprites"];
 
-        var looks = oneOfEach.Select(p => PlaceholderCatalog.For(p)).Select(l => (l.Shape, l.Fill, l.Outline)).ToList();
+        foreach (var path in odd)
+        {
+            var svg = XDocument.Parse(PlaceholderSvg.For(path));
+            Assert.Empty(svg.Root!.DescendantNodes().OfType<XText>());
+        }
 
-        Assert.Equal(looks.Count, looks.Distinct().Count());
+        Assert.Equal(PictureFit.Stretch, PlaceholderCatalog.For("Sprites/Odd/Thing").Fit);
     }
 
     [Fact]
-    public void GradeFramesHaveTheirOwnColours()
+    public void ScreenshotPainterDrawsTheSameDescriptionAsThePage()
     {
-        var colours = new[] { "N", "R", "SR", "UR" }.Select(g => PlaceholderCatalog.For("Sprites/Ui/UiFrame" + g).Outline).ToList();
+        string[] paths = ["Sprites/Mtl/MtlStone", "Sprites/Mtl/MtlIron", "Sprites/Mtl/MtlGlass", "Sprites/Stg/Stg3", "Sprites/Ui/UiFrameUR"];
+        var drawn = new List<byte[]>();
+        foreach (var path in paths)
+        {
+            using var bitmap = new SKBitmap(64, 64);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            PlaceholderPainter.Draw(canvas, new SKRect(0, 0, 64, 64), path, SKColors.White);
+            drawn.Add(bitmap.Bytes);
 
-        Assert.Equal(4, colours.Distinct().Count());
+            // The picture's first outline, painted where the description puts it.
+            var look = PlaceholderCatalog.For(path);
+            var first = look.Shapes[0];
+            var at = first.Path.First(s => s.Op == PathOp.Move).A;
+            Assert.True(look.Shapes.Count > 1 || first.Fill is not null);
+            Assert.NotEqual(0, bitmap.Pixels.Count(p => p.Alpha > 0));
+            Assert.InRange(at.X, -2f, 102f);
+        }
+
+        Assert.Equal(drawn.Count, drawn.Select(Convert.ToHexString).Distinct().Count());
+        using var tinted = new SKBitmap(64, 64);
+        using (var canvas = new SKCanvas(tinted))
+        {
+            canvas.Clear(SKColors.Transparent);
+            PlaceholderPainter.Draw(canvas, new SKRect(0, 0, 64, 64), paths[0], new SKColor(255, 0, 0, 255));
+        }
+
+        Assert.All(tinted.Pixels.Where(p => p.Alpha > 0), p => Assert.Equal(0, p.Green + p.Blue));
     }
 
-    [Fact]
-    public void LabelIsEscapedInTheSvg()
-    {
-        var svg = PlaceholderSvg.For("Sprites/Bl/Bl<a&b>");
-
-        Assert.Equal("<a&b>", XDocument.Parse(svg).Root!.Elements().Single(e => e.Name.LocalName == "text").Value);
-    }
+    // The path's words: runs of two or more letters as they stand (numbers are checked by there being no text at all,
+    // as coordinates may hold the same digits).
+    [GeneratedRegex(@"[A-Za-z]{2,}")]
+    private static partial Regex Words();
 }

@@ -4,69 +4,86 @@ using SkiaSharp;
 
 namespace Brunmarch.Capture;
 
-/// <summary>Draws a sprite's placeholder with Skia, the same shape, colour and label as the page's SVG.</summary>
+/// <summary>Draws a sprite's generated picture with Skia from the same description the page's SVG is written from.</summary>
 internal static class PlaceholderPainter
 {
-    public static void Draw(SKCanvas canvas, SKRect rect, string spritePath, SKColor tint, TextPainter texts)
+    public static void Draw(SKCanvas canvas, SKRect rect, string spritePath, SKColor tint) =>
+        Draw(canvas, rect, PlaceholderCatalog.For(spritePath), tint);
+
+    public static void Draw(SKCanvas canvas, SKRect rect, PlaceholderLook look, SKColor tint)
     {
-        var look = PlaceholderCatalog.For(spritePath);
         canvas.Save();
-        var box = look.Stretches ? rect : Fit(rect);
+        canvas.ClipRect(rect);
+        var box = look.Fit switch
+        {
+            PictureFit.Stretch => rect,
+            PictureFit.Cover => Square(rect, Math.Max(rect.Width, rect.Height)),
+            _ => Square(rect, Math.Min(rect.Width, rect.Height)),
+        };
         canvas.Translate(box.Left, box.Top);
         canvas.Scale(box.Width / 100f, box.Height / 100f);
-        using var fill = new SKPaint { Color = Tinted(look.Fill, tint), IsAntialias = true, Style = SKPaintStyle.Fill };
-        using var outline = new SKPaint { Color = Tinted(look.Outline, tint), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4f, StrokeJoin = SKStrokeJoin.Round };
-        if (look.Shape == PlaceholderShape.Frame)
+        foreach (var shape in look.Shapes)
         {
-            outline.StrokeWidth = 8f;
-            canvas.DrawRoundRect(new SKRect(4, 4, 96, 96), 8, 8, outline);
-        }
-        else if (ShapeGeometry.IsCircle(look.Shape))
-        {
-            canvas.DrawCircle(50, 50, 42, fill);
-            canvas.DrawCircle(50, 50, 42, outline);
-            if (look.Shape == PlaceholderShape.Ring)
+            using var path = Outline(shape.Path);
+            if (shape.Fill is { } fill)
             {
-                canvas.DrawCircle(50, 50, 22, outline);
-            }
-        }
-        else if (ShapeGeometry.IsRoundRect(look.Shape))
-        {
-            var r = new SKRect(6, 18, 94, 82);
-            canvas.DrawRoundRect(r, 10, 10, fill);
-            canvas.DrawRoundRect(r, 10, 10, outline);
-        }
-        else
-        {
-            using var builder = new SKPathBuilder();
-            var points = ShapeGeometry.Polygon(look.Shape);
-            builder.MoveTo(points[0].X, points[0].Y);
-            for (var i = 1; i < points.Count; i++)
-            {
-                builder.LineTo(points[i].X, points[i].Y);
+                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = Tinted(fill.From, tint) };
+                using var shader = fill.IsSolid ? null : SKShader.CreateLinearGradient(
+                    new SKPoint(fill.Start.X, fill.Start.Y), new SKPoint(fill.End.X, fill.End.Y),
+                    [Tinted(fill.From, tint), Tinted(fill.To, tint)], SKShaderTileMode.Clamp);
+                if (shader is not null)
+                {
+                    paint.Shader = shader;
+                    paint.Color = SKColors.White;
+                }
+
+                canvas.DrawPath(path, paint);
             }
 
-            builder.Close();
-            using var path = builder.Detach();
-            canvas.DrawPath(path, fill);
-            canvas.DrawPath(path, outline);
-        }
-
-        if (look.Label.Length > 0)
-        {
-            var y = look.Shape == PlaceholderShape.Frame ? 72f : 38f;
-            var size = look.Label.Length <= 5 ? 22 : 16;
-            texts.Draw(canvas, new SKRect(0, y, 100, y + 28), look.Label, size, "cm", SKColors.White.WithAlpha(tint.Alpha));
+            if (shape.Width > 0f)
+            {
+                using var stroke = new SKPaint
+                {
+                    IsAntialias = true, Style = SKPaintStyle.Stroke, Color = Tinted(shape.Stroke, tint), StrokeWidth = shape.Width,
+                    StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+                };
+                canvas.DrawPath(path, stroke);
+            }
         }
 
         canvas.Restore();
     }
 
-    private static SKRect Fit(SKRect rect)
+    private static SKPath Outline(IReadOnlyList<PathStep> steps)
     {
-        var side = Math.Min(rect.Width, rect.Height);
-        return SKRect.Create(rect.MidX - (side / 2f), rect.MidY - (side / 2f), side, side);
+        using var builder = new SKPathBuilder();
+        foreach (var s in steps)
+        {
+            switch (s.Op)
+            {
+                case PathOp.Move:
+                    builder.MoveTo(s.A.X, s.A.Y);
+                    break;
+                case PathOp.Line:
+                    builder.LineTo(s.A.X, s.A.Y);
+                    break;
+                case PathOp.Quad:
+                    builder.QuadTo(s.A.X, s.A.Y, s.B.X, s.B.Y);
+                    break;
+                case PathOp.Cubic:
+                    builder.CubicTo(s.A.X, s.A.Y, s.B.X, s.B.Y, s.C.X, s.C.Y);
+                    break;
+                default:
+                    builder.Close();
+                    break;
+            }
+        }
+
+        return builder.Detach();
     }
+
+    private static SKRect Square(SKRect rect, float side) =>
+        SKRect.Create(rect.MidX - (side / 2f), rect.MidY - (side / 2f), side, side);
 
     private static SKColor Tinted(Rgba c, SKColor tint) => new(
         (byte)(c.R * tint.Red / 255),

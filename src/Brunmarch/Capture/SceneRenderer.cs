@@ -82,7 +82,7 @@ public sealed class SceneRenderer(SpriteFiles sprites)
         var bitmap = Art(img.Sprite);
         if (bitmap is null)
         {
-            PlaceholderPainter.Draw(canvas, rect, img.Sprite, tint, texts);
+            PlaceholderPainter.Draw(canvas, rect, img.Sprite, tint);
             return;
         }
 

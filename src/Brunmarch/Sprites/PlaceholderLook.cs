@@ -1,10 +1,8 @@
-using Brunmarch.Protocol;
-
 namespace Brunmarch.Sprites;
 
-/// <summary>How a sprite with no art is drawn: a shape in a colour with a short label.</summary>
-public sealed record PlaceholderLook(PlaceholderShape Shape, Rgba Fill, Rgba Outline, string Label)
+/// <summary>A generated picture: outlines in a 100 x 100 box (y down), painted in order. The page's SVG and the
+/// screenshot's Skia painter both draw from this one description.</summary>
+public sealed record PlaceholderLook(PictureFit Fit, IReadOnlyList<PictureShape> Shapes)
 {
-    /// <summary>Panels stretch to the rect; pictures and frames keep their proportions.</summary>
-    public bool Stretches => Shape is PlaceholderShape.Panel;
+    public static PlaceholderLook Empty { get; } = new(PictureFit.Contain, []);
 }

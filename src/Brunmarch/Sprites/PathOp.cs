@@ -1,0 +1,10 @@
+namespace Brunmarch.Sprites;
+
+public enum PathOp
+{
+    Move,
+    Line,
+    Quad,
+    Cubic,
+    Close,
+}
