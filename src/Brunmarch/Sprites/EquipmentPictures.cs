@@ -114,10 +114,7 @@ public static class EquipmentPictures
         var grip = Ink.Rgb(110, 70, 36);
         const float turn = 0.785f;
         PicturePath T(PicturePath p) => p.Turned(turn, 50, 50);
-        void Shaft(float top, float bottom, float width)
-        {
-            b.Line(T(Polyline(50, top, 50, bottom)), Ink.Outline, width + 4).Line(T(Polyline(50, top, 50, bottom)), grip, width);
-        }
+        void Shaft(float top, float bottom, float width) => b.Line(T(Polyline(50, top, 50, bottom)), Ink.Outline, width + 4).Line(T(Polyline(50, top, 50, bottom)), grip, width);
 
         switch (form)
         {
