@@ -94,12 +94,13 @@ internal static class BtlLook
             .Build();
     }
 
-    /// <summary>A chest to tap: a box in its colour with a lid and the character for treasure.</summary>
+    /// <summary>A chest to tap: a box in its colour with a lid, an iron strap and a gold lock; no word on it.</summary>
     public static GameObject Chest(string name, float x, float y, Color32 color, float w = 96f, float h = 80f) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
             .Add(
                 Deco("Lid", 0f, h * 0.275f, w, h * 0.275f, new Color32(90, 50, 20, 255)),
-                Node.Create("Text").Size(w, h).Text("宝", (int)(h * 0.45f), TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black))
+                Deco("Strap", 0f, 0f, w * 0.16f, h, new Color32(60, 60, 70, 255)),
+                Deco("Lock", 0f, h * 0.1f, w * 0.24f, h * 0.26f, new Color32(250, 225, 110, 255)))
             .Build();
 
     /// <summary>A window's screen-wide dimmer that also stops clicks from reaching what lies behind.</summary>
