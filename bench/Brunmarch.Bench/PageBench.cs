@@ -18,7 +18,8 @@ namespace Brunmarch.Bench;
 /// <summary>
 /// What the player's browser tab pays: the built program on a prepared save, its page in the Chromium the browser tests
 /// use, in the idle town and in battle at stage 1 and at stage 71 with ten placed soldiers. For each it reports the
-/// websocket's bytes per second (and its worst second), the page's main-thread time per second (CDP
+/// websocket's message bytes per second (and its worst second) and what the program's connections put on the wire
+/// (TCP's count, after the websocket's compression), the page's main-thread time per second (CDP
 /// Performance.getMetrics TaskDuration), the animation frames the page ran per second, the page's elements against the
 /// scene nodes it shows, and the program's own CPU time per second. Several programs (a Brunmarch.dll each) are measured
 /// one after the other in each situation, so figures of two builds stand side by side under the same load.
@@ -29,6 +30,25 @@ public static class PageBench
     private const int SettleSeconds = 10;
     private const string Gate = "Canvas/TownView/GateBtn";
     private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
+
+    // Counts the UTF-8 bytes of every message the page's websocket receives, in all and per second once started.
+    private const string CountMessages = """
+        window.__ws = { total: 0, from: Infinity, per: new Map(),
+          start() { this.from = Math.floor(performance.now() / 1000); this.per.clear(); return this.total; },
+          read() { return [this.total, Math.max(0, ...this.per.values())]; } };
+        const PageSocket = WebSocket;
+        window.WebSocket = class extends PageSocket {
+          constructor(...args) {
+            super(...args);
+            this.addEventListener("message", (e) => {
+              const n = typeof e.data === "string" ? new TextEncoder().encode(e.data).length : e.data.size;
+              __ws.total += n;
+              const s = Math.floor(performance.now() / 1000);
+              if (s >= __ws.from) __ws.per.set(s, (__ws.per.get(s) || 0) + n);
+            });
+          }
+        };
+        """;
 
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
     private const string King = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
@@ -78,12 +98,12 @@ public static class PageBench
             }
         }
 
-        Console.WriteLine("| situation | program | websocket B/s (worst s) | page main thread ms/s | frames/s | DOM elements / shown nodes | program ms/s |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | frames/s | DOM elements / shown nodes | program ms/s |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var (situation, program, f) in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.MainThreadMs:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
+                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.MainThreadMs:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
         }
     }
 
@@ -175,9 +195,12 @@ public static class PageBench
             using var playwright = await Playwright.CreateAsync();
             await using var browser = await Chromium.LaunchAsync(playwright);
             var page = await Chromium.StagePageAsync(browser);
-            await page.AddInitScriptAsync("window.__frames = 0; (function tick() { window.__frames++; requestAnimationFrame(tick); })();");
-            var traffic = new Traffic();
-            page.WebSocket += (_, ws) => ws.FrameReceived += (_, frame) => traffic.Add(frame.Binary?.Length ?? System.Text.Encoding.UTF8.GetByteCount(frame.Text ?? string.Empty));
+            // Counting animation frames makes the page run a frame each time, so they are counted after the main thread's
+            // time is taken, in a stretch of their own.
+            await page.AddInitScriptAsync("window.__frames = 0; window.__countFrames = () => (function tick() { window.__frames++; requestAnimationFrame(tick); })();");
+            // The socket's messages are counted in the page: listening through the browser's debugging protocol would
+            // add its own work to the main thread being measured.
+            await page.AddInitScriptAsync(CountMessages);
             await page.GotoAsync(url);
             var gate = page.Locator($"[data-path='{Gate}']");
             await gate.WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 60_000 });
@@ -192,11 +215,11 @@ public static class PageBench
             var cdp = await page.Context.NewCDPSessionAsync(page);
             await cdp.SendAsync("Performance.enable");
             var task0 = await TaskSeconds(cdp);
-            var frames0 = await page.EvaluateAsync<double>("window.__frames");
             var cpu0 = CpuSeconds(process.Id);
-            var bytes0 = traffic.Total;
+            var bytes0 = await page.EvaluateAsync<double>("window.__ws.start()");
+            var port = new Uri(url).Port;
+            var wire0 = WireBytes(port);
             var clock = Stopwatch.StartNew();
-            traffic.StartSeconds();
             var shown = new List<int>();
             var elements = new List<int>();
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -210,17 +233,23 @@ public static class PageBench
 
             var wall = clock.Elapsed.TotalSeconds;
             var task1 = await TaskSeconds(cdp);
-            var frames1 = await page.EvaluateAsync<double>("window.__frames");
             var cpu1 = CpuSeconds(process.Id);
+            var wire1 = WireBytes(port);
+            var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
+            await page.EvaluateAsync("window.__countFrames()");
+            var frameClock = Stopwatch.StartNew();
+            await page.WaitForTimeoutAsync(Math.Min(seconds, 10) * 1000);
+            var frames = await page.EvaluateAsync<double>("window.__frames") / frameClock.Elapsed.TotalSeconds;
             var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
             return new Figures(
-                (traffic.Total - bytes0) / wall,
-                traffic.WorstSecond(),
+                (bytes[0] - bytes0) / wall,
+                bytes[1],
                 (task1 - task0) * 1000 / wall,
-                (frames1 - frames0) / wall,
+                frames,
                 (int)elements.Average(),
                 (int)shown.Average(),
                 (cpu1 - cpu0) * 1000 / wall,
+                (wire1 - wire0) / wall,
                 header);
         }
         finally
@@ -229,6 +258,17 @@ public static class PageBench
             await process.WaitForExitAsync();
             Directory.Delete(run, recursive: true);
         }
+    }
+
+    // What the program's side of its open connections has sent, as TCP counts it: the websocket after any compression,
+    // and the page's few other requests.
+    private static long WireBytes(int port)
+    {
+        var info = new ProcessStartInfo("ss", ["-tinH", "state", "established", $"( sport = :{port} )"]) { RedirectStandardOutput = true, UseShellExecute = false };
+        using var ss = Process.Start(info)!;
+        var text = ss.StandardOutput.ReadToEnd();
+        ss.WaitForExit();
+        return Regex.Matches(text, @"bytes_sent:(\d+)").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
     private static async Task<double> TaskSeconds(ICDPSession cdp)
@@ -274,49 +314,9 @@ public static class PageBench
     }
 
     private sealed record Figures(
-        double BytesPerSecond, double WorstSecond, double MainThreadMs, double Frames, int Elements, int Shown, double ProgramMs, string? Header)
+        double BytesPerSecond, double WorstSecond, double MainThreadMs, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"websocket {BytesPerSecond:#,0} B/s (worst second {WorstSecond:#,0} B), page main thread {MainThreadMs:0.0} ms/s, {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
-    }
-
-    /// <summary>The websocket's received bytes, in all and per second of the timed stretch.</summary>
-    private sealed class Traffic
-    {
-        private readonly Lock gate = new();
-        private readonly Dictionary<long, long> perSecond = [];
-        private Stopwatch? clock;
-
-        public long Total { get; private set; }
-
-        public void StartSeconds()
-        {
-            lock (gate)
-            {
-                clock = Stopwatch.StartNew();
-                perSecond.Clear();
-            }
-        }
-
-        public void Add(int bytes)
-        {
-            lock (gate)
-            {
-                Total += bytes;
-                if (clock is not null)
-                {
-                    var second = (long)clock.Elapsed.TotalSeconds;
-                    perSecond[second] = perSecond.GetValueOrDefault(second) + bytes;
-                }
-            }
-        }
-
-        public double WorstSecond()
-        {
-            lock (gate)
-            {
-                return perSecond.Count == 0 ? 0 : perSecond.Values.Max();
-            }
-        }
+            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {MainThreadMs:0.0} ms/s, {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
     }
 }

@@ -150,8 +150,9 @@ function apply(d) {
   if ("nm" in d && d.nm !== s.nm) { s.nm = d.nm; renamed.add(n); }
   if ("a" in d) { s.a = d.a; outer(n).style.display = d.a ? "" : "none"; }
   if (d.r) {
-    s.r = d.r;
-    const [x, y, w, h] = d.r;
+    // A rect whose size stays comes as its centre alone.
+    s.r = d.r.length === 2 ? [d.r[0], d.r[1], s.r[2], s.r[3]] : d.r;
+    const [x, y, w, h] = s.r;
     const st = el.style;
     st.left = (W / 2 + x - w / 2) + "px";
     st.top = (H / 2 - y - h / 2) + "px";
