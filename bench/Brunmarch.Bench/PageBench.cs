@@ -51,13 +51,16 @@ public static class PageBench
         """;
 
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
-    private const string King = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
+    private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
 
-    private static readonly (string Name, int MaxStage, bool Battle)[] Situations =
+    // The battle bench's king: he holds stage 1 without clearing it within the minute.
+    private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
+
+    private static readonly (string Name, int MaxStage, string King, bool Battle)[] Situations =
     [
-        ("idle town", 1, false),
-        ("battle, stage 1, ten soldiers", 1, true),
-        ("battle, stage 71, ten soldiers", 71, true),
+        ("idle town", 1, King, false),
+        ("battle, stage 1, ten soldiers", 1, King, true),
+        ("battle, stage 71, ten soldiers", 71, StrongKing, true),
     ];
 
     public static void Run(string[] args)
@@ -78,12 +81,12 @@ public static class PageBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation"));
         var rows = new List<(string Situation, string Program, Figures F)>();
-        foreach (var (name, maxStage, battle) in Situations)
+        foreach (var (name, maxStage, king, battle) in Situations)
         {
             var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
             try
             {
-                PrepareSave(save, maxStage);
+                PrepareSave(save, maxStage, king);
                 foreach (var program in programs)
                 {
                     var f = Measure(program, save, battle, seconds).GetAwaiter().GetResult();
@@ -103,7 +106,7 @@ public static class PageBench
         foreach (var (situation, program, f) in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.MainThreadMs:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
+                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
         }
     }
 
@@ -118,9 +121,9 @@ public static class PageBench
         return dir.FullName;
     }
 
-    /// <summary>A named, strong king, ten placed soldiers, the stages up to <paramref name="maxStage"/> open and the gate
+    /// <summary>A named king, ten placed soldiers, the stages up to <paramref name="maxStage"/> open and the gate
     /// set to lead straight into the highest, in the town; the help and skits of a first start already seen.</summary>
-    private static void PrepareSave(string folder, int maxStage)
+    private static void PrepareSave(string folder, int maxStage, string king)
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -140,7 +143,7 @@ public static class PageBench
             ThrowOnErrors = false,
         };
         GameContent.Register(host);
-        SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, King);
+        SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, king);
         SaveDataCtrl.SetString(HelpDefine.SAVE_HELP_LIST, "{" + string.Join(",", Enum.GetNames<HelpTypes>().Select(h => $"\"{h}\":true")) + "}");
         SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE, "{" + string.Join(",", Enum.GetNames<FarceTypes>().Select(h => $"\"{h}\":true")) + "}");
         SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, maxStage);
@@ -244,7 +247,7 @@ public static class PageBench
             return new Figures(
                 (bytes[0] - bytes0) / wall,
                 bytes[1],
-                (task1 - task0) * 1000 / wall,
+                task1.Zip(task0, (a, b) => (a - b) * 1000 / wall).ToArray(),
                 frames,
                 (int)elements.Average(),
                 (int)shown.Average(),
@@ -271,18 +274,13 @@ public static class PageBench
         return Regex.Matches(text, @"bytes_sent:(\d+)").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
-    private static async Task<double> TaskSeconds(ICDPSession cdp)
+    // The main thread's busy time in all, and in script, style recalculation and layout, in seconds since the start.
+    private static async Task<double[]> TaskSeconds(ICDPSession cdp)
     {
         var metrics = await cdp.SendAsync("Performance.getMetrics");
-        foreach (var m in metrics!.Value.GetProperty("metrics").EnumerateArray())
-        {
-            if (m.GetProperty("name").GetString() == "TaskDuration")
-            {
-                return m.GetProperty("value").GetDouble();
-            }
-        }
-
-        throw new InvalidOperationException("Chromium reported no TaskDuration");
+        var named = metrics!.Value.GetProperty("metrics").EnumerateArray()
+            .ToDictionary(m => m.GetProperty("name").GetString()!, m => m.GetProperty("value").GetDouble());
+        return [named["TaskDuration"], named["ScriptDuration"], named["RecalcStyleDuration"], named["LayoutDuration"]];
     }
 
     // User and system time of the process, from /proc in clock ticks of 1/100 s.
@@ -314,9 +312,11 @@ public static class PageBench
     }
 
     private sealed record Figures(
-        double BytesPerSecond, double WorstSecond, double MainThreadMs, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header)
+        double BytesPerSecond, double WorstSecond, double[] Main, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header)
     {
+        public double MainThreadMs => Main[0];
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {MainThreadMs:0.0} ms/s, {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
+            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}), {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
     }
 }

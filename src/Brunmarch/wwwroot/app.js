@@ -149,22 +149,27 @@ function apply(d) {
   if ("o" in d && d.o !== s.o) { s.o = d.o; if (!moved.has(n)) unsorted.add(container(n)); }
   if ("nm" in d && d.nm !== s.nm) { s.nm = d.nm; renamed.add(n); }
   if ("a" in d) { s.a = d.a; outer(n).style.display = d.a ? "" : "none"; }
+  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
+  let placed = false;
   if (d.r) {
     // A rect whose size stays comes as its centre alone.
-    s.r = d.r.length === 2 ? [d.r[0], d.r[1], s.r[2], s.r[3]] : d.r;
-    const [x, y, w, h] = s.r;
-    const st = el.style;
-    st.left = (W / 2 + x - w / 2) + "px";
-    st.top = (H / 2 - y - h / 2) + "px";
-    st.width = w + "px";
-    st.height = h + "px";
-    if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(h * 0.45)) + "px";
+    if (d.r.length === 2) {
+      s.r = [d.r[0], d.r[1], s.r[2], s.r[3]];
+    } else {
+      s.r = d.r;
+      el.style.width = d.r[2] + "px";
+      el.style.height = d.r[3] + "px";
+      if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(d.r[3] * 0.45)) + "px";
+    }
+    placed = true;
   }
-  if ("s" in d || "rz" in d) {
-    if ("s" in d) s.s = d.s;
-    if ("rz" in d) s.rz = d.rz;
+  if ("s" in d) { s.s = d.s; placed = true; }
+  if ("rz" in d) { s.rz = d.rz; placed = true; }
+  if (placed) {
+    const [x, y, w, h] = s.r;
     const sc = s.s || [1, 1];
-    el.style.transform = (s.rz ? `rotate(${-s.rz}deg) ` : "") + (sc[0] !== 1 || sc[1] !== 1 ? `scale(${sc[0]},${sc[1]})` : "");
+    el.style.transform = `translate(${W / 2 + x - w / 2}px,${H / 2 - y - h / 2}px)` + (s.rz ? ` rotate(${-s.rz}deg)` : "")
+      + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
   }
   if ("an" in d) el.classList.toggle("anim", !!d.an);
   if ("img" in d) {
