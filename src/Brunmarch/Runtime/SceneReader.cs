@@ -7,8 +7,8 @@ using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Reads the loaded scene into node states on the game thread: every object that is active or whose parent is
-/// shown, so an inactive object stands for its whole subtree. An object whose own state and world placement are
+/// <summary>Reads the loaded scene into node states on the game thread: every object whose ancestors are all active,
+/// so an inactive object stands for its whole subtree. An object whose own state and world placement are
 /// unchanged keeps its previous state object, and a subtree in which nothing changed is taken over from the last read
 /// whole, so reading a scene costs about what changed in it.</summary>
 public sealed class SceneReader
