@@ -56,11 +56,14 @@ public static class PageBench
     // The battle bench's king: he holds stage 1 without clearing it within the minute.
     private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
 
-    private static readonly (string Name, int MaxStage, string King, bool Battle)[] Situations =
+    // The pointer rests where it tapped the gate, as a player's does; the last situation moves it off the page, where
+    // the browser no longer looks for what lies under it after each change.
+    private static readonly (string Name, int MaxStage, string King, bool Battle, bool PointerAway)[] Situations =
     [
-        ("idle town", 1, King, false),
-        ("battle, stage 1, ten soldiers", 1, King, true),
-        ("battle, stage 71, ten soldiers", 71, StrongKing, true),
+        ("idle town", 1, King, false, false),
+        ("battle, stage 1, ten soldiers", 1, King, true, false),
+        ("battle, stage 71, ten soldiers", 71, StrongKing, true, false),
+        ("battle, stage 71, ten soldiers, pointer off the page", 71, StrongKing, true, true),
     ];
 
     public static void Run(string[] args)
@@ -81,7 +84,7 @@ public static class PageBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation"));
         var rows = new List<(string Situation, string Program, Figures F)>();
-        foreach (var (name, maxStage, king, battle) in Situations)
+        foreach (var (name, maxStage, king, battle, away) in Situations)
         {
             var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
             try
@@ -89,7 +92,7 @@ public static class PageBench
                 PrepareSave(save, maxStage, king);
                 foreach (var program in programs)
                 {
-                    var f = Measure(program, save, battle, seconds).GetAwaiter().GetResult();
+                    var f = Measure(program, save, battle, away, seconds).GetAwaiter().GetResult();
                     rows.Add((name, program, f));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"page, {name}, {program}: {f}"));
@@ -162,7 +165,7 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, bool battle, int seconds)
+    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds)
     {
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
@@ -212,6 +215,10 @@ public static class PageBench
                 await page.WaitForTimeoutAsync(1000);
                 await gate.ClickAsync(new() { Force = true });
                 await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
+                if (pointerAway)
+                {
+                    await page.Mouse.MoveAsync(-20, -20);
+                }
             }
 
             await page.WaitForTimeoutAsync(SettleSeconds * 1000);

@@ -292,13 +292,14 @@ function drawImage(n, img) {
   if (st.backgroundImage !== bg) st.backgroundImage = bg;
   st.backgroundColor = img && !img.sp ? rgba(img.c) : "";
   if (!img || !img.sp || plain) {
-    if (n.sp) { n.sp.remove(); n.sp = null; }
+    if (n.sp) { n.sp.remove(); n.sp = null; el.classList.remove("tint"); }
     return;
   }
   if (!n.sp) {
     n.sp = document.createElement("div");
     n.sp.className = "sp";
     el.prepend(n.sp);
+    el.classList.add("tint");
   }
   const ss = n.sp.style;
   const url = `url("${spriteUrl(img.sp)}")`;
