@@ -45,14 +45,16 @@ public static class FiguresBench
     {
         var program = Path.Combine(RepoRoot(), "src", "Brunmarch", "bin", "Release", "net10.0", "Brunmarch.dll");
         var toAddress = new List<double>();
+        var toPage = new List<double>();
         var toMain = new List<double>();
         for (var i = 0; i < Starts; i++)
         {
             var folder = Directory.CreateTempSubdirectory("brunmarch-figures-start-").FullName;
             try
             {
-                var (address, main) = ColdStart(program, folder);
+                var (address, page, main) = ColdStart(program, folder);
                 toAddress.Add(address);
+                toPage.Add(page);
                 toMain.Add(main);
             }
             finally
@@ -62,11 +64,12 @@ public static class FiguresBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"cold start, new data folder each time ({Starts} starts): address printed {Ms(toAddress)}; main scene on the page {Ms(toMain)} (the loading scene waits 1 s of game time)"));
+            $"cold start, new data folder each time ({Starts} starts): address printed {Ms(toAddress)}; page served {Ms(toPage)}; main scene on the page {Ms(toMain)} (the loading scene waits 1 s of game time)"));
     }
 
-    /// <summary>Starts the program, connects a page as the browser does and waits for the main scene's overlay.</summary>
-    private static (double Address, double Main) ColdStart(string program, string folder)
+    /// <summary>Starts the program, fetches the page and connects it as the browser does, and waits for the main
+    /// scene's overlay; each time is from the process start.</summary>
+    private static (double Address, double Page, double Main) ColdStart(string program, string folder)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { program, "--port", "0", "--data", folder })
@@ -94,6 +97,12 @@ public static class FiguresBench
             }
 
             var address = clock.Elapsed.TotalMilliseconds;
+            using (var http = new HttpClient())
+            {
+                http.GetStringAsync(url).GetAwaiter().GetResult();
+            }
+
+            var page = clock.Elapsed.TotalMilliseconds;
             using var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader("Origin", url.TrimEnd('/'));
             using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -111,7 +120,7 @@ public static class FiguresBench
 
                 if (Encoding.UTF8.GetString(message.ToArray()).Contains("\"nm\":\"CommonView\"", StringComparison.Ordinal))
                 {
-                    return (address, clock.Elapsed.TotalMilliseconds);
+                    return (address, page, clock.Elapsed.TotalMilliseconds);
                 }
 
                 message.SetLength(0);

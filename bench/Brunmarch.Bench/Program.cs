@@ -29,6 +29,9 @@ switch (args.FirstOrDefault())
     case "figures":
         FiguresBench.Run(args[1..]);
         break;
+    case "page":
+        PageBench.Run(args[1..]);
+        break;
     case "idle":
         IdleConnectionsBench.Run(args[1..]);
         break;
@@ -36,6 +39,6 @@ switch (args.FirstOrDefault())
         RestoreAttackBench.Run(args[1..]);
         break;
     default:
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs] | figures [frames]");
+        Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs] | figures [frames] | page [seconds] [Brunmarch.dll ...]");
         break;
 }

@@ -26,8 +26,9 @@ public sealed class BrowserTests
         await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
         await Expect(count).ToHaveTextAsync("Clicked 2");
         await Expect(page.Locator("[data-path='Canvas/Icons/Icon0']")).ToHaveCountAsync(0);
-        var z = await page.EvaluateAsync<int[]>("['Canvas/Bg', 'Canvas/Icons/Icon8', 'Canvas/Icons/Icon1'].map(p => +document.querySelector(`[data-path='${p}']`).style.zIndex)");
-        Assert.True(z[0] < z[1] && z[1] < z[2], string.Join(",", z));
+        // Draw order is document order: the background first, then the icons in their (reversed) sibling order.
+        var drawn = await page.EvaluateAsync<string[]>("[...document.querySelectorAll('[data-path]')].map(e => e.dataset.path).filter(p => p === 'Canvas/Bg' || p.startsWith('Canvas/Icons/'))");
+        Assert.Equal(["Canvas/Bg", "Canvas/Icons/Icon8", "Canvas/Icons/Icon1"], drawn.Where(p => p is "Canvas/Bg" or "Canvas/Icons/Icon8" or "Canvas/Icons/Icon1"));
 
         var slider = page.Locator("[data-path='Canvas/Vol'] input");
         var box = (await slider.BoundingBoxAsync())!;

@@ -246,6 +246,46 @@ public sealed class FrontEndServerTests
         Assert.Contains("""{"id":4,"s":[1,1],"an":1,"img":null}""", json, StringComparison.Ordinal);
     }
 
+    // A rising gain text fades and moves every frame: only its centre and colour go out, never its whole state.
+    public static TheoryData<string, string> FieldChanges() => new()
+    {
+        { "moved", """{"id":4,"r":[3,-7]}""" },
+        { "resized", """{"id":4,"r":[0,0,20,10]}""" },
+        { "faded", """{"id":4,"img":{"c":"ffffff80"},"txt":{"c":"ffffff80"}}""" },
+        { "retold", """{"id":4,"txt":{"v":"+12"}}""" },
+        { "sprite dropped", """{"id":4,"img":{"sp":null}}""" },
+        { "slid", """{"id":4,"sld":{"v":0.5}}""" },
+        { "unchanged", """{"id":4}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldChanges))]
+    public void AChangedWidgetCarriesOnlyItsChangedFields(string change, string expected)
+    {
+        var before = new Protocol.NodeState
+        {
+            Id = 4, Parent = 1, Order = 2, Name = "Gain", Active = true, X = 0f, Y = 0f, Width = 10f, Height = 10f,
+            Image = new Protocol.ImageState("Sprites/Mtl/MtlGold", Protocol.Rgba.White, false),
+            Text = new Protocol.TextState("+11", Protocol.Rgba.White, 24, "cm"),
+            Slider = new Protocol.SliderState(0f, 1f, 0.25f, false, true),
+        };
+        var faded = new Protocol.Rgba(0xffffff80u);
+        var after = change switch
+        {
+            "moved" => before with { X = 3f, Y = -7f },
+            "resized" => before with { Width = 20f },
+            "faded" => before with { Image = before.Image! with { Color = faded }, Text = before.Text! with { Color = faded } },
+            "retold" => before with { Text = before.Text! with { Value = "+12" } },
+            "sprite dropped" => before with { Image = before.Image! with { Sprite = null } },
+            "slid" => before with { Slider = before.Slider! with { Value = 0.5f } },
+            _ => before with { },
+        };
+
+        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0));
+
+        Assert.Contains("\"n\":[" + expected + "]", json, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ChangeMessageOmitsDefaultsAndKeepsTextsReadable()
     {

@@ -65,13 +65,21 @@ public sealed class SceneReaderTests : IDisposable
         var gone = canvas.Transform.Find("Gone")!.GameObject;
         GameObject.DestroyImmediate(gone);
         var removed = changes.Next(reader.Read(host));
+        int[] below = [canvas.Transform.Find("Panel/A")!.GameObject.Id, canvas.Transform.Find("Panel/B")!.GameObject.Id];
         canvas.Transform.Find("Panel")!.GameObject.SetActive(false);
         var hidden = changes.Next(reader.Read(host));
+        canvas.Transform.Find("Panel")!.GameObject.SetActive(true);
+        var shown = changes.Next(reader.Read(host));
 
         Assert.Equal("後", Assert.Single(one.Changed).Text!.Value);
         Assert.Equal(["Panel", "A", "B"], moved.Changed.Select(n => n.Name));
         Assert.Equal([gone.Id], removed.Removed);
         Assert.False(Assert.Single(hidden.Changed).Active);
+
+        // What is under an inactive object is not drawn: the page lets it go and gets it whole when it shows again.
+        Assert.Equal(below, hidden.Removed);
+        Assert.Equal(["Panel", "A", "B"], shown.Changed.Select(n => n.Name));
+        Assert.Equal([false, true, true], shown.Before.Select(b => b is null));
     }
 
     // What was sent is kept from one change set to the next; objects gone over several reads, a reconnect and ids the
@@ -135,6 +143,8 @@ public sealed class SceneReaderTests : IDisposable
             ("subtree moved back keeping its world", () => At("Win/List/Deep").SetParent(At("Other"), worldPositionStays: true)),
             ("window hidden", () => At("Win").GameObject.SetActive(false)),
             ("list resized", () => At("Win/List").Size = new Vector2(10, 20)),
+            ("window shown again", () => At("Win").GameObject.SetActive(true)),
+            ("row hidden", () => At("Win/List/Row2").GameObject.SetActive(false)),
             ("new root", () => new GameObject("Popup")),
         ];
 

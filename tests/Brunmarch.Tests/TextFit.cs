@@ -10,7 +10,8 @@ internal static class TextFit
         """
         (path) => {
           const el = [...document.querySelectorAll(`[data-path='${path}']`)].filter((e) => e.offsetParent !== null).pop();
-          const tx = el && el.querySelector(":scope > .tx");
+          // The text is the box's own text node.
+          const tx = el && [...el.childNodes].find((c) => c.nodeType === Node.TEXT_NODE);
           if (!tx) return 0;
           const r = document.createRange();
           r.selectNodeContents(tx);

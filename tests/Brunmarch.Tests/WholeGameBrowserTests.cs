@@ -59,10 +59,12 @@ public sealed class WholeGameBrowserTests
             var step = 0;
             async Task Shot(IPage page, string name, string? window = null)
             {
-                // A window opens with a short scale shake; its picture is taken once it stands still.
+                // A window opens with a short scale shake; its picture is taken once it stands still (its box is only
+                // moved into place, neither scaled nor turned).
                 if (window is not null)
                 {
-                    await Expect(page.Locator($"[data-path='{window}']:visible").Last).ToHaveCSSAsync("transform", "none");
+                    await Expect(page.Locator($"[data-path='{window}']:visible").Last).ToHaveCSSAsync(
+                        "transform", new Regex(@"^matrix\(1, 0, 0, 1, [-\d.e]+, [-\d.e]+\)$"));
                 }
 
                 await page.ScreenshotAsync(new() { Path = Path.Combine(shots, $"{++step:00}-{name}.png") });

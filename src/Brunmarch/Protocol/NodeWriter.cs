@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Brunmarch.Protocol;
 
 /// <summary>The wire form of one node, with short member names. A new node is written whole with its defaults left
-/// out; a node the page already has is written as its id and the members that changed (null: the widget is gone).</summary>
+/// out; a node the page already has is written as its id and the members that changed, and a widget it has as the
+/// fields that changed (null: the widget or the field is gone).</summary>
 internal static class NodeWriter
 {
     public static void Write(Utf8JsonWriter w, NodeState n, NodeState? before = null)
@@ -31,13 +32,19 @@ internal static class NodeWriter
             w.WriteNumber("a", n.Active ? 1 : 0);
         }
 
-        if (b is null || b.X != n.X || b.Y != n.Y || b.Width != n.Width || b.Height != n.Height)
+        // A rect whose size stays is written as its centre alone.
+        var sized = b is null || b.Width != n.Width || b.Height != n.Height;
+        if (sized || b!.X != n.X || b.Y != n.Y)
         {
             w.WriteStartArray("r");
             w.WriteNumberValue(n.X);
             w.WriteNumberValue(n.Y);
-            w.WriteNumberValue(n.Width);
-            w.WriteNumberValue(n.Height);
+            if (sized)
+            {
+                w.WriteNumberValue(n.Width);
+                w.WriteNumberValue(n.Height);
+            }
+
             w.WriteEndArray();
         }
 
@@ -61,15 +68,20 @@ internal static class NodeWriter
 
         Widget(w, "img", n.Image, b?.Image, b is null, WriteImage);
         Widget(w, "txt", n.Text, b?.Text, b is null, WriteText);
-        Widget(w, "btn", n.Button, b?.Button, b is null, static (w, btn) => WriteFlags(w, ("it", btn.Interactable)));
+        Widget(w, "btn", n.Button, b?.Button, b is null, static (w, btn, _) => Flag(w, "it", btn.Interactable, null));
         Widget(w, "sld", n.Slider, b?.Slider, b is null, WriteSlider);
-        Widget(w, "tgl", n.Toggle, b?.Toggle, b is null, static (w, t) => WriteFlags(w, ("on", t.IsOn), ("it", t.Interactable)));
+        Widget(w, "tgl", n.Toggle, b?.Toggle, b is null, static (w, t, was) =>
+        {
+            Flag(w, "on", t.IsOn, was?.IsOn);
+            Flag(w, "it", t.Interactable, was?.Interactable);
+        });
         Widget(w, "dd", n.Dropdown, b?.Dropdown, b is null, WriteDropdown);
         Widget(w, "inp", n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
     }
 
-    private static void Widget<T>(Utf8JsonWriter w, string name, T? now, T? was, bool whole, Action<Utf8JsonWriter, T> write)
+    // A widget the page does not have yet is written whole; one it has, as the members that changed.
+    private static void Widget<T>(Utf8JsonWriter w, string name, T? now, T? was, bool whole, Action<Utf8JsonWriter, T, T?> write)
         where T : class
     {
         if (whole ? now is null : Equals(now, was))
@@ -81,81 +93,101 @@ internal static class NodeWriter
         if (now is null)
         {
             w.WriteNullValue();
+            return;
         }
-        else
-        {
-            write(w, now);
-        }
+
+        w.WriteStartObject();
+        write(w, now, was);
+        w.WriteEndObject();
     }
 
-    private static void WriteFlags(Utf8JsonWriter w, params (string Name, bool On)[] flags)
+    private static void Flag(Utf8JsonWriter w, string name, bool on, bool? was)
     {
-        w.WriteStartObject();
-        foreach (var (name, on) in flags)
+        if (was != on)
         {
             w.WriteNumber(name, on ? 1 : 0);
         }
-
-        w.WriteEndObject();
     }
 
-    private static void WriteImage(Utf8JsonWriter w, ImageState img)
+    private static void Number(Utf8JsonWriter w, string name, float value, float? was)
     {
-        w.WriteStartObject();
+        if (was != value)
+        {
+            w.WriteNumber(name, value);
+        }
+    }
+
+    private static void Str(Utf8JsonWriter w, string name, string value, string? was)
+    {
+        if (was != value)
+        {
+            w.WriteString(name, value);
+        }
+    }
+
+    private static void WriteImage(Utf8JsonWriter w, ImageState img, ImageState? was)
+    {
         if (img.Sprite is not null)
         {
-            w.WriteString("sp", img.Sprite);
+            Str(w, "sp", img.Sprite, was?.Sprite);
         }
-
-        w.WriteString("c", img.Color.ToHex());
-        w.WriteNumber("rc", img.BlocksClicks ? 1 : 0);
-        w.WriteEndObject();
-    }
-
-    private static void WriteText(Utf8JsonWriter w, TextState txt)
-    {
-        w.WriteStartObject();
-        w.WriteString("v", txt.Value);
-        w.WriteString("c", txt.Color.ToHex());
-        w.WriteNumber("fs", txt.FontSize);
-        w.WriteString("al", txt.Align);
-        w.WriteEndObject();
-    }
-
-    private static void WriteSlider(Utf8JsonWriter w, SliderState sld)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("mn", sld.Min);
-        w.WriteNumber("mx", sld.Max);
-        w.WriteNumber("v", sld.Value);
-        w.WriteNumber("w", sld.WholeNumbers ? 1 : 0);
-        w.WriteNumber("it", sld.Interactable ? 1 : 0);
-        w.WriteEndObject();
-    }
-
-    private static void WriteDropdown(Utf8JsonWriter w, DropdownState dd)
-    {
-        w.WriteStartObject();
-        w.WriteStartArray("op");
-        foreach (var option in dd.Options)
+        else if (was?.Sprite is not null)
         {
-            w.WriteStringValue(option);
+            w.WriteNull("sp");
         }
 
-        w.WriteEndArray();
-        w.WriteNumber("v", dd.Value);
-        w.WriteNumber("it", dd.Interactable ? 1 : 0);
-        w.WriteEndObject();
+        if (was is null || was.Color != img.Color)
+        {
+            w.WriteString("c", img.Color.ToHex());
+        }
+
+        Flag(w, "rc", img.BlocksClicks, was?.BlocksClicks);
     }
 
-    private static void WriteInput(Utf8JsonWriter w, InputState inp)
+    private static void WriteText(Utf8JsonWriter w, TextState txt, TextState? was)
     {
-        w.WriteStartObject();
-        w.WriteString("v", inp.Text);
-        w.WriteNumber("lim", inp.CharacterLimit);
-        w.WriteString("ct", inp.ContentType);
-        w.WriteNumber("ro", inp.ReadOnly ? 1 : 0);
-        w.WriteNumber("it", inp.Interactable ? 1 : 0);
-        w.WriteEndObject();
+        Str(w, "v", txt.Value, was?.Value);
+        if (was is null || was.Color != txt.Color)
+        {
+            w.WriteString("c", txt.Color.ToHex());
+        }
+
+        Number(w, "fs", txt.FontSize, was?.FontSize);
+        Str(w, "al", txt.Align, was?.Align);
+    }
+
+    private static void WriteSlider(Utf8JsonWriter w, SliderState sld, SliderState? was)
+    {
+        Number(w, "mn", sld.Min, was?.Min);
+        Number(w, "mx", sld.Max, was?.Max);
+        Number(w, "v", sld.Value, was?.Value);
+        Flag(w, "w", sld.WholeNumbers, was?.WholeNumbers);
+        Flag(w, "it", sld.Interactable, was?.Interactable);
+    }
+
+    private static void WriteDropdown(Utf8JsonWriter w, DropdownState dd, DropdownState? was)
+    {
+        if (was is null || !was.Options.SequenceEqual(dd.Options))
+        {
+            w.WriteStartArray("op");
+            foreach (var option in dd.Options)
+            {
+                w.WriteStringValue(option);
+            }
+
+            w.WriteEndArray();
+        }
+
+        Number(w, "v", dd.Value, was?.Value);
+        Flag(w, "it", dd.Interactable, was?.Interactable);
+    }
+
+    private static void WriteInput(Utf8JsonWriter w, InputState inp, InputState? was)
+    {
+        Str(w, "v", inp.Text, was?.Text);
+        Number(w, "lim", inp.CharacterLimit, was?.CharacterLimit);
+        Str(w, "ct", inp.ContentType, was?.ContentType);
+        Flag(w, "ro", inp.ReadOnly, was?.ReadOnly);
+        Flag(w, "it", inp.Interactable, was?.Interactable);
     }
 }

@@ -11,6 +11,14 @@ public static class ProtocolWriter
     // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private const int MaxKept = 64 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? scratch;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? writer;
+
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms.</summary>
     public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
@@ -28,43 +36,53 @@ public static class ProtocolWriter
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language,
         AudioFrame? audio)
     {
-        var buffer = new ArrayBufferWriter<byte>(256 + (nodes.Count * 160));
-        using (var w = new Utf8JsonWriter(buffer, Options))
+        // One buffer and writer per thread, written over for each message: only the message itself is new.
+        var buffer = scratch ??= new ArrayBufferWriter<byte>(16 * 1024);
+        buffer.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(buffer, Options);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteString("t", kind);
+        w.WriteNumber("in", applied);
+        if (language is not null)
         {
-            w.WriteStartObject();
-            w.WriteString("t", kind);
-            w.WriteNumber("in", applied);
-            if (language is not null)
-            {
-                w.WriteString("lang", language);
-            }
+            w.WriteString("lang", language);
+        }
 
-            w.WriteStartArray("n");
-            for (var i = 0; i < nodes.Count; i++)
+        w.WriteStartArray("n");
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            NodeWriter.Write(w, nodes[i], before?[i]);
+        }
+
+        w.WriteEndArray();
+        if (removed.Count > 0)
+        {
+            w.WriteStartArray("x");
+            foreach (var id in removed)
             {
-                NodeWriter.Write(w, nodes[i], before?[i]);
+                w.WriteNumberValue(id);
             }
 
             w.WriteEndArray();
-            if (removed.Count > 0)
-            {
-                w.WriteStartArray("x");
-                foreach (var id in removed)
-                {
-                    w.WriteNumberValue(id);
-                }
-
-                w.WriteEndArray();
-            }
-
-            if (audio is not null)
-            {
-                AudioWriter.Write(w, audio);
-            }
-
-            w.WriteEndObject();
         }
 
-        return buffer.WrittenSpan.ToArray();
+        if (audio is not null)
+        {
+            AudioWriter.Write(w, audio);
+        }
+
+        w.WriteEndObject();
+        w.Flush();
+
+        var message = buffer.WrittenSpan.ToArray();
+        if (buffer.Capacity > MaxKept)
+        {
+            // A whole large scene is rare; its buffer is not kept.
+            scratch = null;
+            writer = null;
+        }
+
+        return message;
     }
 }

@@ -7,9 +7,10 @@ using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Reads the loaded scene into node states on the game thread. An object whose own state and world placement
-/// are unchanged keeps its previous state object, and a subtree in which nothing changed is taken over from the last
-/// read whole, so reading a scene costs about what changed in it.</summary>
+/// <summary>Reads the loaded scene into node states on the game thread: every object whose ancestors are all active,
+/// so an inactive object stands for its whole subtree. An object whose own state and world placement are
+/// unchanged keeps its previous state object, and a subtree in which nothing changed is taken over from the last read
+/// whole, so reading a scene costs about what changed in it.</summary>
 public sealed class SceneReader
 {
     // The last read in scene order, one entry per node with the size of its subtree, so the entries of a subtree are
@@ -102,6 +103,13 @@ public sealed class SceneReader
                 ? before[was].State
                 : Build(go, parentId, order, World.Of(t));
         var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state));
+
+        // Nothing below an inactive object is drawn, so the page does not keep it: showing the object again changes its
+        // version, and its subtree is read anew then.
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
 
         // Nothing below changed and the world above did not move it: the subtree is as it was, and already in place when
         // it stood here two reads ago as well.

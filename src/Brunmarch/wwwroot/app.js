@@ -4,7 +4,7 @@
 const W = 720, H = 1280;
 const stage = document.getElementById("stage");
 const msg = document.getElementById("msg");
-const nodes = new Map(); // id -> { s: state from the game, el: element, ctl: control element or null }
+const nodes = new Map(); // id -> { s: state from the game, el: its box, g: its group or null, ctl, sp, tn, path }
 let ws = null;
 let sent = 0;      // messages sent on this connection
 let applied = 0;   // of those, how many the game has applied
@@ -28,7 +28,6 @@ const SAY = {
 function say(key) {
   return (SAY[document.documentElement.lang] || SAY.ja)[key];
 }
-let layoutDirty = false;
 
 function fit() {
   const k = Math.min(window.innerWidth / W, window.innerHeight / H);
@@ -80,6 +79,10 @@ function connect() {
   };
 }
 
+// The page's elements nest as the scene does: a node is its box (class "n", carrying its path), and a node with
+// children is a group holding its box and then its children's groups or boxes in sibling order. Document order is draw
+// order, and hiding a node hides everything below it with one write at its root. Boxes are placed in stage terms, so
+// a group adds no offset of its own.
 function receive(m) {
   if (m.t === "busy") {
     busy = true;
@@ -96,159 +99,289 @@ function receive(m) {
   applied = m.in;
   if (m.t === "f") {
     document.documentElement.lang = m.lang || "ja";
-    for (const n of nodes.values()) n.el.remove();
+    stage.replaceChildren();
     nodes.clear();
+    orphans.clear();
+    stale.clear();
     show("");
   }
-  for (const s of m.n) apply(s);
+  for (const d of m.n) apply(d);
   if (m.x) {
-    for (const id of m.x) {
-      const n = nodes.get(id);
-      if (n) { n.el.remove(); nodes.delete(id); layoutDirty = true; }
-    }
+    for (const id of m.x) drop(id);
   }
+  place();
   if (inSync()) {
-    for (const n of nodes.values()) if (n.ctl) syncControl(n);
+    for (const id of stale) {
+      const n = nodes.get(id);
+      if (n && n.ctl) syncControl(n);
+    }
+    stale.clear();
   }
-  if (layoutDirty) layout();
   sound.receive(m);
 }
 
-// A node the page has comes as its id and the members that changed; null means that widget is gone.
-function merge(old, d) {
-  const s = Object.assign({}, old);
-  for (const k in d) {
-    if (d[k] === null) delete s[k]; else s[k] = d[k];
-  }
-  return s;
+const orphans = new Set();   // nodes whose parent the page does not have yet, kept out of the document
+const moved = new Set();     // nodes to put into their parent (new or given another parent) at the message's end
+const unsorted = new Set();  // containers whose children may be out of sibling order
+const renamed = new Set();   // nodes whose path, and so their subtree's, has to be written again
+// Controls to take the game's value once no input of the player is on its way: those the game changed meanwhile, and
+// those the player changed, since the game may have filtered or refused the change without anything else moving.
+const stale = new Set();
+
+function outer(n) {
+  return n.g || n.el;
 }
 
 function apply(d) {
   let n = nodes.get(d.id);
-  if (!n && !d.r) return;
-  const s = n ? merge(n.s, d) : d;
   if (!n) {
+    if (!d.r) return;
     const el = document.createElement("div");
     el.className = "n";
-    el.dataset.id = s.id;
-    stage.appendChild(el);
-    n = { s: null, el, ctl: null, sp: null, tx: null };
-    nodes.set(s.id, n);
-    layoutDirty = true;
+    el.dataset.id = d.id;
+    n = { s: { id: d.id, p: 0, o: 0, nm: "", a: 1 }, el, g: null, ctl: null, sp: null, tn: null, path: "" };
+    el.node = n;
+    nodes.set(d.id, n);
+    moved.add(n);
   }
-  const old = n.s;
-  if (!old || old.p !== s.p || old.o !== s.o || old.a !== s.a || old.nm !== s.nm) layoutDirty = true;
-  n.s = s;
+  const s = n.s, el = n.el;
+  if ("p" in d && d.p !== s.p) { s.p = d.p; moved.add(n); }
+  if ("o" in d && d.o !== s.o) { s.o = d.o; if (!moved.has(n)) unsorted.add(container(n)); }
+  if ("nm" in d && d.nm !== s.nm) { s.nm = d.nm; renamed.add(n); }
+  if ("a" in d) { s.a = d.a; outer(n).style.display = d.a ? "" : "none"; }
+  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
+  let placed = false;
+  if (d.r) {
+    // A rect whose size stays comes as its centre alone.
+    if (d.r.length === 2) {
+      s.r = [d.r[0], d.r[1], s.r[2], s.r[3]];
+    } else {
+      s.r = d.r;
+      el.style.width = d.r[2] + "px";
+      el.style.height = d.r[3] + "px";
+      if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(d.r[3] * 0.45)) + "px";
+    }
+    placed = true;
+  }
+  if ("s" in d) { s.s = d.s; placed = true; }
+  if ("rz" in d) { s.rz = d.rz; placed = true; }
+  if (placed) {
+    const [x, y, w, h] = s.r;
+    const sc = s.s || [1, 1];
+    el.style.transform = `translate(${W / 2 + x - w / 2}px,${H / 2 - y - h / 2}px)` + (s.rz ? ` rotate(${-s.rz}deg)` : "")
+      + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
+  }
+  if ("an" in d) el.classList.toggle("anim", !!d.an);
+  if ("img" in d) {
+    s.img = widget(s.img, d.img);
+    drawImage(n, s.img);
+    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
+  }
+  if ("txt" in d) {
+    s.txt = widget(s.txt, d.txt);
+    drawText(n, s.txt);
+  }
+  if ("btn" in d) {
+    s.btn = widget(s.btn, d.btn);
+    el.classList.toggle("btn", !!s.btn);
+    el.classList.toggle("off", !!s.btn && !s.btn.it);
+    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
+  }
+  let control = false;
+  for (const k of CONTROLS) {
+    if (k in d) { s[k] = widget(s[k], d[k]); control = true; }
+  }
+  if (control) drawControl(n);
+}
+
+// A widget comes whole when it is new, as the members that changed otherwise, and as null when it is gone.
+function widget(old, d) {
+  if (d === null) return undefined;
+  if (!old) return d;
+  const w = Object.assign({}, old);
+  for (const k in d) {
+    if (d[k] === null) delete w[k]; else w[k] = d[k];
+  }
+  return w;
+}
+
+function container(n) {
+  if (n.s.p === 0) return stage;
+  const p = nodes.get(n.s.p);
+  return p ? p.g : null;
+}
+
+// Gives a node with children its group, in the place its box had.
+function group(n) {
+  if (n.g) return n.g;
+  const g = document.createElement("div");
+  g.className = "g";
+  g.node = n;
   const el = n.el;
-  const [x, y, w, h] = s.r;
-  el.style.left = (W / 2 + x - w / 2) + "px";
-  el.style.top = (H / 2 - y - h / 2) + "px";
-  el.style.width = w + "px";
-  el.style.height = h + "px";
-  const sc = s.s || [1, 1];
-  el.style.transform = (s.rz ? `rotate(${-s.rz}deg) ` : "") + (sc[0] !== 1 || sc[1] !== 1 ? `scale(${sc[0]},${sc[1]})` : "");
-  drawImage(n, s.img);
-  drawText(n, s.txt);
-  el.classList.toggle("anim", !!s.an);
-  el.classList.toggle("btn", !!s.btn);
-  el.classList.toggle("off", !!s.btn && !s.btn.it);
-  el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
-  drawControl(n, s);
+  if (el.style.display) { g.style.display = el.style.display; el.style.display = ""; }
+  if (el.parentNode) el.replaceWith(g);
+  g.appendChild(el);
+  n.g = g;
+  return g;
+}
+
+function drop(id) {
+  const n = nodes.get(id);
+  if (!n) return;
+  outer(n).remove();
+  nodes.delete(id);
+  orphans.delete(n);
+  moved.delete(n);
+  stale.delete(id);
+}
+
+// Puts new and re-parented nodes into their parents, then mends sibling order and paths where something changed.
+function place() {
+  if (orphans.size) {
+    for (const n of orphans) if (n.s.p === 0 || nodes.has(n.s.p)) moved.add(n);
+  }
+  for (const n of moved) {
+    const p = n.s.p === 0 ? null : nodes.get(n.s.p);
+    if (n.s.p !== 0 && !p) {
+      outer(n).remove();
+      orphans.add(n);
+      continue;
+    }
+    orphans.delete(n);
+    const c = p ? group(p) : stage;
+    c.appendChild(outer(n));
+    unsorted.add(c);
+    renamed.add(n);
+  }
+  moved.clear();
+  for (const c of unsorted) if (c) sortChildren(c);
+  unsorted.clear();
+  for (const n of renamed) if (nodes.get(n.s.id) === n) writePaths(n);
+  renamed.clear();
+}
+
+function sortChildren(c) {
+  const own = c === stage ? null : c.node.el;
+  const list = [];
+  for (const e of c.children) if (e !== own && e.node) list.push(e);
+  let sorted = true;
+  for (let i = 1; i < list.length && sorted; i++) sorted = list[i - 1].node.s.o <= list[i].node.s.o;
+  if (sorted) return;
+  list.sort((a, b) => a.node.s.o - b.node.s.o);
+  for (const e of list) c.appendChild(e);
+}
+
+// A path is the parent's path and the node's name; a name or parent that changes changes the paths below it too.
+function writePaths(n) {
+  const p = n.s.p === 0 ? null : nodes.get(n.s.p);
+  const path = p ? p.path + "/" + n.s.nm : n.s.nm;
+  if (path === n.path && n.el.dataset.path === path) return;
+  n.path = path;
+  n.el.dataset.path = path;
+  if (!n.g) return;
+  for (const e of n.g.children) {
+    if (e !== n.el && e.node) writePaths(e.node);
+  }
 }
 
 function drawImage(n, img) {
-  if (!img) {
-    if (n.sp) { n.sp.remove(); n.sp = null; }
+  const el = n.el, st = el.style;
+  // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply.
+  const plain = img && img.sp && img.c === "ffffffff";
+  const bg = !img ? "" : plain ? `url("${spriteUrl(img.sp)}")` : "";
+  if (st.backgroundImage !== bg) st.backgroundImage = bg;
+  st.backgroundColor = img && !img.sp ? rgba(img.c) : "";
+  if (!img || !img.sp || plain) {
+    if (n.sp) { n.sp.remove(); n.sp = null; el.classList.remove("tint"); }
     return;
   }
   if (!n.sp) {
     n.sp = document.createElement("div");
     n.sp.className = "sp";
-    n.el.prepend(n.sp);
+    el.prepend(n.sp);
+    el.classList.add("tint");
   }
-  const st = n.sp.style;
-  if (img.sp) {
-    const url = `url("${spriteUrl(img.sp)}")`;
-    if (st.backgroundImage !== url) {
-      st.backgroundImage = url;
-      st.maskImage = url;
-      st.webkitMaskImage = url;
-    }
-    // The sprite is multiplied by the colour; the colour's alpha fades the whole sprite.
-    st.backgroundColor = rgba(img.c.slice(0, 6) + "ff");
-    st.opacity = (parseInt(img.c.slice(6), 16) / 255).toFixed(3);
-  } else {
-    st.backgroundImage = "";
-    st.maskImage = "";
-    st.webkitMaskImage = "";
-    st.backgroundColor = rgba(img.c);
-    st.opacity = "";
+  const ss = n.sp.style;
+  const url = `url("${spriteUrl(img.sp)}")`;
+  if (ss.backgroundImage !== url) {
+    ss.backgroundImage = url;
+    ss.maskImage = url;
+    ss.webkitMaskImage = url;
   }
+  // The sprite is multiplied by the colour; the colour's alpha fades the whole sprite.
+  ss.backgroundColor = rgba(img.c.slice(0, 6) + "ff");
+  ss.opacity = (parseInt(img.c.slice(6), 16) / 255).toFixed(3);
 }
 
 const H_ALIGN = { l: "left", c: "center", r: "right" };
 const V_ALIGN = { t: "flex-start", m: "center", b: "flex-end" };
 
+// A text is the box's own text node, laid out by the box.
 function drawText(n, txt) {
+  const el = n.el, st = el.style;
+  el.classList.toggle("t", !!txt);
   if (!txt) {
-    if (n.tx) { n.tx.remove(); n.tx = null; }
+    if (n.tn) { n.tn.remove(); n.tn = null; }
     return;
   }
-  if (!n.tx) {
-    n.tx = document.createElement("div");
-    n.tx.className = "tx";
-    n.el.appendChild(n.tx);
+  if (!n.tn) {
+    n.tn = document.createTextNode("");
+    el.insertBefore(n.tn, n.ctl);
   }
-  const st = n.tx.style;
-  if (n.tx.textContent !== txt.v) n.tx.textContent = txt.v;
+  if (n.tn.data !== txt.v) n.tn.data = txt.v;
   st.color = rgba(txt.c);
   st.fontSize = txt.fs + "px";
   st.textAlign = H_ALIGN[txt.al[0]] || "center";
   st.justifyContent = V_ALIGN[txt.al[1]] || "center";
 }
 
+const CONTROLS = ["sld", "tgl", "dd", "inp"];
+
 function controlKind(s) {
-  if (s.sld) return "sld";
-  if (s.tgl) return "tgl";
-  if (s.dd) return "dd";
-  if (s.inp) return "inp";
+  for (const k of CONTROLS) if (s[k]) return k;
   return null;
 }
 
-function drawControl(n, s) {
+function drawControl(n) {
+  const s = n.s;
   const kind = controlKind(s);
   if (n.ctl && n.ctl.dataset.kind !== kind) { n.ctl.remove(); n.ctl = null; }
   if (!kind) return;
   if (!n.ctl) {
-    n.ctl = makeControl(kind, s.id);
+    n.ctl = makeControl(kind, n);
     n.el.appendChild(n.ctl);
+    if (s.r) n.ctl.style.fontSize = Math.max(12, Math.round(s.r[3] * 0.45)) + "px";
     syncControl(n);
   } else if (inSync()) {
     syncControl(n);
+  } else {
+    stale.add(s.id);
   }
-  n.ctl.style.fontSize = Math.max(12, Math.round(s.r[3] * 0.45)) + "px";
 }
 
-function makeControl(kind, id) {
+// The player's change goes to the game; once the game has applied it, the control takes the game's value again.
+function makeControl(kind, n) {
+  const id = n.s.id;
+  const tell = (obj) => { send(obj); stale.add(id); };
   let c;
   if (kind === "sld") {
     c = document.createElement("input");
     c.type = "range";
-    c.addEventListener("input", () => send({ t: "slider", id, v: parseFloat(c.value) }));
+    c.addEventListener("input", () => tell({ t: "slider", id, v: parseFloat(c.value) }));
   } else if (kind === "tgl") {
     c = document.createElement("input");
     c.type = "checkbox";
-    c.addEventListener("change", () => send({ t: "toggle", id, v: c.checked }));
+    c.addEventListener("change", () => tell({ t: "toggle", id, v: c.checked }));
   } else if (kind === "dd") {
     c = document.createElement("select");
-    c.addEventListener("change", () => send({ t: "dropdown", id, v: c.selectedIndex }));
+    c.addEventListener("change", () => tell({ t: "dropdown", id, v: c.selectedIndex }));
   } else {
     c = document.createElement("input");
     c.type = "text";
     c.autocomplete = "off";
     c.spellcheck = false;
-    c.addEventListener("input", () => send({ t: "input", id, v: c.value }));
-    c.addEventListener("change", () => send({ t: "endEdit", id, v: c.value }));
+    c.addEventListener("input", () => tell({ t: "input", id, v: c.value }));
+    c.addEventListener("change", () => tell({ t: "endEdit", id, v: c.value }));
   }
   c.className = "ctl";
   c.dataset.kind = kind;
@@ -276,41 +409,12 @@ function syncControl(n) {
     if (c.selectedIndex !== s.dd.v) c.selectedIndex = s.dd.v;
     c.disabled = !s.dd.it;
   } else if (s.inp) {
+    // No length limit on the element: the game removes what its field refuses before it cuts to the limit, and a
+    // limit here would cut a pasted text first.
     if (c.value !== s.inp.v) c.value = s.inp.v;
-    if (s.inp.lim > 0) c.maxLength = s.inp.lim; else c.removeAttribute("maxlength");
     c.readOnly = !!s.inp.ro;
     c.disabled = !s.inp.it;
     c.inputMode = s.inp.ct === "alnum" ? "latin" : "text";
-  }
-}
-
-// Draw order is the scene's sibling order, depth first; a node shows only when it and all its ancestors are active.
-function layout() {
-  layoutDirty = false;
-  const kids = new Map();
-  for (const n of nodes.values()) {
-    const p = n.s.p;
-    if (!kids.has(p)) kids.set(p, []);
-    kids.get(p).push(n);
-  }
-  for (const list of kids.values()) list.sort((a, b) => a.s.o - b.s.o);
-  let z = 0;
-  const walk = (parent, visible, path) => {
-    const list = kids.get(parent);
-    if (!list) return;
-    for (const n of list) {
-      const on = visible && n.s.a === 1;
-      const p = path ? path + "/" + n.s.nm : n.s.nm;
-      n.el.style.display = on ? "" : "none";
-      n.el.style.zIndex = ++z;
-      n.el.dataset.path = p;
-      walk(n.s.id, on, p);
-    }
-  };
-  walk(0, true, "");
-  // Nodes whose parent is not (yet) known stay hidden.
-  for (const n of nodes.values()) {
-    if (n.s.p !== 0 && !nodes.has(n.s.p)) n.el.style.display = "none";
   }
 }
 

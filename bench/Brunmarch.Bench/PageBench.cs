@@ -1,0 +1,329 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
+using Brunmarch.Runtime;
+using Brunmarch.Tests;
+using Microsoft.Playwright;
+
+namespace Brunmarch.Bench;
+
+/// <summary>
+/// What the player's browser tab pays: the built program on a prepared save, its page in the Chromium the browser tests
+/// use, in the idle town and in battle at stage 1 and at stage 71 with ten placed soldiers. For each it reports the
+/// websocket's message bytes per second (and its worst second) and what the program's connections put on the wire
+/// (TCP's count, after the websocket's compression), the page's main-thread time per second (CDP
+/// Performance.getMetrics TaskDuration), the animation frames the page ran per second, the page's elements against the
+/// scene nodes it shows, and the program's own CPU time per second. Several programs (a Brunmarch.dll each) are measured
+/// one after the other in each situation, so figures of two builds stand side by side under the same load.
+/// </summary>
+public static class PageBench
+{
+    private const int Seconds = 60;
+    private const int SettleSeconds = 10;
+    private const string Gate = "Canvas/TownView/GateBtn";
+    private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
+
+    // Counts the UTF-8 bytes of every message the page's websocket receives, in all and per second once started.
+    private const string CountMessages = """
+        window.__ws = { total: 0, from: Infinity, per: new Map(),
+          start() { this.from = Math.floor(performance.now() / 1000); this.per.clear(); return this.total; },
+          read() { return [this.total, Math.max(0, ...this.per.values())]; } };
+        const PageSocket = WebSocket;
+        window.WebSocket = class extends PageSocket {
+          constructor(...args) {
+            super(...args);
+            this.addEventListener("message", (e) => {
+              const n = typeof e.data === "string" ? new TextEncoder().encode(e.data).length : e.data.size;
+              __ws.total += n;
+              const s = Math.floor(performance.now() / 1000);
+              if (s >= __ws.from) __ws.per.set(s, (__ws.per.get(s) || 0) + n);
+            });
+          }
+        };
+        """;
+
+    // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
+    private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
+
+    // The battle bench's king: he holds stage 1 without clearing it within the minute.
+    private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
+
+    // The pointer rests where it tapped the gate, as a player's does; the last situation moves it off the page, where
+    // the browser no longer looks for what lies under it after each change.
+    private static readonly (string Name, int MaxStage, string King, bool Battle, bool PointerAway)[] Situations =
+    [
+        ("idle town", 1, King, false, false),
+        ("battle, stage 1, ten soldiers", 1, King, true, false),
+        ("battle, stage 71, ten soldiers", 71, StrongKing, true, false),
+        ("battle, stage 71, ten soldiers, pointer off the page", 71, StrongKing, true, true),
+    ];
+
+    public static void Run(string[] args)
+    {
+        var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
+        var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
+        if (programs.Count == 0)
+        {
+            programs.Add(Path.Combine(RepoRoot(), "src", "Brunmarch", "bin", "Release", "net10.0", "Brunmarch.dll"));
+        }
+
+        if (Chromium.SkipReason is { } why)
+        {
+            Console.WriteLine("page: " + why);
+            return;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation"));
+        var rows = new List<(string Situation, string Program, Figures F)>();
+        foreach (var (name, maxStage, king, battle, away) in Situations)
+        {
+            var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
+            try
+            {
+                PrepareSave(save, maxStage, king);
+                foreach (var program in programs)
+                {
+                    var f = Measure(program, save, battle, away, seconds).GetAwaiter().GetResult();
+                    rows.Add((name, program, f));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"page, {name}, {program}: {f}"));
+                }
+            }
+            finally
+            {
+                Directory.Delete(save, recursive: true);
+            }
+        }
+
+        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | frames/s | DOM elements / shown nodes | program ms/s |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var (situation, program, f) in rows)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
+        }
+    }
+
+    private static string Label(string program)
+    {
+        var dir = new DirectoryInfo(Path.GetDirectoryName(program)!);
+        while (dir.Parent != null && !File.Exists(Path.Combine(dir.FullName, "Brunmarch.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir.FullName;
+    }
+
+    /// <summary>A named king, ten placed soldiers, the stages up to <paramref name="maxStage"/> open and the gate
+    /// set to lead straight into the highest, in the town; the help and skits of a first start already seen.</summary>
+    private static void PrepareSave(string folder, int maxStage, string king)
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var log = new CaptureLogSink();
+        using var prefs = new SqlitePreferenceStore(Path.Combine(data, GameProgram.PrefsFileName), log);
+        using var host = new EngineHost(new EngineServices
+        {
+            Prefs = prefs,
+            Random = new SeededRandomSource(EngineServices.TestSeed),
+            Clock = new TamperResistantClock(),
+            Device = new FakeDevice { PersistentDataPath = data },
+            Http = new FakeHttpClient(),
+            Log = log,
+            Capture = new RecordingScreenCapture(),
+        })
+        {
+            ThrowOnErrors = false,
+        };
+        GameContent.Register(host);
+        SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, king);
+        SaveDataCtrl.SetString(HelpDefine.SAVE_HELP_LIST, "{" + string.Join(",", Enum.GetNames<HelpTypes>().Select(h => $"\"{h}\":true")) + "}");
+        SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE, "{" + string.Join(",", Enum.GetNames<FarceTypes>().Select(h => $"\"{h}\":true")) + "}");
+        SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, maxStage);
+        SaveDataCtrl.SetBool(SettingManager.SAVE_SKIP_GATE, true);
+        host.LoadScene("Main");
+        host.Step(0f);
+        host.Step(0f);
+        SaveDataCtrl.Batch(() =>
+        {
+            for (var slot = 0; slot < 10; slot++)
+            {
+                SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+            }
+        });
+        host.Step(1f / 30f);
+        host.Quit();
+    }
+
+    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds)
+    {
+        var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
+        CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--port", "0", "--data", Path.Combine(run, "data") })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["BRUNMARCH_LANG"] = "ja";
+        using var process = Process.Start(info)!;
+        try
+        {
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            string url;
+            while (true)
+            {
+                var line = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("the program ended before it printed its address");
+                if (Regex.Match(line, @"http://127\.0\.0\.1:\d+/") is { Success: true } m)
+                {
+                    url = m.Value;
+                    break;
+                }
+            }
+
+            _ = Task.Run(async () =>
+            {
+                while (await process.StandardOutput.ReadLineAsync() is not null)
+                {
+                }
+            });
+            using var playwright = await Playwright.CreateAsync();
+            await using var browser = await Chromium.LaunchAsync(playwright);
+            var page = await Chromium.StagePageAsync(browser);
+            // Counting animation frames makes the page run a frame each time, so they are counted after the main thread's
+            // time is taken, in a stretch of their own.
+            await page.AddInitScriptAsync("window.__frames = 0; window.__countFrames = () => (function tick() { window.__frames++; requestAnimationFrame(tick); })();");
+            // The socket's messages are counted in the page: listening through the browser's debugging protocol would
+            // add its own work to the main thread being measured.
+            await page.AddInitScriptAsync(CountMessages);
+            await page.GotoAsync(url);
+            var gate = page.Locator($"[data-path='{Gate}']");
+            await gate.WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 60_000 });
+            if (battle)
+            {
+                await page.WaitForTimeoutAsync(1000);
+                await gate.ClickAsync(new() { Force = true });
+                await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
+                if (pointerAway)
+                {
+                    await page.Mouse.MoveAsync(-20, -20);
+                }
+            }
+
+            await page.WaitForTimeoutAsync(SettleSeconds * 1000);
+            var cdp = await page.Context.NewCDPSessionAsync(page);
+            await cdp.SendAsync("Performance.enable");
+            var task0 = await TaskSeconds(cdp);
+            var cpu0 = CpuSeconds(process.Id);
+            var bytes0 = await page.EvaluateAsync<double>("window.__ws.start()");
+            var port = new Uri(url).Port;
+            var wire0 = WireBytes(port);
+            var clock = Stopwatch.StartNew();
+            var shown = new List<int>();
+            var elements = new List<int>();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                await page.WaitForTimeoutAsync(5000);
+                var counts = await page.EvaluateAsync<int[]>(
+                    "[document.getElementById('stage').getElementsByTagName('*').length, [...document.querySelectorAll('#stage .n')].filter(e => e.checkVisibility()).length]");
+                elements.Add(counts[0]);
+                shown.Add(counts[1]);
+            }
+
+            var wall = clock.Elapsed.TotalSeconds;
+            var task1 = await TaskSeconds(cdp);
+            var cpu1 = CpuSeconds(process.Id);
+            var wire1 = WireBytes(port);
+            var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
+            await page.EvaluateAsync("window.__countFrames()");
+            var frameClock = Stopwatch.StartNew();
+            await page.WaitForTimeoutAsync(Math.Min(seconds, 10) * 1000);
+            var frames = await page.EvaluateAsync<double>("window.__frames") / frameClock.Elapsed.TotalSeconds;
+            var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
+            return new Figures(
+                (bytes[0] - bytes0) / wall,
+                bytes[1],
+                task1.Zip(task0, (a, b) => (a - b) * 1000 / wall).ToArray(),
+                frames,
+                (int)elements.Average(),
+                (int)shown.Average(),
+                (cpu1 - cpu0) * 1000 / wall,
+                (wire1 - wire0) / wall,
+                header);
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            Directory.Delete(run, recursive: true);
+        }
+    }
+
+    // What the program's side of its open connections has sent, as TCP counts it: the websocket after any compression,
+    // and the page's few other requests.
+    private static long WireBytes(int port)
+    {
+        var info = new ProcessStartInfo("ss", ["-tinH", "state", "established", $"( sport = :{port} )"]) { RedirectStandardOutput = true, UseShellExecute = false };
+        using var ss = Process.Start(info)!;
+        var text = ss.StandardOutput.ReadToEnd();
+        ss.WaitForExit();
+        return Regex.Matches(text, @"bytes_sent:(\d+)").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    // The main thread's busy time in all, and in script, style recalculation and layout, in seconds since the start.
+    private static async Task<double[]> TaskSeconds(ICDPSession cdp)
+    {
+        var metrics = await cdp.SendAsync("Performance.getMetrics");
+        var named = metrics!.Value.GetProperty("metrics").EnumerateArray()
+            .ToDictionary(m => m.GetProperty("name").GetString()!, m => m.GetProperty("value").GetDouble());
+        return [named["TaskDuration"], named["ScriptDuration"], named["RecalcStyleDuration"], named["LayoutDuration"]];
+    }
+
+    // User and system time of the process, from /proc in clock ticks of 1/100 s.
+    private static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Brunmarch.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new InvalidOperationException("run the bench from the repository");
+    }
+
+    private sealed record Figures(
+        double BytesPerSecond, double WorstSecond, double[] Main, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header)
+    {
+        public double MainThreadMs => Main[0];
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}), {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
+    }
+}

@@ -1,0 +1,202 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Ui;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The page mirrors the scene as it changes under it: after every change the page holds exactly the objects
+/// whose parents all show, at their paths and in their draw order, and shows exactly the active ones.</summary>
+[Collection("Engine")]
+public sealed class PageMirrorBrowserTests
+{
+    private const string Icons = "Canvas/Icons";
+
+    public static TheoryData<string> Changes() =>
+    [
+        "hide a subtree, move one of its nodes while hidden, show it again",
+        "send a sibling to the back and another to the front",
+        "destroy a leaf and a node with children",
+        "rename a parent and a child, move a node under another parent",
+        "hide a node with children, then its parent, then show both",
+    ];
+
+    [ChromiumTheory]
+    [MemberData(nameof(Changes))]
+    public async Task ThePageHoldsAndShowsWhatTheSceneDoes(string change)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(program.Address);
+        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await Mirrors(program, page);
+
+        Transform Find(string path) => program.Program.Host.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find(path)!;
+        async Task Step(Action act)
+        {
+            await program.OnGame(() =>
+            {
+                act();
+                return 0;
+            });
+            await Mirrors(program, page);
+        }
+
+        switch (change)
+        {
+            case "hide a subtree, move one of its nodes while hidden, show it again":
+                var before = await page.Locator($"[data-path='{Icons}/Icon3']").BoundingBoxAsync();
+                await Step(() => Find("Icons").GameObject.SetActive(false));
+                await Expect(page.Locator($"[data-path='{Icons}/Icon3']")).ToHaveCountAsync(0);
+                await Step(() => Find("Icons/Icon3").LocalPosition += new System.Numerics.Vector3(0, -100, 0));
+                await Step(() => Find("Icons").GameObject.SetActive(true));
+                var after = await page.Locator($"[data-path='{Icons}/Icon3']").BoundingBoxAsync();
+                Assert.Equal(before!.Y + 100, after!.Y, 0.5);
+                await Step(() => Find("Icons").GameObject.SetActive(false));
+                await Expect(page.Locator($"[data-path='{Icons}']")).ToBeHiddenAsync();
+                break;
+            case "send a sibling to the back and another to the front":
+                await Step(() => Find("Icons/Icon1").SetAsLastSibling());
+                await Step(() => Find("Icons/Icon7").SetAsFirstSibling());
+                await Step(() => Find("Title").SetAsLastSibling());
+                break;
+            case "destroy a leaf and a node with children":
+                await Step(() => GameObject.Destroy(Find("Icons/Icon4").GameObject));
+                await Expect(page.Locator($"[data-path='{Icons}/Icon4']")).ToHaveCountAsync(0);
+                await Step(() => GameObject.Destroy(Find("Off").GameObject));
+                await Expect(page.Locator("[data-path='Canvas/Off/Text']")).ToHaveCountAsync(0);
+                break;
+            case "rename a parent and a child, move a node under another parent":
+                await Step(() => Find("Icons").GameObject.Name = "Set");
+                await Expect(page.Locator("[data-path='Canvas/Set/Icon2']")).ToBeVisibleAsync();
+                await Step(() => Find("Set/Icon2").GameObject.Name = "Star");
+                await Step(() => Find("Set/Icon5").SetParent(Find("Btn")));
+                await Expect(page.Locator("[data-path='Canvas/Btn/Icon5']")).ToBeVisibleAsync();
+                break;
+            case "hide a node with children, then its parent, then show both":
+                await Step(() => Find("Btn").GameObject.SetActive(false));
+                await Step(() => Find("Btn/Text").GameObject.GetComponent<Text>()!.Value = "Changed while hidden");
+                await Step(() => HostOf(program).ActiveScene.Roots.Single(r => r.Name == "Canvas").SetActive(false));
+                await Step(() => HostOf(program).ActiveScene.Roots.Single(r => r.Name == "Canvas").SetActive(true));
+                await Step(() => Find("Btn").GameObject.SetActive(true));
+                await Expect(page.Locator("[data-path='Canvas/Btn/Text']")).ToHaveTextAsync("Changed while hidden");
+                break;
+        }
+    }
+
+    // The game sets its controls' values itself while their nodes stay where they are; the page's controls follow.
+    [ChromiumFact]
+    public async Task ControlsTakeTheValuesTheGameSetsWithoutAMove()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(program.Address);
+        var toggle = page.Locator("[data-path='Canvas/Tgl'] input");
+        var slider = page.Locator("[data-path='Canvas/Vol'] input");
+        var name = page.Locator("[data-path='Canvas/Name'] input");
+        var lang = page.Locator("[data-path='Canvas/Lang'] select");
+        await Expect(toggle).Not.ToBeCheckedAsync();
+
+        await program.OnGame(() =>
+        {
+            var canvas = HostOf(program).ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform;
+            canvas.Find("Tgl")!.GameObject.GetComponent<Toggle>()!.SetIsOnWithoutNotify(true);
+            canvas.Find("Vol")!.GameObject.GetComponent<Slider>()!.SetValueWithoutNotify(8);
+            canvas.Find("Name")!.GameObject.GetComponent<InputField>()!.SetTextWithoutNotify("Game1");
+            canvas.Find("Lang")!.GameObject.GetComponent<Dropdown>()!.SetValueWithoutNotify(2);
+            return 0;
+        });
+        await Expect(toggle).ToBeCheckedAsync();
+        await Expect(slider).ToHaveValueAsync("8");
+        await Expect(name).ToHaveValueAsync("Game1");
+        Assert.Equal(2, await lang.EvaluateAsync<int>("s => s.selectedIndex"));
+
+        // The player's change that the game refuses outright leaves nothing in the game to send: the control still
+        // goes back to the game's value.
+        await program.OnGame(() =>
+        {
+            HostOf(program).ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Tgl")!.GameObject.GetComponent<Toggle>()!.Interactable = false;
+            return 0;
+        });
+        await Expect(toggle).ToBeDisabledAsync();
+        await toggle.EvaluateAsync("c => { c.disabled = false; c.click(); }");
+        await Expect(toggle).ToBeCheckedAsync();
+        await Expect(toggle).ToBeDisabledAsync();
+    }
+
+    // A pasted text reaches the game whole: the field drops the characters it refuses before it cuts to its limit.
+    [ChromiumFact]
+    public async Task APastedTextIsFilteredBeforeItIsCut()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(program.Address);
+        var name = page.Locator("[data-path='Canvas/Name'] input");
+        await name.ClickAsync();
+        await page.Keyboard.InsertTextAsync("ab#cd!EFGHIJKLMNOPQRS");
+        await Expect(page.Locator("[data-path='Canvas/NameText']")).ToHaveTextAsync("Name abcdEFGH");
+        await Expect(name).ToHaveValueAsync("abcdEFGH");
+    }
+
+    private static Engine.Hosting.EngineHost HostOf(RunningProgram program) => program.Program.Host;
+
+    // Waits until the page holds the paths of the objects whose parents all show, in draw order, and shows the active
+    // ones among them.
+    private static async Task Mirrors(RunningProgram program, IPage page)
+    {
+        var (held, shown) = await program.OnGame(() =>
+        {
+            var all = new List<string>();
+            var active = new List<string>();
+            void Visit(Transform t, string parent)
+            {
+                var path = parent.Length == 0 ? t.GameObject.Name : parent + "/" + t.GameObject.Name;
+                all.Add(path);
+                if (!t.GameObject.ActiveSelf)
+                {
+                    return;
+                }
+
+                active.Add(path);
+                foreach (var child in t.LiveChildren.Where(c => !c.GameObject.IsDestroyed))
+                {
+                    Visit(child, path);
+                }
+            }
+
+            foreach (var root in program.Program.Host.ActiveScene.Roots.Where(r => !r.IsDestroyed))
+            {
+                Visit(root.Transform, string.Empty);
+            }
+
+            return (string.Join("\n", all), string.Join("\n", active));
+        });
+        var until = DateTime.UtcNow.AddSeconds(10);
+        string[] seen = [];
+        while (DateTime.UtcNow < until)
+        {
+            seen = await page.EvaluateAsync<string[]>("""
+                () => {
+                  const boxes = [...document.querySelectorAll("#stage .n")];
+                  return [boxes.map((e) => e.dataset.path).join("\n"),
+                          boxes.filter((e) => e.checkVisibility()).map((e) => e.dataset.path).join("\n")];
+                }
+                """);
+            if (seen[0] == held && seen[1] == shown)
+            {
+                return;
+            }
+
+            await Task.Delay(50);
+        }
+
+        Assert.Equal(held, seen[0]);
+        Assert.Equal(shown, seen[1]);
+    }
+}
