@@ -100,7 +100,17 @@ public sealed class GameProgram : IAsyncDisposable
     /// the program unless told otherwise, then starts the game thread.</summary>
     public async Task StartAsync()
     {
-        await server.StartAsync();
+        await StartPageAsync();
+        await StartGameAsync();
+    }
+
+    /// <summary>Binds the page's port and serves the page; an <see cref="IOException"/> when the port is taken. The
+    /// page waits for the game until <see cref="StartGameAsync"/> has run.</summary>
+    public Task StartPageAsync() => server.StartAsync();
+
+    /// <summary>Starts the game service inside the program unless told otherwise, then the game thread.</summary>
+    public async Task StartGameAsync()
+    {
         if (Options.StartService)
         {
             service = GameService.Build(
