@@ -115,7 +115,7 @@ public sealed class GameProgram : IAsyncDisposable
         {
             service = GameService.Build(
                 new GameServiceOptions { DataFolder = Path.Combine(DataFolder, "service") },
-                ["--Logging:LogLevel:Default=Warning"]);
+                ["--Logging:LogLevel:Default=Warning", FrontEndServer.NoConfigReload]);
             await service.StartAsync();
             ServiceAddress = GameService.EndpointBase(service).ToString();
         }

@@ -13,6 +13,9 @@ namespace Brunmarch.Web;
 /// <summary>Serves the page, the sprites, the sound clips and the one WebSocket of the player, on loopback only.</summary>
 public sealed class FrontEndServer : IAsyncDisposable
 {
+    /// <summary>The host option that keeps a web host from watching its settings files.</summary>
+    public const string NoConfigReload = "--hostBuilder:reloadConfigOnChange=false";
+
     private const int MaxMessageBytes = 16 * 1024;
 
     private readonly IGameLink game;
@@ -35,7 +38,12 @@ public sealed class FrontEndServer : IAsyncDisposable
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
         refusals = new RefusalLog(log, time ?? TimeProvider.System);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // No settings file is read again while running: watching for one walks the program's whole folder at start.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [NoConfigReload],
+        });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(logs);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
