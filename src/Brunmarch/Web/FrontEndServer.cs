@@ -50,11 +50,13 @@ public sealed class FrontEndServer : IAsyncDisposable
         app = builder.Build();
         app.Use(RequireLoopbackHost);
         app.UseWebSockets();
-        app.MapGet("/", () => Results.Bytes(index, "text/html; charset=utf-8"));
-        app.MapGet("/index.html", () => Results.Bytes(index, "text/html; charset=utf-8"));
-        app.MapGet("/{file}", (string file) => Page(file));
-        app.MapGet("/sprite/{**path}", (string path) => Sprite(path));
-        app.MapGet("/audio/{**path}", (string path) => Clip(path));
+        // Plain request delegates: handlers bound from parameters made the first request wait for the binding to be
+        // built, and for the JSON settings it reads.
+        app.MapGet("/", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/index.html", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/{file}", context => Answer(context, "file", Page));
+        app.MapGet("/sprite/{**path}", context => Answer(context, "path", Sprite));
+        app.MapGet("/audio/{**path}", context => Answer(context, "path", Clip));
         app.Map("/ws", AcceptPlayer);
     }
 
@@ -108,6 +110,9 @@ public sealed class FrontEndServer : IAsyncDisposable
         var html = System.Text.Encoding.UTF8.GetString(body);
         return System.Text.Encoding.UTF8.GetBytes(html.Replace("<html lang=\"ja\">", $"<html lang=\"{language}\">", StringComparison.Ordinal));
     }
+
+    private static Task Answer(HttpContext context, string name, Func<string, IResult> answer) =>
+        (context.Request.RouteValues[name] is string value ? answer(value) : Results.BadRequest()).ExecuteAsync(context);
 
     private static IResult Page(string file) =>
         PageFiles.TryGet(file, out var body, out var type) ? Results.Bytes(body, type) : Results.NotFound();
