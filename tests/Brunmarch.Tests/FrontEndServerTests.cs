@@ -32,6 +32,22 @@ public sealed class FrontEndServerTests
         Assert.Equal(["id", "txt"], changed.EnumerateObject().Select(p => p.Name));
     }
 
+    // The address is printed once the page is served; the game starts behind it, so a quick page connects first.
+    [Fact]
+    public async Task APageThatComesBeforeTheGameStartsGetsTheWholeSceneOnceTheGameRuns()
+    {
+        await using var program = await RunningProgram.StartAsync(game: false);
+        using var http = new HttpClient();
+        Assert.Contains("app.js", await http.GetStringAsync(program.Address), StringComparison.Ordinal);
+        await using var page = await PageClient.ConnectAsync(program);
+
+        await program.Program.StartGameAsync();
+
+        var full = (await page.ReceiveAsync(Wait))!.Value;
+        Assert.Equal("f", full.GetProperty("t").GetString());
+        Assert.Contains("Btn", PageClient.Nodes(full).Select(n => n.GetProperty("nm").GetString()));
+    }
+
     [Fact]
     public async Task IdleSceneSendsNothing()
     {

@@ -35,8 +35,9 @@ public sealed class RunningProgram : IAsyncDisposable
     /// <param name="service">Hosts the game service inside the program, as the program a player runs does.</param>
     /// <param name="folder">A folder of an earlier run to start on again; the caller removes it. By default a fresh
     /// one, removed with the program.</param>
+    /// <param name="game">Starts the game too; without it only the page is served, as in the program's first moments.</param>
     public static async Task<RunningProgram> StartAsync(
-        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null)
+        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null, bool game = true)
     {
         var ownFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
@@ -50,7 +51,15 @@ public sealed class RunningProgram : IAsyncDisposable
             StartService = service,
         };
         var program = new GameProgram(options, register ?? TestScene.Register, scene, logs);
-        await program.StartAsync();
+        if (game)
+        {
+            await program.StartAsync();
+        }
+        else
+        {
+            await program.StartPageAsync();
+        }
+
         return new RunningProgram(program, logs, lines, folder, ownFolder);
     }
 

@@ -9,7 +9,9 @@ namespace Brunmarch.Capture;
 public sealed class SkiaScreenCapture(SpriteFiles sprites, Func<string> dataFolder) : IScreenCapture
 {
     private readonly SceneReader reader = new();
-    private readonly SceneRenderer renderer = new(sprites);
+    // Made at the first capture: the drawing library and the system's fonts take a while to load, and most runs never
+    // capture at all. Only the game thread captures.
+    private SceneRenderer? renderer;
 
     public void CaptureScreenshot(string fileName)
     {
@@ -23,6 +25,7 @@ public sealed class SkiaScreenCapture(SpriteFiles sprites, Func<string> dataFold
 
         try
         {
+            renderer ??= new SceneRenderer(sprites);
             var png = renderer.RenderPng(reader.Read(host));
             var folder = dataFolder();
             Directory.CreateDirectory(folder);

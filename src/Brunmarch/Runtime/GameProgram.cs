@@ -100,12 +100,22 @@ public sealed class GameProgram : IAsyncDisposable
     /// the program unless told otherwise, then starts the game thread.</summary>
     public async Task StartAsync()
     {
-        await server.StartAsync();
+        await StartPageAsync();
+        await StartGameAsync();
+    }
+
+    /// <summary>Binds the page's port and serves the page; an <see cref="IOException"/> when the port is taken. The
+    /// page waits for the game until <see cref="StartGameAsync"/> has run.</summary>
+    public Task StartPageAsync() => server.StartAsync();
+
+    /// <summary>Starts the game service inside the program unless told otherwise, then the game thread.</summary>
+    public async Task StartGameAsync()
+    {
         if (Options.StartService)
         {
             service = GameService.Build(
                 new GameServiceOptions { DataFolder = Path.Combine(DataFolder, "service") },
-                ["--Logging:LogLevel:Default=Warning"]);
+                ["--Logging:LogLevel:Default=Warning", FrontEndServer.NoConfigReload]);
             await service.StartAsync();
             ServiceAddress = GameService.EndpointBase(service).ToString();
         }

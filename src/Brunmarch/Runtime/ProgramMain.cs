@@ -46,7 +46,7 @@ public static class ProgramMain
         await using var program = created;
         try
         {
-            await program.StartAsync();
+            await program.StartPageAsync();
         }
         catch (IOException e) when (e.InnerException is AddressInUseException || e.Message.Contains("in use", StringComparison.OrdinalIgnoreCase))
         {
@@ -56,7 +56,11 @@ public static class ProgramMain
             return ExitPortInUse;
         }
 
+        // The address goes out as soon as the page is served; the service and the game start behind it, and the
+        // page shows the game once it runs.
         await output.WriteLineAsync($"Brunmarch is running: open {program.Address} in your browser (Ctrl+C to quit).");
+        await output.FlushAsync();
+        await program.StartGameAsync();
         if (program.ServiceAddress is not null)
         {
             await output.WriteLineAsync($"Game service: {program.ServiceAddress}{(options.StartService ? " (inside this program)" : string.Empty)}");

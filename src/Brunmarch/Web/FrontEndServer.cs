@@ -13,6 +13,9 @@ namespace Brunmarch.Web;
 /// <summary>Serves the page, the sprites, the sound clips and the one WebSocket of the player, on loopback only.</summary>
 public sealed class FrontEndServer : IAsyncDisposable
 {
+    /// <summary>The host option that keeps a web host from watching its settings files.</summary>
+    public const string NoConfigReload = "--hostBuilder:reloadConfigOnChange=false";
+
     private const int MaxMessageBytes = 16 * 1024;
 
     private readonly IGameLink game;
@@ -35,18 +38,25 @@ public sealed class FrontEndServer : IAsyncDisposable
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
         refusals = new RefusalLog(log, time ?? TimeProvider.System);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // No settings file is read again while running: watching for one walks the program's whole folder at start.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [NoConfigReload],
+        });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(logs);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
         app = builder.Build();
         app.Use(RequireLoopbackHost);
         app.UseWebSockets();
-        app.MapGet("/", () => Results.Bytes(index, "text/html; charset=utf-8"));
-        app.MapGet("/index.html", () => Results.Bytes(index, "text/html; charset=utf-8"));
-        app.MapGet("/{file}", (string file) => Page(file));
-        app.MapGet("/sprite/{**path}", (string path) => Sprite(path));
-        app.MapGet("/audio/{**path}", (string path) => Clip(path));
+        // Plain request delegates: handlers bound from parameters made the first request wait for the binding to be
+        // built, and for the JSON settings it reads.
+        app.MapGet("/", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/index.html", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/{file}", context => Answer(context, "file", Page));
+        app.MapGet("/sprite/{**path}", context => Answer(context, "path", Sprite));
+        app.MapGet("/audio/{**path}", context => Answer(context, "path", Clip));
         app.Map("/ws", AcceptPlayer);
     }
 
@@ -100,6 +110,9 @@ public sealed class FrontEndServer : IAsyncDisposable
         var html = System.Text.Encoding.UTF8.GetString(body);
         return System.Text.Encoding.UTF8.GetBytes(html.Replace("<html lang=\"ja\">", $"<html lang=\"{language}\">", StringComparison.Ordinal));
     }
+
+    private static Task Answer(HttpContext context, string name, Func<string, IResult> answer) =>
+        (context.Request.RouteValues[name] is string value ? answer(value) : Results.BadRequest()).ExecuteAsync(context);
 
     private static IResult Page(string file) =>
         PageFiles.TryGet(file, out var body, out var type) ? Results.Bytes(body, type) : Results.NotFound();
