@@ -32,13 +32,14 @@ internal static class NodeWriter
             w.WriteNumber("a", n.Active ? 1 : 0);
         }
 
-        // A rect whose size stays is written as its centre alone.
+        // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
+        // offset alone.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        if (sized || b!.X != n.X || b.Y != n.Y)
+        if (sized || b!.LocalX != n.LocalX || b.LocalY != n.LocalY)
         {
             w.WriteStartArray("r");
-            w.WriteNumberValue(n.X);
-            w.WriteNumberValue(n.Y);
+            w.WriteNumberValue(n.LocalX);
+            w.WriteNumberValue(n.LocalY);
             if (sized)
             {
                 w.WriteNumberValue(n.Width);
