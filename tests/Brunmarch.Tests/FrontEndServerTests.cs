@@ -313,5 +313,9 @@ public sealed class FrontEndServerTests
         var doc = JsonDocument.Parse(bytes).RootElement;
         Assert.Equal(9, doc.GetProperty("x")[0].GetInt32());
         Assert.Equal(3, doc.GetProperty("in").GetInt32());
+
+        // A page told the count already is not told it again.
+        var again = JsonDocument.Parse(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], []), null)).RootElement;
+        Assert.False(again.TryGetProperty("in", out _));
     }
 }

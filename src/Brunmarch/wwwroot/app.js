@@ -120,7 +120,8 @@ function receive(m) {
     sound.stopAll().then(() => ws.close());
     return;
   }
-  applied = m.in;
+  // The count of applied messages comes when it changed.
+  if ("in" in m) applied = m.in;
   if (m.t === "f") {
     document.documentElement.lang = m.lang || "ja";
     stage.replaceChildren();
