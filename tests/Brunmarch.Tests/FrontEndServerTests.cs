@@ -266,6 +266,8 @@ public sealed class FrontEndServerTests
     public static TheoryData<string, string> FieldChanges() => new()
     {
         { "moved", """{"id":4,"r":[3,-7]}""" },
+        { "moved with its parent", """{"id":4}""" },
+        { "moved within its moving parent", """{"id":4,"r":[1,0]}""" },
         { "resized", """{"id":4,"r":[0,0,20,10]}""" },
         { "faded", """{"id":4,"img":{"c":"ffffff80"},"txt":{"c":"ffffff80"}}""" },
         { "retold", """{"id":4,"txt":{"v":"+12"}}""" },
@@ -289,6 +291,8 @@ public sealed class FrontEndServerTests
         var after = change switch
         {
             "moved" => before with { X = 3f, Y = -7f },
+            "moved with its parent" => before with { X = 3f, Y = -7f, ParentX = 3f, ParentY = -7f },
+            "moved within its moving parent" => before with { X = 4.3f, Y = 0.2f, ParentX = 3.3f, ParentY = 0.2f },
             "resized" => before with { Width = 20f },
             "faded" => before with { Image = before.Image! with { Color = faded }, Text = before.Text! with { Color = faded } },
             "retold" => before with { Text = before.Text! with { Value = "+12" } },
@@ -311,8 +315,13 @@ public sealed class FrontEndServerTests
             Text = new Protocol.TextState("装備 装备", Protocol.Rgba.White, 24, "cm"),
         };
 
-        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], [9]), 3);
+        var root = new Protocol.NodeState { Id = 5, Parent = 0, Order = 0, Name = "Canvas", Active = true, X = 0f, Y = 0f, Width = 720f, Height = 1280f };
+
+        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node, root], [null, null], [9]), 3);
         var json = System.Text.Encoding.UTF8.GetString(bytes);
+
+        // A new node comes active, as a scene root and first among its siblings unless it says otherwise.
+        Assert.Contains("""{"id":5,"nm":"Canvas","r":[0,0,720,1280]}""", json, StringComparison.Ordinal);
 
         Assert.Contains("装備 装备", json, StringComparison.Ordinal);
         Assert.DoesNotContain("\"s\"", json, StringComparison.Ordinal);
@@ -320,5 +329,9 @@ public sealed class FrontEndServerTests
         var doc = JsonDocument.Parse(bytes).RootElement;
         Assert.Equal(9, doc.GetProperty("x")[0].GetInt32());
         Assert.Equal(3, doc.GetProperty("in").GetInt32());
+
+        // A page told the count already is not told it again.
+        var again = JsonDocument.Parse(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], []), null)).RootElement;
+        Assert.False(again.TryGetProperty("in", out _));
     }
 }

@@ -19,6 +19,7 @@ public sealed class PageMirrorBrowserTests
         "destroy a leaf and a node with children",
         "rename a parent and a child, move a node under another parent",
         "hide a node with children, then its parent, then show both",
+        "move a parent, a child within it, then make the child a scene root and move it under another parent",
     ];
 
     [ChromiumTheory]
@@ -74,6 +75,29 @@ public sealed class PageMirrorBrowserTests
                 await Step(() => Find("Set/Icon2").GameObject.Name = "Star");
                 await Step(() => Find("Set/Icon5").SetParent(Find("Btn")));
                 await Expect(page.Locator("[data-path='Canvas/Btn/Icon5']")).ToBeVisibleAsync();
+                break;
+            case "move a parent, a child within it, then make the child a scene root and move it under another parent":
+                // Children are placed by their offset from their parent: each box has to stand where the scene has it.
+                async Task AtItsPlace(string path, Func<Transform> t)
+                {
+                    var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
+                    var k = stage.Width / 720f;
+                    var at = await program.OnGame(() => t().Position);
+                    var box = (await page.Locator($"[data-path='{path}']").BoundingBoxAsync())!;
+                    Assert.Equal(stage.X + ((360f + at.X) * k), box.X + (box.Width / 2), 0.5);
+                    Assert.Equal(stage.Y + ((640f - at.Y) * k), box.Y + (box.Height / 2), 0.5);
+                }
+
+                await Step(() => Find("Icons").LocalPosition += new System.Numerics.Vector3(40, 25, 0));
+                await AtItsPlace($"{Icons}/Icon3", () => Find("Icons/Icon3"));
+                await Step(() => Find("Icons/Icon3").LocalPosition += new System.Numerics.Vector3(-15, -30, 0));
+                await AtItsPlace($"{Icons}/Icon3", () => Find("Icons/Icon3"));
+                var icon = Find("Icons/Icon3");
+                await Step(() => icon.SetParent(null, worldPositionStays: true));
+                await Step(() => Find("Icons").LocalPosition += new System.Numerics.Vector3(-60, 0, 0));
+                await AtItsPlace("Icon3", () => icon);
+                await Step(() => icon.SetParent(Find("Btn"), worldPositionStays: false));
+                await AtItsPlace("Canvas/Btn/Icon3", () => icon);
                 break;
             case "hide a node with children, then its parent, then show both":
                 await Step(() => Find("Btn").GameObject.SetActive(false));

@@ -33,6 +33,48 @@ public sealed class SceneReaderTests : IDisposable
         Assert.Equal(root.Transform.Find("Turned/Inner")!.Position.X, nodes["Inner"].X, 0.1f);
         Assert.Equal(root.Transform.Find("Turned/Inner")!.Position.Y, nodes["Inner"].Y, 0.1f);
         Assert.Equal((root.Id, 0, 1), (nodes["Turned"].Parent, nodes["Root"].Parent, nodes["Turned"].Order));
+        Assert.Equal((20f, 0f, 100f, 50f), (nodes["Child"].LocalX, nodes["Child"].LocalY, nodes["Root"].LocalX, nodes["Root"].LocalY));
+    }
+
+    public static TheoryData<string, string[]> Moves() => new()
+    {
+        { "parent moved", ["Root"] },
+        { "child moved", ["Child"] },
+        { "parent turned", ["Root", "Child"] },
+        { "parent scaled", ["Root", "Child"] },
+    };
+
+    // The page places a node by its offset from its parent's centre in world axes: what moves only with its parent is
+    // not sent, what turns or scales with it is.
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void AChildIsSentWhenItsOffsetFromItsParentChanges(string move, string[] sent)
+    {
+        var root = Node.Create("Root").At(100, 50).Add(Node.Create("Child").At(10, 0).Size(40, 20).Image()).Build();
+        changes.Next(reader.Read(host));
+        var child = root.Transform.Find("Child")!;
+        switch (move)
+        {
+            case "parent moved":
+                root.Transform.LocalPosition = new Vector3(-30, 7, 0);
+                break;
+            case "child moved":
+                child.LocalPosition = new Vector3(12, 0, 0);
+                break;
+            case "parent turned":
+                root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                break;
+            default:
+                root.Transform.LocalScale = new Vector3(2, 2, 1);
+                break;
+        }
+
+        var set = changes.Next(reader.Read(host));
+
+        Assert.Equal(sent, set.Changed.Select(n => n.Name));
+        var placed = reader.Read(host).Single(n => n.Name == "Child");
+        Assert.Equal(child.Position.X - root.Transform.Position.X, placed.LocalX, 0.05f);
+        Assert.Equal(child.Position.Y - root.Transform.Position.Y, placed.LocalY, 0.05f);
     }
 
     [Fact]
@@ -72,7 +114,8 @@ public sealed class SceneReaderTests : IDisposable
         var shown = changes.Next(reader.Read(host));
 
         Assert.Equal("後", Assert.Single(one.Changed).Text!.Value);
-        Assert.Equal(["Panel", "A", "B"], moved.Changed.Select(n => n.Name));
+        // The page places a node by its offset from its parent, so children that move with the panel are not sent.
+        Assert.Equal(["Panel"], moved.Changed.Select(n => n.Name));
         Assert.Equal([gone.Id], removed.Removed);
         Assert.False(Assert.Single(hidden.Changed).Active);
 

@@ -116,7 +116,7 @@ public sealed class ChangeSetBuilder
                 continue;
             }
 
-            if (!ReferenceEquals(slot.State, node) && !slot.State.Equals(node))
+            if (!ReferenceEquals(slot.State, node) && !slot.State.SameOnPage(node))
             {
                 changed.Add(node);
                 was.Add(slot.State);
@@ -142,7 +142,7 @@ public sealed class ChangeSetBuilder
         if (!ReferenceEquals(before, node))
         {
             sent[node.Id] = new Sent(node, round);
-            if (!before.Equals(node))
+            if (!before.SameOnPage(node))
             {
                 changed.Add(node);
                 was.Add(before);

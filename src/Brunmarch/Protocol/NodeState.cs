@@ -20,6 +20,17 @@ public sealed record NodeState
 
     public required float Y { get; init; }
 
+    /// <summary>The parent's world centre (0,0 for a scene root): the page places a node by its offset from it, so a
+    /// node that moves with its parent is not sent again.</summary>
+    public float ParentX { get; init; }
+
+    public float ParentY { get; init; }
+
+    /// <summary>The centre's offset from the parent's, in world axes and tenths of a unit.</summary>
+    public float LocalX => MathF.Round((X - ParentX) * 10f) / 10f;
+
+    public float LocalY => MathF.Round((Y - ParentY) * 10f) / 10f;
+
     public required float Width { get; init; }
 
     public required float Height { get; init; }
@@ -47,4 +58,14 @@ public sealed record NodeState
     public DropdownState? Dropdown { get; init; }
 
     public InputState? Input { get; init; }
+
+    /// <summary>Whether the page draws this node as it draws <paramref name="other"/>: all but the world centre,
+    /// which the page takes from the parent's and the offset.</summary>
+    public bool SameOnPage(NodeState other) =>
+        Id == other.Id && Parent == other.Parent && Order == other.Order && Name == other.Name && Active == other.Active
+        && LocalX == other.LocalX && LocalY == other.LocalY && Width == other.Width && Height == other.Height
+        && ScaleX == other.ScaleX && ScaleY == other.ScaleY && Rotation == other.Rotation && Animated == other.Animated
+        && Equals(Image, other.Image) && Equals(Text, other.Text) && Equals(Button, other.Button)
+        && Equals(Slider, other.Slider) && Equals(Toggle, other.Toggle) && Equals(Dropdown, other.Dropdown)
+        && Equals(Input, other.Input);
 }

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Brunmarch.Protocol;
 
 /// <summary>The wire form of one node, with short member names. A new node is written whole with its defaults left
-/// out; a node the page already has is written as its id and the members that changed, and a widget it has as the
-/// fields that changed (null: the widget or the field is gone).</summary>
+/// out (a scene root, first among its siblings, unnamed, active, unscaled, unturned); a node the page already has is
+/// written as its id and the members that changed, and a widget it has as the fields that changed (null: the widget or
+/// the field is gone).</summary>
 internal static class NodeWriter
 {
     public static void Write(Utf8JsonWriter w, NodeState n, NodeState? before = null)
@@ -12,33 +13,34 @@ internal static class NodeWriter
         var b = before;
         w.WriteStartObject();
         w.WriteNumber("id", n.Id);
-        if (b is null || b.Parent != n.Parent)
+        if (b is null ? n.Parent != 0 : b.Parent != n.Parent)
         {
             w.WriteNumber("p", n.Parent);
         }
 
-        if (b is null || b.Order != n.Order)
+        if (b is null ? n.Order != 0 : b.Order != n.Order)
         {
             w.WriteNumber("o", n.Order);
         }
 
-        if (b is null || b.Name != n.Name)
+        if (b is null ? n.Name.Length > 0 : b.Name != n.Name)
         {
             w.WriteString("nm", n.Name);
         }
 
-        if (b is null || b.Active != n.Active)
+        if (b is null ? !n.Active : b.Active != n.Active)
         {
             w.WriteNumber("a", n.Active ? 1 : 0);
         }
 
-        // A rect whose size stays is written as its centre alone.
+        // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
+        // offset alone.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        if (sized || b!.X != n.X || b.Y != n.Y)
+        if (sized || b!.LocalX != n.LocalX || b.LocalY != n.LocalY)
         {
             w.WriteStartArray("r");
-            w.WriteNumberValue(n.X);
-            w.WriteNumberValue(n.Y);
+            w.WriteNumberValue(n.LocalX);
+            w.WriteNumberValue(n.LocalY);
             if (sized)
             {
                 w.WriteNumberValue(n.Width);

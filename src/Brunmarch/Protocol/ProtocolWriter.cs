@@ -24,7 +24,9 @@ public static class ProtocolWriter
     public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
         Write("f", scene, null, [], applied, language, audio);
 
-    public static byte[] Changes(ChangeSet changes, int applied, AudioFrame? audio = null) =>
+    /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
+    /// count already, as it mostly was.</param>
+    public static byte[] Changes(ChangeSet changes, int? applied, AudioFrame? audio = null) =>
         Write("d", changes.Changed, changes.Before, changes.Removed, applied, null, audio);
 
     public static byte[] Busy() => """{"t":"busy"}"""u8.ToArray();
@@ -33,7 +35,7 @@ public static class ProtocolWriter
     public static byte[] End() => """{"t":"end"}"""u8.ToArray();
 
     private static byte[] Write(
-        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int applied, string? language,
+        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int? applied, string? language,
         AudioFrame? audio)
     {
         // One buffer and writer per thread, written over for each message: only the message itself is new.
@@ -43,7 +45,11 @@ public static class ProtocolWriter
         w.Reset(buffer);
         w.WriteStartObject();
         w.WriteString("t", kind);
-        w.WriteNumber("in", applied);
+        if (applied is { } count)
+        {
+            w.WriteNumber("in", count);
+        }
+
         if (language is not null)
         {
             w.WriteString("lang", language);

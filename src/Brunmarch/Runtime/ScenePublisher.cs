@@ -40,6 +40,6 @@ public sealed class ScenePublisher
             return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), sound);
         }
 
-        return !set.IsEmpty || applied != appliedSent || sound is not null ? ProtocolWriter.Changes(set, applied, sound) : null;
+        return !set.IsEmpty || applied != appliedSent || sound is not null ? ProtocolWriter.Changes(set, applied != appliedSent ? applied : null, sound) : null;
     }
 }

@@ -56,7 +56,7 @@ public sealed class SceneReader
         var cursor = 0;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].Transform, 0, i, Match(roots[i], 0, ref cursor, beforeCount));
+            Visit(roots[i].Transform, null, i, Match(roots[i], 0, ref cursor, beforeCount));
         }
 
         CollectionsMarshal.SetCount(nodes, count);
@@ -87,8 +87,9 @@ public sealed class SceneReader
         return -1;
     }
 
-    private void Visit(Transform t, int parentId, int order, int was)
+    private void Visit(Transform t, NodeState? parent, int order, int was)
     {
+        var parentId = parent?.Id ?? 0;
         var go = t.GameObject;
         if (go.IsDestroyed)
         {
@@ -101,7 +102,7 @@ public sealed class SceneReader
         var state = was >= 0 && before[was].Version == go.Version && before[was].Parent == parentId
             && before[was].Order == order && before[was].Placed == placed
                 ? before[was].State
-                : Build(go, parentId, order, World.Of(t));
+                : Build(go, parent, order, World.Of(t));
         var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state));
 
         // Nothing below an inactive object is drawn, so the page does not keep it: showing the object again changes its
@@ -132,7 +133,7 @@ public sealed class SceneReader
             var cursor = first;
             for (var i = 0; i < children.Count; i++)
             {
-                Visit(children[i], go.Id, i, Match(children[i].GameObject, first, ref cursor, end));
+                Visit(children[i], state, i, Match(children[i].GameObject, first, ref cursor, end));
             }
         }
 
@@ -177,18 +178,20 @@ public sealed class SceneReader
         count += below;
     }
 
-    private static NodeState Build(GameObject go, int parentId, int order, World world)
+    private static NodeState Build(GameObject go, NodeState? parent, int order, World world)
     {
         var size = go.Transform.Size;
         return new NodeState
         {
             Id = go.Id,
-            Parent = parentId,
+            Parent = parent?.Id ?? 0,
             Order = order,
             Name = go.Name,
             Active = go.ActiveSelf,
             X = Round(world.Position.X, 10f),
             Y = Round(world.Position.Y, 10f),
+            ParentX = parent?.X ?? 0f,
+            ParentY = parent?.Y ?? 0f,
             Width = Round(size.X, 10f),
             Height = Round(size.Y, 10f),
             ScaleX = Round(world.Scale.X, 1000f),

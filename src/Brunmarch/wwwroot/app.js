@@ -71,7 +71,7 @@ function connect() {
     send({ t: "pause", v: document.hidden });
     send({ t: "focus", v: document.hasFocus() });
   };
-  ws.onmessage = (e) => receive(JSON.parse(e.data));
+  ws.onmessage = (e) => take(JSON.parse(e.data));
   ws.onclose = () => {
     if (busy || ended) return;
     show(say("lost"));
@@ -79,10 +79,34 @@ function connect() {
   };
 }
 
+// Messages are applied together just before the page draws its next frame, so several that arrive between two frames
+// cost one update of the page's styles, layout and paint. A hidden page draws no frames: there each message is applied
+// on its own turn.
+const queue = [];
+let queued = false;
+
+function take(m) {
+  // Being turned away or told the game ended must not wait for a frame the page may never draw.
+  if (m.t === "busy" || m.t === "end") {
+    flush();
+    receive(m);
+    return;
+  }
+  queue.push(m);
+  if (queued) return;
+  queued = true;
+  if (document.hidden) setTimeout(flush, 0); else requestAnimationFrame(flush);
+}
+
+function flush() {
+  queued = false;
+  for (const m of queue.splice(0)) receive(m);
+}
+
 // The page's elements nest as the scene does: a node is its box (class "n", carrying its path), and a node with
 // children is a group holding its box and then its children's groups or boxes in sibling order. Document order is draw
-// order, and hiding a node hides everything below it with one write at its root. Boxes are placed in stage terms, so
-// a group adds no offset of its own.
+// order, and hiding a node hides everything below it with one write at its root. A node's rect is its centre's offset
+// from its parent's: a group is moved to its node's centre, so the children inside it move with it without a write.
 function receive(m) {
   if (m.t === "busy") {
     busy = true;
@@ -96,7 +120,8 @@ function receive(m) {
     sound.stopAll().then(() => ws.close());
     return;
   }
-  applied = m.in;
+  // The count of applied messages comes when it changed.
+  if ("in" in m) applied = m.in;
   if (m.t === "f") {
     document.documentElement.lang = m.lang || "ja";
     stage.replaceChildren();
@@ -145,12 +170,13 @@ function apply(d) {
     moved.add(n);
   }
   const s = n.s, el = n.el;
-  if ("p" in d && d.p !== s.p) { s.p = d.p; moved.add(n); }
+  let placed = false;
+  // A scene root's offset is from the stage's centre, any other's from its parent's group.
+  if ("p" in d && d.p !== s.p) { placed = (s.p === 0) !== (d.p === 0); s.p = d.p; moved.add(n); }
   if ("o" in d && d.o !== s.o) { s.o = d.o; if (!moved.has(n)) unsorted.add(container(n)); }
   if ("nm" in d && d.nm !== s.nm) { s.nm = d.nm; renamed.add(n); }
   if ("a" in d) { s.a = d.a; outer(n).style.display = d.a ? "" : "none"; }
   // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
-  let placed = false;
   if (d.r) {
     // A rect whose size stays comes as its centre alone.
     if (d.r.length === 2) {
@@ -165,12 +191,7 @@ function apply(d) {
   }
   if ("s" in d) { s.s = d.s; placed = true; }
   if ("rz" in d) { s.rz = d.rz; placed = true; }
-  if (placed) {
-    const [x, y, w, h] = s.r;
-    const sc = s.s || [1, 1];
-    el.style.transform = `translate(${W / 2 + x - w / 2}px,${H / 2 - y - h / 2}px)` + (s.rz ? ` rotate(${-s.rz}deg)` : "")
-      + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
-  }
+  if (placed) placeBox(n);
   if ("an" in d) el.classList.toggle("anim", !!d.an);
   if ("img" in d) {
     s.img = widget(s.img, d.img);
@@ -205,6 +226,23 @@ function widget(old, d) {
   return w;
 }
 
+// A node with a group moves the group to its centre and its box sits centred in it; a node without one is placed in
+// its parent's group by its offset. Only the box turns and scales: the scene gives those in world terms.
+function placeBox(n) {
+  const s = n.s, [x, y, w, h] = s.r;
+  let cx = s.p === 0 ? W / 2 + x : x, cy = s.p === 0 ? H / 2 - y : -y;
+  if (n.g) {
+    const gt = `translate(${cx}px,${cy}px)`;
+    if (n.gt !== gt) { n.gt = gt; n.g.style.transform = gt; }
+    cx = 0;
+    cy = 0;
+  }
+  const sc = s.s || [1, 1];
+  const bt = `translate(${cx - w / 2}px,${cy - h / 2}px)` + (s.rz ? ` rotate(${-s.rz}deg)` : "")
+    + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
+  if (n.bt !== bt) { n.bt = bt; n.el.style.transform = bt; }
+}
+
 function container(n) {
   if (n.s.p === 0) return stage;
   const p = nodes.get(n.s.p);
@@ -222,6 +260,7 @@ function group(n) {
   if (el.parentNode) el.replaceWith(g);
   g.appendChild(el);
   n.g = g;
+  placeBox(n);
   return g;
 }
 
@@ -289,10 +328,10 @@ function drawImage(n, img) {
   // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply.
   const plain = img && img.sp && img.c === "ffffffff";
   const bg = !img ? "" : plain ? `url("${spriteUrl(img.sp)}")` : "";
-  if (st.backgroundImage !== bg) st.backgroundImage = bg;
-  st.backgroundColor = img && !img.sp ? rgba(img.c) : "";
+  put(n, st, "backgroundImage", bg);
+  put(n, st, "backgroundColor", img && !img.sp ? rgba(img.c) : "");
   if (!img || !img.sp || plain) {
-    if (n.sp) { n.sp.remove(); n.sp = null; el.classList.remove("tint"); }
+    if (n.sp) { n.sp.remove(); n.sp = null; n.spUrl = n.spTint = n.spFade = undefined; el.classList.remove("tint"); }
     return;
   }
   if (!n.sp) {
@@ -303,14 +342,16 @@ function drawImage(n, img) {
   }
   const ss = n.sp.style;
   const url = `url("${spriteUrl(img.sp)}")`;
-  if (ss.backgroundImage !== url) {
+  if (n.spUrl !== url) {
+    n.spUrl = url;
     ss.backgroundImage = url;
     ss.maskImage = url;
     ss.webkitMaskImage = url;
   }
   // The sprite is multiplied by the colour; the colour's alpha fades the whole sprite.
-  ss.backgroundColor = rgba(img.c.slice(0, 6) + "ff");
-  ss.opacity = (parseInt(img.c.slice(6), 16) / 255).toFixed(3);
+  const tint = rgba(img.c.slice(0, 6) + "ff"), fade = (parseInt(img.c.slice(6), 16) / 255).toFixed(3);
+  if (n.spTint !== tint) { n.spTint = tint; ss.backgroundColor = tint; }
+  if (n.spFade !== fade) { n.spFade = fade; ss.opacity = fade; }
 }
 
 const H_ALIGN = { l: "left", c: "center", r: "right" };
@@ -329,10 +370,19 @@ function drawText(n, txt) {
     el.insertBefore(n.tn, n.ctl);
   }
   if (n.tn.data !== txt.v) n.tn.data = txt.v;
-  st.color = rgba(txt.c);
-  st.fontSize = txt.fs + "px";
-  st.textAlign = H_ALIGN[txt.al[0]] || "center";
-  st.justifyContent = V_ALIGN[txt.al[1]] || "center";
+  put(n, st, "color", rgba(txt.c));
+  put(n, st, "fontSize", txt.fs + "px");
+  put(n, st, "textAlign", H_ALIGN[txt.al[0]] || "center");
+  put(n, st, "justifyContent", V_ALIGN[txt.al[1]] || "center");
+}
+
+// Writes a style property of the box only when its value changes: a fading text changes its colour alone.
+function put(n, st, prop, v) {
+  const w = n.w || (n.w = {});
+  if (w[prop] !== v) {
+    w[prop] = v;
+    st[prop] = v;
+  }
 }
 
 const CONTROLS = ["sld", "tgl", "dd", "inp"];
@@ -438,6 +488,9 @@ window.addEventListener("keyup", (e) => {
 
 window.addEventListener("focus", () => send({ t: "focus", v: true }));
 window.addEventListener("blur", () => send({ t: "focus", v: false }));
-document.addEventListener("visibilitychange", () => send({ t: "pause", v: document.hidden }));
+document.addEventListener("visibilitychange", () => {
+  if (document.hidden && queued) flush();
+  send({ t: "pause", v: document.hidden });
+});
 
 connect();
