@@ -124,7 +124,7 @@ public sealed class CommonView
         }
 
         long before = MaterialManager.Ins.GetCnt(type);
-        ViewCtrl.CntUpText(counter, before, Saturating.Add(before, addVal), 1f);
+        ViewCtrl.CntUpText(counter, before, Saturating.Sum(before, addVal), 1f);
     }
 
     /// <summary>Applies experience first, then HP and MP, stores the king in one commit and redraws the lower half.</summary>

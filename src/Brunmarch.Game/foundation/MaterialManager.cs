@@ -69,7 +69,7 @@ public sealed class MaterialManager
         // The overlay counts up from the stock before the change. It is built at every start before anything
         // earns or spends; a wallet used without it (a bare test host) has no counter to move.
         CommonView.Built?.UpdateUpItem(type, cnt);
-        mList[type] = Saturating.Add(mList[type], cnt);
+        mList[type] = Saturating.Sum(mList[type], cnt);
         if (isSave)
         {
             Save();

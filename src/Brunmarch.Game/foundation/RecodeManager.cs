@@ -39,7 +39,7 @@ public sealed class RecodeManager
             return;
         }
 
-        rcdDic[type] = Saturating.Add(rcdDic[type], cnt);
+        rcdDic[type] = Saturating.Sum(rcdDic[type], cnt);
         Save();
     }
 

@@ -4,8 +4,6 @@ namespace Brunmarch.Game.Foundation;
 /// than wrap to the other sign, which the stored data and the game service would take as damage.</summary>
 internal static class Saturating
 {
-    public static long Add(long a, long b) => Sum(a, b);
-
     /// <summary>The exact sum, held at <see cref="long.MaxValue"/> or <see cref="long.MinValue"/> when it goes past.</summary>
     public static long Sum(params ReadOnlySpan<long> values)
     {
