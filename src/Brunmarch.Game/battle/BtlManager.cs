@@ -287,12 +287,12 @@ public sealed class BtlManager
     private static bool ClearArea(int no)
     {
         BtlView.Ins.ShowClearArea();
-        var fm = FarceManager.Ins;
         if (no % 5 != 0 || no < 5 || no > StageDefine.STAGE_CNT)
         {
             return false;
         }
 
+        var fm = FarceManager.Ins;
         var skit = FarceTypes.Area1Clear + (no / 5 - 1);
         if (skit == FarceTypes.Area10Clear && fm.IsShowed(skit))
         {
