@@ -271,6 +271,15 @@ public sealed class BtlManager
         }
     }
 
+    /// <summary>Plays again, with its gift, each area's skit that a quit left on screen.</summary>
+    public static void OpenLeftAreaSkits()
+    {
+        for (var type = FarceTypes.Area1Clear; type <= FarceTypes.Area15Clear; type++)
+        {
+            FarceManager.Ins.OpenLeft(type, AreaGift(type));
+        }
+    }
+
     /// <summary>
     /// A boss's banner and its area's skit, whose gift comes when the skit closes. Answers whether the battle
     /// ends here: at the first clear of stage 50 and at every clear of stage 75.
@@ -278,45 +287,32 @@ public sealed class BtlManager
     private static bool ClearArea(int no)
     {
         BtlView.Ins.ShowClearArea();
-        var fm = FarceManager.Ins;
-        switch (no)
+        if (no % 5 != 0 || no < 5 || no > StageDefine.STAGE_CNT)
         {
-            case 5:
-                fm.Open(FarceTypes.Area1Clear, () => Tix(MaterialType.NewGradFreeTix));
-                return false;
-            case 10:
-                fm.Open(FarceTypes.Area2Clear, () => Tix(MaterialType.NewGradFreeTix));
-                return false;
-            case 15:
-                fm.Open(FarceTypes.Area3Clear, () => Tix(MaterialType.MidCareerFreeTix));
-                return false;
-            case 20:
-                fm.Open(FarceTypes.Area4Clear, () => Tix(MaterialType.MidCareerFreeTix));
-                return false;
-            case 25:
-                fm.Open(FarceTypes.Area5Clear, () => ItemManager.Ins.AddCnt(ItemDefine.ATK_PORSION, 5, true));
-                return false;
-            case 30:
-                fm.Open(FarceTypes.Area6Clear, () => ItemManager.Ins.AddCnt(ItemDefine.POP_PORSION_A, 10, true));
-                return false;
-            case 50:
-                if (fm.IsShowed(FarceTypes.Area10Clear))
-                {
-                    return false;
-                }
-
-                fm.Open(FarceTypes.Area10Clear, null);
-                return true;
-            case StageDefine.STAGE_CNT:
-                fm.Open(FarceTypes.Area15Clear, () => Tix(MaterialType.ExpertFreeTix));
-                return true;
-            case 35 or 40 or 45 or 55 or 60 or 65 or 70:
-                fm.Open(FarceTypes.Area1Clear + (no / 5 - 1), null);
-                return false;
-            default:
-                return false;
+            return false;
         }
+
+        var fm = FarceManager.Ins;
+        var skit = FarceTypes.Area1Clear + (no / 5 - 1);
+        if (skit == FarceTypes.Area10Clear && fm.IsShowed(skit))
+        {
+            return false;
+        }
+
+        fm.Open(skit, AreaGift(skit));
+        return skit is FarceTypes.Area10Clear or FarceTypes.Area15Clear;
     }
+
+    /// <summary>What closing an area's skit gives: tickets for areas 1 to 4 and 15, potions for areas 5 and 6.</summary>
+    private static Action? AreaGift(FarceTypes skit) => skit switch
+    {
+        FarceTypes.Area1Clear or FarceTypes.Area2Clear => () => Tix(MaterialType.NewGradFreeTix),
+        FarceTypes.Area3Clear or FarceTypes.Area4Clear => () => Tix(MaterialType.MidCareerFreeTix),
+        FarceTypes.Area5Clear => () => ItemManager.Ins.AddCnt(ItemDefine.ATK_PORSION, 5, true),
+        FarceTypes.Area6Clear => () => ItemManager.Ins.AddCnt(ItemDefine.POP_PORSION_A, 10, true),
+        FarceTypes.Area15Clear => () => Tix(MaterialType.ExpertFreeTix),
+        _ => null,
+    };
 
     private static void Tix(MaterialType type) => MaterialManager.Ins.AddCnt(type, 1L, true);
 }

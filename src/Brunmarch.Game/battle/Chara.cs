@@ -98,7 +98,7 @@ public class Chara : Status
 
     public void SetAbnlState(AbnomalState abnlState) => AbnlState = abnlState;
 
-    public void SetExp(long exp) => Exp += exp;
+    public void SetExp(long exp) => Exp = Saturating.Sum(Exp, exp);
 
     public void LvUp()
     {

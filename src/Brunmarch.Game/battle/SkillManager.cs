@@ -78,7 +78,7 @@ public sealed class SkillManager
 
     public void AddSkp(long val)
     {
-        Skp += val;
+        Skp = Saturating.Sum(Skp, val);
         SaveDataCtrl.SetLong(SkillDefine.SAVE_SKL_POINT, Skp);
     }
 

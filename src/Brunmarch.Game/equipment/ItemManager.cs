@@ -84,7 +84,7 @@ public sealed class ItemManager
             return;
         }
 
-        itemDic[id] += cnt;
+        itemDic[id] = Saturating.Sum(itemDic[id], cnt);
         if (isSave)
         {
             Save();

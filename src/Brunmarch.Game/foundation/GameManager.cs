@@ -66,6 +66,7 @@ public sealed class GameManager : Component
         {
             PrologueWindow.Ins.OpenLeftSkit();
             FarceManager.Ins.OpenLeft(FarceTypes.Tutorial3, null);
+            BtlManager.OpenLeftAreaSkits();
             ReinManager.Ins.OpenPassedSkits();
         }
     }

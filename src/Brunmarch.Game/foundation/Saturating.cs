@@ -1,18 +1,22 @@
+using System.Numerics;
+
 namespace Brunmarch.Game.Foundation;
 
-/// <summary>Counts that only grow in play (the wallet, the lifetime records) stop at the ends of their range rather
-/// than wrap to the other sign, which the stored data and the game service would take as damage.</summary>
+/// <summary>Counts that only grow in play (the wallet, the lifetime records, items, shop purchases, points) stop at
+/// the ends of their range rather than wrap to the other sign, which the stored data and the game service would take
+/// as damage.</summary>
 internal static class Saturating
 {
-    /// <summary>The exact sum, held at <see cref="long.MaxValue"/> or <see cref="long.MinValue"/> when it goes past.</summary>
-    public static long Sum(params ReadOnlySpan<long> values)
+    /// <summary>The exact sum, held at the largest or the smallest value of <typeparamref name="T"/> when it goes past.</summary>
+    public static T Sum<T>(params ReadOnlySpan<T> values)
+        where T : IBinaryInteger<T>, IMinMaxValue<T>
     {
         Int128 sum = 0;
-        foreach (long v in values)
+        foreach (T v in values)
         {
-            sum += v;
+            sum += Int128.CreateChecked(v);
         }
 
-        return (long)Int128.Clamp(sum, long.MinValue, long.MaxValue);
+        return T.CreateSaturating(sum);
     }
 }

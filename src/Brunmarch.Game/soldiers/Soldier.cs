@@ -96,14 +96,14 @@ public sealed class Soldier
 
     public void LvUp()
     {
-        Lv += 1;
+        Lv = Saturating.Sum(Lv, 1);
         UpdateSkillVal();
     }
 
     public void Rein()
     {
         Lv = 1;
-        ReinCnt += 1;
+        ReinCnt = Saturating.Sum(ReinCnt, 1);
         UpdateSkillVal();
     }
 

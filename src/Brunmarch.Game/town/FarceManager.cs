@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;
@@ -23,7 +24,9 @@ public sealed class FarceManager
             flags[type] = false;
         }
 
-        foreach (var (type, flag) in Stored(FarceDefine.SAVE_FARCE))
+        bool damaged = !SaveFaults.IsSound(() => Stored(FarceDefine.SAVE_FARCE));
+        var stored = Stored(FarceDefine.SAVE_FARCE);
+        foreach (var (type, flag) in stored)
         {
             flags[type] = flag;
         }
@@ -33,6 +36,17 @@ public sealed class FarceManager
             if (flag && !flags[type])
             {
                 open[type] = true;
+            }
+        }
+
+        // A damaged entry may have lost the flags of skits closed long ago, whose gifts came with them: a skit it
+        // no longer tells of counts as shown once the save shows its moment has passed, unless it was left on screen.
+        if (damaged)
+        {
+            var lost = flags.Keys.Where(t => !stored.Exists(e => e.Key == t) && !open.ContainsKey(t)).ToList();
+            foreach (FarceTypes type in lost.Where(HasPassed))
+            {
+                flags[type] = true;
             }
         }
     }
@@ -83,6 +97,26 @@ public sealed class FarceManager
     {
         string json = SaveDataCtrl.GetString(key, string.Empty);
         return json.Length == 0 ? [] : FlagMapJson.Read<FarceTypes>(key, json).FindAll(e => flags.ContainsKey(e.Key));
+    }
+
+    /// <summary>Whether the save shows that the skit's moment has come and gone.</summary>
+    private static bool HasPassed(FarceTypes type)
+    {
+        var rcd = RecodeManager.Ins;
+        long rein = rcd.GetCnt(RecodeTypes.ReinCnt);
+        long recruited = rcd.GetCnt(RecodeTypes.AllSolGetCnt);
+
+        // The highest stage ever cleared: the record and the frontier stand one past it, and reincarnating needed 20.
+        long cleared = Math.Max(Math.Max(rcd.GetCnt(RecodeTypes.MaxClearStage), StageManager.Ins.MaxStageNo) - 1L, rein >= 1L ? 20L : 0L);
+        return type switch
+        {
+            FarceTypes.Tutorial1 => CharaManager.Ins.Chara.Name.Length != 0,
+            FarceTypes.Tutorial2 => recruited >= 1L,
+            FarceTypes.Tutorial3 or FarceTypes.Tutorial4 => recruited >= 2L,
+            >= FarceTypes.Area1Clear and <= FarceTypes.Area15Clear => cleared >= 5L * (type - FarceTypes.Area1Clear + 1),
+            >= FarceTypes.Rein1 and <= FarceTypes.Rein3 => rein >= type - FarceTypes.Rein1 + 1,
+            _ => false,
+        };
     }
 
     private void Play(FarceTypes type, Action? afterClose)

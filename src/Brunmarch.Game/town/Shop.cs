@@ -69,7 +69,7 @@ public sealed class Shop
         }
     }
 
-    public void AddCnt(int val) => Cnt += val;
+    public void AddCnt(int val) => Cnt = Saturating.Sum(Cnt, val);
 
     // The six crest texts are filed under ids that are off by a turn: the attack and defence crests (2004, 2005)
     // are written under 2000 and 2001, the HP, MP, gold and experience crests (2000 to 2003) under 2002 to 2005.

@@ -62,6 +62,22 @@ public class CharaManagerTests
         Assert.Contains("\"_lv\":2000", SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, ""), StringComparison.Ordinal);
     }
 
+    // Skill points and the experience counted on at the top level stop at the largest count, in the store too.
+    [Fact]
+    public void PointsAndExperienceStopAtTheLargestCount()
+    {
+        using var game = BattleGame.Bare();
+        var cm = CharaManager.Ins;
+        SkillManager.Ins.Skp = long.MaxValue - 1L;
+
+        Assert.True(cm.SetExp(long.MaxValue - 3L));
+        Assert.False(cm.SetExp(long.MaxValue));
+
+        Assert.Equal((CharaDefine.MAX_LV, long.MaxValue, long.MaxValue), (cm.Chara.Lv, cm.Chara.Exp, SkillManager.Ins.Skp));
+        Assert.Equal("9223372036854775807", SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_POINT, ""));
+        Assert.Contains("\"_exp\":9223372036854775807", SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, ""), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void GainingNothingStillStoresTheKing()
     {

@@ -76,6 +76,27 @@ public class UtilityTests
         Assert.Throws<FormatException>(() => Utility.Decompression("***"));
     }
 
+    // A text may unpack to the bound and no further, counted in characters whatever their bytes.
+    [Theory]
+    [InlineData('[', 0, true)]
+    [InlineData('[', 1, false)]
+    [InlineData('王', 0, true)]
+    [InlineData('王', 1, false)]
+    public void DecompressionStopsAtItsBound(char fill, int past, bool unpacks)
+    {
+        var text = new string(fill, Utility.MaxDecompressedLength + past);
+        var packed = Utility.Compression(text);
+
+        if (unpacks)
+        {
+            Assert.Equal(text, Utility.Decompression(packed));
+        }
+        else
+        {
+            Assert.Throws<InvalidDataException>(() => Utility.Decompression(packed));
+        }
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(-1, "")]

@@ -181,6 +181,34 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
     }
 
+    // A reply of about a megabyte whose equipment part unpacks to a gigabyte: the unpacking stops at its bound and the
+    // backup is answered as damaged, the save untouched across a restart.
+    [Fact]
+    public void ARestoreWhoseEquipmentUnpacksToAGigabyteIsADamagedBackup()
+    {
+        var services = TestGame.Services();
+        using (var game = new MainScene(services))
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1234, true);
+            var bomb = Bomb(1L << 30);
+            var reply = Reply(Backup(game), (name, value) => name == BackUpDefine.EQ_FIELD ? bomb : value);
+            Assert.InRange(reply.Length, 1, 2 << 20);
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+            var before = Snapshot(game);
+
+            Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, Cdm.Ins.BuId, "Secret12"));
+            Assert.Equal(before, Snapshot(game));
+            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Single(game.Host.Log().Lines, l => l.Text == "Restore refused, nothing written: A012 is damaged.");
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(1234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+        }
+    }
+
     [Theory]
     [InlineData(true, "", "abcd", Lk.ClwErrIdPw)]
     [InlineData(true, "", "abcde", null)]
@@ -399,6 +427,26 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         http.Handler = (_, _) => (null, "0");
         CmnCtrl.SetBackUp(false, Cdm.Ins.BuId, "Secret12", null);
         return http.Calls[^1];
+    }
+
+    /// <summary>A compressed part of <paramref name="size"/> bytes of JSON white space after its opening bracket.</summary>
+    private static string Bomb(long size)
+    {
+        using var output = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var chunk = new byte[1 << 20];
+            Array.Fill(chunk, (byte)' ');
+            chunk[0] = (byte)'[';
+            deflate.Write(chunk);
+            chunk[0] = (byte)' ';
+            for (var written = (long)chunk.Length; written < size; written += chunk.Length)
+            {
+                deflate.Write(chunk);
+            }
+        }
+
+        return Convert.ToBase64String(output.ToArray(), Base64FormattingOptions.InsertLineBreaks).Replace("\r\n", "\n", StringComparison.Ordinal);
     }
 
     /// <summary>The service's restore reply for a posted backup, each part passed through change (null drops it).</summary>

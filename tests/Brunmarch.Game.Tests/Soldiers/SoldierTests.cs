@@ -111,6 +111,28 @@ public sealed class SoldierTests
         Assert.Equal((5, 3000, 40, 5000), (sol.Rate, sol.BaseGold, sol.GoldUp10, sol.ReinNeedStone));
     }
 
+    // A soldier's level and reincarnations stop at the top of their range instead of wrapping to the other sign.
+    [Theory]
+    [InlineData(int.MaxValue, 0, false, int.MaxValue, 0)]
+    [InlineData(int.MaxValue - 1, 0, false, int.MaxValue, 0)]
+    [InlineData(7, int.MaxValue, true, 1, int.MaxValue)]
+    [InlineData(7, int.MaxValue - 1, true, 1, int.MaxValue)]
+    public void GrowthStopsAtTheTopOfTheCounts(int lv, int rein, bool reincarnate, int expectedLv, int expectedRein)
+    {
+        Soldier sol = New(1013, Grades.SR, lv, rein, 0f, 0f);
+
+        if (reincarnate)
+        {
+            sol.Rein();
+        }
+        else
+        {
+            sol.LvUp();
+        }
+
+        Assert.Equal((expectedLv, expectedRein), (sol.Lv, sol.ReinCnt));
+    }
+
     internal static Soldier New(int baseId, Grades grade, int lv, int rein, float rndAts, float rndVal)
     {
         var random = new ScriptedRandomSource();

@@ -1,6 +1,8 @@
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Equipment;
+using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -54,6 +56,32 @@ public sealed class ShopManagerTests
         Assert.Equal(3, ItemManager.Ins.GetCnt(1000));
         Assert.False(row.IsMax);
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+    }
+
+    // A potion bought when the row's purchases and the item's count are at the top of their range: both stay there,
+    // and the next start reads them back whole.
+    [Fact]
+    public void APurchaseAtTheTopOfTheCountsStaysThereAfterARestart()
+    {
+        string top = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var services = TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.Set(ShopDefine.SAVE_SHOP_LIST, "{\"" + ShopDefine.PORTION_ATK + "\":" + top + "}");
+            SaveDataCtrl.Set(ItemDefine.SAVE_ITEM, "{\"1000\":" + top + "}");
+            SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, "{\"Diamond\":50}");
+        });
+        using (new EngineHost(services))
+        {
+            ShopManager.Ins.Buy(ShopDefine.PORTION_ATK);
+            Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
+        }
+
+        using (var host = new EngineHost(services))
+        {
+            Assert.Equal(int.MaxValue, ShopManager.Ins.GetShop(ShopDefine.PORTION_ATK)!.Cnt);
+            Assert.Equal(int.MaxValue, ItemManager.Ins.GetCnt(1000));
+            Assert.DoesNotContain(host.Log().Lines, l => l.Text.StartsWith("Save entry", StringComparison.Ordinal));
+        }
     }
 
     [Theory]
