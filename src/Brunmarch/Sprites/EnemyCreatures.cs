@@ -34,8 +34,8 @@ internal static class EnemyCreatures
         b.Fill(Circle(68, 46, 3.5f), Ink.Outline, 0).Fill(Circle(77, 55, 2.5f), Pink, 1);
         if (horn)
         {
-            b.Fill(Poly(56, 36, 66, 4, 66, 34), Ink.Rgb(250, 236, 190), 2.5f).Line(Polyline(58, 28, 65, 26), Ink.Dark(Ink.Gold, 0.3f), 1.5f)
-                .Line(Polyline(60, 20, 65, 18), Ink.Dark(Ink.Gold, 0.3f), 1.5f);
+            b.Fill(Poly(64, 38, 90, 14, 72, 42), Ink.Rgb(250, 236, 190), 3).Line(Polyline(70, 34, 74, 39), Ink.Dark(Ink.Gold, 0.3f), 1.5f)
+                .Line(Polyline(77, 27, 80, 32), Ink.Dark(Ink.Gold, 0.3f), 1.5f);
         }
     }
 

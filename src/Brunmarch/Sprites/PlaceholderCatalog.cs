@@ -32,6 +32,7 @@ public static class PlaceholderCatalog
             "Acv" when id is { } acv => EmblemPictures.Achievement(acv),
             "Sh" when id is { } sh => EmblemPictures.Shop(sh),
             "Skl" when id is { } skl => EmblemPictures.Skill(skl),
+            "Fx" => EffectPictures.For(rest),
             _ => Plain(),
         };
     }
