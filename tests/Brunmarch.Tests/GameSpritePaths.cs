@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -49,6 +50,26 @@ internal static class GameSpritePaths
         foreach (var en in EnemyDefine.List)
         {
             Add("En", en.Img);
+        }
+
+        // The enemies met in one stage are seen one after another there.
+        var enemies = EnemyDefine.List.ToDictionary(en => en.Id);
+        foreach (var stg in StageDefine.GetStg())
+        {
+            foreach (var id in stg.EnNomalIds.Concat(stg.EnSubBossIds).Concat(stg.EnBossIds))
+            {
+                Add("Stage" + stg.No.ToString(System.Globalization.CultureInfo.InvariantCulture), enemies[id].Img);
+            }
+        }
+
+        // The battle effects, as their templates show them.
+        foreach (var effect in (string[])["Explosion", "EfHeal", "EfMeal", "EfCure", "EfKurenai", "EfJudge", "EfGravity", "EfSeiran", "EfDelay", "EfKazaguruma", "EfEmbody"])
+        {
+            var shown = RsrcCtrl.LoadPrefabs("Btl/" + effect)?.Instantiate() ?? throw new InvalidOperationException("No effect " + effect);
+            foreach (var image in shown.GetComponentsInChildren<Image>())
+            {
+                Add("Fx", image.Sprite);
+            }
         }
 
         foreach (var item in ItemDefine.Get())
