@@ -10,7 +10,7 @@ internal static partial class GameSprites
     [GeneratedRegex(
         @"^Sprites/(Ch/Ch\d+_\d+|Sol/Sol\d+(_\d+)?|Eq/Eq\d+|En/En\d+|Item/Item\d+|Acv/Acv\d+|Stg/Stg\d+|Sh/Sh\d+|Mdl/Mdl\d{3,}"
         + @"|Area/Area\d+|Skl/Skl\d+|Bl/Bl\w+|Ui/UiFrame(N|R|SR|UR|None)|Farce/Stewart|Fx/Fx(Slash|Burst|Ring|Sparkle)"
-        + @"|Mtl/Mtl(Gold|Diamond|BraveStone|Wood|Stone|Iron|Glass|NewGradFreeTix|MidCareerFreeTix|ExpertFreeTix)"
+        + @"|Mtl/Mtl(All|Gold|Diamond|BraveStone|Wood|Stone|Iron|Glass|NewGradFreeTix|MidCareerFreeTix|ExpertFreeTix)"
         + @"|Icon/Icon(Lock|UnLock|Equip|None))$",
         RegexOptions.CultureInvariant)]
     private static partial Regex Families();
