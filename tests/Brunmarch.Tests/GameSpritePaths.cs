@@ -29,7 +29,7 @@ internal static class GameSpritePaths
             Add("Ch", ImgCtrl.GetCh(CharaDefine.CostumeId, n));
         }
 
-        Add("Ch", RsrcCtrl.LoadImg("Farce/Stewart"));
+        Add("Ch", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Farce, "Stewart")));
         for (var id = 1000; id < 1100; id++)
         {
             if (SoldierDefine.GetBase(id) is { } sb)
@@ -81,6 +81,9 @@ internal static class GameSpritePaths
         {
             Add("Mtl", ImgCtrl.GetMtl(kind));
         }
+
+        // The ranking's material total stands for materials in general.
+        Add("Mtl", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Mtl, "All")));
 
         Add("Mdl", ImgCtrl.GetMdl(0));
         foreach (var mdl in MdlDefine.GetList())

@@ -5,6 +5,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
 using Brunmarch.Protocol;
@@ -48,6 +49,24 @@ public sealed partial class PlaceholderCatalogTests
             var same = group.GroupBy(l => l.Svg).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(l => l.Path))).ToList();
             Assert.True(same.Count == 0, $"{group.Key} draws alike: {string.Join("; ", same)}");
         }
+    }
+
+    [Fact]
+    public void EveryFamilyOfTheListHasPathsThatExistAndDrawTheirOwnPictures()
+    {
+        var plain = PlaceholderSvg.For("Sprites/Odd/Thing");
+
+        foreach (var family in SpriteFamilies.All)
+        {
+            var paths = Paths.Value.Select(p => p.Path).Where(p => p.StartsWith("Sprites/" + family + "/", StringComparison.Ordinal)).ToList();
+            Assert.True(paths.Count > 0, family + " has no path");
+            Assert.All(paths, p => Assert.True(SpriteFamilies.IsKnown(p), p));
+            Assert.All(paths, p => Assert.NotEqual(plain, PlaceholderSvg.For(p)));
+        }
+
+        Assert.All(Paths.Value, p => Assert.NotNull(SpriteFamilies.ByName(p.Path.Split('/')[1])));
+        Assert.False(SpriteFamilies.IsKnown("Sprites/En/En"));
+        Assert.False(SpriteFamilies.IsKnown("Sprites/Fx/FxSquare"));
     }
 
     [Fact]

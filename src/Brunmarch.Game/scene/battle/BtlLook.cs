@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
@@ -64,13 +65,13 @@ internal static class BtlLook
 
     /// <summary>The picture of an effect's kind: strikes cut, blasts flare, slowing and crushing spells spread rings,
     /// cures sparkle.</summary>
-    public static string FxSprite(string effect) => "Sprites/Fx/Fx" + effect switch
+    public static string FxSprite(string effect) => SpriteFamilies.Path(SpriteFamily.Fx, effect switch
     {
         "EfKurenai" or "EfSeiran" or "EfKazaguruma" => "Slash",
         "EfGravity" or "EfDelay" => "Ring",
         "EfHeal" or "EfMeal" or "EfCure" => "Sparkle",
         _ => "Burst",
-    };
+    });
 
     /// <summary>
     /// A heal's or a meal's sparkles with its amount "Cnt" in the colour above the king's head, where neither the king
