@@ -58,11 +58,9 @@ public static class EnemyPictures
 
     public static PlaceholderLook For(int id)
     {
-        var area = Math.Max(0, (id - 1) / PerArea);
         var place = ((((id - 1) % PerArea) + PerArea) % PerArea) + 1;
-        var hue = (area * 67f) + (place * 23f);
         var main = MainOf(id);
-        var accent = Ink.Hsv(hue + 150f, 0.7f, 0.95f);
+        var accent = Ink.Hsv(HueAt(id) + 150f, 0.7f, 0.95f);
         var body = Draw(BodyOf(id), EnemyWords.Of(id).Horn);
         var b = new PictureBuilder();
         switch (KindOf(id))
@@ -114,12 +112,15 @@ public static class EnemyPictures
     /// <summary>The colour its name says, else one of its area and place.</summary>
     public static Rgba MainOf(int id) => Colours.Value.TryGetValue(id, out var c) ? c : EnemyWords.Of(id).Colour ?? Hued(id);
 
-    private static Rgba Hued(int id)
+    // The hue of an enemy's area and place.
+    private static float HueAt(int id)
     {
         var area = Math.Max(0, (id - 1) / PerArea);
         var place = ((((id - 1) % PerArea) + PerArea) % PerArea) + 1;
-        return Ink.Hsv((area * 67f) + (place * 23f), 0.6f, 0.78f);
+        return (area * 67f) + (place * 23f);
     }
+
+    private static Rgba Hued(int id, int turn = 0) => Ink.Hsv(HueAt(id) + (turn * 137f), 0.6f, 0.78f);
 
     // The nine ordinary enemies of an area are met together in each of its stages. One whose name gives no colour and
     // whose body is already there in a near colour turns its hue on until it stands apart.
@@ -136,7 +137,7 @@ public static class EnemyPictures
                 var c = Hued(id);
                 for (var turn = 1; turn < 8 && taken.Exists(t => t.Body == body && Ink.Distance(t.Colour, c) < Apart); turn++)
                 {
-                    c = Ink.Hsv(Ink.HueOf(Hued(id)) + (turn * 137f), 0.6f, 0.78f);
+                    c = Hued(id, turn);
                 }
 
                 colours[id] = c;

@@ -46,20 +46,6 @@ public static class Ink
     public static float Distance(Rgba a, Rgba b) =>
         MathF.Sqrt(MathF.Pow(a.R - b.R, 2) + MathF.Pow(a.G - b.G, 2) + MathF.Pow(a.B - b.B, 2));
 
-    /// <summary>The hue of a colour in degrees (0 for a grey).</summary>
-    public static float HueOf(Rgba c)
-    {
-        float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
-        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
-        if (d <= 0f)
-        {
-            return 0f;
-        }
-
-        var h = max == r ? ((g - b) / d) % 6f : max == g ? ((b - r) / d) + 2f : ((r - g) / d) + 4f;
-        return ((h * 60f) + 360f) % 360f;
-    }
-
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private static byte Byte(float unit) => (byte)Math.Clamp((int)MathF.Round(unit * 255f), 0, 255);
