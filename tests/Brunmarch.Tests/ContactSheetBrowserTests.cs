@@ -46,7 +46,8 @@ public sealed class ContactSheetBrowserTests
         Directory.CreateDirectory(BrowserTests.ArtifactFolder);
         await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "contact-sheet.png"), FullPage = true });
 
-        var hashes = drawn.Select(d => d.Split('|')).ToDictionary(d => d[0], d => (Hash: d[1], Ink: int.Parse(d[2], CultureInfo.InvariantCulture)));
+        // A stage's enemies are drawn again in its own group: each picture is hashed once.
+        var hashes = drawn.Select(d => d.Split('|')).DistinctBy(d => d[0]).ToDictionary(d => d[0], d => (Hash: d[1], Ink: int.Parse(d[2], CultureInfo.InvariantCulture)));
         var cells = paths.Select(p => (p.Group, p.Path, hashes[p.Path].Hash, hashes[p.Path].Ink)).ToList();
         Assert.All(cells.Where(c => c.Path != "Sprites/Icon/IconNone"), c => Assert.True(c.Ink > 64, c.Path + " draws next to nothing"));
         var alike = cells.GroupBy(c => (c.Group, c.Hash)).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(c => c.Path))).ToList();

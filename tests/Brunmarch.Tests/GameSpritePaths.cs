@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -28,7 +29,7 @@ internal static class GameSpritePaths
             Add("Ch", ImgCtrl.GetCh(CharaDefine.CostumeId, n));
         }
 
-        Add("Ch", RsrcCtrl.LoadImg("Farce/Stewart"));
+        Add("Ch", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Farce, "Stewart")));
         for (var id = 1000; id < 1100; id++)
         {
             if (SoldierDefine.GetBase(id) is { } sb)
@@ -51,6 +52,26 @@ internal static class GameSpritePaths
             Add("En", en.Img);
         }
 
+        // The enemies met in one stage are seen one after another there.
+        var enemies = EnemyDefine.List.ToDictionary(en => en.Id);
+        foreach (var stg in StageDefine.GetStg())
+        {
+            foreach (var id in stg.EnNomalIds.Concat(stg.EnSubBossIds).Concat(stg.EnBossIds))
+            {
+                Add("Stage" + stg.No.ToString(System.Globalization.CultureInfo.InvariantCulture), enemies[id].Img);
+            }
+        }
+
+        // The battle effects, as their templates show them.
+        foreach (var effect in (string[])["Explosion", "EfHeal", "EfMeal", "EfCure", "EfKurenai", "EfJudge", "EfGravity", "EfSeiran", "EfDelay", "EfKazaguruma", "EfEmbody"])
+        {
+            var shown = RsrcCtrl.LoadPrefabs("Btl/" + effect)?.Instantiate() ?? throw new InvalidOperationException("No effect " + effect);
+            foreach (var image in shown.GetComponentsInChildren<Image>())
+            {
+                Add("Fx", image.Sprite);
+            }
+        }
+
         foreach (var item in ItemDefine.Get())
         {
             Add("Item", item.Img);
@@ -60,6 +81,9 @@ internal static class GameSpritePaths
         {
             Add("Mtl", ImgCtrl.GetMtl(kind));
         }
+
+        // The ranking's material total stands for materials in general.
+        Add("Mtl", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Mtl, "All")));
 
         Add("Mdl", ImgCtrl.GetMdl(0));
         foreach (var mdl in MdlDefine.GetList())

@@ -5,8 +5,10 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
+using Brunmarch.Protocol;
 using Brunmarch.Sprites;
 using SkiaSharp;
 
@@ -50,6 +52,24 @@ public sealed partial class PlaceholderCatalogTests
     }
 
     [Fact]
+    public void EveryFamilyOfTheListHasPathsThatExistAndDrawTheirOwnPictures()
+    {
+        var plain = PlaceholderSvg.For("Sprites/Odd/Thing");
+
+        foreach (var family in SpriteFamilies.All)
+        {
+            var paths = Paths.Value.Select(p => p.Path).Where(p => p.StartsWith("Sprites/" + family + "/", StringComparison.Ordinal)).ToList();
+            Assert.True(paths.Count > 0, family + " has no path");
+            Assert.All(paths, p => Assert.True(SpriteFamilies.IsKnown(p), p));
+            Assert.All(paths, p => Assert.NotEqual(plain, PlaceholderSvg.For(p)));
+        }
+
+        Assert.All(Paths.Value, p => Assert.NotNull(SpriteFamilies.ByName(p.Path.Split('/')[1])));
+        Assert.False(SpriteFamilies.IsKnown("Sprites/En/En"));
+        Assert.False(SpriteFamilies.IsKnown("Sprites/Fx/FxSquare"));
+    }
+
+    [Fact]
     public void PicturesKnowTheKindsTheTablesGive()
     {
         using var host = new EngineHost(EngineServices.ForTests());
@@ -69,6 +89,63 @@ public sealed partial class PlaceholderCatalogTests
         // A medal's metal follows its place in the triplet, so its picture needs only the id.
         var metals = MdlDefine.GetList().Select(m => (m.Type, Svg: EmblemPictures.Medal(m.Id).Shapes[2].Fill)).GroupBy(m => m.Type);
         Assert.All(metals, g => Assert.Single(g.Select(m => m.Svg).Distinct()));
+    }
+
+    [Theory]
+    [InlineData(3, EnemyBody.Slime, 50, 110, 235, false)]
+    [InlineData(4, EnemyBody.Slime, 110, 230, 180, false)]
+    [InlineData(6, EnemyBody.Rat, null, null, null, false)]
+    [InlineData(7, EnemyBody.Rabbit, null, null, null, true)]
+    [InlineData(8, EnemyBody.Wolf, null, null, null, false)]
+    [InlineData(9, EnemyBody.Mushroom, null, null, null, false)]
+    [InlineData(10, EnemyBody.Slime, 105, 45, 150, false)]
+    [InlineData(15, EnemyBody.Golem, 140, 136, 128, false)]
+    [InlineData(16, EnemyBody.Mummy, null, null, null, false)]
+    [InlineData(20, EnemyBody.Chest, null, null, null, false)]
+    [InlineData(21, EnemyBody.Pot, null, null, null, false)]
+    [InlineData(22, EnemyBody.Knight, 232, 222, 190, false)]
+    [InlineData(45, EnemyBody.Serpent, null, null, null, false)]
+    [InlineData(134, EnemyBody.Mushroom, null, null, null, false)]
+    [InlineData(154, EnemyBody.Knight, 72, 76, 100, false)]
+    public void AnEnemyLooksAsItsNamesSay(int id, EnemyBody body, int? r, int? g, int? b, bool horn)
+    {
+        var said = EnemyWords.Of(id);
+
+        Assert.Equal(body, EnemyPictures.BodyOf(id));
+        Assert.Equal(r is null ? null : Ink.Rgb((byte)r, (byte)g!, (byte)b!), said.Colour);
+        Assert.Equal(horn, said.Horn);
+    }
+
+    [Fact]
+    public void NamesWithoutSuchWordsKeepTheirFormerLook()
+    {
+        // "Slime", "Ghost", "Centaur": no colour word, and a body the area's row already gave.
+        Assert.Equal(EnemyTraits.None with { Body = EnemyBody.Slime }, EnemyWords.Of(1));
+        Assert.Equal(Ink.Hsv(23f, 0.6f, 0.78f), EnemyPictures.MainOf(1));
+        Assert.Equal(EnemyTraits.None, EnemyWords.Of(54));
+        Assert.Equal(EnemyBody.Beast, EnemyPictures.BodyOf(54));
+    }
+
+    [Fact]
+    public void EnemiesMetInOneStageDifferInBodyOrClearlyInColour()
+    {
+        using var host = new EngineHost(EngineServices.ForTests());
+        GameContent.Register(host);
+
+        var alike = new List<string>();
+        foreach (var stg in StageDefine.GetStg())
+        {
+            var ids = stg.EnNomalIds.ToList();
+            foreach (var (x, y) in ids.SelectMany((x, i) => ids.Skip(i + 1).Select(y => (x, y))))
+            {
+                if (EnemyPictures.BodyOf(x) == EnemyPictures.BodyOf(y) && Ink.Distance(EnemyPictures.MainOf(x), EnemyPictures.MainOf(y)) < 90f)
+                {
+                    alike.Add($"stage {stg.No}: {x} and {y}");
+                }
+            }
+        }
+
+        Assert.True(alike.Count == 0, string.Join("; ", alike.Distinct()));
     }
 
     [Theory]

@@ -49,6 +49,24 @@ public sealed class SkiaScreenCaptureTests : IDisposable
     }
 
     [Theory]
+    [InlineData(255, 246, 210, true)]
+    [InlineData(140, 255, 160, true)]
+    [InlineData(50, 50, 50, false)]
+    public void ALightTextIsOutlinedInDarkAndADarkOneIsNot(byte r, byte g, byte b, bool outlined)
+    {
+        // Drawn over a background of the text's own colour: only an outline can show.
+        var colour = new SKColor(r, g, b);
+        using var bitmap = new SKBitmap(200, 80);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(colour);
+
+        new TextPainter().Draw(canvas, new SKRect(0, 0, 200, 80), "12345", 40, "cm", colour);
+
+        var dark = bitmap.Pixels.Count(p => p.Red + p.Green + p.Blue < r + g + b - 120);
+        Assert.Equal(outlined, dark > 100);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("../outside.png")]
     public void CaptureStaysInsideTheDataFolder(string name)

@@ -23,7 +23,7 @@ public class Skill
         this.baseVal = baseVal;
         this.baseValUp = baseValUp;
         Lv = 0;
-        Img = RsrcCtrl.LoadImg("Skl/Skl" + id.ToString(CultureInfo.InvariantCulture));
+        Img = RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Skl, id));
         UpdateDesc();
     }
 

@@ -4,40 +4,44 @@ using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Foundation;
 
-/// <summary>The sprite families of the game and how their names are made.</summary>
+/// <summary>The sprites of the game by what they show; their names follow <see cref="SpriteFamilies"/>.</summary>
 public static class ImgCtrl
 {
-    public static Sprite? GetCh(int id, int no) => RsrcCtrl.LoadImg("Ch/Ch" + N(id) + "_" + N(no));
+    public static Sprite? GetCh(int id, int no) => Load(SpriteFamily.Ch, N(id) + "_" + N(no));
 
-    public static Sprite? GetSol(int id, int no) => RsrcCtrl.LoadImg("Sol/Sol" + N(id) + "_" + N(no));
+    public static Sprite? GetSol(int id, int no) => Load(SpriteFamily.Sol, N(id) + "_" + N(no));
 
-    public static Sprite? GetEq(int id) => RsrcCtrl.LoadImg("Eq/Eq" + N(id));
+    public static Sprite? GetEq(int id) => Load(SpriteFamily.Eq, id);
 
-    public static Sprite? GetEn(int id) => RsrcCtrl.LoadImg("En/En" + N(id));
+    public static Sprite? GetEn(int id) => Load(SpriteFamily.En, id);
 
-    public static Sprite? GetItem(int id) => RsrcCtrl.LoadImg("Item/Item" + N(id));
+    public static Sprite? GetItem(int id) => Load(SpriteFamily.Item, id);
 
-    public static Sprite? GetArchive(int id) => RsrcCtrl.LoadImg("Acv/Acv" + N(id));
+    public static Sprite? GetArchive(int id) => Load(SpriteFamily.Acv, id);
 
-    public static Sprite? GetStg(int id) => RsrcCtrl.LoadImg("Stg/Stg" + N(id));
+    public static Sprite? GetStg(int id) => Load(SpriteFamily.Stg, id);
 
-    public static Sprite? GetSh(int id) => RsrcCtrl.LoadImg("Sh/Sh" + N(id));
+    public static Sprite? GetSh(int id) => Load(SpriteFamily.Sh, id);
 
-    public static Sprite? GetMdl(int id) => RsrcCtrl.LoadImg("Mdl/Mdl" + id.ToString("D3", CultureInfo.InvariantCulture));
+    public static Sprite? GetMdl(int id) => Load(SpriteFamily.Mdl, id.ToString("D3", CultureInfo.InvariantCulture));
 
-    public static Sprite? GetArea(int no) => RsrcCtrl.LoadImg("Area/Area" + N(no));
+    public static Sprite? GetArea(int no) => Load(SpriteFamily.Area, no);
 
-    public static Sprite? GetBl(string name) => RsrcCtrl.LoadImg("Bl/Bl" + name);
+    public static Sprite? GetBl(string name) => Load(SpriteFamily.Bl, name);
 
-    public static Sprite? GetUiFrame(Grades grade) => RsrcCtrl.LoadImg("Ui/UiFrame" + grade);
+    public static Sprite? GetUiFrame(Grades grade) => Load(SpriteFamily.Ui, "Frame" + grade);
 
-    public static Sprite? GetMtl(MaterialType type) => RsrcCtrl.LoadImg("Mtl/Mtl" + type);
+    public static Sprite? GetMtl(MaterialType type) => Load(SpriteFamily.Mtl, type.ToString());
 
-    public static Sprite? GetLock(bool isLock) => RsrcCtrl.LoadImg(isLock ? "Icon/IconLock" : "Icon/IconUnLock");
+    public static Sprite? GetLock(bool isLock) => Load(SpriteFamily.Icon, isLock ? "Lock" : "UnLock");
 
-    public static Sprite? GetEquip(bool isEquip) => isEquip ? RsrcCtrl.LoadImg("Icon/IconEquip") : GetNone();
+    public static Sprite? GetEquip(bool isEquip) => isEquip ? Load(SpriteFamily.Icon, "Equip") : GetNone();
 
-    public static Sprite? GetNone() => RsrcCtrl.LoadImg("Icon/IconNone");
+    public static Sprite? GetNone() => Load(SpriteFamily.Icon, "None");
+
+    private static Sprite? Load(SpriteFamily family, int id) => Load(family, N(id));
+
+    private static Sprite? Load(SpriteFamily family, string rest) => RsrcCtrl.LoadImg(SpriteFamilies.Name(family, rest));
 
     private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

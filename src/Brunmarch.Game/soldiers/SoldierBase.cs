@@ -30,5 +30,5 @@ public sealed class SoldierBase
 
     public string Name => Lc.GetSolName(Id);
 
-    public Sprite? Img => Resources.LoadSprite("Sprites/Sol/Sol" + Id);
+    public Sprite? Img => Resources.LoadSprite(SpriteFamilies.Path(SpriteFamily.Sol, Id));
 }

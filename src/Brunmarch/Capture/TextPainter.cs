@@ -2,7 +2,8 @@ using SkiaSharp;
 
 namespace Brunmarch.Capture;
 
-/// <summary>Draws wrapped, aligned text, with a typeface that has the glyphs (Japanese and Chinese included).</summary>
+/// <summary>Draws wrapped, aligned text, with a typeface that has the glyphs (Japanese and Chinese included); a light
+/// text gets a dark outline, as on the page, so it reads over a bright picture.</summary>
 internal sealed class TextPainter
 {
     private readonly SKTypeface latin = SKTypeface.FromFamilyName("Noto Sans") ?? SKTypeface.Default;
@@ -17,6 +18,13 @@ internal sealed class TextPainter
 
         using var font = new SKFont(TypefaceFor(text), Math.Max(1, fontSize));
         using var paint = new SKPaint { Color = color, IsAntialias = true };
+        using var outline = IsLight(color)
+            ? new SKPaint
+            {
+                Color = new SKColor(20, 16, 28, (byte)(color.Alpha * 0.85f)), IsAntialias = true, Style = SKPaintStyle.Stroke,
+                StrokeWidth = Math.Max(1.5f, font.Size * 0.1f), StrokeJoin = SKStrokeJoin.Round,
+            }
+            : null;
         var lines = Wrap(text, font, rect.Width);
         var lineHeight = font.Size * 1.2f;
         var total = lineHeight * lines.Count;
@@ -29,10 +37,18 @@ internal sealed class TextPainter
         var baseline = top + (lineHeight / 2f) - ((font.Metrics.Ascent + font.Metrics.Descent) / 2f);
         foreach (var line in lines)
         {
+            if (outline is not null)
+            {
+                canvas.DrawText(line, x, baseline, textAlign, font, outline);
+            }
+
             canvas.DrawText(line, x, baseline, textAlign, font, paint);
             baseline += lineHeight;
         }
     }
+
+    /// <summary>Whether a colour is light by its luma, alpha left out (the page's rule).</summary>
+    public static bool IsLight(SKColor c) => (0.2126f * c.Red) + (0.7152f * c.Green) + (0.0722f * c.Blue) >= 128f;
 
     private SKTypeface TypefaceFor(string text)
     {

@@ -1,14 +1,19 @@
+using System.Collections.Frozen;
 using Brunmarch.Protocol;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
 
 /// <summary>The enemies. Each area holds twelve ids: nine ordinary ones, two sub-bosses and its boss, in that order.
-/// Each takes the body its kind of creature has, in a colour of its area and place; ordinary ones grow with their
-/// place, sub-bosses are bigger, horned and ringed with spikes, the boss fills the box, crowned, in a red blaze.</summary>
+/// Each takes the body and the colour its name says (see <see cref="EnemyWords"/>), else the body its kind of creature
+/// has in a colour of its area and place; ordinary ones grow with their place, sub-bosses are bigger, horned and
+/// ringed with spikes, the boss fills the box, crowned, in a red blaze.</summary>
 public static class EnemyPictures
 {
     public const int PerArea = 12;
+
+    // How far apart (in RGB) two colours of one body must lie to tell them apart at a glance.
+    private const float Apart = 90f;
 
     // The body of each enemy, twelve to an area: S slime, A bat, W bird, I insect or crab, N serpent, fish or
     // dragon, Q four-legged beast, G ghost, M golem or bones, P plant, E eye or haunted thing, D demon or armed foe.
@@ -31,6 +36,8 @@ public static class EnemyPictures
         "SAQPNDEDDDDD",
     ];
 
+    private static readonly Lazy<FrozenDictionary<int, Rgba>> Colours = new(BuildColours);
+
     public enum Kind
     {
         Nomal,
@@ -51,12 +58,10 @@ public static class EnemyPictures
 
     public static PlaceholderLook For(int id)
     {
-        var area = Math.Max(0, (id - 1) / PerArea);
         var place = ((((id - 1) % PerArea) + PerArea) % PerArea) + 1;
-        var hue = (area * 67f) + (place * 23f);
-        var main = Ink.Hsv(hue, 0.6f, 0.78f);
-        var accent = Ink.Hsv(hue + 150f, 0.7f, 0.95f);
-        var body = BodyOf(id);
+        var main = MainOf(id);
+        var accent = Ink.Hsv(HueAt(id) + 150f, 0.7f, 0.95f);
+        var body = Draw(BodyOf(id), EnemyWords.Of(id).Horn);
         var b = new PictureBuilder();
         switch (KindOf(id))
         {
@@ -79,24 +84,92 @@ public static class EnemyPictures
         return b.Build();
     }
 
-    private static Action<PictureBuilder, Rgba, Rgba> BodyOf(int id)
+    /// <summary>The body its name says, else the one of its area's row.</summary>
+    public static EnemyBody BodyOf(int id)
     {
+        if (EnemyWords.Of(id).Body is { } said)
+        {
+            return said;
+        }
+
         var row = BodyRows[Math.Clamp((id - 1) / PerArea, 0, BodyRows.Length - 1)];
         return row[(((id - 1) % PerArea) + PerArea) % PerArea] switch
         {
-            'S' => Slime,
-            'A' => Bat,
-            'W' => Bird,
-            'I' => Insect,
-            'N' => Serpent,
-            'Q' => Beast,
-            'G' => Ghost,
-            'M' => Golem,
-            'P' => Plant,
-            'E' => Eye,
-            _ => Demon,
+            'S' => EnemyBody.Slime,
+            'A' => EnemyBody.Bat,
+            'W' => EnemyBody.Bird,
+            'I' => EnemyBody.Insect,
+            'N' => EnemyBody.Serpent,
+            'Q' => EnemyBody.Beast,
+            'G' => EnemyBody.Ghost,
+            'M' => EnemyBody.Golem,
+            'P' => EnemyBody.Plant,
+            'E' => EnemyBody.Eye,
+            _ => EnemyBody.Demon,
         };
     }
+
+    /// <summary>The colour its name says, else one of its area and place.</summary>
+    public static Rgba MainOf(int id) => Colours.Value.TryGetValue(id, out var c) ? c : EnemyWords.Of(id).Colour ?? Hued(id);
+
+    // The hue of an enemy's area and place.
+    private static float HueAt(int id)
+    {
+        var area = Math.Max(0, (id - 1) / PerArea);
+        var place = ((((id - 1) % PerArea) + PerArea) % PerArea) + 1;
+        return (area * 67f) + (place * 23f);
+    }
+
+    private static Rgba Hued(int id, int turn = 0) => Ink.Hsv(HueAt(id) + (turn * 137f), 0.6f, 0.78f);
+
+    // The nine ordinary enemies of an area are met together in each of its stages. One whose name gives no colour and
+    // whose body is already there in a near colour turns its hue on until it stands apart.
+    private static FrozenDictionary<int, Rgba> BuildColours()
+    {
+        var colours = new Dictionary<int, Rgba>();
+        for (var area = 0; area < BodyRows.Length; area++)
+        {
+            var ids = Enumerable.Range((area * PerArea) + 1, 9).ToList();
+            var taken = ids.Where(id => EnemyWords.Of(id).Colour is not null).Select(id => (Body: BodyOf(id), Colour: EnemyWords.Of(id).Colour!.Value)).ToList();
+            foreach (var id in ids.Where(id => EnemyWords.Of(id).Colour is null))
+            {
+                var body = BodyOf(id);
+                var c = Hued(id);
+                for (var turn = 1; turn < 8 && taken.Exists(t => t.Body == body && Ink.Distance(t.Colour, c) < Apart); turn++)
+                {
+                    c = Hued(id, turn);
+                }
+
+                colours[id] = c;
+                taken.Add((body, c));
+            }
+        }
+
+        return colours.ToFrozenDictionary();
+    }
+
+    private static Action<PictureBuilder, Rgba, Rgba> Draw(EnemyBody body, bool horn) => body switch
+    {
+        EnemyBody.Slime => Slime,
+        EnemyBody.Bat => Bat,
+        EnemyBody.Bird => Bird,
+        EnemyBody.Insect => Insect,
+        EnemyBody.Serpent => Serpent,
+        EnemyBody.Beast => Beast,
+        EnemyBody.Ghost => Ghost,
+        EnemyBody.Golem => Golem,
+        EnemyBody.Plant => Plant,
+        EnemyBody.Eye => Eye,
+        EnemyBody.Rat => EnemyCreatures.Rat,
+        EnemyBody.Rabbit => (b, c, a) => EnemyCreatures.Rabbit(b, c, a, horn),
+        EnemyBody.Wolf => EnemyCreatures.Wolf,
+        EnemyBody.Mushroom => EnemyCreatures.Mushroom,
+        EnemyBody.Pot => EnemyCreatures.Pot,
+        EnemyBody.Chest => EnemyCreatures.Chest,
+        EnemyBody.Mummy => EnemyCreatures.Mummy,
+        EnemyBody.Knight => EnemyCreatures.Knight,
+        _ => Demon,
+    };
 
     private static void Insect(PictureBuilder b, Rgba c, Rgba a)
     {
@@ -113,7 +186,7 @@ public static class EnemyPictures
         Eyes(b, 40, 6, 4.5f, a);
     }
 
-    private static void Eyes(PictureBuilder b, float y, float gap, float r, Rgba iris)
+    internal static void Eyes(PictureBuilder b, float y, float gap, float r, Rgba iris)
     {
         b.Fill(Circle(50 - gap, y, r), Ink.White, 2.5f).Fill(Circle(50 + gap, y, r), Ink.White, 2.5f);
         b.Fill(Circle(50 - gap + (r * 0.3f), y, r * 0.5f), iris, 0).Fill(Circle(50 + gap + (r * 0.3f), y, r * 0.5f), iris, 0);

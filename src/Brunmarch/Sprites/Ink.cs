@@ -42,6 +42,10 @@ public static class Ink
 
     public static Rgba Alpha(Rgba c, byte a) => Rgba.From(c.R, c.G, c.B, a);
 
+    /// <summary>How far apart two colours lie in RGB (alpha left out).</summary>
+    public static float Distance(Rgba a, Rgba b) =>
+        MathF.Sqrt(MathF.Pow(a.R - b.R, 2) + MathF.Pow(a.G - b.G, 2) + MathF.Pow(a.B - b.B, 2));
+
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private static byte Byte(float unit) => (byte)Math.Clamp((int)MathF.Round(unit * 255f), 0, 255);

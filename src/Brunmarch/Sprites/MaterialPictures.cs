@@ -11,6 +11,11 @@ public static class MaterialPictures
         var b = new PictureBuilder();
         switch (kind)
         {
+            case "All":
+                // Materials in general (the ranking's total): a log, a block and an ingot heaped together.
+                b.Within(34, 34, 0.58f, p => p.Append(For("Wood"))).Within(68, 40, 0.52f, p => p.Append(For("Stone")))
+                    .Within(46, 70, 0.6f, p => p.Append(For("Iron")));
+                break;
             case "Gold":
                 // A coin seen slightly from the side: rim, face, a raised crown mark.
                 b.Fill(Ellipse(50, 54, 40, 38), Ink.Rgb(176, 110, 10), 4);

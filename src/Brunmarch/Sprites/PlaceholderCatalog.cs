@@ -1,37 +1,41 @@
 using System.Globalization;
+using Brunmarch.Game.Foundation;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
 
-/// <summary>Chooses the generated picture of a sprite path "Sprites/&lt;Family&gt;/&lt;Name&gt;" by family and name.</summary>
+/// <summary>Chooses the generated picture of a sprite path "Sprites/&lt;Family&gt;/&lt;Name&gt;" by family and name
+/// (the families and their prefixes are <see cref="SpriteFamilies"/>').</summary>
 public static class PlaceholderCatalog
 {
     public static PlaceholderLook For(string path)
     {
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         var start = parts.Length > 0 && parts[0] == "Sprites" ? 1 : 0;
-        var family = parts.Length - start >= 2 ? parts[start] : string.Empty;
+        var family = parts.Length - start >= 2 ? SpriteFamilies.ByName(parts[start]) : null;
         var name = parts.Length > start ? parts[^1] : path;
-        var rest = name.StartsWith(family, StringComparison.Ordinal) ? name[family.Length..] : name;
+        var prefix = family is { } f ? SpriteFamilies.Prefix(f) : string.Empty;
+        var rest = name.StartsWith(prefix, StringComparison.Ordinal) ? name[prefix.Length..] : name;
         var (id, frame) = Numbers(rest);
         return family switch
         {
-            "Ch" when id is { } costume => FigurePictures.King(costume, frame ?? 0),
-            "Sol" when id is { } sol => FigurePictures.Soldier(sol, frame ?? 0),
-            "Farce" => FigurePictures.Steward(),
-            "En" when id is { } en => EnemyPictures.For(en),
-            "Eq" when id is { } eq => EquipmentPictures.For(eq),
-            "Item" when id is { } item => EmblemPictures.Item(item),
-            "Mtl" => MaterialPictures.For(rest),
-            "Mdl" when id is { } mdl => EmblemPictures.Medal(mdl),
-            "Stg" when id is { } stg => SceneryPictures.Stage(stg),
-            "Area" when id is { } area => SceneryPictures.Area(area),
-            "Bl" => BuildingPictures.For(rest),
-            "Ui" when rest.StartsWith("Frame", StringComparison.Ordinal) => UiPictures.Frame(rest["Frame".Length..]),
-            "Icon" => UiPictures.Icon(rest),
-            "Acv" when id is { } acv => EmblemPictures.Achievement(acv),
-            "Sh" when id is { } sh => EmblemPictures.Shop(sh),
-            "Skl" when id is { } skl => EmblemPictures.Skill(skl),
+            SpriteFamily.Ch when id is { } costume => FigurePictures.King(costume, frame ?? 0),
+            SpriteFamily.Sol when id is { } sol => FigurePictures.Soldier(sol, frame ?? 0),
+            SpriteFamily.Farce => FigurePictures.Steward(),
+            SpriteFamily.En when id is { } en => EnemyPictures.For(en),
+            SpriteFamily.Eq when id is { } eq => EquipmentPictures.For(eq),
+            SpriteFamily.Item when id is { } item => EmblemPictures.Item(item),
+            SpriteFamily.Mtl => MaterialPictures.For(rest),
+            SpriteFamily.Mdl when id is { } mdl => EmblemPictures.Medal(mdl),
+            SpriteFamily.Stg when id is { } stg => SceneryPictures.Stage(stg),
+            SpriteFamily.Area when id is { } area => SceneryPictures.Area(area),
+            SpriteFamily.Bl => BuildingPictures.For(rest),
+            SpriteFamily.Ui when rest.StartsWith("Frame", StringComparison.Ordinal) => UiPictures.Frame(rest["Frame".Length..]),
+            SpriteFamily.Icon => UiPictures.Icon(rest),
+            SpriteFamily.Acv when id is { } acv => EmblemPictures.Achievement(acv),
+            SpriteFamily.Sh when id is { } sh => EmblemPictures.Shop(sh),
+            SpriteFamily.Skl when id is { } skl => EmblemPictures.Skill(skl),
+            SpriteFamily.Fx => EffectPictures.For(rest),
             _ => Plain(),
         };
     }

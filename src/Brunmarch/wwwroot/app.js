@@ -46,6 +46,12 @@ function rgba(hex) {
   return `rgba(${(v >>> 24) & 255},${(v >>> 16) & 255},${(v >>> 8) & 255},${((v & 255) / 255).toFixed(3)})`;
 }
 
+// Whether a colour "rrggbbaa" is light by its luma, alpha left out.
+function isLight(hex) {
+  const v = parseInt(hex, 16);
+  return 0.2126 * ((v >>> 24) & 255) + 0.7152 * ((v >>> 16) & 255) + 0.0722 * ((v >>> 8) & 255) >= 128;
+}
+
 function spriteUrl(path) {
   return "sprite/" + path.split("/").map(encodeURIComponent).join("/");
 }
@@ -371,6 +377,9 @@ function drawText(n, txt) {
   }
   if (n.tn.data !== txt.v) n.tn.data = txt.v;
   put(n, st, "color", rgba(txt.c));
+  // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
+  const lt = isLight(txt.c);
+  if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
   put(n, st, "fontSize", txt.fs + "px");
   put(n, st, "textAlign", H_ALIGN[txt.al[0]] || "center");
   put(n, st, "justifyContent", V_ALIGN[txt.al[1]] || "center");

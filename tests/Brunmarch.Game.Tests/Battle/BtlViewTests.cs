@@ -204,6 +204,35 @@ public class BtlViewTests
     }
 
     [Fact]
+    public void EffectsArePicturesAndNumbersStandWithoutAPlate()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        var view = game.Driver.Find(View)!.Transform;
+        var space = game.Driver.Find(View + "/DmgSpace")!.Transform;
+        var before = view.Children.Concat(space.Children).ToHashSet();
+
+        foreach (var dt in Enum.GetValues<BtlView.DmgType>())
+        {
+            BtlView.Ins.ShowEfDmg(false, 5L, true, dt);
+        }
+
+        BtlView.Ins.ShowEfDmg(true, 0L, false, BtlView.DmgType.Nomal);
+        BtlView.Ins.ShowGetExpGold(5L, 5L);
+        foreach (var type in Enum.GetValues<EffectType>())
+        {
+            BtlView.Ins.ShowSkl(type, 1L, true, default);
+        }
+
+        BtlView.Ins.DieEnemy();
+
+        // The skill's name keeps its dark tag; everything else that pops up is a picture or a bare outlined text.
+        var shown = view.Children.Concat(space.Children).Where(t => !before.Contains(t) && t.GameObject.Name != "SklName").ToList();
+        Assert.True(shown.Count >= 12, shown.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.All(shown.SelectMany(t => t.GameObject.GetComponentsInChildren<Image>()), i => Assert.True(i.Sprite is not null, i.GameObject.Name + " is a plain box"));
+    }
+
+    [Fact]
     public void LightEffectsShowNoNumbersPopUpsOrIconsButStillShortMessages()
     {
         using var game = Game(BattleGame.Light);

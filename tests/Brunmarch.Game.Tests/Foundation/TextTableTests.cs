@@ -174,6 +174,26 @@ public sealed partial class TextTableTests
         Assert.Equal("Brunmarch", Lc.Get(Lk.GAME_NAME));
     }
 
+    [Theory]
+    [InlineData(Lc.Types.Jp)]
+    [InlineData(Lc.Types.Chinese_CN)]
+    public void OurCaptionsUseTheGamesOwnWords(Lc.Types type)
+    {
+        TextsState.Fresh(type);
+
+        // The stage picker lists areas, as the battle header and the gate setting call them.
+        Assert.StartsWith(Lc.Get(Lk.Area), Lc.Get(Lk.StageSelect), StringComparison.Ordinal);
+        Assert.StartsWith(Lc.Get(Lk.StageSelect), Lc.GetHeTtl(HelpTypes.SkipGate), StringComparison.Ordinal);
+
+        // The backup window's text names the button it tells the player to press.
+        Assert.Contains(Lc.Get(Lk.Save) + (type == Lc.Types.Jp ? "ボタン" : "按钮"), Lc.Get(Lk.CLD_SET_MSG), StringComparison.Ordinal);
+
+        // The bag's caption and its size line say what the bag's help calls it (in Japanese the button's "鞄" is the game's own).
+        var bag = type == Lc.Types.Jp ? "鞄" : Lc.GetHeTtl(HelpTypes.BagWin);
+        Assert.Equal(bag, Lc.Get(Lk.Bag));
+        Assert.StartsWith(bag, Lc.Get(Lk.BagSize), StringComparison.Ordinal);
+    }
+
     private static int[] ExpectedPlaceholders(string family, string key)
     {
         switch (family)

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
@@ -53,23 +54,33 @@ internal static class BtlLook
         Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f)
             .Add(Node.Create("Cover").Size(w, h).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)));
 
-    /// <summary>A battle effect: a glow of its colour that drifts up and fades over its short life.</summary>
+    /// <summary>A battle effect: its picture (a slash, a burst, a ring or sparkles, by the kind of effect) in its
+    /// colour, drifting up and fading over its short life.</summary>
     public static Node Flash(string name, float size, Color32 color, float rise, float duration) =>
-        Deco(name, 0f, 0f, size, size, color).With<FloatUp>(f =>
+        Deco(name, 0f, 0f, size, size, color, FxSprite(name)).With<FloatUp>(f =>
         {
             f.Rise = rise;
             f.Duration = duration;
         });
 
+    /// <summary>The picture of an effect's kind: strikes cut, blasts flare, slowing and crushing spells spread rings,
+    /// cures sparkle.</summary>
+    public static string FxSprite(string effect) => SpriteFamilies.Path(SpriteFamily.Fx, effect switch
+    {
+        "EfKurenai" or "EfSeiran" or "EfKazaguruma" => "Slash",
+        "EfGravity" or "EfDelay" => "Ring",
+        "EfHeal" or "EfMeal" or "EfCure" => "Sparkle",
+        _ => "Burst",
+    });
+
     /// <summary>
-    /// A heal's or a meal's glow with its amount "Cnt" in the colour on a dark plate above the king's head, where
-    /// neither the king nor the glow hides it; the amount stays readable while the glow fades.
+    /// A heal's or a meal's sparkles with its amount "Cnt" in the colour above the king's head, where neither the king
+    /// nor the sparkles hide it; the amount stays readable while the sparkles fade.
     /// </summary>
     public static GameObject Amount(string name, Color32 glow, Color32 color) =>
         Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
             .Add(Node.Create("Cnt").At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
-                .Set<Text>(t => t.Color = color)
-                .Plate(150))
+                .Set<Text>(t => t.Color = color))
             .Build();
 
     /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number.</summary>
@@ -77,8 +88,8 @@ internal static class BtlLook
         Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
 
     /// <summary>
-    /// A damage number: its text "Dmg" (or a fixed word) in its colour on a dark plate, so it reads over any
-    /// background; it rises a little and stays nearly opaque for its 0.3 s.
+    /// A damage number: its text "Dmg" (or a fixed word) in its light colour, which the page outlines so it reads over
+    /// any background; it rises a little and stays nearly opaque for its 0.3 s.
     /// </summary>
     public static GameObject DmgNumber(string name, int size, Color32 color, string word = "")
     {
@@ -90,7 +101,7 @@ internal static class BtlLook
                 f.Rise = 40f;
                 f.FadeTo = 0.75f;
             })
-            .Add(Deco("Plate", 0f, 0f, 150f, 58f, new Color32(0, 0, 0, 150)), text)
+            .Add(text)
             .Build();
     }
 

@@ -12,7 +12,7 @@ internal static class EfCureNode
     public static GameObject Build() =>
         Node.Create("EfCure").Size(160f, 160f).With<FloatUp>(f => f.Duration = 0.7f)
             .Add(
-                BtlLook.Deco("Cure", 0f, 0f, 160f, 160f, new Color32(240, 240, 160, 130)),
+                BtlLook.Deco("Cure", 0f, 0f, 160f, 160f, new Color32(240, 240, 160, 130), BtlLook.FxSprite("EfCure")),
                 Node.Create("Msg").Size(160f, 60f).Text("MISS", 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Faint))
             .Build();
 }

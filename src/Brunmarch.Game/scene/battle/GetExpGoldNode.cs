@@ -20,9 +20,8 @@ internal static class GetExpGoldNode
             .Add(Part("Exp", 20f, new Color32(140, 220, 255, 255)), Part("Gold", -20f, BtlLook.Gold))
             .Build();
 
-    // Each gain on its own dark plate, so it reads over the bright parts of the stage picture.
+    // Each gain in its light colour, outlined like every light text, so it reads over the bright parts of the stage picture.
     private static Node Part(string name, float y, Color32 color) =>
         Node.Create(name).At(0f, y).Size(260f, 40f)
-            .Add(Node.Create("Cnt").Size(200f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color)
-                .Plate(150));
+            .Add(Node.Create("Cnt").Size(200f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
 }

@@ -46,13 +46,13 @@ internal static class SolNodes
             .Add(extra);
     }
 
-    /// <summary>A battle slot button, two columns of five: the picture block "Base", the name and the slot's mark.</summary>
+    /// <summary>A battle slot button, two columns of five: the picture block "Base" and the name (the "E" marks are the
+    /// soldiers' tiles' own).</summary>
     public static Node Slot(string name, int no) =>
         Node.Create(name).At(no % 2 == 0 ? -150f : 150f, 260f - ((no / 2) * 145f)).Size(290f, 130f)
             .With<Image>(img => img.Color = WhiteColor).Button()
             .Add(
                 Node.Create("Base").At(-85f, 0f).Size(110f, 110f).With<Image>(img => img.Color = SubPanelColor)
                     .Add(Pic("Img", 0f, 0f, 92f), Frame(110f)),
-                Txt("Name", 60f, 0f, 160f, 110f, 22),
-                Txt("No", -128f, 50f, 36f, 30f, 18).Do(go => go.GetComponent<Text>()!.Value = "E" + no.ToString(CultureInfo.InvariantCulture)));
+                Txt("Name", 60f, 0f, 160f, 110f, 22));
 }

@@ -1,0 +1,104 @@
+using Brunmarch.Engine;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The battle's pop-ups over the stage pictures at the first stage, the blue slime's and the last area's, in
+/// both languages: the page's and the screenshot painter's pictures are saved for people to look at, and a damage
+/// number stands as outlined text on no plate.</summary>
+[Collection("Engine")]
+public sealed class BattleLookBrowserTests
+{
+    private const string Curtain = "Canvas/BattleView/Curtain";
+    private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
+
+    [ChromiumTheory]
+    [InlineData("ja")]
+    [InlineData("zh-CN")]
+    public async Task NumbersReadAsOutlinedTextOverTheStagesPictures(string lang)
+    {
+        using var language = new DeviceLanguage(lang);
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
+        await Expect(page.Locator("[data-path='Canvas/CommonView/CharaBtn']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
+        Directory.CreateDirectory(BrowserTests.ArtifactFolder);
+
+        // A king who holds the last area for a while, with ten soldiers placed.
+        await program.OnGame(() =>
+        {
+            PrologueWindow.Ins.CloseWindow();
+            var cm = CharaManager.Ins;
+            cm.SetName("Alric");
+            cm.Chara.Str = 60000L;
+            cm.Chara.Vit = 90000L;
+            Common.Ins.UpdateChara();
+            cm.SetHp(long.MaxValue / 4);
+            SaveDataCtrl.Batch(() =>
+            {
+                for (var slot = 0; slot < 10; slot++)
+                {
+                    SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+                }
+            });
+            return 0;
+        });
+
+        foreach (var stage in (int[])[1, 3, 71])
+        {
+            await program.OnGame(() =>
+            {
+                // As the area list starts a stage.
+                StageSelectWindow.Ins.OpenStage((((stage - 1) / 5) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ((stage - 1) % 5) + 1);
+                return 0;
+            });
+            // The battle's help comes at the first battle, and the curtain of the opening then rises.
+            var ok = page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']");
+            var curtain = page.Locator($"[data-path='{Curtain}']");
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
+            {
+                Assert.True(DateTime.UtcNow < until, "The battle of stage " + stage + " did not open.");
+                if (await ok.IsVisibleAsync())
+                {
+                    await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
+                }
+
+                await page.WaitForTimeoutAsync(100);
+            }
+
+            // A strike, a heal, a critical number and a gain at once, so that one picture shows them all.
+            var shot = $"battle-stage{stage}-{lang}";
+            await program.OnGame(() =>
+            {
+                BtlView.Ins.ShowSkl(EffectType.Kurenai, 0L, false, default);
+                BtlView.Ins.ShowSkl(EffectType.Heal, 120L, true, default);
+                BtlView.Ins.ShowEfDmg(false, 123456L, true, BtlView.DmgType.Critical);
+                BtlView.Ins.ShowGetExpGold(50L, 80L);
+                Services.Capture.CaptureScreenshot(shot + "-painted.png");
+                return 0;
+            });
+            // The number's own style, and the backgrounds of everything its pop-up holds, read while it is shown.
+            var look = await (await page.WaitForFunctionAsync(
+                """
+                () => {
+                  const e = document.querySelector("[data-path*='/DmgSpace/'][data-path$='/Dmg']");
+                  if (!e) return null;
+                  const root = e.dataset.path.slice(0, -"/Dmg".length);
+                  const boxes = [...document.querySelectorAll("[data-path]")].filter(b => b.dataset.path.startsWith(root));
+                  return [getComputedStyle(e).textShadow, ...boxes.map(b => getComputedStyle(b).backgroundColor + " " + getComputedStyle(b).backgroundImage)];
+                }
+                """,
+                null,
+                new() { PollingInterval = 10, Timeout = 5000 })).JsonValueAsync<string[]>();
+            await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, shot + ".png") });
+            File.Copy(Path.Combine(program.Folder, "data", shot + "-painted.png"), Path.Combine(BrowserTests.ArtifactFolder, shot + "-painted.png"), true);
+
+            Assert.Contains("rgb", look[0], StringComparison.Ordinal);
+            Assert.All(look.Skip(1), bg => Assert.Equal("rgba(0, 0, 0, 0) none", bg));
+        }
+    }
+}
