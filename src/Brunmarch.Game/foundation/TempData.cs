@@ -8,8 +8,6 @@ public static class TempData
 {
     private static readonly DateTime BaseTime = new(2080, 1, 1, 0, 0, 0);
 
-    private static TempDataValues? values;
-
     public static string LatestGameVersion { get => V.LatestGameVersion; set => V.LatestGameVersion = value; }
 
     public static bool IsOnExpTreasure { get => V.IsOnExpTreasure; set => V.IsOnExpTreasure = value; }
@@ -42,17 +40,5 @@ public static class TempData
 
     public static bool IsAndroid => true;
 
-    private static TempDataValues V
-    {
-        get
-        {
-            if (values == null)
-            {
-                values = new TempDataValues();
-                ResetRegistry.Register(() => values = null);
-            }
-
-            return values;
-        }
-    }
+    private static TempDataValues V => PerHost<TempDataValues>.Get(() => new TempDataValues());
 }

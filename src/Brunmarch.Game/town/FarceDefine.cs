@@ -14,7 +14,7 @@ public static class FarceDefine
     private const Talker K = Talker.King;
     private const Talker S = Talker.Stewart;
 
-    private static Dictionary<FarceTypes, List<Farce>>? table;
+    private static readonly PerHost<Dictionary<FarceTypes, List<Farce>>> Table = new(Build);
     private static Func<string>? kingName;
 
     /// <summary>The king's name for the two lines that start with it; the king's manager sets the source for its host,
@@ -30,16 +30,7 @@ public static class FarceDefine
     }
 
     /// <summary>The table, built once with the texts of that moment; a new host builds it again.</summary>
-    public static Dictionary<FarceTypes, List<Farce>> Get()
-    {
-        if (table is null)
-        {
-            table = Build();
-            ResetRegistry.Register(() => table = null);
-        }
-
-        return table;
-    }
+    public static Dictionary<FarceTypes, List<Farce>> Get() => Table.Value;
 
     private static string NoName() => string.Empty;
 
