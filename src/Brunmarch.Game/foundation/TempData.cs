@@ -36,7 +36,7 @@ public static class TempData
     public static DateTime Now => (StartPlayTime != default ? StartPlayTime : BaseTime).AddSeconds((double)ThisPlayTime);
 
     public static string NowGameVersion =>
-        EngineServices.Current?.Device.AppVersion ?? throw new InvalidOperationException("No engine services are current.");
+        EngineServices.Require().Device.AppVersion;
 
     public static bool IsAndroid => true;
 
