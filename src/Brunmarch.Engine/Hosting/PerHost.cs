@@ -8,8 +8,8 @@ namespace Brunmarch.Engine.Hosting;
 /// <c>public static Foo Ins =&gt; PerHost&lt;Foo&gt;.Get(() =&gt; new Foo());</c>; any other cache is a slot of its own,
 /// <c>private static readonly PerHost&lt;List&lt;Row&gt;&gt; Rows = new(Build);</c> read as <c>Rows.Value</c>. A static
 /// table that is built once and never changes, and reads no language or save, is the same for every game and needs
-/// neither. The publisher's Singleton and SingletonMono keep their own design and register with
-/// <see cref="ResetRegistry"/> themselves.
+/// neither. The publisher's code (Singleton, SingletonMono, the Zembra classes) keeps its own design and registers
+/// with <see cref="ResetRegistry"/> itself.
 /// </summary>
 public sealed class PerHost<T>
     where T : class
@@ -33,8 +33,12 @@ public sealed class PerHost<T>
     /// <summary>The instance made for this host so far, or null while nothing has asked for it.</summary>
     public static T? Built => shared;
 
-    /// <summary>This slot's value, made on the first call for this host.</summary>
-    public T Value => value ?? Fill(make() ?? throw new InvalidOperationException($"The maker of a {typeof(T).Name} made nothing."))!;
+    /// <summary>This slot's value, made on the first call for this host; a value set here lasts until the next host.</summary>
+    public T Value
+    {
+        get => value ?? Fill(make() ?? throw new InvalidOperationException($"The maker of a {typeof(T).Name} made nothing."))!;
+        set => Fill(value);
+    }
 
     /// <summary>This slot's value looked up again while none is held or while the held component's or transform's object
     /// is destroyed; null until the lookup finds one.</summary>
