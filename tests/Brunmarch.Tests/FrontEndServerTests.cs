@@ -56,6 +56,7 @@ public sealed class FrontEndServerTests
         Assert.NotNull(await page.ReceiveAsync(Wait));
 
         Assert.Null(await page.ReceiveAsync(TimeSpan.FromSeconds(1)));
+        Assert.True(page.IsOpen);
     }
 
     [Theory]

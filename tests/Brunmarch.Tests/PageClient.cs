@@ -15,6 +15,9 @@ public sealed class PageClient : IAsyncDisposable
     /// <summary>How many of its messages the program last said it had dealt with.</summary>
     public int LastApplied { get; private set; }
 
+    /// <summary>False once the program has closed the socket, which tells a closed page from a quiet one.</summary>
+    public bool IsOpen => socket.State == WebSocketState.Open;
+
     public static async Task<PageClient> ConnectAsync(RunningProgram program, string? origin = null)
     {
         var client = new PageClient();
@@ -26,7 +29,7 @@ public sealed class PageClient : IAsyncDisposable
     public Task SendAsync(string json) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(json), WebSocketMessageType.Text, true, CancellationToken.None);
 
-    /// <summary>The next message, or null when none comes within the time (or the program closed the socket).</summary>
+    /// <summary>The next message, or null when none comes within the time or the program closed the socket (see <see cref="IsOpen"/>).</summary>
     public async Task<JsonElement?> ReceiveAsync(TimeSpan within)
     {
         var length = 0;

@@ -79,6 +79,6 @@ public sealed class ProgramLifecycleTests
 
     private sealed class SaveOnQuit : Component
     {
-        protected override void OnApplicationQuit() => Services.Prefs.SetString("quit", "saved");
+        protected override void OnApplicationQuit() => EngineServices.Require().Prefs.SetString("quit", "saved");
     }
 }

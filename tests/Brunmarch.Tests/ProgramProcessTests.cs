@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Brunmarch.Engine.Tests.Platform;
+using Brunmarch.TestSupport;
 
 namespace Brunmarch.Tests;
 

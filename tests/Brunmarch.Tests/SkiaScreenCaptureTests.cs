@@ -34,7 +34,7 @@ public sealed class SkiaScreenCaptureTests : IDisposable
         host.RunFor(0.1f);
         new TestDriver(host).Click("Canvas/Btn");
 
-        Services.Capture.CaptureScreenshot("shot.png");
+        host.Services.Capture.CaptureScreenshot("shot.png");
 
         var file = Path.Combine(folder, "shot.png");
         using var png = SKBitmap.Decode(file);

@@ -1,7 +1,8 @@
 namespace Brunmarch.Engine.Hosting;
 
 /// <summary>Resets of static single instances. A new <see cref="EngineHost"/> runs and forgets them all, so every
-/// host starts from fresh singletons.</summary>
+/// host starts from fresh singletons. <see cref="PerHost{T}"/> registers here, as do the publisher's own singletons;
+/// our code holds its per-game state through <see cref="PerHost{T}"/> rather than registering resets of its own.</summary>
 public static class ResetRegistry
 {
     private static readonly List<Action> Resets = [];

@@ -20,8 +20,14 @@ public sealed class EngineServices
 
     public required IScreenCapture Capture { get; init; }
 
-    /// <summary>The services of the engine host that was created last.</summary>
+    /// <summary>The services of the engine host that was created last; null before any. Read it directly only where
+    /// there is a neutral answer without a host (a dropped log line, an empty setting); everything else calls
+    /// <see cref="Require"/>.</summary>
     public static EngineServices? Current { get; set; }
+
+    /// <summary>The current services; throws when no engine host has been created.</summary>
+    public static EngineServices Require() =>
+        Current ?? throw new InvalidOperationException("No engine host has been created.");
 
     /// <summary>
     /// Services for tests: an in-memory store, a random source with a fixed seed, a fake clock and device, a capture log,

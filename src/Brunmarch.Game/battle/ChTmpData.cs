@@ -2,36 +2,25 @@ using Brunmarch.Engine.Hosting;
 
 namespace Brunmarch.Game.Battle;
 
-/// <summary>Battle multipliers the status computation leaves behind; run-time only, never stored.</summary>
+/// <summary>Battle multipliers the status computation leaves behind; run-time only, never stored. Each game starts from
+/// the start values, so it never sees the last one's multipliers.</summary>
 public static class ChTmpData
 {
-    public static float GoldUp;
-    public static float ExpUp;
-    public static float GetTreasure;
-    public static float GetGoldTreasure;
-    public static float GoldTreasureVal;
-    public static float DmgCut;
-    public static float EnHpCut;
-    public static float DmgPerBoss;
+    public static float GoldUp { get => V.GoldUp; set => V.GoldUp = value; }
 
-    static ChTmpData()
-    {
-        Reset();
-    }
+    public static float ExpUp { get => V.ExpUp; set => V.ExpUp = value; }
 
-    /// <summary>Back to the start values; each new host runs it, so a game never sees the last one's multipliers.</summary>
-    private static void Reset()
-    {
-        GoldUp = 1f;
-        ExpUp = 1f;
-        GetTreasure = 0.2f;
-        GetGoldTreasure = 0.17f;
-        GoldTreasureVal = 3f;
-        DmgCut = 1f;
-        EnHpCut = 1f;
-        DmgPerBoss = 1f;
+    public static float GetTreasure { get => V.GetTreasure; set => V.GetTreasure = value; }
 
-        // The registry forgets an action once it has run, so each reset books the next one.
-        ResetRegistry.Register(Reset);
-    }
+    public static float GetGoldTreasure { get => V.GetGoldTreasure; set => V.GetGoldTreasure = value; }
+
+    public static float GoldTreasureVal { get => V.GoldTreasureVal; set => V.GoldTreasureVal = value; }
+
+    public static float DmgCut { get => V.DmgCut; set => V.DmgCut = value; }
+
+    public static float EnHpCut { get => V.EnHpCut; set => V.EnHpCut = value; }
+
+    public static float DmgPerBoss { get => V.DmgPerBoss; set => V.DmgPerBoss = value; }
+
+    private static ChTmpDataValues V => PerHost<ChTmpDataValues>.Get(() => new ChTmpDataValues());
 }

@@ -13,28 +13,18 @@ public static class SkillDefine
     public const int SKL103 = 103;
     public const int SKL104 = 104;
 
-    private static List<Skill>? skList;
+    // The rows carry levels and pictures of one game; a new host starts from fresh rows.
+    private static readonly PerHost<List<Skill>> SkList = new(() =>
+    [
+        new Skill(SKL100, Skill.Types.Active, 1, 2f, 2f, 20f, 20f),
+        new Skill(SKL101, Skill.Types.Active, 2, 20f, 3f, 30f, 1f),
+        new Skill(SKL102, Skill.Types.Active, 3, 20f, 20f, 10f, 0.5f),
+        new Skill(SKL103, Skill.Types.Active, 3, 15f, 15f, 10f, 1f),
+        new Skill(SKL104, Skill.Types.Active, 7, 50f, 50f, 10f, 0.25f),
+    ]);
 
     /// <summary>The five rows, built on the first call; later calls hand out the same list.</summary>
-    public static IReadOnlyList<Skill> Get()
-    {
-        if (skList == null)
-        {
-            skList =
-            [
-                new Skill(SKL100, Skill.Types.Active, 1, 2f, 2f, 20f, 20f),
-                new Skill(SKL101, Skill.Types.Active, 2, 20f, 3f, 30f, 1f),
-                new Skill(SKL102, Skill.Types.Active, 3, 20f, 20f, 10f, 0.5f),
-                new Skill(SKL103, Skill.Types.Active, 3, 15f, 15f, 10f, 1f),
-                new Skill(SKL104, Skill.Types.Active, 7, 50f, 50f, 10f, 0.25f),
-            ];
-
-            // The rows carry levels and pictures of one game; a new host starts from fresh rows.
-            ResetRegistry.Register(() => skList = null);
-        }
-
-        return skList;
-    }
+    public static IReadOnlyList<Skill> Get() => SkList.Value;
 
     public static EffectType SklIdToEffctType(int sklId) => sklId switch
     {

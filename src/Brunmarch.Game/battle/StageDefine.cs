@@ -57,22 +57,12 @@ public static class StageDefine
         new() { { 1000, 1 }, { 1001, 1 }, { 2005, 6 }, { 2006, 5 }, { 2007, 6 }, { 2008, 5 }, { 2009, 6 }, { 2010, 4 }, { 2011, 6 }, { 2012, 4 }, { 2013, 6 }, { 2014, 5 }, { 2015, 6 }, { 2016, 4 }, { 2000, 4 }, { 2001, 4 }, { 2002, 4 }, { 2003, 4 }, { 2004, 4 }, { 2036, 4 }, { 2037, 4 }, { 2038, 4 }, { 2039, 4 }, { 2040, 4 }, { 2020, 1 }, { 2022, 1 }, { 2021, 1 }, { 2041, 1 }, { 2023, 4 }, { 2025, 4 }, { 2024, 4 }, { 2042, 4 }, { 2017, 0 }, { 2018, 0 }, { 2019, 0 }, { 2027, 2 }, { 2026, 2 }, { 2028, 2 }, { 2029, 2 }, { 2033, 1 }, { 2035, 3 }, { 2034, 1 }, { 2030, 1 }, { 2031, 1 }, { 2032, 2 } },
     ];
 
-    private static List<Stage>? sList;
+    // Stage pictures belong to the host they were loaded from.
+    private static readonly PerHost<List<Stage>> SList = new(BuildStages);
     private static List<Area>? aList;
 
     /// <summary>The 75 stages in stage order, built on the first call; later calls hand out the same list.</summary>
-    public static IReadOnlyList<Stage> GetStg()
-    {
-        if (sList == null)
-        {
-            sList = BuildStages();
-
-            // Stage pictures belong to the host they were loaded from.
-            ResetRegistry.Register(() => sList = null);
-        }
-
-        return sList;
-    }
+    public static IReadOnlyList<Stage> GetStg() => SList.Value;
 
     /// <summary>The 15 areas in order, built on the first call; later calls hand out the same list.</summary>
     public static IReadOnlyList<Area> GetArea() => aList ??= Enumerable.Range(1, AREA_CNT).Select(n => new Area(n)).ToList();

@@ -6,14 +6,15 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The 44 ability kinds: value ranges, gem caps, drop weights and display formats.</summary>
 public static class AbilityDefine
 {
-    private static List<AbilityBase>? abList;
-    private static OrderedDictionary<int, int>? baseRation;
-    private static Ability? none;
+    // Built again for each host, so the rows read their texts in that host's language.
+    private static readonly PerHost<List<AbilityBase>> AbList = new(BuildList);
+    private static readonly PerHost<OrderedDictionary<int, int>> BaseRation = new(BuildRation);
+    private static readonly PerHost<Ability> NoneAbility = new(() => new Ability(AbType.None, 0));
 
     /// <summary>The one empty ability shared by every empty slot of new equipment and soldiers.</summary>
-    public static Ability None => none ??= new Ability(AbType.None, 0);
+    public static Ability None => NoneAbility.Value;
 
-    public static List<AbilityBase> GetAbBaseList() => abList ??= BuildList();
+    public static List<AbilityBase> GetAbBaseList() => AbList.Value;
 
     /// <summary>The row of a kind; a kind without a row answers the empty kind's row.</summary>
     public static AbilityBase Get(AbType type)
@@ -25,7 +26,7 @@ public static class AbilityDefine
     public static string GetDesc(AbType type) => Get(type).Desc;
 
     /// <summary>The kind weights of ability drops, in the order a weighted pick walks them.</summary>
-    public static OrderedDictionary<int, int> GetBaseRation() => baseRation ??= BuildRation();
+    public static OrderedDictionary<int, int> GetBaseRation() => BaseRation.Value;
 
     public static void GetRange(AbType type, int ration, out int min, out int max)
     {
@@ -78,20 +79,11 @@ public static class AbilityDefine
         _ => 0,
     };
 
-    // Registered with the engine so that a new host builds the rows again in its language.
-    private static void Reset()
-    {
-        abList = null;
-        baseRation = null;
-        none = null;
-    }
-
     private static bool IsUnscaled(AbType type) => type is AbType.PorPlus or AbType.SlrPlus or AbType.CorPlus
         or AbType.DmgCut or AbType.EnHpCut or AbType.SwrPlus;
 
     private static List<AbilityBase> BuildList()
     {
-        ResetRegistry.Register(Reset);
         const string plus = " + {0}";
         const string percent = " + {0}%";
         return new List<AbilityBase>

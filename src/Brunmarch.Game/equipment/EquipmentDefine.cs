@@ -8,6 +8,8 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The equipment table: base rows, grade weights, level-cost tables, keys and the shared empty piece.</summary>
 public static class EquipmentDefine
 {
+    private static readonly PerHost<List<EquipmentBase>> EqBaseList = new(BuildRows);
+
     public const string SAVE_EQ = "SAVE_EQ";
     public const string SAVE_MY_SET = "SAVE_MY_SET";
     public const string SAVE_EQ_BOX = "SAVE_EQ_BOX";
@@ -24,19 +26,8 @@ public static class EquipmentDefine
     /// <summary>The shared empty piece. It draws no random value: its row has no value to vary.</summary>
     public static readonly Equipment None = GetNone();
 
-    private static List<EquipmentBase>? eqBaseList;
-
     /// <summary>The base rows, built once with the names of that moment's language; a new host builds them again.</summary>
-    public static List<EquipmentBase> GetList()
-    {
-        if (eqBaseList is null)
-        {
-            eqBaseList = BuildRows();
-            ResetRegistry.Register(() => eqBaseList = null);
-        }
-
-        return eqBaseList;
-    }
+    public static List<EquipmentBase> GetList() => EqBaseList.Value;
 
     public static EquipmentBase? GetBase(int id) => GetList().FirstOrDefault(b => b.Id == id);
 

@@ -57,22 +57,13 @@ public static class ItemDefine
     public const int STONE_SWR_PER = 2042;
 
     private static readonly List<Material> StoneSaleMaterial = new();
-    private static List<Item>? itemList;
+    private static readonly PerHost<List<Item>> ItemList = new(Build);
     private static Item? none;
 
     public static Item None => none ??= new Item(0, 0, string.Empty, string.Empty, 0, new List<Material>());
 
     /// <summary>The 47 rows, built once with the texts of that moment's language; a new host builds them again.</summary>
-    public static List<Item> Get()
-    {
-        if (itemList is null)
-        {
-            itemList = Build();
-            ResetRegistry.Register(() => itemList = null);
-        }
-
-        return itemList;
-    }
+    public static List<Item> Get() => ItemList.Value;
 
     /// <summary>The Japanese description of a gem stone, made from its ability kind's format.</summary>
     public static string GetStoneDesc(int id)

@@ -7,19 +7,11 @@ namespace Brunmarch.Game.Equipment;
 /// pictures of the host that built them, so a new host builds the table again.</summary>
 public static class NeedItemDefine
 {
-    private static Dictionary<AbType, IReadOnlyList<NeedItem>>? table;
+    private static readonly PerHost<Dictionary<AbType, IReadOnlyList<NeedItem>>> Table = new(Build);
 
     /// <summary>The kind's read-only list; a kind without a list answers an empty list.</summary>
-    public static IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type)
-    {
-        if (table is null)
-        {
-            table = Build();
-            ResetRegistry.Register(() => table = null);
-        }
-
-        return table.TryGetValue(type, out IReadOnlyList<NeedItem>? list) ? list : [];
-    }
+    public static IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type) =>
+        Table.Value.TryGetValue(type, out IReadOnlyList<NeedItem>? list) ? list : [];
 
     private static Dictionary<AbType, IReadOnlyList<NeedItem>> Build()
     {

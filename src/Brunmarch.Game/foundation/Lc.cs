@@ -23,6 +23,8 @@ public static class Lc
 
     private const string MissingKeyMsg = "定義されていない翻訳キーが指定されました。\n[Key]:";
 
+    // Installed together by Init rather than built on first use: an Init of a language without tables keeps the
+    // installed ones, so they are cleared for the next host only once a language was installed.
     private static Dictionary<Lk, string> lkDic = new();
     private static Dictionary<StType, string> stTypeDic = new();
     private static Dictionary<EffectType, string> efTypeDic = new();

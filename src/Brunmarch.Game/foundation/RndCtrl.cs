@@ -8,7 +8,7 @@ public static class RndCtrl
     private const string chars = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     private static IRandomSource Source =>
-        EngineServices.Current?.Random ?? throw new InvalidOperationException("No engine services are current.");
+        EngineServices.Require().Random;
 
     public static string GetString(int length)
     {

@@ -17,7 +17,7 @@ public static class SaveDataCtrl
     private delegate bool TextParser<T>(string text, out T result);
 
     private static IPreferenceStore Prefs =>
-        EngineServices.Current?.Prefs ?? throw new InvalidOperationException("No engine services are current.");
+        EngineServices.Require().Prefs;
 
     /// <summary>
     /// True and the deciphered text when the key is stored. An entry that cannot be deciphered reads as absent,

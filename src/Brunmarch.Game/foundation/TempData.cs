@@ -8,8 +8,6 @@ public static class TempData
 {
     private static readonly DateTime BaseTime = new(2080, 1, 1, 0, 0, 0);
 
-    private static TempDataValues? values;
-
     public static string LatestGameVersion { get => V.LatestGameVersion; set => V.LatestGameVersion = value; }
 
     public static bool IsOnExpTreasure { get => V.IsOnExpTreasure; set => V.IsOnExpTreasure = value; }
@@ -38,21 +36,9 @@ public static class TempData
     public static DateTime Now => (StartPlayTime != default ? StartPlayTime : BaseTime).AddSeconds((double)ThisPlayTime);
 
     public static string NowGameVersion =>
-        EngineServices.Current?.Device.AppVersion ?? throw new InvalidOperationException("No engine services are current.");
+        EngineServices.Require().Device.AppVersion;
 
     public static bool IsAndroid => true;
 
-    private static TempDataValues V
-    {
-        get
-        {
-            if (values == null)
-            {
-                values = new TempDataValues();
-                ResetRegistry.Register(() => values = null);
-            }
-
-            return values;
-        }
-    }
+    private static TempDataValues V => PerHost<TempDataValues>.Get(() => new TempDataValues());
 }

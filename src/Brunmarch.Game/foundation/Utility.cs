@@ -82,7 +82,7 @@ public static class Utility
 
     /// <summary>The engine's per-install random id; never a hardware identifier.</summary>
     public static string GetDevId() =>
-        EngineServices.Current?.Device.DeviceId ?? throw new InvalidOperationException("No engine services are current.");
+        EngineServices.Require().Device.DeviceId;
 
     public static string RateToString(int rate) => rate <= 0 ? string.Empty : string.Concat(Enumerable.Repeat("★", rate));
 }

@@ -10,15 +10,15 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Scene lookups, show and hide, destruction, fades, count-ups and shakes.</summary>
 public static class ViewCtrl
 {
-    private static Transform? townCanvas;
-    private static Transform? btlCanvas;
-    private static Transform? camera;
+    private static readonly PerHost<Transform> TownCanvas = new(() => GameObject.Find("Canvas")?.Transform);
+    private static readonly PerHost<Transform> BtlCanvas = new(() => GameObject.Find("BtlCanvas")?.Transform);
+    private static readonly PerHost<Transform> Camera = new(() => GameObject.Find("Main Camera")?.Transform);
 
-    public static Transform GetCanvas() => Cached(ref townCanvas, "Canvas");
+    public static Transform GetCanvas() => Found(TownCanvas, "Canvas");
 
-    public static Transform GetBtlCanvas() => Cached(ref btlCanvas, "BtlCanvas");
+    public static Transform GetBtlCanvas() => Found(BtlCanvas, "BtlCanvas");
 
-    public static Transform GetCamera() => Cached(ref camera, "Main Camera");
+    public static Transform GetCamera() => Found(Camera, "Main Camera");
 
     public static void SetActive(Transform t, bool isActive) => t.GameObject.SetActive(isActive);
 
@@ -132,17 +132,6 @@ public static class ViewCtrl
         }
     }
 
-    private static void Forget() => townCanvas = btlCanvas = camera = null;
-
-    private static Transform Cached(ref Transform? cache, string name)
-    {
-        if (cache == null || cache.GameObject.IsDestroyed)
-        {
-            ResetRegistry.Register(Forget);
-            cache = GameObject.Find(name)?.Transform
-                ?? throw new InvalidOperationException($"The scene has no object \"{name}\".");
-        }
-
-        return cache;
-    }
+    private static Transform Found(PerHost<Transform> slot, string name) =>
+        slot.Found ?? throw new InvalidOperationException($"The scene has no object \"{name}\".");
 }

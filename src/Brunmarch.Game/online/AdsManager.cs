@@ -7,8 +7,9 @@ namespace Brunmarch.Game.Online;
 /// <summary>The game's door to advertising. Rewards are granted at once, without a video.</summary>
 public sealed class AdsManager : SingletonMono<AdsManager>
 {
-    private static Action? instSuccessAction;
-    private static Action? instFailAction;
+    // The interstitial's answers do nothing here; each game hands the plugin its own pair.
+    private static readonly PerHost<Action> InstSuccessAction = new(() => static () => { });
+    private static readonly PerHost<Action> InstFailAction = new(() => static () => { });
 
     public void Init()
     {
@@ -25,19 +26,6 @@ public sealed class AdsManager : SingletonMono<AdsManager>
         successAction?.Invoke();
     }
 
-    public void ShowInstAD()
-    {
-        if (instSuccessAction == null || instFailAction == null)
-        {
-            instSuccessAction = static () => { };
-            instFailAction = static () => { };
-            ResetRegistry.Register(() =>
-            {
-                instSuccessAction = null;
-                instFailAction = null;
-            });
-        }
-
-        SingletonMono<ZembraAdMgr>.Instance.GetInstPlugin().ShowInterstitial(instSuccessAction, instFailAction);
-    }
+    public void ShowInstAD() =>
+        SingletonMono<ZembraAdMgr>.Instance.GetInstPlugin().ShowInterstitial(InstSuccessAction.Value, InstFailAction.Value);
 }

@@ -71,7 +71,7 @@ public sealed class Communication : Component
         _ => CmnStatus.ServerError,
     };
 
-    private static IClock Clock => EngineServices.Current?.Clock ?? throw new InvalidOperationException("No engine services are current.");
+    private static IClock Clock => EngineServices.Require().Clock;
 
     private IEnumerator Process(string url, CmnForm form, CmnRequest request)
     {
@@ -81,7 +81,7 @@ public sealed class Communication : Component
         // The engine's clock runs on a monotonic timer, so a change of the device clock cannot shorten or stretch the wait.
         var startTime = Clock.UtcNow;
         var fullUrl = Url.Resolve(url);
-        var http = EngineServices.Current!.Http.PostForm(fullUrl, form.Fields);
+        var http = EngineServices.Require().Http.PostForm(fullUrl, form.Fields);
         request.Http = http;
         inFlight.Add(request);
         while (!http.IsDone)

@@ -15,7 +15,7 @@ public static class Tweet
 
     public static IEnumerator ShareProcess()
     {
-        var services = EngineServices.Current ?? throw new InvalidOperationException("No engine services are current.");
+        var services = EngineServices.Require();
         var fileName = Lc.Get(Lk.GAME_NAME) + services.Clock.UtcNow.ToLocalTime().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + ".png";
         services.Capture.CaptureScreenshot(fileName);
         yield return new WaitForEndOfFrame();

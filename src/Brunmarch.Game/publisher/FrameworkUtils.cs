@@ -46,5 +46,5 @@ public static class FrameworkUtils
     }
 
     private static IPreferenceStore Store() =>
-        EngineServices.Current?.Prefs ?? throw new InvalidOperationException("No engine services are running.");
+        EngineServices.Require().Prefs;
 }

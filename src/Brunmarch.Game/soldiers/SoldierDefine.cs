@@ -35,81 +35,71 @@ public static class SoldierDefine
     public const int SKL_EMBODY = 14;
     public const int SKL_KAZAGURUMA = 15;
 
-    private static Soldier? none;
-    private static List<SoldierBase>? sbList;
-    private static GetInfo? freeNewGradInfo;
-    private static GetInfo? newGradInfo;
-    private static GetInfo? midCareerInfo;
-    private static GetInfo? expertInfo;
-    private static IReadOnlyList<int[]>? specialList;
+    // Built again for each host: the draw tables hold the ability weights of that host's rows.
+    private static readonly PerHost<Soldier> NoneSoldier = new(MakeNone);
+    private static readonly PerHost<List<SoldierBase>> SbList = new(BuildBases);
+    private static readonly PerHost<GetInfo> FreeNewGradInfo = new(BuildFreeNewGradInfo);
+    private static readonly PerHost<GetInfo> NewGradInfo = new(BuildNewGradInfo);
+    private static readonly PerHost<GetInfo> MidCareerInfo = new(BuildMidCareerInfo);
+    private static readonly PerHost<GetInfo> ExpertInfo = new(BuildExpertInfo);
+    private static readonly PerHost<IReadOnlyList<int[]>> SpecialList = new(BuildSpecialList);
 
     /// <summary>The placeholder soldier. It draws no random offsets: it never fights.</summary>
-    public static Soldier None => none ??= Built(MakeNone());
+    public static Soldier None => NoneSoldier.Value;
 
-    public static SoldierBase? GetBase(int id)
-    {
-        sbList ??= Built(BuildBases());
-        return sbList.FirstOrDefault(b => b.Id == id);
-    }
+    public static SoldierBase? GetBase(int id) => SbList.Value.FirstOrDefault(b => b.Id == id);
 
-    public static GetInfo GetFreeNewGradInfo() => freeNewGradInfo ??= Built(new GetInfo(
+    public static GetInfo GetFreeNewGradInfo() => FreeNewGradInfo.Value;
+
+    private static GetInfo BuildFreeNewGradInfo() => new GetInfo(
         Weights((1000, 80), (1001, 80), (1002, 80), (1008, 20), (1003, 20), (1009, 20)),
         Weights(
             ((int)AbType.HpPlus, 1), ((int)AbType.MpPlus, 1), ((int)AbType.AtkPlus, 1), ((int)AbType.DefPlus, 1),
             ((int)AbType.HitPlus, 1), ((int)AbType.AvoPlus, 1), ((int)AbType.CcPlus, 1), ((int)AbType.CdPlus, 1),
             ((int)AbType.CrPlus, 1)),
         Weights((0, 80), (1, 20), (2, 1)),
-        1));
+        1);
 
-    public static GetInfo GetNewGradInfo() => newGradInfo ??= Built(new GetInfo(
+    public static GetInfo GetNewGradInfo() => NewGradInfo.Value;
+
+    private static GetInfo BuildNewGradInfo() => new GetInfo(
         Weights(
             (1000, 300), (1001, 300), (1002, 300), (1008, 150), (1003, 150), (1009, 150), (1005, 75), (1006, 75),
             (1010, 75), (1011, 75), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 1), (1014, 1),
             (1017, 1), (1019, 1), (1015, 1)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 20), (1, 60), (2, 20)),
-        2));
+        2);
 
-    public static GetInfo GetMidCareerInfo() => midCareerInfo ??= Built(new GetInfo(
+    public static GetInfo GetMidCareerInfo() => MidCareerInfo.Value;
+
+    private static GetInfo BuildMidCareerInfo() => new GetInfo(
         Weights(
             (1000, 5), (1001, 5), (1002, 5), (1008, 40), (1003, 40), (1009, 40), (1005, 40), (1006, 40), (1010, 40),
             (1011, 40), (1004, 10), (1012, 10), (1007, 10), (1018, 10), (1016, 10), (1013, 3), (1014, 2), (1017, 3),
             (1019, 1), (1015, 1)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 0), (1, 30), (2, 70)),
-        7));
+        7);
 
-    public static GetInfo GetExpertInfo() => expertInfo ??= Built(new GetInfo(
+    public static GetInfo GetExpertInfo() => ExpertInfo.Value;
+
+    private static GetInfo BuildExpertInfo() => new GetInfo(
         Weights(
             (1008, 20), (1003, 20), (1009, 20), (1005, 25), (1006, 25), (1010, 25), (1011, 25), (1004, 10), (1012, 10),
             (1007, 10), (1018, 10), (1016, 10), (1013, 5), (1014, 4), (1017, 5), (1019, 3), (1015, 3)),
         AbilityDefine.GetBaseRation(),
         Weights((0, 0), (1, 0), (2, 100)),
-        10));
+        10);
 
-    public static IReadOnlyList<int[]> GetSpecialList() => specialList ??= Built(new List<int[]>
+    public static IReadOnlyList<int[]> GetSpecialList() => SpecialList.Value;
+
+    private static IReadOnlyList<int[]> BuildSpecialList() => new List<int[]>
     {
         new[] { 1013, (int)AbType.HpPercent, 60, (int)AbType.DmgCut, 6 },
         new[] { 1014, (int)AbType.DexPlus, 39, (int)AbType.ExpPercent, 10 },
         new[] { 1007, (int)AbType.GoldPercent, 8, (int)AbType.GoldPercent, 7 },
-    }.AsReadOnly());
-
-    private static T Built<T>(T value)
-    {
-        ResetRegistry.Register(Reset);
-        return value;
-    }
-
-    private static void Reset()
-    {
-        none = null;
-        sbList = null;
-        freeNewGradInfo = null;
-        newGradInfo = null;
-        midCareerInfo = null;
-        expertInfo = null;
-        specialList = null;
-    }
+    }.AsReadOnly();
 
     private static Soldier MakeNone()
     {

@@ -8,19 +8,10 @@ public static class BuildingDefine
 {
     public const string SAVE_BUILDING = "SAVE_BUILDING";
 
-    private static List<Building>? list;
+    private static readonly PerHost<List<Building>> Rows = new(Build);
 
     /// <summary>The eight rows, built once; a new host starts from fresh rows, as their levels are live state.</summary>
-    public static List<Building> GetList()
-    {
-        if (list is null)
-        {
-            list = Build();
-            ResetRegistry.Register(() => list = null);
-        }
-
-        return list;
-    }
+    public static List<Building> GetList() => Rows.Value;
 
     private static List<Building> Build() => new()
     {

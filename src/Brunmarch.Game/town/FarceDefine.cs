@@ -14,36 +14,21 @@ public static class FarceDefine
     private const Talker K = Talker.King;
     private const Talker S = Talker.Stewart;
 
-    private static Dictionary<FarceTypes, List<Farce>>? table;
-    private static Func<string>? kingName;
+    private static readonly PerHost<Dictionary<FarceTypes, List<Farce>>> Table = new(Build);
+    private static readonly PerHost<Func<string>> KingNameSource = new(() => NoName);
 
     /// <summary>The king's name for the two lines that start with it; the king's manager sets the source for its host,
     /// and a new host starts without one.</summary>
     public static Func<string> KingName
     {
-        get => kingName ?? NoName;
-        set
-        {
-            kingName = value;
-            ResetRegistry.Register(ResetKingName);
-        }
+        get => KingNameSource.Value;
+        set => KingNameSource.Value = value;
     }
 
     /// <summary>The table, built once with the texts of that moment; a new host builds it again.</summary>
-    public static Dictionary<FarceTypes, List<Farce>> Get()
-    {
-        if (table is null)
-        {
-            table = Build();
-            ResetRegistry.Register(() => table = null);
-        }
-
-        return table;
-    }
+    public static Dictionary<FarceTypes, List<Farce>> Get() => Table.Value;
 
     private static string NoName() => string.Empty;
-
-    private static void ResetKingName() => kingName = null;
 
     private static Dictionary<FarceTypes, List<Farce>> Build()
     {

@@ -7,6 +7,7 @@ public static class HelpDefine
 {
     public const string SAVE_HELP_LIST = "SAVE_HELP_LIST";
 
+    // Immutable and the same for every game (a topic reads its texts when asked), so it is no PerHost slot.
     private static IReadOnlyList<Help>? hList;
 
     /// <summary>The topics, read-only: every host shares them, and each topic reads its texts in the current language.</summary>

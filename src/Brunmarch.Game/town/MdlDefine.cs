@@ -73,19 +73,10 @@ public static class MdlDefine
         ((AbType.DmgPerToBoss, 3), (AbType.DmgPercent, 3), (AbType.AtsPercent, 1)),
     };
 
-    private static List<Mdl>? mdlList;
+    private static readonly PerHost<List<Mdl>> MdlList = new(Build);
 
     /// <summary>The 180 medals, built once; a new host starts from fresh rows, as their counts are live state.</summary>
-    public static List<Mdl> GetList()
-    {
-        if (mdlList is null)
-        {
-            mdlList = Build();
-            ResetRegistry.Register(() => mdlList = null);
-        }
-
-        return mdlList;
-    }
+    public static List<Mdl> GetList() => MdlList.Value;
 
     private static List<Mdl> Build()
     {

@@ -37,19 +37,11 @@ public static class ShopDefine
     public const int EQ_BOX_SIZE = 2010;
     public const int SOL_BOX_SIZE = 2011;
 
-    private static List<Shop>? shopList;
+    // A new host starts from fresh rows, as their counts are live state.
+    private static readonly PerHost<List<Shop>> ShopList = new(Build);
 
-    /// <summary>All 29 rows, built once; a new host starts from fresh rows, as their counts are live state.</summary>
-    public static List<Shop> GetCastleList()
-    {
-        if (shopList is null)
-        {
-            shopList = Build();
-            ResetRegistry.Register(() => shopList = null);
-        }
-
-        return shopList;
-    }
+    /// <summary>All 29 rows, built once per host.</summary>
+    public static List<Shop> GetCastleList() => ShopList.Value;
 
     private static List<Shop> Build()
     {

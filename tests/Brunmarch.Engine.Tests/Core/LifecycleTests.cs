@@ -182,6 +182,46 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void APerHostSlotIsItsOwnAndStartsAfreshWithEachHost()
+    {
+        TestHost.Create();
+        var made = 0;
+        var rows = new Hosting.PerHost<List<int>>(() =>
+        {
+            made++;
+            return [made];
+        });
+        var other = new Hosting.PerHost<List<int>>(() => [-1]);
+        var first = rows.Value;
+        Assert.Same(first, rows.Value);
+        Assert.Equal([-1], other.Value);
+        Assert.Null(Hosting.PerHost<List<int>>.Built);
+        rows.Value = [7];
+        Assert.Equal([7], rows.Value);
+
+        TestHost.Create();
+        Assert.Equal([2], rows.Value);
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void APerHostSlotLooksATransformUpAgainOnceItsObjectIsDestroyed()
+    {
+        TestHost.Create();
+        GameObject? shown = null;
+        var slot = new Hosting.PerHost<Transform>(() => shown?.Transform);
+        Assert.Null(slot.Found);
+        shown = new GameObject("First");
+        var first = slot.Found;
+        Assert.Same(shown.Transform, first);
+
+        shown = new GameObject("Second");
+        Assert.Same(first, slot.Found);
+        GameObject.DestroyImmediate(first!.GameObject);
+        Assert.Same(shown.Transform, slot.Found);
+    }
+
+    [Fact]
     public void PerHostLooksAComponentUpAgainOnceItsObjectIsDestroyed()
     {
         TestHost.Create();

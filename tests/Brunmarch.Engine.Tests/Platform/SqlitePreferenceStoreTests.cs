@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brunmarch.Engine.Platform;
+using Brunmarch.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Engine.Tests.Platform;

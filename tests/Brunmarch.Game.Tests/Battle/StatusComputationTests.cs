@@ -121,7 +121,7 @@ public class StatusComputationTests
         var ch = Apply(s, new Chara { Str = 999L, Int = 10L });
 
         Assert.Equal((56L, 4L, 0L, 6L), (ch.FixedStr, ch.StrPlus, ch.FixedInt, ch.IntPlus));
-        Assert.Equal(Sum(60L * 2 + 1, 0), ch.Atk);
+        Assert.Equal(121L, ch.Atk); // Str 60: 2 × 60 + 1, and a strength factor of 1 below Str 100
         Assert.Equal(16L * 5 + 50, ch.MaxMp);
     }
 
@@ -188,7 +188,7 @@ public class StatusComputationTests
 
         var ch = Apply(s, new Chara());
 
-        Assert.Equal((20L, Sum(200L, 15L)), (ch.VitPlus, ch.MaxHp));
+        Assert.Equal((20L, 230L), (ch.VitPlus, ch.MaxHp)); // an HP base of 200, 15 per cent up
         Assert.Equal((1.1f, 1.1f), (ChTmpData.GoldUp, ChTmpData.ExpUp));
     }
 
@@ -232,20 +232,17 @@ public class StatusComputationTests
         cm.Chara.Str = 250L;
         SkillManager.Ins.Get(SkillDefine.SKL102)!.Lv = 2;
         SkillManager.Ins.UseBySol(SkillDefine.SKL102);
-        Assert.Equal(Atk(250L, 10), cm.Chara.Atk);
+        // Str 250: a base of 501 and a strength factor of 1.06; the buff's 10 per cent makes 551, so 584.
+        Assert.Equal(584L, cm.Chara.Atk);
 
         TempData.AtkPorsionTime = 1;
         cm.UpdateStatus();
-        Assert.Equal(Atk(250L, 30), cm.Chara.Atk);
+        Assert.Equal(690L, cm.Chara.Atk); // 30 per cent with the potion: 651 × 1.06
 
         TempData.IsOnExpTreasure = true;
         cm.UpdateStatus();
         Assert.Equal((4.25f, 4.25f), (ChTmpData.GoldUp, ChTmpData.ExpUp));
     }
-
-    private static long Sum(long b, long p) => CharaManager.Sum(b, p);
-
-    private static long Atk(long str, long percent) => (long)(((float)(3 * (str / 100)) / 100f + 1f) * (float)Sum(str * 2 + 1, percent));
 
     private static Chara Apply(StatusSums s, Chara ch)
     {

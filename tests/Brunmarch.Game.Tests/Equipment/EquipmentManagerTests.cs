@@ -197,7 +197,7 @@ public sealed class EquipmentManagerTests
     [Fact]
     public void AStoredInventoryComesBackAsItWas()
     {
-        var services = Foundation.TestGame.AfterRun(() =>
+        var services = TestGame.AfterRun(() =>
         {
             Lc.Init(Lc.Types.Jp);
             Eq ring = EqFixture.Add(4000, Grades.SR, 7, 1, (AbType.HpPlus, 12));

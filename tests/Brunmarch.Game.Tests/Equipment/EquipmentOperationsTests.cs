@@ -12,7 +12,10 @@ public sealed class EquipmentOperationsTests
 {
     private static EquipmentManager M => EquipmentManager.Ins;
 
-    // Golden values from a separate float32 script (struct-rounded after every step), not from this code.
+    // Worked in single precision, each step rounded to float, from the piece's rate and grade factor (N 0.10, R 0.11,
+    // SR 0.12, UR 0.14) and m = 3 for a unique piece, else 1: gold 2 × m × trunc(30 × rate × (factor + 1) + lv); material
+    // trunc(m × 10 × ((rate + 1) / 2) × (1 + 0.25 × scrolls)), the halving in integers; a sale at upVal per cent pays
+    // trunc(yield / (100 / upVal)).
     [Theory]
     [InlineData(1083, Grades.N, 0, 0, 100, 66L, MaterialType.Iron, 10L, 66L, 10L)]
     [InlineData(1083, Grades.N, 0, 0, 50, 66L, MaterialType.Iron, 10L, 33L, 5L)]

@@ -50,7 +50,7 @@ public sealed class ItemManagerTests
     [Fact]
     public void PotionsAreUsedOneAtATimeAndStonesNever()
     {
-        using var game = new Foundation.MainScene();
+        using var game = new MainScene();
         I.AddCnt(ItemDefine.ATK_PORSION, 2, false);
         I.AddCnt(ItemDefine.STONE_CC_PLUS, 3, false);
 

@@ -47,9 +47,12 @@ public class ViewCtrlTests
         var text = Node.Create("T").Text("untouched").Build().GetComponent<Text>()!;
 
         ViewCtrl.CntUpText(text, 1000L, 1234567L, 1f);
+        game.Host.Step(0f);
+        Assert.Equal("1,000", text.Value);
+
+        // Half way under the tweens' default ease-out quad: 1,000 + 0.75 × 1,233,567.
         game.Host.Step(0.5f);
-        var mid = long.Parse(text.Value.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(mid, 1000L, 1234567L);
+        Assert.Equal("926,175", text.Value);
 
         game.Host.RunFor(1f, 0.25f);
         Assert.Equal("1,234,567", text.Value);

@@ -8,8 +8,10 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 namespace Brunmarch.Game.Tests.Soldiers;
 
 // Each scripted value is one draw, in the order the draw makes them: base, ability count, per ability its kind and
-// value, grade, level, reincarnations (integers), then the two offsets (floats). The weighted picks behind the chosen
-// numbers and the expected skill values come from a separate script.
+// value, grade, level, reincarnations (integers), then the two offsets (floats). A weighted draw r, from 1 to the total
+// of its table in SoldierDefine, picks the first row whose running sum reaches r; the offsets are rounded to one decimal.
+// A skill's value is worked in single precision from its row: (baseVal + value offset + lv × upVal + rein × reinUpVal)
+// × the grade's factor (N 1, R 1.2, SR 1.5, UR 2), rounded to two decimals.
 [Collection("Engine")]
 public sealed class SoldierDrawTests
 {

@@ -107,6 +107,7 @@ public sealed class MineManagerTests
         SetMineLv(1);
         DateTime utc = Clock.UtcNow.AddSeconds(-300);
         DateTime stored = kind == DateTimeKind.Local ? utc.ToLocalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Unspecified);
+        Assert.True(kind != DateTimeKind.Local || stored.Hour != utc.Hour, "local time is UTC: LocalZone.runsettings sets Tokyo's zone");
         SaveDataCtrl.SetDateTime(MineManager.MINE_GET_TIME, stored);
 
         Assert.Equal(10L, MineManager.Ins.NowCnt);

@@ -35,10 +35,8 @@ public sealed class ReinTests
         CharaManager.Ins.Chara.Lv = 60;
         ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt = 1;
 
-        float s = (ReinManager.Ins.stgBns * ReinManager.Ins.lvBns) + 300f;
-        s = ReinManager.Ins.itemBns * s;
-
-        Assert.True(s < 420f, s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // 40 × 2.5 + 300 = 400 before the scroll; 400 × 1.05f is 419.99998 in single precision.
+        Assert.Equal((40f, 2.5f, 1.05f), (ReinManager.Ins.stgBns, ReinManager.Ins.lvBns, ReinManager.Ins.itemBns));
         Assert.Equal(419L, ReinManager.Ins.SumBonus);
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brunmarch.Engine.Tests.Platform;
+namespace Brunmarch.TestSupport;
 
 /// <summary>A test that makes a file no one may write (chattr +i), which stops even root, so a file of another user
 /// can be stood in for; skipped, and saying why, where the file system or the user cannot.</summary>

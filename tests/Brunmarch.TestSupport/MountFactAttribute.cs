@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brunmarch.Engine.Tests.Platform;
+namespace Brunmarch.TestSupport;
 
 /// <summary>A test that needs a private mount namespace (root and unshare) to give a store a small or read-only disk of
 /// its own; skipped, and saying why, where there is none.</summary>
