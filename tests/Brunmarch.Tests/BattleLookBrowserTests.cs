@@ -1,4 +1,5 @@
 using Brunmarch.Engine;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
@@ -78,7 +79,7 @@ public sealed class BattleLookBrowserTests
                 BtlView.Ins.ShowSkl(EffectType.Heal, 120L, true, default);
                 BtlView.Ins.ShowEfDmg(false, 123456L, true, BtlView.DmgType.Critical);
                 BtlView.Ins.ShowGetExpGold(50L, 80L);
-                Services.Capture.CaptureScreenshot(shot + "-painted.png");
+                EngineServices.Require().Capture.CaptureScreenshot(shot + "-painted.png");
                 return 0;
             });
             // The number's own style, and the backgrounds of everything its pop-up holds, read while it is shown.
