@@ -58,6 +58,13 @@ public static class SaveDataCtrl
     /// </summary>
     public static void Batch(Action action) => Prefs.Batch(action);
 
+    /// <summary>A batch that must reach the disk: false, with the disk's reason, when its commit is refused, and then
+    /// none of its writes stand.</summary>
+    public static bool TryBatch(Action action, out string failure) => Prefs.TryBatch(action, out failure);
+
+    /// <summary>A trial write: false, with the disk's reason, when nothing could be stored now.</summary>
+    public static bool CanStore(out string failure) => Prefs.CanCommit(out failure);
+
     public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
 
     public static void SetString(string key, string val) => Set(key, val);

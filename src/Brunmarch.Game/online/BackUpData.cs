@@ -134,8 +134,9 @@ internal sealed class BackUpData
             a003.Skip(2).Select(CloudWindow.BoolConverter).ToArray(), texts);
     }
 
-    /// <summary>Writes every restored key in one store batch: all of them reach the disk, or none.</summary>
-    public void Write() => SaveDataCtrl.Batch(() =>
+    /// <summary>Writes every restored key in one store batch: true once all of them are on disk; false, with the
+    /// disk's reason, when it refused them, and then none of them stand.</summary>
+    public bool Write(out string failure) => SaveDataCtrl.TryBatch(() =>
     {
         SaveDataCtrl.SetString(Cdm.CDM_GAME_ID, gameId);
         for (var i = 0; i < ints.Length; i++)
@@ -157,7 +158,7 @@ internal sealed class BackUpData
         {
             SaveDataCtrl.SetString(key, text);
         }
-    });
+    }, out failure);
 
     private static BackUpData? Refuse(string why)
     {

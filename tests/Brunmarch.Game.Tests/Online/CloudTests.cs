@@ -341,6 +341,65 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     }
 
     [Fact]
+    public void OnAFullDiskARestoreSpendsNoFetchSaysItFailedAndTheGameGoesOnWithItsSave()
+    {
+        var services = service.Services();
+        var prefs = (MemoryPreferenceStore)services.Prefs;
+        string id;
+        using (var game = new MainScene(services))
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 100, true);
+            id = Cdm.Ins.BuId;
+            CmnCtrl.SetBackUp(false, id, "Secret12", null);
+            GameServiceFixture.RunUntil(game.Host, () => Communication.Ins.Status != CmnStatus.Connecting, "the backup");
+            Assert.Equal(CmnStatus.Success, Communication.Ins.Status);
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 50, true);
+
+            // A disk that is full before the fetch: no fetch is asked for, however often the player tries.
+            prefs.FailFlushes = "No space left on device";
+            game.Host.Log().Clear();
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, id, "Secret12"));
+            }
+
+            Assert.Equal(3, game.Host.Log().Lines.Count(l => l.Text.StartsWith("Restore not fetched: the save cannot be written (No space left on device)", StringComparison.Ordinal)));
+            Assert.Empty(Boxes());
+
+            // A disk that fills between the trial and the commit: the fetched backup is not written, the window says so.
+            prefs.FailFlushes = null;
+            game.Host.Log().Clear();
+            Assert.Equal(Lk.MW_MSG_CNCT_ERR2, RestoreWhileTheDiskFills(game, id));
+            Assert.Empty(Boxes());
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(game.Driver.IsActive("Canvas/ModalCover"));
+            Assert.Single(game.Host.Log().Lines, l => l.Text.StartsWith("Restore not written, the game goes on with the current save", StringComparison.Ordinal));
+            Assert.Equal(150L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            game.Host.RunFor(5f);
+            Assert.False(game.Host.QuitRequested);
+
+            prefs.FailFlushes = null;
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1, true);
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(151L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+
+            // Only the one fetch that reached a full disk was spent: two are left.
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+    }
+
+    [Fact]
     public void ARestoredGameStandsUnderACoverThatOnlyTheConfirmationRisesAbove()
     {
         using var game = new MainScene();
@@ -351,8 +410,8 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(Cdm.Ins.BuId, "Secret12");
 
-        // Every key went in one commit.
-        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        // The trial write and its removal before the fetch, then every key in one commit.
+        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
         var canvas = ViewCtrl.GetCanvas();
         var cover = canvas.Find("ModalCover")!;
         Assert.True(cover.GameObject.ActiveSelf);
@@ -361,7 +420,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Equal([cover, Boxes()[0]], canvas.Children.TakeLast(2));
 
         game.Host.RunFor(60f);
-        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
         Assert.False(game.Host.QuitRequested);
     }
 
@@ -431,6 +490,17 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     {
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(id, pw);
+        GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
+        var shown = game.ErrMsg();
+        return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);
+    }
+
+    /// <summary>A restore whose reply comes from the service while the disk fills up just after the trial write.</summary>
+    private static Lk? RestoreWhileTheDiskFills(MainScene game, string id)
+    {
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk(id, "Secret12");
+        game.Host.Prefs().FailFlushes = "No space left on device";
         GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
         var shown = game.ErrMsg();
         return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);
