@@ -27,25 +27,34 @@ public sealed partial class EquipmentManager
     private EquipmentManager()
     {
         st = SortType.Get;
+        using var loading = SaveFaults.BeginLoad();
         string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
         string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
         string box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
-        (eqList, mySet, boxList, bool bagRepaired, bool boxRepaired) = ReadStored(bag, sets, box);
+        (eqList, mySet, boxList, _, _) = ReadStored(bag, sets, box);
         if (bag.Length == 0)
         {
             AddStarters();
         }
-        else if (bagRepaired)
-        {
-            Save();
-        }
-
-        if (boxRepaired)
-        {
-            SaveBox();
-        }
 
         LoadLib();
+        loading.StoreMended(key =>
+        {
+            switch (key)
+            {
+                case EquipmentDefine.SAVE_EQ: Save(); break;
+                case EquipmentDefine.SAVE_MY_SET: SaveMySet(); break;
+                case EquipmentDefine.SAVE_EQ_BOX: SaveBox(); break;
+                case EquipmentDefine.SAVE_EQ_LIB: SaveLib(); break;
+            }
+        });
+    }
+
+    /// <summary>The bag, the sets and the box as this owner stores them once loaded.</summary>
+    internal static (string Bag, string Sets, string Box) Mended(string bag, string sets, string box)
+    {
+        var (bagList, mySets, boxPieces, _, _) = ReadStored(bag, sets, box);
+        return (EquipmentJson.Write(bagList), IdListMapJson.Write(mySets), EquipmentJson.Write(boxPieces));
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public static class SaveDataCtrl
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
-            SaveFaults.Note(key, "cannot be deciphered; its default is used");
+            SaveFaults.NoteLoss(key, "cannot be deciphered; its default is used");
             return false;
         }
     }
@@ -122,7 +122,7 @@ public static class SaveDataCtrl
 
     /// <summary>Notes a stored text its owner cannot read, keeping the text in the log.</summary>
     internal static void LogUnreadable(string key, string text) =>
-        SaveFaults.Note(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
+        SaveFaults.NoteLoss(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
 
     /// <summary>The float of a stored text, or (noted) the default for a text that is none.</summary>
     internal static float ReadFloat(string key, string text, float defVal) =>

@@ -18,6 +18,7 @@ public sealed class FarceManager
 
     private FarceManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         foreach (FarceTypes type in FarceDefine.Get().Keys)
         {
             flags[type] = false;
@@ -35,6 +36,33 @@ public sealed class FarceManager
                 open[type] = true;
             }
         }
+
+        loading.StoreMended(key =>
+        {
+            if (key == FarceDefine.SAVE_FARCE)
+            {
+                Save();
+            }
+            else
+            {
+                SaveOpen();
+            }
+        });
+    }
+
+    /// <summary>The stored flags as this owner stores them once loaded.</summary>
+    internal static string Mended(string json)
+    {
+        var flags = FarceDefine.Get().Keys.ToDictionary(t => t, _ => false);
+        foreach (var (type, flag) in FlagMapJson.Read<FarceTypes>(FarceDefine.SAVE_FARCE, json))
+        {
+            if (flags.ContainsKey(type))
+            {
+                flags[type] = flag;
+            }
+        }
+
+        return FlagMapJson.Write(flags);
     }
 
     public static FarceManager Ins => PerHost<FarceManager>.Get(() => new FarceManager());
