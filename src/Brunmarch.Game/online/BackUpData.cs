@@ -138,15 +138,17 @@ internal sealed class BackUpData
         // The bag, the sets and the box are read together, as their owner does, for ids unique over bag and box;
         // so are the soldiers at home, their slots and sets, and the box.
         string[] eq = [.. EqKeys.Select(k => Text(texts, k))];
-        if (!Mends(SaveFaults.Check(() => eq = [.. Tuple(EquipmentManager.Mended(eq[0], eq[1], eq[2]))]), mends, texts, EqKeys, eq))
+        var eqFaults = SaveFaults.Check(() => eq = [.. Tuple(EquipmentManager.Mended(eq[0], eq[1], eq[2]))]);
+        if (!Mends(eqFaults, mends, texts, EqKeys, eq))
         {
-            return Refuse("the equipment of A012, A013 and A027 is damaged");
+            return Refuse(FieldOf(eqFaults) + " is damaged");
         }
 
         string[] sol = [.. SolKeys.Select(k => Text(texts, k))];
-        if (!Mends(SaveFaults.Check(() => sol = SoldierManager.Mended(sol[0], sol[1], sol[2], sol[3])), mends, texts, SolKeys, sol))
+        var solFaults = SaveFaults.Check(() => sol = SoldierManager.Mended(sol[0], sol[1], sol[2], sol[3]));
+        if (!Mends(solFaults, mends, texts, SolKeys, sol))
         {
-            return Refuse("the soldiers of A021, A022, A023 and A028 are damaged");
+            return Refuse(FieldOf(solFaults) + " is damaged");
         }
 
         return new BackUpData(gameId, ints, a002Values, a003.Skip(2).Select(CloudWindow.BoolConverter).ToArray(), texts, mends);
@@ -221,6 +223,13 @@ internal sealed class BackUpData
         }
 
         return true;
+    }
+
+    // The field carrying the first key whose value would be lost.
+    private static string FieldOf(IReadOnlyList<SaveFaults.Fault> faults)
+    {
+        var key = faults.First(f => f.Lost).Key;
+        return BackUpDefine.TextParts.FirstOrDefault(p => p.Value == key).Key ?? key;
     }
 
     private static IEnumerable<string> Tuple((string, string, string) t) => [t.Item1, t.Item2, t.Item3];
