@@ -143,6 +143,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             failure = CommitQuietly(clearAll, pending) ?? string.Empty;
             if (failure.Length == 0)
             {
+                SavesAgain();
                 return true;
             }
 
@@ -220,7 +221,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         {
             var minutes = TimeSpan.FromMilliseconds(Environment.TickCount64 - lastCommitTicks).TotalMinutes;
             Report(LogLevel.Error, string.Create(CultureInfo.InvariantCulture,
-                $"Preference store {Name} closes unsaved ({failure}): {writes.Count} changed entries, the last {minutes:0.#} min of play, are lost."));
+                $"Preference store {Name} closes unsaved ({failure}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));
         }
     }
 
@@ -264,6 +265,11 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             return;
         }
 
+        SavesAgain();
+    }
+
+    private void SavesAgain()
+    {
         if (FlushFailure != null)
         {
             FlushFailure = null;

@@ -8,8 +8,9 @@ namespace Brunmarch.Game.Foundation;
 /// The faults the readers of stored entries find. A read names its key; every fault found while it runs is counted
 /// under that key, and the outermost read writes one log line per damaged key, however many entries were damaged.
 /// A fault either mends an entry inside the key's value (a piece dropped, a count clamped) or loses the whole value,
-/// which then reads as its default (<see cref="NoteLoss(string)"/>). An owner loads through <see cref="Load"/>, which
-/// stores what it mended at once; a restore runs the very same readers through <see cref="Check"/>, quietly.
+/// which then reads as its default (<see cref="NoteLoss(string)"/>). An owner loads in a <see cref="BeginLoad"/>
+/// scope, which stores what it mended at once; a restore runs the very same readers through <see cref="Check"/>,
+/// quietly.
 /// </summary>
 internal static class SaveFaults
 {

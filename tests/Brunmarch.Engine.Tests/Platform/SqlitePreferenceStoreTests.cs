@@ -303,7 +303,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         var logged = output.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, logged.Count);
         Assert.StartsWith("log Error: Preference store " + folder.File("prefs.db") + " cannot save", logged[0]);
-        Assert.Matches(@"^log Error: Preference store .* closes unsaved \(.+\): 1 changed entries, the last [0-9.]+ min of play, are lost\.$", logged[1]);
+        Assert.Matches(@"^log Error: Preference store .* closes unsaved \(.+\); lost: the last [0-9.]+ min of play, 1 changed entry\.$", logged[1]);
     }
 
     [MountFact]
