@@ -7,6 +7,7 @@ using Brunmarch.Engine.Platform;
 //   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
 // and, on a small or read-only disk, reporting on stdout and ending by itself:
 //   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
+//   refused PATH N       on a disk filled up: a trial write, a batch of N bytes that must commit, closing unsaved
 //   seed PATH 0          stores a=1 and closes the store
 //   open PATH 0          opens the store and says what came of it
 var mode = args[0];
@@ -63,6 +64,39 @@ switch (mode)
         WriteBefore();
         store.Batch(WriteBatch);
         WaitForTheKill();
+        break;
+    case "refused":
+        store.SetString("a", "1");
+        store.Flush();
+        Console.WriteLine($"trial on room={store.CanCommit(out _)}");
+        var filler = Path.Combine(Path.GetDirectoryName(path)!, "filler");
+        try
+        {
+            using var fill = File.OpenWrite(filler);
+            var block = new byte[4096];
+            while (true)
+            {
+                fill.Write(block);
+                fill.Flush(true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        Console.WriteLine($"trial on a full disk={store.CanCommit(out _)}");
+        var committed = store.TryBatch(() => store.SetString("big", new string('x', count)), out var why);
+        Console.WriteLine($"big batch committed={committed} said={why.Length > 0} a={store.GetString("a")} big={store.HasKey("big")}");
+        store.SetString("b", "2");
+        store.Flush();
+        store.Dispose();
+        File.Delete(filler);
+        using (var reopened = new SqlitePreferenceStore(path, log))
+        {
+            Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.HasKey("b")} big={reopened.HasKey("big")}");
+        }
+
+        WriteLog();
         break;
     case "seed":
         store.SetString("a", "1");

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brunmarch.Engine.Platform;
 
 /// <summary>
@@ -8,8 +10,12 @@ namespace Brunmarch.Engine.Platform;
 /// </summary>
 public abstract class BufferedPreferenceStore : IPreferenceStore
 {
+    private const string ProbeKey = "\u0001probe";
+    private const int ProbeLength = 4096;
+
     private readonly ILogSink? log;
     private readonly Stack<Snapshot> batches = new();
+    private long lastCommitTicks = Environment.TickCount64;
     private Dictionary<string, string?> pending = new(StringComparer.Ordinal);
     private bool clearAll;
 
@@ -99,6 +105,71 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
+    public bool TryBatch(Action action, out string failure)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Snapshot before;
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            if (batches.Count > 0)
+            {
+                throw new InvalidOperationException("A batch that must commit cannot run inside another batch.");
+            }
+
+            before = new Snapshot(new Dictionary<string, string?>(pending, StringComparer.Ordinal), clearAll);
+            batches.Push(before);
+        }
+
+        try
+        {
+            action();
+        }
+        catch
+        {
+            lock (Gate)
+            {
+                batches.Pop();
+                pending = before.Pending;
+                clearAll = before.ClearAll;
+            }
+
+            throw;
+        }
+
+        lock (Gate)
+        {
+            batches.Pop();
+            failure = CommitQuietly(clearAll, pending) ?? string.Empty;
+            if (failure.Length == 0)
+            {
+                SavesAgain();
+                return true;
+            }
+
+            pending = before.Pending;
+            clearAll = before.ClearAll;
+            return false;
+        }
+    }
+
+    public bool CanCommit(out string failure)
+    {
+        lock (Gate)
+        {
+            ThrowIfDisposed();
+            if (batches.Count > 0)
+            {
+                throw new InvalidOperationException("A trial write cannot run inside a batch.");
+            }
+
+            // The probe really changes a row, since a commit that changes nothing may not touch the disk at all.
+            var probe = new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = new string('p', ProbeLength) };
+            failure = CommitQuietly(false, probe) ?? CommitQuietly(false, new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = null }) ?? string.Empty;
+            return failure.Length == 0;
+        }
+    }
+
     public void Batch(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -145,14 +216,13 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// the store; call it under <see cref="Gate"/>.</summary>
     protected void CommitBeforeClosing()
     {
-        if (batches.Count == 0)
+        var (deleteAll, writes) = batches.Count == 0 ? (clearAll, pending) : (batches.Last().ClearAll, batches.Last().Pending);
+        if ((deleteAll || writes.Count > 0) && CommitQuietly(deleteAll, writes) is { } failure)
         {
-            TryCommit(clearAll, pending);
-            return;
+            var minutes = TimeSpan.FromMilliseconds(Environment.TickCount64 - lastCommitTicks).TotalMinutes;
+            Report(LogLevel.Error, string.Create(CultureInfo.InvariantCulture,
+                $"Preference store {Name} closes unsaved ({failure}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));
         }
-
-        var outermost = batches.Last();
-        TryCommit(outermost.ClearAll, outermost.Pending);
     }
 
     /// <summary>The keys written since the last commit, deleted ones included.</summary>
@@ -160,7 +230,8 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 
     protected void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(Disposed, this);
 
-    private void TryCommit(bool deleteAll, Dictionary<string, string?> writes)
+    // The reason the storage refused the commit, or null once it is made.
+    private string? CommitQuietly(bool deleteAll, Dictionary<string, string?> writes)
     {
         try
         {
@@ -168,21 +239,37 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
         catch (IOException e)
         {
-            if (FlushFailure == null)
-            {
-                Report(LogLevel.Error, $"Preference store {Name} cannot save ({e.Message}). The game goes on with its values in memory and tries again at the next save.");
-            }
-
-            FlushFailure = e.Message;
-            return;
+            return e.Message;
         }
 
+        lastCommitTicks = Environment.TickCount64;
         if (ReferenceEquals(writes, pending))
         {
             pending.Clear();
             clearAll = false;
         }
 
+        return null;
+    }
+
+    private void TryCommit(bool deleteAll, Dictionary<string, string?> writes)
+    {
+        if (CommitQuietly(deleteAll, writes) is { } failure)
+        {
+            if (FlushFailure == null)
+            {
+                Report(LogLevel.Error, $"Preference store {Name} cannot save ({failure}). The game goes on with its values in memory and tries again at the next save.");
+            }
+
+            FlushFailure = failure;
+            return;
+        }
+
+        SavesAgain();
+    }
+
+    private void SavesAgain()
+    {
         if (FlushFailure != null)
         {
             FlushFailure = null;

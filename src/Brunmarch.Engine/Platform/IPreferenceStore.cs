@@ -25,6 +25,15 @@ public interface IPreferenceStore
     /// leaving a batch undoes every write made in it, leaving the values as they were before it, and goes on up.</summary>
     void Batch(Action action);
 
+    /// <summary>Runs <paramref name="action"/> as one batch that must reach the disk: true once its writes are
+    /// committed. When the disk refuses the commit, every write of the batch is undone (the values are as before it,
+    /// earlier writes still wait), <paramref name="failure"/> says why and nothing is logged. Not inside a batch.</summary>
+    bool TryBatch(Action action, out string failure);
+
+    /// <summary>A trial write: commits a small entry and removes it again, leaving the waiting writes as they are.
+    /// False, with the reason and nothing logged, when the disk refuses. Not inside a batch.</summary>
+    bool CanCommit(out string failure);
+
     /// <summary>True while a batch runs.</summary>
     bool InBatch { get; }
 }

@@ -239,7 +239,7 @@ public class Chara : Status
         JsonDocument? doc = JsonText.Parse(json);
         if (doc is null)
         {
-            SaveFaults.Note("unreadable record " + SaveFaults.Quote(json));
+            SaveFaults.NoteLoss("unreadable record " + SaveFaults.Quote(json));
             return null;
         }
 
@@ -247,7 +247,7 @@ public class Chara : Status
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                SaveFaults.Note("the record is not an object: " + SaveFaults.Quote(json));
+                SaveFaults.NoteLoss("the record is not an object: " + SaveFaults.Quote(json));
                 return null;
             }
 

@@ -20,8 +20,15 @@ public sealed class CharaManager
 
     private CharaManager()
     {
-        string json = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty);
-        Chara? stored = json.Length == 0 ? null : Chara.FromJson(json);
+        var loading = SaveFaults.BeginLoad();
+        string json;
+        Chara? stored;
+        using (loading)
+        {
+            json = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty);
+            stored = json.Length == 0 ? null : Chara.FromJson(json);
+        }
+
         if (stored == null)
         {
             // A record that cannot be read is logged by the reader; the king starts anew rather than not at all.
@@ -35,6 +42,7 @@ public sealed class CharaManager
             UpdateStatus();
         }
 
+        loading.StoreMended(_ => Save());
         FarceDefine.KingName = () => Chara.Name;
     }
 

@@ -21,22 +21,52 @@ public sealed class SkillManager
             sklUsingDic[s.Id] = 0;
         }
 
-        Skp = SaveDataCtrl.GetLong(SkillDefine.SAVE_SKL_POINT, 0L);
-        foreach (var (id, lv) in ReadLevels(SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_LIST, string.Empty)))
+        using (var loading = SaveFaults.BeginLoad())
         {
-            var row = Get(id);
-            if (row == null)
+            Skp = SaveDataCtrl.GetLong(SkillDefine.SAVE_SKL_POINT, 0L);
+            foreach (var (id, lv) in ReadLevels(SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_LIST, string.Empty)))
             {
-                continue;
+                var row = Get(id);
+                if (row == null)
+                {
+                    continue;
+                }
+
+                row.Lv = lv;
+                row.UpdateDesc();
+                BtlView.Ins.UpdateSklLv(id, lv);
             }
 
-            row.Lv = lv;
-            row.UpdateDesc();
-            BtlView.Ins.UpdateSklLv(id, lv);
+            loading.StoreMended(key =>
+            {
+                if (key == SkillDefine.SAVE_SKL_POINT)
+                {
+                    SaveDataCtrl.SetLong(SkillDefine.SAVE_SKL_POINT, Skp);
+                }
+                else
+                {
+                    Save();
+                }
+            });
         }
 
         InvokeCtrl.Ins.Do(UpdateSklTime());
     }
+
+    /// <summary>The stored levels as this owner loads them; a skill the text lacks keeps its start level.</summary>
+    internal static string Mended(string json) => StoredJson.Write(w =>
+    {
+        w.WriteStartObject();
+        foreach (var (id, lv) in ReadLevels(json))
+        {
+            if (SkillDefine.Get().Any(s => s.Id == id))
+            {
+                w.WriteNumber(id.ToString(CultureInfo.InvariantCulture), lv);
+            }
+        }
+
+        w.WriteEndObject();
+    });
 
     public static SkillManager Ins => PerHost<SkillManager>.Get(() => new SkillManager());
 

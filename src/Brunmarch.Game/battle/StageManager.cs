@@ -12,10 +12,17 @@ public sealed class StageManager
 
     private StageManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         int stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
         int enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
         int maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
         (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo);
+        loading.StoreMended(key => SaveDataCtrl.SetInt(key, key switch
+        {
+            StageDefine.SAVE_STAGE_NO => StageNo,
+            StageDefine.SAVE_ENEMY_CNT => EnemyCnt,
+            _ => MaxStageNo,
+        }));
     }
 
     /// <summary>

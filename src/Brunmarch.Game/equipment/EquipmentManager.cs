@@ -27,32 +27,40 @@ public sealed partial class EquipmentManager
     private EquipmentManager()
     {
         st = SortType.Get;
+        using var loading = SaveFaults.BeginLoad();
         string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
         string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
         string box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
-        (eqList, mySet, boxList, bool bagRepaired, bool boxRepaired) = ReadStored(bag, sets, box);
+        (eqList, mySet, boxList) = ReadStored(bag, sets, box);
         if (bag.Length == 0)
         {
             AddStarters();
         }
-        else if (bagRepaired)
-        {
-            Save();
-        }
-
-        if (boxRepaired)
-        {
-            SaveBox();
-        }
 
         LoadLib();
+        loading.StoreMended(key =>
+        {
+            switch (key)
+            {
+                case EquipmentDefine.SAVE_EQ: Save(); break;
+                case EquipmentDefine.SAVE_MY_SET: SaveMySet(); break;
+                case EquipmentDefine.SAVE_EQ_BOX: SaveBox(); break;
+                case EquipmentDefine.SAVE_EQ_LIB: SaveLib(); break;
+            }
+        });
+    }
+
+    /// <summary>The bag, the sets and the box as this owner stores them once loaded.</summary>
+    internal static (string Bag, string Sets, string Box) Mended(string bag, string sets, string box)
+    {
+        var (bagList, mySets, boxPieces) = ReadStored(bag, sets, box);
+        return (EquipmentJson.Write(bagList), IdListMapJson.Write(mySets), EquipmentJson.Write(boxPieces));
     }
 
     /// <summary>
-    /// The bag, the sets and the box as their stored texts give them, mended to the rules every operation relies on;
-    /// the flags tell whether the bag or the box had to be repaired across the two lists.
+    /// The bag, the sets and the box as their stored texts give them, mended to the rules every operation relies on.
     /// </summary>
-    internal static (List<Equipment> Bag, OrderedDictionary<int, List<int>> Sets, List<Equipment> Box, bool BagRepaired, bool BoxRepaired)
+    internal static (List<Equipment> Bag, OrderedDictionary<int, List<int>> Sets, List<Equipment> Box)
         ReadStored(string bag, string sets, string box) => SaveFaults.Read(EquipmentDefine.SAVE_EQ, () =>
     {
         List<Equipment> bagList = ReadList(EquipmentDefine.SAVE_EQ, bag);
@@ -63,8 +71,8 @@ public sealed partial class EquipmentManager
         }
 
         List<Equipment> boxPieces = ReadList(EquipmentDefine.SAVE_EQ_BOX, box);
-        (bool bagRepaired, bool boxRepaired) = EquipmentRepair.Repair(bagList, boxPieces);
-        return (bagList, mySets, boxPieces, bagRepaired, boxRepaired);
+        EquipmentRepair.Repair(bagList, boxPieces);
+        return (bagList, mySets, boxPieces);
     });
 
     public static EquipmentManager Ins => PerHost<EquipmentManager>.Get(() => new EquipmentManager());

@@ -9,10 +9,9 @@ namespace Brunmarch.Game.Equipment;
 /// </summary>
 internal static class EquipmentRepair
 {
-    /// <summary>Repairs in place, in load order (bag, then box); true for each list that changed.</summary>
-    public static (bool Bag, bool Box) Repair(List<Equipment> bag, List<Equipment> box)
+    /// <summary>Repairs in place, in load order (bag, then box).</summary>
+    public static void Repair(List<Equipment> bag, List<Equipment> box)
     {
-        bool bagChanged = false, boxChanged = false;
         var seen = new HashSet<int>();
         foreach (Equipment eq in bag.Concat(box))
         {
@@ -28,8 +27,6 @@ internal static class EquipmentRepair
                 "id " + eq.Id + " held twice, the later piece (base " + eq.BaseId + ") given id " + newId);
             eq.SetId(newId);
             seen.Add(newId);
-            bagChanged |= inBag;
-            boxChanged |= !inBag;
         }
 
         var worn = new HashSet<(EqTypes, int)>();
@@ -39,7 +36,6 @@ internal static class EquipmentRepair
             {
                 SaveFaults.Note(EquipmentDefine.SAVE_EQ, "piece " + eq.Id + " worn in a slot already taken, taken off");
                 eq.SetEquip(0);
-                bagChanged = true;
             }
         }
 
@@ -47,9 +43,6 @@ internal static class EquipmentRepair
         {
             SaveFaults.Note(EquipmentDefine.SAVE_EQ_BOX, "piece " + eq.Id + " worn in the box, taken off");
             eq.SetEquip(0);
-            boxChanged = true;
         }
-
-        return (bagChanged, boxChanged);
     }
 }

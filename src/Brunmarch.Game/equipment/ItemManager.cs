@@ -9,25 +9,36 @@ namespace Brunmarch.Game.Equipment;
 /// <summary>The counts of the 47 items, every table id in table order, stored whole under "SAVE_ITEM".</summary>
 public sealed class ItemManager
 {
-    private readonly OrderedDictionary<int, int> itemDic = new();
+    private readonly OrderedDictionary<int, int> itemDic;
 
     private ItemManager()
     {
+        using var loading = SaveFaults.BeginLoad();
+        itemDic = Loaded(SaveDataCtrl.GetString(ItemDefine.SAVE_ITEM, string.Empty));
+        loading.StoreMended(_ => Save());
+    }
+
+    /// <summary>The stored text as this owner stores it once loaded.</summary>
+    internal static string Mended(string json) => IdCountJson.Write(Loaded(json));
+
+    // Every table item's count, 0 where the text has none.
+    private static OrderedDictionary<int, int> Loaded(string json)
+    {
+        var cnts = new OrderedDictionary<int, int>();
         foreach (Item row in ItemDefine.Get())
         {
-            itemDic.TryAdd(row.Id, 0);
+            cnts.TryAdd(row.Id, 0);
         }
 
-        string json = SaveDataCtrl.GetString(ItemDefine.SAVE_ITEM, string.Empty);
-        if (json.Length == 0)
+        if (json.Length > 0)
         {
-            return;
+            foreach (var (id, cnt) in ReadCnts(json))
+            {
+                cnts[id] = cnt;
+            }
         }
 
-        foreach (var (id, cnt) in ReadCnts(json))
-        {
-            itemDic[id] = cnt;
-        }
+        return cnts;
     }
 
     /// <summary>The stored item counts, in stored order; what names no item is dropped, what is out of range clamped.</summary>

@@ -36,6 +36,7 @@ public sealed class Cdm
     private Cdm()
     {
         sortList = [Lc.Get(Lk.Sort1), Lc.Get(Lk.Sort2), Lc.Get(Lk.Sort3), Lc.Get(Lk.Sort4), Lc.Get(Lk.Sort5), Lc.Get(Lk.Sort6)];
+        using var loading = SaveFaults.BeginLoad();
 
         var storedId = ReadGameId(SaveDataCtrl.GetString(CDM_GAME_ID, string.Empty));
         if (storedId == null)
@@ -56,6 +57,19 @@ public sealed class Cdm
         ExploreAreaNo = SaveDataCtrl.GetInt(CDM_EXPLORE_AREA_NO, 0);
         IsExplore = SaveDataCtrl.GetBool(CDM_IS_EXPLORE, false);
         prohibitionVerList = ReadVersions(SaveDataCtrl.GetString(CDM_PROHIBITION_VER, string.Empty));
+        loading.StoreMended(key =>
+        {
+            switch (key)
+            {
+                case CDM_GAME_ID: SaveDataCtrl.SetString(key, GameId); break;
+                case CDM_PLAY_TIME: SaveDataCtrl.SetInt(key, playTime); break;
+                case CDM_IS_SHOWED_REVIEW: SaveDataCtrl.SetBool(key, IsShowedReview); break;
+                case CDM_EXPLORE_START_TIME: SaveDataCtrl.SetDateTime(key, ExploreStartTime); break;
+                case CDM_EXPLORE_TIME: SaveDataCtrl.SetLong(key, ExploreTime); break;
+                case CDM_EXPLORE_AREA_NO: SaveDataCtrl.SetInt(key, ExploreAreaNo); break;
+                case CDM_IS_EXPLORE: SaveDataCtrl.SetBool(key, IsExplore); break;
+            }
+        });
     }
 
     /// <summary>All four components 0: list cells are given it so they show unrotated.</summary>
@@ -78,7 +92,7 @@ public sealed class Cdm
 
         if (stored.Length > 0)
         {
-            SaveFaults.Note(CDM_GAME_ID, "is not 15 characters of 0-9 and A-Z, a new id is made; it held " + SaveFaults.Quote(stored));
+            SaveFaults.NoteLoss(CDM_GAME_ID, "is not 15 characters of 0-9 and A-Z, a new id is made; it held " + SaveFaults.Quote(stored));
         }
 
         return null;

@@ -9,8 +9,25 @@ public sealed class MaterialManager
 {
     public const string SAVE_MATERIAL = "SAVE_MATERIAL";
 
+    private readonly OrderedDictionary<MaterialType, long> mList = Empty();
+
+    private MaterialManager()
+    {
+        using var loading = SaveFaults.BeginLoad();
+        Load(mList, SaveDataCtrl.GetString(SAVE_MATERIAL, string.Empty));
+        loading.StoreMended(_ => Save());
+    }
+
+    /// <summary>The stored text as this owner stores it once loaded.</summary>
+    internal static string Mended(string json)
+    {
+        var stock = Empty();
+        Load(stock, json);
+        return CountMapJson.Write(stock);
+    }
+
     // The order is the member order of the stored form.
-    private readonly OrderedDictionary<MaterialType, long> mList = new()
+    private static OrderedDictionary<MaterialType, long> Empty() => new()
     {
         [MaterialType.Gold] = 0L,
         [MaterialType.BraveStone] = 0L,
@@ -24,13 +41,13 @@ public sealed class MaterialManager
         [MaterialType.ExpertFreeTix] = 0L,
     };
 
-    private MaterialManager()
+    private static void Load(OrderedDictionary<MaterialType, long> stock, string json)
     {
-        foreach (var (type, cnt) in ReadCnts(SaveDataCtrl.GetString(SAVE_MATERIAL, string.Empty)))
+        foreach (var (type, cnt) in ReadCnts(json))
         {
-            if (mList.ContainsKey(type))
+            if (stock.ContainsKey(type))
             {
-                mList[type] = cnt;
+                stock[type] = cnt;
             }
         }
     }

@@ -6,22 +6,36 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>The seventeen lifetime counters; every change stores them all.</summary>
 public sealed class RecodeManager
 {
-    private readonly OrderedDictionary<RecodeTypes, long> rcdDic = new();
+    private readonly OrderedDictionary<RecodeTypes, long> rcdDic;
 
     private RecodeManager()
     {
+        using var loading = SaveFaults.BeginLoad();
+        rcdDic = Loaded(SaveDataCtrl.GetString(RecodeDefine.SAVE_RECODE_LIST, string.Empty));
+        loading.StoreMended(_ => Save());
+    }
+
+    /// <summary>The stored text as this owner stores it once loaded.</summary>
+    internal static string Mended(string json) => CountMapJson.Write(Loaded(json));
+
+    // Every counter, 0 where the text has none.
+    private static OrderedDictionary<RecodeTypes, long> Loaded(string json)
+    {
+        var cnts = new OrderedDictionary<RecodeTypes, long>();
         foreach (var row in RecodeDefine.Get())
         {
-            rcdDic[row.Type] = 0L;
+            cnts[row.Type] = 0L;
         }
 
-        foreach (var (type, cnt) in ReadCnts(SaveDataCtrl.GetString(RecodeDefine.SAVE_RECODE_LIST, string.Empty)))
+        foreach (var (type, cnt) in ReadCnts(json))
         {
-            if (rcdDic.ContainsKey(type))
+            if (cnts.ContainsKey(type))
             {
-                rcdDic[type] = cnt;
+                cnts[type] = cnt;
             }
         }
+
+        return cnts;
     }
 
     /// <summary>The stored counts in stored order; a damaged one is skipped and keeps its start value.</summary>

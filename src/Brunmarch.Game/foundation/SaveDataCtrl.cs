@@ -39,7 +39,7 @@ public static class SaveDataCtrl
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
-            SaveFaults.Note(key, "cannot be deciphered; its default is used");
+            SaveFaults.NoteLoss(key, "cannot be deciphered; its default is used");
             return false;
         }
     }
@@ -57,6 +57,13 @@ public static class SaveDataCtrl
     /// before the action or after it, never between. An exception undoes the batch's writes and goes on up.
     /// </summary>
     public static void Batch(Action action) => Prefs.Batch(action);
+
+    /// <summary>A batch that must reach the disk: false, with the disk's reason, when its commit is refused, and then
+    /// none of its writes stand.</summary>
+    public static bool TryBatch(Action action, out string failure) => Prefs.TryBatch(action, out failure);
+
+    /// <summary>A trial write: false, with the disk's reason, when nothing could be stored now.</summary>
+    public static bool CanStore(out string failure) => Prefs.CanCommit(out failure);
 
     public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
 
@@ -115,7 +122,7 @@ public static class SaveDataCtrl
 
     /// <summary>Notes a stored text its owner cannot read, keeping the text in the log.</summary>
     internal static void LogUnreadable(string key, string text) =>
-        SaveFaults.Note(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
+        SaveFaults.NoteLoss(key, "cannot be read, its default is used; it held " + SaveFaults.Quote(text));
 
     /// <summary>The float of a stored text, or (noted) the default for a text that is none.</summary>
     internal static float ReadFloat(string key, string text, float defVal) =>

@@ -17,12 +17,25 @@ public sealed class SettingManager
 
     private SettingManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         BgmVol = StoredVol(SAVE_BGM_VOL, SaveDataCtrl.GetInt(SAVE_BGM_VOL, DefaultVol));
         SeVol = StoredVol(SAVE_SE_VOL, SaveDataCtrl.GetInt(SAVE_SE_VOL, DefaultVol));
         IsLightEff = SaveDataCtrl.GetBool(SAVE_LIGHT_EFF, false);
         IsAutoGet = SaveDataCtrl.GetBool(SAVE_AUTO_GET, false);
         IsSkipGate = SaveDataCtrl.GetBool(SAVE_SKIP_GATE, false);
         IsDelEqDtl = SaveDataCtrl.GetBool(SAVE_DEL_EQ_DTL, false);
+        loading.StoreMended(key =>
+        {
+            switch (key)
+            {
+                case SAVE_BGM_VOL: SaveDataCtrl.SetInt(key, BgmVol); break;
+                case SAVE_SE_VOL: SaveDataCtrl.SetInt(key, SeVol); break;
+                case SAVE_LIGHT_EFF: SaveDataCtrl.SetBool(key, IsLightEff); break;
+                case SAVE_AUTO_GET: SaveDataCtrl.SetBool(key, IsAutoGet); break;
+                case SAVE_SKIP_GATE: SaveDataCtrl.SetBool(key, IsSkipGate); break;
+                case SAVE_DEL_EQ_DTL: SaveDataCtrl.SetBool(key, IsDelEqDtl); break;
+            }
+        });
     }
 
     public static SettingManager Ins => PerHost<SettingManager>.Get(() => new SettingManager());

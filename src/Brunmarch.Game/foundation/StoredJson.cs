@@ -65,7 +65,7 @@ internal static class StoredJson
         JsonDocument? doc = JsonText.Parse(text);
         if (doc is null && !string.IsNullOrEmpty(text))
         {
-            SaveFaults.Note("unreadable stored text " + SaveFaults.Quote(text));
+            SaveFaults.NoteLoss("unreadable stored text " + SaveFaults.Quote(text));
         }
 
         return doc;
@@ -88,7 +88,7 @@ internal static class StoredJson
 
         if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            SaveFaults.Note(what + ": the stored list is not an array: " + SaveFaults.Quote(text!));
+            SaveFaults.NoteLoss(what + ": the stored list is not an array: " + SaveFaults.Quote(text!));
             return list;
         }
 

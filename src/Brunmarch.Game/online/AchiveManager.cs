@@ -9,19 +9,13 @@ public sealed class AchiveManager
 {
     private const int TierCnt = 10;
 
-    private readonly OrderedDictionary<int, int> acvDic = new();
+    private readonly OrderedDictionary<int, int> acvDic;
 
     private AchiveManager()
     {
-        foreach (var acv in AchiveDefine.Get())
-        {
-            acvDic[acv.Id] = 0;
-        }
-
-        foreach (var (id, cnt) in ReadCnts(SaveDataCtrl.GetString(AchiveDefine.SAVE_ACV_LIST, string.Empty)))
-        {
-            acvDic[id] = cnt;
-        }
+        using var loading = SaveFaults.BeginLoad();
+        acvDic = Loaded(SaveDataCtrl.GetString(AchiveDefine.SAVE_ACV_LIST, string.Empty));
+        loading.StoreMended(_ => Save());
     }
 
     public static AchiveManager Ins => PerHost<AchiveManager>.Get(() => new AchiveManager());
@@ -58,9 +52,31 @@ public sealed class AchiveManager
         {
             MaterialManager.Ins.AddCnt(MaterialType.Diamond, GetRewardVal(id), true);
             acvDic[id] += 1;
-            SaveDataCtrl.SetString(AchiveDefine.SAVE_ACV_LIST, IdCountJson.Write(acvDic));
+            Save();
         });
     }
+
+    /// <summary>The stored text as this owner stores it once loaded.</summary>
+    internal static string Mended(string json) => IdCountJson.Write(Loaded(json));
+
+    // Every achievement's count, 0 where the text has none.
+    private static OrderedDictionary<int, int> Loaded(string json)
+    {
+        var cnts = new OrderedDictionary<int, int>();
+        foreach (var acv in AchiveDefine.Get())
+        {
+            cnts[acv.Id] = 0;
+        }
+
+        foreach (var (id, cnt) in ReadCnts(json))
+        {
+            cnts[id] = cnt;
+        }
+
+        return cnts;
+    }
+
+    private void Save() => SaveDataCtrl.SetString(AchiveDefine.SAVE_ACV_LIST, IdCountJson.Write(acvDic));
 
     /// <summary>The claimed tiers of the stored text, in stored order; ids of no achievement are skipped, counts held to the tiers.</summary>
     internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(AchiveDefine.SAVE_ACV_LIST, () =>

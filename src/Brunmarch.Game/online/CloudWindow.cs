@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -8,7 +9,9 @@ namespace Brunmarch.Game.Online;
 
 /// <summary>
 /// Backs the save up under the backup id and a password, or restores a backup: the restore checks the whole reply,
-/// writes every key in one batch, then stops the game under a cover until the player confirms and the app quits.
+/// writes every key in one batch, and once that batch is on disk stops the game under a cover until the player
+/// confirms and the app quits. A store that cannot write is found before the backup is fetched, since every fetch
+/// spends one of the backup's few.
 /// </summary>
 public sealed class CloudWindow : Window
 {
@@ -120,6 +123,13 @@ public sealed class CloudWindow : Window
             return;
         }
 
+        if (!SaveDataCtrl.CanStore(out var failure))
+        {
+            Debug.LogWarning("Restore not fetched: the save cannot be written (" + failure + ").");
+            SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+            return;
+        }
+
         LoadingWindow.Ins.OpenWindow();
         CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, Restore);
     }
@@ -154,9 +164,15 @@ public sealed class CloudWindow : Window
             return;
         }
 
+        if (!data.Write(out var failure))
+        {
+            Debug.LogWarning("Restore not written, the game goes on with the current save: the disk refused it (" + failure + ").");
+            SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+            return;
+        }
+
         // The managers in memory still hold the old save: from here on nothing may run or be touched that could store it.
         Time.TimeScale = 0f;
-        data.Write();
         var cover = EqUi.Find(ViewCtrl.GetCanvas(), "ModalCover");
         cover.SetAsLastSibling();
         ViewCtrl.SetActive(cover, true);

@@ -14,6 +14,7 @@ public static class CmnCtrl
     /// <summary>Posts the whole save, as it is stored now, under the backup id and password.</summary>
     public static void SetBackUp(bool auto, string id, string pw, Action<CmnStatus, string>? afterProcess)
     {
+        LoadOwners();
         var form = new CmnForm();
         form.AddField("PNO", Cdm.Ins.GameId);
         form.AddField("ID", id);
@@ -104,6 +105,14 @@ public static class CmnCtrl
         form.AddField("PNO", Cdm.Ins.GameId);
         Start(afterProcess, Url.GET_RANKING, form);
     });
+
+    // Every owner of a carried key loads first, so what it mends at load is stored before the save is read.
+    private static void LoadOwners() => _ = new object?[]
+    {
+        Cdm.Ins, SettingManager.Ins, StageManager.Ins, SkillManager.Ins, SoldierManager.Ins, MineManager.Ins, AchiveManager.Ins,
+        BuildingManager.Ins, EquipmentManager.Ins, FarceManager.Ins, HelpManager.Ins, ItemManager.Ins, MaterialManager.Ins,
+        RecodeManager.Ins, ShopManager.Ins, CharaManager.Ins, MdlManager.Ins,
+    };
 
     private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 

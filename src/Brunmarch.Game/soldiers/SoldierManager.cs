@@ -29,15 +29,31 @@ public sealed partial class SoldierManager
     private SoldierManager()
     {
         st = SortType.Get;
-        SpecialPer = StoredSpecialPer(SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, SpecialPerStart));
-        solList = ReadList(SoldierDefine.SAVE_SOLDIER, SaveDataCtrl.GetString(SoldierDefine.SAVE_SOLDIER, string.Empty));
-        equipDic = ReadEquip(SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty));
-        mySet = ReadMySet(SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty));
-        boxList = ReadList(SoldierDefine.SAVE_SOL_BOX, SaveDataCtrl.GetString(SoldierDefine.SAVE_SOL_BOX, string.Empty));
-        RepairDuplicateIds();
-        DropStaleEntries();
-        Save();
-        SaveBox();
+        var loading = SaveFaults.BeginLoad();
+        using (loading)
+        {
+            SpecialPer = StoredSpecialPer(SaveDataCtrl.GetFloat(SoldierDefine.SAVE_SPECIAL_PER, SpecialPerStart));
+            (solList, equipDic, mySet, boxList) = ReadStored(
+                SaveDataCtrl.GetString(SoldierDefine.SAVE_SOLDIER, string.Empty),
+                SaveDataCtrl.GetString(SoldierDefine.SAVE_EQUIP_SOLDIER, string.Empty),
+                SaveDataCtrl.GetString(SoldierDefine.SAVE_MYSET_SOLDIER, string.Empty),
+                SaveDataCtrl.GetString(SoldierDefine.SAVE_SOL_BOX, string.Empty));
+        }
+
+        SaveDataCtrl.Batch(() =>
+        {
+            loading.StoreMended(key =>
+            {
+                switch (key)
+                {
+                    case SoldierDefine.SAVE_SPECIAL_PER: SaveDataCtrl.SetFloat(key, SpecialPer); break;
+                    case SoldierDefine.SAVE_EQUIP_SOLDIER: SaveEquip(); break;
+                    case SoldierDefine.SAVE_MYSET_SOLDIER: SaveMySet(); break;
+                }
+            });
+            Save();
+            SaveBox();
+        });
     }
 
     public static SoldierManager Ins => PerHost<SoldierManager>.Get(() => new SoldierManager());
@@ -132,6 +148,29 @@ public sealed partial class SoldierManager
 
     private static int AbCnt(Soldier s) => s.Abs.Count(a => a.AbType != AbType.None);
 
+    /// <summary>
+    /// The home list, the slots, the sets and the box as their stored texts give them, mended as every start does:
+    /// ids unique over home and box, and no slot or set entry naming a soldier who is not at home.
+    /// </summary>
+    internal static (List<Soldier> Home, OrderedDictionary<int, int> Equip, OrderedDictionary<int, List<int>> MySet, List<Soldier> Box)
+        ReadStored(string home, string equip, string mySet, string box)
+    {
+        var homeList = ReadList(SoldierDefine.SAVE_SOLDIER, home);
+        var slots = ReadEquip(equip);
+        var sets = ReadMySet(mySet);
+        var boxList = ReadList(SoldierDefine.SAVE_SOL_BOX, box);
+        RepairDuplicateIds(homeList, boxList);
+        DropStaleEntries(homeList, slots, sets);
+        return (homeList, slots, sets, boxList);
+    }
+
+    /// <summary>The home list, the slots, the sets and the box as this owner stores them once loaded.</summary>
+    internal static string[] Mended(string home, string equip, string mySet, string box)
+    {
+        var (homeList, slots, sets, boxList) = ReadStored(home, equip, mySet, box);
+        return [SoldierJson.Write(homeList), IdCountJson.Write(slots), IdListMapJson.Write(sets), SoldierJson.Write(boxList)];
+    }
+
     /// <summary>A stored list of soldiers (home or box), mended one soldier at a time.</summary>
     internal static List<Soldier> ReadList(string key, string text) => SaveFaults.Read(key, () => SoldierJson.Read(text));
 
@@ -177,14 +216,14 @@ public sealed partial class SoldierManager
     });
 
     /// <summary>Every copy of an id held twice over home and box gets a new id, the box soldiers first.</summary>
-    private void RepairDuplicateIds() => SaveFaults.Read(SoldierDefine.SAVE_SOLDIER, () =>
+    private static void RepairDuplicateIds(List<Soldier> solList, List<Soldier> boxList) => SaveFaults.Read(SoldierDefine.SAVE_SOLDIER, () =>
     {
         var snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
         foreach (Soldier sol in boxList.Concat(solList).ToList())
         {
             if (snapshot.Count(id => id == sol.Id) > 1)
             {
-                int newId = GetNewId();
+                int newId = Utility.GetNewId(solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)));
                 SaveFaults.Note($"id {sol.Id} is held more than once; soldier given id {newId}");
                 sol.SetId(newId);
             }
@@ -194,7 +233,7 @@ public sealed partial class SoldierManager
     });
 
     /// <summary>Slots and set entries that name no home soldier (after the id repair) become empty.</summary>
-    private void DropStaleEntries()
+    private static void DropStaleEntries(List<Soldier> solList, OrderedDictionary<int, int> equipDic, OrderedDictionary<int, List<int>> mySet)
     {
         var home = solList.Select(s => s.Id).ToHashSet();
         var staleSlots = equipDic.Where(e => e.Value != 0 && !home.Contains(e.Value)).Select(e => e.Key).ToList();
@@ -205,7 +244,7 @@ public sealed partial class SoldierManager
 
         if (staleSlots.Count > 0)
         {
-            Debug.LogWarning($"Save entry {SoldierDefine.SAVE_EQUIP_SOLDIER}: the slots {string.Join(", ", staleSlots)} name no soldier at home; they are emptied.");
+            SaveFaults.Note(SoldierDefine.SAVE_EQUIP_SOLDIER, $"the slots {string.Join(", ", staleSlots)} name no soldier at home; they are emptied");
         }
 
         var staleSets = new List<string>();
@@ -223,7 +262,7 @@ public sealed partial class SoldierManager
 
         if (staleSets.Count > 0)
         {
-            Debug.LogWarning($"Save entry {SoldierDefine.SAVE_MYSET_SOLDIER}: the entries {string.Join(", ", staleSets)} name no soldier at home; they are emptied.");
+            SaveFaults.Note(SoldierDefine.SAVE_MYSET_SOLDIER, $"the entries {string.Join(", ", staleSets)} name no soldier at home; they are emptied");
         }
     }
 }

@@ -11,18 +11,23 @@ public sealed class BuildingManager
 
     private BuildingManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         bList = BuildingDefine.GetList();
         string json = SaveDataCtrl.GetString(BuildingDefine.SAVE_BUILDING, string.Empty);
-        if (json.Length == 0)
+        if (json.Length > 0)
         {
-            return;
+            foreach (var (type, lv) in ReadLvs(json))
+            {
+                GetBl(type)?.SetLv(lv);
+            }
         }
 
-        foreach (var (type, lv) in ReadLvs(json))
-        {
-            GetBl(type)?.SetLv(lv);
-        }
+        loading.StoreMended(_ => Save());
     }
+
+    /// <summary>The stored levels as this owner loads them; a building the text lacks keeps its start level.</summary>
+    internal static string Mended(string json) =>
+        CountMapJson.Write(ReadLvs(json).Select(e => KeyValuePair.Create(e.Key, (long)e.Value)));
 
     /// <summary>The stored levels of the buildings, in stored order, each held within its building's levels.</summary>
     internal static List<KeyValuePair<BuildingTypes, int>> ReadLvs(string json) => SaveFaults.Read(BuildingDefine.SAVE_BUILDING, () =>

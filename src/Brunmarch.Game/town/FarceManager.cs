@@ -19,12 +19,13 @@ public sealed class FarceManager
 
     private FarceManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         foreach (FarceTypes type in FarceDefine.Get().Keys)
         {
             flags[type] = false;
         }
 
-        bool damaged = !SaveFaults.IsSound(() => Stored(FarceDefine.SAVE_FARCE));
+        bool damaged = SaveFaults.Check(() => Stored(FarceDefine.SAVE_FARCE)).Count > 0;
         var stored = Stored(FarceDefine.SAVE_FARCE);
         foreach (var (type, flag) in stored)
         {
@@ -49,6 +50,27 @@ public sealed class FarceManager
                 flags[type] = true;
             }
         }
+
+        loading.StoreMended(key =>
+        {
+            if (key == FarceDefine.SAVE_FARCE)
+            {
+                Save();
+            }
+            else
+            {
+                SaveOpen();
+            }
+        });
+    }
+
+    /// <summary>The stored flags as a restore writes them: as they came. A damaged entry is mended by this owner at
+    /// load from the rest of the save (skits whose moment has passed count as shown), which a restore holds only once
+    /// it is written; the read still reports what would be lost.</summary>
+    internal static string Mended(string json)
+    {
+        _ = FlagMapJson.Read<FarceTypes>(FarceDefine.SAVE_FARCE, json);
+        return json;
     }
 
     public static FarceManager Ins => PerHost<FarceManager>.Get(() => new FarceManager());

@@ -6,28 +6,39 @@ namespace Brunmarch.Game.Town;
 /// <summary>Which help topics were shown; each is shown once ever in an OK box.</summary>
 public sealed class HelpManager
 {
-    private readonly OrderedDictionary<HelpTypes, bool> hList = new();
+    private readonly OrderedDictionary<HelpTypes, bool> hList;
 
     private HelpManager()
     {
+        using var loading = SaveFaults.BeginLoad();
+        hList = Loaded(SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty));
+        loading.StoreMended(_ => SaveDataCtrl.SetString(HelpDefine.SAVE_HELP_LIST, FlagMapJson.Write(hList)));
+    }
+
+    /// <summary>The stored text as this owner stores it once loaded.</summary>
+    internal static string Mended(string json) => FlagMapJson.Write(Loaded(json));
+
+    // Every topic's flag, not shown where the text has none.
+    private static OrderedDictionary<HelpTypes, bool> Loaded(string json)
+    {
+        var flags = new OrderedDictionary<HelpTypes, bool>();
         foreach (Help help in HelpDefine.Get())
         {
-            hList[help.Type] = false;
+            flags[help.Type] = false;
         }
 
-        string json = SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty);
-        if (json.Length == 0)
+        if (json.Length > 0)
         {
-            return;
-        }
-
-        foreach (var (type, flag) in FlagMapJson.Read<HelpTypes>(HelpDefine.SAVE_HELP_LIST, json))
-        {
-            if (hList.ContainsKey(type))
+            foreach (var (type, flag) in FlagMapJson.Read<HelpTypes>(HelpDefine.SAVE_HELP_LIST, json))
             {
-                hList[type] = flag;
+                if (flags.ContainsKey(type))
+                {
+                    flags[type] = flag;
+                }
             }
         }
+
+        return flags;
     }
 
     public static HelpManager Ins => PerHost<HelpManager>.Get(() => new HelpManager());

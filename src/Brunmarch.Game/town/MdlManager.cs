@@ -12,20 +12,27 @@ public sealed class MdlManager
 
     private MdlManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         mdlList = MdlDefine.GetList();
         maxMdlCnt = mdlList.Sum(m => m.MaxCnt);
         string json = SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty);
         if (json.Length == 0)
         {
             Save();
-            return;
+        }
+        else
+        {
+            foreach (var (id, cnt) in ReadCnts(json))
+            {
+                GetMdl(id)!.Cnt = cnt;
+            }
         }
 
-        foreach (var (id, cnt) in ReadCnts(json))
-        {
-            GetMdl(id)!.Cnt = cnt;
-        }
+        loading.StoreMended(_ => Save());
     }
+
+    /// <summary>The stored counts as this owner loads them; a medal the text lacks keeps its start count.</summary>
+    internal static string Mended(string json) => IdCountJson.Write(ReadCnts(json));
 
     /// <summary>The stored medal counts, in stored order; what names no medal is skipped, what no count can be reads as 0.</summary>
     internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(MdlDefine.SAVE_MDL_CNT, () =>

@@ -12,18 +12,22 @@ public sealed class ShopManager
 
     private ShopManager()
     {
+        using var loading = SaveFaults.BeginLoad();
         shopList = ShopDefine.GetCastleList();
         string json = SaveDataCtrl.GetString(ShopDefine.SAVE_SHOP_LIST, string.Empty);
-        if (json.Length == 0)
+        if (json.Length > 0)
         {
-            return;
+            foreach (var (id, cnt) in ReadCnts(json))
+            {
+                GetShop(id)?.AddCnt(cnt);
+            }
         }
 
-        foreach (var (id, cnt) in ReadCnts(json))
-        {
-            GetShop(id)?.AddCnt(cnt);
-        }
+        loading.StoreMended(_ => Save());
     }
+
+    /// <summary>The stored counts as this owner loads them; a row the text lacks keeps its start count.</summary>
+    internal static string Mended(string json) => IdCountJson.Write(ReadCnts(json));
 
     /// <summary>The stored counts of the shop's rows, in stored order; what names no row is skipped, what is out of range clamped.</summary>
     internal static List<KeyValuePair<int, int>> ReadCnts(string json) => SaveFaults.Read(ShopDefine.SAVE_SHOP_LIST, () =>

@@ -251,6 +251,35 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABatchThatMustCommitIsUndoneWhenRefusedAndKeepsTheWritesThatWereWaiting()
+    {
+        var log = new CaptureLogSink();
+        var store = new MemoryPreferenceStore(log);
+        store.SetString("a", "1");
+        Assert.True(store.CanCommit(out var none));
+        Assert.Equal(string.Empty, none);
+        Assert.Equal("1", store.GetString("a"));
+        Assert.Null(store.GetCommitted("a"));
+
+        store.FailFlushes = "No space left on device";
+        store.SetString("a", "waiting");
+        Assert.False(store.CanCommit(out var trial));
+        Assert.False(store.TryBatch(() => store.SetString("a", "batch"), out var failure));
+
+        Assert.Equal("No space left on device", trial);
+        Assert.Equal("No space left on device", failure);
+        Assert.Equal("waiting", store.GetString("a"));
+        Assert.Empty(log.Lines);
+        Assert.Null(store.FlushFailure);
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() => store.TryBatch(() => { }, out _)));
+
+        store.FailFlushes = null;
+        Assert.True(store.TryBatch(() => store.SetString("b", "2"), out _));
+        Assert.Equal(["waiting", "2"], new[] { "a", "b" }.Select(store.GetCommitted));
+        Assert.Equal(["a", "b"], store.Keys.Order());
+    }
+
+    [Fact]
     public void BatchEndedByAnExceptionKeepsWritesAFailedFlushLeftWaiting()
     {
         var store = new MemoryPreferenceStore(new CaptureLogSink()) { FailFlushes = "read-only file system" };

@@ -289,6 +289,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [MountFact]
+    public async Task OnAFullDiskABatchThatMustCommitIsUndoneATrialWriteSaysSoAndClosingNamesWhatIsLost()
+    {
+        var output = await RunOnOwnDisk("mount -t tmpfs -o size=1m tmpfs \"$D\" && $CHILD refused \"$D/prefs.db\" 4000000");
+
+        Assert.Equal(
+            [
+                "trial on room=True",
+                "trial on a full disk=False",
+                "big batch committed=False said=True a=1 big=False",
+                "reopened a=1 b=False big=False",
+            ],
+            output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)));
+        var logged = output.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, logged.Count);
+        Assert.StartsWith("log Error: Preference store " + folder.File("prefs.db") + " cannot save", logged[0]);
+        Assert.Matches(@"^log Error: Preference store .* closes unsaved \(.+\); lost: the last [0-9.]+ min of play, 1 changed entry\.$", logged[1]);
+    }
+
+    [MountFact]
     public async Task AHealthySaveOnAReadOnlyDiskIsLeftWhereItIsAndTheStoreSaysWhy()
     {
         var output = await RunOnOwnDisk(

@@ -3,6 +3,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
@@ -68,6 +69,62 @@ public class DamagedSaveEntryTests
         Assert.Equal(LogLevel.Warning, game.Host.Log().Lines.First(l => l.Text == line).Level);
         Assert.Contains(kept, line, StringComparison.Ordinal);
         Assert.True(line.Length < 1000, "the line keeps a bounded part of a long text");
+    }
+
+    // A damaged entry of every owner: the key and its stored text.
+    public static TheoryData<string, string> OneOfEachOwner => new()
+    {
+        { Cdm.CDM_GAME_ID, "abcdefghijklmno" },
+        { Cdm.CDM_PLAY_TIME, "-40" },
+        { Cdm.CDM_EXPLORE_TIME, "soon" },
+        { SettingManager.SAVE_BGM_VOL, "99" },
+        { SettingManager.SAVE_LIGHT_EFF, "maybe" },
+        { StageDefine.SAVE_STAGE_NO, "999" },
+        { MaterialManager.SAVE_MATERIAL, "{\"Gold\":-5,\"Wood\":3}" },
+        { RecodeDefine.SAVE_RECODE_LIST, "{\"AllEnemyCnt\":\"x\"}" },
+        { BuildingDefine.SAVE_BUILDING, "{\"Castle\":999}" },
+        { ShopDefine.SAVE_SHOP_LIST, "{\"1000\":-1}" },
+        { MdlDefine.SAVE_MDL_CNT, "{\"1\":-1}" },
+        { HelpDefine.SAVE_HELP_LIST, "[3]" },
+        { FarceDefine.SAVE_FARCE, "{\"Tutorial2\":3}" },
+        { Brunmarch.Game.Online.AchiveDefine.SAVE_ACV_LIST, "{\"1\":99}" },
+        { ItemDefine.SAVE_ITEM, "{\"1001\":-3}" },
+        { SkillDefine.SAVE_SKL_LIST, "{\"1\":-1}" },
+        { SkillDefine.SAVE_SKL_POINT, "many" },
+        { CharaDefine.SAVE_CHARA, "{\"Name\":\"Olaf\",\"_lv\":-1}" },
+        { EquipmentDefine.SAVE_EQ, "[{\"baseId\":0}," + Tests.Equipment.EquipmentManagerTests.Piece(1083, 2, 0) + "]" },
+        { EquipmentDefine.SAVE_MY_SET, "{\"1\":[1]}" },
+        { EquipmentDefine.SAVE_EQ_BOX, "[" + Tests.Equipment.EquipmentManagerTests.Piece(1083, 5, 1) + "]" },
+        { SoldierDefine.SAVE_SOLDIER, "[" + Tests.Soldiers.SolState.Rec(1) + "," + Tests.Soldiers.SolState.Rec(1) + "]" },
+        { SoldierDefine.SAVE_EQUIP_SOLDIER, "{\"0\":7}" },
+        { SoldierDefine.SAVE_MYSET_SOLDIER, "{\"1\":[\"x\"]}" },
+        { SoldierDefine.SAVE_SOL_BOX, "[3]" },
+        { SoldierDefine.SAVE_SPECIAL_PER, "NaN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneOfEachOwner))]
+    public void AnOwnerStoresWhatItMendedAtLoadSoABackupAndTheNextStartFindNothingToMend(string key, string stored)
+    {
+        var services = TestGame.Services();
+        var log = (CaptureLogSink)services.Log;
+        using (var game = new MainScene(services, () =>
+        {
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"Name\":\"Olaf\"}");
+            SaveDataCtrl.SetString(key, stored);
+        }))
+        {
+            // A backup loads every owner of what it carries before it reads the save.
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, "0");
+            Brunmarch.Game.Online.CmnCtrl.SetBackUp(false, Cdm.Ins.BuId, "Secret12", null);
+            Assert.Single(log.Lines, l => l.Text.StartsWith("Save entry " + key + ":", StringComparison.Ordinal));
+            Assert.NotEqual(Crypt.Ins.En(stored), game.Host.Prefs().GetCommitted(Crypt.Ins.En(key)));
+        }
+
+        using (new MainScene(services, log.Clear))
+        {
+            Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Save entry", StringComparison.Ordinal));
+        }
     }
 
     public static TheoryData<string, string, int> ManyDamaged => new()

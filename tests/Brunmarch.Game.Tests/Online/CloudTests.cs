@@ -312,32 +312,23 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Contains(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
     }
 
-    // Parts that parse but that their owners would refuse or mend at the next start: the part, and the value placed
-    // in it (a text part's whole text, or "i=value" for the value at place i of a list part).
+    // Parts that parse but that their owners would throw away at the next start (no king, no game id, a part of the
+    // wrong shape): the part, and the value placed in it (a text part's whole text, or "i=value" for the value at
+    // place i of a list part).
     public static TheoryData<string, string> WrongShapes => new()
     {
         { "A025", "[]" },
-        { "A025", "{\"_lv\":-3,\"Name\":\"Olaf\"}" },
         { "A012", "{\"a\":1}" },
-        { "A012", "[{\"baseId\":0}]" },
-        { "A017", "{\"Gold\":\"abc\"}" },
-        { "A017", "{\"Gold\":-5}" },
-        { "A011", "{\"Castle\":999}" },
+        { "A017", "[5]" },
         { "A021", "{\"a\":1}" },
         { "A026", "[1]" },
-        { "A029", "{\"1\":-1}" },
-        { "A001", "0=-20" },
-        { "A001", "2=99" },
-        { "A001", "3=-3" },
-        { "A001", "4=999" },
-        { "A002", "2=NaN" },
         { "A002", "3=-1" },
         { "PNO", "abcdefghijklmno" },
     };
 
     [Theory]
     [MemberData(nameof(WrongShapes))]
-    public void ARestoreWhosePartItsOwnerWouldMendIsRefusedAndTheOldGameStaysAfterARestart(string part, string value)
+    public void ARestoreWhosePartItsOwnerWouldThrowAwayIsRefusedAndTheOldGameStaysAfterARestart(string part, string value)
     {
         var services = TestGame.Services();
         string reply, good;
@@ -369,6 +360,183 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     }
 
     [Fact]
+    public void OnAFullDiskARestoreSpendsNoFetchSaysItFailedAndTheGameGoesOnWithItsSave()
+    {
+        var services = service.Services();
+        var prefs = (MemoryPreferenceStore)services.Prefs;
+        string id;
+        using (var game = new MainScene(services))
+        {
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 100, true);
+            id = Cdm.Ins.BuId;
+            CmnCtrl.SetBackUp(false, id, "Secret12", null);
+            GameServiceFixture.RunUntil(game.Host, () => Communication.Ins.Status != CmnStatus.Connecting, "the backup");
+            Assert.Equal(CmnStatus.Success, Communication.Ins.Status);
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 50, true);
+
+            // A disk that is full before the fetch: no fetch is asked for, however often the player tries.
+            prefs.FailFlushes = "No space left on device";
+            game.Host.Log().Clear();
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, id, "Secret12"));
+            }
+
+            Assert.Equal(3, game.Host.Log().Lines.Count(l => l.Text.StartsWith("Restore not fetched: the save cannot be written (No space left on device)", StringComparison.Ordinal)));
+            Assert.Empty(Boxes());
+
+            // A disk that fills between the trial and the commit: the fetched backup is not written, the window says so.
+            prefs.FailFlushes = null;
+            game.Host.Log().Clear();
+            Assert.Equal(Lk.MW_MSG_CNCT_ERR2, RestoreWhileTheDiskFills(game, id));
+            Assert.Empty(Boxes());
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(game.Driver.IsActive("Canvas/ModalCover"));
+            Assert.Single(game.Host.Log().Lines, l => l.Text.StartsWith("Restore not written, the game goes on with the current save", StringComparison.Ordinal));
+            Assert.Equal(150L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            game.Host.RunFor(5f);
+            Assert.False(game.Host.QuitRequested);
+
+            prefs.FailFlushes = null;
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1, true);
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(151L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+
+            // Only the one fetch that reached a full disk was spent: two are left.
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+    }
+
+    // Parts whose owners would mend entries inside them: the part, the value placed in it, and the keys the restore
+    // writes as their owners load them.
+    public static TheoryData<string, string, string[]> MendedParts => new()
+    {
+        { "A025", "{\"_lv\":-3,\"Name\":\"Olaf\"}", [CharaDefine.SAVE_CHARA] },
+        { "A012", "[{\"baseId\":0}," + Tests.Equipment.EquipmentManagerTests.Piece(1083, 4, 0) + "]", [EquipmentDefine.SAVE_EQ] },
+        { "A017", "{\"Gold\":\"abc\",\"Wood\":3}", [MaterialManager.SAVE_MATERIAL] },
+        { "A017", "{\"Gold\":-5,\"Wood\":3}", [MaterialManager.SAVE_MATERIAL] },
+        { "A011", "{\"Castle\":999}", [Brunmarch.Game.Town.BuildingDefine.SAVE_BUILDING] },
+        { "A021", "[" + Tests.Soldiers.SolState.Rec(3) + "," + Tests.Soldiers.SolState.Rec(3) + "]", [SoldierDefine.SAVE_SOLDIER] },
+        { "A022", "{\"0\":3,\"1\":0}", [SoldierDefine.SAVE_EQUIP_SOLDIER] },
+        { "A016", "{\"1001\":-3,\"77\":1}", [ItemDefine.SAVE_ITEM] },
+        { "A029", "{\"1\":-1}", [Brunmarch.Game.Town.MdlDefine.SAVE_MDL_CNT] },
+        { "A001", "0=-20", [Cdm.CDM_PLAY_TIME] },
+        { "A001", "2=99", [SettingManager.SAVE_BGM_VOL] },
+        { "A001", "3=-3", [SettingManager.SAVE_SE_VOL] },
+        { "A001", "4=999", [StageDefine.SAVE_STAGE_NO] },
+        { "A002", "2=NaN", [SoldierDefine.SAVE_SPECIAL_PER] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendedParts))]
+    public void ARestoreWhosePartItsOwnerWouldMendWritesItAsTheOwnerLoadsItAndSucceeds(string part, string value, string[] keys)
+    {
+        var services = TestGame.Services();
+        using (var game = new MainScene(services))
+        {
+            CharaManager.Ins.SetName("Olaf");
+            MaterialManager.Ins.AddCnt(MaterialType.Gold, 1234, true);
+            var form = Backup(game);
+            var reply = Reply(form, (name, v) => name != part ? v : Damaged(name, v, value));
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+            game.Host.Log().Clear();
+
+            Assert.Null(Restore(game, Cdm.Ins.BuId, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+            Assert.Equal(
+                keys.Select(k => "Restore writes " + k + " as its owner loads it: "),
+                game.Host.Log().Lines.Select(l => l.Text).Where(t => t.StartsWith("Restore", StringComparison.Ordinal)).Select(t => t[..t.IndexOf(':', StringComparison.Ordinal)] + ": "));
+        }
+
+        // The store holds what the owners load: the next start (with every owner loaded by a backup) mends nothing,
+        // and the progress is there.
+        using (var game = new MainScene(services, ((CaptureLogSink)services.Log).Clear))
+        {
+            Backup(game);
+            Assert.DoesNotContain(game.Host.Log().Lines, l => l.Text.StartsWith("Save entry", StringComparison.Ordinal));
+            Assert.Equal("Olaf", CharaManager.Ins.Chara.Name);
+            Assert.False(game.Driver.IsActive("Canvas/Window/PrologueWindow"));
+            Assert.Equal(part == "A017" ? 0L : 1234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
+        }
+    }
+
+    // When the damage reached the store: before the game started (its owners mend it at load and store it back), or
+    // behind the owners' backs while it runs (the backup then carries it, and the restore mends it).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABackupOfASaveWithDamagedEntriesRestoresWithItsProgressAfterARestart(bool beforeStart)
+    {
+        var services = service.Services();
+        void Damage()
+        {
+            SaveDataCtrl.SetString(Brunmarch.Game.Town.BuildingDefine.SAVE_BUILDING, "{\"Castle\":999,\"Mine\":2}");
+            SaveDataCtrl.SetString(MaterialManager.SAVE_MATERIAL, "{\"Gold\":-5,\"Wood\":77}");
+            SaveDataCtrl.SetString(SoldierDefine.SAVE_SOLDIER, "[" + Tests.Soldiers.SolState.Rec(1) + "," + Tests.Soldiers.SolState.Rec(1, baseId: 1001) + "]");
+            SaveDataCtrl.SetString(SoldierDefine.SAVE_EQUIP_SOLDIER, "{\"0\":1,\"1\":9}");
+            SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[{\"baseId\":0}," + Tests.Equipment.EquipmentManagerTests.Piece(1083, 2, 0) + "]");
+            SaveDataCtrl.SetString(ItemDefine.SAVE_ITEM, "{\"1001\":-3,\"1002\":4}");
+        }
+
+        string id;
+        using (var game = new MainScene(services, () =>
+        {
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"Name\":\"Olaf\"}");
+            if (beforeStart)
+            {
+                Damage();
+
+                // Unreadable as a whole, its owner starts it anew; a restore would refuse a backup carrying it.
+                SaveDataCtrl.SetString(Brunmarch.Game.Town.HelpDefine.SAVE_HELP_LIST, "[3]");
+            }
+        }))
+        {
+            if (!beforeStart)
+            {
+                Damage();
+            }
+
+            id = Cdm.Ins.BuId;
+            game.OpenFromMenu("SetBuBtn");
+            game.CloudOk(null, "Secret12");
+            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
+            Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
+            game.PressBoxOk();
+
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+            Assert.DoesNotContain(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
+            game.PressBoxOk();
+            Assert.True(game.Host.QuitRequested);
+        }
+
+        using (var game = new MainScene(services, ((CaptureLogSink)services.Log).Clear))
+        {
+            Assert.DoesNotContain(game.Host.Log().Lines, l => l.Text.StartsWith("Save entry", StringComparison.Ordinal));
+            Assert.Equal("Olaf", CharaManager.Ins.Chara.Name);
+            Assert.Equal((0L, 77L), (MaterialManager.Ins.GetCnt(MaterialType.Gold), MaterialManager.Ins.GetCnt(MaterialType.Wood)));
+            var castle = Brunmarch.Game.Town.BuildingManager.Ins.GetBl(Brunmarch.Game.Town.BuildingTypes.Castle)!;
+            Assert.Equal((castle.MaxLv, 2), (castle.Lv, Brunmarch.Game.Town.BuildingManager.Ins.GetBl(Brunmarch.Game.Town.BuildingTypes.Mine)!.Lv));
+            Assert.Equal([1000, 1001], SoldierManager.Ins.GetSolList().Select(s => s.BaseId).Order());
+            Assert.Equal(2, SoldierManager.Ins.GetSolList().Select(s => s.Id).Distinct().Count());
+            Assert.Equal(0, SoldierManager.Ins.GetEquipDic()[1]);
+            Assert.Equal([1083], EquipmentManager.Ins.GetEqList().Select(e => e.BaseId));
+            Assert.Equal((0, 4), (ItemManager.Ins.GetCnt(1001), ItemManager.Ins.GetCnt(1002)));
+        }
+    }
+
+    [Fact]
     public void ARestoredGameStandsUnderACoverThatOnlyTheConfirmationRisesAbove()
     {
         using var game = new MainScene();
@@ -379,8 +547,8 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(Cdm.Ins.BuId, "Secret12");
 
-        // Every key went in one commit.
-        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        // The trial write and its removal before the fetch, then every key in one commit.
+        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
         var canvas = ViewCtrl.GetCanvas();
         var cover = canvas.Find("ModalCover")!;
         Assert.True(cover.GameObject.ActiveSelf);
@@ -389,7 +557,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Equal([cover, Boxes()[0]], canvas.Children.TakeLast(2));
 
         game.Host.RunFor(60f);
-        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
+        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
         Assert.False(game.Host.QuitRequested);
     }
 
@@ -479,6 +647,17 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     {
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(id, pw);
+        GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
+        var shown = game.ErrMsg();
+        return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);
+    }
+
+    /// <summary>A restore whose reply comes from the service while the disk fills up just after the trial write.</summary>
+    private static Lk? RestoreWhileTheDiskFills(MainScene game, string id)
+    {
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk(id, "Secret12");
+        game.Host.Prefs().FailFlushes = "No space left on device";
         GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
         var shown = game.ErrMsg();
         return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);

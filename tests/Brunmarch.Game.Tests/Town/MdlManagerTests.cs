@@ -106,14 +106,14 @@ public sealed class MdlManagerTests
     [Theory]
     [InlineData("{\"1\":")]
     [InlineData("[3]")]
-    public void AnUnreadableTextLeavesEveryMedalAtZeroAndIsNotOverwrittenAtLoad(string stored)
+    public void AnUnreadableTextLeavesEveryMedalAtZeroAndIsStoredSoAtLoadWithTheOldTextInItsLine(string stored)
     {
         var log = DataState.Fresh();
         SaveDataCtrl.Set(MdlDefine.SAVE_MDL_CNT, stored);
 
         Assert.Equal(0, MdlManager.Ins.HaveMdlCnt);
-        Assert.Equal(stored, SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty));
-        Assert.Single(log.Lines);
+        Assert.Equal(AllZero, SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty));
+        Assert.Contains(SaveFaults.Quote(stored), Assert.Single(log.Lines).Text, StringComparison.Ordinal);
     }
 
     [Theory]
