@@ -130,9 +130,11 @@ public sealed class PageFloodTests
             "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Version: 13\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n" +
             $"Origin: {program.Origin}\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
+        // Read until the scene has begun to come, after the answer's headers: the program is then in the middle of
+        // sending it.
         var start = new byte[4096];
         var read = 0;
-        while (Encoding.ASCII.GetString(start, 0, read) is var text && !text.Contains("\r\n\r\n", StringComparison.Ordinal) && read < start.Length)
+        while (Encoding.ASCII.GetString(start, 0, read).IndexOf("\r\n\r\n", StringComparison.Ordinal) is var end && (end < 0 || read < end + 64))
         {
             read += await stream.ReadAsync(start.AsMemory(read)).AsTask().WaitAsync(Wait);
         }
