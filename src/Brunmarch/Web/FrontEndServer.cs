@@ -29,6 +29,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly byte[] index;
     private PlayerSession? player;
     private WebSocket? playerSocket;
+    private volatile bool stopping;
 
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
     /// <param name="time">The clock of the refusal lines; the system's by default.</param>
@@ -95,6 +96,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        stopping = true;
         lock (gate)
         {
             player?.Close();
@@ -183,8 +185,11 @@ public sealed class FrontEndServer : IAsyncDisposable
         catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException)
         {
             // Pages go without a goodbye (a tab killed, a reload during the handshake, a machine put to sleep): that
-            // is normal, so it is counted rather than traced.
-            refusals.Dropped(e.Message);
+            // is normal, so it is counted rather than traced. Connections the server cuts as it stops are not counted.
+            if (!stopping)
+            {
+                refusals.Dropped(e.Message);
+            }
         }
     }
 
