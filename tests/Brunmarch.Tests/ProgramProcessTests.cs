@@ -53,6 +53,73 @@ public sealed class ProgramProcessTests
         }
     }
 
+    // A stop request at any moment of the start ends the program as a later one does: exit code 0, nothing on the error
+    // stream, the save whole and the folder free for the next start. A stop that comes before the runtime has run any
+    // of the program's code can only end it by the signal itself, and then nothing has been written.
+    [Theory]
+    [InlineData("at once")]
+    [InlineData("the folder taken")]
+    [InlineData("the save open")]
+    [InlineData("the page served")]
+    [InlineData("the game running")]
+    public async Task AStopAtAnyMomentOfTheStartEndsTheProgramCleanly(string moment)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var data = Directory.CreateTempSubdirectory("brunmarch-early-stop-").FullName;
+            var start = Start("--port", "0", "--data", data);
+            using var process = new Process { StartInfo = start };
+            var lines = new List<string>();
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    lock (lines)
+                    {
+                        lines.Add(e.Data);
+                    }
+                }
+            };
+            try
+            {
+                process.Start();
+                process.BeginOutputReadLine();
+                var errors = process.StandardError.ReadToEndAsync();
+                await ReachedAsync(process, moment switch
+                {
+                    "at once" => () => true,
+                    "the folder taken" => () => File.Exists(Path.Combine(data, "brunmarch.lock")),
+                    "the save open" => () => File.Exists(Path.Combine(data, "prefs.db")),
+                    "the page served" => () => Printed(lines, "Brunmarch is running"),
+                    _ => () => Printed(lines, "Game service:"),
+                });
+
+                Assert.Equal(0, Kill(process.Id, SigTerm));
+                await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+                var written = Directory.GetFileSystemEntries(data);
+                Assert.True(process.ExitCode == 0 || (process.ExitCode == 128 + SigTerm && written.Length == 0), $"exit code {process.ExitCode} after a stop with {moment}");
+                Assert.Equal(string.Empty, await errors);
+                if (File.Exists(Path.Combine(data, "prefs.db")))
+                {
+                    using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+                }
+
+                using var next = Runtime.DataFolderLock.Acquire(data);
+            }
+            finally
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill();
+                    await process.WaitForExitAsync();
+                }
+
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     [Fact]
     public async Task ASecondProgramOnTheSameFolderSaysSoAndExitsWhateverItsPort()
     {
@@ -188,6 +255,26 @@ public sealed class ProgramProcessTests
         }
 
         return start;
+    }
+
+    // Looks as often as it can: the moments of the start are a few milliseconds long.
+    private static async Task ReachedAsync(Process process, Func<bool> moment)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!moment())
+        {
+            Assert.False(process.HasExited, "the program ended by itself");
+            Assert.True(DateTime.UtcNow < until, "the program did not get that far within 30 s");
+            await Task.Delay(1);
+        }
+    }
+
+    private static bool Printed(List<string> lines, string start)
+    {
+        lock (lines)
+        {
+            return lines.Any(l => l.StartsWith(start, StringComparison.Ordinal));
+        }
     }
 
     private static int FreePort()
