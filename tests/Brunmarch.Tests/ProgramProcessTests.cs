@@ -61,6 +61,7 @@ public sealed class ProgramProcessTests
     [InlineData("the folder taken")]
     [InlineData("the save open")]
     [InlineData("the page served")]
+    [InlineData("the service starting")]
     [InlineData("the game running")]
     public async Task AStopAtAnyMomentOfTheStartEndsTheProgramCleanly(string moment)
     {
@@ -91,6 +92,7 @@ public sealed class ProgramProcessTests
                     "the folder taken" => () => File.Exists(Path.Combine(data, "brunmarch.lock")),
                     "the save open" => () => File.Exists(Path.Combine(data, "prefs.db")),
                     "the page served" => () => Printed(lines, "Brunmarch is running"),
+                    "the service starting" => () => Directory.Exists(Path.Combine(data, "service")),
                     _ => () => Printed(lines, "Game service:"),
                 });
 
