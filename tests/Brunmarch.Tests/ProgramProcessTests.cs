@@ -67,58 +67,19 @@ public sealed class ProgramProcessTests
     {
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var data = Directory.CreateTempSubdirectory("brunmarch-early-stop-").FullName;
-            var start = Start("--port", "0", "--data", data);
-            using var process = new Process { StartInfo = start };
-            var lines = new List<string>();
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                {
-                    lock (lines)
-                    {
-                        lines.Add(e.Data);
-                    }
-                }
-            };
-            try
-            {
-                process.Start();
-                process.BeginOutputReadLine();
-                var errors = process.StandardError.ReadToEndAsync();
-                await ReachedAsync(process, moment switch
-                {
-                    "at once" => () => true,
-                    "the folder taken" => () => File.Exists(Path.Combine(data, "brunmarch.lock")),
-                    "the save open" => () => File.Exists(Path.Combine(data, "prefs.db")),
-                    "the page served" => () => Printed(lines, "Brunmarch is running"),
-                    "the service starting" => () => Directory.Exists(Path.Combine(data, "service")),
-                    _ => () => Printed(lines, "Game service:"),
-                });
+            await StopDuringStartAsync(moment, TimeSpan.Zero);
+        }
+    }
 
-                Assert.Equal(0, Kill(process.Id, SigTerm));
-                await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-
-                var written = Directory.GetFileSystemEntries(data);
-                Assert.True(process.ExitCode == 0 || (process.ExitCode == 128 + SigTerm && written.Length == 0), $"exit code {process.ExitCode} after a stop with {moment}");
-                Assert.Equal(string.Empty, await errors);
-                if (File.Exists(Path.Combine(data, "prefs.db")))
-                {
-                    using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
-                }
-
-                using var next = Runtime.DataFolderLock.Acquire(data);
-            }
-            finally
-            {
-                if (!process.HasExited)
-                {
-                    process.Kill();
-                    await process.WaitForExitAsync();
-                }
-
-                Directory.Delete(data, recursive: true);
-            }
+    // The page's port is bound in the last moments before the address is printed, with nothing to see from outside:
+    // the stops are spread over the stretch from the save's opening to the address, as long as it takes here.
+    [Fact]
+    public async Task AStopWhileThePageIsBeingBoundEndsTheProgramCleanly()
+    {
+        var stretch = await StopDuringStartAsync("the page served", TimeSpan.Zero);
+        foreach (var share in new[] { 0.5, 0.6, 0.7, 0.75, 0.8, 0.85, 0.9, 0.95, 1.0 })
+        {
+            await StopDuringStartAsync("the save open", stretch * share);
         }
     }
 
@@ -257,6 +218,82 @@ public sealed class ProgramProcessTests
         }
 
         return start;
+    }
+
+    // Starts the program, stops it once the moment has come and the extra time has passed, and checks how it ended;
+    // gives back how long the save had been open when the address was printed, if it was.
+    private static async Task<TimeSpan> StopDuringStartAsync(string moment, TimeSpan after)
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-early-stop-").FullName;
+        using var process = new Process { StartInfo = Start("--port", "0", "--data", data) };
+        var lines = new List<string>();
+        var saveOpen = new Stopwatch();
+        var stretch = TimeSpan.Zero;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                    stretch = lines.Count == 1 ? saveOpen.Elapsed : stretch;
+                }
+            }
+        };
+        try
+        {
+            process.Start();
+            process.BeginOutputReadLine();
+            var errors = process.StandardError.ReadToEndAsync();
+            await ReachedAsync(process, () =>
+            {
+                if (!saveOpen.IsRunning && File.Exists(Path.Combine(data, "prefs.db")))
+                {
+                    saveOpen.Start();
+                }
+
+                return moment switch
+                {
+                    "at once" => true,
+                    "the folder taken" => File.Exists(Path.Combine(data, "brunmarch.lock")),
+                    "the save open" => saveOpen.IsRunning,
+                    "the page served" => Printed(lines, "Brunmarch is running"),
+                    "the service starting" => Directory.Exists(Path.Combine(data, "service")),
+                    _ => Printed(lines, "Game service:"),
+                };
+            });
+            if (after > TimeSpan.Zero)
+            {
+                await Task.Delay(after);
+            }
+
+            Assert.Equal(0, Kill(process.Id, SigTerm));
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            var written = Directory.GetFileSystemEntries(data);
+            Assert.True(process.ExitCode == 0 || (process.ExitCode == 128 + SigTerm && written.Length == 0), $"exit code {process.ExitCode} after a stop with {moment}");
+            Assert.Equal(string.Empty, await errors);
+            if (File.Exists(Path.Combine(data, "prefs.db")))
+            {
+                using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+            }
+
+            using var next = Runtime.DataFolderLock.Acquire(data);
+            lock (lines)
+            {
+                return stretch;
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     // Looks as often as it can: the moments of the start are a few milliseconds long.
