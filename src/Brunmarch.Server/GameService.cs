@@ -47,6 +47,7 @@ public static class GameService
         // One line per entry: a refusal or a fault is one line, never a heading with the message below it.
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         options.Logging?.Invoke(builder.Logging);
+        options.Services?.Invoke(builder.Services);
         builder.Services.AddSingleton(options);
         // Made by the container, so it is disposed with the app: pooled connections close when the service stops.
         builder.Services.AddSingleton<IGameStore>(_ => string.IsNullOrEmpty(options.PostgresConnectionString)

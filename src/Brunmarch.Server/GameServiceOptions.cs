@@ -105,6 +105,9 @@ public sealed class GameServiceOptions
     /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>
     public Action<ILoggingBuilder>? Logging { get; set; }
 
+    /// <summary>Lets a hosting program add or replace services, such as a host lifetime of its own.</summary>
+    public Action<IServiceCollection>? Services { get; set; }
+
     /// <summary>Where the SQLite file lives when no PostgreSQL connection string is given.</summary>
     public string ResolveSqlitePath()
     {

@@ -85,6 +85,30 @@ public sealed class BrowserTests
         await Expect(page.Locator("#msg")).ToBeHiddenAsync();
     }
 
+    // A tab turned away asks again by itself: once the other tab has gone, it shows the game without a reload.
+    [ChromiumFact]
+    public async Task ATabTurnedAwayTakesOverOnceTheOtherTabHasGone()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var first = await browser.NewPageAsync();
+        await first.GotoAsync(program.Address);
+        await Expect(first.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await first.Locator("[data-path='Canvas/Btn']").ClickAsync();
+        await Expect(first.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+
+        var second = await browser.NewPageAsync();
+        await second.GotoAsync(program.Address);
+        await Expect(second.Locator("#msg")).ToContainTextAsync(new System.Text.RegularExpressions.Regex("別のタブかウィンドウで開かれています|已在另一个标签页或窗口中打开"));
+        await first.CloseAsync();
+
+        await Expect(second.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1", new() { Timeout = 15_000 });
+        await Expect(second.Locator("#msg")).ToBeHiddenAsync();
+        await second.Locator("[data-path='Canvas/Btn']").ClickAsync();
+        await Expect(second.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 2");
+    }
+
     [ChromiumFact]
     public async Task HidingAndLeavingTheWindowReachTheGame()
     {

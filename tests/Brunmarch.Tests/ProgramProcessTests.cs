@@ -53,6 +53,36 @@ public sealed class ProgramProcessTests
         }
     }
 
+    // A stop request at any moment of the start ends the program as a later one does: exit code 0, nothing on the error
+    // stream, the save whole and the folder free for the next start. A stop that comes before the runtime has run any
+    // of the program's code can only end it by the signal itself, and then nothing has been written.
+    [Theory]
+    [InlineData("at once")]
+    [InlineData("the folder taken")]
+    [InlineData("the save open")]
+    [InlineData("the page served")]
+    [InlineData("the service starting")]
+    [InlineData("the game running")]
+    public async Task AStopAtAnyMomentOfTheStartEndsTheProgramCleanly(string moment)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            await StopDuringStartAsync(moment, TimeSpan.Zero);
+        }
+    }
+
+    // The page's port is bound in the last moments before the address is printed, with nothing to see from outside:
+    // the stops are spread over the stretch from the save's opening to the address, as long as it takes here.
+    [Fact]
+    public async Task AStopWhileThePageIsBeingBoundEndsTheProgramCleanly()
+    {
+        var stretch = await StopDuringStartAsync("the page served", TimeSpan.Zero);
+        foreach (var share in new[] { 0.5, 0.6, 0.7, 0.75, 0.8, 0.85, 0.9, 0.95, 1.0 })
+        {
+            await StopDuringStartAsync("the save open", stretch * share);
+        }
+    }
+
     [Fact]
     public async Task ASecondProgramOnTheSameFolderSaysSoAndExitsWhateverItsPort()
     {
@@ -188,6 +218,102 @@ public sealed class ProgramProcessTests
         }
 
         return start;
+    }
+
+    // Starts the program, stops it once the moment has come and the extra time has passed, and checks how it ended;
+    // gives back how long the save had been open when the address was printed, if it was.
+    private static async Task<TimeSpan> StopDuringStartAsync(string moment, TimeSpan after)
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-early-stop-").FullName;
+        using var process = new Process { StartInfo = Start("--port", "0", "--data", data) };
+        var lines = new List<string>();
+        var saveOpen = new Stopwatch();
+        var stretch = TimeSpan.Zero;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                    stretch = lines.Count == 1 ? saveOpen.Elapsed : stretch;
+                }
+            }
+        };
+        try
+        {
+            process.Start();
+            process.BeginOutputReadLine();
+            var errors = process.StandardError.ReadToEndAsync();
+            await ReachedAsync(process, () =>
+            {
+                if (!saveOpen.IsRunning && File.Exists(Path.Combine(data, "prefs.db")))
+                {
+                    saveOpen.Start();
+                }
+
+                return moment switch
+                {
+                    "at once" => true,
+                    "the folder taken" => File.Exists(Path.Combine(data, "brunmarch.lock")),
+                    "the save open" => saveOpen.IsRunning,
+                    "the page served" => Printed(lines, "Brunmarch is running"),
+                    "the service starting" => Directory.Exists(Path.Combine(data, "service")),
+                    _ => Printed(lines, "Game service:"),
+                };
+            });
+            if (after > TimeSpan.Zero)
+            {
+                await Task.Delay(after);
+            }
+
+            Assert.Equal(0, Kill(process.Id, SigTerm));
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            var written = Directory.GetFileSystemEntries(data);
+            Assert.True(process.ExitCode == 0 || (process.ExitCode == 128 + SigTerm && written.Length == 0), $"exit code {process.ExitCode} after a stop with {moment}");
+            Assert.Equal(string.Empty, await errors);
+            if (File.Exists(Path.Combine(data, "prefs.db")))
+            {
+                using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+            }
+
+            using var next = Runtime.DataFolderLock.Acquire(data);
+            lock (lines)
+            {
+                return stretch;
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // Looks as often as it can: the moments of the start are a few milliseconds long.
+    private static async Task ReachedAsync(Process process, Func<bool> moment)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!moment())
+        {
+            Assert.False(process.HasExited, "the program ended by itself");
+            Assert.True(DateTime.UtcNow < until, "the program did not get that far within 30 s");
+            await Task.Delay(1);
+        }
+    }
+
+    private static bool Printed(List<string> lines, string start)
+    {
+        lock (lines)
+        {
+            return lines.Any(l => l.StartsWith(start, StringComparison.Ordinal));
+        }
     }
 
     private static int FreePort()

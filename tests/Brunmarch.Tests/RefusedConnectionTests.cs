@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Net.WebSockets;
 using System.Text;
 using Brunmarch.Protocol;
 using Brunmarch.Web;
@@ -15,12 +16,13 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
     private readonly ListLoggerProvider lines = new();
     private readonly ILoggerFactory logs;
     private readonly ManualTime time = new(new DateTimeOffset(2026, 12, 18, 10, 0, 0, TimeSpan.Zero));
+    private readonly NoGame game = new();
     private readonly FrontEndServer server;
 
     public RefusedConnectionTests()
     {
         logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
-        server = new FrontEndServer(0, new NoGame(), new SpriteFiles(content), logs, "ja", time);
+        server = new FrontEndServer(0, game, new SpriteFiles(content), logs, "ja", time);
     }
 
     public async ValueTask DisposeAsync()
@@ -99,6 +101,34 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
         Assert.Equal(1026, Refusals().Count());
     }
 
+    // A page's flood of messages the program cannot read costs one line a minute, whatever their reasons.
+    [Fact]
+    public async Task IgnoredPageMessagesAreLoggedOnceThenSummedUpEachMinuteWithTheLastReason()
+    {
+        await server.StartAsync();
+        using var page = new ClientWebSocket();
+        page.Options.SetRequestHeader("Origin", server.Address.TrimEnd('/'));
+        await page.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/ws"), CancellationToken.None);
+
+        for (var i = 0; i < 20; i++)
+        {
+            await page.SendAsync(Encoding.UTF8.GetBytes("not json " + i), WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+
+        await Wait.Until(() => game.Refusals == 20, "the program to refuse the messages");
+        time.Advance(RefusalLog.Interval);
+        await page.SendAsync(Encoding.UTF8.GetBytes("[1]"), WebSocketMessageType.Text, true, CancellationToken.None);
+        await page.SendAsync(new byte[] { 1, 2 }, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await Wait.Until(() => game.Refusals == 22, "the program to refuse the last messages");
+        await server.DisposeAsync();
+
+        var lines = Refusals().ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("Warning Brunmarch.FrontEnd: Ignored a page message: ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Warning Brunmarch.FrontEnd: Ignored page messages: 20 more since 10:00:00 UTC, the last: ", lines[1], StringComparison.Ordinal);
+        Assert.Equal("Warning Brunmarch.FrontEnd: Ignored page messages: 1 more since 10:01:00 UTC, the last: not text", lines[2]);
+    }
+
     private IEnumerable<string> Refusals() => lines.Lines.Where(l => l.Contains(" Brunmarch.FrontEnd: ", StringComparison.Ordinal));
 
     // Asks for the page's socket from a local address of its own, naming the origin, as a page elsewhere would.
@@ -129,6 +159,8 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
 
     private sealed class NoGame : IGameLink
     {
+        private int refusals;
+
         public void Join(PlayerSession session)
         {
         }
@@ -141,8 +173,12 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
         {
         }
 
+        public int Refusals => refusals;
+
         public void Refused(PlayerSession session)
         {
+            Interlocked.Increment(ref refusals);
+            session.MarkApplied();
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class GameLoop : IGameLink
     private readonly ScenePublisher publisher = new();
     private readonly AudioPublisher audio = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly RefusalLog ignored;
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
@@ -27,6 +28,7 @@ public sealed class GameLoop : IGameLink
     {
         this.host = host;
         this.log = log;
+        ignored = new RefusalLog(log, TimeProvider.System);
         FrameSeconds = 1.0 / framesPerSecond;
         thread = new Thread(Run) { Name = "Game", IsBackground = true };
     }
@@ -84,7 +86,7 @@ public sealed class GameLoop : IGameLink
         if (message.Kind == PageMessageKind.Back)
         {
             host.PressBack();
-            host.Enqueue(() => session.Applied++);
+            host.Enqueue(session.MarkApplied);
             return;
         }
 
@@ -96,12 +98,12 @@ public sealed class GameLoop : IGameLink
             }
             finally
             {
-                session.Applied++;
+                session.MarkApplied();
             }
         });
     }
 
-    public void Refused(PlayerSession session) => host.Enqueue(() => session.Applied++);
+    public void Refused(PlayerSession session) => host.Enqueue(session.MarkApplied);
 
     // With no page left the player is away, as when the game goes to the background.
     private void PageGone()
@@ -128,7 +130,11 @@ public sealed class GameLoop : IGameLink
             case PageMessageKind.Focus or PageMessageKind.Pause:
                 break;
             default:
-                InputApplier.Apply(publisher.Reader, message);
+                if (InputApplier.Apply(publisher.Reader, message) is { } reason)
+                {
+                    ignored.Ignored(reason);
+                }
+
                 break;
         }
     }
@@ -172,6 +178,7 @@ public sealed class GameLoop : IGameLink
             }
 
             host.Quit();
+            ignored.Flush();
             OnShutdown?.Invoke();
             ended.TrySetResult();
         }

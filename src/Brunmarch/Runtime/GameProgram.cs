@@ -6,6 +6,8 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Server;
 using Brunmarch.Web;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Runtime;
@@ -108,13 +110,19 @@ public sealed class GameProgram : IAsyncDisposable
     /// page waits for the game until <see cref="StartGameAsync"/> has run.</summary>
     public Task StartPageAsync() => server.StartAsync();
 
-    /// <summary>Starts the game service inside the program unless told otherwise, then the game thread.</summary>
-    public async Task StartGameAsync()
+    /// <summary>Starts the game service inside the program unless told otherwise, then the game thread. A stop asked
+    /// for meanwhile lets the service finish starting (its store set up whole) and leaves the game thread unstarted,
+    /// with an <see cref="OperationCanceledException"/>.</summary>
+    public async Task StartGameAsync(CancellationToken cancel = default)
     {
         if (Options.StartService)
         {
             service = GameService.Build(
-                new GameServiceOptions { DataFolder = Path.Combine(DataFolder, "service") },
+                new GameServiceOptions
+                {
+                    DataFolder = Path.Combine(DataFolder, "service"),
+                    Services = s => s.AddSingleton<IHostLifetime, SignalFreeLifetime>(),
+                },
                 ["--Logging:LogLevel:Default=Warning", FrontEndServer.NoConfigReload]);
             await service.StartAsync();
             ServiceAddress = GameService.EndpointBase(service).ToString();
@@ -124,6 +132,7 @@ public sealed class GameProgram : IAsyncDisposable
             ServiceAddress = Options.ServiceUrl;
         }
 
+        cancel.ThrowIfCancellationRequested();
         Loop.Start();
         started = true;
     }

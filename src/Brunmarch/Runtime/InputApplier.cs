@@ -1,4 +1,3 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Protocol;
 
@@ -7,13 +6,13 @@ namespace Brunmarch.Runtime;
 /// <summary>Does on the game thread what the player did on the page, exactly as the widget would on a device.</summary>
 internal static class InputApplier
 {
-    public static void Apply(SceneReader scene, PageMessage m)
+    /// <summary>Applies the input; null when it was, else why it was ignored.</summary>
+    public static string? Apply(SceneReader scene, PageMessage m)
     {
         var go = scene.Find(m.Id);
         if (go is null)
         {
-            Debug.LogWarning($"Page input for node {m.Id} ignored: the object is gone.");
-            return;
+            return $"{m.Kind} for node {m.Id}: the object is gone";
         }
 
         switch (m.Kind)
@@ -41,8 +40,9 @@ internal static class InputApplier
                 field.SubmitText(m.Text);
                 break;
             default:
-                Debug.LogWarning($"Page input {m.Kind} for '{go.Name}' ignored: the object has no such widget.");
-                break;
+                return $"{m.Kind} for '{go.Name}': the object has no such widget";
         }
+
+        return null;
     }
 }

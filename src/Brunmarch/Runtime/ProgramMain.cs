@@ -28,6 +28,32 @@ public static class ProgramMain
             return 0;
         }
 
+        // Listened for before anything starts: a stop at any moment of the start ends the program as one later does.
+        using var quit = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            quit.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            quit.Cancel();
+        });
+        try
+        {
+            return await RunAsync(options, registerContent, firstScene, output, errors, quit.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static async Task<int> RunAsync(
+        ProgramOptions options, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors, CancellationToken quit)
+    {
         using var logs = LoggerFactory.Create(b => b
             .AddSimpleConsole(o => o.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning)
@@ -44,6 +70,11 @@ public static class ProgramMain
         }
 
         await using var program = created;
+        if (quit.IsCancellationRequested)
+        {
+            return await StoppedAsync(program);
+        }
+
         try
         {
             await program.StartPageAsync();
@@ -56,38 +87,36 @@ public static class ProgramMain
             return ExitPortInUse;
         }
 
+        if (quit.IsCancellationRequested)
+        {
+            return await StoppedAsync(program);
+        }
+
         // The address goes out as soon as the page is served; the service and the game start behind it, and the
         // page shows the game once it runs.
         await output.WriteLineAsync($"Brunmarch is running: open {program.Address} in your browser (Ctrl+C to quit).");
         await output.FlushAsync();
-        await program.StartGameAsync();
+        try
+        {
+            await program.StartGameAsync(quit);
+        }
+        catch (OperationCanceledException) when (quit.IsCancellationRequested)
+        {
+            return await StoppedAsync(program);
+        }
+
         if (program.ServiceAddress is not null)
         {
             await output.WriteLineAsync($"Game service: {program.ServiceAddress}{(options.StartService ? " (inside this program)" : string.Empty)}");
         }
 
-        using var quit = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            quit.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            quit.Cancel();
-        });
-        try
-        {
-            await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.Infinite, quit.Token));
-            await program.StopAsync();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.Infinite, quit));
+        return await StoppedAsync(program);
+    }
 
+    private static async Task<int> StoppedAsync(GameProgram program)
+    {
+        await program.StopAsync();
         return program.Loop.Ended.IsFaulted ? ExitFailed : 0;
     }
 }

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Web;
@@ -27,6 +28,8 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly byte[] index;
     private PlayerSession? player;
+    private WebSocket? playerSocket;
+    private volatile bool stopping;
 
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
     /// <param name="time">The clock of the refusal lines; the system's by default.</param>
@@ -46,6 +49,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(logs);
+        builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
         app = builder.Build();
         app.Use(RequireLoopbackHost);
@@ -92,6 +96,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        stopping = true;
         lock (gate)
         {
             player?.Close();
@@ -173,6 +178,23 @@ public sealed class FrontEndServer : IAsyncDisposable
             return;
         }
 
+        try
+        {
+            await ServeAsync(context);
+        }
+        catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException)
+        {
+            // Pages go without a goodbye (a tab killed, a reload during the handshake, a machine put to sleep): that
+            // is normal, so it is counted rather than traced. Connections the server cuts as it stops are not counted.
+            if (!stopping)
+            {
+                refusals.Dropped(e.Message);
+            }
+        }
+    }
+
+    private async Task ServeAsync(HttpContext context)
+    {
         // The scene's changes repeat the same members and ids frame after frame; deflate with a kept context takes most
         // of that off the wire. Nothing secret from elsewhere shares the stream, so compressing it leaks nothing.
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { DangerousEnableCompression = true });
@@ -180,10 +202,12 @@ public sealed class FrontEndServer : IAsyncDisposable
         bool taken;
         lock (gate)
         {
-            taken = player is { IsClosed: false };
+            // A page whose connection is closing no longer holds the slot, though its goodbye may still be going out.
+            taken = player is { IsClosed: false } && playerSocket?.State == WebSocketState.Open;
             if (!taken)
             {
                 player = session;
+                playerSocket = socket;
             }
         }
 
@@ -206,62 +230,57 @@ public sealed class FrontEndServer : IAsyncDisposable
             game.Leave(session);
             await pump;
             session.MarkGone();
-            log.LogInformation("The page disconnected; the game keeps running");
         }
+
+        log.LogInformation("The page disconnected; the game keeps running");
     }
 
     private async Task ReceiveAsync(WebSocket socket, PlayerSession session, CancellationToken cancel)
     {
         var buffer = new byte[MaxMessageBytes];
-        try
+        while (socket.State == WebSocketState.Open && await session.WaitForRoomAsync(cancel))
         {
-            while (socket.State == WebSocketState.Open && !session.IsClosed)
+            var length = 0;
+            ValueWebSocketReceiveResult result;
+            var tooLong = false;
+            do
             {
-                var length = 0;
-                ValueWebSocketReceiveResult result;
-                var tooLong = false;
-                do
+                if (length == buffer.Length)
                 {
-                    if (length == buffer.Length)
-                    {
-                        tooLong = true;
-                        length = 0;
-                    }
-
-                    result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
-                    length += result.Count;
-                }
-                while (!result.EndOfMessage);
-
-                if (result.MessageType == WebSocketMessageType.Close)
-                {
-                    if (socket.State == WebSocketState.CloseReceived)
-                    {
-                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
-                    }
-
-                    return;
+                    tooLong = true;
+                    length = 0;
                 }
 
-                if (tooLong || result.MessageType != WebSocketMessageType.Text)
-                {
-                    log.LogWarning("Ignored a page message: {Reason}", tooLong ? "too long" : "not text");
-                    game.Refused(session);
-                }
-                else if (PageMessage.TryParse(buffer.AsSpan(0, length), out var message, out var error))
-                {
-                    game.Receive(session, message!);
-                }
-                else
-                {
-                    log.LogWarning("Ignored a page message: {Reason}", error);
-                    game.Refused(session);
-                }
+                result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
+                length += result.Count;
             }
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
-        {
-            log.LogInformation("Connection to the page ended: {Reason}", e.Message);
+            while (!result.EndOfMessage);
+
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                session.Close();
+                if (socket.State == WebSocketState.CloseReceived)
+                {
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                }
+
+                return;
+            }
+
+            if (tooLong || result.MessageType != WebSocketMessageType.Text)
+            {
+                refusals.Ignored(tooLong ? "too long" : "not text");
+                game.Refused(session);
+            }
+            else if (PageMessage.TryParse(buffer.AsSpan(0, length), out var message, out var error))
+            {
+                game.Receive(session, message!);
+            }
+            else
+            {
+                refusals.Ignored(error);
+                game.Refused(session);
+            }
         }
     }
 }

@@ -10,12 +10,18 @@ public sealed class PlayerSession
     // whole scene, which is cheaper than every change it missed.
     private const int MaxQueued = 300;
 
+    // Messages handed to the game and not applied yet. A page that sends faster than the game applies waits here, and
+    // its socket fills, rather than the game's input queue growing with it.
+    private const int MaxUnapplied = 32;
+
     private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
     private readonly TaskCompletionSource gone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly SemaphoreSlim room = new(MaxUnapplied);
     private volatile bool closed;
 
-    /// <summary>How many of the page's messages the game has applied; read and written on the game thread only.</summary>
-    public int Applied { get; set; }
+    /// <summary>How many of the page's messages the game has applied; game thread only.</summary>
+    public int Applied { get; private set; }
 
     /// <summary>The count last reported to the page; game thread only.</summary>
     public int AppliedSent { get; set; } = -1;
@@ -41,12 +47,38 @@ public sealed class PlayerSession
         outgoing.Writer.TryWrite(message);
     }
 
+    /// <summary>Counts one of the page's messages as dealt with, making room for the next; game thread only.</summary>
+    public void MarkApplied()
+    {
+        Applied++;
+        room.Release();
+    }
+
     internal void MarkGone() => gone.TrySetResult();
 
     internal void Close()
     {
         closed = true;
         outgoing.Writer.TryComplete();
+        closing.TrySetResult();
+    }
+
+    /// <summary>Waits until the game has room for another of the page's messages; false once the session is closed.</summary>
+    internal async ValueTask<bool> WaitForRoomAsync(CancellationToken cancel)
+    {
+        var wait = room.WaitAsync(cancel);
+        if (!wait.IsCompleted)
+        {
+            await Task.WhenAny(wait, closing.Task);
+        }
+
+        if (closed)
+        {
+            return false;
+        }
+
+        await wait;
+        return true;
     }
 
     internal async Task PumpAsync(WebSocket socket, CancellationToken cancel)

@@ -2,86 +2,135 @@ using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Web;
 
-/// <summary>The log lines of refused page connections, at most one a minute for each address: the first refusal is
-/// logged at once, the ones that follow within the minute are counted, and the count is logged with the next refusal
-/// after the minute, or when the server stops.</summary>
+/// <summary>The log lines of refused page connections, ignored page messages and pages that dropped their connection,
+/// at most one a minute for each address or kind: the first is logged at once, the ones that follow within the minute
+/// are counted, and the count is logged with the next one after the minute, or when the server stops.</summary>
 internal sealed class RefusalLog(ILogger log, TimeProvider time)
 {
-    /// <summary>The shortest time between two lines about one address.</summary>
+    /// <summary>The shortest time between two lines about one address or kind.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMinutes(1);
 
     // Addresses quiet for a minute are let go once this many are remembered, so a flood of addresses cannot grow it.
     private const int MaxRemembered = 1024;
 
-    private readonly Dictionary<string, Held> byAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Kind Kind, string Subject), Held> held = [];
     private readonly object gate = new();
 
-    /// <summary>Notes a refused connection from the address with the origin it named.</summary>
-    public void Refused(string address, string origin)
+    private enum Kind
     {
-        lock (gate)
-        {
-            var now = time.GetUtcNow();
-            if (byAddress.TryGetValue(address, out var held) && now - held.Since < Interval)
-            {
-                held.Count++;
-                held.Origin = origin;
-                return;
-            }
-
-            if (held is null && byAddress.Count >= MaxRemembered)
-            {
-                LetGoOfQuiet(now);
-            }
-
-            if (held is { Count: > 0 })
-            {
-                held.Count++;
-                held.Origin = origin;
-                Write(address, held);
-            }
-            else
-            {
-                log.LogWarning("Refused a page connection from {Address} with origin \"{Origin}\"", address, origin);
-            }
-
-            byAddress[address] = new Held(now);
-        }
+        Connection,
+        Message,
+        Churn,
     }
+
+    /// <summary>Notes a refused connection from the address with the origin it named.</summary>
+    public void Refused(string address, string origin) => Note(Kind.Connection, address, origin);
+
+    /// <summary>Notes a page message that was refused or could not be applied, with why.</summary>
+    public void Ignored(string reason) => Note(Kind.Message, string.Empty, reason);
+
+    /// <summary>Notes a page that dropped its connection without closing it, which pages do when they go away.</summary>
+    public void Dropped(string reason) => Note(Kind.Churn, string.Empty, reason);
 
     /// <summary>Logs the counts not logged yet.</summary>
     public void Flush()
     {
         lock (gate)
         {
-            foreach (var (address, held) in byAddress)
+            foreach (var (key, entry) in held)
             {
-                if (held.Count > 0)
+                if (entry.Count > 0)
                 {
-                    Write(address, held);
-                    held.Count = 0;
+                    Write(key, entry);
+                    entry.Count = 0;
                 }
             }
         }
     }
 
-    private void LetGoOfQuiet(DateTimeOffset now)
+    private void Note(Kind kind, string subject, string detail)
     {
-        foreach (var (address, held) in byAddress.Where(p => now - p.Value.Since >= Interval).ToList())
+        lock (gate)
         {
-            if (held.Count > 0)
+            var key = (kind, subject);
+            var now = time.GetUtcNow();
+            if (held.TryGetValue(key, out var entry) && now - entry.Since < Interval)
             {
-                Write(address, held);
+                entry.Count++;
+                entry.Detail = detail;
+                return;
             }
 
-            byAddress.Remove(address);
+            if (entry is null && held.Count >= MaxRemembered)
+            {
+                LetGoOfQuiet(now);
+            }
+
+            if (entry is { Count: > 0 })
+            {
+                entry.Count++;
+                entry.Detail = detail;
+                Write(key, entry);
+            }
+            else
+            {
+                WriteFirst(kind, subject, detail);
+            }
+
+            held[key] = new Held(now);
         }
     }
 
-    private void Write(string address, Held held) =>
-        log.LogWarning(
-            "Refused page connections from {Address}: {Count} more since {Since:HH:mm:ss} UTC, the last with origin \"{Origin}\"",
-            address, held.Count, held.Since.UtcDateTime, held.Origin);
+    private void LetGoOfQuiet(DateTimeOffset now)
+    {
+        foreach (var (key, entry) in held.Where(p => now - p.Value.Since >= Interval).ToList())
+        {
+            if (entry.Count > 0)
+            {
+                Write(key, entry);
+            }
+
+            held.Remove(key);
+        }
+    }
+
+    private void WriteFirst(Kind kind, string subject, string detail)
+    {
+        switch (kind)
+        {
+            case Kind.Connection:
+                log.LogWarning("Refused a page connection from {Address} with origin \"{Origin}\"", subject, detail);
+                break;
+            case Kind.Message:
+                log.LogWarning("Ignored a page message: {Reason}", detail);
+                break;
+            default:
+                log.LogInformation("A page dropped its connection: {Reason}", detail);
+                break;
+        }
+    }
+
+    private void Write((Kind Kind, string Subject) key, Held entry)
+    {
+        switch (key.Kind)
+        {
+            case Kind.Connection:
+                log.LogWarning(
+                    "Refused page connections from {Address}: {Count} more since {Since:HH:mm:ss} UTC, the last with origin \"{Origin}\"",
+                    key.Subject, entry.Count, entry.Since.UtcDateTime, entry.Detail);
+                break;
+            case Kind.Message:
+                log.LogWarning(
+                    "Ignored page messages: {Count} more since {Since:HH:mm:ss} UTC, the last: {Reason}",
+                    entry.Count, entry.Since.UtcDateTime, entry.Detail);
+                break;
+            default:
+                log.LogInformation(
+                    "Pages that dropped their connection: {Count} more since {Since:HH:mm:ss} UTC, the last: {Reason}",
+                    entry.Count, entry.Since.UtcDateTime, entry.Detail);
+                break;
+        }
+    }
 
     private sealed class Held(DateTimeOffset since)
     {
@@ -89,6 +138,6 @@ internal sealed class RefusalLog(ILogger log, TimeProvider time)
 
         public int Count { get; set; }
 
-        public string Origin { get; set; } = string.Empty;
+        public string Detail { get; set; } = string.Empty;
     }
 }

@@ -15,12 +15,12 @@ let ended = false;
 const SAY = {
   ja: {
     lost: "ゲームとの接続が切れました。再接続しています…",
-    busy: "Brunmarch は別のタブかウィンドウで開かれています。\nそちらを閉じてから、このページを再読み込みしてください。",
+    busy: "Brunmarch は別のタブかウィンドウで開かれています。\nそちらを閉じると、このページで続きが始まります。",
     end: "ゲームは終了しました。",
   },
   "zh-Hans": {
     lost: "与游戏的连接已断开，正在重新连接…",
-    busy: "Brunmarch 已在另一个标签页或窗口中打开。\n请先关闭那边，再重新加载此页面。",
+    busy: "Brunmarch 已在另一个标签页或窗口中打开。\n关闭那边后，游戏会在此页面继续。",
     end: "游戏已结束。",
   },
 };
@@ -68,7 +68,11 @@ function inSync() {
   return applied >= sent;
 }
 
+// A page turned away asks again every few seconds, so it takes over once the other page has gone.
+const BUSY_RETRY_MS = 3000;
+
 function connect() {
+  busy = false;
   ws = new WebSocket(`ws://${location.host}/ws`);
   ws.onopen = () => {
     sent = 0;
@@ -79,7 +83,11 @@ function connect() {
   };
   ws.onmessage = (e) => take(JSON.parse(e.data));
   ws.onclose = () => {
-    if (busy || ended) return;
+    if (ended) return;
+    if (busy) {
+      setTimeout(connect, BUSY_RETRY_MS);
+      return;
+    }
     show(say("lost"));
     setTimeout(connect, 1000);
   };

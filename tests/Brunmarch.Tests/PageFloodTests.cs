@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using Brunmarch.Engine.Building;
+using Brunmarch.Protocol;
+using Brunmarch.Web;
+using Microsoft.Extensions.Logging;
+
+namespace Brunmarch.Tests;
+
+/// <summary>What a page, or a local process posing as one, can make the program do by flooding it or dropping its
+/// connection: never a game thread buried in queued input, a log line per message or a stack trace per connection.</summary>
+[Collection("Engine")]
+public sealed class PageFloodTests
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+
+    [Fact]
+    public async Task APageThatSendsFasterThanTheGameAppliesIsHeldBackAndLosesNothing()
+    {
+        var content = Directory.CreateTempSubdirectory("brunmarch-flood-").FullName;
+        using var logs = LoggerFactory.Create(b => b.AddProvider(new ListLoggerProvider()));
+        var game = new SlowGame();
+        var server = new FrontEndServer(0, game, new SpriteFiles(content), logs);
+        try
+        {
+            await server.StartAsync();
+            using var page = new ClientWebSocket();
+            page.Options.SetRequestHeader("Origin", server.Address.TrimEnd('/'));
+            await page.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/ws"), CancellationToken.None);
+            const int Sent = 1000;
+            var sending = Task.Run(async () =>
+            {
+                for (var i = 1; i <= Sent; i++)
+                {
+                    await page.SendAsync(Encoding.UTF8.GetBytes($$"""{"t":"click","id":{{i}}}"""), WebSocketMessageType.Text, true, CancellationToken.None);
+                }
+            });
+
+            // The game applies what has come only now and then, as a game thread held up by a long frame would.
+            while (game.Applied < Sent)
+            {
+                await Brunmarch.Tests.Wait.Until(() => game.Waiting > 0, "more of the page's messages");
+                game.ApplyAll();
+            }
+
+            await sending.WaitAsync(Wait);
+            Assert.InRange(game.MostWaiting, 1, 32);
+            Assert.Equal(Enumerable.Range(1, Sent), game.Ids);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    // A click on a node that is gone and a message that is no JSON are each logged once, then summed up.
+    [Fact]
+    public async Task AFloodOfIgnoredMessagesIsDealtWithWhollyAndLogsALineOrTwo()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        await page.ReceiveAsync(Wait);
+        const int Each = 3000;
+
+        for (var i = 0; i < Each; i++)
+        {
+            await page.SendAsync("""{"t":"click","id":999999}""");
+            await page.SendAsync("not json " + i.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Assert.True(await page.WaitForAppliedAsync(2 * Each, TimeSpan.FromSeconds(60)));
+        var ignored = program.Logs.Lines.Where(l => l.Contains("gnored", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, ignored.Count);
+        Assert.Contains(ignored, l => l.StartsWith("Warning Brunmarch.GameLoop: Ignored a page message: Click for node 999999: the object is gone", StringComparison.Ordinal));
+        Assert.Contains(ignored, l => l.StartsWith("Warning Brunmarch.FrontEnd: Ignored a page message: ", StringComparison.Ordinal));
+    }
+
+    // Pages killed while they held the game, and pages turned away that vanish before hearing why.
+    [Fact]
+    public async Task PagesThatDropTheirConnectionLeaveOneLineAndNoTrace()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        for (var i = 0; i < 20; i++)
+        {
+            using var dropped = await ConnectAsync(program);
+            await FirstKindAsync(dropped);
+            dropped.Abort();
+        }
+
+        var holder = await ConnectAsync(program);
+        while (await FirstKindAsync(holder) != "f")
+        {
+            holder.Dispose();
+            holder = await ConnectAsync(program);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            using var turnedAway = await ConnectAsync(program);
+            turnedAway.Abort();
+        }
+
+        await program.Program.StopAsync();
+        holder.Dispose();
+
+        Assert.DoesNotContain(program.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
+        var drops = program.Logs.Lines.Where(l => l.Contains(" Brunmarch.FrontEnd: ", StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, drops.Count);
+        Assert.StartsWith("Information Brunmarch.FrontEnd: A page dropped its connection: ", drops[0], StringComparison.Ordinal);
+        var sum = System.Text.RegularExpressions.Regex.Match(drops[1], @"^Information Brunmarch\.FrontEnd: Pages that dropped their connection: (\d+) more since \d\d:\d\d:\d\d UTC, the last: ");
+        Assert.True(sum.Success, drops[1]);
+        Assert.InRange(int.Parse(sum.Groups[1].Value, CultureInfo.InvariantCulture), 19, 41);
+    }
+
+    // The new tab of a player who closed the old one while the program still had much to send it: the old
+    // connection's goodbye waits behind that, and the new tab must not.
+    [Fact]
+    public async Task APageThatIsClosingGivesUpTheSlotThoughItsGoodbyeIsHeldUp()
+    {
+        await using var program = await RunningProgram.StartAsync(
+            host => host.RegisterScene("Long", () => Node.Create("Long").Size(600, 60).Text(new string('x', 8 << 20), 30).Build()), "Long");
+        using var closing = new TcpClient { ReceiveBufferSize = 4096 };
+        await closing.ConnectAsync(IPAddress.Loopback, new Uri(program.Address).Port);
+        var stream = closing.GetStream();
+        var request = $"GET /ws HTTP/1.1\r\nHost: 127.0.0.1:{new Uri(program.Address).Port.ToString(CultureInfo.InvariantCulture)}\r\n" +
+            "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Version: 13\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n" +
+            $"Origin: {program.Origin}\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
+        // Read until the scene has begun to come, after the answer's headers: the program is then in the middle of
+        // sending it.
+        var start = new byte[4096];
+        var read = 0;
+        while (Encoding.ASCII.GetString(start, 0, read).IndexOf("\r\n\r\n", StringComparison.Ordinal) is var end && (end < 0 || read < end + 64))
+        {
+            read += await stream.ReadAsync(start.AsMemory(read)).AsTask().WaitAsync(Wait);
+        }
+
+        Assert.StartsWith("HTTP/1.1 101", Encoding.ASCII.GetString(start, 0, read), StringComparison.Ordinal);
+
+        // The scene is far more than the sockets hold, and this page reads no more of it; then it says goodbye.
+        await stream.WriteAsync(new byte[] { 0x88, 0x80, 0, 0, 0, 0 });
+        await using var next = await PageClient.ConnectAsync(program);
+        var first = await next.ReceiveAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal("f", first!.Value.GetProperty("t").GetString());
+    }
+
+    private static async Task<ClientWebSocket> ConnectAsync(RunningProgram program)
+    {
+        var socket = new ClientWebSocket();
+        socket.Options.SetRequestHeader("Origin", program.Origin);
+        await socket.ConnectAsync(program.Socket, CancellationToken.None);
+        return socket;
+    }
+
+    private static async Task<string> FirstKindAsync(ClientWebSocket socket)
+    {
+        var buffer = new byte[1 << 16];
+        var result = await socket.ReceiveAsync(buffer, CancellationToken.None).WaitAsync(Wait);
+        var text = Encoding.UTF8.GetString(buffer, 0, result.Count);
+        return text.Split('"')[3];
+    }
+
+    // Takes every message it is given and applies them only when told, as a busy game thread does.
+    private sealed class SlowGame : IGameLink
+    {
+        private readonly List<(PlayerSession Session, int Id)> waiting = [];
+
+        public List<int> Ids { get; } = [];
+
+        public int Applied { get; private set; }
+
+        public int MostWaiting { get; private set; }
+
+        public int Waiting
+        {
+            get
+            {
+                lock (waiting)
+                {
+                    return waiting.Count;
+                }
+            }
+        }
+
+        public void ApplyAll()
+        {
+            lock (waiting)
+            {
+                foreach (var (session, id) in waiting)
+                {
+                    Ids.Add(id);
+                    Applied++;
+                    session.MarkApplied();
+                }
+
+                waiting.Clear();
+            }
+        }
+
+        public void Join(PlayerSession session)
+        {
+        }
+
+        public void Leave(PlayerSession session)
+        {
+        }
+
+        public void Receive(PlayerSession session, PageMessage message)
+        {
+            lock (waiting)
+            {
+                waiting.Add((session, message.Id));
+                MostWaiting = Math.Max(MostWaiting, waiting.Count);
+            }
+        }
+
+        public void Refused(PlayerSession session)
+        {
+        }
+    }
+}
