@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Audio;
 
 /// <summary>What an <see cref="AudioRecord"/> records.</summary>
 public enum AudioEventKind

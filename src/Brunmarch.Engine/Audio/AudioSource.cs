@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Audio;
 
 /// <summary>A sound source: one clip played from its start (music), or any number of overlapping one-shot effects.
 /// Everything it plays is written to <see cref="EngineHost.AudioLog"/>; a missing clip plays nothing.</summary>

@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Facts about the running application and requests to it.</summary>
 public static class Application

@@ -2,7 +2,7 @@ using System.Collections;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Behaviour attached to a <see cref="GameObject"/>. The hooks run only while the object is active in the
 /// hierarchy and the component is enabled (<see cref="Awake"/>, <see cref="OnDisable"/> and <see cref="OnDestroy"/>

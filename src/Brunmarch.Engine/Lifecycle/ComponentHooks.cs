@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>The frame-loop hooks a component type overrides; the loop visits a component only for those.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>The components one stage of the frame loop visits, kept in the order they were added to the host.
 /// Membership changes while a stage walks the list; <see cref="Version"/> tells the walker to find its place again.</summary>

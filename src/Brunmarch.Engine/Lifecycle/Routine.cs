@@ -1,7 +1,7 @@
 using System.Collections;
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>One running routine: a stack of iterators (nested routines) and what the top one waits for.</summary>
 internal sealed class Routine

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Identifies a routine started on a component; pass it to <see cref="Component.StopRoutine"/>.</summary>
 public sealed class RoutineHandle

@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>The running routines of one host, resumed in the routine stage and the end-of-frame stage.</summary>
 internal sealed class RoutineRunner

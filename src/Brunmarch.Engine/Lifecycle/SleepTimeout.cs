@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Values for <see cref="Application.SleepTimeout"/>.</summary>
 public static class SleepTimeout

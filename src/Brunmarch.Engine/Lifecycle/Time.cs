@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Game time of the current host. Scaled values stand still at a time scale of 0.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Yielded from a routine: resume at the end of the current frame, after the tweens.</summary>
 public sealed class WaitForEndOfFrame

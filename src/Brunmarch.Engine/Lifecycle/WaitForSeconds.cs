@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Yielded from a routine: resume after the given seconds of game time (0: in the next frame).</summary>
 public sealed class WaitForSeconds

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Lifecycle;
 
 /// <summary>Yielded from a routine: resume in the first later frame in which the condition holds.</summary>
 public sealed class WaitUntil

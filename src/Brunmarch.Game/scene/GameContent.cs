@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Scene;

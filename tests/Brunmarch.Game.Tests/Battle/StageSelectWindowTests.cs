@@ -75,6 +75,6 @@ public class StageSelectWindowTests
         Assert.Equal(StageManager.Ins.GetArea(6)!.Name, game.Driver.GetText("Canvas/BattleView/Curtain/Name"));
     }
 
-    private static List<Brunmarch.Engine.Transform> Cards(MainScene game) =>
+    private static List<Brunmarch.Engine.SceneGraph.Transform> Cards(MainScene game) =>
         game.Driver.Find(Win + "/Sv/Cont")!.Transform.Children.ToList();
 }

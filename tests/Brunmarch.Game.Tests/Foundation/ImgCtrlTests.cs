@@ -39,7 +39,7 @@ public class ImgCtrlTests
     {
         using var game = new MainScene();
 
-        Assert.Equal(path, (load() as Brunmarch.Engine.Sprite)?.Path);
+        Assert.Equal(path, (load() as Brunmarch.Engine.Assets.Sprite)?.Path);
     }
 
     [Fact]

@@ -235,15 +235,15 @@ public sealed class EmploymentAndGymWindowTests
     private static Button Btn(TownScreen town, string name) =>
         town.Driver.Find(Ofc + name)!.GetComponent<Button>()!;
 
-    private static List<Brunmarch.Engine.Color32> RateColors(TownScreen town) =>
+    private static List<Brunmarch.Engine.SceneGraph.Color32> RateColors(TownScreen town) =>
         [.. new[] { "OneBtn", "TenBtn" }.Select(b => town.Driver.Find(Ofc + b)!.GetComponent<Image>()!.Color)];
 
-    private static List<Brunmarch.Engine.Transform> Boxes(TownScreen town) =>
+    private static List<Brunmarch.Engine.SceneGraph.Transform> Boxes(TownScreen town) =>
         ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed).ToList();
 
-    private static Brunmarch.Engine.Transform LastBox(TownScreen town) => Boxes(town)[^1];
+    private static Brunmarch.Engine.SceneGraph.Transform LastBox(TownScreen town) => Boxes(town)[^1];
 
-    private static void Yes(TownScreen town, Brunmarch.Engine.Transform box)
+    private static void Yes(TownScreen town, Brunmarch.Engine.SceneGraph.Transform box)
     {
         var yes = box.Find("Bg/YesNo/YesBtn")!.GameObject.GetComponent<Button>()!;
         town.Game.Host.Enqueue(yes.Click);

@@ -211,6 +211,6 @@ public sealed class ExploreAndGateTests
         town.Game.Host.RunFor(1.2f);
     }
 
-    private static List<Brunmarch.Engine.Transform> Cells(TownScreen town) =>
+    private static List<Brunmarch.Engine.SceneGraph.Transform> Cells(TownScreen town) =>
         town.Driver.Find(Explore + "Sv/Cont")!.Transform.Children.ToList();
 }

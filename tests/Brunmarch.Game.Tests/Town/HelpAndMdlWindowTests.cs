@@ -155,7 +155,7 @@ public sealed class HelpAndMdlWindowTests
         town.Driver.Find(Help + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children)
             .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
 
-    private static List<Brunmarch.Engine.Transform> MdlCells(TownScreen town) =>
+    private static List<Brunmarch.Engine.SceneGraph.Transform> MdlCells(TownScreen town) =>
         town.Driver.Find(Mdl + "Sv/Cont")!.Transform.Children.Where(r => r.GameObject.ActiveSelf).SelectMany(r => r.Children).ToList();
 
     private static List<string> Animated(TownScreen town) =>

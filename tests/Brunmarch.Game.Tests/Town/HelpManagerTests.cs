@@ -69,6 +69,6 @@ public sealed class HelpManagerTests
         Assert.Single(game.Host.Log().Lines, l => l.Text.Contains(HelpDefine.SAVE_HELP_LIST, StringComparison.Ordinal));
     }
 
-    private static IEnumerable<Brunmarch.Engine.Transform> Boxes() =>
+    private static IEnumerable<Brunmarch.Engine.SceneGraph.Transform> Boxes() =>
         ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed);
 }

@@ -1,7 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>The templates of the battle screen, the overlay's treasures and the king window's skill grid.</summary>
 internal static class BattleContent

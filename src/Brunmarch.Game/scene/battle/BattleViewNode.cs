@@ -3,7 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Canvas/BattleView": header, enemy info, skill buttons, the two exits, potion badges, the drop and damage
 /// layers and the curtain of a stage opening (drawn last, over everything of the battle).</summary>

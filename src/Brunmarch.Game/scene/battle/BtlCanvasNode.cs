@@ -4,7 +4,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"BtlCanvas": the stage background, the king, the enemy and the ten soldier slots, whose actors fight
 /// only while it is shown.</summary>

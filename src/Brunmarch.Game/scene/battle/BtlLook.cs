@@ -3,7 +3,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>The colours and small building blocks shared by the battle screen, the overlay and the king's windows.</summary>
 internal static class BtlLook

@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Window/CharaWindow": the status tab (level, worn pieces, three status pages, stat points) and the
 /// skill tab (the grid, the selected skill and its level-up).</summary>

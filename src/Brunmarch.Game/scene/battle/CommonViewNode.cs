@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Canvas/CommonView": the wallet on top, the king's bars below, and the five window buttons.</summary>
 internal static class CommonViewNode

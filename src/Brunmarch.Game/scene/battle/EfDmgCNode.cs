@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfDmgC": a critical hit's number, larger and orange.</summary>
 internal static class EfDmgCNode

@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfDmgCo": the confused king's own blow, in yellow.</summary>
 internal static class EfDmgCoNode

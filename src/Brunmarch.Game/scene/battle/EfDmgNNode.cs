@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfDmgN": a normal hit's number, pale on its plate.</summary>
 internal static class EfDmgNNode

@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfJudge": the judgement's white light.</summary>
 internal static class EfJudgeNode

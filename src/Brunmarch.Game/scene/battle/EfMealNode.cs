@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfMeal": an MP gain: a blue glow with the amount in blue.</summary>
 internal static class EfMealNode

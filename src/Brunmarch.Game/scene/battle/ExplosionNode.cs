@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/Explosion": the enemy's explosion.</summary>
 internal static class ExplosionNode

@@ -3,7 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>A pop-up's own motion: it rises a little and fades out over its short life.</summary>
 public sealed class FloatUp : Component

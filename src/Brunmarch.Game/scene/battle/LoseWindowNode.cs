@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Window/LoseWindow": a screen-wide blocker with the defeat panel; its close button stays hidden, so
 /// only the two answers leave it.</summary>

@@ -3,7 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Window/StageSelectWindow": four area cards to a page, each with five stage buttons, and the page arrows.</summary>
 internal static class StageSelectWindowNode

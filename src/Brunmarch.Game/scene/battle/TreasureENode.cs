@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/TreasureE": the gold-and-experience boost treasure on the overlay.</summary>
 internal static class TreasureENode

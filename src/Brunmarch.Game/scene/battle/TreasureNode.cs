@@ -1,6 +1,6 @@
 using Brunmarch.Engine;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/Treasure": the equipment chest.</summary>
 internal static class TreasureNode

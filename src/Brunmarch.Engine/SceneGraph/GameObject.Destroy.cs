@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>Destruction: at the end of the frame, after a delay or at once, of the object and everything below
 /// it.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Tweening;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>The placement of an object, which is also its rectangle: local position, size, scale and rotation relative
 /// to the parent, and the ordered children. Coordinates are y up with the pivot at the centre.</summary>

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Assets;
 
 /// <summary>A registered object tree that can be instantiated any number of times.</summary>
 public sealed class Template

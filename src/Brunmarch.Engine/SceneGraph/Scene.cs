@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>A loaded scene: its name and its root objects in order.</summary>
 public sealed class Scene

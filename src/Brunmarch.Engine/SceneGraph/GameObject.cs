@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>An object of the scene: a name, an own active flag, components and a transform with ordered children.</summary>
 public sealed partial class GameObject

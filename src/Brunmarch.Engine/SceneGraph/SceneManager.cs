@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>Loads scenes by name on the current host.</summary>
 public static class SceneManager

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>A colour with 8-bit red, green, blue and alpha channels.</summary>
 public readonly struct Color32 : IEquatable<Color32>

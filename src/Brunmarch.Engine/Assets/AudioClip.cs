@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Assets;
 
 /// <summary>A sound resource, known by its path (for example "Audio/Click"). One instance per path and host.</summary>
 public sealed class AudioClip

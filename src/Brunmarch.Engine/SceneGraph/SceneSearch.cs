@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>Path lookups shared by the scene-wide find and the test driver.</summary>
 internal static class SceneSearch

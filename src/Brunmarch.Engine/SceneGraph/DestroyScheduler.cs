@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>Destruction waiting for the end of the frame or for a delay of game time.</summary>
 internal sealed class DestroyScheduler

@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Assets;
 
 /// <summary>Loads templates, sprites and audio clips by path. A missing resource answers null.</summary>
 public static class Resources

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.Assets;
 
 /// <summary>An image resource, known by its path (for example "Sprites/Ui/Frame"). One instance per path and host.</summary>
 public sealed class Sprite

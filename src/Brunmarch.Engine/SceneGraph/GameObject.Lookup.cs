@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Hosting;
 
-namespace Brunmarch.Engine;
+namespace Brunmarch.Engine.SceneGraph;
 
 /// <summary>Looking up: components on the object and below it, and active objects by name or path in the loaded
 /// scene.</summary>
