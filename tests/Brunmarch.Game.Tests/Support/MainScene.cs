@@ -3,7 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Scene;
 
-namespace Brunmarch.Game.Tests;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A headless game with the main scene loaded and its start sequence run.</summary>
 internal sealed class MainScene : IDisposable

@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
-namespace Brunmarch.Game.Tests;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>Fresh engine hosts over test services, with the parts a test wants replaced.</summary>
 internal static class TestGame
