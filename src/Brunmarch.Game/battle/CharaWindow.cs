@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
@@ -173,7 +174,7 @@ public sealed partial class CharaWindow : Window
 
     public static CharaWindow Ins => PerHost<CharaWindow>.Get(() => new CharaWindow());
 
-    public override string WinName => "CharaWindow";
+    public override string WinName => CharaWindowNode.WinName;
 
     public void Localize()
     {

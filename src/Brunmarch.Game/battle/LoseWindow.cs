@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Battle;
 
@@ -24,7 +25,7 @@ public sealed class LoseWindow : Window
 
     public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
 
-    public override string WinName => "LoseWindow";
+    public override string WinName => LoseWindowNode.WinName;
 
     public void Localize()
     {

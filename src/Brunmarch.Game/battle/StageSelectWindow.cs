@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
@@ -27,7 +28,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public static StageSelectWindow Ins => PerHost<StageSelectWindow>.Get(() => new StageSelectWindow());
 
-    public override string WinName => "StageSelectWindow";
+    public override string WinName => StageSelectWindowNode.WinName;
 
     public void Localize() => Get<Text>(Bg, "Ttl").Value = Lc.Get(Lk.StageSelect);
 

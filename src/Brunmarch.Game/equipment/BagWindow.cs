@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -55,7 +56,7 @@ public sealed class BagWindow : WindowSwitchPage
 
     public static BagWindow Ins => PerHost<BagWindow>.Get(() => new BagWindow());
 
-    public override string WinName => "BagWindow";
+    public override string WinName => BagWindowNode.WinName;
 
     public Types SelectedType => selectedType;
 

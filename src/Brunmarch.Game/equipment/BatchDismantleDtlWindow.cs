@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -18,7 +19,7 @@ public sealed class BatchDismantleDtlWindow : Window
 
     public static BatchDismantleDtlWindow Ins => PerHost<BatchDismantleDtlWindow>.Get(() => new BatchDismantleDtlWindow());
 
-    public override string WinName => "BatchDismantleDtlWindow";
+    public override string WinName => BatchDismantleDtlWindowNode.WinName;
 
     public void Localize()
     {

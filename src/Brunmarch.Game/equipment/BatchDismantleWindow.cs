@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -26,7 +27,7 @@ public sealed class BatchDismantleWindow : Window
 
     public static BatchDismantleWindow Ins => PerHost<BatchDismantleWindow>.Get(() => new BatchDismantleWindow());
 
-    public override string WinName => "BatchDismantleWindow";
+    public override string WinName => BatchDismantleWindowNode.WinName;
 
     public IReadOnlyList<Equipment> DismEqList => dismEqList;
 

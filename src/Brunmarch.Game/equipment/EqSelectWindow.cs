@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -33,7 +34,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
 
     public static EqSelectWindow Ins => PerHost<EqSelectWindow>.Get(() => new EqSelectWindow());
 
-    public override string WinName => "EqSelectWindow";
+    public override string WinName => EqSelectWindowNode.WinName;
 
     public void SetEqType(EqTypes type) => eqType = type;
 

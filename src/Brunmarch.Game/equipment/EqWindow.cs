@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Equipment;
@@ -44,7 +45,7 @@ public sealed class EqWindow : WindowSwitchPage
 
     public static EqWindow Ins => PerHost<EqWindow>.Get(() => new EqWindow());
 
-    public override string WinName => "EqWindow";
+    public override string WinName => EqWindowNode.WinName;
 
     public bool IsBag => isBag;
 

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -41,7 +42,7 @@ public sealed class GetEqWindow : Window
 
     public static GetEqWindow Ins => PerHost<GetEqWindow>.Get(() => new GetEqWindow());
 
-    public override string WinName => "GetEqWindow";
+    public override string WinName => GetEqWindowNode.WinName;
 
     public void Localize()
     {

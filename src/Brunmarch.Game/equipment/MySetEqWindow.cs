@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -30,7 +31,7 @@ public sealed class MySetEqWindow : WindowSwitchPage
 
     public static MySetEqWindow Ins => PerHost<MySetEqWindow>.Get(() => new MySetEqWindow());
 
-    public override string WinName => "MySetEqWindow";
+    public override string WinName => MySetEqWindowNode.WinName;
 
     public void Localize()
     {

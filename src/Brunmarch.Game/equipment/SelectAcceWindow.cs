@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -25,7 +26,7 @@ public sealed class SelectAcceWindow : Window
 
     public static SelectAcceWindow Ins => PerHost<SelectAcceWindow>.Get(() => new SelectAcceWindow());
 
-    public override string WinName => "SelectAcceWindow";
+    public override string WinName => SelectAcceWindowNode.WinName;
 
     public int SelectedEqId { get; set; }
 

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -17,7 +18,7 @@ public sealed class LoadingWindow : Window
 
     public static LoadingWindow Ins => PerHost<LoadingWindow>.Get(() => new LoadingWindow());
 
-    public override string WinName => "LoadingWindow";
+    public override string WinName => LoadingWindowNode.WinName;
 
     /// <summary>Replaces the message for every later opening; the text on screen changes at the next opening.</summary>
     public void SetData(string msg) => this.msg = msg;

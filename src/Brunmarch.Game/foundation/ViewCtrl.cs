@@ -4,6 +4,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -14,11 +15,11 @@ public static class ViewCtrl
     private static Transform? btlCanvas;
     private static Transform? camera;
 
-    public static Transform GetCanvas() => Cached(ref townCanvas, "Canvas");
+    public static Transform GetCanvas() => Cached(ref townCanvas, MainSceneNode.Canvas);
 
-    public static Transform GetBtlCanvas() => Cached(ref btlCanvas, "BtlCanvas");
+    public static Transform GetBtlCanvas() => Cached(ref btlCanvas, BtlCanvasNode.Name);
 
-    public static Transform GetCamera() => Cached(ref camera, "Main Camera");
+    public static Transform GetCamera() => Cached(ref camera, MainSceneNode.Camera);
 
     public static void SetActive(Transform t, bool isActive) => t.GameObject.SetActive(isActive);
 

@@ -4,6 +4,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -32,7 +33,7 @@ public sealed class AchiveWindow : WindowSwitchPage
 
     public static AchiveWindow Ins => PerHost<AchiveWindow>.Get(() => new AchiveWindow());
 
-    public override string WinName => "AchiveWindow";
+    public override string WinName => AchiveWindowNode.WinName;
 
     public void Localize()
     {

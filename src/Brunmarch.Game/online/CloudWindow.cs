@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -48,7 +49,7 @@ public sealed class CloudWindow : Window
 
     public static CloudWindow Ins => PerHost<CloudWindow>.Get(() => new CloudWindow());
 
-    public override string WinName => "CloudWindow";
+    public override string WinName => CloudWindowNode.WinName;
 
     public static bool BoolConverter(string s) => s.Contains("True", StringComparison.Ordinal);
 

@@ -2,6 +2,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
@@ -35,7 +36,7 @@ public sealed class MenuWindow : Window
 
     public static MenuWindow Ins => PerHost<MenuWindow>.Get(() => new MenuWindow());
 
-    public override string WinName => "MenuWindow";
+    public override string WinName => MenuWindowNode.WinName;
 
     public void Localize()
     {

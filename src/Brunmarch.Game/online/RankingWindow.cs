@@ -4,6 +4,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -48,7 +49,7 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public static RankingWindow Ins => PerHost<RankingWindow>.Get(() => new RankingWindow());
 
-    public override string WinName => "RankingWindow";
+    public override string WinName => RankingWindowNode.WinName;
 
     /// <summary>The entries kept of the level board.</summary>
     internal IReadOnlyList<Ranking> LvList => lvList;

@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -23,7 +24,7 @@ public sealed class RecodeWindow : WindowSwitchPage
 
     public static RecodeWindow Ins => PerHost<RecodeWindow>.Get(() => new RecodeWindow());
 
-    public override string WinName => "RecodeWindow";
+    public override string WinName => RecodeWindowNode.WinName;
 
     /// <summary>The listed records: all but the death count, in the table's order.</summary>
     private static IEnumerable<Recode> Rows => RecodeDefine.Get().Where(r => r.Type != RecodeTypes.AllDieCnt);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -42,7 +43,7 @@ public sealed class SettingWindow : Window
 
     public static SettingWindow Ins => PerHost<SettingWindow>.Get(() => new SettingWindow());
 
-    public override string WinName => "SettingWindow";
+    public override string WinName => SettingWindowNode.WinName;
 
     public void Localize()
     {

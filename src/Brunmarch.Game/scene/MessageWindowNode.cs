@@ -15,7 +15,7 @@ internal static class MessageWindowNode
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))
             .Add(Node.Create("Bg").Size(620f, 700f).With<Image>(i => i.Color = Panel)
                 .Add(
-                    Node.Create("Ttl").At(0f, 300f).Size(580f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
+                    Node.Create(WindowParts.Ttl).At(0f, 300f).Size(580f, 60f).Text(string.Empty, 34, TextAlign.MiddleCenter),
                     Node.Create("Msg").At(0f, 15f).Size(580f, 480f).Text(string.Empty, 26, TextAlign.MiddleCenter),
                     Node.Create("Ok").Active(false).At(0f, -290f).Size(560f, 90f)
                         .Add(Button("OkBtn", 0f, Confirm)),
@@ -30,5 +30,5 @@ internal static class MessageWindowNode
 
     private static Node Button(string name, float x, Color32 color) =>
         Node.Create(name).At(x, 0f).Size(240f, 80f).With<Image>(i => i.Color = color).Button()
-            .Add(Node.Create("Text").Size(240f, 80f).Text(string.Empty, 28, TextAlign.MiddleCenter));
+            .Add(Node.Create(WindowParts.Text).Size(240f, 80f).Text(string.Empty, 28, TextAlign.MiddleCenter));
 }

@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -36,7 +37,7 @@ public sealed class GetSolWindow : Window
 
     public static GetSolWindow Ins => PerHost<GetSolWindow>.Get(() => new GetSolWindow());
 
-    public override string WinName => "GetSolWindow";
+    public override string WinName => GetSolWindowNode.WinName;
 
     public void Localize() => EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GswGet));
 

@@ -5,6 +5,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -34,7 +35,7 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
 
     public static MySetSoldierWindow Ins => PerHost<MySetSoldierWindow>.Get(() => new MySetSoldierWindow());
 
-    public override string WinName => "MySetSoldierWindow";
+    public override string WinName => MySetSoldierWindowNode.WinName;
 
     public void Localize()
     {

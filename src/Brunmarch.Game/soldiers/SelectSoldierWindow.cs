@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -25,7 +26,7 @@ public sealed class SelectSoldierWindow : Window
 
     public static SelectSoldierWindow Ins => PerHost<SelectSoldierWindow>.Get(() => new SelectSoldierWindow());
 
-    public override string WinName => "SelectSoldierWindow";
+    public override string WinName => SelectSoldierWindowNode.WinName;
 
     /// <summary>The soldier to place, set before the window opens.</summary>
     public int SelectedSolId { get; set; }

@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -38,7 +39,7 @@ public sealed class SolWindow : WindowSwitchPage
 
     public static SolWindow Ins => PerHost<SolWindow>.Get(() => new SolWindow());
 
-    public override string WinName => "SolWindow";
+    public override string WinName => SolWindowNode.WinName;
 
     /// <summary>The mode of the next opening.</summary>
     public void SetWinType(SolWinTypes type) => winType = type;

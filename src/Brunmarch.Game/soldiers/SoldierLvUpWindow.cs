@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -58,7 +59,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 
     public static SoldierLvUpWindow Ins => PerHost<SoldierLvUpWindow>.Get(() => new SoldierLvUpWindow());
 
-    public override string WinName => "SoldierLvUpWindow";
+    public override string WinName => SoldierLvUpWindowNode.WinName;
 
     /// <summary>The mode of the next opening.</summary>
     public void SetWinType(WinTypes type) => winType = type;

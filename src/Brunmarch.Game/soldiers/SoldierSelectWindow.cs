@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -31,7 +32,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
 
     public static SoldierSelectWindow Ins => PerHost<SoldierSelectWindow>.Get(() => new SoldierSelectWindow());
 
-    public override string WinName => "SoldierSelectWindow";
+    public override string WinName => SoldierSelectWindowNode.WinName;
 
     public void Localize()
     {

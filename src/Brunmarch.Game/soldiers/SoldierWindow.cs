@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -69,7 +70,7 @@ public sealed class SoldierWindow : WindowSwitchPage
 
     public static SoldierWindow Ins => PerHost<SoldierWindow>.Get(() => new SoldierWindow());
 
-    public override string WinName => "SoldierWindow";
+    public override string WinName => SoldierWindowNode.WinName;
 
     public void Localize()
     {

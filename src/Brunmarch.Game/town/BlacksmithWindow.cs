@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -23,7 +24,7 @@ public sealed class BlacksmithWindow : WindowTown
 
     public static BlacksmithWindow Ins => PerHost<BlacksmithWindow>.Get(() => new BlacksmithWindow());
 
-    public override string WinName => "BlacksmithWindow";
+    public override string WinName => BlacksmithWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Blacksmith;
 

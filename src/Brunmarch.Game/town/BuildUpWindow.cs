@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -32,7 +33,7 @@ public sealed class BuildUpWindow : Window
 
     public static BuildUpWindow Ins => PerHost<BuildUpWindow>.Get(() => new BuildUpWindow());
 
-    public override string WinName => "BuildUpWindow";
+    public override string WinName => BuildUpWindowNode.WinName;
 
     /// <summary>Run once after the next successful level-up, then cleared.</summary>
     public Action? AfterLvUpAction { get; set; }

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -14,7 +15,7 @@ public sealed class CastleWindow : WindowTown
 
     public static CastleWindow Ins => PerHost<CastleWindow>.Get(() => new CastleWindow());
 
-    public override string WinName => "CastleWindow";
+    public override string WinName => CastleWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Castle;
 

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -14,7 +15,7 @@ public sealed class ChurchWindow : WindowTown
 
     public static ChurchWindow Ins => PerHost<ChurchWindow>.Get(() => new ChurchWindow());
 
-    public override string WinName => "ChurchWindow";
+    public override string WinName => ChurchWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Church;
 

@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 
 namespace Brunmarch.Game.Town;
@@ -72,7 +73,7 @@ public sealed class EmploymentWindow : WindowTown
 
     public static EmploymentWindow Ins => PerHost<EmploymentWindow>.Get(() => new EmploymentWindow());
 
-    public override string WinName => "EmploymentWindow";
+    public override string WinName => EmploymentWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Employment;
 

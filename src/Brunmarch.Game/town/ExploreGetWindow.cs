@@ -7,6 +7,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -36,7 +37,7 @@ public sealed class ExploreGetWindow : Window
 
     public static ExploreGetWindow Ins => PerHost<ExploreGetWindow>.Get(() => new ExploreGetWindow());
 
-    public override string WinName => "ExploreGetWindow";
+    public override string WinName => ExploreGetWindowNode.WinName;
 
     public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.CawExploreResult);
 

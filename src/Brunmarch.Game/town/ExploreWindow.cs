@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -33,7 +34,7 @@ public sealed class ExploreWindow : WindowSwitchPage
 
     public static ExploreWindow Ins => PerHost<ExploreWindow>.Get(() => new ExploreWindow());
 
-    public override string WinName => "ExploreWindow";
+    public override string WinName => ExploreWindowNode.WinName;
 
     public long SelectedSecond => selectedSecond;
 

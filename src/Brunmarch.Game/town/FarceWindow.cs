@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -31,7 +32,7 @@ public sealed class FarceWindow : Window
 
     public static FarceWindow Ins => PerHost<FarceWindow>.Get(() => new FarceWindow());
 
-    public override string WinName => "FarceWindow";
+    public override string WinName => FarceWindowNode.WinName;
 
     public Action? AfterCloseWin { get; set; }
 

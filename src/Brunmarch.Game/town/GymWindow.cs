@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 
 namespace Brunmarch.Game.Town;
@@ -23,7 +24,7 @@ public sealed class GymWindow : WindowTown
 
     public static GymWindow Ins => PerHost<GymWindow>.Get(() => new GymWindow());
 
-    public override string WinName => "GymWindow";
+    public override string WinName => GymWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Gym;
 

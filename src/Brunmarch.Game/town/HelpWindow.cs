@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -35,7 +36,7 @@ public sealed class HelpWindow : WindowSwitchPage
 
     public static HelpWindow Ins => PerHost<HelpWindow>.Get(() => new HelpWindow());
 
-    public override string WinName => "HelpWindow";
+    public override string WinName => HelpWindowNode.WinName;
 
     public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Help);
 

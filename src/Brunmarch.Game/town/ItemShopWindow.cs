@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -14,7 +15,7 @@ public sealed class ItemShopWindow : WindowTown
 
     public static ItemShopWindow Ins => PerHost<ItemShopWindow>.Get(() => new ItemShopWindow());
 
-    public override string WinName => "ItemShopWindow";
+    public override string WinName => ItemShopWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.ItemShop;
 

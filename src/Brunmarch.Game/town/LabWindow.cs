@@ -2,6 +2,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -21,7 +22,7 @@ public sealed class LabWindow : WindowTown
 
     public static LabWindow Ins => PerHost<LabWindow>.Get(() => new LabWindow());
 
-    public override string WinName => "LabWindow";
+    public override string WinName => LabWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Lab;
 

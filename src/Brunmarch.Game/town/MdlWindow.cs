@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -31,7 +32,7 @@ public sealed class MdlWindow : WindowSwitchPage
 
     public static MdlWindow Ins => PerHost<MdlWindow>.Get(() => new MdlWindow());
 
-    public override string WinName => "MdlWindow";
+    public override string WinName => MdlWindowNode.WinName;
 
     public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.MdlTtl);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -18,7 +19,7 @@ public sealed class MineWindow : WindowTown
 
     public static MineWindow Ins => PerHost<MineWindow>.Get(() => new MineWindow());
 
-    public override string WinName => "MineWindow";
+    public override string WinName => MineWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Mine;
 

@@ -4,6 +4,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -37,7 +38,7 @@ public sealed class PrologueWindow : Window
 
     public static PrologueWindow Ins => PerHost<PrologueWindow>.Get(() => new PrologueWindow());
 
-    public override string WinName => "PrologueWindow";
+    public override string WinName => PrologueWindowNode.WinName;
 
     public void Localize()
     {

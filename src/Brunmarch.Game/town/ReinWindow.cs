@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -24,7 +25,7 @@ public sealed class ReinWindow : Window
 
     public static ReinWindow Ins => PerHost<ReinWindow>.Get(() => new ReinWindow());
 
-    public override string WinName => "ReinWindow";
+    public override string WinName => ReinWindowNode.WinName;
 
     public void Localize()
     {

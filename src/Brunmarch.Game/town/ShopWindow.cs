@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -35,7 +36,7 @@ public sealed class ShopWindow : WindowSwitchPage
 
     public static ShopWindow Ins => PerHost<ShopWindow>.Get(() => new ShopWindow());
 
-    public override string WinName => "ShopWindow";
+    public override string WinName => ShopWindowNode.WinName;
 
     public override void AfterOpenWindow()
     {

@@ -19,7 +19,7 @@ internal static class BattleViewNode
     private static Node Bg() =>
         Node.Create("Bg").Size(720f, 1280f).Add(
             BtlLook.Deco("TtlImg", 0f, 500f, 520f, 56f, BtlLook.Panel)
-                .Add(BtlLook.Label("Text", 0f, 0f, 500f, 56f, 28)),
+                .Add(BtlLook.Label(WindowParts.Text, 0f, 0f, 500f, 56f, 28)),
             Node.Create("Skl").At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
             Node.Create("HomeBtn").At(-290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlCastle").Button(),
             Node.Create("GateBtn").At(290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlGate").Button());

@@ -10,9 +10,11 @@ namespace Brunmarch.Game.Scene;
 /// only while it is shown.</summary>
 internal static class BtlCanvasNode
 {
+    public const string Name = "BtlCanvas";
+
     public static Node Create() =>
         // The background is dimmed so the fighters and the numbers stand out in front of it.
-        Node.Create("BtlCanvas").Size(720f, 1280f)
+        Node.Create(Name).Size(720f, 1280f)
             .Add(BtlLook.Deco("Img", 0f, 80f, 720f, 760f, new Color32(150, 150, 160, 255)))
             .Add(King(), Enemy())
             .Add(Enumerable.Range(0, 10).Select(Sol));

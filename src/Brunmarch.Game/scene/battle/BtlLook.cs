@@ -28,7 +28,7 @@ internal static class BtlLook
     /// <summary>A coloured button with its caption child "Text".</summary>
     public static Node Btn(string name, float x, float y, float w, float h, Color32 color, int size = 26, string caption = "") =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
-            .Add(Node.Create("Text").Size(w, h).Text(caption, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black));
+            .Add(Node.Create(WindowParts.Text).Size(w, h).Text(caption, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black));
 
     /// <summary>A dark see-through backing for a text on the same node, so it reads over any picture; lets clicks through.</summary>
     public static Node Plate(this Node node, byte alpha) => node.With<Image>(i =>

@@ -8,13 +8,15 @@ namespace Brunmarch.Game.Scene;
 /// skill tab (the grid, the selected skill and its level-up).</summary>
 internal static class CharaWindowNode
 {
+    public const string WinName = "CharaWindow";
+
     private static readonly string[] BaseStats = ["Str", "Int", "Vit", "Dex", "Luk"];
 
     public static Node Create() =>
-        BtlLook.Blocker("CharaWindow")
-            .Add(Node.Create("Bg").Size(700f, 1180f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
-                BtlLook.Label("Ttl", 0f, 545f, 500f, 60f, 34),
-                BtlLook.Btn("CloseBtn", 305f, 545f, 64f, 64f, BtlLook.Cancel, 32, "×"),
+        BtlLook.Blocker(WinName)
+            .Add(Node.Create(WindowParts.Bg).Size(700f, 1180f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
+                BtlLook.Label(WindowParts.Ttl, 0f, 545f, 500f, 60f, 34),
+                BtlLook.Btn(WindowParts.CloseBtn, 305f, 545f, 64f, 64f, BtlLook.Cancel, 32, "×"),
                 BtlLook.Btn("TwBtn", -300f, 545f, 64f, 64f, BtlLook.Cancel),
                 Node.Create("BtnList").At(0f, 470f).Size(660f, 64f).Add(
                     BtlLook.Btn("StatusBtn", -160f, 0f, 300f, 60f, BtlLook.Gold),
@@ -38,7 +40,7 @@ internal static class CharaWindowNode
         Node.Create(name).At(-275f + 110f * index, -20f).Size(100f, 100f).Add(
             BtlLook.Deco("Img", 0f, 0f, 90f, 90f, Color32.White),
             Node.Create("Frame").Size(100f, 100f).With<Image>(i => i.RaycastTarget = false).With<FrameAnimator>(),
-            BtlLook.Label("Text", 0f, -62f, 100f, 24f, 18));
+            BtlLook.Label(WindowParts.Text, 0f, -62f, 100f, 24f, 18));
 
     private static Node Status() =>
         Node.Create("Status").At(0f, 70f).Size(660f, 300f).Add(
@@ -78,7 +80,7 @@ internal static class CharaWindowNode
 
     private static Node SkillPanel() =>
         Node.Create("SkillPanel").Active(false).At(0f, -70f).Size(680f, 1000f).Add(
-            Node.Create("Sv").At(0f, 300f).Size(660f, 280f)
+            Node.Create(WindowParts.Sv).At(0f, 300f).Size(660f, 280f)
                 .Add(Node.Create("Vp").Size(660f, 280f).Add(Node.Create("ContV").Size(660f, 280f))),
             Node.Create("Detail").At(0f, -20f).Size(660f, 300f).With<Image>(i =>
             {

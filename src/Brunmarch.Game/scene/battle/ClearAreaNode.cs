@@ -15,6 +15,6 @@ internal static class ClearAreaNode
                 i.Color = new Color32(20, 20, 30, 200);
                 i.RaycastTarget = false;
             })
-            .Add(Node.Create("Text").Size(720f, 160f).Text("CLEAR!", 80, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold))
+            .Add(Node.Create(WindowParts.Text).Size(720f, 160f).Text("CLEAR!", 80, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold))
             .Build();
 }

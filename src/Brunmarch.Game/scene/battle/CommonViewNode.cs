@@ -60,7 +60,7 @@ internal static class CommonViewNode
     // The bar on the left, its numbers beside it, clear of the bar's handle.
     private static Node BarWithText(string name, float y) =>
         BtlLook.Bar(name, 10f, y, 150f, 26f)
-            .Add(Node.Create("Text").At(215f, 0f).Size(250f, 30f).Text(string.Empty, 20, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Ink));
+            .Add(Node.Create(WindowParts.Text).At(215f, 0f).Size(250f, 30f).Text(string.Empty, 20, TextAlign.MiddleLeft).Set<Text>(t => t.Color = BtlLook.Ink));
 
     private static Node Button(string name, int index) =>
         BtlLook.Btn(name, -288f + 144f * index, -614f, 136f, 50f, BtlLook.Gold, 24);

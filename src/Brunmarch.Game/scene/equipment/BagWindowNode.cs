@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/BagWindow": five tabs, sixteen cells, and the equipment and item panels below them.</summary>
 internal static class BagWindowNode
 {
+    public const string WinName = "BagWindow";
+
     private const float Height = 1160f;
 
     public static Node Create() =>
-        Window("BagWindow", 700f, Height,
+        Window(WinName, 700f, Height,
         [
             Ttl(Height, 300f),
             Btn("MySetBtn", string.Empty, -240f, 538f, 180f, 56f, TabColor),

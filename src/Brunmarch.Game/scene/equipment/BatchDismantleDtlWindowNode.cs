@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/BatchDismantleDtlWindow": four filters, each a toggle beside a slider or a dropdown.</summary>
 internal static class BatchDismantleDtlWindowNode
 {
+    public const string WinName = "BatchDismantleDtlWindow";
+
     public static Node Create() =>
-        Window("BatchDismantleDtlWindow", 660f, 1000f,
+        Window(WinName, 660f, 1000f,
         [
-            Txt("Ttl", 0f, 440f, 460f, 60f, 30),
+            Txt(WindowParts.Ttl, 0f, 440f, 460f, 60f, 30),
             Txt("Desc", 0f, 340f, 600f, 120f, 20),
             SliderGroup("Lv", 200f, 0f),
             SliderGroup("AbCnt", 90f, 0f),
@@ -28,7 +30,7 @@ internal static class BatchDismantleDtlWindowNode
         Group(name, 0f, y, 620f, 80f).Add(
             Tgl(),
             Node.Create("Sld").At(130f, 0f).Size(220f, 40f).With<Image>(i => i.Color = TabColor).Slider(min, 100f, true),
-            Txt("Text", 275f, 0f, 60f, 40f, 24).Do(go => go.GetComponent<Text>()!.Value = "0"));
+            Txt(WindowParts.Text, 275f, 0f, 60f, 40f, 24).Do(go => go.GetComponent<Text>()!.Value = "0"));
 
     private static Node DropdownGroup(string name, float y) =>
         Group(name, 0f, y, 620f, 80f).Add(

@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/BatchDismantleWindow": the totals of the five materials a batch pays, Yes and No.</summary>
 internal static class BatchDismantleWindowNode
 {
+    public const string WinName = "BatchDismantleWindow";
+
     public static Node Create() =>
-        Window("BatchDismantleWindow", 600f, 860f,
+        Window(WinName, 600f, 860f,
         [
-            Txt("Ttl", 0f, 380f, 420f, 60f, 30),
+            Txt(WindowParts.Ttl, 0f, 380f, 420f, 60f, 30),
             Txt("Msg", 0f, 250f, 540f, 180f, 22),
             Total("Gold", 100f), Total("Wood", 40f), Total("Stone", -20f), Total("Iron", -80f), Total("Glass", -140f),
             Btn("YesBtn", string.Empty, -130f, -330f, 220f, 80f),

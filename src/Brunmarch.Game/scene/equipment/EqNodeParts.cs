@@ -35,12 +35,12 @@ internal static class EqNodeParts
     public static Node Window(string name, float w, float h, params Node[] content) =>
         Node.Create(name).Active(false).At(0f, -TopBar / 2f).Size(720f, 1280f - TopBar)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 140))
-            .Add(Node.Create("Bg").Size(w, h).With<Image>(i => i.Color = PanelColor)
+            .Add(Node.Create(WindowParts.Bg).Size(w, h).With<Image>(i => i.Color = PanelColor)
                 .Add(content)
-                .Add(Btn("CloseBtn", "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, PaperLook.Close, 36)));
+                .Add(Btn(WindowParts.CloseBtn, "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, PaperLook.Close, 36)));
 
     /// <summary>The window title "Ttl" along the top edge of a panel of height h.</summary>
-    public static Node Ttl(float h, float w = 460f, int size = 32) => Txt("Ttl", 0f, (h / 2f) - 42f, w, 60f, size);
+    public static Node Ttl(float h, float w = 460f, int size = 32) => Txt(WindowParts.Ttl, 0f, (h / 2f) - 42f, w, 60f, size);
 
     public static Node Box(string name, float x, float y, float w, float h) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = SubPanelColor);
@@ -56,7 +56,7 @@ internal static class EqNodeParts
 
     public static Node Btn(string name, string caption, float x, float y, float w, float h, Color32? color = null, int size = 24) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color ?? ButtonColor).Button()
-            .Add(Node.Create("Text").Size(w, h).Text(caption, size, TextAlign.MiddleCenter));
+            .Add(Node.Create(WindowParts.Text).Size(w, h).Text(caption, size, TextAlign.MiddleCenter));
 
     /// <summary>Pictures on a cell or button take no clicks of their own, so the click is the button's.</summary>
     public static void Deco(Image image) => image.RaycastTarget = false;
@@ -110,7 +110,7 @@ internal static class EqNodeParts
     /// </summary>
     public static Node List(float y, int cols, int rows, float size, float pitch, bool isEquipTxt = false)
     {
-        var cont = Node.Create("Cont").Size(cols * pitch, rows * pitch);
+        var cont = Node.Create(WindowParts.Cont).Size(cols * pitch, rows * pitch);
         for (int r = 0; r < rows; r++)
         {
             var row = Node.Create("Row" + r.ToString(CultureInfo.InvariantCulture))
@@ -124,19 +124,19 @@ internal static class EqNodeParts
             cont.Add(row);
         }
 
-        return Node.Create("Sv").At(0f, y).Size(cols * pitch, rows * pitch).Add(cont);
+        return Node.Create(WindowParts.Sv).At(0f, y).Size(cols * pitch, rows * pitch).Add(cont);
     }
 
     /// <summary>"Sv/Cont" holding the given children as they are.</summary>
     public static Node List(float y, float w, float h, IEnumerable<Node> children) =>
-        Node.Create("Sv").At(0f, y).Size(w, h).Add(Node.Create("Cont").Size(w, h).Add(children));
+        Node.Create(WindowParts.Sv).At(0f, y).Size(w, h).Add(Node.Create(WindowParts.Cont).Size(w, h).Add(children));
 
     /// <summary>The page counter between its two arrows.</summary>
     public static Node[] PageBar(float y) =>
     [
-        Txt("PageNo", 0f, y, 160f, 50f, 26),
-        Btn("LeftBtn", "◀", -170f, y, 100f, 54f, TabColor, 28),
-        Btn("RightBtn", "▶", 170f, y, 100f, 54f, TabColor, 28),
+        Txt(WindowParts.PageNo, 0f, y, 160f, 50f, 26),
+        Btn(WindowParts.LeftBtn, "◀", -170f, y, 100f, 54f, TabColor, 28),
+        Btn(WindowParts.RightBtn, "▶", 170f, y, 100f, 54f, TabColor, 28),
     ];
 
     /// <summary>A cost row: the material's picture and its count.</summary>

@@ -8,12 +8,14 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/EqWindow": type tabs, twelve cells, the bag line, the error line and the five panels.</summary>
 internal static class EqWindowNode
 {
+    public const string WinName = "EqWindow";
+
     private const float Height = 1160f;
 
     private static readonly Color32 Orange = new(249, 144, 97, 255);
 
     public static Node Create() =>
-        Window("EqWindow", 700f, Height,
+        Window(WinName, 700f, Height,
         [
             Ttl(Height, 500f),
             Group("BtnList", 0f, 470f, 680f, 56f).Add(
@@ -34,7 +36,7 @@ internal static class EqWindowNode
         Panel("LvUp").Add(
             Detail("Detail", 0f, 180f, 660f, 300f),
             Group("NeedMtl", 0f, -65f, 660f, 170f).Add(
-                Txt("Text", 0f, 55f, 600f, 40f, 22),
+                Txt(WindowParts.Text, 0f, 55f, 600f, 40f, 22),
                 Rows("List", 0f, 0f, 2, 220f),
                 Txt("UpVal", 0f, -55f, 600f, 40f, 24)),
             Btn("LvUpBtn", string.Empty, -160f, -265f, 260f, 80f),
@@ -44,7 +46,7 @@ internal static class EqWindowNode
         Panel("Fusion").Add(
             Group("Dtl", 0f, 165f, 680f, 340f).Add(Slot("0", -170f), Slot("1", 170f)),
             Group("NeedMtl", 0f, -110f, 660f, 120f).Add(
-                Txt("Text", 0f, 40f, 600f, 40f, 22),
+                Txt(WindowParts.Text, 0f, 40f, 600f, 40f, 22),
                 Rows("List", 0f, -10f, 2, 220f)),
             Btn("FusionBtn", string.Empty, 0f, -265f, 300f, 80f));
 
@@ -65,13 +67,13 @@ internal static class EqWindowNode
         Panel(name).Add(
             Detail("Detail", 0f, 180f, 660f, 300f, more: TargetAb()),
             Group("NeedMtl", 0f, -150f, 660f, 100f).Add(
-                Txt("Text", 0f, 30f, 600f, 36f, 22),
+                Txt(WindowParts.Text, 0f, 30f, 600f, 36f, 22),
                 Rows("List", 0f, -18f, rows, rowW)))
         .Add(btns);
 
     private static Node TargetAb() =>
         Group("TargetAb", 0f, -210f, 660f, 120f).Add(
-            Txt("Text", 0f, 42f, 600f, 36f, 22),
+            Txt(WindowParts.Text, 0f, 42f, 600f, 36f, 22),
             Btn("Ab1Btn", "1", -210f, 0f, 190f, 48f, TabColor),
             Btn("Ab2Btn", "2", 0f, 0f, 190f, 48f, TabColor),
             Btn("Ab3Btn", "3", 210f, 0f, 190f, 48f, TabColor),

@@ -6,12 +6,14 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/GetEqWindow": the new piece, what dismantling it pays, and keep/dismantle or OK.</summary>
 internal static class GetEqWindowNode
 {
+    public const string WinName = "GetEqWindow";
+
     public static Node Create() =>
-        Window("GetEqWindow", 640f, 760f,
+        Window(WinName, 640f, 760f,
         [
-            Txt("Ttl", 0f, 320f, 520f, 60f, 30),
+            Txt(WindowParts.Ttl, 0f, 320f, 520f, 60f, 30),
             Detail("Detail", 0f, 110f, 600f, 300f, more: Group("SalelMtl", 0f, -210f, 600f, 100f).Add(
-                Txt("Text", 0f, 30f, 560f, 36f, 22),
+                Txt(WindowParts.Text, 0f, 30f, 560f, 36f, 22),
                 Row("Mtl1", -200f, -20f),
                 Row("Mtl2", 0f, -20f),
                 Row("Mtl3", 200f, -20f))),

@@ -8,8 +8,10 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// <summary>"Window/SelectAcceWindow": the three accessory slots as numbered buttons showing what each holds.</summary>
 internal static class SelectAcceWindowNode
 {
+    public const string WinName = "SelectAcceWindow";
+
     public static Node Create() =>
-        Window("SelectAcceWindow", 640f, 720f,
+        Window(WinName, 640f, 720f,
         [
             Ttl(720f, 460f, 30),
             Txt("Desc", 0f, 240f, 580f, 60f, 22),

@@ -7,10 +7,12 @@ namespace Brunmarch.Game.Scene.Online;
 /// <summary>"Window/CloudWindow": the message, the id and password fields, the error line and the OK button.</summary>
 internal static class CloudWindowNode
 {
+    public const string WinName = "CloudWindow";
+
     private const float Height = 900f;
 
     public static Node Create() =>
-        OnlineNodes.Window("CloudWindow", 640f, Height,
+        OnlineNodes.Window(WinName, 640f, Height,
             OnlineNodes.Ttl(Height),
             OnlineNodes.Label("Msg", 0f, 230f, 580f, 240f, 26, TextAlign.UpperLeft),
             Node.Create("IdText").At(-200f, 50f).Size(160f, 70f).Text("ID", 28, TextAlign.MiddleLeft),

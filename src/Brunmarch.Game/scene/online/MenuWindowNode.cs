@@ -6,12 +6,14 @@ namespace Brunmarch.Game.Scene.Online;
 /// <summary>"Window/MenuWindow": the eight menu buttons in two columns.</summary>
 internal static class MenuWindowNode
 {
+    public const string WinName = "MenuWindow";
+
     private const float Height = 820f;
 
     private static readonly string[] Buttons = ["AcvBtn", "RecodeBtn", "MdlBtn", "RankingBtn", "SetBuBtn", "GetBuBtn", "HelpBtn", "ExitBtn"];
 
     public static Node Create() =>
-        OnlineNodes.Window("MenuWindow", 640f, Height,
+        OnlineNodes.Window(WinName, 640f, Height,
             [OnlineNodes.Ttl(Height), .. Buttons.Select(Cell)]);
 
     private static Node Cell(string name, int i) =>

@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Online;
 /// <summary>"Window/RankingWindow": the two board tabs, the rank line, five rows, the update button and the page arrows.</summary>
 internal static class RankingWindowNode
 {
+    public const string WinName = "RankingWindow";
+
     private const float Height = 1180f;
 
     public static Node Create() =>
-        OnlineNodes.Window("RankingWindow", 680f, Height,
+        OnlineNodes.Window(WinName, 680f, Height,
         [
             OnlineNodes.Ttl(Height),
             Node.Create("BtnList").At(0f, 440f).Size(640f, 80f).Add(

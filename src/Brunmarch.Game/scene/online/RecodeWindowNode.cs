@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Online;
 /// <summary>"Window/RecodeWindow": the king's name, the play time, eight record rows, the share button and the page arrows.</summary>
 internal static class RecodeWindowNode
 {
+    public const string WinName = "RecodeWindow";
+
     private const float Height = 1100f;
 
     public static Node Create() =>
-        OnlineNodes.Window("RecodeWindow", 660f, Height,
+        OnlineNodes.Window(WinName, 660f, Height,
         [
             OnlineNodes.Ttl(Height),
             OnlineNodes.Label("Name", 0f, 400f, 600f, 50f, 28, TextAlign.MiddleLeft),

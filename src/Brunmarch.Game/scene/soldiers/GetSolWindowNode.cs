@@ -10,10 +10,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// the strip of ten result tiles of a ten-draw.</summary>
 internal static class GetSolWindowNode
 {
+    public const string WinName = "GetSolWindow";
+
     private const float Height = 1120f;
 
     public static Node Create() =>
-        Window("GetSolWindow", 680f, Height,
+        Window(WinName, 680f, Height,
             Ttl(Height, 500f, 36),
             RedTxt("SpText", 0f, 425f, 600f, 60f, 40, "★ SPECIAL ★").Active(false),
             SolNodes.Detail(215f, "BaseBtn", null, ("Skl1", "Skl2", "Ab1", "Ab2"), SolAnim()),

@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// apply and register buttons.</summary>
 internal static class MySetSoldierWindowNode
 {
+    public const string WinName = "MySetSoldierWindow";
+
     private const float Height = 1100f;
 
     public static Node Create() =>
-        Window("MySetSoldierWindow", 640f, Height,
+        Window(WinName, 640f, Height,
             [
                 Ttl(Height, 500f, 36),
                 List(40f, 600f, 720f, Enumerable.Range(0, 10).Select(i => SolNodes.Slot(i.ToString(CultureInfo.InvariantCulture), i))),

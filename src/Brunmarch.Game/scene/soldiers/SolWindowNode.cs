@@ -7,10 +7,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// buttons), the home count, the capacity error, and two rows of five soldier tiles.</summary>
 internal static class SolWindowNode
 {
+    public const string WinName = "SolWindow";
+
     private const float Height = 1160f;
 
     public static Node Create() =>
-        Window("SolWindow", 680f, Height,
+        Window(WinName, 680f, Height,
             [
                 Ttl(Height, 500f, 36),
                 SolBox(),

@@ -7,10 +7,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// shut, the level-up, ten-level and reincarnation buttons, and two rows of five soldier tiles.</summary>
 internal static class SoldierLvUpWindowNode
 {
+    public const string WinName = "SoldierLvUpWindow";
+
     private const float Height = 1160f;
 
     public static Node Create() =>
-        Window("SoldierLvUpWindow", 680f, Height,
+        Window(WinName, 680f, Height,
             [
                 Ttl(Height, 500f, 36),
                 SolNodes.Detail(325f, "Base", "EquipTxt", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),
@@ -27,7 +29,7 @@ internal static class SoldierLvUpWindowNode
     private static Node NeedMtl() =>
         Box("NeedMtl", 0f, 55f, 650f, 170f)
             .Add(
-                Txt("Text", 0f, 62f, 620f, 40f, 24),
+                Txt(WindowParts.Text, 0f, 62f, 620f, 40f, 24),
                 Group("List", 0f, 10f, 620f, 64f).Add(
                     Row("0", -155f, 0f, 300f),
                     Row("1", 155f, 0f, 300f)),

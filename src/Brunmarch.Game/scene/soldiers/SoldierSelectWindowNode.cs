@@ -7,10 +7,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// tiles with the placed icon, and the page arrows.</summary>
 internal static class SoldierSelectWindowNode
 {
+    public const string WinName = "SoldierSelectWindow";
+
     private const float Height = 1100f;
 
     public static Node Create() =>
-        Window("SoldierSelectWindow", 680f, Height,
+        Window(WinName, 680f, Height,
             [
                 Ttl(Height, 500f, 36),
                 SolNodes.Detail(290f, "Base", "EquipImg", ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2")),

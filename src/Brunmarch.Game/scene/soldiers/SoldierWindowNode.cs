@@ -8,10 +8,12 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// of the selected soldier and the place, lock, dismiss and dismiss-all buttons.</summary>
 internal static class SoldierWindowNode
 {
+    public const string WinName = "SoldierWindow";
+
     private const float Height = 1160f;
 
     public static Node Create() =>
-        Window("SoldierWindow", 700f, Height,
+        Window(WinName, 700f, Height,
             [
                 Ttl(Height, 500f, 36),
                 Txt("EquipSize", -170f, 485f, 320f, 46f, 26),

@@ -7,16 +7,18 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/BuildUpWindow" and its cost row "Prefabs/BuildUpItem".</summary>
 internal static class BuildUpWindowNode
 {
+    public const string WinName = "BuildUpWindow";
+
     public static Node Create() =>
         TownUi.Window(
-            "BuildUpWindow",
+            WinName,
             600f,
             820f,
-            TownUi.Label("Ttl", 0f, 350f, 540f, 70f, 36),
+            TownUi.Label(WindowParts.Ttl, 0f, 350f, 540f, 70f, 36),
             TownUi.Label("Msg", 0f, 240f, 540f, 120f, 26),
-            Node.Create("Sv").At(0f, -40f).Size(540f, 420f).With<Image>(i => i.Color = TownUi.Frame)
+            Node.Create(WindowParts.Sv).At(0f, -40f).Size(540f, 420f).With<Image>(i => i.Color = TownUi.Frame)
                 .Add(Node.Create("Vp").Size(540f, 420f)
-                    .Add(Node.Create("Cont").Size(540f, 420f).With<StackLayout>(s =>
+                    .Add(Node.Create(WindowParts.Cont).Size(540f, 420f).With<StackLayout>(s =>
                     {
                         s.Top = 150f;
                         s.Step = 76f;

@@ -10,11 +10,13 @@ namespace Brunmarch.Game.Scene.Town;
 /// </summary>
 internal static class EmploymentWindowNode
 {
+    public const string WinName = "EmploymentWindow";
+
     private static readonly Color32 Free = new(120, 196, 120, 255);
 
     public static Node Create() =>
         TownUi.BuildingWindow(
-            "EmploymentWindow",
+            WinName,
             Draw("NewGradBtn", -190f, -80f, "Bs", "BraveStone", TownUi.Action),
             Draw("NewGradFreeBtn", -190f, -80f, "Tix", "NewGradFreeTix", Free),
             Tix("NewGradTix", -80f, "NewGradFreeTix"),
@@ -31,7 +33,7 @@ internal static class EmploymentWindowNode
     private static Node Draw(string name, float x, float y, string price, string mtl, Color32 color) =>
         Node.Create(name).Active(false).At(x, y).Size(230f, 82f).With<Image>(i => i.Color = color).Button()
             .Add(
-                TownUi.Label("Text", 0f, 18f, 224f, 40f, 22),
+                TownUi.Label(WindowParts.Text, 0f, 18f, 224f, 40f, 22),
                 Node.Create(price).At(-60f, -20f).Size(32f, 32f).Image("Sprites/Mtl/Mtl" + mtl)
                     .Add(TownUi.Label("Cnt", 80f, 0f, 130f, 34f, 22, string.Empty, TextAlign.MiddleLeft)));
 

@@ -6,12 +6,14 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/ExploreGetWindow": what a finished exploration brought, line by line, behind a busy mark.</summary>
 internal static class ExploreGetWindowNode
 {
+    public const string WinName = "ExploreGetWindow";
+
     public static Node Create() =>
         TownUi.Window(
-            "ExploreGetWindow",
+            WinName,
             600f,
             900f,
-            TownUi.Label("Ttl", 0f, 390f, 540f, 70f, 36),
+            TownUi.Label(WindowParts.Ttl, 0f, 390f, 540f, 70f, 36),
             Line("Exp", 280f, null),
             Line("Gold", 190f, "Gold"),
             Line("Wood", 100f, "Wood"),

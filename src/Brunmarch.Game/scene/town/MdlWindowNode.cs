@@ -6,19 +6,21 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/MdlWindow": four rows of a bronze, a silver and a gold medal, the completion rate and the bonus.</summary>
 internal static class MdlWindowNode
 {
+    public const string WinName = "MdlWindow";
+
     public static Node Create() =>
         TownUi.Window(
-            "MdlWindow",
+            WinName,
             660f,
             1120f,
             [
-                TownUi.Label("Ttl", 0f, 510f, 600f, 70f, 36),
+                TownUi.Label(WindowParts.Ttl, 0f, 510f, 600f, 70f, 36),
                 TownUi.Label("CompText", 0f, 445f, 600f, 50f, 26),
-                Node.Create("Sv").At(0f, 95f).Size(620f, 620f)
-                    .Add(Node.Create("Cont").Size(620f, 620f)
+                Node.Create(WindowParts.Sv).At(0f, 95f).Size(620f, 620f)
+                    .Add(Node.Create(WindowParts.Cont).Size(620f, 620f)
                         .Add(Row(0, 225f), Row(1, 75f), Row(2, -75f), Row(3, -225f))),
                 Node.Create("Desc").At(0f, -300f).Size(600f, 120f).With<Image>(i => i.Color = TownUi.Frame)
-                    .Add(TownUi.Label("Text", 0f, 0f, 580f, 110f, 24)),
+                    .Add(TownUi.Label(WindowParts.Text, 0f, 0f, 580f, 110f, 24)),
                 .. TownUi.Paging(-410f),
             ]);
 

@@ -6,12 +6,14 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/ReinWindow": the reset explained, then either the stones to gain with the button or why not yet.</summary>
 internal static class ReinWindowNode
 {
+    public const string WinName = "ReinWindow";
+
     public static Node Create() =>
         TownUi.Window(
-            "ReinWindow",
+            WinName,
             620f,
             820f,
-            TownUi.Label("Ttl", 0f, 350f, 560f, 70f, 36),
+            TownUi.Label(WindowParts.Ttl, 0f, 350f, 560f, 70f, 36),
             TownUi.Label("Msg", 0f, 200f, 560f, 200f, 24, string.Empty, TextAlign.MiddleLeft),
             Node.Create("Ok").Active(false).At(0f, -100f).Size(560f, 320f)
                 .Add(

@@ -37,5 +37,5 @@ internal static class TownViewNode
 
     private static Node Caption(float y) =>
         Node.Create("Frame").At(0f, y).Size(200f, 48f).With<Image>(i => i.Color = TownUi.Frame)
-            .Add(TownUi.Label("Text", 0f, 0f, 196f, 46f, 24));
+            .Add(TownUi.Label(WindowParts.Text, 0f, 0f, 196f, 46f, 24));
 }
