@@ -4,6 +4,7 @@ using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using static Brunmarch.Game.Battle.BtlLookup;
 
 namespace Brunmarch.Game.Battle;
@@ -35,7 +36,7 @@ internal sealed class BtlDrops
         this.treasureGold = treasureGold;
         po1 = Flat(Find(dropSpace, "Po1").LocalPosition);
         po2 = Flat(Find(dropSpace, "Po2").LocalPosition);
-        mtlImg = RsrcCtrl.LoadPrefabs("Btl/MtlImg");
+        mtlImg = RsrcCtrl.LoadPrefabs(MtlImgNode.Prefab);
         woodPo = Marker("MtlWood");
         targets[MaterialType.Stone] = Marker("MtlStone");
         targets[MaterialType.Iron] = Marker("MtlIron");

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using static Brunmarch.Game.Battle.BtlLookup;
 
 namespace Brunmarch.Game.Battle;
@@ -54,25 +55,25 @@ internal sealed class BtlEffects
         this.enemy = enemy;
         this.enExplosion = enExplosion;
         baseBtlBgPo = new Vector3(btlBg.LocalPosition.X, btlBg.LocalPosition.Y, 0f);
-        dmgN = RsrcCtrl.LoadPrefabs("Btl/EfDmgN");
-        dmgC = RsrcCtrl.LoadPrefabs("Btl/EfDmgC");
-        dmgM = RsrcCtrl.LoadPrefabs("Btl/EfDmgM");
-        dmgPo = RsrcCtrl.LoadPrefabs("Btl/EfDmgPo");
-        dmgCo = RsrcCtrl.LoadPrefabs("Btl/EfDmgCo");
-        clearArea = RsrcCtrl.LoadPrefabs("Btl/ClearArea");
-        getEqMsg = RsrcCtrl.LoadPrefabs("Btl/GetEqMsg");
-        getExpGold = RsrcCtrl.LoadPrefabs("Btl/GetExpGold");
-        heal = RsrcCtrl.LoadPrefabs("Btl/EfHeal");
-        meal = RsrcCtrl.LoadPrefabs("Btl/EfMeal");
-        cure = RsrcCtrl.LoadPrefabs("Btl/EfCure");
-        kurenai = RsrcCtrl.LoadPrefabs("Btl/EfKurenai");
-        judge = RsrcCtrl.LoadPrefabs("Btl/EfJudge");
-        gravity = RsrcCtrl.LoadPrefabs("Btl/EfGravity");
-        seiran = RsrcCtrl.LoadPrefabs("Btl/EfSeiran");
-        delay = RsrcCtrl.LoadPrefabs("Btl/EfDelay");
-        kazaguruma = RsrcCtrl.LoadPrefabs("Btl/EfKazaguruma");
-        embody = RsrcCtrl.LoadPrefabs("Btl/EfEmbody");
-        sklName = RsrcCtrl.LoadPrefabs("Btl/SklName");
+        dmgN = RsrcCtrl.LoadPrefabs(EfDmgNNode.Prefab);
+        dmgC = RsrcCtrl.LoadPrefabs(EfDmgCNode.Prefab);
+        dmgM = RsrcCtrl.LoadPrefabs(EfDmgMNode.Prefab);
+        dmgPo = RsrcCtrl.LoadPrefabs(EfDmgPoNode.Prefab);
+        dmgCo = RsrcCtrl.LoadPrefabs(EfDmgCoNode.Prefab);
+        clearArea = RsrcCtrl.LoadPrefabs(ClearAreaNode.Prefab);
+        getEqMsg = RsrcCtrl.LoadPrefabs(GetEqMsgNode.Prefab);
+        getExpGold = RsrcCtrl.LoadPrefabs(GetExpGoldNode.Prefab);
+        heal = RsrcCtrl.LoadPrefabs(EfHealNode.Prefab);
+        meal = RsrcCtrl.LoadPrefabs(EfMealNode.Prefab);
+        cure = RsrcCtrl.LoadPrefabs(EfCureNode.Prefab);
+        kurenai = RsrcCtrl.LoadPrefabs(EfKurenaiNode.Prefab);
+        judge = RsrcCtrl.LoadPrefabs(EfJudgeNode.Prefab);
+        gravity = RsrcCtrl.LoadPrefabs(EfGravityNode.Prefab);
+        seiran = RsrcCtrl.LoadPrefabs(EfSeiranNode.Prefab);
+        delay = RsrcCtrl.LoadPrefabs(EfDelayNode.Prefab);
+        kazaguruma = RsrcCtrl.LoadPrefabs(EfKazagurumaNode.Prefab);
+        embody = RsrcCtrl.LoadPrefabs(EfEmbodyNode.Prefab);
+        sklName = RsrcCtrl.LoadPrefabs(SklNameNode.Prefab);
     }
 
     /// <summary>Damage numbers alive now; at most 51 are shown at once.</summary>

@@ -5,6 +5,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Battle.BtlLookup;
@@ -52,10 +53,10 @@ public sealed class BtlView
             solObjList.Add(Find(btlCanvas, "Sol" + i.ToString(CultureInfo.InvariantCulture)));
         }
 
-        var treasure = RsrcCtrl.LoadPrefabs("Btl/Treasure");
-        var treasureGold = RsrcCtrl.LoadPrefabs("Btl/TreasureGold");
+        var treasure = RsrcCtrl.LoadPrefabs(TreasureNode.Prefab);
+        var treasureGold = RsrcCtrl.LoadPrefabs(TreasureGoldNode.Prefab);
         var dropSpace = Find(btlView, "DropSpace");
-        var enExplosion = RsrcCtrl.LoadPrefabs("Btl/Explosion");
+        var enExplosion = RsrcCtrl.LoadPrefabs(ExplosionNode.Prefab);
 
         enInfo = Find(btlView, "EnInfo");
         enHpBar = Get<Slider>(Find(enInfo, "HpBar"));

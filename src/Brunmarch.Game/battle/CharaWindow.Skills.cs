@@ -3,6 +3,7 @@ using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Battle;
 
@@ -75,8 +76,8 @@ public sealed partial class CharaWindow
     // Rows of five skill buttons; a new row follows every fifth button, as the grid's layout expects.
     private void BuildSkillGrid()
     {
-        var rowTpl = Resources.LoadTemplate("Prefabs/ContH") ?? throw new InvalidOperationException("The template \"Prefabs/ContH\" is missing.");
-        var btnTpl = Resources.LoadTemplate("Prefabs/SklBtn") ?? throw new InvalidOperationException("The template \"Prefabs/SklBtn\" is missing.");
+        var rowTpl = Resources.LoadTemplate(ContHNode.Path) ?? throw new InvalidOperationException($"The template \"{ContHNode.Path}\" is missing.");
+        var btnTpl = Resources.LoadTemplate(SklBtnNode.Path) ?? throw new InvalidOperationException($"The template \"{SklBtnNode.Path}\" is missing.");
         int rows = 0;
         var row = AddRow(rowTpl, rows++);
         int n = 0;

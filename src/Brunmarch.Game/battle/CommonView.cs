@@ -6,6 +6,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
@@ -195,7 +196,7 @@ public sealed class CommonView
         }
 
         TempData.IsShowedAdsTreasureD = true;
-        PlaceTreasure("TreasureD", () =>
+        PlaceTreasure(TreasureDNode.Prefab, () =>
         {
             TempData.IsShowedAdsTreasureD = false;
             MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsDiamond), () => SingletonMono<AdsManager>.Instance.PlayMovie(
@@ -212,7 +213,7 @@ public sealed class CommonView
         }
 
         TempData.IsShowedAdsTreasureE = true;
-        PlaceTreasure("TreasureE", () =>
+        PlaceTreasure(TreasureENode.Prefab, () =>
         {
             TempData.IsShowedAdsTreasureE = false;
             MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsPower), () => SingletonMono<AdsManager>.Instance.PlayMovie(

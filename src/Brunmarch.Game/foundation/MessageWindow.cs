@@ -1,14 +1,13 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>OK and yes/no boxes, each a fresh instance of "Prefabs/MessageWindow" destroyed after its button.</summary>
 public sealed class MessageWindow
 {
-    private const string TemplatePath = "Prefabs/MessageWindow";
-
     private MessageWindow()
     {
     }
@@ -47,8 +46,8 @@ public sealed class MessageWindow
     /// <summary>Instantiates a box with its title and message as the last child of the main canvas.</summary>
     public Transform ShowInit(bool isOkButton, string ttl, string msg)
     {
-        var template = Resources.LoadTemplate(TemplatePath)
-            ?? throw new InvalidOperationException($"The template \"{TemplatePath}\" is missing.");
+        var template = Resources.LoadTemplate(MessageWindowNode.Path)
+            ?? throw new InvalidOperationException($"The template \"{MessageWindowNode.Path}\" is missing.");
         var msgWin = InvokeCtrl.Ins.Inst(template);
         var bg = Child(msgWin, "Bg");
         SetText(bg, "Ttl", ttl);

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
@@ -10,6 +11,8 @@ namespace Brunmarch.Game.Scene;
 /// </summary>
 internal static class MessageWindowNode
 {
+    public const string Path = RsrcCtrl.Prefabs + "MessageWindow";
+
     public static GameObject Build() =>
         Node.Create("MessageWindow").Size(720f, 1280f)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 128))

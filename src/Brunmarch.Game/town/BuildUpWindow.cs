@@ -10,8 +10,6 @@ namespace Brunmarch.Game.Town;
 /// <summary>Confirms building or levelling the selected building: lists the costs, pays, raises and announces it.</summary>
 public sealed class BuildUpWindow : Window
 {
-    private const string ItemTemplate = "Prefabs/BuildUpItem";
-
     /// <summary>The colour of a cost the wallet cannot pay.</summary>
     public static readonly Color32 ShortColor = new(210, 40, 40, 255);
 
@@ -47,8 +45,8 @@ public sealed class BuildUpWindow : Window
         btnText.Value = Lc.Get(key);
         msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUpMsg), Lc.Get(key));
         ViewCtrl.DestroyChildren(cont);
-        Template template = Resources.LoadTemplate(ItemTemplate)
-            ?? throw new InvalidOperationException($"The template \"{ItemTemplate}\" is missing.");
+        Template template = Resources.LoadTemplate(BuildUpWindowNode.ItemPath)
+            ?? throw new InvalidOperationException($"The template \"{BuildUpWindowNode.ItemPath}\" is missing.");
         foreach (Material m in sel.NeedMaterials)
         {
             Transform row = InvokeCtrl.Ins.Inst(template);

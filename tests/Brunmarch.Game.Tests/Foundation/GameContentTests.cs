@@ -74,7 +74,7 @@ public class GameContentTests
     public void TheMessageBoxTemplateHasItsLayoutWithBothGroupsHidden()
     {
         using var game = new MainScene();
-        var box = Resources.LoadTemplate("Prefabs/MessageWindow")!.Instantiate().Transform;
+        var box = Resources.LoadTemplate(MessageWindowNode.Path)!.Instantiate().Transform;
 
         foreach (var path in new[] { "Bg/Ttl", "Bg/Msg", "Bg/Ok/OkBtn/Text", "Bg/YesNo/YesBtn/Text", "Bg/YesNo/NoBtn/Text" })
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -132,7 +133,7 @@ public class InvokeCtrlTests
     public void InstCreatesAnUnparentedCopyAndDestWaitsItsDelay()
     {
         using var game = new MainScene();
-        var box = InvokeCtrl.Ins.Inst(Resources.LoadTemplate("Prefabs/MessageWindow")!);
+        var box = InvokeCtrl.Ins.Inst(Resources.LoadTemplate(MessageWindowNode.Path)!);
         Assert.Null(box.Parent);
 
         InvokeCtrl.Ins.Dest(box, 1f);

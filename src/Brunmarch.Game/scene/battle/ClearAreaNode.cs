@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
 /// <summary>"Prefabs/Btl/ClearArea": the area-clear banner.</summary>
 internal static class ClearAreaNode
 {
-    public const string Path = "Prefabs/Btl/ClearArea";
+    public const string Prefab = "Btl/ClearArea", Path = RsrcCtrl.Prefabs + Prefab;
 
     public static GameObject Build() =>
         Node.Create("ClearArea").At(0f, 120f).Size(720f, 160f).With<Image>(i =>

@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
 /// <summary>"Prefabs/Btl/EfCure": a cure: its success glow, or the word of a failed try.</summary>
 internal static class EfCureNode
 {
-    public const string Path = "Prefabs/Btl/EfCure";
+    public const string Prefab = "Btl/EfCure", Path = RsrcCtrl.Prefabs + Prefab;
 
     public static GameObject Build() =>
         Node.Create("EfCure").Size(160f, 160f).With<FloatUp>(f => f.Duration = 0.7f)

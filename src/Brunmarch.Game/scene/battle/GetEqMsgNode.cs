@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
 /// <summary>"Prefabs/Btl/GetEqMsg": a short message over the battle.</summary>
 internal static class GetEqMsgNode
 {
-    public const string Path = "Prefabs/Btl/GetEqMsg";
+    public const string Prefab = "Btl/GetEqMsg", Path = RsrcCtrl.Prefabs + Prefab;
 
     public static GameObject Build() =>
         // Below the fighters, clear of the kill's experience and gold that rise over the enemy.

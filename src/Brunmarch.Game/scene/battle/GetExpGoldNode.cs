@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene;
 
 /// <summary>"Prefabs/Btl/GetExpGold": the experience and gold a kill brings.</summary>
 internal static class GetExpGoldNode
 {
-    public const string Path = "Prefabs/Btl/GetExpGold";
+    public const string Prefab = "Btl/GetExpGold", Path = RsrcCtrl.Prefabs + Prefab;
 
     public static GameObject Build() =>
         Node.Create("GetExpGold").At(170f, 230f).Size(260f, 80f)

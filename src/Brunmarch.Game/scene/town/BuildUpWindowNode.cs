@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Town;
 
 /// <summary>"Window/BuildUpWindow" and its cost row "Prefabs/BuildUpItem".</summary>
 internal static class BuildUpWindowNode
 {
-    public const string WinName = "BuildUpWindow";
+    public const string WinName = "BuildUpWindow", ItemPath = RsrcCtrl.Prefabs + "BuildUpItem";
 
     public static Node Create() =>
         TownUi.Window(
