@@ -15,10 +15,10 @@ public sealed class BlacksmithWindow : WindowTown
 
     private BlacksmithWindow()
     {
-        msg = Widget<Text>(Bg, "MsgFrame/Text");
-        setGemBtn = Widget<Button>(Bg, "SetGemBtn");
-        Widget<Button>(Bg, "StrengthenBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.LvUp));
-        Widget<Button>(Bg, "EqBoxBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.Box));
+        msg = Widget<Text>(Bg, TownUi.MsgFrameText);
+        setGemBtn = Widget<Button>(Bg, BlacksmithWindowNode.SetGemBtn);
+        Widget<Button>(Bg, BlacksmithWindowNode.StrengthenBtn).OnClick.AddListener(() => OpenEqWindow(EqWinTypes.LvUp));
+        Widget<Button>(Bg, BlacksmithWindowNode.EqBoxBtn).OnClick.AddListener(() => OpenEqWindow(EqWinTypes.Box));
         setGemBtn.OnClick.AddListener(() => OpenEqWindow(EqWinTypes.SetGem));
     }
 
@@ -30,9 +30,9 @@ public sealed class BlacksmithWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "StrengthenBtn/Text").Value = Lc.Get(EqWinTypes.LvUp);
+        Widget<Text>(Bg, BlacksmithWindowNode.StrengthenBtnText).Value = Lc.Get(EqWinTypes.LvUp);
         Widget<Text>(Bg, "EqBoxBtn/Text").Value = Lc.Get(Lk.Souko);
-        Widget<Text>(Bg, "SetGemBtn/Text").Value = Lc.Get(EqWinTypes.SetGem);
+        Widget<Text>(Bg, BlacksmithWindowNode.SetGemBtnText).Value = Lc.Get(EqWinTypes.SetGem);
     }
 
     public override void AfterProcess()

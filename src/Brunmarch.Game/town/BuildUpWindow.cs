@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
@@ -21,11 +22,11 @@ public sealed class BuildUpWindow : Window
 
     private BuildUpWindow()
     {
-        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()!;
-        msg = Find(Bg, "Msg").GameObject.GetComponent<Text>()!;
-        btnText = Find(Bg, "LvUpBtn/Text").GameObject.GetComponent<Text>()!;
-        lvUpBtn = Find(Bg, "LvUpBtn").GameObject.GetComponent<Button>()!;
-        cont = Find(Bg, "Sv/Vp/Cont");
+        ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!;
+        msg = Find(Bg, BuildUpWindowNode.Msg).GameObject.GetComponent<Text>()!;
+        btnText = Find(Bg, BuildUpWindowNode.LvUpBtnText).GameObject.GetComponent<Text>()!;
+        lvUpBtn = Find(Bg, BuildUpWindowNode.LvUpBtn).GameObject.GetComponent<Button>()!;
+        cont = Find(Bg, BuildUpWindowNode.SvVpCont);
         lvUpBtn.OnClick.AddListener(OnLvUpBtn);
     }
 
@@ -50,8 +51,8 @@ public sealed class BuildUpWindow : Window
         foreach (Material m in sel.NeedMaterials)
         {
             Transform row = InvokeCtrl.Ins.Inst(template);
-            Find(row, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
-            Text cnt = Find(row, "Cnt").GameObject.GetComponent<Text>()!;
+            Find(row, BuildUpWindowNode.FrameImg).GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
+            Text cnt = Find(row, BuildUpWindowNode.Cnt).GameObject.GetComponent<Text>()!;
             cnt.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
 
             // A greyed-out button alone does not say what is missing.

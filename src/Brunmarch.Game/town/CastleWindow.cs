@@ -10,7 +10,7 @@ public sealed class CastleWindow : WindowTown
 {
     private CastleWindow()
     {
-        Widget<Button>(Bg, "StewardBtn").OnClick.AddListener(OnStewardBtn);
+        Widget<Button>(Bg, CastleWindowNode.StewardBtn).OnClick.AddListener(OnStewardBtn);
     }
 
     public static CastleWindow Ins => PerHost<CastleWindow>.Get(() => new CastleWindow());

@@ -10,7 +10,7 @@ public sealed class ChurchWindow : WindowTown
 {
     private ChurchWindow()
     {
-        Widget<Button>(Bg, "ReinBtn").OnClick.AddListener(OnReinBtn);
+        Widget<Button>(Bg, ChurchWindowNode.ReinBtn).OnClick.AddListener(OnReinBtn);
     }
 
     public static ChurchWindow Ins => PerHost<ChurchWindow>.Get(() => new ChurchWindow());

@@ -25,8 +25,8 @@ public sealed class FarceWindow : Window
 
     private FarceWindow()
     {
-        msgS = Find(Bg, "MsgS/Text").GameObject.GetComponent<Text>()!;
-        msgK = Find(Bg, "MsgK/Text").GameObject.GetComponent<Text>()!;
+        msgS = Find(Bg, FarceWindowNode.MsgSText).GameObject.GetComponent<Text>()!;
+        msgK = Find(Bg, FarceWindowNode.MsgKText).GameObject.GetComponent<Text>()!;
         Bg.GameObject.GetComponent<Button>()!.OnClick.AddListener(OnTap);
     }
 

@@ -15,11 +15,11 @@ public sealed class GymWindow : WindowTown
 
     private GymWindow()
     {
-        reinBtn = Widget<Button>(Bg, "SolReinBtn");
-        msg = Widget<Text>(Bg, "MsgFrame/Text");
-        Widget<Button>(Bg, "SolLvUpBtn").OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
+        reinBtn = Widget<Button>(Bg, GymWindowNode.SolReinBtn);
+        msg = Widget<Text>(Bg, TownUi.MsgFrameText);
+        Widget<Button>(Bg, GymWindowNode.SolLvUpBtn).OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
         reinBtn.OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.Rein));
-        Widget<Button>(Bg, "SolBoxBtn").OnClick.AddListener(OnSolBoxBtn);
+        Widget<Button>(Bg, GymWindowNode.SolBoxBtn).OnClick.AddListener(OnSolBoxBtn);
     }
 
     public static GymWindow Ins => PerHost<GymWindow>.Get(() => new GymWindow());

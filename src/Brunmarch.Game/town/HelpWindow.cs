@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
@@ -23,8 +24,8 @@ public sealed class HelpWindow : WindowSwitchPage
     private HelpWindow()
     {
         ItemCnt = 6;
-        desc = Find(Bg, "TextArea/Vp/Cont/Desc").GameObject.GetComponent<Text>()!;
-        desc2 = Find(Bg, "TextArea/Vp/Cont/Desc2").GameObject.GetComponent<Text>()!;
+        desc = Find(Bg, HelpWindowNode.TextAreaVpContDesc).GameObject.GetComponent<Text>()!;
+        desc2 = Find(Bg, HelpWindowNode.TextAreaVpContDesc2).GameObject.GetComponent<Text>()!;
         descSize = desc.Transform.Size;
         descPos = desc.Transform.LocalPosition;
         descFontSize = desc.FontSize;
@@ -38,7 +39,7 @@ public sealed class HelpWindow : WindowSwitchPage
 
     public override string WinName => HelpWindowNode.WinName;
 
-    public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Help);
+    public void Localize() => Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Help);
 
     /// <summary>Empties the text and keeps the page last shown.</summary>
     public override void AfterOpenWindow()
@@ -59,7 +60,7 @@ public sealed class HelpWindow : WindowSwitchPage
         ViewCtrl.FillCells(Cells(), PageSlice(HelpDefine.Get()), (cell, help) =>
         {
             cell.GameObject.Name = help.Type.ToString();
-            Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = help.Ttl;
+            Find(cell, HelpWindowNode.Name).GameObject.GetComponent<Text>()!.Value = help.Ttl;
         });
     }
 

@@ -10,7 +10,7 @@ public sealed class ItemShopWindow : WindowTown
 {
     private ItemShopWindow()
     {
-        Widget<Button>(Bg, "BossBtn").OnClick.AddListener(OnBossBtn);
+        Widget<Button>(Bg, ItemShopWindowNode.BossBtn).OnClick.AddListener(OnBossBtn);
     }
 
     public static ItemShopWindow Ins => PerHost<ItemShopWindow>.Get(() => new ItemShopWindow());

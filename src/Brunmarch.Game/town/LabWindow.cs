@@ -14,8 +14,8 @@ public sealed class LabWindow : WindowTown
 
     private LabWindow()
     {
-        filtrationBtn = Widget<Button>(Bg, "EqFiltrationBtn");
-        fusionBtn = Widget<Button>(Bg, "EqFusionBtn");
+        filtrationBtn = Widget<Button>(Bg, LabWindowNode.EqFiltrationBtn);
+        fusionBtn = Widget<Button>(Bg, LabWindowNode.EqFusionBtn);
         filtrationBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Filtration));
         fusionBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Fusion));
     }
@@ -29,8 +29,8 @@ public sealed class LabWindow : WindowTown
     public void Localize()
     {
         Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.LawMsg);
-        Widget<Text>(Bg, "EqFiltrationBtn/Text").Value = Lc.Get(EqWinTypes.Filtration);
-        Widget<Text>(Bg, "EqFusionBtn/Text").Value = Lc.Get(EqWinTypes.Fusion);
+        Widget<Text>(Bg, LabWindowNode.EqFiltrationBtnText).Value = Lc.Get(EqWinTypes.Filtration);
+        Widget<Text>(Bg, LabWindowNode.EqFusionBtnText).Value = Lc.Get(EqWinTypes.Fusion);
     }
 
     public override void AfterProcess()

@@ -13,7 +13,7 @@ public sealed class MineWindow : WindowTown
 
     private MineWindow()
     {
-        getBtn = Widget<Button>(Bg, "GetBtn");
+        getBtn = Widget<Button>(Bg, MineWindowNode.GetBtn);
         getBtn.OnClick.AddListener(OnGetBtn);
     }
 

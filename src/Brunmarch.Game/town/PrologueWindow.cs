@@ -26,13 +26,13 @@ public sealed class PrologueWindow : Window
             Lc.Get(Lk.Prologue0), Lc.Get(Lk.Prologue1), Lc.Get(Lk.Prologue2), Lc.Get(Lk.Prologue3),
             Lc.Get(Lk.Prologue4), Lc.Get(Lk.Prologue5), Lc.Get(Lk.Prologue6), Lc.Get(Lk.Prologue7),
         ];
-        msg = Find(Bg, "Msg").GameObject.GetComponent<Text>()!;
+        msg = Find(Bg, PrologueWindowNode.Msg).GameObject.GetComponent<Text>()!;
         nextBtn = Bg.GameObject.GetComponent<Button>()!;
-        nameWindow = Find(Win, "NameWindow");
+        nameWindow = Find(Win, PrologueWindowNode.NameWindow);
         msg.Value = pages[0];
         msgNo = 1;
         nextBtn.Interactable = false;
-        Find(nameWindow, "OkBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnNameOk);
+        Find(nameWindow, PrologueWindowNode.OkBtn).GameObject.GetComponent<Button>()!.OnClick.AddListener(OnNameOk);
         nextBtn.OnClick.AddListener(OnNext);
     }
 
@@ -60,7 +60,7 @@ public sealed class PrologueWindow : Window
     private void OnNameOk()
     {
         AudioManager.Ins.PlaySeBtn();
-        Transform input = Find(nameWindow, "NameInputField");
+        Transform input = Find(nameWindow, PrologueWindowNode.NameInputField);
         string name = input.GameObject.GetComponent<InputField>()!.Text;
         if (name.Length == 0)
         {
@@ -70,8 +70,8 @@ public sealed class PrologueWindow : Window
 
         CharaManager.Ins.SetName(name);
         ViewCtrl.SetActive(input, false);
-        ViewCtrl.SetActive(Find(nameWindow, "OkBtn"), false);
-        NameText("Name").Value = name;
+        ViewCtrl.SetActive(Find(nameWindow, PrologueWindowNode.OkBtn), false);
+        NameText(PrologueWindowNode.Name).Value = name;
         NameText("Msg").Value = Lc.Get(Lk.PrologueNameOk);
         InvokeCtrl.Ins.Do(
             () =>

@@ -17,10 +17,10 @@ public sealed class ReinWindow : Window
 
     private ReinWindow()
     {
-        ok = Find(Bg, "Ok");
-        ng = Find(Bg, "Ng");
-        sum = Find(ok, "SumBg/Sum").GameObject.GetComponent<Text>()!;
-        Find(ok, "ReinBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
+        ok = Find(Bg, ReinWindowNode.Ok);
+        ng = Find(Bg, ReinWindowNode.Ng);
+        sum = Find(ok, ReinWindowNode.SumBgSum).GameObject.GetComponent<Text>()!;
+        Find(ok, ReinWindowNode.ReinBtn).GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
     }
 
     public static ReinWindow Ins => PerHost<ReinWindow>.Get(() => new ReinWindow());

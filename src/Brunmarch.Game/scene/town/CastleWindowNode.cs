@@ -7,7 +7,9 @@ internal static class CastleWindowNode
 {
     public const string WinName = "CastleWindow";
 
-    public static Node Create() => TownUi.BuildingWindow(WinName, Btn("StewardBtn", -200f));
+    public const string StewardBtn = "StewardBtn";
+
+    public static Node Create() => TownUi.BuildingWindow(WinName, Btn(StewardBtn, -200f));
 
     private static Node Btn(string name, float y) => TownUi.Btn(name, 0f, y, 420f, 90f, TownUi.Action, string.Empty, 30);
 }

@@ -7,7 +7,9 @@ internal static class ChurchWindowNode
 {
     public const string WinName = "ChurchWindow";
 
-    public static Node Create() => TownUi.BuildingWindow(WinName, Btn("ReinBtn", -200f));
+    public const string ReinBtn = "ReinBtn";
+
+    public static Node Create() => TownUi.BuildingWindow(WinName, Btn(ReinBtn, -200f));
 
     private static Node Btn(string name, float y) => TownUi.Btn(name, 0f, y, 420f, 90f, TownUi.Action, string.Empty, 30);
 }

@@ -12,6 +12,9 @@ internal static class FarceWindowNode
 {
     public const string WinName = "FarceWindow";
 
+    public const string MsgS = "MsgS", MsgK = "MsgK";
+    public const string MsgSText = MsgS + "/" + WindowParts.Text, MsgKText = MsgK + "/" + WindowParts.Text;
+
     private static readonly Color32 Steward = new(214, 232, 250, 255);
     private static readonly Color32 King = new(250, 226, 206, 255);
 
@@ -20,8 +23,8 @@ internal static class FarceWindowNode
             .Add(Node.Create(WindowParts.Bg).Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)).Button()
                 .Add(
                     Node.Create(WindowParts.CloseBtn).Active(false).Size(10f, 10f).Button(),
-                    Box("MsgS", 300f, Steward, "Sprites/Farce/Stewart"),
-                    Box("MsgK", -300f, King, "Sprites/Ch/Ch1_0")));
+                    Box(MsgS, 300f, Steward, "Sprites/Farce/Stewart"),
+                    Box(MsgK, -300f, King, "Sprites/Ch/Ch1_0")));
 
     private static Node Box(string name, float y, Color32 color, string face) =>
         Node.Create(name).At(0f, y).Size(680f, 300f).With<Image>(i => i.Color = color)

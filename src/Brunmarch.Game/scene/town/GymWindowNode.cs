@@ -7,8 +7,10 @@ internal static class GymWindowNode
 {
     public const string WinName = "GymWindow";
 
+    public const string SolReinBtn = "SolReinBtn", SolLvUpBtn = "SolLvUpBtn", SolBoxBtn = "SolBoxBtn";
+
     public static Node Create() =>
-        TownUi.BuildingWindow(WinName, Btn("SolLvUpBtn", -120f), Btn("SolReinBtn", -230f), Btn("SolBoxBtn", -340f));
+        TownUi.BuildingWindow(WinName, Btn(SolLvUpBtn, -120f), Btn(SolReinBtn, -230f), Btn(SolBoxBtn, -340f));
 
     private static Node Btn(string name, float y) => TownUi.Btn(name, 0f, y, 420f, 90f, TownUi.Action, string.Empty, 30);
 }

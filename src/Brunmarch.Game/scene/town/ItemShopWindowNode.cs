@@ -7,7 +7,9 @@ internal static class ItemShopWindowNode
 {
     public const string WinName = "ItemShopWindow";
 
-    public static Node Create() => TownUi.BuildingWindow(WinName, Btn("BossBtn", -200f));
+    public const string BossBtn = "BossBtn";
+
+    public static Node Create() => TownUi.BuildingWindow(WinName, Btn(BossBtn, -200f));
 
     private static Node Btn(string name, float y) => TownUi.Btn(name, 0f, y, 420f, 90f, TownUi.Action, string.Empty, 30);
 }

@@ -7,6 +7,8 @@ internal static class MineWindowNode
 {
     public const string WinName = "MineWindow";
 
+    public const string GetBtn = "GetBtn";
+
     public static Node Create() =>
-        TownUi.BuildingWindow(WinName, TownUi.Btn("GetBtn", 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));
+        TownUi.BuildingWindow(WinName, TownUi.Btn(GetBtn, 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));
 }

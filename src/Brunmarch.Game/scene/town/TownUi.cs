@@ -7,6 +7,9 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>The look the town's windows share without art: dimmed screen, light panel, coloured buttons.</summary>
 internal static class TownUi
 {
+    public const string TtlImg = "TtlImg", Img = "Img", LvUpBtn = "LvUpBtn", MsgFrameName = "MsgFrame";
+    public const string TtlImgTtl = TtlImg + "/" + WindowParts.Ttl, MsgFrameText = MsgFrameName + "/" + WindowParts.Text;
+
     public static readonly Color32 Dim = PaperLook.Dim;
     public static readonly Color32 Panel = PaperLook.Panel;
     public static readonly Color32 Frame = new(232, 222, 200, 255);
@@ -33,12 +36,12 @@ internal static class TownUi
             660f,
             1060f,
             [
-                Node.Create("TtlImg").At(0f, 470f).Size(600f, 80f).With<Image>(i => i.Color = Frame)
+                Node.Create(TtlImg).At(0f, 470f).Size(600f, 80f).With<Image>(i => i.Color = Frame)
                     .Add(Label(WindowParts.Ttl, 0f, 0f, 580f, 76f, 34)),
-                Node.Create("Img").At(0f, 290f).Size(320f, 240f).Image(),
+                Node.Create(Img).At(0f, 290f).Size(320f, 240f).Image(),
                 MsgFrame(60f, 600f, 190f),
                 .. buttons,
-                Btn("LvUpBtn", 130f, -470f, 340f, 80f, Action, string.Empty, 24),
+                Btn(LvUpBtn, 130f, -470f, 340f, 80f, Action, string.Empty, 24),
             ]);
 
 
@@ -70,6 +73,6 @@ internal static class TownUi
 
     /// <summary>A framed block "name" with a text "Text" inside, for a building's message.</summary>
     public static Node MsgFrame(float y, float w, float h) =>
-        Node.Create("MsgFrame").At(0f, y).Size(w, h).With<Image>(i => i.Color = Frame)
+        Node.Create(MsgFrameName).At(0f, y).Size(w, h).With<Image>(i => i.Color = Frame)
             .Add(Label(WindowParts.Text, 0f, 0f, w - 24f, h - 16f, 24, string.Empty, TextAlign.MiddleLeft));
 }
