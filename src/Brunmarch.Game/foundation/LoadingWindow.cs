@@ -12,7 +12,7 @@ public sealed class LoadingWindow : Window
 
     private LoadingWindow()
     {
-        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()
+        ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()
             ?? throw new InvalidOperationException("\"LoadingWindow/Bg/Ttl\" has no text.");
     }
 
