@@ -24,16 +24,16 @@ internal static class EmploymentWindowNode
     public static Node Create() =>
         TownUi.BuildingWindow(
             WinName,
-            Draw("NewGradBtn", -190f, -80f, "Bs", "BraveStone", TownUi.Action),
-            Draw("NewGradFreeBtn", -190f, -80f, "Tix", "NewGradFreeTix", Free),
-            Tix("NewGradTix", -80f, "NewGradFreeTix"),
-            Draw("MidCareerBsBtn", -190f, -170f, "Bs", "BraveStone", TownUi.Action),
-            Draw("MidCareerFreeBtn", -190f, -170f, "Tix", "MidCareerFreeTix", Free),
-            Draw("MidCareerDmBtn", 60f, -170f, "Dm", "Diamond", TownUi.Action),
-            Tix("MidCareerTix", -170f, "MidCareerFreeTix"),
-            Draw("ExpertBtn", -190f, -260f, "Dm", "Diamond", TownUi.Action),
-            Draw("ExpertFreeBtn", -190f, -260f, "Tix", "ExpertFreeTix", Free),
-            Tix("ExpertTix", -260f, "ExpertFreeTix"),
+            Draw(NewGradBtn, -190f, -80f, "Bs", "BraveStone", TownUi.Action),
+            Draw(NewGradFreeBtn, -190f, -80f, "Tix", "NewGradFreeTix", Free),
+            Tix(NewGradTix, -80f, "NewGradFreeTix"),
+            Draw(MidCareerBsBtn, -190f, -170f, "Bs", "BraveStone", TownUi.Action),
+            Draw(MidCareerFreeBtn, -190f, -170f, "Tix", "MidCareerFreeTix", Free),
+            Draw(MidCareerDmBtn, 60f, -170f, "Dm", "Diamond", TownUi.Action),
+            Tix(MidCareerTix, -170f, "MidCareerFreeTix"),
+            Draw(ExpertBtn, -190f, -260f, "Dm", "Diamond", TownUi.Action),
+            Draw(ExpertFreeBtn, -190f, -260f, "Tix", "ExpertFreeTix", Free),
+            Tix(ExpertTix, -260f, "ExpertFreeTix"),
             TownUi.Btn(OneBtn, -110f, -360f, 200f, 64f, TownUi.Cancel, "× 1"),
             TownUi.Btn(TenBtn, 110f, -360f, 200f, 64f, TownUi.Cancel, "× 10"));
 
