@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -10,15 +11,15 @@ namespace Brunmarch.Game.Tests.Foundation;
 public class GameContentTests
 {
     [Theory]
-    [InlineData("GameManager")]
+    [InlineData(MainSceneNode.GameManager)]
     [InlineData("Main Camera")]
     [InlineData("Audio/Bgm")]
     [InlineData("Audio/Se")]
-    [InlineData("Canvas/Window")]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)]
     [InlineData("BtlCanvas")]
-    [InlineData("Canvas/Window/LoadingWindow/Bg/Ttl")]
-    [InlineData("Canvas/Window/LoadingWindow/Bg/CloseBtn")]
-    [InlineData("Canvas/HideBtn")]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl)]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn)]
+    [InlineData(MainSceneNode.Canvas + "/HideBtn")]
     public void TheMainSceneHoldsTheObjectsTheGameLooksUp(string path)
     {
         using var game = new MainScene();
@@ -30,16 +31,16 @@ public class GameContentTests
     public void TheGameManagerCarriesItsComponentsAndWindowsStartHidden()
     {
         using var game = new MainScene();
-        var manager = game.Driver.Find("GameManager")!;
+        var manager = game.Driver.Find(MainSceneNode.GameManager)!;
 
         Assert.NotNull(manager.GetComponent<GameManager>());
         Assert.Same(manager.GetComponent<InvokeCtrl>(), InvokeCtrl.Ins);
-        Assert.NotNull(game.Driver.Find("Canvas/HideBtn")!.GetComponent<HideBtnObj>());
+        Assert.NotNull(game.Driver.Find(MainSceneNode.Canvas + "/HideBtn")!.GetComponent<HideBtnObj>());
         // A first start (the king has no name) opens the prologue; every other window starts hidden.
         Assert.All(
-            game.Driver.Find("Canvas/Window")!.Transform.Children,
-            w => Assert.Equal(w.GameObject.Name == "PrologueWindow", w.GameObject.ActiveSelf));
-        Assert.Equal("LoadingWindow", LoadingWindow.Ins.WinName);
+            game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)!.Transform.Children,
+            w => Assert.Equal(w.GameObject.Name == PrologueWindowNode.WinName, w.GameObject.ActiveSelf));
+        Assert.Equal(LoadingWindowNode.WinName, LoadingWindow.Ins.WinName);
     }
 
     [Fact]
@@ -60,12 +61,12 @@ public class GameContentTests
             var window = Assert.IsAssignableFrom<Window>(ins.GetValue(null));
 
             Assert.Equal(type.Name, window.WinName);
-            Assert.Same(game.Driver.Find("Canvas/Window/" + type.Name)!.Transform, window.Win);
-            Assert.NotNull(window.Bg.Find("CloseBtn")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>());
+            Assert.Same(game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + type.Name)!.Transform, window.Win);
+            Assert.NotNull(window.Bg.Find(WindowParts.CloseBtn)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>());
             if (window is WindowSwitchPage paged)
             {
-                Assert.Same(window.Bg.Find("Sv/Cont"), paged.Cont);
-                Assert.NotNull(window.Bg.Find("PageNo")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>());
+                Assert.Same(window.Bg.Find(WindowParts.SvCont), paged.Cont);
+                Assert.NotNull(window.Bg.Find(WindowParts.PageNo)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>());
             }
         }
     }
@@ -76,13 +77,13 @@ public class GameContentTests
         using var game = new MainScene();
         var box = Resources.LoadTemplate(MessageWindowNode.Path)!.Instantiate().Transform;
 
-        foreach (var path in new[] { "Bg/Ttl", "Bg/Msg", "Bg/Ok/OkBtn/Text", "Bg/YesNo/YesBtn/Text", "Bg/YesNo/NoBtn/Text" })
+        foreach (var path in new[] { WindowParts.Bg + "/" + WindowParts.Ttl, WindowParts.Bg + "/" + MessageWindowNode.Msg, MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtnText, MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtnText, MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtnText })
         {
             Assert.NotNull(box.Find(path));
         }
 
-        Assert.False(box.Find("Bg/Ok")!.GameObject.ActiveSelf);
-        Assert.False(box.Find("Bg/YesNo")!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgOk)!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public class InvokeCtrlTests
         InvokeCtrl.Ins.Do(Counting(steps));
         game.Host.Step(1f);
 
-        GameObject.DestroyImmediate(GameObject.Find("GameManager"));
+        GameObject.DestroyImmediate(GameObject.Find(MainSceneNode.GameManager));
         game.Host.RunFor(5f, 1f);
 
         Assert.Equal([0, 1], steps);
