@@ -128,7 +128,7 @@ internal sealed class BtlEffects
         {
             if (isHit)
             {
-                SetText(num, "Dmg", dmg.ToString(CultureInfo.InvariantCulture));
+                SetText(num, BtlLook.Dmg, dmg.ToString(CultureInfo.InvariantCulture));
             }
 
             var p = target.LocalPosition;
@@ -208,8 +208,8 @@ internal sealed class BtlEffects
             return;
         }
 
-        ShowGain(pop, "Exp", exp);
-        ShowGain(pop, "Gold", gold);
+        ShowGain(pop, GetExpGoldNode.Exp, exp);
+        ShowGain(pop, GetExpGoldNode.Gold, gold);
         ViewCtrl.DestroyObj(pop, 0.5f);
     }
 
@@ -219,7 +219,7 @@ internal sealed class BtlEffects
         var pop = Spawn(getEqMsg, btlView);
         if (pop != null)
         {
-            SetText(pop, "Msg", msg);
+            SetText(pop, GetEqMsgNode.Msg, msg);
             ViewCtrl.DestroyObj(pop, 0.5f);
         }
     }
@@ -250,7 +250,7 @@ internal sealed class BtlEffects
         ViewCtrl.SetActive(part, val != 0L);
         if (val != 0L)
         {
-            SetText(part, "Cnt", "+ " + val.ToString(CultureInfo.InvariantCulture));
+            SetText(part, GetExpGoldNode.Cnt, "+ " + val.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -274,11 +274,11 @@ internal sealed class BtlEffects
                 if (val == 1L)
                 {
                     AudioManager.Ins.PlaySeCure();
-                    eff?.Find("Msg")?.GameObject.SetActive(false);
+                    eff?.Find(EfCureNode.Msg)?.GameObject.SetActive(false);
                     return (eff, false);
                 }
 
-                eff?.Find("Cure")?.GameObject.SetActive(false);
+                eff?.Find(EfCureNode.Cure)?.GameObject.SetActive(false);
                 return (eff, true);
             case EffectType.Kurenai:
                 AudioManager.Ins.PlaySeKurenai();
@@ -326,7 +326,7 @@ internal sealed class BtlEffects
     private Transform? Counted(Template? template, long val)
     {
         var eff = Spawn(template, btlView);
-        SetText(eff, "Cnt", val.ToString(CultureInfo.InvariantCulture));
+        SetText(eff, BtlLook.Cnt, val.ToString(CultureInfo.InvariantCulture));
         return eff;
     }
 

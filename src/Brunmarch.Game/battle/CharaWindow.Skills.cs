@@ -47,7 +47,7 @@ public sealed partial class CharaWindow
                     continue;
                 }
 
-                Get<Text>(Find(btn, "Lv")).Value = skl.Lv != 0 ? "Lv " + skl.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
+                Get<Text>(Find(btn, CharaWindowNode.Lv)).Value = skl.Lv != 0 ? "Lv " + skl.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
             }
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class CharaWindow
             var btn = btnTpl.Instantiate(row).Transform;
             btn.GameObject.Name = skl.Id.ToString(CultureInfo.InvariantCulture);
             btn.LocalPosition = new Vector3(GRID_X0 + GRID_STEP * (n % 5), 0f, 0f);
-            Get<Image>(Find(btn, "Img")).Sprite = skl.Img;
+            Get<Image>(Find(btn, CharaWindowNode.Img)).Sprite = skl.Img;
             int id = skl.Id;
             Get<Button>(btn).OnClick.AddListener(() => OnSklBtn(id, btn));
             n++;

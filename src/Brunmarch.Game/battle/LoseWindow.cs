@@ -18,9 +18,9 @@ public sealed class LoseWindow : Window
 
     private LoseWindow()
     {
-        cnt = Get<Text>("Balloon/Cnt");
-        Get<Button>("RematchBtn").OnClick.AddListener(OnRematchBtn);
-        Get<Button>("TownBtn").OnClick.AddListener(OnTownBtn);
+        cnt = Get<Text>(LoseWindowNode.BalloonCnt);
+        Get<Button>(LoseWindowNode.RematchBtn).OnClick.AddListener(OnRematchBtn);
+        Get<Button>(LoseWindowNode.TownBtn).OnClick.AddListener(OnTownBtn);
     }
 
     public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
@@ -29,10 +29,10 @@ public sealed class LoseWindow : Window
 
     public void Localize()
     {
-        Get<Text>("Ttl").Value = Lc.Get(Lk.Lose);
-        Get<Text>("Desc").Value = Lc.Get(Lk.LowMsg);
-        Get<Text>("RematchBtn/Text").Value = Lc.Get(Lk.Yes);
-        Get<Text>("TownBtn/Text").Value = Lc.Get(Lk.No);
+        Get<Text>(WindowParts.Ttl).Value = Lc.Get(Lk.Lose);
+        Get<Text>(LoseWindowNode.Desc).Value = Lc.Get(Lk.LowMsg);
+        Get<Text>(LoseWindowNode.RematchBtnText).Value = Lc.Get(Lk.Yes);
+        Get<Text>(LoseWindowNode.TownBtnText).Value = Lc.Get(Lk.No);
     }
 
     public override void AfterOpenWindow()

@@ -30,7 +30,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public override string WinName => StageSelectWindowNode.WinName;
 
-    public void Localize() => Get<Text>(Bg, "Ttl").Value = Lc.Get(Lk.StageSelect);
+    public void Localize() => Get<Text>(Bg, WindowParts.Ttl).Value = Lc.Get(Lk.StageSelect);
 
     public override void AfterOpenWindow()
     {
@@ -51,7 +51,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
         {
             card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
             Get<Image>(card, null).Sprite = a.Img;
-            Get<Text>(card, "Ttl").Value = a.Name;
+            Get<Text>(card, WindowParts.Ttl).Value = a.Name;
             for (int k = 1; k <= STAGE_PER_AREA; k++)
             {
                 int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
