@@ -31,10 +31,10 @@ public class MenuAndSettingTests
     }
 
     [Theory]
-    [InlineData("EffTgl", SettingManager.SAVE_LIGHT_EFF)]
-    [InlineData("AutoGetEq", SettingManager.SAVE_AUTO_GET)]
-    [InlineData("SkipGate", SettingManager.SAVE_SKIP_GATE)]
-    [InlineData("DelEq", SettingManager.SAVE_DEL_EQ_DTL)]
+    [InlineData(SettingWindowNode.EffTgl, SettingManager.SAVE_LIGHT_EFF)]
+    [InlineData(SettingWindowNode.AutoGetEq, SettingManager.SAVE_AUTO_GET)]
+    [InlineData(SettingWindowNode.SkipGate, SettingManager.SAVE_SKIP_GATE)]
+    [InlineData(SettingWindowNode.DelEq, SettingManager.SAVE_DEL_EQ_DTL)]
     public void EachSwitchPlaysTheButtonSoundAndStoresItsSettingAtOnce(string toggle, string key)
     {
         using var game = new MainScene();
@@ -65,7 +65,7 @@ public class MenuAndSettingTests
 
         Assert.Equal(("5", "2"), (game.Driver.GetText(Setting + SettingWindowNode.VolBgm), game.Driver.GetText(Setting + SettingWindowNode.VolSe)));
         Assert.Equal(5f, game.Driver.Find(Setting + SettingWindowNode.VolBgmSld)!.GetComponent<Brunmarch.Engine.Ui.Slider>()!.Value);
-        Assert.Equal([false, false, true, false], new[] { "EffTgl", "AutoGetEq", "SkipGate", "DelEq" }
+        Assert.Equal([false, false, true, false], new[] { SettingWindowNode.EffTgl, SettingWindowNode.AutoGetEq, SettingWindowNode.SkipGate, SettingWindowNode.DelEq }
             .Select(t => game.Driver.Find(Setting + SettingWindowNode.Etc + "/" + t)!.GetComponent<Brunmarch.Engine.Ui.Toggle>()!.IsOn));
         Assert.Equal(("2.3.4", "---"), (game.Driver.GetText(Setting + SettingWindowNode.VerNow), game.Driver.GetText(Setting + SettingWindowNode.VerLatest)));
         Assert.Equal(0.2f, Source("Audio/Se").Volume);

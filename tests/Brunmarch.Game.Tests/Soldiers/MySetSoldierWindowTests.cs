@@ -25,7 +25,7 @@ public sealed class MySetSoldierWindowTests
         Assert.Equal("1 / 5", game.Driver.GetText(Bg + WindowParts.PageNo));
         Assert.Equal(("なし", "Sprites/Sol/Sol0"), (game.Driver.GetText(Set + "7/" + EqNodeParts.Name), game.Driver.GetSprite(Set + "7/" + EqNodeParts.BaseImg)));
         Assert.Equal([true, true, false, false], new[] { 0, 1, 2, 9 }.Select(i => Usable(game, Set + i)));
-        Assert.Equal(["マイセット", "配置", "登録"], new[] { WindowParts.Ttl, SoldierWindowNode.EquipBtn + "/" + WindowParts.Text, "ReqBtn/Text" }.Select(p => game.Driver.GetText(Bg + p)));
+        Assert.Equal(["マイセット", "配置", "登録"], new[] { WindowParts.Ttl, SoldierWindowNode.EquipBtn + "/" + WindowParts.Text, MySetSoldierWindowNode.ReqBtnText }.Select(p => game.Driver.GetText(Bg + p)));
 
         for (int i = 0; i < 4; i++)
         {

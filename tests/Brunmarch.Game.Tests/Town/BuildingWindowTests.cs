@@ -67,7 +67,7 @@ public sealed class BuildingWindowTests
         using var town = new TownScreen("\"Blacksmith\":3,\"Lab\":2");
         town.Tap(type);
 
-        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/" + button);
+        town.Driver.Click(TownScreen.Windows + type + MainSceneNode.Windows + "/" + WindowParts.Bg + "/" + button);
 
         Assert.True(town.IsOpen(EqWindowNode.WinName));
         Assert.Equal(mode, EqWindow.Ins.WinType);
@@ -147,7 +147,7 @@ public sealed class BuildingWindowTests
         town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn);
 
         string granted = MaterialManager.Ins.GetCnt(MaterialType.Wood).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.NotEqual("0", granted);
+        Assert.NotEqual(EqWindowNode.Slot0, granted);
         Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), granted), town.TakeOkBox().Msg);
     }
 

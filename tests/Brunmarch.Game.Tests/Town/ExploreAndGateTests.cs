@@ -34,7 +34,7 @@ public sealed class ExploreAndGateTests
 
         town.Driver.Click(TownScreen.Windows + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1");
 
-        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/BattleView"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
         Assert.False(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
         Assert.False(town.IsOpen(StageSelectWindowNode.WinName));
 
@@ -61,7 +61,7 @@ public sealed class ExploreAndGateTests
         town.Driver.Click(Gate);
 
         Assert.Equal(stage, StageManager.Ins.StageNo);
-        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/BattleView"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
         Assert.False(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
         Assert.False(town.IsOpen(StageSelectWindowNode.WinName));
     }

@@ -100,7 +100,7 @@ public sealed class PrologueWindowTests
 
         Assert.False(game.Driver.IsActive(Win));
         Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
-        Assert.Equal("Alric", game.Driver.GetText(MainSceneNode.Canvas + "/CommonView/Down/Name"));
+        Assert.Equal("Alric", game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.DownName + "/" + CommonViewNode.Name));
         Assert.Equal("Audio/BgmTown", game.Host.AudioLog.Last(r => r.Source == "Bgm").Clip);
         FarceWindowTests.ReadThrough(game);
 

@@ -122,7 +122,7 @@ public sealed class TownViewTests
     private static void Visit(TownScreen town, BuildingTypes type)
     {
         town.Tap(type);
-        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/CloseBtn");
+        town.Driver.Click(TownScreen.Windows + type + MainSceneNode.Windows + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
     }
 
     private static int Adverts(TownScreen town) => town.Game.Host.Log().Lines.Count(l => l.Text == "SHOW ShowInstAD");
