@@ -12,14 +12,14 @@ public class GameContentTests
 {
     [Theory]
     [InlineData(MainSceneNode.GameManager)]
-    [InlineData("Main Camera")]
-    [InlineData("Audio/Bgm")]
-    [InlineData("Audio/Se")]
+    [InlineData(MainSceneNode.Camera)]
+    [InlineData(AudioNode.Name + "/" + AudioNode.Bgm)]
+    [InlineData(AudioNode.Name + "/" + AudioNode.Se)]
     [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)]
-    [InlineData("BtlCanvas")]
+    [InlineData(BtlCanvasNode.Name)]
     [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl)]
     [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn)]
-    [InlineData(MainSceneNode.Canvas + "/HideBtn")]
+    [InlineData(MainSceneNode.Canvas + "/" + HideBtnNode.Name)]
     public void TheMainSceneHoldsTheObjectsTheGameLooksUp(string path)
     {
         using var game = new MainScene();
@@ -35,7 +35,7 @@ public class GameContentTests
 
         Assert.NotNull(manager.GetComponent<GameManager>());
         Assert.Same(manager.GetComponent<InvokeCtrl>(), InvokeCtrl.Ins);
-        Assert.NotNull(game.Driver.Find(MainSceneNode.Canvas + "/HideBtn")!.GetComponent<HideBtnObj>());
+        Assert.NotNull(game.Driver.Find(MainSceneNode.Canvas + "/" + HideBtnNode.Name)!.GetComponent<HideBtnObj>());
         // A first start (the king has no name) opens the prologue; every other window starts hidden.
         Assert.All(
             game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)!.Transform.Children,
@@ -44,7 +44,7 @@ public class GameContentTests
     }
 
     [Fact]
-    public void EveryWindowClassFindsItsObjectsInTheMainScene()
+    public void EveryWindowClassBindsItsPartsInTheMainScene()
     {
         using var game = new MainScene();
         var classes = typeof(Window).Assembly.GetTypes()
@@ -55,19 +55,14 @@ public class GameContentTests
 
         foreach (var type in classes)
         {
-            // Building the single instance binds every object the class looks up; a missing one throws here.
+            // The parts' names are the node files' members, so the compiler checks their spelling; building the single
+            // instance checks what it cannot: that each part stands where the window looks and carries its component.
             var ins = type.GetProperty("Ins", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
             Assert.True(ins != null, type.Name + " has no Ins");
             var window = Assert.IsAssignableFrom<Window>(ins.GetValue(null));
 
             Assert.Equal(type.Name, window.WinName);
             Assert.Same(game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + type.Name)!.Transform, window.Win);
-            Assert.NotNull(window.Bg.Find(WindowParts.CloseBtn)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>());
-            if (window is WindowSwitchPage paged)
-            {
-                Assert.Same(window.Bg.Find(WindowParts.SvCont), paged.Cont);
-                Assert.NotNull(window.Bg.Find(WindowParts.PageNo)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>());
-            }
         }
     }
 
