@@ -23,7 +23,7 @@ public sealed class WorkshopPanelTests
         w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.DtlSlot1);
         w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListArmorBtn);
         w.Tap(2);
-        Assert.Equal("307", w.Text(GetEqWindowNode.Fusion + "/NeedMtl/List/Row1/Cnt"));
+        Assert.Equal("307", w.Text(EqWindowNode.FusionName + "/" + EqWindowNode.NeedMtlList + "/Row1/Cnt"));
 
         w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.FusionBtn);
         w.Driver.Click(Workshop.Yes);
@@ -81,9 +81,9 @@ public sealed class WorkshopPanelTests
         });
         w.Open(EqWinTypes.Filtration);
         w.Tap(4);
-        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab2Btn"));
-        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/Ab3Btn");
-        Assert.Equal(eq!.Abs[2].Desc, w.Text("Filtration/Detail/TargetAb/AbName"));
+        Assert.False(w.Interactable(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(2)));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(3));
+        Assert.Equal(eq!.Abs[2].Desc, w.Text(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbName));
 
         w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.FiltrationBtn);
         w.Driver.Click(Workshop.Yes);
@@ -91,8 +91,8 @@ public sealed class WorkshopPanelTests
         Assert.Equal(AbType.None, eq.Abs[2].AbType);
         Assert.Equal(Lc.Get(Lk.EfivComp), w.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
         Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFiltrationCnt));
-        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab3Btn"));
-        Assert.Equal(string.Empty, w.Text("Filtration/Detail/TargetAb/AbName"));
+        Assert.False(w.Interactable(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(3)));
+        Assert.Equal(string.Empty, w.Text(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbName));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class WorkshopPanelTests
         });
         w.Open(EqWinTypes.Filtration);
         w.Tap(4);
-        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/Ab1Btn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(1));
         w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.FiltrationBtn);
         M.Filtration(4, 0);
         long gold = EqFixture.Cnt(MaterialType.Gold);
@@ -130,16 +130,16 @@ public sealed class WorkshopPanelTests
         w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListShieldBtn);
         w.Tap(4);
         w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
-        Assert.Equal("× 10", w.Text("SetGem/CntBtn/Text"));
-        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/Ab1Btn");
+        Assert.Equal("× 10", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtnText));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(1));
 
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
-        Assert.Equal("10(7)", w.Text("SetGem/NeedMtl/List/Row0/Cnt"));
-        Assert.Equal("1,000", w.Text("SetGem/NeedMtl/List/Row1/Cnt"));
+        Assert.Equal("10(7)", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.NeedMtlList + "/Row0/Cnt"));
+        Assert.Equal("1,000", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.NeedMtlList + "/Row1/Cnt"));
         w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
-        Assert.False(w.Interactable("SetGem/SetGemBtn"));
+        Assert.False(w.Interactable(EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn));
         w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
-        Assert.True(w.Interactable("SetGem/SetGemBtn"));
+        Assert.True(w.Interactable(EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn));
 
         w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn);
 
@@ -153,17 +153,17 @@ public sealed class WorkshopPanelTests
     {
         using var w = new Workshop();
         w.Open(EqWinTypes.Box);
-        Assert.Equal("表示中 鞄", w.Text("Box/Viewing"));
-        Assert.Equal("倉庫 0 / 50", w.Text("Box/BoxSize"));
+        Assert.Equal("表示中 鞄", w.Text(EqWindowNode.Box + "/" + EqWindowNode.Viewing));
+        Assert.Equal("倉庫 0 / 50", w.Text(EqWindowNode.Box + "/" + EqWindowNode.BoxSize));
         w.Tap(1);
         w.Driver.Click(Workshop.Bg + EqWindowNode.Box + "/" + EqWindowNode.InOutBtn);
 
         Assert.Null(M.GetEquipEq(EqTypes.Weapon));
-        Assert.Equal("倉庫 1 / 50", w.Text("Box/BoxSize"));
-        Assert.False(w.Interactable("Box/InOutBtn"));
+        Assert.Equal("倉庫 1 / 50", w.Text(EqWindowNode.Box + "/" + EqWindowNode.BoxSize));
+        Assert.False(w.Interactable(EqWindowNode.Box + "/" + EqWindowNode.InOutBtn));
         w.Driver.Click(Workshop.Bg + EqWindowNode.Box + "/" + EqWindowNode.SwitchBtn);
-        Assert.Equal("表示中 倉庫", w.Text("Box/Viewing"));
-        Assert.Equal(Lc.Get(Lk.EbvGet), w.Text("Box/InOutBtn/Text"));
+        Assert.Equal("表示中 倉庫", w.Text(EqWindowNode.Box + "/" + EqWindowNode.Viewing));
+        Assert.Equal(Lc.Get(Lk.EbvGet), w.Text(EqWindowNode.Box + "/" + EqWindowNode.InOutBtnText));
         w.Tap(1);
         for (int i = 0; i < 48; i++)
         {
@@ -172,7 +172,7 @@ public sealed class WorkshopPanelTests
 
         w.Tap(1);
         Assert.Equal("鞄に空きがありません。", w.Error);
-        Assert.False(w.Interactable("Box/InOutBtn"));
+        Assert.False(w.Interactable(EqWindowNode.Box + "/" + EqWindowNode.InOutBtn));
     }
 
     [Fact]

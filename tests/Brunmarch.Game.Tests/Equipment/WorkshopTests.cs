@@ -25,9 +25,9 @@ public sealed class WorkshopTests
 
         Assert.Equal("装備宝飾", w.Text(WindowParts.Ttl));
         Assert.Equal("1 / 2", w.Text(WindowParts.PageNo));
-        Assert.Equal("鞄 15 / 50", w.Text("BagSize"));
-        string[] panels = ["LvUp", "Fusion", "Filtration", "SetGem", "Box"];
-        Assert.Equal(panels.Select(p => p == "SetGem"), panels.Select(p => w.Driver.IsActive(Workshop.Bg + p)));
+        Assert.Equal("鞄 15 / 50", w.Text(EqWindowNode.BagSize));
+        string[] panels = [EqWindowNode.LvUpName, EqWindowNode.FusionName, EqWindowNode.FiltrationName, EqWindowNode.SetGemName, EqWindowNode.Box];
+        Assert.Equal(panels.Select(p => p == EqWindowNode.SetGemName), panels.Select(p => w.Driver.IsActive(Workshop.Bg + p)));
         w.Driver.Click(Workshop.Bg + WindowParts.RightBtn);
         Assert.True(w.Driver.IsActive(Workshop.Bg + WindowParts.SvCont + "/Row0/15"));
         Assert.Equal(1, w.ShownCells);
@@ -56,12 +56,12 @@ public sealed class WorkshopTests
             EqFixture.Give((MaterialType.Gold, 1440), (MaterialType.Iron, 21));
         });
         w.Open(EqWinTypes.LvUp);
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
         w.Tap(1);
         Eq eq = M.GetEq(1)!;
 
-        Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text("LvUp/NeedMtl/UpVal"));
-        Assert.Equal("240", w.Text("LvUp/NeedMtl/List/Row0/Cnt"));
+        Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlUpVal));
+        Assert.Equal("240", w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlList + "/Row0/Cnt"));
         Assert.Equal(string.Empty, w.Error);
         int flushes = w.Store.FlushCount;
         w.Driver.Click(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.LvUp10Btn);
@@ -72,7 +72,7 @@ public sealed class WorkshopTests
         Assert.Equal((0L, 0L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Iron)));
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
         Assert.Equal("Lv 3", w.Text(WindowParts.SvCont + "/Row0/1/Lv"));
-        Assert.False(w.Interactable("LvUp/LvUp10Btn"));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUp10Btn));
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class WorkshopTests
 
         Assert.Equal(Lc.Get(reason), w.Error);
         Assert.Equal(costShown, w.Driver.IsActive(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtl));
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class WorkshopTests
 
         Assert.Equal((4, 0), (newcomer.Id, newcomer.Lv));
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
-        Assert.Equal(string.Empty, w.Text("LvUp/Detail/Name"));
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.Equal(string.Empty, w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.Detail + "/" + EqNodeParts.Name));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
     }
 
     [Theory]
