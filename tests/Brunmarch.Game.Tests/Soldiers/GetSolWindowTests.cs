@@ -27,7 +27,7 @@ public sealed class GetSolWindowTests
 
         Assert.True(game.Driver.IsActive(Bg + GetSolWindowNode.SolList));
         Assert.Equal([true, false, false], new[] { 0, 1, 2 }.Select(i => Animated(game, Bg + GetSolWindowNode.SolList + "/" + i)));
-        Assert.Equal(items[0].Sol.Name, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(items[0].Sol.Name, game.Driver.GetText(Dtl + SolNodes.Name));
         Assert.Equal("Sprites/Sol/Sol" + items[4].Sol.BaseId, game.Driver.GetSprite(Bg + GetSolWindowNode.SolList + "/4/" + GetSolWindowNode.Img));
         Assert.False(game.Driver.IsActive(Bg + GetSolWindowNode.SpText));
         Assert.Equal("Audio/SeGet", Assert.Single(game.Effects).Clip);
@@ -46,7 +46,7 @@ public sealed class GetSolWindowTests
         Soldier s = items[3].Sol;
         Assert.Equal(
             [s.Name, s.LvText, s.ReinText, s.Skills[0].Desc, s.Skills[1].Desc, s.Abs[0].Desc, s.Abs[1].Desc],
-            new[] { EqNodeParts.Name, EqNodeParts.Lv, SolNodes.Rein, GetSolWindowNode.Skl1, GetSolWindowNode.Skl2, GetSolWindowNode.Ab1, GetSolWindowNode.Ab2 }.Select(p => game.Driver.GetText(Dtl + p)));
+            new[] { SolNodes.Name, SolNodes.Lv, SolNodes.Rein, GetSolWindowNode.Skl1, GetSolWindowNode.Skl2, GetSolWindowNode.Ab1, GetSolWindowNode.Ab2 }.Select(p => game.Driver.GetText(Dtl + p)));
         Assert.True(game.Driver.IsActive(Bg + GetSolWindowNode.SpText));
         Assert.Equal("Sprites/Sol/Sol" + s.BaseId + "_2", game.Driver.GetSprite(Dtl + GetSolWindowNode.SolAnimName + "/2"));
         Assert.Equal("Sprites/Ui/UiFrame" + s.Grade, game.Driver.GetSprite(Dtl + GetSolWindowNode.BaseBtn + "/" + EqNodeParts.FrameName));
@@ -81,7 +81,7 @@ public sealed class GetSolWindowTests
         GetSolWindow.Ins.OpenWindow(false, Draw(1));
 
         Assert.False(game.Driver.IsActive(Bg + GetSolWindowNode.SolList));
-        Assert.True(game.Driver.IsActive(Dtl + EqNodeParts.Name));
+        Assert.True(game.Driver.IsActive(Dtl + SolNodes.Name));
     }
 
     [Fact]

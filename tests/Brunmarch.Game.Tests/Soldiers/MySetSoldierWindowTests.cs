@@ -25,7 +25,7 @@ public sealed class MySetSoldierWindowTests
         Assert.Equal("1 / 5", game.Driver.GetText(Bg + WindowParts.PageNo));
         Assert.Equal(("なし", "Sprites/Sol/Sol0"), (game.Driver.GetText(Set + "7/" + EqNodeParts.Name), game.Driver.GetSprite(Set + "7/" + EqNodeParts.BaseImg)));
         Assert.Equal([true, true, false, false], new[] { 0, 1, 2, 9 }.Select(i => Usable(game, Set + i)));
-        Assert.Equal(["マイセット", "配置", "登録"], new[] { WindowParts.Ttl, SoldierWindowNode.EquipBtn + "/" + WindowParts.Text, MySetSoldierWindowNode.ReqBtnText }.Select(p => game.Driver.GetText(Bg + p)));
+        Assert.Equal(["マイセット", "配置", "登録"], new[] { WindowParts.Ttl, MySetSoldierWindowNode.EquipBtnText, MySetSoldierWindowNode.ReqBtnText }.Select(p => game.Driver.GetText(Bg + p)));
 
         for (int i = 0; i < 4; i++)
         {
@@ -55,14 +55,14 @@ public sealed class MySetSoldierWindowTests
         using var game = OpenSets(Ids(1, 2), () => SoldierManager.Ins.Equip(0, 2));
         game.Driver.Click(Set + "0");
         Assert.Equal(("兵士の配置", "OK"), (game.Driver.GetText(Pick + WindowParts.Ttl), game.Driver.GetText(Pick + SoldierSelectWindowNode.OkBtnText)));
-        Assert.Equal(string.Empty, game.Driver.GetText(Pick + SolNodes.DetailName + "/" + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(Pick + SolNodes.DetailName + "/" + SolNodes.Name));
 
         game.Driver.Click(Pick + WindowParts.SvCont + "/Row0/2");
 
         Assert.Equal("Sprites/Icon/IconEquip", game.Driver.GetSprite(Pick + SolNodes.DetailName + "/" + EqNodeParts.BaseEquipImg));
         Assert.Equal("Sprites/Icon/IconEquip", game.Driver.GetSprite(Pick + WindowParts.SvCont + "/Row0/2/" + EqNodeParts.EquipImg));
         Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Pick + WindowParts.SvCont + "/Row0/1/" + EqNodeParts.EquipImg));
-        Assert.Equal(SoldierManager.Ins.GetSol(2)!.Name, game.Driver.GetText(Pick + SolNodes.DetailName + "/" + EqNodeParts.Name));
+        Assert.Equal(SoldierManager.Ins.GetSol(2)!.Name, game.Driver.GetText(Pick + SolNodes.DetailName + "/" + SolNodes.Name));
     }
 
     [Fact]

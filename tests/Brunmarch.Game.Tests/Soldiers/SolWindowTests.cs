@@ -1,7 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
-using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
@@ -49,13 +48,13 @@ public sealed class SolWindowTests
         using var game = OpenBox(Ids(1, 2), null, () => SoldierManager.Ins.Equip(0, 2));
 
         game.Driver.Click(Cont + "Row0/2");
-        Assert.Equal(("E0", SoldierManager.Ins.GetSol(2)!.Name), (game.Driver.GetText(Dtl + SolWindowNode.BaseEquipTxt), game.Driver.GetText(Dtl + EqNodeParts.Name)));
+        Assert.Equal(("E0", SoldierManager.Ins.GetSol(2)!.Name), (game.Driver.GetText(Dtl + SolWindowNode.BaseEquipTxt), game.Driver.GetText(Dtl + SolNodes.Name)));
         game.Driver.Click(Box + SolWindowNode.InOutBtn);
 
         Assert.Equal(["1"], SolViewTiles(game, Bg + WindowParts.SvCont));
         Assert.Equal(0L, SoldierManager.Ins.EquipCnt);
         Assert.Equal(Slots(), Stored(SoldierDefine.SAVE_EQUIP_SOLDIER));
-        Assert.Equal(("宿舎 1 / 20", string.Empty), (game.Driver.GetText(Box + SolWindowNode.BoxSize), game.Driver.GetText(Dtl + EqNodeParts.Name)));
+        Assert.Equal(("宿舎 1 / 20", string.Empty), (game.Driver.GetText(Box + SolWindowNode.BoxSize), game.Driver.GetText(Dtl + SolNodes.Name)));
         Assert.False(Usable(game, Box + SolWindowNode.InOutBtn));
         SoldierWindow.Ins.OpenWindow();
         Assert.Equal("配置数 0 / 2", game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.EquipSize));
@@ -70,7 +69,7 @@ public sealed class SolWindowTests
         game.Driver.Click(Box + SolWindowNode.SwitchBtn);
 
         Assert.Equal(["9", "4", "6"], SolViewTiles(game, Bg + WindowParts.SvCont));
-        Assert.Equal(("表示中 宿舎", "城に戻す", string.Empty), (game.Driver.GetText(Box + SolWindowNode.Viewing), game.Driver.GetText(Box + SolWindowNode.InOutBtnText), game.Driver.GetText(Dtl + EqNodeParts.Name)));
+        Assert.Equal(("表示中 宿舎", "城に戻す", string.Empty), (game.Driver.GetText(Box + SolWindowNode.Viewing), game.Driver.GetText(Box + SolWindowNode.InOutBtnText), game.Driver.GetText(Dtl + SolNodes.Name)));
         Assert.Equal("1 / 1", game.Driver.GetText(Bg + WindowParts.PageNo));
 
         game.Driver.Click(Cont + "Row0/4");

@@ -69,7 +69,7 @@ public sealed class SoldierLvUpWindowTests
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughGold), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
         Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUpBtn));
         Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUp10Btn));
-        Assert.Equal(["[Lv] 4", "[Lv] 4"], new[] { Dtl + EqNodeParts.Lv, Cont + "Row0/1/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
+        Assert.Equal(["[Lv] 4", "[Lv] 4"], new[] { Dtl + SolNodes.Lv, Cont + "Row0/1/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
         Assert.Equal(["Audio/SeBtn", "Audio/SeLvUp"], game.Effects.Select(e => e.Clip).TakeLast(2));
     }
 
@@ -109,7 +109,7 @@ public sealed class SoldierLvUpWindowTests
         game.Driver.Click(Bg + SoldierLvUpWindowNode.ReinBtn);
 
         Soldier s = SoldierManager.Ins.GetSol(1)!;
-        Assert.Equal(("[Lv] 1", s.ReinText), (game.Driver.GetText(Dtl + EqNodeParts.Lv), game.Driver.GetText(Dtl + SolNodes.Rein)));
+        Assert.Equal(("[Lv] 1", s.ReinText), (game.Driver.GetText(Dtl + SolNodes.Lv), game.Driver.GetText(Dtl + SolNodes.Rein)));
         Assert.Equal(1, s.ReinCnt);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.ReinComp), s.Name), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughLv), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
@@ -125,7 +125,7 @@ public sealed class SoldierLvUpWindowTests
 
         SoldierLvUpWindow.Ins.OpenWindow();
 
-        Assert.Equal((string.Empty, string.Empty), (game.Driver.GetText(Dtl + EqNodeParts.Name), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText)));
+        Assert.Equal((string.Empty, string.Empty), (game.Driver.GetText(Dtl + SolNodes.Name), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText)));
         Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/0"));
         Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUpBtn));
     }
@@ -141,7 +141,7 @@ public sealed class SoldierLvUpWindowTests
         SoldierLvUpWindow.Ins.OpenWindow();
         game.Driver.Click(Bg + WindowParts.CloseBtn);
 
-        Assert.Equal(string.Empty, game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolNodes.DetailName + "/" + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolNodes.DetailName + "/" + SolNodes.Name));
         Assert.Equal(["2"], Tiles(game));
     }
 

@@ -28,7 +28,7 @@ public sealed class SoldierWindowTests
 
         Assert.Equal("1 / 1", game.Driver.GetText(Bg + WindowParts.PageNo));
         Assert.Empty(Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
         Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Dtl + EqNodeParts.BaseImg));
         Assert.Equal([false, false, false, true], new[] { SoldierWindowNode.EquipBtn, SoldierWindowNode.LocBtn, SoldierWindowNode.DismBtn, SoldierWindowNode.BatchDismBtn }.Select(b => Usable(game, Bg + SoldierWindowNode.BtnList + "/" + b)));
         Assert.Equal(("配置数 0 / 2", "兵士数 0 / 45"), (game.Driver.GetText(Bg + SoldierWindowNode.EquipSize), game.Driver.GetText(Bg + SoldierWindowNode.HomeSize)));
@@ -67,7 +67,7 @@ public sealed class SoldierWindowTests
 
         Soldier s = SoldierManager.Ins.GetSol(2)!;
         Assert.Equal(["E1", "E1", s.Name, "[Lv] 12", "Lv12"],
-            new[] { Cont + "Row0/2/" + SolNodes.EquipTxt, Dtl + SoldierWindowNode.Base + "/" + SolNodes.EquipTxt, Dtl + EqNodeParts.Name, Dtl + EqNodeParts.Lv, Cont + "Row0/2/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
+            new[] { Cont + "Row0/2/" + SolNodes.EquipTxt, Dtl + SoldierWindowNode.Base + "/" + SolNodes.EquipTxt, Dtl + SolNodes.Name, Dtl + SolNodes.Lv, Cont + "Row0/2/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
         Assert.Equal([s.Skills[0].Desc, s.Skills[1].Desc], new[] { SoldierWindowNode.Skl1Desc, SoldierWindowNode.Skl2Desc }.Select(p => game.Driver.GetText(Dtl + p)));
         Assert.False(Usable(game, Bg + SoldierWindowNode.BtnListDismBtn));
         Assert.True(Animated(game, Cont + "Row0/2"));
@@ -78,7 +78,7 @@ public sealed class SoldierWindowTests
         Assert.True(s.IsLock);
         Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Cont + "Row0/2/" + EqNodeParts.LocImg));
         Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Dtl + EqNodeParts.BaseLockImg));
-        Assert.Equal(s.Name, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(s.Name, game.Driver.GetText(Dtl + SolNodes.Name));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class SoldierWindowTests
         game.Driver.SelectDropdown(Bg + EqNodeParts.SortDropdown, (int)SortType.Lv_Down);
 
         Assert.Equal(["2", "3", "1"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
         Assert.False(Usable(game, Bg + SoldierWindowNode.BtnListEquipBtn));
     }
 
@@ -150,7 +150,7 @@ public sealed class SoldierWindowTests
 
         Assert.Equal([2], HomeIds());
         Assert.Equal(["2"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class SoldierWindowTests
         SoldierWindow.Ins.UpdateContAndDetal();
 
         Assert.Equal(["2"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + EqNodeParts.Name));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
         Assert.False(game.Driver.Find(Bg + SoldierWindowNode.BtnListLocBtn)!.GetComponent<Button>()!.Interactable);
     }
 
