@@ -59,13 +59,13 @@ public class CharaWindowTests
 
         Assert.True(game.Driver.IsActive(Bg + "/" + CharaWindowNode.StatusPanelName + "/" + CharaWindowNode.StatusName + "/" + CharaWindowNode.S1));
         Assert.False(game.Driver.Find(Bg + "/" + CharaWindowNode.StatusPanelName + "/" + CharaWindowNode.StatusName + "/" + CharaWindowNode.S1Btn)!.GetComponent<Button>()!.Interactable);
-        Assert.Equal("+10", game.Driver.GetText(Up + "/StrPlusBtn/" + WindowParts.Text));
+        Assert.Equal("+10", game.Driver.GetText(Up + "/" + CharaWindowNode.Str + CharaWindowNode.PlusBtn + "/" + WindowParts.Text));
         for (int i = 0; i < 3; i++)
         {
             game.Driver.Click(Up + "/" + CharaWindowNode.PlusChangeBtn);
         }
 
-        Assert.Equal("+1", game.Driver.GetText(Up + "/StrPlusBtn/" + WindowParts.Text));
+        Assert.Equal("+1", game.Driver.GetText(Up + "/" + CharaWindowNode.Str + CharaWindowNode.PlusBtn + "/" + WindowParts.Text));
     }
 
     [Fact]

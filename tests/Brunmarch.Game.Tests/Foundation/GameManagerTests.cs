@@ -43,7 +43,7 @@ public class GameManagerTests
         var bridge = new FakeJavaBridge();
         var seen = new List<string>();
         void Snapshot(string step) => seen.Add(step + ":" + Lc.Get(Lk.Yes) + ":"
-            + GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ":" + ViewCtrl.GetBtlCanvas().GameObject.ActiveSelf);
         bridge.Reply(ZembraTrackerAgent.TRACKER_CLASS_NAME, "startTracker", _ =>
         {
@@ -61,7 +61,7 @@ public class GameManagerTests
         Snapshot("started");
 
         Assert.Equal(["publisher::1:True", "ads:是:1:True", "started:是:0.3:False"], seen);
-        Assert.Equal(0.5f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public class GameManagerTests
 
         using var game = new MainScene(services);
 
-        Assert.Equal(0f, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(1f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(1f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
         Assert.False(game.Driver.Find("BtlCanvas")!.ActiveSelf);
     }
 
@@ -86,8 +86,8 @@ public class GameManagerTests
     {
         using var game = new MainScene();
 
-        Assert.Equal(0.5f, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(0.5f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
     }
 
     [Theory]

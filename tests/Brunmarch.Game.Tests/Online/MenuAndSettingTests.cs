@@ -26,8 +26,8 @@ public class MenuAndSettingTests
         Assert.Equal("3", SaveDataCtrl.GetString(SettingManager.SAVE_BGM_VOL, ""));
         Assert.Equal("8", SaveDataCtrl.GetString(SettingManager.SAVE_SE_VOL, ""));
         Assert.Equal(("3", "8"), (game.Driver.GetText(Setting + SettingWindowNode.VolBgm), game.Driver.GetText(Setting + SettingWindowNode.VolSe)));
-        Assert.Equal(0.3f, Source("Audio/Bgm").Volume);
-        Assert.Equal(0.8f, Source("Audio/Se").Volume);
+        Assert.Equal(0.3f, Source(AudioNode.Name + "/" + AudioNode.Bgm).Volume);
+        Assert.Equal(0.8f, Source(AudioNode.Name + "/" + AudioNode.Se).Volume);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class MenuAndSettingTests
         Assert.Equal([false, false, true, false], new[] { SettingWindowNode.EffTgl, SettingWindowNode.AutoGetEq, SettingWindowNode.SkipGate, SettingWindowNode.DelEq }
             .Select(t => game.Driver.Find(Setting + SettingWindowNode.Etc + "/" + t)!.GetComponent<Brunmarch.Engine.Ui.Toggle>()!.IsOn));
         Assert.Equal(("2.3.4", "---"), (game.Driver.GetText(Setting + SettingWindowNode.VerNow), game.Driver.GetText(Setting + SettingWindowNode.VerLatest)));
-        Assert.Equal(0.2f, Source("Audio/Se").Volume);
+        Assert.Equal(0.2f, Source(AudioNode.Name + "/" + AudioNode.Se).Volume);
         // A level that differs from the slider's start in the scene is stored again as it was; the switches store nothing.
         Assert.Equal("2", SaveDataCtrl.GetString(SettingManager.SAVE_SE_VOL, ""));
         Assert.False(SaveDataCtrl.Get(SettingManager.SAVE_BGM_VOL, out _));
