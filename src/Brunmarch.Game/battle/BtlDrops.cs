@@ -4,6 +4,8 @@ using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using static Brunmarch.Game.Battle.BtlLookup;
 
 namespace Brunmarch.Game.Battle;
@@ -33,16 +35,16 @@ internal sealed class BtlDrops
         this.dropSpace = dropSpace;
         this.treasure = treasure;
         this.treasureGold = treasureGold;
-        po1 = Flat(Find(dropSpace, "Po1").LocalPosition);
-        po2 = Flat(Find(dropSpace, "Po2").LocalPosition);
-        mtlImg = RsrcCtrl.LoadPrefabs("Btl/MtlImg");
-        woodPo = Marker("MtlWood");
-        targets[MaterialType.Stone] = Marker("MtlStone");
-        targets[MaterialType.Iron] = Marker("MtlIron");
-        targets[MaterialType.Glass] = Marker("MtlGlass");
-        targets[MaterialType.Diamond] = Marker("MtlDiamond");
-        targets[MaterialType.BraveStone] = Marker("MtlBraveStone");
-        targets[MaterialType.Gold] = Marker("MtlGold");
+        po1 = Flat(Find(dropSpace, BattleViewNode.Po1).LocalPosition);
+        po2 = Flat(Find(dropSpace, BattleViewNode.Po2).LocalPosition);
+        mtlImg = RsrcCtrl.LoadPrefabs(MtlImgNode.Prefab);
+        woodPo = Marker(BattleViewNode.MtlWood);
+        targets[MaterialType.Stone] = Marker(BattleViewNode.MtlStone);
+        targets[MaterialType.Iron] = Marker(BattleViewNode.MtlIron);
+        targets[MaterialType.Glass] = Marker(BattleViewNode.MtlGlass);
+        targets[MaterialType.Diamond] = Marker(BattleViewNode.MtlDiamond);
+        targets[MaterialType.BraveStone] = Marker(BattleViewNode.MtlBraveStone);
+        targets[MaterialType.Gold] = Marker(BattleViewNode.MtlGold);
     }
 
     /// <summary>An equipment chest for the current stage; its piece is made only when the chest is taken.</summary>

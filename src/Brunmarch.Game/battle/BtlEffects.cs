@@ -3,6 +3,8 @@ using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using static Brunmarch.Game.Battle.BtlLookup;
 
 namespace Brunmarch.Game.Battle;
@@ -54,25 +56,25 @@ internal sealed class BtlEffects
         this.enemy = enemy;
         this.enExplosion = enExplosion;
         baseBtlBgPo = new Vector3(btlBg.LocalPosition.X, btlBg.LocalPosition.Y, 0f);
-        dmgN = RsrcCtrl.LoadPrefabs("Btl/EfDmgN");
-        dmgC = RsrcCtrl.LoadPrefabs("Btl/EfDmgC");
-        dmgM = RsrcCtrl.LoadPrefabs("Btl/EfDmgM");
-        dmgPo = RsrcCtrl.LoadPrefabs("Btl/EfDmgPo");
-        dmgCo = RsrcCtrl.LoadPrefabs("Btl/EfDmgCo");
-        clearArea = RsrcCtrl.LoadPrefabs("Btl/ClearArea");
-        getEqMsg = RsrcCtrl.LoadPrefabs("Btl/GetEqMsg");
-        getExpGold = RsrcCtrl.LoadPrefabs("Btl/GetExpGold");
-        heal = RsrcCtrl.LoadPrefabs("Btl/EfHeal");
-        meal = RsrcCtrl.LoadPrefabs("Btl/EfMeal");
-        cure = RsrcCtrl.LoadPrefabs("Btl/EfCure");
-        kurenai = RsrcCtrl.LoadPrefabs("Btl/EfKurenai");
-        judge = RsrcCtrl.LoadPrefabs("Btl/EfJudge");
-        gravity = RsrcCtrl.LoadPrefabs("Btl/EfGravity");
-        seiran = RsrcCtrl.LoadPrefabs("Btl/EfSeiran");
-        delay = RsrcCtrl.LoadPrefabs("Btl/EfDelay");
-        kazaguruma = RsrcCtrl.LoadPrefabs("Btl/EfKazaguruma");
-        embody = RsrcCtrl.LoadPrefabs("Btl/EfEmbody");
-        sklName = RsrcCtrl.LoadPrefabs("Btl/SklName");
+        dmgN = RsrcCtrl.LoadPrefabs(EfDmgNNode.Prefab);
+        dmgC = RsrcCtrl.LoadPrefabs(EfDmgCNode.Prefab);
+        dmgM = RsrcCtrl.LoadPrefabs(EfDmgMNode.Prefab);
+        dmgPo = RsrcCtrl.LoadPrefabs(EfDmgPoNode.Prefab);
+        dmgCo = RsrcCtrl.LoadPrefabs(EfDmgCoNode.Prefab);
+        clearArea = RsrcCtrl.LoadPrefabs(ClearAreaNode.Prefab);
+        getEqMsg = RsrcCtrl.LoadPrefabs(GetEqMsgNode.Prefab);
+        getExpGold = RsrcCtrl.LoadPrefabs(GetExpGoldNode.Prefab);
+        heal = RsrcCtrl.LoadPrefabs(EfHealNode.Prefab);
+        meal = RsrcCtrl.LoadPrefabs(EfMealNode.Prefab);
+        cure = RsrcCtrl.LoadPrefabs(EfCureNode.Prefab);
+        kurenai = RsrcCtrl.LoadPrefabs(EfKurenaiNode.Prefab);
+        judge = RsrcCtrl.LoadPrefabs(EfJudgeNode.Prefab);
+        gravity = RsrcCtrl.LoadPrefabs(EfGravityNode.Prefab);
+        seiran = RsrcCtrl.LoadPrefabs(EfSeiranNode.Prefab);
+        delay = RsrcCtrl.LoadPrefabs(EfDelayNode.Prefab);
+        kazaguruma = RsrcCtrl.LoadPrefabs(EfKazagurumaNode.Prefab);
+        embody = RsrcCtrl.LoadPrefabs(EfEmbodyNode.Prefab);
+        sklName = RsrcCtrl.LoadPrefabs(SklNameNode.Prefab);
     }
 
     /// <summary>Damage numbers alive now; at most 51 are shown at once.</summary>
@@ -127,7 +129,7 @@ internal sealed class BtlEffects
         {
             if (isHit)
             {
-                SetText(num, "Dmg", dmg.ToString(CultureInfo.InvariantCulture));
+                SetText(num, BtlLook.Dmg, dmg.ToString(CultureInfo.InvariantCulture));
             }
 
             var p = target.LocalPosition;
@@ -207,8 +209,8 @@ internal sealed class BtlEffects
             return;
         }
 
-        ShowGain(pop, "Exp", exp);
-        ShowGain(pop, "Gold", gold);
+        ShowGain(pop, GetExpGoldNode.Exp, exp);
+        ShowGain(pop, GetExpGoldNode.Gold, gold);
         ViewCtrl.DestroyObj(pop, 0.5f);
     }
 
@@ -218,7 +220,7 @@ internal sealed class BtlEffects
         var pop = Spawn(getEqMsg, btlView);
         if (pop != null)
         {
-            SetText(pop, "Msg", msg);
+            SetText(pop, GetEqMsgNode.Msg, msg);
             ViewCtrl.DestroyObj(pop, 0.5f);
         }
     }
@@ -249,7 +251,7 @@ internal sealed class BtlEffects
         ViewCtrl.SetActive(part, val != 0L);
         if (val != 0L)
         {
-            SetText(part, "Cnt", "+ " + val.ToString(CultureInfo.InvariantCulture));
+            SetText(part, GetExpGoldNode.Cnt, "+ " + val.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -273,11 +275,11 @@ internal sealed class BtlEffects
                 if (val == 1L)
                 {
                     AudioManager.Ins.PlaySeCure();
-                    eff?.Find("Msg")?.GameObject.SetActive(false);
+                    eff?.Find(EfCureNode.Msg)?.GameObject.SetActive(false);
                     return (eff, false);
                 }
 
-                eff?.Find("Cure")?.GameObject.SetActive(false);
+                eff?.Find(EfCureNode.Cure)?.GameObject.SetActive(false);
                 return (eff, true);
             case EffectType.Kurenai:
                 AudioManager.Ins.PlaySeKurenai();
@@ -325,7 +327,7 @@ internal sealed class BtlEffects
     private Transform? Counted(Template? template, long val)
     {
         var eff = Spawn(template, btlView);
-        SetText(eff, "Cnt", val.ToString(CultureInfo.InvariantCulture));
+        SetText(eff, BtlLook.Cnt, val.ToString(CultureInfo.InvariantCulture));
         return eff;
     }
 

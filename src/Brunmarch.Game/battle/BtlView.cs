@@ -5,6 +5,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Battle.BtlLookup;
@@ -43,33 +45,33 @@ public sealed class BtlView
 
     private BtlView()
     {
-        btlView = Find(ViewCtrl.GetCanvas(), "BattleView");
+        btlView = Find(ViewCtrl.GetCanvas(), BattleViewNode.BattleView);
         btlCanvas = ViewCtrl.GetBtlCanvas();
-        btlBg = Find(btlCanvas, "Img");
+        btlBg = Find(btlCanvas, BtlCanvasNode.Img);
         btlBgImg = Get<Image>(btlBg);
         for (int i = 0; i < 10; i++)
         {
-            solObjList.Add(Find(btlCanvas, "Sol" + i.ToString(CultureInfo.InvariantCulture)));
+            solObjList.Add(Find(btlCanvas, BtlCanvasNode.SolName + i.ToString(CultureInfo.InvariantCulture)));
         }
 
-        var treasure = RsrcCtrl.LoadPrefabs("Btl/Treasure");
-        var treasureGold = RsrcCtrl.LoadPrefabs("Btl/TreasureGold");
-        var dropSpace = Find(btlView, "DropSpace");
-        var enExplosion = RsrcCtrl.LoadPrefabs("Btl/Explosion");
+        var treasure = RsrcCtrl.LoadPrefabs(TreasureNode.Prefab);
+        var treasureGold = RsrcCtrl.LoadPrefabs(TreasureGoldNode.Prefab);
+        var dropSpace = Find(btlView, BattleViewNode.DropSpaceName);
+        var enExplosion = RsrcCtrl.LoadPrefabs(ExplosionNode.Prefab);
 
-        enInfo = Find(btlView, "EnInfo");
-        enHpBar = Get<Slider>(Find(enInfo, "HpBar"));
-        enLv = Get<Text>(Find(enInfo, "Lv"));
-        enName = Get<Text>(Find(enInfo, "Name"));
-        var curtainT = Find(btlView, "Curtain");
+        enInfo = Find(btlView, BattleViewNode.EnInfoName);
+        enHpBar = Get<Slider>(Find(enInfo, BattleViewNode.HpBar));
+        enLv = Get<Text>(Find(enInfo, BattleViewNode.Lv));
+        enName = Get<Text>(Find(enInfo, BattleViewNode.Name));
+        var curtainT = Find(btlView, BattleViewNode.CurtainName);
         curtain = Get<Image>(curtainT);
-        stgName = Get<Text>(Find(curtainT, "Name"));
-        stgNo = Get<Text>(Find(btlView, "Bg/TtlImg/Text"));
+        stgName = Get<Text>(Find(curtainT, BattleViewNode.Name));
+        stgNo = Get<Text>(Find(btlView, BattleViewNode.BgTtlImgText));
 
-        Get<Button>(Find(btlView, "Bg/HomeBtn")).OnClick.AddListener(OnHomeBtn);
-        Get<Button>(Find(btlView, "Bg/GateBtn")).OnClick.AddListener(OnGateBtn);
+        Get<Button>(Find(btlView, BattleViewNode.BgHomeBtn)).OnClick.AddListener(OnHomeBtn);
+        Get<Button>(Find(btlView, BattleViewNode.BgGateBtn)).OnClick.AddListener(OnGateBtn);
 
-        sklList = Find(btlView, "Bg/Skl");
+        sklList = Find(btlView, BattleViewNode.BgSkl);
         foreach (var child in sklList.Children)
         {
             if (int.TryParse(child.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
@@ -81,18 +83,18 @@ public sealed class BtlView
             }
         }
 
-        var dmgSpace = Find(btlView, "DmgSpace");
-        chara = Find(btlCanvas, "King");
-        var enemy = Find(btlCanvas, "Enemy");
+        var dmgSpace = Find(btlView, BattleViewNode.DmgSpace);
+        chara = Find(btlCanvas, BtlCanvasNode.KingName);
+        var enemy = Find(btlCanvas, BtlCanvasNode.EnemyName);
         co = Get<CharaObject>(chara);
         eo = Get<EnemyObject>(enemy);
         effects = new BtlEffects(this, btlView, btlBg, dmgSpace, chara, enemy, enExplosion);
         drops = new BtlDrops(this, dropSpace, treasure, treasureGold);
 
-        popPorsionA = Porsion("PopPorsionA", () => TempData.PopPorsionATime, v => TempData.PopPorsionATime = v, 180, () => BtlManager.Ins.UpdatePopSpd());
-        popPorsionB = Porsion("PopPorsionB", () => TempData.PopPorsionBTime, v => TempData.PopPorsionBTime = v, 180, () => BtlManager.Ins.UpdatePopSpd());
-        atkPorsion = Porsion("AtkPorsion", () => TempData.AtkPorsionTime, v => TempData.AtkPorsionTime = v, 1200, () => CharaManager.Ins.UpdateStatus());
-        atsPorsion = Porsion("AtsPorsion", () => TempData.AtsPorsionTime, v => TempData.AtsPorsionTime = v, 60, () => CharaManager.Ins.UpdateStatus());
+        popPorsionA = Porsion(BattleViewNode.PopPorsionA, () => TempData.PopPorsionATime, v => TempData.PopPorsionATime = v, 180, () => BtlManager.Ins.UpdatePopSpd());
+        popPorsionB = Porsion(BattleViewNode.PopPorsionB, () => TempData.PopPorsionBTime, v => TempData.PopPorsionBTime = v, 180, () => BtlManager.Ins.UpdatePopSpd());
+        atkPorsion = Porsion(BattleViewNode.AtkPorsion, () => TempData.AtkPorsionTime, v => TempData.AtkPorsionTime = v, 1200, () => CharaManager.Ins.UpdateStatus());
+        atsPorsion = Porsion(BattleViewNode.AtsPorsion, () => TempData.AtsPorsionTime, v => TempData.AtsPorsionTime = v, 60, () => CharaManager.Ins.UpdateStatus());
     }
 
     /// <summary>The kind of a battle damage number.</summary>
@@ -307,7 +309,7 @@ public sealed class BtlView
     private PorsionTimer Porsion(string name, Func<int> get, Action<int> set, int fullTime, Action refresh)
     {
         var badge = Find(btlView, name);
-        var timer = new PorsionTimer(get, set, fullTime, badge.GameObject, Get<Text>(Find(badge, "Cnt")), btlView, refresh);
+        var timer = new PorsionTimer(get, set, fullTime, badge.GameObject, Get<Text>(Find(badge, BattleViewNode.Cnt)), btlView, refresh);
         ViewCtrl.SetActive(badge, false);
         return timer;
     }

@@ -1,6 +1,8 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Battle;
 
@@ -151,7 +153,7 @@ public sealed class CharaObject : Component
 
     private void Bind()
     {
-        state ??= Transform.Find("State")?.GameObject.GetComponent<Text>()
+        state ??= Transform.Find(BtlCanvasNode.State)?.GameObject.GetComponent<Text>()
             ?? throw new InvalidOperationException("\"King\" has no text \"State\".");
         sr ??= GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("\"King\" has no sprite renderer.");

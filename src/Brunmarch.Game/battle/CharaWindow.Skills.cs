@@ -3,6 +3,8 @@ using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Battle;
 
@@ -46,7 +48,7 @@ public sealed partial class CharaWindow
                     continue;
                 }
 
-                Get<Text>(Find(btn, "Lv")).Value = skl.Lv != 0 ? "Lv " + skl.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
+                Get<Text>(Find(btn, CharaWindowNode.Lv)).Value = skl.Lv != 0 ? "Lv " + skl.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
             }
         }
     }
@@ -75,8 +77,8 @@ public sealed partial class CharaWindow
     // Rows of five skill buttons; a new row follows every fifth button, as the grid's layout expects.
     private void BuildSkillGrid()
     {
-        var rowTpl = Resources.LoadTemplate("Prefabs/ContH") ?? throw new InvalidOperationException("The template \"Prefabs/ContH\" is missing.");
-        var btnTpl = Resources.LoadTemplate("Prefabs/SklBtn") ?? throw new InvalidOperationException("The template \"Prefabs/SklBtn\" is missing.");
+        var rowTpl = Resources.LoadTemplate(ContHNode.Path) ?? throw new InvalidOperationException($"The template \"{ContHNode.Path}\" is missing.");
+        var btnTpl = Resources.LoadTemplate(SklBtnNode.Path) ?? throw new InvalidOperationException($"The template \"{SklBtnNode.Path}\" is missing.");
         int rows = 0;
         var row = AddRow(rowTpl, rows++);
         int n = 0;
@@ -85,7 +87,7 @@ public sealed partial class CharaWindow
             var btn = btnTpl.Instantiate(row).Transform;
             btn.GameObject.Name = skl.Id.ToString(CultureInfo.InvariantCulture);
             btn.LocalPosition = new Vector3(GRID_X0 + GRID_STEP * (n % 5), 0f, 0f);
-            Get<Image>(Find(btn, "Img")).Sprite = skl.Img;
+            Get<Image>(Find(btn, CharaWindowNode.Img)).Sprite = skl.Img;
             int id = skl.Id;
             Get<Button>(btn).OnClick.AddListener(() => OnSklBtn(id, btn));
             n++;

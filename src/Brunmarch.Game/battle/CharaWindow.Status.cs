@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using EquipmentPiece = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Battle;
@@ -91,9 +93,9 @@ public sealed partial class CharaWindow
     public void UpdateEq(Transform t, EquipmentPiece? eq)
     {
         eq ??= EquipmentDefine.None;
-        Get<Image>(Find(t, "Img")).Sprite = eq.Img;
-        Get<Text>(Find(t, "Text")).Value = eq.Lv != 0 ? "Lv " + eq.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
-        var frame = Find(t, "Frame");
+        Get<Image>(Find(t, CharaWindowNode.Img)).Sprite = eq.Img;
+        Get<Text>(Find(t, WindowParts.Text)).Value = eq.Lv != 0 ? "Lv " + eq.Lv.ToString(CultureInfo.InvariantCulture) : string.Empty;
+        var frame = Find(t, CharaWindowNode.Frame);
         var frameImg = Get<Image>(frame);
         frameImg.Color = ColorCtrl.Get(ColorTypes.White);
         frameImg.Sprite = ImgCtrl.GetUiFrame(eq.Grade);

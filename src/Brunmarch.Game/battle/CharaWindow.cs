@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
@@ -73,96 +75,82 @@ public sealed partial class CharaWindow : Window
 
     private CharaWindow()
     {
-        var tw = Find(Bg, "TwBtn");
+        var tw = Find(Bg, CharaWindowNode.TwBtn);
         Get<Button>(tw).OnClick.AddListener(Tweet.Share);
         ViewCtrl.SetActive(tw, false);
-        Get<Button>(Find(Bg, "BtnList/StatusBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Status));
-        Get<Button>(Find(Bg, "BtnList/SkillBtn")).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Skill));
+        Get<Button>(Find(Bg, CharaWindowNode.BtnListStatusBtn)).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Status));
+        Get<Button>(Find(Bg, CharaWindowNode.BtnListSkillBtn)).OnClick.AddListener(() => OnClickPanelChangeBtn(PanelType.Skill));
 
-        statusPanel = Find(Bg, "StatusPanel");
-        sklPanel = Find(Bg, "SkillPanel");
-        var general = Find(statusPanel, "General");
-        nameText = Get<Text>(Find(general, "Name"));
+        statusPanel = Find(Bg, CharaWindowNode.StatusPanelName);
+        sklPanel = Find(Bg, CharaWindowNode.SkillPanelName);
+        var general = Find(statusPanel, CharaWindowNode.GeneralName);
+        nameText = Get<Text>(Find(general, CharaWindowNode.Name));
         nameText.Value = CharaManager.Ins.Chara.Name;
-        lv = Get<Text>(Find(general, "Lv"));
-        exp = Get<Text>(Find(general, "Exp"));
-        eqWp = Find(general, "Weapon");
-        eqAm = Find(general, "Armor");
-        eqSl = Find(general, "Shild");
-        eqAc1 = Find(general, "Acce1");
-        eqAc2 = Find(general, "Acce2");
-        eqAc3 = Find(general, "Acce3");
+        lv = Get<Text>(Find(general, CharaWindowNode.Lv));
+        exp = Get<Text>(Find(general, CharaWindowNode.Exp));
+        eqWp = Find(general, CharaWindowNode.Weapon);
+        eqAm = Find(general, CharaWindowNode.Armor);
+        eqSl = Find(general, CharaWindowNode.Shild);
+        eqAc1 = Find(general, CharaWindowNode.Acce1);
+        eqAc2 = Find(general, CharaWindowNode.Acce2);
+        eqAc3 = Find(general, CharaWindowNode.Acce3);
 
-        var status = Find(statusPanel, "Status");
-        s1 = Find(status, "S1");
-        maxHp = T(s1, "Hp");
-        maxMp = T(s1, "Mp");
-        atk = T(s1, "Atk");
-        def = T(s1, "Def");
-        hit = T(s1, "Hit");
-        avo = T(s1, "Avo");
-        s2 = Find(status, "S2");
-        cc = T(s2, "Cc");
-        cd = T(s2, "Cd");
-        cr = T(s2, "Cr");
-        ats = T(s2, "Ats");
-        getGold = T(s2, "Gold");
-        getExp = T(s2, "Exp");
-        s3 = Find(status, "S3");
-        por = T(s3, "Por");
-        slr = T(s3, "Slr");
-        cor = T(s3, "Cor");
-        swr = T(s3, "Swr");
-        s1Btn = Get<Button>(Find(status, "S1Btn"));
-        s2Btn = Get<Button>(Find(status, "S2Btn"));
+        var status = Find(statusPanel, CharaWindowNode.StatusName);
+        s1 = Find(status, CharaWindowNode.S1);
+        (maxHp, maxMp, atk, def, hit, avo) =
+            (T(s1, CharaWindowNode.Hp), T(s1, CharaWindowNode.Mp), T(s1, CharaWindowNode.Atk),
+            T(s1, CharaWindowNode.Def), T(s1, CharaWindowNode.Hit), T(s1, CharaWindowNode.Avo));
+        s2 = Find(status, CharaWindowNode.S2);
+        (cc, cd, cr, ats, getGold, getExp) =
+            (T(s2, CharaWindowNode.Cc), T(s2, CharaWindowNode.Cd), T(s2, CharaWindowNode.Cr),
+            T(s2, CharaWindowNode.Ats), T(s2, CharaWindowNode.Gold), T(s2, CharaWindowNode.Exp));
+        s3 = Find(status, CharaWindowNode.S3);
+        (por, slr, cor, swr) =
+            (T(s3, CharaWindowNode.Por), T(s3, CharaWindowNode.Slr), T(s3, CharaWindowNode.Cor), T(s3, CharaWindowNode.Swr));
+        s1Btn = Get<Button>(Find(status, CharaWindowNode.S1Btn));
+        s2Btn = Get<Button>(Find(status, CharaWindowNode.S2Btn));
         s1Btn.OnClick.AddListener(() => OnClickSBtn(true));
         s2Btn.OnClick.AddListener(() => OnClickSBtn(false));
         s1Btn.Interactable = false;
         selectedStatusNo = 1;
         statusUpVal = 1;
 
-        var up = Find(statusPanel, "StatusUp");
-        stp = T(up, "Stp");
-        str = T(up, "Str");
-        inte = T(up, "Int");
-        vit = T(up, "Vit");
-        dex = T(up, "Dex");
-        luk = T(up, "Luk");
-        strUp = T(up, "StrUp");
-        intUp = T(up, "IntUp");
-        vitUp = T(up, "VitUp");
-        dexUp = T(up, "DexUp");
-        lukUp = T(up, "LukUp");
-        string[] names = ["Str", "Int", "Vit", "Dex", "Luk"];
+        var up = Find(statusPanel, CharaWindowNode.StatusUpName);
+        stp = T(up, CharaWindowNode.Stp);
+        (str, inte, vit, dex, luk) =
+            (T(up, CharaWindowNode.Str), T(up, CharaWindowNode.Int), T(up, CharaWindowNode.Vit),
+            T(up, CharaWindowNode.Dex), T(up, CharaWindowNode.Luk));
+        (strUp, intUp, vitUp, dexUp, lukUp) =
+            (T(up, CharaWindowNode.Str + CharaWindowNode.UpSuffix), T(up, CharaWindowNode.Int + CharaWindowNode.UpSuffix),
+            T(up, CharaWindowNode.Vit + CharaWindowNode.UpSuffix), T(up, CharaWindowNode.Dex + CharaWindowNode.UpSuffix), T(up, CharaWindowNode.Luk + CharaWindowNode.UpSuffix));
+        string[] names = [.. CharaWindowNode.BaseStats];
         plusBtns = new Button[names.Length];
         plusTexts = new Text[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var btnT = Find(up, names[i] + "PlusBtn");
+            var btnT = Find(up, names[i] + CharaWindowNode.PlusBtn);
             var state = (State)i;
             plusBtns[i] = Get<Button>(btnT);
-            plusTexts[i] = T(btnT, "Text");
+            plusTexts[i] = T(btnT, WindowParts.Text);
             plusBtns[i].OnClick.AddListener(() => OnClickStatusUpBtn(state, btnT));
         }
 
-        Get<Button>(Find(up, "PlusChangeBtn")).OnClick.AddListener(UpdateStatusUpBtn);
+        Get<Button>(Find(up, CharaWindowNode.PlusChangeBtn)).OnClick.AddListener(UpdateStatusUpBtn);
 
-        sklCont = Find(sklPanel, "Sv/Vp/ContV");
+        sklCont = Find(sklPanel, CharaWindowNode.SvVpContV);
         BuildSkillGrid();
-        var detail = Find(sklPanel, "Detail");
-        sklImg = Get<Image>(Find(detail, "Frame/Img"));
-        sklName = T(detail, "Name");
-        sklLv = T(detail, "Lv");
-        sklNeed = T(detail, "NeedSkp");
-        sklDesc = T(detail, "Desc");
+        var detail = Find(sklPanel, CharaWindowNode.Detail);
+        sklImg = Get<Image>(Find(detail, CharaWindowNode.FrameImg));
+        (sklName, sklLv, sklNeed, sklDesc) =
+            (T(detail, CharaWindowNode.Name), T(detail, CharaWindowNode.Lv), T(detail, CharaWindowNode.NeedSkp), T(detail, CharaWindowNode.Desc));
         sklUpVal = 1;
         selectedSklId = 0;
-        skp = T(sklPanel, "Skp");
-        var lvUp = Find(sklPanel, "LvUpBtn");
+        skp = T(sklPanel, CharaWindowNode.Skp);
+        var lvUp = Find(sklPanel, CharaWindowNode.LvUpBtn);
         sklLvUpBtn = Get<Button>(lvUp);
-        sklUpText = T(lvUp, "Text");
+        sklUpText = T(lvUp, WindowParts.Text);
         sklLvUpBtn.OnClick.AddListener(() => OnSklLvUpBtn(lvUp));
-        Get<Button>(Find(sklPanel, "PlusChangeBtn")).OnClick.AddListener(UpdateSkillUpBtn);
+        Get<Button>(Find(sklPanel, CharaWindowNode.PlusChangeBtn)).OnClick.AddListener(UpdateSkillUpBtn);
     }
 
     public enum PanelType
@@ -173,20 +161,20 @@ public sealed partial class CharaWindow : Window
 
     public static CharaWindow Ins => PerHost<CharaWindow>.Get(() => new CharaWindow());
 
-    public override string WinName => "CharaWindow";
+    public override string WinName => CharaWindowNode.WinName;
 
     public void Localize()
     {
-        Caption(Bg, "Ttl", Lk.Info);
-        Caption(Bg, "BtnList/StatusBtn/Text", Lk.Status);
-        Caption(Bg, "BtnList/SkillBtn/Text", Lk.Skill);
-        var status = Find(statusPanel, "Status");
-        Captions(Find(status, "S1"), ("HpText", Lk.MaxHp), ("MpText", Lk.MaxMp), ("AtkText", Lk.ATK), ("DefText", Lk.DEF), ("HitText", Lk.HIT), ("AvoText", Lk.AVO));
-        Captions(Find(status, "S2"), ("CcText", Lk.CC), ("CdText", Lk.CD), ("CrText", Lk.CR), ("AtsText", Lk.ATS), ("GoldText", Lk.GET_GOLD), ("ExpText", Lk.GET_EXP));
-        Captions(Find(status, "S3"), ("PorText", Lk.POR), ("SlrText", Lk.SLR), ("CorText", Lk.COR), ("SwrText", Lk.SWR));
-        var up = Find(statusPanel, "StatusUp");
-        Captions(up, ("StpText", Lk.StatusPoint), ("StrText", Lk.STR), ("IntText", Lk.INT), ("VitText", Lk.VIT), ("DexText", Lk.DEX), ("LukText", Lk.LUK), ("PlusChangeBtn/Text", Lk.UpValChange));
-        Captions(sklPanel, ("PlusChangeBtn/Text", Lk.UpValChange), ("SkpText", Lk.SkillPoint), ("Detail/NeedSkpText", Lk.NeedSkillPoint));
+        Caption(Bg, WindowParts.Ttl, Lk.Info);
+        Caption(Bg, CharaWindowNode.BtnListStatusBtnText, Lk.Status);
+        Caption(Bg, CharaWindowNode.BtnListSkillBtnText, Lk.Skill);
+        var status = Find(statusPanel, CharaWindowNode.StatusName);
+        Captions(Find(status, CharaWindowNode.S1), (CharaWindowNode.HpText, Lk.MaxHp), (CharaWindowNode.MpText, Lk.MaxMp), (CharaWindowNode.AtkText, Lk.ATK), (CharaWindowNode.DefText, Lk.DEF), (CharaWindowNode.HitText, Lk.HIT), (CharaWindowNode.AvoText, Lk.AVO));
+        Captions(Find(status, CharaWindowNode.S2), (CharaWindowNode.CcText, Lk.CC), (CharaWindowNode.CdText, Lk.CD), (CharaWindowNode.CrText, Lk.CR), (CharaWindowNode.AtsText, Lk.ATS), (CharaWindowNode.GoldText, Lk.GET_GOLD), (CharaWindowNode.ExpText, Lk.GET_EXP));
+        Captions(Find(status, CharaWindowNode.S3), (CharaWindowNode.PorText, Lk.POR), (CharaWindowNode.SlrText, Lk.SLR), (CharaWindowNode.CorText, Lk.COR), (CharaWindowNode.SwrText, Lk.SWR));
+        var up = Find(statusPanel, CharaWindowNode.StatusUpName);
+        Captions(up, (CharaWindowNode.StpText, Lk.StatusPoint), (CharaWindowNode.Str + CharaWindowNode.TextSuffix, Lk.STR), (CharaWindowNode.Int + CharaWindowNode.TextSuffix, Lk.INT), (CharaWindowNode.Vit + CharaWindowNode.TextSuffix, Lk.VIT), (CharaWindowNode.Dex + CharaWindowNode.TextSuffix, Lk.DEX), (CharaWindowNode.Luk + CharaWindowNode.TextSuffix, Lk.LUK), (CharaWindowNode.PlusChangeBtnText, Lk.UpValChange));
+        Captions(sklPanel, (CharaWindowNode.PlusChangeBtnText, Lk.UpValChange), (CharaWindowNode.SkpText, Lk.SkillPoint), (CharaWindowNode.DetailNeedSkpText, Lk.NeedSkillPoint));
     }
 
     /// <summary>Page 1 of the status tab; the name is written at every opening, so a king named after start shows it.</summary>

@@ -6,6 +6,8 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
@@ -41,29 +43,29 @@ public sealed class CommonView
 
     private CommonView()
     {
-        cv = ViewCtrl.GetCanvas().Find("CommonView") ?? throw new InvalidOperationException("The main canvas has no \"CommonView\".");
-        gold = Widget<Text>("Up/Gold/Cnt");
-        braveStone = Widget<Text>("Up/BraveStone/Cnt");
-        diamond = Widget<Text>("Up/Diamond/Cnt");
-        wood = Widget<Text>("Up/Wood/Cnt");
-        stone = Widget<Text>("Up/Stone/Cnt");
-        iron = Widget<Text>("Up/Iron/Cnt");
-        glass = Widget<Text>("Up/Glass/Cnt");
-        hpBar = Widget<Slider>("Down/HpBar");
-        mpBar = Widget<Slider>("Down/MpBar");
-        expBar = Widget<Slider>("Down/ExpBar");
-        hp = Widget<Text>("Down/HpBar/Text");
-        mp = Widget<Text>("Down/MpBar/Text");
-        exp = Widget<Text>("Down/ExpBar/Text");
-        name = Widget<Text>("Down/Name");
-        lv = Widget<Text>("Down/Lv");
-        expGoldTime = Path("Down/ExpGoldTime");
+        cv = ViewCtrl.GetCanvas().Find(CommonViewNode.CommonView) ?? throw new InvalidOperationException("The main canvas has no \"CommonView\".");
+        gold = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Gold));
+        braveStone = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.BraveStone));
+        diamond = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Diamond));
+        wood = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Wood));
+        stone = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Stone));
+        iron = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Iron));
+        glass = Widget<Text>(CommonViewNode.CounterCnt(CommonViewNode.Glass));
+        hpBar = Widget<Slider>(CommonViewNode.DownHpBar);
+        mpBar = Widget<Slider>(CommonViewNode.DownMpBar);
+        expBar = Widget<Slider>(CommonViewNode.DownExpBar);
+        hp = Widget<Text>(CommonViewNode.DownHpBarText);
+        mp = Widget<Text>(CommonViewNode.DownMpBarText);
+        exp = Widget<Text>(CommonViewNode.DownExpBarText);
+        name = Widget<Text>(CommonViewNode.DownName + "/" + CommonViewNode.Name);
+        lv = Widget<Text>(CommonViewNode.DownLv);
+        expGoldTime = Path(CommonViewNode.DownExpGoldTime);
 
-        Widget<Button>("CharaBtn").OnClick.AddListener(() => OpenWindow(WinType.Chara));
-        Widget<Button>("SoldierBtn").OnClick.AddListener(() => OpenWindow(WinType.Soldier));
-        Widget<Button>("BagBtn").OnClick.AddListener(() => OpenWindow(WinType.Bag));
-        Widget<Button>("MenuBtn").OnClick.AddListener(() => OpenWindow(WinType.Menu));
-        Widget<Button>("SettingBtn").OnClick.AddListener(() => OpenWindow(WinType.Setting));
+        Widget<Button>(CommonViewNode.CharaBtn).OnClick.AddListener(() => OpenWindow(WinType.Chara));
+        Widget<Button>(CommonViewNode.SoldierBtn).OnClick.AddListener(() => OpenWindow(WinType.Soldier));
+        Widget<Button>(CommonViewNode.BagBtn).OnClick.AddListener(() => OpenWindow(WinType.Bag));
+        Widget<Button>(CommonViewNode.MenuBtn).OnClick.AddListener(() => OpenWindow(WinType.Menu));
+        Widget<Button>(CommonViewNode.SettingBtn).OnClick.AddListener(() => OpenWindow(WinType.Setting));
         BtlView.Ins.Close();
     }
 
@@ -94,14 +96,14 @@ public sealed class CommonView
 
     public void Localize()
     {
-        SetCaption("Down/HpText", Lk.HpText);
-        SetCaption("Down/MpText", Lk.MpText);
-        SetCaption("Down/ExpText", Lk.ExpText);
-        SetCaption("CharaBtn/Text", Lk.Info);
-        SetCaption("SoldierBtn/Text", Lk.Sol);
-        SetCaption("BagBtn/Text", Lk.Bag);
-        SetCaption("MenuBtn/Text", Lk.Other);
-        SetCaption("SettingBtn/Text", Lk.Setting);
+        SetCaption(CommonViewNode.DownName + "/" + CommonViewNode.HpText, Lk.HpText);
+        SetCaption(CommonViewNode.DownName + "/" + CommonViewNode.MpText, Lk.MpText);
+        SetCaption(CommonViewNode.DownName + "/" + CommonViewNode.ExpText, Lk.ExpText);
+        SetCaption(CommonViewNode.CharaBtnText, Lk.Info);
+        SetCaption(CommonViewNode.SoldierBtnText, Lk.Sol);
+        SetCaption(CommonViewNode.BagBtnText, Lk.Bag);
+        SetCaption(CommonViewNode.MenuBtnText, Lk.Other);
+        SetCaption(CommonViewNode.SettingBtnText, Lk.Setting);
     }
 
     /// <summary>Counts a wallet counter from the stock before the change; the wallet calls it before it adds.</summary>
@@ -195,7 +197,7 @@ public sealed class CommonView
         }
 
         TempData.IsShowedAdsTreasureD = true;
-        PlaceTreasure("TreasureD", () =>
+        PlaceTreasure(TreasureDNode.Prefab, () =>
         {
             TempData.IsShowedAdsTreasureD = false;
             MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsDiamond), () => SingletonMono<AdsManager>.Instance.PlayMovie(
@@ -212,7 +214,7 @@ public sealed class CommonView
         }
 
         TempData.IsShowedAdsTreasureE = true;
-        PlaceTreasure("TreasureE", () =>
+        PlaceTreasure(TreasureENode.Prefab, () =>
         {
             TempData.IsShowedAdsTreasureE = false;
             MessageWindow.Ins.ShowYesNoWindow(string.Empty, Lc.Get(Lk.CovAdsPower), () => SingletonMono<AdsManager>.Instance.PlayMovie(
@@ -274,7 +276,7 @@ public sealed class CommonView
         ViewCtrl.SetActive(expGoldTime, true);
         TempData.IsOnExpTreasure = true;
         CharaManager.Ins.UpdateStatus();
-        txt = expGoldTime.Find("Time")?.GameObject.GetComponent<Text>();
+        txt = expGoldTime.Find(CommonViewNode.Time)?.GameObject.GetComponent<Text>();
         boostHandle = InvokeCtrl.Ins.Do(BoostTick, 1f);
     }
 

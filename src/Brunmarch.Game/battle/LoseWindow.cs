@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Battle;
 
@@ -17,21 +19,21 @@ public sealed class LoseWindow : Window
 
     private LoseWindow()
     {
-        cnt = Get<Text>("Balloon/Cnt");
-        Get<Button>("RematchBtn").OnClick.AddListener(OnRematchBtn);
-        Get<Button>("TownBtn").OnClick.AddListener(OnTownBtn);
+        cnt = Get<Text>(LoseWindowNode.BalloonCnt);
+        Get<Button>(LoseWindowNode.RematchBtn).OnClick.AddListener(OnRematchBtn);
+        Get<Button>(LoseWindowNode.TownBtn).OnClick.AddListener(OnTownBtn);
     }
 
     public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
 
-    public override string WinName => "LoseWindow";
+    public override string WinName => LoseWindowNode.WinName;
 
     public void Localize()
     {
-        Get<Text>("Ttl").Value = Lc.Get(Lk.Lose);
-        Get<Text>("Desc").Value = Lc.Get(Lk.LowMsg);
-        Get<Text>("RematchBtn/Text").Value = Lc.Get(Lk.Yes);
-        Get<Text>("TownBtn/Text").Value = Lc.Get(Lk.No);
+        Get<Text>(WindowParts.Ttl).Value = Lc.Get(Lk.Lose);
+        Get<Text>(LoseWindowNode.Desc).Value = Lc.Get(Lk.LowMsg);
+        Get<Text>(LoseWindowNode.RematchBtnText).Value = Lc.Get(Lk.Yes);
+        Get<Text>(LoseWindowNode.TownBtnText).Value = Lc.Get(Lk.No);
     }
 
     public override void AfterOpenWindow()

@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;
@@ -27,9 +29,9 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public static StageSelectWindow Ins => PerHost<StageSelectWindow>.Get(() => new StageSelectWindow());
 
-    public override string WinName => "StageSelectWindow";
+    public override string WinName => StageSelectWindowNode.WinName;
 
-    public void Localize() => Get<Text>(Bg, "Ttl").Value = Lc.Get(Lk.StageSelect);
+    public void Localize() => Get<Text>(Bg, WindowParts.Ttl).Value = Lc.Get(Lk.StageSelect);
 
     public override void AfterOpenWindow()
     {
@@ -50,7 +52,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
         {
             card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
             Get<Image>(card, null).Sprite = a.Img;
-            Get<Text>(card, "Ttl").Value = a.Name;
+            Get<Text>(card, WindowParts.Ttl).Value = a.Name;
             for (int k = 1; k <= STAGE_PER_AREA; k++)
             {
                 int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;

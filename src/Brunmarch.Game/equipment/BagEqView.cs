@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -19,20 +21,20 @@ public sealed class BagEqView
 
     private BagEqView()
     {
-        View = EqUi.Canvas("Window/BagWindow/Bg/Eq");
-        dtl = new EqDtl(EqUi.Find(View, "Dtl"));
-        mtlList = EqUi.Find(View, "Dtl/SaleMtl");
-        equipBtn = EqUi.Get<Button>(View, "BtnList/EquipBtn");
-        lockBtn = EqUi.Get<Button>(View, "BtnList/LockBtn");
-        saleBtn = EqUi.Get<Button>(View, "BtnList/SaleBtn");
-        batchSaleBtn = EqUi.Get<Button>(View, "BtnList/BatchSaleBtn");
+        View = EqUi.Canvas(MainSceneNode.Windows + "/" + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Eq);
+        dtl = new EqDtl(EqUi.Find(View, BagWindowNode.Dtl));
+        mtlList = EqUi.Find(View, BagWindowNode.DtlSaleMtl);
+        equipBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListEquipBtn);
+        lockBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListLockBtn);
+        saleBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListSaleBtn);
+        batchSaleBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListBatchSaleBtn);
         EqUi.ListenSort(View, i =>
         {
             EquipmentManager.Ins.SetSortType(i);
             UpdateContAndClearDtl();
         });
-        EqUi.OnClick(View, "SelectingBtn", OnClickSelectingBtn);
-        EqUi.OnClick(View, "EquipingBtn", OnClickEquipingBtn);
+        EqUi.OnClick(View, BagWindowNode.SelectingBtn, OnClickSelectingBtn);
+        EqUi.OnClick(View, BagWindowNode.EquipingBtn, OnClickEquipingBtn);
         equipBtn.OnClick.AddListener(OnClickEquipBtn);
         lockBtn.OnClick.AddListener(OnClickLockBtn);
         saleBtn.OnClick.AddListener(OnClickSaleBtn);
@@ -47,13 +49,13 @@ public sealed class BagEqView
 
     public void Localize()
     {
-        EqUi.SetText(View, "BtnList/EquipBtn/Text", Lc.Get(Lk.Equip));
-        EqUi.SetText(View, "BtnList/LockBtn/Text", Lc.Get(Lk.SwLock));
-        EqUi.SetText(View, "BtnList/SaleBtn/Text", Lc.Get(Lk.Dismantle));
-        EqUi.SetText(View, "BtnList/BatchSaleBtn/Text", Lc.Get(Lk.DismantleAll));
-        EqUi.SetText(View, "Dtl/SaleText", Lc.Get(Lk.DismantleItem));
-        EqUi.SetText(View, "SelectingBtn/Text", Lc.Get(Lk.Selecting));
-        EqUi.SetText(View, "EquipingBtn/Text", Lc.Get(Lk.Equiping));
+        EqUi.SetText(View, BagWindowNode.BtnListEquipBtnText, Lc.Get(Lk.Equip));
+        EqUi.SetText(View, BagWindowNode.BtnListLockBtnText, Lc.Get(Lk.SwLock));
+        EqUi.SetText(View, BagWindowNode.BtnListSaleBtnText, Lc.Get(Lk.Dismantle));
+        EqUi.SetText(View, BagWindowNode.BtnListBatchSaleBtnText, Lc.Get(Lk.DismantleAll));
+        EqUi.SetText(View, BagWindowNode.DtlSaleText, Lc.Get(Lk.DismantleItem));
+        EqUi.SetText(View, BagWindowNode.SelectingBtnText, Lc.Get(Lk.Selecting));
+        EqUi.SetText(View, BagWindowNode.EquipingBtnText, Lc.Get(Lk.Equiping));
     }
 
     public void EqBtnOnClick(int id)

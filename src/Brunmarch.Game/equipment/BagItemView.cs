@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -18,13 +20,13 @@ public sealed class BagItemView
 
     private BagItemView()
     {
-        View = EqUi.Canvas("Window/BagWindow/Bg/Item");
-        img = EqUi.Get<Image>(View, "Dtl/Frame/Img");
-        name = EqUi.Get<Text>(View, "Dtl/Name");
-        cnt = EqUi.Get<Text>(View, "Dtl/Cnt");
-        desc = EqUi.Get<Text>(View, "Dtl/Desc");
-        useBtn = EqUi.Get<Button>(View, "BtnList/UseBtn");
-        saleBtn = EqUi.Get<Button>(View, "BtnList/SaleBtn");
+        View = EqUi.Canvas(MainSceneNode.Windows + "/" + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Item);
+        img = EqUi.Get<Image>(View, BagWindowNode.DtlFrameImg);
+        name = EqUi.Get<Text>(View, BagWindowNode.DtlName);
+        cnt = EqUi.Get<Text>(View, BagWindowNode.DtlCnt);
+        desc = EqUi.Get<Text>(View, BagWindowNode.DtlDesc);
+        useBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListUseBtn);
+        saleBtn = EqUi.Get<Button>(View, BagWindowNode.BtnListSaleBtn);
         useBtn.OnClick.AddListener(OnClickUseBtn);
     }
 
@@ -34,7 +36,7 @@ public sealed class BagItemView
 
     public int SelectedId { get; set; }
 
-    public void Localize() => EqUi.SetText(View, "BtnList/UseBtn/Text", Lc.Get(Lk.Use));
+    public void Localize() => EqUi.SetText(View, BagWindowNode.BtnListUseBtnText, Lc.Get(Lk.Use));
 
     public void ItemBtnOnClick(int id)
     {

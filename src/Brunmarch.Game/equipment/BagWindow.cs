@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -19,17 +21,17 @@ public sealed class BagWindow : WindowSwitchPage
     private BagWindow()
     {
         ItemCnt = 16;
-        eqPanel = EqUi.Find(Bg, "Eq");
-        itPanel = EqUi.Find(Bg, "Item");
-        bagSize = EqUi.Get<Text>(Bg, "Eq/BagSize");
-        EqUi.OnClick(Bg, "MySetBtn", () =>
+        eqPanel = EqUi.Find(Bg, BagWindowNode.Eq);
+        itPanel = EqUi.Find(Bg, BagWindowNode.Item);
+        bagSize = EqUi.Get<Text>(Bg, BagWindowNode.EqBagSize);
+        EqUi.OnClick(Bg, BagWindowNode.MySetBtn, () =>
         {
             AudioManager.Ins.PlaySeBtn();
             MySetEqWindow.Ins.OpenWindow();
         });
         foreach (Types type in Enum.GetValues<Types>())
         {
-            EqUi.OnClick(Bg, "BtnList/" + type + "Btn", () => OnClickPanelChangeBtn(type));
+            EqUi.OnClick(Bg, BagWindowNode.TabBtn(type), () => OnClickPanelChangeBtn(type));
         }
 
         cells = EqUi.Cells(Cont);
@@ -55,19 +57,19 @@ public sealed class BagWindow : WindowSwitchPage
 
     public static BagWindow Ins => PerHost<BagWindow>.Get(() => new BagWindow());
 
-    public override string WinName => "BagWindow";
+    public override string WinName => BagWindowNode.WinName;
 
     public Types SelectedType => selectedType;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Bag));
-        EqUi.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
-        EqUi.SetText(Bg, "BtnList/WeaponBtn/Text", Lc.Get(Lk.Weapon));
-        EqUi.SetText(Bg, "BtnList/ArmorBtn/Text", Lc.Get(Lk.Armor));
-        EqUi.SetText(Bg, "BtnList/ShieldBtn/Text", Lc.Get(Lk.Shield));
-        EqUi.SetText(Bg, "BtnList/AcceBtn/Text", Lc.Get(Lk.Acce));
-        EqUi.SetText(Bg, "BtnList/ItemBtn/Text", Lc.Get(Lk.Item));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Bag));
+        EqUi.SetText(Bg, BagWindowNode.MySetBtnText, Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, BagWindowNode.BtnListWeaponBtnText, Lc.Get(Lk.Weapon));
+        EqUi.SetText(Bg, BagWindowNode.BtnListArmorBtnText, Lc.Get(Lk.Armor));
+        EqUi.SetText(Bg, BagWindowNode.BtnListShieldBtnText, Lc.Get(Lk.Shield));
+        EqUi.SetText(Bg, BagWindowNode.BtnListAcceBtnText, Lc.Get(Lk.Acce));
+        EqUi.SetText(Bg, BagWindowNode.BtnListItemBtnText, Lc.Get(Lk.Item));
     }
 
     public override void AfterOpenWindow() => Init(Types.Weapon);

@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -9,35 +11,35 @@ public sealed class BatchDismantleDtlWindow : Window
 {
     private BatchDismantleDtlWindow()
     {
-        SetUpSld("Lv", 100);
-        SetUpSld("AbCnt", 3);
-        SetUpDd("Grade", ["N", "R", "SR", "UR"]);
-        SetUpDd("Type", [Lc.Get(Lk.Weapon), Lc.Get(Lk.Armor), Lc.Get(Lk.Shield), Lc.Get(Lk.Acce)]);
-        EqUi.OnClick(Bg, "OkBtn", OnClickOkBtn);
+        SetUpSld(BatchDismantleDtlWindowNode.Lv, 100);
+        SetUpSld(BatchDismantleDtlWindowNode.AbCnt, 3);
+        SetUpDd(BatchDismantleDtlWindowNode.Grade, ["N", "R", "SR", "UR"]);
+        SetUpDd(BatchDismantleDtlWindowNode.Type, [Lc.Get(Lk.Weapon), Lc.Get(Lk.Armor), Lc.Get(Lk.Shield), Lc.Get(Lk.Acce)]);
+        EqUi.OnClick(Bg, BatchDismantleDtlWindowNode.OkBtn, OnClickOkBtn);
     }
 
     public static BatchDismantleDtlWindow Ins => PerHost<BatchDismantleDtlWindow>.Get(() => new BatchDismantleDtlWindow());
 
-    public override string WinName => "BatchDismantleDtlWindow";
+    public override string WinName => BatchDismantleDtlWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.BddwTtl));
-        EqUi.SetText(Bg, "Desc", Lc.Get(Lk.BddwDesc));
-        EqUi.SetText(Bg, "Lv/Tgl/Label", Lc.Get(Lk.BddwLv));
-        EqUi.SetText(Bg, "AbCnt/Tgl/Label", Lc.Get(Lk.BddwAbCnt));
-        EqUi.SetText(Bg, "Grade/Tgl/Label", Lc.Get(Lk.BddwGrade));
-        EqUi.SetText(Bg, "Type/Tgl/Label", Lc.Get(Lk.BddwType));
-        EqUi.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.DismantleAll));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.BddwTtl));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.Desc, Lc.Get(Lk.BddwDesc));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.LvTglLabel, Lc.Get(Lk.BddwLv));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.AbCntTglLabel, Lc.Get(Lk.BddwAbCnt));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.GradeTglLabel, Lc.Get(Lk.BddwGrade));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.TypeTglLabel, Lc.Get(Lk.BddwType));
+        EqUi.SetText(Bg, BatchDismantleDtlWindowNode.OkBtnText, Lc.Get(Lk.DismantleAll));
     }
 
     public void SetUpSld(string name, int max)
     {
-        Slider sld = EqUi.Get<Slider>(Bg, name + "/Sld");
-        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/Tgl");
+        Slider sld = EqUi.Get<Slider>(Bg, name + "/" + BatchDismantleDtlWindowNode.Sld);
+        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
         sld.Interactable = false;
         sld.MaxValue = max;
-        sld.OnValueChanged.AddListener(v => EqUi.SetText(Bg, name + "/Text", EqUi.N((int)v)));
+        sld.OnValueChanged.AddListener(v => EqUi.SetText(Bg, name + "/" + WindowParts.Text, EqUi.N((int)v)));
         tgl.IsOn = false;
         tgl.OnValueChanged.AddListener(on =>
         {
@@ -48,8 +50,8 @@ public sealed class BatchDismantleDtlWindow : Window
 
     public void SetUpDd(string name, List<string> op)
     {
-        Dropdown dd = EqUi.Get<Dropdown>(Bg, name + "/Dd");
-        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/Tgl");
+        Dropdown dd = EqUi.Get<Dropdown>(Bg, name + "/" + BatchDismantleDtlWindowNode.Dd);
+        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
         dd.Interactable = false;
         dd.ClearOptions();
         dd.AddOptions(op);
@@ -63,11 +65,11 @@ public sealed class BatchDismantleDtlWindow : Window
         });
     }
 
-    public bool GetTglIsOn(string name) => EqUi.Get<Toggle>(Bg, name + "/Tgl").IsOn;
+    public bool GetTglIsOn(string name) => EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName).IsOn;
 
-    public int GetSldVal(string name) => (int)EqUi.Get<Slider>(Bg, name + "/Sld").Value;
+    public int GetSldVal(string name) => (int)EqUi.Get<Slider>(Bg, name + "/" + BatchDismantleDtlWindowNode.Sld).Value;
 
-    public int GetDdVal(string name) => EqUi.Get<Dropdown>(Bg, name + "/Dd").Value;
+    public int GetDdVal(string name) => EqUi.Get<Dropdown>(Bg, name + "/" + BatchDismantleDtlWindowNode.Dd).Value;
 
     public override void AfterOpenWindow()
     {
@@ -80,10 +82,10 @@ public sealed class BatchDismantleDtlWindow : Window
     private void OnClickOkBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        int lv = GetTglIsOn("Lv") ? GetSldVal("Lv") : -1;
-        int abCnt = GetTglIsOn("AbCnt") ? GetSldVal("AbCnt") : -1;
-        int gr = GetTglIsOn("Grade") ? GetDdVal("Grade") : -1;
-        int type = GetTglIsOn("Type") ? GetDdVal("Type") + 1 : 0;
+        int lv = GetTglIsOn(BatchDismantleDtlWindowNode.Lv) ? GetSldVal(BatchDismantleDtlWindowNode.Lv) : -1;
+        int abCnt = GetTglIsOn(BatchDismantleDtlWindowNode.AbCnt) ? GetSldVal(BatchDismantleDtlWindowNode.AbCnt) : -1;
+        int gr = GetTglIsOn(BatchDismantleDtlWindowNode.Grade) ? GetDdVal(BatchDismantleDtlWindowNode.Grade) : -1;
+        int type = GetTglIsOn(BatchDismantleDtlWindowNode.Type) ? GetDdVal(BatchDismantleDtlWindowNode.Type) + 1 : 0;
         BatchDismantleWindow.Ins.SetDismList(EquipmentManager.Ins.GetBatchDismantleDtl(lv, (Grades)gr, abCnt, (EqTypes)type));
         BatchDismantleWindow.Ins.OpenWindow();
     }

@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -15,9 +17,9 @@ public sealed class BatchDismantleWindow : Window
 
     private BatchDismantleWindow()
     {
-        totals = Shown.Select(t => EqUi.Get<Text>(Bg, t + "/Cnt")).ToArray();
-        EqUi.OnClick(Bg, "YesBtn", OnClickYesBtn);
-        EqUi.OnClick(Bg, "NoBtn", () =>
+        totals = Shown.Select(t => EqUi.Get<Text>(Bg, t + "/" + BatchDismantleWindowNode.Cnt)).ToArray();
+        EqUi.OnClick(Bg, BatchDismantleWindowNode.YesBtn, OnClickYesBtn);
+        EqUi.OnClick(Bg, BatchDismantleWindowNode.NoBtn, () =>
         {
             AudioManager.Ins.PlaySeCancel();
             CloseWindow();
@@ -26,7 +28,7 @@ public sealed class BatchDismantleWindow : Window
 
     public static BatchDismantleWindow Ins => PerHost<BatchDismantleWindow>.Get(() => new BatchDismantleWindow());
 
-    public override string WinName => "BatchDismantleWindow";
+    public override string WinName => BatchDismantleWindowNode.WinName;
 
     public IReadOnlyList<Equipment> DismEqList => dismEqList;
 
@@ -34,10 +36,10 @@ public sealed class BatchDismantleWindow : Window
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.DismantleAll));
-        EqUi.SetText(Bg, "Msg", Lc.Get(Lk.BdwMsg));
-        EqUi.SetText(Bg, "YesBtn/Text", Lc.Get(Lk.Yes));
-        EqUi.SetText(Bg, "NoBtn/Text", Lc.Get(Lk.No));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.DismantleAll));
+        EqUi.SetText(Bg, BatchDismantleWindowNode.Msg, Lc.Get(Lk.BdwMsg));
+        EqUi.SetText(Bg, BatchDismantleWindowNode.YesBtnText, Lc.Get(Lk.Yes));
+        EqUi.SetText(Bg, BatchDismantleWindowNode.NoBtnText, Lc.Get(Lk.No));
     }
 
     public override void AfterOpenWindow()

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -20,11 +21,11 @@ public sealed class EqAbPick
         for (int i = 0; i < btns.Length; i++)
         {
             int no = i;
-            btns[i] = EqUi.Get<Button>(detail, "TargetAb/Ab" + (i + 1).ToString(CultureInfo.InvariantCulture) + "Btn");
+            btns[i] = EqUi.Get<Button>(detail, EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(i + 1));
             btns[i].OnClick.AddListener(() => onClick(no));
         }
 
-        abName = EqUi.Get<Text>(detail, "TargetAb/AbName");
+        abName = EqUi.Get<Text>(detail, EqWindowNode.TargetAbName + "/" + EqWindowNode.AbName);
     }
 
     /// <summary>No choice shown and no button to press.</summary>

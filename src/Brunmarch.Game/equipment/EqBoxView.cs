@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -23,13 +25,13 @@ public sealed class EqBoxView
 
     private EqBoxView()
     {
-        box = EqUi.Canvas("Window/EqWindow/Bg/Box");
-        dtl = new EqDtl(EqUi.Find(box, "Detail"));
-        switchBtn = EqUi.Get<Button>(box, "SwitchBtn");
-        inOutBtn = EqUi.Get<Button>(box, "InOutBtn");
-        inOutText = EqUi.Get<Text>(box, "InOutBtn/Text");
-        boxSize = EqUi.Get<Text>(box, "BoxSize");
-        viewing = EqUi.Get<Text>(box, "Viewing");
+        box = EqUi.Canvas(MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.Box);
+        dtl = new EqDtl(EqUi.Find(box, EqWindowNode.Detail));
+        switchBtn = EqUi.Get<Button>(box, EqWindowNode.SwitchBtn);
+        inOutBtn = EqUi.Get<Button>(box, EqWindowNode.InOutBtn);
+        inOutText = EqUi.Get<Text>(box, EqWindowNode.InOutBtnText);
+        boxSize = EqUi.Get<Text>(box, EqWindowNode.BoxSize);
+        viewing = EqUi.Get<Text>(box, EqWindowNode.Viewing);
         switchBtn.OnClick.AddListener(OnClickSwitchBtn);
         inOutBtn.OnClick.AddListener(OnClickInOutBtn);
     }
@@ -38,7 +40,7 @@ public sealed class EqBoxView
 
     public bool CanInOut => isBox ? EquipmentManager.Ins.CanOutBox : EquipmentManager.Ins.CanInBox;
 
-    public void Localize() => EqUi.SetText(box, "SwitchBtn/Text", Lc.Get(Lk.EbvSw));
+    public void Localize() => EqUi.SetText(box, EqWindowNode.SwitchBtnText, Lc.Get(Lk.EbvSw));
 
     public void Init()
     {

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -20,12 +21,12 @@ public sealed class EqDtl
     public EqDtl(Transform root)
     {
         Root = root;
-        frame = EqUi.Get<Image>(root, "Base/Frame");
-        frameAnim = EqUi.Get<FrameAnimator>(root, "Base/Frame");
-        img = EqUi.Get<Image>(root, "Base/Img");
-        lockImg = EqUi.Get<Image>(root, "Base/LockImg");
-        equipImg = EqUi.Get<Image>(root, "Base/EquipImg");
-        texts = new[] { "Name", "Val", "Ats", "FixedAb1", "FixedAb2", "Ab1", "Ab2", "Ab3" }
+        frame = EqUi.Get<Image>(root, EqNodeParts.BaseFrame);
+        frameAnim = EqUi.Get<FrameAnimator>(root, EqNodeParts.BaseFrame);
+        img = EqUi.Get<Image>(root, EqNodeParts.BaseImg);
+        lockImg = EqUi.Get<Image>(root, EqNodeParts.BaseLockImg);
+        equipImg = EqUi.Get<Image>(root, EqNodeParts.BaseEquipImg);
+        texts = EqNodeParts.DetailTexts
             .Select(p => EqUi.Get<Text>(root, p)).ToArray();
     }
 

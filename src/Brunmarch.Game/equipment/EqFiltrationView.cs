@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -20,11 +22,11 @@ public sealed class EqFiltrationView
 
     private EqFiltrationView()
     {
-        root = EqUi.Canvas("Window/EqWindow/Bg/Filtration");
-        dtl = new EqDtl(EqUi.Find(root, "Detail"));
-        mtl = EqUi.Find(root, "NeedMtl/List");
-        filBtn = EqUi.Get<Button>(root, "FiltrationBtn");
-        abPick = new EqAbPick(EqUi.Find(root, "Detail"), AbBtnOnClick);
+        root = EqUi.Canvas(MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.FiltrationName);
+        dtl = new EqDtl(EqUi.Find(root, EqWindowNode.Detail));
+        mtl = EqUi.Find(root, EqWindowNode.NeedMtlList);
+        filBtn = EqUi.Get<Button>(root, EqWindowNode.FiltrationBtn);
+        abPick = new EqAbPick(EqUi.Find(root, EqWindowNode.Detail), AbBtnOnClick);
         filBtn.OnClick.AddListener(OnClickFiltrationBtn);
     }
 
@@ -32,9 +34,9 @@ public sealed class EqFiltrationView
 
     public void Localize()
     {
-        EqUi.SetText(root, "Detail/TargetAb/Text", Lc.Get(Lk.EfivSelect));
-        EqUi.SetText(root, "NeedMtl/Text", Lc.Get(Lk.NeedItems));
-        EqUi.SetText(root, "FiltrationBtn/Text", Lc.Get(Lk.Do));
+        EqUi.SetText(root, EqWindowNode.DetailTargetAbText, Lc.Get(Lk.EfivSelect));
+        EqUi.SetText(root, EqWindowNode.NeedMtlText, Lc.Get(Lk.NeedItems));
+        EqUi.SetText(root, EqWindowNode.FiltrationBtnText, Lc.Get(Lk.Do));
     }
 
     public void Init()

@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -22,12 +24,12 @@ public sealed class EqFusionView
 
     private EqFusionView()
     {
-        fv = EqUi.Canvas("Window/EqWindow/Bg/Fusion");
-        mtl = EqUi.Find(fv, "NeedMtl/List");
-        dtl0 = EqUi.Find(fv, "Dtl/0");
-        dtl1 = EqUi.Find(fv, "Dtl/1");
+        fv = EqUi.Canvas(MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.FusionName);
+        mtl = EqUi.Find(fv, EqWindowNode.NeedMtlList);
+        dtl0 = EqUi.Find(fv, EqWindowNode.DtlSlot0);
+        dtl1 = EqUi.Find(fv, EqWindowNode.DtlSlot1);
         slots = [new EqDtl(dtl0), new EqDtl(dtl1)];
-        fuBtn = EqUi.Get<Button>(fv, "FusionBtn");
+        fuBtn = EqUi.Get<Button>(fv, EqWindowNode.FusionBtn);
         EqUi.Own<Button>(dtl0).OnClick.AddListener(() => DtlBtnOnClick(true));
         EqUi.Own<Button>(dtl1).OnClick.AddListener(() => DtlBtnOnClick(false));
         fuBtn.OnClick.AddListener(OnClickFusionBtn);
@@ -41,8 +43,8 @@ public sealed class EqFusionView
 
     public void Localize()
     {
-        EqUi.SetText(fv, "NeedMtl/Text", Lc.Get(Lk.NeedItems));
-        EqUi.SetText(fv, "FusionBtn/Text", Lc.Get(Lk.Do));
+        EqUi.SetText(fv, EqWindowNode.NeedMtlText, Lc.Get(Lk.NeedItems));
+        EqUi.SetText(fv, EqWindowNode.FusionBtnText, Lc.Get(Lk.Do));
     }
 
     public void Init()

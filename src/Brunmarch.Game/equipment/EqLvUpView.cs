@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -21,13 +23,13 @@ public sealed class EqLvUpView
 
     private EqLvUpView()
     {
-        lu = EqUi.Canvas("Window/EqWindow/Bg/LvUp");
-        dtl = new EqDtl(EqUi.Find(lu, "Detail"));
-        needMtl = EqUi.Find(lu, "NeedMtl");
-        mtlList = EqUi.Find(lu, "NeedMtl/List");
-        upVal = EqUi.Get<Text>(lu, "NeedMtl/UpVal");
-        lvUpBtn = EqUi.Get<Button>(lu, "LvUpBtn");
-        lvUp10Btn = EqUi.Get<Button>(lu, "LvUp10Btn");
+        lu = EqUi.Canvas(MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.LvUpName);
+        dtl = new EqDtl(EqUi.Find(lu, EqWindowNode.Detail));
+        needMtl = EqUi.Find(lu, EqWindowNode.NeedMtl);
+        mtlList = EqUi.Find(lu, EqWindowNode.NeedMtlList);
+        upVal = EqUi.Get<Text>(lu, EqWindowNode.NeedMtlUpVal);
+        lvUpBtn = EqUi.Get<Button>(lu, EqWindowNode.LvUpBtn);
+        lvUp10Btn = EqUi.Get<Button>(lu, EqWindowNode.LvUp10Btn);
         lvUpBtn.OnClick.AddListener(() => OnClickLvUpBtn(1));
         lvUp10Btn.OnClick.AddListener(() => OnClickLvUpBtn(10));
     }
@@ -36,9 +38,9 @@ public sealed class EqLvUpView
 
     public void Localize()
     {
-        EqUi.SetText(lu, "NeedMtl/Text", Lc.Get(Lk.NeedItemsAndUpVal));
-        EqUi.SetText(lu, "LvUpBtn/Text", Lc.Get(Lk.Do));
-        EqUi.SetText(lu, "LvUp10Btn/Text", Lc.Get(Lk.Do) + "x10");
+        EqUi.SetText(lu, EqWindowNode.NeedMtlText, Lc.Get(Lk.NeedItemsAndUpVal));
+        EqUi.SetText(lu, EqWindowNode.LvUpBtnText, Lc.Get(Lk.Do));
+        EqUi.SetText(lu, EqWindowNode.LvUp10BtnText, Lc.Get(Lk.Do) + "x10");
     }
 
     public void Init()

@@ -2,6 +2,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -16,14 +18,14 @@ public sealed class EqSelectWindow : WindowSwitchPage
     private EqSelectWindow()
     {
         ItemCnt = 12;
-        dtl = new EqDtl(EqUi.Find(Bg, "Detail"));
+        dtl = new EqDtl(EqUi.Find(Bg, EqSelectWindowNode.Detail));
         cells = EqUi.Cells(Cont);
         foreach (Transform cell in cells)
         {
             EqUi.Own<Button>(cell).OnClick.AddListener(() => OnClickCell(cell));
         }
 
-        EqUi.OnClick(Bg, "OkBtn", () =>
+        EqUi.OnClick(Bg, EqSelectWindowNode.OkBtn, () =>
         {
             AudioManager.Ins.PlaySeBtn();
             MySetEqWindow.Ins.SetAndUpdateCont(selectedId);
@@ -33,14 +35,14 @@ public sealed class EqSelectWindow : WindowSwitchPage
 
     public static EqSelectWindow Ins => PerHost<EqSelectWindow>.Get(() => new EqSelectWindow());
 
-    public override string WinName => "EqSelectWindow";
+    public override string WinName => EqSelectWindowNode.WinName;
 
     public void SetEqType(EqTypes type) => eqType = type;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.EqSlect));
-        EqUi.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.EqSlect));
+        EqUi.SetText(Bg, EqSelectWindowNode.OkBtnText, Lc.Get(Lk.Ok));
     }
 
     public override void AfterOpenWindow()

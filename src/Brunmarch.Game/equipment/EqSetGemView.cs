@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -24,14 +26,14 @@ public sealed class EqSetGemView
 
     private EqSetGemView()
     {
-        gv = EqUi.Canvas("Window/EqWindow/Bg/SetGem");
-        dtl = new EqDtl(EqUi.Find(gv, "Detail"));
-        mtl = EqUi.Find(gv, "NeedMtl/List");
-        setGemBtn = EqUi.Get<Button>(gv, "SetGemBtn");
-        abPick = new EqAbPick(EqUi.Find(gv, "Detail"), AbBtnOnClick);
-        cntText = EqUi.Get<Text>(gv, "CntBtn/Text");
+        gv = EqUi.Canvas(MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.SetGemName);
+        dtl = new EqDtl(EqUi.Find(gv, EqWindowNode.Detail));
+        mtl = EqUi.Find(gv, EqWindowNode.NeedMtlList);
+        setGemBtn = EqUi.Get<Button>(gv, EqWindowNode.SetGemBtn);
+        abPick = new EqAbPick(EqUi.Find(gv, EqWindowNode.Detail), AbBtnOnClick);
+        cntText = EqUi.Get<Text>(gv, EqWindowNode.CntBtnText);
         setGemBtn.OnClick.AddListener(OnClickSetGemBtn);
-        EqUi.OnClick(gv, "CntBtn", OnClickCntBtn);
+        EqUi.OnClick(gv, EqWindowNode.CntBtn, OnClickCntBtn);
     }
 
     public static EqSetGemView Ins => PerHost<EqSetGemView>.Get(() => new EqSetGemView());
@@ -40,9 +42,9 @@ public sealed class EqSetGemView
 
     public void Localize()
     {
-        EqUi.SetText(gv, "Detail/TargetAb/Text", Lc.Get(Lk.TargetSlect));
-        EqUi.SetText(gv, "NeedMtl/Text", Lc.Get(Lk.NeedItems));
-        EqUi.SetText(gv, "SetGemBtn/Text", Lc.Get(Lk.Do));
+        EqUi.SetText(gv, EqWindowNode.DetailTargetAbText, Lc.Get(Lk.TargetSlect));
+        EqUi.SetText(gv, EqWindowNode.NeedMtlText, Lc.Get(Lk.NeedItems));
+        EqUi.SetText(gv, EqWindowNode.SetGemBtnText, Lc.Get(Lk.Do));
     }
 
     public void Init()

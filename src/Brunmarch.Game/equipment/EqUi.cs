@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -41,7 +42,7 @@ public static class EqUi
     /// <summary>The list's "SortDropdown": the sort names as its options, each choice reported by its index.</summary>
     public static void ListenSort(Transform root, Action<int> onSort)
     {
-        Dropdown sort = Get<Dropdown>(root, "SortDropdown");
+        Dropdown sort = Get<Dropdown>(root, EqNodeParts.SortDropdown);
         sort.ClearOptions();
         sort.AddOptions(Cdm.Ins.SortList);
         sort.OnValueChanged.AddListener(onSort);
@@ -61,14 +62,14 @@ public static class EqUi
     public static void SetCell(
         Transform cell, int id, string lv, bool isLock, bool isShowLock, bool isEquip, bool isSelected, Grades grade, Sprite? img)
     {
-        ViewCtrl.SetActive(Find(cell, "LocImg"), isShowLock);
+        ViewCtrl.SetActive(Find(cell, EqNodeParts.LocImg), isShowLock);
         cell.GameObject.Name = id.ToString(CultureInfo.InvariantCulture);
         cell.LocalRotation = Cdm.BaseRotation;
-        Get<Image>(cell, "Img").Sprite = img;
-        SetText(cell, "Lv", lv);
-        Get<Image>(cell, "LocImg").Sprite = ImgCtrl.GetLock(isLock);
-        Get<Image>(cell, "EquipImg").Sprite = ImgCtrl.GetEquip(isEquip);
-        SetFrame(Find(cell, "Frame"), grade);
+        Get<Image>(cell, EqNodeParts.Img).Sprite = img;
+        SetText(cell, EqNodeParts.Lv, lv);
+        Get<Image>(cell, EqNodeParts.LocImg).Sprite = ImgCtrl.GetLock(isLock);
+        Get<Image>(cell, EqNodeParts.EquipImg).Sprite = ImgCtrl.GetEquip(isEquip);
+        SetFrame(Find(cell, EqNodeParts.FrameName), grade);
         SetAnim(cell, isSelected);
     }
 
@@ -88,8 +89,8 @@ public static class EqUi
     {
         ViewCtrl.FillCells(rows, lines, (row, line) =>
         {
-            Get<Image>(row, "Frame/Img").Sprite = line.Img;
-            SetText(row, "Cnt", line.Cnt);
+            Get<Image>(row, EqNodeParts.FrameImg).Sprite = line.Img;
+            SetText(row, EqNodeParts.Cnt, line.Cnt);
         });
     }
 

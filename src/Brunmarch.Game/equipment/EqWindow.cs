@@ -2,6 +2,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Equipment;
@@ -23,18 +25,18 @@ public sealed class EqWindow : WindowSwitchPage
     private EqWindow()
     {
         ItemCnt = 12;
-        ttl = EqUi.Get<Text>(Bg, "Ttl");
-        eqBagSize = EqUi.Get<Text>(Bg, "BagSize");
-        errorText = EqUi.Get<Text>(Bg, "ErrorText");
+        ttl = EqUi.Get<Text>(Bg, WindowParts.Ttl);
+        eqBagSize = EqUi.Get<Text>(Bg, EqWindowNode.BagSize);
+        errorText = EqUi.Get<Text>(Bg, EqWindowNode.ErrorText);
         foreach (EqWinTypes type in Enum.GetValues<EqWinTypes>())
         {
             panels[type] = EqUi.Find(Bg, type.ToString());
         }
 
-        EqUi.OnClick(Bg, "BtnList/WeaponBtn", () => OnClickPanelChangeBtn(EqTypes.Weapon));
-        EqUi.OnClick(Bg, "BtnList/ArmorBtn", () => OnClickPanelChangeBtn(EqTypes.Armor));
-        EqUi.OnClick(Bg, "BtnList/ShieldBtn", () => OnClickPanelChangeBtn(EqTypes.Shield));
-        EqUi.OnClick(Bg, "BtnList/AcceBtn", () => OnClickPanelChangeBtn(EqTypes.Acce));
+        EqUi.OnClick(Bg, EqWindowNode.BtnListWeaponBtn, () => OnClickPanelChangeBtn(EqTypes.Weapon));
+        EqUi.OnClick(Bg, EqWindowNode.BtnListArmorBtn, () => OnClickPanelChangeBtn(EqTypes.Armor));
+        EqUi.OnClick(Bg, EqWindowNode.BtnListShieldBtn, () => OnClickPanelChangeBtn(EqTypes.Shield));
+        EqUi.OnClick(Bg, EqWindowNode.BtnListAcceBtn, () => OnClickPanelChangeBtn(EqTypes.Acce));
         cells = EqUi.Cells(Cont);
         foreach (Transform cell in cells)
         {
@@ -44,7 +46,7 @@ public sealed class EqWindow : WindowSwitchPage
 
     public static EqWindow Ins => PerHost<EqWindow>.Get(() => new EqWindow());
 
-    public override string WinName => "EqWindow";
+    public override string WinName => EqWindowNode.WinName;
 
     public bool IsBag => isBag;
 
@@ -54,10 +56,10 @@ public sealed class EqWindow : WindowSwitchPage
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "BtnList/WeaponBtn/Text", Lc.Get(Lk.Weapon));
-        EqUi.SetText(Bg, "BtnList/ArmorBtn/Text", Lc.Get(Lk.Armor));
-        EqUi.SetText(Bg, "BtnList/ShieldBtn/Text", Lc.Get(Lk.Shield));
-        EqUi.SetText(Bg, "BtnList/AcceBtn/Text", Lc.Get(Lk.Acce));
+        EqUi.SetText(Bg, EqWindowNode.BtnListWeaponBtnText, Lc.Get(Lk.Weapon));
+        EqUi.SetText(Bg, EqWindowNode.BtnListArmorBtnText, Lc.Get(Lk.Armor));
+        EqUi.SetText(Bg, EqWindowNode.BtnListShieldBtnText, Lc.Get(Lk.Shield));
+        EqUi.SetText(Bg, EqWindowNode.BtnListAcceBtnText, Lc.Get(Lk.Acce));
     }
 
     public override void AfterOpenWindow()

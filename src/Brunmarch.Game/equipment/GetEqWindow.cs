@@ -1,6 +1,8 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -16,17 +18,17 @@ public sealed class GetEqWindow : Window
 
     private GetEqWindow()
     {
-        get = EqUi.Find(Bg, "Get");
-        fusion = EqUi.Find(Bg, "Fusion");
-        dtl = new EqDtl(EqUi.Find(Bg, "Detail"));
-        eqMtl = [EqUi.Find(Bg, "Detail/SalelMtl/Mtl1"), EqUi.Find(Bg, "Detail/SalelMtl/Mtl2"), EqUi.Find(Bg, "Detail/SalelMtl/Mtl3")];
-        EqUi.OnClick(get, "GetBtn", () =>
+        get = EqUi.Find(Bg, GetEqWindowNode.Get);
+        fusion = EqUi.Find(Bg, GetEqWindowNode.Fusion);
+        dtl = new EqDtl(EqUi.Find(Bg, GetEqWindowNode.Detail));
+        eqMtl = [EqUi.Find(Bg, GetEqWindowNode.DetailSalelMtlMtl1), EqUi.Find(Bg, GetEqWindowNode.DetailSalelMtlMtl2), EqUi.Find(Bg, GetEqWindowNode.DetailSalelMtlMtl3)];
+        EqUi.OnClick(get, GetEqWindowNode.GetBtn, () =>
         {
             AudioManager.Ins.PlaySeBtn();
             CloseWindow();
         });
-        EqUi.OnClick(get, "SaleBtn", OnClickSaleBtn);
-        EqUi.OnClick(fusion, "OkBtn", () =>
+        EqUi.OnClick(get, GetEqWindowNode.SaleBtn, OnClickSaleBtn);
+        EqUi.OnClick(fusion, GetEqWindowNode.OkBtn, () =>
         {
             AudioManager.Ins.PlaySeBtn();
             CloseWindow();
@@ -41,14 +43,14 @@ public sealed class GetEqWindow : Window
 
     public static GetEqWindow Ins => PerHost<GetEqWindow>.Get(() => new GetEqWindow());
 
-    public override string WinName => "GetEqWindow";
+    public override string WinName => GetEqWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Detail/SalelMtl/Text", Lc.Get(Lk.DismantleItem));
-        EqUi.SetText(get, "GetBtn/Text", Lc.Get(Lk.Get));
-        EqUi.SetText(get, "SaleBtn/Text", Lc.Get(Lk.Dismantle));
-        EqUi.SetText(fusion, "OkBtn/Text", Lc.Get(Lk.Ok));
+        EqUi.SetText(Bg, GetEqWindowNode.DetailSalelMtlText, Lc.Get(Lk.DismantleItem));
+        EqUi.SetText(get, GetEqWindowNode.GetBtnText, Lc.Get(Lk.Get));
+        EqUi.SetText(get, GetEqWindowNode.SaleBtnText, Lc.Get(Lk.Dismantle));
+        EqUi.SetText(fusion, GetEqWindowNode.OkBtnText, Lc.Get(Lk.Ok));
     }
 
     public void SetData(Types type, Equipment piece)
@@ -63,13 +65,13 @@ public sealed class GetEqWindow : Window
         ViewCtrl.SetActive(fusion, false);
         if (winType == Types.Fusion)
         {
-            EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GewFusion));
+            EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.GewFusion));
             ViewCtrl.SetActive(fusion, true);
             AudioManager.Ins.PlaySeGet();
         }
         else
         {
-            EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GewGet));
+            EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.GewGet));
             ViewCtrl.SetActive(get, true);
         }
 

@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -24,25 +26,25 @@ public sealed class MySetEqWindow : WindowSwitchPage
             EqUi.Own<Button>(slots[i]).OnClick.AddListener(() => OnClickSlot(no));
         }
 
-        EqUi.OnClick(Bg, "ReqBtn", OnClickReqBtn);
-        EqUi.OnClick(Bg, "EquipBtn", OnClickEquipBtn);
+        EqUi.OnClick(Bg, MySetEqWindowNode.ReqBtn, OnClickReqBtn);
+        EqUi.OnClick(Bg, MySetEqWindowNode.EquipBtn, OnClickEquipBtn);
     }
 
     public static MySetEqWindow Ins => PerHost<MySetEqWindow>.Get(() => new MySetEqWindow());
 
-    public override string WinName => "MySetEqWindow";
+    public override string WinName => MySetEqWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
-        EqUi.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Equip));
-        EqUi.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsewRegisterBtn));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, MySetEqWindowNode.EquipBtnText, Lc.Get(Lk.Equip));
+        EqUi.SetText(Bg, MySetEqWindowNode.ReqBtnText, Lc.Get(Lk.MsewRegisterBtn));
 
         // Each slot says which place of the set it is: the type, and the number of an accessory slot.
         string[] types = [Lc.Get(Lk.Weapon), Lc.Get(Lk.Armor), Lc.Get(Lk.Shield), Lc.Get(Lk.Acce) + " 1", Lc.Get(Lk.Acce) + " 2", Lc.Get(Lk.Acce) + " 3"];
         for (int k = 0; k < slots.Count; k++)
         {
-            EqUi.SetText(slots[k], "Type", types[k]);
+            EqUi.SetText(slots[k], MySetEqWindowNode.Type, types[k]);
         }
     }
 
@@ -65,9 +67,9 @@ public sealed class MySetEqWindow : WindowSwitchPage
         for (int k = 0; k < slots.Count; k++)
         {
             Equipment eq = EquipmentManager.Ins.GetEq(set[k]) ?? EquipmentDefine.None;
-            EqUi.SetFrame(EqUi.Find(slots[k], "Img/Frame"), eq.Grade);
-            EqUi.SetImg(slots[k], "Img/Img", eq.Img);
-            EqUi.SetText(slots[k], "Text", eq.Id != 0 ? eq.Name : Lc.Get(Lk.NONE));
+            EqUi.SetFrame(EqUi.Find(slots[k], MySetEqWindowNode.ImgFrame), eq.Grade);
+            EqUi.SetImg(slots[k], MySetEqWindowNode.ImgImg, eq.Img);
+            EqUi.SetText(slots[k], WindowParts.Text, eq.Id != 0 ? eq.Name : Lc.Get(Lk.NONE));
         }
     }
 

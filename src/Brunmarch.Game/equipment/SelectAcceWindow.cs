@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;
 
@@ -14,7 +16,7 @@ public sealed class SelectAcceWindow : Window
 
     private SelectAcceWindow()
     {
-        eqBtnList = [EqUi.Find(Bg, "Eq1Btn"), EqUi.Find(Bg, "Eq2Btn"), EqUi.Find(Bg, "Eq3Btn")];
+        eqBtnList = [EqUi.Find(Bg, SelectAcceWindowNode.Eq1Btn), EqUi.Find(Bg, SelectAcceWindowNode.Eq2Btn), EqUi.Find(Bg, SelectAcceWindowNode.Eq3Btn)];
         for (int i = 0; i < eqBtnList.Count; i++)
         {
             Transform btn = eqBtnList[i];
@@ -25,7 +27,7 @@ public sealed class SelectAcceWindow : Window
 
     public static SelectAcceWindow Ins => PerHost<SelectAcceWindow>.Get(() => new SelectAcceWindow());
 
-    public override string WinName => "SelectAcceWindow";
+    public override string WinName => SelectAcceWindowNode.WinName;
 
     public int SelectedEqId { get; set; }
 
@@ -34,8 +36,8 @@ public sealed class SelectAcceWindow : Window
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SawTtl));
-        EqUi.SetText(Bg, "Desc", Lc.Get(Lk.SawMsg));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.SawTtl));
+        EqUi.SetText(Bg, SelectAcceWindowNode.Desc, Lc.Get(Lk.SawMsg));
     }
 
     public override void AfterOpenWindow()
@@ -43,9 +45,9 @@ public sealed class SelectAcceWindow : Window
         foreach (Equipment eq in EquipmentManager.Ins.GetEquipAcce())
         {
             Transform btn = eqBtnList[eq.EquipNo - 1];
-            EqUi.SetFrame(EqUi.Find(btn, "Base/Frame"), eq.Grade);
-            EqUi.SetImg(btn, "Base/Img", eq.Img);
-            EqUi.SetText(btn, "Name", eq.Id == 0 ? string.Empty : eq.Name);
+            EqUi.SetFrame(EqUi.Find(btn, SelectAcceWindowNode.BaseFrame), eq.Grade);
+            EqUi.SetImg(btn, SelectAcceWindowNode.BaseImg, eq.Img);
+            EqUi.SetText(btn, SelectAcceWindowNode.Name, eq.Id == 0 ? string.Empty : eq.Name);
             btn.GameObject.Name = eq.Id.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -46,10 +47,10 @@ public sealed class AudioManager
 
     private AudioManager()
     {
-        var audio = GameObject.Find("Audio")?.Transform
+        var audio = GameObject.Find(AudioNode.Name)?.Transform
             ?? throw new InvalidOperationException("The scene has no object \"Audio\".");
-        bgm = Source(audio, "Bgm");
-        se = Source(audio, "Se");
+        bgm = Source(audio, AudioNode.Bgm);
+        se = Source(audio, AudioNode.Se);
 
         bgmBtl = RsrcCtrl.LoadAudio("BgmBtl");
         bgmTown = RsrcCtrl.LoadAudio("BgmTown");

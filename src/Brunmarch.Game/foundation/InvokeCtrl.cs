@@ -1,6 +1,7 @@
 using System.Collections;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -9,7 +10,7 @@ public sealed class InvokeCtrl : Component
 {
     /// <summary>The component on the main scene's "GameManager", looked up again when the cached one is gone.</summary>
     public static InvokeCtrl Ins =>
-        PerHost<InvokeCtrl>.Find(() => GameObject.Find("GameManager")?.GetComponent<InvokeCtrl>())
+        PerHost<InvokeCtrl>.Find(() => GameObject.Find(MainSceneNode.GameManager)?.GetComponent<InvokeCtrl>())
             ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its timed-call component.");
 
     public RoutineHandle Do(IEnumerator ie) => StartRoutine(ie);

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -11,13 +12,13 @@ public sealed class LoadingWindow : Window
 
     private LoadingWindow()
     {
-        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()
+        ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()
             ?? throw new InvalidOperationException("\"LoadingWindow/Bg/Ttl\" has no text.");
     }
 
     public static LoadingWindow Ins => PerHost<LoadingWindow>.Get(() => new LoadingWindow());
 
-    public override string WinName => "LoadingWindow";
+    public override string WinName => LoadingWindowNode.WinName;
 
     /// <summary>Replaces the message for every later opening; the text on screen changes at the next opening.</summary>
     public void SetData(string msg) => this.msg = msg;

@@ -1,14 +1,13 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>OK and yes/no boxes, each a fresh instance of "Prefabs/MessageWindow" destroyed after its button.</summary>
 public sealed class MessageWindow
 {
-    private const string TemplatePath = "Prefabs/MessageWindow";
-
     private MessageWindow()
     {
     }
@@ -18,26 +17,26 @@ public sealed class MessageWindow
     public Transform ShowOkWindow(string ttl, string msg, Action? okBtnAction)
     {
         var msgWin = ShowInit(false, ttl, msg);
-        var ok = Child(msgWin, "Bg/Ok");
+        var ok = Child(msgWin, MessageWindowNode.BgOk);
         ok.GameObject.SetActive(true);
-        SetText(ok, "OkBtn/Text", Lc.Get(Lk.Ok));
+        SetText(ok, MessageWindowNode.OkBtnText, Lc.Get(Lk.Ok));
 
         var box = new MessageBoxGuard(msgWin);
-        Btn(ok, "OkBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, okBtnAction));
+        Btn(ok, MessageWindowNode.OkBtn).OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, okBtnAction));
         return msgWin;
     }
 
     public Transform ShowYesNoWindow(string ttl, string msg, Action? yesBtnAction, Action? noBtnAction)
     {
         var msgWin = ShowInit(false, ttl, msg);
-        var yesNo = Child(msgWin, "Bg/YesNo");
+        var yesNo = Child(msgWin, MessageWindowNode.BgYesNo);
         yesNo.GameObject.SetActive(true);
-        SetText(yesNo, "YesBtn/Text", Lc.Get(Lk.Yes));
-        SetText(yesNo, "NoBtn/Text", Lc.Get(Lk.No));
+        SetText(yesNo, MessageWindowNode.YesBtnText, Lc.Get(Lk.Yes));
+        SetText(yesNo, MessageWindowNode.NoBtnText, Lc.Get(Lk.No));
 
         var box = new MessageBoxGuard(msgWin);
-        Btn(yesNo, "YesBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, yesBtnAction));
-        Btn(yesNo, "NoBtn").OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeCancel, noBtnAction));
+        Btn(yesNo, MessageWindowNode.YesBtn).OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeBtn, yesBtnAction));
+        Btn(yesNo, MessageWindowNode.NoBtn).OnClick.AddListener(() => box.Press(AudioManager.Ins.PlaySeCancel, noBtnAction));
         return msgWin;
     }
 
@@ -47,12 +46,12 @@ public sealed class MessageWindow
     /// <summary>Instantiates a box with its title and message as the last child of the main canvas.</summary>
     public Transform ShowInit(bool isOkButton, string ttl, string msg)
     {
-        var template = Resources.LoadTemplate(TemplatePath)
-            ?? throw new InvalidOperationException($"The template \"{TemplatePath}\" is missing.");
+        var template = Resources.LoadTemplate(MessageWindowNode.Path)
+            ?? throw new InvalidOperationException($"The template \"{MessageWindowNode.Path}\" is missing.");
         var msgWin = InvokeCtrl.Ins.Inst(template);
-        var bg = Child(msgWin, "Bg");
-        SetText(bg, "Ttl", ttl);
-        SetText(bg, "Msg", msg);
+        var bg = Child(msgWin, WindowParts.Bg);
+        SetText(bg, WindowParts.Ttl, ttl);
+        SetText(bg, MessageWindowNode.Msg, msg);
         msgWin.SetParent(ViewCtrl.GetCanvas(), false);
         ViewCtrl.ShakeUiScale(bg);
         return msgWin;

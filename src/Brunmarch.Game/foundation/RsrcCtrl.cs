@@ -6,13 +6,16 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Loads templates by device language, sprites and audio clips by name.</summary>
 public static class RsrcCtrl
 {
+    /// <summary>The folder of the templates, which a localised folder repeats under its language.</summary>
+    public const string Prefabs = "Prefabs/";
+
     public static Template? LoadPrefabs(string name)
     {
         var folder = EngineServices.Current?.Device.SystemLanguage switch
         {
-            SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "Localize/zhCN/Prefabs/",
-            SystemLanguage.ChineseTraditional => "Localize/zhTW/Prefabs/",
-            SystemLanguage.English => "Localize/enUS/Prefabs/",
+            SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "Localize/zhCN/" + Prefabs,
+            SystemLanguage.ChineseTraditional => "Localize/zhTW/" + Prefabs,
+            SystemLanguage.English => "Localize/enUS/" + Prefabs,
             _ => null,
         };
 
@@ -25,7 +28,7 @@ public static class RsrcCtrl
             }
         }
 
-        return Resources.LoadTemplate("Prefabs/" + name);
+        return Resources.LoadTemplate(Prefabs + name);
     }
 
     public static Sprite? LoadImg(string name) => Resources.LoadSprite("Sprites/" + name);

@@ -4,6 +4,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -14,11 +16,11 @@ public static class ViewCtrl
     private static readonly PerHost<Transform> BtlCanvas = new(() => GameObject.Find("BtlCanvas")?.Transform);
     private static readonly PerHost<Transform> Camera = new(() => GameObject.Find("Main Camera")?.Transform);
 
-    public static Transform GetCanvas() => Found(TownCanvas, "Canvas");
+    public static Transform GetCanvas() => Found(TownCanvas, MainSceneNode.Canvas);
 
-    public static Transform GetBtlCanvas() => Found(BtlCanvas, "BtlCanvas");
+    public static Transform GetBtlCanvas() => Found(BtlCanvas, BtlCanvasNode.Name);
 
-    public static Transform GetCamera() => Found(Camera, "Main Camera");
+    public static Transform GetCamera() => Found(Camera, MainSceneNode.Camera);
 
     public static void SetActive(Transform t, bool isActive) => t.GameObject.SetActive(isActive);
 

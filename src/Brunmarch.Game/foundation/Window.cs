@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -16,10 +17,10 @@ public abstract class Window
     {
         // WinName is a constant of the subclass, safe to read before its constructor body runs.
         var name = WinName;
-        Win = ViewCtrl.GetCanvas().Find("Window/" + name)
+        Win = ViewCtrl.GetCanvas().Find(MainSceneNode.Windows + "/" + name)
             ?? throw new InvalidOperationException($"The main canvas has no window \"Window/{name}\".");
-        Bg = Find(Win, "Bg");
-        var closeBtn = Find(Bg, "CloseBtn").GameObject.GetComponent<Button>()
+        Bg = Find(Win, WindowParts.Bg);
+        var closeBtn = Find(Bg, WindowParts.CloseBtn).GameObject.GetComponent<Button>()
             ?? throw new InvalidOperationException($"\"{name}/Bg/CloseBtn\" has no button.");
         closeBtn.OnClick.AddListener(OnCloseBtn);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -15,10 +16,10 @@ public abstract class WindowSwitchPage : Window
     {
         MaxPageCnt = 1;
         SelectedPageNo = 1;
-        Cont = Find(Bg, "Sv/Cont");
-        pageNo = Widget<Text>("PageNo");
-        leftBtn = Widget<Button>("LeftBtn");
-        rightBtn = Widget<Button>("RightBtn");
+        Cont = Find(Bg, WindowParts.SvCont);
+        pageNo = Widget<Text>(WindowParts.PageNo);
+        leftBtn = Widget<Button>(WindowParts.LeftBtn);
+        rightBtn = Widget<Button>(WindowParts.RightBtn);
         leftBtn.OnClick.AddListener(OnLeftBtn);
         rightBtn.OnClick.AddListener(OnRightBtn);
     }

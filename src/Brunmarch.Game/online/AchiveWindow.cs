@@ -4,6 +4,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -15,8 +17,8 @@ public sealed class AchiveWindow : WindowSwitchPage
         ItemCnt = 5;
         foreach (var row in Cont.Children)
         {
-            var btn = EqUi.Find(row, "GetBtn");
-            EqUi.Get<Button>(row, "GetBtn").OnClick.AddListener(() =>
+            var btn = EqUi.Find(row, AchiveWindowNode.GetBtn);
+            EqUi.Get<Button>(row, AchiveWindowNode.GetBtn).OnClick.AddListener(() =>
             {
                 AudioManager.Ins.PlaySeBtn();
                 ViewCtrl.ShakeUiScale(btn);
@@ -32,14 +34,14 @@ public sealed class AchiveWindow : WindowSwitchPage
 
     public static AchiveWindow Ins => PerHost<AchiveWindow>.Get(() => new AchiveWindow());
 
-    public override string WinName => "AchiveWindow";
+    public override string WinName => AchiveWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Achive));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Achive));
         for (var i = 0; i < ItemCnt; i++)
         {
-            EqUi.SetText(Cont, i.ToString(CultureInfo.InvariantCulture) + "/GetBtn/Text", Lc.Get(Lk.Get));
+            EqUi.SetText(Cont, i.ToString(CultureInfo.InvariantCulture) + "/" + AchiveWindowNode.GetBtn + "/" + WindowParts.Text, Lc.Get(Lk.Get));
         }
     }
 
@@ -57,16 +59,16 @@ public sealed class AchiveWindow : WindowSwitchPage
         ViewCtrl.FillCells(Cont.Children, PageSlice(AchiveDefine.Get()), (row, acv) =>
         {
             row.GameObject.Name = acv.Id.ToString(CultureInfo.InvariantCulture);
-            EqUi.SetText(row, "Name", RecodeManager.Ins.GetName(acv.Type));
+            EqUi.SetText(row, AchiveWindowNode.Name, RecodeManager.Ins.GetName(acv.Type));
             var val = mgr.GetVal(acv.Id);
             var need = mgr.GetNeedVal(acv.Id);
             var isMax = need == AchiveDefine.MAX_CNT;
-            EqUi.SetText(row, "NeedVal", isMax
+            EqUi.SetText(row, AchiveWindowNode.NeedVal, isMax
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/---", val)
                 : string.Format(CultureInfo.InvariantCulture, "{0:#,0}/{1:#,0}", val, need));
-            EqUi.SetText(row, "GetBtn/Cnt", "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
-            EqUi.Get<Button>(row, "GetBtn").Interactable = !isMax && mgr.CanGetReward(acv.Id);
-            ViewCtrl.SetActive(EqUi.Find(row, "MaxImg"), isMax);
+            EqUi.SetText(row, AchiveWindowNode.GetBtnCnt, "× " + mgr.GetRewardVal(acv.Id).ToString(CultureInfo.InvariantCulture));
+            EqUi.Get<Button>(row, AchiveWindowNode.GetBtn).Interactable = !isMax && mgr.CanGetReward(acv.Id);
+            ViewCtrl.SetActive(EqUi.Find(row, AchiveWindowNode.MaxImg), isMax);
         });
     }
 }

@@ -4,6 +4,8 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -26,16 +28,16 @@ public sealed class CloudWindow : Window
 
     private CloudWindow()
     {
-        idIf = EqUi.Get<InputField>(Bg, "IdInputField");
-        pwIf = EqUi.Get<InputField>(Bg, "PwInputField");
-        errMsg = EqUi.Get<Text>(Bg, "ErrMsg");
+        idIf = EqUi.Get<InputField>(Bg, CloudWindowNode.IdInputField);
+        pwIf = EqUi.Get<InputField>(Bg, CloudWindowNode.PwInputField);
+        errMsg = EqUi.Get<Text>(Bg, CloudWindowNode.ErrMsg);
         foreach (var field in new[] { idIf, pwIf })
         {
             field.ContentType = ContentType.Alphanumeric;
             field.CharacterLimit = PwMaxLength;
         }
 
-        EqUi.Get<Button>(Bg, "OkBtn").OnClick.AddListener(() =>
+        EqUi.Get<Button>(Bg, CloudWindowNode.OkBtn).OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             ViewCtrl.SetActive(errMsg.Transform, false);
@@ -51,7 +53,7 @@ public sealed class CloudWindow : Window
 
     public static CloudWindow Ins => PerHost<CloudWindow>.Get(() => new CloudWindow());
 
-    public override string WinName => "CloudWindow";
+    public override string WinName => CloudWindowNode.WinName;
 
     public static bool BoolConverter(string s) => s.Contains("True", StringComparison.Ordinal);
 
@@ -77,9 +79,9 @@ public sealed class CloudWindow : Window
 
     public void Init(string ttl, string msg, string okBtnText, string id, bool isIdInput, Action okBtnAction)
     {
-        EqUi.SetText(Bg, "Ttl", ttl);
-        EqUi.SetText(Bg, "Msg", msg);
-        EqUi.SetText(Bg, "OkBtn/Text", okBtnText);
+        EqUi.SetText(Bg, WindowParts.Ttl, ttl);
+        EqUi.SetText(Bg, CloudWindowNode.Msg, msg);
+        EqUi.SetText(Bg, CloudWindowNode.OkBtnText, okBtnText);
         idIf.Text = id;
         idIf.ReadOnly = !isIdInput;
         this.okBtnAction = okBtnAction;
@@ -173,7 +175,7 @@ public sealed class CloudWindow : Window
 
         // The managers in memory still hold the old save: from here on nothing may run or be touched that could store it.
         Time.TimeScale = 0f;
-        var cover = EqUi.Find(ViewCtrl.GetCanvas(), "ModalCover");
+        var cover = EqUi.Find(ViewCtrl.GetCanvas(), ModalCoverNode.Name);
         cover.SetAsLastSibling();
         ViewCtrl.SetActive(cover, true);
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.ClwLoadComp), Application.Quit);

@@ -2,6 +2,7 @@ using System.Collections;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Online;
 
@@ -21,7 +22,7 @@ public sealed class Communication : Component
     private string responceData = string.Empty;
 
     public static Communication Ins =>
-        PerHost<Communication>.Find(() => GameObject.Find("GameManager")?.GetComponent<Communication>())
+        PerHost<Communication>.Find(() => GameObject.Find(MainSceneNode.GameManager)?.GetComponent<Communication>())
             ?? throw new InvalidOperationException("The scene has no \"GameManager\" with its web transport.");
 
     /// <summary>The outcome of the request written last.</summary>

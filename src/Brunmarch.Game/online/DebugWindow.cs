@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -19,7 +20,7 @@ public sealed class DebugWindow : Window
 
     public static DebugWindow Ins => PerHost<DebugWindow>.Get(() => new DebugWindow());
 
-    public override string WinName => "DebugWindow";
+    public override string WinName => DebugWindowNode.WinName;
 
     public override void AfterOpenWindow()
     {

@@ -2,6 +2,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Online;
@@ -11,14 +13,14 @@ public sealed class MenuWindow : Window
 {
     private MenuWindow()
     {
-        Listen("AcvBtn", BtnTypes.Achive);
-        Listen("RecodeBtn", BtnTypes.Recode);
-        Listen("MdlBtn", BtnTypes.Mdl);
-        Listen("SetBuBtn", BtnTypes.SetBu);
-        Listen("GetBuBtn", BtnTypes.GetBu);
-        Listen("RankingBtn", BtnTypes.Ranking);
-        Listen("HelpBtn", BtnTypes.Help);
-        Listen("ExitBtn", BtnTypes.Exit);
+        Listen(MenuWindowNode.AcvBtn, BtnTypes.Achive);
+        Listen(MenuWindowNode.RecodeBtn, BtnTypes.Recode);
+        Listen(MenuWindowNode.MdlBtn, BtnTypes.Mdl);
+        Listen(MenuWindowNode.SetBuBtn, BtnTypes.SetBu);
+        Listen(MenuWindowNode.GetBuBtn, BtnTypes.GetBu);
+        Listen(MenuWindowNode.RankingBtn, BtnTypes.Ranking);
+        Listen(MenuWindowNode.HelpBtn, BtnTypes.Help);
+        Listen(MenuWindowNode.ExitBtn, BtnTypes.Exit);
     }
 
     public enum BtnTypes
@@ -35,19 +37,19 @@ public sealed class MenuWindow : Window
 
     public static MenuWindow Ins => PerHost<MenuWindow>.Get(() => new MenuWindow());
 
-    public override string WinName => "MenuWindow";
+    public override string WinName => MenuWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Other));
-        EqUi.SetText(Bg, "AcvBtn/Text", Lc.Get(Lk.Achive));
-        EqUi.SetText(Bg, "RecodeBtn/Text", Lc.Get(Lk.Recode));
-        EqUi.SetText(Bg, "MdlBtn/Text", Lc.Get(Lk.MdlTtl));
-        EqUi.SetText(Bg, "RankingBtn/Text", Lc.Get(Lk.Rank));
-        EqUi.SetText(Bg, "SetBuBtn/Text", Lc.Get(Lk.CloudSave));
-        EqUi.SetText(Bg, "GetBuBtn/Text", Lc.Get(Lk.CloudLoad));
-        EqUi.SetText(Bg, "HelpBtn/Text", Lc.Get(Lk.Help));
-        EqUi.SetText(Bg, "ExitBtn/Text", Lc.Get(Lk.Quit));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Other));
+        EqUi.SetText(Bg, MenuWindowNode.AcvBtnText, Lc.Get(Lk.Achive));
+        EqUi.SetText(Bg, MenuWindowNode.RecodeBtnText, Lc.Get(Lk.Recode));
+        EqUi.SetText(Bg, MenuWindowNode.MdlBtnText, Lc.Get(Lk.MdlTtl));
+        EqUi.SetText(Bg, MenuWindowNode.RankingBtnText, Lc.Get(Lk.Rank));
+        EqUi.SetText(Bg, MenuWindowNode.SetBuBtnText, Lc.Get(Lk.CloudSave));
+        EqUi.SetText(Bg, MenuWindowNode.GetBuBtnText, Lc.Get(Lk.CloudLoad));
+        EqUi.SetText(Bg, MenuWindowNode.HelpBtnText, Lc.Get(Lk.Help));
+        EqUi.SetText(Bg, MenuWindowNode.ExitBtnText, Lc.Get(Lk.Quit));
     }
 
     public void OnClickMenuBtn(BtnTypes type)

@@ -4,6 +4,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -29,10 +31,10 @@ public sealed class RankingWindow : WindowSwitchPage
     {
         ItemCnt = 5;
         MaxPageCnt = Math.Max(MAX_RANK / ItemCnt, 1);
-        msg = EqUi.Get<Text>(Bg, "Msg");
-        EqUi.Get<Button>(Bg, "BtnList/LvBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
-        EqUi.Get<Button>(Bg, "BtnList/MtlBtn").OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
-        EqUi.Get<Button>(Bg, "UpdateBtn").OnClick.AddListener(() =>
+        msg = EqUi.Get<Text>(Bg, RankingWindowNode.Msg);
+        EqUi.Get<Button>(Bg, RankingWindowNode.BtnListLvBtn).OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
+        EqUi.Get<Button>(Bg, RankingWindowNode.BtnListMtlBtn).OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
+        EqUi.Get<Button>(Bg, RankingWindowNode.UpdateBtn).OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             msg.Value = string.Empty;
@@ -48,7 +50,7 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public static RankingWindow Ins => PerHost<RankingWindow>.Get(() => new RankingWindow());
 
-    public override string WinName => "RankingWindow";
+    public override string WinName => RankingWindowNode.WinName;
 
     /// <summary>The entries kept of the level board.</summary>
     internal IReadOnlyList<Ranking> LvList => lvList;
@@ -58,10 +60,10 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Rank));
-        EqUi.SetText(Bg, "UpdateBtn/Text", Lc.Get(Lk.Update));
-        EqUi.SetText(Bg, "BtnList/LvBtn/Text", Lc.Get(Lk.RnkwLv));
-        EqUi.SetText(Bg, "BtnList/MtlBtn/Text", Lc.Get(Lk.RnkwMtl));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Rank));
+        EqUi.SetText(Bg, RankingWindowNode.UpdateBtnText, Lc.Get(Lk.Update));
+        EqUi.SetText(Bg, RankingWindowNode.BtnListLvBtnText, Lc.Get(Lk.RnkwLv));
+        EqUi.SetText(Bg, RankingWindowNode.BtnListMtlBtnText, Lc.Get(Lk.RnkwMtl));
     }
 
     public override void AfterOpenWindow()
@@ -126,11 +128,11 @@ public sealed class RankingWindow : WindowSwitchPage
             var rank = i + (ItemCnt * (SelectedPageNo - 1)) + 1;
             ViewCtrl.SetActive(row, true);
             row.GameObject.Name = i.ToString(CultureInfo.InvariantCulture);
-            EqUi.SetText(row, "Rank", rank.ToString(CultureInfo.InvariantCulture));
-            EqUi.SetText(row, "Name", entry.Name);
-            EqUi.SetText(row, "Gold", entry.Gold);
-            EqUi.SetText(row, "Mtl", entry.MtlCnt);
-            EqUi.SetText(row, "Time", entry.PlayTime);
+            EqUi.SetText(row, RankingWindowNode.Rank, rank.ToString(CultureInfo.InvariantCulture));
+            EqUi.SetText(row, RankingWindowNode.Name, entry.Name);
+            EqUi.SetText(row, RankingWindowNode.Gold, entry.Gold);
+            EqUi.SetText(row, RankingWindowNode.Mtl, entry.MtlCnt);
+            EqUi.SetText(row, RankingWindowNode.Time, entry.PlayTime);
             row.GameObject.GetComponent<Image>()!.Color = ColorCtrl.Get(rank == ownRank ? ColorTypes.Red : ColorTypes.White);
             i++;
         }
@@ -174,8 +176,8 @@ public sealed class RankingWindow : WindowSwitchPage
     // Both boards look alike, so the tab tells which one is shown.
     private void MarkTab()
     {
-        EqUi.Get<Image>(Bg, "BtnList/LvBtn").Color = rankType == RankType.Lv ? TabOnColor : TabOffColor;
-        EqUi.Get<Image>(Bg, "BtnList/MtlBtn").Color = rankType == RankType.Mtl ? TabOnColor : TabOffColor;
+        EqUi.Get<Image>(Bg, RankingWindowNode.BtnListLvBtn).Color = rankType == RankType.Lv ? TabOnColor : TabOffColor;
+        EqUi.Get<Image>(Bg, RankingWindowNode.BtnListMtlBtn).Color = rankType == RankType.Mtl ? TabOnColor : TabOffColor;
     }
 
     private void AfterDownload(CmnStatus status, string reply)

@@ -3,6 +3,8 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;
 
@@ -16,21 +18,21 @@ public sealed class SettingWindow : Window
 
     private SettingWindow()
     {
-        bgm = EqUi.Get<Text>(Bg, "Vol/Bgm");
-        se = EqUi.Get<Text>(Bg, "Vol/Se");
-        var bgmSld = EqUi.Get<Slider>(Bg, "Vol/BgmSld");
-        var seSld = EqUi.Get<Slider>(Bg, "Vol/SeSld");
+        bgm = EqUi.Get<Text>(Bg, SettingWindowNode.VolBgm);
+        se = EqUi.Get<Text>(Bg, SettingWindowNode.VolSe);
+        var bgmSld = EqUi.Get<Slider>(Bg, SettingWindowNode.VolBgmSld);
+        var seSld = EqUi.Get<Slider>(Bg, SettingWindowNode.VolSeSld);
         bgmSld.OnValueChanged.AddListener(OnBgmSld);
         seSld.OnValueChanged.AddListener(OnSeSld);
 
         var setting = SettingManager.Ins;
-        Toggle("Etc/EffTgl", setting.IsLightEff, setting.SetLightEff);
-        Toggle("Etc/AutoGetEq", setting.IsAutoGet, setting.SetAutoGet);
-        Toggle("Etc/SkipGate", setting.IsSkipGate, setting.SetSkipGate);
-        Toggle("Etc/DelEq", setting.IsDelEqDtl, setting.SetDelEqDtl);
+        Toggle(SettingWindowNode.EtcEffTgl, setting.IsLightEff, setting.SetLightEff);
+        Toggle(SettingWindowNode.EtcAutoGetEq, setting.IsAutoGet, setting.SetAutoGet);
+        Toggle(SettingWindowNode.EtcSkipGate, setting.IsSkipGate, setting.SetSkipGate);
+        Toggle(SettingWindowNode.EtcDelEq, setting.IsDelEqDtl, setting.SetDelEqDtl);
 
-        nowVer = EqUi.Get<Text>(Bg, "Ver/Now");
-        latestVer = EqUi.Get<Text>(Bg, "Ver/Latest");
+        nowVer = EqUi.Get<Text>(Bg, SettingWindowNode.VerNow);
+        latestVer = EqUi.Get<Text>(Bg, SettingWindowNode.VerLatest);
 
         // These run the listeners when a level differs from the slider's start in the scene.
         bgmSld.Value = setting.BgmVol;
@@ -42,22 +44,22 @@ public sealed class SettingWindow : Window
 
     public static SettingWindow Ins => PerHost<SettingWindow>.Get(() => new SettingWindow());
 
-    public override string WinName => "SettingWindow";
+    public override string WinName => SettingWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Setting));
-        EqUi.SetText(Bg, "Ver/Ttl", Lc.Get(Lk.SewVer));
-        EqUi.SetText(Bg, "Ver/NowText", Lc.Get(Lk.SewVerNow));
-        EqUi.SetText(Bg, "Ver/LatestText", Lc.Get(Lk.SewVerLatest));
-        EqUi.SetText(Bg, "Vol/Ttl", Lc.Get(Lk.SewVol));
-        EqUi.SetText(Bg, "Vol/BgmText", Lc.Get(Lk.SewVolBgm));
-        EqUi.SetText(Bg, "Vol/SeText", Lc.Get(Lk.SewVolSe));
-        EqUi.SetText(Bg, "Etc/Ttl", Lc.Get(Lk.SewEtc));
-        EqUi.SetText(Bg, "Etc/EffTgl/Label", Lc.Get(Lk.SewEtcEff));
-        EqUi.SetText(Bg, "Etc/AutoGetEq/Label", Lc.Get(Lk.SewEtcTreasure));
-        EqUi.SetText(Bg, "Etc/SkipGate/Label", Lc.Get(Lk.SewEtcGate));
-        EqUi.SetText(Bg, "Etc/DelEq/Label", Lc.Get(Lk.SewEtcEqDtl));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Setting));
+        EqUi.SetText(Bg, SettingWindowNode.VerTtl, Lc.Get(Lk.SewVer));
+        EqUi.SetText(Bg, SettingWindowNode.VerNowText, Lc.Get(Lk.SewVerNow));
+        EqUi.SetText(Bg, SettingWindowNode.VerLatestText, Lc.Get(Lk.SewVerLatest));
+        EqUi.SetText(Bg, SettingWindowNode.VolTtl, Lc.Get(Lk.SewVol));
+        EqUi.SetText(Bg, SettingWindowNode.VolBgmText, Lc.Get(Lk.SewVolBgm));
+        EqUi.SetText(Bg, SettingWindowNode.VolSeText, Lc.Get(Lk.SewVolSe));
+        EqUi.SetText(Bg, SettingWindowNode.EtcTtl, Lc.Get(Lk.SewEtc));
+        EqUi.SetText(Bg, SettingWindowNode.EtcEffTglLabel, Lc.Get(Lk.SewEtcEff));
+        EqUi.SetText(Bg, SettingWindowNode.EtcAutoGetEqLabel, Lc.Get(Lk.SewEtcTreasure));
+        EqUi.SetText(Bg, SettingWindowNode.EtcSkipGateLabel, Lc.Get(Lk.SewEtcGate));
+        EqUi.SetText(Bg, SettingWindowNode.EtcDelEqLabel, Lc.Get(Lk.SewEtcEqDtl));
     }
 
     public override void AfterOpenWindow() => latestVer.Value = TempData.LatestGameVersion;

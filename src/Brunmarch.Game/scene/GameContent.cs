@@ -14,9 +14,9 @@ public static class GameContent
     {
         host.RegisterScene(FirstScene, LoadingSceneNode.Build);
         host.RegisterScene("Main", MainSceneNode.Build);
-        host.RegisterTemplate("Prefabs/MessageWindow", MessageWindowNode.Build);
+        host.RegisterTemplate(MessageWindowNode.Path, MessageWindowNode.Build);
         BattleContent.Register(host);
-        host.RegisterTemplate("Prefabs/BuildUpItem", BuildUpWindowNode.BuildItem);
+        host.RegisterTemplate(BuildUpWindowNode.ItemPath, BuildUpWindowNode.BuildItem);
         host.SpriteCatalog = GameSprites.IsKnown;
         host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
     }

@@ -6,6 +6,8 @@ namespace Brunmarch.Game.Scene;
 /// <summary>A button that hides itself a few seconds after it is armed; placed hidden.</summary>
 internal static class HideBtnNode
 {
+    public const string Name = "HideBtn";
+
     public static Node Create() =>
-        Node.Create("HideBtn").Active(false).At(300f, 580f).Size(100f, 100f).Image().Button().With<HideBtnObj>();
+        Node.Create(Name).Active(false).At(300f, 580f).Size(100f, 100f).Image().Button().With<HideBtnObj>();
 }

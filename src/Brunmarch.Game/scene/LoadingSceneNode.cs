@@ -10,8 +10,8 @@ internal static class LoadingSceneNode
 {
     public static void Build()
     {
-        Node.Create("Main Camera").Build();
-        Node.Create("Canvas").Size(720f, 1280f)
+        Node.Create(MainSceneNode.Camera).Build();
+        Node.Create(MainSceneNode.Canvas).Size(720f, 1280f)
             .Add(Node.Create("Bg").Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 255)))
             .Build();
         Node.Create("LoadingScene").With<LoadingScene>().Build();

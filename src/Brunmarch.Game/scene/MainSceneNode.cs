@@ -13,15 +13,17 @@ namespace Brunmarch.Game.Scene;
 /// <summary>The main scene: the game manager, the camera, the sound sources and the two canvases.</summary>
 internal static class MainSceneNode
 {
+    public const string GameManager = "GameManager", Camera = "Main Camera", Canvas = "Canvas", Windows = "Window";
+
     public static void Build()
     {
-        Node.Create("GameManager").With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
-        Node.Create("Main Camera").Build();
+        Node.Create(GameManager).With<InvokeCtrl>().With<Communication>().With<GameManager>().With<LeaveBonus>().Build();
+        Node.Create(Camera).Build();
         AudioNode.Create().Build();
         BtlCanvasNode.Create().Build();
-        Node.Create("Canvas").Size(720f, 1280f)
+        Node.Create(Canvas).Size(720f, 1280f)
             .Add(BattleViewNode.Create(), TownViewNode.Create(), CommonViewNode.Create())
-            .Add(Node.Create("Window").Size(720f, 1280f).Add(WindowNodes()))
+            .Add(Node.Create(Windows).Size(720f, 1280f).Add(WindowNodes()))
             .Add(HideBtnNode.Create())
             .Add(ModalCoverNode.Create())
             .Build();

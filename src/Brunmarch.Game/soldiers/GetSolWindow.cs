@@ -4,6 +4,9 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -11,7 +14,7 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>The recruits of one recruiting action: one in detail, and for a ten-draw a strip to pick from.</summary>
 public sealed class GetSolWindow : Window
 {
-    private static readonly (string, string, string, string) DtlNames = ("Skl1", "Skl2", "Ab1", "Ab2");
+    private static readonly (string, string, string, string) DtlNames = (GetSolWindowNode.Skl1, GetSolWindowNode.Skl2, GetSolWindowNode.Ab1, GetSolWindowNode.Ab2);
 
     private readonly Transform detail;
     private readonly Image lockImg;
@@ -22,11 +25,11 @@ public sealed class GetSolWindow : Window
 
     private GetSolWindow()
     {
-        detail = Find(Bg, "Detail");
-        lockImg = EqUi.Get<Image>(detail, "BaseBtn/LockImg");
-        sp = Find(Bg, "SpText");
-        solList = Find(Bg, "SolList");
-        EqUi.Get<Button>(detail, "BaseBtn").OnClick.AddListener(OnLockBtn);
+        detail = Find(Bg, SolNodes.DetailName);
+        lockImg = EqUi.Get<Image>(detail, GetSolWindowNode.BaseBtnLockImg);
+        sp = Find(Bg, GetSolWindowNode.SpText);
+        solList = Find(Bg, GetSolWindowNode.SolList);
+        EqUi.Get<Button>(detail, GetSolWindowNode.BaseBtn).OnClick.AddListener(OnLockBtn);
         foreach (Transform tile in solList.Children)
         {
             int i = int.Parse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -36,9 +39,9 @@ public sealed class GetSolWindow : Window
 
     public static GetSolWindow Ins => PerHost<GetSolWindow>.Get(() => new GetSolWindow());
 
-    public override string WinName => "GetSolWindow";
+    public override string WinName => GetSolWindowNode.WinName;
 
-    public void Localize() => EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.GswGet));
+    public void Localize() => EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.GswGet));
 
     /// <summary>Shows the results of a draw, the first one selected.</summary>
     public void OpenWindow(bool is10, List<GachaItem> gachaList)
@@ -55,8 +58,8 @@ public sealed class GetSolWindow : Window
                 tile.LocalRotation = Cdm.BaseRotation;
                 EqUi.SetAnim(tile, i == 0);
                 Soldier? s = i < gachaList.Count ? gachaList[i].Sol : null;
-                EqUi.SetImg(tile, "Img", s?.Img);
-                EqUi.SetFrame(Find(tile, "Frame"), s?.Grade ?? Equipment.Grades.N);
+                EqUi.SetImg(tile, GetSolWindowNode.Img, s?.Img);
+                EqUi.SetFrame(Find(tile, EqNodeParts.FrameName), s?.Grade ?? Equipment.Grades.N);
                 i++;
             }
         }
@@ -73,10 +76,10 @@ public sealed class GetSolWindow : Window
         }
 
         Soldier s = gachaList[no].Sol;
-        SolView.DrawDetail(detail, s, "BaseBtn", DtlNames);
+        SolView.DrawDetail(detail, s, GetSolWindowNode.BaseBtn, DtlNames);
         for (int f = 0; f < 3; f++)
         {
-            EqUi.SetImg(detail, "SolAnim/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
+            EqUi.SetImg(detail, GetSolWindowNode.SolAnimName + "/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
         }
 
         ViewCtrl.SetActive(sp, gachaList[no].IsSpecial);

@@ -5,6 +5,9 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -28,19 +31,19 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
             });
         }
 
-        EqUi.Get<Button>(Bg, "EquipBtn").OnClick.AddListener(OnEquipBtn);
-        EqUi.Get<Button>(Bg, "ReqBtn").OnClick.AddListener(OnReqBtn);
+        EqUi.Get<Button>(Bg, MySetSoldierWindowNode.EquipBtn).OnClick.AddListener(OnEquipBtn);
+        EqUi.Get<Button>(Bg, MySetSoldierWindowNode.ReqBtn).OnClick.AddListener(OnReqBtn);
     }
 
     public static MySetSoldierWindow Ins => PerHost<MySetSoldierWindow>.Get(() => new MySetSoldierWindow());
 
-    public override string WinName => "MySetSoldierWindow";
+    public override string WinName => MySetSoldierWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.MySet));
-        EqUi.SetText(Bg, "EquipBtn/Text", Lc.Get(Lk.Put));
-        EqUi.SetText(Bg, "ReqBtn/Text", Lc.Get(Lk.MsswRegisterBtn));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, MySetSoldierWindowNode.EquipBtnText, Lc.Get(Lk.Put));
+        EqUi.SetText(Bg, MySetSoldierWindowNode.ReqBtnText, Lc.Get(Lk.MsswRegisterBtn));
     }
 
     public override void AfterOpenWindow()
@@ -64,9 +67,9 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
         foreach (Transform slot in Cont.Children)
         {
             Soldier sol = (i < set.Count ? m.GetSol(set[i]) : null) ?? SoldierDefine.None;
-            EqUi.SetFrame(EqUi.Find(slot, "Base/Frame"), sol.Grade);
-            EqUi.SetImg(slot, "Base/Img", sol.SBase.Img);
-            EqUi.SetText(slot, "Name", sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));
+            EqUi.SetFrame(EqUi.Find(slot, EqNodeParts.BaseFrame), sol.Grade);
+            EqUi.SetImg(slot, EqNodeParts.BaseImg, sol.SBase.Img);
+            EqUi.SetText(slot, EqNodeParts.Name, sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));
             slot.GameObject.GetComponent<Button>()!.Interactable = i < m.MaxEquipCnt;
             i++;
         }

@@ -4,6 +4,9 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -25,15 +28,15 @@ public sealed class SelectSoldierWindow : Window
 
     public static SelectSoldierWindow Ins => PerHost<SelectSoldierWindow>.Get(() => new SelectSoldierWindow());
 
-    public override string WinName => "SelectSoldierWindow";
+    public override string WinName => SelectSoldierWindowNode.WinName;
 
     /// <summary>The soldier to place, set before the window opens.</summary>
     public int SelectedSolId { get; set; }
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
-        EqUi.SetText(Bg, "Desc", Lc.Get(Lk.SswMsg));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.SswTtl));
+        EqUi.SetText(Bg, SelectSoldierWindowNode.Desc, Lc.Get(Lk.SswMsg));
     }
 
     public override void AfterOpenWindow()
@@ -53,12 +56,12 @@ public sealed class SelectSoldierWindow : Window
     /// <summary>One slot: the soldier in it, or an empty slot for none.</summary>
     public void SetData(Transform t, Soldier? sol)
     {
-        EqUi.SetImg(t, "Base/Img", sol == null ? ImgCtrl.GetNone() : sol.SBase.Img);
-        EqUi.SetText(t, "Name", sol?.Name ?? string.Empty);
-        EqUi.SetFrame(Find(t, "Base/Frame"), sol?.Grade ?? Grades.N);
+        EqUi.SetImg(t, EqNodeParts.BaseImg, sol == null ? ImgCtrl.GetNone() : sol.SBase.Img);
+        EqUi.SetText(t, EqNodeParts.Name, sol?.Name ?? string.Empty);
+        EqUi.SetFrame(Find(t, EqNodeParts.BaseFrame), sol?.Grade ?? Grades.N);
         if (sol == null)
         {
-            EqUi.SetAnim(Find(t, "Base/Frame"), false);
+            EqUi.SetAnim(Find(t, EqNodeParts.BaseFrame), false);
         }
     }
 

@@ -4,6 +4,9 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -23,13 +26,13 @@ public sealed class SolBoxView
 
     private SolBoxView()
     {
-        sb = EqUi.Canvas("Window/SolWindow/Bg/SolBox");
-        dtl = EqUi.Find(sb, "Detail");
-        inOutBtn = EqUi.Get<Button>(sb, "InOutBtn");
-        inOutText = EqUi.Get<Text>(sb, "InOutBtn/Text");
-        boxSize = EqUi.Get<Text>(sb, "BoxSize");
-        viewing = EqUi.Get<Text>(sb, "Viewing");
-        EqUi.Get<Button>(sb, "SwitchBtn").OnClick.AddListener(OnSwitchBtn);
+        sb = EqUi.Canvas(MainSceneNode.Windows + "/" + SolWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolWindowNode.SolBoxName);
+        dtl = EqUi.Find(sb, SolNodes.DetailName);
+        inOutBtn = EqUi.Get<Button>(sb, SolWindowNode.InOutBtn);
+        inOutText = EqUi.Get<Text>(sb, SolWindowNode.InOutBtnText);
+        boxSize = EqUi.Get<Text>(sb, SolWindowNode.BoxSize);
+        viewing = EqUi.Get<Text>(sb, SolWindowNode.Viewing);
+        EqUi.Get<Button>(sb, SolWindowNode.SwitchBtn).OnClick.AddListener(OnSwitchBtn);
         inOutBtn.OnClick.AddListener(OnInOutBtn);
     }
 
@@ -38,7 +41,7 @@ public sealed class SolBoxView
     /// <summary>Whether the clicked soldier may move: the other side has room.</summary>
     public bool CanInOut => isHome ? SoldierManager.Ins.CanOutBox : SoldierManager.Ins.CanInBox;
 
-    public void Localize() => EqUi.SetText(sb, "SwitchBtn/Text", Lc.Get(Lk.SbvSwitch));
+    public void Localize() => EqUi.SetText(sb, SolWindowNode.SwitchBtnText, Lc.Get(Lk.SbvSwitch));
 
     public void Init()
     {
@@ -99,17 +102,17 @@ public sealed class SolBoxView
 
     public void SetDtl(int id, Grades gr, Sprite? img, bool isLock, string name, string lv, string rein, string skl1, string skl2, string ab1, string ab2)
     {
-        EqUi.SetFrame(EqUi.Find(dtl, "Base/Frame"), gr);
-        EqUi.SetImg(dtl, "Base/Img", img);
-        EqUi.SetImg(dtl, "Base/LockImg", ImgCtrl.GetLock(isLock));
-        EqUi.SetText(dtl, "Base/EquipTxt", SoldierManager.Ins.GetEquipTxt(id));
-        EqUi.SetText(dtl, "Name", name);
-        EqUi.SetText(dtl, "Lv", lv);
-        EqUi.SetText(dtl, "Rein", rein);
-        EqUi.SetText(dtl, "Skl1Desc", skl1);
-        EqUi.SetText(dtl, "Skl2Desc", skl2);
-        EqUi.SetText(dtl, "Ab1", ab1);
-        EqUi.SetText(dtl, "Ab2", ab2);
+        EqUi.SetFrame(EqUi.Find(dtl, SolWindowNode.BaseFrame), gr);
+        EqUi.SetImg(dtl, SolWindowNode.BaseImg, img);
+        EqUi.SetImg(dtl, SolWindowNode.BaseLockImg, ImgCtrl.GetLock(isLock));
+        EqUi.SetText(dtl, SolWindowNode.BaseEquipTxt, SoldierManager.Ins.GetEquipTxt(id));
+        EqUi.SetText(dtl, EqNodeParts.Name, name);
+        EqUi.SetText(dtl, EqNodeParts.Lv, lv);
+        EqUi.SetText(dtl, SolNodes.Rein, rein);
+        EqUi.SetText(dtl, SolWindowNode.Skl1Desc, skl1);
+        EqUi.SetText(dtl, SolWindowNode.Skl2Desc, skl2);
+        EqUi.SetText(dtl, SolWindowNode.Ab1, ab1);
+        EqUi.SetText(dtl, SolWindowNode.Ab2, ab2);
     }
 
     private static string Full(Lk side) => Lc.Get(Lk.CapacityFull).Replace("{0}", Lc.Get(side), StringComparison.Ordinal);

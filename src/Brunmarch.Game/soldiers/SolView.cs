@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
@@ -18,19 +20,19 @@ internal static class SolView
         ViewCtrl.SetActive(tile, true);
         tile.GameObject.Name = s.Id.ToString(CultureInfo.InvariantCulture);
         tile.LocalRotation = Cdm.BaseRotation;
-        EqUi.SetText(tile, "Lv", isShortLv ? "Lv" + s.Lv.ToString(CultureInfo.InvariantCulture) : s.LvText);
-        if (tile.Find("EquipTxt") != null)
+        EqUi.SetText(tile, SolNodes.Lv, isShortLv ? SolNodes.Lv + s.Lv.ToString(CultureInfo.InvariantCulture) : s.LvText);
+        if (tile.Find(SolNodes.EquipTxt) != null)
         {
-            EqUi.SetText(tile, "EquipTxt", SoldierManager.Ins.GetEquipTxt(s.Id));
+            EqUi.SetText(tile, SolNodes.EquipTxt, SoldierManager.Ins.GetEquipTxt(s.Id));
         }
         else
         {
-            EqUi.SetImg(tile, "EquipImg", ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
+            EqUi.SetImg(tile, SolNodes.EquipImg, ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
         }
 
-        EqUi.SetImg(tile, "LocImg", ImgCtrl.GetLock(s.IsLock));
-        EqUi.SetImg(tile, "Img", s.Img);
-        EqUi.SetFrame(EqUi.Find(tile, "Frame"), s.Grade);
+        EqUi.SetImg(tile, EqNodeParts.LocImg, ImgCtrl.GetLock(s.IsLock));
+        EqUi.SetImg(tile, SolNodes.Img, s.Img);
+        EqUi.SetFrame(EqUi.Find(tile, EqNodeParts.FrameName), s.Grade);
         EqUi.SetAnim(tile, isSelected);
     }
 
@@ -75,27 +77,27 @@ internal static class SolView
     public static void DrawDetail(Transform dtl, Soldier? s, string basePath, (string Skl1, string Skl2, string Ab1, string Ab2) names)
     {
         Transform b = EqUi.Find(dtl, basePath);
-        EqUi.SetFrame(EqUi.Find(b, "Frame"), s?.Grade ?? Grades.N);
+        EqUi.SetFrame(EqUi.Find(b, EqNodeParts.FrameName), s?.Grade ?? Grades.N);
         if (s == null)
         {
-            EqUi.SetAnim(EqUi.Find(b, "Frame"), false);
+            EqUi.SetAnim(EqUi.Find(b, EqNodeParts.FrameName), false);
         }
 
-        EqUi.SetImg(b, "Img", s == null ? ImgCtrl.GetNone() : s.Img);
-        EqUi.SetImg(b, "LockImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetLock(s.IsLock));
-        if (b.Find("EquipTxt") != null)
+        EqUi.SetImg(b, SolNodes.Img, s == null ? ImgCtrl.GetNone() : s.Img);
+        EqUi.SetImg(b, SolNodes.LockImg, s == null ? ImgCtrl.GetNone() : ImgCtrl.GetLock(s.IsLock));
+        if (b.Find(SolNodes.EquipTxt) != null)
         {
-            EqUi.SetText(b, "EquipTxt", s == null ? string.Empty : SoldierManager.Ins.GetEquipTxt(s.Id));
+            EqUi.SetText(b, SolNodes.EquipTxt, s == null ? string.Empty : SoldierManager.Ins.GetEquipTxt(s.Id));
         }
 
-        if (b.Find("EquipImg") != null)
+        if (b.Find(SolNodes.EquipImg) != null)
         {
-            EqUi.SetImg(b, "EquipImg", s == null ? ImgCtrl.GetNone() : ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
+            EqUi.SetImg(b, SolNodes.EquipImg, s == null ? ImgCtrl.GetNone() : ImgCtrl.GetEquip(SoldierManager.Ins.IsEquipSol(s.Id)));
         }
 
-        EqUi.SetText(dtl, "Name", s?.Name ?? string.Empty);
-        EqUi.SetText(dtl, "Lv", s?.LvText ?? string.Empty);
-        EqUi.SetText(dtl, "Rein", s?.ReinText ?? string.Empty);
+        EqUi.SetText(dtl, SolNodes.Name, s?.Name ?? string.Empty);
+        EqUi.SetText(dtl, SolNodes.Lv, s?.LvText ?? string.Empty);
+        EqUi.SetText(dtl, SolNodes.Rein, s?.ReinText ?? string.Empty);
         EqUi.SetText(dtl, names.Skl1, s?.Skills[0].Desc ?? string.Empty);
         EqUi.SetText(dtl, names.Skl2, s?.Skills[1].Desc ?? string.Empty);
         EqUi.SetText(dtl, names.Ab1, s?.Abs[0].Desc ?? string.Empty);

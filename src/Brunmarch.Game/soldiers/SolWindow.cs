@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -22,10 +24,10 @@ public sealed class SolWindow : WindowSwitchPage
     private SolWindow()
     {
         ItemCnt = 10;
-        ttl = EqUi.Get<Text>(Bg, "Ttl");
-        box = Find(Bg, "SolBox");
-        homeSize = EqUi.Get<Text>(Bg, "HomeSize");
-        errorText = EqUi.Get<Text>(Bg, "ErrorText");
+        ttl = EqUi.Get<Text>(Bg, WindowParts.Ttl);
+        box = Find(Bg, SolWindowNode.SolBoxName);
+        homeSize = EqUi.Get<Text>(Bg, SolWindowNode.HomeSize);
+        errorText = EqUi.Get<Text>(Bg, SolWindowNode.ErrorText);
         SolView.ListenTiles(Cont, (tile, id) =>
         {
             AudioManager.Ins.PlaySeBtn();
@@ -38,7 +40,7 @@ public sealed class SolWindow : WindowSwitchPage
 
     public static SolWindow Ins => PerHost<SolWindow>.Get(() => new SolWindow());
 
-    public override string WinName => "SolWindow";
+    public override string WinName => SolWindowNode.WinName;
 
     /// <summary>The mode of the next opening.</summary>
     public void SetWinType(SolWinTypes type) => winType = type;

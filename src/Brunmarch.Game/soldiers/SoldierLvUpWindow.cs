@@ -4,13 +4,15 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
 /// <summary>Levels a home soldier up for gold, one or up to ten levels a press, or reincarnates one at level 100.</summary>
 public sealed class SoldierLvUpWindow : WindowSwitchPage
 {
-    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+    private static readonly (string, string, string, string) DtlNames = (SoldierLvUpWindowNode.Skl1Desc, SoldierLvUpWindowNode.Skl2Desc, SoldierLvUpWindowNode.Ability1, SoldierLvUpWindowNode.Ability2);
 
     private readonly Text ttl;
     private readonly Transform detail;
@@ -27,15 +29,15 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
     private SoldierLvUpWindow()
     {
         ItemCnt = 10;
-        ttl = EqUi.Get<Text>(Bg, "Ttl");
-        detail = Find(Bg, "Detail");
-        needMtl = Find(Bg, "NeedMtl");
-        mtlList = Find(needMtl, "List");
-        upVal = EqUi.Get<Text>(needMtl, "UpVal");
-        errorText = EqUi.Get<Text>(Bg, "ErrorText");
-        lvUpBtn = EqUi.Get<Button>(Bg, "LvUpBtn");
-        lvUp10Btn = EqUi.Get<Button>(Bg, "LvUp10Btn");
-        reinBtn = EqUi.Get<Button>(Bg, "ReinBtn");
+        ttl = EqUi.Get<Text>(Bg, WindowParts.Ttl);
+        errorText = EqUi.Get<Text>(Bg, SoldierLvUpWindowNode.ErrorText);
+        detail = Find(Bg, SolNodes.DetailName);
+        needMtl = Find(Bg, SoldierLvUpWindowNode.NeedMtlName);
+        mtlList = Find(needMtl, SoldierLvUpWindowNode.List);
+        upVal = EqUi.Get<Text>(needMtl, SoldierLvUpWindowNode.UpVal);
+        lvUpBtn = EqUi.Get<Button>(Bg, SoldierLvUpWindowNode.LvUpBtn);
+        lvUp10Btn = EqUi.Get<Button>(Bg, SoldierLvUpWindowNode.LvUp10Btn);
+        reinBtn = EqUi.Get<Button>(Bg, SoldierLvUpWindowNode.ReinBtn);
         SolView.ListenTiles(Cont, (tile, id) =>
         {
             AudioManager.Ins.PlaySeBtn();
@@ -58,17 +60,17 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 
     public static SoldierLvUpWindow Ins => PerHost<SoldierLvUpWindow>.Get(() => new SoldierLvUpWindow());
 
-    public override string WinName => "SoldierLvUpWindow";
+    public override string WinName => SoldierLvUpWindowNode.WinName;
 
     /// <summary>The mode of the next opening.</summary>
     public void SetWinType(WinTypes type) => winType = type;
 
     public void Localize()
     {
-        EqUi.SetText(needMtl, "Text", Lc.Get(Lk.NeedItemsAndUpVal));
-        EqUi.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.LevelUp));
-        EqUi.SetText(Bg, "LvUp10Btn/Text", Lc.Get(Lk.LevelUp) + "\nx10");
-        EqUi.SetText(Bg, "ReinBtn/Text", Lc.Get(Lk.Rein));
+        EqUi.SetText(needMtl, WindowParts.Text, Lc.Get(Lk.NeedItemsAndUpVal));
+        EqUi.SetText(Bg, SoldierLvUpWindowNode.LvUpBtnText, Lc.Get(Lk.LevelUp));
+        EqUi.SetText(Bg, SoldierLvUpWindowNode.LvUp10BtnText, Lc.Get(Lk.LevelUp) + "\nx10");
+        EqUi.SetText(Bg, SoldierLvUpWindowNode.ReinBtnText, Lc.Get(Lk.Rein));
     }
 
     public override void AfterOpenWindow()
@@ -126,7 +128,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         }
 
         ViewCtrl.SetActive(errorText.Transform, !can);
-        SolView.DrawDetail(detail, s, "Base", DtlNames);
+        SolView.DrawDetail(detail, s, SoldierLvUpWindowNode.Base, DtlNames);
         EqUi.SetMtl(mtlList, costs);
     }
 
@@ -163,7 +165,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
     private void Clear()
     {
         selectedSolId = 0;
-        SolView.DrawDetail(detail, null, "Base", DtlNames);
+        SolView.DrawDetail(detail, null, SoldierLvUpWindowNode.Base, DtlNames);
         errorText.Value = string.Empty;
         upVal.Value = string.Empty;
         lvUpBtn.Interactable = false;

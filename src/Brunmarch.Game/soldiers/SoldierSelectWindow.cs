@@ -3,13 +3,15 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
 
 namespace Brunmarch.Game.Soldiers;
 
 /// <summary>Picks the soldier for one slot of a soldier set; OK with nothing picked empties the slot.</summary>
 public sealed class SoldierSelectWindow : WindowSwitchPage
 {
-    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+    private static readonly (string, string, string, string) DtlNames = (SoldierSelectWindowNode.Skl1Desc, SoldierSelectWindowNode.Skl2Desc, SoldierSelectWindowNode.Ability1, SoldierSelectWindowNode.Ability2);
 
     private readonly Transform detail;
     private int selectedSolId;
@@ -17,7 +19,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
     private SoldierSelectWindow()
     {
         ItemCnt = 10;
-        detail = Find(Bg, "Detail");
+        detail = Find(Bg, SolNodes.DetailName);
         SolView.ListenTiles(Cont, (tile, id) =>
         {
             AudioManager.Ins.PlaySeBtn();
@@ -26,17 +28,17 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
             UpdateDetal();
             InitCont();
         });
-        EqUi.Get<Button>(Bg, "OkBtn").OnClick.AddListener(OnOkBtn);
+        EqUi.Get<Button>(Bg, SoldierSelectWindowNode.OkBtn).OnClick.AddListener(OnOkBtn);
     }
 
     public static SoldierSelectWindow Ins => PerHost<SoldierSelectWindow>.Get(() => new SoldierSelectWindow());
 
-    public override string WinName => "SoldierSelectWindow";
+    public override string WinName => SoldierSelectWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.SswTtl));
-        EqUi.SetText(Bg, "OkBtn/Text", Lc.Get(Lk.Ok));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.SswTtl));
+        EqUi.SetText(Bg, SoldierSelectWindowNode.OkBtnText, Lc.Get(Lk.Ok));
     }
 
     public override void AfterOpenWindow()
@@ -59,7 +61,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
             return;
         }
 
-        SolView.DrawDetail(detail, s, "Base", DtlNames);
+        SolView.DrawDetail(detail, s, SoldierSelectWindowNode.Base, DtlNames);
     }
 
     public override void AfterCloseWindow() => SoldierWindow.Ins.UpdateContAndDetal();
@@ -67,7 +69,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
     private void Clear()
     {
         selectedSolId = 0;
-        SolView.DrawDetail(detail, null, "Base", DtlNames);
+        SolView.DrawDetail(detail, null, SoldierSelectWindowNode.Base, DtlNames);
     }
 
     // A pick that has left home since (the list window behind stays usable) would put a stranger into the set.

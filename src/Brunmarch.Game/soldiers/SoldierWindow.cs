@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Soldiers;
@@ -11,7 +13,7 @@ namespace Brunmarch.Game.Soldiers;
 /// <summary>The soldiers at home, 15 to a page, with the selected one's detail and the place, lock and dismiss buttons.</summary>
 public sealed class SoldierWindow : WindowSwitchPage
 {
-    private static readonly (string, string, string, string) DtlNames = ("Skl1Desc", "Skl2Desc", "Ability1", "Ability2");
+    private static readonly (string, string, string, string) DtlNames = (SoldierWindowNode.Skl1Desc, SoldierWindowNode.Skl2Desc, SoldierWindowNode.Ability1, SoldierWindowNode.Ability2);
 
     private readonly Text equipSize;
     private readonly Text homeSize;
@@ -26,21 +28,21 @@ public sealed class SoldierWindow : WindowSwitchPage
     private SoldierWindow()
     {
         ItemCnt = 15;
-        equipSize = EqUi.Get<Text>(Bg, "EquipSize");
-        homeSize = EqUi.Get<Text>(Bg, "HomeSize");
-        detail = Find(Bg, "Detail");
-        equipBtn = EqUi.Get<Button>(Bg, "BtnList/EquipBtn");
-        lockBtn = EqUi.Get<Button>(Bg, "BtnList/LocBtn");
-        dismBtn = EqUi.Get<Button>(Bg, "BtnList/DismBtn");
-        batchDismBtn = EqUi.Get<Button>(Bg, "BtnList/BatchDismBtn");
-        lvUpBtn = EqUi.Get<Button>(Bg, "LvUpBtn");
+        equipSize = EqUi.Get<Text>(Bg, SoldierWindowNode.EquipSize);
+        homeSize = EqUi.Get<Text>(Bg, SoldierWindowNode.HomeSize);
+        detail = Find(Bg, SolNodes.DetailName);
+        equipBtn = EqUi.Get<Button>(Bg, SoldierWindowNode.BtnListEquipBtn);
+        lockBtn = EqUi.Get<Button>(Bg, SoldierWindowNode.BtnListLocBtn);
+        dismBtn = EqUi.Get<Button>(Bg, SoldierWindowNode.BtnListDismBtn);
+        batchDismBtn = EqUi.Get<Button>(Bg, SoldierWindowNode.BtnListBatchDismBtn);
+        lvUpBtn = EqUi.Get<Button>(Bg, SoldierWindowNode.LvUpBtn);
         EqUi.ListenSort(Bg, i =>
         {
             SoldierManager.Ins.SetSortType(i);
             UpdateCont();
         });
         SolView.ListenTiles(Cont, OnTile);
-        EqUi.Get<Button>(Bg, "MySetBtn").OnClick.AddListener(() =>
+        EqUi.Get<Button>(Bg, SoldierWindowNode.MySetBtn).OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
             MySetSoldierWindow.Ins.OpenWindow();
@@ -69,23 +71,23 @@ public sealed class SoldierWindow : WindowSwitchPage
 
     public static SoldierWindow Ins => PerHost<SoldierWindow>.Get(() => new SoldierWindow());
 
-    public override string WinName => "SoldierWindow";
+    public override string WinName => SoldierWindowNode.WinName;
 
     public void Localize()
     {
-        EqUi.SetText(Bg, "Ttl", Lc.Get(Lk.Sol));
-        EqUi.SetText(Bg, "MySetBtn/Text", Lc.Get(Lk.MySet));
-        EqUi.SetText(Bg, "LvUpBtn/Text", Lc.Get(Lk.SolLvUpTtl));
-        EqUi.SetText(Bg, "BtnList/EquipBtn/Text", Lc.Get(Lk.Put));
-        EqUi.SetText(Bg, "BtnList/LocBtn/Text", Lc.Get(Lk.SwLock));
-        EqUi.SetText(Bg, "BtnList/DismBtn/Text", Lc.Get(Lk.Dism));
-        EqUi.SetText(Bg, "BtnList/BatchDismBtn/Text", Lc.Get(Lk.DismAll));
+        EqUi.SetText(Bg, WindowParts.Ttl, Lc.Get(Lk.Sol));
+        EqUi.SetText(Bg, SoldierWindowNode.MySetBtnText, Lc.Get(Lk.MySet));
+        EqUi.SetText(Bg, SoldierWindowNode.LvUpBtnText, Lc.Get(Lk.SolLvUpTtl));
+        EqUi.SetText(Bg, SoldierWindowNode.BtnListEquipBtnText, Lc.Get(Lk.Put));
+        EqUi.SetText(Bg, SoldierWindowNode.BtnListLocBtnText, Lc.Get(Lk.SwLock));
+        EqUi.SetText(Bg, SoldierWindowNode.BtnListDismBtnText, Lc.Get(Lk.Dism));
+        EqUi.SetText(Bg, SoldierWindowNode.BtnListBatchDismBtnText, Lc.Get(Lk.DismAll));
     }
 
     public override void AfterOpenWindow()
     {
-        EqUi.SetFrame(Find(detail, "Base/Frame"), Grades.N);
-        EqUi.SetAnim(Find(detail, "Base/Frame"), false);
+        EqUi.SetFrame(Find(detail, SoldierWindowNode.BaseFrame), Grades.N);
+        EqUi.SetAnim(Find(detail, SoldierWindowNode.BaseFrame), false);
         UpdateCont();
         Building? gym = BuildingManager.Ins.GetBl(BuildingTypes.Gym);
         ViewCtrl.SetActive(lvUpBtn.Transform, gym != null && gym.Lv > 0);
@@ -117,7 +119,7 @@ public sealed class SoldierWindow : WindowSwitchPage
             return;
         }
 
-        SolView.DrawDetail(detail, s, "Base", DtlNames);
+        SolView.DrawDetail(detail, s, SoldierWindowNode.Base, DtlNames);
         dismBtn.Interactable = SoldierManager.Ins.CanDismiss(s.Id);
         lockBtn.Interactable = true;
         equipBtn.Interactable = true;
@@ -126,7 +128,7 @@ public sealed class SoldierWindow : WindowSwitchPage
     public void ClearDetal()
     {
         selectedSolId = 0;
-        SolView.DrawDetail(detail, null, "Base", DtlNames);
+        SolView.DrawDetail(detail, null, SoldierWindowNode.Base, DtlNames);
         equipBtn.Interactable = false;
         dismBtn.Interactable = false;
         lockBtn.Interactable = false;

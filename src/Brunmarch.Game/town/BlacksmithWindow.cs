@@ -3,6 +3,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -14,24 +15,24 @@ public sealed class BlacksmithWindow : WindowTown
 
     private BlacksmithWindow()
     {
-        msg = Widget<Text>(Bg, "MsgFrame/Text");
-        setGemBtn = Widget<Button>(Bg, "SetGemBtn");
-        Widget<Button>(Bg, "StrengthenBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.LvUp));
-        Widget<Button>(Bg, "EqBoxBtn").OnClick.AddListener(() => OpenEqWindow(EqWinTypes.Box));
+        msg = Widget<Text>(Bg, TownUi.MsgFrameText);
+        setGemBtn = Widget<Button>(Bg, BlacksmithWindowNode.SetGemBtn);
+        Widget<Button>(Bg, BlacksmithWindowNode.StrengthenBtn).OnClick.AddListener(() => OpenEqWindow(EqWinTypes.LvUp));
+        Widget<Button>(Bg, BlacksmithWindowNode.EqBoxBtn).OnClick.AddListener(() => OpenEqWindow(EqWinTypes.Box));
         setGemBtn.OnClick.AddListener(() => OpenEqWindow(EqWinTypes.SetGem));
     }
 
     public static BlacksmithWindow Ins => PerHost<BlacksmithWindow>.Get(() => new BlacksmithWindow());
 
-    public override string WinName => "BlacksmithWindow";
+    public override string WinName => BlacksmithWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Blacksmith;
 
     public void Localize()
     {
-        Widget<Text>(Bg, "StrengthenBtn/Text").Value = Lc.Get(EqWinTypes.LvUp);
+        Widget<Text>(Bg, BlacksmithWindowNode.StrengthenBtnText).Value = Lc.Get(EqWinTypes.LvUp);
         Widget<Text>(Bg, "EqBoxBtn/Text").Value = Lc.Get(Lk.Souko);
-        Widget<Text>(Bg, "SetGemBtn/Text").Value = Lc.Get(EqWinTypes.SetGem);
+        Widget<Text>(Bg, BlacksmithWindowNode.SetGemBtnText).Value = Lc.Get(EqWinTypes.SetGem);
     }
 
     public override void AfterProcess()

@@ -3,14 +3,14 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
 /// <summary>Confirms building or levelling the selected building: lists the costs, pays, raises and announces it.</summary>
 public sealed class BuildUpWindow : Window
 {
-    private const string ItemTemplate = "Prefabs/BuildUpItem";
-
     /// <summary>The colour of a cost the wallet cannot pay.</summary>
     public static readonly Color32 ShortColor = new(210, 40, 40, 255);
 
@@ -22,17 +22,17 @@ public sealed class BuildUpWindow : Window
 
     private BuildUpWindow()
     {
-        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()!;
-        msg = Find(Bg, "Msg").GameObject.GetComponent<Text>()!;
-        btnText = Find(Bg, "LvUpBtn/Text").GameObject.GetComponent<Text>()!;
-        lvUpBtn = Find(Bg, "LvUpBtn").GameObject.GetComponent<Button>()!;
-        cont = Find(Bg, "Sv/Vp/Cont");
+        ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!;
+        msg = Find(Bg, BuildUpWindowNode.Msg).GameObject.GetComponent<Text>()!;
+        btnText = Find(Bg, BuildUpWindowNode.LvUpBtnText).GameObject.GetComponent<Text>()!;
+        lvUpBtn = Find(Bg, BuildUpWindowNode.LvUpBtn).GameObject.GetComponent<Button>()!;
+        cont = Find(Bg, BuildUpWindowNode.SvVpCont);
         lvUpBtn.OnClick.AddListener(OnLvUpBtn);
     }
 
     public static BuildUpWindow Ins => PerHost<BuildUpWindow>.Get(() => new BuildUpWindow());
 
-    public override string WinName => "BuildUpWindow";
+    public override string WinName => BuildUpWindowNode.WinName;
 
     /// <summary>Run once after the next successful level-up, then cleared.</summary>
     public Action? AfterLvUpAction { get; set; }
@@ -46,13 +46,13 @@ public sealed class BuildUpWindow : Window
         btnText.Value = Lc.Get(key);
         msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUpMsg), Lc.Get(key));
         ViewCtrl.DestroyChildren(cont);
-        Template template = Resources.LoadTemplate(ItemTemplate)
-            ?? throw new InvalidOperationException($"The template \"{ItemTemplate}\" is missing.");
+        Template template = Resources.LoadTemplate(BuildUpWindowNode.ItemPath)
+            ?? throw new InvalidOperationException($"The template \"{BuildUpWindowNode.ItemPath}\" is missing.");
         foreach (Material m in sel.NeedMaterials)
         {
             Transform row = InvokeCtrl.Ins.Inst(template);
-            Find(row, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
-            Text cnt = Find(row, "Cnt").GameObject.GetComponent<Text>()!;
+            Find(row, BuildUpWindowNode.FrameImg).GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
+            Text cnt = Find(row, BuildUpWindowNode.Cnt).GameObject.GetComponent<Text>()!;
             cnt.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
 
             // A greyed-out button alone does not say what is missing.

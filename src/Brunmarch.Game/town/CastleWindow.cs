@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -9,12 +10,12 @@ public sealed class CastleWindow : WindowTown
 {
     private CastleWindow()
     {
-        Widget<Button>(Bg, "StewardBtn").OnClick.AddListener(OnStewardBtn);
+        Widget<Button>(Bg, CastleWindowNode.StewardBtn).OnClick.AddListener(OnStewardBtn);
     }
 
     public static CastleWindow Ins => PerHost<CastleWindow>.Get(() => new CastleWindow());
 
-    public override string WinName => "CastleWindow";
+    public override string WinName => CastleWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Castle;
 

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -9,12 +10,12 @@ public sealed class ChurchWindow : WindowTown
 {
     private ChurchWindow()
     {
-        Widget<Button>(Bg, "ReinBtn").OnClick.AddListener(OnReinBtn);
+        Widget<Button>(Bg, ChurchWindowNode.ReinBtn).OnClick.AddListener(OnReinBtn);
     }
 
     public static ChurchWindow Ins => PerHost<ChurchWindow>.Get(() => new ChurchWindow());
 
-    public override string WinName => "ChurchWindow";
+    public override string WinName => ChurchWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Church;
 

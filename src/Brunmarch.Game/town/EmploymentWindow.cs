@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 
 namespace Brunmarch.Game.Town;
@@ -30,16 +32,16 @@ public sealed class EmploymentWindow : WindowTown
     private EmploymentWindow()
     {
         cntRate = 1;
-        newGradBtn = Widget<Button>(Bg, "NewGradBtn");
-        newGradFreeBtn = Widget<Button>(Bg, "NewGradFreeBtn");
-        midCareerBsBtn = Widget<Button>(Bg, "MidCareerBsBtn");
-        midCareerFreeBtn = Widget<Button>(Bg, "MidCareerFreeBtn");
-        midCareerDmBtn = Widget<Button>(Bg, "MidCareerDmBtn");
-        expertBtn = Widget<Button>(Bg, "ExpertBtn");
-        expertFreeBtn = Widget<Button>(Bg, "ExpertFreeBtn");
-        newGradTix = Widget<Text>(Bg, "NewGradTix/Cnt");
-        midCareerTix = Widget<Text>(Bg, "MidCareerTix/Cnt");
-        expertTix = Widget<Text>(Bg, "ExpertTix/Cnt");
+        newGradBtn = Widget<Button>(Bg, EmploymentWindowNode.NewGradBtn);
+        newGradFreeBtn = Widget<Button>(Bg, EmploymentWindowNode.NewGradFreeBtn);
+        midCareerBsBtn = Widget<Button>(Bg, EmploymentWindowNode.MidCareerBsBtn);
+        midCareerFreeBtn = Widget<Button>(Bg, EmploymentWindowNode.MidCareerFreeBtn);
+        midCareerDmBtn = Widget<Button>(Bg, EmploymentWindowNode.MidCareerDmBtn);
+        expertBtn = Widget<Button>(Bg, EmploymentWindowNode.ExpertBtn);
+        expertFreeBtn = Widget<Button>(Bg, EmploymentWindowNode.ExpertFreeBtn);
+        newGradTix = Widget<Text>(Bg, EmploymentWindowNode.NewGradTixCnt);
+        midCareerTix = Widget<Text>(Bg, EmploymentWindowNode.MidCareerTixCnt);
+        expertTix = Widget<Text>(Bg, EmploymentWindowNode.ExpertTixCnt);
         draws =
         [
             new(newGradBtn, "Bs/Cnt", Lk.EmwNewGrad, BtnType.CreateNewGrad, MaterialType.BraveStone, 50, Lk.EmwNewGradMsg),
@@ -57,8 +59,8 @@ public sealed class EmploymentWindow : WindowTown
             d.Btn.OnClick.AddListener(() => OnClickBtn(Desc(d), d.Type, d.Mtl, d.Price * cntRate));
         }
 
-        Widget<Button>(Bg, "OneBtn").OnClick.AddListener(() => CntRateBtnOnClick(1, true));
-        Widget<Button>(Bg, "TenBtn").OnClick.AddListener(() => CntRateBtnOnClick(10, true));
+        Widget<Button>(Bg, EmploymentWindowNode.OneBtn).OnClick.AddListener(() => CntRateBtnOnClick(1, true));
+        Widget<Button>(Bg, EmploymentWindowNode.TenBtn).OnClick.AddListener(() => CntRateBtnOnClick(10, true));
     }
 
     /// <summary>The four draws the buttons run.</summary>
@@ -72,7 +74,7 @@ public sealed class EmploymentWindow : WindowTown
 
     public static EmploymentWindow Ins => PerHost<EmploymentWindow>.Get(() => new EmploymentWindow());
 
-    public override string WinName => "EmploymentWindow";
+    public override string WinName => EmploymentWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Employment;
 
@@ -91,7 +93,7 @@ public sealed class EmploymentWindow : WindowTown
         Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.EmwMsg);
         foreach (Draw d in draws)
         {
-            Widget<Text>(d.Btn.Transform, "Text").Value = Lc.Get(d.Caption);
+            Widget<Text>(d.Btn.Transform, WindowParts.Text).Value = Lc.Get(d.Caption);
         }
     }
 
@@ -119,8 +121,8 @@ public sealed class EmploymentWindow : WindowTown
         cntRate = rate;
 
         // The prices alone do not tell which multiplier is on: the chosen one is marked.
-        Widget<Image>(Bg, "OneBtn").Color = rate == 1 ? RateOnColor : RateOffColor;
-        Widget<Image>(Bg, "TenBtn").Color = rate == 10 ? RateOnColor : RateOffColor;
+        Widget<Image>(Bg, EmploymentWindowNode.OneBtn).Color = rate == 1 ? RateOnColor : RateOffColor;
+        Widget<Image>(Bg, EmploymentWindowNode.TenBtn).Color = rate == 10 ? RateOnColor : RateOffColor;
         int[] prices = [newGradBs, tix, midCareerBs, tix, midCareerDm, expertDm, tix];
         for (int i = 0; i < draws.Length; i++)
         {

@@ -7,6 +7,8 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -24,21 +26,21 @@ public sealed class ExploreGetWindow : Window
 
     private ExploreGetWindow()
     {
-        loading = Find(Bg, "Loading");
-        exp = Cnt("Exp");
-        gold = Cnt("Gold");
-        wood = Cnt("Wood");
-        stone = Cnt("Stone");
-        iron = Cnt("Iron");
-        glass = Cnt("Glass");
-        treasure = Cnt("Tresaure");
+        loading = Find(Bg, ExploreGetWindowNode.Loading);
+        exp = Cnt(ExploreGetWindowNode.Exp);
+        gold = Cnt(ExploreGetWindowNode.Gold);
+        wood = Cnt(ExploreGetWindowNode.Wood);
+        stone = Cnt(ExploreGetWindowNode.Stone);
+        iron = Cnt(ExploreGetWindowNode.Iron);
+        glass = Cnt(ExploreGetWindowNode.Glass);
+        treasure = Cnt(ExploreGetWindowNode.Tresaure);
     }
 
     public static ExploreGetWindow Ins => PerHost<ExploreGetWindow>.Get(() => new ExploreGetWindow());
 
-    public override string WinName => "ExploreGetWindow";
+    public override string WinName => ExploreGetWindowNode.WinName;
 
-    public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.CawExploreResult);
+    public void Localize() => Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.CawExploreResult);
 
     public override void AfterOpenWindow()
     {
@@ -144,5 +146,5 @@ public sealed class ExploreGetWindow : Window
     private static string Sum(List<Material> gains, MaterialType type) =>
         gains.Where(m => m.Type == type).Sum(m => m.Cnt).ToString(CultureInfo.InvariantCulture);
 
-    private Text Cnt(string name) => Find(Bg, name + "/Cnt").GameObject.GetComponent<Text>()!;
+    private Text Cnt(string name) => Find(Bg, name + "/" + ExploreGetWindowNode.Cnt).GameObject.GetComponent<Text>()!;
 }

@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -19,21 +21,21 @@ public sealed class ExploreWindow : WindowSwitchPage
     private ExploreWindow()
     {
         ItemCnt = 4;
-        name = Find(Bg, "Name").GameObject.GetComponent<Text>()!;
-        time = Find(Bg, "Time").GameObject.GetComponent<Text>()!;
+        name = Find(Bg, ExploreWindowNode.Name).GameObject.GetComponent<Text>()!;
+        time = Find(Bg, ExploreWindowNode.Time).GameObject.GetComponent<Text>()!;
         foreach (Transform cell in Cont.Children)
         {
             cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickArea(cell));
         }
 
-        timeSlider = Find(Bg, "TimeSlider").GameObject.GetComponent<Slider>()!;
+        timeSlider = Find(Bg, ExploreWindowNode.TimeSlider).GameObject.GetComponent<Slider>()!;
         timeSlider.MaxValue = 4f;
         timeSlider.OnValueChanged.AddListener(OnTimeChanged);
     }
 
     public static ExploreWindow Ins => PerHost<ExploreWindow>.Get(() => new ExploreWindow());
 
-    public override string WinName => "ExploreWindow";
+    public override string WinName => ExploreWindowNode.WinName;
 
     public long SelectedSecond => selectedSecond;
 
@@ -68,9 +70,9 @@ public sealed class ExploreWindow : WindowSwitchPage
         ViewCtrl.FillCells(Cont.Children, PageSlice(StageManager.Ins.GetAreaList()), (cell, area) =>
         {
             cell.GameObject.Name = area.No.ToString(CultureInfo.InvariantCulture);
-            Image img = Find(cell, "Mask/Img").GameObject.GetComponent<Image>()!;
+            Image img = Find(cell, ExploreWindowNode.MaskImg).GameObject.GetComponent<Image>()!;
             img.Sprite = area.Img;
-            Find(cell, "Ttl").GameObject.GetComponent<Text>()!.Value = area.Name;
+            Find(cell, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = area.Name;
             bool cleared = area.No * 5 < StageManager.Ins.MaxStageNo;
             cell.GameObject.GetComponent<Button>()!.Interactable = cleared;
             img.Color = ColorCtrl.Get(cleared ? ColorTypes.White : ColorTypes.Glay);

@@ -2,6 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -24,14 +25,14 @@ public sealed class FarceWindow : Window
 
     private FarceWindow()
     {
-        msgS = Find(Bg, "MsgS/Text").GameObject.GetComponent<Text>()!;
-        msgK = Find(Bg, "MsgK/Text").GameObject.GetComponent<Text>()!;
+        msgS = Find(Bg, FarceWindowNode.MsgSText).GameObject.GetComponent<Text>()!;
+        msgK = Find(Bg, FarceWindowNode.MsgKText).GameObject.GetComponent<Text>()!;
         Bg.GameObject.GetComponent<Button>()!.OnClick.AddListener(OnTap);
     }
 
     public static FarceWindow Ins => PerHost<FarceWindow>.Get(() => new FarceWindow());
 
-    public override string WinName => "FarceWindow";
+    public override string WinName => FarceWindowNode.WinName;
 
     public Action? AfterCloseWin { get; set; }
 

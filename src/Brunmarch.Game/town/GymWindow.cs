@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 
 namespace Brunmarch.Game.Town;
@@ -14,16 +15,16 @@ public sealed class GymWindow : WindowTown
 
     private GymWindow()
     {
-        reinBtn = Widget<Button>(Bg, "SolReinBtn");
-        msg = Widget<Text>(Bg, "MsgFrame/Text");
-        Widget<Button>(Bg, "SolLvUpBtn").OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
+        reinBtn = Widget<Button>(Bg, GymWindowNode.SolReinBtn);
+        msg = Widget<Text>(Bg, TownUi.MsgFrameText);
+        Widget<Button>(Bg, GymWindowNode.SolLvUpBtn).OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.LvUp));
         reinBtn.OnClick.AddListener(() => OnClickOpenSolWinBtn(SoldierLvUpWindow.WinTypes.Rein));
-        Widget<Button>(Bg, "SolBoxBtn").OnClick.AddListener(OnSolBoxBtn);
+        Widget<Button>(Bg, GymWindowNode.SolBoxBtn).OnClick.AddListener(OnSolBoxBtn);
     }
 
     public static GymWindow Ins => PerHost<GymWindow>.Get(() => new GymWindow());
 
-    public override string WinName => "GymWindow";
+    public override string WinName => GymWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Gym;
 

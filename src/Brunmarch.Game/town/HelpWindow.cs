@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -22,8 +24,8 @@ public sealed class HelpWindow : WindowSwitchPage
     private HelpWindow()
     {
         ItemCnt = 6;
-        desc = Find(Bg, "TextArea/Vp/Cont/Desc").GameObject.GetComponent<Text>()!;
-        desc2 = Find(Bg, "TextArea/Vp/Cont/Desc2").GameObject.GetComponent<Text>()!;
+        desc = Find(Bg, HelpWindowNode.TextAreaVpContDesc).GameObject.GetComponent<Text>()!;
+        desc2 = Find(Bg, HelpWindowNode.TextAreaVpContDesc2).GameObject.GetComponent<Text>()!;
         descSize = desc.Transform.Size;
         descPos = desc.Transform.LocalPosition;
         descFontSize = desc.FontSize;
@@ -35,9 +37,9 @@ public sealed class HelpWindow : WindowSwitchPage
 
     public static HelpWindow Ins => PerHost<HelpWindow>.Get(() => new HelpWindow());
 
-    public override string WinName => "HelpWindow";
+    public override string WinName => HelpWindowNode.WinName;
 
-    public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Help);
+    public void Localize() => Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Help);
 
     /// <summary>Empties the text and keeps the page last shown.</summary>
     public override void AfterOpenWindow()
@@ -58,7 +60,7 @@ public sealed class HelpWindow : WindowSwitchPage
         ViewCtrl.FillCells(Cells(), PageSlice(HelpDefine.Get()), (cell, help) =>
         {
             cell.GameObject.Name = help.Type.ToString();
-            Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = help.Ttl;
+            Find(cell, HelpWindowNode.Name).GameObject.GetComponent<Text>()!.Value = help.Ttl;
         });
     }
 

@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -9,12 +10,12 @@ public sealed class ItemShopWindow : WindowTown
 {
     private ItemShopWindow()
     {
-        Widget<Button>(Bg, "BossBtn").OnClick.AddListener(OnBossBtn);
+        Widget<Button>(Bg, ItemShopWindowNode.BossBtn).OnClick.AddListener(OnBossBtn);
     }
 
     public static ItemShopWindow Ins => PerHost<ItemShopWindow>.Get(() => new ItemShopWindow());
 
-    public override string WinName => "ItemShopWindow";
+    public override string WinName => ItemShopWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.ItemShop;
 

@@ -2,6 +2,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -13,23 +14,23 @@ public sealed class LabWindow : WindowTown
 
     private LabWindow()
     {
-        filtrationBtn = Widget<Button>(Bg, "EqFiltrationBtn");
-        fusionBtn = Widget<Button>(Bg, "EqFusionBtn");
+        filtrationBtn = Widget<Button>(Bg, LabWindowNode.EqFiltrationBtn);
+        fusionBtn = Widget<Button>(Bg, LabWindowNode.EqFusionBtn);
         filtrationBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Filtration));
         fusionBtn.OnClick.AddListener(() => BlacksmithWindow.OpenEqWindow(EqWinTypes.Fusion));
     }
 
     public static LabWindow Ins => PerHost<LabWindow>.Get(() => new LabWindow());
 
-    public override string WinName => "LabWindow";
+    public override string WinName => LabWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Lab;
 
     public void Localize()
     {
         Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.LawMsg);
-        Widget<Text>(Bg, "EqFiltrationBtn/Text").Value = Lc.Get(EqWinTypes.Filtration);
-        Widget<Text>(Bg, "EqFusionBtn/Text").Value = Lc.Get(EqWinTypes.Fusion);
+        Widget<Text>(Bg, LabWindowNode.EqFiltrationBtnText).Value = Lc.Get(EqWinTypes.Filtration);
+        Widget<Text>(Bg, LabWindowNode.EqFusionBtnText).Value = Lc.Get(EqWinTypes.Fusion);
     }
 
     public override void AfterProcess()

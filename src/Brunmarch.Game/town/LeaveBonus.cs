@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Town;
 
@@ -14,7 +15,7 @@ public sealed class LeaveBonus : Component
 
     /// <summary>The component on the main scene's "GameManager", looked up again while none is held.</summary>
     public static LeaveBonus? Ins =>
-        PerHost<LeaveBonus>.Find(() => GameObject.Find("GameManager")?.GetComponent<LeaveBonus>());
+        PerHost<LeaveBonus>.Find(() => GameObject.Find(MainSceneNode.GameManager)?.GetComponent<LeaveBonus>());
 
     private static DateTime Now => StoredTime.Now;
 

@@ -3,6 +3,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -17,8 +19,8 @@ public sealed class MdlWindow : WindowSwitchPage
     {
         ItemCnt = 12;
         slctId = string.Empty;
-        comp = Find(Bg, "CompText").GameObject.GetComponent<Text>()!;
-        desc = Find(Bg, "Desc/Text").GameObject.GetComponent<Text>()!;
+        comp = Find(Bg, MdlWindowNode.CompText).GameObject.GetComponent<Text>()!;
+        desc = Find(Bg, MdlWindowNode.DescText).GameObject.GetComponent<Text>()!;
         foreach (Transform row in Cont.Children)
         {
             foreach (string no in new[] { "0", "1", "2" })
@@ -31,9 +33,9 @@ public sealed class MdlWindow : WindowSwitchPage
 
     public static MdlWindow Ins => PerHost<MdlWindow>.Get(() => new MdlWindow());
 
-    public override string WinName => "MdlWindow";
+    public override string WinName => MdlWindowNode.WinName;
 
-    public void Localize() => Find(Bg, "Ttl").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.MdlTtl);
+    public void Localize() => Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.MdlTtl);
 
     public override void AfterOpenWindow()
     {
@@ -96,6 +98,6 @@ public sealed class MdlWindow : WindowSwitchPage
         cell.LocalRotation = Cdm.BaseRotation;
         cell.GameObject.GetComponent<FrameAnimator>()!.Enabled = cell.GameObject.Name == slctId;
         cell.GameObject.GetComponent<Image>()!.Sprite = mdl.Img;
-        Find(cell, "Cnt").GameObject.GetComponent<Text>()!.Value = mdl.CntText;
+        Find(cell, MdlWindowNode.Cnt).GameObject.GetComponent<Text>()!.Value = mdl.CntText;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -12,13 +13,13 @@ public sealed class MineWindow : WindowTown
 
     private MineWindow()
     {
-        getBtn = Widget<Button>(Bg, "GetBtn");
+        getBtn = Widget<Button>(Bg, MineWindowNode.GetBtn);
         getBtn.OnClick.AddListener(OnGetBtn);
     }
 
     public static MineWindow Ins => PerHost<MineWindow>.Get(() => new MineWindow());
 
-    public override string WinName => "MineWindow";
+    public override string WinName => MineWindowNode.WinName;
 
     public override BuildingTypes BlType => BuildingTypes.Mine;
 

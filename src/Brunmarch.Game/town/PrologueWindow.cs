@@ -4,6 +4,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -25,19 +26,19 @@ public sealed class PrologueWindow : Window
             Lc.Get(Lk.Prologue0), Lc.Get(Lk.Prologue1), Lc.Get(Lk.Prologue2), Lc.Get(Lk.Prologue3),
             Lc.Get(Lk.Prologue4), Lc.Get(Lk.Prologue5), Lc.Get(Lk.Prologue6), Lc.Get(Lk.Prologue7),
         ];
-        msg = Find(Bg, "Msg").GameObject.GetComponent<Text>()!;
+        msg = Find(Bg, PrologueWindowNode.Msg).GameObject.GetComponent<Text>()!;
         nextBtn = Bg.GameObject.GetComponent<Button>()!;
-        nameWindow = Find(Win, "NameWindow");
+        nameWindow = Find(Win, PrologueWindowNode.NameWindow);
         msg.Value = pages[0];
         msgNo = 1;
         nextBtn.Interactable = false;
-        Find(nameWindow, "OkBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnNameOk);
+        Find(nameWindow, PrologueWindowNode.OkBtn).GameObject.GetComponent<Button>()!.OnClick.AddListener(OnNameOk);
         nextBtn.OnClick.AddListener(OnNext);
     }
 
     public static PrologueWindow Ins => PerHost<PrologueWindow>.Get(() => new PrologueWindow());
 
-    public override string WinName => "PrologueWindow";
+    public override string WinName => PrologueWindowNode.WinName;
 
     public void Localize()
     {
@@ -59,7 +60,7 @@ public sealed class PrologueWindow : Window
     private void OnNameOk()
     {
         AudioManager.Ins.PlaySeBtn();
-        Transform input = Find(nameWindow, "NameInputField");
+        Transform input = Find(nameWindow, PrologueWindowNode.NameInputField);
         string name = input.GameObject.GetComponent<InputField>()!.Text;
         if (name.Length == 0)
         {
@@ -69,8 +70,8 @@ public sealed class PrologueWindow : Window
 
         CharaManager.Ins.SetName(name);
         ViewCtrl.SetActive(input, false);
-        ViewCtrl.SetActive(Find(nameWindow, "OkBtn"), false);
-        NameText("Name").Value = name;
+        ViewCtrl.SetActive(Find(nameWindow, PrologueWindowNode.OkBtn), false);
+        NameText(PrologueWindowNode.Name).Value = name;
         NameText("Msg").Value = Lc.Get(Lk.PrologueNameOk);
         InvokeCtrl.Ins.Do(
             () =>

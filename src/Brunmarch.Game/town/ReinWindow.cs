@@ -4,6 +4,7 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -16,15 +17,15 @@ public sealed class ReinWindow : Window
 
     private ReinWindow()
     {
-        ok = Find(Bg, "Ok");
-        ng = Find(Bg, "Ng");
-        sum = Find(ok, "SumBg/Sum").GameObject.GetComponent<Text>()!;
-        Find(ok, "ReinBtn").GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
+        ok = Find(Bg, ReinWindowNode.Ok);
+        ng = Find(Bg, ReinWindowNode.Ng);
+        sum = Find(ok, ReinWindowNode.SumBgSum).GameObject.GetComponent<Text>()!;
+        Find(ok, ReinWindowNode.ReinBtn).GameObject.GetComponent<Button>()!.OnClick.AddListener(OnReinBtn);
     }
 
     public static ReinWindow Ins => PerHost<ReinWindow>.Get(() => new ReinWindow());
 
-    public override string WinName => "ReinWindow";
+    public override string WinName => ReinWindowNode.WinName;
 
     public void Localize()
     {

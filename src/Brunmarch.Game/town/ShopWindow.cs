@@ -4,6 +4,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -18,10 +20,10 @@ public sealed class ShopWindow : WindowSwitchPage
     private ShopWindow()
     {
         ItemCnt = 4;
-        ttl = Find(Bg, "Ttl").GameObject.GetComponent<Text>()!;
+        ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!;
         foreach (Transform cell in Cont.Children)
         {
-            Transform buyBtn = Find(cell, "BuyBtn");
+            Transform buyBtn = Find(cell, ShopWindowNode.BuyBtn);
             buyBtn.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnBuyBtn(cell, buyBtn));
         }
     }
@@ -35,7 +37,7 @@ public sealed class ShopWindow : WindowSwitchPage
 
     public static ShopWindow Ins => PerHost<ShopWindow>.Get(() => new ShopWindow());
 
-    public override string WinName => "ShopWindow";
+    public override string WinName => ShopWindowNode.WinName;
 
     public override void AfterOpenWindow()
     {
@@ -93,19 +95,19 @@ public sealed class ShopWindow : WindowSwitchPage
         Material price = row.NeedMtl;
         Color32 color = canBuy ? new Color32(255, 255, 255, 255) : Grey;
         cell.GameObject.Name = row.Id.ToString(CultureInfo.InvariantCulture);
-        Text cnt = Find(cell, "BuyBtn/Cnt").GameObject.GetComponent<Text>()!;
-        Text buyText = Find(cell, "BuyBtn/Text").GameObject.GetComponent<Text>()!;
-        Find(cell, "Name").GameObject.GetComponent<Text>()!.Value = row.Name;
+        Text cnt = Find(cell, ShopWindowNode.BuyBtnCnt).GameObject.GetComponent<Text>()!;
+        Text buyText = Find(cell, ShopWindowNode.BuyBtnText).GameObject.GetComponent<Text>()!;
+        Find(cell, ShopWindowNode.Name).GameObject.GetComponent<Text>()!.Value = row.Name;
         cnt.Value = price.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
-        Find(cell, "Desc").GameObject.GetComponent<Text>()!.Value = row.Desc;
-        Find(cell, "Frame/Img").GameObject.GetComponent<Image>()!.Sprite = row.Img;
-        Find(cell, "BuyBtn/Img").GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(price.Type);
-        Find(cell, "BuyBtn").GameObject.GetComponent<Button>()!.Interactable = canBuy;
+        Find(cell, ShopWindowNode.Desc).GameObject.GetComponent<Text>()!.Value = row.Desc;
+        Find(cell, ShopWindowNode.FrameImg).GameObject.GetComponent<Image>()!.Sprite = row.Img;
+        Find(cell, ShopWindowNode.BuyBtnImg).GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(price.Type);
+        Find(cell, ShopWindowNode.BuyBtn).GameObject.GetComponent<Button>()!.Interactable = canBuy;
         buyText.Value = Lc.Get(Lk.Buy);
-        Find(cell, "MaxImg/Text").GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Bought);
+        Find(cell, ShopWindowNode.MaxImgText).GameObject.GetComponent<Text>()!.Value = Lc.Get(Lk.Bought);
         cnt.Color = color;
         buyText.Color = color;
-        ViewCtrl.SetActive(Find(cell, "MaxImg"), row.IsMax);
+        ViewCtrl.SetActive(Find(cell, ShopWindowNode.MaxImg), row.IsMax);
     }
 
     private void OnBuyBtn(Transform cell, Transform buyBtn)

@@ -5,6 +5,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene.Town;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Town;
@@ -31,7 +32,7 @@ public sealed class TownView
 
     private TownView()
     {
-        townView = ViewCtrl.GetCanvas().Find("TownView")
+        townView = ViewCtrl.GetCanvas().Find(TownViewNode.Name)
             ?? throw new InvalidOperationException("The main canvas has no \"TownView\".");
         foreach (BuildingTypes type in Buildings)
         {
@@ -52,7 +53,7 @@ public sealed class TownView
     {
         foreach (BuildingTypes type in Buildings.Append(BuildingTypes.Gate))
         {
-            Child<Text>(type + "Btn/Frame/Text").Value = Lc.Get(type);
+            Child<Text>(TownViewNode.BlBtn(type) + "/" + TownViewNode.FrameText).Value = Lc.Get(type);
         }
     }
 
@@ -60,7 +61,7 @@ public sealed class TownView
     {
         foreach (BuildingTypes type in Buildings)
         {
-            Child<Image>(type + "Btn/Img").Sprite = BuildingManager.Ins.GetBl(type)!.Img;
+            Child<Image>(TownViewNode.BlBtn(type) + "/" + TownViewNode.Img).Sprite = BuildingManager.Ins.GetBl(type)!.Img;
         }
     }
 
@@ -145,7 +146,7 @@ public sealed class TownView
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no building window"),
     };
 
-    private Button Btn(BuildingTypes type) => Child<Button>(type + "Btn");
+    private Button Btn(BuildingTypes type) => Child<Button>(TownViewNode.BlBtn(type));
 
     private T Child<T>(string path)
         where T : Component =>

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;
 
@@ -17,9 +19,9 @@ public abstract class WindowTown : Window
 
     protected WindowTown()
     {
-        ttl = Widget<Text>(Bg, "TtlImg/Ttl");
-        img = Widget<Image>(Bg, "Img");
-        lvUpBtn = Widget<Button>(Bg, "LvUpBtn");
+        ttl = Widget<Text>(Bg, TownUi.TtlImgTtl);
+        img = Widget<Image>(Bg, TownUi.Img);
+        lvUpBtn = Widget<Button>(Bg, TownUi.LvUpBtn);
         lvUpBtn.OnClick.AddListener(OnLvUpBtn);
     }
 
@@ -28,9 +30,9 @@ public abstract class WindowTown : Window
     public override void AfterOpenWindow()
     {
         Building bl = BuildingManager.Ins.GetBl(BlType)!;
-        Widget<Text>(Bg, "CloseBtn/Text").Value = Lc.Get(Lk.Back);
+        Widget<Text>(Bg, WindowParts.CloseBtn + "/" + WindowParts.Text).Value = Lc.Get(Lk.Back);
         ttl.Value = bl.Name + " Lv " + bl.Lv.ToString(CultureInfo.InvariantCulture);
-        Widget<Text>(lvUpBtn.Transform, "Text").Value = string.Format(CultureInfo.InvariantCulture, "[{0}]{1}", bl.Name, Lc.Get(Lk.LevelUp));
+        Widget<Text>(lvUpBtn.Transform, WindowParts.Text).Value = string.Format(CultureInfo.InvariantCulture, "[{0}]{1}", bl.Name, Lc.Get(Lk.LevelUp));
         img.Sprite = bl.Img;
         lvUpBtn.Interactable = bl.CanLvUp;
         AfterProcess();

@@ -2,6 +2,8 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
@@ -9,7 +11,7 @@ namespace Brunmarch.Game.Tests.Battle;
 [Collection("Engine")]
 public class BattleActorsTests
 {
-    private const string King = "BtlCanvas/King";
+    private const string King = BtlCanvasNode.Name + "/" + BtlCanvasNode.KingName;
 
     // A timer of 5 s stepped by 1/64 s lands exactly on 0.0; the state must still end one step later.
     [Theory]
@@ -30,7 +32,7 @@ public class BattleActorsTests
 
         Assert.Equal(AbnomalState.Nomal, CharaManager.Ins.Chara.AbnlState);
         Assert.Equal(5.0f, CharaManager.Ins.Chara.Ats);
-        Assert.False(game.Driver.Find(King + "/State")!.ActiveSelf);
+        Assert.False(game.Driver.Find(King + "/" + BtlCanvasNode.State)!.ActiveSelf);
         Assert.Equal(ColorCtrl.Get(ColorTypes.White), game.Driver.Find(King)!.GetComponent<SpriteRenderer>()!.Color);
     }
 
@@ -55,8 +57,8 @@ public class BattleActorsTests
         Assert.Equal(AbnomalState.Nomal, CharaManager.Ins.Chara.AbnlState);
 
         co.SetAbnTime(AbnomalState.Sleep);
-        Assert.True(game.Driver.Find(King + "/State")!.ActiveSelf);
-        Assert.Equal(Lc.Get(AbnomalState.Sleep), game.Driver.GetText(King + "/State"));
+        Assert.True(game.Driver.Find(King + "/" + BtlCanvasNode.State)!.ActiveSelf);
+        Assert.Equal(Lc.Get(AbnomalState.Sleep), game.Driver.GetText(King + "/" + BtlCanvasNode.State));
         Assert.Equal(ColorCtrl.Get(ColorTypes.LightBlue), game.Driver.Find(King)!.GetComponent<SpriteRenderer>()!.Color);
     }
 
@@ -140,7 +142,7 @@ public class BattleActorsTests
         eo.Step(0.02f);
         eo.Step(0.02f);
         game.Host.RunFor(1f);
-        Assert.Equal(0f, game.Driver.Find("BtlCanvas/Enemy")!.GetComponent<SpriteRenderer>()!.Color.Alpha01);
+        Assert.Equal(0f, game.Driver.Find(BtlCanvasNode.Name + "/" + BtlCanvasNode.EnemyName)!.GetComponent<SpriteRenderer>()!.Color.Alpha01);
     }
 
     private static MainScene LightGame(SwitchRandom random) => BattleGame.Start(

@@ -2,6 +2,9 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -14,7 +17,7 @@ namespace Brunmarch.Game.Tests.Battle;
 [Collection("Engine")]
 public class BtlManagerTests
 {
-    private const string Skit = "Canvas/Window/FarceWindow";
+    private const string Skit = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName;
 
     // Attacker hit, defender evasion, the draw, and whether it hits: the rate has a floor of 5 % and no cap.
     [Theory]
@@ -308,7 +311,7 @@ public class BtlManagerTests
         Assert.Equal(1L, MaterialManager.Ins.GetCnt(MaterialType.NewGradFreeTix));
         game.Host.RunFor(1f);
         Assert.Equal(6, StageManager.Ins.StageNo);
-        Assert.True(game.Driver.IsActive("Canvas/BattleView"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
     }
 
     // The first clear of stage 50 and every clear of stage 75 end the battle with no next enemy.
@@ -335,7 +338,7 @@ public class BtlManagerTests
         random.Seeded();
         game.Host.RunFor(2f);
 
-        Assert.Equal(!home, game.Driver.IsActive("Canvas/BattleView"));
+        Assert.Equal(!home, game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
         Assert.Equal(home, EnemyManager.Ins.Enemy!.IsDied);
         Assert.Equal(stage + 1, StageManager.Ins.MaxStageNo);
     }
@@ -351,7 +354,7 @@ public class BtlManagerTests
 
         Assert.True(CharaManager.Ins.Chara.IsDied);
         Assert.Equal((4, 1L), (StageManager.Ins.EnemyCnt, RecodeManager.Ins.GetCnt(RecodeTypes.AllDieCnt)));
-        Assert.True(game.Driver.IsActive("Canvas/Window/LoseWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName));
     }
 
     [Theory]
@@ -428,7 +431,7 @@ public class BtlManagerTests
     {
         for (int i = 0; i < 200 && game.Driver.IsActive(Skit); i++)
         {
-            game.Driver.Click(Skit + "/Bg");
+            game.Driver.Click(Skit + "/" + WindowParts.Bg);
         }
 
         Assert.False(game.Driver.IsActive(Skit), "the skit did not close");

@@ -2,6 +2,9 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 
@@ -10,7 +13,7 @@ namespace Brunmarch.Game.Tests.Battle;
 [Collection("Engine")]
 public class BtlViewTests
 {
-    private const string View = "Canvas/BattleView";
+    private const string View = MainSceneNode.Canvas + "/" + BattleViewNode.BattleView;
 
     [Fact]
     public void OpeningAStageShowsTheCurtainThenTheBattle()
@@ -21,17 +24,17 @@ public class BtlViewTests
         BtlView.Ins.Open(7);
         game.Host.Step(0f);
 
-        Assert.True(d.IsActive(View + "/Curtain"));
-        Assert.Equal(StageManager.Ins.GetArea(7)!.Name, d.GetText(View + "/Curtain/Name"));
+        Assert.True(d.IsActive(View + "/" + BattleViewNode.CurtainName));
+        Assert.Equal(StageManager.Ins.GetArea(7)!.Name, d.GetText(View + "/" + BattleViewNode.CurtainName + "/" + BattleViewNode.Name));
         Assert.False(d.IsActive("BtlCanvas"));
-        Assert.Equal(Lc.Get(Lk.Area) + " 7   ", d.GetText(View + "/Bg/TtlImg/Text"));
-        Assert.StartsWith("Lv ", d.GetText(View + "/EnInfo/Lv"), StringComparison.Ordinal);
+        Assert.Equal(Lc.Get(Lk.Area) + " 7   ", d.GetText(View + "/" + BattleViewNode.BgTtlImgText));
+        Assert.StartsWith("Lv ", d.GetText(View + "/" + BattleViewNode.EnInfoName + "/" + BattleViewNode.Lv), StringComparison.Ordinal);
 
         game.Host.RunFor(0.85f);
         Assert.True(d.IsActive("BtlCanvas"));
-        Assert.True(d.IsActive(View + "/Curtain"));
+        Assert.True(d.IsActive(View + "/" + BattleViewNode.CurtainName));
         game.Host.RunFor(0.85f);
-        Assert.False(d.IsActive(View + "/Curtain"));
+        Assert.False(d.IsActive(View + "/" + BattleViewNode.CurtainName));
     }
 
     [Fact]
@@ -41,7 +44,7 @@ public class BtlViewTests
 
         BtlView.Ins.Open(1);
 
-        Assert.Equal(Lc.Get(Lk.Area) + " 1   7 / 25", game.Driver.GetText(View + "/Bg/TtlImg/Text"));
+        Assert.Equal(Lc.Get(Lk.Area) + " 1   7 / 25", game.Driver.GetText(View + "/" + BattleViewNode.BgTtlImgText));
     }
 
     // The curtain's steps belong to their opening: closed before the curtain lifts, the battle stays closed.
@@ -88,7 +91,7 @@ public class BtlViewTests
         game.Host.RunFor(2f);
 
         Assert.Same(dead, EnemyManager.Ins.Enemy);
-        Assert.True(game.Driver.IsActive("Canvas/Window/LoseWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName));
     }
 
     [Fact]
@@ -99,14 +102,14 @@ public class BtlViewTests
 
         BtlView.Ins.UpdateAtsPorsion();
         Assert.Equal(0.1f, CharaManager.Ins.Chara.Ats);
-        Assert.Equal("59", game.Driver.GetText(View + "/AtsPorsion/Cnt"));
+        Assert.Equal("59", game.Driver.GetText(View + "/" + BattleViewNode.AtsPorsion + "/" + BattleViewNode.Cnt));
         game.Host.RunFor(30f);
         BtlView.Ins.UpdateAtsPorsion();
         game.Host.RunFor(1.05f);
-        Assert.Equal("59", game.Driver.GetText(View + "/AtsPorsion/Cnt"));
+        Assert.Equal("59", game.Driver.GetText(View + "/" + BattleViewNode.AtsPorsion + "/" + BattleViewNode.Cnt));
 
         game.Host.RunFor(60f);
-        Assert.False(game.Driver.IsActive(View + "/AtsPorsion"));
+        Assert.False(game.Driver.IsActive(View + "/" + BattleViewNode.AtsPorsion));
         Assert.NotEqual(0.1f, CharaManager.Ins.Chara.Ats);
     }
 
@@ -197,10 +200,10 @@ public class BtlViewTests
         }
 
         Assert.Equal(51, BtlView.Ins.EffCnt);
-        Assert.Equal(51, game.Driver.Find(View + "/DmgSpace")!.Transform.ChildCount);
+        Assert.Equal(51, game.Driver.Find(View + "/" + BattleViewNode.DmgSpace)!.Transform.ChildCount);
         game.Host.RunFor(0.4f);
         Assert.Equal(0, BtlView.Ins.EffCnt);
-        Assert.Equal(0, game.Driver.Find(View + "/DmgSpace")!.Transform.ChildCount);
+        Assert.Equal(0, game.Driver.Find(View + "/" + BattleViewNode.DmgSpace)!.Transform.ChildCount);
     }
 
     [Fact]
@@ -249,8 +252,8 @@ public class BtlViewTests
 
         Assert.Equal(0, BtlView.Ins.EffCnt);
         Assert.Equal(before, view.ChildCount);
-        Assert.False(game.Driver.IsActive(View + "/EnInfo"));
-        Assert.Equal(0, game.Driver.Find(View + "/DropSpace")!.Transform.ChildCount - 9);
+        Assert.False(game.Driver.IsActive(View + "/" + BattleViewNode.EnInfoName));
+        Assert.Equal(0, game.Driver.Find(View + "/" + BattleViewNode.DropSpaceName)!.Transform.ChildCount - 9);
 
         BtlView.Ins.ShowShortMsg("x");
         Assert.Equal(before + 1, view.ChildCount);
@@ -261,7 +264,7 @@ public class BtlViewTests
     {
         using var game = Game();
         BtlView.Ins.Open(1);
-        var space = game.Driver.Find(View + "/DropSpace")!.Transform;
+        var space = game.Driver.Find(View + "/" + BattleViewNode.DropSpaceName)!.Transform;
 
         BtlView.Ins.ShowGetMtl(MaterialType.Stone, 3);
         game.Host.Step(0f);
@@ -279,7 +282,7 @@ public class BtlViewTests
         using var game = Game(BattleGame.Light);
         BtlView.Ins.Open(1);
         EnemyManager.Ins.Enemy!.Gold = 20L;
-        var space = game.Driver.Find(View + "/DropSpace")!.Transform;
+        var space = game.Driver.Find(View + "/" + BattleViewNode.DropSpaceName)!.Transform;
 
         BtlView.Ins.DropTreasureGold(2f);
         BtlView.Ins.DropTreasureGold(2f);
@@ -308,7 +311,7 @@ public class BtlViewTests
 
         Assert.Equal(before + 1, EquipmentManager.Ins.EqSize);
         Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllEqGetCnt));
-        Assert.False(game.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
     }
 
     [Fact]
@@ -318,10 +321,10 @@ public class BtlViewTests
         BtlView.Ins.Open(3);
 
         BtlView.Ins.DropTreasure();
-        var chest = game.Driver.Find(View + "/DropSpace")!.Transform.Children.Last();
+        var chest = game.Driver.Find(View + "/" + BattleViewNode.DropSpaceName)!.Transform.Children.Last();
         chest.GameObject.GetComponent<Button>()!.Click();
 
-        Assert.True(game.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
     }
 
     [Fact]
@@ -329,9 +332,9 @@ public class BtlViewTests
     {
         using var game = Game(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":1,\"104\":1}"));
         BtlView.Ins.Open(1);
-        var heal = game.Driver.Find(View + "/Bg/Skl/100")!.GetComponent<Button>()!;
+        var heal = game.Driver.Find(View + "/" + BattleViewNode.BgSkl + "/100")!.GetComponent<Button>()!;
         Assert.True(heal.Interactable);
-        Assert.False(game.Driver.Find(View + "/Bg/Skl/101")!.GetComponent<Button>()!.Interactable);
+        Assert.False(game.Driver.Find(View + "/" + BattleViewNode.BgSkl + "/101")!.GetComponent<Button>()!.Interactable);
 
         BtlManager.Ins.DmgToCh(999L, true, false, BtlView.DmgType.Nomal);
         Assert.False(heal.Interactable);
@@ -349,9 +352,9 @@ public class BtlViewTests
 
         SoldierManager.Ins.Equip(3, sol.Id);
 
-        Assert.True(game.Driver.Find("BtlCanvas/Sol3")!.ActiveSelf);
-        Assert.False(game.Driver.Find("BtlCanvas/Sol0")!.ActiveSelf);
-        Assert.Equal("Sprites/Sol/Sol" + sol.BaseId + "_0", game.Driver.GetSprite("BtlCanvas/Sol3"));
+        Assert.True(game.Driver.Find(BtlCanvasNode.Name + "/Sol3")!.ActiveSelf);
+        Assert.False(game.Driver.Find(BtlCanvasNode.Name + "/Sol0")!.ActiveSelf);
+        Assert.Equal("Sprites/Sol/Sol" + sol.BaseId + "_0", game.Driver.GetSprite(BtlCanvasNode.Name + "/Sol3"));
     }
 
     [Fact]
@@ -359,11 +362,11 @@ public class BtlViewTests
     {
         using var game = Game();
         BtlView.Ins.Open(1);
-        game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
         game.Host.Step(0f);
 
-        game.Driver.Click(View + "/Bg/HomeBtn");
-        game.Driver.Click("Canvas/MessageWindow/Bg/YesNo/YesBtn");
+        game.Driver.Click(View + "/" + BattleViewNode.BgHomeBtn);
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
 
         Assert.False(game.Driver.IsActive(View));
         Assert.False(game.Driver.IsActive("BtlCanvas"));

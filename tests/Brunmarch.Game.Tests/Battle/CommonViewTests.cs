@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
@@ -8,8 +10,8 @@ namespace Brunmarch.Game.Tests.Battle;
 [Collection("Engine")]
 public class CommonViewTests
 {
-    private const string Cv = "Canvas/CommonView";
-    private const string Box = "Canvas/MessageWindow";
+    private const string Cv = MainSceneNode.Canvas + "/" + CommonViewNode.CommonView;
+    private const string Box = MainSceneNode.Canvas + "/" + MessageWindowNode.Name;
 
     [Fact]
     public void TheOverlayShowsTheKingAndTheWalletAtStart()
@@ -18,11 +20,11 @@ public class CommonViewTests
         game.Host.RunFor(1.1f);
         var d = game.Driver;
 
-        Assert.Equal(BattleGame.KingName, d.GetText(Cv + "/Down/Name"));
-        Assert.Equal("Lv 1", d.GetText(Cv + "/Down/Lv"));
-        Assert.Equal("12,345", d.GetText(Cv + "/Up/Gold/Cnt"));
-        Assert.Equal(Lc.Get(Lk.Ato) + " 5", d.GetText(Cv + "/Down/ExpBar/Text"));
-        Assert.Equal(Lc.Get(Lk.Info), d.GetText(Cv + "/CharaBtn/Text"));
+        Assert.Equal(BattleGame.KingName, d.GetText(Cv + "/" + CommonViewNode.DownName + "/" + CommonViewNode.Name));
+        Assert.Equal("Lv 1", d.GetText(Cv + "/" + CommonViewNode.DownLv));
+        Assert.Equal("12,345", d.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Gold + "/" + CommonViewNode.Cnt));
+        Assert.Equal(Lc.Get(Lk.Ato) + " 5", d.GetText(Cv + "/" + CommonViewNode.DownExpBarText));
+        Assert.Equal(Lc.Get(Lk.Info), d.GetText(Cv + "/" + CommonViewNode.CharaBtnText));
     }
 
     [Fact]
@@ -32,11 +34,11 @@ public class CommonViewTests
 
         MaterialManager.Ins.AddCnt(MaterialType.Iron, 1500L, true);
         game.Host.RunFor(0.5f);
-        long halfway = long.Parse(game.Driver.GetText(Cv + "/Up/Iron/Cnt").Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        long halfway = long.Parse(game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
         game.Host.RunFor(0.6f);
 
         Assert.InRange(halfway, 1L, 1499L);
-        Assert.Equal("1,500", game.Driver.GetText(Cv + "/Up/Iron/Cnt"));
+        Assert.Equal("1,500", game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt));
     }
 
     [Fact]
@@ -50,9 +52,9 @@ public class CommonViewTests
         game.Host.RunFor(0.3f);
 
         Assert.Equal((2, 70L), (ch.Lv, ch.Hp));
-        Assert.Equal("70 / 100", game.Driver.GetText(Cv + "/Down/HpBar/Text"));
-        Assert.Equal(0.7f, game.Driver.Find(Cv + "/Down/HpBar")!.GetComponent<Slider>()!.Value);
-        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
+        Assert.Equal("70 / 100", game.Driver.GetText(Cv + "/" + CommonViewNode.DownHpBarText));
+        Assert.Equal(0.7f, game.Driver.Find(Cv + "/" + CommonViewNode.DownHpBar)!.GetComponent<Slider>()!.Value);
+        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/" + CommonViewNode.DownLv));
     }
 
     // A soldier's heal comes outside any kill; the king's new experience, HP and MP still reach the disk together.
@@ -82,8 +84,8 @@ public class CommonViewTests
         CommonView.Ins.UpdateDownItem(0L, 0L, 5L);
 
         Assert.Equal(notices, game.Host.AudioLog.Count(r => r.Clip == "Audio/SeLvUp"));
-        Assert.Equal(notices, game.Driver.Find("Canvas/BattleView")!.Transform.Children.Count(c => c.GameObject.Name == "GetEqMsg"));
-        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/Down/Lv"));
+        Assert.Equal(notices, game.Driver.Find(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView)!.Transform.Children.Count(c => c.GameObject.Name == "GetEqMsg"));
+        Assert.Equal("Lv 2", game.Driver.GetText(Cv + "/" + CommonViewNode.DownLv));
     }
 
     [Fact]
@@ -91,10 +93,10 @@ public class CommonViewTests
     {
         using var game = BattleGame.Start();
 
-        game.Driver.Click(Cv + "/CharaBtn");
+        game.Driver.Click(Cv + "/" + CommonViewNode.CharaBtn);
 
-        Assert.True(game.Driver.IsActive("Canvas/Window/CharaWindow"));
-        Assert.Equal(Lc.GetHeTtl(Brunmarch.Game.Town.HelpTypes.InfoWin), game.Driver.GetText(Box + "/Bg/Ttl"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CharaWindowNode.WinName));
+        Assert.Equal(Lc.GetHeTtl(Brunmarch.Game.Town.HelpTypes.InfoWin), game.Driver.GetText(Box + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
     }
 
     [Fact]
@@ -122,9 +124,9 @@ public class CommonViewTests
         Assert.True(chest.IsDestroyed);
         Assert.False(TempData.IsShowedAdsTreasureD);
         random.Scripted().EnqueueInts(11);
-        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
+        game.Driver.Click(Box + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
-        game.Driver.Click(Box + "/Bg/Ok/OkBtn");
+        game.Driver.Click(Box + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
 
         Assert.Equal(11L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
         Assert.Equal(11L, RecodeManager.Ins.GetCnt(RecodeTypes.AllDiamond));
@@ -136,18 +138,18 @@ public class CommonViewTests
         using var game = BattleGame.Start();
         CommonView.Ins.ShowTreasureExpAndGold();
         game.Driver.Click(Cv + "/TreasureE");
-        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
+        game.Driver.Click(Box + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
 
         Assert.True(TempData.IsOnExpTreasure);
         Assert.Equal((4.25f, 4.25f), (ChTmpData.GoldUp, ChTmpData.ExpUp));
-        Assert.Equal("180", game.Driver.GetText(Cv + "/Down/ExpGoldTime/Time"));
+        Assert.Equal("180", game.Driver.GetText(Cv + "/" + CommonViewNode.DownExpGoldTime + "/" + CommonViewNode.Time));
         game.Host.RunFor(179.5f, 0.1f);
         Assert.True(TempData.IsOnExpTreasure);
         game.Host.RunFor(1f, 0.1f);
 
         Assert.False(TempData.IsOnExpTreasure);
         Assert.Equal(1.25f, ChTmpData.GoldUp);
-        Assert.False(game.Driver.IsActive(Cv + "/Down/ExpGoldTime"));
+        Assert.False(game.Driver.IsActive(Cv + "/" + CommonViewNode.DownExpGoldTime));
     }
 
     // A second boost started while one runs: the shorter countdown must not switch the longer one off.
@@ -161,7 +163,7 @@ public class CommonViewTests
         TakeBoost(game);
         game.Host.RunFor(100f, 0.1f);
         Assert.True(TempData.IsOnExpTreasure);
-        Assert.True(game.Driver.IsActive(Cv + "/Down/ExpGoldTime"));
+        Assert.True(game.Driver.IsActive(Cv + "/" + CommonViewNode.DownExpGoldTime));
         game.Host.RunFor(90f, 0.1f);
 
         Assert.False(TempData.IsOnExpTreasure);
@@ -185,7 +187,7 @@ public class CommonViewTests
     {
         CommonView.Ins.ShowTreasureExpAndGold();
         game.Driver.Click(Cv + "/TreasureE");
-        game.Driver.Click(Box + "/Bg/YesNo/YesBtn");
-        game.Driver.Click(Box + "/Bg/Ok/OkBtn");
+        game.Driver.Click(Box + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
+        game.Driver.Click(Box + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
     }
 }

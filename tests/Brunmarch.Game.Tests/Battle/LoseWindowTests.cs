@@ -2,6 +2,8 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
@@ -9,20 +11,20 @@ namespace Brunmarch.Game.Tests.Battle;
 [Collection("Engine")]
 public class LoseWindowTests
 {
-    private const string Win = "Canvas/Window/LoseWindow";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName;
 
     [Fact]
     public void LeftAloneItCountsDownFromTenAndRematchesTheSameStage()
     {
         using var game = Defeated(out var dead);
         var d = game.Driver;
-        Assert.Equal("10", d.GetText(Win + "/Bg/Balloon/Cnt"));
-        Assert.Equal(Lc.Get(Lk.Lose), d.GetText(Win + "/Bg/Ttl"));
+        Assert.Equal("10", d.GetText(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.BalloonCnt));
+        Assert.Equal(Lc.Get(Lk.Lose), d.GetText(Win + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
 
         game.Host.RunFor(5.05f);
-        Assert.Equal("5", d.GetText(Win + "/Bg/Balloon/Cnt"));
+        Assert.Equal("5", d.GetText(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.BalloonCnt));
         game.Host.RunFor(5f);
-        Assert.Equal("0", d.GetText(Win + "/Bg/Balloon/Cnt"));
+        Assert.Equal("0", d.GetText(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.BalloonCnt));
         Assert.True(d.IsActive(Win));
         game.Host.RunFor(1f);
 
@@ -40,7 +42,7 @@ public class LoseWindowTests
         using var game = Defeated(out _);
         game.Host.RunFor(3f);
 
-        game.Driver.Click(Win + "/Bg/RematchBtn");
+        game.Driver.Click(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.RematchBtn);
         var rematched = EnemyManager.Ins.Enemy;
         game.Host.RunFor(12f);
 
@@ -54,12 +56,12 @@ public class LoseWindowTests
         using var game = Defeated(out _);
         StageSelectWindow.Ins.OpenWindow();
 
-        game.Driver.Click(Win + "/Bg/TownBtn");
+        game.Driver.Click(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.TownBtn);
         game.Host.RunFor(12f);
 
         Assert.False(game.Driver.IsActive(Win));
-        Assert.False(game.Driver.IsActive("Canvas/Window/StageSelectWindow"));
-        Assert.False(game.Driver.IsActive("Canvas/BattleView"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
         Assert.Equal(CharaManager.Ins.Chara.MaxHp, CharaManager.Ins.Chara.Hp);
     }
 
@@ -68,11 +70,11 @@ public class LoseWindowTests
     {
         using var game = Defeated(out _, AbnomalState.Poison);
 
-        game.Driver.Click(Win + "/Bg/RematchBtn");
+        game.Driver.Click(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.RematchBtn);
 
         Assert.Equal(AbnomalState.Nomal, CharaManager.Ins.Chara.AbnlState);
-        Assert.False(game.Driver.Find("BtlCanvas/King/State")!.ActiveSelf);
-        Assert.Equal(ColorCtrl.Get(ColorTypes.White), game.Driver.Find("BtlCanvas/King")!.GetComponent<SpriteRenderer>()!.Color);
+        Assert.False(game.Driver.Find(BtlCanvasNode.Name + "/" + BtlCanvasNode.KingName + "/" + BtlCanvasNode.State)!.ActiveSelf);
+        Assert.Equal(ColorCtrl.Get(ColorTypes.White), game.Driver.Find(BtlCanvasNode.Name + "/" + BtlCanvasNode.KingName)!.GetComponent<SpriteRenderer>()!.Color);
     }
 
     // While the king lies at 0 HP nothing behind the window may reach him: it covers the whole screen and its
@@ -85,9 +87,9 @@ public class LoseWindowTests
 
         Assert.Equal(new System.Numerics.Vector2(720f, 1280f), root.Transform.Size);
         Assert.True(root.GetComponent<Image>()!.RaycastTarget);
-        Assert.False(game.Driver.IsActive(Win + "/Bg/CloseBtn"));
-        Assert.True(root.Transform.SiblingIndex > game.Driver.Find("Canvas/Window/StageSelectWindow")!.Transform.SiblingIndex);
-        Assert.All(game.Driver.Find("Canvas/BattleView/Bg/Skl")!.Transform.Children, b => Assert.False(b.GameObject.GetComponent<Button>()!.Interactable));
+        Assert.False(game.Driver.IsActive(Win + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn));
+        Assert.True(root.Transform.SiblingIndex > game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName)!.Transform.SiblingIndex);
+        Assert.All(game.Driver.Find(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl)!.Transform.Children, b => Assert.False(b.GameObject.GetComponent<Button>()!.Interactable));
     }
 
     private static MainScene Defeated(out Enemy dead, AbnomalState state = AbnomalState.Nomal)

@@ -1,5 +1,7 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
@@ -65,7 +67,7 @@ public class SkillManagerTests
         Assert.Equal((3, 1L), (SkillManager.Ins.Get(SkillDefine.SKL102)!.Lv, SkillManager.Ins.Skp));
         Assert.Equal(4, store.FlushCount - before);
         Assert.Equal("{\"100\":0,\"101\":0,\"102\":3,\"103\":0,\"104\":0}", SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_LIST, ""));
-        Assert.Equal("Lv 3", game.Driver.GetText("Canvas/BattleView/Bg/Skl/102/Lv"));
+        Assert.Equal("Lv 3", game.Driver.GetText(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/102/" + BattleViewNode.Lv));
     }
 
     [Fact]
@@ -74,8 +76,8 @@ public class SkillManagerTests
         using var game = BattleGame.Start(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":2,\"999\":4,\"103\":\"x\"}"));
 
         Assert.Equal([2, 0, 0, 0, 0], SkillManager.Ins.GetList().Select(s => s.Lv));
-        Assert.Equal("Lv 2", game.Driver.GetText("Canvas/BattleView/Bg/Skl/100/Lv"));
-        Assert.False(game.Driver.IsActive("Canvas/BattleView/Bg/Skl/101/Lv"));
+        Assert.Equal("Lv 2", game.Driver.GetText(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/100/" + BattleViewNode.Lv));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/101/" + BattleViewNode.Lv));
     }
 
     [Fact]
@@ -134,7 +136,7 @@ public class SkillManagerTests
         Assert.Equal(221L, CharaManager.Ins.Chara.Def);
         game.Host.RunFor(40f);
         Assert.Equal(20L, sm.GetTime(SkillDefine.SKL103));
-        Assert.Equal("20", game.Driver.GetText("Canvas/BattleView/Bg/Skl/103/Cnt"));
+        Assert.Equal("20", game.Driver.GetText(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/103/" + BattleViewNode.Cnt));
 
         sm.UseBySol(SkillDefine.SKL103);
         game.Host.RunFor(59.5f);
@@ -143,7 +145,7 @@ public class SkillManagerTests
 
         Assert.False(sm.IsUsing(SkillDefine.SKL103));
         Assert.Equal(201L, CharaManager.Ins.Chara.Def);
-        Assert.False(game.Driver.IsActive("Canvas/BattleView/Bg/Skl/103/Cnt"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/103/" + BattleViewNode.Cnt));
     }
 
     [Fact]
@@ -169,6 +171,6 @@ public class SkillManagerTests
         Assert.All(sm.GetList(), s => Assert.Equal(0, s.Lv));
         Assert.Equal(("0", "{\"100\":0,\"101\":0,\"102\":0,\"103\":0,\"104\":0}"), (SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_POINT, ""), SaveDataCtrl.GetString(SkillDefine.SAVE_SKL_LIST, "")));
         Assert.True(sm.IsUsing(SkillDefine.SKL104));
-        Assert.False(game.Driver.IsActive("Canvas/BattleView/Bg/Skl/104/Lv"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/104/" + BattleViewNode.Lv));
     }
 }

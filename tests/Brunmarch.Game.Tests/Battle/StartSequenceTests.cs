@@ -1,5 +1,7 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -13,14 +15,14 @@ public class StartSequenceTests
     {
         using var game = BattleGame.Start(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"101\":4}"));
 
-        Assert.Equal(BattleGame.KingName, game.Driver.GetText("Canvas/CommonView/Down/Name"));
-        Assert.Equal("100 / 100", game.Driver.GetText("Canvas/CommonView/Down/HpBar/Text"));
-        Assert.False(game.Driver.IsActive("Canvas/BattleView"));
+        Assert.Equal(BattleGame.KingName, game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.DownName + "/" + CommonViewNode.Name));
+        Assert.Equal("100 / 100", game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.DownHpBarText));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
         Assert.False(game.Driver.IsActive("BtlCanvas"));
-        Assert.Equal("Lv 4", game.Driver.GetText("Canvas/BattleView/Bg/Skl/101/Lv"));
-        Assert.Equal(Lc.Get(Lk.StageSelect), game.Driver.GetText("Canvas/Window/StageSelectWindow/Bg/Ttl"));
-        Assert.Equal(Lc.Get(Lk.Lose), game.Driver.GetText("Canvas/Window/LoseWindow/Bg/Ttl"));
-        Assert.Equal(Lc.Get(Lk.Info), game.Driver.GetText("Canvas/Window/CharaWindow/Bg/Ttl"));
+        Assert.Equal("Lv 4", game.Driver.GetText(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/101/" + BattleViewNode.Lv));
+        Assert.Equal(Lc.Get(Lk.StageSelect), game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
+        Assert.Equal(Lc.Get(Lk.Lose), game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
+        Assert.Equal(Lc.Get(Lk.Info), game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CharaWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
     }
 
     [Fact]
@@ -29,8 +31,8 @@ public class StartSequenceTests
         using var game = new MainScene();
 
         Assert.Equal("", CharaManager.Ins.Chara.Name);
-        Assert.Equal("", game.Driver.GetText("Canvas/CommonView/Down/Name"));
-        Assert.Equal(Lc.Get(Lk.Setting), game.Driver.GetText("Canvas/CommonView/SettingBtn/Text"));
+        Assert.Equal("", game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.DownName + "/" + CommonViewNode.Name));
+        Assert.Equal(Lc.Get(Lk.Setting), game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.SettingBtnText));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -30,14 +32,14 @@ public class WholeStageRunTests
         using (var game = new MainScene(services))
         {
             BtlView.Ins.Open(5);
-            game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+            game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
             game.Host.RunUntil(() => StageManager.Ins.MaxStageNo == 6, 600f);
 
             // The area's skit opens over the battle; its gift comes when it is closed.
-            Assert.True(game.Driver.IsActive("Canvas/Window/FarceWindow"));
-            for (int i = 0; i < 300 && game.Driver.IsActive("Canvas/Window/FarceWindow"); i++)
+            Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
+            for (int i = 0; i < 300 && game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName); i++)
             {
-                game.Driver.Click("Canvas/Window/FarceWindow/Bg");
+                game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName + "/" + WindowParts.Bg);
             }
 
             game.Host.RunFor(3f);

@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
@@ -8,10 +10,10 @@ namespace Brunmarch.Game.Tests.Equipment;
 /// <summary>A started game with the workshop opened in one mode, and the paths a player taps in it.</summary>
 internal sealed class Workshop : IDisposable
 {
-    public const string Bg = "Canvas/Window/EqWindow/Bg/";
-    public const string Yes = "Canvas/MessageWindow/Bg/YesNo/YesBtn";
-    public const string No = "Canvas/MessageWindow/Bg/YesNo/NoBtn";
-    public const string Ok = "Canvas/MessageWindow/Bg/Ok/OkBtn";
+    public const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + EqWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    public const string Yes = MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn;
+    public const string No = MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtn;
+    public const string Ok = MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn;
 
     public Workshop(Action? setUp = null)
     {
@@ -44,17 +46,17 @@ internal sealed class Workshop : IDisposable
     /// <summary>Taps the cell that shows piece id on the current page.</summary>
     public void Tap(int id)
     {
-        string row = Driver.Exists(Bg + "Sv/Cont/Row0/" + id) ? "Row0" : "Row1";
-        Driver.Click(Bg + "Sv/Cont/" + row + "/" + id);
+        string row = Driver.Exists(Bg + WindowParts.SvCont + "/Row0/" + id) ? "Row0" : "Row1";
+        Driver.Click(Bg + WindowParts.SvCont + "/" + row + "/" + id);
     }
 
-    public int ShownCells => Driver.Find(Bg + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children).Count(c => c.GameObject.ActiveSelf);
+    public int ShownCells => Driver.Find(Bg + WindowParts.SvCont)!.Transform.Children.SelectMany(r => r.Children).Count(c => c.GameObject.ActiveSelf);
 
     public string Text(string path) => Driver.GetText(Bg + path);
 
     public bool Interactable(string path) => Driver.Find(Bg + path)!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable;
 
-    public string Error => Driver.IsActive(Bg + "ErrorText") ? Text("ErrorText") : string.Empty;
+    public string Error => Driver.IsActive(Bg + EqWindowNode.ErrorText) ? Text(EqWindowNode.ErrorText) : string.Empty;
 
     public List<string> Sounds => Game.Effects.Select(e => e.Clip.Replace("Audio/", string.Empty, StringComparison.Ordinal)).ToList();
 

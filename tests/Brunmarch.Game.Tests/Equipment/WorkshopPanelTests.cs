@@ -1,5 +1,7 @@
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
@@ -7,7 +9,7 @@ namespace Brunmarch.Game.Tests.Equipment;
 [Collection("Engine")]
 public sealed class WorkshopPanelTests
 {
-    private const string Gew = "Canvas/Window/GetEqWindow/Bg/";
+    private const string Gew = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     private static EquipmentManager M => EquipmentManager.Ins;
 
@@ -18,16 +20,16 @@ public sealed class WorkshopPanelTests
         w.Open(EqWinTypes.Fusion);
         w.Tap(1);
         Assert.Equal(Lc.Get(Lk.EfuvEq1Cnt), w.Error);
-        w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
-        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.DtlSlot1);
+        w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListArmorBtn);
         w.Tap(2);
-        Assert.Equal("307", w.Text("Fusion/NeedMtl/List/Row1/Cnt"));
+        Assert.Equal("307", w.Text(EqWindowNode.FusionName + "/" + EqWindowNode.NeedMtlList + "/Row1/Cnt"));
 
-        w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.FusionBtn);
         w.Driver.Click(Workshop.Yes);
 
-        Assert.True(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
-        Assert.Equal(Lc.Get(Lk.GewFusion), w.Driver.GetText(Gew + "Ttl"));
+        Assert.True(w.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
+        Assert.Equal(Lc.Get(Lk.GewFusion), w.Driver.GetText(Gew + WindowParts.Ttl));
         Assert.Contains("SeGet", w.Sounds);
         Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFusionCnt));
         Assert.Equal(2, M.EqSize);
@@ -40,7 +42,7 @@ public sealed class WorkshopPanelTests
     public void TheFusionQuestionFusesThePairItAskedAboutEvenWhenTheSlotsChangedSince()
     {
         using var w = AskToFuseFirstWeaponAndArmor();
-        w.Driver.Click(Workshop.Bg + "BtnList/WeaponBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListWeaponBtn);
         w.Tap(1);
 
         Assert.Equal(0, EqFusionView.Ins.SelectedId0);
@@ -61,7 +63,7 @@ public sealed class WorkshopPanelTests
 
         w.Driver.Click(Workshop.Yes);
 
-        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.False(w.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
         Assert.Equal(0L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFusionCnt));
         Assert.NotNull(M.GetEq(2));
         Assert.Equal((gold, 10000L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.BraveStone)));
@@ -79,18 +81,18 @@ public sealed class WorkshopPanelTests
         });
         w.Open(EqWinTypes.Filtration);
         w.Tap(4);
-        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab2Btn"));
-        w.Driver.Click(Workshop.Bg + "Filtration/Detail/TargetAb/Ab3Btn");
-        Assert.Equal(eq!.Abs[2].Desc, w.Text("Filtration/Detail/TargetAb/AbName"));
+        Assert.False(w.Interactable(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(2)));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(3));
+        Assert.Equal(eq!.Abs[2].Desc, w.Text(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbName));
 
-        w.Driver.Click(Workshop.Bg + "Filtration/FiltrationBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.FiltrationBtn);
         w.Driver.Click(Workshop.Yes);
 
         Assert.Equal(AbType.None, eq.Abs[2].AbType);
-        Assert.Equal(Lc.Get(Lk.EfivComp), w.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+        Assert.Equal(Lc.Get(Lk.EfivComp), w.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
         Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.AllFiltrationCnt));
-        Assert.False(w.Interactable("Filtration/Detail/TargetAb/Ab3Btn"));
-        Assert.Equal(string.Empty, w.Text("Filtration/Detail/TargetAb/AbName"));
+        Assert.False(w.Interactable(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(3)));
+        Assert.Equal(string.Empty, w.Text(EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbName));
     }
 
     [Fact]
@@ -103,8 +105,8 @@ public sealed class WorkshopPanelTests
         });
         w.Open(EqWinTypes.Filtration);
         w.Tap(4);
-        w.Driver.Click(Workshop.Bg + "Filtration/Detail/TargetAb/Ab1Btn");
-        w.Driver.Click(Workshop.Bg + "Filtration/FiltrationBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(1));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.FiltrationBtn);
         M.Filtration(4, 0);
         long gold = EqFixture.Cnt(MaterialType.Gold);
 
@@ -125,21 +127,21 @@ public sealed class WorkshopPanelTests
             EqFixture.Give((MaterialType.Wood, 100000));
         });
         w.Open(EqWinTypes.SetGem);
-        w.Driver.Click(Workshop.Bg + "BtnList/ShieldBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListShieldBtn);
         w.Tap(4);
-        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
-        Assert.Equal("× 10", w.Text("SetGem/CntBtn/Text"));
-        w.Driver.Click(Workshop.Bg + "SetGem/Detail/TargetAb/Ab1Btn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
+        Assert.Equal("× 10", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtnText));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(1));
 
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
-        Assert.Equal("10(7)", w.Text("SetGem/NeedMtl/List/Row0/Cnt"));
-        Assert.Equal("1,000", w.Text("SetGem/NeedMtl/List/Row1/Cnt"));
-        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
-        Assert.False(w.Interactable("SetGem/SetGemBtn"));
-        w.Driver.Click(Workshop.Bg + "SetGem/CntBtn");
-        Assert.True(w.Interactable("SetGem/SetGemBtn"));
+        Assert.Equal("10(7)", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.NeedMtlList + "/Row0/Cnt"));
+        Assert.Equal("1,000", w.Text(EqWindowNode.SetGemName + "/" + EqWindowNode.NeedMtlList + "/Row1/Cnt"));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
+        Assert.False(w.Interactable(EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.CntBtn);
+        Assert.True(w.Interactable(EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn));
 
-        w.Driver.Click(Workshop.Bg + "SetGem/SetGemBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.SetGemName + "/" + EqWindowNode.SetGemBtn);
 
         Assert.Equal(796, M.GetEq(4)!.Abs[0].Val);
         Assert.Equal((6, 99900L), (ItemManager.Ins.GetCnt(ItemDefine.STONE_HP_PLUS), EqFixture.Cnt(MaterialType.Wood)));
@@ -151,17 +153,17 @@ public sealed class WorkshopPanelTests
     {
         using var w = new Workshop();
         w.Open(EqWinTypes.Box);
-        Assert.Equal("表示中 鞄", w.Text("Box/Viewing"));
-        Assert.Equal("倉庫 0 / 50", w.Text("Box/BoxSize"));
+        Assert.Equal("表示中 鞄", w.Text(EqWindowNode.Box + "/" + EqWindowNode.Viewing));
+        Assert.Equal("倉庫 0 / 50", w.Text(EqWindowNode.Box + "/" + EqWindowNode.BoxSize));
         w.Tap(1);
-        w.Driver.Click(Workshop.Bg + "Box/InOutBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.Box + "/" + EqWindowNode.InOutBtn);
 
         Assert.Null(M.GetEquipEq(EqTypes.Weapon));
-        Assert.Equal("倉庫 1 / 50", w.Text("Box/BoxSize"));
-        Assert.False(w.Interactable("Box/InOutBtn"));
-        w.Driver.Click(Workshop.Bg + "Box/SwitchBtn");
-        Assert.Equal("表示中 倉庫", w.Text("Box/Viewing"));
-        Assert.Equal(Lc.Get(Lk.EbvGet), w.Text("Box/InOutBtn/Text"));
+        Assert.Equal("倉庫 1 / 50", w.Text(EqWindowNode.Box + "/" + EqWindowNode.BoxSize));
+        Assert.False(w.Interactable(EqWindowNode.Box + "/" + EqWindowNode.InOutBtn));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.Box + "/" + EqWindowNode.SwitchBtn);
+        Assert.Equal("表示中 倉庫", w.Text(EqWindowNode.Box + "/" + EqWindowNode.Viewing));
+        Assert.Equal(Lc.Get(Lk.EbvGet), w.Text(EqWindowNode.Box + "/" + EqWindowNode.InOutBtnText));
         w.Tap(1);
         for (int i = 0; i < 48; i++)
         {
@@ -170,7 +172,7 @@ public sealed class WorkshopPanelTests
 
         w.Tap(1);
         Assert.Equal("鞄に空きがありません。", w.Error);
-        Assert.False(w.Interactable("Box/InOutBtn"));
+        Assert.False(w.Interactable(EqWindowNode.Box + "/" + EqWindowNode.InOutBtn));
     }
 
     [Fact]
@@ -182,14 +184,14 @@ public sealed class WorkshopPanelTests
         w.Game.Host.Enqueue(GetEqWindow.Ins.OpenWindow);
         w.Game.Host.Step(0.03f);
 
-        Assert.Equal(Lc.Get(Lk.GewGet), w.Driver.GetText(Gew + "Ttl"));
-        Assert.Equal(["884", "50"], new[] { "Mtl1", "Mtl2" }.Select(r => w.Driver.GetText(Gew + "Detail/SalelMtl/" + r + "/Cnt")));
-        Assert.False(w.Driver.IsActive(Gew + "Detail/SalelMtl/Mtl3"));
+        Assert.Equal(Lc.Get(Lk.GewGet), w.Driver.GetText(Gew + WindowParts.Ttl));
+        Assert.Equal(["884", "50"], new[] { GetEqWindowNode.Mtl1, GetEqWindowNode.Mtl2 }.Select(r => w.Driver.GetText(Gew + GetEqWindowNode.Detail + "/" + GetEqWindowNode.SalelMtl + "/" + r + "/" + EqNodeParts.Cnt)));
+        Assert.False(w.Driver.IsActive(Gew + GetEqWindowNode.DetailSalelMtlMtl3));
         Assert.DoesNotContain("SeGet", w.Sounds);
-        w.Driver.Click(Gew + "Get/SaleBtn");
+        w.Driver.Click(Gew + GetEqWindowNode.Get + "/" + GetEqWindowNode.SaleBtn);
 
         Assert.Equal((884L, 50L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Stone)));
-        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.False(w.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
     }
 
     [Fact]
@@ -204,7 +206,7 @@ public sealed class WorkshopPanelTests
         Eq newcomer = EqFixture.Add(5000);
         long gold = EqFixture.Cnt(MaterialType.Gold);
 
-        w.Driver.Click(Gew + "Get/SaleBtn");
+        w.Driver.Click(Gew + GetEqWindowNode.Get + "/" + GetEqWindowNode.SaleBtn);
 
         Assert.Same(newcomer, M.GetEq(4));
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
@@ -232,11 +234,11 @@ public sealed class WorkshopPanelTests
 
         long gold = EqFixture.Cnt(MaterialType.Gold);
 
-        w.Driver.Click(Gew + "Get/SaleBtn");
+        w.Driver.Click(Gew + GetEqWindowNode.Get + "/" + GetEqWindowNode.SaleBtn);
 
         Assert.Same(eq, M.GetEq(eq.Id));
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
-        Assert.False(w.Driver.IsActive("Canvas/Window/GetEqWindow"));
+        Assert.False(w.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName));
     }
 
     // The first weapon and the first armour in the two slots and the fuse button pressed: the question stands open.
@@ -247,10 +249,10 @@ public sealed class WorkshopPanelTests
         {
             w.Open(EqWinTypes.Fusion);
             w.Tap(1);
-            w.Driver.Click(Workshop.Bg + "Fusion/Dtl/1");
-            w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
+            w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.DtlSlot1);
+            w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListArmorBtn);
             w.Tap(2);
-            w.Driver.Click(Workshop.Bg + "Fusion/FusionBtn");
+            w.Driver.Click(Workshop.Bg + EqWindowNode.FusionName + "/" + EqWindowNode.FusionBtn);
             return w;
         }
         catch

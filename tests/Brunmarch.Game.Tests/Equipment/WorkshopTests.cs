@@ -1,5 +1,7 @@
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
 using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
@@ -21,16 +23,16 @@ public sealed class WorkshopTests
         });
         w.Open(EqWinTypes.SetGem);
 
-        Assert.Equal("装備宝飾", w.Text("Ttl"));
-        Assert.Equal("1 / 2", w.Text("PageNo"));
-        Assert.Equal("鞄 15 / 50", w.Text("BagSize"));
-        string[] panels = ["LvUp", "Fusion", "Filtration", "SetGem", "Box"];
-        Assert.Equal(panels.Select(p => p == "SetGem"), panels.Select(p => w.Driver.IsActive(Workshop.Bg + p)));
-        w.Driver.Click(Workshop.Bg + "RightBtn");
-        Assert.True(w.Driver.IsActive(Workshop.Bg + "Sv/Cont/Row0/15"));
+        Assert.Equal("装備宝飾", w.Text(WindowParts.Ttl));
+        Assert.Equal("1 / 2", w.Text(WindowParts.PageNo));
+        Assert.Equal("鞄 15 / 50", w.Text(EqWindowNode.BagSize));
+        string[] panels = [EqWindowNode.LvUpName, EqWindowNode.FusionName, EqWindowNode.FiltrationName, EqWindowNode.SetGemName, EqWindowNode.Box];
+        Assert.Equal(panels.Select(p => p == EqWindowNode.SetGemName), panels.Select(p => w.Driver.IsActive(Workshop.Bg + p)));
+        w.Driver.Click(Workshop.Bg + WindowParts.RightBtn);
+        Assert.True(w.Driver.IsActive(Workshop.Bg + WindowParts.SvCont + "/Row0/15"));
         Assert.Equal(1, w.ShownCells);
-        w.Driver.Click(Workshop.Bg + "BtnList/ArmorBtn");
-        Assert.Equal("1 / 1", w.Text("PageNo"));
+        w.Driver.Click(Workshop.Bg + EqWindowNode.BtnListArmorBtn);
+        Assert.Equal("1 / 1", w.Text(WindowParts.PageNo));
         Assert.Equal("SeBtn", w.Sounds[^1]);
     }
 
@@ -42,7 +44,7 @@ public sealed class WorkshopTests
 
         // The starter weapon (id 1) fills the first cell; the eleven cells after it stay empty.
         Assert.Equal(1, w.ShownCells);
-        Assert.Single(w.Driver.Find(Workshop.Bg + "Sv/Cont/Row0")!.Transform.Children, c => c.GameObject.Name == "1");
+        Assert.Single(w.Driver.Find(Workshop.Bg + WindowParts.SvCont + "/Row0")!.Transform.Children, c => c.GameObject.Name == "1");
     }
 
     [Fact]
@@ -54,23 +56,23 @@ public sealed class WorkshopTests
             EqFixture.Give((MaterialType.Gold, 1440), (MaterialType.Iron, 21));
         });
         w.Open(EqWinTypes.LvUp);
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
         w.Tap(1);
         Eq eq = M.GetEq(1)!;
 
-        Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text("LvUp/NeedMtl/UpVal"));
-        Assert.Equal("240", w.Text("LvUp/NeedMtl/List/Row0/Cnt"));
+        Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlUpVal));
+        Assert.Equal("240", w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlList + "/Row0/Cnt"));
         Assert.Equal(string.Empty, w.Error);
         int flushes = w.Store.FlushCount;
-        w.Driver.Click(Workshop.Bg + "LvUp/LvUp10Btn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.LvUp10Btn);
 
         Assert.Equal(3, eq.Lv);
         Assert.Equal(1, w.Store.FlushCount - flushes);
         Assert.Equal(1, w.Sounds.Count(s => s == "SeLvUp"));
         Assert.Equal((0L, 0L), (EqFixture.Cnt(MaterialType.Gold), EqFixture.Cnt(MaterialType.Iron)));
         Assert.Equal(Lc.Get(Lk.LvUpNotEnoughItem), w.Error);
-        Assert.Equal("Lv 3", w.Text("Sv/Cont/Row0/1/Lv"));
-        Assert.False(w.Interactable("LvUp/LvUp10Btn"));
+        Assert.Equal("Lv 3", w.Text(WindowParts.SvCont + "/Row0/1/Lv"));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUp10Btn));
     }
 
     [Theory]
@@ -88,8 +90,8 @@ public sealed class WorkshopTests
         w.Tap(4);
 
         Assert.Equal(Lc.Get(reason), w.Error);
-        Assert.Equal(costShown, w.Driver.IsActive(Workshop.Bg + "LvUp/NeedMtl"));
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.Equal(costShown, w.Driver.IsActive(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtl));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
     }
 
     [Fact]
@@ -107,12 +109,12 @@ public sealed class WorkshopTests
         Eq newcomer = EqFixture.Add(2000);
         long gold = EqFixture.Cnt(MaterialType.Gold);
 
-        w.Driver.Click(Workshop.Bg + "LvUp/LvUpBtn");
+        w.Driver.Click(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn);
 
         Assert.Equal((4, 0), (newcomer.Id, newcomer.Lv));
         Assert.Equal(gold, EqFixture.Cnt(MaterialType.Gold));
-        Assert.Equal(string.Empty, w.Text("LvUp/Detail/Name"));
-        Assert.False(w.Interactable("LvUp/LvUpBtn"));
+        Assert.Equal(string.Empty, w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.Detail + "/" + EqNodeParts.Name));
+        Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
     }
 
     [Theory]

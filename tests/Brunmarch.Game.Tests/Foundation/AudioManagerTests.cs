@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -50,7 +51,7 @@ public class AudioManagerTests
     public void MusicReplacesTheClipAndRestartsEvenWhenTheSameClipPlays()
     {
         using var game = new MainScene();
-        var bgm = GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!;
+        var bgm = GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!;
         game.Host.AudioLog.Clear();
 
         AudioManager.Ins.PlayBgmTown();
@@ -78,7 +79,7 @@ public class AudioManagerTests
         AudioManager.Ins.SetSeVol((float)level / 10f);
         AudioManager.Ins.PlaySeGet();
 
-        Assert.Equal(volume, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(volume, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
         Assert.Equal(volume, game.Effects.Single().Volume);
     }
 

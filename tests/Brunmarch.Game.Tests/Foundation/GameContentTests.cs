@@ -3,6 +3,8 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -10,15 +12,15 @@ namespace Brunmarch.Game.Tests.Foundation;
 public class GameContentTests
 {
     [Theory]
-    [InlineData("GameManager")]
-    [InlineData("Main Camera")]
-    [InlineData("Audio/Bgm")]
-    [InlineData("Audio/Se")]
-    [InlineData("Canvas/Window")]
-    [InlineData("BtlCanvas")]
-    [InlineData("Canvas/Window/LoadingWindow/Bg/Ttl")]
-    [InlineData("Canvas/Window/LoadingWindow/Bg/CloseBtn")]
-    [InlineData("Canvas/HideBtn")]
+    [InlineData(MainSceneNode.GameManager)]
+    [InlineData(MainSceneNode.Camera)]
+    [InlineData(AudioNode.Name + "/" + AudioNode.Bgm)]
+    [InlineData(AudioNode.Name + "/" + AudioNode.Se)]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)]
+    [InlineData(BtlCanvasNode.Name)]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl)]
+    [InlineData(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn)]
+    [InlineData(MainSceneNode.Canvas + "/" + HideBtnNode.Name)]
     public void TheMainSceneHoldsTheObjectsTheGameLooksUp(string path)
     {
         using var game = new MainScene();
@@ -30,20 +32,20 @@ public class GameContentTests
     public void TheGameManagerCarriesItsComponentsAndWindowsStartHidden()
     {
         using var game = new MainScene();
-        var manager = game.Driver.Find("GameManager")!;
+        var manager = game.Driver.Find(MainSceneNode.GameManager)!;
 
         Assert.NotNull(manager.GetComponent<GameManager>());
         Assert.Same(manager.GetComponent<InvokeCtrl>(), InvokeCtrl.Ins);
-        Assert.NotNull(game.Driver.Find("Canvas/HideBtn")!.GetComponent<HideBtnObj>());
+        Assert.NotNull(game.Driver.Find(MainSceneNode.Canvas + "/" + HideBtnNode.Name)!.GetComponent<HideBtnObj>());
         // A first start (the king has no name) opens the prologue; every other window starts hidden.
         Assert.All(
-            game.Driver.Find("Canvas/Window")!.Transform.Children,
-            w => Assert.Equal(w.GameObject.Name == "PrologueWindow", w.GameObject.ActiveSelf));
-        Assert.Equal("LoadingWindow", LoadingWindow.Ins.WinName);
+            game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows)!.Transform.Children,
+            w => Assert.Equal(w.GameObject.Name == PrologueWindowNode.WinName, w.GameObject.ActiveSelf));
+        Assert.Equal(LoadingWindowNode.WinName, LoadingWindow.Ins.WinName);
     }
 
     [Fact]
-    public void EveryWindowClassFindsItsObjectsInTheMainScene()
+    public void EveryWindowClassBindsItsPartsInTheMainScene()
     {
         using var game = new MainScene();
         var classes = typeof(Window).Assembly.GetTypes()
@@ -54,19 +56,14 @@ public class GameContentTests
 
         foreach (var type in classes)
         {
-            // Building the single instance binds every object the class looks up; a missing one throws here.
+            // The parts' names are the node files' members, so the compiler checks their spelling; building the single
+            // instance checks what it cannot: that each part stands where the window looks and carries its component.
             var ins = type.GetProperty("Ins", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
             Assert.True(ins != null, type.Name + " has no Ins");
             var window = Assert.IsAssignableFrom<Window>(ins.GetValue(null));
 
             Assert.Equal(type.Name, window.WinName);
-            Assert.Same(game.Driver.Find("Canvas/Window/" + type.Name)!.Transform, window.Win);
-            Assert.NotNull(window.Bg.Find("CloseBtn")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>());
-            if (window is WindowSwitchPage paged)
-            {
-                Assert.Same(window.Bg.Find("Sv/Cont"), paged.Cont);
-                Assert.NotNull(window.Bg.Find("PageNo")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>());
-            }
+            Assert.Same(game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + type.Name)!.Transform, window.Win);
         }
     }
 
@@ -74,15 +71,15 @@ public class GameContentTests
     public void TheMessageBoxTemplateHasItsLayoutWithBothGroupsHidden()
     {
         using var game = new MainScene();
-        var box = Resources.LoadTemplate("Prefabs/MessageWindow")!.Instantiate().Transform;
+        var box = Resources.LoadTemplate(MessageWindowNode.Path)!.Instantiate().Transform;
 
-        foreach (var path in new[] { "Bg/Ttl", "Bg/Msg", "Bg/Ok/OkBtn/Text", "Bg/YesNo/YesBtn/Text", "Bg/YesNo/NoBtn/Text" })
+        foreach (var path in new[] { WindowParts.Bg + "/" + WindowParts.Ttl, WindowParts.Bg + "/" + MessageWindowNode.Msg, MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtnText, MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtnText, MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtnText })
         {
             Assert.NotNull(box.Find(path));
         }
 
-        Assert.False(box.Find("Bg/Ok")!.GameObject.ActiveSelf);
-        Assert.False(box.Find("Bg/YesNo")!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgOk)!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Brunmarch.Game.Tests.Foundation;
 [Collection("Engine")]
 public class GameManagerTests
 {
-    private static GameManager Manager => GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
+    private static GameManager Manager => GameObject.Find(MainSceneNode.GameManager)!.GetComponent<GameManager>()!;
 
     [Fact]
     public void TheLoadingSceneSetsTheDisplayUpAndLoadsMainAfterOneSecond()
@@ -30,7 +30,7 @@ public class GameManagerTests
 
         host.Step(0.5f);
         Assert.Equal("Main", host.ActiveScene.Name);
-        Assert.NotNull(GameObject.Find("GameManager")!.GetComponent<InvokeCtrl>());
+        Assert.NotNull(GameObject.Find(MainSceneNode.GameManager)!.GetComponent<InvokeCtrl>());
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class GameManagerTests
         var bridge = new FakeJavaBridge();
         var seen = new List<string>();
         void Snapshot(string step) => seen.Add(step + ":" + Lc.Get(Lk.Yes) + ":"
-            + GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ":" + ViewCtrl.GetBtlCanvas().GameObject.ActiveSelf);
         bridge.Reply(ZembraTrackerAgent.TRACKER_CLASS_NAME, "startTracker", _ =>
         {
@@ -61,7 +61,7 @@ public class GameManagerTests
         Snapshot("started");
 
         Assert.Equal(["publisher::1:True", "ads:是:1:True", "started:是:0.3:False"], seen);
-        Assert.Equal(0.5f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public class GameManagerTests
 
         using var game = new MainScene(services);
 
-        Assert.Equal(0f, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(1f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(1f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
         Assert.False(game.Driver.Find("BtlCanvas")!.ActiveSelf);
     }
 
@@ -86,8 +86,8 @@ public class GameManagerTests
     {
         using var game = new MainScene();
 
-        Assert.Equal(0.5f, GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(0.5f, GameObject.Find("Audio/Se")!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(0.5f, GameObject.Find(AudioNode.Name + "/" + AudioNode.Se)!.GetComponent<AudioSource>()!.Volume);
     }
 
     [Theory]
@@ -262,12 +262,12 @@ public class GameManagerTests
 
         Assert.True(TempData.IsShowedQuitWindow);
         Assert.Single(Boxes());
-        Assert.Equal("確認", driver.GetText("Canvas/MessageWindow/Bg/Ttl"));
-        Assert.Equal("ゲームを終了しますか？", driver.GetText("Canvas/MessageWindow/Bg/Msg"));
-        Assert.Equal("はい", driver.GetText("Canvas/MessageWindow/Bg/YesNo/YesBtn/Text"));
-        Assert.Equal("いいえ", driver.GetText("Canvas/MessageWindow/Bg/YesNo/NoBtn/Text"));
+        Assert.Equal("確認", driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
+        Assert.Equal("ゲームを終了しますか？", driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
+        Assert.Equal("はい", driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtnText));
+        Assert.Equal("いいえ", driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtnText));
 
-        driver.Click("Canvas/MessageWindow/Bg/YesNo/NoBtn");
+        driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtn);
         Assert.False(TempData.IsShowedQuitWindow);
         Assert.Empty(Boxes());
         Assert.False(game.Host.QuitRequested);
@@ -282,7 +282,7 @@ public class GameManagerTests
         using var game = new MainScene();
 
         game.Driver.PressBack();
-        game.Driver.Click("Canvas/MessageWindow/Bg/YesNo/YesBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
 
         Assert.True(game.Host.QuitRequested);
     }

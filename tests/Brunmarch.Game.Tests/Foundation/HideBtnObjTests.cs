@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -38,7 +39,7 @@ public class HideBtnObjTests
     public void AnObjectShownWithoutArmingHidesInItsNextFrame()
     {
         using var game = new MainScene();
-        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        var btn = game.Driver.Find(MainSceneNode.Canvas + "/" + HideBtnNode.Name)!;
 
         btn.SetActive(true);
         game.Host.Step(1f / 30f);
@@ -62,7 +63,7 @@ public class HideBtnObjTests
     /// <summary>The scene's hide button, armed and then shown.</summary>
     private static GameObject ShowArmed(MainScene game)
     {
-        var btn = game.Driver.Find("Canvas/HideBtn")!;
+        var btn = game.Driver.Find(MainSceneNode.Canvas + "/" + HideBtnNode.Name)!;
         btn.GetComponent<HideBtnObj>()!.SetTime();
         btn.SetActive(true);
         return btn;

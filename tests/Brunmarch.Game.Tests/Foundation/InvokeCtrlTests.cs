@@ -1,6 +1,7 @@
 using System.Collections;
 using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -122,7 +123,7 @@ public class InvokeCtrlTests
         InvokeCtrl.Ins.Do(Counting(steps));
         game.Host.Step(1f);
 
-        GameObject.DestroyImmediate(GameObject.Find("GameManager"));
+        GameObject.DestroyImmediate(GameObject.Find(MainSceneNode.GameManager));
         game.Host.RunFor(5f, 1f);
 
         Assert.Equal([0, 1], steps);
@@ -132,7 +133,7 @@ public class InvokeCtrlTests
     public void InstCreatesAnUnparentedCopyAndDestWaitsItsDelay()
     {
         using var game = new MainScene();
-        var box = InvokeCtrl.Ins.Inst(Resources.LoadTemplate("Prefabs/MessageWindow")!);
+        var box = InvokeCtrl.Ins.Inst(Resources.LoadTemplate(MessageWindowNode.Path)!);
         Assert.Null(box.Parent);
 
         InvokeCtrl.Ins.Dest(box, 1f);

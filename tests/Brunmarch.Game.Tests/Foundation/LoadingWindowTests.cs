@@ -1,11 +1,12 @@
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
 [Collection("Engine")]
 public class LoadingWindowTests
 {
-    private const string Ttl = "Canvas/Window/LoadingWindow/Bg/Ttl";
+    private const string Ttl = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl;
 
     [Fact]
     public void OpeningShowsLoadingUntilAMessageIsSet()
@@ -14,7 +15,7 @@ public class LoadingWindowTests
 
         LoadingWindow.Ins.OpenWindow();
 
-        Assert.True(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
         Assert.Equal("Loading...", game.Driver.GetText(Ttl));
     }
 
@@ -28,7 +29,7 @@ public class LoadingWindowTests
         Assert.Equal("Loading...", game.Driver.GetText(Ttl));
 
         LoadingWindow.Ins.CloseWindow();
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
         LoadingWindow.Ins.OpenWindow();
         Assert.Equal("通信中...", game.Driver.GetText(Ttl));
 

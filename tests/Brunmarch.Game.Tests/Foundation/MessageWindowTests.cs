@@ -2,6 +2,7 @@ using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -17,11 +18,11 @@ public class MessageWindowTests
 
         Assert.Same(ViewCtrl.GetCanvas(), box.Parent);
         Assert.Equal(ViewCtrl.GetCanvas().ChildCount - 1, box.SiblingIndex);
-        Assert.Equal("題", Text(box, "Bg/Ttl"));
-        Assert.Equal("本文", Text(box, "Bg/Msg"));
-        Assert.Equal("OK", Text(box, "Bg/Ok/OkBtn/Text"));
-        Assert.True(box.Find("Bg/Ok")!.GameObject.ActiveSelf);
-        Assert.False(box.Find("Bg/YesNo")!.GameObject.ActiveSelf);
+        Assert.Equal("題", Text(box, WindowParts.Bg + "/" + WindowParts.Ttl));
+        Assert.Equal("本文", Text(box, WindowParts.Bg + "/" + MessageWindowNode.Msg));
+        Assert.Equal("OK", Text(box, MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtnText));
+        Assert.True(box.Find(MessageWindowNode.BgOk)!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, box.LocalPosition);
     }
 
@@ -33,7 +34,7 @@ public class MessageWindowTests
         Transform box = null!;
         box = MessageWindow.Ins.ShowOkWindow("t", "m", () => boxAliveInCallback = !box.GameObject.IsDestroyed && box.Parent != null);
 
-        game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
 
         Assert.True(boxAliveInCallback);
         Assert.True(box.GameObject.IsDestroyed);
@@ -46,7 +47,7 @@ public class MessageWindowTests
         using var game = new MainScene();
         var box = MessageWindow.Ins.ShowOkWindow("t", "m", null);
 
-        game.Driver.Click("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
 
         Assert.True(box.GameObject.IsDestroyed);
         Assert.Single(game.Effects, e => e.Clip == "Audio/SeBtn");
@@ -60,9 +61,9 @@ public class MessageWindowTests
         using var game = new MainScene();
         var calls = new List<string>();
         var box = MessageWindow.Ins.ShowYesNoWindow("t", "m", () => calls.Add("yes"), () => calls.Add("no"));
-        Assert.False(box.Find("Bg/Ok")!.GameObject.ActiveSelf);
+        Assert.False(box.Find(MessageWindowNode.BgOk)!.GameObject.ActiveSelf);
 
-        game.Driver.Click("Canvas/MessageWindow/Bg/YesNo/" + button);
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + button);
 
         Assert.Equal([expected], calls);
         Assert.Equal([sound], game.Effects.Select(e => e.Clip));
@@ -75,8 +76,8 @@ public class MessageWindowTests
         using var game = new MainScene();
         var calls = new List<string>();
         var box = MessageWindow.Ins.ShowYesNoWindow("t", "m", () => calls.Add("yes"), () => calls.Add("no"));
-        var yes = box.Find("Bg/YesNo/YesBtn")!.GameObject.GetComponent<Button>()!;
-        var no = box.Find("Bg/YesNo/NoBtn")!.GameObject.GetComponent<Button>()!;
+        var yes = box.Find(MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn)!.GameObject.GetComponent<Button>()!;
+        var no = box.Find(MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtn)!.GameObject.GetComponent<Button>()!;
 
         game.Host.Enqueue(yes.Click);
         game.Host.Enqueue(yes.Click);
@@ -97,7 +98,7 @@ public class MessageWindowTests
         var upper = MessageWindow.Ins.ShowOkWindow("2", "m", () => calls.Add("upper"));
         Assert.True(upper.SiblingIndex > lower.SiblingIndex);
 
-        var ok = upper.Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Button>()!;
+        var ok = upper.Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Button>()!;
         game.Host.Enqueue(ok.Click);
         game.Host.Step(1f / 30f);
 
@@ -114,7 +115,7 @@ public class MessageWindowTests
         using var game = new MainScene();
         SettingManager.Ins.SetLightEff(light);
         var box = MessageWindow.Ins.ShowOkWindow("t", "m", null);
-        var bg = box.Find("Bg")!;
+        var bg = box.Find(WindowParts.Bg)!;
 
         game.Host.Step(0.1f);
 
@@ -133,7 +134,7 @@ public class MessageWindowTests
         var box = MessageWindow.Ins.ShowOkWindow("t", "m", null);
 
         Assert.Equal("MessageWindow", box.GameObject.Name);
-        Assert.Equal("OK", Text(box, "Bg/Ok/OkBtn/Text"));
+        Assert.Equal("OK", Text(box, MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtnText));
     }
 
     private static string Text(Transform box, string path) => box.Find(path)!.GameObject.GetComponent<Text>()!.Value;

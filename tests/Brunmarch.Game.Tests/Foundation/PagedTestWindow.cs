@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -19,13 +20,13 @@ internal sealed class PagedTestWindow : WindowSwitchPage
     public static PagedTestWindow Place()
     {
         Node.Create("PagedTestWindow").Active(false)
-            .Add(Node.Create("Bg").Image().Add(
-                Node.Create("CloseBtn").Button(),
-                Node.Create("PageNo").Text(string.Empty),
-                Node.Create("LeftBtn").Button(),
-                Node.Create("RightBtn").Button(),
-                Node.Create("Sv").Add(Node.Create("Cont"))))
-            .Build(ViewCtrl.GetCanvas().Find("Window"));
+            .Add(Node.Create(WindowParts.Bg).Image().Add(
+                Node.Create(WindowParts.CloseBtn).Button(),
+                Node.Create(WindowParts.PageNo).Text(string.Empty),
+                Node.Create(WindowParts.LeftBtn).Button(),
+                Node.Create(WindowParts.RightBtn).Button(),
+                Node.Create(WindowParts.Sv).Add(Node.Create(WindowParts.Cont))))
+            .Build(ViewCtrl.GetCanvas().Find(MainSceneNode.Windows));
         return new PagedTestWindow();
     }
 

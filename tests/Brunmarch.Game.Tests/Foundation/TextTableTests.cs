@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
@@ -103,7 +104,7 @@ public sealed partial class TextTableTests
         Assert.Equal(503, keys.Length);
         Assert.Equal(37, keys.Count(k => k.ToString().StartsWith("Ttr", StringComparison.Ordinal)));
         Assert.Equal(162, keys.Count(k => k.ToString().StartsWith("ClearA", StringComparison.Ordinal)));
-        Assert.Equal(42, keys.Count(k => k.ToString().StartsWith("Rein", StringComparison.Ordinal) && k.ToString().Contains('_')));
+        Assert.Equal(42, keys.Count(k => k.ToString().StartsWith(SolNodes.Rein, StringComparison.Ordinal) && k.ToString().Contains('_')));
         Assert.Equal(504, (int)Lk.Achive);
         Assert.Equal(331, (int)Lk.ClearA3_11);
         Assert.False(Enum.IsDefined((Lk)244));

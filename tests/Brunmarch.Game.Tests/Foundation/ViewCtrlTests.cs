@@ -4,6 +4,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
@@ -20,7 +21,7 @@ public class ViewCtrlTests
         Assert.Equal("Main Camera", ViewCtrl.GetCamera().GameObject.Name);
 
         GameObject.DestroyImmediate(canvas.GameObject);
-        var fresh = Node.Create("Canvas").Build();
+        var fresh = Node.Create(MainSceneNode.Canvas).Build();
 
         Assert.Same(fresh.Transform, ViewCtrl.GetCanvas());
     }

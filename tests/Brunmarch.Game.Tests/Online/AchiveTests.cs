@@ -1,5 +1,7 @@
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -7,8 +9,8 @@ namespace Brunmarch.Game.Tests.Online;
 [Collection("Engine")]
 public class AchiveTests
 {
-    private const string Win = "Canvas/Window/AchiveWindow/Bg/";
-    private const string Rows = Win + "Sv/Cont/";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + AchiveWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Rows = Win + WindowParts.SvCont + "/";
 
     [Fact]
     public void ADueTierIsClaimedOnceForItsDiamondsAndTheNextTierIsShown()
@@ -19,7 +21,7 @@ public class AchiveTests
 
         Assert.Equal(("25/20", "× 10", true), Row(game, "1"));
         var commits = game.Host.Prefs().FlushCount;
-        game.Driver.Click(Rows + "1/GetBtn");
+        game.Driver.Click(Rows + "1/" + AchiveWindowNode.GetBtn);
 
         // Wallet, records and claims reach the disk together.
         Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
@@ -34,7 +36,7 @@ public class AchiveTests
         RecodeManager.Ins.SetCnt(RecodeTypes.AllEnemyCnt, 1234);
         AchiveWindow.Ins.InitCont();
         Assert.Equal(("1,234/100", "× 20", true), Row(game, "1"));
-        game.Driver.Click(Rows + "1/GetBtn");
+        game.Driver.Click(Rows + "1/" + AchiveWindowNode.GetBtn);
         Assert.Equal(("1,234/500", "× 30", true), Row(game, "1"));
         Assert.Equal(30L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
     }
@@ -53,12 +55,12 @@ public class AchiveTests
 
         RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 100);
         AchiveWindow.Ins.InitCont();
-        game.Driver.Click(Rows + "2/GetBtn");
+        game.Driver.Click(Rows + "2/" + AchiveWindowNode.GetBtn);
 
         Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
         Assert.Equal(("100/---", "× 110", false), Row(game, "2"));
-        Assert.True(game.Driver.IsActive(Rows + "2/MaxImg"));
-        Assert.False(game.Driver.IsActive(Rows + "1/MaxImg"));
+        Assert.True(game.Driver.IsActive(Rows + "2/" + AchiveWindowNode.MaxImg));
+        Assert.False(game.Driver.IsActive(Rows + "1/" + AchiveWindowNode.MaxImg));
         Assert.Equal(AchiveDefine.MAX_CNT, AchiveManager.Ins.GetNeedVal(2));
 
         AchiveManager.Ins.SetCnt(2);
@@ -108,20 +110,20 @@ public class AchiveTests
     {
         using var game = new MainScene();
         AchiveWindow.Ins.OpenWindow();
-        Assert.Equal("1 / 2", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal("1 / 2", game.Driver.GetText(Win + WindowParts.PageNo));
         Assert.Equal(["1", "2", "3", "4", "5"], Cells(game));
 
-        game.Driver.Click(Win + "RightBtn");
+        game.Driver.Click(Win + WindowParts.RightBtn);
 
-        Assert.Equal("2 / 2", game.Driver.GetText(Win + "PageNo"));
+        Assert.Equal("2 / 2", game.Driver.GetText(Win + WindowParts.PageNo));
         Assert.Equal(["6", "7", "8"], Cells(game));
-        Assert.Equal(RecodeManager.Ins.GetName(RecodeTypes.AllShowMovie), game.Driver.GetText(Rows + "8/Name"));
-        Assert.Equal("0/1", game.Driver.GetText(Rows + "8/NeedVal"));
+        Assert.Equal(RecodeManager.Ins.GetName(RecodeTypes.AllShowMovie), game.Driver.GetText(Rows + "8/" + AchiveWindowNode.Name));
+        Assert.Equal("0/1", game.Driver.GetText(Rows + "8/" + AchiveWindowNode.NeedVal));
     }
 
     private static (string NeedVal, string Reward, bool On) Row(MainScene game, string id) =>
-        (game.Driver.GetText(Rows + id + "/NeedVal"), game.Driver.GetText(Rows + id + "/GetBtn/Cnt"),
-            game.Driver.Find(Rows + id + "/GetBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
+        (game.Driver.GetText(Rows + id + "/" + AchiveWindowNode.NeedVal), game.Driver.GetText(Rows + id + "/" + AchiveWindowNode.GetBtnCnt),
+            game.Driver.Find(Rows + id + "/" + AchiveWindowNode.GetBtn)!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
 
     private static string[] Cells(MainScene game) =>
         AchiveWindow.Ins.Cont.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToArray();

@@ -5,6 +5,9 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
@@ -41,12 +44,12 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             Assert.Equal(id, game.Driver.GetText(Cloud + "IdInputField"));
             Assert.Throws<InvalidOperationException>(() => game.Driver.Type(Cloud + "IdInputField", "ZZZZZZZZ"));
             game.CloudOk(null, "Secret12");
-            Assert.True(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
             GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
 
             Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
-            Assert.False(game.Driver.IsActive("Canvas/Window/CloudWindow"));
-            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CloudWindowNode.WinName));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
             game.PressBoxOk();
 
             MaterialManager.Ins.AddCnt(MaterialType.Gold, 5000, true);
@@ -61,8 +64,8 @@ public class CloudTests : IClassFixture<GameServiceFixture>
 
             Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
             Assert.Equal(0f, Time.TimeScale);
-            Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
-            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CloudWindowNode.WinName));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
             Assert.Equal(6234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
             game.PressBoxOk();
             Assert.True(game.Host.QuitRequested);
@@ -142,7 +145,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
 
             Assert.Equal(Lk.ClwErr1, Restore(game, id, "Right123"));
             Assert.Equal(1f, Time.TimeScale);
-            Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
+            Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CloudWindowNode.WinName));
         }
     }
 
@@ -162,7 +165,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
 
         Assert.Equal(expected, Restore(game, "ABCD1234", "Right123"));
         Assert.Equal(before, Snapshot(game));
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
     }
 
     [Fact]
@@ -178,7 +181,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         game.Host.RunFor(0.5f);
 
         Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR2), game.ErrMsg());
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
     }
 
     // A reply of about a megabyte whose equipment part unpacks to a gigabyte: the unpacking stops at its bound and the
@@ -238,11 +241,11 @@ public class CloudTests : IClassFixture<GameServiceFixture>
 
         game.Driver.Type(Cloud + "PwInputField", "abc-def_ghi jkl mno pqr");
         Assert.Equal("abcdefghijklmnop", game.Driver.GetText(Cloud + "PwInputField"));
-        game.Driver.Click(Cloud + "CloseBtn");
+        game.Driver.Click(Cloud + WindowParts.CloseBtn);
         game.OpenFromMenu("GetBuBtn");
 
         Assert.Equal(string.Empty, game.Driver.GetText(Cloud + "PwInputField"));
-        Assert.Equal(Lc.Get(Lk.CloudLoad), game.Driver.GetText(Cloud + "Ttl"));
+        Assert.Equal(Lc.Get(Lk.CloudLoad), game.Driver.GetText(Cloud + WindowParts.Ttl));
         Assert.Equal(Lc.Get(Lk.Load), game.Driver.GetText(Cloud + "OkBtn/Text"));
     }
 
@@ -254,8 +257,8 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         game.CloudOk(null, "Secret12");
 
         Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR2), game.ErrMsg());
-        Assert.True(game.Driver.IsActive("Canvas/Window/CloudWindow"));
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CloudWindowNode.WinName));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
         Assert.Empty(Boxes());
     }
 
@@ -308,7 +311,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, Cdm.Ins.BuId, "Secret12"));
         Assert.Equal(before, Snapshot(game));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(game.Driver.IsActive("Canvas/ModalCover"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + ModalCoverNode.Name));
         Assert.Contains(game.Host.Log().Lines, l => l.Text.StartsWith("Restore refused", StringComparison.Ordinal));
     }
 
@@ -351,7 +354,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         {
             Assert.Equal("Olaf", CharaManager.Ins.Chara.Name);
             Assert.Equal(1234L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
-            Assert.False(game.Driver.IsActive("Canvas/Window/PrologueWindow"));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + PrologueWindowNode.WinName));
 
             ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, good);
             Assert.Null(Restore(game, Cdm.Ins.BuId, "Secret12"));

@@ -2,6 +2,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -9,8 +11,8 @@ namespace Brunmarch.Game.Tests.Online;
 [Collection("Engine")]
 public class MenuAndSettingTests
 {
-    private const string Menu = "Canvas/Window/MenuWindow/Bg/";
-    private const string Setting = "Canvas/Window/SettingWindow/Bg/";
+    private const string Menu = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Setting = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SettingWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Fact]
     public void MovingAVolumeSliderStoresShowsAndAppliesTheLevel()
@@ -18,32 +20,32 @@ public class MenuAndSettingTests
         using var game = new MainScene();
         SettingWindow.Ins.OpenWindow();
 
-        game.Driver.SetSlider(Setting + "Vol/BgmSld", 3f);
-        game.Driver.SetSlider(Setting + "Vol/SeSld", 8f);
+        game.Driver.SetSlider(Setting + SettingWindowNode.VolBgmSld, 3f);
+        game.Driver.SetSlider(Setting + SettingWindowNode.VolSeSld, 8f);
 
         Assert.Equal("3", SaveDataCtrl.GetString(SettingManager.SAVE_BGM_VOL, ""));
         Assert.Equal("8", SaveDataCtrl.GetString(SettingManager.SAVE_SE_VOL, ""));
-        Assert.Equal(("3", "8"), (game.Driver.GetText(Setting + "Vol/Bgm"), game.Driver.GetText(Setting + "Vol/Se")));
-        Assert.Equal(0.3f, Source("Audio/Bgm").Volume);
-        Assert.Equal(0.8f, Source("Audio/Se").Volume);
+        Assert.Equal(("3", "8"), (game.Driver.GetText(Setting + SettingWindowNode.VolBgm), game.Driver.GetText(Setting + SettingWindowNode.VolSe)));
+        Assert.Equal(0.3f, Source(AudioNode.Name + "/" + AudioNode.Bgm).Volume);
+        Assert.Equal(0.8f, Source(AudioNode.Name + "/" + AudioNode.Se).Volume);
     }
 
     [Theory]
-    [InlineData("EffTgl", SettingManager.SAVE_LIGHT_EFF)]
-    [InlineData("AutoGetEq", SettingManager.SAVE_AUTO_GET)]
-    [InlineData("SkipGate", SettingManager.SAVE_SKIP_GATE)]
-    [InlineData("DelEq", SettingManager.SAVE_DEL_EQ_DTL)]
+    [InlineData(SettingWindowNode.EffTgl, SettingManager.SAVE_LIGHT_EFF)]
+    [InlineData(SettingWindowNode.AutoGetEq, SettingManager.SAVE_AUTO_GET)]
+    [InlineData(SettingWindowNode.SkipGate, SettingManager.SAVE_SKIP_GATE)]
+    [InlineData(SettingWindowNode.DelEq, SettingManager.SAVE_DEL_EQ_DTL)]
     public void EachSwitchPlaysTheButtonSoundAndStoresItsSettingAtOnce(string toggle, string key)
     {
         using var game = new MainScene();
         SettingWindow.Ins.OpenWindow();
         game.Host.AudioLog.Clear();
 
-        game.Driver.SetToggle(Setting + "Etc/" + toggle, true);
+        game.Driver.SetToggle(Setting + SettingWindowNode.Etc + "/" + toggle, true);
         Assert.Equal("True", SaveDataCtrl.GetString(key, ""));
         Assert.Equal(["Audio/SeBtn"], game.Effects.Select(e => e.Clip));
 
-        game.Driver.SetToggle(Setting + "Etc/" + toggle, false);
+        game.Driver.SetToggle(Setting + SettingWindowNode.Etc + "/" + toggle, false);
         Assert.Equal("False", SaveDataCtrl.GetString(key, ""));
     }
 
@@ -61,12 +63,12 @@ public class MenuAndSettingTests
 
         SettingWindow.Ins.OpenWindow();
 
-        Assert.Equal(("5", "2"), (game.Driver.GetText(Setting + "Vol/Bgm"), game.Driver.GetText(Setting + "Vol/Se")));
-        Assert.Equal(5f, game.Driver.Find(Setting + "Vol/BgmSld")!.GetComponent<Brunmarch.Engine.Ui.Slider>()!.Value);
-        Assert.Equal([false, false, true, false], new[] { "EffTgl", "AutoGetEq", "SkipGate", "DelEq" }
-            .Select(t => game.Driver.Find(Setting + "Etc/" + t)!.GetComponent<Brunmarch.Engine.Ui.Toggle>()!.IsOn));
-        Assert.Equal(("2.3.4", "---"), (game.Driver.GetText(Setting + "Ver/Now"), game.Driver.GetText(Setting + "Ver/Latest")));
-        Assert.Equal(0.2f, Source("Audio/Se").Volume);
+        Assert.Equal(("5", "2"), (game.Driver.GetText(Setting + SettingWindowNode.VolBgm), game.Driver.GetText(Setting + SettingWindowNode.VolSe)));
+        Assert.Equal(5f, game.Driver.Find(Setting + SettingWindowNode.VolBgmSld)!.GetComponent<Brunmarch.Engine.Ui.Slider>()!.Value);
+        Assert.Equal([false, false, true, false], new[] { SettingWindowNode.EffTgl, SettingWindowNode.AutoGetEq, SettingWindowNode.SkipGate, SettingWindowNode.DelEq }
+            .Select(t => game.Driver.Find(Setting + SettingWindowNode.Etc + "/" + t)!.GetComponent<Brunmarch.Engine.Ui.Toggle>()!.IsOn));
+        Assert.Equal(("2.3.4", "---"), (game.Driver.GetText(Setting + SettingWindowNode.VerNow), game.Driver.GetText(Setting + SettingWindowNode.VerLatest)));
+        Assert.Equal(0.2f, Source(AudioNode.Name + "/" + AudioNode.Se).Volume);
         // A level that differs from the slider's start in the scene is stored again as it was; the switches store nothing.
         Assert.Equal("2", SaveDataCtrl.GetString(SettingManager.SAVE_SE_VOL, ""));
         Assert.False(SaveDataCtrl.Get(SettingManager.SAVE_BGM_VOL, out _));
@@ -75,10 +77,10 @@ public class MenuAndSettingTests
     }
 
     [Theory]
-    [InlineData("AcvBtn", "AchiveWindow")]
-    [InlineData("RecodeBtn", "RecodeWindow")]
-    [InlineData("SetBuBtn", "CloudWindow")]
-    [InlineData("GetBuBtn", "CloudWindow")]
+    [InlineData(MenuWindowNode.AcvBtn, AchiveWindowNode.WinName)]
+    [InlineData(MenuWindowNode.RecodeBtn, RecodeWindowNode.WinName)]
+    [InlineData(MenuWindowNode.SetBuBtn, CloudWindowNode.WinName)]
+    [InlineData(MenuWindowNode.GetBuBtn, CloudWindowNode.WinName)]
     public void EachMenuButtonOpensItsWindowOverTheMenu(string button, string window)
     {
         using var game = new MainScene();
@@ -86,9 +88,9 @@ public class MenuAndSettingTests
 
         game.Driver.Click(Menu + button);
 
-        Assert.True(game.Driver.IsActive("Canvas/Window/" + window));
-        Assert.True(game.Driver.IsActive("Canvas/Window/MenuWindow"));
-        Assert.True(game.Driver.Find("Canvas/Window/" + window)!.Transform.SiblingIndex > game.Driver.Find("Canvas/Window/MenuWindow")!.Transform.SiblingIndex);
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + window));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName));
+        Assert.True(game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + window)!.Transform.SiblingIndex > game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName)!.Transform.SiblingIndex);
         Assert.Contains(game.Effects, e => e.Clip == "Audio/SeBtn");
     }
 
@@ -98,16 +100,16 @@ public class MenuAndSettingTests
         using var game = new MainScene();
         MenuWindow.Ins.OpenWindow();
 
-        game.Driver.Click(Menu + "AcvBtn");
-        Assert.True(game.Driver.IsActive("Canvas/Window/AchiveWindow"));
-        Assert.True(game.Driver.IsActive("Canvas/Window/MenuWindow"));
+        game.Driver.Click(Menu + MenuWindowNode.AcvBtn);
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + AchiveWindowNode.WinName));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName));
 
-        game.Driver.Click(Menu + "ExitBtn");
+        game.Driver.Click(Menu + MenuWindowNode.ExitBtn);
         var box = Assert.Single(ViewCtrl.GetCanvas().Children, c => c.GameObject.Name.StartsWith("MessageWindow", StringComparison.Ordinal));
-        Assert.Equal(Lc.Get(Lk.MW_MSG_APP_EXIT), game.Driver.GetText("Canvas/" + box.GameObject.Name + "/Bg/Msg"));
+        Assert.Equal(Lc.Get(Lk.MW_MSG_APP_EXIT), game.Driver.GetText(MainSceneNode.Canvas + "/" + box.GameObject.Name + "/" + WindowParts.Bg + "/Msg"));
         Assert.False(TempData.IsShowedQuitWindow);
 
-        game.Driver.Click("Canvas/" + box.GameObject.Name + "/Bg/YesNo/NoBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + box.GameObject.Name + "/" + WindowParts.Bg + "/YesNo/NoBtn");
         game.Host.Step(0f);
         Assert.DoesNotContain(ViewCtrl.GetCanvas().Children, c => c.GameObject.Name.StartsWith("MessageWindow", StringComparison.Ordinal));
         Assert.False(game.Host.QuitRequested);

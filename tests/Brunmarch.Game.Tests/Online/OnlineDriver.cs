@@ -2,6 +2,8 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -9,8 +11,8 @@ namespace Brunmarch.Game.Tests.Online;
 /// <summary>Player steps through the menu and its windows, and what the message boxes say.</summary>
 internal static class OnlineDriver
 {
-    public const string Menu = "Canvas/Window/MenuWindow/Bg/";
-    public const string Cloud = "Canvas/Window/CloudWindow/Bg/";
+    public const string Menu = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    public const string Cloud = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CloudWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     /// <summary>Opens the menu and presses one of its buttons.</summary>
     public static void OpenFromMenu(this MainScene game, string button)
@@ -23,12 +25,12 @@ internal static class OnlineDriver
         ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed).ToList();
 
     /// <summary>The message of the box opened last, or null when none is open.</summary>
-    public static string? BoxMsg() => Boxes().LastOrDefault()?.Find("Bg/Msg")!.GameObject.GetComponent<Text>()!.Value;
+    public static string? BoxMsg() => Boxes().LastOrDefault()?.Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Text>()!.Value;
 
     /// <summary>Presses OK on the box opened last.</summary>
     public static void PressBoxOk(this MainScene game)
     {
-        Boxes()[^1].Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Button>()!.Click();
+        Boxes()[^1].Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Button>()!.Click();
         game.Host.Step(0f);
     }
 
@@ -37,13 +39,13 @@ internal static class OnlineDriver
     {
         if (id != null)
         {
-            game.Driver.Type(Cloud + "IdInputField", id);
+            game.Driver.Type(Cloud + CloudWindowNode.IdInputField, id);
         }
 
-        game.Driver.Type(Cloud + "PwInputField", pw);
-        game.Driver.Click(Cloud + "OkBtn");
+        game.Driver.Type(Cloud + CloudWindowNode.PwInputField, pw);
+        game.Driver.Click(Cloud + CloudWindowNode.OkBtn);
     }
 
     public static string? ErrMsg(this MainScene game) =>
-        game.Driver.IsActive(Cloud + "ErrMsg") ? game.Driver.GetText(Cloud + "ErrMsg") : null;
+        game.Driver.IsActive(Cloud + CloudWindowNode.ErrMsg) ? game.Driver.GetText(Cloud + CloudWindowNode.ErrMsg) : null;
 }

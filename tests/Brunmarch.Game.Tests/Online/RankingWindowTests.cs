@@ -5,6 +5,8 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
@@ -13,8 +15,8 @@ namespace Brunmarch.Game.Tests.Online;
 [Collection("Engine")]
 public class RankingWindowTests : IClassFixture<GameServiceFixture>
 {
-    private const string Win = "Canvas/Window/RankingWindow/Bg/";
-    private const string Rows = Win + "Sv/Cont/";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Rows = Win + WindowParts.SvCont + "/";
 
     private static readonly Color32 Red = new(255, 0, 0, 255);
     private static readonly Color32 White = new(255, 255, 255, 255);
@@ -36,17 +38,17 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         Assert.Equal(["0", "1"], Shown());
         Assert.Equal(("1", "K1 Lv 40", "1,000", "200", "01:01:40"), Row(game, 0));
         Assert.Equal(("2", "K2 Lv 39", "5", "6", ""), Row(game, 1));
-        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "3", "120"), game.Driver.GetText(Win + "Msg"));
-        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
-        Assert.Equal(Lc.Get(Lk.RnkwConnecting), game.Driver.GetText("Canvas/Window/LoadingWindow/Bg/Ttl"));
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "3", "120"), game.Driver.GetText(Win + RankingWindowNode.Msg));
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + WindowParts.PageNo));
+        Assert.Equal(Lc.Get(Lk.RnkwConnecting), game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
 
         Assert.Equal([RankingWindow.TabOnColor, RankingWindow.TabOffColor], Tabs(game));
 
-        game.Driver.Click(Win + "BtnList/MtlBtn");
+        game.Driver.Click(Win + RankingWindowNode.BtnListMtlBtn);
         Assert.Equal([RankingWindow.TabOffColor, RankingWindow.TabOnColor], Tabs(game));
         Assert.Empty(Shown());
-        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", "2"), game.Driver.GetText(Win + "Msg"));
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", "2"), game.Driver.GetText(Win + RankingWindowNode.Msg));
     }
 
     [Fact]
@@ -57,18 +59,18 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         http.HoldReplies = true;
 
         game.OpenFromMenu("RankingBtn");
-        Assert.True(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
         Assert.Empty(Shown());
 
         http.ReleaseAll();
         GameServiceFixture.RunUntil(game.Host, () => http.PendingCount > 0, "the board request");
         http.ReleaseAll();
         GameServiceFixture.RunUntil(game.Host, () => Shown().Length == 1, "the boards");
-        game.Driver.Click(Win + "CloseBtn");
+        game.Driver.Click(Win + WindowParts.CloseBtn);
 
         game.OpenFromMenu("RankingBtn");
         Assert.Equal(["0"], Shown());
-        Assert.Equal(string.Empty, game.Driver.GetText(Win + "Msg"));
+        Assert.Equal(string.Empty, game.Driver.GetText(Win + RankingWindowNode.Msg));
     }
 
     [Fact]
@@ -79,23 +81,23 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         game.OpenFromMenu("RankingBtn");
         Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(White, Colour(game, i)));
 
-        game.Driver.Click(Win + "RightBtn");
-        Assert.Equal(["6", "7", "8", "9", "10"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/Rank")));
+        game.Driver.Click(Win + WindowParts.RightBtn);
+        Assert.Equal(["6", "7", "8", "9", "10"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Rank)));
         Assert.Equal([White, Red, White, White, White], Enumerable.Range(0, 5).Select(i => Colour(game, i)));
 
-        game.Driver.Click(Win + "BtnList/MtlBtn");
-        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
+        game.Driver.Click(Win + RankingWindowNode.BtnListMtlBtn);
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + WindowParts.PageNo));
         Assert.Equal([White, Red, White, White, White], Enumerable.Range(0, 5).Select(i => Colour(game, i)));
 
         for (var page = 2; page <= 6; page++)
         {
-            game.Driver.Click(Win + "RightBtn");
+            game.Driver.Click(Win + WindowParts.RightBtn);
         }
 
-        Assert.Equal("6 / 6", game.Driver.GetText(Win + "PageNo"));
-        Assert.Equal(["26", "27", "28", "29", "30"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/Rank")));
-        Assert.Equal("P30 Lv 70", game.Driver.GetText(Rows + "4/Name"));
-        Assert.False(game.Driver.Find(Win + "RightBtn")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal("6 / 6", game.Driver.GetText(Win + WindowParts.PageNo));
+        Assert.Equal(["26", "27", "28", "29", "30"], Enumerable.Range(0, 5).Select(i => game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Rank)));
+        Assert.Equal("P30 Lv 70", game.Driver.GetText(Rows + "4/" + RankingWindowNode.Name));
+        Assert.False(game.Driver.Find(Win + WindowParts.RightBtn)!.GetComponent<Button>()!.Interactable);
     }
 
     [Theory]
@@ -112,9 +114,9 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
 
         Assert.Empty(Boxes());
         Assert.Equal(lvRows, Shown().Length);
-        game.Driver.Click(Win + "BtnList/MtlBtn");
+        game.Driver.Click(Win + RankingWindowNode.BtnListMtlBtn);
         Assert.Equal(mtlRows, Shown().Length);
-        Assert.True(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName));
     }
 
     [Theory]
@@ -132,7 +134,7 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
 
         Assert.Equal(Enumerable.Range(1, kept).Select(i => $"P{i} Lv {i}"), RankingWindow.Ins.LvList.Select(e => e.Name));
         Assert.Equal(kept, RankingWindow.Ins.MtlList.Count);
-        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", sent), game.Driver.GetText(Win + "Msg"));
+        Assert.Equal(string.Format(Lc.Get(Lk.RnkwRank), "1", sent), game.Driver.GetText(Win + RankingWindowNode.Msg));
     }
 
     [Fact]
@@ -161,10 +163,10 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
 
         Assert.Equal(posts, http.Calls.Count);
         Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), BoxMsg());
-        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), game.Driver.GetText(Win + "Msg"));
-        Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+        Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), game.Driver.GetText(Win + RankingWindowNode.Msg));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
         game.PressBoxOk();
-        Assert.False(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName));
     }
 
     [Fact]
@@ -175,15 +177,15 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         var http = (FakeHttpClient)game.Host.Services.Http;
         http.Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? "0" : reply);
         game.OpenFromMenu("RankingBtn");
-        game.Driver.Click(Win + "BtnList/MtlBtn");
-        game.Driver.Click(Win + "BtnList/LvBtn");
+        game.Driver.Click(Win + RankingWindowNode.BtnListMtlBtn);
+        game.Driver.Click(Win + RankingWindowNode.BtnListLvBtn);
         reply = "0;2@2@9#K#9#1#1#1$8#Me#8#2#2#2;1@1@";
 
-        game.Driver.Click(Win + "UpdateBtn");
+        game.Driver.Click(Win + RankingWindowNode.UpdateBtn);
 
         Assert.Equal([Url.SET_PLAYER_INFO, Url.GET_RANKING, Url.SET_PLAYER_INFO, Url.GET_RANKING], http.Calls.Select(c => c.Url[(c.Url.LastIndexOf('/') + 1)..]));
-        Assert.Equal("1 / 6", game.Driver.GetText(Win + "PageNo"));
-        Assert.Equal("Me Lv 8", game.Driver.GetText(Rows + "1/Name"));
+        Assert.Equal("1 / 6", game.Driver.GetText(Win + WindowParts.PageNo));
+        Assert.Equal("Me Lv 8", game.Driver.GetText(Rows + "1/" + RankingWindowNode.Name));
         Assert.Equal(Red, Colour(game, 1));
     }
 
@@ -222,14 +224,14 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         MaterialManager.Ins.AddCnt(MaterialType.Stone, 9, true);
 
         game.OpenFromMenu("RankingBtn");
-        GameServiceFixture.RunUntil(game.Host, () => !game.Driver.IsActive("Canvas/Window/LoadingWindow"), "the boards");
+        GameServiceFixture.RunUntil(game.Host, () => !game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName), "the boards");
 
         Assert.Empty(Boxes());
-        var own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/Name") == "Rankd Lv 1");
+        var own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Name) == "Rankd Lv 1");
         Assert.Equal(Red, Colour(game, own));
-        game.Driver.Click(Win + "BtnList/MtlBtn");
-        own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/Name") == "Rankd Lv 1");
-        Assert.Equal("9", game.Driver.GetText(Rows + own + "/Mtl"));
+        game.Driver.Click(Win + RankingWindowNode.BtnListMtlBtn);
+        own = Enumerable.Range(0, 5).First(i => game.Driver.IsActive(Rows + i) && game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Name) == "Rankd Lv 1");
+        Assert.Equal("9", game.Driver.GetText(Rows + own + "/" + RankingWindowNode.Mtl));
         Assert.Equal(Red, Colour(game, own));
     }
 
@@ -239,7 +241,7 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         using var game = new MainScene();
         var http = (FakeHttpClient)game.Host.Services.Http;
         http.Handler = (_, _) => (null, "1");
-        var manager = GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
+        var manager = GameObject.Find(MainSceneNode.GameManager)!.GetComponent<GameManager>()!;
         Assert.Equal(10800f, manager.Time3h);
 
         // Three hours of frames take minutes to run: the countdown is brought near its end instead.
@@ -287,13 +289,13 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
 
             Assert.Empty(http.Calls);
             Assert.Equal(Lc.Get(Lk.MW_MSG_CNCT_ERR), BoxMsg());
-            Assert.False(game.Driver.IsActive("Canvas/Window/LoadingWindow"));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
             var line = Assert.Single(game.Host.Log().Lines, l => l.Level != LogLevel.Info);
             Assert.Equal(LogLevel.Warning, line.Level);
             Assert.Contains(idFile, line.Text);
             Assert.Contains("No space left on device", line.Text);
             game.PressBoxOk();
-            Assert.False(game.Driver.IsActive("Canvas/Window/RankingWindow"));
+            Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName));
 
             File.Delete(idFile + ".tmp");
             game.OpenFromMenu("RankingBtn");
@@ -319,11 +321,11 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         RankingWindow.Ins.Cont.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToArray();
 
     private static (string Rank, string Name, string Gold, string Mtl, string Time) Row(MainScene game, int i) =>
-        (game.Driver.GetText(Rows + i + "/Rank"), game.Driver.GetText(Rows + i + "/Name"), game.Driver.GetText(Rows + i + "/Gold"),
-            game.Driver.GetText(Rows + i + "/Mtl"), game.Driver.GetText(Rows + i + "/Time"));
+        (game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Rank), game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Name), game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Gold),
+            game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Mtl), game.Driver.GetText(Rows + i + "/" + RankingWindowNode.Time));
 
     private static Color32 Colour(MainScene game, int i) => game.Driver.Find(Rows + i)!.GetComponent<Image>()!.Color;
 
     private static List<Color32> Tabs(MainScene game) =>
-        [.. new[] { "LvBtn", "MtlBtn" }.Select(b => game.Driver.Find(Win + "BtnList/" + b)!.GetComponent<Image>()!.Color)];
+        [.. new[] { RankingWindowNode.LvBtn, RankingWindowNode.MtlBtn }.Select(b => game.Driver.Find(Win + RankingWindowNode.BtnList + "/" + b)!.GetComponent<Image>()!.Color)];
 }

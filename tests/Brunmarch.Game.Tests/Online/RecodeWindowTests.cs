@@ -2,6 +2,8 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -9,7 +11,7 @@ namespace Brunmarch.Game.Tests.Online;
 [Collection("Engine")]
 public class RecodeWindowTests
 {
-    private const string Win = "Canvas/Window/RecodeWindow/Bg/";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RecodeWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Fact]
     public void TheRecordsFillTwoPagesWithoutTheDeathCount()
@@ -21,14 +23,14 @@ public class RecodeWindowTests
 
         game.OpenFromMenu("RecodeBtn");
 
-        Assert.Equal("1 / 2", game.Driver.GetText(Win + "PageNo"));
-        Assert.Equal($"[{Lc.Get(Lk.PlayTime)}]: 27:03:09", game.Driver.GetText(Win + "PlayTime"));
+        Assert.Equal("1 / 2", game.Driver.GetText(Win + WindowParts.PageNo));
+        Assert.Equal($"[{Lc.Get(Lk.PlayTime)}]: 27:03:09", game.Driver.GetText(Win + RecodeWindowNode.PlayTime));
         Assert.Equal(Page(RecodeTypes.AllDiamond, RecodeTypes.AllBraveStone, RecodeTypes.AllMaterial, RecodeTypes.AllSolGetCnt,
             RecodeTypes.AllSolLvUpCnt, RecodeTypes.AllSolReinCnt, RecodeTypes.AllEqGetCnt, RecodeTypes.AllEqLvUpCnt), Cells(game));
-        Assert.Equal("1,234,567", game.Driver.GetText(Win + "Sv/Cont/0/Cnt"));
-        Assert.False(game.Driver.IsActive(Win + "TwBtn"));
+        Assert.Equal("1,234,567", game.Driver.GetText(Win + WindowParts.SvCont + "/0/" + RecodeWindowNode.Cnt));
+        Assert.False(game.Driver.IsActive(Win + RecodeWindowNode.TwBtn));
 
-        game.Driver.Click(Win + "RightBtn");
+        game.Driver.Click(Win + WindowParts.RightBtn);
         Assert.Equal(Page(RecodeTypes.MaxClearStage, RecodeTypes.AllEnemyCnt, RecodeTypes.ReinCnt, RecodeTypes.AllUseSkillCnt,
             RecodeTypes.AllShowMovie, RecodeTypes.AllFiltrationCnt, RecodeTypes.AllFusionCnt, RecodeTypes.AllSetGemCnt), Cells(game));
         Assert.Equal(17, RecodeDefine.Get().Count);
@@ -43,7 +45,7 @@ public class RecodeWindowTests
         CharaManager.Ins.SetName("Olaf");
         game.OpenFromMenu("RecodeBtn");
 
-        Assert.Equal($"[{Lc.Get(Lk.Name)}]: Olaf", game.Driver.GetText(Win + "Name"));
+        Assert.Equal($"[{Lc.Get(Lk.Name)}]: Olaf", game.Driver.GetText(Win + RecodeWindowNode.Name));
     }
 
     [Fact]
@@ -65,5 +67,5 @@ public class RecodeWindowTests
     private static string[] Page(params RecodeTypes[] types) => types.Select(t => RecodeManager.Ins.GetName(t)).ToArray();
 
     private static string[] Cells(MainScene game) =>
-        RecodeWindow.Ins.Cont.Children.Where(c => c.GameObject.ActiveSelf).Select(c => game.Driver.GetText(Win + "Sv/Cont/" + c.GameObject.Name + "/Name")).ToArray();
+        RecodeWindow.Ins.Cont.Children.Where(c => c.GameObject.ActiveSelf).Select(c => game.Driver.GetText(Win + WindowParts.SvCont + "/" + c.GameObject.Name + "/" + RecodeWindowNode.Name)).ToArray();
 }

@@ -4,6 +4,12 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Tests.Soldiers;
@@ -16,82 +22,82 @@ namespace Brunmarch.Game.Tests.Online;
 [Collection("Engine")]
 public class WindowOpenerTests
 {
-    private const string T = "Canvas/TownView/";
-    private const string C = "Canvas/CommonView/";
-    private const string W = "Canvas/Window/";
-    private const string Battle = "Canvas/BattleView/";
+    private const string T = MainSceneNode.Canvas + "/" + TownViewNode.Name + "/";
+    private const string C = MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/";
+    private const string W = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/";
+    private const string Battle = MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/";
 
     // Nothing in the game opens these: exploration never starts and the debug window has no caller.
-    private static readonly string[] NeverOpened = ["DebugWindow", "ExploreWindow", "ExploreGetWindow"];
+    private static readonly string[] NeverOpened = [DebugWindowNode.WinName, ExploreWindowNode.WinName, ExploreGetWindowNode.WinName];
 
     private static readonly Row[] Rows =
     [
-        new("PrologueWindow", New),
-        new("FarceWindow", New, "type " + W + "PrologueWindow/NameWindow/NameInputField Alric",
-            W + "PrologueWindow/NameWindow/OkBtn", "tap " + W + "PrologueWindow/Bg until " + W + "FarceWindow"),
-        new("CastleWindow", Town(), T + "CastleBtn"),
-        new("ChurchWindow", Town("\"Church\":1"), T + "ChurchBtn"),
-        new("BlacksmithWindow", Town("\"Blacksmith\":1"), T + "BlacksmithBtn"),
-        new("LabWindow", Town("\"Lab\":1"), T + "LabBtn"),
-        new("ItemShopWindow", Town("\"ItemShop\":1"), T + "ItemShopBtn"),
-        new("MineWindow", Town("\"Mine\":1"), T + "MineBtn"),
-        new("EmploymentWindow", Town("\"Employment\":1"), T + "EmploymentBtn"),
-        new("GymWindow", Town("\"Gym\":1"), T + "GymBtn"),
-        new("BuildUpWindow", Town(), T + "MineBtn"),
-        new("BuildUpWindow", Town("\"Mine\":1"), T + "MineBtn", W + "MineWindow/Bg/LvUpBtn"),
-        new("ShopWindow", Town(), T + "CastleBtn", W + "CastleWindow/Bg/StewardBtn"),
-        new("ShopWindow", Town("\"ItemShop\":1"), T + "ItemShopBtn", W + "ItemShopWindow/Bg/BossBtn"),
-        new("ReinWindow", Town("\"Church\":1"), T + "ChurchBtn", W + "ChurchWindow/Bg/ReinBtn"),
-        new("EqWindow", Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + "BlacksmithWindow/Bg/StrengthenBtn"),
-        new("EqWindow", Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + "BlacksmithWindow/Bg/EqBoxBtn"),
-        new("EqWindow", Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + "BlacksmithWindow/Bg/SetGemBtn"),
-        new("EqWindow", Town("\"Lab\":2"), T + "LabBtn", W + "LabWindow/Bg/EqFiltrationBtn"),
-        new("EqWindow", Town("\"Lab\":2"), T + "LabBtn", W + "LabWindow/Bg/EqFusionBtn"),
-        new("GetEqWindow", Town(), T + "GateBtn", W + "StageSelectWindow/Bg/Sv/Cont/1/1", Battle + "DropSpace/Treasure"),
-        new("GetEqWindow", Town("\"Lab\":2", TwoSwords), T + "LabBtn", W + "LabWindow/Bg/EqFusionBtn",
-            "pick 0 " + W + "EqWindow/Bg/Sv/Cont",
-            W + "EqWindow/Bg/Fusion/Dtl/1", "pick 1 " + W + "EqWindow/Bg/Sv/Cont", W + "EqWindow/Bg/Fusion/FusionBtn", "yes"),
-        new("CharaWindow", Town(), C + "CharaBtn"),
-        new("SoldierWindow", Town(), C + "SoldierBtn"),
-        new("BagWindow", Town(), C + "BagBtn"),
-        new("MenuWindow", Town(), C + "MenuBtn"),
-        new("SettingWindow", Town(), C + "SettingBtn"),
-        new("SelectSoldierWindow", Town(more: OneSoldier), C + "SoldierBtn", "pick 0 " + W + "SoldierWindow/Bg/Sv/Cont",
-            W + "SoldierWindow/Bg/BtnList/EquipBtn"),
-        new("MySetSoldierWindow", Town(), C + "SoldierBtn", W + "SoldierWindow/Bg/MySetBtn"),
-        new("SoldierSelectWindow", Town(), C + "SoldierBtn", W + "SoldierWindow/Bg/MySetBtn", "pick 0 " + W + "MySetSoldierWindow/Bg/Sv/Cont"),
-        new("SoldierLvUpWindow", Town("\"Gym\":1", OneSoldier), C + "SoldierBtn", W + "SoldierWindow/Bg/LvUpBtn"),
-        new("SoldierLvUpWindow", Town("\"Gym\":1"), T + "GymBtn", W + "GymWindow/Bg/SolLvUpBtn"),
-        new("SoldierLvUpWindow", Town("\"Gym\":6"), T + "GymBtn", W + "GymWindow/Bg/SolReinBtn"),
-        new("SolWindow", Town("\"Gym\":1"), T + "GymBtn", W + "GymWindow/Bg/SolBoxBtn"),
-        new("GetSolWindow", Town("\"Employment\":1"), T + "EmploymentBtn", "tap " + W + "FarceWindow/Bg until " + W + "EmploymentWindow/Bg/NewGradFreeBtn",
-            W + "EmploymentWindow/Bg/NewGradFreeBtn", "yes"),
-        new("MySetEqWindow", Town(), C + "BagBtn", W + "BagWindow/Bg/MySetBtn"),
-        new("EqSelectWindow", Town(), C + "BagBtn", W + "BagWindow/Bg/MySetBtn", "pick 0 " + W + "MySetEqWindow/Bg/Sv/Cont"),
-        new("SelectAcceWindow", Town(more: OneRing), C + "BagBtn", W + "BagWindow/Bg/BtnList/AcceBtn", "pick 0 " + W + "BagWindow/Bg/Sv/Cont",
-            W + "BagWindow/Bg/Eq/BtnList/EquipBtn"),
-        new("BatchDismantleWindow", Town(), C + "BagBtn", W + "BagWindow/Bg/Eq/BtnList/BatchSaleBtn"),
-        new("BatchDismantleDtlWindow", Town(more: DetailedBatchSale), C + "BagBtn", W + "BagWindow/Bg/Eq/BtnList/BatchSaleBtn"),
-        new("BatchDismantleWindow", Town(more: DetailedBatchSale), C + "BagBtn", W + "BagWindow/Bg/Eq/BtnList/BatchSaleBtn",
-            W + "BatchDismantleDtlWindow/Bg/OkBtn"),
-        new("AchiveWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/AcvBtn"),
-        new("RecodeWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/RecodeBtn"),
-        new("MdlWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/MdlBtn"),
-        new("CloudWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/SetBuBtn"),
-        new("CloudWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/GetBuBtn"),
-        new("RankingWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/RankingBtn"),
-        new("HelpWindow", Town(), C + "MenuBtn", W + "MenuWindow/Bg/HelpBtn"),
-        new("LoadingWindow", Town(more: SlowService), C + "MenuBtn", W + "MenuWindow/Bg/RankingBtn"),
-        new("LoadingWindow", Town(more: SlowService), C + "MenuBtn", W + "MenuWindow/Bg/SetBuBtn", "type " + W + "CloudWindow/Bg/PwInputField secret1",
-            W + "CloudWindow/Bg/OkBtn"),
-        new("StageSelectWindow", Town(), T + "GateBtn"),
-        new("StageSelectWindow", Town(), T + "GateBtn", W + "StageSelectWindow/Bg/Sv/Cont/1/1", Battle + "Bg/GateBtn"),
-        new("LoseWindow", Town(more: () => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 75)), T + "GateBtn",
-            W + "StageSelectWindow/Bg/RightBtn", W + "StageSelectWindow/Bg/RightBtn", W + "StageSelectWindow/Bg/RightBtn",
-            W + "StageSelectWindow/Bg/Sv/Cont/15/5", "wait " + W + "LoseWindow"),
-        new("BattleView", Town(), T + "GateBtn", W + "StageSelectWindow/Bg/Sv/Cont/1/1"),
+        new(PrologueWindowNode.WinName, New),
+        new(FarceWindowNode.WinName, New, "type " + W + "PrologueWindow/NameWindow/NameInputField Alric",
+            W + PrologueWindowNode.WinName + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.OkBtn, "tap " + W + "PrologueWindow/Bg until " + W + FarceWindowNode.WinName),
+        new(CastleWindowNode.WinName, Town(), T + "CastleBtn"),
+        new(ChurchWindowNode.WinName, Town("\"Church\":1"), T + "ChurchBtn"),
+        new(BlacksmithWindowNode.WinName, Town("\"Blacksmith\":1"), T + "BlacksmithBtn"),
+        new(LabWindowNode.WinName, Town("\"Lab\":1"), T + "LabBtn"),
+        new(ItemShopWindowNode.WinName, Town("\"ItemShop\":1"), T + "ItemShopBtn"),
+        new(MineWindowNode.WinName, Town("\"Mine\":1"), T + "MineBtn"),
+        new(EmploymentWindowNode.WinName, Town("\"Employment\":1"), T + "EmploymentBtn"),
+        new(GymWindowNode.WinName, Town("\"Gym\":1"), T + "GymBtn"),
+        new(BuildUpWindowNode.WinName, Town(), T + "MineBtn"),
+        new(BuildUpWindowNode.WinName, Town("\"Mine\":1"), T + "MineBtn", W + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn),
+        new(ShopWindowNode.WinName, Town(), T + "CastleBtn", W + CastleWindowNode.WinName + "/" + WindowParts.Bg + "/" + CastleWindowNode.StewardBtn),
+        new(ShopWindowNode.WinName, Town("\"ItemShop\":1"), T + "ItemShopBtn", W + ItemShopWindowNode.WinName + "/" + WindowParts.Bg + "/" + ItemShopWindowNode.BossBtn),
+        new(ReinWindowNode.WinName, Town("\"Church\":1"), T + "ChurchBtn", W + ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + ChurchWindowNode.ReinBtn),
+        new(EqWindowNode.WinName, Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.StrengthenBtn),
+        new(EqWindowNode.WinName, Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.EqBoxBtn),
+        new(EqWindowNode.WinName, Town("\"Blacksmith\":3"), T + "BlacksmithBtn", W + BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.SetGemBtn),
+        new(EqWindowNode.WinName, Town("\"Lab\":2"), T + "LabBtn", W + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFiltrationBtn),
+        new(EqWindowNode.WinName, Town("\"Lab\":2"), T + "LabBtn", W + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFusionBtn),
+        new(GetEqWindowNode.WinName, Town(), T + "GateBtn", W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1", Battle + BattleViewNode.DropSpaceName + "/Treasure"),
+        new(GetEqWindowNode.WinName, Town("\"Lab\":2", TwoSwords), T + "LabBtn", W + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFusionBtn,
+            "pick 0 " + W + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont,
+            W + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.FusionName + "/" + EqWindowNode.DtlSlot1, "pick 1 " + W + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont, W + EqWindowNode.WinName + "/" + WindowParts.Bg + "/" + EqWindowNode.FusionName + "/" + EqWindowNode.FusionBtn, "yes"),
+        new(CharaWindowNode.WinName, Town(), C + CommonViewNode.CharaBtn),
+        new(SoldierWindowNode.WinName, Town(), C + CommonViewNode.SoldierBtn),
+        new(BagWindowNode.WinName, Town(), C + CommonViewNode.BagBtn),
+        new(MenuWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn),
+        new(SettingWindowNode.WinName, Town(), C + CommonViewNode.SettingBtn),
+        new(SelectSoldierWindowNode.WinName, Town(more: OneSoldier), C + CommonViewNode.SoldierBtn, "pick 0 " + W + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont,
+            W + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.BtnListEquipBtn),
+        new(MySetSoldierWindowNode.WinName, Town(), C + CommonViewNode.SoldierBtn, W + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.MySetBtn),
+        new(SoldierSelectWindowNode.WinName, Town(), C + CommonViewNode.SoldierBtn, W + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.MySetBtn, "pick 0 " + W + MySetSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont),
+        new(SoldierLvUpWindowNode.WinName, Town("\"Gym\":1", OneSoldier), C + CommonViewNode.SoldierBtn, W + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.LvUpBtn),
+        new(SoldierLvUpWindowNode.WinName, Town("\"Gym\":1"), T + "GymBtn", W + GymWindowNode.WinName + "/" + WindowParts.Bg + "/" + GymWindowNode.SolLvUpBtn),
+        new(SoldierLvUpWindowNode.WinName, Town("\"Gym\":6"), T + "GymBtn", W + GymWindowNode.WinName + "/" + WindowParts.Bg + "/" + GymWindowNode.SolReinBtn),
+        new(SolWindowNode.WinName, Town("\"Gym\":1"), T + "GymBtn", W + GymWindowNode.WinName + "/" + WindowParts.Bg + "/" + GymWindowNode.SolBoxBtn),
+        new(GetSolWindowNode.WinName, Town("\"Employment\":1"), T + "EmploymentBtn", "tap " + W + "FarceWindow/Bg until " + W + EmploymentWindowNode.WinName + "/" + WindowParts.Bg + "/" + EmploymentWindowNode.NewGradFreeBtn,
+            W + EmploymentWindowNode.WinName + "/" + WindowParts.Bg + "/" + EmploymentWindowNode.NewGradFreeBtn, "yes"),
+        new(MySetEqWindowNode.WinName, Town(), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.MySetBtn),
+        new(EqSelectWindowNode.WinName, Town(), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.MySetBtn, "pick 0 " + W + MySetEqWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont),
+        new(SelectAcceWindowNode.WinName, Town(more: OneRing), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.BtnList + "/" + BagWindowNode.AcceBtn, "pick 0 " + W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont,
+            W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Eq + "/" + BagWindowNode.BtnListEquipBtn),
+        new(BatchDismantleWindowNode.WinName, Town(), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Eq + "/" + BagWindowNode.BtnListBatchSaleBtn),
+        new(BatchDismantleDtlWindowNode.WinName, Town(more: DetailedBatchSale), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Eq + "/" + BagWindowNode.BtnListBatchSaleBtn),
+        new(BatchDismantleWindowNode.WinName, Town(more: DetailedBatchSale), C + CommonViewNode.BagBtn, W + BagWindowNode.WinName + "/" + WindowParts.Bg + "/" + BagWindowNode.Eq + "/" + BagWindowNode.BtnListBatchSaleBtn,
+            W + BatchDismantleDtlWindowNode.WinName + "/" + WindowParts.Bg + "/" + BatchDismantleDtlWindowNode.OkBtn),
+        new(AchiveWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.AcvBtn),
+        new(RecodeWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.RecodeBtn),
+        new(MdlWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.MdlBtn),
+        new(CloudWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.SetBuBtn),
+        new(CloudWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.GetBuBtn),
+        new(RankingWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.RankingBtn),
+        new(HelpWindowNode.WinName, Town(), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.HelpBtn),
+        new(LoadingWindowNode.WinName, Town(more: SlowService), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.RankingBtn),
+        new(LoadingWindowNode.WinName, Town(more: SlowService), C + CommonViewNode.MenuBtn, W + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + MenuWindowNode.SetBuBtn, "type " + W + "CloudWindow/Bg/PwInputField secret1",
+            W + CloudWindowNode.WinName + "/" + WindowParts.Bg + "/" + CloudWindowNode.OkBtn),
+        new(StageSelectWindowNode.WinName, Town(), T + "GateBtn"),
+        new(StageSelectWindowNode.WinName, Town(), T + "GateBtn", W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1", Battle + WindowParts.Bg + "/GateBtn"),
+        new(LoseWindowNode.WinName, Town(more: () => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 75)), T + "GateBtn",
+            W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.RightBtn, W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.RightBtn, W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.RightBtn,
+            W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/15/5", "wait " + W + LoseWindowNode.WinName),
+        new("BattleView", Town(), T + "GateBtn", W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1"),
         new("BattleView", Town(more: () => SaveDataCtrl.SetBool(SettingManager.SAVE_SKIP_GATE, true)), T + "GateBtn"),
-        new("TownView", Town(), T + "GateBtn", W + "StageSelectWindow/Bg/Sv/Cont/1/1", Battle + "Bg/HomeBtn", "yes"),
+        new(TownViewNode.Name, Town(), T + "GateBtn", W + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1", Battle + WindowParts.Bg + "/HomeBtn", "yes"),
     ];
 
     public static TheoryData<int, string> Cases()
@@ -116,7 +122,7 @@ public class WindowOpenerTests
             Do(game, step);
         }
 
-        string path = r.Opens.EndsWith("View", StringComparison.Ordinal) ? "Canvas/" + r.Opens : W + r.Opens;
+        string path = r.Opens.EndsWith("View", StringComparison.Ordinal) ? MainSceneNode.Canvas + "/" + r.Opens : W + r.Opens;
         Assert.True(game.Driver.IsActive(path), name + ": " + path + " is not open");
     }
 
@@ -124,7 +130,7 @@ public class WindowOpenerTests
     public void EveryWindowOfTheSceneHasARowButThoseNothingOpens()
     {
         using var game = new MainScene();
-        var windows = ViewCtrl.GetCanvas().Find("Window")!.Children.Select(c => c.GameObject.Name);
+        var windows = ViewCtrl.GetCanvas().Find(MainSceneNode.Windows)!.Children.Select(c => c.GameObject.Name);
 
         Assert.Equal(windows.Except(NeverOpened).Order(), Rows.Select(r => r.Opens).Where(o => !o.EndsWith("View", StringComparison.Ordinal)).Distinct().Order());
     }
@@ -132,9 +138,9 @@ public class WindowOpenerTests
     private static void Do(MainScene game, string step)
     {
         // A first-time help box covers the screen: the player reads it and closes it before the next tap.
-        while (Boxes().LastOrDefault()?.Find("Bg/Ok")!.GameObject.ActiveInHierarchy == true)
+        while (Boxes().LastOrDefault()?.Find(MessageWindowNode.BgOk)!.GameObject.ActiveInHierarchy == true)
         {
-            Tap(game, Boxes().Last().Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Button>()!, "the box's OK");
+            Tap(game, Boxes().Last().Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Button>()!, "the box's OK");
         }
 
         string[] words = step.Split(' ');
@@ -144,7 +150,7 @@ public class WindowOpenerTests
                 game.Driver.Type(words[1], words[2]);
                 break;
             case "yes":
-                Tap(game, Boxes().Last().Find("Bg/YesNo/YesBtn")!.GameObject.GetComponent<Button>()!, "the box's Yes");
+                Tap(game, Boxes().Last().Find(MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn)!.GameObject.GetComponent<Button>()!, "the box's Yes");
                 break;
             case "pick":
                 int k = int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);

@@ -1,5 +1,10 @@
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -12,46 +17,46 @@ public class WindowOrderTests
     /// <summary>Each window and the windows it opens.</summary>
     public static TheoryData<string, string> Opens => new()
     {
-        { "CastleWindow", "BuildUpWindow" },
-        { "ChurchWindow", "BuildUpWindow" },
-        { "BlacksmithWindow", "BuildUpWindow" },
-        { "LabWindow", "BuildUpWindow" },
-        { "ItemShopWindow", "BuildUpWindow" },
-        { "MineWindow", "BuildUpWindow" },
-        { "EmploymentWindow", "BuildUpWindow" },
-        { "GymWindow", "BuildUpWindow" },
-        { "CastleWindow", "ShopWindow" },
-        { "ItemShopWindow", "ShopWindow" },
-        { "ChurchWindow", "ReinWindow" },
-        { "BlacksmithWindow", "EqWindow" },
-        { "LabWindow", "EqWindow" },
-        { "EmploymentWindow", "GetSolWindow" },
-        { "GymWindow", "SoldierLvUpWindow" },
-        { "GymWindow", "SolWindow" },
-        { "SoldierWindow", "MySetSoldierWindow" },
-        { "SoldierWindow", "SoldierLvUpWindow" },
-        { "SoldierWindow", "SelectSoldierWindow" },
-        { "MySetSoldierWindow", "SoldierSelectWindow" },
-        { "BagWindow", "MySetEqWindow" },
-        { "BagWindow", "SelectAcceWindow" },
-        { "BagWindow", "BatchDismantleDtlWindow" },
-        { "BagWindow", "BatchDismantleWindow" },
-        { "BatchDismantleDtlWindow", "BatchDismantleWindow" },
-        { "MySetEqWindow", "EqSelectWindow" },
-        { "EqWindow", "GetEqWindow" },
-        { "MenuWindow", "AchiveWindow" },
-        { "MenuWindow", "RecodeWindow" },
-        { "MenuWindow", "MdlWindow" },
-        { "MenuWindow", "RankingWindow" },
-        { "MenuWindow", "CloudWindow" },
-        { "MenuWindow", "HelpWindow" },
-        { "CloudWindow", "LoadingWindow" },
-        { "RankingWindow", "LoadingWindow" },
-        { "PrologueWindow", "FarceWindow" },
-        { "EmploymentWindow", "FarceWindow" },
-        { "GetSolWindow", "FarceWindow" },
-        { "SoldierWindow", "FarceWindow" },
-        { "ReinWindow", "FarceWindow" },
+        { CastleWindowNode.WinName, BuildUpWindowNode.WinName },
+        { ChurchWindowNode.WinName, BuildUpWindowNode.WinName },
+        { BlacksmithWindowNode.WinName, BuildUpWindowNode.WinName },
+        { LabWindowNode.WinName, BuildUpWindowNode.WinName },
+        { ItemShopWindowNode.WinName, BuildUpWindowNode.WinName },
+        { MineWindowNode.WinName, BuildUpWindowNode.WinName },
+        { EmploymentWindowNode.WinName, BuildUpWindowNode.WinName },
+        { GymWindowNode.WinName, BuildUpWindowNode.WinName },
+        { CastleWindowNode.WinName, ShopWindowNode.WinName },
+        { ItemShopWindowNode.WinName, ShopWindowNode.WinName },
+        { ChurchWindowNode.WinName, ReinWindowNode.WinName },
+        { BlacksmithWindowNode.WinName, EqWindowNode.WinName },
+        { LabWindowNode.WinName, EqWindowNode.WinName },
+        { EmploymentWindowNode.WinName, GetSolWindowNode.WinName },
+        { GymWindowNode.WinName, SoldierLvUpWindowNode.WinName },
+        { GymWindowNode.WinName, SolWindowNode.WinName },
+        { SoldierWindowNode.WinName, MySetSoldierWindowNode.WinName },
+        { SoldierWindowNode.WinName, SoldierLvUpWindowNode.WinName },
+        { SoldierWindowNode.WinName, SelectSoldierWindowNode.WinName },
+        { MySetSoldierWindowNode.WinName, SoldierSelectWindowNode.WinName },
+        { BagWindowNode.WinName, MySetEqWindowNode.WinName },
+        { BagWindowNode.WinName, SelectAcceWindowNode.WinName },
+        { BagWindowNode.WinName, BatchDismantleDtlWindowNode.WinName },
+        { BagWindowNode.WinName, BatchDismantleWindowNode.WinName },
+        { BatchDismantleDtlWindowNode.WinName, BatchDismantleWindowNode.WinName },
+        { MySetEqWindowNode.WinName, EqSelectWindowNode.WinName },
+        { EqWindowNode.WinName, GetEqWindowNode.WinName },
+        { MenuWindowNode.WinName, AchiveWindowNode.WinName },
+        { MenuWindowNode.WinName, RecodeWindowNode.WinName },
+        { MenuWindowNode.WinName, MdlWindowNode.WinName },
+        { MenuWindowNode.WinName, RankingWindowNode.WinName },
+        { MenuWindowNode.WinName, CloudWindowNode.WinName },
+        { MenuWindowNode.WinName, HelpWindowNode.WinName },
+        { CloudWindowNode.WinName, LoadingWindowNode.WinName },
+        { RankingWindowNode.WinName, LoadingWindowNode.WinName },
+        { PrologueWindowNode.WinName, FarceWindowNode.WinName },
+        { EmploymentWindowNode.WinName, FarceWindowNode.WinName },
+        { GetSolWindowNode.WinName, FarceWindowNode.WinName },
+        { SoldierWindowNode.WinName, FarceWindowNode.WinName },
+        { ReinWindowNode.WinName, FarceWindowNode.WinName },
     };
 
     [Theory]
@@ -70,7 +75,7 @@ public class WindowOrderTests
         using var game = new MainScene();
         var order = Windows();
 
-        Assert.Equal(["FarceWindow", "LoadingWindow"], order.TakeLast(2));
+        Assert.Equal([FarceWindowNode.WinName, LoadingWindowNode.WinName], order.TakeLast(2));
     }
 
     [Fact]
@@ -78,12 +83,12 @@ public class WindowOrderTests
     {
         using var game = new MainScene();
         var canvas = ViewCtrl.GetCanvas().Children.Select(c => c.GameObject.Name).ToList();
-        Assert.True(canvas.IndexOf("ModalCover") > canvas.IndexOf("Window"));
+        Assert.True(canvas.IndexOf("ModalCover") > canvas.IndexOf(MainSceneNode.Windows));
 
         MessageWindow.Ins.ShowOkWindow("t", "m", null);
         Assert.Equal("MessageWindow", ViewCtrl.GetCanvas().Children.Last().GameObject.Name);
     }
 
     private static List<string> Windows() =>
-        ViewCtrl.GetCanvas().Find("Window")!.Children.Select(c => c.GameObject.Name).ToList();
+        ViewCtrl.GetCanvas().Find(MainSceneNode.Windows)!.Children.Select(c => c.GameObject.Name).ToList();
 }

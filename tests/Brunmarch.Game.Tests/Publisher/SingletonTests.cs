@@ -1,5 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
@@ -78,7 +79,7 @@ public class SingletonTests
     public void TheLayersSingleObjectsSurviveASceneLoad()
     {
         using var host = TestGame.Host();
-        host.RegisterScene("Next", () => new GameObject("Canvas"));
+        host.RegisterScene("Next", () => new GameObject(MainSceneNode.Canvas));
         var mono = CountedMono.Instance;
         var ad = ZBADSDK.Instance;
         var share = ZembraShareMgr.Instance;

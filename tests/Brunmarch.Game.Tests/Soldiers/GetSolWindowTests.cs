@@ -1,6 +1,10 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
@@ -10,8 +14,8 @@ namespace Brunmarch.Game.Tests.Soldiers;
 [Collection("Engine")]
 public sealed class GetSolWindowTests
 {
-    private const string Bg = "Canvas/Window/GetSolWindow/Bg/";
-    private const string Dtl = Bg + "Detail/";
+    private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetSolWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Dtl = Bg + SolNodes.DetailName + "/";
 
     [Fact]
     public void TenDrawShowsTheStripWithTheFirstResultSelected()
@@ -21,13 +25,13 @@ public sealed class GetSolWindowTests
 
         GetSolWindow.Ins.OpenWindow(true, items);
 
-        Assert.True(game.Driver.IsActive(Bg + "SolList"));
-        Assert.Equal([true, false, false], new[] { 0, 1, 2 }.Select(i => Animated(game, Bg + "SolList/" + i)));
-        Assert.Equal(items[0].Sol.Name, game.Driver.GetText(Dtl + "Name"));
-        Assert.Equal("Sprites/Sol/Sol" + items[4].Sol.BaseId, game.Driver.GetSprite(Bg + "SolList/4/Img"));
-        Assert.False(game.Driver.IsActive(Bg + "SpText"));
+        Assert.True(game.Driver.IsActive(Bg + GetSolWindowNode.SolList));
+        Assert.Equal([true, false, false], new[] { 0, 1, 2 }.Select(i => Animated(game, Bg + GetSolWindowNode.SolList + "/" + i)));
+        Assert.Equal(items[0].Sol.Name, game.Driver.GetText(Dtl + SolNodes.Name));
+        Assert.Equal("Sprites/Sol/Sol" + items[4].Sol.BaseId, game.Driver.GetSprite(Bg + GetSolWindowNode.SolList + "/4/" + GetSolWindowNode.Img));
+        Assert.False(game.Driver.IsActive(Bg + GetSolWindowNode.SpText));
         Assert.Equal("Audio/SeGet", Assert.Single(game.Effects).Clip);
-        Assert.Equal("採用結果", game.Driver.GetText(Bg + "Ttl"));
+        Assert.Equal("採用結果", game.Driver.GetText(Bg + WindowParts.Ttl));
     }
 
     [Fact]
@@ -37,19 +41,19 @@ public sealed class GetSolWindowTests
         List<GachaItem> items = Draw(10, special: 3);
         GetSolWindow.Ins.OpenWindow(true, items);
 
-        game.Driver.Click(Bg + "SolList/3");
+        game.Driver.Click(Bg + GetSolWindowNode.SolList + "/3");
 
         Soldier s = items[3].Sol;
         Assert.Equal(
             [s.Name, s.LvText, s.ReinText, s.Skills[0].Desc, s.Skills[1].Desc, s.Abs[0].Desc, s.Abs[1].Desc],
-            new[] { "Name", "Lv", "Rein", "Skl1", "Skl2", "Ab1", "Ab2" }.Select(p => game.Driver.GetText(Dtl + p)));
-        Assert.True(game.Driver.IsActive(Bg + "SpText"));
-        Assert.Equal("Sprites/Sol/Sol" + s.BaseId + "_2", game.Driver.GetSprite(Dtl + "SolAnim/2"));
-        Assert.Equal("Sprites/Ui/UiFrame" + s.Grade, game.Driver.GetSprite(Dtl + "BaseBtn/Frame"));
-        Assert.Equal([false, true], new[] { 0, 3 }.Select(i => Animated(game, Bg + "SolList/" + i)));
+            new[] { SolNodes.Name, SolNodes.Lv, SolNodes.Rein, GetSolWindowNode.Skl1, GetSolWindowNode.Skl2, GetSolWindowNode.Ab1, GetSolWindowNode.Ab2 }.Select(p => game.Driver.GetText(Dtl + p)));
+        Assert.True(game.Driver.IsActive(Bg + GetSolWindowNode.SpText));
+        Assert.Equal("Sprites/Sol/Sol" + s.BaseId + "_2", game.Driver.GetSprite(Dtl + GetSolWindowNode.SolAnimName + "/2"));
+        Assert.Equal("Sprites/Ui/UiFrame" + s.Grade, game.Driver.GetSprite(Dtl + GetSolWindowNode.BaseBtn + "/" + EqNodeParts.FrameName));
+        Assert.Equal([false, true], new[] { 0, 3 }.Select(i => Animated(game, Bg + GetSolWindowNode.SolList + "/" + i)));
 
-        game.Driver.Click(Bg + "SolList/4");
-        Assert.False(game.Driver.IsActive(Bg + "SpText"));
+        game.Driver.Click(Bg + GetSolWindowNode.SolList + "/4");
+        Assert.False(game.Driver.IsActive(Bg + GetSolWindowNode.SpText));
     }
 
     [Fact]
@@ -59,12 +63,12 @@ public sealed class GetSolWindowTests
         List<GachaItem> items = Draw(10);
         GetSolWindow.Ins.OpenWindow(true, items);
 
-        game.Driver.Click(Dtl + "BaseBtn");
+        game.Driver.Click(Dtl + GetSolWindowNode.BaseBtn);
         Assert.True(items[0].Sol.IsLock);
-        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Dtl + "BaseBtn/LockImg"));
+        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Dtl + GetSolWindowNode.BaseBtnLockImg));
 
-        game.Driver.Click(Bg + "SolList/6");
-        game.Driver.Click(Dtl + "BaseBtn");
+        game.Driver.Click(Bg + GetSolWindowNode.SolList + "/6");
+        game.Driver.Click(Dtl + GetSolWindowNode.BaseBtn);
         Assert.True(items[6].Sol.IsLock);
         Assert.Contains("\"_islock\":true", SolState.Stored(SoldierDefine.SAVE_SOLDIER), StringComparison.Ordinal);
         Assert.Equal(2, SoldierManager.Ins.GetSolList().Count(s => s.IsLock));
@@ -76,8 +80,8 @@ public sealed class GetSolWindowTests
         using var game = Game();
         GetSolWindow.Ins.OpenWindow(false, Draw(1));
 
-        Assert.False(game.Driver.IsActive(Bg + "SolList"));
-        Assert.True(game.Driver.IsActive(Dtl + "Name"));
+        Assert.False(game.Driver.IsActive(Bg + GetSolWindowNode.SolList));
+        Assert.True(game.Driver.IsActive(Dtl + SolNodes.Name));
     }
 
     [Fact]
@@ -89,11 +93,11 @@ public sealed class GetSolWindowTests
         SoldierManager.Ins.Dismiss(items[0].Sol.Id, true);
         Soldier newcomer = SoldierManager.Ins.CreateNewGrad(); // takes the freed id
 
-        game.Driver.Click(Dtl + "BaseBtn");
+        game.Driver.Click(Dtl + GetSolWindowNode.BaseBtn);
 
         Assert.Equal(items[0].Sol.Id, newcomer.Id);
         Assert.False(newcomer.IsLock);
-        Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Dtl + "BaseBtn/LockImg"));
+        Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Dtl + GetSolWindowNode.BaseBtnLockImg));
     }
 
     [Theory]
@@ -106,10 +110,10 @@ public sealed class GetSolWindowTests
         GetSolWindow.Ins.OpenWindow(false, Draw(1));
         RecodeManager.Ins.AddCnt(RecodeTypes.AllSolGetCnt, got);
 
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
 
-        Assert.False(game.Driver.IsActive("Canvas/Window/GetSolWindow"));
-        Assert.Equal(plays, game.Driver.IsActive("Canvas/Window/FarceWindow"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetSolWindowNode.WinName));
+        Assert.Equal(plays, game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
         Assert.Equal(plays, FarceManager.Ins.IsShowed(FarceTypes.Tutorial3));
     }
 

@@ -1,5 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Soldiers;
@@ -10,25 +12,25 @@ public sealed class SoldierCaptionTests
     /// <summary>Each fixed caption of the soldier windows, under "Canvas/Window/", with its text key.</summary>
     public static TheoryData<string, Lk> Captions => new()
     {
-        { "GetSolWindow/Bg/Ttl", Lk.GswGet },
-        { "SoldierWindow/Bg/Ttl", Lk.Sol },
-        { "SoldierWindow/Bg/MySetBtn/Text", Lk.MySet },
-        { "SoldierWindow/Bg/LvUpBtn/Text", Lk.SolLvUpTtl },
-        { "SoldierWindow/Bg/BtnList/EquipBtn/Text", Lk.Put },
-        { "SoldierWindow/Bg/BtnList/LocBtn/Text", Lk.SwLock },
-        { "SoldierWindow/Bg/BtnList/DismBtn/Text", Lk.Dism },
-        { "SoldierWindow/Bg/BtnList/BatchDismBtn/Text", Lk.DismAll },
-        { "SelectSoldierWindow/Bg/Ttl", Lk.SswTtl },
-        { "SelectSoldierWindow/Bg/Desc", Lk.SswMsg },
-        { "MySetSoldierWindow/Bg/Ttl", Lk.MySet },
-        { "MySetSoldierWindow/Bg/EquipBtn/Text", Lk.Put },
-        { "MySetSoldierWindow/Bg/ReqBtn/Text", Lk.MsswRegisterBtn },
-        { "SoldierSelectWindow/Bg/Ttl", Lk.SswTtl },
-        { "SoldierSelectWindow/Bg/OkBtn/Text", Lk.Ok },
-        { "SoldierLvUpWindow/Bg/NeedMtl/Text", Lk.NeedItemsAndUpVal },
-        { "SoldierLvUpWindow/Bg/LvUpBtn/Text", Lk.LevelUp },
-        { "SoldierLvUpWindow/Bg/ReinBtn/Text", Lk.Rein },
-        { "SolWindow/Bg/SolBox/SwitchBtn/Text", Lk.SbvSwitch },
+        { GetSolWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl, Lk.GswGet },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl, Lk.Sol },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.MySetBtnText, Lk.MySet },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.LvUpBtnText, Lk.SolLvUpTtl },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.BtnListEquipBtnText, Lk.Put },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.BtnListLocBtnText, Lk.SwLock },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.BtnListDismBtnText, Lk.Dism },
+        { SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.BtnListBatchDismBtnText, Lk.DismAll },
+        { SelectSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl, Lk.SswTtl },
+        { SelectSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SelectSoldierWindowNode.Desc, Lk.SswMsg },
+        { MySetSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl, Lk.MySet },
+        { MySetSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + MySetSoldierWindowNode.EquipBtnText, Lk.Put },
+        { MySetSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + MySetSoldierWindowNode.ReqBtnText, Lk.MsswRegisterBtn },
+        { SoldierSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl, Lk.SswTtl },
+        { SoldierSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierSelectWindowNode.OkBtnText, Lk.Ok },
+        { SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierLvUpWindowNode.NeedMtlName + "/" + WindowParts.Text, Lk.NeedItemsAndUpVal },
+        { SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierLvUpWindowNode.LvUpBtnText, Lk.LevelUp },
+        { SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierLvUpWindowNode.ReinBtnText, Lk.Rein },
+        { SolWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolWindowNode.SolBoxName + "/" + SolWindowNode.SwitchBtnText, Lk.SbvSwitch },
     };
 
     [Theory]
@@ -39,7 +41,7 @@ public sealed class SoldierCaptionTests
         {
             using var game = new MainScene(TestGame.Services(device: new FakeDevice { SystemLanguage = language }));
 
-            string text = game.Driver.GetText("Canvas/Window/" + path);
+            string text = game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + path);
             Assert.Equal(Lc.Get(key), text);
             Assert.NotEqual(string.Empty, text);
         }
@@ -50,6 +52,6 @@ public sealed class SoldierCaptionTests
     {
         using var game = new MainScene(TestGame.Services(device: new FakeDevice { SystemLanguage = SystemLanguage.ChineseSimplified }));
 
-        Assert.Equal("升级\nx10", game.Driver.GetText("Canvas/Window/SoldierLvUpWindow/Bg/LvUp10Btn/Text"));
+        Assert.Equal("升级\nx10", game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierLvUpWindowNode.LvUp10BtnText));
     }
 }

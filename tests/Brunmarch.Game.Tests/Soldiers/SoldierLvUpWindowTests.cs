@@ -1,5 +1,8 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using static Brunmarch.Game.Tests.Soldiers.SoldierWindowTests;
@@ -10,9 +13,9 @@ namespace Brunmarch.Game.Tests.Soldiers;
 [Collection("Engine")]
 public sealed class SoldierLvUpWindowTests
 {
-    private const string Bg = "Canvas/Window/SoldierLvUpWindow/Bg/";
-    private const string Dtl = Bg + "Detail/";
-    private const string Cont = Bg + "Sv/Cont/";
+    private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Dtl = Bg + SolNodes.DetailName + "/";
+    private const string Cont = Bg + WindowParts.SvCont + "/";
 
     [Theory]
     [InlineData(40, 999999, "LvUpMax3", true)]
@@ -24,11 +27,11 @@ public sealed class SoldierLvUpWindowTests
 
         game.Driver.Click(Cont + "Row0/1");
 
-        Assert.Equal(Lc.Get(Enum.Parse<Lk>(reason)), game.Driver.GetText(Bg + "ErrorText"));
-        Assert.True(game.Driver.IsActive(Bg + "ErrorText"));
-        Assert.False(Usable(game, Bg + "LvUpBtn"));
-        Assert.False(Usable(game, Bg + "LvUp10Btn"));
-        Assert.Equal(costShown, game.Driver.IsActive(Bg + "NeedMtl"));
+        Assert.Equal(Lc.Get(Enum.Parse<Lk>(reason)), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
+        Assert.True(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.ErrorText));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUpBtn));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUp10Btn));
+        Assert.Equal(costShown, game.Driver.IsActive(Bg + SoldierLvUpWindowNode.NeedMtlName));
     }
 
     [Fact]
@@ -38,15 +41,15 @@ public sealed class SoldierLvUpWindowTests
 
         game.Driver.Click(Cont + "Row0/1");
 
-        Assert.Equal(("16,500", "Sprites/Mtl/MtlGold"), (game.Driver.GetText(Bg + "NeedMtl/List/0/Cnt"), game.Driver.GetSprite(Bg + "NeedMtl/List/0/Frame/Img")));
-        Assert.False(game.Driver.IsActive(Bg + "NeedMtl/List/1"));
-        Assert.False(game.Driver.IsActive(Bg + "ErrorText"));
-        Assert.True(Usable(game, Bg + "LvUp10Btn"));
+        Assert.Equal(("16,500", "Sprites/Mtl/MtlGold"), (game.Driver.GetText(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/0/" + EqNodeParts.Cnt), game.Driver.GetSprite(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/0/" + EqNodeParts.FrameImg)));
+        Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/1"));
+        Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.ErrorText));
+        Assert.True(Usable(game, Bg + SoldierLvUpWindowNode.LvUp10Btn));
         Soldier s = SoldierManager.Ins.GetSol(1)!;
-        Assert.Equal(s.Skills[0].LvUpDesc + " " + s.Skills[1].LvUpDesc + " ", game.Driver.GetText(Bg + "NeedMtl/UpVal"));
+        Assert.Equal(s.Skills[0].LvUpDesc + " " + s.Skills[1].LvUpDesc + " ", game.Driver.GetText(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.UpVal));
         Assert.Equal(["兵士強化", "レベルアップ\nx10", "必要資材と上昇値", "[Lv] 25"],
-            new[] { "Ttl", "LvUp10Btn/Text", "NeedMtl/Text", "Sv/Cont/Row0/1/Lv" }.Select(p => game.Driver.GetText(Bg + p)));
-        Assert.False(game.Driver.IsActive(Bg + "ReinBtn"));
+            new[] { WindowParts.Ttl, SoldierLvUpWindowNode.LvUp10BtnText, SoldierLvUpWindowNode.NeedMtlName + "/" + WindowParts.Text, WindowParts.SvCont + "/Row0/1/Lv" }.Select(p => game.Driver.GetText(Bg + p)));
+        Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.ReinBtn));
     }
 
     [Fact]
@@ -58,15 +61,15 @@ public sealed class SoldierLvUpWindowTests
         var store = (MemoryPreferenceStore)game.Host.Services.Prefs;
         int before = store.FlushCount;
 
-        game.Driver.Click(Bg + "LvUp10Btn");
+        game.Driver.Click(Bg + SoldierLvUpWindowNode.LvUp10Btn);
 
         Assert.Equal(1, store.FlushCount - before);
         Assert.Equal((4, 399L, 3L), (SoldierManager.Ins.GetSol(1)!.Lv, MaterialManager.Ins.GetCnt(MaterialType.Gold), RecodeManager.Ins.GetCnt(RecodeTypes.AllSolLvUpCnt)));
         Assert.Equal(List(Rec(1, lv: 4)), Stored(SoldierDefine.SAVE_SOLDIER));
-        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughGold), game.Driver.GetText(Bg + "ErrorText"));
-        Assert.False(Usable(game, Bg + "LvUpBtn"));
-        Assert.False(Usable(game, Bg + "LvUp10Btn"));
-        Assert.Equal(["[Lv] 4", "[Lv] 4"], new[] { Dtl + "Lv", Cont + "Row0/1/Lv" }.Select(game.Driver.GetText));
+        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughGold), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUpBtn));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUp10Btn));
+        Assert.Equal(["[Lv] 4", "[Lv] 4"], new[] { Dtl + SolNodes.Lv, Cont + "Row0/1/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
         Assert.Equal(["Audio/SeBtn", "Audio/SeLvUp"], game.Effects.Select(e => e.Clip).TakeLast(2));
     }
 
@@ -79,12 +82,12 @@ public sealed class SoldierLvUpWindowTests
 
         game.Driver.Click(Cont + "Row0/1");
 
-        Assert.Equal(Lc.Get(Enum.Parse<Lk>(reason)), game.Driver.GetText(Bg + "ErrorText"));
-        Assert.Equal((price, "100"), (game.Driver.GetText(Bg + "NeedMtl/List/0/Cnt"), game.Driver.GetText(Bg + "NeedMtl/List/1/Cnt")));
-        Assert.Equal("Sprites/Mtl/MtlBraveStone", game.Driver.GetSprite(Bg + "NeedMtl/List/1/Frame/Img"));
-        Assert.False(Usable(game, Bg + "ReinBtn"));
-        Assert.False(game.Driver.IsActive(Bg + "LvUpBtn"));
-        Assert.Equal("兵士転生", game.Driver.GetText(Bg + "Ttl"));
+        Assert.Equal(Lc.Get(Enum.Parse<Lk>(reason)), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
+        Assert.Equal((price, "100"), (game.Driver.GetText(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/0/" + EqNodeParts.Cnt), game.Driver.GetText(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/1/" + EqNodeParts.Cnt)));
+        Assert.Equal("Sprites/Mtl/MtlBraveStone", game.Driver.GetSprite(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/1/" + EqNodeParts.FrameImg));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.ReinBtn));
+        Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.LvUpBtn));
+        Assert.Equal("兵士転生", game.Driver.GetText(Bg + WindowParts.Ttl));
     }
 
     [Fact]
@@ -94,7 +97,7 @@ public sealed class SoldierLvUpWindowTests
 
         game.Driver.Click(Cont + "Row0/1");
 
-        Assert.Equal(Lc.Get(Lk.LvUpMax), game.Driver.GetText(Bg + "ErrorText"));
+        Assert.Equal(Lc.Get(Lk.LvUpMax), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
     }
 
     [Fact]
@@ -103,13 +106,13 @@ public sealed class SoldierLvUpWindowTests
         using var game = OpenLvUp(SoldierLvUpWindow.WinTypes.Rein, List(Rec(1, 1000, 100)), gym: 6, gold: 110000, stones: 100);
         game.Driver.Click(Cont + "Row0/1");
 
-        game.Driver.Click(Bg + "ReinBtn");
+        game.Driver.Click(Bg + SoldierLvUpWindowNode.ReinBtn);
 
         Soldier s = SoldierManager.Ins.GetSol(1)!;
-        Assert.Equal(("[Lv] 1", s.ReinText), (game.Driver.GetText(Dtl + "Lv"), game.Driver.GetText(Dtl + "Rein")));
+        Assert.Equal(("[Lv] 1", s.ReinText), (game.Driver.GetText(Dtl + SolNodes.Lv), game.Driver.GetText(Dtl + SolNodes.Rein)));
         Assert.Equal(1, s.ReinCnt);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.ReinComp), s.Name), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
-        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughLv), game.Driver.GetText(Bg + "ErrorText"));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.ReinComp), s.Name), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
+        Assert.Equal(Lc.Get(Lk.LvUpNotEnoughLv), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText));
         Assert.Contains("Audio/SeRein", game.Effects.Select(e => e.Clip));
     }
 
@@ -118,27 +121,27 @@ public sealed class SoldierLvUpWindowTests
     {
         using var game = OpenLvUp(SoldierLvUpWindow.WinTypes.LvUp, List(Rec(1)), gym: 1, gold: 100);
         game.Driver.Click(Cont + "Row0/1");
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
 
         SoldierLvUpWindow.Ins.OpenWindow();
 
-        Assert.Equal((string.Empty, string.Empty), (game.Driver.GetText(Dtl + "Name"), game.Driver.GetText(Bg + "ErrorText")));
-        Assert.False(game.Driver.IsActive(Bg + "NeedMtl/List/0"));
-        Assert.False(Usable(game, Bg + "LvUpBtn"));
+        Assert.Equal((string.Empty, string.Empty), (game.Driver.GetText(Dtl + SolNodes.Name), game.Driver.GetText(Bg + SoldierLvUpWindowNode.ErrorText)));
+        Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/0"));
+        Assert.False(Usable(game, Bg + SoldierLvUpWindowNode.LvUpBtn));
     }
 
     [Fact]
     public void ClosingAfterTheListsSelectionWentToTheBoxLeavesNoSelection()
     {
         using var game = Open(Ids(1, 2), () => Gym(1));
-        game.Driver.Click("Canvas/Window/SoldierWindow/Bg/Sv/Cont/Row0/1");
-        game.Driver.Click("Canvas/Window/SoldierWindow/Bg/CloseBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/Row0/1");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
         SoldierManager.Ins.InBox(1);
 
         SoldierLvUpWindow.Ins.OpenWindow();
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
 
-        Assert.Equal(string.Empty, game.Driver.GetText("Canvas/Window/SoldierWindow/Bg/Detail/Name"));
+        Assert.Equal(string.Empty, game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolNodes.DetailName + "/" + SolNodes.Name));
         Assert.Equal(["2"], Tiles(game));
     }
 
@@ -151,14 +154,14 @@ public sealed class SoldierLvUpWindowTests
             Wallet(100);
             SoldierLvUpWindow.Ins.SetWinType(SoldierLvUpWindow.WinTypes.Rein);
         });
-        game.Driver.Click("Canvas/Window/SoldierWindow/Bg/Sv/Cont/Row0/1");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/Row0/1");
 
-        game.Driver.Click("Canvas/Window/SoldierWindow/Bg/LvUpBtn");
+        game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.LvUpBtn);
         game.Driver.Click(Cont + "Row0/1");
-        game.Driver.Click(Bg + "LvUpBtn");
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + SoldierLvUpWindowNode.LvUpBtn);
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
 
-        Assert.Equal(("Lv2", "[Lv] 2"), (game.Driver.GetText("Canvas/Window/SoldierWindow/Bg/Sv/Cont/Row0/1/Lv"), game.Driver.GetText("Canvas/Window/SoldierWindow/Bg/Detail/Lv")));
+        Assert.Equal(("Lv2", "[Lv] 2"), (game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/Row0/1/" + EqNodeParts.Lv), game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SolNodes.DetailName + "/" + EqNodeParts.Lv)));
     }
 
     private static MainScene OpenLvUp(SoldierLvUpWindow.WinTypes type, string home, int gym, long gold, long stones = 0L)

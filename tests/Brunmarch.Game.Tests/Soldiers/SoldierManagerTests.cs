@@ -1,6 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Soldiers.SolState;
@@ -474,7 +475,7 @@ public sealed class SoldierManagerTests
 
     [Theory]
     [InlineData("LvUp")]
-    [InlineData("Rein")]
+    [InlineData(SolNodes.Rein)]
     [InlineData("Dismiss")]
     [InlineData("BatchDismiss")]
     [InlineData("InBox")]
@@ -496,7 +497,7 @@ public sealed class SoldierManagerTests
         Action act = action switch
         {
             "LvUp" => () => M.LvUp(2, true),
-            "Rein" => () => M.Rein(1),
+            SolNodes.Rein => () => M.Rein(1),
             "Dismiss" => () => M.Dismiss(2, true),
             "BatchDismiss" => M.BatchDismiss,
             "InBox" => () => M.InBox(1),

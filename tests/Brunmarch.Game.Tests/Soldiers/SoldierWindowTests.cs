@@ -1,6 +1,10 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
@@ -11,24 +15,24 @@ namespace Brunmarch.Game.Tests.Soldiers;
 [Collection("Engine")]
 public sealed class SoldierWindowTests
 {
-    private const string Bg = "Canvas/Window/SoldierWindow/Bg/";
-    private const string Dtl = Bg + "Detail/";
-    private const string Cont = Bg + "Sv/Cont/";
-    private const string Pick = "Canvas/Window/SelectSoldierWindow/Bg/";
-    private const string Yes = "Canvas/MessageWindow/Bg/YesNo/YesBtn";
+    private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Dtl = Bg + SolNodes.DetailName + "/";
+    private const string Cont = Bg + WindowParts.SvCont + "/";
+    private const string Pick = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SelectSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Yes = MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn;
 
     [Fact]
     public void NoSoldiersShowsAnEmptyFirstPage()
     {
         using var game = Open();
 
-        Assert.Equal("1 / 1", game.Driver.GetText(Bg + "PageNo"));
+        Assert.Equal("1 / 1", game.Driver.GetText(Bg + WindowParts.PageNo));
         Assert.Empty(Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + "Name"));
-        Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Dtl + "Base/Img"));
-        Assert.Equal([false, false, false, true], new[] { "EquipBtn", "LocBtn", "DismBtn", "BatchDismBtn" }.Select(b => Usable(game, Bg + "BtnList/" + b)));
-        Assert.Equal(("配置数 0 / 2", "兵士数 0 / 45"), (game.Driver.GetText(Bg + "EquipSize"), game.Driver.GetText(Bg + "HomeSize")));
-        Assert.Equal(["兵士", "マイセット", "配置", "取得順"], new[] { "Ttl", "MySetBtn/Text", "BtnList/EquipBtn/Text", "SortDropdown" }.Select(p => game.Driver.GetText(Bg + p)));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
+        Assert.Equal("Sprites/Icon/IconNone", game.Driver.GetSprite(Dtl + EqNodeParts.BaseImg));
+        Assert.Equal([false, false, false, true], new[] { SoldierWindowNode.EquipBtn, SoldierWindowNode.LocBtn, SoldierWindowNode.DismBtn, SoldierWindowNode.BatchDismBtn }.Select(b => Usable(game, Bg + SoldierWindowNode.BtnList + "/" + b)));
+        Assert.Equal(("配置数 0 / 2", "兵士数 0 / 45"), (game.Driver.GetText(Bg + SoldierWindowNode.EquipSize), game.Driver.GetText(Bg + SoldierWindowNode.HomeSize)));
+        Assert.Equal(["兵士", "マイセット", "配置", "取得順"], new[] { WindowParts.Ttl, SoldierWindowNode.MySetBtnText, SoldierWindowNode.BtnListEquipBtnText, EqNodeParts.SortDropdown }.Select(p => game.Driver.GetText(Bg + p)));
     }
 
     [Fact]
@@ -36,13 +40,13 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(Ids(Enumerable.Range(1, 16).ToArray()));
         Assert.Equal(15, Tiles(game).Count);
-        Assert.Equal("Lv1", game.Driver.GetText(Cont + "Row0/1/Lv"));
+        Assert.Equal("Lv1", game.Driver.GetText(Cont + "Row0/1/" + EqNodeParts.Lv));
 
-        game.Driver.Click(Bg + "RightBtn");
+        game.Driver.Click(Bg + WindowParts.RightBtn);
 
-        Assert.Equal("2 / 2", game.Driver.GetText(Bg + "PageNo"));
+        Assert.Equal("2 / 2", game.Driver.GetText(Bg + WindowParts.PageNo));
         Assert.Equal(["16"], Tiles(game));
-        Assert.False(Usable(game, Bg + "RightBtn"));
+        Assert.False(Usable(game, Bg + WindowParts.RightBtn));
     }
 
     [Fact]
@@ -63,18 +67,18 @@ public sealed class SoldierWindowTests
 
         Soldier s = SoldierManager.Ins.GetSol(2)!;
         Assert.Equal(["E1", "E1", s.Name, "[Lv] 12", "Lv12"],
-            new[] { Cont + "Row0/2/EquipTxt", Dtl + "Base/EquipTxt", Dtl + "Name", Dtl + "Lv", Cont + "Row0/2/Lv" }.Select(game.Driver.GetText));
-        Assert.Equal([s.Skills[0].Desc, s.Skills[1].Desc], new[] { "Skl1Desc", "Skl2Desc" }.Select(p => game.Driver.GetText(Dtl + p)));
-        Assert.False(Usable(game, Bg + "BtnList/DismBtn"));
+            new[] { Cont + "Row0/2/" + SolNodes.EquipTxt, Dtl + SoldierWindowNode.Base + "/" + SolNodes.EquipTxt, Dtl + SolNodes.Name, Dtl + SolNodes.Lv, Cont + "Row0/2/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
+        Assert.Equal([s.Skills[0].Desc, s.Skills[1].Desc], new[] { SoldierWindowNode.Skl1Desc, SoldierWindowNode.Skl2Desc }.Select(p => game.Driver.GetText(Dtl + p)));
+        Assert.False(Usable(game, Bg + SoldierWindowNode.BtnListDismBtn));
         Assert.True(Animated(game, Cont + "Row0/2"));
         Assert.False(Animated(game, Cont + "Row0/1"));
 
-        game.Driver.Click(Bg + "BtnList/LocBtn");
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListLocBtn);
 
         Assert.True(s.IsLock);
-        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Cont + "Row0/2/LocImg"));
-        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Dtl + "Base/LockImg"));
-        Assert.Equal(s.Name, game.Driver.GetText(Dtl + "Name"));
+        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Cont + "Row0/2/" + EqNodeParts.LocImg));
+        Assert.Equal("Sprites/Icon/IconLock", game.Driver.GetSprite(Dtl + EqNodeParts.BaseLockImg));
+        Assert.Equal(s.Name, game.Driver.GetText(Dtl + SolNodes.Name));
     }
 
     [Fact]
@@ -83,12 +87,12 @@ public sealed class SoldierWindowTests
         using var game = Open(Ids(1, 2, 3), () => ClearedStage(6));
 
         Place(game, 1, 0);
-        Assert.False(game.Driver.IsActive("Canvas/Window/SelectSoldierWindow"));
-        Assert.Equal(("E0", "配置数 1 / 3"), (game.Driver.GetText(Cont + "Row0/1/EquipTxt"), game.Driver.GetText(Bg + "EquipSize")));
-        Assert.Equal("E0", game.Driver.GetText(Dtl + "Base/EquipTxt"));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SelectSoldierWindowNode.WinName));
+        Assert.Equal(("E0", "配置数 1 / 3"), (game.Driver.GetText(Cont + "Row0/1/" + SolNodes.EquipTxt), game.Driver.GetText(Bg + SoldierWindowNode.EquipSize)));
+        Assert.Equal("E0", game.Driver.GetText(Dtl + SoldierWindowNode.Base + "/" + SolNodes.EquipTxt));
 
         Place(game, 2, 0); // into an occupied slot
-        Assert.Equal((string.Empty, "E0", "配置数 1 / 3"), (game.Driver.GetText(Cont + "Row0/1/EquipTxt"), game.Driver.GetText(Cont + "Row0/2/EquipTxt"), game.Driver.GetText(Bg + "EquipSize")));
+        Assert.Equal((string.Empty, "E0", "配置数 1 / 3"), (game.Driver.GetText(Cont + "Row0/1/" + SolNodes.EquipTxt), game.Driver.GetText(Cont + "Row0/2/" + SolNodes.EquipTxt), game.Driver.GetText(Bg + SoldierWindowNode.EquipSize)));
 
         Place(game, 2, 2); // moving a placed soldier empties its old slot
         Assert.Equal((0, 2), (SoldierManager.Ins.GetEquipDic()[0], SoldierManager.Ins.GetEquipDic()[2]));
@@ -101,14 +105,14 @@ public sealed class SoldierWindowTests
         using var game = Open(List(Rec(1), Rec(2, 1019, grade: Game.Equipment.Grades.UR)), () => SoldierManager.Ins.Equip(1, 2));
         game.Driver.Click(Cont + "Row0/1");
 
-        game.Driver.Click(Bg + "BtnList/EquipBtn");
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListEquipBtn);
 
         Assert.Equal([true, true, false, false], new[] { 0, 1, 2, 9 }.Select(i => Usable(game, Pick + "Sol" + i + "Btn")));
-        Assert.Equal(SoldierManager.Ins.GetSol(2)!.Name, game.Driver.GetText(Pick + "Sol1Btn/Name"));
-        Assert.Equal("Sprites/Sol/Sol1019", game.Driver.GetSprite(Pick + "Sol1Btn/Base/Img"));
-        Assert.True(Animated(game, Pick + "Sol1Btn/Base/Frame"));
-        Assert.Equal((string.Empty, "Sprites/Icon/IconNone"), (game.Driver.GetText(Pick + "Sol0Btn/Name"), game.Driver.GetSprite(Pick + "Sol0Btn/Base/Img")));
-        Assert.Equal("兵士の配置", game.Driver.GetText(Pick + "Ttl"));
+        Assert.Equal(SoldierManager.Ins.GetSol(2)!.Name, game.Driver.GetText(Pick + "Sol1Btn/" + EqNodeParts.Name));
+        Assert.Equal("Sprites/Sol/Sol1019", game.Driver.GetSprite(Pick + "Sol1Btn/" + EqNodeParts.BaseImg));
+        Assert.True(Animated(game, Pick + "Sol1Btn/" + EqNodeParts.BaseFrame));
+        Assert.Equal((string.Empty, "Sprites/Icon/IconNone"), (game.Driver.GetText(Pick + "Sol0Btn/" + EqNodeParts.Name), game.Driver.GetSprite(Pick + "Sol0Btn/" + EqNodeParts.BaseImg)));
+        Assert.Equal("兵士の配置", game.Driver.GetText(Pick + WindowParts.Ttl));
     }
 
     [Fact]
@@ -117,11 +121,11 @@ public sealed class SoldierWindowTests
         using var game = Open(List(Rec(1, lv: 3), Rec(2, lv: 9), Rec(3, lv: 5)));
         game.Driver.Click(Cont + "Row0/2");
 
-        game.Driver.SelectDropdown(Bg + "SortDropdown", (int)SortType.Lv_Down);
+        game.Driver.SelectDropdown(Bg + EqNodeParts.SortDropdown, (int)SortType.Lv_Down);
 
         Assert.Equal(["2", "3", "1"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + "Name"));
-        Assert.False(Usable(game, Bg + "BtnList/EquipBtn"));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
+        Assert.False(Usable(game, Bg + SoldierWindowNode.BtnListEquipBtn));
     }
 
     [Theory]
@@ -131,7 +135,7 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(Ids(1), () => Gym(gym));
 
-        Assert.Equal(shown, game.Driver.IsActive(Bg + "LvUpBtn"));
+        Assert.Equal(shown, game.Driver.IsActive(Bg + SoldierWindowNode.LvUpBtn));
     }
 
     [Fact]
@@ -139,14 +143,14 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(Ids(1, 2));
         game.Driver.Click(Cont + "Row0/1");
-        game.Driver.Click(Bg + "BtnList/DismBtn");
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListDismBtn);
         game.Driver.Click(Cont + "Row0/2"); // another selection while the box is open
 
         game.Driver.Click(Yes);
 
         Assert.Equal([2], HomeIds());
         Assert.Equal(["2"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + "Name"));
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
     }
 
     [Fact]
@@ -154,8 +158,8 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(Ids(1, 2));
         game.Driver.Click(Cont + "Row0/1");
-        game.Driver.Click(Bg + "BtnList/DismBtn");
-        game.Driver.Click(Bg + "BtnList/LocBtn");
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListDismBtn);
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListLocBtn);
 
         game.Driver.Click(Yes);
 
@@ -168,12 +172,12 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(List(Rec(1), Rec(2, isLock: true), Rec(3), Rec(4)), () => SoldierManager.Ins.Equip(0, 3));
 
-        game.Driver.Click(Bg + "BtnList/BatchDismBtn");
-        Assert.Equal(Lc.Get(Lk.MW_MSG_SOL_BATCH_DISM), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListBatchDismBtn);
+        Assert.Equal(Lc.Get(Lk.MW_MSG_SOL_BATCH_DISM), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
         game.Driver.Click(Yes);
 
         Assert.Equal(["2", "3"], Tiles(game));
-        Assert.Equal(("配置数 1 / 2", "兵士数 2 / 45"), (game.Driver.GetText(Bg + "EquipSize"), game.Driver.GetText(Bg + "HomeSize")));
+        Assert.Equal(("配置数 1 / 2", "兵士数 2 / 45"), (game.Driver.GetText(Bg + SoldierWindowNode.EquipSize), game.Driver.GetText(Bg + SoldierWindowNode.HomeSize)));
     }
 
     [Fact]
@@ -181,26 +185,26 @@ public sealed class SoldierWindowTests
     {
         using var game = Open(Ids(1, 2));
         game.Driver.Click(Cont + "Row0/1");
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
         SoldierManager.Ins.InBox(1);
 
         SoldierWindow.Ins.UpdateContAndDetal();
 
         Assert.Equal(["2"], Tiles(game));
-        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + "Name"));
-        Assert.False(game.Driver.Find(Bg + "BtnList/LocBtn")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(string.Empty, game.Driver.GetText(Dtl + SolNodes.Name));
+        Assert.False(game.Driver.Find(Bg + SoldierWindowNode.BtnListLocBtn)!.GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
     public void ClosingPlaysTheFourthTutorialOnceTheThirdWasShown()
     {
         using var game = Open(Ids(1));
-        game.Driver.Click(Bg + "CloseBtn");
-        Assert.False(game.Driver.IsActive("Canvas/Window/FarceWindow"));
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
 
         FarceManager.Ins.Open(FarceTypes.Tutorial3, null);
         SoldierWindow.Ins.OpenWindow();
-        game.Driver.Click(Bg + "CloseBtn");
+        game.Driver.Click(Bg + WindowParts.CloseBtn);
 
         Assert.True(FarceManager.Ins.IsShowed(FarceTypes.Tutorial4));
     }
@@ -222,7 +226,7 @@ public sealed class SoldierWindowTests
     }
 
     internal static List<string> Tiles(MainScene game) =>
-        SolViewTiles(game, "Canvas/Window/SoldierWindow/Bg/Sv/Cont");
+        SolViewTiles(game, MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont);
 
     internal static List<string> SolViewTiles(MainScene game, string cont) =>
         game.Driver.Find(cont)!.Transform.Children.SelectMany(r => r.Children)
@@ -236,7 +240,7 @@ public sealed class SoldierWindowTests
     private static void Place(MainScene game, int id, int slot)
     {
         game.Driver.Click(Cont + "Row0/" + id);
-        game.Driver.Click(Bg + "BtnList/EquipBtn");
+        game.Driver.Click(Bg + SoldierWindowNode.BtnListEquipBtn);
         game.Driver.Click(Pick + "Sol" + slot + "Btn");
     }
 }

@@ -1,6 +1,9 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -10,8 +13,8 @@ namespace Brunmarch.Game.Tests.Town;
 public sealed class BuildingWindowTests
 {
     [Theory]
-    [InlineData(BuildingTypes.Castle, "CastleWindow")]
-    [InlineData(BuildingTypes.Church, "ChurchWindow")]
+    [InlineData(BuildingTypes.Castle, CastleWindowNode.WinName)]
+    [InlineData(BuildingTypes.Church, ChurchWindowNode.WinName)]
     public void ABuildingAtItsTopHasNoLevelUp(BuildingTypes type, string window)
     {
         using var town = new TownScreen("\"Church\":1");
@@ -19,7 +22,7 @@ public sealed class BuildingWindowTests
 
         town.Tap(type);
 
-        Assert.False(town.Driver.Find(TownScreen.Windows + window + "/Bg/LvUpBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
+        Assert.False(town.Driver.Find(TownScreen.Windows + window + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn)!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
     }
 
     [Fact]
@@ -28,11 +31,11 @@ public sealed class BuildingWindowTests
         using var town = new TownScreen("\"Mine\":1");
         town.Tap(BuildingTypes.Mine);
 
-        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/LvUpBtn");
+        town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn);
 
-        Assert.True(town.IsOpen("BuildUpWindow"));
-        Assert.True(town.IsOpen("MineWindow"));
-        Assert.False(town.Driver.Find(TownScreen.Windows + "BuildUpWindow/Bg/LvUpBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
+        Assert.True(town.IsOpen(BuildUpWindowNode.WinName));
+        Assert.True(town.IsOpen(MineWindowNode.WinName));
+        Assert.False(town.Driver.Find(TownScreen.Windows + BuildUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + BuildUpWindowNode.LvUpBtn)!.GetComponent<Brunmarch.Engine.Ui.Button>()!.Interactable);
         Assert.Same(BuildingManager.Ins.GetBl(BuildingTypes.Mine), BuildingManager.Ins.GetSelected());
     }
 
@@ -42,31 +45,31 @@ public sealed class BuildingWindowTests
         using var town = new TownScreen("\"Lab\":1");
         TownScreen.Give((MaterialType.Gold, 20_000_000), (MaterialType.Glass, 30000));
         town.Tap(BuildingTypes.Lab);
-        Assert.True(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFiltrationBtn"));
-        Assert.False(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFusionBtn"));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFiltrationBtn));
+        Assert.False(town.Driver.IsActive(TownScreen.Windows + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFusionBtn));
 
-        town.Driver.Click(TownScreen.Windows + "LabWindow/Bg/LvUpBtn");
-        town.Driver.Click(TownScreen.Windows + "BuildUpWindow/Bg/LvUpBtn");
+        town.Driver.Click(TownScreen.Windows + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn);
+        town.Driver.Click(TownScreen.Windows + BuildUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + BuildUpWindowNode.LvUpBtn);
 
-        Assert.True(town.Driver.IsActive(TownScreen.Windows + "LabWindow/Bg/EqFusionBtn"));
-        Assert.Equal(Lc.Get(BuildingTypes.Lab) + " Lv 2", town.Text("LabWindow/Bg/TtlImg/Ttl"));
-        Assert.Equal(Lc.Get(EqWinTypes.Fusion), town.Text("LabWindow/Bg/EqFusionBtn/Text"));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFusionBtn));
+        Assert.Equal(Lc.Get(BuildingTypes.Lab) + " Lv 2", town.Text(LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.TtlImgTtl));
+        Assert.Equal(Lc.Get(EqWinTypes.Fusion), town.Text(LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFusionBtnText));
     }
 
     [Theory]
-    [InlineData(BuildingTypes.Blacksmith, "StrengthenBtn", EqWinTypes.LvUp)]
-    [InlineData(BuildingTypes.Blacksmith, "EqBoxBtn", EqWinTypes.Box)]
-    [InlineData(BuildingTypes.Blacksmith, "SetGemBtn", EqWinTypes.SetGem)]
-    [InlineData(BuildingTypes.Lab, "EqFiltrationBtn", EqWinTypes.Filtration)]
-    [InlineData(BuildingTypes.Lab, "EqFusionBtn", EqWinTypes.Fusion)]
+    [InlineData(BuildingTypes.Blacksmith, BlacksmithWindowNode.StrengthenBtn, EqWinTypes.LvUp)]
+    [InlineData(BuildingTypes.Blacksmith, BlacksmithWindowNode.EqBoxBtn, EqWinTypes.Box)]
+    [InlineData(BuildingTypes.Blacksmith, BlacksmithWindowNode.SetGemBtn, EqWinTypes.SetGem)]
+    [InlineData(BuildingTypes.Lab, LabWindowNode.EqFiltrationBtn, EqWinTypes.Filtration)]
+    [InlineData(BuildingTypes.Lab, LabWindowNode.EqFusionBtn, EqWinTypes.Fusion)]
     public void TheBlacksmithAndTheLabOpenTheWorkshopInTheirModes(BuildingTypes type, string button, EqWinTypes mode)
     {
         using var town = new TownScreen("\"Blacksmith\":3,\"Lab\":2");
         town.Tap(type);
 
-        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/" + button);
+        town.Driver.Click(TownScreen.Windows + type + MainSceneNode.Windows + "/" + WindowParts.Bg + "/" + button);
 
-        Assert.True(town.IsOpen("EqWindow"));
+        Assert.True(town.IsOpen(EqWindowNode.WinName));
         Assert.Equal(mode, EqWindow.Ins.WinType);
     }
 
@@ -75,19 +78,19 @@ public sealed class BuildingWindowTests
     {
         using var town = new TownScreen();
 
-        Assert.Equal(Lc.Get(Lk.CawTalkMsg), town.Text("CastleWindow/Bg/MsgFrame/Text"));
-        Assert.Equal(Lc.Get(Lk.CawDiamondStore), town.Text("CastleWindow/Bg/StewardBtn/Text"));
-        Assert.Equal(Lc.Get(Lk.ChwMsg), town.Text("ChurchWindow/Bg/MsgFrame/Text"));
-        Assert.Equal(Lc.Get(Lk.Rein), town.Text("ChurchWindow/Bg/ReinBtn/Text"));
-        Assert.Equal(Lc.Get(EqWinTypes.LvUp), town.Text("BlacksmithWindow/Bg/StrengthenBtn/Text"));
-        Assert.Equal(Lc.Get(Lk.Souko), town.Text("BlacksmithWindow/Bg/EqBoxBtn/Text"));
-        Assert.Equal(Lc.Get(EqWinTypes.SetGem), town.Text("BlacksmithWindow/Bg/SetGemBtn/Text"));
-        Assert.Equal(Lc.Get(Lk.LawMsg), town.Text("LabWindow/Bg/MsgFrame/Text"));
-        Assert.Equal(Lc.Get(EqWinTypes.Filtration), town.Text("LabWindow/Bg/EqFiltrationBtn/Text"));
-        Assert.Equal(Lc.Get(Lk.IswMsg), town.Text("ItemShopWindow/Bg/MsgFrame/Text"));
-        Assert.Equal(Lc.Get(Lk.BraveStoneShopTtl), town.Text("ItemShopWindow/Bg/BossBtn/Text"));
-        Assert.Equal(Lc.Get(Lk.MiwMsg), town.Text("MineWindow/Bg/MsgFrame/Text"));
-        Assert.Equal(Lc.Get(Lk.Get), town.Text("MineWindow/Bg/GetBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.CawTalkMsg), town.Text(CastleWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.MsgFrameText));
+        Assert.Equal(Lc.Get(Lk.CawDiamondStore), town.Text(CastleWindowNode.WinName + "/" + WindowParts.Bg + "/" + CastleWindowNode.StewardBtn + "/" + WindowParts.Text));
+        Assert.Equal(Lc.Get(Lk.ChwMsg), town.Text(ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.MsgFrameText));
+        Assert.Equal(Lc.Get(Lk.Rein), town.Text(ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + ChurchWindowNode.ReinBtn + "/" + WindowParts.Text));
+        Assert.Equal(Lc.Get(EqWinTypes.LvUp), town.Text(BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.StrengthenBtnText));
+        Assert.Equal(Lc.Get(Lk.Souko), town.Text(BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.EqBoxBtn + "/" + WindowParts.Text));
+        Assert.Equal(Lc.Get(EqWinTypes.SetGem), town.Text(BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + BlacksmithWindowNode.SetGemBtnText));
+        Assert.Equal(Lc.Get(Lk.LawMsg), town.Text(LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.MsgFrameText));
+        Assert.Equal(Lc.Get(EqWinTypes.Filtration), town.Text(LabWindowNode.WinName + "/" + WindowParts.Bg + "/" + LabWindowNode.EqFiltrationBtnText));
+        Assert.Equal(Lc.Get(Lk.IswMsg), town.Text(ItemShopWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.MsgFrameText));
+        Assert.Equal(Lc.Get(Lk.BraveStoneShopTtl), town.Text(ItemShopWindowNode.WinName + "/" + WindowParts.Bg + "/" + ItemShopWindowNode.BossBtn + "/" + WindowParts.Text));
+        Assert.Equal(Lc.Get(Lk.MiwMsg), town.Text(MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.MsgFrameText));
+        Assert.Equal(Lc.Get(Lk.Get), town.Text(MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn + "/" + WindowParts.Text));
     }
 
     [Fact]
@@ -98,7 +101,7 @@ public sealed class BuildingWindowTests
         town.Clock.AdvanceSeconds(95);
         town.Tap(BuildingTypes.Mine);
 
-        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+        town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn);
 
         Assert.Equal((Lc.Get(Lk.Confirm), string.Format(Lc.Get(Lk.MiwGetMtl), "9")), town.TakeOkBox());
         Assert.Equal(9L, MaterialManager.Ins.GetCnt(MaterialType.Glass));
@@ -107,7 +110,7 @@ public sealed class BuildingWindowTests
         town.Game.Host.Step(0.1f);
         Assert.False(Get(town).Interactable);
 
-        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/CloseBtn");
+        town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
         town.Tap(BuildingTypes.Mine);
         Assert.True(Get(town).Interactable);
     }
@@ -120,7 +123,7 @@ public sealed class BuildingWindowTests
         town.Clock.AdvanceSeconds(30 * 3600);
         town.Tap(BuildingTypes.Mine);
 
-        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+        town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn);
 
         Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), "28800"), town.TakeOkBox().Msg);
         Assert.Equal(28800L, MaterialManager.Ins.GetCnt(MaterialType.Wood));
@@ -141,7 +144,7 @@ public sealed class BuildingWindowTests
         _ = clock.UtcNow;
         town.Tap(BuildingTypes.Mine);
 
-        town.Driver.Click(TownScreen.Windows + "MineWindow/Bg/GetBtn");
+        town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn);
 
         string granted = MaterialManager.Ins.GetCnt(MaterialType.Wood).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.NotEqual("0", granted);
@@ -149,5 +152,5 @@ public sealed class BuildingWindowTests
     }
 
     private static Brunmarch.Engine.Ui.Button Get(TownScreen town) =>
-        town.Driver.Find(TownScreen.Windows + "MineWindow/Bg/GetBtn")!.GetComponent<Brunmarch.Engine.Ui.Button>()!;
+        town.Driver.Find(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn)!.GetComponent<Brunmarch.Engine.Ui.Button>()!;
 }

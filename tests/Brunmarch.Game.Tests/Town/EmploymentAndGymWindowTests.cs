@@ -1,5 +1,8 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 
@@ -8,8 +11,8 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class EmploymentAndGymWindowTests
 {
-    private const string Ofc = TownScreen.Windows + "EmploymentWindow/Bg/";
-    private const string Gym = TownScreen.Windows + "GymWindow/Bg/";
+    private const string Ofc = TownScreen.Windows + EmploymentWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Gym = TownScreen.Windows + GymWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Fact]
     public void TheFirstVisitPlaysTheSecondTutorialWhoseCloseGivesTwoTickets()
@@ -17,18 +20,18 @@ public sealed class EmploymentAndGymWindowTests
         using var town = new TownScreen("\"Employment\":1");
         town.Tap(BuildingTypes.Employment);
 
-        Assert.True(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
-        Assert.True(town.Driver.IsActive(Ofc + "NewGradBtn"));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + FarceWindowNode.WinName));
+        Assert.True(town.Driver.IsActive(Ofc + EmploymentWindowNode.NewGradBtn));
         FarceWindowTests.ReadThrough(town.Game);
 
         Assert.Equal(2L, MaterialManager.Ins.GetCnt(MaterialType.NewGradFreeTix));
-        Assert.False(town.Driver.IsActive(Ofc + "NewGradBtn"));
-        Assert.True(town.Driver.IsActive(Ofc + "NewGradFreeBtn"));
-        Assert.Equal("2", town.Driver.GetText(Ofc + "NewGradTix/Cnt"));
+        Assert.False(town.Driver.IsActive(Ofc + EmploymentWindowNode.NewGradBtn));
+        Assert.True(town.Driver.IsActive(Ofc + EmploymentWindowNode.NewGradFreeBtn));
+        Assert.Equal("2", town.Driver.GetText(Ofc + EmploymentWindowNode.NewGradTixCnt));
 
-        town.Driver.Click(Ofc + "CloseBtn");
+        town.Driver.Click(Ofc + WindowParts.CloseBtn);
         town.Tap(BuildingTypes.Employment);
-        Assert.False(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
+        Assert.False(town.Driver.IsActive(TownScreen.Windows + FarceWindowNode.WinName));
         Assert.Equal(2L, MaterialManager.Ins.GetCnt(MaterialType.NewGradFreeTix));
     }
 
@@ -37,16 +40,16 @@ public sealed class EmploymentAndGymWindowTests
     {
         using var town = Office(1, (MaterialType.NewGradFreeTix, 3), (MaterialType.BraveStone, 10000));
 
-        town.Driver.Click(Ofc + "TenBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.TenBtn);
 
-        Assert.True(town.Driver.IsActive(Ofc + "NewGradFreeBtn"));
-        Assert.False(Btn(town, "NewGradFreeBtn").Interactable);
-        Assert.False(town.Driver.IsActive(Ofc + "NewGradBtn"));
-        Assert.Equal("× 10", town.Driver.GetText(Ofc + "NewGradFreeBtn/Tix/Cnt"));
-        Assert.Equal("× 500", town.Driver.GetText(Ofc + "NewGradBtn/Bs/Cnt"));
+        Assert.True(town.Driver.IsActive(Ofc + EmploymentWindowNode.NewGradFreeBtn));
+        Assert.False(Btn(town, EmploymentWindowNode.NewGradFreeBtn).Interactable);
+        Assert.False(town.Driver.IsActive(Ofc + EmploymentWindowNode.NewGradBtn));
+        Assert.Equal("× 10", town.Driver.GetText(Ofc + EmploymentWindowNode.NewGradFreeBtn + "/Tix/" + EmploymentWindowNode.Cnt));
+        Assert.Equal("× 500", town.Driver.GetText(Ofc + EmploymentWindowNode.NewGradBtn + "/Bs/" + EmploymentWindowNode.Cnt));
         Assert.Equal([EmploymentWindow.RateOffColor, EmploymentWindow.RateOnColor], RateColors(town));
-        town.Driver.Click(Ofc + "OneBtn");
-        Assert.True(Btn(town, "NewGradFreeBtn").Interactable);
+        town.Driver.Click(Ofc + EmploymentWindowNode.OneBtn);
+        Assert.True(Btn(town, EmploymentWindowNode.NewGradFreeBtn).Interactable);
         Assert.Equal([EmploymentWindow.RateOnColor, EmploymentWindow.RateOffColor], RateColors(town));
     }
 
@@ -55,11 +58,11 @@ public sealed class EmploymentAndGymWindowTests
     {
         using var town = Office(1, (MaterialType.ExpertFreeTix, 1), (MaterialType.Diamond, 5000));
 
-        Assert.True(town.Driver.IsActive(Ofc + "ExpertFreeBtn"));
-        Assert.False(town.Driver.IsActive(Ofc + "ExpertBtn"));
-        Assert.False(town.Driver.IsActive(Ofc + "MidCareerBsBtn"));
-        Assert.False(town.Driver.IsActive(Ofc + "MidCareerDmBtn"));
-        Assert.Equal("1", town.Driver.GetText(Ofc + "ExpertTix/Cnt"));
+        Assert.True(town.Driver.IsActive(Ofc + EmploymentWindowNode.ExpertFreeBtn));
+        Assert.False(town.Driver.IsActive(Ofc + EmploymentWindowNode.ExpertBtn));
+        Assert.False(town.Driver.IsActive(Ofc + EmploymentWindowNode.MidCareerBsBtn));
+        Assert.False(town.Driver.IsActive(Ofc + EmploymentWindowNode.MidCareerDmBtn));
+        Assert.Equal("1", town.Driver.GetText(Ofc + EmploymentWindowNode.ExpertTixCnt));
     }
 
     [Fact]
@@ -71,10 +74,10 @@ public sealed class EmploymentAndGymWindowTests
             SoldierManager.Ins.CreateNewGrad();
         }
 
-        town.Driver.Click(Ofc + "TenBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.TenBtn);
         Assert.All(Buttons(), b => Assert.False(Btn(town, b).Interactable));
 
-        town.Driver.Click(Ofc + "OneBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.OneBtn);
         Assert.All(Buttons(), b => Assert.True(Btn(town, b).Interactable));
     }
 
@@ -82,36 +85,36 @@ public sealed class EmploymentAndGymWindowTests
     public void ARecruitAsksFirstShowsTheSoldierHelpOnceAndPaysAfterTheDraws()
     {
         using var town = Office(1, (MaterialType.BraveStone, 500));
-        town.Driver.Click(Ofc + "TenBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.TenBtn);
 
-        town.Driver.Click(Ofc + "NewGradBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.NewGradBtn);
 
         Assert.Equal(2, town.OpenBoxes());
         Assert.True(HelpManager.Ins.IsShowed(HelpTypes.Sol));
         string desc = string.Format(Lc.Get(Lk.EmwNewGradMsg), Lc.Get(MaterialType.BraveStone), 500);
-        Assert.Equal(desc, LastBox(town).Find("Bg/Msg")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(desc, LastBox(town).Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Text>()!.Value);
 
         Yes(town, LastBox(town));
 
         Assert.Equal(10, SoldierManager.Ins.SolCnt);
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
         Assert.Equal(10L, RecodeManager.Ins.GetCnt(RecodeTypes.AllSolGetCnt));
-        Assert.False(Btn(town, "NewGradBtn").Interactable);
+        Assert.False(Btn(town, EmploymentWindowNode.NewGradBtn).Interactable);
     }
 
     [Fact]
     public void TenExpertsOpenTheResultStripAndTheDiamondsGoOnceAfterAllTen()
     {
         using var town = Office(3, (MaterialType.Diamond, 5000));
-        town.Driver.Click(Ofc + "TenBtn");
-        town.Driver.Click(Ofc + "ExpertBtn");
-        var box = Boxes(town).Last(b => b.Find("Bg/YesNo")!.GameObject.ActiveSelf);
+        town.Driver.Click(Ofc + EmploymentWindowNode.TenBtn);
+        town.Driver.Click(Ofc + EmploymentWindowNode.ExpertBtn);
+        var box = Boxes(town).Last(b => b.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf);
         int commits = Store.Prefs.FlushCount;
 
         Yes(town, box);
 
-        Assert.True(town.IsOpen("GetSolWindow"));
-        Assert.True(town.Driver.IsActive(TownScreen.Windows + "GetSolWindow/Bg/SolList"));
+        Assert.True(town.IsOpen(GetSolWindowNode.WinName));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + GetSolWindowNode.WinName + "/" + WindowParts.Bg + "/SolList"));
         Assert.Equal(10, SoldierManager.Ins.SolCnt);
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Diamond));
         Assert.Equal(commits + 1, Store.Prefs.FlushCount);
@@ -121,9 +124,9 @@ public sealed class EmploymentAndGymWindowTests
     public void TwoBoxesOpenAtOnceRecruitOnlyWhatTheWalletStillPays()
     {
         using var town = Office(1, (MaterialType.BraveStone, 50));
-        town.Driver.Click(Ofc + "NewGradBtn");
-        town.Driver.Click(Ofc + "NewGradBtn");
-        var boxes = Boxes(town).Where(b => b.Find("Bg/YesNo")!.GameObject.ActiveSelf).ToList();
+        town.Driver.Click(Ofc + EmploymentWindowNode.NewGradBtn);
+        town.Driver.Click(Ofc + EmploymentWindowNode.NewGradBtn);
+        var boxes = Boxes(town).Where(b => b.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf).ToList();
         Assert.Equal(2, boxes.Count);
 
         Yes(town, boxes[0]);
@@ -145,9 +148,9 @@ public sealed class EmploymentAndGymWindowTests
 
         town.Game.Host.Enqueue(() => EmploymentWindow.Ins.UpdateWindow());
         town.Game.Host.Step(0.03f);
-        town.Driver.Click(Ofc + "NewGradBtn");
-        town.Driver.Click(Ofc + "NewGradBtn");
-        var boxes = Boxes(town).Where(b => b.Find("Bg/YesNo")!.GameObject.ActiveSelf).ToList();
+        town.Driver.Click(Ofc + EmploymentWindowNode.NewGradBtn);
+        town.Driver.Click(Ofc + EmploymentWindowNode.NewGradBtn);
+        var boxes = Boxes(town).Where(b => b.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf).ToList();
 
         Yes(town, boxes[0]);
         Yes(town, boxes[1]);
@@ -160,7 +163,7 @@ public sealed class EmploymentAndGymWindowTests
     public void ARecruitCommitsSoldiersWalletAndRecordTogether()
     {
         using var town = Office(2, (MaterialType.Diamond, 100));
-        town.Driver.Click(Ofc + "MidCareerDmBtn");
+        town.Driver.Click(Ofc + EmploymentWindowNode.MidCareerDmBtn);
         var box = LastBox(town);
         int commits = Store.Prefs.FlushCount;
 
@@ -181,16 +184,16 @@ public sealed class EmploymentAndGymWindowTests
 
         town.Tap(BuildingTypes.Gym);
 
-        Assert.Equal(string.Format(Lc.Get(Lk.Msg_GymWindow), maxLv, maxRein), town.Driver.GetText(Gym + "MsgFrame/Text"));
-        Assert.Equal(rein, town.Driver.IsActive(Gym + "SolReinBtn"));
-        Assert.Equal(Lc.Get(Lk.Inn), town.Driver.GetText(Gym + "SolBoxBtn/Text"));
+        Assert.Equal(string.Format(Lc.Get(Lk.Msg_GymWindow), maxLv, maxRein), town.Driver.GetText(Gym + TownUi.MsgFrameText));
+        Assert.Equal(rein, town.Driver.IsActive(Gym + GymWindowNode.SolReinBtn));
+        Assert.Equal(Lc.Get(Lk.Inn), town.Driver.GetText(Gym + GymWindowNode.SolBoxBtn + "/" + WindowParts.Text));
         Assert.Equal(0, TownView.Ins.BuildingClickedTimes);
     }
 
     [Theory]
-    [InlineData("SolLvUpBtn", "SoldierLvUpWindow", Lk.SolLvUpTtl)]
-    [InlineData("SolReinBtn", "SoldierLvUpWindow", Lk.SolReinTtl)]
-    [InlineData("SolBoxBtn", "SolWindow", Lk.NONE)]
+    [InlineData(GymWindowNode.SolLvUpBtn, SoldierLvUpWindowNode.WinName, Lk.SolLvUpTtl)]
+    [InlineData(GymWindowNode.SolReinBtn, SoldierLvUpWindowNode.WinName, Lk.SolReinTtl)]
+    [InlineData(GymWindowNode.SolBoxBtn, SolWindowNode.WinName, Lk.NONE)]
     public void TheGymOpensTheSoldierWindowsInTheirModes(string button, string window, Lk ttl)
     {
         using var town = new TownScreen("\"Gym\":6");
@@ -201,7 +204,7 @@ public sealed class EmploymentAndGymWindowTests
         Assert.True(town.IsOpen(window));
         if (ttl != Lk.NONE)
         {
-            Assert.Equal(Lc.Get(ttl), town.Driver.GetText(TownScreen.Windows + window + "/Bg/Ttl"));
+            Assert.Equal(Lc.Get(ttl), town.Driver.GetText(TownScreen.Windows + window + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
         }
     }
 
@@ -212,11 +215,11 @@ public sealed class EmploymentAndGymWindowTests
         TownScreen.Give((MaterialType.Gold, 5_000_000), (MaterialType.Iron, 10000));
         town.Tap(BuildingTypes.Gym);
 
-        town.Driver.Click(Gym + "LvUpBtn");
-        town.Driver.Click(TownScreen.Windows + "BuildUpWindow/Bg/LvUpBtn");
+        town.Driver.Click(Gym + TownUi.LvUpBtn);
+        town.Driver.Click(TownScreen.Windows + BuildUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + BuildUpWindowNode.LvUpBtn);
 
-        Assert.True(town.Driver.IsActive(Gym + "SolReinBtn"));
-        Assert.Equal(string.Format(Lc.Get(Lk.Msg_GymWindow), 100, 5), town.Driver.GetText(Gym + "MsgFrame/Text"));
+        Assert.True(town.Driver.IsActive(Gym + GymWindowNode.SolReinBtn));
+        Assert.Equal(string.Format(Lc.Get(Lk.Msg_GymWindow), 100, 5), town.Driver.GetText(Gym + TownUi.MsgFrameText));
     }
 
     private static TownScreen Office(int lv, params (MaterialType Mtl, long Cnt)[] wallet)
@@ -230,13 +233,13 @@ public sealed class EmploymentAndGymWindowTests
     }
 
     private static string[] Buttons() =>
-        ["NewGradFreeBtn", "MidCareerFreeBtn", "MidCareerDmBtn", "ExpertFreeBtn", "NewGradBtn", "MidCareerBsBtn", "ExpertBtn"];
+        [EmploymentWindowNode.NewGradFreeBtn, EmploymentWindowNode.MidCareerFreeBtn, EmploymentWindowNode.MidCareerDmBtn, EmploymentWindowNode.ExpertFreeBtn, EmploymentWindowNode.NewGradBtn, EmploymentWindowNode.MidCareerBsBtn, EmploymentWindowNode.ExpertBtn];
 
     private static Button Btn(TownScreen town, string name) =>
         town.Driver.Find(Ofc + name)!.GetComponent<Button>()!;
 
     private static List<Brunmarch.Engine.SceneGraph.Color32> RateColors(TownScreen town) =>
-        [.. new[] { "OneBtn", "TenBtn" }.Select(b => town.Driver.Find(Ofc + b)!.GetComponent<Image>()!.Color)];
+        [.. new[] { EmploymentWindowNode.OneBtn, EmploymentWindowNode.TenBtn }.Select(b => town.Driver.Find(Ofc + b)!.GetComponent<Image>()!.Color)];
 
     private static List<Brunmarch.Engine.SceneGraph.Transform> Boxes(TownScreen town) =>
         ViewCtrl.GetCanvas().Children.Where(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed).ToList();
@@ -245,7 +248,7 @@ public sealed class EmploymentAndGymWindowTests
 
     private static void Yes(TownScreen town, Brunmarch.Engine.SceneGraph.Transform box)
     {
-        var yes = box.Find("Bg/YesNo/YesBtn")!.GameObject.GetComponent<Button>()!;
+        var yes = box.Find(MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn)!.GameObject.GetComponent<Button>()!;
         town.Game.Host.Enqueue(yes.Click);
         town.Game.Host.Step(0.03f);
     }

@@ -2,6 +2,9 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -9,9 +12,9 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class ExploreAndGateTests
 {
-    private const string Gate = TownScreen.Town + "GateBtn";
-    private const string Explore = TownScreen.Windows + "ExploreWindow/Bg/";
-    private const string Result = TownScreen.Windows + "ExploreGetWindow/Bg/";
+    private static readonly string Gate = TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Gate);
+    private const string Explore = TownScreen.Windows + ExploreWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Result = TownScreen.Windows + ExploreGetWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Fact]
     public void TheGateOpensTheStageSelection()
@@ -20,8 +23,8 @@ public sealed class ExploreAndGateTests
 
         town.Driver.Click(Gate);
 
-        Assert.True(town.IsOpen("StageSelectWindow"));
-        Assert.True(town.Driver.IsActive("Canvas/TownView"));
+        Assert.True(town.IsOpen(StageSelectWindowNode.WinName));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
     }
 
     [Fact]
@@ -30,17 +33,17 @@ public sealed class ExploreAndGateTests
         using var town = new TownScreen();
         town.Driver.Click(Gate);
 
-        town.Driver.Click(TownScreen.Windows + "StageSelectWindow/Bg/Sv/Cont/1/1");
+        town.Driver.Click(TownScreen.Windows + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont + "/1/1");
 
-        Assert.True(town.Driver.IsActive("Canvas/BattleView"));
-        Assert.False(town.Driver.IsActive("Canvas/TownView"));
-        Assert.False(town.IsOpen("StageSelectWindow"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
+        Assert.False(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
+        Assert.False(town.IsOpen(StageSelectWindowNode.WinName));
 
         town.Game.Host.AudioLog.Clear();
         town.Game.Host.Enqueue(BtlView.Ins.Close);
         town.Game.Host.Step(0.03f);
 
-        Assert.True(town.Driver.IsActive("Canvas/TownView"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
         Assert.Contains(town.Game.Host.AudioLog, r => r.Clip == "Audio/BgmTown");
     }
 
@@ -59,9 +62,9 @@ public sealed class ExploreAndGateTests
         town.Driver.Click(Gate);
 
         Assert.Equal(stage, StageManager.Ins.StageNo);
-        Assert.True(town.Driver.IsActive("Canvas/BattleView"));
-        Assert.False(town.Driver.IsActive("Canvas/TownView"));
-        Assert.False(town.IsOpen("StageSelectWindow"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
+        Assert.False(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
+        Assert.False(town.IsOpen(StageSelectWindowNode.WinName));
     }
 
     [Fact]
@@ -73,7 +76,7 @@ public sealed class ExploreAndGateTests
         town.Driver.Click(Gate);
 
         Assert.Equal((Lc.Get(Lk.Confirm), Lc.Get(Lk.CawSearchMsg)), town.TakeOkBox());
-        Assert.False(town.IsOpen("StageSelectWindow"));
+        Assert.False(town.IsOpen(StageSelectWindowNode.WinName));
         Assert.True(Cdm.Ins.IsExplore);
     }
 
@@ -86,7 +89,7 @@ public sealed class ExploreAndGateTests
 
         town.Driver.Click(Gate);
 
-        Assert.True(town.IsOpen("StageSelectWindow"));
+        Assert.True(town.IsOpen(StageSelectWindowNode.WinName));
         Assert.Equal(0, town.OpenBoxes());
         Assert.False(Cdm.Ins.IsExplore);
         Assert.False(SaveDataCtrl.GetBool(Cdm.CDM_IS_EXPLORE, true));
@@ -98,21 +101,21 @@ public sealed class ExploreAndGateTests
         using var town = new TownScreen(before: () => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 15));
         ExploreWindow.Ins.OpenWindow();
 
-        Assert.Equal(Lc.Get(Lk.CawExplore), town.Driver.GetText(Explore + "Ttl"));
-        Assert.Equal("1 / 4", town.Driver.GetText(Explore + "PageNo"));
-        Assert.Equal("30" + Lc.Get(Lk.Min), town.Driver.GetText(Explore + "Time"));
+        Assert.Equal(Lc.Get(Lk.CawExplore), town.Driver.GetText(Explore + WindowParts.Ttl));
+        Assert.Equal("1 / 4", town.Driver.GetText(Explore + WindowParts.PageNo));
+        Assert.Equal("30" + Lc.Get(Lk.Min), town.Driver.GetText(Explore + ExploreWindowNode.Time));
         Assert.Equal(Cdm.EXPLIRE_1800, ExploreWindow.Ins.SelectedSecond);
         Assert.Equal([true, true, false, false], Cells(town).Select(c => c.GameObject.GetComponent<Button>()!.Interactable));
-        Assert.Equal(ColorCtrl.Get(ColorTypes.Glay), town.Driver.GetColor(Explore + "Sv/Cont/3/Mask/Img"));
-        Assert.Equal(ColorCtrl.Get(ColorTypes.White), town.Driver.GetColor(Explore + "Sv/Cont/2/Mask/Img"));
+        Assert.Equal(ColorCtrl.Get(ColorTypes.Glay), town.Driver.GetColor(Explore + WindowParts.SvCont + "/3/" + ExploreWindowNode.MaskImg));
+        Assert.Equal(ColorCtrl.Get(ColorTypes.White), town.Driver.GetColor(Explore + WindowParts.SvCont + "/2/" + ExploreWindowNode.MaskImg));
 
-        town.Driver.Click(Explore + "Sv/Cont/2");
-        Assert.Equal(StageManager.Ins.GetArea(10)!.Name, town.Driver.GetText(Explore + "Name"));
+        town.Driver.Click(Explore + WindowParts.SvCont + "/2");
+        Assert.Equal(StageManager.Ins.GetArea(10)!.Name, town.Driver.GetText(Explore + ExploreWindowNode.Name));
         Assert.Equal(2, ExploreWindow.Ins.SelectedAreaNo);
 
         for (int p = 2; p <= 4; p++)
         {
-            town.Driver.Click(Explore + "RightBtn");
+            town.Driver.Click(Explore + WindowParts.RightBtn);
         }
 
         Assert.Equal(["13", "14", "15"], Cells(town).Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
@@ -129,10 +132,10 @@ public sealed class ExploreAndGateTests
         using var town = new TownScreen();
         ExploreWindow.Ins.OpenWindow();
 
-        town.Driver.SetSlider(Explore + "TimeSlider", value);
+        town.Driver.SetSlider(Explore + ExploreWindowNode.TimeSlider, value);
 
         Assert.Equal(seconds, ExploreWindow.Ins.SelectedSecond);
-        Assert.Equal(count + Lc.Get(unit), town.Driver.GetText(Explore + "Time"));
+        Assert.Equal(count + Lc.Get(unit), town.Driver.GetText(Explore + ExploreWindowNode.Time));
     }
 
     [Fact]
@@ -144,23 +147,23 @@ public sealed class ExploreAndGateTests
 
         OpenResult(town);
 
-        int chests = int.Parse(town.Driver.GetText(Result + "Tresaure/Cnt"));
+        int chests = int.Parse(town.Driver.GetText(Result + ExploreGetWindowNode.Tresaure + "/" + ExploreGetWindowNode.Cnt));
         Assert.InRange(chests, 15, 25);
         Assert.Equal(before + chests, EquipmentManager.Ins.EqSize);
-        Assert.Equal("0", town.Driver.GetText(Result + "Glass/Cnt"));
+        Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Glass + "/" + ExploreGetWindowNode.Cnt));
         long gold = MaterialManager.Ins.GetCnt(MaterialType.Gold);
         Assert.True(gold > 0);
-        Assert.Equal(gold.ToString(), town.Driver.GetText(Result + "Gold/Cnt"));
+        Assert.Equal(gold.ToString(), town.Driver.GetText(Result + ExploreGetWindowNode.Gold + "/" + ExploreGetWindowNode.Cnt));
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Glass));
-        Assert.True(long.Parse(town.Driver.GetText(Result + "Exp/Cnt")) > 0);
-        Assert.False(town.Driver.IsActive(Result + "Loading"));
+        Assert.True(long.Parse(town.Driver.GetText(Result + ExploreGetWindowNode.Exp + "/" + ExploreGetWindowNode.Cnt)) > 0);
+        Assert.False(town.Driver.IsActive(Result + ExploreGetWindowNode.Loading));
         Assert.False(Cdm.Ins.IsExplore);
 
-        town.Driver.Click(Result + "CloseBtn");
+        town.Driver.Click(Result + WindowParts.CloseBtn);
         OpenResult(town);
 
-        Assert.Equal("0", town.Driver.GetText(Result + "Gold/Cnt"));
-        Assert.Equal("0", town.Driver.GetText(Result + "Tresaure/Cnt"));
+        Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Gold + "/" + ExploreGetWindowNode.Cnt));
+        Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Tresaure + "/" + ExploreGetWindowNode.Cnt));
         Assert.Equal(gold, MaterialManager.Ins.GetCnt(MaterialType.Gold));
         Assert.Equal(before + chests, EquipmentManager.Ins.EqSize);
     }
@@ -173,7 +176,7 @@ public sealed class ExploreAndGateTests
 
         OpenResult(town);
 
-        Assert.Equal("0", town.Driver.GetText(Result + "Gold/Cnt"));
+        Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Gold + "/" + ExploreGetWindowNode.Cnt));
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
         Assert.True(Cdm.Ins.IsExplore);
     }
@@ -198,7 +201,7 @@ public sealed class ExploreAndGateTests
         OpenResult(town);
 
         Assert.Equal(50 + over, held);
-        Assert.Equal("0", town.Driver.GetText(Result + "Tresaure/Cnt"));
+        Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Tresaure + "/" + ExploreGetWindowNode.Cnt));
         Assert.Equal(held, EquipmentManager.Ins.EqSize);
         Assert.True(MaterialManager.Ins.GetCnt(MaterialType.Gold) > 0);
     }
@@ -206,11 +209,11 @@ public sealed class ExploreAndGateTests
     private static void OpenResult(TownScreen town)
     {
         ExploreGetWindow.Ins.OpenWindow();
-        Assert.True(town.Driver.IsActive(Result + "Loading"));
-        Assert.Equal(string.Empty, town.Driver.GetText(Result + "Gold/Cnt"));
+        Assert.True(town.Driver.IsActive(Result + ExploreGetWindowNode.Loading));
+        Assert.Equal(string.Empty, town.Driver.GetText(Result + ExploreGetWindowNode.Gold + "/" + ExploreGetWindowNode.Cnt));
         town.Game.Host.RunFor(1.2f);
     }
 
     private static List<Brunmarch.Engine.SceneGraph.Transform> Cells(TownScreen town) =>
-        town.Driver.Find(Explore + "Sv/Cont")!.Transform.Children.ToList();
+        town.Driver.Find(Explore + WindowParts.SvCont)!.Transform.Children.ToList();
 }

@@ -1,4 +1,6 @@
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -7,10 +9,10 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class FarceWindowTests
 {
-    private const string Win = "Canvas/Window/FarceWindow";
-    private const string Bg = Win + "/Bg";
-    private const string King = Bg + "/MsgK/Text";
-    private const string Steward = Bg + "/MsgS/Text";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName;
+    private const string Bg = Win + "/" + WindowParts.Bg;
+    private const string King = Bg + "/" + FarceWindowNode.MsgKText;
+    private const string Steward = Bg + "/" + FarceWindowNode.MsgSText;
 
     [Fact]
     public void ALineTypesOneUnitPerTickWithOneSoundEach()

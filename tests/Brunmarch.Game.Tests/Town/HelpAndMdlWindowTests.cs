@@ -2,6 +2,9 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Online;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
@@ -9,22 +12,22 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class HelpAndMdlWindowTests
 {
-    private const string Help = TownScreen.Windows + "HelpWindow/Bg/";
-    private const string Mdl = TownScreen.Windows + "MdlWindow/Bg/";
+    private const string Help = TownScreen.Windows + HelpWindowNode.WinName + "/" + WindowParts.Bg + "/";
+    private const string Mdl = TownScreen.Windows + MdlWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Theory]
-    [InlineData("MdlBtn", "MdlWindow")]
-    [InlineData("HelpBtn", "HelpWindow")]
+    [InlineData("MdlBtn", MdlWindowNode.WinName)]
+    [InlineData("HelpBtn", HelpWindowNode.WinName)]
     public void TheOtherMenuOpensTheMedalBookAndTheHelpOverItself(string button, string window)
     {
         using var town = new TownScreen();
         MenuWindow.Ins.OpenWindow();
 
-        town.Driver.Click(TownScreen.Windows + "MenuWindow/Bg/" + button);
+        town.Driver.Click(TownScreen.Windows + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/" + button);
 
         Assert.True(town.IsOpen(window));
-        Assert.True(town.IsOpen("MenuWindow"));
-        Assert.True(town.Driver.Find(TownScreen.Windows + window)!.Transform.SiblingIndex > town.Driver.Find(TownScreen.Windows + "MenuWindow")!.Transform.SiblingIndex);
+        Assert.True(town.IsOpen(MenuWindowNode.WinName));
+        Assert.True(town.Driver.Find(TownScreen.Windows + window)!.Transform.SiblingIndex > town.Driver.Find(TownScreen.Windows + MenuWindowNode.WinName)!.Transform.SiblingIndex);
     }
 
     [Fact]
@@ -34,17 +37,17 @@ public sealed class HelpAndMdlWindowTests
         HelpWindow.Ins.Localize();
         HelpWindow.Ins.OpenWindow();
 
-        Assert.Equal(Lc.Get(Lk.Help), town.Driver.GetText(Help + "Ttl"));
-        Assert.Equal("1 / 4", town.Driver.GetText(Help + "PageNo"));
+        Assert.Equal(Lc.Get(Lk.Help), town.Driver.GetText(Help + WindowParts.Ttl));
+        Assert.Equal("1 / 4", town.Driver.GetText(Help + WindowParts.PageNo));
         Assert.Equal(["InfoWin", "Status", "SolWin", "Sol", "SolRein", "Rein"], HelpCells(town));
         for (int i = 0; i < 3; i++)
         {
-            town.Driver.Click(Help + "RightBtn");
+            town.Driver.Click(Help + WindowParts.RightBtn);
         }
 
         Assert.Equal(["Treasure", "GoldTreasure", "Portion", "MaxAbilityVal"], HelpCells(town));
-        Assert.Equal(Lc.GetHeTtl(HelpTypes.Portion), town.Driver.GetText(Help + "Sv/Cont/Row1/Portion/Name"));
-        Assert.Equal(2, town.Driver.Find(Help + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children).Count(c => !c.GameObject.ActiveSelf));
+        Assert.Equal(Lc.GetHeTtl(HelpTypes.Portion), town.Driver.GetText(Help + WindowParts.SvCont + "/Row1/Portion/" + HelpWindowNode.Name));
+        Assert.Equal(2, town.Driver.Find(Help + WindowParts.SvCont)!.Transform.Children.SelectMany(r => r.Children).Count(c => !c.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -52,19 +55,19 @@ public sealed class HelpAndMdlWindowTests
     {
         using var town = new TownScreen();
         HelpWindow.Ins.OpenWindow();
-        town.Driver.Click(Help + "RightBtn");
+        town.Driver.Click(Help + WindowParts.RightBtn);
 
-        town.Driver.Click(Help + "Sv/Cont/Row1/OtherWin");
+        town.Driver.Click(Help + WindowParts.SvCont + "/Row1/OtherWin");
 
-        Assert.Equal(Lc.GetHeDesc(HelpTypes.OtherWin), town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
+        Assert.Equal(Lc.GetHeDesc(HelpTypes.OtherWin), town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc));
         Assert.False(HelpManager.Ins.IsShowed(HelpTypes.OtherWin));
         Assert.Equal(string.Empty, SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty));
 
-        town.Driver.Click(Help + "CloseBtn");
+        town.Driver.Click(Help + WindowParts.CloseBtn);
         HelpWindow.Ins.OpenWindow();
 
-        Assert.Equal(string.Empty, town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
-        Assert.Equal("2 / 4", town.Driver.GetText(Help + "PageNo"));
+        Assert.Equal(string.Empty, town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc));
+        Assert.Equal("2 / 4", town.Driver.GetText(Help + WindowParts.PageNo));
     }
 
     [Fact]
@@ -74,26 +77,26 @@ public sealed class HelpAndMdlWindowTests
         HelpWindow.Ins.OpenWindow();
         for (int i = 0; i < 3; i++)
         {
-            town.Driver.Click(Help + "RightBtn");
+            town.Driver.Click(Help + WindowParts.RightBtn);
         }
 
-        town.Driver.Click(Help + "Sv/Cont/Row1/MaxAbilityVal");
+        town.Driver.Click(Help + WindowParts.SvCont + "/Row1/MaxAbilityVal");
 
-        string left = town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc");
-        string right = town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc2");
+        string left = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc);
+        string right = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc2);
         Assert.Equal(Lc.GetHeDesc(HelpTypes.MaxAbilityVal), left + "\n" + right);
-        Assert.True(town.Driver.IsActive(Help + "TextArea/Vp/Cont/Desc2"));
-        var area = town.Driver.Find(Help + "TextArea/Vp/Cont")!.Transform;
+        Assert.True(town.Driver.IsActive(Help + HelpWindowNode.TextAreaVpContDesc2));
+        var area = town.Driver.Find(Help + HelpWindowNode.TextArea + "/" + HelpWindowNode.Vp + "/" + WindowParts.Cont)!.Transform;
         foreach (string column in new[] { left, right })
         {
             int lines = column.Split('\n').Length;
             Assert.True(lines * 1.3f * 19 < area.Size.Y, $"{lines} lines at 19 px overflow {area.Size.Y} px");
         }
 
-        town.Driver.Click(Help + "Sv/Cont/Row0/Treasure");
+        town.Driver.Click(Help + WindowParts.SvCont + "/Row0/Treasure");
 
-        Assert.Equal(Lc.GetHeDesc(HelpTypes.Treasure), town.Driver.GetText(Help + "TextArea/Vp/Cont/Desc"));
-        Assert.False(town.Driver.IsActive(Help + "TextArea/Vp/Cont/Desc2"));
+        Assert.Equal(Lc.GetHeDesc(HelpTypes.Treasure), town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc));
+        Assert.False(town.Driver.IsActive(Help + HelpWindowNode.TextAreaVpContDesc2));
     }
 
     [Fact]
@@ -103,15 +106,15 @@ public sealed class HelpAndMdlWindowTests
         MdlWindow.Ins.Localize();
         MdlWindow.Ins.OpenWindow();
 
-        Assert.Equal(Lc.Get(Lk.MdlTtl), town.Driver.GetText(Mdl + "Ttl"));
-        Assert.Equal("1 / 15", town.Driver.GetText(Mdl + "PageNo"));
-        Assert.Equal(string.Format(Lc.Get(Lk.MdlComp), 0), town.Driver.GetText(Mdl + "CompText"));
-        Assert.Equal(string.Empty, town.Driver.GetText(Mdl + "Desc/Text"));
+        Assert.Equal(Lc.Get(Lk.MdlTtl), town.Driver.GetText(Mdl + WindowParts.Ttl));
+        Assert.Equal("1 / 15", town.Driver.GetText(Mdl + WindowParts.PageNo));
+        Assert.Equal(string.Format(Lc.Get(Lk.MdlComp), 0), town.Driver.GetText(Mdl + MdlWindowNode.CompText));
+        Assert.Equal(string.Empty, town.Driver.GetText(Mdl + MdlWindowNode.DescText));
         Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString()), MdlCells(town).Select(c => c.GameObject.Name));
         Assert.All(MdlCells(town), c => Assert.Equal("Sprites/Mdl/Mdl000", c.GameObject.GetComponent<Image>()!.Sprite?.Path));
         Assert.Equal(
             ["0/20", "0/10", "0/5"],
-            MdlCells(town).Take(3).Select(c => c.Find("Cnt")!.GameObject.GetComponent<Text>()!.Value));
+            MdlCells(town).Take(3).Select(c => c.Find(MdlWindowNode.Cnt)!.GameObject.GetComponent<Text>()!.Value));
     }
 
     [Fact]
@@ -124,19 +127,19 @@ public sealed class HelpAndMdlWindowTests
         }
 
         MdlWindow.Ins.OpenWindow();
-        town.Driver.Click(Mdl + "Sv/Cont/Row0/2");
-        Assert.Equal("???", town.Driver.GetText(Mdl + "Desc/Text"));
+        town.Driver.Click(Mdl + WindowParts.SvCont + "/Row0/2");
+        Assert.Equal("???", town.Driver.GetText(Mdl + MdlWindowNode.DescText));
 
-        town.Driver.Click(Mdl + "Sv/Cont/Row0/1");
+        town.Driver.Click(Mdl + WindowParts.SvCont + "/Row0/1");
 
-        Assert.Equal(AbilityDefine.GetDesc(AbType.HpPlus).Replace("{0}", "20"), town.Driver.GetText(Mdl + "Desc/Text"));
-        Assert.Equal("Sprites/Mdl/Mdl001", town.Driver.GetSprite(Mdl + "Sv/Cont/Row0/1"));
-        Assert.Equal("4/20", town.Driver.GetText(Mdl + "Sv/Cont/Row0/1/Cnt"));
+        Assert.Equal(AbilityDefine.GetDesc(AbType.HpPlus).Replace("{0}", "20"), town.Driver.GetText(Mdl + MdlWindowNode.DescText));
+        Assert.Equal("Sprites/Mdl/Mdl001", town.Driver.GetSprite(Mdl + WindowParts.SvCont + "/Row0/1"));
+        Assert.Equal("4/20", town.Driver.GetText(Mdl + WindowParts.SvCont + "/Row0/1/" + MdlWindowNode.Cnt));
         Assert.Equal(["1"], Animated(town));
 
-        town.Driver.Click(Mdl + "RightBtn");
+        town.Driver.Click(Mdl + WindowParts.RightBtn);
         Assert.Empty(Animated(town));
-        town.Driver.Click(Mdl + "LeftBtn");
+        town.Driver.Click(Mdl + WindowParts.LeftBtn);
         Assert.Equal(["1"], Animated(town));
     }
 
@@ -152,11 +155,11 @@ public sealed class HelpAndMdlWindowTests
     }
 
     private static List<string> HelpCells(TownScreen town) =>
-        town.Driver.Find(Help + "Sv/Cont")!.Transform.Children.SelectMany(r => r.Children)
+        town.Driver.Find(Help + WindowParts.SvCont)!.Transform.Children.SelectMany(r => r.Children)
             .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
 
     private static List<Brunmarch.Engine.SceneGraph.Transform> MdlCells(TownScreen town) =>
-        town.Driver.Find(Mdl + "Sv/Cont")!.Transform.Children.Where(r => r.GameObject.ActiveSelf).SelectMany(r => r.Children).ToList();
+        town.Driver.Find(Mdl + WindowParts.SvCont)!.Transform.Children.Where(r => r.GameObject.ActiveSelf).SelectMany(r => r.Children).ToList();
 
     private static List<string> Animated(TownScreen town) =>
         MdlCells(town).Where(c => c.GameObject.GetComponent<FrameAnimator>()!.Enabled).Select(c => c.GameObject.Name).ToList();

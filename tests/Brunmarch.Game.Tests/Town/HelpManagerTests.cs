@@ -1,4 +1,5 @@
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -18,8 +19,8 @@ public sealed class HelpManagerTests
             HelpManager.Ins.ShowHelp(HelpTypes.BagWin);
 
             Assert.Single(Boxes());
-            Assert.Equal(Lc.GetHeTtl(HelpTypes.BagWin), game.Driver.GetText("Canvas/MessageWindow/Bg/Ttl"));
-            Assert.Equal(Lc.GetHeDesc(HelpTypes.BagWin), game.Driver.GetText("Canvas/MessageWindow/Bg/Msg"));
+            Assert.Equal(Lc.GetHeTtl(HelpTypes.BagWin), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + WindowParts.Ttl));
+            Assert.Equal(Lc.GetHeDesc(HelpTypes.BagWin), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));
             stored = SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty);
         }
 

@@ -2,6 +2,9 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Soldiers;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
@@ -11,8 +14,8 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class OnceEverSkitTests
 {
-    private const string Farce = "Canvas/Window/FarceWindow";
-    private const string Prologue = "Canvas/Window/PrologueWindow";
+    private const string Farce = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName;
+    private const string Prologue = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + PrologueWindowNode.WinName;
 
     // Quitting while a skit with a fixed moment is on screen: the next start plays it, its close gives the gift, and
     // no later start plays it or gives the gift again.
@@ -167,8 +170,8 @@ public sealed class OnceEverSkitTests
         var services = TestGame.Services();
         using (var game = new MainScene(services))
         {
-            game.Driver.Type(Prologue + "/NameWindow/NameInputField", "Alric");
-            game.Driver.Click(Prologue + "/NameWindow/OkBtn");
+            game.Driver.Type(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.NameInputField, "Alric");
+            game.Driver.Click(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.OkBtn);
             game.Host.RunFor(3.1f);
         }
 
@@ -228,15 +231,15 @@ public sealed class OnceEverSkitTests
         {
             case FarceTypes.Rein1:
                 ReinWindow.Ins.OpenWindow();
-                d.Click("Canvas/Window/ReinWindow/Bg/Ok/ReinBtn");
+                d.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + ReinWindowNode.WinName + "/" + WindowParts.Bg + "/" + ReinWindowNode.Ok + "/" + ReinWindowNode.ReinBtn);
                 break;
             case FarceTypes.Tutorial1:
-                d.Type(Prologue + "/NameWindow/NameInputField", "Alric");
-                d.Click(Prologue + "/NameWindow/OkBtn");
+                d.Type(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.NameInputField, "Alric");
+                d.Click(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.OkBtn);
                 game.Host.RunFor(3.1f);
                 for (int i = 0; i <= 7; i++)
                 {
-                    d.Click(Prologue + "/Bg");
+                    d.Click(Prologue + "/" + WindowParts.Bg);
                     game.Host.RunFor(0.55f);
                 }
 
@@ -255,7 +258,7 @@ public sealed class OnceEverSkitTests
             default:
                 GetSolWindow.Ins.OpenWindow(false, [new GachaItem(SoldierManager.Ins.CreateMidCareer(), false)]);
                 RecodeManager.Ins.AddCnt(RecodeTypes.AllSolGetCnt, 2L);
-                d.Click("Canvas/Window/GetSolWindow/Bg/CloseBtn");
+                d.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetSolWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
                 break;
         }
 
@@ -264,8 +267,8 @@ public sealed class OnceEverSkitTests
 
     private static string Shown(MainScene game)
     {
-        string king = game.Driver.GetText(Farce + "/Bg/MsgK/Text");
-        return king.Length > 0 ? king : game.Driver.GetText(Farce + "/Bg/MsgS/Text");
+        string king = game.Driver.GetText(Farce + "/" + WindowParts.Bg + "/" + FarceWindowNode.MsgKText);
+        return king.Length > 0 ? king : game.Driver.GetText(Farce + "/" + WindowParts.Bg + "/" + FarceWindowNode.MsgSText);
     }
 
     /// <summary>The wallet, then every item's count.</summary>

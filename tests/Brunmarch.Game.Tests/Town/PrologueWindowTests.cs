@@ -1,6 +1,9 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -9,9 +12,9 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class PrologueWindowTests
 {
-    private const string Win = "Canvas/Window/PrologueWindow";
-    private const string Name = Win + "/NameWindow/";
-    private const string Bg = Win + "/Bg";
+    private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + PrologueWindowNode.WinName;
+    private const string Name = Win + "/" + PrologueWindowNode.NameWindow + "/";
+    private const string Bg = Win + "/" + WindowParts.Bg;
 
     [Fact]
     public void AFirstStartAsksForTheNameOverTheHeading()
@@ -19,12 +22,12 @@ public sealed class PrologueWindowTests
         using var game = new MainScene();
 
         Assert.True(game.Driver.IsActive(Win));
-        Assert.Equal(Lc.Get(Lk.Prologue0), game.Driver.GetText(Bg + "/Msg"));
-        Assert.Equal(Lc.Get(Lk.PrologueTtl), game.Driver.GetText(Name + "Ttl"));
-        Assert.Equal(Lc.Get(Lk.PrologueMsg), game.Driver.GetText(Name + "Msg"));
-        Assert.Equal(Lc.Get(Lk.Ok), game.Driver.GetText(Name + "OkBtn/Text"));
+        Assert.Equal(Lc.Get(Lk.Prologue0), game.Driver.GetText(Bg + "/" + PrologueWindowNode.Msg));
+        Assert.Equal(Lc.Get(Lk.PrologueTtl), game.Driver.GetText(Name + WindowParts.Ttl));
+        Assert.Equal(Lc.Get(Lk.PrologueMsg), game.Driver.GetText(Name + PrologueWindowNode.Msg));
+        Assert.Equal(Lc.Get(Lk.Ok), game.Driver.GetText(Name + PrologueWindowNode.OkBtn + "/" + WindowParts.Text));
         Assert.False(NextBtn(game).Interactable);
-        Assert.Equal(8, game.Driver.Find(Name + "NameInputField")!.GetComponent<InputField>()!.CharacterLimit);
+        Assert.Equal(8, game.Driver.Find(Name + PrologueWindowNode.NameInputField)!.GetComponent<InputField>()!.CharacterLimit);
     }
 
     [Fact]
@@ -32,10 +35,10 @@ public sealed class PrologueWindowTests
     {
         using var game = new MainScene();
 
-        game.Driver.Click(Name + "OkBtn");
+        game.Driver.Click(Name + PrologueWindowNode.OkBtn);
 
-        Assert.Equal(Lc.Get(Lk.PrologueNameNg), game.Driver.GetText(Name + "Msg"));
-        Assert.True(game.Driver.IsActive(Name + "NameInputField"));
+        Assert.Equal(Lc.Get(Lk.PrologueNameNg), game.Driver.GetText(Name + PrologueWindowNode.Msg));
+        Assert.True(game.Driver.IsActive(Name + PrologueWindowNode.NameInputField));
         Assert.Equal(string.Empty, CharaManager.Ins.Chara.Name);
     }
 
@@ -45,20 +48,20 @@ public sealed class PrologueWindowTests
         var services = TestGame.Services();
         using (var game = new MainScene(services))
         {
-            game.Driver.Type(Name + "NameInputField", "Alric");
-            game.Driver.Click(Name + "OkBtn");
+            game.Driver.Type(Name + PrologueWindowNode.NameInputField, "Alric");
+            game.Driver.Click(Name + PrologueWindowNode.OkBtn);
 
             Assert.Equal("Alric", CharaManager.Ins.Chara.Name);
-            Assert.False(game.Driver.IsActive(Name + "NameInputField"));
-            Assert.False(game.Driver.IsActive(Name + "OkBtn"));
-            Assert.Equal("Alric", game.Driver.GetText(Name + "Name"));
-            Assert.Equal(Lc.Get(Lk.PrologueNameOk), game.Driver.GetText(Name + "Msg"));
+            Assert.False(game.Driver.IsActive(Name + PrologueWindowNode.NameInputField));
+            Assert.False(game.Driver.IsActive(Name + PrologueWindowNode.OkBtn));
+            Assert.Equal("Alric", game.Driver.GetText(Name + PrologueWindowNode.Name));
+            Assert.Equal(Lc.Get(Lk.PrologueNameOk), game.Driver.GetText(Name + PrologueWindowNode.Msg));
 
             game.Host.RunFor(2.9f);
             Assert.False(NextBtn(game).Interactable);
             game.Host.RunFor(0.2f);
             Assert.True(NextBtn(game).Interactable);
-            Assert.False(game.Driver.IsActive(Win + "/NameWindow"));
+            Assert.False(game.Driver.IsActive(Win + "/" + PrologueWindowNode.NameWindow));
             Assert.Contains(game.Host.AudioLog, r => r.Clip == "Audio/BgmPrologue");
         }
 
@@ -74,8 +77,8 @@ public sealed class PrologueWindowTests
     public void SevenPagesThenTheTownAndTheFirstSkitWhoseCloseGivesTheStartingGift()
     {
         using var game = new MainScene();
-        game.Driver.Type(Name + "NameInputField", "Alric");
-        game.Driver.Click(Name + "OkBtn");
+        game.Driver.Type(Name + PrologueWindowNode.NameInputField, "Alric");
+        game.Driver.Click(Name + PrologueWindowNode.OkBtn);
         game.Host.RunFor(3.1f);
 
         var pages = new List<string>();
@@ -84,12 +87,12 @@ public sealed class PrologueWindowTests
             game.Driver.Click(Bg);
             Assert.False(NextBtn(game).Interactable);
             game.Host.RunFor(0.55f);
-            pages.Add(game.Driver.GetText(Bg + "/Msg"));
+            pages.Add(game.Driver.GetText(Bg + "/" + PrologueWindowNode.Msg));
         }
 
         Assert.Equal(Enumerable.Range(1, 7).Select(i => Lc.Get(Enum.Parse<Lk>("Prologue" + i))), pages);
         game.Driver.Click(Bg);
-        Assert.Equal(Lc.Get(Lk.Loading), game.Driver.GetText(Bg + "/Msg"));
+        Assert.Equal(Lc.Get(Lk.Loading), game.Driver.GetText(Bg + "/" + PrologueWindowNode.Msg));
         Assert.False(NextBtn(game).Interactable);
 
         game.Host.RunFor(4.9f);
@@ -97,8 +100,8 @@ public sealed class PrologueWindowTests
         game.Host.RunFor(0.2f);
 
         Assert.False(game.Driver.IsActive(Win));
-        Assert.True(game.Driver.IsActive("Canvas/Window/FarceWindow"));
-        Assert.Equal("Alric", game.Driver.GetText("Canvas/CommonView/Down/Name"));
+        Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
+        Assert.Equal("Alric", game.Driver.GetText(MainSceneNode.Canvas + "/" + CommonViewNode.CommonView + "/" + CommonViewNode.DownName + "/" + CommonViewNode.Name));
         Assert.Equal("Audio/BgmTown", game.Host.AudioLog.Last(r => r.Source == "Bgm").Clip);
         FarceWindowTests.ReadThrough(game);
 

@@ -1,6 +1,8 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 
@@ -9,7 +11,7 @@ namespace Brunmarch.Game.Tests.Town;
 [Collection("Engine")]
 public sealed class ReinTests
 {
-    private const string Rein = TownScreen.Windows + "ReinWindow/Bg/";
+    private const string Rein = TownScreen.Windows + ReinWindowNode.WinName + "/" + WindowParts.Bg + "/";
 
     [Theory]
     [InlineData(21, 1, 0, 341L)]
@@ -48,17 +50,17 @@ public sealed class ReinTests
         using var town = Church(maxStage);
 
         town.Tap(BuildingTypes.Church);
-        town.Driver.Click(TownScreen.Windows + "ChurchWindow/Bg/ReinBtn");
+        town.Driver.Click(TownScreen.Windows + ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + ChurchWindowNode.ReinBtn);
 
-        Assert.True(town.IsOpen("ReinWindow"));
-        Assert.Equal(open, town.Driver.IsActive(Rein + "Ok"));
-        Assert.Equal(!open, town.Driver.IsActive(Rein + "Ng"));
+        Assert.True(town.IsOpen(ReinWindowNode.WinName));
+        Assert.Equal(open, town.Driver.IsActive(Rein + ReinWindowNode.Ok));
+        Assert.Equal(!open, town.Driver.IsActive(Rein + ReinWindowNode.Ng));
         Assert.Equal(Lc.Get(Lk.ReinMsg), town.Driver.GetText(Rein + "Msg"));
-        Assert.Equal(Lc.Get(Lk.ReinNgMsg), town.Driver.GetText(Rein + "Ng/Msg"));
+        Assert.Equal(Lc.Get(Lk.ReinNgMsg), town.Driver.GetText(Rein + ReinWindowNode.Ng + "/Msg"));
         if (open)
         {
-            Assert.Equal("341", town.Driver.GetText(Rein + "Ok/SumBg/Sum"));
-            Assert.Equal(Lc.Get(Lk.ReinGetStoneCnt), town.Driver.GetText(Rein + "Ok/SumText"));
+            Assert.Equal("341", town.Driver.GetText(Rein + ReinWindowNode.Ok + "/" + ReinWindowNode.SumBgSum));
+            Assert.Equal(Lc.Get(Lk.ReinGetStoneCnt), town.Driver.GetText(Rein + ReinWindowNode.Ok + "/SumText"));
         }
     }
 
@@ -71,10 +73,10 @@ public sealed class ReinTests
         MdlManager.Ins.AddMdl(1);
         SoldierManager.Ins.CreateNewGrad();
         town.Tap(BuildingTypes.Church);
-        town.Driver.Click(TownScreen.Windows + "ChurchWindow/Bg/ReinBtn");
+        town.Driver.Click(TownScreen.Windows + ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + ChurchWindowNode.ReinBtn);
         int commits = Store.Prefs.FlushCount;
 
-        town.Driver.Click(Rein + "Ok/ReinBtn");
+        town.Driver.Click(Rein + ReinWindowNode.Ok + "/" + ReinWindowNode.ReinBtn);
 
         Assert.Equal(commits + 1, Store.Prefs.FlushCount);
         Assert.Equal(5968L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
@@ -86,8 +88,8 @@ public sealed class ReinTests
         Assert.Equal(1, MdlManager.Ins.GetMdl(1)!.Cnt);
         Assert.Equal(1, SoldierManager.Ins.SolCnt);
         Assert.Equal(1, BuildingManager.Ins.GetBl(BuildingTypes.Church)!.Lv);
-        Assert.False(town.IsOpen("ReinWindow"));
-        Assert.False(town.IsOpen("ChurchWindow"));
+        Assert.False(town.IsOpen(ReinWindowNode.WinName));
+        Assert.False(town.IsOpen(ChurchWindowNode.WinName));
         Assert.Contains("\"BraveStone\":5968", Store.Committed(MaterialManager.SAVE_MATERIAL), StringComparison.Ordinal);
         Assert.Contains(town.Game.Effects, e => e.Clip == "Audio/SeRein");
     }
@@ -99,7 +101,7 @@ public sealed class ReinTests
 
         ReinManager.Ins.Rein();
 
-        Assert.True(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
+        Assert.True(town.Driver.IsActive(TownScreen.Windows + FarceWindowNode.WinName));
         Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
         FarceWindowTests.ReadThrough(town.Game);
         Assert.Equal(5341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
@@ -135,7 +137,7 @@ public sealed class ReinTests
         using var town = Church(21, 3L);
 
         ReinManager.Ins.Rein();
-        Assert.False(town.Driver.IsActive(TownScreen.Windows + "FarceWindow"));
+        Assert.False(town.Driver.IsActive(TownScreen.Windows + FarceWindowNode.WinName));
         Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
 
         ReinManager.Ins.Rein();

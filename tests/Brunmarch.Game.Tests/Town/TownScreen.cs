@@ -1,6 +1,8 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -9,8 +11,8 @@ namespace Brunmarch.Game.Tests.Town;
 /// <summary>A headless game showing the town, with buildings and the wallet set up as a test wants them.</summary>
 internal sealed class TownScreen : IDisposable
 {
-    public const string Town = "Canvas/TownView/";
-    public const string Windows = "Canvas/Window/";
+    public const string Town = MainSceneNode.Canvas + "/" + TownViewNode.Name + "/";
+    public const string Windows = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/";
     public const string KingName = "Alric";
 
     public TownScreen(string buildings = "", IRandomSource? random = null, EngineServices? services = null, Action? before = null)
@@ -41,7 +43,7 @@ internal sealed class TownScreen : IDisposable
 
     public static void Give(params (MaterialType Type, long Cnt)[] amounts) => BuildingManagerTests.Give(amounts);
 
-    public void Tap(BuildingTypes type) => Driver.Click(Town + type + "Btn");
+    public void Tap(BuildingTypes type) => Driver.Click(Town + TownViewNode.BlBtn(type));
 
     public bool IsOpen(string window) => Driver.IsActive(Windows + window);
 
@@ -51,9 +53,9 @@ internal sealed class TownScreen : IDisposable
     public (string Ttl, string Msg) TakeOkBox()
     {
         var box = ViewCtrl.GetCanvas().Children.Last(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed);
-        string ttl = box.Find("Bg/Ttl")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
-        string msg = box.Find("Bg/Msg")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
-        var ok = box.Find("Bg/Ok/OkBtn")!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>()!;
+        string ttl = box.Find(WindowParts.Bg + "/" + WindowParts.Ttl)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        string msg = box.Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        var ok = box.Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>()!;
         Game.Host.Enqueue(ok.Click);
         Game.Host.Step(Driver.FrameDt);
         return (ttl, msg);

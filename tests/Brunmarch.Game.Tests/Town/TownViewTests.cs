@@ -1,5 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
@@ -15,22 +17,22 @@ public sealed class TownViewTests
     {
         using var town = new TownScreen("\"Mine\":12,\"Lab\":2");
 
-        Assert.Equal(Lc.Get(BuildingTypes.Gate), town.Driver.GetText(TownScreen.Town + "GateBtn/Frame/Text"));
-        Assert.Equal(Lc.Get(BuildingTypes.ItemShop), town.Driver.GetText(TownScreen.Town + "ItemShopBtn/Frame/Text"));
-        Assert.Equal("Sprites/Bl/BlCastle_1", town.Driver.GetSprite(TownScreen.Town + "CastleBtn/Img"));
-        Assert.Equal("Sprites/Bl/BlMine_1", town.Driver.GetSprite(TownScreen.Town + "MineBtn/Img"));
-        Assert.Equal("Sprites/Bl/BlLab_1", town.Driver.GetSprite(TownScreen.Town + "LabBtn/Img"));
-        Assert.Equal("Sprites/Bl/BlNone", town.Driver.GetSprite(TownScreen.Town + "GymBtn/Img"));
+        Assert.Equal(Lc.Get(BuildingTypes.Gate), town.Driver.GetText(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Gate) + "/" + TownViewNode.FrameText));
+        Assert.Equal(Lc.Get(BuildingTypes.ItemShop), town.Driver.GetText(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.ItemShop) + "/" + TownViewNode.FrameText));
+        Assert.Equal("Sprites/Bl/BlCastle_1", town.Driver.GetSprite(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Castle) + "/" + TownViewNode.Img));
+        Assert.Equal("Sprites/Bl/BlMine_1", town.Driver.GetSprite(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Mine) + "/" + TownViewNode.Img));
+        Assert.Equal("Sprites/Bl/BlLab_1", town.Driver.GetSprite(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Lab) + "/" + TownViewNode.Img));
+        Assert.Equal("Sprites/Bl/BlNone", town.Driver.GetSprite(TownScreen.Town + TownViewNode.BlBtn(BuildingTypes.Gym) + "/" + TownViewNode.Img));
         Assert.Contains(town.Game.Host.AudioLog, r => r.Clip == "Audio/BgmTown");
     }
 
     [Theory]
-    [InlineData(BuildingTypes.Castle, "CastleWindow", 1)]
-    [InlineData(BuildingTypes.Church, "ChurchWindow", 0)]
-    [InlineData(BuildingTypes.Mine, "MineWindow", 1)]
-    [InlineData(BuildingTypes.Blacksmith, "BlacksmithWindow", 1)]
-    [InlineData(BuildingTypes.ItemShop, "ItemShopWindow", 1)]
-    [InlineData(BuildingTypes.Lab, "LabWindow", 0)]
+    [InlineData(BuildingTypes.Castle, CastleWindowNode.WinName, 1)]
+    [InlineData(BuildingTypes.Church, ChurchWindowNode.WinName, 0)]
+    [InlineData(BuildingTypes.Mine, MineWindowNode.WinName, 1)]
+    [InlineData(BuildingTypes.Blacksmith, BlacksmithWindowNode.WinName, 1)]
+    [InlineData(BuildingTypes.ItemShop, ItemShopWindowNode.WinName, 1)]
+    [InlineData(BuildingTypes.Lab, LabWindowNode.WinName, 0)]
     public void ABuiltBuildingOpensItsWindowAndFiveOfThemCountAVisit(BuildingTypes type, string window, int counted)
     {
         using var town = new TownScreen(Built);
@@ -38,11 +40,11 @@ public sealed class TownViewTests
         town.Tap(type);
 
         Assert.True(town.IsOpen(window));
-        Assert.False(town.IsOpen("BuildUpWindow"));
+        Assert.False(town.IsOpen(BuildUpWindowNode.WinName));
         Assert.Equal(counted, TownView.Ins.BuildingClickedTimes);
-        Assert.Equal(Lc.Get(type) + " Lv 1", town.Text(window + "/Bg/TtlImg/Ttl"));
-        Assert.Equal(Lc.Get(Lk.Back), town.Text(window + "/Bg/CloseBtn/Text"));
-        Assert.Equal("[" + Lc.Get(type) + "]" + Lc.Get(Lk.LevelUp), town.Text(window + "/Bg/LvUpBtn/Text"));
+        Assert.Equal(Lc.Get(type) + " Lv 1", town.Text(window + "/" + WindowParts.Bg + "/" + TownUi.TtlImgTtl));
+        Assert.Equal(Lc.Get(Lk.Back), town.Text(window + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn + "/" + WindowParts.Text));
+        Assert.Equal("[" + Lc.Get(type) + "]" + Lc.Get(Lk.LevelUp), town.Text(window + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn + "/" + WindowParts.Text));
     }
 
     [Fact]
@@ -79,7 +81,7 @@ public sealed class TownViewTests
         Visit(town, BuildingTypes.Church);
         Visit(town, BuildingTypes.Lab);
         town.Tap(BuildingTypes.Gym);
-        town.Driver.Click(TownScreen.Windows + "BuildUpWindow/Bg/CloseBtn");
+        town.Driver.Click(TownScreen.Windows + BuildUpWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
 
         Assert.Equal(0, TownView.Ins.BuildingClickedTimes);
         Assert.Equal(0, Adverts(town));
@@ -109,18 +111,18 @@ public sealed class TownViewTests
         using var town = new TownScreen();
 
         TownView.Ins.Close();
-        Assert.False(town.Driver.IsActive("Canvas/TownView"));
+        Assert.False(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
 
         town.Game.Host.AudioLog.Clear();
         TownView.Ins.Open();
-        Assert.True(town.Driver.IsActive("Canvas/TownView"));
+        Assert.True(town.Driver.IsActive(MainSceneNode.Canvas + "/" + TownViewNode.Name));
         Assert.Contains(town.Game.Host.AudioLog, r => r.Clip == "Audio/BgmTown");
     }
 
     private static void Visit(TownScreen town, BuildingTypes type)
     {
         town.Tap(type);
-        town.Driver.Click(TownScreen.Windows + type + "Window/Bg/CloseBtn");
+        town.Driver.Click(TownScreen.Windows + type + MainSceneNode.Windows + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
     }
 
     private static int Adverts(TownScreen town) => town.Game.Host.Log().Lines.Count(l => l.Text == "SHOW ShowInstAD");

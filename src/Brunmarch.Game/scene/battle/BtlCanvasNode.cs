@@ -10,19 +10,23 @@ namespace Brunmarch.Game.Scene.Battle;
 /// only while it is shown.</summary>
 internal static class BtlCanvasNode
 {
+    public const string Img = "Img", SolName = "Sol", KingName = "King", EnemyName = "Enemy", State = "State";
+
+    public const string Name = "BtlCanvas";
+
     public static Node Create() =>
         // The background is dimmed so the fighters and the numbers stand out in front of it.
-        Node.Create("BtlCanvas").Size(720f, 1280f)
-            .Add(BtlLook.Deco("Img", 0f, 80f, 720f, 760f, new Color32(150, 150, 160, 255)))
+        Node.Create(Name).Size(720f, 1280f)
+            .Add(BtlLook.Deco(Img, 0f, 80f, 720f, 760f, new Color32(150, 150, 160, 255)))
             .Add(King(), Enemy())
             .Add(Enumerable.Range(0, 10).Select(Sol));
 
     private static Node King() =>
-        Node.Create("King").At(-170f, 40f).Size(140f, 140f).SpriteRenderer("Sprites/Ch/Ch" + CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0")
+        Node.Create(KingName).At(-170f, 40f).Size(140f, 140f).SpriteRenderer("Sprites/Ch/Ch" + CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0")
             .With<CharaObject>()
             .Add(
                 // The abnormal state's name in its colour, on a dark tag so the purple of poison reads too.
-                BtlLook.Label("State", 0f, 95f, 130f, 38f, 28).Active(false).Plate(180),
+                BtlLook.Label(State, 0f, 95f, 130f, 38f, 28).Active(false).Plate(180),
                 Marker("Berserk", -60f, SkillDefine.SKL102),
                 Marker("Protection", 0f, SkillDefine.SKL103),
                 Marker("Velocity", 60f, SkillDefine.SKL104));
@@ -32,11 +36,11 @@ internal static class BtlCanvasNode
         Node.Create(name).Active(false).At(x, -90f).Size(44f, 44f).SpriteRenderer("Sprites/Skl/Skl" + sklId.ToString(CultureInfo.InvariantCulture));
 
     private static Node Enemy() =>
-        Node.Create("Enemy").At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();
+        Node.Create(EnemyName).At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();
 
     // Two rows of five below the line of battle, clear of the skill buttons.
     private static Node Sol(int slot) =>
-        Node.Create("Sol" + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
+        Node.Create(SolName + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
             .At(-280f + 140f * (slot % 5), slot < 5 ? -125f : -220f).Size(100f, 100f)
             .With<SpriteRenderer>().With<SoldierObject>();
 }

@@ -8,6 +8,8 @@ namespace Brunmarch.Game.Scene.Battle;
 /// <summary>The colours and small building blocks shared by the battle screen, the overlay and the king's windows.</summary>
 internal static class BtlLook
 {
+    public const string Dmg = "Dmg", Cnt = "Cnt";
+
     public static readonly Color32 Panel = new(34, 38, 50, 235);
     public static readonly Color32 WindowPanel = new(34, 38, 50, 255);
     public static readonly Color32 PanelLight = new(58, 64, 82, 255);
@@ -29,7 +31,7 @@ internal static class BtlLook
     /// <summary>A coloured button with its caption child "Text".</summary>
     public static Node Btn(string name, float x, float y, float w, float h, Color32 color, int size = 26, string caption = "") =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color).Button()
-            .Add(Node.Create("Text").Size(w, h).Text(caption, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black));
+            .Add(Node.Create(WindowParts.Text).Size(w, h).Text(caption, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = Color32.Black));
 
     /// <summary>A dark see-through backing for a text on the same node, so it reads over any picture; lets clicks through.</summary>
     public static Node Plate(this Node node, byte alpha) => node.With<Image>(i =>
@@ -79,7 +81,7 @@ internal static class BtlLook
     /// </summary>
     public static GameObject Amount(string name, Color32 glow, Color32 color) =>
         Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
-            .Add(Node.Create("Cnt").At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
+            .Add(Node.Create(Cnt).At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
                 .Set<Text>(t => t.Color = color))
             .Build();
 
@@ -94,7 +96,7 @@ internal static class BtlLook
     public static GameObject DmgNumber(string name, int size, Color32 color, string word = "")
     {
         var text = word.Length == 0
-            ? Number("Dmg", 200f, 64f, size, color)
+            ? Number(Dmg, 200f, 64f, size, color)
             : Node.Create("Word").Size(200f, 64f).Text(word, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
         return Node.Create(name).Size(200f, 64f).With<FloatUp>(f =>
             {

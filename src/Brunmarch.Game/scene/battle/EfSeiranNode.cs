@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/EfSeiran": the blue storm.</summary>
 internal static class EfSeiranNode
 {
-    public const string Path = "Prefabs/Btl/EfSeiran";
+    public const string Prefab = "Btl/EfSeiran", Path = RsrcCtrl.Prefabs + Prefab;
 
     public static GameObject Build() =>
         BtlLook.Flash("EfSeiran", 220f, new Color32(80, 200, 210, 150), 20f, 0.7f)

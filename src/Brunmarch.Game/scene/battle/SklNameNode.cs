@@ -1,13 +1,14 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
 
 /// <summary>"Prefabs/Btl/SklName": an effect's name beside its caster.</summary>
 internal static class SklNameNode
 {
-    public const string Path = "Prefabs/Btl/SklName";
+    public const string Prefab = "Btl/SklName", Path = RsrcCtrl.Prefabs + Prefab;
 
     // On a dark plate, as it lands over its caster.
     public static GameObject Build() =>

@@ -8,16 +8,18 @@ namespace Brunmarch.Game.Scene.Battle;
 /// <summary>"Window/StageSelectWindow": four area cards to a page, each with five stage buttons, and the page arrows.</summary>
 internal static class StageSelectWindowNode
 {
+    public const string WinName = "StageSelectWindow";
+
     public static Node Create() =>
-        BtlLook.Blocker("StageSelectWindow")
-            .Add(Node.Create("Bg").Size(680f, 1120f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
-                BtlLook.Label("Ttl", 0f, 510f, 520f, 64f, 36),
-                BtlLook.Btn("CloseBtn", 290f, 510f, 64f, 64f, BtlLook.Cancel, 32, "×"),
-                Node.Create("Sv").Size(640f, 900f)
-                    .Add(Node.Create("Cont").Size(640f, 900f).Add(Enumerable.Range(0, 4).Select(Card))),
-                BtlLook.Label("PageNo", 0f, -500f, 200f, 56f, 28),
-                BtlLook.Btn("LeftBtn", -200f, -500f, 110f, 64f, BtlLook.Gold, 32, "<"),
-                BtlLook.Btn("RightBtn", 200f, -500f, 110f, 64f, BtlLook.Gold, 32, ">")));
+        BtlLook.Blocker(WinName)
+            .Add(Node.Create(WindowParts.Bg).Size(680f, 1120f).With<Image>(i => i.Color = BtlLook.WindowPanel).Add(
+                BtlLook.Label(WindowParts.Ttl, 0f, 510f, 520f, 64f, 36),
+                BtlLook.Btn(WindowParts.CloseBtn, 290f, 510f, 64f, 64f, BtlLook.Cancel, 32, "×"),
+                Node.Create(WindowParts.Sv).Size(640f, 900f)
+                    .Add(Node.Create(WindowParts.Cont).Size(640f, 900f).Add(Enumerable.Range(0, 4).Select(Card))),
+                BtlLook.Label(WindowParts.PageNo, 0f, -500f, 200f, 56f, 28),
+                BtlLook.Btn(WindowParts.LeftBtn, -200f, -500f, 110f, 64f, BtlLook.Gold, 32, "<"),
+                BtlLook.Btn(WindowParts.RightBtn, 200f, -500f, 110f, 64f, BtlLook.Gold, 32, ">")));
 
     // A card shows its area's picture behind the name and the five stage buttons.
     private static Node Card(int i) =>
@@ -28,7 +30,7 @@ internal static class StageSelectWindowNode
                 img.Color = new Color32(120, 130, 160, 90);
                 img.RaycastTarget = false;
             })
-            .Add(Node.Create("Ttl").At(0f, 60f).Size(580f, 50f).Text(string.Empty, 30, TextAlign.MiddleCenter)
+            .Add(Node.Create(WindowParts.Ttl).At(0f, 60f).Size(580f, 50f).Text(string.Empty, 30, TextAlign.MiddleCenter)
                 .Set<Text>(t => t.Color = BtlLook.Ink))
             .Add(Enumerable.Range(1, 5).Select(k => Stage(k)));
 

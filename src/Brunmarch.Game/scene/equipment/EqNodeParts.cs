@@ -11,11 +11,20 @@ namespace Brunmarch.Game.Scene.Equipment;
 /// </summary>
 internal static class EqNodeParts
 {
+    public const string FrameName = "Frame", Base = "Base", Img = "Img", LockImg = "LockImg", EquipImg = "EquipImg", Name = "Name";
+    public const string Val = "Val", Ats = "Ats", FixedAb1 = "FixedAb1", FixedAb2 = "FixedAb2", Ab1 = "Ab1", Ab2 = "Ab2", Ab3 = "Ab3";
+    public const string LocImg = "LocImg", Lv = "Lv", Cnt = "Cnt", SortDropdown = "SortDropdown";
+    public const string BaseFrame = Base + "/" + FrameName, BaseImg = Base + "/" + Img, BaseLockImg = Base + "/" + LockImg;
+    public const string BaseEquipImg = Base + "/" + EquipImg, FrameImg = FrameName + "/" + Img;
+
     /// <summary>
     /// The height of the overlay's wallet line. Windows sit below it, so what an action pays or yields shows in the
     /// wallet at once.
     /// </summary>
     public const float TopBar = 100f;
+
+    /// <summary>The piece detail's eight lines of text, top down.</summary>
+    public static readonly IReadOnlyList<string> DetailTexts = [Name, Val, Ats, FixedAb1, FixedAb2, Ab1, Ab2, Ab3];
 
     public static readonly Color32 PanelColor = PaperLook.Panel;
     public static readonly Color32 SubPanelColor = new(236, 228, 210, 255);
@@ -35,12 +44,12 @@ internal static class EqNodeParts
     public static Node Window(string name, float w, float h, params Node[] content) =>
         Node.Create(name).Active(false).At(0f, -TopBar / 2f).Size(720f, 1280f - TopBar)
             .With<Image>(i => i.Color = new Color32(0, 0, 0, 140))
-            .Add(Node.Create("Bg").Size(w, h).With<Image>(i => i.Color = PanelColor)
+            .Add(Node.Create(WindowParts.Bg).Size(w, h).With<Image>(i => i.Color = PanelColor)
                 .Add(content)
-                .Add(Btn("CloseBtn", "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, PaperLook.Close, 36)));
+                .Add(Btn(WindowParts.CloseBtn, "×", (w / 2f) - 40f, (h / 2f) - 40f, 64f, 64f, PaperLook.Close, 36)));
 
     /// <summary>The window title "Ttl" along the top edge of a panel of height h.</summary>
-    public static Node Ttl(float h, float w = 460f, int size = 32) => Txt("Ttl", 0f, (h / 2f) - 42f, w, 60f, size);
+    public static Node Ttl(float h, float w = 460f, int size = 32) => Txt(WindowParts.Ttl, 0f, (h / 2f) - 42f, w, 60f, size);
 
     public static Node Box(string name, float x, float y, float w, float h) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = SubPanelColor);
@@ -56,7 +65,7 @@ internal static class EqNodeParts
 
     public static Node Btn(string name, string caption, float x, float y, float w, float h, Color32? color = null, int size = 24) =>
         Node.Create(name).At(x, y).Size(w, h).With<Image>(i => i.Color = color ?? ButtonColor).Button()
-            .Add(Node.Create("Text").Size(w, h).Text(caption, size, TextAlign.MiddleCenter));
+            .Add(Node.Create(WindowParts.Text).Size(w, h).Text(caption, size, TextAlign.MiddleCenter));
 
     /// <summary>Pictures on a cell or button take no clicks of their own, so the click is the button's.</summary>
     public static void Deco(Image image) => image.RaycastTarget = false;
@@ -66,7 +75,7 @@ internal static class EqNodeParts
 
     /// <summary>A grade frame: an image whose animator shines for SR and UR, drawn over the picture.</summary>
     public static Node Frame(float size) =>
-        Node.Create("Frame").Size(size, size).With<Image>(Deco).With<FrameAnimator>(a =>
+        Node.Create(FrameName).Size(size, size).With<Image>(Deco).With<FrameAnimator>(a =>
         {
             a.Clip = "GradeShine";
             a.Enabled = false;
@@ -85,13 +94,13 @@ internal static class EqNodeParts
                 a.Enabled = false;
             })
             .Add(
-                Pic("Img", 0f, 0f, size - 16f),
+                Pic(Img, 0f, 0f, size - 16f),
                 Frame(size),
-                Pic("LocImg", (-size / 2f) + 14f, (size / 2f) - 14f, 26f),
+                Pic(LocImg, (-size / 2f) + 14f, (size / 2f) - 14f, 26f),
                 isEquipTxt
                     ? Txt("EquipTxt", (size / 2f) - 20f, (size / 2f) - 14f, 40f, 26f, 18)
-                    : Pic("EquipImg", (size / 2f) - 14f, (size / 2f) - 14f, 26f),
-                Node.Create("Lv").At(0f, (-size / 2f) + 12f).Size(size - 6f, 22f)
+                    : Pic(EquipImg, (size / 2f) - 14f, (size / 2f) - 14f, 26f),
+                Node.Create(Lv).At(0f, (-size / 2f) + 12f).Size(size - 6f, 22f)
                     .With<Image>(i =>
                     {
                         i.Color = StripColor;
@@ -110,7 +119,7 @@ internal static class EqNodeParts
     /// </summary>
     public static Node List(float y, int cols, int rows, float size, float pitch, bool isEquipTxt = false)
     {
-        var cont = Node.Create("Cont").Size(cols * pitch, rows * pitch);
+        var cont = Node.Create(WindowParts.Cont).Size(cols * pitch, rows * pitch);
         for (int r = 0; r < rows; r++)
         {
             var row = Node.Create("Row" + r.ToString(CultureInfo.InvariantCulture))
@@ -124,28 +133,28 @@ internal static class EqNodeParts
             cont.Add(row);
         }
 
-        return Node.Create("Sv").At(0f, y).Size(cols * pitch, rows * pitch).Add(cont);
+        return Node.Create(WindowParts.Sv).At(0f, y).Size(cols * pitch, rows * pitch).Add(cont);
     }
 
     /// <summary>"Sv/Cont" holding the given children as they are.</summary>
     public static Node List(float y, float w, float h, IEnumerable<Node> children) =>
-        Node.Create("Sv").At(0f, y).Size(w, h).Add(Node.Create("Cont").Size(w, h).Add(children));
+        Node.Create(WindowParts.Sv).At(0f, y).Size(w, h).Add(Node.Create(WindowParts.Cont).Size(w, h).Add(children));
 
     /// <summary>The page counter between its two arrows.</summary>
     public static Node[] PageBar(float y) =>
     [
-        Txt("PageNo", 0f, y, 160f, 50f, 26),
-        Btn("LeftBtn", "◀", -170f, y, 100f, 54f, TabColor, 28),
-        Btn("RightBtn", "▶", 170f, y, 100f, 54f, TabColor, 28),
+        Txt(WindowParts.PageNo, 0f, y, 160f, 50f, 26),
+        Btn(WindowParts.LeftBtn, "◀", -170f, y, 100f, 54f, TabColor, 28),
+        Btn(WindowParts.RightBtn, "▶", 170f, y, 100f, 54f, TabColor, 28),
     ];
 
     /// <summary>A cost row: the material's picture and its count.</summary>
     public static Node Row(string name, float x, float y, float w = 170f) =>
         Node.Create(name).At(x, y).Size(w, 46f)
             .Add(
-                Node.Create("Frame").At((-w / 2f) + 23f, 0f).Size(42f, 42f).Image()
-                    .Add(Pic("Img", 0f, 0f, 38f)),
-                Txt("Cnt", 22f, 0f, w - 50f, 44f, 22, TextAlign.MiddleLeft));
+                Node.Create(FrameName).At((-w / 2f) + 23f, 0f).Size(42f, 42f).Image()
+                    .Add(Pic(Img, 0f, 0f, 38f)),
+                Txt(Cnt, 22f, 0f, w - 50f, 44f, 22, TextAlign.MiddleLeft));
 
     /// <summary>Cost rows side by side under one container, in order.</summary>
     public static Node Rows(string name, float x, float y, int count, float w = 170f)
@@ -168,16 +177,15 @@ internal static class EqNodeParts
         float textW = w - pic - 30f;
         float textX = (pic + 20f) / 2f;
         var node = Node.Create(name).At(x, y).Size(w, h)
-            .Add(Node.Create("Base").At((-w / 2f) + 10f + (pic / 2f), (h / 2f) - 10f - (pic / 2f)).Size(pic, pic)
+            .Add(Node.Create(Base).At((-w / 2f) + 10f + (pic / 2f), (h / 2f) - 10f - (pic / 2f)).Size(pic, pic)
                 .Add(
-                    Pic("Img", 0f, 0f, pic - 16f),
+                    Pic(Img, 0f, 0f, pic - 16f),
                     Frame(pic),
-                    Pic("LockImg", (-pic / 2f) + 16f, (pic / 2f) - 16f, 30f),
-                    Pic("EquipImg", (pic / 2f) - 16f, (pic / 2f) - 16f, 30f)));
-        string[] lines = ["Name", "Val", "Ats", "FixedAb1", "FixedAb2", "Ab1", "Ab2", "Ab3"];
-        for (int i = 0; i < lines.Length; i++)
+                    Pic(LockImg, (-pic / 2f) + 16f, (pic / 2f) - 16f, 30f),
+                    Pic(EquipImg, (pic / 2f) - 16f, (pic / 2f) - 16f, 30f)));
+        for (int i = 0; i < DetailTexts.Count; i++)
         {
-            node.Add(Txt(lines[i], textX, (h / 2f) - 5f - (line / 2f) - (i * line), textW, line, i == 0 ? size + 3 : size, TextAlign.MiddleLeft));
+            node.Add(Txt(DetailTexts[i], textX, (h / 2f) - 5f - (line / 2f) - (i * line), textW, line, i == 0 ? size + 3 : size, TextAlign.MiddleLeft));
         }
 
         return node.Add(more);

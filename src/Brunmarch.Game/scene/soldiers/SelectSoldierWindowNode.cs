@@ -8,13 +8,17 @@ namespace Brunmarch.Game.Scene.Soldiers;
 /// showing the soldier placed there.</summary>
 internal static class SelectSoldierWindowNode
 {
+    public const string WinName = "SelectSoldierWindow";
+
+    public const string Desc = "Desc";
+
     private const float Height = 1000f;
 
     public static Node Create() =>
-        Window("SelectSoldierWindow", 640f, Height,
+        Window(WinName, 640f, Height,
             [
                 Ttl(Height, 500f, 36),
-                Txt("Desc", 0f, 385f, 580f, 60f, 24),
+                Txt(Desc, 0f, 385f, 580f, 60f, 24),
                 .. Enumerable.Range(0, 10).Select(Slot),
             ]);
 

@@ -10,32 +10,41 @@ namespace Brunmarch.Game.Scene.Town;
 /// </summary>
 internal static class EmploymentWindowNode
 {
+    public const string WinName = "EmploymentWindow";
+
+    public const string NewGradBtn = "NewGradBtn", NewGradFreeBtn = "NewGradFreeBtn", MidCareerBsBtn = "MidCareerBsBtn";
+    public const string MidCareerFreeBtn = "MidCareerFreeBtn", MidCareerDmBtn = "MidCareerDmBtn", ExpertBtn = "ExpertBtn";
+    public const string ExpertFreeBtn = "ExpertFreeBtn", NewGradTix = "NewGradTix", Cnt = "Cnt", MidCareerTix = "MidCareerTix";
+    public const string ExpertTix = "ExpertTix", OneBtn = "OneBtn", TenBtn = "TenBtn";
+    public const string NewGradTixCnt = NewGradTix + "/" + Cnt, MidCareerTixCnt = MidCareerTix + "/" + Cnt;
+    public const string ExpertTixCnt = ExpertTix + "/" + Cnt;
+
     private static readonly Color32 Free = new(120, 196, 120, 255);
 
     public static Node Create() =>
         TownUi.BuildingWindow(
-            "EmploymentWindow",
-            Draw("NewGradBtn", -190f, -80f, "Bs", "BraveStone", TownUi.Action),
-            Draw("NewGradFreeBtn", -190f, -80f, "Tix", "NewGradFreeTix", Free),
-            Tix("NewGradTix", -80f, "NewGradFreeTix"),
-            Draw("MidCareerBsBtn", -190f, -170f, "Bs", "BraveStone", TownUi.Action),
-            Draw("MidCareerFreeBtn", -190f, -170f, "Tix", "MidCareerFreeTix", Free),
-            Draw("MidCareerDmBtn", 60f, -170f, "Dm", "Diamond", TownUi.Action),
-            Tix("MidCareerTix", -170f, "MidCareerFreeTix"),
-            Draw("ExpertBtn", -190f, -260f, "Dm", "Diamond", TownUi.Action),
-            Draw("ExpertFreeBtn", -190f, -260f, "Tix", "ExpertFreeTix", Free),
-            Tix("ExpertTix", -260f, "ExpertFreeTix"),
-            TownUi.Btn("OneBtn", -110f, -360f, 200f, 64f, TownUi.Cancel, "× 1"),
-            TownUi.Btn("TenBtn", 110f, -360f, 200f, 64f, TownUi.Cancel, "× 10"));
+            WinName,
+            Draw(NewGradBtn, -190f, -80f, "Bs", "BraveStone", TownUi.Action),
+            Draw(NewGradFreeBtn, -190f, -80f, "Tix", "NewGradFreeTix", Free),
+            Tix(NewGradTix, -80f, "NewGradFreeTix"),
+            Draw(MidCareerBsBtn, -190f, -170f, "Bs", "BraveStone", TownUi.Action),
+            Draw(MidCareerFreeBtn, -190f, -170f, "Tix", "MidCareerFreeTix", Free),
+            Draw(MidCareerDmBtn, 60f, -170f, "Dm", "Diamond", TownUi.Action),
+            Tix(MidCareerTix, -170f, "MidCareerFreeTix"),
+            Draw(ExpertBtn, -190f, -260f, "Dm", "Diamond", TownUi.Action),
+            Draw(ExpertFreeBtn, -190f, -260f, "Tix", "ExpertFreeTix", Free),
+            Tix(ExpertTix, -260f, "ExpertFreeTix"),
+            TownUi.Btn(OneBtn, -110f, -360f, 200f, 64f, TownUi.Cancel, "× 1"),
+            TownUi.Btn(TenBtn, 110f, -360f, 200f, 64f, TownUi.Cancel, "× 10"));
 
     private static Node Draw(string name, float x, float y, string price, string mtl, Color32 color) =>
         Node.Create(name).Active(false).At(x, y).Size(230f, 82f).With<Image>(i => i.Color = color).Button()
             .Add(
-                TownUi.Label("Text", 0f, 18f, 224f, 40f, 22),
+                TownUi.Label(WindowParts.Text, 0f, 18f, 224f, 40f, 22),
                 Node.Create(price).At(-60f, -20f).Size(32f, 32f).Image("Sprites/Mtl/Mtl" + mtl)
-                    .Add(TownUi.Label("Cnt", 80f, 0f, 130f, 34f, 22, string.Empty, TextAlign.MiddleLeft)));
+                    .Add(TownUi.Label(Cnt, 80f, 0f, 130f, 34f, 22, string.Empty, TextAlign.MiddleLeft)));
 
     private static Node Tix(string name, float y, string mtl) =>
         Node.Create(name).At(250f, y).Size(40f, 40f).Image("Sprites/Mtl/Mtl" + mtl)
-            .Add(TownUi.Label("Cnt", 0f, -34f, 90f, 30f, 22));
+            .Add(TownUi.Label(Cnt, 0f, -34f, 90f, 30f, 22));
 }

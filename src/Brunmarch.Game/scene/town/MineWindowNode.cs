@@ -5,6 +5,10 @@ namespace Brunmarch.Game.Scene.Town;
 /// <summary>"Window/MineWindow": the building window with its collect button.</summary>
 internal static class MineWindowNode
 {
+    public const string WinName = "MineWindow";
+
+    public const string GetBtn = "GetBtn";
+
     public static Node Create() =>
-        TownUi.BuildingWindow("MineWindow", TownUi.Btn("GetBtn", 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));
+        TownUi.BuildingWindow(WinName, TownUi.Btn(GetBtn, 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));
 }
