@@ -197,6 +197,7 @@ function apply(d) {
       el.style.width = r[2] + "px";
       el.style.height = r[3] + "px";
       if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(r[3] * 0.45)) + "px";
+      if (n.g === el) for (const e of el.children) if (e.node) placeBox(e.node);
     }
     placed = true;
   }
@@ -224,6 +225,7 @@ function apply(d) {
     if (k in d) { s[k] = widget(s[k], d[k]); control = true; }
   }
   if (control) drawControl(n);
+  if (n.g === el && !holds(n)) split(n);
 }
 
 // A widget whose colour changed its alpha alone.
@@ -244,11 +246,17 @@ function widget(old, d) {
 }
 
 // A node with a group moves the group to its centre and its box sits centred in it; a node without one is placed in
-// its parent's group by its offset. Only the box turns and scales: the scene gives those in world terms.
+// its parent's group by its offset, or in its parent's box by its offset from that box's centre where the parent holds
+// its children in its own box. Only the box turns and scales: the scene gives those in world terms.
 function placeBox(n) {
   const s = n.s, [x, y, w, h] = s.r;
-  let cx = s.p === 0 ? W / 2 + x : x, cy = s.p === 0 ? H / 2 - y : -y;
-  if (n.g) {
+  let cx = W / 2 + x, cy = H / 2 - y;
+  if (s.p !== 0) {
+    const p = nodes.get(s.p), o = p && p.g === p.el ? p.s.r : null;
+    cx = o ? o[2] / 2 + x : x;
+    cy = o ? o[3] / 2 - y : -y;
+  }
+  if (n.g && n.g !== n.el) {
     const gt = `translate(${cx}px,${cy}px)`;
     if (n.gt !== gt) { n.gt = gt; n.g.style.transform = gt; }
     cx = 0;
@@ -266,9 +274,26 @@ function container(n) {
   return p ? p.g : null;
 }
 
-// Gives a node with children its group, in the place its box had.
+// A box that draws at most an image, takes no input and neither turns nor scales holds its node's children itself: its
+// look does not reach them, and no element of a group is needed.
+function holds(n) {
+  const s = n.s, sc = s.s;
+  return !s.btn && !s.txt && !n.ctl && !n.el.classList.contains("anim") && !s.rz && (!sc || (sc[0] === 1 && sc[1] === 1));
+}
+
+// Gives a node with children its group, in the place its box had: its own box where that box can hold them.
 function group(n) {
   if (n.g) return n.g;
+  if (holds(n)) {
+    n.g = n.el;
+    return n.el;
+  }
+  return split(n);
+}
+
+// Gives a node a group of its own element, taking its children over from its box when that held them.
+function split(n) {
+  const kids = n.g === n.el ? [...n.el.children].filter((e) => e.node && e !== n.el) : [];
   const g = document.createElement("div");
   g.className = "g";
   g.node = n;
@@ -276,8 +301,10 @@ function group(n) {
   if (el.style.display) { g.style.display = el.style.display; el.style.display = ""; }
   if (el.parentNode) el.replaceWith(g);
   g.appendChild(el);
+  for (const e of kids) g.appendChild(e);
   n.g = g;
   placeBox(n);
+  for (const e of kids) placeBox(e.node);
   return g;
 }
 
@@ -317,6 +344,7 @@ function place() {
     orphans.delete(n);
     const c = p ? group(p) : stage;
     c.appendChild(outer(n));
+    placeBox(n);
     unsorted.add(c);
     renamed.add(n);
   }
