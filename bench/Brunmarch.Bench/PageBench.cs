@@ -85,6 +85,16 @@ public static class PageBench
             args = [.. args[..at], .. args[(at + 2)..]];
         }
 
+        // "--trace FOLDER" writes a Chromium trace of five seconds of each battle after its measured stretch.
+        var traceAt = Array.IndexOf(args, "--trace");
+        string? traces = null;
+        if (traceAt >= 0 && traceAt + 1 < args.Length)
+        {
+            traces = Path.GetFullPath(args[traceAt + 1]);
+            Directory.CreateDirectory(traces);
+            args = [.. args[..traceAt], .. args[(traceAt + 2)..]];
+        }
+
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
         var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
         if (programs.Count == 0)
@@ -109,7 +119,9 @@ public static class PageBench
                 PrepareSave(save, maxStage, king);
                 foreach (var program in programs)
                 {
-                    var f = Measure(program, save, battle, away, seconds, viewport).GetAwaiter().GetResult();
+                    var trace = traces is null || !battle ? null
+                        : Path.Combine(traces, $"{Regex.Replace(name, "[^a-z0-9]+", "-")}-{rows.Count}.json");
+                    var f = Measure(program, save, battle, away, seconds, viewport, trace).GetAwaiter().GetResult();
                     rows.Add((name, program, f));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"page, {name}, {program}: {f}"));
@@ -183,7 +195,7 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds, (int Width, int Height) viewport)
+    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds, (int Width, int Height) viewport, string? trace)
     {
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
@@ -271,6 +283,11 @@ public static class PageBench
             var wire1 = WireBytes(port);
             var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
             var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
+            if (trace is not null)
+            {
+                await Trace(cdp, trace);
+            }
+
             double moves = 0, fades = 0;
             double? anchor = null;
             if (battle)
@@ -314,6 +331,36 @@ public static class PageBench
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
             Directory.Delete(run, recursive: true);
+        }
+    }
+
+    // Five seconds of the page's trace through the debugging protocol, written as the trace viewer's JSON.
+    private static async Task Trace(ICDPSession cdp, string file)
+    {
+        var events = new List<JsonElement>();
+        var complete = new TaskCompletionSource();
+        cdp.Event("Tracing.dataCollected").OnEvent += (_, e) =>
+        {
+            lock (events)
+            {
+                events.AddRange(e!.Value.GetProperty("value").EnumerateArray().Select(v => v.Clone()));
+            }
+        };
+        cdp.Event("Tracing.tracingComplete").OnEvent += (_, _) => complete.TrySetResult();
+        await cdp.SendAsync("Tracing.start", new Dictionary<string, object>
+        {
+            ["transferMode"] = "ReportEvents",
+            ["traceConfig"] = new Dictionary<string, object>
+            {
+                ["includedCategories"] = new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "blink", "cc", "viz", "v8.execute", "toplevel" },
+            },
+        });
+        await Task.Delay(5000);
+        await cdp.SendAsync("Tracing.end");
+        await complete.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        lock (events)
+        {
+            File.WriteAllText(file, JsonSerializer.Serialize(new { traceEvents = events }));
         }
     }
 

@@ -69,7 +69,8 @@ internal static class NodeWriter
         }
 
         // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number.
-        if (n.Image is { } img && b?.Image is { } wasImg && img == wasImg with { Color = img.Color } && SameHue(img.Color, wasImg.Color))
+        if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
+            && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
             w.WriteNumber(Wire.ImageAlpha, img.Color.A);
         }
@@ -78,7 +79,8 @@ internal static class NodeWriter
             Widget(w, Wire.Image, n.Image, b?.Image, b is null, WriteImage);
         }
 
-        if (n.Text is { } txt && b?.Text is { } wasTxt && txt == wasTxt with { Color = txt.Color } && SameHue(txt.Color, wasTxt.Color))
+        if (n.Text is { } txt && b?.Text is { } wasTxt && txt.Value == wasTxt.Value && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
+            && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
         {
             w.WriteNumber(Wire.TextAlpha, txt.Color.A);
         }
@@ -99,7 +101,7 @@ internal static class NodeWriter
         w.WriteEndObject();
     }
 
-    private static bool SameHue(Rgba a, Rgba b) => a != b && (a.Value | 0xFFu) == (b.Value | 0xFFu);
+    private static bool OnlyAlphaDiffers(Rgba a, Rgba b) => a != b && (a.Value | 0xFFu) == (b.Value | 0xFFu);
 
     // A widget the page does not have yet is written whole; one it has, as the members that changed.
     private static void Widget<T>(Utf8JsonWriter w, string name, T? now, T? was, bool whole, Action<Utf8JsonWriter, T, T?> write)
