@@ -112,9 +112,10 @@ function flush() {
 }
 
 // The page's elements nest as the scene does: a node is its box (class "n", carrying its path), and a node with
-// children is a group holding its box and then its children's groups or boxes in sibling order. Document order is draw
-// order, and hiding a node hides everything below it with one write at its root. A node's rect is its centre's offset
-// from its parent's: a group is moved to its node's centre, so the children inside it move with it without a write.
+// children is a group holding its box and then its children's groups or boxes in sibling order; a box that draws at
+// most an image and neither turns nor scales is that group itself. Document order is draw order, and hiding a node
+// hides everything below it with one write at its root. A node's rect is its centre's offset from its parent's: a group
+// is moved to its node's centre, so the children inside it move with it without a write.
 function receive(m) {
   if (m[K.Type] === K.Busy) {
     busy = true;
