@@ -31,11 +31,18 @@ public static class PageBench
     private const string Gate = "Canvas/TownView/GateBtn";
     private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
 
-    // Counts the UTF-8 bytes of every message the page's websocket receives, in all and per second once started.
+    // Counts the UTF-8 bytes of every message the page's websocket receives, in all and per second once started; asked
+    // to, it also counts the nodes moved and the images and texts faded (outside the stretch whose time is taken).
     private const string CountMessages = """
-        window.__ws = { total: 0, from: Infinity, per: new Map(),
+        window.__ws = { total: 0, from: Infinity, per: new Map(), moves: 0, fades: 0, counting: false,
           start() { this.from = Math.floor(performance.now() / 1000); this.per.clear(); return this.total; },
-          read() { return [this.total, Math.max(0, ...this.per.values())]; } };
+          read() { return [this.total, Math.max(0, ...this.per.values())]; },
+          count(m) {
+            for (const d of m.n || []) {
+              if ("r" in d) this.moves++;
+              if ("ta" in d || "ia" in d || (d.txt && "c" in d.txt) || (d.img && "c" in d.img)) this.fades++;
+            }
+          } };
         const PageSocket = WebSocket;
         window.WebSocket = class extends PageSocket {
           constructor(...args) {
@@ -45,6 +52,7 @@ public static class PageBench
               __ws.total += n;
               const s = Math.floor(performance.now() / 1000);
               if (s >= __ws.from) __ws.per.set(s, (__ws.per.get(s) || 0) + n);
+              if (__ws.counting && typeof e.data === "string") __ws.count(JSON.parse(e.data));
             });
           }
         };
@@ -68,6 +76,25 @@ public static class PageBench
 
     public static void Run(string[] args)
     {
+        // "--viewport 540x960" sizes the browser's window; the default is the stage's own 720 x 1280.
+        var at = Array.IndexOf(args, "--viewport");
+        var viewport = (Width: 720, Height: 1280);
+        if (at >= 0 && at + 1 < args.Length && args[at + 1].Split('x') is [var vw, var vh])
+        {
+            viewport = (int.Parse(vw, CultureInfo.InvariantCulture), int.Parse(vh, CultureInfo.InvariantCulture));
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+
+        // "--trace FOLDER" writes a Chromium trace of five seconds of each battle after its measured stretch.
+        var traceAt = Array.IndexOf(args, "--trace");
+        string? traces = null;
+        if (traceAt >= 0 && traceAt + 1 < args.Length)
+        {
+            traces = Path.GetFullPath(args[traceAt + 1]);
+            Directory.CreateDirectory(traces);
+            args = [.. args[..traceAt], .. args[(traceAt + 2)..]];
+        }
+
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
         var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
         if (programs.Count == 0)
@@ -82,7 +109,7 @@ public static class PageBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation"));
+            $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation, window {viewport.Width}x{viewport.Height}"));
         var rows = new List<(string Situation, string Program, Figures F)>();
         foreach (var (name, maxStage, king, battle, away) in Situations)
         {
@@ -92,7 +119,9 @@ public static class PageBench
                 PrepareSave(save, maxStage, king);
                 foreach (var program in programs)
                 {
-                    var f = Measure(program, save, battle, away, seconds).GetAwaiter().GetResult();
+                    var trace = traces is null || !battle ? null
+                        : Path.Combine(traces, $"{Regex.Replace(name, "[^a-z0-9]+", "-")}-{rows.Count}.json");
+                    var f = Measure(program, save, battle, away, seconds, viewport, trace).GetAwaiter().GetResult();
                     rows.Add((name, program, f));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"page, {name}, {program}: {f}"));
@@ -104,12 +133,13 @@ public static class PageBench
             }
         }
 
-        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | frames/s | DOM elements / shown nodes | program ms/s |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | anchor page ms/s (ratio) | frames/s | style / layout runs per s | DOM elements / shown nodes | moves / fades per s | program ms/s |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (situation, program, f) in rows)
         {
+            var anchor = f.AnchorMs is { } a ? string.Create(CultureInfo.InvariantCulture, $"{a:0.0} ({f.Main[0] / a:0.00})") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {f.Frames:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.ProgramMs:0.0} |"));
+                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {anchor} | {f.Frames:0.0} | {f.Main[4]:0.0} / {f.Main[5]:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.Moves:0} / {f.Fades:0} | {f.ProgramMs:0.0} |"));
         }
     }
 
@@ -165,7 +195,7 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds)
+    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds, (int Width, int Height) viewport, string? trace)
     {
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
@@ -200,10 +230,14 @@ public static class PageBench
             });
             using var playwright = await Playwright.CreateAsync();
             await using var browser = await Chromium.LaunchAsync(playwright);
-            var page = await Chromium.StagePageAsync(browser);
-            // Counting animation frames makes the page run a frame each time, so they are counted after the main thread's
-            // time is taken, in a stretch of their own.
-            await page.AddInitScriptAsync("window.__frames = 0; window.__countFrames = () => (function tick() { window.__frames++; requestAnimationFrame(tick); })();");
+            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = viewport.Width, Height = viewport.Height } });
+            // The frames counted are those the page itself asks for to draw what came: a counter of its own asking for
+            // every frame would keep them coming.
+            await page.AddInitScriptAsync("""
+                window.__frames = 0;
+                const pageFrame = window.requestAnimationFrame.bind(window);
+                window.requestAnimationFrame = (f) => pageFrame((t) => { window.__frames++; f(t); });
+                """);
             // The socket's messages are counted in the page: listening through the browser's debugging protocol would
             // add its own work to the main thread being measured.
             await page.AddInitScriptAsync(CountMessages);
@@ -229,6 +263,7 @@ public static class PageBench
             var bytes0 = await page.EvaluateAsync<double>("window.__ws.start()");
             var port = new Uri(url).Port;
             var wire0 = WireBytes(port);
+            var frames0 = await page.EvaluateAsync<double>("window.__frames");
             var clock = Stopwatch.StartNew();
             var shown = new List<int>();
             var elements = new List<int>();
@@ -243,14 +278,40 @@ public static class PageBench
 
             var wall = clock.Elapsed.TotalSeconds;
             var task1 = await TaskSeconds(cdp);
+            var frames = (await page.EvaluateAsync<double>("window.__frames") - frames0) / wall;
             var cpu1 = CpuSeconds(process.Id);
             var wire1 = WireBytes(port);
             var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
-            await page.EvaluateAsync("window.__countFrames()");
-            var frameClock = Stopwatch.StartNew();
-            await page.WaitForTimeoutAsync(Math.Min(seconds, 10) * 1000);
-            var frames = await page.EvaluateAsync<double>("window.__frames") / frameClock.Elapsed.TotalSeconds;
             var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
+            if (trace is not null)
+            {
+                await Trace(cdp, trace);
+            }
+
+            double moves = 0, fades = 0;
+            double? anchor = null;
+            if (battle)
+            {
+                // What the battle moves and fades, counted in a stretch of its own, is what the anchor page moves and
+                // fades among as many elements, measured on the same page.
+                await page.EvaluateAsync("window.__ws.counting = true");
+                var countClock = Stopwatch.StartNew();
+                await page.WaitForTimeoutAsync(Math.Min(seconds, 10) * 1000);
+                var counted = await page.EvaluateAsync<double[]>("[window.__ws.moves, window.__ws.fades]");
+                moves = counted[0] / countClock.Elapsed.TotalSeconds;
+                fades = counted[1] / countClock.Elapsed.TotalSeconds;
+                var sprites = await page.EvaluateAsync<string[]>(
+                    "[...new Set([...document.querySelectorAll('#stage *')].map(e => getComputedStyle(e).backgroundImage).filter(u => u.startsWith('url(')))].slice(0, 40)");
+                // Leaving the game's page first closes its connection, so nothing of it runs beside the anchor.
+                await page.GotoAsync("about:blank");
+                await page.SetContentAsync(AnchorPage((int)elements.Average(), moves, fades, sprites));
+                await page.WaitForTimeoutAsync(SettleSeconds * 1000 / 2);
+                var a0 = await TaskSeconds(cdp);
+                var anchorClock = Stopwatch.StartNew();
+                await page.WaitForTimeoutAsync(seconds * 1000);
+                anchor = ((await TaskSeconds(cdp))[0] - a0[0]) * 1000 / anchorClock.Elapsed.TotalSeconds;
+            }
+
             return new Figures(
                 (bytes[0] - bytes0) / wall,
                 bytes[1],
@@ -260,7 +321,10 @@ public static class PageBench
                 (int)shown.Average(),
                 (cpu1 - cpu0) * 1000 / wall,
                 (wire1 - wire0) / wall,
-                header);
+                header,
+                moves,
+                fades,
+                anchor);
         }
         finally
         {
@@ -268,6 +332,79 @@ public static class PageBench
             await process.WaitForExitAsync();
             Directory.Delete(run, recursive: true);
         }
+    }
+
+    // Five seconds of the page's trace through the debugging protocol, written as the trace viewer's JSON.
+    private static async Task Trace(ICDPSession cdp, string file)
+    {
+        var events = new List<JsonElement>();
+        var complete = new TaskCompletionSource();
+        cdp.Event("Tracing.dataCollected").OnEvent += (_, e) =>
+        {
+            lock (events)
+            {
+                events.AddRange(e!.Value.GetProperty("value").EnumerateArray().Select(v => v.Clone()));
+            }
+        };
+        cdp.Event("Tracing.tracingComplete").OnEvent += (_, _) => complete.TrySetResult();
+        await cdp.SendAsync("Tracing.start", new Dictionary<string, object>
+        {
+            ["transferMode"] = "ReportEvents",
+            ["traceConfig"] = new Dictionary<string, object>
+            {
+                ["includedCategories"] = new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "blink", "cc", "viz", "v8.execute", "toplevel" },
+            },
+        });
+        await Task.Delay(5000);
+        await cdp.SendAsync("Tracing.end");
+        await complete.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        lock (events)
+        {
+            File.WriteAllText(file, JsonSerializer.Serialize(new { traceEvents = events }));
+        }
+    }
+
+    /// <summary>A plain page as a hand-written one would be: the stage scaled to the window like the game's, as many
+    /// elements as the battle's page holds, sprites as images of the game's own pictures moved by a transform and texts
+    /// faded by their opacity on a timer 30 times a second, as many moves and fades a second as the battle sends.</summary>
+    private static string AnchorPage(int elements, double moves, double fades, string[] sprites)
+    {
+        var moving = (int)Math.Ceiling(moves / 30);
+        var fading = (int)Math.Ceiling(fades / 30);
+        var urls = JsonSerializer.Serialize(sprites.Select(u => u[5..^2].Trim('"')).DefaultIfEmpty("data:,").ToArray());
+        return string.Create(CultureInfo.InvariantCulture, $$"""
+            <!DOCTYPE html><html><head><style>
+            html, body { margin: 0; height: 100%; overflow: hidden; background: #000; }
+            #stage { position: absolute; left: 50%; top: 50%; width: 720px; height: 1280px; margin: -640px 0 0 -360px; overflow: hidden; background: #14161c; }
+            #stage > * { position: absolute; left: 0; top: 0; width: 96px; height: 96px; }
+            #stage > div { color: #fff; font: 32px sans-serif; width: 200px; height: 64px; text-align: center; }
+            </style></head><body><div id="stage"></div><script>
+            const stage = document.getElementById("stage"), urls = {{urls}};
+            const fit = () => stage.style.transform = `scale(${Math.min(innerWidth / 720, innerHeight / 1280)})`;
+            fit();
+            const sprites = [], texts = [];
+            for (let i = 0; i < {{elements}}; i++) {
+              const text = i % 3 === 2;
+              const e = document.createElement(text ? "div" : "img");
+              if (text) e.textContent = String(1000 + i); else e.src = urls[i % urls.length];
+              e.style.transform = `translate(${(i * 97) % 620}px,${(i * 211) % 1180}px)`;
+              stage.appendChild(e);
+              (text ? texts : sprites).push(e);
+            }
+            let tick = 0;
+            setInterval(() => {
+              tick++;
+              for (let i = 0; i < {{moving}}; i++) {
+                const k = (tick * {{moving}} + i) % sprites.length;
+                sprites[k].style.transform = `translate(${(k * 97 + tick * 3) % 620}px,${(k * 211) % 1180}px)`;
+              }
+              for (let i = 0; i < {{fading}}; i++) {
+                const k = i % texts.length;
+                texts[k].style.opacity = (1 - (tick % 9) / 12).toFixed(3);
+              }
+            }, 1000 / 30);
+            </script></body></html>
+            """);
     }
 
     // What the program's side of its open connections has sent, as TCP counts it: the websocket after any compression,
@@ -287,7 +424,7 @@ public static class PageBench
         var metrics = await cdp.SendAsync("Performance.getMetrics");
         var named = metrics!.Value.GetProperty("metrics").EnumerateArray()
             .ToDictionary(m => m.GetProperty("name").GetString()!, m => m.GetProperty("value").GetDouble());
-        return [named["TaskDuration"], named["ScriptDuration"], named["RecalcStyleDuration"], named["LayoutDuration"]];
+        return [named["TaskDuration"], named["ScriptDuration"], named["RecalcStyleDuration"], named["LayoutDuration"], named["RecalcStyleCount"] / 1000, named["LayoutCount"] / 1000];
     }
 
     // User and system time of the process, from /proc in clock ticks of 1/100 s.
@@ -319,11 +456,12 @@ public static class PageBench
     }
 
     private sealed record Figures(
-        double BytesPerSecond, double WorstSecond, double[] Main, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header)
+        double BytesPerSecond, double WorstSecond, double[] Main, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header,
+        double Moves, double Fades, double? AnchorMs)
     {
         public double MainThreadMs => Main[0];
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}), {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
+            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}; style {Main[4]:0.0} and layout {Main[5]:0.0} runs a second){(AnchorMs is { } a ? $", anchor page {a:0.0} ms/s (ratio {Main[0] / a:0.00}) moving {Moves:0} and fading {Fades:0} a second" : string.Empty)}, {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
     }
 }

@@ -270,7 +270,9 @@ public sealed class FrontEndServerTests
         { "moved with its parent", """{"id":4}""" },
         { "moved within its moving parent", """{"id":4,"r":[1,0]}""" },
         { "resized", """{"id":4,"r":[0,0,20,10]}""" },
-        { "faded", """{"id":4,"img":{"c":"ffffff80"},"txt":{"c":"ffffff80"}}""" },
+        { "faded", """{"id":4,"ia":128,"ta":128}""" },
+        { "tinted and faded", """{"id":4,"img":{"c":"ff000080"},"txt":{"c":"ff000080"}}""" },
+        { "faded and retold", """{"id":4,"txt":{"v":"+12","c":"ffffff80"}}""" },
         { "retold", """{"id":4,"txt":{"v":"+12"}}""" },
         { "sprite dropped", """{"id":4,"img":{"sp":null}}""" },
         { "slid", """{"id":4,"sld":{"v":0.5}}""" },
@@ -296,6 +298,12 @@ public sealed class FrontEndServerTests
             "moved within its moving parent" => before with { X = 4.3f, Y = 0.2f, ParentX = 3.3f, ParentY = 0.2f },
             "resized" => before with { Width = 20f },
             "faded" => before with { Image = before.Image! with { Color = faded }, Text = before.Text! with { Color = faded } },
+            "tinted and faded" => before with
+            {
+                Image = before.Image! with { Color = new Protocol.Rgba(0xff000080u) },
+                Text = before.Text! with { Color = new Protocol.Rgba(0xff000080u) },
+            },
+            "faded and retold" => before with { Text = before.Text! with { Color = faded, Value = "+12" } },
             "retold" => before with { Text = before.Text! with { Value = "+12" } },
             "sprite dropped" => before with { Image = before.Image! with { Sprite = null } },
             "slid" => before with { Slider = before.Slider! with { Value = 0.5f } },

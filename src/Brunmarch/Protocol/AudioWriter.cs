@@ -10,16 +10,16 @@ internal static class AudioWriter
     {
         if (audio.Music.Count > 0)
         {
-            w.WriteStartArray("m");
+            w.WriteStartArray(Wire.Music);
             foreach (var m in audio.Music)
             {
                 w.WriteStartObject();
-                w.WriteNumber("id", m.Id);
-                w.WriteString("c", m.Clip);
-                w.WriteNumber("v", m.Volume);
-                w.WriteNumber("pi", m.Pitch);
-                w.WriteBoolean("l", m.Loop);
-                w.WriteNumber("k", m.Plays);
+                w.WriteNumber(Wire.Id, m.Id);
+                w.WriteString(Wire.Clip, m.Clip);
+                w.WriteNumber(Wire.Volume, m.Volume);
+                w.WriteNumber(Wire.Pitch, m.Pitch);
+                w.WriteBoolean(Wire.Loop, m.Loop);
+                w.WriteNumber(Wire.Plays, m.Plays);
                 w.WriteEndObject();
             }
 
@@ -28,7 +28,7 @@ internal static class AudioWriter
 
         if (audio.Stopped.Count > 0)
         {
-            w.WriteStartArray("mx");
+            w.WriteStartArray(Wire.MusicStopped);
             foreach (var id in audio.Stopped)
             {
                 w.WriteNumberValue(id);
@@ -39,12 +39,12 @@ internal static class AudioWriter
 
         if (audio.Effects.Count > 0)
         {
-            w.WriteStartArray("fx");
+            w.WriteStartArray(Wire.Effects);
             foreach (var e in audio.Effects)
             {
                 w.WriteStartObject();
-                w.WriteString("c", e.Clip);
-                w.WriteNumber("v", e.Volume);
+                w.WriteString(Wire.Clip, e.Clip);
+                w.WriteNumber(Wire.Volume, e.Volume);
                 w.WriteEndObject();
             }
 

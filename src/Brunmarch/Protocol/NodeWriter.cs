@@ -12,25 +12,25 @@ internal static class NodeWriter
     {
         var b = before;
         w.WriteStartObject();
-        w.WriteNumber("id", n.Id);
+        w.WriteNumber(Wire.Id, n.Id);
         if (b is null ? n.Parent != 0 : b.Parent != n.Parent)
         {
-            w.WriteNumber("p", n.Parent);
+            w.WriteNumber(Wire.Parent, n.Parent);
         }
 
         if (b is null ? n.Order != 0 : b.Order != n.Order)
         {
-            w.WriteNumber("o", n.Order);
+            w.WriteNumber(Wire.Order, n.Order);
         }
 
         if (b is null ? n.Name.Length > 0 : b.Name != n.Name)
         {
-            w.WriteString("nm", n.Name);
+            w.WriteString(Wire.Name, n.Name);
         }
 
         if (b is null ? !n.Active : b.Active != n.Active)
         {
-            w.WriteNumber("a", n.Active ? 1 : 0);
+            w.WriteNumber(Wire.Active, n.Active ? 1 : 0);
         }
 
         // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
@@ -38,7 +38,7 @@ internal static class NodeWriter
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
         if (sized || b!.LocalX != n.LocalX || b.LocalY != n.LocalY)
         {
-            w.WriteStartArray("r");
+            w.WriteStartArray(Wire.Rect);
             w.WriteNumberValue(n.LocalX);
             w.WriteNumberValue(n.LocalY);
             if (sized)
@@ -52,7 +52,7 @@ internal static class NodeWriter
 
         if (b is null ? n.ScaleX != 1f || n.ScaleY != 1f : b.ScaleX != n.ScaleX || b.ScaleY != n.ScaleY)
         {
-            w.WriteStartArray("s");
+            w.WriteStartArray(Wire.Scale);
             w.WriteNumberValue(n.ScaleX);
             w.WriteNumberValue(n.ScaleY);
             w.WriteEndArray();
@@ -60,27 +60,48 @@ internal static class NodeWriter
 
         if (b is null ? n.Rotation != 0f : b.Rotation != n.Rotation)
         {
-            w.WriteNumber("rz", n.Rotation);
+            w.WriteNumber(Wire.Rotation, n.Rotation);
         }
 
         if (b is null ? n.Animated : b.Animated != n.Animated)
         {
-            w.WriteNumber("an", n.Animated ? 1 : 0);
+            w.WriteNumber(Wire.Animated, n.Animated ? 1 : 0);
         }
 
-        Widget(w, "img", n.Image, b?.Image, b is null, WriteImage);
-        Widget(w, "txt", n.Text, b?.Text, b is null, WriteText);
-        Widget(w, "btn", n.Button, b?.Button, b is null, static (w, btn, _) => Flag(w, "it", btn.Interactable, null));
-        Widget(w, "sld", n.Slider, b?.Slider, b is null, WriteSlider);
-        Widget(w, "tgl", n.Toggle, b?.Toggle, b is null, static (w, t, was) =>
+        // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number.
+        if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
+            && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
-            Flag(w, "on", t.IsOn, was?.IsOn);
-            Flag(w, "it", t.Interactable, was?.Interactable);
+            w.WriteNumber(Wire.ImageAlpha, img.Color.A);
+        }
+        else
+        {
+            Widget(w, Wire.Image, n.Image, b?.Image, b is null, WriteImage);
+        }
+
+        if (n.Text is { } txt && b?.Text is { } wasTxt && txt.Value == wasTxt.Value && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
+            && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
+        {
+            w.WriteNumber(Wire.TextAlpha, txt.Color.A);
+        }
+        else
+        {
+            Widget(w, Wire.Text, n.Text, b?.Text, b is null, WriteText);
+        }
+
+        Widget(w, Wire.Button, n.Button, b?.Button, b is null, static (w, btn, _) => Flag(w, Wire.Interactable, btn.Interactable, null));
+        Widget(w, Wire.Slider, n.Slider, b?.Slider, b is null, WriteSlider);
+        Widget(w, Wire.Toggle, n.Toggle, b?.Toggle, b is null, static (w, t, was) =>
+        {
+            Flag(w, Wire.On, t.IsOn, was?.IsOn);
+            Flag(w, Wire.Interactable, t.Interactable, was?.Interactable);
         });
-        Widget(w, "dd", n.Dropdown, b?.Dropdown, b is null, WriteDropdown);
-        Widget(w, "inp", n.Input, b?.Input, b is null, WriteInput);
+        Widget(w, Wire.Dropdown, n.Dropdown, b?.Dropdown, b is null, WriteDropdown);
+        Widget(w, Wire.Input, n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
     }
+
+    private static bool OnlyAlphaDiffers(Rgba a, Rgba b) => a != b && (a.Value | 0xFFu) == (b.Value | 0xFFu);
 
     // A widget the page does not have yet is written whole; one it has, as the members that changed.
     private static void Widget<T>(Utf8JsonWriter w, string name, T? now, T? was, bool whole, Action<Utf8JsonWriter, T, T?> write)
@@ -131,47 +152,47 @@ internal static class NodeWriter
     {
         if (img.Sprite is not null)
         {
-            Str(w, "sp", img.Sprite, was?.Sprite);
+            Str(w, Wire.Sprite, img.Sprite, was?.Sprite);
         }
         else if (was?.Sprite is not null)
         {
-            w.WriteNull("sp");
+            w.WriteNull(Wire.Sprite);
         }
 
         if (was is null || was.Color != img.Color)
         {
-            w.WriteString("c", img.Color.ToHex());
+            w.WriteString(Wire.Color, img.Color.ToHex());
         }
 
-        Flag(w, "rc", img.BlocksClicks, was?.BlocksClicks);
+        Flag(w, Wire.BlocksClicks, img.BlocksClicks, was?.BlocksClicks);
     }
 
     private static void WriteText(Utf8JsonWriter w, TextState txt, TextState? was)
     {
-        Str(w, "v", txt.Value, was?.Value);
+        Str(w, Wire.Value, txt.Value, was?.Value);
         if (was is null || was.Color != txt.Color)
         {
-            w.WriteString("c", txt.Color.ToHex());
+            w.WriteString(Wire.Color, txt.Color.ToHex());
         }
 
-        Number(w, "fs", txt.FontSize, was?.FontSize);
-        Str(w, "al", txt.Align, was?.Align);
+        Number(w, Wire.FontSize, txt.FontSize, was?.FontSize);
+        Str(w, Wire.Align, txt.Align, was?.Align);
     }
 
     private static void WriteSlider(Utf8JsonWriter w, SliderState sld, SliderState? was)
     {
-        Number(w, "mn", sld.Min, was?.Min);
-        Number(w, "mx", sld.Max, was?.Max);
-        Number(w, "v", sld.Value, was?.Value);
-        Flag(w, "w", sld.WholeNumbers, was?.WholeNumbers);
-        Flag(w, "it", sld.Interactable, was?.Interactable);
+        Number(w, Wire.Min, sld.Min, was?.Min);
+        Number(w, Wire.Max, sld.Max, was?.Max);
+        Number(w, Wire.Value, sld.Value, was?.Value);
+        Flag(w, Wire.WholeNumbers, sld.WholeNumbers, was?.WholeNumbers);
+        Flag(w, Wire.Interactable, sld.Interactable, was?.Interactable);
     }
 
     private static void WriteDropdown(Utf8JsonWriter w, DropdownState dd, DropdownState? was)
     {
         if (was is null || !was.Options.SequenceEqual(dd.Options))
         {
-            w.WriteStartArray("op");
+            w.WriteStartArray(Wire.Options);
             foreach (var option in dd.Options)
             {
                 w.WriteStringValue(option);
@@ -180,16 +201,16 @@ internal static class NodeWriter
             w.WriteEndArray();
         }
 
-        Number(w, "v", dd.Value, was?.Value);
-        Flag(w, "it", dd.Interactable, was?.Interactable);
+        Number(w, Wire.Value, dd.Value, was?.Value);
+        Flag(w, Wire.Interactable, dd.Interactable, was?.Interactable);
     }
 
     private static void WriteInput(Utf8JsonWriter w, InputState inp, InputState? was)
     {
-        Str(w, "v", inp.Text, was?.Text);
-        Number(w, "lim", inp.CharacterLimit, was?.CharacterLimit);
-        Str(w, "ct", inp.ContentType, was?.ContentType);
-        Flag(w, "ro", inp.ReadOnly, was?.ReadOnly);
-        Flag(w, "it", inp.Interactable, was?.Interactable);
+        Str(w, Wire.Value, inp.Text, was?.Text);
+        Number(w, Wire.Limit, inp.CharacterLimit, was?.CharacterLimit);
+        Str(w, Wire.ContentType, inp.ContentType, was?.ContentType);
+        Flag(w, Wire.ReadOnly, inp.ReadOnly, was?.ReadOnly);
+        Flag(w, Wire.Interactable, inp.Interactable, was?.Interactable);
     }
 }

@@ -22,17 +22,19 @@ public static class ProtocolWriter
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms.</summary>
     public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
-        Write("f", scene, null, [], applied, language, audio);
+        Write(Wire.Full, scene, null, [], applied, language, audio);
 
     /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
     /// count already, as it mostly was.</param>
     public static byte[] Changes(ChangeSet changes, int? applied, AudioFrame? audio = null) =>
-        Write("d", changes.Changed, changes.Before, changes.Removed, applied, null, audio);
+        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, audio);
 
-    public static byte[] Busy() => """{"t":"busy"}"""u8.ToArray();
+    public static byte[] Busy() => Kind(Wire.Busy);
 
     /// <summary>The game has ended: the page says so and stops reconnecting.</summary>
-    public static byte[] End() => """{"t":"end"}"""u8.ToArray();
+    public static byte[] End() => Kind(Wire.End);
+
+    private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 
     private static byte[] Write(
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int? applied, string? language,
@@ -44,18 +46,18 @@ public static class ProtocolWriter
         var w = writer ??= new Utf8JsonWriter(buffer, Options);
         w.Reset(buffer);
         w.WriteStartObject();
-        w.WriteString("t", kind);
+        w.WriteString(Wire.Type, kind);
         if (applied is { } count)
         {
-            w.WriteNumber("in", count);
+            w.WriteNumber(Wire.Applied, count);
         }
 
         if (language is not null)
         {
-            w.WriteString("lang", language);
+            w.WriteString(Wire.Language, language);
         }
 
-        w.WriteStartArray("n");
+        w.WriteStartArray(Wire.Nodes);
         for (var i = 0; i < nodes.Count; i++)
         {
             NodeWriter.Write(w, nodes[i], before?[i]);
@@ -64,7 +66,7 @@ public static class ProtocolWriter
         w.WriteEndArray();
         if (removed.Count > 0)
         {
-            w.WriteStartArray("x");
+            w.WriteStartArray(Wire.Removed);
             foreach (var id in removed)
             {
                 w.WriteNumberValue(id);

@@ -26,6 +26,8 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly RefusalLog refusals;
     private readonly object gate = new();
     private readonly WebApplication app;
+    private static readonly byte[] WireScript = Wire.Script();
+
     private readonly byte[] index;
     private PlayerSession? player;
     private WebSocket? playerSocket;
@@ -58,6 +60,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         // built, and for the JSON settings it reads.
         app.MapGet("/", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
         app.MapGet("/index.html", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/wire.js", context => Results.Bytes(WireScript, "text/javascript; charset=utf-8").ExecuteAsync(context));
         app.MapGet("/{file}", context => Answer(context, "file", Page));
         app.MapGet("/sprite/{**path}", context => Answer(context, "path", Sprite));
         app.MapGet("/audio/{**path}", context => Answer(context, "path", Clip));

@@ -56,6 +56,14 @@ function spriteUrl(path) {
   return "sprite/" + path.split("/").map(encodeURIComponent).join("/");
 }
 
+// A message to the game: its type and, for those aimed at a node, the node's id and the value.
+function tell(type, id, v) {
+  const m = { [K.Type]: type };
+  if (id) m[K.Id] = id;
+  if (v !== undefined) m[K.Value] = v;
+  send(m);
+}
+
 function send(obj) {
   if (ws && ws.readyState === WebSocket.OPEN) {
     ws.send(JSON.stringify(obj));
@@ -78,8 +86,8 @@ function connect() {
     sent = 0;
     applied = 0;
     // The game takes a new page as shown and focused; tell it where this one stands.
-    send({ t: "pause", v: document.hidden });
-    send({ t: "focus", v: document.hasFocus() });
+    tell(K.Pause, 0, document.hidden);
+    tell(K.Focus, 0, document.hasFocus());
   };
   ws.onmessage = (e) => take(JSON.parse(e.data));
   ws.onclose = () => {
@@ -101,7 +109,7 @@ let queued = false;
 
 function take(m) {
   // Being turned away or told the game ended must not wait for a frame the page may never draw.
-  if (m.t === "busy" || m.t === "end") {
+  if (m[K.Type] === K.Busy || m[K.Type] === K.End) {
     flush();
     receive(m);
     return;
@@ -118,16 +126,17 @@ function flush() {
 }
 
 // The page's elements nest as the scene does: a node is its box (class "n", carrying its path), and a node with
-// children is a group holding its box and then its children's groups or boxes in sibling order. Document order is draw
-// order, and hiding a node hides everything below it with one write at its root. A node's rect is its centre's offset
-// from its parent's: a group is moved to its node's centre, so the children inside it move with it without a write.
+// children is a group holding its box and then its children's groups or boxes in sibling order; a box that draws at
+// most an image and neither turns nor scales is that group itself. Document order is draw order, and hiding a node
+// hides everything below it with one write at its root. A node's rect is its centre's offset from its parent's: a group
+// is moved to its node's centre, so the children inside it move with it without a write.
 function receive(m) {
-  if (m.t === "busy") {
+  if (m[K.Type] === K.Busy) {
     busy = true;
     show(say("busy"));
     return;
   }
-  if (m.t === "end") {
+  if (m[K.Type] === K.End) {
     ended = true;
     show(say("end"));
     // The program waits for this page to close before it stops serving.
@@ -135,18 +144,18 @@ function receive(m) {
     return;
   }
   // The count of applied messages comes when it changed.
-  if ("in" in m) applied = m.in;
-  if (m.t === "f") {
-    document.documentElement.lang = m.lang || "ja";
+  if (K.Applied in m) applied = m[K.Applied];
+  if (m[K.Type] === K.Full) {
+    document.documentElement.lang = m[K.Language] || "ja";
     stage.replaceChildren();
     nodes.clear();
     orphans.clear();
     stale.clear();
     show("");
   }
-  for (const d of m.n) apply(d);
-  if (m.x) {
-    for (const id of m.x) drop(id);
+  for (const d of m[K.Nodes]) apply(d);
+  if (m[K.Removed]) {
+    for (const id of m[K.Removed]) drop(id);
   }
   place();
   if (inSync()) {
@@ -172,13 +181,14 @@ function outer(n) {
 }
 
 function apply(d) {
-  let n = nodes.get(d.id);
+  const id = d[K.Id];
+  let n = nodes.get(id);
   if (!n) {
-    if (!d.r) return;
-    const el = document.createElement("div");
+    if (!d[K.Rect]) return;
+    const el = spare.pop() || document.createElement("div");
     el.className = "n";
-    el.dataset.id = d.id;
-    n = { s: { id: d.id, p: 0, o: 0, nm: "", a: 1 }, el, g: null, ctl: null, sp: null, tn: null, path: "" };
+    el.dataset.id = id;
+    n = { s: { id, p: 0, o: 0, nm: "", a: 1 }, el, g: null, ctl: null, sp: null, tn: null, path: "" };
     el.node = n;
     nodes.set(d.id, n);
     moved.add(n);
@@ -186,47 +196,57 @@ function apply(d) {
   const s = n.s, el = n.el;
   let placed = false;
   // A scene root's offset is from the stage's centre, any other's from its parent's group.
-  if ("p" in d && d.p !== s.p) { placed = (s.p === 0) !== (d.p === 0); s.p = d.p; moved.add(n); }
-  if ("o" in d && d.o !== s.o) { s.o = d.o; if (!moved.has(n)) unsorted.add(container(n)); }
-  if ("nm" in d && d.nm !== s.nm) { s.nm = d.nm; renamed.add(n); }
-  if ("a" in d) { s.a = d.a; outer(n).style.display = d.a ? "" : "none"; }
+  const p = d[K.Parent], o = d[K.Order], nm = d[K.Name], a = d[K.Active];
+  if (p !== undefined && p !== s.p) { placed = (s.p === 0) !== (p === 0); s.p = p; moved.add(n); }
+  if (o !== undefined && o !== s.o) { s.o = o; if (!moved.has(n)) unsorted.add(container(n)); }
+  if (nm !== undefined && nm !== s.nm) { s.nm = nm; renamed.add(n); }
+  if (a !== undefined) { s.a = a; outer(n).style.display = a ? "" : "none"; }
   // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
-  if (d.r) {
+  const r = d[K.Rect];
+  if (r) {
     // A rect whose size stays comes as its centre alone.
-    if (d.r.length === 2) {
-      s.r = [d.r[0], d.r[1], s.r[2], s.r[3]];
+    if (r.length === 2) {
+      s.r = [r[0], r[1], s.r[2], s.r[3]];
     } else {
-      s.r = d.r;
-      el.style.width = d.r[2] + "px";
-      el.style.height = d.r[3] + "px";
-      if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(d.r[3] * 0.45)) + "px";
+      s.r = r;
+      el.style.width = r[2] + "px";
+      el.style.height = r[3] + "px";
+      if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(r[3] * 0.45)) + "px";
+      if (n.g === el) for (const e of el.children) if (e.node) placeBox(e.node);
     }
     placed = true;
   }
-  if ("s" in d) { s.s = d.s; placed = true; }
-  if ("rz" in d) { s.rz = d.rz; placed = true; }
+  if (K.Scale in d) { s.s = d[K.Scale]; placed = true; }
+  if (K.Rotation in d) { s.rz = d[K.Rotation]; placed = true; }
   if (placed) placeBox(n);
-  if ("an" in d) el.classList.toggle("anim", !!d.an);
-  if ("img" in d) {
-    s.img = widget(s.img, d.img);
+  if (K.Animated in d) el.classList.toggle("anim", !!d[K.Animated]);
+  if (K.Image in d || K.ImageAlpha in d) {
+    s.img = K.Image in d ? widget(s.img, d[K.Image]) : fade(s.img, d[K.ImageAlpha]);
     drawImage(n, s.img);
-    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
+    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img[K.BlocksClicks]));
   }
-  if ("txt" in d) {
-    s.txt = widget(s.txt, d.txt);
+  if (K.Text in d || K.TextAlpha in d) {
+    s.txt = K.Text in d ? widget(s.txt, d[K.Text]) : fade(s.txt, d[K.TextAlpha]);
     drawText(n, s.txt);
   }
-  if ("btn" in d) {
-    s.btn = widget(s.btn, d.btn);
+  if (K.Button in d) {
+    s.btn = widget(s.btn, d[K.Button]);
     el.classList.toggle("btn", !!s.btn);
-    el.classList.toggle("off", !!s.btn && !s.btn.it);
-    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img.rc));
+    el.classList.toggle("off", !!s.btn && !s.btn[K.Interactable]);
+    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img[K.BlocksClicks]));
   }
   let control = false;
   for (const k of CONTROLS) {
     if (k in d) { s[k] = widget(s[k], d[k]); control = true; }
   }
   if (control) drawControl(n);
+  if (n.g === el && !holds(n)) split(n);
+}
+
+// A widget whose colour changed its alpha alone.
+function fade(w, alpha) {
+  const c = w[K.Color];
+  return Object.assign({}, w, { [K.Color]: c.slice(0, 6) + (alpha < 16 ? "0" : "") + alpha.toString(16) });
 }
 
 // A widget comes whole when it is new, as the members that changed otherwise, and as null when it is gone.
@@ -241,11 +261,17 @@ function widget(old, d) {
 }
 
 // A node with a group moves the group to its centre and its box sits centred in it; a node without one is placed in
-// its parent's group by its offset. Only the box turns and scales: the scene gives those in world terms.
+// its parent's group by its offset, or in its parent's box by its offset from that box's centre where the parent holds
+// its children in its own box. Only the box turns and scales: the scene gives those in world terms.
 function placeBox(n) {
   const s = n.s, [x, y, w, h] = s.r;
-  let cx = s.p === 0 ? W / 2 + x : x, cy = s.p === 0 ? H / 2 - y : -y;
-  if (n.g) {
+  let cx = W / 2 + x, cy = H / 2 - y;
+  if (s.p !== 0) {
+    const p = nodes.get(s.p), o = p && p.g === p.el ? p.s.r : null;
+    cx = o ? o[2] / 2 + x : x;
+    cy = o ? o[3] / 2 - y : -y;
+  }
+  if (n.g && n.g !== n.el) {
     const gt = `translate(${cx}px,${cy}px)`;
     if (n.gt !== gt) { n.gt = gt; n.g.style.transform = gt; }
     cx = 0;
@@ -263,9 +289,26 @@ function container(n) {
   return p ? p.g : null;
 }
 
-// Gives a node with children its group, in the place its box had.
+// A box that draws at most an image, takes no input and neither turns nor scales holds its node's children itself: its
+// look does not reach them, and no element of a group is needed.
+function holds(n) {
+  const s = n.s, sc = s.s;
+  return !s.btn && !s.txt && !n.ctl && !n.el.classList.contains("anim") && !s.rz && (!sc || (sc[0] === 1 && sc[1] === 1));
+}
+
+// Gives a node with children its group, in the place its box had: its own box where that box can hold them.
 function group(n) {
   if (n.g) return n.g;
+  if (holds(n)) {
+    n.g = n.el;
+    return n.el;
+  }
+  return split(n);
+}
+
+// Gives a node a group of its own element, taking its children over from its box when that held them.
+function split(n) {
+  const kids = n.g === n.el ? [...n.el.children].filter((e) => e.node && e !== n.el) : [];
   const g = document.createElement("div");
   g.className = "g";
   g.node = n;
@@ -273,10 +316,15 @@ function group(n) {
   if (el.style.display) { g.style.display = el.style.display; el.style.display = ""; }
   if (el.parentNode) el.replaceWith(g);
   g.appendChild(el);
+  for (const e of kids) g.appendChild(e);
   n.g = g;
   placeBox(n);
+  for (const e of kids) placeBox(e.node);
   return g;
 }
+
+// Boxes of gone nodes, emptied, for the next new ones: a battle makes and drops damage numbers every few frames.
+const spare = [];
 
 function drop(id) {
   const n = nodes.get(id);
@@ -286,6 +334,14 @@ function drop(id) {
   orphans.delete(n);
   moved.delete(n);
   stale.delete(id);
+  if (!n.g && !n.ctl && spare.length < 64) {
+    const el = n.el;
+    el.removeAttribute("style");
+    el.removeAttribute("data-path");
+    el.replaceChildren();
+    el.node = null;
+    spare.push(el);
+  }
 }
 
 // Puts new and re-parented nodes into their parents, then mends sibling order and paths where something changed.
@@ -303,6 +359,7 @@ function place() {
     orphans.delete(n);
     const c = p ? group(p) : stage;
     c.appendChild(outer(n));
+    placeBox(n);
     unsorted.add(c);
     renamed.add(n);
   }
@@ -340,11 +397,12 @@ function writePaths(n) {
 function drawImage(n, img) {
   const el = n.el, st = el.style;
   // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply.
-  const plain = img && img.sp && img.c === "ffffffff";
-  const bg = !img ? "" : plain ? `url("${spriteUrl(img.sp)}")` : "";
+  const sp = img && img[K.Sprite], c = img && img[K.Color];
+  const plain = sp && c === "ffffffff";
+  const bg = !img ? "" : plain ? `url("${spriteUrl(sp)}")` : "";
   put(n, st, "backgroundImage", bg);
-  put(n, st, "backgroundColor", img && !img.sp ? rgba(img.c) : "");
-  if (!img || !img.sp || plain) {
+  put(n, st, "backgroundColor", img && !sp ? rgba(c) : "");
+  if (!img || !sp || plain) {
     if (n.sp) { n.sp.remove(); n.sp = null; n.spUrl = n.spTint = n.spFade = undefined; el.classList.remove("tint"); }
     return;
   }
@@ -355,7 +413,7 @@ function drawImage(n, img) {
     el.classList.add("tint");
   }
   const ss = n.sp.style;
-  const url = `url("${spriteUrl(img.sp)}")`;
+  const url = `url("${spriteUrl(sp)}")`;
   if (n.spUrl !== url) {
     n.spUrl = url;
     ss.backgroundImage = url;
@@ -363,9 +421,9 @@ function drawImage(n, img) {
     ss.webkitMaskImage = url;
   }
   // The sprite is multiplied by the colour; the colour's alpha fades the whole sprite.
-  const tint = rgba(img.c.slice(0, 6) + "ff"), fade = (parseInt(img.c.slice(6), 16) / 255).toFixed(3);
+  const tint = rgba(c.slice(0, 6) + "ff"), alpha = (parseInt(c.slice(6), 16) / 255).toFixed(3);
   if (n.spTint !== tint) { n.spTint = tint; ss.backgroundColor = tint; }
-  if (n.spFade !== fade) { n.spFade = fade; ss.opacity = fade; }
+  if (n.spFade !== alpha) { n.spFade = alpha; ss.opacity = alpha; }
 }
 
 const H_ALIGN = { l: "left", c: "center", r: "right" };
@@ -383,14 +441,15 @@ function drawText(n, txt) {
     n.tn = document.createTextNode("");
     el.insertBefore(n.tn, n.ctl);
   }
-  if (n.tn.data !== txt.v) n.tn.data = txt.v;
-  put(n, st, "color", rgba(txt.c));
+  const v = txt[K.Value], al = txt[K.Align], c = txt[K.Color];
+  if (n.tn.data !== v) n.tn.data = v;
+  put(n, st, "color", rgba(c));
   // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
-  const lt = isLight(txt.c);
+  const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
-  put(n, st, "fontSize", txt.fs + "px");
-  put(n, st, "textAlign", H_ALIGN[txt.al[0]] || "center");
-  put(n, st, "justifyContent", V_ALIGN[txt.al[1]] || "center");
+  put(n, st, "fontSize", txt[K.FontSize] + "px");
+  put(n, st, "textAlign", H_ALIGN[al[0]] || "center");
+  put(n, st, "justifyContent", V_ALIGN[al[1]] || "center");
 }
 
 // Writes a style property of the box only when its value changes: a fading text changes its colour alone.
@@ -402,7 +461,7 @@ function put(n, st, prop, v) {
   }
 }
 
-const CONTROLS = ["sld", "tgl", "dd", "inp"];
+const CONTROLS = [K.Slider, K.Toggle, K.Dropdown, K.Input];
 
 function controlKind(s) {
   for (const k of CONTROLS) if (s[k]) return k;
@@ -429,26 +488,26 @@ function drawControl(n) {
 // The player's change goes to the game; once the game has applied it, the control takes the game's value again.
 function makeControl(kind, n) {
   const id = n.s.id;
-  const tell = (obj) => { send(obj); stale.add(id); };
+  const change = (type, v) => { tell(type, id, v); stale.add(id); };
   let c;
-  if (kind === "sld") {
+  if (kind === K.Slider) {
     c = document.createElement("input");
     c.type = "range";
-    c.addEventListener("input", () => tell({ t: "slider", id, v: parseFloat(c.value) }));
-  } else if (kind === "tgl") {
+    c.addEventListener("input", () => change(K.SliderMoved, parseFloat(c.value)));
+  } else if (kind === K.Toggle) {
     c = document.createElement("input");
     c.type = "checkbox";
-    c.addEventListener("change", () => tell({ t: "toggle", id, v: c.checked }));
-  } else if (kind === "dd") {
+    c.addEventListener("change", () => change(K.ToggleSet, c.checked));
+  } else if (kind === K.Dropdown) {
     c = document.createElement("select");
-    c.addEventListener("change", () => tell({ t: "dropdown", id, v: c.selectedIndex }));
+    c.addEventListener("change", () => change(K.DropdownChosen, c.selectedIndex));
   } else {
     c = document.createElement("input");
     c.type = "text";
     c.autocomplete = "off";
     c.spellcheck = false;
-    c.addEventListener("input", () => tell({ t: "input", id, v: c.value }));
-    c.addEventListener("change", () => tell({ t: "endEdit", id, v: c.value }));
+    c.addEventListener("input", () => change(K.InputTyped, c.value));
+    c.addEventListener("change", () => change(K.EndEdit, c.value));
   }
   c.className = "ctl";
   c.dataset.kind = kind;
@@ -458,30 +517,31 @@ function makeControl(kind, n) {
 // Puts the game's value into a control; only called when no input of the player is still on its way.
 function syncControl(n) {
   const s = n.s, c = n.ctl;
-  if (s.sld) {
-    c.min = s.sld.mn;
-    c.max = s.sld.mx;
-    c.step = s.sld.w ? "1" : "any";
-    if (parseFloat(c.value) !== s.sld.v) c.value = s.sld.v;
-    c.disabled = !s.sld.it;
-  } else if (s.tgl) {
-    c.checked = !!s.tgl.on;
-    c.disabled = !s.tgl.it;
-  } else if (s.dd) {
-    const opts = s.dd.op;
+  const sld = s[K.Slider], tgl = s[K.Toggle], dd = s[K.Dropdown], inp = s[K.Input];
+  if (sld) {
+    c.min = sld[K.Min];
+    c.max = sld[K.Max];
+    c.step = sld[K.WholeNumbers] ? "1" : "any";
+    if (parseFloat(c.value) !== sld[K.Value]) c.value = sld[K.Value];
+    c.disabled = !sld[K.Interactable];
+  } else if (tgl) {
+    c.checked = !!tgl[K.On];
+    c.disabled = !tgl[K.Interactable];
+  } else if (dd) {
+    const opts = dd[K.Options];
     const same = c.options.length === opts.length && opts.every((o, i) => c.options[i].text === o);
     if (!same) {
       c.replaceChildren(...opts.map((o) => { const e = document.createElement("option"); e.text = o; return e; }));
     }
-    if (c.selectedIndex !== s.dd.v) c.selectedIndex = s.dd.v;
-    c.disabled = !s.dd.it;
-  } else if (s.inp) {
+    if (c.selectedIndex !== dd[K.Value]) c.selectedIndex = dd[K.Value];
+    c.disabled = !dd[K.Interactable];
+  } else if (inp) {
     // No length limit on the element: the game removes what its field refuses before it cuts to the limit, and a
     // limit here would cut a pasted text first.
-    if (c.value !== s.inp.v) c.value = s.inp.v;
-    c.readOnly = !!s.inp.ro;
-    c.disabled = !s.inp.it;
-    c.inputMode = s.inp.ct === "alnum" ? "latin" : "text";
+    if (c.value !== inp[K.Value]) c.value = inp[K.Value];
+    c.readOnly = !!inp[K.ReadOnly];
+    c.disabled = !inp[K.Interactable];
+    c.inputMode = inp[K.ContentType] === "alnum" ? "latin" : "text";
   }
 }
 
@@ -492,7 +552,7 @@ stage.addEventListener("click", (e) => {
   let n = nodes.get(Number(hit.dataset.id));
   while (n) {
     if (n.s.btn) {
-      if (n.s.btn.it) send({ t: "click", id: n.s.id });
+      if (n.s.btn[K.Interactable]) tell(K.Click, n.s.id);
       return;
     }
     n = nodes.get(n.s.p);
@@ -500,14 +560,14 @@ stage.addEventListener("click", (e) => {
 });
 
 window.addEventListener("keyup", (e) => {
-  if (e.key === "Escape") send({ t: "back" });
+  if (e.key === "Escape") tell(K.Back, 0);
 });
 
-window.addEventListener("focus", () => send({ t: "focus", v: true }));
-window.addEventListener("blur", () => send({ t: "focus", v: false }));
+window.addEventListener("focus", () => tell(K.Focus, 0, true));
+window.addEventListener("blur", () => tell(K.Focus, 0, false));
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
-  send({ t: "pause", v: document.hidden });
+  tell(K.Pause, 0, document.hidden);
 });
 
 connect();

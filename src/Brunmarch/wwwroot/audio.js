@@ -85,15 +85,21 @@ const sound = (() => {
     });
   }
 
+  // A source as the game sends it, under the short names used here.
+  function source(w) {
+    return { id: w[K.Id], c: w[K.Clip], v: w[K.Volume], pi: w[K.Pitch], l: w[K.Loop], k: w[K.Plays] };
+  }
+
   function receive(m) {
-    if (m.t === "f") {
+    const sources = (m[K.Music] || []).map(source);
+    if (m[K.Type] === K.Full) {
       // A reconnect: sources the game still plays keep going where they are.
-      const playing = new Set((m.m || []).map((s) => s.id));
+      const playing = new Set(sources.map((s) => s.id));
       for (const id of [...music.keys()]) if (!playing.has(id)) stop(id);
     }
-    if (m.mx) for (const id of m.mx) stop(id);
-    if (m.m) for (const s of m.m) setMusic(s);
-    if (m.fx) for (const e of m.fx) effect(e);
+    if (m[K.MusicStopped]) for (const id of m[K.MusicStopped]) stop(id);
+    for (const s of sources) setMusic(s);
+    if (m[K.Effects]) for (const e of m[K.Effects]) effect({ c: e[K.Clip], v: e[K.Volume] });
   }
 
   function allow() {

@@ -1,0 +1,173 @@
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Tweening;
+using Brunmarch.Engine.Ui;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>How the page saves elements and bytes without changing what it shows: a parent that holds its children in
+/// its own box, boxes of gone nodes reused for new ones, fades sent as their alpha alone.</summary>
+[Collection("Engine")]
+public sealed class PageElementBrowserTests
+{
+    // Icons draws nothing itself, so it has no group element: its children sit in its own box, which still answers by
+    // its path where the scene has it, and a button moved into it is clicked by its path.
+    [ChromiumFact]
+    public async Task AParentHoldingItsChildrenInItsOwnBoxIsReadAndClickedByPath()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        await program.OnGame(() =>
+        {
+            Find(program, "Icons").LocalPosition = new System.Numerics.Vector3(30f, -200f, 0f);
+            Find(program, "Icons").Size = new System.Numerics.Vector2(300f, 120f);
+            Find(program, "Btn").SetParent(Find(program, "Icons"), worldPositionStays: true);
+            return 0;
+        });
+        var btn = page.Locator("[data-path='Canvas/Icons/Btn']");
+        await Expect(btn).ToHaveCountAsync(1);
+        Assert.True(await page.EvaluateAsync<bool>("""
+            () => { const icons = document.querySelector("[data-path='Canvas/Icons']");
+                    return !icons.closest(".g") && document.querySelector("[data-path='Canvas/Icons/Icon3']").parentElement === icons; }
+            """));
+        foreach (var path in new[] { "Icons", "Icons/Btn", "Icons/Icon3" })
+        {
+            await AtItsPlace(program, page, "Canvas/" + path, () => Find(program, path));
+        }
+
+        await btn.ClickAsync();
+        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+    }
+
+    // The boxes of a gone sprite, a gone tinted sprite and a gone text are reused for new nodes, which show only their own.
+    [ChromiumFact]
+    public async Task AReusedBoxNeverShowsItsPreviousNodesTextColourOrSprite()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        await program.OnGame(() =>
+        {
+            Find(program, "Icons/Icon1").GameObject.GetComponent<Image>()!.Color = new Color32(255, 0, 0, 200);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Icons/Icon1'] .sp")).ToHaveCountAsync(1);
+        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
+        await program.OnGame(() =>
+        {
+            foreach (var path in new[] { "Icons/Icon0", "Icons/Icon1", "Count" })
+            {
+                GameObject.Destroy(Find(program, path).GameObject);
+            }
+
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveCountAsync(0);
+        await program.OnGame(() =>
+        {
+            var canvas = Find(program, string.Empty);
+            Node.Create("Plain").At(-200, 0).Size(80, 80).Build(canvas);
+            Node.Create("Blue").At(0, 0).Size(80, 80).Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(0, 0, 255, 255)).Build(canvas);
+            Node.Create("Word").At(200, 0).Size(200, 80).Text("new", 30).Build(canvas);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Word']")).ToHaveTextAsync("new");
+        var looks = await page.EvaluateAsync<string[]>("""
+            () => ["Plain", "Blue", "Word"].map((name) => {
+              const e = document.querySelector(`[data-path='Canvas/${name}']`), st = getComputedStyle(e);
+              return [e.__was ? "reused" : "new", e.textContent, st.backgroundImage, st.backgroundColor, st.color,
+                      e.querySelectorAll("*").length, e.className].join("|");
+            })
+            """);
+        Assert.All(looks, look => Assert.StartsWith("reused|", look, StringComparison.Ordinal));
+        Assert.Equal(
+            [
+                "reused||none|rgba(0, 0, 0, 0)|rgb(0, 0, 0)|0|n",
+                "reused||none|rgb(0, 0, 255)|rgb(0, 0, 0)|0|n hit",
+                "reused|new|none|rgba(0, 0, 0, 0)|" + await program.OnGame(() => Css(Find(program, "Word").GameObject.GetComponent<Text>()!.Color)) + "|0|n t",
+            ],
+            looks);
+    }
+
+    // Fades go to the page as their alpha alone; where the program's fade ends, the page's colour ends too.
+    [ChromiumFact]
+    public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var fades = await program.OnGame(() => new[]
+        {
+            Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 0.5f),
+            Tween.Fade(Find(program, "Bg").GameObject.GetComponent<Image>(), 0.04f, 0.5f),
+            Tween.Fade(Find(program, "Icons/Icon2").GameObject.GetComponent<Image>(), 0.55f, 0.5f),
+        });
+        await Until(() => program.OnGame(() => fades.All(f => !f.IsActive)), "the fades to end");
+        var (text, bg, icon) = await program.OnGame(() => (
+            Find(program, "Count").GameObject.GetComponent<Text>()!.Color,
+            Find(program, "Bg").GameObject.GetComponent<Image>()!.Color,
+            Find(program, "Icons/Icon2").GameObject.GetComponent<Image>()!.Color));
+        Assert.True(bg.A < 16, "the fade has to end at an alpha written with one hex digit");
+
+        // Colours are read back as the browser gives them, to its own rounding of alphas: within a step of the 256.
+        await Until(async () =>
+        {
+            var shown = await page.EvaluateAsync<double[]>("""
+                () => {
+                  const rgba = (c) => { const v = c.match(/[\d.]+/g).map(Number); return [v[0], v[1], v[2], v.length > 3 ? v[3] : 1]; };
+                  const at = (p) => document.querySelector(`[data-path='${p}']`);
+                  return [...rgba(getComputedStyle(at("Canvas/Count")).color),
+                          ...rgba(getComputedStyle(at("Canvas/Bg")).backgroundColor),
+                          Number(getComputedStyle(at("Canvas/Icons/Icon2").querySelector(".sp")).opacity)];
+                }
+                """);
+            double[] expected = [text.R, text.G, text.B, text.A / 255.0, bg.R, bg.G, bg.B, bg.A / 255.0, icon.A / 255.0];
+            return expected.Zip(shown).All(p => Math.Abs(p.First - p.Second) < 0.5 / 255);
+        }, "the page's colours to end at the program's");
+    }
+
+    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program)
+    {
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(program.Address);
+        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        return page;
+    }
+
+    private static Transform Find(RunningProgram program, string path)
+    {
+        var canvas = program.Program.Host.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform;
+        return path.Length == 0 ? canvas : canvas.Find(path)!;
+    }
+
+    private static async Task AtItsPlace(RunningProgram program, IPage page, string path, Func<Transform> t)
+    {
+        var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
+        var k = stage.Width / 720f;
+        var at = await program.OnGame(() => t().Position);
+        await Until(async () =>
+        {
+            var box = (await page.Locator($"[data-path='{path}']").BoundingBoxAsync())!;
+            return Math.Abs(stage.X + ((360f + at.X) * k) - (box.X + (box.Width / 2))) < 0.5
+                && Math.Abs(stage.Y + ((640f - at.Y) * k) - (box.Y + (box.Height / 2))) < 0.5;
+        }, path + " at its place in the scene");
+    }
+
+    private static async Task Until(Func<Task<bool>> condition, string what)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!await condition())
+        {
+            Assert.True(DateTime.UtcNow < end, $"Waited 10 s for {what}.");
+            await Task.Delay(20);
+        }
+    }
+
+    private static string Css(Color32 c) => $"rgb({c.R}, {c.G}, {c.B})";
+}
