@@ -30,7 +30,7 @@ public abstract class LimitSuite
         GameServiceOptions options = NewOptions();
         options.PasswordIterations = 1000;
         options.Clock = clock;
-        options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreRetriesPerId = Unlimited;
+        options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreNewAddressesPerId = Unlimited;
         options.BackupPerId = options.BackupPerAddress = Unlimited;
         configure(options);
         ServiceHost host = await ServiceHost.StartAsync(options);
@@ -172,7 +172,7 @@ public abstract class LimitSuite
         var hashes = host.App.Services.GetRequiredService<HashGate>();
         var backup = ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(3));
 
-        var elsewhere = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        var elsewhere = new HashClaim("OTHER000", Elsewhere, Known: false);
         Assert.True(await hashes.TryEnterAsync(elsewhere, CancellationToken.None));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
@@ -189,7 +189,7 @@ public abstract class LimitSuite
     public async Task AddressesThatFailedForAnIdShareItsRetries()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
+            o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
         string[] guessers = [.. Enumerable.Range(1, 6).Select(i => "127.0.1." + i)];
 
         // Every address gets one check of its own, however many there are; after that they share the id's retries.
@@ -220,8 +220,8 @@ public abstract class LimitSuite
     public async Task TheRetriesOfAnIdOutliveARestartAndAreSharedByEveryInstance()
     {
         var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
-        ServiceHost first = await StartAsync(o => o.RestoreRetriesPerId = rule);
-        await using ServiceHost second = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        ServiceHost first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
         Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess2"));
         Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess3"));
@@ -229,7 +229,7 @@ public abstract class LimitSuite
         Assert.Equal("1", await RestoreAsync(second, Guesser, "Guess5"));
         await first.DisposeAsync();
 
-        await using ServiceHost restarted = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        await using ServiceHost restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("1", await RestoreAsync(restarted, Elsewhere, Password));
         Assert.StartsWith("0#", await RestoreAsync(restarted, Owner, Password));
         clock.Advance(TimeSpan.FromMinutes(5));
@@ -240,7 +240,7 @@ public abstract class LimitSuite
     public async Task TheRightPasswordGivesItsRetryBack()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+            o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
 
         // A typo, a second typo (the first retry) and the right password (the second, given back).
         Assert.Equal("9", await RestoreAsync(host, Owner, "Typo1"));
@@ -260,7 +260,7 @@ public abstract class LimitSuite
     public async Task ParallelRetriesFromOneAddressCannotPassTheIdsLimit()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+            o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
         Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
 
         string[] replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
@@ -283,7 +283,7 @@ public abstract class LimitSuite
             Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
         }
         var hashes = host.App.Services.GetRequiredService<HashGate>();
-        var holder = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
 
         // Three retries from each guesser: the queue holds sixteen, the rest are turned away at once.

@@ -494,7 +494,7 @@ public abstract class ServiceSuite
         var unlimited = new LimitRule(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
         await using ServiceHost host = await StartAsync(o =>
         {
-            o.RestorePerIdAndAddress = o.RestorePerAddress = o.RestoreRetriesPerId = o.BackupPerId = o.BackupPerAddress = unlimited;
+            o.RestorePerIdAndAddress = o.RestorePerAddress = o.RestoreNewAddressesPerId = o.BackupPerId = o.BackupPerAddress = unlimited;
         });
         string[] parts = ClientForms.SampleParts(14);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
