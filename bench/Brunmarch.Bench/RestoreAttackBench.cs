@@ -15,9 +15,11 @@ namespace Brunmarch.Bench;
 /// soon as it is answered, with the service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one
 /// PostgreSQL database. Meanwhile four kinds of owners restore: the owner of the attacked id on the address it backed up
 /// from, the owner of another id on its own address and on one of the guessers' addresses, and owners of the attacked id
-/// on addresses never seen for it (127.0.2.x, a new one for each restore), who try again two seconds after each answer as
+/// on addresses never seen for it (127.0.2.x, a new one for each restore), who try again three seconds after each answer as
 /// a player does. Figures: each owner's waits (median and worst), the new owners' time from the first try to a real check
 /// of their password (a reply other than "1"), the attack's real checks against the id by minute, the service's log lines.
+/// Each guessing connection asks from its addresses in turn, a new connection for each request; the owners keep theirs
+/// open between requests, as the game's client does.
 /// </summary>
 public static class RestoreAttackBench
 {
@@ -30,7 +32,7 @@ public static class RestoreAttackBench
     private const string AttackedPno = "VICTIM01ABCDEFG";
     private const string OtherPno = "BYSTAND1ABCDEFG";
     private static readonly TimeSpan OwnerPause = TimeSpan.FromMilliseconds(500);
-    private static readonly TimeSpan PlayerPause = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan PlayerPause = TimeSpan.FromSeconds(3);
 
     public static void Run(string[] args)
     {
@@ -210,7 +212,7 @@ public static class RestoreAttackBench
     // check ends the restore. With two instances the tries go to each in turn.
     private static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
-        using HttpClient http = From(address);
+        using HttpClient http = From(address, keepAlive: true);
         var samples = new List<Sample>();
         int turn = 0;
         while (!stop.IsCancellationRequested)
@@ -232,7 +234,7 @@ public static class RestoreAttackBench
         int turn = 0;
         for (int n = 1; n < 65_000 && !stop.IsCancellationRequested; n++)
         {
-            using HttpClient http = From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.{2 + n / 256}.{n % 256}")));
+            using HttpClient http = From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.{2 + n / 256}.{n % 256}")), keepAlive: true);
             Sample? sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
             if (sample != null)
             {
@@ -331,8 +333,9 @@ public static class RestoreAttackBench
         }
     }
 
-    // Every request on its own connection from the given source address, closed after the reply.
-    private static HttpClient From(IPAddress source)
+    // Requests from the given source address; a guesser's each on its own connection, closed after the reply, an
+    // owner's on one kept open as the game's client does.
+    private static HttpClient From(IPAddress source, bool keepAlive = false)
     {
         var http = new HttpClient(new SocketsHttpHandler
         {
@@ -353,7 +356,7 @@ public static class RestoreAttackBench
             },
         })
         { Timeout = TimeSpan.FromSeconds(30) };
-        http.DefaultRequestHeaders.ConnectionClose = true;
+        http.DefaultRequestHeaders.ConnectionClose = !keepAlive;
         return http;
     }
 

@@ -57,10 +57,10 @@ public sealed class GameServiceOptions
     /// Once the checks shared by new addresses are spent, the next one goes only to an address that waited this long
     /// after its last answer for the id: a player reads the answer before asking again, a script asks at once.
     /// </summary>
-    public TimeSpan NewAddressPause { get; set; } = TimeSpan.FromSeconds(1);
+    public TimeSpan NewAddressPause { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>How long an address new to an id that asked again too soon gets none of the id's shared checks.</summary>
-    public TimeSpan NewAddressPenalty { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan NewAddressPenalty { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Backups under one backup id.</summary>
     public LimitRule BackupPerId { get; set; } =
