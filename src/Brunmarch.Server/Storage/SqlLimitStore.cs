@@ -33,9 +33,10 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
                 : TryTaken.Known;
         }
         bool? allowed = null;
-        // Once the shared tries are spent, who may take the next one is asked once, whatever the rows say then.
+        // Once the shared tries are spent, who may take the next one is asked once, during their wait too, so that it
+        // sees every try of the address.
         bool MayTake(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
-            !(Spent(r, shared, nowTicks) && !(allowed ??= mayShare())) && !Waiting(r, all, nowTicks);
+            (!Spent(r, shared, nowTicks) || (allowed ??= mayShare())) && !Waiting(r, all, nowTicks);
         if (!MayTake(rows))
         {
             return TryTaken.Refused;
