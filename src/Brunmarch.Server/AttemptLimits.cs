@@ -32,9 +32,8 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public async Task RestoreMatchedAsync(string id, string address, TryTaken taken, CancellationToken cancel)
     {
         (string Name, LimitRule Rule)[] limits = Restore(id, address);
-        await store.Limits.ForgetLimitAsync(limits[0].Name, cancel);
-        await store.Limits.GiveBackAsync(taken == TryTaken.Shared ? [limits[1], NewAddresses(id)] : [limits[1]], cancel);
-        await store.Limits.RememberAddressAsync(id, address, Now(), cancel);
+        await store.Limits.RestoreMatchedAsync(
+            limits[0].Name, taken == TryTaken.Shared ? [limits[1], NewAddresses(id)] : [limits[1]], id, address, Now(), cancel);
         pace.Forget(id, address);
     }
 

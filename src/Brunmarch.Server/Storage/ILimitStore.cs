@@ -25,8 +25,12 @@ internal interface ILimitStore
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);
 
-    /// <summary>Forgets every try of one name.</summary>
-    Task ForgetLimitAsync(string name, CancellationToken cancel);
+    /// <summary>
+    /// The right password, in one step: forgets every try of <paramref name="forget"/>, gives back a try of each of
+    /// <paramref name="giveBack"/> and remembers that <paramref name="address"/> restored <paramref name="id"/>.
+    /// </summary>
+    Task RestoreMatchedAsync(
+        string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel);
 
     /// <summary>Remembers that <paramref name="address"/> backed up or restored <paramref name="id"/>.</summary>
     Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel);

@@ -127,9 +127,32 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await GiveBackAsync(connection, tx, limits, cancel);
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task RestoreMatchedAsync(
+        string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel)
+    {
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
+        await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await GiveBackAsync(connection, tx, giveBack, cancel);
+        await using (DbCommand cmd = SqlGameStore.Command(connection, tx,
+            "DELETE FROM limits WHERE name = @n; " + RememberSql))
+        {
+            SqlGameStore.Add(cmd, "@n", forget);
+            AddAddress(cmd, id, address, nowTicks);
+            await cmd.ExecuteNonQueryAsync(cancel);
+        }
+        await tx.CommitAsync(cancel);
+    }
+
+    private async Task GiveBackAsync(
+        DbConnection connection, DbTransaction tx, IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
+    {
+        List<(string Name, LimitRule Rule)> sorted = Sorted(limits);
         Dictionary<string, (long Tries, long LastAt, long NextAt)> rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
         var given = new List<(long Tries, long NextAt)>();
         foreach ((string name, LimitRule rule) in sorted)
@@ -138,36 +161,31 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             long count = Math.Max(tries - 1, 0);
             given.Add((count, Math.Min(nextAt, lastAt + rule.WaitAfter(count).Ticks)));
         }
-        await using (DbCommand give = LimitCommand(connection, tx, sorted,
-            i => $"UPDATE limits SET tries = @t{i}, next_at = @x{i} WHERE name = @n{i};"))
+        await using DbCommand give = LimitCommand(connection, tx, sorted,
+            i => $"UPDATE limits SET tries = @t{i}, next_at = @x{i} WHERE name = @n{i};");
+        for (int i = 0; i < given.Count; i++)
         {
-            for (int i = 0; i < given.Count; i++)
-            {
-                SqlGameStore.Add(give, "@t" + i.ToString(CultureInfo.InvariantCulture), given[i].Tries);
-                SqlGameStore.Add(give, "@x" + i.ToString(CultureInfo.InvariantCulture), given[i].NextAt);
-            }
-            await give.ExecuteNonQueryAsync(cancel);
+            SqlGameStore.Add(give, "@t" + i.ToString(CultureInfo.InvariantCulture), given[i].Tries);
+            SqlGameStore.Add(give, "@x" + i.ToString(CultureInfo.InvariantCulture), given[i].NextAt);
         }
-        await tx.CommitAsync(cancel);
+        await give.ExecuteNonQueryAsync(cancel);
     }
 
-    public async Task ForgetLimitAsync(string name, CancellationToken cancel)
+    private const string RememberSql =
+        "INSERT INTO known_addresses (id, address, last_at) VALUES (@id, @a, @at) ON CONFLICT (id, address) DO UPDATE SET last_at = excluded.last_at";
+
+    private static void AddAddress(DbCommand cmd, string id, string address, long nowTicks)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null, "DELETE FROM limits WHERE name = @n");
-        SqlGameStore.Add(cmd, "@n", name);
-        await cmd.ExecuteNonQueryAsync(cancel);
+        SqlGameStore.Add(cmd, "@id", id);
+        SqlGameStore.Add(cmd, "@a", address);
+        SqlGameStore.Add(cmd, "@at", nowTicks);
     }
 
     public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)
     {
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null,
-            "INSERT INTO known_addresses (id, address, last_at) VALUES (@id, @a, @t) "
-            + "ON CONFLICT (id, address) DO UPDATE SET last_at = excluded.last_at");
-        SqlGameStore.Add(cmd, "@id", id);
-        SqlGameStore.Add(cmd, "@a", address);
-        SqlGameStore.Add(cmd, "@t", nowTicks);
+        await using DbCommand cmd = SqlGameStore.Command(connection, null, RememberSql);
+        AddAddress(cmd, id, address, nowTicks);
         await cmd.ExecuteNonQueryAsync(cancel);
     }
 
