@@ -9,6 +9,8 @@ SECONDS_RUN=${1:-45}
 ADDRESSES=${2:-2000}
 CONNECTIONS=${3:-400}
 dotnet build -c Release -v q bench/Brunmarch.Bench >/dev/null
+# The server collector, as the standalone service runs (the web SDK's default).
+export DOTNET_gcServer=1
 for store in sqlite postgres postgres-two; do
     timeout $((SECONDS_RUN + 120)) dotnet bench/Brunmarch.Bench/bin/Release/net10.0/Brunmarch.Bench.dll restore-attack "$store" "$SECONDS_RUN" "$ADDRESSES" "$CONNECTIONS"
 done

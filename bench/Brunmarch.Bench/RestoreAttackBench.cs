@@ -104,6 +104,13 @@ public static class RestoreAttackBench
             {
                 Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
                 Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
+                // A running service: every instance has answered a restore and a wrong guess before the attack starts.
+                using HttpClient warming = From(IPAddress.Parse("127.0.3.1"));
+                foreach (Uri endpoint in endpoints)
+                {
+                    Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
+                    Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
+                }
             }
             int linesBefore = logs.Lines;
 
@@ -278,9 +285,11 @@ public static class RestoreAttackBench
             return;
         }
         double[] waits = [.. samples.Select(p => p.WorstAnswerMs).Order()];
+        string slowest = string.Join(", ", samples.OrderByDescending(p => p.WorstAnswerMs).Take(3)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.WorstAnswerMs:#,0} ms at {p.At:0.0} s")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {who}: {samples.Count} restores, wait for an answer median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms; "
-            + $"{samples.Sum(p => p.Refusals)} answered \"1\"; slowest restore {samples.Max(p => p.ToCheckMs):#,0} ms"));
+            $"  {who}: {samples.Count} restores, wait for an answer median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms "
+            + $"({slowest}); {samples.Sum(p => p.Refusals)} answered \"1\""));
     }
 
     private static void ReportNewcomers(List<Sample> samples)
