@@ -138,6 +138,18 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     {
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        // Every row is locked in the order a try takes them, so the two never wait on each other in a circle.
+        string[] names = [.. giveBack.Select(l => l.Name).Append(forget).Order(StringComparer.Ordinal)];
+        await using (DbCommand lockRows = SqlGameStore.Command(connection, tx,
+            $"SELECT name FROM limits WHERE name IN ({string.Join(", ", names.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)))}) "
+            + "ORDER BY name" + store.ForUpdate))
+        {
+            for (int i = 0; i < names.Length; i++)
+            {
+                SqlGameStore.Add(lockRows, "@n" + i.ToString(CultureInfo.InvariantCulture), names[i]);
+            }
+            await lockRows.ExecuteNonQueryAsync(cancel);
+        }
         await GiveBackAsync(connection, tx, giveBack, cancel);
         await using (DbCommand cmd = SqlGameStore.Command(connection, tx,
             "DELETE FROM limits WHERE name = @n; " + RememberSql))
