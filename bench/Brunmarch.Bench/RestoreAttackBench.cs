@@ -11,38 +11,45 @@ using Microsoft.Extensions.Logging;
 namespace Brunmarch.Bench;
 
 /// <summary>
-/// Password guessing against one backup id from many loopback addresses (127.0.1.x), as fast as the service answers,
-/// with the service's real limits and hash cost, while its owner restores from a clean address (127.0.0.1) and the
-/// owner of another id from another (127.0.0.2). Figures: the owners' time from asking to a real check of their
-/// password (a reply other than "1"), median and worst; the attack's real checks against the id, from its fresh
-/// addresses and after; the lines the service logged.
+/// Password guessing against one backup id from many loopback addresses (127.1.x.y), each connection asking again as
+/// soon as it is answered, with the service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one
+/// PostgreSQL database. Meanwhile four kinds of owners restore: the owner of the attacked id on the address it backed up
+/// from, the owner of another id on its own address and on one of the guessers' addresses, and owners of the attacked id
+/// on addresses never seen for it (127.0.2.x, a new one for each restore), who try again three seconds after each answer as
+/// a player does. Figures: each owner's waits (median and worst), the new owners' time from the first try to a real check
+/// of their password (a reply other than "1"), the attack's real checks against the id by minute, the service's log lines.
+/// Each guessing connection asks from its addresses in turn, a new connection for each request; the owners keep theirs
+/// open between requests, as the game's client does.
 /// </summary>
 public static class RestoreAttackBench
 {
     private const int DefaultSeconds = 45;
-    private const int DefaultAddresses = 200;
-    private const long MaxAttackRequests = 5_000_000;
+    private const int DefaultAddresses = 2000;
+    private const int DefaultConnections = 400;
+    private const int MaxAddresses = 60_000;
+    private const long MaxAttackRequests = 20_000_000;
     private const string Password = "Owner1234";
     private const string AttackedPno = "VICTIM01ABCDEFG";
     private const string OtherPno = "BYSTAND1ABCDEFG";
     private static readonly TimeSpan OwnerPause = TimeSpan.FromMilliseconds(500);
-    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan PlayerPause = TimeSpan.FromSeconds(3);
 
     public static void Run(string[] args)
     {
-        if (args.Length < 1 || args[0] is not ("sqlite" or "postgres"))
+        if (args.Length < 1 || args[0] is not ("sqlite" or "postgres" or "postgres-two"))
         {
-            Console.WriteLine("usage: restore-attack sqlite|postgres [seconds] [addresses]");
+            Console.WriteLine("usage: restore-attack sqlite|postgres|postgres-two [seconds] [addresses] [connections]");
             return;
         }
-        int seconds = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int s) && s is > 0 and <= 600 ? s : DefaultSeconds;
-        int addresses = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out int a) && a is > 0 and <= 250 ? a : DefaultAddresses;
+        int seconds = Arg(args, 1, DefaultSeconds, 1, 600);
+        int addresses = Arg(args, 2, DefaultAddresses, 1, MaxAddresses);
+        int connections = Math.Min(Arg(args, 3, DefaultConnections, 1, 1000), addresses);
         if (args[0] == "sqlite")
         {
             string folder = Directory.CreateTempSubdirectory("brunmarch-attack-bench-").FullName;
             try
             {
-                Measure("SQLite", new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }, seconds, addresses);
+                Measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }], seconds, addresses, connections);
             }
             finally
             {
@@ -58,78 +65,115 @@ public static class RestoreAttackBench
             return;
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
-        Measure("PostgreSQL", new GameServiceOptions { PostgresConnectionString = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64" },
-            seconds, addresses);
+        string database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
+        GameServiceOptions[] instances = args[0] == "postgres-two"
+            ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
+            : [new GameServiceOptions { PostgresConnectionString = database }];
+        Measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances, seconds, addresses, connections);
     }
 
-    private static void Measure(string store, GameServiceOptions options, int seconds, int addresses)
+    private static int Arg(string[] args, int at, int fallback, int min, int max) =>
+        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : fallback;
+
+    private static void Measure(string store, GameServiceOptions[] instances, int seconds, int addresses, int connections)
     {
         var logs = new CountingLogs();
-        options.Logging = logging =>
-        {
-            logging.ClearProviders();
-            logging.AddProvider(logs);
-        };
-        WebApplication app = GameService.Build(options);
-        app.StartAsync().GetAwaiter().GetResult();
+        var apps = new List<WebApplication>();
         bool stopped = false;
         try
         {
+            foreach (GameServiceOptions options in instances)
+            {
+                options.Logging = logging =>
+                {
+                    logging.ClearProviders();
+                    logging.AddProvider(logs);
+                };
+                WebApplication app = GameService.Build(options);
+                apps.Add(app);
+                app.StartAsync().GetAwaiter().GetResult();
+            }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"restore attack on {store}: {addresses} addresses (127.0.1.1-127.0.1.{addresses}) guessing one id for {seconds} s; "
-                + $"{options.MaxConcurrentHashes} hashes at once, {options.PasswordIterations:#,0} iterations; {Environment.ProcessorCount} cores, "
-                + $"load {File.ReadAllText("/proc/loadavg").Trim()}"));
-            Uri endpoints = GameService.EndpointBase(app);
-            using HttpClient owner = From(IPAddress.Parse("127.0.0.1"), endpoints);
-            using HttpClient bystander = From(IPAddress.Parse("127.0.0.2"), endpoints);
+                $"restore attack on {store}: {addresses:#,0} addresses ({AttackAddress(0)}-{AttackAddress(addresses - 1)}) over {connections} connections "
+                + $"guessing one id for {seconds} s; {instances[0].MaxConcurrentHashes} hashes at once per instance, "
+                + $"{instances[0].PasswordIterations:#,0} iterations; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
+            Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
             string attackedId = AttackedPno[..8], otherId = OtherPno[..8];
-            Expect(Post(owner, "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
-            Expect(Post(bystander, "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
+            using (HttpClient owner = From(IPAddress.Parse("127.0.0.1")))
+            using (HttpClient bystander = From(IPAddress.Parse("127.0.0.2")))
+            {
+                Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
+                Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
+                // A running service: every instance has answered a restore and a wrong guess before the attack starts.
+                using HttpClient warming = From(IPAddress.Parse("127.0.3.1"));
+                foreach (Uri endpoint in endpoints)
+                {
+                    Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
+                    Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
+                }
+            }
             int linesBefore = logs.Lines;
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var clock = Stopwatch.StartNew();
             var attack = new Attack();
-            Task[] attackers = [.. Enumerable.Range(1, addresses).Select(n =>
-                AttackAsync(From(IPAddress.Parse("127.0.1." + n.ToString(CultureInfo.InvariantCulture)), endpoints), attackedId, attack, clock, stop.Token))];
-            Task<List<Sample>> owners = OwnAsync(owner, attackedId, clock, stop.Token);
-            Task<List<Sample>> others = OwnAsync(bystander, otherId, clock, stop.Token);
-            Task.WaitAll([.. attackers, owners, others]);
+            HttpClient[] guessers = [.. Enumerable.Range(0, addresses).Select(i => From(IPAddress.Parse(AttackAddress(i))))];
+            Task[] attackers = [.. Enumerable.Range(0, connections).Select(w =>
+                AttackAsync([.. guessers.Where((_, i) => i % connections == w)], endpoints, attackedId, attack, clock, stop.Token))];
+            Task<List<Sample>> known = OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, attackedId, clock, stop.Token);
+            Task<List<Sample>> other = OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, otherId, clock, stop.Token);
+            Task<List<Sample>> otherOnGuesser = OwnAsync(IPAddress.Parse(AttackAddress(0)), endpoints, otherId, clock, stop.Token);
+            Task<List<Sample>> newcomers = NewcomersAsync(endpoints, attackedId, clock, stop.Token);
+            Task.WaitAll([.. attackers, known, other, otherOnGuesser, newcomers]);
+            foreach (HttpClient guesser in guessers)
+            {
+                guesser.Dispose();
+            }
 
-            double first = attack.FreshChecks.IsEmpty ? 0 : attack.FreshChecks.Max();
-            double[] retryTimes = [.. attack.Retries.Order()];
-            string retries = retryTimes.Length switch
+            double[] checks = [.. attack.Checks.Order()];
+            int firstMinute = checks.Count(t => t < 60);
+            string later = seconds > 60
+                ? string.Create(CultureInfo.InvariantCulture, $", then {(checks.Length - firstMinute) / ((seconds - 60) / 60.0):0.0} a minute")
+                : "";
+            string spread = checks.Length switch
             {
                 0 => "",
-                <= 20 => " at " + string.Join(", ", retryTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture))) + " s",
-                _ => string.Create(CultureInfo.InvariantCulture, $" from {retryTimes[0]:0.0} s to {retryTimes[^1]:0.0} s"),
+                <= 30 => " at " + string.Join(", ", checks.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture))) + " s",
+                _ => string.Create(CultureInfo.InvariantCulture, $" from {checks[0]:0.0} s to {checks[^1]:0.0} s"),
             };
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  attack: {attack.Requests:#,0} requests, {attack.Refused:#,0} answered \"1\", {attack.Errors:#,0} failed; "
-                + $"real checks against the id: {attack.FreshChecks.Count + attack.Retries.Count} "
-                + $"({attack.FreshChecks.Count} first tries of fresh addresses, done by {first:0.0} s; {attack.Retries.Count} retries{retries})"));
-            Report("owner of the attacked id (127.0.0.1)", owners.Result, first);
-            Report("owner of another id (127.0.0.2)", others.Result, first);
+                $"  attack: {attack.Requests:#,0} requests ({attack.Requests / (double)seconds:#,0}/s), {attack.Refused:#,0} answered \"1\", "
+                + $"{attack.Errors:#,0} failed; real checks against the id: {checks.Length} ({firstMinute} in the first minute{later}){spread}"));
+            Report("owner of the attacked id on its backup address (127.0.0.1)", known.Result);
+            Report("owner of another id on its own address (127.0.0.2)", other.Result);
+            Report($"owner of another id on a guesser's address ({AttackAddress(0)})", otherOnGuesser.Result);
+            ReportNewcomers(newcomers.Result);
             int during = logs.Lines - linesBefore;
             stopped = true;
-            Stop(app);
+            Stop(apps);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  service log: {during:#,0} lines during the attack, {logs.Lines - linesBefore - during:#,0} more summing up at the stop "
-                + $"({logs.Refusals:#,0} about refusals in all)"));
+                + $"({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} faults)"));
         }
         finally
         {
             if (!stopped)
             {
-                Stop(app);
+                Stop(apps);
             }
         }
     }
 
-    private static void Stop(WebApplication app)
+    private static string AttackAddress(int i) =>
+        string.Create(CultureInfo.InvariantCulture, $"127.1.{(i + 1) / 256}.{(i + 1) % 256}");
+
+    private static void Stop(List<WebApplication> apps)
     {
-        app.StopAsync().GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        foreach (WebApplication app in apps)
+        {
+            app.StopAsync().GetAwaiter().GetResult();
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     private sealed class Attack
@@ -138,91 +182,129 @@ public static class RestoreAttackBench
         public long Refused;
         public long Errors;
 
-        /// <summary>When each address had its first real check, in seconds from the start.</summary>
-        public ConcurrentBag<double> FreshChecks { get; } = [];
-
-        /// <summary>When each later real check came.</summary>
-        public ConcurrentBag<double> Retries { get; } = [];
+        /// <summary>When each real check against the id came, in seconds from the start.</summary>
+        public ConcurrentBag<double> Checks { get; } = [];
     }
 
-    private sealed record Sample(double At, double Ms, int Refusals);
+    /// <summary>One restore: when it began, each answer's wait, the "1" answers before the real check, the time to it.</summary>
+    private sealed record Sample(double At, double WorstAnswerMs, int Refusals, double ToCheckMs);
 
-    private static async Task AttackAsync(HttpClient http, string id, Attack attack, Stopwatch clock, CancellationToken stop)
+    // One connection at a time, asking again as soon as it is answered, from each of its addresses in turn; each
+    // request on a new connection, so the attack holds no more connections than it has workers.
+    private static async Task AttackAsync(HttpClient[] addresses, Uri[] endpoints, string id, Attack attack, Stopwatch clock, CancellationToken stop)
     {
-        using (http)
+        for (long n = 0; !stop.IsCancellationRequested && Interlocked.Increment(ref attack.Requests) <= MaxAttackRequests; n++)
         {
-            bool checkedOnce = false;
-            for (long n = 0; !stop.IsCancellationRequested && Interlocked.Increment(ref attack.Requests) <= MaxAttackRequests; n++)
+            string? reply = await Post(addresses[n % addresses.Length], endpoints[n % endpoints.Length], "GetBackUp.php",
+                ClientForms.Restore(id, "Guess" + n.ToString(CultureInfo.InvariantCulture), "1.0.0"), stop);
+            if (reply == null)
             {
-                string? reply = await Post(http, "GetBackUp.php", ClientForms.Restore(id, "Guess" + n.ToString(CultureInfo.InvariantCulture), "1.0.0"), stop);
-                if (reply == null)
+                if (!stop.IsCancellationRequested)
                 {
-                    if (!stop.IsCancellationRequested)
-                    {
-                        Interlocked.Increment(ref attack.Errors);
-                    }
+                    Interlocked.Increment(ref attack.Errors);
                 }
-                else if (reply == "1")
-                {
-                    Interlocked.Increment(ref attack.Refused);
-                }
-                else
-                {
-                    (checkedOnce ? attack.Retries : attack.FreshChecks).Add(clock.Elapsed.TotalSeconds);
-                    checkedOnce = true;
-                }
+            }
+            else if (reply == "1")
+            {
+                Interlocked.Increment(ref attack.Refused);
+            }
+            else
+            {
+                attack.Checks.Add(clock.Elapsed.TotalSeconds);
             }
         }
     }
 
-    // Restores again and again as a player would: a "1" is tried again shortly, a real check ends the restore.
-    private static async Task<List<Sample>> OwnAsync(HttpClient http, string id, Stopwatch clock, CancellationToken stop)
+    // Restores again and again from one address as a player would: a "1" is tried again after a player's pause, a real
+    // check ends the restore. With two instances the tries go to each in turn.
+    private static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
+        using HttpClient http = From(address, keepAlive: true);
         var samples = new List<Sample>();
+        int turn = 0;
         while (!stop.IsCancellationRequested)
         {
-            double at = clock.Elapsed.TotalSeconds;
-            long start = Stopwatch.GetTimestamp();
-            int refusals = 0;
-            string? reply;
-            while ((reply = await Post(http, "GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0"), stop)) is "1" or null
-                && !stop.IsCancellationRequested)
+            Sample? sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
+            if (sample != null)
             {
-                refusals++;
-                await Pause(RetryPause, stop);
-            }
-            if (reply is not ("1" or null))
-            {
-                samples.Add(new Sample(at, Stopwatch.GetElapsedTime(start).TotalMilliseconds, refusals));
+                samples.Add(sample);
             }
             await Pause(OwnerPause, stop);
         }
         return samples;
     }
 
-    private static void Report(string who, List<Sample> samples, double burstEnd)
+    // Owners of the attacked id, each on an address new to the id, one after another.
+    private static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    {
+        var samples = new List<Sample>();
+        int turn = 0;
+        for (int n = 1; n < 65_000 && !stop.IsCancellationRequested; n++)
+        {
+            using HttpClient http = From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.{2 + n / 256}.{n % 256}")), keepAlive: true);
+            Sample? sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
+            if (sample != null)
+            {
+                samples.Add(sample);
+            }
+            await Pause(OwnerPause, stop);
+        }
+        return samples;
+    }
+
+    private static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
+    {
+        double at = clock.Elapsed.TotalSeconds;
+        long start = Stopwatch.GetTimestamp();
+        int refusals = 0;
+        double worst = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            long asked = Stopwatch.GetTimestamp();
+            string? reply = await Post(http, endpoints[turn() % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0"), stop);
+            if (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
+            if (reply is not ("1" or null))
+            {
+                return new Sample(at, worst, refusals, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            refusals++;
+            await Pause(PlayerPause, stop);
+        }
+        return null;
+    }
+
+    private static void Report(string who, List<Sample> samples)
     {
         if (samples.Count == 0)
         {
             Console.WriteLine($"  {who}: no real check at all");
             return;
         }
-        string Figures(List<Sample> part)
-        {
-            if (part.Count == 0)
-            {
-                return "none";
-            }
-            double[] ms = [.. part.Select(p => p.Ms).Order()];
-            return string.Create(CultureInfo.InvariantCulture,
-                $"{part.Count} restores, median {ms[ms.Length / 2]:#,0} ms, worst {ms[^1]:#,0} ms, {part.Sum(p => p.Refusals)} \"1\" before a check");
-        }
-        string slowest = string.Join(", ", samples.OrderByDescending(p => p.Ms).Take(3)
-            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ms:#,0} ms asked at {p.At:0.0} s")));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {who}: time to a real check: {Figures(samples)}; slowest {slowest}"));
+        double[] waits = [.. samples.Select(p => p.WorstAnswerMs).Order()];
+        string slowest = string.Join(", ", samples.OrderByDescending(p => p.WorstAnswerMs).Take(3)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.WorstAnswerMs:#,0} ms at {p.At:0.0} s")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"    asked while fresh addresses were still being checked (before {burstEnd:0.0} s): {Figures([.. samples.Where(p => p.At < burstEnd)])}; "
-            + $"after: {Figures([.. samples.Where(p => p.At >= burstEnd)])}"));
+            $"  {who}: {samples.Count} restores, wait for an answer median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms "
+            + $"({slowest}); {samples.Sum(p => p.Refusals)} answered \"1\""));
+    }
+
+    private static void ReportNewcomers(List<Sample> samples)
+    {
+        const string who = "owner of the attacked id on a new address (127.0.2.x, a new one each restore)";
+        if (samples.Count == 0)
+        {
+            Console.WriteLine($"  {who}: no real check at all");
+            return;
+        }
+        double[] toCheck = [.. samples.Select(p => p.ToCheckMs / 1000).Order()];
+        double[] tries = [.. samples.Select(p => (double)p.Refusals + 1).Order()];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {who}: {samples.Count} restores; first try to a real check median {toCheck[toCheck.Length / 2]:0.0} s, worst {toCheck[^1]:0.0} s; "
+            + $"tries median {tries[tries.Length / 2]:0}, worst {tries[^1]:0}; longest answer {samples.Max(p => p.WorstAnswerMs):#,0} ms"));
     }
 
     private static async Task Pause(TimeSpan pause, CancellationToken stop)
@@ -237,12 +319,13 @@ public static class RestoreAttackBench
     }
 
     /// <summary>The reply text, or null when the request failed or the run ended meanwhile.</summary>
-    private static async Task<string?> Post(HttpClient http, string file, IEnumerable<KeyValuePair<string, string>> form, CancellationToken stop)
+    private static async Task<string?> Post(
+        HttpClient http, Uri endpoint, string file, IEnumerable<KeyValuePair<string, string>> form, CancellationToken stop)
     {
         try
         {
             using var content = new FormUrlEncodedContent(form);
-            using HttpResponseMessage response = await http.PostAsync(file, content, stop);
+            using HttpResponseMessage response = await http.PostAsync(new Uri(endpoint, file), content, stop);
             return await response.Content.ReadAsStringAsync(stop);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
@@ -259,8 +342,11 @@ public static class RestoreAttackBench
         }
     }
 
-    private static HttpClient From(IPAddress source, Uri endpoints) =>
-        new(new SocketsHttpHandler
+    // Requests from the given source address; a guesser's each on its own connection, closed after the reply, an
+    // owner's on one kept open as the game's client does.
+    private static HttpClient From(IPAddress source, bool keepAlive = false)
+    {
+        var http = new HttpClient(new SocketsHttpHandler
         {
             ConnectCallback = async (context, cancel) =>
             {
@@ -278,17 +364,23 @@ public static class RestoreAttackBench
                 }
             },
         })
-        { BaseAddress = endpoints, Timeout = TimeSpan.FromSeconds(30) };
+        { Timeout = TimeSpan.FromSeconds(30) };
+        http.DefaultRequestHeaders.ConnectionClose = !keepAlive;
+        return http;
+    }
 
-    /// <summary>Counts the lines the service writes at its usual level, and those about refusals.</summary>
+    /// <summary>Counts the lines the service writes at its usual level, those about refusals and those about faults.</summary>
     private sealed class CountingLogs : ILoggerProvider
     {
         private int lines;
         private int refusals;
+        private int faults;
 
         public int Lines => Volatile.Read(ref lines);
 
         public int Refusals => Volatile.Read(ref refusals);
+
+        public int Faults => Volatile.Read(ref faults);
 
         public ILogger CreateLogger(string categoryName) => new Counter(this);
 
@@ -309,7 +401,11 @@ public static class RestoreAttackBench
                     return;
                 }
                 Interlocked.Increment(ref owner.lines);
-                if (formatter(state, exception).Contains("refus", StringComparison.OrdinalIgnoreCase))
+                if (logLevel >= LogLevel.Error)
+                {
+                    Interlocked.Increment(ref owner.faults);
+                }
+                else if (formatter(state, exception).Contains("refus", StringComparison.OrdinalIgnoreCase))
                 {
                     Interlocked.Increment(ref owner.refusals);
                 }

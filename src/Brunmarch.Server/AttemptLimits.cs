@@ -6,30 +6,40 @@ namespace Brunmarch.Server;
 /// The limits on restores and backups, kept in the store so that a restart keeps them and every instance shares them.
 /// A try is taken before the password is hashed, so parallel guesses cannot pass a limit while their hashes run.
 /// </summary>
-internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options)
+internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options, NewAddressPace pace)
 {
     private static readonly TimeSpan CleanupEvery = TimeSpan.FromMinutes(1);
 
     private long nextCleanupTicks;
 
     /// <summary>
-    /// Takes a restore try of this id from this address and one of this address; when this address has failed for the
-    /// id before, also one of the id's retries, shared by every address that has. Refused while any waits out a back-off.
+    /// Takes a restore try of this id from this address and one of this address; when the address has never backed up
+    /// or restored the id, also one of the id's tries shared by such addresses. Refused while any waits out a back-off.
     /// </summary>
     public Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel) =>
-        TryTakeAsync(() => store.Limits.TryTakeWithRetriesAsync(Restore(id, address), Retries(id), Now(), cancel), cancel);
+        pace.TurnsAway(id, address)
+            ? Task.FromResult(TryTaken.Refused)
+            : TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
+                id, address, Restore(id, address), NewAddresses(id), () => pace.Ask(id, address), Now(), cancel), cancel);
 
-    /// <summary>The right password: the id's count for this address starts over and the address gets its tries back.</summary>
+    /// <summary>The answer to a restore try went out.</summary>
+    public void RestoreAnswered(string id, string address) => pace.Answered(id, address);
+
+    /// <summary>
+    /// The right password: the id's count for this address starts over, the address gets its tries back and is known
+    /// for the id from now on.
+    /// </summary>
     public async Task RestoreMatchedAsync(string id, string address, TryTaken taken, CancellationToken cancel)
     {
         (string Name, LimitRule Rule)[] limits = Restore(id, address);
-        await store.Limits.ForgetLimitAsync(limits[0].Name, cancel);
-        await store.Limits.GiveBackAsync(taken == TryTaken.Retry ? [limits[1], Retries(id)] : [limits[1]], cancel);
+        await store.Limits.RestoreMatchedAsync(
+            limits[0].Name, taken == TryTaken.Shared ? [limits[1], NewAddresses(id)] : [limits[1]], id, address, Now(), cancel);
+        pace.Forget(id, address);
     }
 
     /// <summary>A restore that was never tried (no hash came free) costs nothing.</summary>
     public Task RestoreNotTriedAsync(string id, string address, TryTaken taken, CancellationToken cancel) =>
-        store.Limits.GiveBackAsync(taken == TryTaken.Retry ? [.. Restore(id, address), Retries(id)] : Restore(id, address), cancel);
+        store.Limits.GiveBackAsync(taken == TryTaken.Shared ? [.. Restore(id, address), NewAddresses(id)] : Restore(id, address), cancel);
 
     public Task<bool> TryBackupAsync(string id, string address, CancellationToken cancel) =>
         TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address), Now(), cancel), cancel);
@@ -37,10 +47,14 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public Task BackupNotTriedAsync(string id, string address, CancellationToken cancel) =>
         store.Limits.GiveBackAsync(Backup(id, address), cancel);
 
+    /// <summary>A backup was stored: the address is known for the id from now on.</summary>
+    public Task BackupStoredAsync(string id, string address, CancellationToken cancel) =>
+        store.Limits.RememberAddressAsync(id, address, Now(), cancel);
+
     private (string Name, LimitRule Rule)[] Restore(string id, string address) =>
         [("restore:" + id + "@" + address, options.RestorePerIdAndAddress), ("restore@" + address, options.RestorePerAddress)];
 
-    private (string Name, LimitRule Rule) Retries(string id) => ("restore-retry:" + id, options.RestoreRetriesPerId);
+    private (string Name, LimitRule Rule) NewAddresses(string id) => ("restore-new:" + id, options.RestoreNewAddressesPerId);
 
     private (string Name, LimitRule Rule)[] Backup(string id, string address) =>
         [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
@@ -55,11 +69,11 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         {
             TimeSpan memory = new[]
                 {
-                    options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreRetriesPerId, options.BackupPerId,
+                    options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.BackupPerId,
                     options.BackupPerAddress,
                 }
                 .Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
-            await store.Limits.ForgetLimitsTriedBeforeAsync(now - memory.Ticks, cancel);
+            await store.Limits.ForgetBeforeAsync(now - memory.Ticks, now - options.KnownAddressMemory.Ticks, cancel);
         }
         return await take();
     }

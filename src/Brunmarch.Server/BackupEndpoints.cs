@@ -50,7 +50,7 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
         (bool hashed, (byte[] hash, byte[] salt)) =
-            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Retry: false), () => hasher.Hash(password), cancel);
+            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: false), () => hasher.Hash(password), cancel);
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, cancel);
@@ -63,6 +63,7 @@ internal sealed class BackupEndpoints(
             refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
             return Reply.Failure;
         }
+        await limits.BackupStoredAsync(id, clientAddress, cancel);
         return Reply.Success;
     }
 
@@ -79,6 +80,18 @@ internal sealed class BackupEndpoints(
             // No backup is ever kept under such an id, and saying so tells a guesser nothing.
             return Reply.NoBackup;
         }
+        try
+        {
+            return await RestoreAsync(id, password, version, clientAddress, cancel);
+        }
+        finally
+        {
+            limits.RestoreAnswered(id, clientAddress);
+        }
+    }
+
+    private async Task<string> RestoreAsync(string id, string password, string version, string clientAddress, CancellationToken cancel)
+    {
         TryTaken taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
         if (taken == TryTaken.Refused)
         {
@@ -86,7 +99,7 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
 
-        var claim = new HashClaim(id, clientAddress, taken == TryTaken.Retry);
+        var claim = new HashClaim(id, clientAddress, taken == TryTaken.Known);
         // A backup replaced between the read and the count is read again, so the reply is always the counted one.
         for (int attempt = 0; attempt < 3; attempt++)
         {

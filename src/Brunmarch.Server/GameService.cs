@@ -57,6 +57,7 @@ public static class GameService
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<HashGate>();
+        builder.Services.AddSingleton<NewAddressPace>();
         builder.Services.AddSingleton<AttemptLimits>();
         builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
@@ -126,9 +127,7 @@ public static class GameService
             }
             catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
             {
-                // Only the kind of fault: messages of database errors may quote what was posted.
-                ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameService))
-                    .LogError("{File} failed: {Kind}", file, e.GetType().FullName);
+                ctx.RequestServices.GetRequiredService<RefusalLog>().Failed(file, e);
                 return Reply.Text(Reply.Failure);
             }
         });

@@ -43,11 +43,24 @@ public sealed class GameServiceOptions
         new(20, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
 
     /// <summary>
-    /// Restores of one backup id from every address that has already failed for it, counted together: a flood of
-    /// addresses gets one check from each before this bounds the rest, however fast they come.
+    /// Restores of one backup id from every address that has never backed it up or restored it, counted together, so
+    /// that guesses from many addresses get no more checks than from a few. The wait stays short, so that an owner on
+    /// a new address gets a check soon even while guessers spend the rest.
     /// </summary>
-    public LimitRule RestoreRetriesPerId { get; set; } =
-        new(10, TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(10), TimeSpan.FromDays(1));
+    public LimitRule RestoreNewAddressesPerId { get; set; } =
+        new(20, TimeSpan.FromSeconds(12), TimeSpan.FromSeconds(12), TimeSpan.FromDays(1));
+
+    /// <summary>How long an address that backed up or restored an id is known for it after its last success.</summary>
+    public TimeSpan KnownAddressMemory { get; set; } = TimeSpan.FromDays(365);
+
+    /// <summary>
+    /// Once the checks shared by new addresses are spent, the next one goes only to an address that waited this long
+    /// after its last answer for the id: a player reads the answer before asking again, a script asks at once.
+    /// </summary>
+    public TimeSpan NewAddressPause { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long an address new to an id that asked again too soon gets none of the id's shared checks.</summary>
+    public TimeSpan NewAddressPenalty { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Backups under one backup id.</summary>
     public LimitRule BackupPerId { get; set; } =

@@ -1,7 +1,7 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Who asks for a password hash: the backup id, the client address, and whether that address has already failed for
-/// the id (a retry is served after every fresh check).
+/// Who asks for a password hash: the backup id, the client address, and whether the address has backed up or restored
+/// that id before (its claims are served before everyone else's).
 /// </summary>
-internal readonly record struct HashClaim(string Id, string Address, bool Retry);
+internal readonly record struct HashClaim(string Id, string Address, bool Known);

@@ -1,13 +1,17 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Writes refused backups and restores so that a flood cannot drown the log: the first refusal from an address is one
-/// line, the ones that follow it within a minute are counted and summed up in one line a minute while they go on.
+/// Writes refused backups and restores, and requests that failed, so that a flood or an outage cannot drown the log:
+/// the first refusal from an address, or failure of an endpoint, is one line, the ones that follow it within a minute
+/// are counted and summed up in one line a minute while they go on.
 /// </summary>
 internal sealed class RefusalLog : IDisposable
 {
     private const int MaxAddresses = 10_000;
     private const string OtherAddresses = "other addresses";
+
+    // Failures are counted per endpoint under a key no client address can have.
+    private const string FailuresOf = "failures of ";
 
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
@@ -27,6 +31,25 @@ internal sealed class RefusalLog : IDisposable
 
     public void Refused(LogLevel level, string address, string reason)
     {
+        if (Count(level, address, reason))
+        {
+            log.Log(level, "{Reason} ({Address})", reason, address);
+        }
+    }
+
+    /// <summary>A request to <paramref name="file"/> failed; the line names the fault's causes.</summary>
+    public void Failed(string file, Exception fault)
+    {
+        string reason = FaultReason.Describe(fault);
+        if (Count(LogLevel.Error, FailuresOf + file, reason))
+        {
+            log.LogError("{File} failed: {Reason}", file, reason);
+        }
+    }
+
+    /// <summary>Counts one refusal or failure; true when it is the first of its key in a while and needs a line of its own.</summary>
+    private bool Count(LogLevel level, string address, string reason)
+    {
         long now = clock.GetUtcNow().UtcTicks;
         lock (sync)
         {
@@ -37,9 +60,9 @@ internal sealed class RefusalLog : IDisposable
             if (byAddress.TryGetValue(address, out counts))
             {
                 counts.Add(level, reason);
-                return;
+                return false;
             }
-            if (byAddress.Count >= MaxAddresses)
+            if (byAddress.Count >= MaxAddresses && !address.StartsWith(FailuresOf, StringComparison.Ordinal))
             {
                 // A flood from more addresses than are kept apart is counted as one.
                 if (!byAddress.TryGetValue(OtherAddresses, out counts))
@@ -47,11 +70,11 @@ internal sealed class RefusalLog : IDisposable
                     byAddress[OtherAddresses] = counts = new Counts(now + Window.Ticks);
                 }
                 counts.Add(level, reason);
-                return;
+                return false;
             }
             byAddress[address] = new Counts(now + Window.Ticks);
         }
-        log.Log(level, "{Reason} ({Address})", reason, address);
+        return true;
     }
 
     public void Dispose()
@@ -83,8 +106,16 @@ internal sealed class RefusalLog : IDisposable
             byAddress.Remove(address);
             return;
         }
-        log.Log(counts.Level, "{Address}: {Count} more refusals since its last line ({Reasons})", address, counts.Total,
-            string.Join("; ", counts.ByReason.Select(r => r.Value + " x " + r.Key)));
+        string reasons = string.Join("; ", counts.ByReason.Select(r => r.Value + " x " + r.Key));
+        if (address.StartsWith(FailuresOf, StringComparison.Ordinal))
+        {
+            log.Log(counts.Level, "{File}: {Count} more failures since its last line ({Reasons})", address[FailuresOf.Length..], counts.Total,
+                reasons);
+        }
+        else
+        {
+            log.Log(counts.Level, "{Address}: {Count} more refusals since its last line ({Reasons})", address, counts.Total, reasons);
+        }
         byAddress[address] = new Counts(now + Window.Ticks);
     }
 

@@ -8,23 +8,23 @@ public sealed class HashGateTests
     private static HashGate Gate(int slots, TimeSpan? wait = null) =>
         new(new GameServiceOptions { MaxConcurrentHashes = slots, HashQueueWait = wait ?? TimeSpan.FromMinutes(5) });
 
-    private static HashClaim Fresh(string id, string address) => new(id, address, Retry: false);
+    private static HashClaim Known(string id, string address) => new(id, address, Known: true);
 
-    private static HashClaim Retry(string id, string address) => new(id, address, Retry: true);
+    private static HashClaim New(string id, string address) => new(id, address, Known: false);
 
-    // "ID ADDRESS", with " retry" for an address that has failed for the id.
+    // "ID ADDRESS", with " known" for an address that has backed up or restored the id.
     private static HashClaim Claim(string text)
     {
         string[] words = text.Split(' ');
-        return new HashClaim(words[0], words[1], Retry: words.Length > 2);
+        return new HashClaim(words[0], words[1], Known: words.Length > 2);
     }
 
     public static TheoryData<string, string[], string[], int> ServeOrders => new()
     {
         {
-            "a fresh check goes ahead of retries that came first",
+            "an address known for the id goes ahead of new ones that came first",
             ["ATTACKED 127.0.1.1"],
-            ["ATTACKED 127.0.1.2 retry", "ATTACKED 127.0.1.3 retry", "ATTACKED 127.0.0.9"],
+            ["ATTACKED 127.0.1.2", "ATTACKED 127.0.1.3", "ATTACKED 127.0.0.9 known"],
             2
         },
         {
@@ -70,25 +70,25 @@ public sealed class HashGateTests
     public async Task AFullQueueMakesRoomForAFairerClaimOnly()
     {
         HashGate gate = Gate(1);
-        HashClaim holder = Fresh("ATTACKED", "127.0.1.250");
+        HashClaim holder = New("ATTACKED", "127.0.1.250");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        // A flood of retries against one id fills the queue.
-        Task<bool>[] flood = [.. Enumerable.Range(1, 16).Select(i => gate.TryEnterAsync(Retry("ATTACKED", "127.0.1." + i), CancellationToken.None))];
+        // A flood of new addresses against one id fills the queue.
+        Task<bool>[] flood = [.. Enumerable.Range(1, 16).Select(i => gate.TryEnterAsync(New("ATTACKED", "127.0.1." + i), CancellationToken.None))];
         Assert.All(flood, w => Assert.False(w.IsCompleted));
 
-        // One more retry of that id is turned away at once; a fresh check and another id's retry each take the place
-        // of the latest retry of the attacked id, which gives up.
-        Assert.False(await gate.TryEnterAsync(Retry("ATTACKED", "127.0.1.99"), CancellationToken.None));
-        Task<bool> owner = gate.TryEnterAsync(Fresh("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        // One more new address of that id is turned away at once; the id's owner on a known address and another id
+        // each take the place of the latest claim of the attacked id, which gives up.
+        Assert.False(await gate.TryEnterAsync(New("ATTACKED", "127.0.1.99"), CancellationToken.None));
+        Task<bool> owner = gate.TryEnterAsync(Known("ATTACKED", "127.0.0.9"), CancellationToken.None);
         Assert.False(await flood[15].WaitAsync(Granted));
-        Task<bool> other = gate.TryEnterAsync(Retry("OTHER000", "127.0.0.8"), CancellationToken.None);
+        Task<bool> other = gate.TryEnterAsync(New("OTHER000", "127.0.0.8"), CancellationToken.None);
         Assert.False(await flood[14].WaitAsync(Granted));
         Assert.False(owner.IsCompleted);
         Assert.False(other.IsCompleted);
 
         gate.Exit(holder);
         Assert.True(await owner.WaitAsync(Granted));
-        gate.Exit(Fresh("ATTACKED", "127.0.0.9"));
+        gate.Exit(Known("ATTACKED", "127.0.0.9"));
         Assert.True(await other.WaitAsync(Granted));
         Assert.All(flood[..14], w => Assert.False(w.IsCompleted));
     }
@@ -97,12 +97,12 @@ public sealed class HashGateTests
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {
         HashGate gate = Gate(1);
-        HashClaim holder = Fresh("HOLDER00", "127.0.0.5");
+        HashClaim holder = New("HOLDER00", "127.0.0.5");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => Fresh("ATTACKED", "127.0.2." + i))];
+        HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.2." + i))];
         Task<bool>[] filling = [.. fillers.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         // Fresh first tries from a flood of addresses, each turned away from the full queue three times.
-        HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => Fresh("ATTACKED", "127.0.1." + i))];
+        HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
         for (int round = 0; round < 3; round++)
         {
             foreach (HashClaim claim in flood)
@@ -120,7 +120,7 @@ public sealed class HashGateTests
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         // The owner of the id on a clean address takes the place of one of them and the next free hash.
-        Task<bool> owner = gate.TryEnterAsync(Fresh("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        Task<bool> owner = gate.TryEnterAsync(New("ATTACKED", "127.0.0.9"), CancellationToken.None);
         Assert.False(await waits[15].WaitAsync(Granted));
         gate.Exit(last);
         Assert.True(await owner.WaitAsync(Granted));
@@ -131,23 +131,23 @@ public sealed class HashGateTests
     public async Task AClaimThatWaitedTooLongGivesUpAndTheHashStaysFree()
     {
         HashGate gate = Gate(1, TimeSpan.FromMilliseconds(20));
-        HashClaim holder = Fresh("FIRST000", "127.0.0.1");
+        HashClaim holder = New("FIRST000", "127.0.0.1");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        Assert.False(await gate.TryEnterAsync(Fresh("SECOND00", "127.0.0.2"), CancellationToken.None));
+        Assert.False(await gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None));
 
         gate.Exit(holder);
-        Assert.True(await gate.TryEnterAsync(Fresh("SECOND00", "127.0.0.2"), CancellationToken.None));
+        Assert.True(await gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None));
     }
 
     [Fact]
     public async Task ACancelledWaitLeavesTheQueue()
     {
         HashGate gate = Gate(1);
-        HashClaim holder = Fresh("FIRST000", "127.0.0.1");
+        HashClaim holder = New("FIRST000", "127.0.0.1");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         using var cancel = new CancellationTokenSource();
-        Task<bool> gone = gate.TryEnterAsync(Fresh("SECOND00", "127.0.0.2"), cancel.Token);
-        Task<bool> next = gate.TryEnterAsync(Fresh("THIRD000", "127.0.0.3"), CancellationToken.None);
+        Task<bool> gone = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), cancel.Token);
+        Task<bool> next = gate.TryEnterAsync(New("THIRD000", "127.0.0.3"), CancellationToken.None);
 
         await cancel.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => gone);

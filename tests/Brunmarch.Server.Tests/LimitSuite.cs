@@ -30,7 +30,7 @@ public abstract class LimitSuite
         GameServiceOptions options = NewOptions();
         options.PasswordIterations = 1000;
         options.Clock = clock;
-        options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreRetriesPerId = Unlimited;
+        options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreNewAddressesPerId = Unlimited;
         options.BackupPerId = options.BackupPerAddress = Unlimited;
         configure(options);
         ServiceHost host = await ServiceHost.StartAsync(options);
@@ -172,7 +172,7 @@ public abstract class LimitSuite
         var hashes = host.App.Services.GetRequiredService<HashGate>();
         var backup = ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(3));
 
-        var elsewhere = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        var elsewhere = new HashClaim("OTHER000", Elsewhere, Known: false);
         Assert.True(await hashes.TryEnterAsync(elsewhere, CancellationToken.None));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
@@ -186,28 +186,24 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
-    public async Task AddressesThatFailedForAnIdShareItsRetries()
+    public async Task AddressesNewToAnIdShareItsChecks()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
+            o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
         string[] guessers = [.. Enumerable.Range(1, 6).Select(i => "127.0.1." + i)];
 
-        // Every address gets one check of its own, however many there are; after that they share the id's retries.
-        foreach (string guesser in guessers)
-        {
-            Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
-        }
-        string[] retries = [.. await Task.WhenAll(guessers.Select(g => RestoreAsync(host, g, "Again" + g[^1])))];
-        Assert.Equal(3, retries.Count(r => r == "9"));
-        Assert.Equal(3, retries.Count(r => r == "1"));
+        // However many addresses guess, together they get the id's few checks, first tries and later ones alike.
+        string[] first = [.. await Task.WhenAll(guessers.Select(g => RestoreAsync(host, g, "First" + g[^1])))];
+        Assert.Equal(3, first.Count(r => r == "9"));
+        Assert.Equal(3, first.Count(r => r == "1"));
         Assert.Equal("1", await RestoreAsync(host, guessers[0], Password));
 
-        // The owner on a clean address is checked at once, and another id is not held up by this one's retries.
+        // The owner on the address it backed up from is checked at once, and another id is not held up by this one.
         Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
         Assert.Equal("9", await RestoreAsync(host, guessers[0], "Other1", "NONE0001"));
         Assert.Equal("9", await RestoreAsync(host, guessers[0], "Other2", "NONE0001"));
 
-        // The wait doubles with every further retry, wherever it comes from.
+        // The wait doubles with every further try, wherever it comes from.
         clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal("9", await RestoreAsync(host, guessers[1], "Later1"));
         clock.Advance(TimeSpan.FromMinutes(1));
@@ -217,60 +213,109 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
-    public async Task TheRetriesOfAnIdOutliveARestartAndAreSharedByEveryInstance()
+    public async Task TheSharedChecksOfAnIdOutliveARestartAndAreSharedByEveryInstance()
     {
         var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
-        ServiceHost first = await StartAsync(o => o.RestoreRetriesPerId = rule);
-        await using ServiceHost second = await StartAsync(o => o.RestoreRetriesPerId = rule);
+        ServiceHost first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
         Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess2"));
-        Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess3"));
-        Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess4"));
-        Assert.Equal("1", await RestoreAsync(second, Guesser, "Guess5"));
+        Assert.Equal("1", await RestoreAsync(first, "127.0.1.1", "Guess3"));
+        Assert.Equal("1", await RestoreAsync(second, "127.0.1.2", "Guess4"));
         await first.DisposeAsync();
 
-        await using ServiceHost restarted = await StartAsync(o => o.RestoreRetriesPerId = rule);
-        Assert.Equal("1", await RestoreAsync(restarted, Elsewhere, Password));
+        await using ServiceHost restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        Assert.Equal("1", await RestoreAsync(restarted, "127.0.1.3", Password));
         Assert.StartsWith("0#", await RestoreAsync(restarted, Owner, Password));
         clock.Advance(TimeSpan.FromMinutes(5));
-        Assert.StartsWith("0#", await RestoreAsync(restarted, Elsewhere, Password));
+        Assert.StartsWith("0#", await RestoreAsync(restarted, "127.0.1.3", Password));
     }
 
     [StoreFact]
-    public async Task TheRightPasswordGivesItsRetryBack()
+    public async Task AddressesThatBackedUpOrRestoredAnIdSkipItsSharedChecksOnEveryInstanceAndAfterARestart()
+    {
+        var rule = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+        ServiceHost first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using ServiceHost second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        // A backup from one more address, and a restore from a new one that takes the id's only shared check.
+        Assert.Equal("0", await first.PostFromAsync(Elsewhere, "SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(5))));
+        Assert.StartsWith("0#", await RestoreAsync(second, Guesser, Password));
+        Assert.Equal("9", await RestoreAsync(first, "127.0.1.1", "Guess1"));
+        Assert.Equal("1", await RestoreAsync(second, "127.0.1.2", Password));
+
+        // The address of the first backup, of the second one and of the right restore are each checked on every instance.
+        Assert.StartsWith("0#", await RestoreAsync(second, Owner, Password));
+        Assert.Equal("9", await RestoreAsync(first, Elsewhere, "Typo1"));
+        Assert.Equal("9", await RestoreAsync(second, Guesser, "Typo2"));
+        await first.DisposeAsync();
+        await second.DisposeAsync();
+
+        await using ServiceHost restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        Assert.Equal("9", await RestoreAsync(restarted, Elsewhere, "Typo3"));
+        Assert.Equal("9", await RestoreAsync(restarted, Guesser, "Typo4"));
+        Assert.Equal("1", await RestoreAsync(restarted, "127.0.1.3", Password));
+    }
+
+    [StoreFact]
+    public async Task OnceTheSharedChecksAreSpentAnAddressThatAsksAgainAtOnceGetsNone()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
-
-        // A typo, a second typo (the first retry) and the right password (the second, given back).
-        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo1"));
-        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo2"));
-        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
-
-        // The owner's address starts over; a guesser has one retry left, then waits.
-        Assert.Equal("9", await RestoreAsync(host, Owner, "Typo3"));
+        {
+            o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromDays(1));
+            o.NewAddressPenalty = TimeSpan.FromSeconds(30);
+        });
+        const string newOwner = "127.0.2.1";
         Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
-        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess2"));
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Guess2"));
+
+        // A guesser asks during the wait, then again at once as the wait ends: it is turned away though a check is free,
+        // and the owner on a new address, asking as a player does, gets it.
+        clock.Advance(TimeSpan.FromSeconds(9.5));
         Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess3"));
-        Assert.Equal("1", await RestoreAsync(host, Owner, Password));
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess4"));
+        Assert.StartsWith("0#", await RestoreAsync(host, newOwner, Password));
+
+        // When the next check is free, the guesser that asked too soon is still waiting out its penalty; the owner's
+        // address is known for the id now.
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess5"));
+        Assert.StartsWith("0#", await RestoreAsync(host, newOwner, Password));
+        clock.Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess6"));
+    }
+
+    [StoreFact]
+    public async Task TheRightPasswordGivesItsSharedCheckBack()
+    {
+        await using ServiceHost host = await StartAsync(o =>
+            o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
+
+        // A typo from a new address (the first shared check) and the right password (the second, given back).
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo1"));
+        Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password));
+
+        // A guesser has one check left, then waits; the owner's address is known for the id now.
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
+        Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess2"));
+        Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo2"));
         Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password));
     }
 
     [StoreFact]
-    public async Task ParallelRetriesFromOneAddressCannotPassTheIdsLimit()
+    public async Task ParallelTriesFromNewAddressesCannotPassTheIdsLimit()
     {
         await using ServiceHost host = await StartAsync(o =>
-            o.RestoreRetriesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
-        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
+            o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
 
-        string[] replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, "127.0.1." + (i % 4 + 1), "Guess" + i)));
 
         Assert.Equal(3, replies.Count(r => r == "9"));
         Assert.Equal(13, replies.Count(r => r == "1"));
     }
 
     [StoreFact]
-    public async Task AnOwnerIsCheckedAheadOfAFloodOfRetriesHoldingEveryHash()
+    public async Task AnOwnerIsCheckedAheadOfAFloodOfGuessesHoldingEveryHash()
     {
         await using ServiceHost host = await StartAsync(o =>
         {
@@ -283,10 +328,10 @@ public abstract class LimitSuite
             Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
         }
         var hashes = host.App.Services.GetRequiredService<HashGate>();
-        var holder = new HashClaim("OTHER000", Elsewhere, Retry: false);
+        var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
 
-        // Three retries from each guesser: the queue holds sixteen, the rest are turned away at once.
+        // Three more guesses from each guesser: the queue holds sixteen, the rest are turned away at once.
         int refused = 0;
         Task<string>[] flood = [.. guessers.SelectMany(g => Enumerable.Range(0, 3).Select(async i =>
         {
@@ -299,7 +344,7 @@ public abstract class LimitSuite
         }))];
         await WaitUntilAsync(() => Volatile.Read(ref refused) == flood.Length - 16);
 
-        // The owner takes the place of the latest retry and gets the hash that comes free first.
+        // The owner, on the address it backed up from, takes the place of the latest guess and gets the hash that comes free first.
         Task<string> owner = RestoreAsync(host, Owner, Password);
         await WaitUntilAsync(() => owner.IsCompleted || Volatile.Read(ref refused) == flood.Length - 15);
         Assert.False(owner.IsCompleted, await (owner.IsCompleted ? owner : Task.FromResult("")));

@@ -345,7 +345,7 @@ public abstract class ServiceSuite
     public async Task AnOlderStoreGetsItsCountsBuiltAndLosesRecordsOutsideTheRanges()
     {
         await (await StartAsync()).DisposeAsync();
-        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; UPDATE schema_version SET version = 1");
+        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; UPDATE schema_version SET version = 1");
         string[] rows =
         [
             "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",
@@ -494,7 +494,7 @@ public abstract class ServiceSuite
         var unlimited = new LimitRule(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
         await using ServiceHost host = await StartAsync(o =>
         {
-            o.RestorePerIdAndAddress = o.RestorePerAddress = o.RestoreRetriesPerId = o.BackupPerId = o.BackupPerAddress = unlimited;
+            o.RestorePerIdAndAddress = o.RestorePerAddress = o.RestoreNewAddressesPerId = o.BackupPerId = o.BackupPerAddress = unlimited;
         });
         string[] parts = ClientForms.SampleParts(14);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));

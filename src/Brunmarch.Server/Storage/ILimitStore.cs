@@ -1,6 +1,9 @@
 namespace Brunmarch.Server.Storage;
 
-/// <summary>Counts of tries per name (an id, an address) with their back-off, kept where every service instance sees them.</summary>
+/// <summary>
+/// Counts of tries per name (an id, an address) with their back-off, and the addresses known for each backup id, kept
+/// where every service instance sees them.
+/// </summary>
 internal interface ILimitStore
 {
     /// <summary>
@@ -10,18 +13,31 @@ internal interface ILimitStore
     Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel);
 
     /// <summary>
-    /// As <see cref="TryTakeAsync"/>; when the first limit has a try counted that is not yet forgotten, a try of
-    /// <paramref name="retries"/> is needed as well, in the same step, so parallel tries cannot dodge it.
+    /// Takes a restore try of <paramref name="id"/> from <paramref name="address"/>: as <see cref="TryTakeAsync"/> for
+    /// <paramref name="limits"/>, and when the address is not known for the id, a try of <paramref name="shared"/> in
+    /// the same step. Once <paramref name="shared"/> has no free tries left, it is taken only when
+    /// <paramref name="mayShare"/> says so (asked at most once).
     /// </summary>
-    Task<TryTaken> TryTakeWithRetriesAsync(
-        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) retries, long nowTicks, CancellationToken cancel);
+    Task<TryTaken> TryTakeRestoreAsync(
+        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
+        Func<bool> mayShare, long nowTicks, CancellationToken cancel);
 
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);
 
-    /// <summary>Forgets every try of one name.</summary>
-    Task ForgetLimitAsync(string name, CancellationToken cancel);
+    /// <summary>
+    /// The right password, in one step: forgets every try of <paramref name="forget"/>, gives back a try of each of
+    /// <paramref name="giveBack"/> and remembers that <paramref name="address"/> restored <paramref name="id"/>.
+    /// </summary>
+    Task RestoreMatchedAsync(
+        string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel);
 
-    /// <summary>Forgets the names last tried before a time; a quiet name counts from zero anyway.</summary>
-    Task ForgetLimitsTriedBeforeAsync(long ticks, CancellationToken cancel);
+    /// <summary>Remembers that <paramref name="address"/> backed up or restored <paramref name="id"/>.</summary>
+    Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel);
+
+    /// <summary>
+    /// Forgets the names last tried before <paramref name="limitsBefore"/> (a quiet name counts from zero anyway) and the
+    /// addresses last successful before <paramref name="addressesBefore"/>.
+    /// </summary>
+    Task ForgetBeforeAsync(long limitsBefore, long addressesBefore, CancellationToken cancel);
 }

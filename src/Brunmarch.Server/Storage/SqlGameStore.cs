@@ -34,6 +34,10 @@ internal abstract class SqlGameStore : IGameStore
             "CREATE TABLE limits (name TEXT PRIMARY KEY, tries BIGINT NOT NULL, last_at BIGINT NOT NULL, next_at BIGINT NOT NULL)",
             "CREATE INDEX limits_by_last_try ON limits (last_at)",
         ],
+        [
+            "CREATE TABLE known_addresses (id TEXT NOT NULL, address TEXT NOT NULL, last_at BIGINT NOT NULL, PRIMARY KEY (id, address))",
+            "CREATE INDEX known_addresses_by_last_success ON known_addresses (last_at)",
+        ],
     ];
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);

@@ -9,21 +9,52 @@ namespace Brunmarch.Server.Storage;
 /// </summary>
 internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 {
-    public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel) =>
-        await TakeAsync(limits, null, nowTicks, cancel) != TryTaken.Refused;
-
-    public Task<TryTaken> TryTakeWithRetriesAsync(
-        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) retries, long nowTicks, CancellationToken cancel) =>
-        TakeAsync(limits, retries, nowTicks, cancel);
-
-    private async Task<TryTaken> TakeAsync(
-        IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule)? retries, long nowTicks, CancellationToken cancel)
+    public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = [.. limits.Concat(retries is { } extra ? [extra] : []).OrderBy(l => l.Name, StringComparer.Ordinal)];
-        if (Refuses(await ReadLimitsAsync(sorted, cancel), limits, retries, nowTicks, out _))
+        List<(string Name, LimitRule Rule)> sorted = Sorted(limits);
+        if (Waiting(await ReadLimitsAsync(sorted, cancel), sorted, nowTicks))
+        {
+            return false;
+        }
+        return await TakeLockedAsync(sorted, rows => !Waiting(rows, sorted, nowTicks), nowTicks, cancel);
+    }
+
+    public async Task<TryTaken> TryTakeRestoreAsync(
+        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
+        Func<bool> mayShare, long nowTicks, CancellationToken cancel)
+    {
+        List<(string Name, LimitRule Rule)> own = Sorted(limits);
+        List<(string Name, LimitRule Rule)> all = Sorted([.. limits, shared]);
+        (Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, bool known) = await ReadRestoreAsync(all, id, address, cancel);
+        if (known)
+        {
+            return Waiting(rows, own, nowTicks) || !await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel)
+                ? TryTaken.Refused
+                : TryTaken.Known;
+        }
+        bool? allowed = null;
+        // Once the shared tries are spent, who may take the next one is asked once, during their wait too, so that it
+        // sees every try of the address.
+        bool MayTake(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
+            (!Spent(r, shared, nowTicks) || (allowed ??= mayShare())) && !Waiting(r, all, nowTicks);
+        if (!MayTake(rows))
         {
             return TryTaken.Refused;
         }
+        return await TakeLockedAsync(all, MayTake, nowTicks, cancel) ? TryTaken.Shared : TryTaken.Refused;
+    }
+
+    private static List<(string Name, LimitRule Rule)> Sorted(IEnumerable<(string Name, LimitRule Rule)> limits) =>
+        [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Locks the rows of <paramref name="sorted"/> and takes a try of each when <paramref name="mayTake"/> still says
+    /// so of the locked rows; false when it did not.
+    /// </summary>
+    private async Task<bool> TakeLockedAsync(
+        List<(string Name, LimitRule Rule)> sorted, Func<Dictionary<string, (long Tries, long LastAt, long NextAt)>, bool> mayTake,
+        long nowTicks, CancellationToken cancel)
+    {
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
         // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
@@ -42,13 +73,12 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             }
             while (await r.NextResultAsync(cancel));
         }
-        if (Refuses(rows, limits, retries, nowTicks, out bool retried))
+        if (!mayTake(rows))
         {
-            return TryTaken.Refused;
+            return false;
         }
-        List<(string Name, LimitRule Rule)> takes = [.. sorted.Where(l => retried || l.Name != retries?.Name)];
         var taken = new List<(long Tries, long At, long NextAt)>();
-        foreach ((string name, LimitRule rule) in takes)
+        foreach ((string name, LimitRule rule) in sorted)
         {
             (long tries, long lastAt, _) = rows[name];
             // The time was read before the rows were locked: a try that waited for another one counts as made with it.
@@ -56,7 +86,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             long count = Remembered(rule, tries, lastAt, at) + 1;
             taken.Add((count, at, at + rule.WaitAfter(count).Ticks));
         }
-        await using (DbCommand take = LimitCommand(connection, tx, takes,
+        await using (DbCommand take = LimitCommand(connection, tx, sorted,
             i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};"))
         {
             for (int i = 0; i < taken.Count; i++)
@@ -68,21 +98,14 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             await take.ExecuteNonQueryAsync(cancel);
         }
         await tx.CommitAsync(cancel);
-        return retried ? TryTaken.Retry : TryTaken.Fresh;
+        return true;
     }
 
-    /// <summary>
-    /// Whether any limit the try needs is waiting out its back-off; the retry limit is needed when the first limit has
-    /// a try it still remembers. Missing rows count as never tried.
-    /// </summary>
-    private static bool Refuses(
-        Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, IReadOnlyList<(string Name, LimitRule Rule)> limits,
-        (string Name, LimitRule Rule)? retries, long nowTicks, out bool retried)
+    /// <summary>Whether any of the limits is waiting out its back-off; missing rows count as never tried.</summary>
+    private static bool Waiting(
+        Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, List<(string Name, LimitRule Rule)> limits, long nowTicks)
     {
-        (string firstName, LimitRule firstRule) = limits[0];
-        (long firstTries, long firstLastAt, _) = rows.GetValueOrDefault(firstName);
-        retried = retries != null && Remembered(firstRule, firstTries, firstLastAt, Math.Max(nowTicks, firstLastAt)) > 0;
-        foreach ((string name, _) in retried ? limits.Append(retries!.Value) : limits)
+        foreach ((string name, _) in limits)
         {
             (_, long lastAt, long nextAt) = rows.GetValueOrDefault(name);
             if (Math.Max(nowTicks, lastAt) < nextAt)
@@ -93,13 +116,55 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         return false;
     }
 
+    /// <summary>Whether the limit has used up its free tries, so that each further one follows a wait.</summary>
+    private static bool Spent(Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, (string Name, LimitRule Rule) limit, long nowTicks)
+    {
+        (long tries, long lastAt, _) = rows.GetValueOrDefault(limit.Name);
+        return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) >= limit.Rule.FreeTries;
+    }
+
     private static long Remembered(LimitRule rule, long tries, long lastAt, long at) => at - lastAt >= rule.Memory.Ticks ? 0 : tries;
 
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
         await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await GiveBackAsync(connection, tx, limits, cancel);
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task RestoreMatchedAsync(
+        string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel)
+    {
+        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
+        await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        // Every row is locked in the order a try takes them, so the two never wait on each other in a circle.
+        string[] names = [.. giveBack.Select(l => l.Name).Append(forget).Order(StringComparer.Ordinal)];
+        await using (DbCommand lockRows = SqlGameStore.Command(connection, tx,
+            $"SELECT name FROM limits WHERE name IN ({string.Join(", ", names.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)))}) "
+            + "ORDER BY name" + store.ForUpdate))
+        {
+            for (int i = 0; i < names.Length; i++)
+            {
+                SqlGameStore.Add(lockRows, "@n" + i.ToString(CultureInfo.InvariantCulture), names[i]);
+            }
+            await lockRows.ExecuteNonQueryAsync(cancel);
+        }
+        await GiveBackAsync(connection, tx, giveBack, cancel);
+        await using (DbCommand cmd = SqlGameStore.Command(connection, tx,
+            "DELETE FROM limits WHERE name = @n; " + RememberSql))
+        {
+            SqlGameStore.Add(cmd, "@n", forget);
+            AddAddress(cmd, id, address, nowTicks);
+            await cmd.ExecuteNonQueryAsync(cancel);
+        }
+        await tx.CommitAsync(cancel);
+    }
+
+    private async Task GiveBackAsync(
+        DbConnection connection, DbTransaction tx, IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
+    {
+        List<(string Name, LimitRule Rule)> sorted = Sorted(limits);
         Dictionary<string, (long Tries, long LastAt, long NextAt)> rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
         var given = new List<(long Tries, long NextAt)>();
         foreach ((string name, LimitRule rule) in sorted)
@@ -108,32 +173,41 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             long count = Math.Max(tries - 1, 0);
             given.Add((count, Math.Min(nextAt, lastAt + rule.WaitAfter(count).Ticks)));
         }
-        await using (DbCommand give = LimitCommand(connection, tx, sorted,
-            i => $"UPDATE limits SET tries = @t{i}, next_at = @x{i} WHERE name = @n{i};"))
+        await using DbCommand give = LimitCommand(connection, tx, sorted,
+            i => $"UPDATE limits SET tries = @t{i}, next_at = @x{i} WHERE name = @n{i};");
+        for (int i = 0; i < given.Count; i++)
         {
-            for (int i = 0; i < given.Count; i++)
-            {
-                SqlGameStore.Add(give, "@t" + i.ToString(CultureInfo.InvariantCulture), given[i].Tries);
-                SqlGameStore.Add(give, "@x" + i.ToString(CultureInfo.InvariantCulture), given[i].NextAt);
-            }
-            await give.ExecuteNonQueryAsync(cancel);
+            SqlGameStore.Add(give, "@t" + i.ToString(CultureInfo.InvariantCulture), given[i].Tries);
+            SqlGameStore.Add(give, "@x" + i.ToString(CultureInfo.InvariantCulture), given[i].NextAt);
         }
-        await tx.CommitAsync(cancel);
+        await give.ExecuteNonQueryAsync(cancel);
     }
 
-    public async Task ForgetLimitAsync(string name, CancellationToken cancel)
+    private const string RememberSql =
+        "INSERT INTO known_addresses (id, address, last_at) VALUES (@id, @a, @at) ON CONFLICT (id, address) DO UPDATE SET last_at = excluded.last_at";
+
+    private static void AddAddress(DbCommand cmd, string id, string address, long nowTicks)
+    {
+        SqlGameStore.Add(cmd, "@id", id);
+        SqlGameStore.Add(cmd, "@a", address);
+        SqlGameStore.Add(cmd, "@at", nowTicks);
+    }
+
+    public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)
     {
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null, "DELETE FROM limits WHERE name = @n");
-        SqlGameStore.Add(cmd, "@n", name);
+        await using DbCommand cmd = SqlGameStore.Command(connection, null, RememberSql);
+        AddAddress(cmd, id, address, nowTicks);
         await cmd.ExecuteNonQueryAsync(cancel);
     }
 
-    public async Task ForgetLimitsTriedBeforeAsync(long ticks, CancellationToken cancel)
+    public async Task ForgetBeforeAsync(long limitsBefore, long addressesBefore, CancellationToken cancel)
     {
         await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null, "DELETE FROM limits WHERE last_at < @t");
-        SqlGameStore.Add(cmd, "@t", ticks);
+        await using DbCommand cmd = SqlGameStore.Command(connection, null,
+            "DELETE FROM limits WHERE last_at < @t; DELETE FROM known_addresses WHERE last_at < @k");
+        SqlGameStore.Add(cmd, "@t", limitsBefore);
+        SqlGameStore.Add(cmd, "@k", addressesBefore);
         await cmd.ExecuteNonQueryAsync(cancel);
     }
 
@@ -143,6 +217,32 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     {
         await using DbConnection connection = await store.OpenAsync(cancel);
         return await ReadLimitsAsync(connection, null, sorted, cancel);
+    }
+
+    /// <summary>The rows of the limits, and whether the address is known for the id, in one round trip.</summary>
+    private async Task<(Dictionary<string, (long Tries, long LastAt, long NextAt)> Rows, bool Known)> ReadRestoreAsync(
+        List<(string Name, LimitRule Rule)> sorted, string id, string address, CancellationToken cancel)
+    {
+        await using DbConnection connection = await store.OpenAsync(cancel);
+        string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
+        await using DbCommand read = LimitCommand(connection, null, sorted, _ => "");
+        read.CommandText = $"SELECT name, tries, last_at, next_at FROM limits WHERE name IN ({names}) "
+            + "UNION ALL SELECT NULL, 0, 0, 0 FROM known_addresses WHERE id = @id AND address = @a";
+        SqlGameStore.Add(read, "@id", id);
+        SqlGameStore.Add(read, "@a", address);
+        var rows = new Dictionary<string, (long, long, long)>(StringComparer.Ordinal);
+        bool known = false;
+        await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            if (r.IsDBNull(0))
+            {
+                known = true;
+                continue;
+            }
+            rows[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+        }
+        return (rows, known);
     }
 
     private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(

@@ -1,14 +1,14 @@
 namespace Brunmarch.Server.Storage;
 
-/// <summary>What taking a try with a retry limit came to.</summary>
+/// <summary>What taking a restore try came to.</summary>
 internal enum TryTaken
 {
-    /// <summary>A limit is waiting out its back-off; nothing was taken.</summary>
+    /// <summary>A limit is waiting out its back-off, or the address asked again too soon; nothing was taken.</summary>
     Refused,
 
-    /// <summary>The first limit had no try counted before: the retry limit was left alone.</summary>
-    Fresh,
+    /// <summary>The address has backed up or restored the id before: the checks shared by new addresses were left alone.</summary>
+    Known,
 
-    /// <summary>The first limit had been tried before: a try of the retry limit was taken as well.</summary>
-    Retry,
+    /// <summary>The address is new to the id: one of the id's checks shared by new addresses was taken as well.</summary>
+    Shared,
 }
