@@ -10,6 +10,7 @@ using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -536,6 +537,74 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             Assert.Equal(0, SoldierManager.Ins.GetEquipDic()[1]);
             Assert.Equal([1083], EquipmentManager.Ins.GetEqList().Select(e => e.BaseId));
             Assert.Equal((0, 4), (ItemManager.Ins.GetCnt(1001), ItemManager.Ins.GetCnt(1002)));
+        }
+    }
+
+    // A reincarnated game whose skit flags went bad behind the owner's back, one member or every member no longer a
+    // flag: the backup carries it, the restore writes it, and no later start plays the first reincarnation's skit or
+    // gives its gift again.
+    [Theory]
+    [InlineData("one member")]
+    [InlineData("every member")]
+    public void ARestoredBackupWithADamagedSkitEntryBringsNoReincarnationGiftAgain(string damage)
+    {
+        const string farce = "Canvas/Window/FarceWindow";
+        var services = service.Services();
+        long[] Gifts() => [.. new[] { MaterialType.BraveStone, MaterialType.ExpertFreeTix, MaterialType.MidCareerFreeTix, MaterialType.Diamond }
+            .Select(MaterialManager.Ins.GetCnt)];
+        string id;
+        long[] gifts;
+        using (var game = new MainScene(services, () =>
+        {
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"Name\":\"Olaf\"}");
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 21);
+        }))
+        {
+            ReinWindow.Ins.OpenWindow();
+            game.Driver.Click("Canvas/Window/ReinWindow/Bg/Ok/ReinBtn");
+            game.Host.Step(0.05f);
+            Assert.True(game.Driver.IsActive(farce));
+            var before = Gifts();
+            Tests.Town.FarceWindowTests.ReadThrough(game);
+            gifts = Gifts();
+            Assert.Equal([5000L, 1L, 0L, 0L], gifts.Zip(before, (a, b) => a - b));
+
+            var sound = SaveDataCtrl.GetString(FarceDefine.SAVE_FARCE, "");
+            Assert.Contains("\"Rein1\":true", sound, StringComparison.Ordinal);
+            SaveDataCtrl.SetString(FarceDefine.SAVE_FARCE, damage == "one member"
+                ? sound.Replace("\"Rein1\":true", "\"Rein1\":1", StringComparison.Ordinal)
+                : System.Text.RegularExpressions.Regex.Replace(sound, ":(true|false)", ":\"$1\""));
+
+            id = Cdm.Ins.BuId;
+            game.OpenFromMenu("SetBuBtn");
+            game.CloudOk(null, "Secret12");
+            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
+            Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
+            game.PressBoxOk();
+
+            game.Host.Log().Clear();
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+            Assert.Contains(game.Host.Log().Lines, l => l.Text.StartsWith("Restore writes SAVE_FARCE as its owner loads it: ", StringComparison.Ordinal));
+            game.PressBoxOk();
+            Assert.True(game.Host.QuitRequested);
+        }
+
+        // The first start mends the entry from the restored records and stores it back; the second finds it sound.
+        for (var start = 0; start < 2; start++)
+        {
+            using var game = new MainScene(services, ((CaptureLogSink)services.Log).Clear);
+            Assert.Equal(1L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));
+            Assert.False(game.Driver.IsActive(farce));
+            Assert.True(FarceManager.Ins.IsShowed(FarceTypes.Rein1));
+            Assert.False(FarceManager.Ins.IsShowed(FarceTypes.Rein2));
+            Assert.Equal(gifts, Gifts());
+
+            var stored = SaveDataCtrl.GetString(FarceDefine.SAVE_FARCE, "");
+            List<KeyValuePair<FarceTypes, bool>> flags = [];
+            Assert.Empty(SaveFaults.Check(() => flags = FlagMapJson.Read<FarceTypes>(FarceDefine.SAVE_FARCE, stored)));
+            Assert.Contains(KeyValuePair.Create(FarceTypes.Rein1, true), flags);
+            Assert.Equal(start == 0, game.Host.Log().Lines.Any(l => l.Text.StartsWith("Save entry SAVE_FARCE:", StringComparison.Ordinal)));
         }
     }
 
