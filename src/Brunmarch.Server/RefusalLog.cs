@@ -26,7 +26,7 @@ internal sealed class RefusalLog : IDisposable
         clock = options.Clock;
         this.log = log;
         // Sums up addresses that went quiet; a flood that goes on is summed up by its own refusals.
-        timer = TimeProvider.System.CreateTimer(_ => SumUp(all: false), null, Window, Window);
+        timer = clock.CreateTimer(_ => SumUp(all: false), null, Window, Window);
     }
 
     public void Refused(LogLevel level, string address, string reason)
