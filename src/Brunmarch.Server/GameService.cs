@@ -58,7 +58,7 @@ public static class GameService
         builder.Services.AddSingleton<HashGate>();
         builder.Services.AddSingleton<NewAddressPace>();
         builder.Services.AddSingleton<AttemptLimits>();
-        builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddSingleton<ServiceRefusals>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
             ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress, options.Clock,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));
@@ -126,7 +126,7 @@ public static class GameService
             }
             catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
             {
-                ctx.RequestServices.GetRequiredService<RefusalLog>().Failed(file, e);
+                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(file, e);
                 return Reply.Text(Reply.Failure);
             }
         });
