@@ -104,9 +104,9 @@ public static class GameService
             try
             {
                 PostedForm? form;
-                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted))
+                using (var slow = new CancellationTokenSource(options.RequestBodyTimeout, options.Clock))
+                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, slow.Token))
                 {
-                    body.CancelAfter(options.RequestBodyTimeout);
                     try
                     {
                         form = await PostedForm.ReadAsync(ctx.Request, options, body.Token);

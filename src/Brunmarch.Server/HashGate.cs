@@ -66,8 +66,8 @@ internal sealed class HashGate
             Count(waitingById, waitingByAddress, claim, 1);
         }
 
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timeout.CancelAfter(wait);
+        using var waited = new CancellationTokenSource(wait, clock);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel, waited.Token);
         await using (timeout.Token.Register(() => GiveUp(waiter, turnedAway: !cancel.IsCancellationRequested)))
         {
             if (await waiter.Turn.Task)

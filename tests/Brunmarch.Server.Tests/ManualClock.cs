@@ -20,6 +20,15 @@ internal sealed class ManualClock : TimeProvider
         return timer;
     }
 
+    /// <summary>True once a timer falls due within <paramref name="span"/> of now.</summary>
+    public bool HasTimerDueWithin(TimeSpan span)
+    {
+        lock (sync)
+        {
+            return timers.Exists(t => t.Due <= GetTimestamp() + span.Ticks);
+        }
+    }
+
     /// <summary>Moves the clock on, firing each timer that falls due on the way once, as a late timer does,
     /// however many of its periods go by.</summary>
     public void Advance(TimeSpan by)
