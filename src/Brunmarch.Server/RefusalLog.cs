@@ -45,26 +45,26 @@ public sealed class RefusalLog<TKind> : IDisposable
         {
             if (held.TryGetValue(key, out Held? entry) && now - entry.Since >= Window)
             {
-                if (entry.Count > 0 && summing == RefusalSumming.WithTheNext)
+                switch (entry.Count > 0, summing)
                 {
-                    entry.Add(level, reason);
-                    Write(key, entry);
-                    held[key] = new Held(now);
-                    return false;
-                }
-                if (entry.Count > 0)
-                {
-                    Write(key, entry);
-                    held[key] = new Held(now);
-                }
-                else if (summing == RefusalSumming.WithTheNext)
-                {
-                    held[key] = new Held(now);
-                    return true;
-                }
-                else
-                {
-                    held.Remove(key);
+                    case (true, RefusalSumming.WithTheNext):
+                        // The refusal that ends the minute is in its sum, and that line starts the next minute.
+                        entry.Add(level, reason);
+                        Write(key, entry);
+                        held[key] = new Held(now);
+                        return false;
+                    case (true, _):
+                        // What the timer was about to do; this refusal is counted in the next minute.
+                        Write(key, entry);
+                        held[key] = new Held(now);
+                        break;
+                    case (false, RefusalSumming.WithTheNext):
+                        held[key] = new Held(now);
+                        return true;
+                    default:
+                        // A quiet subject is forgotten and comes in as a new one.
+                        held.Remove(key);
+                        break;
                 }
             }
             if (held.TryGetValue(key, out entry))
