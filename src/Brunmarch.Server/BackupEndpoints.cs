@@ -5,7 +5,7 @@ namespace Brunmarch.Server;
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
     IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, GameServiceOptions options,
-    RefusalLog refusals)
+    ServiceRefusals refusals)
 {
     /// <summary>How often one backup may be fetched.</summary>
     public const int MaxFetchCount = 3;

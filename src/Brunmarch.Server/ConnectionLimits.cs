@@ -10,12 +10,13 @@ namespace Brunmarch.Server;
 /// it is accepted. Connections belong to one instance, so the counts are kept in its memory. Without a cap, idle
 /// connections take file after file until the process runs out and dies.
 /// </summary>
-internal sealed class ConnectionLimits(int total, int perAddress, ILogger<ConnectionLimits> log)
+internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider clock, ILogger<ConnectionLimits> log)
 {
     private static readonly TimeSpan ReportEvery = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentDictionary<string, int> byAddress = new(StringComparer.Ordinal);
     private int open;
+    private readonly long started = clock.GetTimestamp();
     private long refusedSinceReport;
     private long nextReport;
 
@@ -77,7 +78,7 @@ internal sealed class ConnectionLimits(int total, int perAddress, ILogger<Connec
     private void Refused()
     {
         Interlocked.Increment(ref refusedSinceReport);
-        long now = Environment.TickCount64;
+        long now = (long)clock.GetElapsedTime(started).TotalMilliseconds;
         long due = Interlocked.Read(ref nextReport);
         if (now >= due && Interlocked.CompareExchange(ref nextReport, now + (long)ReportEvery.TotalMilliseconds, due) == due)
         {

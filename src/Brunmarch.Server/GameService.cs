@@ -51,17 +51,16 @@ public static class GameService
         builder.Services.AddSingleton(options);
         // Made by the container, so it is disposed with the app: pooled connections close when the service stops.
         builder.Services.AddSingleton<IGameStore>(_ => string.IsNullOrEmpty(options.PostgresConnectionString)
-            ? new SqliteGameStore(options.ResolveSqlitePath(), options.SqliteWalLimitBytes, options.SqliteCheckpointInterval)
+            ? new SqliteGameStore(options.ResolveSqlitePath(), options.SqliteWalLimitBytes, options.SqliteCheckpointInterval, options.Clock)
             : new PostgresGameStore(options.PostgresConnectionString));
         builder.Services.AddHostedService<SchemaSetUp>();
-        builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<HashGate>();
         builder.Services.AddSingleton<NewAddressPace>();
         builder.Services.AddSingleton<AttemptLimits>();
-        builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddSingleton<ServiceRefusals>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
-            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress,
+            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress, options.Clock,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));
         builder.Services.AddSingleton<BackupEndpoints>();
         builder.Services.AddSingleton<RankingEndpoints>();
@@ -105,9 +104,9 @@ public static class GameService
             try
             {
                 PostedForm? form;
-                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted))
+                using (var slow = new CancellationTokenSource(options.RequestBodyTimeout, options.Clock))
+                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, slow.Token))
                 {
-                    body.CancelAfter(options.RequestBodyTimeout);
                     try
                     {
                         form = await PostedForm.ReadAsync(ctx.Request, options, body.Token);
@@ -127,7 +126,7 @@ public static class GameService
             }
             catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
             {
-                ctx.RequestServices.GetRequiredService<RefusalLog>().Failed(file, e);
+                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(file, e);
                 return Reply.Text(Reply.Failure);
             }
         });

@@ -112,7 +112,7 @@ public sealed class GameServiceOptions
     /// <summary>How often the SQLite store looks at the size of its write-ahead log.</summary>
     internal TimeSpan SqliteCheckpointInterval { get; set; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>The clock of the limits; tests move it by hand.</summary>
+    /// <summary>The one clock of the service: its limits, timers and stored times read it; tests move it by hand.</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>

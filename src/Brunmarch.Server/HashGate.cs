@@ -10,9 +10,11 @@ internal sealed class HashGate
 {
     private const int WaitersPerSlot = 16;
     private const int MaxAddressesTurnedAway = 10_000;
-    private const long TurnedAwayMemoryMs = 10_000;
+    private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
     private readonly Lock sync = new();
+    private readonly TimeProvider clock;
+    private readonly long started;
     private readonly TimeSpan wait;
     private readonly int maxWaiting;
     private readonly List<Waiter> waiting = [];
@@ -21,12 +23,14 @@ internal sealed class HashGate
     private readonly Dictionary<string, int> waitingById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> turnedAwayByAddress = new(StringComparer.Ordinal);
-    private long turnedAwayUntilMs;
+    private TimeSpan turnedAwayUntil;
     private int free;
     private long arrivals;
 
     public HashGate(GameServiceOptions options)
     {
+        clock = options.Clock;
+        started = clock.GetTimestamp();
         free = Math.Max(1, options.MaxConcurrentHashes);
         wait = options.HashQueueWait;
         maxWaiting = free * WaitersPerSlot;
@@ -62,8 +66,8 @@ internal sealed class HashGate
             Count(waitingById, waitingByAddress, claim, 1);
         }
 
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timeout.CancelAfter(wait);
+        using var waited = new CancellationTokenSource(wait, clock);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel, waited.Token);
         await using (timeout.Token.Register(() => GiveUp(waiter, turnedAway: !cancel.IsCancellationRequested)))
         {
             if (await waiter.Turn.Task)
@@ -136,11 +140,11 @@ internal sealed class HashGate
     // is a script, and its claims rank behind those of addresses that ask seldom. Counts are kept for a few seconds.
     private void TurnAway(string address)
     {
-        long now = Environment.TickCount64;
-        if (now >= turnedAwayUntilMs)
+        TimeSpan now = Now();
+        if (now >= turnedAwayUntil)
         {
             turnedAwayByAddress.Clear();
-            turnedAwayUntilMs = now + TurnedAwayMemoryMs;
+            turnedAwayUntil = now + TurnedAwayMemory;
         }
         if (turnedAwayByAddress.Count < MaxAddressesTurnedAway || turnedAwayByAddress.ContainsKey(address))
         {
@@ -149,7 +153,10 @@ internal sealed class HashGate
     }
 
     private int TurnedAway(string address) =>
-        Environment.TickCount64 < turnedAwayUntilMs ? turnedAwayByAddress.GetValueOrDefault(address) : 0;
+        Now() < turnedAwayUntil ? turnedAwayByAddress.GetValueOrDefault(address) : 0;
+
+    // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
+    private TimeSpan Now() => clock.GetElapsedTime(started);
 
     private static void Count(Dictionary<string, int> byId, Dictionary<string, int> byAddress, HashClaim claim, int by)
     {

@@ -1,138 +1,176 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Writes refused backups and restores, and requests that failed, so that a flood or an outage cannot drown the log:
-/// the first refusal from an address, or failure of an endpoint, is one line, the ones that follow it within a minute
-/// are counted and summed up in one line a minute while they go on.
+/// Keeps refusals and failures from drowning a log, for the service and the game program's page server alike: the
+/// first of a subject in a while gets a line of its own, the ones that follow within a minute are counted, and the
+/// count is handed to the owner to write at most once a minute while they go on (see <see cref="RefusalSumming"/>)
+/// and when it stops. The subjects kept apart are capped, so a flood from many addresses cannot grow it.
 /// </summary>
-internal sealed class RefusalLog : IDisposable
+public sealed class RefusalLog<TKind> : IDisposable
+    where TKind : struct, Enum
 {
-    private const int MaxAddresses = 10_000;
-    private const string OtherAddresses = "other addresses";
-
-    // Failures are counted per endpoint under a key no client address can have.
-    private const string FailuresOf = "failures of ";
-
-    private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
+    /// <summary>The shortest time between two lines about one subject.</summary>
+    public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
     private readonly Lock sync = new();
-    private readonly Dictionary<string, Counts> byAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<(TKind Kind, string? Subject), Held> held = [];
     private readonly TimeProvider clock;
-    private readonly ILogger<RefusalLog> log;
-    private readonly ITimer timer;
+    private readonly RefusalSumming summing;
+    private readonly int maxSubjects;
+    private readonly Action<RefusalSum<TKind>> write;
+    private readonly ITimer? timer;
 
-    public RefusalLog(GameServiceOptions options, ILogger<RefusalLog> log)
+    /// <param name="write">Writes one sum; called under the log's lock, so sums come out in order.</param>
+    public RefusalLog(TimeProvider clock, RefusalSumming summing, int maxSubjects, Action<RefusalSum<TKind>> write)
     {
-        clock = options.Clock;
-        this.log = log;
-        // Sums up addresses that went quiet; a flood that goes on is summed up by its own refusals.
-        timer = TimeProvider.System.CreateTimer(_ => SumUp(all: false), null, Window, Window);
-    }
-
-    public void Refused(LogLevel level, string address, string reason)
-    {
-        if (Count(level, address, reason))
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
+        this.summing = summing;
+        this.maxSubjects = maxSubjects;
+        this.write = write;
+        if (summing == RefusalSumming.EachMinute)
         {
-            log.Log(level, "{Reason} ({Address})", reason, address);
+            // Sums up subjects that went quiet; a flood that goes on is summed up by its own refusals.
+            timer = clock.CreateTimer(_ => SumUpDue(), null, Window, Window);
         }
     }
 
-    /// <summary>A request to <paramref name="file"/> failed; the line names the fault's causes.</summary>
-    public void Failed(string file, Exception fault)
+    /// <summary>Counts one refusal; true when it is the first of its subject in a while and needs a line of its own.</summary>
+    /// <param name="capped">False for the few subjects that are never counted among the others past the cap.</param>
+    public bool Count(TKind kind, string subject, LogLevel level, string reason, bool capped = true)
     {
-        string reason = FaultReason.Describe(fault);
-        if (Count(LogLevel.Error, FailuresOf + file, reason))
-        {
-            log.LogError("{File} failed: {Reason}", file, reason);
-        }
-    }
-
-    /// <summary>Counts one refusal or failure; true when it is the first of its key in a while and needs a line of its own.</summary>
-    private bool Count(LogLevel level, string address, string reason)
-    {
-        long now = clock.GetUtcNow().UtcTicks;
+        DateTimeOffset now = clock.GetUtcNow();
+        (TKind, string?) key = (kind, subject);
         lock (sync)
         {
-            if (byAddress.TryGetValue(address, out Counts? counts) && now >= counts.Until)
+            if (held.TryGetValue(key, out Held? entry) && now - entry.Since >= Window)
             {
-                SumUp(address, counts, now);
-            }
-            if (byAddress.TryGetValue(address, out counts))
-            {
-                counts.Add(level, reason);
-                return false;
-            }
-            if (byAddress.Count >= MaxAddresses && !address.StartsWith(FailuresOf, StringComparison.Ordinal))
-            {
-                // A flood from more addresses than are kept apart is counted as one.
-                if (!byAddress.TryGetValue(OtherAddresses, out counts))
+                switch (entry.Count > 0, summing)
                 {
-                    byAddress[OtherAddresses] = counts = new Counts(now + Window.Ticks);
+                    case (true, RefusalSumming.WithTheNext):
+                        // The refusal that ends the minute is in its sum, and that line starts the next minute.
+                        entry.Add(level, reason);
+                        Write(key, entry);
+                        held[key] = new Held(now);
+                        return false;
+                    case (true, _):
+                        // What the timer was about to do; this refusal is counted in the next minute.
+                        Write(key, entry);
+                        held[key] = new Held(now);
+                        break;
+                    case (false, RefusalSumming.WithTheNext):
+                        held[key] = new Held(now);
+                        return true;
+                    default:
+                        // A quiet subject is forgotten and comes in as a new one.
+                        held.Remove(key);
+                        break;
                 }
-                counts.Add(level, reason);
+            }
+            if (held.TryGetValue(key, out entry))
+            {
+                entry.Add(level, reason);
                 return false;
             }
-            byAddress[address] = new Counts(now + Window.Ticks);
+            if (held.Count >= maxSubjects && capped)
+            {
+                if (summing == RefusalSumming.WithTheNext)
+                {
+                    LetGoOfQuiet(now);
+                }
+                else
+                {
+                    (TKind, string?) others = (kind, null);
+                    if (!held.TryGetValue(others, out entry))
+                    {
+                        held[others] = entry = new Held(now);
+                    }
+                    entry.Add(level, reason);
+                    return false;
+                }
+            }
+            held[key] = new Held(now);
         }
         return true;
     }
 
-    public void Dispose()
+    /// <summary>Writes the counts not written yet.</summary>
+    public void Flush()
     {
-        timer.Dispose();
-        SumUp(all: true);
-    }
-
-    private void SumUp(bool all)
-    {
-        long now = clock.GetUtcNow().UtcTicks;
         lock (sync)
         {
-            foreach ((string address, Counts counts) in byAddress.ToArray())
+            foreach (((TKind, string?) key, Held entry) in held.ToArray())
             {
-                if (all || now >= counts.Until)
+                if (entry.Count > 0)
                 {
-                    SumUp(address, counts, now);
+                    Write(key, entry);
+                    held[key] = new Held(entry.Since);
                 }
             }
         }
     }
 
-    // A window with refusals in it ends in one line and the next window starts; a quiet one is forgotten.
-    private void SumUp(string address, Counts counts, long now)
+    public void Dispose()
     {
-        if (counts.Total == 0)
-        {
-            byAddress.Remove(address);
-            return;
-        }
-        string reasons = string.Join("; ", counts.ByReason.Select(r => r.Value + " x " + r.Key));
-        if (address.StartsWith(FailuresOf, StringComparison.Ordinal))
-        {
-            log.Log(counts.Level, "{File}: {Count} more failures since its last line ({Reasons})", address[FailuresOf.Length..], counts.Total,
-                reasons);
-        }
-        else
-        {
-            log.Log(counts.Level, "{Address}: {Count} more refusals since its last line ({Reasons})", address, counts.Total, reasons);
-        }
-        byAddress[address] = new Counts(now + Window.Ticks);
+        timer?.Dispose();
+        Flush();
     }
 
-    private sealed class Counts(long until)
+    // A minute with refusals in it ends in one line and the next minute starts; a quiet one is forgotten.
+    private void SumUpDue()
     {
-        public long Until { get; } = until;
+        DateTimeOffset now = clock.GetUtcNow();
+        lock (sync)
+        {
+            foreach (((TKind, string?) key, Held entry) in held.ToArray())
+            {
+                if (now - entry.Since < Window)
+                {
+                    continue;
+                }
+                if (entry.Count == 0)
+                {
+                    held.Remove(key);
+                    continue;
+                }
+                Write(key, entry);
+                held[key] = new Held(now);
+            }
+        }
+    }
+
+    private void LetGoOfQuiet(DateTimeOffset now)
+    {
+        foreach (((TKind, string?) key, Held entry) in held.Where(p => now - p.Value.Since >= Window).ToList())
+        {
+            if (entry.Count > 0)
+            {
+                Write(key, entry);
+            }
+            held.Remove(key);
+        }
+    }
+
+    private void Write((TKind Kind, string? Subject) key, Held entry) =>
+        write(new RefusalSum<TKind>(key.Kind, key.Subject, entry.Level, entry.Since, entry.Count, entry.ByReason, entry.Last));
+
+    private sealed class Held(DateTimeOffset since)
+    {
+        public DateTimeOffset Since { get; } = since;
 
         public Dictionary<string, long> ByReason { get; } = new(StringComparer.Ordinal);
 
-        public long Total { get; private set; }
+        public long Count { get; private set; }
+
+        public string Last { get; private set; } = string.Empty;
 
         public LogLevel Level { get; private set; } = LogLevel.Information;
 
         public void Add(LogLevel level, string reason)
         {
             ByReason[reason] = ByReason.GetValueOrDefault(reason) + 1;
-            Total++;
+            Count++;
+            Last = reason;
             Level = level > Level ? level : Level;
         }
     }

@@ -5,8 +5,11 @@ public sealed class HashGateTests
 {
     private static readonly TimeSpan Granted = TimeSpan.FromSeconds(30);
 
-    private static HashGate Gate(int slots, TimeSpan? wait = null) =>
-        new(new GameServiceOptions { MaxConcurrentHashes = slots, HashQueueWait = wait ?? TimeSpan.FromMinutes(5) });
+    private static HashGate Gate(int slots, TimeSpan? wait = null, TimeProvider? clock = null) =>
+        new(new GameServiceOptions
+        {
+            MaxConcurrentHashes = slots, HashQueueWait = wait ?? TimeSpan.FromMinutes(5), Clock = clock ?? TimeProvider.System,
+        });
 
     private static HashClaim Known(string id, string address) => new(id, address, Known: true);
 
@@ -137,6 +140,21 @@ public sealed class HashGateTests
 
         gate.Exit(holder);
         Assert.True(await gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None));
+    }
+
+    // The wait is the service's own clock's: a test clock moved past it ends the wait, however little real time went by.
+    [Fact]
+    public async Task TheWaitEndsOnTheServicesClock()
+    {
+        var clock = new ManualClock();
+        HashGate gate = Gate(1, TimeSpan.FromMinutes(5), clock);
+        Assert.True(await gate.TryEnterAsync(New("FIRST000", "127.0.0.1"), CancellationToken.None));
+        Task<bool> waiting = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None);
+
+        clock.Advance(TimeSpan.FromMinutes(4));
+        Assert.False(waiting.IsCompleted);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.False(await waiting.WaitAsync(Granted));
     }
 
     [Fact]

@@ -174,8 +174,8 @@ public abstract class LimitSuite
 
         var elsewhere = new HashClaim("OTHER000", Elsewhere, Known: false);
         Assert.True(await hashes.TryEnterAsync(elsewhere, CancellationToken.None));
-        Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
-        Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
+        Assert.Equal("1", await WaitedOutAsync(host.PostAsync("SetBackUp.php", backup), TimeSpan.FromMilliseconds(50)));
+        Assert.Equal("1", await WaitedOutAsync(RestoreAsync(host, Guesser, Password), TimeSpan.FromMilliseconds(50)));
         hashes.Exit(elsewhere);
 
         // The backup at the start and one more are free, the next waits: the refused ones cost nothing.
@@ -351,6 +351,14 @@ public abstract class LimitSuite
         hashes.Exit(holder);
         Assert.StartsWith("0#", await owner);
         Assert.All(await Task.WhenAll(flood), r => Assert.Contains(r, new[] { "1", "9" }));
+    }
+
+    // A request that waits on the service's clock, for a hash say, gets its answer once the clock has moved past its wait.
+    private async Task<string> WaitedOutAsync(Task<string> reply, TimeSpan wait)
+    {
+        await WaitUntilAsync(() => clock.HasTimerDueWithin(wait));
+        clock.Advance(wait);
+        return await reply;
     }
 
     private static async Task WaitUntilAsync(Func<bool> condition)

@@ -116,7 +116,7 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
         }
 
         await Wait.Until(() => game.Refusals == 20, "the program to refuse the messages");
-        time.Advance(RefusalLog.Interval);
+        time.Advance(PageRefusals.Interval);
         await page.SendAsync(Encoding.UTF8.GetBytes("[1]"), WebSocketMessageType.Text, true, CancellationToken.None);
         await page.SendAsync(new byte[] { 1, 2 }, WebSocketMessageType.Binary, true, CancellationToken.None);
         await Wait.Until(() => game.Refusals == 22, "the program to refuse the last messages");

@@ -19,13 +19,15 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly string walPath;
     private readonly long walLimitBytes;
     private readonly TimeSpan checkpointInterval;
+    private readonly TimeProvider clock;
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentBag<(SqliteConnection Connection, DbCommand Boards)> boardReaders = [];
     private readonly SemaphoreSlim writer = new(1, 1);
     private Task checkpoints = Task.CompletedTask;
 
-    public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval)
+    public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval, TimeProvider clock)
     {
+        this.clock = clock;
         this.walLimitBytes = walLimitBytes;
         this.checkpointInterval = checkpointInterval;
         walPath = Path.GetFullPath(path) + "-wal";
@@ -134,7 +136,7 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     private async Task CheckpointWhileRunningAsync(CancellationToken stop)
     {
-        using var timer = new PeriodicTimer(checkpointInterval);
+        using var timer = new PeriodicTimer(checkpointInterval, clock);
         try
         {
             while (await timer.WaitForNextTickAsync(stop))

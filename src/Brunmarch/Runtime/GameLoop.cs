@@ -15,7 +15,7 @@ public sealed class GameLoop : IGameLink
     private readonly ScenePublisher publisher = new();
     private readonly AudioPublisher audio = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly RefusalLog ignored;
+    private readonly PageRefusals ignored;
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
@@ -28,7 +28,7 @@ public sealed class GameLoop : IGameLink
     {
         this.host = host;
         this.log = log;
-        ignored = new RefusalLog(log, TimeProvider.System);
+        ignored = new PageRefusals(log, TimeProvider.System);
         FrameSeconds = 1.0 / framesPerSecond;
         thread = new Thread(Run) { Name = "Game", IsBackground = true };
     }

@@ -23,7 +23,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly SpriteFiles sprites;
     private readonly AudioFiles clips;
     private readonly ILogger log;
-    private readonly RefusalLog refusals;
+    private readonly PageRefusals refusals;
     private readonly object gate = new();
     private readonly WebApplication app;
     private static readonly byte[] WireScript = Wire.Script();
@@ -42,7 +42,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         this.sprites = sprites;
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
-        refusals = new RefusalLog(log, time ?? TimeProvider.System);
+        refusals = new PageRefusals(log, time ?? TimeProvider.System);
         // No settings file is read again while running: watching for one walks the program's whole folder at start.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
