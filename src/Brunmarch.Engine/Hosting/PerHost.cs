@@ -14,12 +14,10 @@ namespace Brunmarch.Engine.Hosting;
 public sealed class PerHost<T>
     where T : class
 {
-    private static readonly Action ForgetShared = () => shared = null;
-    private static T? shared;
+    private static readonly int Shared = HostValues.NewSlot();
 
     private readonly Func<T?> make;
-    private readonly Action forget;
-    private T? value;
+    private readonly int slot;
 
     /// <summary>A slot of its own, filled by <paramref name="create"/> on the first <see cref="Value"/> for a host, or
     /// looked up by it on each <see cref="Found"/> while it holds nothing usable.</summary>
@@ -27,55 +25,56 @@ public sealed class PerHost<T>
     {
         ArgumentNullException.ThrowIfNull(create);
         make = create;
-        forget = () => value = null;
+        slot = HostValues.NewSlot();
     }
 
     /// <summary>The instance made for this host so far, or null while nothing has asked for it.</summary>
-    public static T? Built => shared;
+    public static T? Built => (T?)HostValues.Current.Get(Shared);
 
     /// <summary>This slot's value, made on the first call for this host; a value set here lasts until the next host.</summary>
     public T Value
     {
-        get => value ?? Fill(make() ?? throw new InvalidOperationException($"The maker of a {typeof(T).Name} made nothing."))!;
-        set => Fill(value);
+        get
+        {
+            var values = HostValues.Current;
+            return (T?)values.Get(slot)
+                ?? values.Store(slot, make() ?? throw new InvalidOperationException($"The maker of a {typeof(T).Name} made nothing."));
+        }
+
+        set => HostValues.Current.Store(slot, value);
     }
 
     /// <summary>This slot's value looked up again while none is held or while the held component's or transform's object
     /// is destroyed; null until the lookup finds one.</summary>
-    public T? Found => IsUsable(value) ? value : Fill(make());
+    public T? Found
+    {
+        get
+        {
+            var values = HostValues.Current;
+            var held = (T?)values.Get(slot);
+            return IsUsable(held) ? held : values.Store(slot, make());
+        }
+    }
 
     /// <summary>The instance, made by <paramref name="create"/> on the first call for this host.</summary>
     public static T Get(Func<T> create)
     {
-        if (shared == null)
-        {
-            shared = create();
-            ResetRegistry.Register(ForgetShared);
-        }
-
-        return shared;
+        var values = HostValues.Current;
+        return (T?)values.Get(Shared) ?? values.Store(Shared, create());
     }
 
     /// <summary>The instance <paramref name="find"/> looks up in the scene. It is looked up again while none is held
     /// or while the held component's object is destroyed, so it may answer null until the scene has one.</summary>
     public static T? Find(Func<T?> find)
     {
-        if (!IsUsable(shared))
-        {
-            shared = find();
-            ResetRegistry.Register(ForgetShared);
-        }
-
-        return shared;
+        var values = HostValues.Current;
+        var held = (T?)values.Get(Shared);
+        return IsUsable(held) ? held : values.Store(Shared, find());
     }
+
+    /// <summary>Empties this slot for the current host; the next <see cref="Value"/> makes a new one.</summary>
+    public void Forget() => HostValues.Current.Store<T?>(slot, null);
 
     private static bool IsUsable(T? held) =>
         held != null && held is not (Component { GameObject.IsDestroyed: true } or Transform { GameObject.IsDestroyed: true });
-
-    private T? Fill(T? made)
-    {
-        value = made;
-        ResetRegistry.Register(forget);
-        return made;
-    }
 }
