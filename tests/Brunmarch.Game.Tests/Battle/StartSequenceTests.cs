@@ -5,7 +5,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class StartSequenceTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class AudioManagerTests
 {
     private static readonly string[] EffectNames = typeof(AudioManager).GetMethods(BindingFlags.Public | BindingFlags.Instance)

@@ -2,7 +2,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class LoadingWindowTests
 {
     private const string Ttl = "Canvas/Window/LoadingWindow/Bg/Ttl";

@@ -5,7 +5,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class MessageWindowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class ViewCtrlTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class WindowTests
 {
     private const string Bg = "Canvas/Window/PagedTestWindow/Bg/";

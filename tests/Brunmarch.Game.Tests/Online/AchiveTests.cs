@@ -4,7 +4,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class AchiveTests
 {
     private const string Win = "Canvas/Window/AchiveWindow/Bg/";

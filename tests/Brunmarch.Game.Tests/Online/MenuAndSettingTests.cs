@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class MenuAndSettingTests
 {
     private const string Menu = "Canvas/Window/MenuWindow/Bg/";

@@ -10,7 +10,6 @@ using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class RankingWindowTests : IClassFixture<GameServiceFixture>
 {
     private const string Win = "Canvas/Window/RankingWindow/Bg/";

@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class RecodeWindowTests
 {
     private const string Win = "Canvas/Window/RecodeWindow/Bg/";

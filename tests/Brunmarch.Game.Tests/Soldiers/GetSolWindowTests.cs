@@ -7,7 +7,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class GetSolWindowTests
 {
     private const string Bg = "Canvas/Window/GetSolWindow/Bg/";

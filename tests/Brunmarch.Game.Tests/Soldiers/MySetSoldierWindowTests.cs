@@ -6,7 +6,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class MySetSoldierWindowTests
 {
     private const string Bg = "Canvas/Window/MySetSoldierWindow/Bg/";

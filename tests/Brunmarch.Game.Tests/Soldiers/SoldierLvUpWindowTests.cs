@@ -7,7 +7,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierLvUpWindowTests
 {
     private const string Bg = "Canvas/Window/SoldierLvUpWindow/Bg/";

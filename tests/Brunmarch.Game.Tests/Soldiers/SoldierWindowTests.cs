@@ -8,7 +8,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierWindowTests
 {
     private const string Bg = "Canvas/Window/SoldierWindow/Bg/";

@@ -3,7 +3,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class BuildUpWindowTests
 {
     private const string Up = "BuildUpWindow/Bg/";

@@ -6,7 +6,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class ExploreAndGateTests
 {
     private const string Gate = TownScreen.Town + "GateBtn";

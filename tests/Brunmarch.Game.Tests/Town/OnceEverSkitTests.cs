@@ -8,7 +8,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class OnceEverSkitTests
 {
     private const string Farce = "Canvas/Window/FarceWindow";

@@ -6,7 +6,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class ReinTests
 {
     private const string Rein = TownScreen.Windows + "ReinWindow/Bg/";
