@@ -17,6 +17,10 @@ public sealed partial class EngineHost : IDisposable
     // Flow-local, so hosts on other threads and tests running side by side each see their own.
     private static readonly AsyncLocal<EngineHost?> CurrentHost = new();
 
+    // The host whose frame this thread is running: everything in a frame reads it without the flow's lookup.
+    [ThreadStatic]
+    private static EngineHost? stepping;
+
     private readonly List<Component> components = [];
     private readonly HookList fixedVisits = new(1);
     private readonly HookList startVisits = new(2);
@@ -52,7 +56,7 @@ public sealed partial class EngineHost : IDisposable
     /// the routines, tweens, queued actions and awaited continuations that start from there.</summary>
     public static EngineHost? Current
     {
-        get => CurrentHost.Value;
+        get => stepping ?? CurrentHost.Value;
         private set => CurrentHost.Value = value;
     }
 
@@ -121,6 +125,8 @@ public sealed partial class EngineHost : IDisposable
     public void Step(float dt)
     {
         MakeCurrent();
+        var outer = stepping;
+        stepping = this;
         inStep = true;
         try
         {
@@ -129,6 +135,7 @@ public sealed partial class EngineHost : IDisposable
         finally
         {
             inStep = false;
+            stepping = outer;
         }
 
         var error = firstError;
