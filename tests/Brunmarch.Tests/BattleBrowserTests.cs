@@ -7,7 +7,6 @@ namespace Brunmarch.Tests;
 
 /// <summary>The battle played in a real browser: it runs by itself to a kill, and a stat point is spent in the
 /// king window, in both languages.</summary>
-[Collection("Engine")]
 public sealed class BattleBrowserTests
 {
     private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
