@@ -1,15 +1,17 @@
 namespace Brunmarch.Engine.Hosting;
 
 /// <summary>
-/// State that belongs to one game, made on first use and forgotten when the next <see cref="EngineHost"/> starts.
+/// State that belongs to one game, made on first use and kept on the current <see cref="EngineHost"/>, so each host
+/// (a new game, a restored backup, each of several tests running side by side) starts without the last one's values.
+/// Without a current host the values are kept aside for all such code and forgotten when the next host starts.
 /// The rule for our code: a static field that holds anything built, found or changed while a game runs (a manager, a
 /// window, a table whose rows carry counts or texts of the current language, a found scene object) goes through
 /// <see cref="PerHost{T}"/>, never a hand-written reset. A type's single instance uses the static accessor,
 /// <c>public static Foo Ins =&gt; PerHost&lt;Foo&gt;.Get(() =&gt; new Foo());</c>; any other cache is a slot of its own,
 /// <c>private static readonly PerHost&lt;List&lt;Row&gt;&gt; Rows = new(Build);</c> read as <c>Rows.Value</c>. A static
 /// table that is built once and never changes, and reads no language or save, is the same for every game and needs
-/// neither. The publisher's code (Singleton, SingletonMono, the Zembra classes) keeps its own design and registers
-/// with <see cref="ResetRegistry"/> itself.
+/// neither. The publisher's code (Singleton, SingletonMono, the Zembra classes) keeps its own interface and keeps its
+/// instances in such slots too.
 /// </summary>
 public sealed class PerHost<T>
     where T : class
