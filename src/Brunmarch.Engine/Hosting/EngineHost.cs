@@ -183,6 +183,12 @@ public sealed partial class EngineHost : IDisposable
 
     private void MakeCurrent()
     {
+        // A host made inside another's frame is the current one from there on, as in any other flow.
+        if (stepping != null)
+        {
+            stepping = this;
+        }
+
         Current = this;
         EngineServices.Current = Services;
     }
