@@ -7,7 +7,6 @@ namespace Brunmarch.Tests;
 
 /// <summary>The battle played in a real browser: it runs by itself to a kill, and a stat point is spent in the
 /// king window, in both languages.</summary>
-[Collection("Engine")]
 public sealed class BattleBrowserTests
 {
     private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
@@ -60,7 +59,7 @@ public sealed class BattleBrowserTests
         var heal = page.Locator("[data-path='Canvas/Window/CharaWindow/Bg/SkillPanel/Sv/Vp/ContV/ContH/100']");
         await Expect(heal).ToBeVisibleAsync();
         await page.Tap("Canvas/Window/CharaWindow/Bg/SkillPanel/Sv/Vp/ContV/ContH/100");
-        await Expect(page.Locator("[data-path='Canvas/Window/CharaWindow/Bg/SkillPanel/Detail/Name']")).ToHaveTextAsync(Lc.GetSkillName(100));
+        await Expect(page.Locator("[data-path='Canvas/Window/CharaWindow/Bg/SkillPanel/Detail/Name']")).ToHaveTextAsync(await program.OnGame(() => Lc.GetSkillName(100)));
         await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, "skills-" + lang + ".png") });
         await page.Tap("Canvas/Window/CharaWindow/Bg/CloseBtn");
 

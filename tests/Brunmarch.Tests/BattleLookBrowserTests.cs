@@ -11,7 +11,6 @@ namespace Brunmarch.Tests;
 /// <summary>The battle's pop-ups over the stage pictures at the first stage, the blue slime's and the last area's, in
 /// both languages: the page's and the screenshot painter's pictures are saved for people to look at, and a damage
 /// number stands as outlined text on no plate.</summary>
-[Collection("Engine")]
 public sealed class BattleLookBrowserTests
 {
     private const string Curtain = "Canvas/BattleView/Curtain";

@@ -4,7 +4,6 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The test scene played in a real browser: what the player does on the page reaches the game and shows.</summary>
-[Collection("Engine")]
 public sealed class BrowserTests
 {
     public static string ArtifactFolder => Path.Combine(AppContext.BaseDirectory, "TestArtifacts");

@@ -7,7 +7,6 @@ namespace Brunmarch.Tests;
 
 /// <summary>Every sprite the tables can name, drawn by the page at the size of the wallet's icons: the sheet is
 /// saved for people to look at, and no two pictures shown side by side may come out the same.</summary>
-[Collection("Engine")]
 public sealed class ContactSheetBrowserTests
 {
     [ChromiumFact]

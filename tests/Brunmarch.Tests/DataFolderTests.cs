@@ -4,7 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Brunmarch.Tests;
 
 /// <summary>The program and its data folder: one program per folder, and a folder it cannot use ends it with one line.</summary>
-[Collection("Engine")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("brunmarch-folder-").FullName;

@@ -6,7 +6,6 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The equipment windows played in a real browser, in both languages.</summary>
-[Collection("Engine")]
 public sealed class EquipmentBrowserTests
 {
     private const string Bag = "Canvas/Window/BagWindow/Bg/";

@@ -4,7 +4,6 @@ using System.Text.Json;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed class FrontEndServerTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);

@@ -5,7 +5,6 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>Every help topic the game opens in a message box reads whole there, in both languages.</summary>
-[Collection("Engine")]
 public sealed class HelpBoxBrowserTests
 {
     // The topics a first visit opens in a box; the others are read only in the help window.

@@ -6,7 +6,6 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>A new game in the program a player runs: the king is named, the prologue read, the first skit read, the town reached.</summary>
-[Collection("Engine")]
 public sealed class NewGameBrowserTests
 {
     private const string Prologue = "Canvas/Window/PrologueWindow";

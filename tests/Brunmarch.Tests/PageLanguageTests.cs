@@ -7,7 +7,6 @@ namespace Brunmarch.Tests;
 
 /// <summary>The page tags the texts with the language they are written in: Japanese on a Japanese device, Simplified
 /// Chinese on every other, whatever the device's own language.</summary>
-[Collection("Engine")]
 public sealed class PageLanguageTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace Brunmarch.Tests;
 
 /// <summary>The page mirrors the scene as it changes under it: after every change the page holds exactly the objects
 /// whose parents all show, at their paths and in their draw order, and shows exactly the active ones.</summary>
-[Collection("Engine")]
 public sealed class PageMirrorBrowserTests
 {
     private const string Icons = "Canvas/Icons";

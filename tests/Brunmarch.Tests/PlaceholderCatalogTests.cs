@@ -14,7 +14,6 @@ using SkiaSharp;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed partial class PlaceholderCatalogTests
 {
     private static readonly HashSet<string> Elements = ["svg", "defs", "linearGradient", "stop", "path"];

@@ -10,7 +10,6 @@ using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed class ProgramAudioTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);

@@ -8,7 +8,6 @@ using Brunmarch.Runtime;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed class ProgramLifecycleTests
 {
     [Fact]

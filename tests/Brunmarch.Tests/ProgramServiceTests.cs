@@ -4,7 +4,6 @@ using Brunmarch.Game.Scene;
 namespace Brunmarch.Tests;
 
 /// <summary>The game inside the program a player runs reaches the game service the program hosts.</summary>
-[Collection("Engine")]
 public sealed class ProgramServiceTests
 {
     [Fact]

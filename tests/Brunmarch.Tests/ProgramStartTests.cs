@@ -3,7 +3,6 @@ using Brunmarch.Game.Scene;
 namespace Brunmarch.Tests;
 
 /// <summary>What the program a player runs says when it starts.</summary>
-[Collection("Engine")]
 public sealed class ProgramStartTests
 {
     [Fact]

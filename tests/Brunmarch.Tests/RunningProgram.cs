@@ -50,7 +50,7 @@ public sealed class RunningProgram : IAsyncDisposable
             ContentFolder = Path.Combine(folder, "content"),
             StartService = service,
         };
-        var program = new GameProgram(options, register ?? TestScene.Register, scene, logs);
+        var program = DeviceLanguage.Starting(() => new GameProgram(options, register ?? TestScene.Register, scene, logs));
         if (game)
         {
             await program.StartAsync();

@@ -9,7 +9,6 @@ using Brunmarch.Runtime;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed class SceneReaderTests : IDisposable
 {
     private readonly EngineHost host = new(EngineServices.ForTests());

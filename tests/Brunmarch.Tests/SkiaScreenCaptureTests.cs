@@ -7,7 +7,6 @@ using SkiaSharp;
 
 namespace Brunmarch.Tests;
 
-[Collection("Engine")]
 public sealed class SkiaScreenCaptureTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("brunmarch-capture-").FullName;

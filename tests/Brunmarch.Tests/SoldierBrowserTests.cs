@@ -7,7 +7,6 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The game's soldier windows played in a real browser.</summary>
-[Collection("Engine")]
 public sealed class SoldierBrowserTests
 {
     private const string Gsw = "Canvas/Window/GetSolWindow/Bg/";

@@ -17,7 +17,6 @@ namespace Brunmarch.Tests;
 /// made, the save changed and the backup restored, and the restored save seen after the program starts again.
 /// Each step leaves a screenshot under TestResults/whole-game/LANG/ in the test output.
 /// </summary>
-[Collection("Engine")]
 public sealed class WholeGameBrowserTests
 {
     private const string Prologue = "Canvas/Window/PrologueWindow/";

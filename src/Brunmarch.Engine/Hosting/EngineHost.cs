@@ -8,11 +8,18 @@ namespace Brunmarch.Engine.Hosting;
 /// <summary>Runs the engine's frames on demand. One frame (<see cref="Step"/>): fixed steps for the accumulated scaled
 /// time, queued input, starts, per-frame steps, routines, tweens, end-of-frame routines, end-of-frame destruction, then a
 /// pending scene load (which destroys every root not kept by <see cref="GameObject.DontDestroyOnLoad"/>). The host
-/// created last is <see cref="Current"/>.</summary>
+/// created or stepped last in a flow of control is <see cref="Current"/> there.</summary>
 public sealed partial class EngineHost : IDisposable
 {
     /// <summary>The length of one fixed step in seconds of game time.</summary>
     public const float FixedStep = 0.02f;
+
+    // Flow-local, so hosts on other threads and tests running side by side each see their own.
+    private static readonly AsyncLocal<EngineHost?> CurrentHost = new();
+
+    // The host whose frame this thread is running: everything in a frame reads it without the flow's lookup.
+    [ThreadStatic]
+    private static EngineHost? stepping;
 
     private readonly List<Component> components = [];
     private readonly HookList fixedVisits = new(1);
@@ -45,8 +52,13 @@ public sealed partial class EngineHost : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The host created (or stepped) last.</summary>
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host created or stepped last in this flow of control: on the thread that runs its frames, and in
+    /// the routines, tweens, queued actions and awaited continuations that start from there.</summary>
+    public static EngineHost? Current
+    {
+        get => stepping ?? CurrentHost.Value;
+        private set => CurrentHost.Value = value;
+    }
 
     /// <summary>The platform services of this host.</summary>
     public EngineServices Services { get; }
@@ -91,6 +103,8 @@ public sealed partial class EngineHost : IDisposable
 
     internal TweenRunner Tweens { get; } = new();
 
+    internal HostValues Values { get; } = new();
+
     internal double GameTimeExact { get; private set; }
 
     internal double UnscaledTimeExact { get; private set; }
@@ -111,6 +125,8 @@ public sealed partial class EngineHost : IDisposable
     public void Step(float dt)
     {
         MakeCurrent();
+        var outer = stepping;
+        stepping = this;
         inStep = true;
         try
         {
@@ -119,6 +135,7 @@ public sealed partial class EngineHost : IDisposable
         finally
         {
             inStep = false;
+            stepping = outer;
         }
 
         var error = firstError;
@@ -166,6 +183,12 @@ public sealed partial class EngineHost : IDisposable
 
     private void MakeCurrent()
     {
+        // A host made inside another's frame is the current one from there on, as in any other flow.
+        if (stepping != null)
+        {
+            stepping = this;
+        }
+
         Current = this;
         EngineServices.Current = Services;
     }

@@ -1,8 +1,8 @@
 namespace Brunmarch.Engine.Hosting;
 
-/// <summary>Resets of static single instances. A new <see cref="EngineHost"/> runs and forgets them all, so every
-/// host starts from fresh singletons. <see cref="PerHost{T}"/> registers here, as do the publisher's own singletons;
-/// our code holds its per-game state through <see cref="PerHost{T}"/> rather than registering resets of its own.</summary>
+/// <summary>Resets of process-wide statics. A new <see cref="EngineHost"/> runs and forgets them all: it is how
+/// <see cref="PerHost{T}"/> forgets the values kept while no host was current. Per-game state lives on the host
+/// through <see cref="PerHost{T}"/> rather than in a static with a reset of its own.</summary>
 public static class ResetRegistry
 {
     private static readonly List<Action> Resets = [];

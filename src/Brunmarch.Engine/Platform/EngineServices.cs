@@ -6,6 +6,8 @@ public sealed class EngineServices
     /// <summary>The seed of the random source that <see cref="ForTests"/> builds.</summary>
     public const int TestSeed = 12345;
 
+    private static readonly AsyncLocal<EngineServices?> CurrentServices = new();
+
     public required IPreferenceStore Prefs { get; init; }
 
     public required IRandomSource Random { get; init; }
@@ -20,10 +22,14 @@ public sealed class EngineServices
 
     public required IScreenCapture Capture { get; init; }
 
-    /// <summary>The services of the engine host that was created last; null before any. Read it directly only where
-    /// there is a neutral answer without a host (a dropped log line, an empty setting); everything else calls
-    /// <see cref="Require"/>.</summary>
-    public static EngineServices? Current { get; set; }
+    /// <summary>The services of the engine host that is current in this flow of control; null without one. Read it
+    /// directly only where there is a neutral answer without a host (a dropped log line, an empty setting); everything
+    /// else calls <see cref="Require"/>.</summary>
+    public static EngineServices? Current
+    {
+        get => CurrentServices.Value;
+        set => CurrentServices.Value = value;
+    }
 
     /// <summary>The current services; throws when no engine host has been created.</summary>
     public static EngineServices Require() =>

@@ -24,29 +24,29 @@ public static class Lc
     private const string MissingKeyMsg = "定義されていない翻訳キーが指定されました。\n[Key]:";
 
     // Installed together by Init rather than built on first use: an Init of a language without tables keeps the
-    // installed ones, so they are cleared for the next host only once a language was installed.
-    private static Dictionary<Lk, string> lkDic = new();
-    private static Dictionary<StType, string> stTypeDic = new();
-    private static Dictionary<EffectType, string> efTypeDic = new();
-    private static Dictionary<BuildingTypes, string> blTypeDic = new();
-    private static Dictionary<AbnomalState, string> abTypeDic = new();
-    private static Dictionary<MaterialType, string> maTypeDic = new();
-    private static Dictionary<EqWinTypes, string> ewTypeDic = new();
-    private static Dictionary<HelpTypes, string> hlTtlDic = new();
-    private static Dictionary<HelpTypes, string> hlDescDic = new();
-    private static Dictionary<RecodeTypes, string> rcTypeDic = new();
-    private static Dictionary<int, string> skillNameDic = new();
-    private static Dictionary<int, string> skillDescDic = new();
-    private static Dictionary<int, string> shopNameDic = new();
-    private static Dictionary<int, string> shopDescDic = new();
-    private static Dictionary<int, string> itemNameDic = new();
-    private static Dictionary<int, string> itemDescDic = new();
-    private static Dictionary<int, string> enTypeDic = new();
-    private static Dictionary<int, string> eqTypeDic = new();
-    private static Dictionary<int, string> solNameDic = new();
-    private static Dictionary<int, string> ssNameDic = new();
-    private static Dictionary<int, string> ssDescDic = new();
-    private static Dictionary<int, string> areaNameDic = new();
+    // installed ones. Kept on the engine host, so each game (and each test beside another) reads its own language.
+    private static readonly PerHost<Dictionary<Lk, string>> LkDic = new(() => new());
+    private static readonly PerHost<Dictionary<StType, string>> StTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<EffectType, string>> EfTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<BuildingTypes, string>> BlTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<AbnomalState, string>> AbTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<MaterialType, string>> MaTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<EqWinTypes, string>> EwTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<HelpTypes, string>> HlTtlDic = new(() => new());
+    private static readonly PerHost<Dictionary<HelpTypes, string>> HlDescDic = new(() => new());
+    private static readonly PerHost<Dictionary<RecodeTypes, string>> RcTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> SkillNameDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> SkillDescDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> ShopNameDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> ShopDescDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> ItemNameDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> ItemDescDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> EnTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> EqTypeDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> SolNameDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> SsNameDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> SsDescDic = new(() => new());
+    private static readonly PerHost<Dictionary<int, string>> AreaNameDic = new(() => new());
 
     public static void Init(Types type)
     {
@@ -58,7 +58,6 @@ public static class Lc
         };
         if (loc != null)
         {
-            ResetRegistry.Register(Reset);
             Install(loc);
         }
     }
@@ -67,102 +66,75 @@ public static class Lc
     // ability table, whose descriptions come from the key table installed first.
     private static void Install(LocTables loc)
     {
-        lkDic = loc.Get();
-        stTypeDic = loc.GetStTypeDic();
-        efTypeDic = loc.GetEffectTypeDic();
-        blTypeDic = loc.GetBuildingTypeDic();
-        abTypeDic = loc.GetAbnomalStateDic();
-        maTypeDic = loc.GetMaterialTypeDic();
-        ewTypeDic = loc.GetEqWinTypesDic();
-        hlTtlDic = loc.GetHelpTtlDic();
-        hlDescDic = loc.GetHelpDescDic();
-        rcTypeDic = loc.GetRecodeTypes();
-        skillNameDic = loc.GetSkillNameDic();
-        skillDescDic = loc.GetSkillDescDic();
-        shopNameDic = loc.GetShopNameDic();
-        shopDescDic = loc.GetShopDescDic();
-        itemNameDic = loc.GetItemNameDic();
-        itemDescDic = loc.GetItemDescDic();
-        enTypeDic = loc.GetEnemyNameDic();
-        eqTypeDic = loc.GetEqNameDic();
-        solNameDic = loc.GetSolNameDic();
-        ssNameDic = loc.GetSsNameDic();
-        ssDescDic = loc.GetSsDescDic();
-        areaNameDic = loc.GetAreaNameDic();
+        LkDic.Value = loc.Get();
+        StTypeDic.Value = loc.GetStTypeDic();
+        EfTypeDic.Value = loc.GetEffectTypeDic();
+        BlTypeDic.Value = loc.GetBuildingTypeDic();
+        AbTypeDic.Value = loc.GetAbnomalStateDic();
+        MaTypeDic.Value = loc.GetMaterialTypeDic();
+        EwTypeDic.Value = loc.GetEqWinTypesDic();
+        HlTtlDic.Value = loc.GetHelpTtlDic();
+        HlDescDic.Value = loc.GetHelpDescDic();
+        RcTypeDic.Value = loc.GetRecodeTypes();
+        SkillNameDic.Value = loc.GetSkillNameDic();
+        SkillDescDic.Value = loc.GetSkillDescDic();
+        ShopNameDic.Value = loc.GetShopNameDic();
+        ShopDescDic.Value = loc.GetShopDescDic();
+        ItemNameDic.Value = loc.GetItemNameDic();
+        ItemDescDic.Value = loc.GetItemDescDic();
+        EnTypeDic.Value = loc.GetEnemyNameDic();
+        EqTypeDic.Value = loc.GetEqNameDic();
+        SolNameDic.Value = loc.GetSolNameDic();
+        SsNameDic.Value = loc.GetSsNameDic();
+        SsDescDic.Value = loc.GetSsDescDic();
+        AreaNameDic.Value = loc.GetAreaNameDic();
     }
 
-    public static string Get(Lk key) => Find(lkDic, key);
+    public static string Get(Lk key) => Find(LkDic.Value, key);
 
-    public static string Get(StType key) => Find(stTypeDic, key);
+    public static string Get(StType key) => Find(StTypeDic.Value, key);
 
-    public static string Get(EffectType key) => Find(efTypeDic, key);
+    public static string Get(EffectType key) => Find(EfTypeDic.Value, key);
 
-    public static string Get(BuildingTypes key) => Find(blTypeDic, key);
+    public static string Get(BuildingTypes key) => Find(BlTypeDic.Value, key);
 
-    public static string Get(AbnomalState key) => Find(abTypeDic, key);
+    public static string Get(AbnomalState key) => Find(AbTypeDic.Value, key);
 
-    public static string Get(MaterialType key) => Find(maTypeDic, key);
+    public static string Get(MaterialType key) => Find(MaTypeDic.Value, key);
 
-    public static string Get(EqWinTypes key) => Find(ewTypeDic, key);
+    public static string Get(EqWinTypes key) => Find(EwTypeDic.Value, key);
 
-    public static string GetHeTtl(HelpTypes key) => Find(hlTtlDic, key);
+    public static string GetHeTtl(HelpTypes key) => Find(HlTtlDic.Value, key);
 
-    public static string GetHeDesc(HelpTypes key) => Find(hlDescDic, key);
+    public static string GetHeDesc(HelpTypes key) => Find(HlDescDic.Value, key);
 
-    public static string Get(RecodeTypes key) => Find(rcTypeDic, key);
+    public static string Get(RecodeTypes key) => Find(RcTypeDic.Value, key);
 
-    public static string GetSkillName(int key) => Find(skillNameDic, key);
+    public static string GetSkillName(int key) => Find(SkillNameDic.Value, key);
 
-    public static string GetSkillDesc(int key) => Find(skillDescDic, key);
+    public static string GetSkillDesc(int key) => Find(SkillDescDic.Value, key);
 
-    public static string GetShopName(int key) => Find(shopNameDic, key);
+    public static string GetShopName(int key) => Find(ShopNameDic.Value, key);
 
-    public static string GetShopDesc(int key) => Find(shopDescDic, key);
+    public static string GetShopDesc(int key) => Find(ShopDescDic.Value, key);
 
-    public static string GetItemName(int key) => Find(itemNameDic, key);
+    public static string GetItemName(int key) => Find(ItemNameDic.Value, key);
 
-    public static string GetItemDesc(int key) => Find(itemDescDic, key);
+    public static string GetItemDesc(int key) => Find(ItemDescDic.Value, key);
 
-    public static string GetEnName(int key) => Find(enTypeDic, key);
+    public static string GetEnName(int key) => Find(EnTypeDic.Value, key);
 
-    public static string GetEqName(int key) => Find(eqTypeDic, key);
+    public static string GetEqName(int key) => Find(EqTypeDic.Value, key);
 
-    public static string GetSolName(int key) => Find(solNameDic, key);
+    public static string GetSolName(int key) => Find(SolNameDic.Value, key);
 
-    public static string GetSsName(int key) => Find(ssNameDic, key);
+    public static string GetSsName(int key) => Find(SsNameDic.Value, key);
 
-    public static string GetSsDesc(int key) => Find(ssDescDic, key);
+    public static string GetSsDesc(int key) => Find(SsDescDic.Value, key);
 
-    public static string GetAreaName(int key) => Find(areaNameDic, key);
+    public static string GetAreaName(int key) => Find(AreaNameDic.Value, key);
 
     public static void Log(string key) => Debug.Log(MissingKeyMsg + key);
-
-    // Registered with the engine so that a new host starts with empty tables, as before the first Init.
-    private static void Reset()
-    {
-        lkDic = new();
-        stTypeDic = new();
-        efTypeDic = new();
-        blTypeDic = new();
-        abTypeDic = new();
-        maTypeDic = new();
-        ewTypeDic = new();
-        hlTtlDic = new();
-        hlDescDic = new();
-        rcTypeDic = new();
-        skillNameDic = new();
-        skillDescDic = new();
-        shopNameDic = new();
-        shopDescDic = new();
-        itemNameDic = new();
-        itemDescDic = new();
-        enTypeDic = new();
-        eqTypeDic = new();
-        solNameDic = new();
-        ssNameDic = new();
-        ssDescDic = new();
-        areaNameDic = new();
-    }
 
     private static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
         where TKey : notnull, IFormattable

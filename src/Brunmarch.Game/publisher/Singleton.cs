@@ -7,7 +7,8 @@ public abstract class Singleton<T> : ISingleton
     where T : Singleton<T>
 {
     private static readonly object mLock = new();
-    private static T? mInstance;
+    // Kept on the engine host, so each game (and each test beside another) has its own.
+    private static readonly PerHost<T> Held = new(SingletonCreator.CreateSingleton<T>);
 
     public static T Instance
     {
@@ -15,13 +16,7 @@ public abstract class Singleton<T> : ISingleton
         {
             lock (mLock)
             {
-                if (mInstance == null)
-                {
-                    mInstance = SingletonCreator.CreateSingleton<T>();
-                    ResetRegistry.Register(Dispose);
-                }
-
-                return mInstance;
+                return Held.Value;
             }
         }
     }
@@ -30,7 +25,7 @@ public abstract class Singleton<T> : ISingleton
     {
         lock (mLock)
         {
-            mInstance = null;
+            Held.Forget();
         }
     }
 

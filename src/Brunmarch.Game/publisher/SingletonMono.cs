@@ -7,19 +7,21 @@ namespace com.tarvix.zembra;
 public abstract class SingletonMono<T> : Component, ISingleton
     where T : SingletonMono<T>, new()
 {
-    private static T? mInstance;
+    // Kept on the engine host, so each game (and each test beside another) has its own.
+    private static readonly PerHost<T> Held = new(SingletonCreator.CreateSingletonMono<T>);
 
     public static T Instance
     {
         get
         {
-            if (mInstance == null || mInstance.IsDestroyed)
+            var held = Held.Value;
+            if (held.IsDestroyed)
             {
-                mInstance = SingletonCreator.CreateSingletonMono<T>();
-                ResetRegistry.Register(() => mInstance = null);
+                held = SingletonCreator.CreateSingletonMono<T>();
+                Held.Value = held;
             }
 
-            return mInstance;
+            return held;
         }
     }
 
@@ -27,5 +29,5 @@ public abstract class SingletonMono<T> : Component, ISingleton
     {
     }
 
-    protected override void OnDestroy() => mInstance = null;
+    protected override void OnDestroy() => Held.Forget();
 }

@@ -15,8 +15,9 @@ public static partial class ZBCoreUtils
 
     private const string Unknown = "unknown";
 
-    private static IJavaClass? proxy;
-    private static IJavaClass? playerClass;
+    // Kept on the engine host, as the bridge they come from is.
+    private static readonly PerHost<IJavaClass> Proxy = new(() => ZembraPlatform.Bridge.FindClass(JAVA_CLASS));
+    private static readonly PerHost<IJavaClass> PlayerClass = new(() => ZembraPlatform.Bridge.FindClass(PLAYER_CLASS));
 
     public static string ReadTextFileFromAssets(string fileName) =>
         Call("readTextFileFromAssets", string.Empty, true, fileName);
@@ -56,27 +57,9 @@ public static partial class ZBCoreUtils
         }
     }
 
-    private static IJavaClass getUtilClass()
-    {
-        if (proxy == null)
-        {
-            proxy = ZembraPlatform.Bridge.FindClass(JAVA_CLASS);
-            ResetRegistry.Register(() => proxy = null);
-        }
+    private static IJavaClass getUtilClass() => Proxy.Value;
 
-        return proxy;
-    }
-
-    private static object? CurrentActivity()
-    {
-        if (playerClass == null)
-        {
-            playerClass = ZembraPlatform.Bridge.FindClass(PLAYER_CLASS);
-            ResetRegistry.Register(() => playerClass = null);
-        }
-
-        return playerClass.GetStatic<IJavaObject>(ACTIVITY_FIELD);
-    }
+    private static object? CurrentActivity() => PlayerClass.Value.GetStatic<IJavaObject>(ACTIVITY_FIELD);
 
     private static string Call(string method, string fallback, bool withActivity, params object?[] args)
     {

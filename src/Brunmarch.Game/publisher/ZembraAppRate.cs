@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 
@@ -12,7 +13,8 @@ public sealed class ZembraAppRate : SingletonMono<ZembraAppRate>
     public const int TimeBeforeReminding = 1;
     public const bool DebugMode = false;
 
-    private static bool isPCEditor;
+    // Kept on the engine host, so each game (and each test beside another) has its own.
+    private static readonly PerHost<StrongBox<bool>> PCEditor = new(() => new StrongBox<bool>(false));
 
     private bool isPause;
     private bool isFocus;
@@ -28,13 +30,12 @@ public sealed class ZembraAppRate : SingletonMono<ZembraAppRate>
             return;
         }
 
-        isPCEditor = true;
-        ResetRegistry.Register(() => isPCEditor = false);
+        PCEditor.Value.Value = true;
     }
 
     public void AppGoesToBackground(bool isBackground)
     {
-        if (isPCEditor)
+        if (PCEditor.Value.Value)
         {
             Debug.Log("AppGoesToBackground");
             return;
@@ -45,7 +46,7 @@ public sealed class ZembraAppRate : SingletonMono<ZembraAppRate>
 
     public void ShowRateApp()
     {
-        if (isPCEditor)
+        if (PCEditor.Value.Value)
         {
             Debug.Log("ShowRateApp");
             return;

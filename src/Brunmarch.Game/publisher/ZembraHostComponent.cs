@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
@@ -8,24 +9,27 @@ namespace com.tarvix.zembra;
 public abstract class ZembraHostComponent<T> : Component
     where T : ZembraHostComponent<T>, new()
 {
-    protected static T? s_instance;
+    // Kept on the engine host, so each game (and each test beside another) registers its own.
+    private static readonly PerHost<StrongBox<T?>> Registered = new(() => new StrongBox<T?>());
 
     protected bool m_bInitialized;
 
     /// <summary>The registered component, created on an object of the given name when there is none.</summary>
     protected static T GetOrCreate(string objectName)
     {
-        if (s_instance == null)
+        var held = Registered.Value;
+        if (held.Value == null)
         {
             new GameObject(objectName).AddComponent<T>();
         }
 
-        return s_instance!;
+        return held.Value!;
     }
 
     protected override void Awake()
     {
-        if (s_instance != null && s_instance != this)
+        var held = Registered.Value.Value;
+        if (held != null && held != this)
         {
             GameObject.Destroy(GameObject);
             return;
@@ -38,7 +42,7 @@ public abstract class ZembraHostComponent<T> : Component
 
     protected override void OnEnable()
     {
-        if (s_instance == null)
+        if (Registered.Value.Value == null)
         {
             Register();
         }
@@ -46,15 +50,12 @@ public abstract class ZembraHostComponent<T> : Component
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
+        var held = Registered.Value;
+        if (held.Value == this)
         {
-            s_instance = null;
+            held.Value = null;
         }
     }
 
-    private void Register()
-    {
-        s_instance = (T)this;
-        ResetRegistry.Register(() => s_instance = null);
-    }
+    private void Register() => Registered.Value.Value = (T)this;
 }

@@ -6,7 +6,8 @@ namespace com.tarvix.zembra;
 /// <summary>The one place the layer asks which side it runs on, and the bridge it reaches the Java side through.</summary>
 public static class ZembraPlatform
 {
-    private static IJavaBridge? bridge;
+    // Kept on the engine host, so a bridge a test puts in place stays with its game.
+    private static readonly PerHost<IJavaBridge> InUse = new(() => new DesktopJavaBridge());
 
     /// <summary>A device of the Android family: the device's own report decides.</summary>
     public static bool IsAndroid => Application.IsMobilePlatform;
@@ -20,12 +21,11 @@ public static class ZembraPlatform
     /// <summary>The bridge in use: the desktop one unless a device (or a test) put its own in place.</summary>
     public static IJavaBridge Bridge
     {
-        get => bridge ??= new DesktopJavaBridge();
+        get => InUse.Value;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            bridge = value;
-            ResetRegistry.Register(() => bridge = null);
+            InUse.Value = value;
         }
     }
 }

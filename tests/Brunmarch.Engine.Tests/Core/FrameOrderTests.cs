@@ -3,7 +3,6 @@ using Brunmarch.Engine.Tweening;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class FrameOrderTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Brunmarch.Engine.Tweening;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class HookTests
 {
     public static TheoryData<string, string[]> EnableCases => new()

@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class RoutineTests
 {
     [Fact]

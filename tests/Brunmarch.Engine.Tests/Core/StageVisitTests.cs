@@ -1,6 +1,5 @@
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class StageVisitTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TestDriverTests
 {
     [Fact]

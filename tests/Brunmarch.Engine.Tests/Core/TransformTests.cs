@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TransformTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TweenTests
 {
     [Theory]

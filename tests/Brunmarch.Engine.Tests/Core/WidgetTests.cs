@@ -2,7 +2,6 @@ using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class WidgetTests
 {
     [Theory]

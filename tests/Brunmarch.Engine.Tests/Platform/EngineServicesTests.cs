@@ -2,7 +2,6 @@ using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Engine.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class EngineServicesTests : IDisposable
 {
     private readonly EngineServices? previous = EngineServices.Current;

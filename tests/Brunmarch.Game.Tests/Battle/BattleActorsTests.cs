@@ -8,7 +8,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class BattleActorsTests
 {
     private const string King = BtlCanvasNode.Name + "/" + BtlCanvasNode.KingName;

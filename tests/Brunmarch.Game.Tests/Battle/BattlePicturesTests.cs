@@ -3,7 +3,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class BattlePicturesTests
 {
     [Fact]

@@ -14,7 +14,6 @@ namespace Brunmarch.Game.Tests.Battle;
 /// The battle rules through a scripted random source, with light effects on so the screen draws nothing of its
 /// own. Expected numbers beside the worked examples come from the independent model in Model/battle_model.py.
 /// </summary>
-[Collection("Engine")]
 public class BtlManagerTests
 {
     private const string Skit = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName;

@@ -10,7 +10,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class BtlViewTests
 {
     private const string View = MainSceneNode.Canvas + "/" + BattleViewNode.BattleView;

@@ -4,7 +4,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class CharaManagerTests
 {
     [Fact]

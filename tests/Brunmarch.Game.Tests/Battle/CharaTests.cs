@@ -3,7 +3,6 @@ using Brunmarch.Game.Battle;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class CharaTests
 {
     private const string Tail =

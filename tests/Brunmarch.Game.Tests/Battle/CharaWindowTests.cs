@@ -8,7 +8,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class CharaWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + CharaWindowNode.WinName + "/" + WindowParts.Bg;

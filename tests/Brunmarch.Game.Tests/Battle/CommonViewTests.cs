@@ -7,7 +7,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class CommonViewTests
 {
     private const string Cv = MainSceneNode.Canvas + "/" + CommonViewNode.CommonView;

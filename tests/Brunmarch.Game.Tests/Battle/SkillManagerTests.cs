@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class SkillManagerTests
 {
     [Fact]

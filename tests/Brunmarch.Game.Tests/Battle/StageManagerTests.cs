@@ -5,7 +5,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class StageManagerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class StageSelectWindowTests
 {
     private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName + "/" + WindowParts.Bg;

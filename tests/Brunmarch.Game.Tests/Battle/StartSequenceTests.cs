@@ -7,7 +7,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 
-[Collection("Engine")]
 public class StartSequenceTests
 {
     [Fact]

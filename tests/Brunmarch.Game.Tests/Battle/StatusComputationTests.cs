@@ -10,7 +10,6 @@ namespace Brunmarch.Game.Tests.Battle;
 /// The status computation, step by step in single precision. The expected numbers beside the worked examples
 /// come from the independent model in Model/battle_model.py.
 /// </summary>
-[Collection("Engine")]
 public class StatusComputationTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Tests.Battle;
 
 /// <summary>The battle left to itself: a strong king fights the area's last stage to its boss and beyond.</summary>
-[Collection("Engine")]
 public class WholeStageRunTests
 {
     private const string Strong = "{\"_str\":500,\"_vit\":500,\"_dex\":200,\"_hp\":3000,\"_mp\":2000,\"_lv\":30,\"Name\":\"Alric\"}";

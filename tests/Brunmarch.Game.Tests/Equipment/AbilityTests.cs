@@ -5,7 +5,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class AbilityTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class EquipmentDefineTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class EquipmentJsonTests
 {
     private const string E0 = StoredRecord.E0;

@@ -6,7 +6,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class EquipmentManagerTests
 {
     private static EquipmentManager M => EquipmentManager.Ins;

@@ -7,7 +7,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class EquipmentOperationsTests
 {
     private static EquipmentManager M => EquipmentManager.Ins;

@@ -5,7 +5,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class EquipmentTests
 {
     // Golden values from a separate float32 script: f = base + rnd; value = trunc(f + f * (lv * ration)).

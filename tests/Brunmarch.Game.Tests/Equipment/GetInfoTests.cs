@@ -5,7 +5,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public class GetInfoTests
 {
     // A draw of 1 to the total walks the map in the order it was given; a kind of weight 0 is never drawn.

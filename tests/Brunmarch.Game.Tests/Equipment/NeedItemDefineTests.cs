@@ -3,7 +3,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class NeedItemDefineTests
 {
     [Theory]

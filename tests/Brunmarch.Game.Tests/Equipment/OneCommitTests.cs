@@ -6,7 +6,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 namespace Brunmarch.Game.Tests.Equipment;
 
 /// <summary>An action that pays and changes pieces writes several keys; a kill must find all or none of them.</summary>
-[Collection("Engine")]
 public sealed class OneCommitTests
 {
     private static EquipmentManager M => EquipmentManager.Ins;

@@ -6,7 +6,6 @@ using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 
-[Collection("Engine")]
 public sealed class WorkshopPanelTests
 {
     private const string Gew = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetEqWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -5,7 +5,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class AudioManagerTests
 {
     private static readonly string[] EffectNames = typeof(AudioManager).GetMethods(BindingFlags.Public | BindingFlags.Instance)

@@ -3,7 +3,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class CdmTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Tests.Foundation;
 
 /// <summary>A game started on a store holding damaged entries: each reads as its neutral value with one log line.</summary>
-[Collection("Engine")]
 public class DamagedSaveEntryTests
 {
     private static readonly string LongName = new('W', 1_000_000);

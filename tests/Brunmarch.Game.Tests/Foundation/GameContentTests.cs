@@ -8,7 +8,6 @@ using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class GameContentTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class GameManagerTests
 {
     private static GameManager Manager => GameObject.Find(MainSceneNode.GameManager)!.GetComponent<GameManager>()!;

@@ -4,7 +4,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class HideBtnObjTests
 {
     [Fact]

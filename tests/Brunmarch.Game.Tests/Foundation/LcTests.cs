@@ -6,7 +6,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public sealed class LcTests
 {
     private const string Missing = "定義されていない翻訳キーが指定されました。\n[Key]:";

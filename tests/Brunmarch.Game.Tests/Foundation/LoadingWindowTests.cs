@@ -3,7 +3,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class LoadingWindowTests
 {
     private const string Ttl = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.Ttl;

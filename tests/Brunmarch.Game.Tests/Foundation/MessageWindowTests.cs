@@ -6,7 +6,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class MessageWindowTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class SettingManagerTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game.Tests.Foundation;
 
 /// <summary>Static tables live as long as the process: what one host or test does to them must not reach the next.</summary>
-[Collection("Engine")]
 public sealed class SharedTablesTests
 {
     public static TheoryData<string> Tables => new()

@@ -8,7 +8,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public sealed partial class TextTableTests
 {
     private static readonly Dictionary<Lk, int[]> LkPlaceholders = new()

@@ -8,7 +8,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class ViewCtrlTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 
-[Collection("Engine")]
 public class WindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/PagedTestWindow/Bg/";

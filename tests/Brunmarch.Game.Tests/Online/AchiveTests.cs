@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class AchiveTests
 {
     private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + AchiveWindowNode.WinName + "/" + WindowParts.Bg + "/";

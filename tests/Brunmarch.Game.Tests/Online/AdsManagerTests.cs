@@ -6,7 +6,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class AdsManagerTests
 {
     [Fact]

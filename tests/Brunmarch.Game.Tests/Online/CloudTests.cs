@@ -15,7 +15,6 @@ using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class CloudTests : IClassFixture<GameServiceFixture>
 {
     private static readonly string[] PartNames = ["A001", "A002", "A003", .. BackUpDefine.TextParts.Select(p => p.Key)];

@@ -5,7 +5,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class CommunicationTests : IClassFixture<GameServiceFixture>
 {
     private readonly GameServiceFixture service;

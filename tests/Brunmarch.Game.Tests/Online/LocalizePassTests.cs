@@ -6,7 +6,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class LocalizePassTests
 {
     /// <summary>The fixed captions of the 46 windows and views the start localises, in the order it visits them: the

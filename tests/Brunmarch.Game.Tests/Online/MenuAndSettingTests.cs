@@ -8,7 +8,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class MenuAndSettingTests
 {
     private const string Menu = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MenuWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -12,7 +12,6 @@ using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class RankingWindowTests : IClassFixture<GameServiceFixture>
 {
     private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -8,7 +8,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 
-[Collection("Engine")]
 public class RecodeWindowTests
 {
     private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RecodeWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -19,7 +19,6 @@ namespace Brunmarch.Game.Tests.Online;
 
 /// <summary>Every window and view of the main scene opens from where a player opens it: from a new game holding what
 /// the window needs, a player's taps end with the window shown.</summary>
-[Collection("Engine")]
 public class WindowOpenerTests
 {
     private const string T = MainSceneNode.Canvas + "/" + TownViewNode.Name + "/";

@@ -11,7 +11,6 @@ namespace Brunmarch.Game.Tests.Online;
 
 /// <summary>What a player sees on top: a window opened from another draws above it, and the loading window, the
 /// restore's cover and the message boxes above the ordinary windows.</summary>
-[Collection("Engine")]
 public class WindowOrderTests
 {
     /// <summary>Each window and the windows it opens.</summary>

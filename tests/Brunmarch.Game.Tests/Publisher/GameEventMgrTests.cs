@@ -4,7 +4,6 @@ using static com.tarvix.zembra.TEventLayer.LayerEnum;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class GameEventMgrTests
 {
     private const int AudioPause = (2 * 65536) + 1000;

@@ -6,7 +6,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class SingletonTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZBCoreUtilsTests
 {
     private const string Utils = ZBCoreUtils.JAVA_CLASS;

@@ -5,7 +5,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraAdMgrTests
 {
     private const string Bridge = ZBADSDK.MGR_CLASS_NAME;

@@ -2,7 +2,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraAppRateTests
 {
     [Fact]

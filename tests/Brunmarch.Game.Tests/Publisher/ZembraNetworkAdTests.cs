@@ -4,7 +4,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraNetworkAdTests
 {
     private const string Inst = ZembraNetworkAd.INTERSTITIAL_CLASS;

@@ -4,7 +4,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraSettingsTests
 {
     public static TheoryData<string, Func<string>> Ids => new()

@@ -3,7 +3,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraShareMgrTests
 {
     private const string Bridge = ZembraShareMgr.AndroidConfig.MGR_CLASS_NAME;

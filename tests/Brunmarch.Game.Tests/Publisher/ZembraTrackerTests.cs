@@ -5,7 +5,6 @@ using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;
 
-[Collection("Engine")]
 public class ZembraTrackerTests
 {
     private const string Utils = ZBCoreUtils.JAVA_CLASS;

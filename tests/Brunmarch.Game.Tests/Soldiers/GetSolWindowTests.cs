@@ -11,7 +11,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class GetSolWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + GetSolWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -9,7 +9,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class MySetSoldierWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MySetSoldierWindowNode.WinName + "/" + WindowParts.Bg + "/";

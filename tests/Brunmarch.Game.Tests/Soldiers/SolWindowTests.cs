@@ -10,7 +10,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SolWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SolWindowNode.WinName + "/" + WindowParts.Bg + "/";

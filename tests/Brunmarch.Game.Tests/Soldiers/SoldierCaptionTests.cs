@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierCaptionTests
 {
     /// <summary>Each fixed caption of the soldier windows, under "Canvas/Window/", with its text key.</summary>

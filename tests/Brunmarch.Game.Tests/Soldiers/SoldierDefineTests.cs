@@ -4,7 +4,6 @@ using Brunmarch.Game.Tests.Equipment;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierDefineTests
 {
     [Theory]

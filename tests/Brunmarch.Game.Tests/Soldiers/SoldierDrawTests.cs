@@ -12,7 +12,6 @@ namespace Brunmarch.Game.Tests.Soldiers;
 // of its table in SoldierDefine, picks the first row whose running sum reaches r; the offsets are rounded to one decimal.
 // A skill's value is worked in single precision from its row: (baseVal + value offset + lv × upVal + rein × reinUpVal)
 // × the grade's factor (N 1, R 1.2, SR 1.5, UR 2), rounded to two decimals.
-[Collection("Engine")]
 public sealed class SoldierDrawTests
 {
     private static SoldierManager M => SoldierManager.Ins;

@@ -4,7 +4,6 @@ using Brunmarch.Game.Tests.Equipment;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierJsonTests
 {
     private const string E0 = StoredRecord.E0;

@@ -4,7 +4,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierLoadTests
 {
     private static SoldierManager M => SoldierManager.Ins;

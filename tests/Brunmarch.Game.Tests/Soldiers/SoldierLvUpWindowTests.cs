@@ -10,7 +10,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierLvUpWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierLvUpWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -12,7 +12,6 @@ namespace Brunmarch.Game.Tests.Soldiers;
 // ReinNeedStone), not from the code under test: placement cap min(10, (stage - 1) / 5 + 2) in integer division; level cap
 // min(20 × gym, 100); reincarnation cap max(5 × gym - 25, 0); level-up gold BaseGold × lv + BaseGold × GoldUp10 × (lv / 10);
 // reincarnation gold BaseGold × lv + BaseGold × GoldUp10 × (lv / 10) × (rein + 1) × 10 and stones ReinNeedStone × (rein + 1).
-[Collection("Engine")]
 public sealed class SoldierManagerTests
 {
     private static SoldierManager M => SoldierManager.Ins;

@@ -6,7 +6,6 @@ using Brunmarch.Game.Tests.Equipment;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierTests
 {
     // Golden values from a separate float32 script: s = ((base + rnd) + lv * up + rein * reinUp) * ration, each step

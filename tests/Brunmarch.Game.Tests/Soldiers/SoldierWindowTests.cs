@@ -12,7 +12,6 @@ using static Brunmarch.Game.Tests.Soldiers.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
-[Collection("Engine")]
 public sealed class SoldierWindowTests
 {
     private const string Bg = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/";

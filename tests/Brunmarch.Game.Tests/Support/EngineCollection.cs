@@ -1,6 +1,7 @@
 namespace Brunmarch.Game.Tests.Support;
 
-/// <summary>Tests that use the current engine host or static single instances run one at a time.</summary>
+/// <summary>Tests of tables used without an engine host run one at a time after the others: values kept while no
+/// host is current are shared, and every new host forgets them. Tests with a host of their own run side by side.</summary>
 [CollectionDefinition("Engine", DisableParallelization = true)]
 public sealed class EngineCollection
 {

@@ -9,7 +9,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class BuildingWindowTests
 {
     [Theory]

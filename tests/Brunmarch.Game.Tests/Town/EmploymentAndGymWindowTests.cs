@@ -8,7 +8,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class EmploymentAndGymWindowTests
 {
     private const string Ofc = TownScreen.Windows + EmploymentWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -4,7 +4,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class FarceDefineTests
 {
     [Theory]

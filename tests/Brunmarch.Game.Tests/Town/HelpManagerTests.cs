@@ -5,7 +5,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class HelpManagerTests
 {
     [Fact]

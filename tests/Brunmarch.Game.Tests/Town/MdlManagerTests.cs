@@ -6,7 +6,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class MdlManagerTests
 {
     private static readonly string AllZero = "{" + string.Join(",", Enumerable.Range(1, 180).Select(i => "\"" + i + "\":0")) + "}";

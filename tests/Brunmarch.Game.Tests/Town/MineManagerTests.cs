@@ -5,7 +5,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class MineManagerTests
 {
     private static FakeClock Clock => (FakeClock)EngineServices.Current!.Clock;

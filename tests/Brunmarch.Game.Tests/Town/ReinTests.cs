@@ -8,7 +8,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class ReinTests
 {
     private const string Rein = TownScreen.Windows + ReinWindowNode.WinName + "/" + WindowParts.Bg + "/";

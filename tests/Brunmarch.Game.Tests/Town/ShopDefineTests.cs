@@ -5,7 +5,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class ShopDefineTests
 {
     // Counts and sums of the generated price lists, computed separately from the runs the table describes.

@@ -7,7 +7,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class ShopWindowTests
 {
     private const string Shop = TownScreen.Windows + ShopWindowNode.WinName + "/" + WindowParts.Bg + "/";

@@ -7,7 +7,6 @@ using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;
 
-[Collection("Engine")]
 public sealed class TownViewTests
 {
     private const string Built = "\"Church\":1,\"Mine\":1,\"ItemShop\":1,\"Blacksmith\":1,\"Lab\":1";
