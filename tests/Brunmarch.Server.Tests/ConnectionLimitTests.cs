@@ -72,7 +72,16 @@ public sealed class ConnectionLimitTests : IDisposable
         Uri target = GameService.BoundAddress(host.App);
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
-        await socket.ConnectAsync(IPAddress.Parse(target.Host), target.Port);
+        try
+        {
+            await socket.ConnectAsync(IPAddress.Parse(target.Host), target.Port);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+        {
+            // Closed by the service before the handshake reached this side: as closed as one closed after it.
+            socket.Dispose();
+        }
+
         return socket;
     }
 
