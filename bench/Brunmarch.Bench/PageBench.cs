@@ -65,13 +65,15 @@ public static class PageBench
     private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
 
     // The pointer rests where it tapped the gate, as a player's does; the last situation moves it off the page, where
-    // the browser no longer looks for what lies under it after each change.
-    private static readonly (string Name, int MaxStage, string King, bool Battle, bool PointerAway)[] Situations =
+    // the browser no longer looks for what lies under it after each change. The hidden tab is the battle's page as a
+    // player leaves it behind another tab.
+    private static readonly (string Name, int MaxStage, string King, bool Battle, bool PointerAway, bool Hidden)[] Situations =
     [
-        ("idle town", 1, King, false, false),
-        ("battle, stage 1, ten soldiers", 1, King, true, false),
-        ("battle, stage 71, ten soldiers", 71, StrongKing, true, false),
-        ("battle, stage 71, ten soldiers, pointer off the page", 71, StrongKing, true, true),
+        ("idle town", 1, King, false, false, false),
+        ("battle, stage 1, ten soldiers", 1, King, true, false, false),
+        ("battle, stage 71, ten soldiers", 71, StrongKing, true, false, false),
+        ("battle, stage 71, ten soldiers, pointer off the page", 71, StrongKing, true, true, false),
+        ("battle, stage 71, ten soldiers, tab hidden", 71, StrongKing, true, true, true),
     ];
 
     public static void Run(string[] args)
@@ -111,7 +113,7 @@ public static class PageBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation, window {viewport.Width}x{viewport.Height}"));
         var rows = new List<(string Situation, string Program, Figures F)>();
-        foreach (var (name, maxStage, king, battle, away) in Situations)
+        foreach (var (name, maxStage, king, battle, away, hidden) in Situations)
         {
             var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
             try
@@ -119,9 +121,9 @@ public static class PageBench
                 PrepareSave(save, maxStage, king);
                 foreach (var program in programs)
                 {
-                    var trace = traces is null || !battle ? null
+                    var trace = traces is null || !battle || hidden ? null
                         : Path.Combine(traces, $"{Regex.Replace(name, "[^a-z0-9]+", "-")}-{rows.Count}.json");
-                    var f = Measure(program, save, battle, away, seconds, viewport, trace).GetAwaiter().GetResult();
+                    var f = Measure(program, save, (battle, away, hidden), seconds, viewport, trace).GetAwaiter().GetResult();
                     rows.Add((name, program, f));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"page, {name}, {program}: {f}"));
@@ -195,8 +197,9 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, bool battle, bool pointerAway, int seconds, (int Width, int Height) viewport, string? trace)
+    private static async Task<Figures> Measure(string program, string save, (bool Battle, bool PointerAway, bool Hidden) how, int seconds, (int Width, int Height) viewport, string? trace)
     {
+        var battle = how.Battle;
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -249,10 +252,24 @@ public static class PageBench
                 await page.WaitForTimeoutAsync(1000);
                 await gate.ClickAsync(new() { Force = true });
                 await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
-                if (pointerAway)
+                if (how.PointerAway)
                 {
                     await page.Mouse.MoveAsync(-20, -20);
                 }
+            }
+
+            if (how.Hidden)
+            {
+                // Headless Chromium shows a page behind another tab or in a minimised window all the same, so the page
+                // is told it is hidden as the browser tests tell it: its document says hidden and the change is
+                // announced. The browser still draws it, so about the idle town's 1 ms/s is that drawing's own.
+                await page.EvaluateAsync("""
+                    () => {
+                      Object.defineProperty(document, "hidden", { configurable: true, get: () => true });
+                      Object.defineProperty(document, "visibilityState", { configurable: true, get: () => "hidden" });
+                      document.dispatchEvent(new Event("visibilitychange"));
+                    }
+                    """);
             }
 
             await page.WaitForTimeoutAsync(SettleSeconds * 1000);
@@ -290,7 +307,7 @@ public static class PageBench
 
             double moves = 0, fades = 0;
             double? anchor = null;
-            if (battle)
+            if (battle && !how.Hidden)
             {
                 // What the battle moves and fades, counted in a stretch of its own, is what the anchor page moves and
                 // fades among as many elements, measured on the same page.

@@ -104,8 +104,8 @@ public sealed class FrontEndServerTests
         await using (var second = await PageClient.ConnectAsync(program))
         {
             Assert.True(await second.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0", Wait));
+            // A hidden page is sent no scene changes, so what its pause wrote shows on the next page.
             await second.SendAsync("""{"t":"pause","v":true}""");
-            Assert.True(await second.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0 P1", Wait));
         }
 
         // Leaving while already paused adds nothing; coming back resumes.

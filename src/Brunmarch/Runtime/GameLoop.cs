@@ -204,11 +204,16 @@ public sealed class GameLoop : IGameLink
             return;
         }
 
-        if (publisher.Next(host, player.Applied, player.AppliedSent, sound) is { } message)
+        // The page the player is at pauses the game when it is hidden.
+        var hidden = player == present && host.IsPaused;
+        if (publisher.Next(host, player.Applied, player.AppliedSent, sound, hidden) is { } message)
         {
             player.Send(message);
         }
 
-        player.AppliedSent = player.Applied;
+        if (!hidden)
+        {
+            player.AppliedSent = player.Applied;
+        }
     }
 }

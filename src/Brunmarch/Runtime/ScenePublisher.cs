@@ -22,9 +22,16 @@ public sealed class ScenePublisher
     /// <param name="applied">How many of the page's messages the game has applied.</param>
     /// <param name="appliedSent">The count the page was last told.</param>
     /// <param name="audio">The frame's sound, sent with the scene's changes.</param>
-    public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null)
+    /// <param name="hidden">The page is hidden: it draws nothing, so the scene's changes wait, and go as one change set
+    /// (or as the whole scene, if it never had it) once it shows again; only the sound goes meanwhile.</param>
+    public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null, bool hidden = false)
     {
         var sound = audio is { IsEmpty: false } ? audio : null;
+        if (hidden)
+        {
+            return sound is null || sentVersion < 0 ? null : ProtocolWriter.Changes(new ChangeSet([], [], []), null, sound);
+        }
+
         var still = sentVersion == host.SceneVersion && applied == appliedSent;
         if (still && sound is null)
         {

@@ -52,8 +52,18 @@ function isLight(hex) {
   return 0.2126 * ((v >>> 24) & 255) + 0.7152 * ((v >>> 16) & 255) + 0.0722 * ((v >>> 8) & 255) >= 128;
 }
 
+// Every sprite shown once stays loaded: a picture no box shows any more is let go by the browser and fetched and
+// parsed again when a box shows it next, as a walking soldier's frames are, each few frames.
+const loaded = new Map();
+
 function spriteUrl(path) {
-  return "sprite/" + path.split("/").map(encodeURIComponent).join("/");
+  const url = "sprite/" + path.split("/").map(encodeURIComponent).join("/");
+  if (!loaded.has(url)) {
+    const img = new Image();
+    img.src = url;
+    loaded.set(url, img);
+  }
+  return url;
 }
 
 // A message to the game: its type and, for those aimed at a node, the node's id and the value.

@@ -206,6 +206,44 @@ public class BtlViewTests
     }
 
     [Fact]
+    public void AKeptDamageNumberRestsTransparentAndComesBackWithOnlyItsNewNumberAndItsKindsColour()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        var space = game.Driver.Find(View + "/" + BattleViewNode.DmgSpace)!.Transform;
+        static Text TextOf(Brunmarch.Engine.SceneGraph.Transform num) => num.Find(BtlLook.Dmg)!.GameObject.GetComponent<Text>()!;
+
+        BtlView.Ins.ShowEfDmg(false, 5L, true, BtlView.DmgType.Nomal);
+        var first = Assert.Single(space.Children);
+        var pale = TextOf(first).Color;
+        game.Host.RunFor(0.4f);
+        Assert.Equal(0, space.ChildCount);
+        Assert.False(first.GameObject.IsDestroyed);
+        Assert.Equal(0, TextOf(first).Color.A);
+
+        // A critical hit has a colour of its own and never takes the pale number kept.
+        BtlView.Ins.ShowEfDmg(false, 9L, true, BtlView.DmgType.Critical);
+        var critical = Assert.Single(space.Children);
+        Assert.NotSame(first, critical);
+        Assert.Equal(0, TextOf(first).Color.A);
+
+        BtlView.Ins.ShowEfDmg(false, 777L, true, BtlView.DmgType.Nomal);
+        var again = space.Children.Single(t => t != critical);
+        Assert.Same(first, again);
+        for (var frame = 0; frame < 9; frame++)
+        {
+            Assert.Equal("777", TextOf(again).Value);
+            Assert.Equal((pale.R, pale.G, pale.B), (TextOf(again).Color.R, TextOf(again).Color.G, TextOf(again).Color.B));
+            Assert.True(TextOf(again).Color.A >= 190, TextOf(again).Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            game.Host.Step(1f / 30f);
+        }
+
+        game.Host.RunFor(0.4f);
+        Assert.Equal(0, space.ChildCount);
+        Assert.All(new[] { first, critical }, t => Assert.Equal(0, TextOf(t).Color.A));
+    }
+
+    [Fact]
     public void EffectsArePicturesAndNumbersStandWithoutAPlate()
     {
         using var game = Game();

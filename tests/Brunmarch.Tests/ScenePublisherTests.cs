@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Ui;
+using Brunmarch.Protocol;
+using Brunmarch.Runtime;
+
+namespace Brunmarch.Tests;
+
+/// <summary>A hidden page draws nothing: the scene's changes wait for it to show again, and only its sound goes.</summary>
+[Collection("Engine")]
+public sealed class ScenePublisherTests : IDisposable
+{
+    private static readonly AudioFrame Hit = new([], [], [new SoundEffect("Se/Hit", 1f)]);
+
+    private readonly EngineHost host = new(EngineServices.ForTests());
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AHiddenPageGetsOnlySoundAndOnceShownWhatChangedMeanwhileInOneChangeSet()
+    {
+        var canvas = Node.Create("Canvas").Add(Node.Create("Ttl").Text("一"), Node.Create("Gone").Image()).Build();
+        var publisher = new ScenePublisher();
+        Assert.Equal(Wire.Full, Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Type).GetString());
+        var ttl = canvas.Transform.Find("Ttl")!.GameObject;
+        var gone = canvas.Transform.Find("Gone")!.GameObject;
+
+        ttl.GetComponent<Text>()!.Value = "二";
+        Assert.Null(publisher.Next(host, 1, 0, hidden: true));
+        ttl.GetComponent<Text>()!.Value = "三";
+        GameObject.DestroyImmediate(gone);
+        var sound = Parse(publisher.Next(host, 1, 0, Hit, hidden: true));
+        var shown = Parse(publisher.Next(host, 1, 0));
+
+        Assert.Empty(sound.GetProperty(Wire.Nodes).EnumerateArray());
+        Assert.False(sound.TryGetProperty(Wire.Removed, out _));
+        Assert.False(sound.TryGetProperty(Wire.Applied, out _));
+        Assert.Equal("Se/Hit", sound.GetProperty(Wire.Effects)[0].GetProperty(Wire.Clip).GetString());
+        var node = Assert.Single(shown.GetProperty(Wire.Nodes).EnumerateArray());
+        Assert.Equal(ttl.Id, node.GetProperty(Wire.Id).GetInt32());
+        Assert.Equal("三", node.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
+        Assert.Equal([gone.Id], shown.GetProperty(Wire.Removed).EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(1, shown.GetProperty(Wire.Applied).GetInt32());
+    }
+
+    [Fact]
+    public void APageHiddenFromItsStartGetsTheWholeSceneWhenItShows()
+    {
+        Node.Create("Canvas").Add(Node.Create("Ttl").Text("一")).Build();
+        var publisher = new ScenePublisher();
+
+        Assert.Null(publisher.Next(host, 0, 0, Hit, hidden: true));
+        var shown = Parse(publisher.Next(host, 0, 0));
+
+        Assert.Equal(Wire.Full, shown.GetProperty(Wire.Type).GetString());
+        Assert.Equal(2, shown.GetProperty(Wire.Nodes).GetArrayLength());
+    }
+
+    private static JsonElement Parse(byte[]? message) =>
+        JsonDocument.Parse(message ?? throw new InvalidOperationException("no message")).RootElement;
+}
