@@ -26,20 +26,20 @@ public static class BackupSizeBench
     public static void Run()
     {
         using var host = new EngineHost(EngineServices.ForTests());
-        List<Equipment> equipment = MakeEquipment();
-        List<Soldier> soldiers = MakeSoldiers();
-        string eqJson = EquipmentJson.Write(equipment);
-        string solJson = SoldierJson.Write(soldiers);
+        var equipment = MakeEquipment();
+        var soldiers = MakeSoldiers();
+        var eqJson = EquipmentJson.Write(equipment);
+        var solJson = SoldierJson.Write(soldiers);
 
-        string compressedBag = Utility.Compression(eqJson);
-        string encipheredBox = Crypt.Ins.En(eqJson);
-        string encipheredSoldiers = Crypt.Ins.En(solJson);
-        string smallPart = Crypt.Ins.En(new string('9', SmallPartChars));
-        string values = string.Join(",", Enumerable.Repeat(Crypt.Ins.En("-9223372036854775808"), 8));
+        var compressedBag = Utility.Compression(eqJson);
+        var encipheredBox = Crypt.Ins.En(eqJson);
+        var encipheredSoldiers = Crypt.Ins.En(solJson);
+        var smallPart = Crypt.Ins.En(new string('9', SmallPartChars));
+        var values = string.Join(",", Enumerable.Repeat(Crypt.Ins.En("-9223372036854775808"), 8));
 
         // Every piece and every soldier can sit in the bag (compressed) or the box (enciphered); the box costs the most.
-        string emptyBag = Utility.Compression("[]");
-        long worst = encipheredBox.Length + emptyBag.Length + encipheredSoldiers.Length
+        var emptyBag = Utility.Compression("[]");
+        var worst = encipheredBox.Length + emptyBag.Length + encipheredSoldiers.Length
             + ((long)smallPart.Length * SmallParts) + (3L * values.Length);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"backup size: {Pieces:#,0} pieces, {Soldiers:#,0} soldiers"));
         Line("equipment JSON", eqJson.Length);
@@ -59,11 +59,11 @@ public static class BackupSizeBench
     {
         var rows = EquipmentDefine.GetList().Where(b => b.Id != 0).OrderByDescending(b => b.Id).ToList();
         var list = new List<Equipment>(Pieces);
-        for (int i = 0; i < Pieces; i++)
+        for (var i = 0; i < Pieces; i++)
         {
-            EquipmentBase row = rows[i % rows.Count];
+            var row = rows[i % rows.Count];
             var abilities = new List<Ability>();
-            for (int a = 0; a < EquipmentDefine.EQ_AB_CNT; a++)
+            for (var a = 0; a < EquipmentDefine.EQ_AB_CNT; a++)
             {
                 abilities.Add(new Ability(AbType.SwrPercent - a, 99_999));
             }
@@ -77,12 +77,12 @@ public static class BackupSizeBench
 
     private static List<Soldier> MakeSoldiers()
     {
-        int[] ids = Enumerable.Range(1000, 200).Where(id => SoldierDefine.GetBase(id) != null).ToArray();
+        var ids = Enumerable.Range(1000, 200).Where(id => SoldierDefine.GetBase(id) != null).ToArray();
         var list = new List<Soldier>(Soldiers);
-        for (int i = 0; i < Soldiers; i++)
+        for (var i = 0; i < Soldiers; i++)
         {
             var abilities = new List<Ability>();
-            for (int a = 0; a < SoldierDefine.MAX_ABILITY_CNT; a++)
+            for (var a = 0; a < SoldierDefine.MAX_ABILITY_CNT; a++)
             {
                 abilities.Add(new Ability(AbType.SwrPercent - a, 99_999));
             }

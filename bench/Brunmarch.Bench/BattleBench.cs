@@ -69,7 +69,7 @@ public static class BattleBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"battle frame warm-up: {warmFrames} frames in {stretches} stretches until a stretch of {WarmStretch} frames and at least {WarmStretchMs} ms compiled no method"));
 
-        long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
+        var kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
         var steps = new double[runs];
         var frames = new double[runs];
         for (var i = 0; i < runs; i++)
@@ -206,7 +206,7 @@ public static class BattleBench
     private static double Hour(string? label, IPreferenceStore store)
     {
         using var host = Battle(store);
-        long kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
+        var kills = RecodeManager.Ins.GetCnt(RecodeTypes.AllEnemyCnt);
         var frames = (int)(3600f / HourFrameDt);
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)

@@ -66,7 +66,7 @@ public static class EquipmentBench
         var m = EquipmentManager.Ins;
         while (m.GetBatchDismantleEqList().Count < Pieces)
         {
-            int i = m.EqSize;
+            var i = m.EqSize;
             m.Create(Bases[i % Bases.Length], i % 4, i % 100, 0, 6, i % 50, 0, 0, 0, 0, false);
         }
 

@@ -14,27 +14,27 @@ public static class IdleConnectionsBench
 {
     public static void Run(string[] args)
     {
-        if (args.Length < 6 || !Uri.TryCreate(args[0], UriKind.Absolute, out Uri? endpoints))
+        if (args.Length < 6 || !Uri.TryCreate(args[0], UriKind.Absolute, out var endpoints))
         {
             Console.WriteLine("usage: idle ENDPOINT_URL SERVICE_PID|0 CONNECTIONS SOURCE_ADDRESSES FIRST_ADDRESS HOLD_SECONDS");
             return;
         }
-        int pid = int.Parse(args[1], CultureInfo.InvariantCulture);
-        int count = int.Parse(args[2], CultureInfo.InvariantCulture);
-        int sources = int.Parse(args[3], CultureInfo.InvariantCulture);
-        int firstSource = int.Parse(args[4], CultureInfo.InvariantCulture);
-        int hold = int.Parse(args[5], CultureInfo.InvariantCulture);
+        var pid = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var count = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var sources = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var firstSource = int.Parse(args[4], CultureInfo.InvariantCulture);
+        var hold = int.Parse(args[5], CultureInfo.InvariantCulture);
         var target = new IPEndPoint(IPAddress.Parse(endpoints.Host), endpoints.Port);
 
         var sockets = new List<Socket>(count);
-        int failed = 0;
+        var failed = 0;
         var clock = Stopwatch.StartNew();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 256 }, i =>
         {
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             try
             {
-                int source = firstSource + (i % sources);
+                var source = firstSource + (i % sources);
                 socket.Bind(new IPEndPoint(new IPAddress([127, 0, (byte)(2 + (source / 250)), (byte)(1 + (source % 250))]), 0));
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
                 socket.ConnectAsync(target, timeout.Token).AsTask().GetAwaiter().GetResult();
@@ -66,7 +66,7 @@ public static class IdleConnectionsBench
         double firstAnswer = -1;
         var latencies = new List<double>();
         clock.Restart();
-        for (int second = 0; second < hold; second++)
+        for (var second = 0; second < hold; second++)
         {
             if (!Directory.Exists($"/proc/{pid}"))
             {
@@ -75,7 +75,7 @@ public static class IdleConnectionsBench
             }
             asked++;
             string outcome;
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             try
             {
                 using var request = new HttpRequestMessage(HttpMethod.Post, "GetRanking.php")
@@ -83,9 +83,9 @@ public static class IdleConnectionsBench
                     Content = new FormUrlEncodedContent([new("PNO", "IDLE00000000001")]),
                 };
                 request.Headers.ConnectionClose = true;
-                using HttpResponseMessage response = http.Send(request);
-                string reply = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                using var response = http.Send(request);
+                var reply = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 outcome = string.Create(CultureInfo.InvariantCulture, $"answered \"{reply[..Math.Min(reply.Length, 12)]}\" in {ms:0.0} ms");
                 answered++;
                 latencies.Add(ms);
@@ -108,7 +108,7 @@ public static class IdleConnectionsBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  service {(Directory.Exists($"/proc/{pid}") ? "up" : "DOWN")}; {answered} of {asked} requests answered, "
             + $"first after {firstAnswer:0.0} s, median {(latencies.Count > 0 ? latencies.Order().ElementAt(latencies.Count / 2) : double.NaN):0.0} ms"));
-        foreach (Socket socket in sockets)
+        foreach (var socket in sockets)
         {
             socket.Dispose();
         }
@@ -117,8 +117,8 @@ public static class IdleConnectionsBench
     /// <summary>Sockets the service has not closed yet: no end of stream waiting to be read.</summary>
     private static int StillOpen(List<Socket> sockets)
     {
-        int open = 0;
-        foreach (Socket socket in sockets)
+        var open = 0;
+        foreach (var socket in sockets)
         {
             try
             {
@@ -150,7 +150,7 @@ public static class IdleConnectionsBench
     {
         try
         {
-            string? line = File.ReadLines($"/proc/{pid}/limits").FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
+            var line = File.ReadLines($"/proc/{pid}/limits").FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
             return line == null ? "?" : string.Join(" / ", line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3..5]);
         }
         catch (IOException)

@@ -41,12 +41,12 @@ public static class RestoreAttackBench
             Console.WriteLine("usage: restore-attack sqlite|postgres|postgres-two [seconds] [addresses] [connections]");
             return;
         }
-        int seconds = Arg(args, 1, DefaultSeconds, 1, 600);
-        int addresses = Arg(args, 2, DefaultAddresses, 1, MaxAddresses);
-        int connections = Math.Min(Arg(args, 3, DefaultConnections, 1, 1000), addresses);
+        var seconds = Arg(args, 1, DefaultSeconds, 1, 600);
+        var addresses = Arg(args, 2, DefaultAddresses, 1, MaxAddresses);
+        var connections = Math.Min(Arg(args, 3, DefaultConnections, 1, 1000), addresses);
         if (args[0] == "sqlite")
         {
-            string folder = Directory.CreateTempSubdirectory("brunmarch-attack-bench-").FullName;
+            var folder = Directory.CreateTempSubdirectory("brunmarch-attack-bench-").FullName;
             try
             {
                 Measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }], seconds, addresses, connections);
@@ -58,14 +58,14 @@ public static class RestoreAttackBench
             }
             return;
         }
-        string? bin = LocalPostgres.FindBinFolder();
+        var bin = LocalPostgres.FindBinFolder();
         if (bin == null)
         {
             Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
-        string database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
+        var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
         GameServiceOptions[] instances = args[0] == "postgres-two"
             ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
             : [new GameServiceOptions { PostgresConnectionString = database }];
@@ -73,23 +73,23 @@ public static class RestoreAttackBench
     }
 
     private static int Arg(string[] args, int at, int fallback, int min, int max) =>
-        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : fallback;
+        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : fallback;
 
     private static void Measure(string store, GameServiceOptions[] instances, int seconds, int addresses, int connections)
     {
         var logs = new CountingLogs();
         var apps = new List<WebApplication>();
-        bool stopped = false;
+        var stopped = false;
         try
         {
-            foreach (GameServiceOptions options in instances)
+            foreach (var options in instances)
             {
                 options.Logging = logging =>
                 {
                     logging.ClearProviders();
                     logging.AddProvider(logs);
                 };
-                WebApplication app = GameService.Build(options);
+                var app = GameService.Build(options);
                 apps.Add(app);
                 app.StartAsync().GetAwaiter().GetResult();
             }
@@ -99,20 +99,20 @@ public static class RestoreAttackBench
                 + $"{instances[0].PasswordIterations:#,0} iterations; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
             string attackedId = AttackedPno[..8], otherId = OtherPno[..8];
-            using (HttpClient owner = From(IPAddress.Parse("127.0.0.1")))
-            using (HttpClient bystander = From(IPAddress.Parse("127.0.0.2")))
+            using (var owner = From(IPAddress.Parse("127.0.0.1")))
+            using (var bystander = From(IPAddress.Parse("127.0.0.2")))
             {
                 Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
                 Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
                 // A running service: every instance has answered a restore and a wrong guess before the attack starts.
-                using HttpClient warming = From(IPAddress.Parse("127.0.3.1"));
-                foreach (Uri endpoint in endpoints)
+                using var warming = From(IPAddress.Parse("127.0.3.1"));
+                foreach (var endpoint in endpoints)
                 {
                     Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
                     Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
                 }
             }
-            int linesBefore = logs.Lines;
+            var linesBefore = logs.Lines;
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var clock = Stopwatch.StartNew();
@@ -120,22 +120,22 @@ public static class RestoreAttackBench
             HttpClient[] guessers = [.. Enumerable.Range(0, addresses).Select(i => From(IPAddress.Parse(AttackAddress(i))))];
             Task[] attackers = [.. Enumerable.Range(0, connections).Select(w =>
                 AttackAsync([.. guessers.Where((_, i) => i % connections == w)], endpoints, attackedId, attack, clock, stop.Token))];
-            Task<List<Sample>> known = OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, attackedId, clock, stop.Token);
-            Task<List<Sample>> other = OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, otherId, clock, stop.Token);
-            Task<List<Sample>> otherOnGuesser = OwnAsync(IPAddress.Parse(AttackAddress(0)), endpoints, otherId, clock, stop.Token);
-            Task<List<Sample>> newcomers = NewcomersAsync(endpoints, attackedId, clock, stop.Token);
+            var known = OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, attackedId, clock, stop.Token);
+            var other = OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, otherId, clock, stop.Token);
+            var otherOnGuesser = OwnAsync(IPAddress.Parse(AttackAddress(0)), endpoints, otherId, clock, stop.Token);
+            var newcomers = NewcomersAsync(endpoints, attackedId, clock, stop.Token);
             Task.WaitAll([.. attackers, known, other, otherOnGuesser, newcomers]);
-            foreach (HttpClient guesser in guessers)
+            foreach (var guesser in guessers)
             {
                 guesser.Dispose();
             }
 
             double[] checks = [.. attack.Checks.Order()];
-            int firstMinute = checks.Count(t => t < 60);
-            string later = seconds > 60
+            var firstMinute = checks.Count(t => t < 60);
+            var later = seconds > 60
                 ? string.Create(CultureInfo.InvariantCulture, $", then {(checks.Length - firstMinute) / ((seconds - 60) / 60.0):0.0} a minute")
                 : "";
-            string spread = checks.Length switch
+            var spread = checks.Length switch
             {
                 0 => "",
                 <= 30 => " at " + string.Join(", ", checks.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture))) + " s",
@@ -148,7 +148,7 @@ public static class RestoreAttackBench
             Report("owner of another id on its own address (127.0.0.2)", other.Result);
             Report($"owner of another id on a guesser's address ({AttackAddress(0)})", otherOnGuesser.Result);
             ReportNewcomers(newcomers.Result);
-            int during = logs.Lines - linesBefore;
+            var during = logs.Lines - linesBefore;
             stopped = true;
             Stop(apps);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -169,7 +169,7 @@ public static class RestoreAttackBench
 
     private static void Stop(List<WebApplication> apps)
     {
-        foreach (WebApplication app in apps)
+        foreach (var app in apps)
         {
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -195,7 +195,7 @@ public static class RestoreAttackBench
     {
         for (long n = 0; !stop.IsCancellationRequested && Interlocked.Increment(ref attack.Requests) <= MaxAttackRequests; n++)
         {
-            string? reply = await Post(addresses[n % addresses.Length], endpoints[n % endpoints.Length], "GetBackUp.php",
+            var reply = await Post(addresses[n % addresses.Length], endpoints[n % endpoints.Length], "GetBackUp.php",
                 ClientForms.Restore(id, "Guess" + n.ToString(CultureInfo.InvariantCulture), "1.0.0"), stop);
             if (reply == null)
             {
@@ -219,12 +219,12 @@ public static class RestoreAttackBench
     // check ends the restore. With two instances the tries go to each in turn.
     private static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
-        using HttpClient http = From(address, keepAlive: true);
+        using var http = From(address, keepAlive: true);
         var samples = new List<Sample>();
-        int turn = 0;
+        var turn = 0;
         while (!stop.IsCancellationRequested)
         {
-            Sample? sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
+            var sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
             if (sample != null)
             {
                 samples.Add(sample);
@@ -238,11 +238,11 @@ public static class RestoreAttackBench
     private static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
         var samples = new List<Sample>();
-        int turn = 0;
-        for (int n = 1; n < 65_000 && !stop.IsCancellationRequested; n++)
+        var turn = 0;
+        for (var n = 1; n < 65_000 && !stop.IsCancellationRequested; n++)
         {
-            using HttpClient http = From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.{2 + n / 256}.{n % 256}")), keepAlive: true);
-            Sample? sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
+            using var http = From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.{2 + n / 256}.{n % 256}")), keepAlive: true);
+            var sample = await RestoreAsync(http, endpoints, () => turn++, id, clock, stop);
             if (sample != null)
             {
                 samples.Add(sample);
@@ -254,14 +254,14 @@ public static class RestoreAttackBench
 
     private static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
     {
-        double at = clock.Elapsed.TotalSeconds;
-        long start = Stopwatch.GetTimestamp();
-        int refusals = 0;
+        var at = clock.Elapsed.TotalSeconds;
+        var start = Stopwatch.GetTimestamp();
+        var refusals = 0;
         double worst = 0;
         while (!stop.IsCancellationRequested)
         {
-            long asked = Stopwatch.GetTimestamp();
-            string? reply = await Post(http, endpoints[turn() % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0"), stop);
+            var asked = Stopwatch.GetTimestamp();
+            var reply = await Post(http, endpoints[turn() % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0"), stop);
             if (stop.IsCancellationRequested)
             {
                 break;
@@ -285,7 +285,7 @@ public static class RestoreAttackBench
             return;
         }
         double[] waits = [.. samples.Select(p => p.WorstAnswerMs).Order()];
-        string slowest = string.Join(", ", samples.OrderByDescending(p => p.WorstAnswerMs).Take(3)
+        var slowest = string.Join(", ", samples.OrderByDescending(p => p.WorstAnswerMs).Take(3)
             .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.WorstAnswerMs:#,0} ms at {p.At:0.0} s")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {who}: {samples.Count} restores, wait for an answer median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms "
@@ -325,7 +325,7 @@ public static class RestoreAttackBench
         try
         {
             using var content = new FormUrlEncodedContent(form);
-            using HttpResponseMessage response = await http.PostAsync(new Uri(endpoint, file), content, stop);
+            using var response = await http.PostAsync(new Uri(endpoint, file), content, stop);
             return await response.Content.ReadAsStringAsync(stop);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException)

@@ -25,24 +25,24 @@ public static class ServiceBench
     public static void Run(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("sqlite" or "postgres")
-            || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int players) || players < 1)
+            || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var players) || players < 1)
         {
             Console.WriteLine("usage: service sqlite|postgres PLAYERS [seconds] [clients]");
             return;
         }
-        int seconds = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out int s) && s > 0 ? s : DefaultSeconds;
-        int clients = args.Length > 3 && int.TryParse(args[3], CultureInfo.InvariantCulture, out int c) && c > 0 ? c : DefaultClients;
+        var seconds = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : DefaultSeconds;
+        var clients = args.Length > 3 && int.TryParse(args[3], CultureInfo.InvariantCulture, out var c) && c > 0 ? c : DefaultClients;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"service on {args[0]}: {players:#,0} players, {clients} clients, {seconds} s per phase, {Environment.ProcessorCount} cores, "
             + $"load {File.ReadAllText("/proc/loadavg").Trim()}"));
 
         if (args[0] == "sqlite")
         {
-            string folder = Directory.CreateTempSubdirectory("brunmarch-service-bench-").FullName;
+            var folder = Directory.CreateTempSubdirectory("brunmarch-service-bench-").FullName;
             try
             {
                 Measure(new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }, players, seconds, clients);
-                foreach (string file in Directory.GetFiles(folder))
+                foreach (var file in Directory.GetFiles(folder))
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Path.GetFileName(file)}: {new FileInfo(file).Length / 1048576.0:#,0.0} MB"));
                 }
@@ -55,25 +55,25 @@ public static class ServiceBench
             return;
         }
 
-        string? bin = LocalPostgres.FindBinFolder();
+        var bin = LocalPostgres.FindBinFolder();
         if (bin == null)
         {
             Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
             return;
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
-        string connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
+        var connection = postgres.CreateDatabase("bench") + ";Maximum Pool Size=64";
         Measure(new GameServiceOptions { PostgresConnectionString = connection }, players, seconds, clients);
     }
 
     private static void Measure(GameServiceOptions options, int players, int seconds, int clients)
     {
         options.Logging = logging => logging.ClearProviders();
-        WebApplication app = GameService.Build(options);
+        var app = GameService.Build(options);
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
-            Uri endpoints = GameService.EndpointBase(app);
+            var endpoints = GameService.EndpointBase(app);
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = endpoints };
 
             var seed = Stopwatch.StartNew();
@@ -92,11 +92,11 @@ public static class ServiceBench
             Report("GetRanking, one client", Load(seconds, 1, (w, random) =>
                 Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;")));
 
-            string[] parts = ClientForms.SampleParts(7);
+            var parts = ClientForms.SampleParts(7);
             long next = 0;
             RankingDuringFlood("many addresses", http, endpoints, players, seconds, clients, parts, () =>
             {
-                long n = Interlocked.Increment(ref next);
+                var n = Interlocked.Increment(ref next);
                 return new IPAddress([127, 1, (byte)(n / 250 % 250), (byte)(1 + (n % 250))]);
             });
             RankingDuringFlood("one address", http, endpoints, players, seconds, clients, parts, () => IPAddress.Parse("127.0.0.9"));
@@ -129,14 +129,14 @@ public static class ServiceBench
             { BaseAddress = endpoints };
             while (!stop.IsCancellationRequested)
             {
-                long n = Interlocked.Increment(ref backupNumber);
-                string pno = "F" + n.ToString("D7", CultureInfo.InvariantCulture) + "BENCHXX";
+                var n = Interlocked.Increment(ref backupNumber);
+                var pno = "F" + n.ToString("D7", CultureInfo.InvariantCulture) + "BENCHXX";
                 using var request = new HttpRequestMessage(HttpMethod.Post, "SetBackUp.php") { Content = new FormUrlEncodedContent(ClientForms.Backup(pno, "Bench1234", "1.0.0", parts)) };
                 request.Headers.ConnectionClose = true;
                 try
                 {
-                    using HttpResponseMessage response = await floodHttp.SendAsync(request, stop.Token);
-                    string reply = await response.Content.ReadAsStringAsync(stop.Token);
+                    using var response = await floodHttp.SendAsync(request, stop.Token);
+                    var reply = await response.Content.ReadAsStringAsync(stop.Token);
                     Interlocked.Increment(ref reply == "0" ? ref accepted : ref refused);
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -146,9 +146,9 @@ public static class ServiceBench
         })).ToArray();
 
         var clock = Stopwatch.StartNew();
-        Result ranking = Load(seconds, clients, (w, random) =>
+        var ranking = Load(seconds, clients, (w, random) =>
             Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;"));
-        double elapsed = clock.Elapsed.TotalSeconds;
+        var elapsed = clock.Elapsed.TotalSeconds;
         stop.Cancel();
         Task.WaitAll(flood);
         Report($"GetRanking during a backup flood from {what}", ranking);
@@ -169,7 +169,7 @@ public static class ServiceBench
             var mine = latencies[w] = [];
             while (clock.Elapsed < end)
             {
-                long start = Stopwatch.GetTimestamp();
+                var start = Stopwatch.GetTimestamp();
                 request(w, random);
                 mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
@@ -186,7 +186,7 @@ public static class ServiceBench
     private static string Post(HttpClient http, string file, IEnumerable<KeyValuePair<string, string>> form)
     {
         using var content = new FormUrlEncodedContent(form);
-        using HttpResponseMessage response = http.PostAsync(file, content).GetAwaiter().GetResult();
+        using var response = http.PostAsync(file, content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 

@@ -18,7 +18,7 @@ public static class SoldierBench
 
     public static void Run(string[] args)
     {
-        int runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Runs;
+        var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : Runs;
         var t = EngineServices.ForTests();
         using var host = new EngineHost(new EngineServices
         {
@@ -34,16 +34,16 @@ public static class SoldierBench
         host.LoadScene("Main");
         host.Step(0f);
         host.Step(0f);
-        SoldierManager m = SoldierManager.Ins;
-        for (int i = 0; i < HomeCnt; i++)
+        var m = SoldierManager.Ins;
+        for (var i = 0; i < HomeCnt; i++)
         {
             _ = i % 2 == 0 ? m.CreateMidCareer() : m.CreateNewGrad();
         }
 
         SoldierWindow.Ins.OpenWindow();
-        foreach (SortType st in Enum.GetValues<SortType>())
+        foreach (var st in Enum.GetValues<SortType>())
         {
-            double median = Median(runs, () =>
+            var median = Median(runs, () =>
             {
                 m.SetSortType((int)st);
                 SoldierWindow.Ins.UpdateCont();
@@ -52,23 +52,23 @@ public static class SoldierBench
         }
 
         m.SetSortType((int)SortType.Get);
-        foreach (Soldier s in m.GetSolList().Skip(35).ToList())
+        foreach (var s in m.GetSolList().Skip(35).ToList())
         {
             m.Dismiss(s.Id, false);
         }
 
         m.Save();
-        double draw = Median(runs, () =>
+        var draw = Median(runs, () =>
         {
             var drawn = new List<Soldier>();
             SaveDataCtrl.Batch(() =>
             {
-                for (int i = 0; i < 10; i++)
+                for (var i = 0; i < 10; i++)
                 {
                     drawn.Add(m.CreateNewGrad());
                 }
             });
-            foreach (Soldier s in drawn)
+            foreach (var s in drawn)
             {
                 m.Dismiss(s.Id, false);
             }
@@ -78,15 +78,15 @@ public static class SoldierBench
 
     private static double Median(int runs, Action act)
     {
-        for (int i = 0; i < Warmup; i++)
+        for (var i = 0; i < Warmup; i++)
         {
             act();
         }
 
         var samples = new double[runs];
-        for (int i = 0; i < runs; i++)
+        for (var i = 0; i < runs; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             act();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }

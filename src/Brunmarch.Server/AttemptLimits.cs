@@ -31,7 +31,7 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     /// </summary>
     public async Task RestoreMatchedAsync(string id, string address, TryTaken taken, CancellationToken cancel)
     {
-        (string Name, LimitRule Rule)[] limits = Restore(id, address);
+        var limits = Restore(id, address);
         await store.Limits.RestoreMatchedAsync(
             limits[0].Name, taken == TryTaken.Shared ? [limits[1], NewAddresses(id)] : [limits[1]], id, address, Now(), cancel);
         pace.Forget(id, address);
@@ -63,11 +63,11 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
 
     private async Task<T> TryTakeAsync<T>(Func<Task<T>> take, CancellationToken cancel)
     {
-        long now = Now();
-        long due = Interlocked.Read(ref nextCleanupTicks);
+        var now = Now();
+        var due = Interlocked.Read(ref nextCleanupTicks);
         if (now >= due && Interlocked.CompareExchange(ref nextCleanupTicks, now + CleanupEvery.Ticks, due) == due)
         {
-            TimeSpan memory = new[]
+            var memory = new[]
                 {
                     options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.BackupPerId,
                     options.BackupPerAddress,

@@ -18,20 +18,20 @@ internal sealed class BackupEndpoints(
 
     public async Task<string> SetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
-            || !form.TryGet("ID", out string id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
-            || !form.TryGet("PW", out string password) || !FieldRules.IsPassword(password)
-            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version)
-            || !form.TryGet("A000", out string source) || source is not ("0" or "1"))
+        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet("ID", out var id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
+            || !form.TryGet("PW", out var password) || !FieldRules.IsPassword(password)
+            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version)
+            || !form.TryGet("A000", out var source) || source is not ("0" or "1"))
         {
             return Reply.Failure;
         }
-        string[] parts = new string[PartNames.Count];
+        var parts = new string[PartNames.Count];
         long size = 0;
-        for (int i = 0; i < parts.Length; i++)
+        for (var i = 0; i < parts.Length; i++)
         {
-            string name = PartNames[i];
-            if (!form.TryGet(name, out string value) || !IsValidPart(name, value))
+            var name = PartNames[i];
+            if (!form.TryGet(name, out var value) || !IsValidPart(name, value))
             {
                 return Reply.Failure;
             }
@@ -49,7 +49,7 @@ internal sealed class BackupEndpoints(
             refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: too many backups for this id or client address");
             return Reply.Failure;
         }
-        (bool hashed, (byte[] hash, byte[] salt)) =
+        (var hashed, (var hash, var salt)) =
             await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: false), () => hasher.Hash(password), cancel);
         if (!hashed)
         {
@@ -69,9 +69,9 @@ internal sealed class BackupEndpoints(
 
     public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet("ID", out string id)
-            || !form.TryGet("PW", out string password) || !FieldRules.IsPassword(password)
-            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version))
+        if (!form.TryGet("ID", out var id)
+            || !form.TryGet("PW", out var password) || !FieldRules.IsPassword(password)
+            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version))
         {
             return Reply.Failure;
         }
@@ -92,7 +92,7 @@ internal sealed class BackupEndpoints(
 
     private async Task<string> RestoreAsync(string id, string password, string version, string clientAddress, CancellationToken cancel)
     {
-        TryTaken taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
+        var taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
         if (taken == TryTaken.Refused)
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
@@ -101,10 +101,10 @@ internal sealed class BackupEndpoints(
 
         var claim = new HashClaim(id, clientAddress, taken == TryTaken.Known);
         // A backup replaced between the read and the count is read again, so the reply is always the counted one.
-        for (int attempt = 0; attempt < 3; attempt++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            StoredBackup? backup = await store.GetBackupAsync(id, cancel);
-            (bool checkedIt, bool matches) = await hashes.TryRunAsync(claim, () => backup != null
+            var backup = await store.GetBackupAsync(id, cancel);
+            (var checkedIt, var matches) = await hashes.TryRunAsync(claim, () => backup != null
                 ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
                 : hasher.VerifyDecoy(password), cancel);
             if (!checkedIt)

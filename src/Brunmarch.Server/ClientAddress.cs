@@ -21,7 +21,7 @@ internal static class ClientAddress
         {
             return address.ToString();
         }
-        byte[] bytes = address.GetAddressBytes();
+        var bytes = address.GetAddressBytes();
         Array.Clear(bytes, 8, 8);
         return new IPAddress(bytes) + "/64";
     }

@@ -23,13 +23,13 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
     {
-        long? files = OpenFileLimit();
+        var files = OpenFileLimit();
         return files is long limit ? (int)Math.Clamp(limit / 4, 1, configured) : configured;
     }
 
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
-        string address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
+        var address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
         if (!TryEnter(address))
         {
             Refused();
@@ -66,7 +66,7 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
         Interlocked.Decrement(ref open);
         while (true)
         {
-            int n = byAddress[address];
+            var n = byAddress[address];
             if (n == 1 ? byAddress.TryRemove(new KeyValuePair<string, int>(address, 1)) : byAddress.TryUpdate(address, n - 1, n))
             {
                 return;
@@ -78,8 +78,8 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
     private void Refused()
     {
         Interlocked.Increment(ref refusedSinceReport);
-        long now = (long)clock.GetElapsedTime(started).TotalMilliseconds;
-        long due = Interlocked.Read(ref nextReport);
+        var now = (long)clock.GetElapsedTime(started).TotalMilliseconds;
+        var due = Interlocked.Read(ref nextReport);
         if (now >= due && Interlocked.CompareExchange(ref nextReport, now + (long)ReportEvery.TotalMilliseconds, due) == due)
         {
             log.LogWarning("Refused {Count} connections over the limits ({Total} at once, {PerAddress} per address)",
@@ -92,9 +92,9 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
         try
         {
             // "Max open files            1024                 1048576              files": the soft limit is the one that binds.
-            string? line = File.ReadLines("/proc/self/limits").FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
-            string[] words = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [];
-            return words.Length > 3 && long.TryParse(words[3], NumberStyles.None, CultureInfo.InvariantCulture, out long soft) ? soft : null;
+            var line = File.ReadLines("/proc/self/limits").FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
+            var words = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [];
+            return words.Length > 3 && long.TryParse(words[3], NumberStyles.None, CultureInfo.InvariantCulture, out var soft) ? soft : null;
         }
         catch (IOException)
         {

@@ -15,7 +15,7 @@ internal static class FaultReason
     public static string Describe(Exception fault)
     {
         var causes = new List<string>();
-        for (Exception? e = fault; e != null && causes.Count < MaxDepth; e = e.InnerException)
+        for (var e = fault; e != null && causes.Count < MaxDepth; e = e.InnerException)
         {
             causes.Add(e.GetType().FullName + e switch
             {

@@ -21,7 +21,7 @@ internal static class FieldRules
         {
             return false;
         }
-        foreach (char c in value)
+        foreach (var c in value)
         {
             if (!(c is >= '0' and <= '9' or >= 'A' and <= 'Z'))
             {
@@ -42,7 +42,7 @@ internal static class FieldRules
         {
             return false;
         }
-        foreach (char c in value)
+        foreach (var c in value)
         {
             if (!char.IsAsciiLetterOrDigit(c))
             {
@@ -64,7 +64,7 @@ internal static class FieldRules
         }
         return string.Create(value.Length, value, static (span, name) =>
         {
-            for (int i = 0; i < name.Length; i++)
+            for (var i = 0; i < name.Length; i++)
             {
                 span[i] = name[i] switch
                 {
@@ -81,9 +81,9 @@ internal static class FieldRules
     /// <summary>No control characters, no replacement character left by broken UTF-8, no half of a surrogate pair.</summary>
     private static bool IsPrintable(string value)
     {
-        for (int i = 0; i < value.Length; i++)
+        for (var i = 0; i < value.Length; i++)
         {
-            char c = value[i];
+            var c = value[i];
             if (c == '\uFFFD' || char.IsControl(c))
             {
                 return false;
@@ -107,7 +107,7 @@ internal static class FieldRules
         {
             return false;
         }
-        foreach (char c in value)
+        foreach (var c in value)
         {
             if (c == '#' || char.IsControl(c) && !(allowLineBreaks && c is '\r' or '\n'))
             {
@@ -124,7 +124,7 @@ internal static class FieldRules
         {
             return false;
         }
-        string[] parts = value.Split(',');
+        var parts = value.Split(',');
         return parts.Length == count && parts.All(p => p.Length > 0);
     }
 
@@ -135,7 +135,7 @@ internal static class FieldRules
         {
             return false;
         }
-        foreach (char c in value)
+        foreach (var c in value)
         {
             if (char.IsControl(c))
             {
@@ -163,15 +163,15 @@ internal static class FieldRules
     /// </summary>
     public static int CompareVersions(string left, string right)
     {
-        List<string> a = LeadingNumbers(left);
-        List<string> b = LeadingNumbers(right);
+        var a = LeadingNumbers(left);
+        var b = LeadingNumbers(right);
         if (a.Count == 0 || b.Count == 0)
         {
             return 0;
         }
-        for (int i = 0; i < Math.Max(a.Count, b.Count); i++)
+        for (var i = 0; i < Math.Max(a.Count, b.Count); i++)
         {
-            int order = CompareDigits(i < a.Count ? a[i] : "0", i < b.Count ? b[i] : "0");
+            var order = CompareDigits(i < a.Count ? a[i] : "0", i < b.Count ? b[i] : "0");
             if (order != 0)
             {
                 return order;
@@ -186,15 +186,15 @@ internal static class FieldRules
     private static List<string> LeadingNumbers(string version)
     {
         var numbers = new List<string>();
-        int i = 0;
+        var i = 0;
         while (i < version.Length && char.IsAsciiDigit(version[i]))
         {
-            int start = i;
+            var start = i;
             while (i < version.Length && char.IsAsciiDigit(version[i]))
             {
                 i++;
             }
-            string digits = version[start..i].TrimStart('0');
+            var digits = version[start..i].TrimStart('0');
             numbers.Add(digits.Length == 0 ? "0" : digits);
             if (i + 1 < version.Length && version[i] == '.' && char.IsAsciiDigit(version[i + 1]))
             {

@@ -20,12 +20,12 @@ public static class GameService
     public static WebApplication Build(GameServiceOptions options, string[]? args = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!IPAddress.TryParse(options.BindAddress, out IPAddress? address))
+        if (!IPAddress.TryParse(options.BindAddress, out var address))
         {
             throw new ArgumentException("the bind address must be an IP address", nameof(options));
         }
 
-        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args ?? [],
             ContentRootPath = AppContext.BaseDirectory,
@@ -65,7 +65,7 @@ public static class GameService
         builder.Services.AddSingleton<BackupEndpoints>();
         builder.Services.AddSingleton<RankingEndpoints>();
 
-        WebApplication app = builder.Build();
+        var app = builder.Build();
         Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
@@ -79,8 +79,8 @@ public static class GameService
     public static Uri BoundAddress(WebApplication app)
     {
         ArgumentNullException.ThrowIfNull(app);
-        ICollection<string>? addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        string? first = addresses?.FirstOrDefault();
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault();
         if (first == null || first.EndsWith(":0", StringComparison.Ordinal))
         {
             throw new InvalidOperationException("the service has not been started");
@@ -96,7 +96,7 @@ public static class GameService
     {
         app.MapPost(PathBase + file, async (HttpContext ctx) =>
         {
-            GameServiceOptions options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
+            var options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
             if (options.Maintenance)
             {
                 return Reply.Text(Reply.Maintenance);

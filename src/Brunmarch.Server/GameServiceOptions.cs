@@ -128,15 +128,15 @@ public sealed class GameServiceOptions
         {
             return SqlitePath;
         }
-        string folder = DataFolder ?? DefaultDataFolder();
+        var folder = DataFolder ?? DefaultDataFolder();
         return Path.Combine(folder, "game-service.db");
     }
 
     private static string DefaultDataFolder()
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // A relative data home is invalid and ignored, as the XDG rules say.
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "Brunmarch", "service");
@@ -149,24 +149,24 @@ public sealed class GameServiceOptions
     public static GameServiceOptions FromSettings(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string name in SettingNames)
+        foreach (var name in SettingNames)
         {
-            string? value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant());
+            var value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant());
             if (!string.IsNullOrEmpty(value))
             {
                 values[name] = value;
             }
         }
-        for (int i = 0; i < args.Count; i++)
+        for (var i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 throw new ArgumentException($"unexpected argument '{arg}'");
             }
-            string name = arg[2..];
+            var name = arg[2..];
             string? inline = null;
-            int eq = name.IndexOf('=');
+            var eq = name.IndexOf('=');
             if (eq >= 0)
             {
                 inline = name[(eq + 1)..];
@@ -195,7 +195,7 @@ public sealed class GameServiceOptions
         }
 
         var options = new GameServiceOptions();
-        foreach ((string name, string value) in values)
+        foreach ((var name, var value) in values)
         {
             switch (name)
             {
@@ -215,7 +215,7 @@ public sealed class GameServiceOptions
 
     private static int ParseInt(string name, string value, int min, int max)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
         {
             throw new ArgumentException($"'{name}' must be a whole number from {min} to {max}");
         }

@@ -51,7 +51,7 @@ internal sealed class HashGate
             waiter = new Waiter(claim, arrivals++);
             if (waiting.Count >= maxWaiting)
             {
-                Waiter worst = waiting.MaxBy(QueueRank)!;
+                var worst = waiting.MaxBy(QueueRank)!;
                 // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
                 if (QueueRank(waiter, worst).CompareTo(QueueRank(worst)) >= 0)
                 {
@@ -90,7 +90,7 @@ internal sealed class HashGate
                 free++;
                 return;
             }
-            Waiter next = waiting.MinBy(ServeRank)!;
+            var next = waiting.MinBy(ServeRank)!;
             Dequeue(next);
             Count(runningById, runningByAddress, next.Claim, 1);
             next.Turn.TrySetResult(true);
@@ -140,7 +140,7 @@ internal sealed class HashGate
     // is a script, and its claims rank behind those of addresses that ask seldom. Counts are kept for a few seconds.
     private void TurnAway(string address)
     {
-        TimeSpan now = Now();
+        var now = Now();
         if (now >= turnedAwayUntil)
         {
             turnedAwayByAddress.Clear();
@@ -166,7 +166,7 @@ internal sealed class HashGate
 
     private static void Add(Dictionary<string, int> counts, string key, int by)
     {
-        int n = counts.GetValueOrDefault(key) + by;
+        var n = counts.GetValueOrDefault(key) + by;
         if (n > 0)
         {
             counts[key] = n;

@@ -15,8 +15,8 @@ public sealed record LimitRule(int FreeTries, TimeSpan FirstWait, TimeSpan Longe
         {
             return TimeSpan.Zero;
         }
-        int doublings = (int)Math.Min(tries - FreeTries, 40);
-        double ticks = FirstWait.Ticks * Math.Pow(2, doublings);
+        var doublings = (int)Math.Min(tries - FreeTries, 40);
+        var ticks = FirstWait.Ticks * Math.Pow(2, doublings);
         return ticks >= LongestWait.Ticks ? LongestWait : TimeSpan.FromTicks((long)ticks);
     }
 }

@@ -22,14 +22,14 @@ internal sealed class NewAddressPace(GameServiceOptions options)
     /// </summary>
     public bool Ask(string id, string address)
     {
-        long now = Now();
-        string key = Key(id, address);
+        var now = Now();
+        var key = Key(id, address);
         lock (sync)
         {
             Sweep(now);
             // For a moment the next tries of this id from an address asking too soon are turned away without the store.
             spentUntil[id] = now + options.NewAddressPause.Ticks;
-            if (!byKey.TryGetValue(key, out Entry? entry))
+            if (!byKey.TryGetValue(key, out var entry))
             {
                 if (byKey.Count >= MaxKept)
                 {
@@ -55,14 +55,14 @@ internal sealed class NewAddressPace(GameServiceOptions options)
     /// </summary>
     public bool TurnsAway(string id, string address)
     {
-        long now = Now();
+        var now = Now();
         lock (sync)
         {
-            if (!spentUntil.TryGetValue(id, out long until) || now >= until || !byKey.TryGetValue(Key(id, address), out Entry? entry))
+            if (!spentUntil.TryGetValue(id, out var until) || now >= until || !byKey.TryGetValue(Key(id, address), out var entry))
             {
                 return false;
             }
-            bool soon = now - entry.SeenAt < options.NewAddressPause.Ticks;
+            var soon = now - entry.SeenAt < options.NewAddressPause.Ticks;
             if (!soon && now >= entry.PenaltyUntil)
             {
                 return false;
@@ -88,10 +88,10 @@ internal sealed class NewAddressPace(GameServiceOptions options)
     /// <summary>The answer to a try noted by <see cref="Ask"/> went out: the pause before the next one starts now.</summary>
     public void Answered(string id, string address)
     {
-        long now = Now();
+        var now = Now();
         lock (sync)
         {
-            if (byKey.TryGetValue(Key(id, address), out Entry? entry))
+            if (byKey.TryGetValue(Key(id, address), out var entry))
             {
                 entry.SeenAt = Math.Max(entry.SeenAt, now);
             }
@@ -109,15 +109,15 @@ internal sealed class NewAddressPace(GameServiceOptions options)
         {
             return;
         }
-        long keep = Math.Max(options.NewAddressPause.Ticks, options.NewAddressPenalty.Ticks);
-        foreach ((string key, Entry entry) in byKey.ToArray())
+        var keep = Math.Max(options.NewAddressPause.Ticks, options.NewAddressPenalty.Ticks);
+        foreach ((var key, var entry) in byKey.ToArray())
         {
             if (now - entry.SeenAt >= keep && now >= entry.PenaltyUntil)
             {
                 byKey.Remove(key);
             }
         }
-        foreach ((string id, long until) in spentUntil.ToArray())
+        foreach ((var id, var until) in spentUntil.ToArray())
         {
             if (now >= until)
             {

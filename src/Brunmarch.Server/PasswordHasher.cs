@@ -23,7 +23,7 @@ internal sealed class PasswordHasher
 
     public (byte[] Hash, byte[] Salt) Hash(string password)
     {
-        byte[] salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
         return (Derive(password, salt, iterations), salt);
     }
 

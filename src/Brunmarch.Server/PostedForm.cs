@@ -19,7 +19,7 @@ internal sealed class PostedForm
     /// <summary>The form, or null when the request is no readable URL-encoded UTF-8 form within the limits.</summary>
     public static async Task<PostedForm?> ReadAsync(HttpRequest request, GameServiceOptions options, CancellationToken cancel)
     {
-        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out MediaTypeHeaderValue? type)
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
             || !type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
             || type.Charset.HasValue && !type.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase))
         {
@@ -44,7 +44,7 @@ internal sealed class PostedForm
     /// <summary>The value of a field posted exactly once.</summary>
     public bool TryGet(string name, out string value)
     {
-        if (fields.TryGetValue(name, out StringValues values) && values.Count == 1 && values[0] is string one)
+        if (fields.TryGetValue(name, out var values) && values.Count == 1 && values[0] is string one)
         {
             value = one;
             return true;

@@ -13,7 +13,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-await using WebApplication app = GameService.Build(options);
+await using var app = GameService.Build(options);
 await app.StartAsync();
 Console.WriteLine($"Brunmarch game service: {GameService.EndpointBase(app)} ({(string.IsNullOrEmpty(options.PostgresConnectionString) ? "SQLite " + options.ResolveSqlitePath() : "PostgreSQL")}{(options.Maintenance ? ", maintenance" : "")})");
 await app.WaitForShutdownAsync();

@@ -18,22 +18,22 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
 
     public async Task<string> RecordPutAsync(PostedForm form, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno)
-            || !form.TryGet("KEY", out string key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("PNAME", out string postedName) || FieldRules.BoardName(postedName) is not string name
-            || !form.TryGet("ENC_PNAME", out string encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("DEVID", out string deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("APPVER", out string version) || !FieldRules.IsVersion(version)
-            || !form.TryGet("ISAND", out string isAndroid) || isAndroid is not ("True" or "False")
-            || !form.TryGet("EQLIST", out string eqList) || !IsJsonArray(eqList))
+        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet("KEY", out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("PNAME", out var postedName) || FieldRules.BoardName(postedName) is not string name
+            || !form.TryGet("ENC_PNAME", out var encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("DEVID", out var deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
+            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version)
+            || !form.TryGet("ISAND", out var isAndroid) || isAndroid is not ("True" or "False")
+            || !form.TryGet("EQLIST", out var eqList) || !IsJsonArray(eqList))
         {
             return Reply.Failure;
         }
-        long[] n = new long[NumberFields.Length];
-        for (int i = 0; i < NumberFields.Length; i++)
+        var n = new long[NumberFields.Length];
+        for (var i = 0; i < NumberFields.Length; i++)
         {
-            (string field, long min, long max) = NumberFields[i];
-            if (!form.TryGet(field, out string text) || !FieldRules.TryParseInt64(text, out n[i]) || n[i] < min || n[i] > max)
+            (var field, var min, var max) = NumberFields[i];
+            if (!form.TryGet(field, out var text) || !FieldRules.TryParseInt64(text, out n[i]) || n[i] < min || n[i] > max)
             {
                 return Reply.Failure;
             }
@@ -46,11 +46,11 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
 
     public async Task<string> GetRankingAsync(PostedForm form, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out string pno) || !FieldRules.IsGameId(pno))
+        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno))
         {
             return Reply.Failure;
         }
-        (RankingBoard level, RankingBoard materials) = await store.GetBoardsAsync(pno, cancel);
+        (var level, var materials) = await store.GetBoardsAsync(pno, cancel);
         var text = new StringBuilder(Reply.Success);
         Append(text.Append(';'), level);
         Append(text.Append(';'), materials);
@@ -59,11 +59,11 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
 
     private static void Append(StringBuilder text, RankingBoard board)
     {
-        CultureInfo inv = CultureInfo.InvariantCulture;
+        var inv = CultureInfo.InvariantCulture;
         text.Append(inv, $"{board.OwnRank}@{board.Total}@");
-        for (int i = 0; i < board.Entries.Count; i++)
+        for (var i = 0; i < board.Entries.Count; i++)
         {
-            RankedPlayer e = board.Entries[i];
+            var e = board.Entries[i];
             if (i > 0)
             {
                 text.Append('$');

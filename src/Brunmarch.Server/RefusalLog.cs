@@ -39,11 +39,11 @@ public sealed class RefusalLog<TKind> : IDisposable
     /// <param name="capped">False for the few subjects that are never counted among the others past the cap.</param>
     public bool Count(TKind kind, string subject, LogLevel level, string reason, bool capped = true)
     {
-        DateTimeOffset now = clock.GetUtcNow();
+        var now = clock.GetUtcNow();
         (TKind, string?) key = (kind, subject);
         lock (sync)
         {
-            if (held.TryGetValue(key, out Held? entry) && now - entry.Since >= Window)
+            if (held.TryGetValue(key, out var entry) && now - entry.Since >= Window)
             {
                 switch (entry.Count > 0, summing)
                 {
@@ -99,7 +99,7 @@ public sealed class RefusalLog<TKind> : IDisposable
     {
         lock (sync)
         {
-            foreach (((TKind, string?) key, Held entry) in held.ToArray())
+            foreach (((TKind, string?) key, var entry) in held.ToArray())
             {
                 if (entry.Count > 0)
                 {
@@ -119,10 +119,10 @@ public sealed class RefusalLog<TKind> : IDisposable
     // A minute with refusals in it ends in one line and the next minute starts; a quiet one is forgotten.
     private void SumUpDue()
     {
-        DateTimeOffset now = clock.GetUtcNow();
+        var now = clock.GetUtcNow();
         lock (sync)
         {
-            foreach (((TKind, string?) key, Held entry) in held.ToArray())
+            foreach (((TKind, string?) key, var entry) in held.ToArray())
             {
                 if (now - entry.Since < Window)
                 {
@@ -141,7 +141,7 @@ public sealed class RefusalLog<TKind> : IDisposable
 
     private void LetGoOfQuiet(DateTimeOffset now)
     {
-        foreach (((TKind, string?) key, Held entry) in held.Where(p => now - p.Value.Since >= Window).ToList())
+        foreach (((TKind, string?) key, var entry) in held.Where(p => now - p.Value.Since >= Window).ToList())
         {
             if (entry.Count > 0)
             {

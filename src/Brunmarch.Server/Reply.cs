@@ -20,7 +20,7 @@ internal static class Reply
 
     public static Task WriteAsync(HttpResponse response, string text)
     {
-        byte[] body = Utf8.GetBytes(text);
+        var body = Utf8.GetBytes(text);
         response.StatusCode = StatusCodes.Status200OK;
         response.ContentType = ContentType;
         response.ContentLength = body.Length;

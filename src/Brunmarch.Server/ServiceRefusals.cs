@@ -35,7 +35,7 @@ internal sealed class ServiceRefusals : IDisposable
     /// <summary>A request to <paramref name="file"/> failed; the line names the fault's causes.</summary>
     public void Failed(string file, Exception fault)
     {
-        string reason = FaultReason.Describe(fault);
+        var reason = FaultReason.Describe(fault);
         // Four endpoints at most: they are never lost among a flood's addresses.
         if (counts.Count(Kind.Failure, file, LogLevel.Error, reason, capped: false))
         {
@@ -47,7 +47,7 @@ internal sealed class ServiceRefusals : IDisposable
 
     private void Write(RefusalSum<Kind> sum)
     {
-        string reasons = string.Join("; ", sum.ByReason.Select(r => r.Value + " x " + r.Key));
+        var reasons = string.Join("; ", sum.ByReason.Select(r => r.Value + " x " + r.Key));
         if (sum.Kind == Kind.Failure)
         {
             log.Log(sum.Level, "{File}: {Count} more failures since its last line ({Reasons})", sum.Subject, sum.Count, reasons);

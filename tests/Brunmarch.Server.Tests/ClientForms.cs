@@ -27,7 +27,7 @@ internal static class ClientForms
         parts[0] = string.Join(",", Enumerable.Range(0, 7).Select(_ => Enc(16)));
         parts[1] = string.Join(",", Enumerable.Range(0, 5).Select(_ => Enc(16)));
         parts[2] = string.Join(",", Enumerable.Range(0, 8).Select(_ => Enc(16)));
-        for (int i = 3; i < 23; i++)
+        for (var i = 3; i < 23; i++)
         {
             parts[i] = Enc(20 + random.Next(400));
         }
@@ -52,7 +52,7 @@ internal static class ClientForms
             new("APPVER", appVersion),
             new("A000", "1"),
         };
-        for (int i = 0; i < PartNames.Length; i++)
+        for (var i = 0; i < PartNames.Length; i++)
         {
             form.Add(new(PartNames[i], parts[i]));
         }

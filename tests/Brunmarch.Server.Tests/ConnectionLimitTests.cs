@@ -25,12 +25,12 @@ public sealed class ConnectionLimitTests : IDisposable
     [Fact]
     public async Task ConnectionsOverTheCapsAreClosedAtOnce()
     {
-        await using ServiceHost host = await StartAsync(TimeSpan.FromMinutes(5));
+        await using var host = await StartAsync(TimeSpan.FromMinutes(5));
         var held = new List<Socket>();
         try
         {
             // Four from one address: one of them is closed, the other three stay open.
-            for (int i = 0; i < 4; i++)
+            for (var i = 0; i < 4; i++)
             {
                 held.Add(await ConnectFromAsync("127.0.0.5", host));
             }
@@ -57,9 +57,9 @@ public sealed class ConnectionLimitTests : IDisposable
     [Fact]
     public async Task IdleAndHalfSentRequestsAreDroppedAfterTheirTimeOut()
     {
-        await using ServiceHost host = await StartAsync(TimeSpan.FromSeconds(1));
-        using Socket idle = await ConnectFromAsync("127.0.0.5", host);
-        using Socket halfSent = await ConnectFromAsync("127.0.0.6", host);
+        await using var host = await StartAsync(TimeSpan.FromSeconds(1));
+        using var idle = await ConnectFromAsync("127.0.0.5", host);
+        using var halfSent = await ConnectFromAsync("127.0.0.6", host);
         await halfSent.SendAsync(Encoding.ASCII.GetBytes("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n"));
 
         Assert.True(await ClosedWithinAsync(idle, Bound), "an idle connection stayed open");
@@ -69,7 +69,7 @@ public sealed class ConnectionLimitTests : IDisposable
 
     private static async Task<Socket> ConnectFromAsync(string address, ServiceHost host)
     {
-        Uri target = GameService.BoundAddress(host.App);
+        var target = GameService.BoundAddress(host.App);
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
         try
@@ -136,7 +136,7 @@ public sealed class ConnectionLimitTests : IDisposable
 
     private static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
     {
-        DateTime end = DateTime.UtcNow + Bound;
+        var end = DateTime.UtcNow + Bound;
         while (!await condition())
         {
             Assert.True(DateTime.UtcNow < end, failure);

@@ -40,7 +40,7 @@ public sealed class FaultReasonTests
     [MemberData(nameof(Faults))]
     public void AFaultIsNamedByEveryCauseWithoutWhatWasPosted(string why, Exception fault, string[] said, string[] unsaid)
     {
-        string reason = FaultReason.Describe(fault);
+        var reason = FaultReason.Describe(fault);
 
         Assert.All(said, s => Assert.True(reason == s, why + ": " + reason));
         Assert.All(unsaid, u => Assert.DoesNotContain(u, reason));

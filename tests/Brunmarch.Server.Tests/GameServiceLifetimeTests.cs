@@ -14,7 +14,7 @@ public sealed class GameServiceLifetimeTests : IDisposable
     public async Task BuildingTouchesNoStoreAndStartingSetsTheSchemaUp()
     {
         var path = Path.Combine(folder, "game-service.db");
-        WebApplication app = GameService.Build(new GameServiceOptions { SqlitePath = path, PasswordIterations = 1 });
+        var app = GameService.Build(new GameServiceOptions { SqlitePath = path, PasswordIterations = 1 });
 
         Assert.False(File.Exists(path));
         await app.StartAsync();
@@ -28,7 +28,7 @@ public sealed class GameServiceLifetimeTests : IDisposable
     {
         var path = Path.Combine(folder, "not-a-db");
         File.WriteAllText(path, "this is no database, and it is long enough to have a header of sorts ......................");
-        WebApplication app = GameService.Build(new GameServiceOptions { SqlitePath = path, PasswordIterations = 1 });
+        var app = GameService.Build(new GameServiceOptions { SqlitePath = path, PasswordIterations = 1 });
 
         await Assert.ThrowsAnyAsync<Exception>(() => app.StartAsync());
         await app.DisposeAsync();

@@ -18,7 +18,7 @@ public sealed class HashGateTests
     // "ID ADDRESS", with " known" for an address that has backed up or restored the id.
     private static HashClaim Claim(string text)
     {
-        string[] words = text.Split(' ');
+        var words = text.Split(' ');
         return new HashClaim(words[0], words[1], Known: words.Length > 2);
     }
 
@@ -55,8 +55,8 @@ public sealed class HashGateTests
     public async Task AFreedHashGoesToTheFairestWaitingClaim(string why, string[] held, string[] queued, int served)
     {
         HashClaim[] holding = [.. held.Select(Claim)];
-        HashGate gate = Gate(holding.Length);
-        foreach (HashClaim claim in holding)
+        var gate = Gate(holding.Length);
+        foreach (var claim in holding)
         {
             Assert.True(await gate.TryEnterAsync(claim, CancellationToken.None));
         }
@@ -72,8 +72,8 @@ public sealed class HashGateTests
     [Fact]
     public async Task AFullQueueMakesRoomForAFairerClaimOnly()
     {
-        HashGate gate = Gate(1);
-        HashClaim holder = New("ATTACKED", "127.0.1.250");
+        var gate = Gate(1);
+        var holder = New("ATTACKED", "127.0.1.250");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         // A flood of new addresses against one id fills the queue.
         Task<bool>[] flood = [.. Enumerable.Range(1, 16).Select(i => gate.TryEnterAsync(New("ATTACKED", "127.0.1." + i), CancellationToken.None))];
@@ -82,9 +82,9 @@ public sealed class HashGateTests
         // One more new address of that id is turned away at once; the id's owner on a known address and another id
         // each take the place of the latest claim of the attacked id, which gives up.
         Assert.False(await gate.TryEnterAsync(New("ATTACKED", "127.0.1.99"), CancellationToken.None));
-        Task<bool> owner = gate.TryEnterAsync(Known("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        var owner = gate.TryEnterAsync(Known("ATTACKED", "127.0.0.9"), CancellationToken.None);
         Assert.False(await flood[15].WaitAsync(Granted));
-        Task<bool> other = gate.TryEnterAsync(New("OTHER000", "127.0.0.8"), CancellationToken.None);
+        var other = gate.TryEnterAsync(New("OTHER000", "127.0.0.8"), CancellationToken.None);
         Assert.False(await flood[14].WaitAsync(Granted));
         Assert.False(owner.IsCompleted);
         Assert.False(other.IsCompleted);
@@ -99,22 +99,22 @@ public sealed class HashGateTests
     [Fact]
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {
-        HashGate gate = Gate(1);
-        HashClaim holder = New("HOLDER00", "127.0.0.5");
+        var gate = Gate(1);
+        var holder = New("HOLDER00", "127.0.0.5");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.2." + i))];
         Task<bool>[] filling = [.. fillers.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         // Fresh first tries from a flood of addresses, each turned away from the full queue three times.
         HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
-        for (int round = 0; round < 3; round++)
+        for (var round = 0; round < 3; round++)
         {
-            foreach (HashClaim claim in flood)
+            foreach (var claim in flood)
             {
                 Assert.False(await gate.TryEnterAsync(claim, CancellationToken.None));
             }
         }
-        HashClaim last = holder;
-        foreach ((HashClaim filler, Task<bool> turn) in fillers.Zip(filling))
+        var last = holder;
+        foreach ((var filler, var turn) in fillers.Zip(filling))
         {
             gate.Exit(last);
             Assert.True(await turn.WaitAsync(Granted));
@@ -123,7 +123,7 @@ public sealed class HashGateTests
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         // The owner of the id on a clean address takes the place of one of them and the next free hash.
-        Task<bool> owner = gate.TryEnterAsync(New("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        var owner = gate.TryEnterAsync(New("ATTACKED", "127.0.0.9"), CancellationToken.None);
         Assert.False(await waits[15].WaitAsync(Granted));
         gate.Exit(last);
         Assert.True(await owner.WaitAsync(Granted));
@@ -133,8 +133,8 @@ public sealed class HashGateTests
     [Fact]
     public async Task AClaimThatWaitedTooLongGivesUpAndTheHashStaysFree()
     {
-        HashGate gate = Gate(1, TimeSpan.FromMilliseconds(20));
-        HashClaim holder = New("FIRST000", "127.0.0.1");
+        var gate = Gate(1, TimeSpan.FromMilliseconds(20));
+        var holder = New("FIRST000", "127.0.0.1");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         Assert.False(await gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None));
 
@@ -147,9 +147,9 @@ public sealed class HashGateTests
     public async Task TheWaitEndsOnTheServicesClock()
     {
         var clock = new ManualClock();
-        HashGate gate = Gate(1, TimeSpan.FromMinutes(5), clock);
+        var gate = Gate(1, TimeSpan.FromMinutes(5), clock);
         Assert.True(await gate.TryEnterAsync(New("FIRST000", "127.0.0.1"), CancellationToken.None));
-        Task<bool> waiting = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None);
+        var waiting = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None);
 
         clock.Advance(TimeSpan.FromMinutes(4));
         Assert.False(waiting.IsCompleted);
@@ -160,12 +160,12 @@ public sealed class HashGateTests
     [Fact]
     public async Task ACancelledWaitLeavesTheQueue()
     {
-        HashGate gate = Gate(1);
-        HashClaim holder = New("FIRST000", "127.0.0.1");
+        var gate = Gate(1);
+        var holder = New("FIRST000", "127.0.0.1");
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         using var cancel = new CancellationTokenSource();
-        Task<bool> gone = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), cancel.Token);
-        Task<bool> next = gate.TryEnterAsync(New("THIRD000", "127.0.0.3"), CancellationToken.None);
+        var gone = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), cancel.Token);
+        var next = gate.TryEnterAsync(New("THIRD000", "127.0.0.3"), CancellationToken.None);
 
         await cancel.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => gone);

@@ -25,25 +25,25 @@ internal static class HostileForms
     {
         var random = new Random(seed);
         var list = new List<Request>(count);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            string file = Files[random.Next(Files.Length)];
-            int kind = random.Next(10);
+            var file = Files[random.Next(Files.Length)];
+            var kind = random.Next(10);
             if (kind == 0)
             {
-                byte[] raw = RawBody(random);
+                var raw = RawBody(random);
                 list.Add(new Request(file, () => Content(raw, "application/x-www-form-urlencoded")));
                 continue;
             }
             if (kind == 1)
             {
-                string type = random.Next(3) switch { 0 => "application/json", 1 => "text/plain", _ => "multipart/form-data; boundary=x" };
-                byte[] raw = RawBody(random);
+                var type = random.Next(3) switch { 0 => "application/json", 1 => "text/plain", _ => "multipart/form-data; boundary=x" };
+                var raw = RawBody(random);
                 list.Add(new Request(file, () => Content(raw, type)));
                 continue;
             }
-            string pno = "H" + random.NextInt64(0, 99_999_999_999_999).ToString("D14", CultureInfo.InvariantCulture);
-            List<KeyValuePair<string, string>> form = file switch
+            var pno = "H" + random.NextInt64(0, 99_999_999_999_999).ToString("D14", CultureInfo.InvariantCulture);
+            var form = file switch
             {
                 "SetBackUp.php" => ClientForms.Backup(pno, "Pw" + random.Next(100000), "1." + random.Next(5), ClientForms.SampleParts(random.Next())),
                 "GetBackUp.php" => ClientForms.Restore(random.Next(4) == 0 ? protectedId : pno[..8], "Pw" + random.Next(100000), "1.0"),
@@ -62,7 +62,7 @@ internal static class HostileForms
             {
                 form = ClientForms.With(form, "ID", pno[..8]);
             }
-            List<KeyValuePair<string, string>> fixedForm = form;
+            var fixedForm = form;
             list.Add(new Request(file, () => new FormUrlEncodedContent(fixedForm)));
         }
         return list;
@@ -70,8 +70,8 @@ internal static class HostileForms
 
     private static void Break(List<KeyValuePair<string, string>> form, Random random)
     {
-        int index = random.Next(form.Count);
-        string key = form[index].Key;
+        var index = random.Next(form.Count);
+        var key = form[index].Key;
         switch (random.Next(5))
         {
             case 0:
@@ -95,7 +95,7 @@ internal static class HostileForms
     private static string RandomText(Random random, int length)
     {
         var text = new StringBuilder(length);
-        for (int i = 0; i < length; i++)
+        for (var i = 0; i < length; i++)
         {
             text.Append(random.Next(4) switch
             {
@@ -115,7 +115,7 @@ internal static class HostileForms
         if (random.Next(2) == 0)
         {
             const string alphabet = "%=&+ABCxyz019#;\u00ff";
-            for (int i = 0; i < body.Length; i++)
+            for (var i = 0; i < body.Length; i++)
             {
                 body[i] = (byte)alphabet[random.Next(alphabet.Length)];
             }

@@ -27,13 +27,13 @@ public abstract class LimitSuite
 
     private async Task<ServiceHost> StartAsync(Action<GameServiceOptions> configure)
     {
-        GameServiceOptions options = NewOptions();
+        var options = NewOptions();
         options.PasswordIterations = 1000;
         options.Clock = clock;
         options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreNewAddressesPerId = Unlimited;
         options.BackupPerId = options.BackupPerAddress = Unlimited;
         configure(options);
-        ServiceHost host = await ServiceHost.StartAsync(options);
+        var host = await ServiceHost.StartAsync(options);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
         return host;
     }
@@ -44,7 +44,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task WrongPasswordsSlowTheGuesserDownWithoutLockingTheOwnerOut()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1)));
 
         // Two guesses are free; the second starts a wait of 10 s, inside which every try answers "1".
@@ -75,10 +75,10 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task ParallelGuessesCannotPassTheLimit()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestorePerIdAndAddress = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
 
-        string[] replies = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => RestoreAsync(host, Guesser, "Guess" + i)));
 
         Assert.Equal(3, replies.Count(r => r == "9"));
         Assert.Equal(21, replies.Count(r => r == "1"));
@@ -87,9 +87,9 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task ATryThatWaitedForAnotherCountsAsMadeWithIt()
     {
-        await using ServiceHost host = await StartAsync(_ => { });
+        await using var host = await StartAsync(_ => { });
         var rule = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1));
-        long now = clock.GetUtcNow().UtcTicks;
+        var now = clock.GetUtcNow().UtcTicks;
 
         // The second try read its time first but reached the row last; it is free all the same.
         Assert.True(await host.Store.Limits.TryTakeAsync([("k", rule)], now + 10, CancellationToken.None));
@@ -102,14 +102,14 @@ public abstract class LimitSuite
     public async Task CountsOutliveARestartAndAreSharedByEveryInstance()
     {
         var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
-        ServiceHost first = await StartAsync(o => o.RestorePerIdAndAddress = rule);
-        await using ServiceHost second = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        var first = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        await using var second = await StartAsync(o => o.RestorePerIdAndAddress = rule);
         Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
         Assert.Equal("9", await RestoreAsync(second, Guesser, "Guess2"));
         Assert.Equal("1", await RestoreAsync(first, Guesser, "Guess3"));
         await first.DisposeAsync();
 
-        await using ServiceHost restarted = await StartAsync(o => o.RestorePerIdAndAddress = rule);
+        await using var restarted = await StartAsync(o => o.RestorePerIdAndAddress = rule);
         Assert.Equal("1", await RestoreAsync(restarted, Guesser, Password));
         clock.Advance(TimeSpan.FromMinutes(5));
         Assert.StartsWith("0#", await RestoreAsync(restarted, Guesser, Password));
@@ -118,11 +118,11 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task ASharedAddressWaitsBrieflyInsteadOfBeingShutOut()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestorePerAddress = new LimitRule(4, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(20), TimeSpan.FromHours(1)));
 
         // Failures on four ids behind one address: the fourth starts a short wait for everyone behind it.
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess" + i, "NONE000" + i));
         }
@@ -135,7 +135,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task BackupsAreLimitedPerIdAndPerAddress()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
         {
             o.BackupPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
             o.BackupPerAddress = new LimitRule(4, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
@@ -151,7 +151,7 @@ public abstract class LimitSuite
         Assert.Equal("0", await BackupAsync(Elsewhere, Pno));
 
         // Four new ids from one address: the fourth starts its wait, the fifth waits.
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             Assert.Equal("0", await BackupAsync(Guesser, "NEWID00" + i + "XXXXXXX"));
         }
@@ -162,7 +162,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task BusyHashesAnswerOneAndCostNoTry()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
         {
             o.MaxConcurrentHashes = 1;
             o.HashQueueWait = TimeSpan.FromMilliseconds(50);
@@ -188,7 +188,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task AddressesNewToAnIdShareItsChecks()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(4), TimeSpan.FromDays(1)));
         string[] guessers = [.. Enumerable.Range(1, 6).Select(i => "127.0.1." + i)];
 
@@ -216,15 +216,15 @@ public abstract class LimitSuite
     public async Task TheSharedChecksOfAnIdOutliveARestartAndAreSharedByEveryInstance()
     {
         var rule = new LimitRule(2, TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5), TimeSpan.FromDays(1));
-        ServiceHost first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
-        await using ServiceHost second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        var first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using var second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("9", await RestoreAsync(first, Guesser, "Guess1"));
         Assert.Equal("9", await RestoreAsync(second, Elsewhere, "Guess2"));
         Assert.Equal("1", await RestoreAsync(first, "127.0.1.1", "Guess3"));
         Assert.Equal("1", await RestoreAsync(second, "127.0.1.2", "Guess4"));
         await first.DisposeAsync();
 
-        await using ServiceHost restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using var restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("1", await RestoreAsync(restarted, "127.0.1.3", Password));
         Assert.StartsWith("0#", await RestoreAsync(restarted, Owner, Password));
         clock.Advance(TimeSpan.FromMinutes(5));
@@ -235,8 +235,8 @@ public abstract class LimitSuite
     public async Task AddressesThatBackedUpOrRestoredAnIdSkipItsSharedChecksOnEveryInstanceAndAfterARestart()
     {
         var rule = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
-        ServiceHost first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
-        await using ServiceHost second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        var first = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using var second = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         // A backup from one more address, and a restore from a new one that takes the id's only shared check.
         Assert.Equal("0", await first.PostFromAsync(Elsewhere, "SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(5))));
         Assert.StartsWith("0#", await RestoreAsync(second, Guesser, Password));
@@ -250,7 +250,7 @@ public abstract class LimitSuite
         await first.DisposeAsync();
         await second.DisposeAsync();
 
-        await using ServiceHost restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
+        await using var restarted = await StartAsync(o => o.RestoreNewAddressesPerId = rule);
         Assert.Equal("9", await RestoreAsync(restarted, Elsewhere, "Typo3"));
         Assert.Equal("9", await RestoreAsync(restarted, Guesser, "Typo4"));
         Assert.Equal("1", await RestoreAsync(restarted, "127.0.1.3", Password));
@@ -259,7 +259,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task OnceTheSharedChecksAreSpentAnAddressThatAsksAgainAtOnceGetsNone()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
         {
             o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromDays(1));
             o.NewAddressPenalty = TimeSpan.FromSeconds(30);
@@ -288,7 +288,7 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task TheRightPasswordGivesItsSharedCheckBack()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
 
         // A typo from a new address (the first shared check) and the right password (the second, given back).
@@ -305,10 +305,10 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task ParallelTriesFromNewAddressesCannotPassTheIdsLimit()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
             o.RestoreNewAddressesPerId = new LimitRule(3, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), TimeSpan.FromDays(1)));
 
-        string[] replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, "127.0.1." + (i % 4 + 1), "Guess" + i)));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => RestoreAsync(host, "127.0.1." + (i % 4 + 1), "Guess" + i)));
 
         Assert.Equal(3, replies.Count(r => r == "9"));
         Assert.Equal(13, replies.Count(r => r == "1"));
@@ -317,13 +317,13 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task AnOwnerIsCheckedAheadOfAFloodOfGuessesHoldingEveryHash()
     {
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
         {
             o.MaxConcurrentHashes = 1;
             o.HashQueueWait = TimeSpan.FromMinutes(1);
         });
         string[] guessers = [.. Enumerable.Range(1, 16).Select(i => "127.0.1." + i)];
-        foreach (string guesser in guessers)
+        foreach (var guesser in guessers)
         {
             Assert.Equal("9", await RestoreAsync(host, guesser, "First" + guesser[^1]));
         }
@@ -332,10 +332,10 @@ public abstract class LimitSuite
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
 
         // Three more guesses from each guesser: the queue holds sixteen, the rest are turned away at once.
-        int refused = 0;
+        var refused = 0;
         Task<string>[] flood = [.. guessers.SelectMany(g => Enumerable.Range(0, 3).Select(async i =>
         {
-            string reply = await RestoreAsync(host, g, "Again" + i);
+            var reply = await RestoreAsync(host, g, "Again" + i);
             if (reply == "1")
             {
                 Interlocked.Increment(ref refused);
@@ -345,7 +345,7 @@ public abstract class LimitSuite
         await WaitUntilAsync(() => Volatile.Read(ref refused) == flood.Length - 16);
 
         // The owner, on the address it backed up from, takes the place of the latest guess and gets the hash that comes free first.
-        Task<string> owner = RestoreAsync(host, Owner, Password);
+        var owner = RestoreAsync(host, Owner, Password);
         await WaitUntilAsync(() => owner.IsCompleted || Volatile.Read(ref refused) == flood.Length - 15);
         Assert.False(owner.IsCompleted, await (owner.IsCompleted ? owner : Task.FromResult("")));
         hashes.Exit(holder);
@@ -375,7 +375,7 @@ public abstract class LimitSuite
     public async Task RefusalsFromOneAddressWriteOneLineThenOneSumAMinute()
     {
         var logs = new CaptureLoggerProvider();
-        ServiceHost host = await StartAsync(o =>
+        var host = await StartAsync(o =>
         {
             o.RestorePerIdAndAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
             o.Logging = b => b.AddProvider(logs);
@@ -384,12 +384,12 @@ public abstract class LimitSuite
         Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess"));
         Assert.Equal("9", await RestoreAsync(host, Elsewhere, "Typo1"));
 
-        for (int i = 0; i < 40; i++)
+        for (var i = 0; i < 40; i++)
         {
             Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess" + i));
         }
         Assert.Equal("1", await RestoreAsync(host, Elsewhere, "Typo2"));
-        string[] first = Refusals();
+        var first = Refusals();
         Assert.Equal(2, first.Length);
         Assert.True(host.App.Services.GetRequiredService<IOptionsMonitor<SimpleConsoleFormatterOptions>>().CurrentValue.SingleLine);
         Assert.Contains(Guesser, first[0]);
@@ -399,7 +399,7 @@ public abstract class LimitSuite
         clock.Advance(TimeSpan.FromSeconds(61));
         Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess41"));
         Assert.Equal("1", await RestoreAsync(host, Guesser, "Guess42"));
-        string sum = Assert.Single(Refusals()[2..]);
+        var sum = Assert.Single(Refusals()[2..]);
         Assert.Contains(Guesser + ": 39 more refusals", sum);
         Assert.Contains("39 x Restore refused: this id or client address is waiting out its back-off", sum);
         await host.DisposeAsync();
@@ -409,9 +409,9 @@ public abstract class LimitSuite
     [StoreFact]
     public async Task ABackupLargerThanTheCapIsRefused()
     {
-        string[] parts = ClientForms.SampleParts(4);
-        int size = parts.Sum(p => p.Length);
-        await using ServiceHost host = await StartAsync(o => o.MaxBackupChars = size);
+        var parts = ClientForms.SampleParts(4);
+        var size = parts.Sum(p => p.Length);
+        await using var host = await StartAsync(o => o.MaxBackupChars = size);
 
         string[] larger = [.. parts];
         larger[10] += "A";

@@ -27,7 +27,7 @@ internal sealed class LocalPostgres : IDisposable
     /// <summary>The bin folder holding initdb and pg_ctl: BRUNMARCH_PG_BIN, else the newest /usr/lib/postgresql/*/bin; null when none.</summary>
     public static string? FindBinFolder()
     {
-        string? chosen = Environment.GetEnvironmentVariable("BRUNMARCH_PG_BIN");
+        var chosen = Environment.GetEnvironmentVariable("BRUNMARCH_PG_BIN");
         if (!string.IsNullOrEmpty(chosen))
         {
             return HasTools(chosen) ? chosen : null;
@@ -50,10 +50,10 @@ internal sealed class LocalPostgres : IDisposable
     /// </summary>
     public static LocalPostgres Start(string bin, bool durable)
     {
-        string folder = Directory.CreateTempSubdirectory("brunmarch-pg-").FullName;
+        var folder = Directory.CreateTempSubdirectory("brunmarch-pg-").FullName;
         try
         {
-            string data = Path.Combine(folder, "data");
+            var data = Path.Combine(folder, "data");
             Directory.CreateDirectory(data);
             if (Environment.IsPrivilegedProcess)
             {
@@ -62,14 +62,14 @@ internal sealed class LocalPostgres : IDisposable
             }
             Run(bin, "initdb", ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--locale=C", .. durable ? (string[])[] : ["--no-sync"]],
                 allowFailure: false);
-            string lastError = "";
-            for (int attempt = 0; attempt < 3; attempt++)
+            var lastError = "";
+            for (var attempt = 0; attempt < 3; attempt++)
             {
-                int port = FreePort();
-                string options = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=200"
+                var port = FreePort();
+                var options = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=200"
                     + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-                string log = Path.Combine(folder, "server.log");
-                (int code, string output) = Run(bin, "pg_ctl", ["-D", data, "-o", options, "-l", log, "-w", "-t", "60", "start"], allowFailure: true);
+                var log = Path.Combine(folder, "server.log");
+                (var code, var output) = Run(bin, "pg_ctl", ["-D", data, "-o", options, "-l", log, "-w", "-t", "60", "start"], allowFailure: true);
                 if (code == 0)
                 {
                     return new LocalPostgres(bin, folder, durable, port);
@@ -101,7 +101,7 @@ internal sealed class LocalPostgres : IDisposable
     public void Dispose()
     {
         NpgsqlConnection.ClearAllPools();
-        (int code, string output) = Run(bin, "pg_ctl", ["-D", Path.Combine(folder, "data"), "-m", durable ? "fast" : "immediate", "-w", "stop"],
+        (var code, var output) = Run(bin, "pg_ctl", ["-D", Path.Combine(folder, "data"), "-m", durable ? "fast" : "immediate", "-w", "stop"],
             allowFailure: true);
         if (code != 0)
         {
@@ -136,12 +136,12 @@ internal sealed class LocalPostgres : IDisposable
 
     private static (int Code, string Output) Run(string? bin, string tool, IReadOnlyList<string> args, bool allowFailure)
     {
-        string file = bin == null ? tool : Path.Combine(bin, tool);
+        var file = bin == null ? tool : Path.Combine(bin, tool);
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (bin != null && Environment.IsPrivilegedProcess)
         {
             info.FileName = "runuser";
-            foreach (string a in (string[])["-u", "postgres", "--", file])
+            foreach (var a in (string[])["-u", "postgres", "--", file])
             {
                 info.ArgumentList.Add(a);
             }
@@ -150,19 +150,19 @@ internal sealed class LocalPostgres : IDisposable
         {
             info.FileName = file;
         }
-        foreach (string a in args)
+        foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
-        using Process process = Process.Start(info) ?? throw new InvalidOperationException($"cannot run {tool}");
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot run {tool}");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{tool} did not finish");
         }
-        string output = stdout.Result + stderr.Result;
+        var output = stdout.Result + stderr.Result;
         if (process.ExitCode != 0 && !allowFailure)
         {
             throw new InvalidOperationException($"{tool} failed ({process.ExitCode}): {output}");

@@ -33,7 +33,7 @@ internal sealed class ManualClock : TimeProvider
     /// however many of its periods go by.</summary>
     public void Advance(TimeSpan by)
     {
-        long until = Interlocked.Read(ref ticks) + by.Ticks;
+        var until = Interlocked.Read(ref ticks) + by.Ticks;
         while (true)
         {
             ManualTimer? next;

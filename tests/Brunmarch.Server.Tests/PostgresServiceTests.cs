@@ -23,8 +23,8 @@ public sealed class PostgresServiceTests(PostgresCluster cluster) : ServiceSuite
     public async Task StoppedServiceLeavesNoConnectionOpen()
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        string database = builder.Database!;
-        await using (ServiceHost host = await ServiceHost.StartAsync(NewOptions()))
+        var database = builder.Database!;
+        await using (var host = await ServiceHost.StartAsync(NewOptions()))
         {
             await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)));
         }
@@ -47,18 +47,18 @@ public sealed class PostgresServiceTests(PostgresCluster cluster) : ServiceSuite
         {
             PostgresConnectionString = database.CreateDatabase("outage"), PasswordIterations = 1000, Clock = clock, Logging = b => b.AddProvider(logs),
         };
-        ServiceHost host = await ServiceHost.StartAsync(options);
+        var host = await ServiceHost.StartAsync(options);
         var backup = ClientForms.Backup(ClientForms.GameId(1), "Secret42", "1.0.0", ClientForms.SampleParts(1));
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", backup));
         string[] Failures() => [.. logs.Lines.Where(l => l.Contains("SetBackUp.php", StringComparison.Ordinal))];
 
         // The database server goes away: every backup fails, and one line says why.
         database.Dispose();
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         }
-        string first = Assert.Single(Failures());
+        var first = Assert.Single(Failures());
         Assert.Contains("SetBackUp.php failed: Npgsql.NpgsqlException (", first);
         // The pooled connection breaks first; the ones opened after it are refused.
         Assert.Contains(" because System.", first);
@@ -67,7 +67,7 @@ public sealed class PostgresServiceTests(PostgresCluster cluster) : ServiceSuite
         clock.Advance(TimeSpan.FromSeconds(61));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", backup));
-        string sum = Assert.Single(Failures()[1..]);
+        var sum = Assert.Single(Failures()[1..]);
         Assert.Contains("SetBackUp.php: 19 more failures since its last line (", sum);
         Assert.Contains("x Npgsql.NpgsqlException (Failed to connect to 127.0.0.1:", sum);
         Assert.Contains("because System.Net.Sockets.SocketException (ConnectionRefused)", sum);

@@ -9,7 +9,7 @@ internal sealed record RankingReply(RankingReply.Board Level, RankingReply.Board
 
     public static RankingReply Parse(string reply)
     {
-        string[] parts = reply.Split(';');
+        var parts = reply.Split(';');
         Assert.Equal(3, parts.Length);
         Assert.Equal("0", parts[0]);
         return new RankingReply(ParseBoard(parts[1]), ParseBoard(parts[2]));
@@ -17,13 +17,13 @@ internal sealed record RankingReply(RankingReply.Board Level, RankingReply.Board
 
     private static Board ParseBoard(string text)
     {
-        string[] parts = text.Split('@');
+        var parts = text.Split('@');
         Assert.Equal(3, parts.Length);
         var entries = new List<Entry>();
-        foreach (string piece in parts[2].Length == 0 ? [] : parts[2].Split('$'))
+        foreach (var piece in parts[2].Length == 0 ? [] : parts[2].Split('$'))
         {
             Assert.NotEqual("", piece);
-            string[] f = piece.Split('#');
+            var f = piece.Split('#');
             Assert.Equal(6, f.Length);
             entries.Add(new Entry(long.Parse(f[0]), f[1], long.Parse(f[2]), long.Parse(f[3]), long.Parse(f[4]), long.Parse(f[5])));
         }

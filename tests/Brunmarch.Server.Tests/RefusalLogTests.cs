@@ -25,7 +25,7 @@ public sealed class RefusalLogTests
         Assert.Empty(sums);
 
         clock.Advance(TimeSpan.FromSeconds(1));
-        RefusalSum<Kind> sum = Assert.Single(sums);
+        var sum = Assert.Single(sums);
         Assert.Equal(("10.0.0.1", 2L, LogLevel.Warning, "late"), (sum.Subject, sum.Count, sum.Level, sum.Last));
         Assert.Equal(new Dictionary<string, long> { ["busy"] = 1, ["late"] = 1 }, sum.ByReason);
 
@@ -50,7 +50,7 @@ public sealed class RefusalLogTests
         Assert.True(log.Count(Kind.Failure, "SetBackUp.php", LogLevel.Error, "down", capped: false));
         log.Dispose();
 
-        RefusalSum<Kind> others = Assert.Single(sums);
+        var others = Assert.Single(sums);
         Assert.Equal((Kind.Refusal, (string?)null, 2L), (others.Kind, others.Subject, others.Count));
     }
 }

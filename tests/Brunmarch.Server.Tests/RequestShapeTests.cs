@@ -28,7 +28,7 @@ public sealed class RequestShapeTests : IAsyncLifetime
     [Fact]
     public void ListensOnLoopbackByDefault()
     {
-        Uri address = GameService.BoundAddress(host.App);
+        var address = GameService.BoundAddress(host.App);
         Assert.Equal("127.0.0.1", address.Host);
         Assert.NotEqual(0, address.Port);
         Assert.EndsWith("/Brunmarch_Ch/", GameService.EndpointBase(host.App).AbsolutePath);
@@ -60,9 +60,9 @@ public sealed class RequestShapeTests : IAsyncLifetime
     [Fact]
     public async Task OtherPathsAndMethodsAreNotServed()
     {
-        using HttpResponseMessage get = await host.Http.GetAsync("GetRanking.php");
+        using var get = await host.Http.GetAsync("GetRanking.php");
         Assert.Equal(HttpStatusCode.MethodNotAllowed, get.StatusCode);
-        using HttpResponseMessage other = await host.Http.PostAsync("Other.php", new FormUrlEncodedContent([]));
+        using var other = await host.Http.PostAsync("Other.php", new FormUrlEncodedContent([]));
         Assert.Equal(HttpStatusCode.NotFound, other.StatusCode);
     }
 }

@@ -27,7 +27,7 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     public static async Task<ServiceHost> StartAsync(GameServiceOptions options)
     {
-        WebApplication app = GameService.Build(options);
+        var app = GameService.Build(options);
         await app.StartAsync();
         return new ServiceHost(app, options);
     }
@@ -70,10 +70,10 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     private static async Task<string> SendAsync(HttpClient http, string file, HttpContent content)
     {
-        using HttpResponseMessage response = await http.PostAsync(file, content);
+        using var response = await http.PostAsync(file, content);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
-        byte[] body = await response.Content.ReadAsByteArrayAsync();
+        var body = await response.Content.ReadAsByteArrayAsync();
         Assert.False(body.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "reply starts with a byte-order mark");
         Assert.False(body.Length > 0 && body[^1] is (byte)'\n' or (byte)'\r', "reply ends with a line break");
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(body);

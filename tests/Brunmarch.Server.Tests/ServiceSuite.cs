@@ -18,7 +18,7 @@ public abstract class ServiceSuite
 
     private async Task<ServiceHost> StartAsync(Action<GameServiceOptions>? configure = null)
     {
-        GameServiceOptions options = NewOptions();
+        var options = NewOptions();
         options.PasswordIterations = 1000;
         options.MaxFieldChars = 64 * 1024;
         configure?.Invoke(options);
@@ -30,14 +30,14 @@ public abstract class ServiceSuite
     [InlineData(2, "\r\n")]
     public async Task BackupThenRestoreReturnsEveryPartByteForByte(int seed, string lineBreak)
     {
-        await using ServiceHost host = await StartAsync();
-        string[] parts = ClientForms.SampleParts(seed);
+        await using var host = await StartAsync();
+        var parts = ClientForms.SampleParts(seed);
         Assert.Equal(lineBreak, parts[5][76..(76 + lineBreak.Length)]);
 
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
-        string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+        var reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
 
-        string[] got = reply.Split('#');
+        var got = reply.Split('#');
         Assert.Equal(25, got.Length);
         Assert.Equal("0", got[0]);
         Assert.Equal(Pno, got[1]);
@@ -47,10 +47,10 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task RestoreCountsOnlySuccessfulFetchesAndStopsAfterThree()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.2.0", ClientForms.SampleParts(2)));
 
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Wrong42", "1.2.0")));
             Assert.Equal("8", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.1.9")));
@@ -77,30 +77,30 @@ public abstract class ServiceSuite
     [InlineData("1.0.0", "0.99999999999999999999", "8")]
     public async Task VersionsCompareAsDottedNumbers(string backupVersion, string restoreVersion, string status)
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, backupVersion, ClientForms.SampleParts(3)));
-        string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, restoreVersion));
+        var reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, restoreVersion));
         Assert.Equal(status, reply.Length > 1 ? reply[..1] : reply);
     }
 
     [StoreFact]
     public async Task UnknownIdAndWrongPasswordBothAnswerNine()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(4)));
 
         Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore("ZZZZ9999", Password, "1.0.0")));
         Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "secret42", "1.0.0")));
-        StoredBackup? stored = await host.Store.GetBackupAsync(Id, CancellationToken.None);
+        var stored = await host.Store.GetBackupAsync(Id, CancellationToken.None);
         Assert.Equal(0, stored!.FetchCount);
     }
 
     [StoreFact]
     public async Task BackupOverwritesOnlyFromTheSameGameId()
     {
-        await using ServiceHost host = await StartAsync();
-        string[] first = ClientForms.SampleParts(7);
-        string[] second = ClientForms.SampleParts(8);
+        await using var host = await StartAsync();
+        var first = ClientForms.SampleParts(7);
+        var second = ClientForms.SampleParts(8);
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", first));
         Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0")));
 
@@ -111,9 +111,9 @@ public abstract class ServiceSuite
         // The same game replaces it, with the new password, and the fetch count starts again.
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, "NewPass7", "1.0.1", second)));
         Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.1")));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
-            string reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "NewPass7", "1.0.1"));
+            var reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "NewPass7", "1.0.1"));
             Assert.Equal(second, reply.Split('#')[2..]);
         }
         Assert.Equal("7", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "NewPass7", "1.0.1")));
@@ -152,7 +152,7 @@ public abstract class ServiceSuite
     [MemberData(nameof(BadBackupFields))]
     public async Task InvalidBackupFieldAnswersOneAndStoresNothing(string field, string? value)
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         var form = ClientForms.With(ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(9)), field, value);
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", form));
         Assert.Null(await host.Store.GetBackupAsync(Id, CancellationToken.None));
@@ -163,7 +163,7 @@ public abstract class ServiceSuite
     [InlineData("Abcdefgh12345678")]
     public async Task PasswordsOfFiveAndSixteenCharactersAreAccepted(string password)
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, password, "1.0.0", ClientForms.SampleParts(10))));
         Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, password, "1.0.0")));
     }
@@ -202,8 +202,8 @@ public abstract class ServiceSuite
     [MemberData(nameof(BadRecordFields))]
     public async Task InvalidRecordFieldAnswersOneAndStoresNothing(string field, string? value)
     {
-        await using ServiceHost host = await StartAsync();
-        string pno = ClientForms.GameId(1);
+        await using var host = await StartAsync();
+        var pno = ClientForms.GameId(1);
         var form = ClientForms.With(ClientForms.Record(pno, "King", 40, 1000, 200), field, value);
         Assert.Equal("1", await host.PostAsync("RecordPut.php", form));
         var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
@@ -217,7 +217,7 @@ public abstract class ServiceSuite
     [InlineData("GetBackUp.php", "APPVER", "1;0")]
     public async Task InvalidRequestFieldAnswersOne(string file, string field, string? value)
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         var form = file == "GetRanking.php"
             ? ClientForms.Ranking(ClientForms.GameId(1))
             : ClientForms.Restore(Id, Password, "1.0.0");
@@ -232,7 +232,7 @@ public abstract class ServiceSuite
     [InlineData("ABCD-234")]
     public async Task RestoreOfAnIdThatNamesNoBackupAnswersNine(string id)
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(16)));
         Assert.Equal("9", await host.PostAsync("GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0")));
         Assert.Equal(0, (await host.Store.GetBackupAsync(Id, CancellationToken.None))!.FetchCount);
@@ -241,7 +241,7 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task AnyPrintableVersionIsAcceptedEverywhere()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         const string beta = "1.0.0-beta (テスト)";
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, beta, ClientForms.SampleParts(17))));
         Assert.StartsWith("0#", await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, beta)));
@@ -254,8 +254,8 @@ public abstract class ServiceSuite
     [InlineData(2000)]
     public async Task KingLevelsFromOneToTheCapAreRanked(long lv)
     {
-        await using ServiceHost host = await StartAsync();
-        string pno = ClientForms.GameId(1);
+        await using var host = await StartAsync();
+        var pno = ClientForms.GameId(1);
         Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "King", lv, 0, 0, "0")));
         Assert.Equal(new RankingReply.Entry(lv, "King", lv, 0, 0, 0),
             RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno))).Level.Entries.Single());
@@ -264,8 +264,8 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task NamesWithTheReplySeparatorsAreKeptInTheirFullWidthForms()
     {
-        await using ServiceHost host = await StartAsync();
-        string pno = ClientForms.GameId(1);
+        await using var host = await StartAsync();
+        var pno = ClientForms.GameId(1);
         Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "#K$i@n;g#", 40, 1000, 200)));
         Assert.Equal("0;1@1@40#＃K＄i＠n；g＃#40#1000#200#3700;1@1@200#＃K＄i＠n；g＃#40#1000#200#3700",
             await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
@@ -274,9 +274,9 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task RankingListsTopThirtyOfEachBoardWithOwnRankAndTotal()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         // 40 players: levels 1..40 with materials falling as levels rise; two ties uploaded in a known order.
-        for (int i = 1; i <= 40; i++)
+        for (var i = 1; i <= 40; i++)
         {
             Assert.Equal("0", await host.PostAsync("RecordPut.php",
                 ClientForms.Record(ClientForms.GameId(i), "K" + i, i, i * 10, 1000 - i)));
@@ -310,20 +310,20 @@ public abstract class ServiceSuite
     public async Task OwnRanksFollowTheBoardOrderThroughManyUploads()
     {
         var clock = new ManualClock();
-        await using ServiceHost host = await StartAsync(o => o.Clock = clock);
+        await using var host = await StartAsync(o => o.Clock = clock);
         var random = new Random(31);
         long[] materials = [0, 1, 255, 256, 65_535, 65_536, 1L << 40, (1L << 40) + 1, long.MaxValue];
         var model = new Dictionary<string, (long Lv, long LvAt, long Mtl, long MtlAt)>();
-        for (int round = 0; round < 3; round++)
+        for (var round = 0; round < 3; round++)
         {
-            for (int i = 0; i < 120; i++)
+            for (var i = 0; i < 120; i++)
             {
-                string pno = ClientForms.GameId(i);
+                var pno = ClientForms.GameId(i);
                 // Few levels, so that most players tie; materials from the edges of every granularity, or anything.
                 long lv = random.Next(1, 7);
-                long mtl = random.Next(3) == 0 ? random.NextInt64(0, long.MaxValue) : materials[random.Next(materials.Length)];
+                var mtl = random.Next(3) == 0 ? random.NextInt64(0, long.MaxValue) : materials[random.Next(materials.Length)];
                 clock.Advance(TimeSpan.FromMilliseconds(1));
-                long now = clock.GetUtcNow().UtcTicks;
+                var now = clock.GetUtcNow().UtcTicks;
                 (long Lv, long LvAt, long Mtl, long MtlAt) old = model.GetValueOrDefault(pno, (0, 0, -1, 0));
                 model[pno] = (lv, old.Lv == lv ? old.LvAt : now, mtl, old.Mtl == mtl ? old.MtlAt : now);
                 Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "K" + i, lv, i, mtl)));
@@ -332,7 +332,7 @@ public abstract class ServiceSuite
 
         List<string> byLevel = [.. model.OrderByDescending(p => p.Value.Lv).ThenBy(p => p.Value.LvAt).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key)];
         List<string> byMaterials = [.. model.OrderByDescending(p => p.Value.Mtl).ThenBy(p => p.Value.MtlAt).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key)];
-        foreach (string pno in model.Keys)
+        foreach (var pno in model.Keys)
         {
             var reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno)));
             Assert.Equal((byLevel.IndexOf(pno) + 1, byMaterials.IndexOf(pno) + 1), (reply.Level.OwnRank, reply.Materials.OwnRank));
@@ -357,7 +357,7 @@ public abstract class ServiceSuite
             + "lv_at, mtl_at) SELECT v.*, '', '', 0, 0, 0, '1.0', 'True', '[]', 0, 0, 0, 0, 0, 0, 0, 0 FROM (VALUES "
             + string.Join(", ", rows) + ") AS v");
 
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         var reply = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
         Assert.Equal((2, 2, 3L), (reply.Level.OwnRank, reply.Materials.OwnRank, reply.Level.Total));
         Assert.Equal(["B", "A", "C"], reply.Level.Entries.Select(e => e.Name));
@@ -369,7 +369,7 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task RankingKeepsTheTieOrderUntilTheValueChanges()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         string a = ClientForms.GameId(1), b = ClientForms.GameId(2);
         await host.PostAsync("RecordPut.php", ClientForms.Record(a, "A", 10, 0, 5));
         await host.PostAsync("RecordPut.php", ClientForms.Record(b, "B", 10, 0, 5));
@@ -390,7 +390,7 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task RankingForAPlayerWithoutRecordShowsNoOwnRank()
     {
-        await using ServiceHost host = await StartAsync();
+        await using var host = await StartAsync();
         Assert.Equal("0;0@0@;0@0@", await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(5))));
         await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "アーサー王", 40, 1000, 200));
         Assert.Equal("0;0@1@40#アーサー王#40#1000#200#3700;0@1@200#アーサー王#40#1000#200#3700",
@@ -400,7 +400,7 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task MaintenanceAnswersThreeEverywhereUntilSwitchedOff()
     {
-        await using ServiceHost host = await StartAsync(o => o.Maintenance = true);
+        await using var host = await StartAsync(o => o.Maintenance = true);
         var forms = new (string File, List<KeyValuePair<string, string>> Form)[]
         {
             ("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(11))),
@@ -424,10 +424,10 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task TwoInstancesOnOneDatabaseShareBackupsAndBoards()
     {
-        await using ServiceHost first = await StartAsync();
-        await using ServiceHost second = await StartAsync();
+        await using var first = await StartAsync();
+        await using var second = await StartAsync();
         Assert.NotEqual(first.Http.BaseAddress, second.Http.BaseAddress);
-        string[] parts = ClientForms.SampleParts(12);
+        var parts = ClientForms.SampleParts(12);
 
         await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts));
         Assert.Equal(parts, (await second.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))).Split('#')[2..]);
@@ -442,11 +442,11 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task ConcurrentRestoresOnTwoInstancesFetchAtMostThreeTimes()
     {
-        await using ServiceHost first = await StartAsync();
-        await using ServiceHost second = await StartAsync();
+        await using var first = await StartAsync();
+        await using var second = await StartAsync();
         Assert.Equal("0", await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15))));
 
-        string[] replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
+        var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
             (i % 2 == 0 ? first : second).PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"))));
 
         Assert.Equal(3, replies.Count(r => r.StartsWith("0#", StringComparison.Ordinal)));
@@ -458,20 +458,20 @@ public abstract class ServiceSuite
     public async Task PasswordsAreKeptOnlyAsSaltedHashesAndNeverLogged()
     {
         var logs = new CaptureLoggerProvider();
-        await using ServiceHost host = await StartAsync(o => o.Logging = b =>
+        await using var host = await StartAsync(o => o.Logging = b =>
         {
             b.SetMinimumLevel(LogLevel.Trace);
             b.AddProvider(logs);
         });
-        string[] parts = ClientForms.SampleParts(13);
+        var parts = ClientForms.SampleParts(13);
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts));
         await host.PostAsync("SetBackUp.php", ClientForms.Backup("QQQQ1111RRRR222", Password, "1.0.0", parts));
         await host.PostAsync("SetBackUp.php", ClientForms.Backup(Id + "ZZZZZZZ", Password, "1.0.0", parts));
         await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, "Wrong777", "1.0.0"));
         await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
 
-        StoredBackup a = (await host.Store.GetBackupAsync(Id, CancellationToken.None))!;
-        StoredBackup b = (await host.Store.GetBackupAsync("QQQQ1111", CancellationToken.None))!;
+        var a = (await host.Store.GetBackupAsync(Id, CancellationToken.None))!;
+        var b = (await host.Store.GetBackupAsync("QQQQ1111", CancellationToken.None))!;
         Assert.Equal(32, a.PasswordHash.Length);
         Assert.Equal(1000, a.PasswordIterations);
         Assert.NotEqual(a.PasswordSalt, b.PasswordSalt);
@@ -479,7 +479,7 @@ public abstract class ServiceSuite
         Assert.DoesNotContain(Password, a.Parts);
 
         Assert.NotEmpty(logs.Lines);
-        foreach (string line in logs.Lines)
+        foreach (var line in logs.Lines)
         {
             Assert.DoesNotContain(Password, line);
             Assert.DoesNotContain("Wrong777", line);
@@ -492,18 +492,18 @@ public abstract class ServiceSuite
     {
         // Guesses at the protected id are part of the run; the limits are lifted so the check afterwards can restore it.
         var unlimited = new LimitRule(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
-        await using ServiceHost host = await StartAsync(o =>
+        await using var host = await StartAsync(o =>
         {
             o.RestorePerIdAndAddress = o.RestorePerAddress = o.RestoreNewAddressesPerId = o.BackupPerId = o.BackupPerAddress = unlimited;
         });
-        string[] parts = ClientForms.SampleParts(14);
+        var parts = ClientForms.SampleParts(14);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", parts)));
-        for (int i = 1; i <= 3; i++)
+        for (var i = 1; i <= 3; i++)
         {
             await host.PostAsync("RecordPut.php", ClientForms.Record("S" + ClientForms.GameId(i)[1..], "Seed" + i, 2001 - i, i, 1, "10"));
         }
 
-        IReadOnlyList<HostileForms.Request> requests = HostileForms.Make(seed: 20261218, count: 10_000, Pno, Id, Password);
+        var requests = HostileForms.Make(seed: 20261218, count: 10_000, Pno, Id, Password);
         using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         var replies = new System.Collections.Concurrent.ConcurrentBag<string>();
         await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = 8, CancellationToken = deadline.Token },

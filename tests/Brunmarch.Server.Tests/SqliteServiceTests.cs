@@ -16,7 +16,7 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
     {
         await using var connection = new SqliteConnection("Data Source=" + DbPath);
         await connection.OpenAsync();
-        await using SqliteCommand cmd = connection.CreateCommand();
+        await using var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
         await cmd.ExecuteNonQueryAsync();
     }
@@ -24,7 +24,7 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
     [Fact]
     public async Task DatabaseFileNeverHoldsThePassword()
     {
-        await using (ServiceHost host = await ServiceHost.StartAsync(new GameServiceOptions { SqlitePath = DbPath, PasswordIterations = 1000 }))
+        await using (var host = await ServiceHost.StartAsync(new GameServiceOptions { SqlitePath = DbPath, PasswordIterations = 1000 }))
         {
             await host.PostAsync("SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Plaintext9", "1.0.0", ClientForms.SampleParts(1)));
         }
@@ -54,14 +54,14 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
     public async Task TheWriteAheadLogIsEmptiedOnceItOutgrowsItsLimitWhileReadsGoOn()
     {
         const long limit = 256 * 1024;
-        await using ServiceHost host = await ServiceHost.StartAsync(new GameServiceOptions
+        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
         {
             SqlitePath = DbPath,
             PasswordIterations = 1000,
             SqliteWalLimitBytes = limit,
             SqliteCheckpointInterval = TimeSpan.FromMilliseconds(100),
         });
-        string eqList = "[" + string.Join(",", Enumerable.Repeat("{\"baseId\":5001,\"rndVal\":7,\"_lv\":100}", 200)) + "]";
+        var eqList = "[" + string.Join(",", Enumerable.Repeat("{\"baseId\":5001,\"rndVal\":7,\"_lv\":100}", 200)) + "]";
         using var stop = new CancellationTokenSource();
         Task[] readers = [.. Enumerable.Range(0, 3).Select(_ => Task.Run(async () =>
         {
@@ -71,7 +71,7 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
             }
         }))];
         long largest = 0;
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             Assert.Equal("0", await host.PostAsync("RecordPut.php",
                 ClientForms.With(ClientForms.Record(ClientForms.GameId(i), "K", 1 + (i % 50), i, i), "EQLIST", eqList)));
@@ -81,7 +81,7 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
         await Task.WhenAll(readers);
 
         Assert.True(largest > limit, $"the load never grew the log past {limit} bytes ({largest})");
-        DateTime end = DateTime.UtcNow.AddSeconds(20);
+        var end = DateTime.UtcNow.AddSeconds(20);
         while (WalBytes() > limit)
         {
             Assert.True(DateTime.UtcNow < end, $"the log stayed at {WalBytes()} bytes, over its limit of {limit}");

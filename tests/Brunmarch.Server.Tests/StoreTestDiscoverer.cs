@@ -9,14 +9,14 @@ public sealed class StoreTestDiscoverer(IMessageSink diagnosticMessageSink) : IX
     public IEnumerable<IXunitTestCase> Discover(
         ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
     {
-        Type? testClass = testMethod.TestClass.Class.ToRuntimeType();
-        string? skip = testClass != null && typeof(IPostgresSuite).IsAssignableFrom(testClass) ? PostgresCluster.SkipReason : null;
+        var testClass = testMethod.TestClass.Class.ToRuntimeType();
+        var skip = testClass != null && typeof(IPostgresSuite).IsAssignableFrom(testClass) ? PostgresCluster.SkipReason : null;
         if (skip != null)
         {
             return [new SkippedTestCase(diagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(),
                 discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, skip)];
         }
-        bool theory = factAttribute is IReflectionAttributeInfo reflected && reflected.Attribute is TheoryAttribute;
+        var theory = factAttribute is IReflectionAttributeInfo reflected && reflected.Attribute is TheoryAttribute;
         return theory
             ? new TheoryDiscoverer(diagnosticMessageSink).Discover(discoveryOptions, testMethod, factAttribute)
             : new FactDiscoverer(diagnosticMessageSink).Discover(discoveryOptions, testMethod, factAttribute);

@@ -50,7 +50,7 @@ internal sealed class BtlDrops
     /// <summary>An equipment chest for the current stage; its piece is made only when the chest is taken.</summary>
     public void DropTreasure()
     {
-        int s = StageManager.Ins.NowStage?.No ?? StageManager.Ins.StageNo;
+        var s = StageManager.Ins.NowStage?.No ?? StageManager.Ins.StageNo;
         void Action() => TakeEquipment(s);
         if (SettingManager.Ins.IsAutoGet)
         {
@@ -65,7 +65,7 @@ internal sealed class BtlDrops
     /// <summary>A gold chest worth three times the fallen enemy's gold, scaled by the king's chest value.</summary>
     public void DropTreasureGold(float goldPer)
     {
-        long gold = (long)((float)((EnemyManager.Ins.Enemy?.Gold ?? 0L) * 3L) * goldPer);
+        var gold = (long)((float)((EnemyManager.Ins.Enemy?.Gold ?? 0L) * 3L) * goldPer);
         void Action()
         {
             AudioManager.Ins.PlaySeGold();
@@ -91,7 +91,7 @@ internal sealed class BtlDrops
     {
         t.SetParent(dropSpace);
         t.LocalPosition = RandomDropPoint();
-        bool isTaken = false;
+        var isTaken = false;
         t.GameObject.GetComponent<Button>()?.OnClick.AddListener(() =>
         {
             // Two taps in one frame must not pay twice.
@@ -114,7 +114,7 @@ internal sealed class BtlDrops
         {
             var sprite = ImgCtrl.GetMtl(type);
             var target = targets.GetValueOrDefault(type, woodPo);
-            for (int i = 0; i < cnt; i++)
+            for (var i = 0; i < cnt; i++)
             {
                 var icon = Spawn(mtlImg, dropSpace)!;
                 Get<Image>(icon).Sprite = sprite;
@@ -132,8 +132,8 @@ internal sealed class BtlDrops
 
     private Vector3 RandomDropPoint()
     {
-        float x = RndCtrl.GetValue(po1.X, po2.X);
-        float y = RndCtrl.GetValue(po2.Y, po1.Y);
+        var x = RndCtrl.GetValue(po1.X, po2.X);
+        var y = RndCtrl.GetValue(po2.Y, po1.Y);
         return new Vector3(x, y, 0f);
     }
 

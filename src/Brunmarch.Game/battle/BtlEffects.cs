@@ -129,8 +129,8 @@ internal sealed class BtlEffects
             }
         }
 
-        int rx = RndCtrl.GetValue(-50, 50);
-        int ry = RndCtrl.GetValue(-50, 50);
+        var rx = RndCtrl.GetValue(-50, 50);
+        var ry = RndCtrl.GetValue(-50, 50);
         var (num, reused) = TakeDmg(tpl);
         if (num != null)
         {
@@ -189,8 +189,8 @@ internal sealed class BtlEffects
         var p = target.LocalPosition;
         if (jitter)
         {
-            int rx = RndCtrl.GetValue(-50, 50);
-            int ry = RndCtrl.GetValue(-50, 50);
+            var rx = RndCtrl.GetValue(-50, 50);
+            var ry = RndCtrl.GetValue(-50, 50);
             eff.LocalPosition = new Vector3(p.X + rx, p.Y + ry, 0f);
         }
         else

@@ -23,7 +23,7 @@ public sealed class BtlManager
 
     public void UpdatePopSpd()
     {
-        float b = TempData.PopPorsionBTime >= 1 ? 0.2f : 0f;
+        var b = TempData.PopPorsionBTime >= 1 ? 0.2f : 0f;
         if (TempData.PopPorsionATime >= 1)
         {
             EnPopSpd = 0.3f - b;
@@ -35,13 +35,13 @@ public sealed class BtlManager
 
     public bool CalcIsHit(long aHit, long dAvo)
     {
-        float rate = MathF.Max((float)(aHit - dAvo) / 100f + 0.8f, 0.05f);
+        var rate = MathF.Max((float)(aHit - dAvo) / 100f + 0.8f, 0.05f);
         return RndCtrl.GetValue() < rate;
     }
 
     public bool CalcIsCritical(long aCc, long dCr)
     {
-        float rate = (float)(aCc - dCr) / 100f + 0.05f;
+        var rate = (float)(aCc - dCr) / 100f + 0.05f;
         return RndCtrl.GetValue() < rate;
     }
 
@@ -57,15 +57,15 @@ public sealed class BtlManager
         }
 
         var ch = Ch;
-        bool hit = CalcIsHit(ch.Hit, en.Avo);
-        bool crit = false;
-        long dmg = 0L;
+        var hit = CalcIsHit(ch.Hit, en.Avo);
+        var crit = false;
+        var dmg = 0L;
         if (hit)
         {
-            float bossMult = en.Type is EnemyType.SubBoss or EnemyType.Boss ? ChTmpData.DmgPerBoss : 1f;
+            var bossMult = en.Type is EnemyType.SubBoss or EnemyType.Boss ? ChTmpData.DmgPerBoss : 1f;
             crit = CalcIsCritical(ch.Cc, en.Cr);
-            float critMult = crit ? (float)ch.Cd / 100f + 1.5f : 1f;
-            long raw = (long)(critMult * (float)ch.Atk * bossMult * ((float)dmgPer / 100f) * (1f - (float)en.Def / 100f));
+            var critMult = crit ? (float)ch.Cd / 100f + 1.5f : 1f;
+            var raw = (long)(critMult * (float)ch.Atk * bossMult * ((float)dmgPer / 100f) * (1f - (float)en.Def / 100f));
             dmg = Math.Max(CalcDmgRange(raw), 1L);
         }
 
@@ -93,13 +93,13 @@ public sealed class BtlManager
             return;
         }
 
-        bool crit = CalcIsCritical(en.Cc, ch.Cr);
-        double critMult = crit ? (double)((float)en.Cd / 100f + 1.5f) : 1.0;
+        var crit = CalcIsCritical(en.Cc, ch.Cr);
+        var critMult = crit ? (double)((float)en.Cd / 100f + 1.5f) : 1.0;
 
         // Only the floor term carries the critical multiplier.
-        double floorDmg = (Math.Ceiling((double)((float)en.Atk * 0.08f)) + 1.0) * critMult;
-        long baseDmg = (long)Math.Max((double)(en.Atk - ch.Def), floorDmg);
-        long dmg = (long)((float)CalcDmgRange(baseDmg) * ChTmpData.DmgCut);
+        var floorDmg = (Math.Ceiling((double)((float)en.Atk * 0.08f)) + 1.0) * critMult;
+        var baseDmg = (long)Math.Max((double)(en.Atk - ch.Def), floorDmg);
+        var dmg = (long)((float)CalcDmgRange(baseDmg) * ChTmpData.DmgCut);
 
         // Each state has its own roll; when several succeed, the last one stays.
         if (RndCtrl.GetValue() < en.AbnStateRation)
@@ -179,8 +179,8 @@ public sealed class BtlManager
         var sm = StageManager.Ins;
         var ch = Ch;
         view.DieEnemy();
-        long exp = (long)((float)en.Exp * ChTmpData.ExpUp);
-        long gold = (long)((float)en.Gold * ChTmpData.GoldUp);
+        var exp = (long)((float)en.Exp * ChTmpData.ExpUp);
+        var gold = (long)((float)en.Gold * ChTmpData.GoldUp);
         CommonView.Ins.UpdateDownItem(0L, ch.MaxMp / 10, exp);
         MaterialManager.Ins.AddCnt(MaterialType.Gold, gold, true);
         view.ShowGetExpGold(exp, gold);
@@ -195,10 +195,10 @@ public sealed class BtlManager
             view.DropTreasureGold(ChTmpData.GoldTreasureVal);
         }
 
-        int stage = sm.StageNo;
+        var stage = sm.StageNo;
         if (RndCtrl.GetValue() < 0.01f && stage >= 6)
         {
-            int itemId = RndCtrl.GetIndex(sm.NowStage!.DropItemDic);
+            var itemId = RndCtrl.GetIndex(sm.NowStage!.DropItemDic);
             var item = ItemManager.Ins.GetItem(itemId)!;
             ItemManager.Ins.AddCnt(item.Id, 1, true);
             view.ShowShortMsg(Lc.Get(Lk.BTL_GET_ITEM).Replace("{0}", item.Name, StringComparison.Ordinal));
@@ -206,12 +206,12 @@ public sealed class BtlManager
 
         RollMdl(en, stage);
 
-        float mtlChance = en.Type == EnemyType.Nomal ? 0.55f : 1.0f;
+        var mtlChance = en.Type == EnemyType.Nomal ? 0.55f : 1.0f;
         if (RndCtrl.GetValue() < mtlChance)
         {
-            float x = RndCtrl.GetValue(0f, stage < 21 ? 0.749f : 1.0f);
+            var x = RndCtrl.GetValue(0f, stage < 21 ? 0.749f : 1.0f);
             var kind = x < 0.25f ? MaterialType.Stone : x < 0.5f ? MaterialType.Iron : x < 0.75f ? MaterialType.Wood : MaterialType.Glass;
-            int s = ShopCnt(ShopDefine.SCROLL_MTL);
+            var s = ShopCnt(ShopDefine.SCROLL_MTL);
             view.ShowGetMtl(kind, RndCtrl.GetValue(s + 1, s + en.MaxMtl));
         }
 
@@ -245,7 +245,7 @@ public sealed class BtlManager
     private void RollMdl(Enemy en, int stage)
     {
         var (bronzeOdds, silverOdds, goldOdds) = MdlOdds(stage);
-        int first = en.Id - (en.Id + 2) % 3;
+        var first = en.Id - (en.Id + 2) % 3;
         var mm = MdlManager.Ins;
         var bronze = mm.GetMdl(first);
         var silver = mm.GetMdl(first + 1);
@@ -256,7 +256,7 @@ public sealed class BtlManager
             return;
         }
 
-        float r = RndCtrl.GetValue();
+        var r = RndCtrl.GetValue();
         if (r < 1f / (float)goldOdds && silver.HaveMdl && bronze.HaveMdl && goldMdl.CanAdd)
         {
             GetMdl(goldMdl.Id, Lc.Get(Lk.Mdl_Gold));

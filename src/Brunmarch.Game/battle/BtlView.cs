@@ -49,7 +49,7 @@ public sealed class BtlView
         btlCanvas = ViewCtrl.GetBtlCanvas();
         btlBg = Find(btlCanvas, BtlCanvasNode.Img);
         btlBgImg = Get<Image>(btlBg);
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             solObjList.Add(Find(btlCanvas, BtlCanvasNode.SolName + i.ToString(CultureInfo.InvariantCulture)));
         }
@@ -74,7 +74,7 @@ public sealed class BtlView
         sklList = Find(btlView, BattleViewNode.BgSkl);
         foreach (var child in sklList.Children)
         {
-            if (int.TryParse(child.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            if (int.TryParse(child.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
             {
                 var btn = Get<Button>(child);
                 var type = SkillDefine.SklIdToEffctType(id);
@@ -128,7 +128,7 @@ public sealed class BtlView
 
     public void Open(int stageNo)
     {
-        int gen = NextGen();
+        var gen = NextGen();
         AudioManager.Ins.PlayBgmBtl();
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
@@ -146,7 +146,7 @@ public sealed class BtlView
         CanUseSkl();
         Later(gen, BtlManager.Ins.EnPopSpd, () =>
         {
-            float t = BtlManager.Ins.EnPopSpd;
+            var t = BtlManager.Ins.EnPopSpd;
             ViewCtrl.ToAlpha(curtain, 0f, t);
             ViewCtrl.ToAlpha(stgName, 0f, t);
             ViewCtrl.SetActive(btlCanvas, true);
@@ -183,7 +183,7 @@ public sealed class BtlView
         enLv.Value = "Lv " + (en?.Lv ?? 0L).ToString(CultureInfo.InvariantCulture);
         enName.Value = en?.Name ?? string.Empty;
         btlBgImg.Sprite = sm.NowStage?.Img;
-        string counter = sm.IsClearedStage
+        var counter = sm.IsClearedStage
             ? string.Empty
             : sm.EnemyCnt.ToString(CultureInfo.InvariantCulture) + " / " + sm.MaxEnCnt.ToString(CultureInfo.InvariantCulture);
         stgNo.Value = Lc.Get(Lk.Area) + " " + sm.StageNo.ToString(CultureInfo.InvariantCulture) + "   " + counter;
@@ -201,7 +201,7 @@ public sealed class BtlView
             return;
         }
 
-        float m = (float)en.MaxHp;
+        var m = (float)en.MaxHp;
         ViewCtrl.CntUpSliderVal(enHpBar, (float)en.Hp / m, (float)Math.Max(en.Hp - addDmg, 0L) / m, 0.2f);
     }
 
@@ -234,9 +234,9 @@ public sealed class BtlView
     public void UpdateSol()
     {
         var equipDic = SoldierManager.Ins.GetEquipDic();
-        for (int slot = solObjList.Count - 1; slot >= 0; slot--)
+        for (var slot = solObjList.Count - 1; slot >= 0; slot--)
         {
-            int id = equipDic.GetValueOrDefault(slot);
+            var id = equipDic.GetValueOrDefault(slot);
             var obj = solObjList[slot];
             ViewCtrl.SetActive(obj, id != 0);
             if (id != 0)
@@ -329,8 +329,8 @@ public sealed class BtlView
 
         SaveDataCtrl.Batch(() =>
         {
-            bool r = SkillManager.Ins.UseByKing(id);
-            long val = type switch
+            var r = SkillManager.Ins.UseByKing(id);
+            var val = type switch
             {
                 EffectType.Heal => (long)SkillManager.Ins.Get(id)!.Val,
                 EffectType.Cure => r ? 1L : 0L,

@@ -215,7 +215,7 @@ public class Chara : Status
             w.WriteString("Name", Name);
 
             // The stat block goes out as empty placeholders: it is rebuilt after every load.
-            foreach (string key in Placeholders)
+            foreach (var key in Placeholders)
             {
                 w.WriteStartObject(key);
                 w.WriteEndObject();
@@ -236,7 +236,7 @@ public class Chara : Status
 
     private static Chara? Read(string json)
     {
-        JsonDocument? doc = JsonText.Parse(json);
+        var doc = JsonText.Parse(json);
         if (doc is null)
         {
             SaveFaults.NoteLoss("unreadable record " + SaveFaults.Quote(json));
@@ -327,13 +327,13 @@ public class Chara : Status
 
     private static long ReadLong(JsonProperty m, long current, long min, long max)
     {
-        if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetInt64(out long v))
+        if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetInt64(out var v))
         {
             SaveFaults.Note(m.Name + " is not a whole number; kept " + current.ToString(CultureInfo.InvariantCulture));
             return current;
         }
 
-        long clamped = Math.Clamp(v, min, max);
+        var clamped = Math.Clamp(v, min, max);
         if (clamped != v)
         {
             SaveFaults.Note(m.Name + " " + v.ToString(CultureInfo.InvariantCulture) + " out of range; set to " + clamped.ToString(CultureInfo.InvariantCulture));

@@ -75,12 +75,12 @@ public static class CharaDefine
     {
         var list = new List<long>(MAX_LV + 1);
         list.AddRange(Fixed);
-        long x = list[^1];
+        var x = list[^1];
         x = Grow(x, Segments[0].Rate);
-        for (int s = 0; s < Segments.Length; s++)
+        for (var s = 0; s < Segments.Length; s++)
         {
             var (rate, count) = Segments[s];
-            for (int i = 0; i < count; i++)
+            for (var i = 0; i < count; i++)
             {
                 x = Grow(x, rate);
                 list.Add(x);
@@ -97,7 +97,7 @@ public static class CharaDefine
 
     private static long Grow(long x, float rate)
     {
-        float t = (float)x * rate;
+        var t = (float)x * rate;
         return x + (long)t;
     }
 }

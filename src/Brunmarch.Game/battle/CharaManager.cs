@@ -103,7 +103,7 @@ public sealed class CharaManager
     public bool SetExp(long exp)
     {
         Chara.SetExp(exp);
-        bool isLvUp = false;
+        var isLvUp = false;
         while (Chara.Lv < CharaDefine.MAX_LV && Chara.Exp >= nextExp)
         {
             Chara.LvUp();
@@ -175,7 +175,7 @@ public sealed class CharaManager
         }
 
         var shop = ShopManager.Ins;
-        foreach (int id in StatusShopIds)
+        foreach (var id in StatusShopIds)
         {
             sums.AddShop(id, shop.GetShop(id)?.Cnt ?? 0);
         }

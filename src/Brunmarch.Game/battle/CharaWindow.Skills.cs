@@ -37,7 +37,7 @@ public sealed partial class CharaWindow
         {
             foreach (var btn in row.Children)
             {
-                if (!int.TryParse(btn.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+                if (!int.TryParse(btn.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
                 {
                     continue;
                 }
@@ -79,16 +79,16 @@ public sealed partial class CharaWindow
     {
         var rowTpl = Resources.LoadTemplate(ContHNode.Path) ?? throw new InvalidOperationException($"The template \"{ContHNode.Path}\" is missing.");
         var btnTpl = Resources.LoadTemplate(SklBtnNode.Path) ?? throw new InvalidOperationException($"The template \"{SklBtnNode.Path}\" is missing.");
-        int rows = 0;
+        var rows = 0;
         var row = AddRow(rowTpl, rows++);
-        int n = 0;
+        var n = 0;
         foreach (var skl in SkillManager.Ins.GetList())
         {
             var btn = btnTpl.Instantiate(row).Transform;
             btn.GameObject.Name = skl.Id.ToString(CultureInfo.InvariantCulture);
             btn.LocalPosition = new Vector3(GRID_X0 + GRID_STEP * (n % 5), 0f, 0f);
             Get<Image>(Find(btn, CharaWindowNode.Img)).Sprite = skl.Img;
-            int id = skl.Id;
+            var id = skl.Id;
             Get<Button>(btn).OnClick.AddListener(() => OnSklBtn(id, btn));
             n++;
             if (n % 5 == 0)

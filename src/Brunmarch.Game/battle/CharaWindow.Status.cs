@@ -66,7 +66,7 @@ public sealed partial class CharaWindow
         UpdateStatusUpVal(ch.FixedVit, ch.Vit, ch.VitPlus, vit, vitUp);
         UpdateStatusUpVal(ch.FixedDex, ch.Dex, ch.DexPlus, dex, dexUp);
         UpdateStatusUpVal(ch.FixedLuk, ch.Luk, ch.LukPlus, luk, lukUp);
-        bool can = CharaManager.Ins.CanStatusUp;
+        var can = CharaManager.Ins.CanStatusUp;
         foreach (var b in plusBtns)
         {
             b.Interactable = can;

@@ -126,7 +126,7 @@ public sealed partial class CharaWindow : Window
         string[] names = [.. CharaWindowNode.BaseStats];
         plusBtns = new Button[names.Length];
         plusTexts = new Text[names.Length];
-        for (int i = 0; i < names.Length; i++)
+        for (var i = 0; i < names.Length; i++)
         {
             var btnT = Find(up, names[i] + CharaWindowNode.PlusBtn);
             var state = (State)i;

@@ -109,7 +109,7 @@ public sealed class CommonView
     /// <summary>Counts a wallet counter from the stock before the change; the wallet calls it before it adds.</summary>
     public void UpdateUpItem(MaterialType type, long addVal)
     {
-        Text? counter = type switch
+        var counter = type switch
         {
             MaterialType.Gold => gold,
             MaterialType.Diamond => diamond,
@@ -125,7 +125,7 @@ public sealed class CommonView
             return;
         }
 
-        long before = MaterialManager.Ins.GetCnt(type);
+        var before = MaterialManager.Ins.GetCnt(type);
         ViewCtrl.CntUpText(counter, before, Saturating.Sum(before, addVal), 1f);
     }
 
@@ -134,7 +134,7 @@ public sealed class CommonView
     {
         var cm = CharaManager.Ins;
         var ch = cm.Chara;
-        float expBefore = cm.NeedExpPercent;
+        var expBefore = cm.NeedExpPercent;
         if (cm.SetExp(addExp) && !SettingManager.Ins.IsLightEff)
         {
             AudioManager.Ins.PlaySeLvUp();
@@ -142,13 +142,13 @@ public sealed class CommonView
         }
 
         lv.Value = "Lv " + ch.Lv.ToString(CultureInfo.InvariantCulture);
-        float expAfter = cm.NeedExpPercent;
-        float hpBefore = (float)ch.Hp / (float)ch.MaxHp;
+        var expAfter = cm.NeedExpPercent;
+        var hpBefore = (float)ch.Hp / (float)ch.MaxHp;
         cm.SetHp(addHp);
-        float hpAfter = (float)ch.Hp / (float)ch.MaxHp;
-        float mpBefore = (float)ch.Mp / (float)ch.MaxMp;
+        var hpAfter = (float)ch.Hp / (float)ch.MaxHp;
+        var mpBefore = (float)ch.Mp / (float)ch.MaxMp;
         cm.SetMp(addMp);
-        float mpAfter = (float)ch.Mp / (float)ch.MaxMp;
+        var mpAfter = (float)ch.Mp / (float)ch.MaxMp;
         ViewCtrl.CntUpSliderVal(hpBar, hpBefore, hpAfter, 0.2f);
         ViewCtrl.CntUpSliderVal(mpBar, mpBefore, mpAfter, 0.2f);
         ViewCtrl.CntUpSliderVal(expBar, expBefore, expAfter, 0.2f);
@@ -244,7 +244,7 @@ public sealed class CommonView
 
         var chest = InvokeCtrl.Ins.Inst(tpl);
         chest.SetParent(cv);
-        bool isTapped = false;
+        var isTapped = false;
         chest.GameObject.GetComponent<Button>()?.OnClick.AddListener(() =>
         {
             if (isTapped)

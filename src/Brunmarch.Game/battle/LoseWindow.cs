@@ -38,7 +38,7 @@ public sealed class LoseWindow : Window
 
     public override void AfterOpenWindow()
     {
-        int time = 11;
+        var time = 11;
         countdown = InvokeCtrl.Ins.Do(
             () =>
             {

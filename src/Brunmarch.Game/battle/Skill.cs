@@ -57,7 +57,7 @@ public class Skill
 
     public void UpdateDesc()
     {
-        string effect = Lc.GetSkillDesc(Id).Replace("{0}", Val.ToString(CultureInfo.InvariantCulture));
+        var effect = Lc.GetSkillDesc(Id).Replace("{0}", Val.ToString(CultureInfo.InvariantCulture));
         Desc = Type == Types.Active
             ? Lc.Get(Lk.UseMp) + " " + Mp.ToString(CultureInfo.InvariantCulture) + "\n" + effect
             : effect;

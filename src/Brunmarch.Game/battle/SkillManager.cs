@@ -93,7 +93,7 @@ public sealed class SkillManager
     public void LvUp(int id, int upVal)
     {
         var row = Get(id)!;
-        for (int i = 0; i < upVal; i++)
+        for (var i = 0; i < upVal; i++)
         {
             if (CanLvUp(id))
             {
@@ -193,7 +193,7 @@ public sealed class SkillManager
         var ids = sklUsingDic.Keys.ToList();
         while (true)
         {
-            foreach (int id in ids)
+            foreach (var id in ids)
             {
                 if (!IsUsing(id))
                 {
@@ -247,8 +247,8 @@ public sealed class SkillManager
 
         foreach (var m in doc.RootElement.EnumerateObject())
         {
-            if (int.TryParse(m.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)
-                && m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out int lv) && lv >= 0)
+            if (int.TryParse(m.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
+                && m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out var lv) && lv >= 0)
             {
                 result.Add((id, lv));
             }

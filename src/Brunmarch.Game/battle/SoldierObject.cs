@@ -22,7 +22,7 @@ public sealed class SoldierObject : Component
     {
         sr ??= RequireSr();
         sol = SoldierManager.Ins.GetSol(id);
-        int baseId = sol?.BaseId ?? 0;
+        var baseId = sol?.BaseId ?? 0;
         imgList.Load(n => ImgCtrl.GetSol(baseId, n));
         imgList.Show(sr, 0);
         haveSkl1 = sol != null && sol.Skills[1].BaseId != SoldierDefine.SKL_NONE;
@@ -38,7 +38,7 @@ public sealed class SoldierObject : Component
         }
 
         var me = Transform.LocalPosition;
-        float val = ss.Val;
+        var val = ss.Val;
         var btl = BtlManager.Ins;
         var view = BtlView.Ins;
         var ch = CharaManager.Ins.Chara;
@@ -56,7 +56,7 @@ public sealed class SoldierObject : Component
                 view.ShowSkl(EffectType.Meal, (long)val, true, me);
                 break;
             case SoldierDefine.SKL_GET_GOLD:
-                long g = (long)((float)(EnemyManager.Ins.Enemy?.Gold ?? 0L) * val / 100f);
+                var g = (long)((float)(EnemyManager.Ins.Enemy?.Gold ?? 0L) * val / 100f);
                 MaterialManager.Ins.AddCnt(MaterialType.Gold, g, true);
                 view.ShowSkl(EffectType.GetGold, g, false, me);
                 break;
@@ -64,7 +64,7 @@ public sealed class SoldierObject : Component
                 Strike(val, EffectType.Seiran, me);
                 break;
             case SoldierDefine.SKL_DELAY:
-                for (int i = 0; i < 5; i++)
+                for (var i = 0; i < 5; i++)
                 {
                     btl.AtkChToEn((long)val);
                 }
@@ -72,7 +72,7 @@ public sealed class SoldierObject : Component
                 view.ShowSkl(EffectType.Delay, 0L, false, me);
                 break;
             case SoldierDefine.SKL_CURE:
-                bool cured = RndCtrl.GetValue() < val / 100f;
+                var cured = RndCtrl.GetValue() < val / 100f;
                 view.ShowSkl(EffectType.Cure, cured ? 1L : 0L, true, me);
                 if (cured)
                 {
@@ -87,12 +87,12 @@ public sealed class SoldierObject : Component
                 Strike(val, EffectType.Judge, me);
                 break;
             case SoldierDefine.SKL_HEALTH:
-                long h = (long)((float)ch.MaxHp * val / 100f);
+                var h = (long)((float)ch.MaxHp * val / 100f);
                 CommonView.Ins.UpdateDownItem(h, 0L, 0L);
                 view.ShowSkl(EffectType.Health, h, true, me);
                 break;
             case SoldierDefine.SKL_MEALTH:
-                long m = (long)((float)ch.MaxMp * val / 100f);
+                var m = (long)((float)ch.MaxMp * val / 100f);
                 CommonView.Ins.UpdateDownItem(0L, m, 0L);
                 view.ShowSkl(EffectType.Mealth, m, true, me);
                 break;

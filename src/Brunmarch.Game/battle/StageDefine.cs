@@ -75,11 +75,11 @@ public static class StageDefine
         var list = new List<Stage>(STAGE_CNT);
         void S(int no, int maxEnCnt, long lv, long exp, long gold, int mtl, float ats, long maxHp, long atk, long def, long hit, long avo, long cc, long cd, long cr, long por, long slr, long cor, long swr)
         {
-            int n = AreaOf(no);
-            int place = no - 5 * (n - 1);
+            var n = AreaOf(no);
+            var place = no - 5 * (n - 1);
 
             // Stage 63 drops the equipment of area 11.
-            int eqArea = no == 63 ? 11 : n;
+            var eqArea = no == 63 ? 11 : n;
             var eq = new GetInfo(AreaEq[eqArea], AbOf(eqArea), AreaAbCnt[eqArea], Math.Min(eqArea, 10));
             var baseStatus = new Enemy(0, lv, exp, gold, mtl, ats, maxHp, atk, def, hit, avo, cc, cd, cr, por, slr, cor, swr);
             var bosses = place == 5 ? AreaEn3[n] : AreaEn2[n];
@@ -191,21 +191,21 @@ public static class StageDefine
 
         var result = new OrderedDictionary<int, int>[AREA_CNT + 1];
         result[0] = new();
-        for (int n = 1; n <= AREA_CNT; n++)
+        for (var n = 1; n <= AREA_CNT; n++)
         {
             var (groups, special, own) = areas[n - 1];
-            Dictionary<int, int> ownWeight = special.ToDictionary(s => s.Id, s => s.Weight);
+            var ownWeight = special.ToDictionary(s => s.Id, s => s.Weight);
             var map = new OrderedDictionary<int, int>();
-            for (int g = 0; g < EqGroups.Length; g++)
+            for (var g = 0; g < EqGroups.Length; g++)
             {
                 if (groups[g] == 0)
                 {
                     continue;
                 }
 
-                foreach (int id in EqGroups[g])
+                foreach (var id in EqGroups[g])
                 {
-                    int w = ownWeight.GetValueOrDefault(id, groups[g]);
+                    var w = ownWeight.GetValueOrDefault(id, groups[g]);
                     if (w >= 0)
                     {
                         map.Add(id, w);
@@ -228,7 +228,7 @@ public static class StageDefine
     {
         var result = new OrderedDictionary<int, int>[3];
         result[0] = new();
-        for (int n = 1; n <= 2; n++)
+        for (var n = 1; n <= 2; n++)
         {
             result[n] = new OrderedDictionary<int, int>
             {
@@ -258,10 +258,10 @@ public static class StageDefine
         ];
         var result = new OrderedDictionary<int, int>[AREA_CNT + 1];
         result[0] = new();
-        for (int n = 1; n <= AREA_CNT; n++)
+        for (var n = 1; n <= AREA_CNT; n++)
         {
             var map = new OrderedDictionary<int, int>();
-            for (int cnt = 0; cnt < weights[n - 1].Length; cnt++)
+            for (var cnt = 0; cnt < weights[n - 1].Length; cnt++)
             {
                 map.Add(cnt, weights[n - 1][cnt]);
             }
@@ -276,7 +276,7 @@ public static class StageDefine
     {
         var result = new List<int>[AREA_CNT + 1];
         result[0] = [];
-        for (int n = 1; n <= AREA_CNT; n++)
+        for (var n = 1; n <= AREA_CNT; n++)
         {
             result[n] = Enumerable.Range(12 * (n - 1) + first, last - first + 1).ToList();
         }

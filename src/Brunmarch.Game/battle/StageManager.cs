@@ -13,9 +13,9 @@ public sealed class StageManager
     private StageManager()
     {
         using var loading = SaveFaults.BeginLoad();
-        int stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
-        int enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
-        int maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
+        var stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
+        var enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
+        var maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
         (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo);
         loading.StoreMended(key => SaveDataCtrl.SetInt(key, key switch
         {
@@ -31,7 +31,7 @@ public sealed class StageManager
     /// </summary>
     internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo)
     {
-        int max = Mend(StageDefine.SAVE_MAX_STAGE_NO, maxStageNo, 1, END_STAGE_NO);
+        var max = Mend(StageDefine.SAVE_MAX_STAGE_NO, maxStageNo, 1, END_STAGE_NO);
         return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);
     }
 
@@ -52,8 +52,8 @@ public sealed class StageManager
     {
         get
         {
-            int k = ShopCnt(ShopDefine.CREST_EN_CNT) + ShopCnt(ShopDefine.SCROLL_EN_CNT);
-            float factor = (float)k * -0.05f + 1.0f;
+            var k = ShopCnt(ShopDefine.CREST_EN_CNT) + ShopCnt(ShopDefine.SCROLL_EN_CNT);
+            var factor = (float)k * -0.05f + 1.0f;
             return (int)((float)RequireStage().MaxEnCnt * factor);
         }
     }
@@ -74,7 +74,7 @@ public sealed class StageManager
     /// <summary>The area that holds stage no; a caller with an area number a passes 5a.</summary>
     public Area? GetArea(int no)
     {
-        int areaNo = (no - 1) / 5 + 1;
+        var areaNo = (no - 1) / 5 + 1;
         foreach (var a in GetAreaList())
         {
             if (a.No == areaNo)
@@ -101,8 +101,8 @@ public sealed class StageManager
         }
         else
         {
-            int q = MaxEnCnt;
-            int c = EnemyCnt;
+            var q = MaxEnCnt;
+            var c = EnemyCnt;
             kind = c >= q ? EnemyKind.Boss : c != 0 && c % 10 == 0 ? EnemyKind.FrontierSubBoss : EnemyKind.Nomal;
         }
 
@@ -113,8 +113,8 @@ public sealed class StageManager
             _ => stg.EnSubBossIds,
         };
         var b = stg.BaseStatus;
-        int id = RndCtrl.GetValue(ids.ToArray());
-        float g = (float)RndCtrl.GetValue(-0.1f, 0.1f, 3);
+        var id = RndCtrl.GetValue(ids.ToArray());
+        var g = (float)RndCtrl.GetValue(-0.1f, 0.1f, 3);
 
         var (type, h, a, d, f) = kind switch
         {
@@ -124,9 +124,9 @@ public sealed class StageManager
             _ => (EnemyType.Boss, 8L, 2L, 5L, 1.5f),
         };
 
-        long lv = b.Lv + (int)(g * 20f);
-        long gold = (long)((float)b.Gold * (g + 1f));
-        long exp = (long)((float)b.Exp * (g + 1f));
+        var lv = b.Lv + (int)(g * 20f);
+        var gold = (long)((float)b.Gold * (g + 1f));
+        var exp = (long)((float)b.Exp * (g + 1f));
         var en = new Enemy(
             id,
             lv,
@@ -162,7 +162,7 @@ public sealed class StageManager
             return;
         }
 
-        int q = MaxEnCnt;
+        var q = MaxEnCnt;
         if (EnemyCnt < q)
         {
             EnemyCnt++;
@@ -204,7 +204,7 @@ public sealed class StageManager
 
     private static int Mend(string key, int stored, int min, int max)
     {
-        int v = Math.Clamp(stored, min, max);
+        var v = Math.Clamp(stored, min, max);
         if (v != stored)
         {
             SaveFaults.Note(key, $"{stored} is out of range; {v} is used");

@@ -19,9 +19,9 @@ public sealed class StageSelectWindow : WindowSwitchPage
         ItemCnt = 4;
         foreach (var card in Cont.Children)
         {
-            for (int k = 1; k <= STAGE_PER_AREA; k++)
+            for (var k = 1; k <= STAGE_PER_AREA; k++)
             {
-                int no = k;
+                var no = k;
                 Get<Button>(card, K(k)).OnClick.AddListener(() => OpenStage(card.GameObject.Name, no));
             }
         }
@@ -35,7 +35,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public override void AfterOpenWindow()
     {
-        int areaCnt = StageManager.Ins.GetAreaList().Count;
+        var areaCnt = StageManager.Ins.GetAreaList().Count;
         FirstPage(areaCnt);
     }
 
@@ -47,15 +47,15 @@ public sealed class StageSelectWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        int maxStageNo = StageManager.Ins.MaxStageNo;
+        var maxStageNo = StageManager.Ins.MaxStageNo;
         ViewCtrl.FillCells(Cont.Children, PageSlice(StageManager.Ins.GetAreaList()), (card, a) =>
         {
             card.GameObject.Name = a.No.ToString(CultureInfo.InvariantCulture);
             Get<Image>(card, null).Sprite = a.Img;
             Get<Text>(card, WindowParts.Ttl).Value = a.Name;
-            for (int k = 1; k <= STAGE_PER_AREA; k++)
+            for (var k = 1; k <= STAGE_PER_AREA; k++)
             {
-                int s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
+                var s = STAGE_PER_AREA * a.No - STAGE_PER_AREA + k;
                 Get<Button>(card, K(k)).Interactable = s <= maxStageNo;
                 Get<Text>(card, K(k) + "/No").Value = s.ToString(CultureInfo.InvariantCulture);
             }
@@ -65,7 +65,7 @@ public sealed class StageSelectWindow : WindowSwitchPage
     /// <summary>Starts the battle on stage stgNo of the area named by a card.</summary>
     public void OpenStage(string areaNo, int stgNo)
     {
-        if (!int.TryParse(areaNo, NumberStyles.Integer, CultureInfo.InvariantCulture, out int area))
+        if (!int.TryParse(areaNo, NumberStyles.Integer, CultureInfo.InvariantCulture, out var area))
         {
             return;
         }

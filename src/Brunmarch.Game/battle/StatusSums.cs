@@ -186,30 +186,30 @@ internal sealed class StatusSums
     /// <summary>The derived values, handed to the king's record, then the battle multipliers.</summary>
     public void Apply(Chara ch, int atkPorsionTime, int atsPorsionTime)
     {
-        long str = (FixedStr > 0 ? FixedStr : ch.Str) + StrP;
-        long inte = (FixedInt > 0 ? FixedInt : ch.Int) + IntP;
-        long vit = (FixedVit > 0 ? FixedVit : ch.Vit) + VitP;
-        long dex = (FixedDex > 0 ? FixedDex : ch.Dex) + DexP;
-        long luk = (FixedLuk > 0 ? FixedLuk : ch.Luk) + LukP;
+        var str = (FixedStr > 0 ? FixedStr : ch.Str) + StrP;
+        var inte = (FixedInt > 0 ? FixedInt : ch.Int) + IntP;
+        var vit = (FixedVit > 0 ? FixedVit : ch.Vit) + VitP;
+        var dex = (FixedDex > 0 ? FixedDex : ch.Dex) + DexP;
+        var luk = (FixedLuk > 0 ? FixedLuk : ch.Luk) + LukP;
 
         CcFlat += luk / 2;
-        long s = str / 100;
-        long i = inte / 10;
-        long por = Resist(PorPer, i + PorFlat);
-        long slr = Resist(SlrPer, i + SlrFlat);
-        long cor = Resist(CorPer, i + CorFlat);
-        long swr = Resist(SwrPer, i + SwrFlat);
-        long cr = luk + CrFlat;
+        var s = str / 100;
+        var i = inte / 10;
+        var por = Resist(PorPer, i + PorFlat);
+        var slr = Resist(SlrPer, i + SlrFlat);
+        var cor = Resist(CorPer, i + CorFlat);
+        var swr = Resist(SwrPer, i + SwrFlat);
+        var cr = luk + CrFlat;
 
-        long hit = dex * 2 + HitFlat;
-        long def = vit * 2 + DefFlat;
-        long atk = str * 2 + AtkFlat;
-        long mp = inte * 5 + MpFlat;
-        long hp = vit * 5 + HpFlat;
-        long avo = dex + AvoFlat;
+        var hit = dex * 2 + HitFlat;
+        var def = vit * 2 + DefFlat;
+        var atk = str * 2 + AtkFlat;
+        var mp = inte * 5 + MpFlat;
+        var hp = vit * 5 + HpFlat;
+        var avo = dex + AvoFlat;
 
-        float t = (float)AtsPer / 100f;
-        float interval = (WeaponAts - WeaponAts * t) - AtsCut;
+        var t = (float)AtsPer / 100f;
+        var interval = (WeaponAts - WeaponAts * t) - AtsCut;
         if (ch.AbnlState == AbnomalState.Slow)
         {
             interval += 0.5f;
@@ -221,8 +221,8 @@ internal sealed class StatusSums
         }
 
         // The damage factor multiplies first, the strength factor last.
-        long atkVal = (long)(((float)(3 * s) / 100f + 1f) * (((float)DmgPer / 100f + 1f) * (float)CharaManager.Sum(atk, AtkPer)));
-        float ats = atsPorsionTime >= 1 ? 0.1f : interval;
+        var atkVal = (long)(((float)(3 * s) / 100f + 1f) * (((float)DmgPer / 100f + 1f) * (float)CharaManager.Sum(atk, AtkPer)));
+        var ats = atsPorsionTime >= 1 ? 0.1f : interval;
 
         ch.SetStatus(
             ats,

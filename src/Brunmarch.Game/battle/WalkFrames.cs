@@ -15,7 +15,7 @@ internal sealed class WalkFrames
 
     public void Load(Func<int, Sprite?> frame)
     {
-        for (int n = 0; n < imgList.Length; n++)
+        for (var n = 0; n < imgList.Length; n++)
         {
             imgList[n] = frame(n);
         }

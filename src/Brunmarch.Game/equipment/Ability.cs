@@ -50,7 +50,7 @@ public sealed class Ability
         return StoredJson.Write(writer =>
         {
             writer.WriteStartArray();
-            foreach (Ability ab in list)
+            foreach (var ab in list)
             {
                 ab.PrepSave();
                 writer.WriteStartObject();
@@ -70,7 +70,7 @@ public sealed class Ability
     public static List<Ability> FromJson(string json)
     {
         var list = new List<Ability>();
-        JsonDocument? doc = JsonText.Parse(json);
+        var doc = JsonText.Parse(json);
         if (doc is null)
         {
             Debug.Log("Damaged ability list: " + json);
@@ -85,13 +85,13 @@ public sealed class Ability
                 return list;
             }
 
-            foreach (JsonElement item in doc.RootElement.EnumerateArray())
+            foreach (var item in doc.RootElement.EnumerateArray())
             {
                 list.Add(ReadOne(item));
             }
         }
 
-        foreach (Ability ab in list)
+        foreach (var ab in list)
         {
             ab.LoadSave();
         }
@@ -108,12 +108,12 @@ public sealed class Ability
             return ab;
         }
 
-        if (TryReadInt(item, "val", out int value))
+        if (TryReadInt(item, "val", out var value))
         {
             ab.val = value;
         }
 
-        if (TryReadInt(item, "AbType", out int kind))
+        if (TryReadInt(item, "AbType", out var kind))
         {
             if (kind >= 0 && kind <= (int)AbType.SwrPercent)
             {
@@ -132,7 +132,7 @@ public sealed class Ability
     private static bool TryReadInt(JsonElement item, string name, out int value)
     {
         value = 0;
-        if (!item.TryGetProperty(name, out JsonElement member))
+        if (!item.TryGetProperty(name, out var member))
         {
             return false;
         }

@@ -19,7 +19,7 @@ public static class AbilityDefine
     /// <summary>The row of a kind; a kind without a row answers the empty kind's row.</summary>
     public static AbilityBase Get(AbType type)
     {
-        List<AbilityBase> list = GetAbBaseList();
+        var list = GetAbBaseList();
         return list.Find(r => r.Type == type) ?? list[0];
     }
 
@@ -30,7 +30,7 @@ public static class AbilityDefine
 
     public static void GetRange(AbType type, int ration, out int min, out int max)
     {
-        AbilityBase row = Get(type);
+        var row = Get(type);
         min = row.MinValue;
         max = IsUnscaled(type) ? row.MaxValue : ration * row.MaxValue;
     }
@@ -38,7 +38,7 @@ public static class AbilityDefine
     /// <summary>A value drawn at once for scale ration, both ends included.</summary>
     public static int GetRange(AbType type, int ration)
     {
-        AbilityBase row = Get(type);
+        var row = Get(type);
         return type switch
         {
             AbType.PorPlus or AbType.SlrPlus or AbType.CorPlus or AbType.SwrPlus => RndCtrl.GetValue(10, ration * row.MaxValue),
@@ -157,7 +157,7 @@ public static class AbilityDefine
             (AbType.GetTrePercent, 1), (AbType.GetTreGPercent, 1), (AbType.TreGPer, 10),
         ];
         var map = new OrderedDictionary<int, int>();
-        foreach ((AbType type, int weight) in rows)
+        foreach ((var type, var weight) in rows)
         {
             map.Add((int)type, weight);
         }

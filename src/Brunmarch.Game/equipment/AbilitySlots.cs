@@ -11,7 +11,7 @@ internal static class AbilitySlots
     /// </summary>
     public static List<Ability> Read(string text, int count, string owner)
     {
-        List<Ability> list = Ability.FromJson(text);
+        var list = Ability.FromJson(text);
         if (list.Count != count)
         {
             SaveFaults.Note(owner + ": ability list of " + list.Count + " entries read as " + count + " slots: " + SaveFaults.Quote(text));

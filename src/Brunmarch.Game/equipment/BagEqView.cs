@@ -60,7 +60,7 @@ public sealed class BagEqView
 
     public void EqBtnOnClick(int id)
     {
-        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        var eq = EquipmentManager.Ins.GetEq(id);
         if (eq == null || id == 0)
         {
             SelectedId = 0;
@@ -82,7 +82,7 @@ public sealed class BagEqView
 
     public void UpdateDtl(int id)
     {
-        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        var eq = EquipmentManager.Ins.GetEq(id);
         if (eq == null || id == 0)
         {
             return;
@@ -135,7 +135,7 @@ public sealed class BagEqView
     private void OnClickSelectingBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = Live();
+        var eq = Live();
         if (eq == null)
         {
             UpdateContAndDtl();
@@ -150,7 +150,7 @@ public sealed class BagEqView
     private void OnClickEquipingBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? worn = EquipmentManager.Ins.GetEquipEq(BagWindow.Ins.GetEqType());
+        var worn = EquipmentManager.Ins.GetEquipEq(BagWindow.Ins.GetEqType());
         if (worn == null)
         {
             return;
@@ -165,7 +165,7 @@ public sealed class BagEqView
     private void OnClickEquipBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = Live();
+        var eq = Live();
         if (eq == null || eq.IsEquip)
         {
             UpdateContAndDtl();
@@ -198,14 +198,14 @@ public sealed class BagEqView
     private void OnClickSaleBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = Live();
+        var eq = Live();
         if (eq == null || !eq.CanDismantle)
         {
             UpdateContAndDtl();
             return;
         }
 
-        int id = SelectedId;
+        var id = SelectedId;
         MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EqvDisConfirm), () => Dismantle(id, eq), null);
     }
 

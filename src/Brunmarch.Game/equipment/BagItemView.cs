@@ -41,7 +41,7 @@ public sealed class BagItemView
     public void ItemBtnOnClick(int id)
     {
         SelectedId = id;
-        Item? item = ItemManager.Ins.GetItem(id);
+        var item = ItemManager.Ins.GetItem(id);
         UpdateDtl(item?.Name ?? string.Empty, item?.Desc ?? string.Empty, ItemManager.Ins.GetCnt(id), item?.Img, ItemManager.Ins.CanUse(id), id != 0);
         BagWindow.Ins.InitItCont();
     }

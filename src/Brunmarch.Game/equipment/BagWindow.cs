@@ -29,13 +29,13 @@ public sealed class BagWindow : WindowSwitchPage
             AudioManager.Ins.PlaySeBtn();
             MySetEqWindow.Ins.OpenWindow();
         });
-        foreach (Types type in Enum.GetValues<Types>())
+        foreach (var type in Enum.GetValues<Types>())
         {
             EqUi.OnClick(Bg, BagWindowNode.TabBtn(type), () => OnClickPanelChangeBtn(type));
         }
 
         cells = EqUi.Cells(Cont);
-        foreach (Transform cell in cells)
+        foreach (var cell in cells)
         {
             EqUi.Own<Button>(cell).OnClick.AddListener(() =>
             {
@@ -126,17 +126,17 @@ public sealed class BagWindow : WindowSwitchPage
 
     public void InitEqCont()
     {
-        EquipmentManager m = EquipmentManager.Ins;
+        var m = EquipmentManager.Ins;
         bagSize.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.BagSize), m.EqSize, m.MaxBagSize);
-        List<Equipment> list = m.GetEqList(GetEqType());
+        var list = m.GetEqList(GetEqType());
         MaxPageCnt = PageCnt(list.Count, ItemCnt);
-        List<Equipment> slice = PageSlice(list);
-        for (int i = 0; i < cells.Count; i++)
+        var slice = PageSlice(list);
+        for (var i = 0; i < cells.Count; i++)
         {
             ViewCtrl.SetActive(cells[i], i < slice.Count);
             if (i < slice.Count)
             {
-                Equipment eq = slice[i];
+                var eq = slice[i];
                 SetBtnData(cells[i], eq.Id, eq.LvText, eq.IsLock, true, eq.IsEquip, eq.Id == BagEqView.Ins.SelectedId, eq.Grade, eq.Img);
             }
         }
@@ -147,14 +147,14 @@ public sealed class BagWindow : WindowSwitchPage
         bagSize.Value = string.Empty;
         var list = ItemManager.Ins.GetDic().Keys.ToList();
         MaxPageCnt = PageCnt(list.Count, ItemCnt);
-        List<int> slice = PageSlice(list);
-        for (int i = 0; i < cells.Count; i++)
+        var slice = PageSlice(list);
+        for (var i = 0; i < cells.Count; i++)
         {
             ViewCtrl.SetActive(cells[i], i < slice.Count);
             if (i < slice.Count)
             {
-                int id = slice[i];
-                string cnt = EqUi.N(ItemManager.Ins.GetCnt(id)) + Lc.Get(Lk.Ko);
+                var id = slice[i];
+                var cnt = EqUi.N(ItemManager.Ins.GetCnt(id)) + Lc.Get(Lk.Ko);
                 SetBtnData(cells[i], id, cnt, false, false, false, id == BagItemView.Ins.SelectedId, Grades.N, ImgCtrl.GetItem(id));
             }
         }

@@ -35,8 +35,8 @@ public sealed class BatchDismantleDtlWindow : Window
 
     public void SetUpSld(string name, int max)
     {
-        Slider sld = EqUi.Get<Slider>(Bg, name + "/" + BatchDismantleDtlWindowNode.Sld);
-        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
+        var sld = EqUi.Get<Slider>(Bg, name + "/" + BatchDismantleDtlWindowNode.Sld);
+        var tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
         sld.Interactable = false;
         sld.MaxValue = max;
         sld.OnValueChanged.AddListener(v => EqUi.SetText(Bg, name + "/" + WindowParts.Text, EqUi.N((int)v)));
@@ -50,8 +50,8 @@ public sealed class BatchDismantleDtlWindow : Window
 
     public void SetUpDd(string name, List<string> op)
     {
-        Dropdown dd = EqUi.Get<Dropdown>(Bg, name + "/" + BatchDismantleDtlWindowNode.Dd);
-        Toggle tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
+        var dd = EqUi.Get<Dropdown>(Bg, name + "/" + BatchDismantleDtlWindowNode.Dd);
+        var tgl = EqUi.Get<Toggle>(Bg, name + "/" + BatchDismantleDtlWindowNode.TglName);
         dd.Interactable = false;
         dd.ClearOptions();
         dd.AddOptions(op);
@@ -82,10 +82,10 @@ public sealed class BatchDismantleDtlWindow : Window
     private void OnClickOkBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        int lv = GetTglIsOn(BatchDismantleDtlWindowNode.Lv) ? GetSldVal(BatchDismantleDtlWindowNode.Lv) : -1;
-        int abCnt = GetTglIsOn(BatchDismantleDtlWindowNode.AbCnt) ? GetSldVal(BatchDismantleDtlWindowNode.AbCnt) : -1;
-        int gr = GetTglIsOn(BatchDismantleDtlWindowNode.Grade) ? GetDdVal(BatchDismantleDtlWindowNode.Grade) : -1;
-        int type = GetTglIsOn(BatchDismantleDtlWindowNode.Type) ? GetDdVal(BatchDismantleDtlWindowNode.Type) + 1 : 0;
+        var lv = GetTglIsOn(BatchDismantleDtlWindowNode.Lv) ? GetSldVal(BatchDismantleDtlWindowNode.Lv) : -1;
+        var abCnt = GetTglIsOn(BatchDismantleDtlWindowNode.AbCnt) ? GetSldVal(BatchDismantleDtlWindowNode.AbCnt) : -1;
+        var gr = GetTglIsOn(BatchDismantleDtlWindowNode.Grade) ? GetDdVal(BatchDismantleDtlWindowNode.Grade) : -1;
+        var type = GetTglIsOn(BatchDismantleDtlWindowNode.Type) ? GetDdVal(BatchDismantleDtlWindowNode.Type) + 1 : 0;
         BatchDismantleWindow.Ins.SetDismList(EquipmentManager.Ins.GetBatchDismantleDtl(lv, (Grades)gr, abCnt, (EqTypes)type));
         BatchDismantleWindow.Ins.OpenWindow();
     }

@@ -45,7 +45,7 @@ public sealed class BatchDismantleWindow : Window
     public override void AfterOpenWindow()
     {
         var all = dismEqList.SelectMany(e => EquipmentManager.Ins.GetDismantleMtl(e.Id)).ToList();
-        for (int i = 0; i < Shown.Length; i++)
+        for (var i = 0; i < Shown.Length; i++)
         {
             totals[i].Value = EqUi.N(all.Where(m => m.Type == Shown[i]).Sum(m => m.Cnt));
         }

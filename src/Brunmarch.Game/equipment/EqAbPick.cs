@@ -18,9 +18,9 @@ public sealed class EqAbPick
     public EqAbPick(Transform detail, Action<int> onClick)
     {
         btns = new Button[EquipmentDefine.EQ_AB_CNT];
-        for (int i = 0; i < btns.Length; i++)
+        for (var i = 0; i < btns.Length; i++)
         {
-            int no = i;
+            var no = i;
             btns[i] = EqUi.Get<Button>(detail, EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(i + 1));
             btns[i].OnClick.AddListener(() => onClick(no));
         }
@@ -32,7 +32,7 @@ public sealed class EqAbPick
     public void Clear()
     {
         abName.Value = string.Empty;
-        foreach (Button b in btns)
+        foreach (var b in btns)
         {
             b.Interactable = false;
         }
@@ -42,8 +42,8 @@ public sealed class EqAbPick
     public void Offer(Equipment eq)
     {
         abName.Value = string.Empty;
-        bool any = false;
-        for (int i = 0; i < btns.Length; i++)
+        var any = false;
+        for (var i = 0; i < btns.Length; i++)
         {
             btns[i].Interactable = eq.Abs[i].AbType != AbType.None;
             any |= btns[i].Interactable;

@@ -63,7 +63,7 @@ public sealed class EqBoxView
 
     public void UpdateBoxSize()
     {
-        EquipmentManager m = EquipmentManager.Ins;
+        var m = EquipmentManager.Ins;
         boxSize.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.Souko), m.BoxSize, m.MaxBoxSize);
     }
 
@@ -75,7 +75,7 @@ public sealed class EqBoxView
 
     public void UpdateDtl()
     {
-        Equipment? eq = Side(selectedId);
+        var eq = Side(selectedId);
         if (eq != null && eq.Id != 0)
         {
             dtl.Show(eq);
@@ -116,7 +116,7 @@ public sealed class EqBoxView
     private void OnClickInOutBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = Side(selectedId);
+        var eq = Side(selectedId);
         if (eq != null && selectedEq != null && ReferenceEquals(eq, selectedEq))
         {
             if (isBox)

@@ -53,7 +53,7 @@ public sealed class EqDtl
         lockImg.Sprite = lockIcon;
         equipImg.Sprite = equipIcon;
         string[] values = [name, val, ats, fab1, fab2, ab1, ab2, ab3];
-        for (int i = 0; i < texts.Length; i++)
+        for (var i = 0; i < texts.Length; i++)
         {
             texts[i].Value = values[i];
         }
@@ -65,7 +65,7 @@ public sealed class EqDtl
         img.Sprite = ImgCtrl.GetNone();
         lockImg.Sprite = ImgCtrl.GetNone();
         equipImg.Sprite = ImgCtrl.GetNone();
-        foreach (Text t in texts)
+        foreach (var t in texts)
         {
             t.Value = string.Empty;
         }

@@ -65,7 +65,7 @@ public sealed class EqFiltrationView
 
     public void EqOnClick(int id)
     {
-        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        var eq = EquipmentManager.Ins.GetEq(id);
         if (eq == null || id == 0)
         {
             Init();
@@ -83,7 +83,7 @@ public sealed class EqFiltrationView
     public void AbBtnOnClick(int no)
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
+        var eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
             return;
@@ -91,7 +91,7 @@ public sealed class EqFiltrationView
 
         selectedAbNo = no;
         abPick.Show(eq.Abs[no]);
-        bool can = EquipmentManager.Ins.CanFiltration(selectedId);
+        var can = EquipmentManager.Ins.CanFiltration(selectedId);
         filBtn.Interactable = can;
         EqWindow.Ins.SetErrorText(!can, can ? string.Empty : Lc.Get(Lk.LvUpNotEnoughItem));
     }
@@ -105,7 +105,7 @@ public sealed class EqFiltrationView
         }
 
         AudioManager.Ins.PlaySeBtn();
-        (int id, Equipment eq, int abNo) = (selectedId, selectedEq!, selectedAbNo);
+        (var id, var eq, var abNo) = (selectedId, selectedEq!, selectedAbNo);
         MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EfivConfirm), () => Filter(id, eq, abNo), null);
     }
 

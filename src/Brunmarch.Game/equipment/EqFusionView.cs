@@ -87,9 +87,9 @@ public sealed class EqFusionView
 
     public void EqOnClick(int id)
     {
-        Equipment? eq = EquipmentManager.Ins.GetEq(id);
-        int target = isDtl0 ? 0 : 1;
-        int other = 1 - target;
+        var eq = EquipmentManager.Ins.GetEq(id);
+        var target = isDtl0 ? 0 : 1;
+        var other = 1 - target;
         if (eq == null || id == 0)
         {
             return;
@@ -109,7 +109,7 @@ public sealed class EqFusionView
     /// <summary>Redraws the cost and button from what both slots still hold; a slot whose piece is gone is emptied.</summary>
     private void UpdateCost()
     {
-        for (int i = 0; i < 2; i++)
+        for (var i = 0; i < 2; i++)
         {
             if (Id(i) != 0 && EqUi.Live(Id(i), chosen[i]) == null)
             {
@@ -120,7 +120,7 @@ public sealed class EqFusionView
 
         if (selectedId0 != 0 && selectedId1 != 0)
         {
-            bool can = EquipmentManager.Ins.CanFusion(selectedId0, selectedId1);
+            var can = EquipmentManager.Ins.CanFusion(selectedId0, selectedId1);
             SetMtl(EquipmentManager.Ins.GetFusionNeedMtl(selectedId0, selectedId1));
             fuBtn.Interactable = can;
             EqWindow.Ins.SetErrorText(!can, can ? string.Empty : Lc.Get(Lk.LvUpNotEnoughItem));
@@ -142,14 +142,14 @@ public sealed class EqFusionView
         }
 
         AudioManager.Ins.PlaySeBtn();
-        (int id0, Equipment eq0, int id1, Equipment eq1) = (selectedId0, chosen[0]!, selectedId1, chosen[1]!);
+        (var id0, var eq0, var id1, var eq1) = (selectedId0, chosen[0]!, selectedId1, chosen[1]!);
         MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.EfuvConfirm), () => Fuse(id0, eq0, id1, eq1), null);
     }
 
     /// <summary>Fuses the two pieces the question named, only when both are still those pieces in the bag.</summary>
     private void Fuse(int id0, Equipment eq0, int id1, Equipment eq1)
     {
-        Equipment made = EquipmentDefine.None;
+        var made = EquipmentDefine.None;
         if (EqUi.Live(id0, eq0) != null && EqUi.Live(id1, eq1) != null && id0 != id1)
         {
             SaveDataCtrl.Batch(() =>

@@ -69,8 +69,8 @@ public sealed class EqLvUpView
 
     public void UpdateDetal()
     {
-        EquipmentManager m = EquipmentManager.Ins;
-        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        var m = EquipmentManager.Ins;
+        var eq = EqUi.Live(selectedId, selectedEq);
         if (eq == null)
         {
             Init();
@@ -78,10 +78,10 @@ public sealed class EqLvUpView
         }
 
         dtl.Show(eq);
-        bool can = m.CanLvUp(selectedId);
+        var can = m.CanLvUp(selectedId);
         lvUpBtn.Interactable = can;
         lvUp10Btn.Interactable = can;
-        string msg = can ? string.Empty
+        var msg = can ? string.Empty
             : eq.Lv == EquipmentDefine.EQ_MAX_LV ? Lc.Get(Lk.LvUpMax)
             : eq.Lv == m.GetMaxLv() ? Lc.Get(Lk.LvUpMax2)
             : Lc.Get(Lk.LvUpNotEnoughItem);
@@ -102,7 +102,7 @@ public sealed class EqLvUpView
         AudioManager.Ins.PlaySeLvUp();
         SaveDataCtrl.Batch(() =>
         {
-            for (int i = 0; i < n; i++)
+            for (var i = 0; i < n; i++)
             {
                 EquipmentManager.Ins.LvUp(selectedId, false);
             }

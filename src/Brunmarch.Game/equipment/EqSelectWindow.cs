@@ -20,7 +20,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
         ItemCnt = 12;
         dtl = new EqDtl(EqUi.Find(Bg, EqSelectWindowNode.Detail));
         cells = EqUi.Cells(Cont);
-        foreach (Transform cell in cells)
+        foreach (var cell in cells)
         {
             EqUi.Own<Button>(cell).OnClick.AddListener(() => OnClickCell(cell));
         }
@@ -73,7 +73,7 @@ public sealed class EqSelectWindow : WindowSwitchPage
         AudioManager.Ins.PlaySeBtn();
         ViewCtrl.ShakeUiScale(cell);
         selectedId = EqUi.CellId(cell);
-        Equipment? eq = EquipmentManager.Ins.GetEq(selectedId);
+        var eq = EquipmentManager.Ins.GetEq(selectedId);
         if (eq != null)
         {
             dtl.Show(eq);

@@ -69,7 +69,7 @@ public sealed class EqSetGemView
 
     public void UpdateDtl()
     {
-        Equipment? eq = EqUi.Live(selectedId, selectedEq);
+        var eq = EqUi.Live(selectedId, selectedEq);
         if (eq != null)
         {
             dtl.Show(eq);
@@ -85,13 +85,13 @@ public sealed class EqSetGemView
     public void SetMtl(IReadOnlyList<NeedItem> needList) =>
         EqUi.SetRows(mtl, needList.Select(n =>
         {
-            string cnt = (n.Cnt * gemCnt).ToString("#,0", CultureInfo.InvariantCulture);
+            var cnt = (n.Cnt * gemCnt).ToString("#,0", CultureInfo.InvariantCulture);
             return (n.Img, n.IsMtl ? cnt : cnt + "(" + EqUi.N(ItemManager.Ins.GetCnt(n.Id)) + ")");
         }).ToList());
 
     public void EqOnClick(int id)
     {
-        Equipment? eq = EquipmentManager.Ins.GetEq(id);
+        var eq = EquipmentManager.Ins.GetEq(id);
         if (eq == null || id == 0)
         {
             Init();
@@ -111,17 +111,17 @@ public sealed class EqSetGemView
     public void AbBtnOnClick(int no)
     {
         AudioManager.Ins.PlaySeBtn();
-        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
+        var eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
             return;
         }
 
-        Ability ab = eq.Abs[no];
+        var ab = eq.Abs[no];
         selectedAbNo = no;
         isAbChosen = true;
         abPick.Show(ab);
-        EquipmentManager m = EquipmentManager.Ins;
+        var m = EquipmentManager.Ins;
         if (!m.CanSetGemCanUpVal(ab))
         {
             EqWindow.Ins.SetErrorText(true, Lc.Get(Lk.IS_MAX_VAL));
@@ -154,14 +154,14 @@ public sealed class EqSetGemView
 
     private void OnClickSetGemBtn()
     {
-        EquipmentManager m = EquipmentManager.Ins;
-        Equipment? eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
+        var m = EquipmentManager.Ins;
+        var eq = EqUi.LiveOrReset(selectedId, selectedEq, Init);
         if (eq == null)
         {
             return;
         }
 
-        Ability ab = eq.Abs[selectedAbNo];
+        var ab = eq.Abs[selectedAbNo];
         if (!m.CanSetGemCanUpVal(ab) || !m.CanSetGemEnoughItem(ab, gemCnt))
         {
             return;

@@ -28,7 +28,7 @@ public static class EqUi
     /// <summary>A grade frame: white, the grade's sprite, its animator on for SR and UR.</summary>
     public static void SetFrame(Transform frame, Grades grade)
     {
-        Image img = Own<Image>(frame);
+        var img = Own<Image>(frame);
         img.Color = ColorCtrl.Get(ColorTypes.White);
         img.Sprite = ImgCtrl.GetUiFrame(grade);
         SetAnim(frame, EquipmentDefine.IsFrameAnimatorOn(grade));
@@ -42,7 +42,7 @@ public static class EqUi
     /// <summary>The list's "SortDropdown": the sort names as its options, each choice reported by its index.</summary>
     public static void ListenSort(Transform root, Action<int> onSort)
     {
-        Dropdown sort = Get<Dropdown>(root, EqNodeParts.SortDropdown);
+        var sort = Get<Dropdown>(root, EqNodeParts.SortDropdown);
         sort.ClearOptions();
         sort.AddOptions(Cdm.Ins.SortList);
         sort.OnValueChanged.AddListener(onSort);
@@ -53,7 +53,7 @@ public static class EqUi
 
     /// <summary>The id a filled cell carries in its name; a name that is no number gives 0.</summary>
     public static int CellId(Transform cell) =>
-        int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+        int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
 
     /// <summary>
     /// Fills one list cell: name := id, unrotated, "Lv", "LocImg" (shown when isShowLock), "EquipImg", "Img" and
@@ -114,7 +114,7 @@ public static class EqUi
     /// <summary>The piece a workshop panel's selection still names; when it has gone, the panel and the list start over.</summary>
     public static Equipment? LiveOrReset(int id, Equipment? chosen, Action resetPanel)
     {
-        Equipment? eq = Live(id, chosen);
+        var eq = Live(id, chosen);
         if (eq == null)
         {
             resetPanel();

@@ -28,7 +28,7 @@ public sealed class EqWindow : WindowSwitchPage
         ttl = EqUi.Get<Text>(Bg, WindowParts.Ttl);
         eqBagSize = EqUi.Get<Text>(Bg, EqWindowNode.BagSize);
         errorText = EqUi.Get<Text>(Bg, EqWindowNode.ErrorText);
-        foreach (EqWinTypes type in Enum.GetValues<EqWinTypes>())
+        foreach (var type in Enum.GetValues<EqWinTypes>())
         {
             panels[type] = EqUi.Find(Bg, type.ToString());
         }
@@ -38,7 +38,7 @@ public sealed class EqWindow : WindowSwitchPage
         EqUi.OnClick(Bg, EqWindowNode.BtnListShieldBtn, () => OnClickPanelChangeBtn(EqTypes.Shield));
         EqUi.OnClick(Bg, EqWindowNode.BtnListAcceBtn, () => OnClickPanelChangeBtn(EqTypes.Acce));
         cells = EqUi.Cells(Cont);
-        foreach (Transform cell in cells)
+        foreach (var cell in cells)
         {
             EqUi.Own<Button>(cell).OnClick.AddListener(() => OnClickCell(cell));
         }
@@ -65,7 +65,7 @@ public sealed class EqWindow : WindowSwitchPage
     public override void AfterOpenWindow()
     {
         selectedId = 0;
-        foreach (Transform panel in panels.Values)
+        foreach (var panel in panels.Values)
         {
             ViewCtrl.SetActive(panel, false);
         }
@@ -114,7 +114,7 @@ public sealed class EqWindow : WindowSwitchPage
 
     public void UpdateCont(EqTypes type)
     {
-        int n = isBag ? EquipmentManager.Ins.GetEqList(type).Count : EquipmentManager.Ins.BoxSize;
+        var n = isBag ? EquipmentManager.Ins.GetEqList(type).Count : EquipmentManager.Ins.BoxSize;
         MaxPageCnt = PageCnt(n, ItemCnt);
         SelectedPageNo = 1;
         selectedEqType = type;
@@ -123,10 +123,10 @@ public sealed class EqWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        EquipmentManager m = EquipmentManager.Ins;
+        var m = EquipmentManager.Ins;
         eqBagSize.Value = string.Format(
             System.Globalization.CultureInfo.InvariantCulture, "{0} {1} / {2}", Lc.Get(Lk.BagSize), m.EqSize, m.MaxBagSize);
-        List<Equipment> list = isBag ? m.GetEqList(selectedEqType) : m.GetBoxList(selectedEqType);
+        var list = isBag ? m.GetEqList(selectedEqType) : m.GetBoxList(selectedEqType);
         EqUi.FillEqCells(cells, PageSlice(list), selectedId);
     }
 

@@ -113,11 +113,11 @@ public sealed class Equipment
     /// <summary>The main value at a level, in single precision step by step, truncated toward zero.</summary>
     public long CalcVal(int lv)
     {
-        int x = EqBase.BaseVal + rndVal;
-        float f = (float)x;
-        float t = (float)((float)lv * Ration);
-        float grown = (float)(f * t);
-        float v = (float)(f + grown);
+        var x = EqBase.BaseVal + rndVal;
+        var f = (float)x;
+        var t = (float)((float)lv * Ration);
+        var grown = (float)(f * t);
+        var v = (float)(f + grown);
         return (long)v;
     }
 

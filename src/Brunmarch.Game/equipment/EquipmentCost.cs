@@ -11,12 +11,12 @@ internal static class EquipmentCost
     /// <summary>What dismantling pays in full; <paramref name="scrollCnt"/> is the purchase count of the yield scroll.</summary>
     public static List<Material> Dismantle(Equipment eq, int scrollCnt)
     {
-        long m = Unique(eq);
-        float gold = (float)((float)(30 * eq.Rate) * (float)(eq.Ration + 1f));
+        var m = Unique(eq);
+        var gold = (float)((float)(30 * eq.Rate) * (float)(eq.Ration + 1f));
         gold = (float)(gold + (float)eq.Lv);
-        float share = (float)((float)scrollCnt * 0.25f);
+        var share = (float)((float)scrollCnt * 0.25f);
         share = (float)(share + 1f);
-        float mtl = (float)((float)((eq.Rate + 1) / 2 * 10) * share);
+        var mtl = (float)((float)((eq.Rate + 1) / 2 * 10) * share);
         mtl = (float)((float)m * mtl);
         return
         [
@@ -28,16 +28,16 @@ internal static class EquipmentCost
     /// <summary>A share of a yield: upVal per cent, divided as the battle's half-price sale does.</summary>
     public static long Share(long cnt, int upVal)
     {
-        float d = (float)(100f / (float)upVal);
+        var d = (float)(100f / (float)upVal);
         return (long)(float)((float)cnt / d);
     }
 
     public static List<Material> LvUp(Equipment eq)
     {
-        long m = Unique(eq);
-        float k = Growth(eq);
-        float gold = (float)(k * (float)(EquipmentDefine.EQ_NEED_GOLD_TBL[eq.Lv] * eq.Rate));
-        float mtl = (float)(k * (float)(EquipmentDefine.EQ_NEED_MTL_TBL[eq.Lv] * eq.Rate));
+        var m = Unique(eq);
+        var k = Growth(eq);
+        var gold = (float)(k * (float)(EquipmentDefine.EQ_NEED_GOLD_TBL[eq.Lv] * eq.Rate));
+        var mtl = (float)(k * (float)(EquipmentDefine.EQ_NEED_MTL_TBL[eq.Lv] * eq.Rate));
         return
         [
             new Material(MaterialType.Gold, 2L * m * (long)gold),
@@ -47,10 +47,10 @@ internal static class EquipmentCost
 
     public static List<Material> Filtration(Equipment eq)
     {
-        float u = eq.EqRank == EqRank.Unique ? 3.0f : 1.0f;
-        float kr = (float)(Growth(eq) * (float)eq.Rate);
-        float gold = (float)(u * (float)(kr * 23456f));
-        float brave = (float)(u * (float)((float)(kr * 314f) / 1.5f));
+        var u = eq.EqRank == EqRank.Unique ? 3.0f : 1.0f;
+        var kr = (float)(Growth(eq) * (float)eq.Rate);
+        var gold = (float)(u * (float)(kr * 23456f));
+        var brave = (float)(u * (float)((float)(kr * 314f) / 1.5f));
         return
         [
             new Material(MaterialType.Gold, (long)gold),
@@ -60,13 +60,13 @@ internal static class EquipmentCost
 
     public static List<Material> Fusion(Equipment p1, Equipment p2)
     {
-        int n = AbCnt(p1) + AbCnt(p2);
-        int f = 1 + (p1.EqRank == EqRank.Unique ? 1 : 0) + (p2.EqRank == EqRank.Unique ? 1 : 0);
-        float k = (float)((float)(p1.Ration + 1f) + p2.Ration);
-        int r = p1.Rate + p2.Rate;
-        float kr = (float)(k * (float)r);
-        float gold = (float)((float)f * (float)((float)((float)n * kr) * 65432f));
-        float brave = (float)((float)((float)f * 0.5f) * (float)(k * (float)((n + r) * 256)));
+        var n = AbCnt(p1) + AbCnt(p2);
+        var f = 1 + (p1.EqRank == EqRank.Unique ? 1 : 0) + (p2.EqRank == EqRank.Unique ? 1 : 0);
+        var k = (float)((float)(p1.Ration + 1f) + p2.Ration);
+        var r = p1.Rate + p2.Rate;
+        var kr = (float)(k * (float)r);
+        var gold = (float)((float)f * (float)((float)((float)n * kr) * 65432f));
+        var brave = (float)((float)((float)f * 0.5f) * (float)(k * (float)((n + r) * 256)));
         return
         [
             new Material(MaterialType.Gold, (long)gold),

@@ -69,7 +69,7 @@ public static class EquipmentDefine
     {
         var tbl = new int[101];
         tbl[0] = 100;
-        for (int i = 1; i < 100; i++)
+        for (var i = 1; i < 100; i++)
         {
             tbl[i] = i % 10 == 9 ? 14 * (tbl[i - 1] + 100) / 10 : tbl[i - 1] + 100;
         }
@@ -84,9 +84,9 @@ public static class EquipmentDefine
         int[] step = { 2, 4, 8, 16, 32 };
         int[] last = { 55, 157, 371, 810, 1985 };
         var tbl = new int[101];
-        for (int b = 0; b < 5; b++)
+        for (var b = 0; b < 5; b++)
         {
-            for (int i = 20 * b; i < (20 * b) + 19; i++)
+            for (var i = 20 * b; i < (20 * b) + 19; i++)
             {
                 tbl[i] = start[b] + (step[b] * (i - (20 * b)));
             }

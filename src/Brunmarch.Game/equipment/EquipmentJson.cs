@@ -8,7 +8,7 @@ public static class EquipmentJson
 {
     public static string Write(List<Equipment> list)
     {
-        foreach (Equipment eq in list)
+        foreach (var eq in list)
         {
             eq.SavePrep();
         }
@@ -16,7 +16,7 @@ public static class EquipmentJson
         return StoredJson.Write(w =>
         {
             w.WriteStartArray();
-            foreach (Equipment eq in list)
+            foreach (var eq in list)
             {
                 w.WriteStartObject();
                 w.WriteNumber("baseId", eq.baseId);
@@ -44,7 +44,7 @@ public static class EquipmentJson
 
     private static Equipment? ReadMended(JsonElement el)
     {
-        Equipment eq = ReadOne(el);
+        var eq = ReadOne(el);
         if (!Mend(eq))
         {
             return null;
@@ -83,7 +83,7 @@ public static class EquipmentJson
     /// </summary>
     private static bool Mend(Equipment eq)
     {
-        EquipmentBase? row = eq.baseId == 0 ? null : EquipmentDefine.GetBase(eq.baseId);
+        var row = eq.baseId == 0 ? null : EquipmentDefine.GetBase(eq.baseId);
         if (row is null)
         {
             SaveFaults.Note("unknown base id " + eq.baseId + ", piece " + eq.Id + " dropped");
@@ -96,14 +96,14 @@ public static class EquipmentJson
             eq.Grade = Grades.N;
         }
 
-        int lv = Math.Clamp(eq._lv, 0, EquipmentDefine.EQ_MAX_LV);
+        var lv = Math.Clamp(eq._lv, 0, EquipmentDefine.EQ_MAX_LV);
         if (lv != eq._lv)
         {
             SaveFaults.Note("piece " + eq.Id + " level " + eq._lv + " read as " + lv);
             eq._lv = lv;
         }
 
-        int rnd = Math.Clamp(eq.rndVal, 0, (2 * row.Rate) + 1);
+        var rnd = Math.Clamp(eq.rndVal, 0, (2 * row.Rate) + 1);
         if (rnd != eq.rndVal)
         {
             SaveFaults.Note("piece " + eq.Id + " random value " + eq.rndVal + " read as " + rnd);

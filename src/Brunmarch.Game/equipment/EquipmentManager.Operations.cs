@@ -11,7 +11,7 @@ public sealed partial class EquipmentManager
     /// <summary>A new random piece from the drop descriptor of stage stgNo, appended to the bag even when it is full.</summary>
     public Equipment CreateDropEquipment(int stgNo, bool isSave)
     {
-        Stage? stage = StageManager.Ins.GetStg(stgNo);
+        var stage = StageManager.Ins.GetStg(stgNo);
         if (stage == null)
         {
             Debug.LogWarning("[Equipment] no stage " + stgNo + " to drop from");
@@ -37,7 +37,7 @@ public sealed partial class EquipmentManager
 
     public List<Material> GetDismantleMtl(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq == null ? [] : EquipmentCost.Dismantle(eq, ShopCnt(ShopDefine.SCROLL_DIS));
     }
 
@@ -46,13 +46,13 @@ public sealed partial class EquipmentManager
     {
         SaveDataCtrl.Batch(() =>
         {
-            Equipment? eq = Piece(id);
+            var eq = Piece(id);
             if (eq == null)
             {
                 return;
             }
 
-            foreach (Material m in GetDismantleMtl(id))
+            foreach (var m in GetDismantleMtl(id))
             {
                 MaterialManager.Ins.AddCnt(m.Type, EquipmentCost.Share(m.Cnt, upVal), false);
             }
@@ -84,7 +84,7 @@ public sealed partial class EquipmentManager
         SaveDataCtrl.Batch(() =>
         {
             var ids = delList.Select(e => e.Id).ToList();
-            foreach (int id in ids)
+            foreach (var id in ids)
             {
                 Dismantle(id, 100, false);
             }
@@ -96,19 +96,19 @@ public sealed partial class EquipmentManager
 
     public List<Material> GetLvUpNeedMtl(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq == null ? [] : EquipmentCost.LvUp(eq);
     }
 
     public bool CanLvUp(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq != null && eq.Lv < GetMaxLv() && eq.Lv != EquipmentDefine.EQ_MAX_LV && IsEnough(GetLvUpNeedMtl(id));
     }
 
     public long GetNextUpVal(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq == null ? 0L : eq.NextVal - eq.Val;
     }
 
@@ -133,13 +133,13 @@ public sealed partial class EquipmentManager
 
     public List<Material> GetFiltrationMtl(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq == null ? [] : EquipmentCost.Filtration(eq);
     }
 
     public bool CanFiltration(int id)
     {
-        Equipment? eq = Piece(id);
+        var eq = Piece(id);
         return eq != null && EquipmentCost.AbCnt(eq) > 0 && IsEnough(GetFiltrationMtl(id));
     }
 
@@ -177,26 +177,26 @@ public sealed partial class EquipmentManager
             return EquipmentDefine.None;
         }
 
-        Equipment made = EquipmentDefine.None;
+        var made = EquipmentDefine.None;
         SaveDataCtrl.Batch(() =>
         {
             Equipment p1 = Piece(id1)!, p2 = Piece(id2)!;
             var pool = p1.Abs.Concat(p2.Abs).ToList();
-            float roll = RndCtrl.GetValue();
-            for (int n = 0; n < 3; n++)
+            var roll = RndCtrl.GetValue();
+            for (var n = 0; n < 3; n++)
             {
-                int i = RndCtrl.GetValue(0, pool.Count - 1);
+                var i = RndCtrl.GetValue(0, pool.Count - 1);
                 pool.Remove(pool[i]);
             }
 
-            Equipment donor = roll < 0.5f ? p1 : p2;
+            var donor = roll < 0.5f ? p1 : p2;
             Pay(GetFusionNeedMtl(id1, id2));
             RemoveFromBag(p1);
             RemoveFromBag(p2);
             UpdateMySet(id1);
             UpdateMySet(id2);
             SaveMySet();
-            Equipment eq = Create(
+            var eq = Create(
                 donor.BaseId, (int)donor.Grade, donor.Lv, donor.RndVal,
                 (int)pool[0].AbType, pool[0].Val, (int)pool[1].AbType, pool[1].Val, (int)pool[2].AbType, pool[2].Val, true);
             SwitchIsLock(eq.Id);
@@ -218,21 +218,21 @@ public sealed partial class EquipmentManager
     {
         SaveDataCtrl.Batch(() =>
         {
-            Equipment? eq = Piece(id);
+            var eq = Piece(id);
             if (eq == null || abNo < 0 || abNo >= eq.Abs.Count)
             {
                 return;
             }
 
-            Ability ab = eq.Abs[abNo];
-            int s = 0;
+            var ab = eq.Abs[abNo];
+            var s = 0;
             while (s < cnt && CanSetGemCanUpVal(ab) && CanSetGemEnoughItem(ab, cnt))
             {
                 eq.SetGem(abNo);
                 s++;
             }
 
-            foreach (NeedItem n in NeedItemManager.Ins.GetSetGemNeedItem(ab.AbType))
+            foreach (var n in NeedItemManager.Ins.GetSetGemNeedItem(ab.AbType))
             {
                 if (n.IsMtl)
                 {
@@ -252,7 +252,7 @@ public sealed partial class EquipmentManager
 
     internal Equipment CreateDrop(GetInfo d, bool isSave)
     {
-        Equipment made = EquipmentDefine.None;
+        var made = EquipmentDefine.None;
         SaveDataCtrl.Batch(() => made = Drop(d, isSave));
         return made;
     }
@@ -260,16 +260,16 @@ public sealed partial class EquipmentManager
     private Equipment Drop(GetInfo d, bool isSave)
     {
         RecodeManager.Ins.AddCnt(RecodeTypes.AllEqGetCnt, 1);
-        int n = RndCtrl.GetIndex(d.AbCntDic);
-        int b = RndCtrl.GetIndex(d.BaseDic);
+        var n = RndCtrl.GetIndex(d.AbCntDic);
+        var b = RndCtrl.GetIndex(d.BaseDic);
         var grade = (Grades)RndCtrl.GetIndex(EquipmentDefine.EQGRADE_TBL);
         var slots = new List<Ability>();
-        for (int i = 0; i < EquipmentDefine.EQ_AB_CNT; i++)
+        for (var i = 0; i < EquipmentDefine.EQ_AB_CNT; i++)
         {
             if (i < n)
             {
                 var kind = (AbType)RndCtrl.GetIndex(d.AbTypeDic);
-                AbilityDefine.GetRange(kind, d.AbVal, out int min, out int max);
+                AbilityDefine.GetRange(kind, d.AbVal, out var min, out var max);
                 slots.Add(new Ability(kind, RndCtrl.GetValue(min, max)));
             }
             else
@@ -293,7 +293,7 @@ public sealed partial class EquipmentManager
 
     private static void Pay(List<Material> cost)
     {
-        foreach (Material m in cost)
+        foreach (var m in cost)
         {
             MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
         }

@@ -28,9 +28,9 @@ public sealed partial class EquipmentManager
     {
         st = SortType.Get;
         using var loading = SaveFaults.BeginLoad();
-        string bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
-        string sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
-        string box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
+        var bag = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ, string.Empty);
+        var sets = SaveDataCtrl.GetString(EquipmentDefine.SAVE_MY_SET, string.Empty);
+        var box = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_BOX, string.Empty);
         (eqList, mySet, boxList) = ReadStored(bag, sets, box);
         if (bag.Length == 0)
         {
@@ -63,14 +63,14 @@ public sealed partial class EquipmentManager
     internal static (List<Equipment> Bag, OrderedDictionary<int, List<int>> Sets, List<Equipment> Box)
         ReadStored(string bag, string sets, string box) => SaveFaults.Read(EquipmentDefine.SAVE_EQ, () =>
     {
-        List<Equipment> bagList = ReadList(EquipmentDefine.SAVE_EQ, bag);
-        OrderedDictionary<int, List<int>> mySets = IdListMapJson.Empty(MySetCnt, MySetSlotCnt);
+        var bagList = ReadList(EquipmentDefine.SAVE_EQ, bag);
+        var mySets = IdListMapJson.Empty(MySetCnt, MySetSlotCnt);
         if (sets.Length > 0)
         {
             IdListMapJson.Read(EquipmentDefine.SAVE_MY_SET, sets, mySets);
         }
 
-        List<Equipment> boxPieces = ReadList(EquipmentDefine.SAVE_EQ_BOX, box);
+        var boxPieces = ReadList(EquipmentDefine.SAVE_EQ_BOX, box);
         EquipmentRepair.Repair(bagList, boxPieces);
         return (bagList, mySets, boxPieces);
     });
@@ -115,7 +115,7 @@ public sealed partial class EquipmentManager
     public List<Equipment> GetEqList(EqTypes type)
     {
         var t = eqList.Where(e => e.EqType == type).ToList();
-        List<Equipment> o = Sorted(t);
+        var o = Sorted(t);
         return t.Where(e => e.IsEquip)
             .Concat(o.Where(e => !e.IsEquip && e.IsLock))
             .Concat(o.Where(e => !e.IsEquip && !e.IsLock))
@@ -132,11 +132,11 @@ public sealed partial class EquipmentManager
     public List<Equipment> GetEquipAcce()
     {
         var list = eqList.Where(e => e.IsEquip && e.EqType == EqTypes.Acce).ToList();
-        for (int no = 1; no <= 3; no++)
+        for (var no = 1; no <= 3; no++)
         {
             if (!list.Any(e => e.EquipNo == no))
             {
-                Equipment none = EquipmentDefine.GetNone();
+                var none = EquipmentDefine.GetNone();
                 none.SetEquip(no);
                 list.Add(none);
             }
@@ -148,13 +148,13 @@ public sealed partial class EquipmentManager
     /// <summary>Wears a weapon, armour or shield in its type's one slot; type None means the piece's own type.</summary>
     public void Equip(int id, EqTypes type)
     {
-        Equipment? eq = type == EqTypes.None ? GetEq(id) : SlotPiece(id, type);
+        var eq = type == EqTypes.None ? GetEq(id) : SlotPiece(id, type);
         if (type == EqTypes.None)
         {
             type = eq?.EqType ?? EqTypes.None;
         }
 
-        foreach (Equipment e in eqList.Where(e => e.EqType == type))
+        foreach (var e in eqList.Where(e => e.EqType == type))
         {
             e.SetEquip(0);
         }
@@ -171,13 +171,13 @@ public sealed partial class EquipmentManager
     /// <summary>Wears accessory inId in slot no, taking outId off first.</summary>
     public void Equip(int inId, int outId, int no)
     {
-        Equipment? outEq = SlotPiece(outId, EqTypes.Acce);
+        var outEq = SlotPiece(outId, EqTypes.Acce);
         if (outEq != null && outEq.Id != 0)
         {
             outEq.SetEquip(0);
         }
 
-        Equipment? inEq = SlotPiece(inId, EqTypes.Acce);
+        var inEq = SlotPiece(inId, EqTypes.Acce);
         if (inEq != null && inEq.Id != 0)
         {
             inEq.SetEquip(no);
@@ -188,7 +188,7 @@ public sealed partial class EquipmentManager
 
     public void SwitchIsLock(int eqId)
     {
-        Equipment? eq = GetEq(eqId);
+        var eq = GetEq(eqId);
         if (eq == null || eq.Id == 0)
         {
             return;
@@ -207,7 +207,7 @@ public sealed partial class EquipmentManager
     /// <summary>Stores a bag piece in the box: it is taken off and leaves every set. A full box or a stale id does nothing.</summary>
     public void InBox(int id)
     {
-        Equipment? eq = id == 0 ? null : GetEq(id);
+        var eq = id == 0 ? null : GetEq(id);
         if (BoxSize + 1 > MaxBoxSize || eq == null)
         {
             return;
@@ -228,7 +228,7 @@ public sealed partial class EquipmentManager
     /// <summary>Takes a box piece out into the bag. A full bag or a stale id does nothing.</summary>
     public void OutBox(int id)
     {
-        Equipment? eq = id == 0 ? null : GetBoxEq(id);
+        var eq = id == 0 ? null : GetBoxEq(id);
         if (EqSize + 1 > MaxBagSize || eq == null)
         {
             return;
@@ -250,9 +250,9 @@ public sealed partial class EquipmentManager
     /// <summary>Records the worn pieces into a set by their slots; slots with nothing worn keep their ids.</summary>
     public void SetMySet(int setNo)
     {
-        foreach (Equipment eq in eqList.Where(e => e.IsEquip))
+        foreach (var eq in eqList.Where(e => e.IsEquip))
         {
-            int no = eq.EqType switch
+            var no = eq.EqType switch
             {
                 EqTypes.Weapon => 0,
                 EqTypes.Armor => 1,
@@ -276,9 +276,9 @@ public sealed partial class EquipmentManager
 
     public void UpdateMySet(int delId)
     {
-        foreach (List<int> set in mySet.Values)
+        foreach (var set in mySet.Values)
         {
-            for (int i = 0; i < set.Count; i++)
+            for (var i = 0; i < set.Count; i++)
             {
                 if (set[i] == delId)
                 {
@@ -292,7 +292,7 @@ public sealed partial class EquipmentManager
     // counts as absent from the slot.
     private Equipment? SlotPiece(int id, EqTypes type)
     {
-        Equipment? eq = GetEq(id);
+        var eq = GetEq(id);
         if (eq == null || eq.Id == 0 || eq.EqType == type)
         {
             return eq;
@@ -306,7 +306,7 @@ public sealed partial class EquipmentManager
 
     internal static int ShopCnt(int id) => ShopManager.Ins.GetShop(id)?.Cnt ?? 0;
 
-    internal void AddLib(int baseId) => eqLib[baseId] = eqLib.TryGetValue(baseId, out int cnt) ? cnt + 1 : 1;
+    internal void AddLib(int baseId) => eqLib[baseId] = eqLib.TryGetValue(baseId, out var cnt) ? cnt + 1 : 1;
 
     internal void AddToBag(Equipment eq) => eqList.Add(eq);
 
@@ -326,12 +326,12 @@ public sealed partial class EquipmentManager
 
     private void AddStarters()
     {
-        for (int i = 0; i < StarterBaseIds.Length; i++)
+        for (var i = 0; i < StarterBaseIds.Length; i++)
         {
             eqList.Add(new Equipment(i + 1, StarterBaseIds[i], Grades.N, false, EmptySlots()));
         }
 
-        for (int id = 1; id <= StarterBaseIds.Length; id++)
+        for (var id = 1; id <= StarterBaseIds.Length; id++)
         {
             Equip(id, EqTypes.None);
         }
@@ -342,7 +342,7 @@ public sealed partial class EquipmentManager
 
     private void LoadLib()
     {
-        string lib = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_LIB, string.Empty);
+        var lib = SaveDataCtrl.GetString(EquipmentDefine.SAVE_EQ_LIB, string.Empty);
         if (lib.Length != 0)
         {
             foreach (var (baseId, cnt) in IdCountJson.Read(EquipmentDefine.SAVE_EQ_LIB, lib))
@@ -352,12 +352,12 @@ public sealed partial class EquipmentManager
         }
         else
         {
-            foreach (Equipment eq in eqList.Concat(boxList))
+            foreach (var eq in eqList.Concat(boxList))
             {
                 AddLib(eq.BaseId);
             }
 
-            foreach (int baseId in StarterBaseIds)
+            foreach (var baseId in StarterBaseIds)
             {
                 eqLib.TryAdd(baseId, 1);
             }
@@ -365,7 +365,7 @@ public sealed partial class EquipmentManager
             SaveLib();
         }
 
-        foreach (EquipmentBase row in EquipmentDefine.GetList())
+        foreach (var row in EquipmentDefine.GetList())
         {
             eqLib.TryAdd(row.Id, 0);
         }

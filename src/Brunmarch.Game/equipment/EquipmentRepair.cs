@@ -13,15 +13,15 @@ internal static class EquipmentRepair
     public static void Repair(List<Equipment> bag, List<Equipment> box)
     {
         var seen = new HashSet<int>();
-        foreach (Equipment eq in bag.Concat(box))
+        foreach (var eq in bag.Concat(box))
         {
             if (seen.Add(eq.Id))
             {
                 continue;
             }
 
-            int newId = Utility.GetNewId(bag.Concat(box).Select(e => e.Id));
-            bool inBag = bag.Contains(eq);
+            var newId = Utility.GetNewId(bag.Concat(box).Select(e => e.Id));
+            var inBag = bag.Contains(eq);
             SaveFaults.Note(
                 inBag ? EquipmentDefine.SAVE_EQ : EquipmentDefine.SAVE_EQ_BOX,
                 "id " + eq.Id + " held twice, the later piece (base " + eq.BaseId + ") given id " + newId);
@@ -30,7 +30,7 @@ internal static class EquipmentRepair
         }
 
         var worn = new HashSet<(EqTypes, int)>();
-        foreach (Equipment eq in bag.Where(e => e.IsEquip))
+        foreach (var eq in bag.Where(e => e.IsEquip))
         {
             if (!worn.Add((eq.EqType, eq.EquipNo)))
             {
@@ -39,7 +39,7 @@ internal static class EquipmentRepair
             }
         }
 
-        foreach (Equipment eq in box.Where(e => e.IsEquip))
+        foreach (var eq in box.Where(e => e.IsEquip))
         {
             SaveFaults.Note(EquipmentDefine.SAVE_EQ_BOX, "piece " + eq.Id + " worn in the box, taken off");
             eq.SetEquip(0);

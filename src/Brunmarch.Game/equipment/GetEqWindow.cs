@@ -76,7 +76,7 @@ public sealed class GetEqWindow : Window
         }
 
         dtl.Show(eq);
-        List<Material> mtl = EquipmentManager.Ins.GetDismantleMtl(eq.Id);
+        var mtl = EquipmentManager.Ins.GetDismantleMtl(eq.Id);
         EqUi.SetRows(eqMtl, mtl.Select(m => (ImgCtrl.GetMtl(m.Type), EqUi.N(m.Cnt))).ToList());
     }
 

@@ -68,22 +68,22 @@ public static class ItemDefine
     /// <summary>The Japanese description of a gem stone, made from its ability kind's format.</summary>
     public static string GetStoneDesc(int id)
     {
-        int kind = id - 1999;
-        string val = id >= STONE_FIXED_STR && id <= STONE_FIXED_LUK ? "+1" : "1";
-        string effect = AbilityDefine.GetDesc((AbType)kind).Replace("{0}", val, StringComparison.Ordinal);
+        var kind = id - 1999;
+        var val = id >= STONE_FIXED_STR && id <= STONE_FIXED_LUK ? "+1" : "1";
+        var effect = AbilityDefine.GetDesc((AbType)kind).Replace("{0}", val, StringComparison.Ordinal);
         return string.Format(CultureInfo.InvariantCulture, "装備宝飾で使用する貴重な石。\n効果：「{0}」", effect);
     }
 
     private static List<Item> Build()
     {
         var list = new List<Item>();
-        foreach ((int id, int val) in new[] { (ATK_PORSION, 30), (POP_PORSION_A, 3), (POP_PORSION_B, 3), (ATS_PORSION, 3) })
+        foreach ((var id, var val) in new[] { (ATK_PORSION, 30), (POP_PORSION_A, 3), (POP_PORSION_B, 3), (ATS_PORSION, 3) })
         {
             var sale = new List<Material> { new(MaterialType.Gold, 10) };
             list.Add(new Item(id, 1, Lc.GetItemName(id), Lc.GetItemDesc(id), val, sale));
         }
 
-        for (int id = STONE_STR_PLUS; id <= STONE_SWR_PER; id++)
+        for (var id = STONE_STR_PLUS; id <= STONE_SWR_PER; id++)
         {
             list.Add(new Item(id, 1, Lc.GetItemName(id), Lc.GetItemDesc(id), 0, StoneSaleMaterial));
         }

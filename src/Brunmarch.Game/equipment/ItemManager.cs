@@ -25,7 +25,7 @@ public sealed class ItemManager
     private static OrderedDictionary<int, int> Loaded(string json)
     {
         var cnts = new OrderedDictionary<int, int>();
-        foreach (Item row in ItemDefine.Get())
+        foreach (var row in ItemDefine.Get())
         {
             cnts.TryAdd(row.Id, 0);
         }
@@ -53,7 +53,7 @@ public sealed class ItemManager
                 continue;
             }
 
-            int kept = (int)Math.Clamp(cnt, 0L, int.MaxValue);
+            var kept = (int)Math.Clamp(cnt, 0L, int.MaxValue);
             if (kept != cnt)
             {
                 SaveFaults.Note($"the count {cnt} of {id} is out of range; it reads as {kept}");
@@ -69,7 +69,7 @@ public sealed class ItemManager
 
     public Item? GetItem(int id) => ItemDefine.Get().FirstOrDefault(i => i.Id == id);
 
-    public int GetCnt(int id) => itemDic.TryGetValue(id, out int cnt) ? cnt : 0;
+    public int GetCnt(int id) => itemDic.TryGetValue(id, out var cnt) ? cnt : 0;
 
     /// <summary>The items held, in table order.</summary>
     public OrderedDictionary<int, int> GetDic()

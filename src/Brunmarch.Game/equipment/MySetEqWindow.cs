@@ -20,9 +20,9 @@ public sealed class MySetEqWindow : WindowSwitchPage
         ItemCnt = 1;
         MaxPageCnt = EquipmentManager.Ins.GetMySetCount();
         slots = Enumerable.Range(0, 6).Select(i => EqUi.Find(Cont, i.ToString(CultureInfo.InvariantCulture))).ToList();
-        for (int i = 0; i < slots.Count; i++)
+        for (var i = 0; i < slots.Count; i++)
         {
-            int no = i;
+            var no = i;
             EqUi.Own<Button>(slots[i]).OnClick.AddListener(() => OnClickSlot(no));
         }
 
@@ -42,7 +42,7 @@ public sealed class MySetEqWindow : WindowSwitchPage
 
         // Each slot says which place of the set it is: the type, and the number of an accessory slot.
         string[] types = [Lc.Get(Lk.Weapon), Lc.Get(Lk.Armor), Lc.Get(Lk.Shield), Lc.Get(Lk.Acce) + " 1", Lc.Get(Lk.Acce) + " 2", Lc.Get(Lk.Acce) + " 3"];
-        for (int k = 0; k < slots.Count; k++)
+        for (var k = 0; k < slots.Count; k++)
         {
             EqUi.SetText(slots[k], MySetEqWindowNode.Type, types[k]);
         }
@@ -63,10 +63,10 @@ public sealed class MySetEqWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<int> set = EquipmentManager.Ins.GetMySet(SelectedPageNo);
-        for (int k = 0; k < slots.Count; k++)
+        var set = EquipmentManager.Ins.GetMySet(SelectedPageNo);
+        for (var k = 0; k < slots.Count; k++)
         {
-            Equipment eq = EquipmentManager.Ins.GetEq(set[k]) ?? EquipmentDefine.None;
+            var eq = EquipmentManager.Ins.GetEq(set[k]) ?? EquipmentDefine.None;
             EqUi.SetFrame(EqUi.Find(slots[k], MySetEqWindowNode.ImgFrame), eq.Grade);
             EqUi.SetImg(slots[k], MySetEqWindowNode.ImgImg, eq.Img);
             EqUi.SetText(slots[k], WindowParts.Text, eq.Id != 0 ? eq.Name : Lc.Get(Lk.NONE));
@@ -79,7 +79,7 @@ public sealed class MySetEqWindow : WindowSwitchPage
         int s = selectedTypeNo, p = SelectedPageNo;
         if (s > 2)
         {
-            int k = EquipmentManager.Ins.GetMySet(p).IndexOf(selectedEqId);
+            var k = EquipmentManager.Ins.GetMySet(p).IndexOf(selectedEqId);
             if (k >= 0)
             {
                 EquipmentManager.Ins.SetMySet(p, k, 0, true);
@@ -109,19 +109,19 @@ public sealed class MySetEqWindow : WindowSwitchPage
     private void OnClickEquipBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        EquipmentManager m = EquipmentManager.Ins;
-        List<int> set = m.GetMySet(SelectedPageNo);
+        var m = EquipmentManager.Ins;
+        var set = m.GetMySet(SelectedPageNo);
         SaveDataCtrl.Batch(() =>
         {
             m.Equip(set[0], EqTypes.Weapon);
             m.Equip(set[1], EqTypes.Armor);
             m.Equip(set[2], EqTypes.Shield);
-            foreach (Equipment acce in m.GetEquipEqList().Where(e => e.EqType == EqTypes.Acce))
+            foreach (var acce in m.GetEquipEqList().Where(e => e.EqType == EqTypes.Acce))
             {
                 m.Equip(0, acce.Id, acce.EquipNo);
             }
 
-            for (int no = 1; no <= 3; no++)
+            for (var no = 1; no <= 3; no++)
             {
                 m.Equip(set[2 + no], 0, no);
             }

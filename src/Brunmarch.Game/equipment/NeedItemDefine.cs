@@ -11,7 +11,7 @@ public static class NeedItemDefine
 
     /// <summary>The kind's read-only list; a kind without a list answers an empty list.</summary>
     public static IReadOnlyList<NeedItem> GetSetGemNeedItem(AbType type) =>
-        Table.Value.TryGetValue(type, out IReadOnlyList<NeedItem>? list) ? list : [];
+        Table.Value.TryGetValue(type, out var list) ? list : [];
 
     private static Dictionary<AbType, IReadOnlyList<NeedItem>> Build()
     {
@@ -65,7 +65,7 @@ public static class NeedItemDefine
     private static void Add(Dictionary<AbType, IReadOnlyList<NeedItem>> d, AbType kind, params (MaterialType Type, int Cnt)[] materials)
     {
         var list = new List<NeedItem> { new(1999 + (int)kind, false, 1) };
-        foreach ((MaterialType type, int cnt) in materials)
+        foreach ((var type, var cnt) in materials)
         {
             list.Add(new NeedItem((int)type, true, cnt));
         }

@@ -17,7 +17,7 @@ public sealed class NeedItemManager
     /// <summary>Pays one step of every line, without checking the stock (the callers check first).</summary>
     public void UseNeedItem(IReadOnlyList<NeedItem> itemList)
     {
-        foreach (NeedItem n in itemList)
+        foreach (var n in itemList)
         {
             if (n.IsMtl)
             {

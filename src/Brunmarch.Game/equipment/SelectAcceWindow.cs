@@ -17,10 +17,10 @@ public sealed class SelectAcceWindow : Window
     private SelectAcceWindow()
     {
         eqBtnList = [EqUi.Find(Bg, SelectAcceWindowNode.Eq1Btn), EqUi.Find(Bg, SelectAcceWindowNode.Eq2Btn), EqUi.Find(Bg, SelectAcceWindowNode.Eq3Btn)];
-        for (int i = 0; i < eqBtnList.Count; i++)
+        for (var i = 0; i < eqBtnList.Count; i++)
         {
-            Transform btn = eqBtnList[i];
-            int no = i + 1;
+            var btn = eqBtnList[i];
+            var no = i + 1;
             EqUi.Own<Button>(btn).OnClick.AddListener(() => OnClickEqBtn(btn.GameObject.Name, no));
         }
     }
@@ -42,9 +42,9 @@ public sealed class SelectAcceWindow : Window
 
     public override void AfterOpenWindow()
     {
-        foreach (Equipment eq in EquipmentManager.Ins.GetEquipAcce())
+        foreach (var eq in EquipmentManager.Ins.GetEquipAcce())
         {
-            Transform btn = eqBtnList[eq.EquipNo - 1];
+            var btn = eqBtnList[eq.EquipNo - 1];
             EqUi.SetFrame(EqUi.Find(btn, SelectAcceWindowNode.BaseFrame), eq.Grade);
             EqUi.SetImg(btn, SelectAcceWindowNode.BaseImg, eq.Img);
             EqUi.SetText(btn, SelectAcceWindowNode.Name, eq.Id == 0 ? string.Empty : eq.Name);
@@ -58,7 +58,7 @@ public sealed class SelectAcceWindow : Window
 
     public void OnClickEqBtn(string name, int no)
     {
-        int outId = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+        var outId = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
         EquipmentManager.Ins.Equip(SelectedEqId, outId, no);
         Common.Ins.UpdateChara();
         CloseWindow();

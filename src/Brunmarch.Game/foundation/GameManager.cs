@@ -49,7 +49,7 @@ public sealed class GameManager : Component
         InvokeCtrl.Ins.Do(CmnTool.GetCompensationData, 5f);
 
         // Building the king's manager loads him and, through his first status computation, what it reads.
-        bool named = CharaManager.Ins.Chara.Name.Length != 0;
+        var named = CharaManager.Ins.Chara.Name.Length != 0;
         if (named)
         {
             CommonView.Ins.Init();

@@ -13,7 +13,7 @@ internal static class IdListMapJson
     public static OrderedDictionary<int, List<int>> Empty(int cnt, int len)
     {
         var sets = new OrderedDictionary<int, List<int>>();
-        for (int no = 1; no <= cnt; no++)
+        for (var no = 1; no <= cnt; no++)
         {
             sets.Add(no, Enumerable.Repeat(0, len).ToList());
         }
@@ -28,7 +28,7 @@ internal static class IdListMapJson
             foreach (var (no, ids) in map)
             {
                 writer.WriteStartArray(no.ToString(CultureInfo.InvariantCulture));
-                foreach (int id in ids)
+                foreach (var id in ids)
                 {
                     writer.WriteNumberValue(id);
                 }
@@ -46,32 +46,32 @@ internal static class IdListMapJson
     /// </summary>
     public static void Read(string key, string json, IReadOnlyDictionary<int, List<int>> into) => SaveFaults.Read(key, () =>
     {
-        using JsonDocument? doc = JsonText.Parse(json);
+        using var doc = JsonText.Parse(json);
         if (doc?.RootElement.ValueKind != JsonValueKind.Object)
         {
             SaveDataCtrl.LogUnreadable(key, json);
             return false;
         }
 
-        foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+        foreach (var member in doc.RootElement.EnumerateObject())
         {
-            if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int no)
-                || !into.TryGetValue(no, out List<int>? ids)
+            if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var no)
+                || !into.TryGetValue(no, out var ids)
                 || member.Value.ValueKind != JsonValueKind.Array)
             {
                 SaveFaults.Note($"the member {member.Name} is damaged, it is skipped");
                 continue;
             }
 
-            int i = 0;
-            foreach (JsonElement el in member.Value.EnumerateArray())
+            var i = 0;
+            foreach (var el in member.Value.EnumerateArray())
             {
                 if (i >= ids.Count)
                 {
                     break;
                 }
 
-                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int id) && id >= 0)
+                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out var id) && id >= 0)
                 {
                     ids[i] = id;
                 }

@@ -50,7 +50,7 @@ public static class Lc
 
     public static void Init(Types type)
     {
-        LocTables? loc = type switch
+        var loc = type switch
         {
             Types.Chinese_CN => LocCHS.Tables,
             Types.Jp => LocJp.Tables,
@@ -139,7 +139,7 @@ public static class Lc
     private static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
         where TKey : notnull, IFormattable
     {
-        if (dic.TryGetValue(key, out string? text))
+        if (dic.TryGetValue(key, out var text))
         {
             return UntranslateTag + text;
         }

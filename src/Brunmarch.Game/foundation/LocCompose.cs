@@ -9,15 +9,15 @@ internal static class LocCompose
     /// <summary>The gem cap of every ability kind, one line each in kind order.</summary>
     public static string MaxAbilityVal(string heading, string note)
     {
-        string text = heading;
-        foreach (AbilityBase row in AbilityDefine.GetAbBaseList())
+        var text = heading;
+        foreach (var row in AbilityDefine.GetAbBaseList())
         {
             if (row.Type == AbType.None)
             {
                 continue;
             }
 
-            string max = AbilityDefine.GetMaxVal(row.Type).ToString(CultureInfo.InvariantCulture);
+            var max = AbilityDefine.GetMaxVal(row.Type).ToString(CultureInfo.InvariantCulture);
             text += "\n" + row.Desc.Replace("{0}", max, StringComparison.Ordinal);
         }
 
@@ -28,8 +28,8 @@ internal static class LocCompose
     public static string StoneDesc(int id, string frame)
     {
         // The five fixed-stat kinds read "+1", the others "1".
-        string one = id >= 2036 && id <= 2040 ? "+1" : "1";
-        string effect = AbilityDefine.GetDesc((AbType)(id - 1999)).Replace("{0}", one, StringComparison.Ordinal);
+        var one = id >= 2036 && id <= 2040 ? "+1" : "1";
+        var effect = AbilityDefine.GetDesc((AbType)(id - 1999)).Replace("{0}", one, StringComparison.Ordinal);
         return frame.Replace("{0}", effect, StringComparison.Ordinal);
     }
 }

@@ -28,9 +28,9 @@ internal static class LocResource
         where TKey : notnull
     {
         var dic = new Dictionary<TKey, string>();
-        foreach ((string key, string text) in Read(file, family))
+        foreach ((var key, var text) in Read(file, family))
         {
-            if (parse(key, out TKey parsed))
+            if (parse(key, out var parsed))
             {
                 dic.Add(parsed, text);
             }
@@ -45,18 +45,18 @@ internal static class LocResource
 
     private static (string Key, string Text)[] Read(string file, string family)
     {
-        Dictionary<string, (string Key, string Text)[]>? families = Families(file);
-        return families != null && families.TryGetValue(family, out (string Key, string Text)[]? pairs) ? pairs : [];
+        var families = Families(file);
+        return families != null && families.TryGetValue(family, out var pairs) ? pairs : [];
     }
 
     private static Dictionary<string, (string Key, string Text)[]>? Families(string file)
     {
-        if (Parsed.TryGetValue(file, out Dictionary<string, (string Key, string Text)[]>? cached))
+        if (Parsed.TryGetValue(file, out var cached))
         {
             return cached;
         }
 
-        using Stream? stream = typeof(LocResource).Assembly.GetManifestResourceStream(Prefix + file);
+        using var stream = typeof(LocResource).Assembly.GetManifestResourceStream(Prefix + file);
         if (stream == null)
         {
             Debug.Log("Missing text file " + file);
@@ -65,7 +65,7 @@ internal static class LocResource
 
         using var doc = JsonDocument.Parse(stream);
         var families = new Dictionary<string, (string Key, string Text)[]>();
-        foreach (JsonProperty fam in doc.RootElement.EnumerateObject())
+        foreach (var fam in doc.RootElement.EnumerateObject())
         {
             if (fam.Value.ValueKind == JsonValueKind.Object)
             {

@@ -45,8 +45,8 @@ public sealed class LocTables
 
     public Dictionary<HelpTypes, string> GetHelpDescDic()
     {
-        string maxAbilityVal = LocCompose.MaxAbilityVal(maxAbilityHeading, maxAbilityNote);
-        Dictionary<HelpTypes, string> dic = LocResource.EnumFamily<HelpTypes>(file, "HelpDesc");
+        var maxAbilityVal = LocCompose.MaxAbilityVal(maxAbilityHeading, maxAbilityNote);
+        var dic = LocResource.EnumFamily<HelpTypes>(file, "HelpDesc");
         dic.Add(HelpTypes.MaxAbilityVal, maxAbilityVal);
         return dic;
     }
@@ -65,8 +65,8 @@ public sealed class LocTables
 
     public Dictionary<int, string> GetItemDescDic()
     {
-        Dictionary<int, string> dic = LocResource.IdFamily(file, "ItemDesc");
-        for (int id = 2000; id <= 2042; id++)
+        var dic = LocResource.IdFamily(file, "ItemDesc");
+        for (var id = 2000; id <= 2042; id++)
         {
             dic.Add(id, LocCompose.StoneDesc(id, stoneFrame));
         }

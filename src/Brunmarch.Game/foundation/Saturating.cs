@@ -12,7 +12,7 @@ internal static class Saturating
         where T : IBinaryInteger<T>, IMinMaxValue<T>
     {
         Int128 sum = 0;
-        foreach (T v in values)
+        foreach (var v in values)
         {
             sum += Int128.CreateChecked(v);
         }

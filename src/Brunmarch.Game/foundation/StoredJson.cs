@@ -62,7 +62,7 @@ internal static class StoredJson
     /// <summary>Parses a stored text; a damaged text gives null and a noted fault instead of an exception.</summary>
     public static JsonDocument? Parse(string? text)
     {
-        JsonDocument? doc = JsonText.Parse(text);
+        var doc = JsonText.Parse(text);
         if (doc is null && !string.IsNullOrEmpty(text))
         {
             SaveFaults.NoteLoss("unreadable stored text " + SaveFaults.Quote(text));
@@ -80,7 +80,7 @@ internal static class StoredJson
         where T : class
     {
         var list = new List<T>();
-        using JsonDocument? doc = Parse(text);
+        using var doc = Parse(text);
         if (doc is null)
         {
             return list;
@@ -92,7 +92,7 @@ internal static class StoredJson
             return list;
         }
 
-        foreach (JsonElement el in doc.RootElement.EnumerateArray())
+        foreach (var el in doc.RootElement.EnumerateArray())
         {
             if (el.ValueKind != JsonValueKind.Object)
             {
@@ -100,16 +100,16 @@ internal static class StoredJson
                 continue;
             }
 
-            T? record = read(el);
+            var record = read(el);
             if (record is not null)
             {
                 list.Add(record);
             }
         }
 
-        foreach (T record in list.Where(r => id(r) < 1).ToList())
+        foreach (var record in list.Where(r => id(r) < 1).ToList())
         {
-            int newId = Utility.GetNewId(list.Select(id));
+            var newId = Utility.GetNewId(list.Select(id));
             SaveFaults.Note(what + ": id " + id(record) + " is not positive, given id " + newId);
             setId(record, newId);
         }
@@ -148,12 +148,12 @@ internal static class StoredJson
     /// <summary>Reads a member into <paramref name="value"/>; a missing one leaves it, a wrong one leaves it and logs.</summary>
     private static bool TryMember<T>(JsonElement obj, string name, ref T value, string expected, MemberReader<T> read)
     {
-        if (!obj.TryGetProperty(name, out JsonElement el))
+        if (!obj.TryGetProperty(name, out var el))
         {
             return false;
         }
 
-        if (read(el, out T v))
+        if (read(el, out var v))
         {
             value = v;
             return true;

@@ -29,10 +29,10 @@ public static class ViewCtrl
     /// <summary>Shows entry i of a list in cell i and hides the cells past its last entry.</summary>
     public static void FillCells<T>(IEnumerable<Transform> cells, IReadOnlyList<T> rows, Action<Transform, T> show)
     {
-        int i = 0;
-        foreach (Transform cell in cells)
+        var i = 0;
+        foreach (var cell in cells)
         {
-            bool shown = i < rows.Count;
+            var shown = i < rows.Count;
             SetActive(cell, shown);
             if (shown)
             {

@@ -65,7 +65,7 @@ public static partial class ZBCoreUtils
     {
         try
         {
-            object?[] all = withActivity ? [CurrentActivity(), .. args] : args;
+            var all = withActivity ? [CurrentActivity(), .. args] : args;
             return getUtilClass().CallStatic<string>(method, all) ?? fallback;
         }
         catch (Exception e)

@@ -30,9 +30,9 @@ public sealed class GetSolWindow : Window
         sp = Find(Bg, GetSolWindowNode.SpText);
         solList = Find(Bg, GetSolWindowNode.SolList);
         EqUi.Get<Button>(detail, GetSolWindowNode.BaseBtn).OnClick.AddListener(OnLockBtn);
-        foreach (Transform tile in solList.Children)
+        foreach (var tile in solList.Children)
         {
-            int i = int.Parse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            var i = int.Parse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
             tile.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnTile(i));
         }
     }
@@ -52,12 +52,12 @@ public sealed class GetSolWindow : Window
         selectedNo = 0;
         if (is10)
         {
-            int i = 0;
-            foreach (Transform tile in solList.Children)
+            var i = 0;
+            foreach (var tile in solList.Children)
             {
                 tile.LocalRotation = Cdm.BaseRotation;
                 EqUi.SetAnim(tile, i == 0);
-                Soldier? s = i < gachaList.Count ? gachaList[i].Sol : null;
+                var s = i < gachaList.Count ? gachaList[i].Sol : null;
                 EqUi.SetImg(tile, GetSolWindowNode.Img, s?.Img);
                 EqUi.SetFrame(Find(tile, EqNodeParts.FrameName), s?.Grade ?? Equipment.Grades.N);
                 i++;
@@ -75,9 +75,9 @@ public sealed class GetSolWindow : Window
             return;
         }
 
-        Soldier s = gachaList[no].Sol;
+        var s = gachaList[no].Sol;
         SolView.DrawDetail(detail, s, GetSolWindowNode.BaseBtn, DtlNames);
-        for (int f = 0; f < 3; f++)
+        for (var f = 0; f < 3; f++)
         {
             EqUi.SetImg(detail, GetSolWindowNode.SolAnimName + "/" + f.ToString(CultureInfo.InvariantCulture), ImgCtrl.GetSol(s.BaseId, f));
         }
@@ -102,7 +102,7 @@ public sealed class GetSolWindow : Window
         AudioManager.Ins.PlaySeBtn();
         selectedNo = i;
         UpdateDtl(i);
-        foreach (Transform tile in solList.Children)
+        foreach (var tile in solList.Children)
         {
             tile.LocalRotation = Cdm.BaseRotation;
             EqUi.SetAnim(tile, false);
@@ -116,7 +116,7 @@ public sealed class GetSolWindow : Window
     private void OnLockBtn()
     {
         AudioManager.Ins.PlaySeArrowBtn();
-        Soldier? s = selectedNo < gachaList.Count ? gachaList[selectedNo].Sol : null;
+        var s = selectedNo < gachaList.Count ? gachaList[selectedNo].Sol : null;
         if (s == null || SoldierManager.Ins.GetSol(s.Id) != s)
         {
             lockImg.Sprite = ImgCtrl.GetNone();

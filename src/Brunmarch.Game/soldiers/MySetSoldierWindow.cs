@@ -20,9 +20,9 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
     {
         ItemCnt = 1;
         MaxPageCnt = SoldierManager.Ins.GetMySetCount();
-        foreach (Transform slot in Cont.Children)
+        foreach (var slot in Cont.Children)
         {
-            int no = int.Parse(slot.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            var no = int.Parse(slot.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture);
             slot.GameObject.GetComponent<Button>()!.OnClick.AddListener(() =>
             {
                 AudioManager.Ins.PlaySeBtn();
@@ -61,12 +61,12 @@ public sealed class MySetSoldierWindow : WindowSwitchPage
     /// <summary>Draws the set of the page; a slot whose soldier is not at home shows the placeholder.</summary>
     public void InitCont()
     {
-        SoldierManager m = SoldierManager.Ins;
-        IReadOnlyList<int> set = m.GetMySet(SelectedPageNo);
-        int i = 0;
-        foreach (Transform slot in Cont.Children)
+        var m = SoldierManager.Ins;
+        var set = m.GetMySet(SelectedPageNo);
+        var i = 0;
+        foreach (var slot in Cont.Children)
         {
-            Soldier sol = (i < set.Count ? m.GetSol(set[i]) : null) ?? SoldierDefine.None;
+            var sol = (i < set.Count ? m.GetSol(set[i]) : null) ?? SoldierDefine.None;
             EqUi.SetFrame(EqUi.Find(slot, EqNodeParts.BaseFrame), sol.Grade);
             EqUi.SetImg(slot, EqNodeParts.BaseImg, sol.SBase.Img);
             EqUi.SetText(slot, EqNodeParts.Name, sol.Id != 0 ? sol.Name : Lc.Get(Lk.NONE));

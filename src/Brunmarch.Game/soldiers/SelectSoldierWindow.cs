@@ -17,10 +17,10 @@ public sealed class SelectSoldierWindow : Window
 
     private SelectSoldierWindow()
     {
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
-            int slot = i;
-            Transform t = Find(Bg, string.Format(CultureInfo.InvariantCulture, "Sol{0}Btn", slot));
+            var slot = i;
+            var t = Find(Bg, string.Format(CultureInfo.InvariantCulture, "Sol{0}Btn", slot));
             tList.Add(t);
             t.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnSlot(slot));
         }
@@ -41,8 +41,8 @@ public sealed class SelectSoldierWindow : Window
 
     public override void AfterOpenWindow()
     {
-        SoldierManager m = SoldierManager.Ins;
-        for (int i = 0; i < tList.Count; i++)
+        var m = SoldierManager.Ins;
+        for (var i = 0; i < tList.Count; i++)
         {
             tList[i].GameObject.GetComponent<Button>()!.Interactable = i < m.MaxEquipCnt;
             SetData(tList[i], m.GetSol(m.GetEquipDic()[i]));

@@ -90,7 +90,7 @@ public sealed class SolBoxView
 
     public void UpdateDtl()
     {
-        Soldier? s = isHome ? SoldierManager.Ins.GetBoxEq(selectedId) : SoldierManager.Ins.GetSol(selectedId);
+        var s = isHome ? SoldierManager.Ins.GetBoxEq(selectedId) : SoldierManager.Ins.GetSol(selectedId);
         if (s == null)
         {
             ClearDtl();

@@ -39,13 +39,13 @@ internal static class SolView
     /// <summary>Fills the tiles from the list's page; tiles past the page are hidden.</summary>
     public static void FillPage(Transform cont, List<Soldier> list, int pageNo, int itemCnt, int selectedId, bool isShortLv)
     {
-        int start = (pageNo - 1) * itemCnt;
-        List<Transform> tiles = EqUi.Cells(cont);
-        for (int i = 0; i < tiles.Count; i++)
+        var start = (pageNo - 1) * itemCnt;
+        var tiles = EqUi.Cells(cont);
+        for (var i = 0; i < tiles.Count; i++)
         {
             if (i < itemCnt && start + i < list.Count)
             {
-                Soldier s = list[start + i];
+                var s = list[start + i];
                 DrawTile(tiles[i], s, s.Id == selectedId, isShortLv);
             }
             else
@@ -58,11 +58,11 @@ internal static class SolView
     /// <summary>Adds the click of every tile: it reports the id the tile is named by.</summary>
     public static void ListenTiles(Transform cont, Action<Transform, int> onClick)
     {
-        foreach (Transform tile in EqUi.Cells(cont))
+        foreach (var tile in EqUi.Cells(cont))
         {
             tile.GameObject.GetComponent<Button>()!.OnClick.AddListener(() =>
             {
-                if (int.TryParse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+                if (int.TryParse(tile.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
                 {
                     onClick(tile, id);
                 }
@@ -76,7 +76,7 @@ internal static class SolView
     /// </summary>
     public static void DrawDetail(Transform dtl, Soldier? s, string basePath, (string Skl1, string Skl2, string Ab1, string Ab2) names)
     {
-        Transform b = EqUi.Find(dtl, basePath);
+        var b = EqUi.Find(dtl, basePath);
         EqUi.SetFrame(EqUi.Find(b, EqNodeParts.FrameName), s?.Grade ?? Grades.N);
         if (s == null)
         {

@@ -68,7 +68,7 @@ public sealed class SolWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        SoldierManager m = SoldierManager.Ins;
+        var m = SoldierManager.Ins;
         homeSize.Value = SoldierWindow.Size(Lk.Sol, m.SolCnt, m.MaxHomeSize);
         SolView.FillPage(Cont, isHome ? m.GetSolList() : m.GetBoxList(), SelectedPageNo, ItemCnt, selectedId, false);
     }

@@ -109,7 +109,7 @@ public sealed class Soldier
 
     public void UpdateSkillVal()
     {
-        foreach (SoldierSkill s in Skills)
+        foreach (var s in Skills)
         {
             s.UpdateVal(Lv, ReinCnt, Ration, rndVal);
         }

@@ -111,7 +111,7 @@ public static class SoldierDefine
     private static OrderedDictionary<int, int> Weights(params (int Key, int Weight)[] entries)
     {
         var d = new OrderedDictionary<int, int>();
-        foreach ((int key, int weight) in entries)
+        foreach ((var key, var weight) in entries)
         {
             d.Add(key, weight);
         }

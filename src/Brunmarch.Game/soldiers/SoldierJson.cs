@@ -11,7 +11,7 @@ public static class SoldierJson
 {
     public static string Write(List<Soldier> list)
     {
-        foreach (Soldier sol in list)
+        foreach (var sol in list)
         {
             sol.SavePrep();
         }
@@ -19,7 +19,7 @@ public static class SoldierJson
         return StoredJson.Write(w =>
         {
             w.WriteStartArray();
-            foreach (Soldier sol in list)
+            foreach (var sol in list)
             {
                 w.WriteStartObject();
                 w.WriteNumber("_lv", sol._lv);
@@ -49,13 +49,13 @@ public static class SoldierJson
             return "0.0";
         }
 
-        string s = v.ToString("R", CultureInfo.InvariantCulture);
+        var s = v.ToString("R", CultureInfo.InvariantCulture);
         if (s.Contains('.', StringComparison.Ordinal))
         {
             return s;
         }
 
-        int e = s.IndexOf('E', StringComparison.Ordinal);
+        var e = s.IndexOf('E', StringComparison.Ordinal);
         return e < 0 ? s + ".0" : s[..e] + ".0" + s[e..];
     }
 
@@ -68,7 +68,7 @@ public static class SoldierJson
 
     private static Soldier? ReadMended(JsonElement el)
     {
-        Soldier sol = ReadOne(el);
+        var sol = ReadOne(el);
         if (!Mend(sol))
         {
             return null;
@@ -116,14 +116,14 @@ public static class SoldierJson
             sol.Grade = Grades.N;
         }
 
-        int lv = Math.Clamp(sol._lv, 1, SoldierDefine.MAX_SOL_LV);
+        var lv = Math.Clamp(sol._lv, 1, SoldierDefine.MAX_SOL_LV);
         if (lv != sol._lv)
         {
             SaveFaults.Note("soldier " + sol.Id + " level " + sol._lv + " read as " + lv);
             sol._lv = lv;
         }
 
-        int reinCnt = Math.Clamp(sol._reincnt, 0, TopReinCnt());
+        var reinCnt = Math.Clamp(sol._reincnt, 0, TopReinCnt());
         if (reinCnt != sol._reincnt)
         {
             SaveFaults.Note("soldier " + sol.Id + " reincarnation count " + sol._reincnt + " read as " + reinCnt);
@@ -141,7 +141,7 @@ public static class SoldierJson
 
     private static float ClampOffset(float v, float limit, int id, string name)
     {
-        float c = Math.Clamp(v, -limit, limit);
+        var c = Math.Clamp(v, -limit, limit);
         if (c != v)
         {
             SaveFaults.Note("soldier " + id + " " + name + " " + FloatText(v) + " read as " + FloatText(c));

@@ -75,7 +75,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
 
     public override void AfterOpenWindow()
     {
-        bool isRein = winType == WinTypes.Rein;
+        var isRein = winType == WinTypes.Rein;
         ttl.Value = Lc.Get(isRein ? Lk.SolReinTtl : Lk.SolLvUpTtl);
         ViewCtrl.SetActive(lvUpBtn.Transform, !isRein);
         ViewCtrl.SetActive(lvUp10Btn.Transform, !isRein);
@@ -91,8 +91,8 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
     /// <summary>Shows the selected soldier, what the next step costs and gives, and why it cannot be taken.</summary>
     public void UpdateDetal()
     {
-        SoldierManager m = SoldierManager.Ins;
-        Soldier? s = m.GetSol(selectedSolId);
+        var m = SoldierManager.Ins;
+        var s = m.GetSol(selectedSolId);
         if (s == null)
         {
             Clear();
@@ -138,7 +138,7 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
         AudioManager.Ins.PlaySeLvUp();
         SaveDataCtrl.Batch(() =>
         {
-            for (int i = 0; i < upVal && SoldierManager.Ins.CanLvUp(selectedSolId); i++)
+            for (var i = 0; i < upVal && SoldierManager.Ins.CanLvUp(selectedSolId); i++)
             {
                 SoldierManager.Ins.LvUp(selectedSolId, false);
             }
@@ -177,8 +177,8 @@ public sealed class SoldierLvUpWindow : WindowSwitchPage
     private void OnReinBtn()
     {
         AudioManager.Ins.PlaySeRein();
-        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
-        bool can = s != null && SoldierManager.Ins.CanRein(s.Id);
+        var s = SoldierManager.Ins.GetSol(selectedSolId);
+        var can = s != null && SoldierManager.Ins.CanRein(s.Id);
         SoldierManager.Ins.Rein(selectedSolId);
         UpdateDetal();
         InitCont();

@@ -14,25 +14,25 @@ public sealed partial class SoldierManager
 
     public List<Material> GetNeedLvUpMtl(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         if (sol == null)
         {
             return new List<Material>();
         }
 
-        long gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10));
+        var gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10));
         return new List<Material> { new(MaterialType.Gold, gold) };
     }
 
     public List<Material> GetNeedReinMtl(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         if (sol == null)
         {
             return new List<Material>();
         }
 
-        long gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10) * (sol.ReinCnt + 1) * 10);
+        var gold = (long)(sol.BaseGold * sol.Lv) + (long)(sol.BaseGold * sol.GoldUp10 * (sol.Lv / 10) * (sol.ReinCnt + 1) * 10);
         return new List<Material>
         {
             new(MaterialType.Gold, gold),
@@ -42,7 +42,7 @@ public sealed partial class SoldierManager
 
     public void SwitchLock(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         if (sol == null)
         {
             return;
@@ -54,7 +54,7 @@ public sealed partial class SoldierManager
 
     public bool CanLvUp(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         return sol != null
             && sol.Lv < GetMaxLv()
             && sol.Lv != SoldierDefine.MAX_SOL_LV
@@ -71,7 +71,7 @@ public sealed partial class SoldierManager
         SaveDataCtrl.Batch(() =>
         {
             RecodeManager.Ins.AddCnt(RecodeTypes.AllSolLvUpCnt, 1L);
-            foreach (Material m in GetNeedLvUpMtl(id))
+            foreach (var m in GetNeedLvUpMtl(id))
             {
                 MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
             }
@@ -87,7 +87,7 @@ public sealed partial class SoldierManager
 
     public bool CanRein(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         return sol != null
             && sol.ReinCnt < GetMaxRein()
             && sol.Lv == SoldierDefine.MAX_SOL_LV
@@ -104,7 +104,7 @@ public sealed partial class SoldierManager
         SaveDataCtrl.Batch(() =>
         {
             RecodeManager.Ins.AddCnt(RecodeTypes.AllSolReinCnt, 1L);
-            foreach (Material m in GetNeedReinMtl(id))
+            foreach (var m in GetNeedReinMtl(id))
             {
                 MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, true);
             }
@@ -116,7 +116,7 @@ public sealed partial class SoldierManager
 
     public bool CanDismiss(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         return sol != null && !sol.IsLock && !IsEquipSol(id);
     }
 
@@ -144,7 +144,7 @@ public sealed partial class SoldierManager
         SaveDataCtrl.Batch(() =>
         {
             var ids = solList.Where(s => !s.IsLock && !IsEquipSol(s.Id)).Select(s => s.Id).ToList();
-            foreach (int id in ids)
+            foreach (var id in ids)
             {
                 Dismiss(id, false);
             }

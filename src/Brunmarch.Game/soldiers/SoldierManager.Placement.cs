@@ -41,13 +41,13 @@ public sealed partial class SoldierManager
     public int GetMySetCount() => mySet.Count;
 
     /// <summary>The live ids of set setNo by slot; no set of that number gives an empty list.</summary>
-    public IReadOnlyList<int> GetMySet(int setNo) => mySet.TryGetValue(setNo, out List<int>? set) ? set : Array.Empty<int>();
+    public IReadOnlyList<int> GetMySet(int setNo) => mySet.TryGetValue(setNo, out var set) ? set : Array.Empty<int>();
 
     public void UpdateCharaAts(float charaAts)
     {
-        foreach (Soldier sol in solList)
+        foreach (var sol in solList)
         {
-            foreach (SoldierSkill skill in sol.Skills)
+            foreach (var skill in sol.Skills)
             {
                 skill.SetCharaAts(charaAts);
             }
@@ -71,7 +71,7 @@ public sealed partial class SoldierManager
 
     public void DelEquip(int id)
     {
-        foreach (int slot in equipDic.Keys.ToList())
+        foreach (var slot in equipDic.Keys.ToList())
         {
             if (equipDic[slot] == id)
             {
@@ -82,9 +82,9 @@ public sealed partial class SoldierManager
 
     public void UpdateMySet(int delId)
     {
-        foreach (List<int> set in mySet.Values)
+        foreach (var set in mySet.Values)
         {
-            for (int i = 0; i < set.Count; i++)
+            for (var i = 0; i < set.Count; i++)
             {
                 if (set[i] == delId)
                 {
@@ -97,12 +97,12 @@ public sealed partial class SoldierManager
     /// <summary>Puts the soldier into entry solNo of set setNo, leaving the entry it held in that set.</summary>
     public void SetMySet(int setNo, int solNo, int solId, bool isSave)
     {
-        if (!mySet.TryGetValue(setNo, out List<int>? set) || solNo < 0 || solNo >= set.Count)
+        if (!mySet.TryGetValue(setNo, out var set) || solNo < 0 || solNo >= set.Count)
         {
             return;
         }
 
-        int held = set.IndexOf(solId);
+        var held = set.IndexOf(solId);
         if (held >= 0)
         {
             set[held] = 0;
@@ -132,10 +132,10 @@ public sealed partial class SoldierManager
     /// </summary>
     public void EquipMySet(int setNo)
     {
-        IReadOnlyList<int> set = GetMySet(setNo);
+        var set = GetMySet(setNo);
         SaveDataCtrl.Batch(() =>
         {
-            for (int slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
+            for (var slot = Math.Min(9, set.Count - 1); slot >= 0; slot--)
             {
                 Equip(slot, set[slot]);
             }

@@ -43,8 +43,8 @@ public sealed partial class SoldierManager
             if (isSpecial)
             {
                 SetSpecialPer(SpecialPerStart);
-                IReadOnlyList<int[]> specials = SoldierDefine.GetSpecialList();
-                int[] row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
+                var specials = SoldierDefine.GetSpecialList();
+                var row = specials[RndCtrl.GetValue(0, specials.Count - 1)];
                 sol = Create(row[0], 50, 3, (int)Grades.UR, row[1], row[2], row[3], row[4]);
             }
             else
@@ -59,17 +59,17 @@ public sealed partial class SoldierManager
     /// <summary>The general draw: base, ability count, abilities, grade, level, reincarnations, in that order.</summary>
     public Soldier Create(GetInfo gi, int maxLv, int[] maxRein, int[] gradeArray, bool isExpert)
     {
-        int baseId = RndCtrl.GetIndex(gi.BaseDic);
-        int n = RndCtrl.GetIndex(gi.AbCntDic);
+        var baseId = RndCtrl.GetIndex(gi.BaseDic);
+        var n = RndCtrl.GetIndex(gi.AbCntDic);
         var abs = new List<Ability>();
-        for (int i = 0; i < SoldierDefine.MAX_ABILITY_CNT; i++)
+        for (var i = 0; i < SoldierDefine.MAX_ABILITY_CNT; i++)
         {
             abs.Add(i < n ? DrawAbility(gi, isExpert) : AbilityDefine.None);
         }
 
         var grade = (Grades)RndCtrl.GetIndex(gradeArray);
-        int lv = RndCtrl.GetValue(1, maxLv);
-        int reinCnt = RndCtrl.GetIndex(maxRein);
+        var lv = RndCtrl.GetValue(1, maxLv);
+        var reinCnt = RndCtrl.GetIndex(maxRein);
         var sol = new Soldier(GetNewId(), baseId, lv, reinCnt, grade, abs);
         solList.Add(sol);
         UpdateCharaAts(CharaManager.Ins.Chara.Ats);
@@ -90,7 +90,7 @@ public sealed partial class SoldierManager
     private static Ability DrawAbility(GetInfo gi, bool isExpert)
     {
         var kind = (AbType)RndCtrl.GetIndex(gi.AbTypeDic);
-        AbilityDefine.GetRange(kind, gi.AbVal, out int min, out int max);
+        AbilityDefine.GetRange(kind, gi.AbVal, out var min, out var max);
         if (isExpert)
         {
             min = max / 3;

@@ -94,7 +94,7 @@ public sealed partial class SoldierManager
 
     public void InBox(int id)
     {
-        Soldier? sol = GetSol(id);
+        var sol = GetSol(id);
         if (!CanInBox || sol == null)
         {
             return;
@@ -116,7 +116,7 @@ public sealed partial class SoldierManager
 
     public void OutBox(int id)
     {
-        Soldier? sol = boxList.FirstOrDefault(s => s.Id == id);
+        var sol = boxList.FirstOrDefault(s => s.Id == id);
         if (!CanOutBox || sol == null)
         {
             return;
@@ -177,7 +177,7 @@ public sealed partial class SoldierManager
     /// <summary>The stored sets: five of one place per slot, what cannot be read left empty.</summary>
     internal static OrderedDictionary<int, List<int>> ReadMySet(string json)
     {
-        OrderedDictionary<int, List<int>> sets = IdListMapJson.Empty(MySetCnt, SlotCnt);
+        var sets = IdListMapJson.Empty(MySetCnt, SlotCnt);
         if (json.Length > 0)
         {
             IdListMapJson.Read(SoldierDefine.SAVE_MYSET_SOLDIER, json, sets);
@@ -190,7 +190,7 @@ public sealed partial class SoldierManager
     internal static OrderedDictionary<int, int> ReadEquip(string json) => SaveFaults.Read(SoldierDefine.SAVE_EQUIP_SOLDIER, () =>
     {
         var slots = new OrderedDictionary<int, int>();
-        for (int slot = 0; slot < SlotCnt; slot++)
+        for (var slot = 0; slot < SlotCnt; slot++)
         {
             slots.Add(slot, 0);
         }
@@ -219,11 +219,11 @@ public sealed partial class SoldierManager
     private static void RepairDuplicateIds(List<Soldier> solList, List<Soldier> boxList) => SaveFaults.Read(SoldierDefine.SAVE_SOLDIER, () =>
     {
         var snapshot = solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)).ToList();
-        foreach (Soldier sol in boxList.Concat(solList).ToList())
+        foreach (var sol in boxList.Concat(solList).ToList())
         {
             if (snapshot.Count(id => id == sol.Id) > 1)
             {
-                int newId = Utility.GetNewId(solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)));
+                var newId = Utility.GetNewId(solList.Select(s => s.Id).Concat(boxList.Select(s => s.Id)));
                 SaveFaults.Note($"id {sol.Id} is held more than once; soldier given id {newId}");
                 sol.SetId(newId);
             }
@@ -237,7 +237,7 @@ public sealed partial class SoldierManager
     {
         var home = solList.Select(s => s.Id).ToHashSet();
         var staleSlots = equipDic.Where(e => e.Value != 0 && !home.Contains(e.Value)).Select(e => e.Key).ToList();
-        foreach (int slot in staleSlots)
+        foreach (var slot in staleSlots)
         {
             equipDic[slot] = 0;
         }
@@ -250,7 +250,7 @@ public sealed partial class SoldierManager
         var staleSets = new List<string>();
         foreach (var (no, set) in mySet)
         {
-            for (int i = 0; i < set.Count; i++)
+            for (var i = 0; i < set.Count; i++)
             {
                 if (set[i] != 0 && !home.Contains(set[i]))
                 {

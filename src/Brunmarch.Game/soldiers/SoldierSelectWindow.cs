@@ -54,7 +54,7 @@ public sealed class SoldierSelectWindow : WindowSwitchPage
     /// <summary>Shows the picked soldier; one no longer at home leaves nothing picked.</summary>
     public void UpdateDetal()
     {
-        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
+        var s = SoldierManager.Ins.GetSol(selectedSolId);
         if (s == null)
         {
             Clear();

@@ -58,7 +58,7 @@ public sealed class SoldierSkill
     /// <summary>The value at a level and reincarnation count, in single precision, rounded to two decimals in double.</summary>
     public void UpdateVal(int solLv, int solRein, float ration, float rndVal)
     {
-        float s = (float)(baseVal + rndVal);
+        var s = (float)(baseVal + rndVal);
         s = (float)(s + (float)((float)solLv * upVal));
         s = (float)(s + (float)((float)solRein * reinUpVal));
         s = (float)(s * ration);

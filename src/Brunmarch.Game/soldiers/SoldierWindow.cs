@@ -89,7 +89,7 @@ public sealed class SoldierWindow : WindowSwitchPage
         EqUi.SetFrame(Find(detail, SoldierWindowNode.BaseFrame), Grades.N);
         EqUi.SetAnim(Find(detail, SoldierWindowNode.BaseFrame), false);
         UpdateCont();
-        Building? gym = BuildingManager.Ins.GetBl(BuildingTypes.Gym);
+        var gym = BuildingManager.Ins.GetBl(BuildingTypes.Gym);
         ViewCtrl.SetActive(lvUpBtn.Transform, gym != null && gym.Lv > 0);
     }
 
@@ -103,7 +103,7 @@ public sealed class SoldierWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        SoldierManager m = SoldierManager.Ins;
+        var m = SoldierManager.Ins;
         equipSize.Value = Size(Lk.PutCnt, m.EquipCnt, m.MaxEquipCnt);
         homeSize.Value = Size(Lk.SolCnt, m.SolCnt, m.MaxHomeSize);
         SolView.FillPage(Cont, m.GetSolList(), SelectedPageNo, ItemCnt, selectedSolId, true);
@@ -112,7 +112,7 @@ public sealed class SoldierWindow : WindowSwitchPage
     /// <summary>Shows the selected soldier; one no longer at home leaves no selection.</summary>
     public void UpdateDetal()
     {
-        Soldier? s = SoldierManager.Ins.GetSol(selectedSolId);
+        var s = SoldierManager.Ins.GetSol(selectedSolId);
         if (s == null)
         {
             ClearDetal();
@@ -174,7 +174,7 @@ public sealed class SoldierWindow : WindowSwitchPage
     private void OnDismBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        int id = selectedSolId;
+        var id = selectedSolId;
         MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_SOL_DISM), () =>
         {
             if (SoldierManager.Ins.CanDismiss(id))

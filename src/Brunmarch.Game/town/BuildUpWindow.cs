@@ -39,20 +39,20 @@ public sealed class BuildUpWindow : Window
 
     public override void AfterOpenWindow()
     {
-        Building sel = BuildingManager.Ins.GetSelected()!;
+        var sel = BuildingManager.Ins.GetSelected()!;
         lvUpBtn.Interactable = BuildingManager.Ins.CanLvUp(sel.Type);
-        Lk key = sel.Lv != 0 ? Lk.LevelUp : Lk.Build;
+        var key = sel.Lv != 0 ? Lk.LevelUp : Lk.Build;
         ttl.Value = Lc.Get(key);
         btnText.Value = Lc.Get(key);
         msg.Value = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.BuwLvUpMsg), Lc.Get(key));
         ViewCtrl.DestroyChildren(cont);
-        Template template = Resources.LoadTemplate(BuildUpWindowNode.ItemPath)
+        var template = Resources.LoadTemplate(BuildUpWindowNode.ItemPath)
             ?? throw new InvalidOperationException($"The template \"{BuildUpWindowNode.ItemPath}\" is missing.");
-        foreach (Material m in sel.NeedMaterials)
+        foreach (var m in sel.NeedMaterials)
         {
-            Transform row = InvokeCtrl.Ins.Inst(template);
+            var row = InvokeCtrl.Ins.Inst(template);
             Find(row, BuildUpWindowNode.FrameImg).GameObject.GetComponent<Image>()!.Sprite = ImgCtrl.GetMtl(m.Type);
-            Text cnt = Find(row, BuildUpWindowNode.Cnt).GameObject.GetComponent<Text>()!;
+            var cnt = Find(row, BuildUpWindowNode.Cnt).GameObject.GetComponent<Text>()!;
             cnt.Value = m.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
 
             // A greyed-out button alone does not say what is missing.
@@ -72,7 +72,7 @@ public sealed class BuildUpWindow : Window
     private void OnLvUpBtn()
     {
         AudioManager.Ins.PlaySeBlLvUp();
-        Building sel = BuildingManager.Ins.GetSelected()!;
+        var sel = BuildingManager.Ins.GetSelected()!;
         if (!BuildingManager.Ins.CanLvUp(sel.Type))
         {
             return;
@@ -96,7 +96,7 @@ public sealed class BuildUpWindow : Window
                 null);
         }
 
-        Action? action = AfterLvUpAction;
+        var action = AfterLvUpAction;
         AfterLvUpAction = null;
         action?.Invoke();
     }

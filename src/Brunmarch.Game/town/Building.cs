@@ -29,7 +29,7 @@ public sealed class Building
     public bool CanLvUp => Lv < maxLv;
 
     /// <summary>The cost of the next level; past the highest level there is none, so the list is empty.</summary>
-    public List<Material> NeedMaterials => needMaterials.TryGetValue(Lv, out List<Material>? list) ? list : new List<Material>();
+    public List<Material> NeedMaterials => needMaterials.TryGetValue(Lv, out var list) ? list : new List<Material>();
 
     public Sprite? Img => Lv == 0
         ? ImgCtrl.GetBl("None")

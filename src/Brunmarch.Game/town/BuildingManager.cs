@@ -13,7 +13,7 @@ public sealed class BuildingManager
     {
         using var loading = SaveFaults.BeginLoad();
         bList = BuildingDefine.GetList();
-        string json = SaveDataCtrl.GetString(BuildingDefine.SAVE_BUILDING, string.Empty);
+        var json = SaveDataCtrl.GetString(BuildingDefine.SAVE_BUILDING, string.Empty);
         if (json.Length > 0)
         {
             foreach (var (type, lv) in ReadLvs(json))
@@ -35,7 +35,7 @@ public sealed class BuildingManager
         var lvs = new List<KeyValuePair<BuildingTypes, int>>();
         foreach (var (type, lv) in CountMapJson.Read<BuildingTypes>(BuildingDefine.SAVE_BUILDING, json))
         {
-            Building? bl = BuildingDefine.GetList().FirstOrDefault(b => b.Type == type);
+            var bl = BuildingDefine.GetList().FirstOrDefault(b => b.Type == type);
             if (bl != null)
             {
                 lvs.Add(KeyValuePair.Create(type, StoredLv(bl, lv)));
@@ -56,14 +56,14 @@ public sealed class BuildingManager
     /// <summary>Below the highest level and every cost of the next level in the wallet.</summary>
     public bool CanLvUp(BuildingTypes type)
     {
-        Building? bl = GetBl(type);
+        var bl = GetBl(type);
         return bl != null && bl.CanLvUp && bl.NeedMaterials.All(m => MaterialManager.Ins.IsEnough(m.Type, m.Cnt));
     }
 
     /// <summary>Pays the next level and raises it, in one commit; the caller has found <see cref="CanLvUp"/> true.</summary>
     public void LvUp(BuildingTypes type)
     {
-        Building? bl = GetBl(type);
+        var bl = GetBl(type);
         if (bl == null)
         {
             return;
@@ -71,7 +71,7 @@ public sealed class BuildingManager
 
         SaveDataCtrl.Batch(() =>
         {
-            foreach (Material m in bl.NeedMaterials)
+            foreach (var m in bl.NeedMaterials)
             {
                 MaterialManager.Ins.AddCnt(m.Type, -m.Cnt, false);
             }
@@ -90,7 +90,7 @@ public sealed class BuildingManager
     // A damaged level outside the table would index past the cost rows; it reads as the nearest end.
     private static int StoredLv(Building bl, long lv)
     {
-        long kept = Math.Clamp(lv, 0L, bl.MaxLv);
+        var kept = Math.Clamp(lv, 0L, bl.MaxLv);
         if (kept != lv)
         {
             SaveFaults.Note($"the level {lv} of {bl.Type} is out of range; it reads as {kept}");

@@ -54,7 +54,7 @@ public sealed class EmploymentWindow : WindowTown
         ];
         ViewCtrl.SetActive(newGradBtn.Transform, true);
         CntRateBtnOnClick(1, false);
-        foreach (Draw d in draws)
+        foreach (var d in draws)
         {
             d.Btn.OnClick.AddListener(() => OnClickBtn(Desc(d), d.Type, d.Mtl, d.Price * cntRate));
         }
@@ -91,7 +91,7 @@ public sealed class EmploymentWindow : WindowTown
     public void Localize()
     {
         Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.EmwMsg);
-        foreach (Draw d in draws)
+        foreach (var d in draws)
         {
             Widget<Text>(d.Btn.Transform, WindowParts.Text).Value = Lc.Get(d.Caption);
         }
@@ -124,7 +124,7 @@ public sealed class EmploymentWindow : WindowTown
         Widget<Image>(Bg, EmploymentWindowNode.OneBtn).Color = rate == 1 ? RateOnColor : RateOffColor;
         Widget<Image>(Bg, EmploymentWindowNode.TenBtn).Color = rate == 10 ? RateOnColor : RateOffColor;
         int[] prices = [newGradBs, tix, midCareerBs, tix, midCareerDm, expertDm, tix];
-        for (int i = 0; i < draws.Length; i++)
+        for (var i = 0; i < draws.Length; i++)
         {
             Widget<Text>(draws[i].Btn.Transform, draws[i].PricePath).Value =
                 string.Format(CultureInfo.InvariantCulture, "× {0}", prices[i]);
@@ -135,11 +135,11 @@ public sealed class EmploymentWindow : WindowTown
 
     public void UpdateWindow()
     {
-        int lv = BuildingManager.Ins.GetBl(BuildingTypes.Employment)!.Lv;
-        MaterialManager wallet = MaterialManager.Ins;
-        bool hasNewGrad = wallet.IsEnough(MaterialType.NewGradFreeTix, 1);
-        bool hasMidCareer = wallet.IsEnough(MaterialType.MidCareerFreeTix, 1);
-        bool hasExpert = wallet.IsEnough(MaterialType.ExpertFreeTix, 1);
+        var lv = BuildingManager.Ins.GetBl(BuildingTypes.Employment)!.Lv;
+        var wallet = MaterialManager.Ins;
+        var hasNewGrad = wallet.IsEnough(MaterialType.NewGradFreeTix, 1);
+        var hasMidCareer = wallet.IsEnough(MaterialType.MidCareerFreeTix, 1);
+        var hasExpert = wallet.IsEnough(MaterialType.ExpertFreeTix, 1);
         ViewCtrl.SetActive(newGradBtn.Transform, !hasNewGrad);
         ViewCtrl.SetActive(newGradFreeBtn.Transform, hasNewGrad);
         ViewCtrl.SetActive(midCareerBsBtn.Transform, lv > 1 && !hasMidCareer);
@@ -148,8 +148,8 @@ public sealed class EmploymentWindow : WindowTown
         ViewCtrl.SetActive(expertBtn.Transform, lv > 2 && !hasExpert);
         ViewCtrl.SetActive(expertFreeBtn.Transform, hasExpert);
 
-        bool room = SoldierManager.Ins.CanCreate(cntRate);
-        foreach (Draw d in draws)
+        var room = SoldierManager.Ins.CanCreate(cntRate);
+        foreach (var d in draws)
         {
             d.Btn.Interactable = room && wallet.IsEnough(d.Mtl, d.Price * cntRate);
         }
@@ -168,7 +168,7 @@ public sealed class EmploymentWindow : WindowTown
 
         AudioManager.Ins.PlaySeBtn();
         HelpManager.Ins.ShowHelp(HelpTypes.Sol);
-        int rate = cntRate;
+        var rate = cntRate;
         MessageWindow.Ins.ShowYesNoWindow(Lc.Get(Lk.Confirm), desc, () => Recruit(btnType, mtlType, mtlCnt, rate), null);
     }
 
@@ -187,7 +187,7 @@ public sealed class EmploymentWindow : WindowTown
         SaveDataCtrl.Batch(() =>
         {
             var list = new List<GachaItem>();
-            for (int i = 0; i < rate; i++)
+            for (var i = 0; i < rate; i++)
             {
                 list.Add(btnType switch
                 {
@@ -208,7 +208,7 @@ public sealed class EmploymentWindow : WindowTown
 
     private static GachaItem Expert()
     {
-        bool special = RndCtrl.GetValue() < SoldierManager.Ins.SpecialPer;
+        var special = RndCtrl.GetValue() < SoldierManager.Ins.SpecialPer;
         return new GachaItem(SoldierManager.Ins.CreateExpert(special), special);
     }
 

@@ -44,7 +44,7 @@ public sealed class ExploreGetWindow : Window
 
     public override void AfterOpenWindow()
     {
-        foreach (Text t in new[] { exp, gold, wood, stone, iron, glass, treasure })
+        foreach (var t in new[] { exp, gold, wood, stone, iron, glass, treasure })
         {
             t.Value = string.Empty;
         }
@@ -73,7 +73,7 @@ public sealed class ExploreGetWindow : Window
     /// </summary>
     private static long ClaimableTime()
     {
-        Cdm cdm = Cdm.Ins;
+        var cdm = Cdm.Ins;
         if (cdm.ExploreTime <= 0L || cdm.IsCompExplore(StoredTime.Now))
         {
             return 0L;
@@ -91,36 +91,36 @@ public sealed class ExploreGetWindow : Window
     private IEnumerator Process()
     {
         yield return new WaitForSeconds(1f);
-        long seconds = ClaimableTime();
-        long rounds = seconds / 30L;
-        int last = Cdm.Ins.ExploreAreaNo * 5;
-        long expSum = 0L;
+        var seconds = ClaimableTime();
+        var rounds = seconds / 30L;
+        var last = Cdm.Ins.ExploreAreaNo * 5;
+        var expSum = 0L;
         var gains = new List<Material>();
         for (long n = 0; n < rounds; n++)
         {
-            float r = last < 21 ? RndCtrl.GetValue(0f, 0.749f) : RndCtrl.GetValue(0f, 1.0f);
-            Enemy bs = StageManager.Ins.GetStg(RndCtrl.GetValue(last - 4, last))!.BaseStatus;
+            var r = last < 21 ? RndCtrl.GetValue(0f, 0.749f) : RndCtrl.GetValue(0f, 1.0f);
+            var bs = StageManager.Ins.GetStg(RndCtrl.GetValue(last - 4, last))!.BaseStatus;
             gains.Add(new Material(MaterialType.Gold, (long)((r + 0.5f) * (float)bs.Gold)));
             expSum += (long)((r + 0.5f) * (float)bs.Exp);
-            MaterialType kind = r < 0.25f ? MaterialType.Stone : r < 0.5f ? MaterialType.Iron : r < 0.75f ? MaterialType.Wood : MaterialType.Glass;
+            var kind = r < 0.25f ? MaterialType.Stone : r < 0.5f ? MaterialType.Iron : r < 0.75f ? MaterialType.Wood : MaterialType.Glass;
             gains.Add(new Material(kind, RndCtrl.GetValue(1, bs.MaxMtl)));
         }
 
-        float f = RndCtrl.GetValue(0.75f, 1.25f);
-        EquipmentManager eq = EquipmentManager.Ins;
+        var f = RndCtrl.GetValue(0.75f, 1.25f);
+        var eq = EquipmentManager.Ins;
 
         // A bag already past its size leaves no place, never a negative count.
-        int chests = Math.Max(Math.Min((int)((float)ChestsOf(seconds) * f), eq.MaxBagSize - eq.EqSize), 0);
+        var chests = Math.Max(Math.Min((int)((float)ChestsOf(seconds) * f), eq.MaxBagSize - eq.EqSize), 0);
         SaveDataCtrl.Batch(() =>
         {
-            for (int i = 0; i < chests; i++)
+            for (var i = 0; i < chests; i++)
             {
                 eq.CreateDropEquipment(RndCtrl.GetValue(last - 4, last), false);
             }
 
             eq.Save();
             CommonView.Ins.UpdateDownItem(0L, 0L, expSum);
-            foreach (Material m in gains)
+            foreach (var m in gains)
             {
                 MaterialManager.Ins.AddCnt(m.Type, m.Cnt, false);
             }

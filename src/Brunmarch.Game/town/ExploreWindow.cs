@@ -23,7 +23,7 @@ public sealed class ExploreWindow : WindowSwitchPage
         ItemCnt = 4;
         name = Find(Bg, ExploreWindowNode.Name).GameObject.GetComponent<Text>()!;
         time = Find(Bg, ExploreWindowNode.Time).GameObject.GetComponent<Text>()!;
-        foreach (Transform cell in Cont.Children)
+        foreach (var cell in Cont.Children)
         {
             cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickArea(cell));
         }
@@ -70,10 +70,10 @@ public sealed class ExploreWindow : WindowSwitchPage
         ViewCtrl.FillCells(Cont.Children, PageSlice(StageManager.Ins.GetAreaList()), (cell, area) =>
         {
             cell.GameObject.Name = area.No.ToString(CultureInfo.InvariantCulture);
-            Image img = Find(cell, ExploreWindowNode.MaskImg).GameObject.GetComponent<Image>()!;
+            var img = Find(cell, ExploreWindowNode.MaskImg).GameObject.GetComponent<Image>()!;
             img.Sprite = area.Img;
             Find(cell, WindowParts.Ttl).GameObject.GetComponent<Text>()!.Value = area.Name;
-            bool cleared = area.No * 5 < StageManager.Ins.MaxStageNo;
+            var cleared = area.No * 5 < StageManager.Ins.MaxStageNo;
             cell.GameObject.GetComponent<Button>()!.Interactable = cleared;
             img.Color = ColorCtrl.Get(cleared ? ColorTypes.White : ColorTypes.Glay);
         });
@@ -85,7 +85,7 @@ public sealed class ExploreWindow : WindowSwitchPage
 
     private void OnTimeChanged(float value)
     {
-        (long seconds, string text) = Math.Round(value, MidpointRounding.ToEven) switch
+        (var seconds, var text) = Math.Round(value, MidpointRounding.ToEven) switch
         {
             0.0 => ((long)Cdm.EXPLIRE_1800, "30" + Lc.Get(Lk.Min)),
             1.0 => ((long)Cdm.EXPLIRE_3600, "1" + Lc.Get(Lk.Hour)),
@@ -101,7 +101,7 @@ public sealed class ExploreWindow : WindowSwitchPage
     {
         AudioManager.Ins.PlaySeBtn();
         ViewCtrl.ShakeUiScale(cell);
-        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int a))
+        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var a))
         {
             return;
         }

@@ -346,9 +346,9 @@ public static class FarceDefine
     private static void Add(Dictionary<FarceTypes, List<Farce>> d, FarceTypes type, params (Talker Talker, Lk Key)[] lines)
     {
         var list = new List<Farce>();
-        foreach ((Talker talker, Lk key) in lines)
+        foreach ((var talker, var key) in lines)
         {
-            string msg = key is Lk.ClearA12_0 or Lk.ClearA13_0 ? KingName() + Lc.Get(key) : Lc.Get(key);
+            var msg = key is Lk.ClearA12_0 or Lk.ClearA13_0 ? KingName() + Lc.Get(key) : Lc.Get(key);
             list.Add(new Farce(talker, msg));
         }
 

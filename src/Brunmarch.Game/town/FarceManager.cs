@@ -20,12 +20,12 @@ public sealed class FarceManager
     private FarceManager()
     {
         using var loading = SaveFaults.BeginLoad();
-        foreach (FarceTypes type in FarceDefine.Get().Keys)
+        foreach (var type in FarceDefine.Get().Keys)
         {
             flags[type] = false;
         }
 
-        bool damaged = SaveFaults.Check(() => Stored(FarceDefine.SAVE_FARCE)).Count > 0;
+        var damaged = SaveFaults.Check(() => Stored(FarceDefine.SAVE_FARCE)).Count > 0;
         var stored = Stored(FarceDefine.SAVE_FARCE);
         foreach (var (type, flag) in stored)
         {
@@ -45,7 +45,7 @@ public sealed class FarceManager
         if (damaged)
         {
             var lost = flags.Keys.Where(t => !stored.Exists(e => e.Key == t) && !open.ContainsKey(t)).ToList();
-            foreach (FarceTypes type in lost.Where(HasPassed))
+            foreach (var type in lost.Where(HasPassed))
             {
                 flags[type] = true;
             }
@@ -77,7 +77,7 @@ public sealed class FarceManager
 
     public Dictionary<FarceTypes, List<Farce>> GetDic() => FarceDefine.Get();
 
-    public bool IsShowed(FarceTypes type) => started.Contains(type) || (flags.TryGetValue(type, out bool shown) && shown);
+    public bool IsShowed(FarceTypes type) => started.Contains(type) || (flags.TryGetValue(type, out var shown) && shown);
 
     /// <summary>Plays again, with its closing action, a skit that an earlier run left on screen and never closed.</summary>
     public void OpenLeft(FarceTypes type, Action? afterClose)
@@ -117,7 +117,7 @@ public sealed class FarceManager
 
     private List<KeyValuePair<FarceTypes, bool>> Stored(string key)
     {
-        string json = SaveDataCtrl.GetString(key, string.Empty);
+        var json = SaveDataCtrl.GetString(key, string.Empty);
         return json.Length == 0 ? [] : FlagMapJson.Read<FarceTypes>(key, json).FindAll(e => flags.ContainsKey(e.Key));
     }
 
@@ -125,11 +125,11 @@ public sealed class FarceManager
     private static bool HasPassed(FarceTypes type)
     {
         var rcd = RecodeManager.Ins;
-        long rein = rcd.GetCnt(RecodeTypes.ReinCnt);
-        long recruited = rcd.GetCnt(RecodeTypes.AllSolGetCnt);
+        var rein = rcd.GetCnt(RecodeTypes.ReinCnt);
+        var recruited = rcd.GetCnt(RecodeTypes.AllSolGetCnt);
 
         // The highest stage ever cleared: the record and the frontier stand one past it, and reincarnating needed 20.
-        long cleared = Math.Max(Math.Max(rcd.GetCnt(RecodeTypes.MaxClearStage), StageManager.Ins.MaxStageNo) - 1L, rein >= 1L ? 20L : 0L);
+        var cleared = Math.Max(Math.Max(rcd.GetCnt(RecodeTypes.MaxClearStage), StageManager.Ins.MaxStageNo) - 1L, rein >= 1L ? 20L : 0L);
         return type switch
         {
             FarceTypes.Tutorial1 => CharaManager.Ins.Chara.Name.Length != 0,
@@ -143,7 +143,7 @@ public sealed class FarceManager
 
     private void Play(FarceTypes type, Action? afterClose)
     {
-        FarceWindow win = FarceWindow.Ins;
+        var win = FarceWindow.Ins;
         win.AfterCloseWin = () => Closed(type, afterClose);
         win.SetFarceList(FarceDefine.Get()[type]);
         win.OpenWindow();

@@ -55,9 +55,9 @@ public sealed class FarceWindow : Window
     private void AA()
     {
         EndTalk();
-        Farce line = farceList[farceNo];
+        var line = farceList[farceNo];
         farceNo += 1;
-        Text box = line.Takler == Talker.Stewart ? msgS : msgK;
+        var box = line.Takler == Talker.Stewart ? msgS : msgK;
         box.Value = string.Empty;
         textCnt = 0;
         isTalking = true;
@@ -107,7 +107,7 @@ public sealed class FarceWindow : Window
         {
             EndTalk();
             CloseWindow();
-            Action? action = AfterCloseWin;
+            var action = AfterCloseWin;
             AfterCloseWin = null;
             action?.Invoke();
         }

@@ -24,8 +24,8 @@ internal static class FlagMapJson
         where T : struct, Enum =>
         StoredMapJson.Read<T, bool>(key, json, "it keeps its start value", m =>
         {
-            T[] named = Array.FindAll(Enum.GetValues<T>(), t => t.ToString() == m.Name);
-            bool isFlag = m.Value.ValueKind is JsonValueKind.True or JsonValueKind.False;
+            var named = Array.FindAll(Enum.GetValues<T>(), t => t.ToString() == m.Name);
+            var isFlag = m.Value.ValueKind is JsonValueKind.True or JsonValueKind.False;
             return new(named.Length > 0, isFlag, named.Length > 0 ? named[0] : default, m.Value.ValueKind == JsonValueKind.True);
         });
 }

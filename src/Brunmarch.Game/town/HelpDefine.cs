@@ -17,7 +17,7 @@ public static class HelpDefine
     {
         // Topics 0 to 19, then Portion before MaxAbilityVal; Grade (20) is no topic.
         var list = new List<Help>();
-        for (int i = 0; i <= 19; i++)
+        for (var i = 0; i <= 19; i++)
         {
             list.Add(new Help((HelpTypes)i));
         }

@@ -22,7 +22,7 @@ public sealed class HelpManager
     private static OrderedDictionary<HelpTypes, bool> Loaded(string json)
     {
         var flags = new OrderedDictionary<HelpTypes, bool>();
-        foreach (Help help in HelpDefine.Get())
+        foreach (var help in HelpDefine.Get())
         {
             flags[help.Type] = false;
         }
@@ -47,12 +47,12 @@ public sealed class HelpManager
 
     public Help? Get(HelpTypes type) => HelpDefine.Get().FirstOrDefault(h => h.Type == type);
 
-    public bool IsShowed(HelpTypes type) => hList.TryGetValue(type, out bool shown) && shown;
+    public bool IsShowed(HelpTypes type) => hList.TryGetValue(type, out var shown) && shown;
 
     /// <summary>The first call for a topic opens its box and stores the flag; every later call does nothing.</summary>
     public void ShowHelp(HelpTypes type)
     {
-        Help? help = Get(type);
+        var help = Get(type);
         if (help == null || IsShowed(type))
         {
             return;

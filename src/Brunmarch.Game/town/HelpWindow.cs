@@ -29,7 +29,7 @@ public sealed class HelpWindow : WindowSwitchPage
         descSize = desc.Transform.Size;
         descPos = desc.Transform.LocalPosition;
         descFontSize = desc.FontSize;
-        foreach (Transform cell in Cells())
+        foreach (var cell in Cells())
         {
             cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickCell(cell));
         }
@@ -71,7 +71,7 @@ public sealed class HelpWindow : WindowSwitchPage
     {
         AudioManager.Ins.PlaySeBtn();
         ViewCtrl.ShakeUiScale(cell);
-        string name = cell.GameObject.Name;
+        var name = cell.GameObject.Name;
         if (Enum.GetNames<HelpTypes>().Contains(name) && HelpManager.Ins.Get(Enum.Parse<HelpTypes>(name)) is { } help)
         {
             ShowDesc(help.Desc);
@@ -80,13 +80,13 @@ public sealed class HelpWindow : WindowSwitchPage
 
     private void ShowDesc(string text)
     {
-        string[] lines = text.Split('\n');
-        bool split = lines.Length > OneColumnLines;
-        int cut = split ? (lines.Length + 1) / 2 : lines.Length;
+        var lines = text.Split('\n');
+        var split = lines.Length > OneColumnLines;
+        var cut = split ? (lines.Length + 1) / 2 : lines.Length;
         desc.Value = string.Join('\n', lines.Take(cut));
         desc2.Value = string.Join('\n', lines.Skip(cut));
-        float width = split ? (descSize.X - ColumnGap) / 2f : descSize.X;
-        float shift = (descSize.X - width) / 2f;
+        var width = split ? (descSize.X - ColumnGap) / 2f : descSize.X;
+        var shift = (descSize.X - width) / 2f;
         desc.Transform.Size = new Vector2(width, descSize.Y);
         desc.Transform.LocalPosition = descPos with { X = descPos.X - shift };
         desc2.Transform.Size = new Vector2(width, descSize.Y);

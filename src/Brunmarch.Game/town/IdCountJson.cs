@@ -23,8 +23,8 @@ internal static class IdCountJson
     public static List<KeyValuePair<int, long>> Read(string key, string json) =>
         StoredMapJson.Read<int, long>(key, json, "it is skipped", m =>
         {
-            long cnt = 0L;
-            bool ok = int.TryParse(m.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id)
+            var cnt = 0L;
+            var ok = int.TryParse(m.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
                 && m.Value.ValueKind == JsonValueKind.Number
                 && m.Value.TryGetInt64(out cnt);
             return new(true, ok, id, cnt);

@@ -81,7 +81,7 @@ public static class MdlDefine
     private static List<Mdl> Build()
     {
         var list = new List<Mdl>();
-        for (int k = 0; k < Triplets.Length; k++)
+        for (var k = 0; k < Triplets.Length; k++)
         {
             var t = Triplets[k];
             list.Add(new Mdl((3 * k) + 1, Mdl.Types.Bronze, t.Bronze.Kind, t.Bronze.Val));

@@ -15,7 +15,7 @@ public sealed class MdlManager
         using var loading = SaveFaults.BeginLoad();
         mdlList = MdlDefine.GetList();
         maxMdlCnt = mdlList.Sum(m => m.MaxCnt);
-        string json = SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty);
+        var json = SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty);
         if (json.Length == 0)
         {
             Save();
@@ -63,7 +63,7 @@ public sealed class MdlManager
     {
         get
         {
-            double rate = Math.Round((double)HaveMdlCnt * 100.0 / maxMdlCnt, MidpointRounding.ToEven);
+            var rate = Math.Round((double)HaveMdlCnt * 100.0 / maxMdlCnt, MidpointRounding.ToEven);
             return string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.MdlComp), rate.ToString("0", CultureInfo.InvariantCulture));
         }
     }
@@ -74,7 +74,7 @@ public sealed class MdlManager
 
     public void AddMdl(int id)
     {
-        Mdl? mdl = GetMdl(id);
+        var mdl = GetMdl(id);
         if (mdl == null || mdl.Cnt >= mdl.MaxCnt)
         {
             return;

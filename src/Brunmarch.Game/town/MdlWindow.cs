@@ -21,11 +21,11 @@ public sealed class MdlWindow : WindowSwitchPage
         slctId = string.Empty;
         comp = Find(Bg, MdlWindowNode.CompText).GameObject.GetComponent<Text>()!;
         desc = Find(Bg, MdlWindowNode.DescText).GameObject.GetComponent<Text>()!;
-        foreach (Transform row in Cont.Children)
+        foreach (var row in Cont.Children)
         {
-            foreach (string no in new[] { "0", "1", "2" })
+            foreach (var no in new[] { "0", "1", "2" })
             {
-                Transform cell = Find(row, no);
+                var cell = Find(row, no);
                 cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnClickMdl(cell));
             }
         }
@@ -53,18 +53,18 @@ public sealed class MdlWindow : WindowSwitchPage
     public void InitCont()
     {
         comp.Value = MdlManager.Ins.CompRate;
-        List<Mdl> page = PageSlice(MdlManager.Ins.GetMdlList());
-        int j = 0;
-        foreach (Transform row in Cont.Children)
+        var page = PageSlice(MdlManager.Ins.GetMdlList());
+        var j = 0;
+        foreach (var row in Cont.Children)
         {
-            bool shown = j < page.Count;
+            var shown = j < page.Count;
             ViewCtrl.SetActive(row, shown);
             if (!shown)
             {
                 continue;
             }
 
-            foreach (Transform cell in row.Children)
+            foreach (var cell in row.Children)
             {
                 if (j >= page.Count)
                 {
@@ -81,7 +81,7 @@ public sealed class MdlWindow : WindowSwitchPage
 
     public void OnClickMdl(Transform t)
     {
-        if (!int.TryParse(t.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        if (!int.TryParse(t.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
         {
             return;
         }

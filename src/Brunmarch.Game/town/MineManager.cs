@@ -24,7 +24,7 @@ public sealed class MineManager
     {
         get
         {
-            double units = Math.Clamp((Now - getTime).TotalSeconds / 30.0, 0.0, MAX_CNT);
+            var units = Math.Clamp((Now - getTime).TotalSeconds / 30.0, 0.0, MAX_CNT);
             return (long)units * Lv;
         }
     }
@@ -40,7 +40,7 @@ public sealed class MineManager
     /// <summary>Collects and restarts the time; the amount is read once, so the caller shows what was given.</summary>
     public long Get()
     {
-        long n = NowCnt;
+        var n = NowCnt;
         if (n <= 0)
         {
             return 0;

@@ -38,8 +38,8 @@ public sealed class MineWindow : WindowTown
     private void OnGetBtn()
     {
         AudioManager.Ins.PlaySeBtn();
-        long n = MineManager.Ins.Get();
-        string msg = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.MiwGetMtl), n.ToString(CultureInfo.InvariantCulture));
+        var n = MineManager.Ins.Get();
+        var msg = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.MiwGetMtl), n.ToString(CultureInfo.InvariantCulture));
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), msg, null);
         getBtn.Interactable = MineManager.Ins.CanGet();
     }

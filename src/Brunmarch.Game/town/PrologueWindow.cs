@@ -60,8 +60,8 @@ public sealed class PrologueWindow : Window
     private void OnNameOk()
     {
         AudioManager.Ins.PlaySeBtn();
-        Transform input = Find(nameWindow, PrologueWindowNode.NameInputField);
-        string name = input.GameObject.GetComponent<InputField>()!.Text;
+        var input = Find(nameWindow, PrologueWindowNode.NameInputField);
+        var name = input.GameObject.GetComponent<InputField>()!.Text;
         if (name.Length == 0)
         {
             NameText("Msg").Value = Lc.Get(Lk.PrologueNameNg);

@@ -33,7 +33,7 @@ public sealed class ReinManager
     {
         get
         {
-            float s = stgBns * lvBns;
+            var s = stgBns * lvBns;
             s = s + 300.0f;
             s = itemBns * s;
             s = area75Bns * s;
@@ -67,7 +67,7 @@ public sealed class ReinManager
     /// </summary>
     public void OpenPassedSkits()
     {
-        long cnt = RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt);
+        var cnt = RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt);
         if (cnt >= 1L)
         {
             FarceManager.Ins.Open(FarceTypes.Rein1, rein1Gift ??= () => Gift(MaterialType.ExpertFreeTix, 1, () => MaterialManager.Ins.AddCnt(MaterialType.BraveStone, 5000, true)));

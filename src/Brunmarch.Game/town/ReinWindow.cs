@@ -38,7 +38,7 @@ public sealed class ReinWindow : Window
 
     public override void AfterOpenWindow()
     {
-        bool canRein = ReinManager.Ins.CanRein;
+        var canRein = ReinManager.Ins.CanRein;
         ViewCtrl.SetActive(ok, canRein);
         ViewCtrl.SetActive(ng, !canRein);
         if (canRein)

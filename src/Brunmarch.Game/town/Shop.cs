@@ -45,7 +45,7 @@ public sealed class Shop
     {
         get
         {
-            int i = NoLimitBuy ? 0 : Cnt - (IsMax ? 1 : 0);
+            var i = NoLimitBuy ? 0 : Cnt - (IsMax ? 1 : 0);
 
             // A damaged stored count (negative) still names a price.
             i = Math.Clamp(i, 0, Math.Max(needCnt.Count - 1, 0));
@@ -57,7 +57,7 @@ public sealed class Shop
     {
         get
         {
-            string desc = Lc.GetShopDesc(TextId);
+            var desc = Lc.GetShopDesc(TextId);
             if (NoLimitBuy)
             {
                 return desc;

@@ -87,9 +87,9 @@ public static class ShopDefine
     private static List<int> Runs(params (int From, int To, int Step)[] runs)
     {
         var list = new List<int>();
-        foreach ((int from, int to, int step) in runs)
+        foreach ((var from, var to, var step) in runs)
         {
-            for (int v = from; v <= to; v += step)
+            for (var v = from; v <= to; v += step)
             {
                 list.Add(v);
             }
@@ -113,8 +113,8 @@ public static class ShopDefine
     private static List<int> PriceBag()
     {
         var list = new List<int>();
-        int b = 100;
-        for (int i = 1; i <= 80; i++)
+        var b = 100;
+        for (var i = 1; i <= 80; i++)
         {
             if (i % 10 == 0)
             {

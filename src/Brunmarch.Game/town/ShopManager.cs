@@ -14,7 +14,7 @@ public sealed class ShopManager
     {
         using var loading = SaveFaults.BeginLoad();
         shopList = ShopDefine.GetCastleList();
-        string json = SaveDataCtrl.GetString(ShopDefine.SAVE_SHOP_LIST, string.Empty);
+        var json = SaveDataCtrl.GetString(ShopDefine.SAVE_SHOP_LIST, string.Empty);
         if (json.Length > 0)
         {
             foreach (var (id, cnt) in ReadCnts(json))
@@ -35,7 +35,7 @@ public sealed class ShopManager
         var cnts = new List<KeyValuePair<int, int>>();
         foreach (var (id, cnt) in IdCountJson.Read(ShopDefine.SAVE_SHOP_LIST, json))
         {
-            Shop? row = ShopDefine.GetCastleList().FirstOrDefault(s => s.Id == id);
+            var row = ShopDefine.GetCastleList().FirstOrDefault(s => s.Id == id);
             if (row == null)
             {
                 SaveFaults.Note($"the id {id} is no shop row; it is skipped");
@@ -63,13 +63,13 @@ public sealed class ShopManager
 
     public bool CanBuy(int id)
     {
-        Shop? row = GetShop(id);
+        var row = GetShop(id);
         if (row == null || row.IsMax)
         {
             return false;
         }
 
-        Material price = row.NeedMtl;
+        var price = row.NeedMtl;
         return MaterialManager.Ins.IsEnough(price.Type, price.Cnt);
     }
 
@@ -82,8 +82,8 @@ public sealed class ShopManager
             return;
         }
 
-        Shop row = GetShop(id)!;
-        Material price = row.NeedMtl;
+        var row = GetShop(id)!;
+        var price = row.NeedMtl;
         SaveDataCtrl.Batch(() =>
         {
             MaterialManager.Ins.AddCnt(price.Type, -price.Cnt, true);
@@ -106,7 +106,7 @@ public sealed class ShopManager
     private static int StoredCnt(Shop row, long cnt)
     {
         long top = row.NoLimitBuy || row.MaxCnt == 0 ? int.MaxValue : row.MaxCnt;
-        long kept = Math.Clamp(cnt, 0L, top);
+        var kept = Math.Clamp(cnt, 0L, top);
         if (kept != cnt)
         {
             SaveFaults.Note($"the count {cnt} of {row.Id} is out of range; it reads as {kept}");
@@ -126,7 +126,7 @@ public sealed class ShopManager
 
     private List<Shop> Listed(int firstId, BuildingTypes building)
     {
-        int lv = BuildingManager.Ins.GetBl(building)!.Lv;
+        var lv = BuildingManager.Ins.GetBl(building)!.Lv;
         return shopList.Where(s => s.Id >= firstId && s.Id <= firstId + 999 && s.NeedLv <= lv).ToList();
     }
 }

@@ -21,9 +21,9 @@ public sealed class ShopWindow : WindowSwitchPage
     {
         ItemCnt = 4;
         ttl = Find(Bg, WindowParts.Ttl).GameObject.GetComponent<Text>()!;
-        foreach (Transform cell in Cont.Children)
+        foreach (var cell in Cont.Children)
         {
-            Transform buyBtn = Find(cell, ShopWindowNode.BuyBtn);
+            var buyBtn = Find(cell, ShopWindowNode.BuyBtn);
             buyBtn.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => OnBuyBtn(cell, buyBtn));
         }
     }
@@ -63,9 +63,9 @@ public sealed class ShopWindow : WindowSwitchPage
 
     public void InitCont()
     {
-        List<Shop> rows = PageSlice(sList);
-        int i = 0;
-        foreach (Transform cell in Cont.Children)
+        var rows = PageSlice(sList);
+        var i = 0;
+        foreach (var cell in Cont.Children)
         {
             if (i >= rows.Count)
             {
@@ -74,7 +74,7 @@ public sealed class ShopWindow : WindowSwitchPage
                 continue;
             }
 
-            Shop row = rows[i];
+            var row = rows[i];
             i++;
 
             // The potion rows ended with their sale date; their places stay empty.
@@ -91,12 +91,12 @@ public sealed class ShopWindow : WindowSwitchPage
     private static void Show(Transform cell, Shop row)
     {
         ViewCtrl.SetActive(cell, true);
-        bool canBuy = ShopManager.Ins.CanBuy(row.Id);
-        Material price = row.NeedMtl;
-        Color32 color = canBuy ? new Color32(255, 255, 255, 255) : Grey;
+        var canBuy = ShopManager.Ins.CanBuy(row.Id);
+        var price = row.NeedMtl;
+        var color = canBuy ? new Color32(255, 255, 255, 255) : Grey;
         cell.GameObject.Name = row.Id.ToString(CultureInfo.InvariantCulture);
-        Text cnt = Find(cell, ShopWindowNode.BuyBtnCnt).GameObject.GetComponent<Text>()!;
-        Text buyText = Find(cell, ShopWindowNode.BuyBtnText).GameObject.GetComponent<Text>()!;
+        var cnt = Find(cell, ShopWindowNode.BuyBtnCnt).GameObject.GetComponent<Text>()!;
+        var buyText = Find(cell, ShopWindowNode.BuyBtnText).GameObject.GetComponent<Text>()!;
         Find(cell, ShopWindowNode.Name).GameObject.GetComponent<Text>()!.Value = row.Name;
         cnt.Value = price.Cnt.ToString("#,0", CultureInfo.InvariantCulture);
         Find(cell, ShopWindowNode.Desc).GameObject.GetComponent<Text>()!.Value = row.Desc;
@@ -114,7 +114,7 @@ public sealed class ShopWindow : WindowSwitchPage
     {
         AudioManager.Ins.PlaySeNext();
         ViewCtrl.ShakeUiScale(buyBtn);
-        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        if (!int.TryParse(cell.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
         {
             return;
         }

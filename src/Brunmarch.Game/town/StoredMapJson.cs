@@ -15,7 +15,7 @@ internal static class StoredMapJson
         string key, string json, string outcome, Func<JsonProperty, Member<TKey, TValue>> read) => SaveFaults.Read(key, () =>
     {
         var result = new List<KeyValuePair<TKey, TValue>>();
-        using (JsonDocument? doc = JsonText.Parse(json))
+        using (var doc = JsonText.Parse(json))
         {
             if (doc?.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -23,9 +23,9 @@ internal static class StoredMapJson
                 return result;
             }
 
-            foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+            foreach (var member in doc.RootElement.EnumerateObject())
             {
-                Member<TKey, TValue> m = read(member);
+                var m = read(member);
                 if (!m.Known)
                 {
                     continue;

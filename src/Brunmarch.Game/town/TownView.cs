@@ -34,7 +34,7 @@ public sealed class TownView
     {
         townView = ViewCtrl.GetCanvas().Find(TownViewNode.Name)
             ?? throw new InvalidOperationException("The main canvas has no \"TownView\".");
-        foreach (BuildingTypes type in Buildings)
+        foreach (var type in Buildings)
         {
             Btn(type).OnClick.AddListener(() => BuildingOnClick(type));
         }
@@ -51,7 +51,7 @@ public sealed class TownView
 
     public void Localize()
     {
-        foreach (BuildingTypes type in Buildings.Append(BuildingTypes.Gate))
+        foreach (var type in Buildings.Append(BuildingTypes.Gate))
         {
             Child<Text>(TownViewNode.BlBtn(type) + "/" + TownViewNode.FrameText).Value = Lc.Get(type);
         }
@@ -59,7 +59,7 @@ public sealed class TownView
 
     public void UpdateView()
     {
-        foreach (BuildingTypes type in Buildings)
+        foreach (var type in Buildings)
         {
             Child<Image>(TownViewNode.BlBtn(type) + "/" + TownViewNode.Img).Sprite = BuildingManager.Ins.GetBl(type)!.Img;
         }
@@ -95,7 +95,7 @@ public sealed class TownView
             WindowOf(type).OpenWindow();
         }
 
-        float r = RndCtrl.GetValue();
+        var r = RndCtrl.GetValue();
         if (buildingClickedTimes >= InstAdTag && r > 0.2f && Application.IsInternetReachable)
         {
             Debug.LogWarning("SHOW ShowInstAD");
@@ -128,7 +128,7 @@ public sealed class TownView
             return;
         }
 
-        int stageCnt = StageManager.Ins.GetStgList().Count;
+        var stageCnt = StageManager.Ins.GetStgList().Count;
         BtlView.Ins.Open(StageManager.Ins.MaxStageNo < stageCnt ? StageManager.Ins.MaxStageNo : stageCnt);
         Close();
     }

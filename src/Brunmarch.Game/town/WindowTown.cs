@@ -29,7 +29,7 @@ public abstract class WindowTown : Window
 
     public override void AfterOpenWindow()
     {
-        Building bl = BuildingManager.Ins.GetBl(BlType)!;
+        var bl = BuildingManager.Ins.GetBl(BlType)!;
         Widget<Text>(Bg, WindowParts.CloseBtn + "/" + WindowParts.Text).Value = Lc.Get(Lk.Back);
         ttl.Value = bl.Name + " Lv " + bl.Lv.ToString(CultureInfo.InvariantCulture);
         Widget<Text>(lvUpBtn.Transform, WindowParts.Text).Value = string.Format(CultureInfo.InvariantCulture, "[{0}]{1}", bl.Name, Lc.Get(Lk.LevelUp));

@@ -24,7 +24,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     private static NpgsqlDataSource Source(string connectionString, string options)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
-        NpgsqlConnectionStringBuilder settings = builder.ConnectionStringBuilder;
+        var settings = builder.ConnectionStringBuilder;
         if (settings.MaxAutoPrepare == 0)
         {
             settings.MaxAutoPrepare = 16;
@@ -58,8 +58,8 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected override async Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel)
     {
-        DbTransaction tx = await connection.BeginTransactionAsync(cancel);
-        await using DbCommand cmd = Command(connection, tx, "SELECT pg_advisory_xact_lock(@key)");
+        var tx = await connection.BeginTransactionAsync(cancel);
+        await using var cmd = Command(connection, tx, "SELECT pg_advisory_xact_lock(@key)");
         Add(cmd, "@key", SchemaLockKey);
         await cmd.ExecuteNonQueryAsync(cancel);
         return tx;

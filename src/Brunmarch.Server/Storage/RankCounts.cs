@@ -26,12 +26,12 @@ internal static class RankCounts
     /// </summary>
     public static IEnumerable<(int Shift, long Bucket, int Delta)> Changes(long? old, long value)
     {
-        foreach (int shift in Shifts)
+        foreach (var shift in Shifts)
         {
-            long bucket = value >> shift;
+            var bucket = value >> shift;
             if (old is long before)
             {
-                long oldBucket = before >> shift;
+                var oldBucket = before >> shift;
                 if (oldBucket == bucket)
                 {
                     yield break;
@@ -68,9 +68,9 @@ internal static class RankCounts
     {
         yield return string.Create(CultureInfo.InvariantCulture,
             $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {NewPlayer.Board}, {NewPlayer.Shift}, {NewPlayer.Bucket}, COUNT(*) FROM players");
-        foreach ((int board, string column) in new[] { (LevelBoard, "lv"), (MaterialBoard, "all_materials") })
+        foreach ((var board, var column) in new[] { (LevelBoard, "lv"), (MaterialBoard, "all_materials") })
         {
-            foreach (int shift in Shifts)
+            foreach (var shift in Shifts)
             {
                 yield return string.Create(CultureInfo.InvariantCulture,
                     $"INSERT INTO rank_counts (board, shift, bucket, n) SELECT {board}, {shift}, {column} >> {shift}, COUNT(*) ")

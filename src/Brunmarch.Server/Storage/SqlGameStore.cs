@@ -71,18 +71,18 @@ internal abstract class SqlGameStore : IGameStore
 
     public virtual async Task InitializeAsync(CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
-        await using DbTransaction tx = await BeginSchemaTransactionAsync(connection, cancel);
+        await using var connection = await OpenAsync(cancel);
+        await using var tx = await BeginSchemaTransactionAsync(connection, cancel);
         await ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
-        object? found = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", cancel);
-        int version = found is null or DBNull ? 0 : Convert.ToInt32(found, CultureInfo.InvariantCulture);
+        var found = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", cancel);
+        var version = found is null or DBNull ? 0 : Convert.ToInt32(found, CultureInfo.InvariantCulture);
         if (version > SchemaSteps.Count)
         {
             throw new InvalidOperationException($"database schema version {version} is newer than this service knows ({SchemaSteps.Count})");
         }
-        for (int v = version; v < SchemaSteps.Count; v++)
+        for (var v = version; v < SchemaSteps.Count; v++)
         {
-            foreach (string sql in SchemaSteps[v])
+            foreach (var sql in SchemaSteps[v])
             {
                 await ExecuteAsync(connection, tx, sql, cancel);
             }
@@ -90,7 +90,7 @@ internal abstract class SqlGameStore : IGameStore
         if (version < SchemaSteps.Count)
         {
             await ExecuteAsync(connection, tx, "DELETE FROM schema_version", cancel);
-            await using DbCommand set = Command(connection, tx, "INSERT INTO schema_version (version) VALUES (@v)");
+            await using var set = Command(connection, tx, "INSERT INTO schema_version (version) VALUES (@v)");
             Add(set, "@v", SchemaSteps.Count);
             await set.ExecuteNonQueryAsync(cancel);
         }
@@ -99,10 +99,10 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<StoredBackup?> GetBackupAsync(string id, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
-        await using DbCommand cmd = Command(connection, null, $"SELECT {BackupColumns} FROM backups WHERE id = @id");
+        await using var connection = await OpenAsync(cancel);
+        await using var cmd = Command(connection, null, $"SELECT {BackupColumns} FROM backups WHERE id = @id");
         Add(cmd, "@id", id);
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(cancel);
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
         if (!await r.ReadAsync(cancel))
         {
             return null;
@@ -114,8 +114,8 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<bool> SaveBackupAsync(StoredBackup backup, long storedAtTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenForWriteAsync(cancel);
-        await using DbCommand cmd = Command(connection, null,
+        await using var connection = await OpenForWriteAsync(cancel);
+        await using var cmd = Command(connection, null,
             $"INSERT INTO backups ({BackupColumns}, stored_at) "
             + "VALUES (@id, @pno, @hash, @salt, @iter, @ver, @src, @parts, 0, 1, @at) "
             + "ON CONFLICT (id) DO UPDATE SET pw_hash = excluded.pw_hash, pw_salt = excluded.pw_salt, "
@@ -136,8 +136,8 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenForWriteAsync(cancel);
-        await using DbCommand cmd = Command(connection, null,
+        await using var connection = await OpenForWriteAsync(cancel);
+        await using var cmd = Command(connection, null,
             "UPDATE backups SET fetch_count = fetch_count + 1 WHERE id = @id AND revision = @rev AND fetch_count < @limit");
         Add(cmd, "@id", id);
         Add(cmd, "@rev", revision);
@@ -147,13 +147,13 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task SavePlayerAsync(PlayerRecord p, long uploadedAtTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenRecordConnectionAsync(cancel);
-        for (int attempt = 0; ; attempt++)
+        await using var connection = await OpenRecordConnectionAsync(cancel);
+        for (var attempt = 0; ; attempt++)
         {
-            await using DbTransaction tx = await BeginWriteTransactionAsync(connection, cancel);
-            Ranked? old = await ReadRankedAsync(connection, tx, p.GameId, cancel);
-            long lvAt = old is { } l && l.Lv == p.Lv ? l.LvAt : uploadedAtTicks;
-            long mtlAt = old is { } m && m.Materials == p.AllMaterials ? m.MtlAt : uploadedAtTicks;
+            await using var tx = await BeginWriteTransactionAsync(connection, cancel);
+            var old = await ReadRankedAsync(connection, tx, p.GameId, cancel);
+            var lvAt = old is { } l && l.Lv == p.Lv ? l.LvAt : uploadedAtTicks;
+            var mtlAt = old is { } m && m.Materials == p.AllMaterials ? m.MtlAt : uploadedAtTicks;
             List<(int Board, int Shift, long Bucket, int Delta)> changes =
             [
                 .. RankCounts.Changes(old?.Lv, p.Lv).Select(c => (RankCounts.LevelBoard, c.Shift, c.Bucket, c.Delta)),
@@ -162,7 +162,7 @@ internal abstract class SqlGameStore : IGameStore
             if (old == null)
             {
                 changes.Add(RankCounts.NewPlayer);
-                await using (DbCommand insert = Command(connection, tx, InsertPlayerSql))
+                await using (var insert = Command(connection, tx, InsertPlayerSql))
                 {
                     AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt);
                     if (await insert.ExecuteNonQueryAsync(cancel) == 0)
@@ -176,14 +176,14 @@ internal abstract class SqlGameStore : IGameStore
                         throw new InvalidOperationException("a player record kept changing while it was stored");
                     }
                 }
-                await using DbCommand count = Command(connection, tx, "");
+                await using var count = Command(connection, tx, "");
                 count.CommandText = CountChangesSql(count, changes);
                 await count.ExecuteNonQueryAsync(cancel);
             }
             else
             {
                 // The record and its counts in one round trip.
-                await using DbCommand update = Command(connection, tx, "");
+                await using var update = Command(connection, tx, "");
                 AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt);
                 update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes);
                 await update.ExecuteNonQueryAsync(cancel);
@@ -203,14 +203,14 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>Runs <paramref name="read"/> with a command of <see cref="BoardsSql"/> whose parameter @pno exists.</summary>
     protected virtual async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
     {
-        await using DbConnection connection = await OpenAsync(cancel);
-        await using DbCommand cmd = NewBoardsCommand(connection);
+        await using var connection = await OpenAsync(cancel);
+        await using var cmd = NewBoardsCommand(connection);
         return await read(cmd);
     }
 
     protected static DbCommand NewBoardsCommand(DbConnection connection)
     {
-        DbCommand cmd = Command(connection, null, BoardsSql);
+        var cmd = Command(connection, null, BoardsSql);
         Add(cmd, "@pno", "");
         return cmd;
     }
@@ -221,7 +221,7 @@ internal abstract class SqlGameStore : IGameStore
         int levelRank = 0, materialRank = 0;
         var level = new List<RankedPlayer>(RankingBoard.Size);
         var materials = new List<RankedPlayer>(RankingBoard.Size);
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(cancel))
+        await using (var r = await cmd.ExecuteReaderAsync(cancel))
         {
             while (await r.ReadAsync(cancel))
             {
@@ -267,10 +267,10 @@ internal abstract class SqlGameStore : IGameStore
 
     private async Task<Ranked?> ReadRankedAsync(DbConnection connection, DbTransaction tx, string gameId, CancellationToken cancel)
     {
-        await using DbCommand own = Command(connection, tx,
+        await using var own = Command(connection, tx,
             "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno" + ForUpdate);
         Add(own, "@pno", gameId);
-        await using DbDataReader r = await own.ExecuteReaderAsync(cancel);
+        await using var r = await own.ExecuteReaderAsync(cancel);
         return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)) : null;
     }
 
@@ -317,9 +317,9 @@ internal abstract class SqlGameStore : IGameStore
     {
         changes.Sort();
         var sql = new System.Text.StringBuilder();
-        for (int i = 0; i < changes.Count; i++)
+        for (var i = 0; i < changes.Count; i++)
         {
-            (int board, int shift, long bucket, int delta) = changes[i];
+            (var board, var shift, var bucket, var delta) = changes[i];
             sql.Append(CultureInfo.InvariantCulture, $"INSERT INTO rank_counts (board, shift, bucket, n) VALUES ({board}, {shift}, @k{i}, {delta}) ")
                 .Append("ON CONFLICT (board, shift, bucket) DO UPDATE SET n = rank_counts.n + excluded.n;");
             if (delta < 0)
@@ -333,7 +333,7 @@ internal abstract class SqlGameStore : IGameStore
 
     internal static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
     {
-        DbCommand cmd = connection.CreateCommand();
+        var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;
         return cmd;
@@ -341,7 +341,7 @@ internal abstract class SqlGameStore : IGameStore
 
     internal static void Add(DbCommand cmd, string name, object value)
     {
-        DbParameter p = cmd.CreateParameter();
+        var p = cmd.CreateParameter();
         p.ParameterName = name;
         p.Value = value;
         cmd.Parameters.Add(p);
@@ -349,13 +349,13 @@ internal abstract class SqlGameStore : IGameStore
 
     protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken cancel)
     {
-        await using DbCommand cmd = Command(connection, tx, sql);
+        await using var cmd = Command(connection, tx, sql);
         await cmd.ExecuteNonQueryAsync(cancel);
     }
 
     private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction tx, string sql, CancellationToken cancel)
     {
-        await using DbCommand cmd = Command(connection, tx, sql);
+        await using var cmd = Command(connection, tx, sql);
         return await cmd.ExecuteScalarAsync(cancel);
     }
 }

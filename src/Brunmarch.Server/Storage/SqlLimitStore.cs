@@ -11,7 +11,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 {
     public async Task<bool> TryTakeAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = Sorted(limits);
+        var sorted = Sorted(limits);
         if (Waiting(await ReadLimitsAsync(sorted, cancel), sorted, nowTicks))
         {
             return false;
@@ -23,9 +23,9 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
         Func<bool> mayShare, long nowTicks, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> own = Sorted(limits);
-        List<(string Name, LimitRule Rule)> all = Sorted([.. limits, shared]);
-        (Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, bool known) = await ReadRestoreAsync(all, id, address, cancel);
+        var own = Sorted(limits);
+        var all = Sorted([.. limits, shared]);
+        (var rows, var known) = await ReadRestoreAsync(all, id, address, cancel);
         if (known)
         {
             return Waiting(rows, own, nowTicks) || !await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel)
@@ -55,14 +55,14 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         List<(string Name, LimitRule Rule)> sorted, Func<Dictionary<string, (long Tries, long LastAt, long NextAt)>, bool> mayTake,
         long nowTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
         // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
         var rows = new Dictionary<string, (long Tries, long LastAt, long NextAt)>(StringComparer.Ordinal);
-        await using (DbCommand lockRows = LimitCommand(connection, tx, sorted,
+        await using (var lockRows = LimitCommand(connection, tx, sorted,
             i => $"INSERT INTO limits (name, tries, last_at, next_at) VALUES (@n{i}, 0, 0, 0) "
                 + "ON CONFLICT (name) DO UPDATE SET tries = limits.tries RETURNING name, tries, last_at, next_at;"))
-        await using (DbDataReader r = await lockRows.ExecuteReaderAsync(cancel))
+        await using (var r = await lockRows.ExecuteReaderAsync(cancel))
         {
             do
             {
@@ -78,18 +78,18 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             return false;
         }
         var taken = new List<(long Tries, long At, long NextAt)>();
-        foreach ((string name, LimitRule rule) in sorted)
+        foreach ((var name, var rule) in sorted)
         {
-            (long tries, long lastAt, _) = rows[name];
+            (var tries, var lastAt, _) = rows[name];
             // The time was read before the rows were locked: a try that waited for another one counts as made with it.
-            long at = Math.Max(nowTicks, lastAt);
-            long count = Remembered(rule, tries, lastAt, at) + 1;
+            var at = Math.Max(nowTicks, lastAt);
+            var count = Remembered(rule, tries, lastAt, at) + 1;
             taken.Add((count, at, at + rule.WaitAfter(count).Ticks));
         }
-        await using (DbCommand take = LimitCommand(connection, tx, sorted,
+        await using (var take = LimitCommand(connection, tx, sorted,
             i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};"))
         {
-            for (int i = 0; i < taken.Count; i++)
+            for (var i = 0; i < taken.Count; i++)
             {
                 SqlGameStore.Add(take, "@t" + i.ToString(CultureInfo.InvariantCulture), taken[i].Tries);
                 SqlGameStore.Add(take, "@l" + i.ToString(CultureInfo.InvariantCulture), taken[i].At);
@@ -105,9 +105,9 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private static bool Waiting(
         Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, List<(string Name, LimitRule Rule)> limits, long nowTicks)
     {
-        foreach ((string name, _) in limits)
+        foreach ((var name, _) in limits)
         {
-            (_, long lastAt, long nextAt) = rows.GetValueOrDefault(name);
+            (_, var lastAt, var nextAt) = rows.GetValueOrDefault(name);
             if (Math.Max(nowTicks, lastAt) < nextAt)
             {
                 return true;
@@ -119,7 +119,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     /// <summary>Whether the limit has used up its free tries, so that each further one follows a wait.</summary>
     private static bool Spent(Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, (string Name, LimitRule Rule) limit, long nowTicks)
     {
-        (long tries, long lastAt, _) = rows.GetValueOrDefault(limit.Name);
+        (var tries, var lastAt, _) = rows.GetValueOrDefault(limit.Name);
         return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) >= limit.Rule.FreeTries;
     }
 
@@ -127,8 +127,8 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
         await GiveBackAsync(connection, tx, limits, cancel);
         await tx.CommitAsync(cancel);
     }
@@ -136,22 +136,22 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     public async Task RestoreMatchedAsync(
         string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbTransaction tx = await store.BeginWriteTransactionAsync(connection, cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
         // Every row is locked in the order a try takes them, so the two never wait on each other in a circle.
         string[] names = [.. giveBack.Select(l => l.Name).Append(forget).Order(StringComparer.Ordinal)];
-        await using (DbCommand lockRows = SqlGameStore.Command(connection, tx,
+        await using (var lockRows = SqlGameStore.Command(connection, tx,
             $"SELECT name FROM limits WHERE name IN ({string.Join(", ", names.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)))}) "
             + "ORDER BY name" + store.ForUpdate))
         {
-            for (int i = 0; i < names.Length; i++)
+            for (var i = 0; i < names.Length; i++)
             {
                 SqlGameStore.Add(lockRows, "@n" + i.ToString(CultureInfo.InvariantCulture), names[i]);
             }
             await lockRows.ExecuteNonQueryAsync(cancel);
         }
         await GiveBackAsync(connection, tx, giveBack, cancel);
-        await using (DbCommand cmd = SqlGameStore.Command(connection, tx,
+        await using (var cmd = SqlGameStore.Command(connection, tx,
             "DELETE FROM limits WHERE name = @n; " + RememberSql))
         {
             SqlGameStore.Add(cmd, "@n", forget);
@@ -164,18 +164,18 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private async Task GiveBackAsync(
         DbConnection connection, DbTransaction tx, IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
-        List<(string Name, LimitRule Rule)> sorted = Sorted(limits);
-        Dictionary<string, (long Tries, long LastAt, long NextAt)> rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
+        var sorted = Sorted(limits);
+        var rows = await ReadLimitsAsync(connection, tx, sorted, cancel);
         var given = new List<(long Tries, long NextAt)>();
-        foreach ((string name, LimitRule rule) in sorted)
+        foreach ((var name, var rule) in sorted)
         {
-            (long tries, long lastAt, long nextAt) = rows.GetValueOrDefault(name);
-            long count = Math.Max(tries - 1, 0);
+            (var tries, var lastAt, var nextAt) = rows.GetValueOrDefault(name);
+            var count = Math.Max(tries - 1, 0);
             given.Add((count, Math.Min(nextAt, lastAt + rule.WaitAfter(count).Ticks)));
         }
-        await using DbCommand give = LimitCommand(connection, tx, sorted,
+        await using var give = LimitCommand(connection, tx, sorted,
             i => $"UPDATE limits SET tries = @t{i}, next_at = @x{i} WHERE name = @n{i};");
-        for (int i = 0; i < given.Count; i++)
+        for (var i = 0; i < given.Count; i++)
         {
             SqlGameStore.Add(give, "@t" + i.ToString(CultureInfo.InvariantCulture), given[i].Tries);
             SqlGameStore.Add(give, "@x" + i.ToString(CultureInfo.InvariantCulture), given[i].NextAt);
@@ -195,16 +195,16 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null, RememberSql);
+        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var cmd = SqlGameStore.Command(connection, null, RememberSql);
         AddAddress(cmd, id, address, nowTicks);
         await cmd.ExecuteNonQueryAsync(cancel);
     }
 
     public async Task ForgetBeforeAsync(long limitsBefore, long addressesBefore, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenForWriteAsync(cancel);
-        await using DbCommand cmd = SqlGameStore.Command(connection, null,
+        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var cmd = SqlGameStore.Command(connection, null,
             "DELETE FROM limits WHERE last_at < @t; DELETE FROM known_addresses WHERE last_at < @k");
         SqlGameStore.Add(cmd, "@t", limitsBefore);
         SqlGameStore.Add(cmd, "@k", addressesBefore);
@@ -215,7 +215,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(
         List<(string Name, LimitRule Rule)> sorted, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenAsync(cancel);
+        await using var connection = await store.OpenAsync(cancel);
         return await ReadLimitsAsync(connection, null, sorted, cancel);
     }
 
@@ -223,16 +223,16 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private async Task<(Dictionary<string, (long Tries, long LastAt, long NextAt)> Rows, bool Known)> ReadRestoreAsync(
         List<(string Name, LimitRule Rule)> sorted, string id, string address, CancellationToken cancel)
     {
-        await using DbConnection connection = await store.OpenAsync(cancel);
-        string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
-        await using DbCommand read = LimitCommand(connection, null, sorted, _ => "");
+        await using var connection = await store.OpenAsync(cancel);
+        var names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
+        await using var read = LimitCommand(connection, null, sorted, _ => "");
         read.CommandText = $"SELECT name, tries, last_at, next_at FROM limits WHERE name IN ({names}) "
             + "UNION ALL SELECT NULL, 0, 0, 0 FROM known_addresses WHERE id = @id AND address = @a";
         SqlGameStore.Add(read, "@id", id);
         SqlGameStore.Add(read, "@a", address);
         var rows = new Dictionary<string, (long, long, long)>(StringComparer.Ordinal);
-        bool known = false;
-        await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
+        var known = false;
+        await using var r = await read.ExecuteReaderAsync(cancel);
         while (await r.ReadAsync(cancel))
         {
             if (r.IsDBNull(0))
@@ -248,11 +248,11 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> ReadLimitsAsync(
         DbConnection connection, DbTransaction? tx, List<(string Name, LimitRule Rule)> sorted, CancellationToken cancel)
     {
-        string names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
-        await using DbCommand read = LimitCommand(connection, tx, sorted, _ => "");
+        var names = string.Join(", ", sorted.Select((_, i) => "@n" + i.ToString(CultureInfo.InvariantCulture)));
+        await using var read = LimitCommand(connection, tx, sorted, _ => "");
         read.CommandText = $"SELECT name, tries, last_at, next_at FROM limits WHERE name IN ({names}) ORDER BY name{(tx != null ? store.ForUpdate : "")}";
         var rows = new Dictionary<string, (long, long, long)>(StringComparer.Ordinal);
-        await using DbDataReader r = await read.ExecuteReaderAsync(cancel);
+        await using var r = await read.ExecuteReaderAsync(cancel);
         while (await r.ReadAsync(cancel))
         {
             rows[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
@@ -264,8 +264,8 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     private static DbCommand LimitCommand(
         DbConnection connection, DbTransaction? tx, List<(string Name, LimitRule Rule)> sorted, Func<int, string> statement)
     {
-        DbCommand cmd = SqlGameStore.Command(connection, tx, string.Concat(Enumerable.Range(0, sorted.Count).Select(statement)));
-        for (int i = 0; i < sorted.Count; i++)
+        var cmd = SqlGameStore.Command(connection, tx, string.Concat(Enumerable.Range(0, sorted.Count).Select(statement)));
+        for (var i = 0; i < sorted.Count; i++)
         {
             SqlGameStore.Add(cmd, "@n" + i.ToString(CultureInfo.InvariantCulture), sorted[i].Name);
         }

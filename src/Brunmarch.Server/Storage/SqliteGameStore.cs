@@ -31,7 +31,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         this.walLimitBytes = walLimitBytes;
         this.checkpointInterval = checkpointInterval;
         walPath = Path.GetFullPath(path) + "-wal";
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
@@ -82,17 +82,17 @@ internal sealed class SqliteGameStore : SqlGameStore
     // pooled connection: a few connections stay open with it prepared.
     protected override async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
     {
-        if (!boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        if (!boardReaders.TryTake(out var reader))
         {
             var connection = (SqliteConnection)await OpenAsync(cancel);
-            DbCommand boards = NewBoardsCommand(connection);
+            var boards = NewBoardsCommand(connection);
             boards.Prepare();
             reader = (connection, boards);
         }
-        bool kept = false;
+        var kept = false;
         try
         {
-            T result = await read(reader.Boards);
+            var result = await read(reader.Boards);
             if (boardReaders.Count < MaxBoardReaders)
             {
                 boardReaders.Add(reader);
@@ -117,7 +117,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         await writer.WaitAsync(cancel);
         try
         {
-            DbConnection connection = await OpenAsync(cancel);
+            var connection = await OpenAsync(cancel);
             connection.StateChange += (_, e) =>
             {
                 if (e.CurrentState == ConnectionState.Closed)
@@ -148,7 +148,7 @@ internal sealed class SqliteGameStore : SqlGameStore
                 }
                 try
                 {
-                    await using DbConnection connection = await OpenAsync(stop);
+                    await using var connection = await OpenAsync(stop);
                     // Waits a little for the readers of the log to finish (writers wait meanwhile), then empties it;
                     // when readers stay, SQLite answers busy and the next tick tries again.
                     await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 2000; PRAGMA wal_checkpoint(TRUNCATE)", stop);
@@ -181,7 +181,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         await checkpoints;
         stopping.Dispose();
         writer.Dispose();
-        while (boardReaders.TryTake(out (SqliteConnection Connection, DbCommand Boards) reader))
+        while (boardReaders.TryTake(out var reader))
         {
             await reader.Boards.DisposeAsync();
             await reader.Connection.DisposeAsync();

@@ -24,7 +24,7 @@ public class BattleActorsTests
         co.SetAbnTime(AbnomalState.Slow);
         Assert.Equal(5.5f, CharaManager.Ins.Chara.Ats);
 
-        for (int i = 0; i < steps + 2; i++)
+        for (var i = 0; i < steps + 2; i++)
         {
             co.Step(step);
         }
@@ -42,13 +42,13 @@ public class BattleActorsTests
         var co = BtlView.Ins.Co;
 
         co.SetAbnTime(AbnomalState.Poison);
-        for (int i = 0; i < 150; i++)
+        for (var i = 0; i < 150; i++)
         {
             co.Step(0.02f);
         }
 
         co.SetAbnTime(AbnomalState.Poison);
-        for (int i = 0; i < 110; i++)
+        for (var i = 0; i < 110; i++)
         {
             co.Step(0.02f);
         }
@@ -70,7 +70,7 @@ public class BattleActorsTests
         var en = Foe(1000L);
         co.SetAbnTime(AbnomalState.Sleep);
 
-        for (int i = 0; i < 252; i++)
+        for (var i = 0; i < 252; i++)
         {
             co.Step(0.02f);
         }
@@ -94,7 +94,7 @@ public class BattleActorsTests
         ch.Ats = 0.1f;
         random.Scripted().Enqueue(0f, 0.99f, 1f);
 
-        for (int i = 0; i < 7; i++)
+        for (var i = 0; i < 7; i++)
         {
             co.Step(0.02f);
         }
@@ -124,13 +124,13 @@ public class BattleActorsTests
         en.Hit = -1000L;
         eo.Init();
         random.Scripted().Enqueue(0.5f);
-        for (int i = 0; i < 100; i++)
+        for (var i = 0; i < 100; i++)
         {
             eo.Step(0.02f);
         }
 
         Assert.Equal(1, random.Script!.Remaining);
-        for (int i = 0; i < 3 && random.Script.Remaining > 0; i++)
+        for (var i = 0; i < 3 && random.Script.Remaining > 0; i++)
         {
             eo.Step(0.02f);
         }

@@ -186,7 +186,7 @@ public class BtlManagerTests
         using var game = Game(random, () => SaveDataCtrl.SetBool(SettingManager.SAVE_AUTO_GET, true));
         Foe(hp: 1L, exp: 10L, gold: 100L);
         var store = game.Host.Prefs();
-        int before = store.FlushCount;
+        var before = store.FlushCount;
         random.Scripted()
             .Enqueue(0f, 0.99f, 1f)
             .Enqueue(0.5f, 0.01f, 0f, 0.0005f, 0.3f, 0.3f)
@@ -381,7 +381,7 @@ public class BtlManagerTests
     [Fact]
     public void AKillAtTheTopOfTheWalletAndTheRecordsStopsAtTheLargestCount()
     {
-        string full = long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var full = long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string Full<T>()
             where T : struct, Enum => "{" + string.Join(",", Enum.GetNames<T>().Select(n => "\"" + n + "\":" + full)) + "}";
         var services = BattleGame.Saved(
@@ -428,7 +428,7 @@ public class BtlManagerTests
 
     private static void CloseSkit(MainScene game)
     {
-        for (int i = 0; i < 200 && game.Driver.IsActive(Skit); i++)
+        for (var i = 0; i < 200 && game.Driver.IsActive(Skit); i++)
         {
             game.Driver.Click(Skit + "/" + WindowParts.Bg);
         }

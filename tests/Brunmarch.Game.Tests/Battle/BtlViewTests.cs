@@ -141,10 +141,10 @@ public class BtlViewTests
             CharaDefine.SAVE_CHARA, "{\"_str\":50,\"_hp\":100,\"_mp\":50,\"_lv\":1,\"Name\":\"" + BattleGame.KingName + "\"}"));
         BtlView.Ins.Open(1);
         var potion = LastSecondPotion.Of(badge);
-        float off = potion.Effect();
+        var off = potion.Effect();
 
         potion.Use();
-        float on = potion.Effect();
+        var on = potion.Effect();
         game.Host.RunUntil(() => potion.Time() == 0, 1300f, 0.1f);
         CharaManager.Ins.UpdateStatus();
         BtlManager.Ins.UpdatePopSpd();
@@ -179,7 +179,7 @@ public class BtlViewTests
     public void TheGoldEffectPaysWithOrWithoutLightEffects(bool light)
     {
         using var game = Game(light ? BattleGame.Light : null);
-        long before = MaterialManager.Ins.GetCnt(MaterialType.Gold);
+        var before = MaterialManager.Ins.GetCnt(MaterialType.Gold);
 
         BtlView.Ins.ShowSkl(EffectType.GetGold, 35L, false, default);
         game.Host.RunFor(0.75f);
@@ -193,7 +193,7 @@ public class BtlViewTests
         using var game = Game();
         BtlView.Ins.Open(1);
 
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             BtlView.Ins.ShowEfDmg(false, 5L, i % 2 == 0, BtlView.DmgType.Nomal);
         }
@@ -278,7 +278,7 @@ public class BtlViewTests
         using var game = Game(BattleGame.Light);
         BtlView.Ins.Open(1);
         var view = game.Driver.Find(View)!.Transform;
-        int before = view.ChildCount;
+        var before = view.ChildCount;
 
         BtlView.Ins.ShowEfDmg(false, 5L, true, BtlView.DmgType.Critical);
         BtlView.Ins.ShowGetExpGold(5L, 5L);
@@ -342,7 +342,7 @@ public class BtlViewTests
     {
         using var game = Game(() => SaveDataCtrl.SetBool(SettingManager.SAVE_AUTO_GET, true));
         BtlView.Ins.Open(3);
-        int before = EquipmentManager.Ins.EqSize;
+        var before = EquipmentManager.Ins.EqSize;
 
         BtlView.Ins.DropTreasure();
 

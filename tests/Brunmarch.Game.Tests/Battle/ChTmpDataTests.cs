@@ -10,7 +10,7 @@ public class ChTmpDataTests
     public void EveryNewHostStartsFromTheStartValues()
     {
         // Twice: a reset that only works for the first host would pass once.
-        for (int round = 0; round < 2; round++)
+        for (var round = 0; round < 2; round++)
         {
             ChTmpData.GoldUp = ChTmpData.ExpUp = ChTmpData.GetTreasure = ChTmpData.GetGoldTreasure = 9f;
             ChTmpData.GoldTreasureVal = ChTmpData.DmgCut = ChTmpData.EnHpCut = ChTmpData.DmgPerBoss = 9f;

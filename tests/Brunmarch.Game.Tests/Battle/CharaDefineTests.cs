@@ -54,7 +54,7 @@ public class CharaDefineTests
     {
         var list = CharaDefine.ExpList;
         Assert.Equal(CharaDefine.MAX_LV + 1, list.Count);
-        for (int i = 1; i < list.Count; i++)
+        for (var i = 1; i < list.Count; i++)
         {
             Assert.True(list[i] > list[i - 1], $"entry {i} does not rise");
         }
@@ -65,15 +65,15 @@ public class CharaDefineTests
     public void EarlyIncrementsStepEvenlyWithinBlocksOfFive()
     {
         var list = CharaDefine.ExpList;
-        for (int start = 1; start + 4 <= 250; start += 5)
+        for (var start = 1; start + 4 <= 250; start += 5)
         {
             var steps = new List<long>();
-            for (int i = start + 1; i <= start + 4; i++)
+            for (var i = start + 1; i <= start + 4; i++)
             {
                 steps.Add((list[i] - list[i - 1]) - (list[i - 1] - list[i - 2]));
             }
 
-            long spread = steps.Max() - steps.Min();
+            var spread = steps.Max() - steps.Min();
             Assert.True(spread <= Math.Max(3, steps.Max() / 4), $"block from {start}: steps {string.Join(",", steps)}");
         }
     }
@@ -86,9 +86,9 @@ public class CharaDefineTests
     public void LaterIncrementsGrowByTheirBandRate(int from, int to, double min, double max)
     {
         var list = CharaDefine.ExpList;
-        for (int i = from; i <= to; i++)
+        for (var i = from; i <= to; i++)
         {
-            double ratio = (double)(list[i] - list[i - 1]) / (list[i - 1] - list[i - 2]);
+            var ratio = (double)(list[i] - list[i - 1]) / (list[i - 1] - list[i - 2]);
             Assert.InRange(ratio, min, max);
         }
     }
@@ -97,9 +97,9 @@ public class CharaDefineTests
     public void IncrementsReachingEveryFifthEntryFrom356AreOneAndAHalfTimesTheirNeighbours()
     {
         var list = CharaDefine.ExpList;
-        for (int i = 356; i <= 396; i += 5)
+        for (var i = 356; i <= 396; i += 5)
         {
-            double ratio = (double)(list[i] - list[i - 1]) / (list[i - 1] - list[i - 2]);
+            var ratio = (double)(list[i] - list[i - 1]) / (list[i - 1] - list[i - 2]);
             Assert.InRange(ratio, 1.4, 1.6);
         }
     }

@@ -133,7 +133,7 @@ public class CharaManagerTests
         using var game = BattleGame.Bare();
         var cm = CharaManager.Ins;
         cm.Save();
-        string stored = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, "");
+        var stored = SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, "");
 
         cm.SetAbnomalState(AbnomalState.Slow);
 

@@ -122,7 +122,7 @@ public class CharaTests
     [Fact]
     public void DeeplyNestedTextIsRejectedWithoutThrowing()
     {
-        string json = "{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}";
+        var json = "{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}";
         Assert.Null(Chara.FromJson(json));
         Assert.Single(log.Lines);
     }
@@ -135,7 +135,7 @@ public class CharaTests
     {
         var c = new Chara { Stp = stp };
         c.StatusUp(type, up);
-        long stat = type switch { State.Str => c.Str, State.Luk => c.Luk, _ => c.Dex };
+        var stat = type switch { State.Str => c.Str, State.Luk => c.Luk, _ => c.Dex };
         Assert.Equal((gained, left), (stat, c.Stp));
     }
 

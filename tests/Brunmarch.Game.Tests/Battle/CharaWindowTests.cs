@@ -30,7 +30,7 @@ public class CharaWindowTests
     public void SevenPointsAtStepThousandSpendSevenAndShutThePlusButtons()
     {
         using var game = Open(() => SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"_lv\":3,\"_stp\":7,\"_hp\":100,\"Name\":\"A\"}"));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             game.Driver.Click(Up + "/" + CharaWindowNode.PlusChangeBtn);
         }
@@ -60,7 +60,7 @@ public class CharaWindowTests
         Assert.True(game.Driver.IsActive(Bg + "/" + CharaWindowNode.StatusPanelName + "/" + CharaWindowNode.StatusName + "/" + CharaWindowNode.S1));
         Assert.False(game.Driver.Find(Bg + "/" + CharaWindowNode.StatusPanelName + "/" + CharaWindowNode.StatusName + "/" + CharaWindowNode.S1Btn)!.GetComponent<Button>()!.Interactable);
         Assert.Equal("+10", game.Driver.GetText(Up + "/" + CharaWindowNode.Str + CharaWindowNode.PlusBtn + "/" + WindowParts.Text));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             game.Driver.Click(Up + "/" + CharaWindowNode.PlusChangeBtn);
         }

@@ -33,7 +33,7 @@ public class CommonViewTests
 
         MaterialManager.Ins.AddCnt(MaterialType.Iron, 1500L, true);
         game.Host.RunFor(0.5f);
-        long halfway = long.Parse(game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        var halfway = long.Parse(game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
         game.Host.RunFor(0.6f);
 
         Assert.InRange(halfway, 1L, 1499L);

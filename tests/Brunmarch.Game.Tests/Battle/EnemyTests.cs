@@ -27,7 +27,7 @@ public class EnemyTests
     [InlineData(0.9f, 20002918L, 18002626L)]
     public void StartingHpIsCutInSinglePrecision(float cut, long maxHp, long hp)
     {
-        float before = ChTmpData.EnHpCut;
+        var before = ChTmpData.EnHpCut;
         try
         {
             ChTmpData.EnHpCut = cut;

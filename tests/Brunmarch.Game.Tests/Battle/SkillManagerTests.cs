@@ -59,7 +59,7 @@ public class SkillManagerTests
         using var game = BattleGame.Bare();
         SkillManager.Ins.AddSkp(10L);
         var store = game.Host.Prefs();
-        int before = store.FlushCount;
+        var before = store.FlushCount;
 
         SkillManager.Ins.LvUp(SkillDefine.SKL102, 10);
 

@@ -61,7 +61,7 @@ public class StageDefineTests
     [Fact]
     public void StagesOfAnAreaShareTheirTables()
     {
-        for (int no = 1; no <= 75; no++)
+        for (var no = 1; no <= 75; no++)
         {
             var first = Stg((no - 1) / 5 * 5 + 1);
             var s = Stg(no);
@@ -170,7 +170,7 @@ public class StageDefineTests
         Assert.Equal(six, Stg(1).EqGetInfo.AbTypeDic);
         Assert.Equal(six, Stg(10).EqGetInfo.AbTypeDic);
         Assert.NotSame(Stg(1).EqGetInfo.AbTypeDic, Stg(10).EqGetInfo.AbTypeDic);
-        for (int no = 11; no <= 75; no++)
+        for (var no = 11; no <= 75; no++)
         {
             Assert.Same(Stg(11).EqGetInfo.AbTypeDic, Stg(no).EqGetInfo.AbTypeDic);
         }

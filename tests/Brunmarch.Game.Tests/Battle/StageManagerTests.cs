@@ -37,7 +37,7 @@ public class StageManagerTests
         var sm = StageManager.Ins;
 
         Assert.Equal((wantStage, wantCnt, wantMax), (sm.StageNo, sm.EnemyCnt, sm.MaxStageNo));
-        int mended = (stage != wantStage ? 1 : 0) + (cnt != wantCnt ? 1 : 0) + (max != wantMax ? 1 : 0);
+        var mended = (stage != wantStage ? 1 : 0) + (cnt != wantCnt ? 1 : 0) + (max != wantMax ? 1 : 0);
         Assert.Equal(mended, host.Log().Lines.Count);
     }
 

@@ -35,7 +35,7 @@ public class StageSelectWindowTests
         StageSelectWindow.Ins.OpenWindow();
         Assert.False(game.Driver.Find(Win + "/" + WindowParts.LeftBtn)!.GetComponent<Button>()!.Interactable);
 
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             game.Driver.Click(Win + "/" + WindowParts.RightBtn);
         }

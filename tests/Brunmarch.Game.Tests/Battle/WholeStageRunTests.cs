@@ -36,7 +36,7 @@ public class WholeStageRunTests
 
             // The area's skit opens over the battle; its gift comes when it is closed.
             Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName));
-            for (int i = 0; i < 300 && game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName); i++)
+            for (var i = 0; i < 300 && game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName); i++)
             {
                 game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + FarceWindowNode.WinName + "/" + WindowParts.Bg);
             }

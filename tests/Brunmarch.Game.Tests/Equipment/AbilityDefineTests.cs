@@ -23,7 +23,7 @@ public sealed class AbilityDefineTests
     {
         TextsState.Fresh(Lc.Types.Jp);
 
-        AbilityDefine.GetRange(type, ration, out int lo, out int hi);
+        AbilityDefine.GetRange(type, ration, out var lo, out var hi);
 
         Assert.Equal((min, max), (lo, hi));
     }
@@ -71,7 +71,7 @@ public sealed class AbilityDefineTests
     {
         TextsState.Fresh(Lc.Types.Jp);
 
-        List<AbilityBase> rows = AbilityDefine.GetAbBaseList();
+        var rows = AbilityDefine.GetAbBaseList();
 
         Assert.Equal(Enum.GetValues<AbType>(), rows.Select(r => r.Type));
         Assert.Equal("なし", rows[0].Desc);
@@ -90,7 +90,7 @@ public sealed class AbilityDefineTests
     {
         TextsState.Fresh(Lc.Types.Jp);
 
-        OrderedDictionary<int, int> weights = AbilityDefine.GetBaseRation();
+        var weights = AbilityDefine.GetBaseRation();
 
         Assert.Equal(43, weights.Count);
         Assert.Equal(3703, weights.Values.Sum());
@@ -107,7 +107,7 @@ public sealed class AbilityDefineTests
     {
         TextsState.Fresh(Lc.Types.Chinese_CN);
 
-        Ability none = AbilityDefine.None;
+        var none = AbilityDefine.None;
 
         Assert.Same(none, AbilityDefine.None);
         Assert.Equal(AbType.None, none.AbType);

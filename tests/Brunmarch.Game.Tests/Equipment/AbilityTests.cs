@@ -45,8 +45,8 @@ public sealed class AbilityTests
         TextsState.Fresh(Lc.Types.Jp);
         Ability[] slots = [new Ability(AbType.HpPlus, 12), AbilityDefine.None, AbilityDefine.None];
 
-        string json = Ability.ToJson(slots);
-        List<Ability> back = Ability.FromJson(json);
+        var json = Ability.ToJson(slots);
+        var back = Ability.FromJson(json);
 
         Assert.Equal("[{\"val\":12,\"AbType\":6},{\"val\":0,\"AbType\":0},{\"val\":0,\"AbType\":0}]", json);
         Assert.Equal(3, back.Count);
@@ -79,7 +79,7 @@ public sealed class AbilityTests
     {
         TextsState.Fresh(Lc.Types.Jp);
 
-        Ability ab = Assert.Single(Ability.FromJson(json));
+        var ab = Assert.Single(Ability.FromJson(json));
 
         Assert.Equal((kind, val), (ab.AbType, ab.Val));
         Assert.Equal(AbilityDefine.GetDesc(kind).Replace("{0}", val.ToString(), StringComparison.Ordinal), ab.Desc);
@@ -93,9 +93,9 @@ public sealed class AbilityTests
     [InlineData("[{\"val\":\"x\",\"AbType\":1.5},{\"val\":2,\"AbType\":1}]", 2)]
     public void DamagedListsAreLoggedAndKeepTheirOtherSlots(string json, int count)
     {
-        CaptureLogSink log = TextsState.Fresh(Lc.Types.Jp);
+        var log = TextsState.Fresh(Lc.Types.Jp);
 
-        List<Ability> list = Ability.FromJson(json);
+        var list = Ability.FromJson(json);
 
         Assert.Equal(count, list.Count);
         if (count == 2)

@@ -20,7 +20,7 @@ public sealed class BagTests
     public void TheBagOpensOnWeaponsAndPagesThroughSeventeenShields()
     {
         using var game = new MainScene();
-        for (int i = 0; i < 16; i++)
+        for (var i = 0; i < 16; i++)
         {
             EqFixture.Add(3000);
         }
@@ -40,7 +40,7 @@ public sealed class BagTests
     public void TappingWearingAndLockingFollowThePiecesState()
     {
         using var game = new MainScene();
-        Eq spare = EqFixture.Add(1024);
+        var spare = EqFixture.Add(1024);
         Open(game);
 
         Tap(game, 1);
@@ -64,13 +64,13 @@ public sealed class BagTests
     public void DismantleAsksFirstAndActsOnThePieceItAskedAbout()
     {
         using var game = new MainScene();
-        Eq piece = EqFixture.Add(1083);
+        var piece = EqFixture.Add(1083);
         Open(game);
         Tap(game, piece.Id);
         game.Driver.Click(EqP + BagWindowNode.BtnListSaleBtn);
         M.Dismantle(piece.Id, 100, true);
-        Eq newcomer = EqFixture.Add(5000);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var newcomer = EqFixture.Add(5000);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         game.Driver.Click(Yes);
 
@@ -83,7 +83,7 @@ public sealed class BagTests
     public void ConfirmedDismantlePaysTheShownYield()
     {
         using var game = new MainScene();
-        Eq piece = EqFixture.Add(1083);
+        var piece = EqFixture.Add(1083);
         Open(game);
         Tap(game, piece.Id);
         Assert.Equal("66", game.Driver.GetText(EqP + BagWindowNode.DtlSaleMtl + "/Row0/" + BagWindowNode.Cnt));
@@ -99,16 +99,16 @@ public sealed class BagTests
     public void TheBatchYesDismantlesOnlyWhatIsStillEligible()
     {
         using var game = new MainScene();
-        Eq a = EqFixture.Add(1083);
-        Eq b = EqFixture.Add(2011, Grades.UR, 100);
-        Eq c = EqFixture.Add(4000);
+        var a = EqFixture.Add(1083);
+        var b = EqFixture.Add(2011, Grades.UR, 100);
+        var c = EqFixture.Add(4000);
         Open(game);
         game.Driver.Click(EqP + BagWindowNode.BtnListBatchSaleBtn);
         Assert.Equal("1016", game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + BatchDismantleWindowNode.WinName + "/" + WindowParts.Bg + "/Gold/" + BatchDismantleWindowNode.Cnt));
         M.SwitchIsLock(b.Id);
         M.Dismantle(c.Id, 100, true);
-        Eq newcomer = EqFixture.Add(5000);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var newcomer = EqFixture.Add(5000);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + BatchDismantleWindowNode.WinName + "/" + WindowParts.Bg + "/" + BatchDismantleWindowNode.YesBtn);
 
@@ -125,7 +125,7 @@ public sealed class BagTests
         using var game = new MainScene();
         SettingManager.Ins.SetDelEqDtl(true);
         EqFixture.Add(1083, lv: 5);
-        Eq keep = EqFixture.Add(1083, lv: 12);
+        var keep = EqFixture.Add(1083, lv: 12);
         EqFixture.Add(4000);
         Open(game);
         game.Driver.Click(EqP + BagWindowNode.BtnListBatchSaleBtn);
@@ -172,8 +172,8 @@ public sealed class BagTests
     public void AnAccessoryIsWornInThePickedSlotTakingOffTheSlotsPiece()
     {
         using var game = new MainScene();
-        Eq a = EqFixture.Add(4000);
-        Eq b = EqFixture.Add(4003);
+        var a = EqFixture.Add(4000);
+        var b = EqFixture.Add(4003);
         M.Equip(b.Id, 0, 3);
         Open(game);
         game.Driver.Click(Bg + BagWindowNode.BtnList + "/" + BagWindowNode.AcceBtn);
@@ -193,8 +193,8 @@ public sealed class BagTests
     public void ASetIsFilledThroughThePickerRegisteredAndWorn()
     {
         using var game = new MainScene();
-        Eq sword = EqFixture.Add(1024);
-        Eq ring = EqFixture.Add(4000);
+        var sword = EqFixture.Add(1024);
+        var ring = EqFixture.Add(4000);
         Open(game);
         game.Driver.Click(Bg + BagWindowNode.MySetBtn);
         const string S = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + MySetEqWindowNode.WinName + "/" + WindowParts.Bg + "/";
@@ -226,7 +226,7 @@ public sealed class BagTests
     public void WearingASetWhoseStaleIdNowNamesAnotherKindLeavesThatPieceOff(string set, int baseId, string logged, int[] worn)
     {
         using var game = new MainScene(beforeStart: () => SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, "{\"1\":" + set + "}"));
-        Eq newcomer = EqFixture.Add(baseId);
+        var newcomer = EqFixture.Add(baseId);
         Assert.Equal(4, newcomer.Id);
         Open(game);
         game.Driver.Click(Bg + BagWindowNode.MySetBtn);

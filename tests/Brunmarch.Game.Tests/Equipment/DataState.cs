@@ -10,7 +10,7 @@ internal static class DataState
 {
     public static CaptureLogSink Fresh(IRandomSource? random = null)
     {
-        CaptureLogSink log = TextsState.Fresh(Lc.Types.Jp, random);
+        var log = TextsState.Fresh(Lc.Types.Jp, random);
         EquipmentDefine.GetList();
         log.Clear();
         return log;

@@ -11,7 +11,7 @@ internal static class EqFixture
 {
     public static CaptureLogSink Fresh(IRandomSource? random = null)
     {
-        CaptureLogSink log = DataState.Fresh(random);
+        var log = DataState.Fresh(random);
         _ = EquipmentManager.Ins;
         log.Clear();
         return log;
@@ -28,7 +28,7 @@ internal static class EqFixture
 
     public static void Give(params (MaterialType Type, long Cnt)[] stock)
     {
-        foreach ((MaterialType type, long cnt) in stock)
+        foreach ((var type, var cnt) in stock)
         {
             MaterialManager.Ins.AddCnt(type, cnt, false);
         }

@@ -10,7 +10,7 @@ public sealed class EquipmentDefineTests
     public void TableHoldsEveryRowOnceWithTheGivenCounts()
     {
         DataState.Fresh();
-        List<EquipmentBase> rows = EquipmentDefine.GetList();
+        var rows = EquipmentDefine.GetList();
 
         Assert.Equal(115, rows.Count);
         Assert.Equal(115, rows.Select(r => r.Id).Distinct().Count());
@@ -42,7 +42,7 @@ public sealed class EquipmentDefineTests
         int id, int rate, int val, float ats, EqTypes type, StType st, AbType ab1, int v1, AbType ab2, int v2)
     {
         DataState.Fresh();
-        EquipmentBase row = EquipmentDefine.GetBase(id)!;
+        var row = EquipmentDefine.GetBase(id)!;
 
         Assert.Equal((rate, val, ats, type, st), (row.Rate, row.BaseVal, row.Ats, row.EqType, row.StType));
         Assert.Equal((ab1, v1, ab2, v2), (row.FixedAbs[0].AbType, row.FixedAbs[0].Val, row.FixedAbs[1].AbType, row.FixedAbs[1].Val));

@@ -44,7 +44,7 @@ public sealed class EquipmentJsonTests
     public void ReadPieceKeepsLevelValueAbilitiesAndGrade()
     {
         DataState.Fresh();
-        Eq eq = EquipmentJson.Read(Two)[0];
+        var eq = EquipmentJson.Read(Two)[0];
 
         Assert.Equal((37, 0.14f, 949L), (eq.Lv, eq.Ration, eq.CalcVal(33)));
         Assert.Equal((AbType.HpPlus, 12), (eq.Abs[0].AbType, eq.Abs[0].Val));
@@ -57,10 +57,10 @@ public sealed class EquipmentJsonTests
     public void MissingMembersKeepTheirStartValuesAndUnknownOnesAreIgnored()
     {
         var log = DataState.Fresh();
-        string text = "[{\"Extra\":[1,2],\"baseId\":2024,\"_abilities\":\"[" + E0.Replace("\\", string.Empty) .Replace("\"", "\\\"")
+        var text = "[{\"Extra\":[1,2],\"baseId\":2024,\"_abilities\":\"[" + E0.Replace("\\", string.Empty) .Replace("\"", "\\\"")
             + "," + E0 + "," + E0 + "]\",\"Id\":3}]";
 
-        Eq eq = Assert.Single(EquipmentJson.Read(text));
+        var eq = Assert.Single(EquipmentJson.Read(text));
 
         Assert.Equal((0, 0, false, false, Grades.N, 0), (eq.RndVal, eq.Lv, eq.IsLock, eq.IsGacha, eq.Grade, eq.EquipNo));
         Assert.Empty(log.Lines);
@@ -94,11 +94,11 @@ public sealed class EquipmentJsonTests
     public void DamagedPieceIsMendedOrDroppedWithALogLine(string member, string damaged, string mended)
     {
         var log = DataState.Fresh();
-        string other = Piece(("baseId", "1083"), ("Id", "9"));
+        var other = Piece(("baseId", "1083"), ("Id", "9"));
 
-        List<Eq> read = EquipmentJson.Read("[" + Piece((member, damaged)) + "," + other + "]");
+        var read = EquipmentJson.Read("[" + Piece((member, damaged)) + "," + other + "]");
 
-        string expected = mended.Length == 0 ? "[" + other + "]" : "[" + Piece((member, mended)) + "," + other + "]";
+        var expected = mended.Length == 0 ? "[" + other + "]" : "[" + Piece((member, mended)) + "," + other + "]";
         Assert.Equal(expected, EquipmentJson.Write(read));
         Assert.NotEmpty(log.Lines);
     }

@@ -16,7 +16,7 @@ public sealed class EquipmentManagerTests
         var random = new ScriptedRandomSource().EnqueueInts(3, 0, 2);
         DataState.Fresh(random);
 
-        List<Eq> bag = M.GetEqList();
+        var bag = M.GetEqList();
 
         Assert.Equal([(1, 1083), (2, 2024), (3, 3036)], bag.Select(e => (e.Id, e.BaseId)));
         Assert.All(bag, e => Assert.Equal((Grades.N, 1, 0), (e.Grade, e.EquipNo, e.Lv)));
@@ -27,7 +27,7 @@ public sealed class EquipmentManagerTests
             EqFixture.Stored(EquipmentDefine.SAVE_EQ),
             StringComparison.Ordinal);
         Assert.All(Enumerable.Range(1, 5), no => Assert.Equal([0, 0, 0, 0, 0, 0], M.GetMySet(no)));
-        string lib = EqFixture.Stored(EquipmentDefine.SAVE_EQ_LIB);
+        var lib = EqFixture.Stored(EquipmentDefine.SAVE_EQ_LIB);
         Assert.StartsWith("{\"1083\":1,\"2024\":1,\"3036\":1,\"0\":0,\"1032\":0,", lib, StringComparison.Ordinal);
         Assert.Equal(EquipmentDefine.GetList().Count, lib.Count(c => c == ':'));
     }
@@ -62,7 +62,7 @@ public sealed class EquipmentManagerTests
     public void BagFillsToItsCapacityAndTheBoxMovesRespectIt()
     {
         EqFixture.Fresh();
-        for (int i = 0; i < 47; i++)
+        for (var i = 0; i < 47; i++)
         {
             EqFixture.Add(1083);
         }
@@ -81,10 +81,10 @@ public sealed class EquipmentManagerTests
     public void TypeListPutsWornThenLockedThenTheRestInSortOrder()
     {
         EqFixture.Fresh();
-        Eq locked = EqFixture.Add(1001, lv: 5);
+        var locked = EqFixture.Add(1001, lv: 5);
         M.SwitchIsLock(locked.Id);
-        Eq nine = EqFixture.Add(1024, lv: 9);
-        Eq two = EqFixture.Add(1032, lv: 2);
+        var nine = EqFixture.Add(1024, lv: 9);
+        var two = EqFixture.Add(1032, lv: 2);
         M.SetSortType(3);
 
         Assert.Equal([1, locked.Id, nine.Id, two.Id], M.GetEqList(EqTypes.Weapon).Select(e => e.Id));
@@ -98,9 +98,9 @@ public sealed class EquipmentManagerTests
     public void AbilityCountSortIsStable()
     {
         EqFixture.Fresh();
-        Eq a = EqFixture.Add(2000, abs: (AbType.HpPlus, 5));
-        Eq none = EqFixture.Add(2001);
-        Eq b = EqFixture.Add(2002, abs: (AbType.MpPlus, 5));
+        var a = EqFixture.Add(2000, abs: (AbType.HpPlus, 5));
+        var none = EqFixture.Add(2001);
+        var b = EqFixture.Add(2002, abs: (AbType.MpPlus, 5));
         M.SetSortType(4);
 
         Assert.Equal([2, none.Id, a.Id, b.Id], M.GetEqList(EqTypes.Armor).Select(e => e.Id));
@@ -112,10 +112,10 @@ public sealed class EquipmentManagerTests
     public void AccessorySlotsFillEmptyOnesAroundTheWornPiece()
     {
         EqFixture.Fresh();
-        Eq ring = EqFixture.Add(4000);
+        var ring = EqFixture.Add(4000);
         M.Equip(ring.Id, 0, 2);
 
-        List<Eq> slots = M.GetEquipAcce();
+        var slots = M.GetEquipAcce();
 
         Assert.Equal([(0, 1), (ring.Id, 2), (0, 3)], slots.Select(e => (e.Id, e.EquipNo)));
         Assert.Equal(0, EquipmentDefine.None.EquipNo);
@@ -125,8 +125,8 @@ public sealed class EquipmentManagerTests
     public void WearingAnAccessoryInAnotherSlotMovesIt()
     {
         EqFixture.Fresh();
-        Eq a = EqFixture.Add(4000);
-        Eq b = EqFixture.Add(4003);
+        var a = EqFixture.Add(4000);
+        var b = EqFixture.Add(4003);
         M.Equip(a.Id, 0, 1);
         M.Equip(b.Id, 0, 3);
 
@@ -171,7 +171,7 @@ public sealed class EquipmentManagerTests
         M.InBox(1);
         M.OutBox(1);
 
-        Eq weapon = M.GetEq(1)!;
+        var weapon = M.GetEq(1)!;
         Assert.False(weapon.IsEquip);
         Assert.Equal([0, 2, 3, 0, 0, 0], M.GetMySet(1));
         Assert.Equal([0, 2, 3, 0, 0, 0], M.GetMySet(4));
@@ -199,7 +199,7 @@ public sealed class EquipmentManagerTests
         var services = TestGame.AfterRun(() =>
         {
             Lc.Init(Lc.Types.Jp);
-            Eq ring = EqFixture.Add(4000, Grades.SR, 7, 1, (AbType.HpPlus, 12));
+            var ring = EqFixture.Add(4000, Grades.SR, 7, 1, (AbType.HpPlus, 12));
             M.Equip(ring.Id, 0, 2);
             M.SwitchIsLock(ring.Id);
             M.InBox(2);
@@ -208,7 +208,7 @@ public sealed class EquipmentManagerTests
         using var host = new Brunmarch.Engine.Hosting.EngineHost(services);
         Lc.Init(Lc.Types.Jp);
 
-        Eq back = M.GetEq(4)!;
+        var back = M.GetEq(4)!;
         Assert.Equal((Grades.SR, 7, 1, 2, true), (back.Grade, back.Lv, back.RndVal, back.EquipNo, back.IsLock));
         Assert.Equal((AbType.HpPlus, 12), (back.Abs[0].AbType, back.Abs[0].Val));
         Assert.Equal(2024, M.GetBoxEq(2)!.BaseId);
@@ -218,9 +218,9 @@ public sealed class EquipmentManagerTests
     [Fact]
     public void StoredDuplicateIdsGetFreeIdsInLoadOrderAndSetsStayAsStored()
     {
-        string bag = "[" + Piece(1083, 1, 1) + "," + Piece(1024, 1, 0) + "," + Piece(2024, 2, 1) + "]";
-        string box = "[" + Piece(3036, 2, 0) + "," + Piece(4000, 5, 0) + "]";
-        string sets = "{\"1\":[1,2,0,0,0,0]}";
+        var bag = "[" + Piece(1083, 1, 1) + "," + Piece(1024, 1, 0) + "," + Piece(2024, 2, 1) + "]";
+        var box = "[" + Piece(3036, 2, 0) + "," + Piece(4000, 5, 0) + "]";
+        var sets = "{\"1\":[1,2,0,0,0,0]}";
         var log = Load(bag, box, sets);
 
         Assert.Equal([1, 3, 2], M.GetEqList().Select(e => e.Id));
@@ -234,9 +234,9 @@ public sealed class EquipmentManagerTests
     [Fact]
     public void StoredPiecesWornBeyondTheirSlotsAreTakenOffAfterTheFirst()
     {
-        string bag = "[" + string.Join(",", Piece(1083, 1, 1), Piece(1024, 2, 1), Piece(4000, 3, 2), Piece(4003, 4, 2),
+        var bag = "[" + string.Join(",", Piece(1083, 1, 1), Piece(1024, 2, 1), Piece(4000, 3, 2), Piece(4003, 4, 2),
             Piece(4010, 5, 3), Piece(4013, 6, 1), Piece(4004, 7, 1)) + "]";
-        string box = "[" + Piece(2024, 8, 1) + "]";
+        var box = "[" + Piece(2024, 8, 1) + "]";
         var log = Load(bag, box, string.Empty);
 
         Assert.Equal([1, 0, 2, 0, 3, 1, 0], M.GetEqList().Select(e => e.EquipNo));
@@ -257,7 +257,7 @@ public sealed class EquipmentManagerTests
         Assert.Equal([0, 0, 0, 0, 0, 0], M.GetMySet(4));
         Assert.Equal([0, 5, 0, 0, 0, 0], M.GetMySet(5));
         Assert.Equal(5, M.GetMySetCount());
-        string line = Assert.Single(log.Lines, l => l.Text.Contains(EquipmentDefine.SAVE_MY_SET, StringComparison.Ordinal)).Text;
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(EquipmentDefine.SAVE_MY_SET, StringComparison.Ordinal)).Text;
         Assert.StartsWith("Save entry SAVE_MY_SET: 5 damaged entries; the first: 1 has 3 places instead of 6", line);
     }
 
@@ -270,7 +270,7 @@ public sealed class EquipmentManagerTests
 
     private static CaptureLogSink Load(string bag, string box, string sets)
     {
-        CaptureLogSink log = DataState.Fresh();
+        var log = DataState.Fresh();
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, bag);
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ_BOX, box);
         SaveDataCtrl.SetString(EquipmentDefine.SAVE_MY_SET, sets);

@@ -29,7 +29,7 @@ public sealed class EquipmentOperationsTests
     {
         EqFixture.Fresh();
         EqFixture.Buy(ShopDefine.SCROLL_DIS, scrolls);
-        Eq eq = EqFixture.Add(baseId, grade, lv);
+        var eq = EqFixture.Add(baseId, grade, lv);
         M.SetMySet(2, 0, eq.Id, true);
 
         Assert.Equal([(MaterialType.Gold, gold), (kind, mtl)], M.GetDismantleMtl(eq.Id).Select(m => (m.Type, m.Cnt)));
@@ -52,7 +52,7 @@ public sealed class EquipmentOperationsTests
     public void LevelUpCostsAreExact(int baseId, Grades grade, int lv, long gold, MaterialType kind, long mtl)
     {
         EqFixture.Fresh();
-        Eq eq = EqFixture.Add(baseId, grade, lv);
+        var eq = EqFixture.Add(baseId, grade, lv);
 
         Assert.Equal([(MaterialType.Gold, gold), (kind, mtl)], M.GetLvUpNeedMtl(eq.Id).Select(m => (m.Type, m.Cnt)));
     }
@@ -85,7 +85,7 @@ public sealed class EquipmentOperationsTests
         EqFixture.Fresh();
         EqFixture.Blacksmith(blLv);
         EqFixture.Give((MaterialType.Gold, 100000000), (MaterialType.Iron, 1000000));
-        Eq eq = EqFixture.Add(1083, lv: lv);
+        var eq = EqFixture.Add(1083, lv: lv);
 
         Assert.Equal(can, M.CanLvUp(eq.Id));
     }
@@ -99,7 +99,7 @@ public sealed class EquipmentOperationsTests
     public void FiltrationCostsAreExact(int baseId, Grades grade, long gold, long brave)
     {
         EqFixture.Fresh();
-        Eq eq = EqFixture.Add(baseId, grade, abs: (AbType.HpPlus, 1));
+        var eq = EqFixture.Add(baseId, grade, abs: (AbType.HpPlus, 1));
 
         Assert.Equal([(MaterialType.Gold, gold), (MaterialType.BraveStone, brave)], M.GetFiltrationMtl(eq.Id).Select(m => (m.Type, m.Cnt)));
     }
@@ -108,7 +108,7 @@ public sealed class EquipmentOperationsTests
     public void FiltrationNeedsAnAbilityAndTheFullPrice()
     {
         EqFixture.Fresh();
-        Eq eq = EqFixture.Add(1083, abs: [(AbType.None, 0), (AbType.CcPlus, 4)]);
+        var eq = EqFixture.Add(1083, abs: [(AbType.None, 0), (AbType.CcPlus, 4)]);
         EqFixture.Give((MaterialType.Gold, 28147), (MaterialType.BraveStone, 250));
 
         Assert.False(M.CanFiltration(1));
@@ -130,8 +130,8 @@ public sealed class EquipmentOperationsTests
     public void FusionCostsAreExact(int b1, Grades g1, int n1, int b2, Grades g2, int n2, long gold, long brave)
     {
         EqFixture.Fresh();
-        Eq p1 = EqFixture.Add(b1, g1, abs: Abilities(n1));
-        Eq p2 = EqFixture.Add(b2, g2, abs: Abilities(n2));
+        var p1 = EqFixture.Add(b1, g1, abs: Abilities(n1));
+        var p2 = EqFixture.Add(b2, g2, abs: Abilities(n2));
 
         Assert.Equal([(MaterialType.Gold, gold), (MaterialType.BraveStone, brave)], M.GetFusionNeedMtl(p1.Id, p2.Id).Select(m => (m.Type, m.Cnt)));
     }
@@ -141,15 +141,15 @@ public sealed class EquipmentOperationsTests
     {
         var random = new ScriptedRandomSource().EnqueueInts(0, 0, 0, 1, 2);
         EqFixture.Fresh(random);
-        Eq p1 = EqFixture.Add(1083, Grades.R, 4, 1, (AbType.HpPlus, 5));
-        Eq p2 = EqFixture.Add(2024, Grades.SR, 7, 2, (AbType.MpPlus, 7), (AbType.AtkPlus, 3));
+        var p1 = EqFixture.Add(1083, Grades.R, 4, 1, (AbType.HpPlus, 5));
+        var p2 = EqFixture.Add(2024, Grades.SR, 7, 2, (AbType.MpPlus, 7), (AbType.AtkPlus, 3));
         M.Equip(p2.Id, EqTypes.None);
         M.SetMySet(5);
-        List<Material> cost = M.GetFusionNeedMtl(p1.Id, p2.Id);
+        var cost = M.GetFusionNeedMtl(p1.Id, p2.Id);
         EqFixture.Give(cost.Select(m => (m.Type, m.Cnt)).ToArray());
         random.Enqueue(0.7f).EnqueueInts(0, 2, 0, 0);
 
-        Eq made = M.Fusion(p1.Id, p2.Id);
+        var made = M.Fusion(p1.Id, p2.Id);
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((4, 2024, Grades.SR, 7, 2), (made.Id, made.BaseId, made.Grade, made.Lv, made.RndVal));
@@ -182,7 +182,7 @@ public sealed class EquipmentOperationsTests
     public void GemSettingTestsTheStockForAllStepsAndPaysTheStepsDone(int val, int stones, int cnt, int after, int paid)
     {
         EqFixture.Fresh();
-        Eq eq = EqFixture.Add(3000, abs: (AbType.HpPlus, val));
+        var eq = EqFixture.Add(3000, abs: (AbType.HpPlus, val));
         ItemManager.Ins.AddCnt(ItemDefine.STONE_HP_PLUS, stones, false);
         EqFixture.Give((MaterialType.Wood, 100L * stones));
 
@@ -208,11 +208,11 @@ public sealed class EquipmentOperationsTests
     public void BatchFilterKeepsUnwornUnlockedPiecesWithinEveryLimitInBagOrder()
     {
         EqFixture.Fresh();
-        Eq a = EqFixture.Add(1083, Grades.R, 10);
+        var a = EqFixture.Add(1083, Grades.R, 10);
         EqFixture.Add(1083, Grades.N, 11);
-        Eq c = EqFixture.Add(4000, Grades.UR, 0);
+        var c = EqFixture.Add(4000, Grades.UR, 0);
         EqFixture.Add(2000, Grades.N, 0, abs: (AbType.HpPlus, 1));
-        Eq locked = EqFixture.Add(2000);
+        var locked = EqFixture.Add(2000);
         M.SwitchIsLock(locked.Id);
 
         Assert.Equal([a.Id, c.Id], M.GetBatchDismantleDtl(10, (Grades)(-1), 0, EqTypes.None).Select(e => e.Id));
@@ -247,7 +247,7 @@ public sealed class EquipmentOperationsTests
             2);
         random.EnqueueInts(2, 1, 96, 2, 44, 1, 160, 3);
 
-        Eq eq = M.CreateDrop(d, true);
+        var eq = M.CreateDrop(d, true);
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((4, 1083, Grades.SR, 3), (eq.Id, eq.BaseId, eq.Grade, eq.RndVal));
@@ -261,13 +261,13 @@ public sealed class EquipmentOperationsTests
     public void AStageDropComesFromItsDescriptorAndIsAppendedEvenToAFullBag()
     {
         EqFixture.Fresh();
-        for (int i = 0; i < 47; i++)
+        for (var i = 0; i < 47; i++)
         {
             EqFixture.Add(1083);
         }
 
-        string stored = EqFixture.Stored(EquipmentDefine.SAVE_EQ);
-        Eq eq = M.CreateDropEquipment(12, false);
+        var stored = EqFixture.Stored(EquipmentDefine.SAVE_EQ);
+        var eq = M.CreateDropEquipment(12, false);
 
         Assert.Contains(eq.BaseId, StageDefine.GetStg()[11].EqGetInfo.BaseDic.Keys);
         Assert.Equal(51, M.EqSize);

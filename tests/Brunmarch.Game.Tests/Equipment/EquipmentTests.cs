@@ -72,7 +72,7 @@ public sealed class EquipmentTests
     {
         DataState.Fresh();
         var eq = new Eq(1, 1083, 0, 0, Grades.SR, false, Empty3());
-        string rowName = Lc.GetEqName(1083);
+        var rowName = Lc.GetEqName(1083);
 
         Assert.Equal("[SR]" + rowName, eq.Name);
         Assert.Equal(string.Empty, eq.LvText);

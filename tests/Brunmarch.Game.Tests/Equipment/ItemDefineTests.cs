@@ -9,7 +9,7 @@ public sealed class ItemDefineTests
     public void FortySevenRowsInTableOrder()
     {
         DataState.Fresh();
-        List<Item> items = ItemDefine.Get();
+        var items = ItemDefine.Get();
 
         Assert.Equal(new[] { 1000, 1001, 1002, 1003 }.Concat(Enumerable.Range(2000, 43)), items.Select(i => i.Id));
         Assert.All(items, i => Assert.Equal(1, i.Rate));
@@ -29,7 +29,7 @@ public sealed class ItemDefineTests
     public void StoneIdIsKindPlus1999(string name, int id)
     {
         Assert.Equal(id, (int)typeof(ItemDefine).GetField(name)!.GetValue(null)!);
-        string kind = name["STONE_".Length..];
+        var kind = name["STONE_".Length..];
         Assert.Equal(id - 1999, (int)Enum.GetValues<AbType>().Single(k => Shout(k) == kind));
     }
 
@@ -57,7 +57,7 @@ public sealed class ItemDefineTests
     [Fact]
     public void EmptyItem()
     {
-        Item none = ItemDefine.None;
+        var none = ItemDefine.None;
         Assert.Equal((0, 0, string.Empty, 0), (none.Id, none.Rate, none.Name, none.BaseVal));
         Assert.Same(none, ItemDefine.None);
     }
@@ -65,7 +65,7 @@ public sealed class ItemDefineTests
     // StrPlus -> STR_PLUS, HpPercent -> HP_PER, GetTreGPercent -> GET_TRE_G_PER, DmgPerToBoss -> DMG_PER_BOSS.
     private static string Shout(AbType kind)
     {
-        string s = kind.ToString().Replace("Percent", "Per", StringComparison.Ordinal).Replace("PerToBoss", "PerBoss", StringComparison.Ordinal);
+        var s = kind.ToString().Replace("Percent", "Per", StringComparison.Ordinal).Replace("PerToBoss", "PerBoss", StringComparison.Ordinal);
         return string.Concat(s.Select((c, i) => i > 0 && char.IsUpper(c) ? "_" + c : c.ToString())).ToUpperInvariant();
     }
 }

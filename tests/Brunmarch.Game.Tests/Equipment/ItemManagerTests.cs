@@ -15,7 +15,7 @@ public sealed class ItemManagerTests
         Assert.Empty(I.GetDic());
         I.AddCnt(ItemDefine.POP_PORSION_A, 2, true);
 
-        string stored = EqFixture.Stored(ItemDefine.SAVE_ITEM);
+        var stored = EqFixture.Stored(ItemDefine.SAVE_ITEM);
         Assert.StartsWith("{\"1000\":0,\"1001\":2,\"1002\":0,\"1003\":0,\"2000\":0,", stored, StringComparison.Ordinal);
         Assert.EndsWith("\"2042\":0}", stored, StringComparison.Ordinal);
         Assert.Equal(47, stored.Count(c => c == ':'));

@@ -17,7 +17,7 @@ public sealed class NeedItemDefineTests
     public void StepPriceIsTheStoneThenTheMaterials(AbType kind, string materials)
     {
         DataState.Fresh();
-        IReadOnlyList<NeedItem> list = NeedItemDefine.GetSetGemNeedItem(kind);
+        var list = NeedItemDefine.GetSetGemNeedItem(kind);
 
         Assert.Equal((1999 + (int)kind, false, 1), (list[0].Id, list[0].IsMtl, list[0].Cnt));
         Assert.Equal(materials, string.Join(", ", list.Skip(1).Select(n => (MaterialType)n.Id + " " + n.Cnt)));

@@ -26,11 +26,11 @@ public sealed class OneCommitTests
         EqFixture.Blacksmith(5);
         EqFixture.Give((MaterialType.Gold, 100000000), (MaterialType.BraveStone, 100000), (MaterialType.Wood, 100000), (MaterialType.Iron, 100000));
         ItemManager.Ins.AddCnt(ItemDefine.STONE_HP_PLUS, 10, false);
-        Eq a = EqFixture.Add(1083, abs: (AbType.HpPlus, 5));
+        var a = EqFixture.Add(1083, abs: (AbType.HpPlus, 5));
         EqFixture.Add(2024, abs: (AbType.HpPlus, 5));
         M.InBox(3);
         var store = (MemoryPreferenceStore)EngineServices.Current!.Prefs;
-        int before = store.FlushCount;
+        var before = store.FlushCount;
 
         Action act = action switch
         {
@@ -44,7 +44,7 @@ public sealed class OneCommitTests
             "OutBox" => () => M.OutBox(3),
             _ => () => M.CreateDropEquipment(1, true),
         };
-        string bag = EqFixture.Stored(EquipmentDefine.SAVE_EQ);
+        var bag = EqFixture.Stored(EquipmentDefine.SAVE_EQ);
         act();
 
         Assert.Equal(1, store.FlushCount - before);

@@ -10,9 +10,9 @@ internal static class StoredRecord
     public static string Object((string Name, string Value)[] members, (string Name, string Value)[] changes)
     {
         var replaced = members.ToList();
-        foreach ((string name, string value) in changes)
+        foreach ((var name, var value) in changes)
         {
-            int i = replaced.FindIndex(m => m.Name == name);
+            var i = replaced.FindIndex(m => m.Name == name);
             replaced[i] = (name, value);
         }
 

@@ -46,7 +46,7 @@ internal sealed class Workshop : IDisposable
     /// <summary>Taps the cell that shows piece id on the current page.</summary>
     public void Tap(int id)
     {
-        string row = Driver.Exists(Bg + WindowParts.SvCont + "/Row0/" + id) ? "Row0" : "Row1";
+        var row = Driver.Exists(Bg + WindowParts.SvCont + "/Row0/" + id) ? "Row0" : "Row1";
         Driver.Click(Bg + WindowParts.SvCont + "/" + row + "/" + id);
     }
 

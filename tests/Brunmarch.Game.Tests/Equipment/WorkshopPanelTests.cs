@@ -58,7 +58,7 @@ public sealed class WorkshopPanelTests
     {
         using var w = AskToFuseFirstWeaponAndArmor();
         M.Dismantle(1, 100, true);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         w.Driver.Click(Workshop.Yes);
 
@@ -107,7 +107,7 @@ public sealed class WorkshopPanelTests
         w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.Detail + "/" + EqWindowNode.TargetAbName + "/" + EqWindowNode.AbBtn(1));
         w.Driver.Click(Workshop.Bg + EqWindowNode.FiltrationName + "/" + EqWindowNode.FiltrationBtn);
         M.Filtration(4, 0);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         w.Driver.Click(Workshop.Yes);
 
@@ -164,7 +164,7 @@ public sealed class WorkshopPanelTests
         Assert.Equal("表示中 倉庫", w.Text(EqWindowNode.Box + "/" + EqWindowNode.Viewing));
         Assert.Equal(Lc.Get(Lk.EbvGet), w.Text(EqWindowNode.Box + "/" + EqWindowNode.InOutBtnText));
         w.Tap(1);
-        for (int i = 0; i < 48; i++)
+        for (var i = 0; i < 48; i++)
         {
             EqFixture.Add(2000);
         }
@@ -202,8 +202,8 @@ public sealed class WorkshopPanelTests
         w.Game.Host.Enqueue(GetEqWindow.Ins.OpenWindow);
         w.Game.Host.Step(0.03f);
         M.Dismantle(4, 100, true);
-        Eq newcomer = EqFixture.Add(5000);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var newcomer = EqFixture.Add(5000);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         w.Driver.Click(Gew + GetEqWindowNode.Get + "/" + GetEqWindowNode.SaleBtn);
 
@@ -231,7 +231,7 @@ public sealed class WorkshopPanelTests
             M.Equip(eq!.Id, EqTypes.None);
         }
 
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         w.Driver.Click(Gew + GetEqWindowNode.Get + "/" + GetEqWindowNode.SaleBtn);
 

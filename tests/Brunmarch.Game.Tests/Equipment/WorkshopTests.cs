@@ -15,7 +15,7 @@ public sealed class WorkshopTests
     {
         using var w = new Workshop(() =>
         {
-            for (int i = 0; i < 12; i++)
+            for (var i = 0; i < 12; i++)
             {
                 EqFixture.Add(1083);
             }
@@ -57,12 +57,12 @@ public sealed class WorkshopTests
         w.Open(EqWinTypes.LvUp);
         Assert.False(w.Interactable(EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn));
         w.Tap(1);
-        Eq eq = M.GetEq(1)!;
+        var eq = M.GetEq(1)!;
 
         Assert.Equal(Lc.Get(eq.StType) + " +" + (eq.NextVal - eq.Val), w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlUpVal));
         Assert.Equal("240", w.Text(EqWindowNode.LvUpName + "/" + EqWindowNode.NeedMtlList + "/Row0/Cnt"));
         Assert.Equal(string.Empty, w.Error);
-        int flushes = w.Store.FlushCount;
+        var flushes = w.Store.FlushCount;
         w.Driver.Click(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.LvUp10Btn);
 
         Assert.Equal(3, eq.Lv);
@@ -105,8 +105,8 @@ public sealed class WorkshopTests
         w.Open(EqWinTypes.LvUp);
         w.Tap(4);
         M.Dismantle(4, 100, true);
-        Eq newcomer = EqFixture.Add(2000);
-        long gold = EqFixture.Cnt(MaterialType.Gold);
+        var newcomer = EqFixture.Add(2000);
+        var gold = EqFixture.Cnt(MaterialType.Gold);
 
         w.Driver.Click(Workshop.Bg + EqWindowNode.LvUpName + "/" + EqWindowNode.LvUpBtn);
 

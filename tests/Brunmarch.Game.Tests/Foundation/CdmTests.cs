@@ -8,7 +8,7 @@ public class CdmTests
     [Fact]
     public void TheFirstStartStoresAFifteenCharacterIdThatLaterStartsKeep()
     {
-        string id = "";
+        var id = "";
         var services = TestGame.AfterRun(
             () =>
             {

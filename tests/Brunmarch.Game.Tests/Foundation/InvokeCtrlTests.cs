@@ -104,7 +104,7 @@ public class InvokeCtrlTests
     {
         using var game = new MainScene();
         var runs = 0;
-        RoutineHandle? handle = InvokeCtrl.Ins.Do(() => runs++, 1f, true);
+        var handle = InvokeCtrl.Ins.Do(() => runs++, 1f, true);
         game.Host.Step(1f);
 
         InvokeCtrl.Ins.StopRoutine(ref handle);

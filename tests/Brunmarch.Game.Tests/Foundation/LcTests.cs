@@ -15,11 +15,11 @@ public sealed class LcTests
     [InlineData(Lc.Types.Chinese_CN)]
     public void CanselLogsItsNameAndGivesEmptyText(Lc.Types type)
     {
-        CaptureLogSink log = TextsState.Fresh(type);
+        var log = TextsState.Fresh(type);
 
         Assert.Equal(string.Empty, Lc.Get(Lk.Cansel));
 
-        LogLine line = Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines);
         Assert.Equal(Missing + "Cansel", line.Text);
     }
 
@@ -28,7 +28,7 @@ public sealed class LcTests
     [InlineData(Lc.Types.Chinese_CN)]
     public void FixedTextsReadTheSameInBothLanguages(Lc.Types type)
     {
-        CaptureLogSink log = TextsState.Fresh(type);
+        var log = TextsState.Fresh(type);
 
         Assert.Equal("Brunmarch", Lc.Get(Lk.GAME_NAME));
         Assert.Equal("Loading...", Lc.Get(Lk.Loading));
@@ -41,7 +41,7 @@ public sealed class LcTests
     [InlineData(Lc.Types.Chinese_CN)]
     public void EmptyEntriesGiveEmptyTextWithoutLogging(Lc.Types type)
     {
-        CaptureLogSink log = TextsState.Fresh(type);
+        var log = TextsState.Fresh(type);
 
         Assert.Equal(string.Empty, Lc.Get(AbnomalState.Nomal));
         Assert.Equal(string.Empty, Lc.GetEqName(0));
@@ -69,13 +69,13 @@ public sealed class LcTests
     [MemberData(nameof(MissingKeys))]
     public void MissingKeyLogsOneLineAndGivesEmptyText(Func<string> lookup, string keyText)
     {
-        foreach (Lc.Types type in new[] { Lc.Types.Jp, Lc.Types.Chinese_CN })
+        foreach (var type in new[] { Lc.Types.Jp, Lc.Types.Chinese_CN })
         {
-            CaptureLogSink log = TextsState.Fresh(type);
+            var log = TextsState.Fresh(type);
 
             Assert.Equal(string.Empty, lookup());
 
-            LogLine line = Assert.Single(log.Lines);
+            var line = Assert.Single(log.Lines);
             Assert.Equal(Missing + keyText, line.Text);
         }
     }
@@ -87,14 +87,14 @@ public sealed class LcTests
     [InlineData((Lc.Types)7)]
     public void WithoutTablesEveryKeyLogsAndGivesEmptyText(Lc.Types? type)
     {
-        CaptureLogSink log = TextsState.Fresh();
+        var log = TextsState.Fresh();
         if (type is { } t)
         {
             Lc.Init(t);
         }
 
-        Lk[] keys = Enum.GetValues<Lk>();
-        foreach (Lk key in keys)
+        var keys = Enum.GetValues<Lk>();
+        foreach (var key in keys)
         {
             Assert.Equal(string.Empty, Lc.Get(key));
         }
@@ -149,7 +149,7 @@ public sealed class LcTests
         TextsState.Fresh(Lc.Types.Jp);
         Assert.Equal("攻撃力 + {0}", AbilityDefine.GetDesc(AbType.AtkPlus));
 
-        CaptureLogSink log = TextsState.Fresh();
+        var log = TextsState.Fresh();
 
         Assert.Equal(string.Empty, Lc.Get(Lk.Yes));
         Assert.Single(log.Lines);

@@ -117,7 +117,7 @@ public class MaterialManagerTests
     [InlineData(long.MaxValue, -3L, long.MaxValue - 3L)]
     public void AdditionsStopAtTheEndsOfTheRange(long stock, long cnt, long expected)
     {
-        string text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var services = TestGame.AfterRun(() =>
         {
             SaveDataCtrl.Set(MaterialManager.SAVE_MATERIAL, "{\"Diamond\":" + text + "}");

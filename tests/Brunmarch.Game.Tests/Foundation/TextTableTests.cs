@@ -47,10 +47,10 @@ public sealed partial class TextTableTests
     public void BothLanguagesHoldTheExpectedKeys(string family)
     {
         TextsState.Fresh(Lc.Types.Jp);
-        Dictionary<string, string> jp = Build(family, japanese: true);
-        Dictionary<string, string> chs = Build(family, japanese: false);
+        var jp = Build(family, japanese: true);
+        var chs = Build(family, japanese: false);
 
-        string[] expected = ExpectedKeys(family).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        var expected = ExpectedKeys(family).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         Assert.Equal(expected, jp.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(expected, chs.Keys.OrderBy(k => k, StringComparer.Ordinal));
     }
@@ -60,19 +60,19 @@ public sealed partial class TextTableTests
     public void EveryTextHasTheSamePlaceholdersInBothLanguagesAndFormats(string family)
     {
         TextsState.Fresh(Lc.Types.Jp);
-        Dictionary<string, string> jp = Build(family, japanese: true);
-        Dictionary<string, string> chs = Build(family, japanese: false);
+        var jp = Build(family, japanese: true);
+        var chs = Build(family, japanese: false);
 
-        foreach ((string key, string jpText) in jp)
+        foreach ((var key, var jpText) in jp)
         {
-            int[] expected = ExpectedPlaceholders(family, key);
+            var expected = ExpectedPlaceholders(family, key);
             Assert.True(expected.SequenceEqual(Placeholders(jpText)), $"{family}/{key} ja: {jpText}");
             Assert.True(expected.SequenceEqual(Placeholders(chs[key])), $"{family}/{key} zh: {chs[key]}");
 
-            object[] args = Enumerable.Range(7, expected.Length == 0 ? 0 : expected.Max() + 1).Cast<object>().ToArray();
-            foreach (string text in new[] { jpText, chs[key] })
+            var args = Enumerable.Range(7, expected.Length == 0 ? 0 : expected.Max() + 1).Cast<object>().ToArray();
+            foreach (var text in new[] { jpText, chs[key] })
             {
-                string formatted = string.Format(CultureInfo.InvariantCulture, text, args);
+                var formatted = string.Format(CultureInfo.InvariantCulture, text, args);
                 Assert.DoesNotContain("{", formatted);
             }
         }
@@ -83,13 +83,13 @@ public sealed partial class TextTableTests
     {
         TextsState.Fresh(Lc.Types.Jp);
         var allowedEmpty = new HashSet<string> { "AbnomalState/Nomal", "EqName/0", "SolName/0" };
-        foreach (string family in FamilyNames)
+        foreach (var family in FamilyNames)
         {
-            foreach (bool japanese in new[] { true, false })
+            foreach (var japanese in new[] { true, false })
             {
-                foreach ((string key, string text) in Build(family, japanese))
+                foreach ((var key, var text) in Build(family, japanese))
                 {
-                    string name = family + "/" + key;
+                    var name = family + "/" + key;
                     Assert.True(allowedEmpty.Contains(name) == (text.Length == 0), name);
                 }
             }
@@ -99,7 +99,7 @@ public sealed partial class TextTableTests
     [Fact]
     public void SkitFamiliesHaveTheirLineCounts()
     {
-        Lk[] keys = Enum.GetValues<Lk>();
+        var keys = Enum.GetValues<Lk>();
         Assert.Equal(503, keys.Length);
         Assert.Equal(37, keys.Count(k => k.ToString().StartsWith("Ttr", StringComparison.Ordinal)));
         Assert.Equal(162, keys.Count(k => k.ToString().StartsWith("ClearA", StringComparison.Ordinal)));
@@ -117,11 +117,11 @@ public sealed partial class TextTableTests
     {
         TextsState.Fresh(japanese ? Lc.Types.Jp : Lc.Types.Chinese_CN);
 
-        string text = Lc.GetHeDesc(HelpTypes.MaxAbilityVal);
+        var text = Lc.GetHeDesc(HelpTypes.MaxAbilityVal);
 
         Assert.StartsWith(heading, text, StringComparison.Ordinal);
         Assert.EndsWith(note, text, StringComparison.Ordinal);
-        string[] lines = text[heading.Length..^note.Length].Split('\n');
+        var lines = text[heading.Length..^note.Length].Split('\n');
         Assert.Equal(44, lines.Length);
         Assert.Equal(string.Empty, lines[0]);
         Assert.Equal(first, lines[1]);
@@ -199,7 +199,7 @@ public sealed partial class TextTableTests
         switch (family)
         {
             case "Lk":
-                return LkPlaceholders.TryGetValue(Enum.Parse<Lk>(key), out int[]? p) ? p : [];
+                return LkPlaceholders.TryGetValue(Enum.Parse<Lk>(key), out var p) ? p : [];
             case "SkillDesc":
                 return [0];
             case "SsDesc":

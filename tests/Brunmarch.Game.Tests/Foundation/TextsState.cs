@@ -11,7 +11,7 @@ internal static class TextsState
     /// <summary>A fresh host with the texts of the language installed and the log emptied after.</summary>
     public static CaptureLogSink Fresh(Lc.Types type, IRandomSource? random = null)
     {
-        CaptureLogSink log = TestGame.Host(random).Log();
+        var log = TestGame.Host(random).Log();
         Lc.Init(type);
         log.Clear();
         return log;

@@ -16,7 +16,7 @@ public sealed class AchiveDefineTests
     [InlineData(8, RecodeTypes.AllShowMovie, 1, 15, 100)]
     public void RowsFollowTheirRecords(int id, RecodeTypes type, int first, int fourth, int tenth)
     {
-        Achive acv = AchiveDefine.Get()[id - 1];
+        var acv = AchiveDefine.Get()[id - 1];
 
         Assert.Equal((id, type), (acv.Id, acv.Type));
         Assert.Equal((first, fourth, tenth), (acv.GetNeedVal(0), acv.GetNeedVal(3), acv.GetNeedVal(9)));

@@ -102,7 +102,7 @@ public class WindowOpenerTests
     public static TheoryData<int, string> Cases()
     {
         var data = new TheoryData<int, string>();
-        for (int i = 0; i < Rows.Length; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
             data.Add(i, Rows[i].Opens + " <- " + Rows[i].Steps.LastOrDefault("start"));
         }
@@ -116,12 +116,12 @@ public class WindowOpenerTests
     {
         var r = Rows[row];
         using var game = new MainScene(beforeStart: r.Given);
-        foreach (string step in r.Steps)
+        foreach (var step in r.Steps)
         {
             Do(game, step);
         }
 
-        string path = r.Opens.EndsWith("View", StringComparison.Ordinal) ? MainSceneNode.Canvas + "/" + r.Opens : W + r.Opens;
+        var path = r.Opens.EndsWith("View", StringComparison.Ordinal) ? MainSceneNode.Canvas + "/" + r.Opens : W + r.Opens;
         Assert.True(game.Driver.IsActive(path), name + ": " + path + " is not open");
     }
 
@@ -142,7 +142,7 @@ public class WindowOpenerTests
             Tap(game, Boxes().Last().Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Button>()!, "the box's OK");
         }
 
-        string[] words = step.Split(' ');
+        var words = step.Split(' ');
         switch (words[0])
         {
             case "type":
@@ -152,7 +152,7 @@ public class WindowOpenerTests
                 Tap(game, Boxes().Last().Find(MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn)!.GameObject.GetComponent<Button>()!, "the box's Yes");
                 break;
             case "pick":
-                int k = int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+                var k = int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
                 Until(game, () => Buttons(game, words[2]).Count() > k, step);
                 Tap(game, Buttons(game, words[2]).ElementAt(k), step);
                 break;
@@ -201,7 +201,7 @@ public class WindowOpenerTests
     /// <summary>Runs game time until the condition holds, at most two minutes of it.</summary>
     private static void Until(MainScene game, Func<bool> done, string what)
     {
-        for (int frame = 0; !done(); frame++)
+        for (var frame = 0; !done(); frame++)
         {
             Assert.True(frame < 30 * 120, "gave up waiting for: " + what);
             game.Host.Step(game.Driver.FrameDt);
@@ -237,7 +237,7 @@ public class WindowOpenerTests
     private static void TwoSwords()
     {
         EquipmentManager.Ins.Create(1083, 0, 0, 0, 0, 0, 0, 0, 0, 0, true);
-        foreach (MaterialType type in Enum.GetValues<MaterialType>())
+        foreach (var type in Enum.GetValues<MaterialType>())
         {
             MaterialManager.Ins.AddCnt(type, 1_000_000L, true);
         }

@@ -20,7 +20,7 @@ public sealed class GetSolWindowTests
     public void TenDrawShowsTheStripWithTheFirstResultSelected()
     {
         using var game = Game();
-        List<GachaItem> items = Draw(10, special: 3);
+        var items = Draw(10, special: 3);
 
         GetSolWindow.Ins.OpenWindow(true, items);
 
@@ -37,12 +37,12 @@ public sealed class GetSolWindowTests
     public void PickingATileShowsThatRecruitAndItsSpecialMark()
     {
         using var game = Game();
-        List<GachaItem> items = Draw(10, special: 3);
+        var items = Draw(10, special: 3);
         GetSolWindow.Ins.OpenWindow(true, items);
 
         game.Driver.Click(Bg + GetSolWindowNode.SolList + "/3");
 
-        Soldier s = items[3].Sol;
+        var s = items[3].Sol;
         Assert.Equal(
             [s.Name, s.LvText, s.ReinText, s.Skills[0].Desc, s.Skills[1].Desc, s.Abs[0].Desc, s.Abs[1].Desc],
             new[] { SolNodes.Name, SolNodes.Lv, SolNodes.Rein, GetSolWindowNode.Skl1, GetSolWindowNode.Skl2, GetSolWindowNode.Ab1, GetSolWindowNode.Ab2 }.Select(p => game.Driver.GetText(Dtl + p)));
@@ -59,7 +59,7 @@ public sealed class GetSolWindowTests
     public void TheLockButtonLocksTheShownRecruitAndStoresIt()
     {
         using var game = Game();
-        List<GachaItem> items = Draw(10);
+        var items = Draw(10);
         GetSolWindow.Ins.OpenWindow(true, items);
 
         game.Driver.Click(Dtl + GetSolWindowNode.BaseBtn);
@@ -87,10 +87,10 @@ public sealed class GetSolWindowTests
     public void LockingARecruitNoLongerAtHomeDoesNothing()
     {
         using var game = Game();
-        List<GachaItem> items = Draw(2);
+        var items = Draw(2);
         GetSolWindow.Ins.OpenWindow(true, items);
         SoldierManager.Ins.Dismiss(items[0].Sol.Id, true);
-        Soldier newcomer = SoldierManager.Ins.CreateNewGrad(); // takes the freed id
+        var newcomer = SoldierManager.Ins.CreateNewGrad(); // takes the freed id
 
         game.Driver.Click(Dtl + GetSolWindowNode.BaseBtn);
 

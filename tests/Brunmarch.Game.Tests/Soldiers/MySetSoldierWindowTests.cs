@@ -26,7 +26,7 @@ public sealed class MySetSoldierWindowTests
         Assert.Equal([true, true, false, false], new[] { 0, 1, 2, 9 }.Select(i => Usable(game, Set + i)));
         Assert.Equal(["マイセット", "配置", "登録"], new[] { WindowParts.Ttl, MySetSoldierWindowNode.EquipBtnText, MySetSoldierWindowNode.ReqBtnText }.Select(p => game.Driver.GetText(Bg + p)));
 
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             game.Driver.Click(Bg + WindowParts.RightBtn);
         }
@@ -42,7 +42,7 @@ public sealed class MySetSoldierWindowTests
 
         PickFor(game, 0, 2);
 
-        Soldier s = SoldierManager.Ins.GetSol(2)!;
+        var s = SoldierManager.Ins.GetSol(2)!;
         Assert.Equal((s.Name, "なし"), (game.Driver.GetText(Set + "0/" + EqNodeParts.Name), game.Driver.GetText(Set + "1/" + EqNodeParts.Name)));
         Assert.Equal(Sets((1, 0, 2)), Stored(SoldierDefine.SAVE_MYSET_SOLDIER));
         Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierSelectWindowNode.WinName));
@@ -140,7 +140,7 @@ public sealed class MySetSoldierWindowTests
 
     private static MainScene OpenSets(string? home, Action? setUp = null)
     {
-        MainScene game = Open(home, setUp);
+        var game = Open(home, setUp);
         game.Driver.Click(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + SoldierWindowNode.WinName + "/" + WindowParts.Bg + "/" + SoldierWindowNode.MySetBtn);
         return game;
     }

@@ -34,13 +34,13 @@ internal static class SolState
                 SaveDataCtrl.SetString(SoldierDefine.SAVE_SOL_BOX, box);
             }
 
-            foreach ((string key, string value) in stored)
+            foreach ((var key, var value) in stored)
             {
                 SaveDataCtrl.SetString(key, value);
             }
         });
         late.Script = random;
-        CaptureLogSink log = game.Host.Log();
+        var log = game.Host.Log();
         return log;
     }
 

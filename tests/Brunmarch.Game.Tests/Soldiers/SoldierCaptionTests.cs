@@ -36,11 +36,11 @@ public sealed class SoldierCaptionTests
     [MemberData(nameof(Captions))]
     public void TheStartWritesEveryCaptionInBothLanguages(string path, Lk key)
     {
-        foreach (SystemLanguage language in new[] { SystemLanguage.Japanese, SystemLanguage.ChineseSimplified })
+        foreach (var language in new[] { SystemLanguage.Japanese, SystemLanguage.ChineseSimplified })
         {
             using var game = new MainScene(TestGame.Services(device: new FakeDevice { SystemLanguage = language }));
 
-            string text = game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + path);
+            var text = game.Driver.GetText(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + path);
             Assert.Equal(Lc.Get(key), text);
             Assert.NotEqual(string.Empty, text);
         }

@@ -19,7 +19,7 @@ public sealed class SoldierDefineTests
         float b2, float u2, float r2)
     {
         DataState.Fresh();
-        SoldierBase row = SoldierDefine.GetBase(id)!;
+        var row = SoldierDefine.GetBase(id)!;
         SoldierSkill s1 = row.Ss[0], s2 = row.Ss[1];
 
         Assert.Equal((rate, gold, up10, stone), (row.Rate, row.BaseGold, row.GoldUp10, row.ReinNeedStone));
@@ -34,7 +34,7 @@ public sealed class SoldierDefineTests
         DataState.Fresh();
 
         Assert.Null(SoldierDefine.GetBase(999));
-        SoldierBase empty = SoldierDefine.GetBase(0)!;
+        var empty = SoldierDefine.GetBase(0)!;
         Assert.All(empty.Ss, s => Assert.Equal((0, 0, 0f), (s.BaseId, s.Prob, s.Interval)));
         Assert.Equal(21, Enumerable.Range(0, 1020).Count(i => SoldierDefine.GetBase(i) is not null));
     }
@@ -74,7 +74,7 @@ public sealed class SoldierDefineTests
             _ => SoldierDefine.GetExpertInfo,
         };
 
-        GetInfo info = get();
+        var info = get();
 
         Assert.Equal(ids, info.BaseDic.Keys);
         Assert.Equal(weights, info.BaseDic.Values);
@@ -116,7 +116,7 @@ public sealed class SoldierDefineTests
             },
             SoldierDefine.GetSpecialList());
 
-        Soldier none = SoldierDefine.None;
+        var none = SoldierDefine.None;
         Assert.Equal((0, 0, 0, 0, Grades.N), (none.Id, none.BaseId, none.Lv, none.ReinCnt, none.Grade));
         Assert.Empty(none.Abs);
         Assert.All(none.Skills, s => Assert.Equal(SoldierDefine.SKL_NONE, s.BaseId));

@@ -23,7 +23,7 @@ public sealed class SoldierDrawTests
         random.EnqueueInts(1705, 100, 3694, 4, 1, 160, 98, 30, 1).Enqueue(0.15f, 0.05f);
         Fresh(random: random);
 
-        Soldier sol = M.CreateNewGrad();
+        var sol = M.CreateNewGrad();
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((1015, Grades.SR, 30, 0, 1), (sol.BaseId, sol.Grade, sol.Lv, sol.ReinCnt, sol.Id));
@@ -43,7 +43,7 @@ public sealed class SoldierDrawTests
         random.EnqueueInts(1, 37, 200, 266, 3643, 0, 1, 50, 100).Enqueue(-0.15f, -0.1f);
         Fresh(Ids(1), random: random);
 
-        Soldier sol = M.CreateExpert(false);
+        var sol = M.CreateExpert(false);
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal(0.02f, M.SpecialPer);
@@ -74,7 +74,7 @@ public sealed class SoldierDrawTests
         Fresh(null, null, random, (SoldierDefine.SAVE_SPECIAL_PER, "0.5"));
         Assert.Equal(0.5f, M.SpecialPer);
 
-        Soldier sol = M.CreateExpert(true);
+        var sol = M.CreateExpert(true);
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((0.01f, "0.01"), (M.SpecialPer, Stored(SoldierDefine.SAVE_SPECIAL_PER)));
@@ -91,7 +91,7 @@ public sealed class SoldierDrawTests
         random.EnqueueInts(300, 101, 9, 10, 1, 1, 1, 10, 1).Enqueue(0.07f, 0.05f);
         Fresh(random: random);
 
-        Soldier sol = M.CreateNewGradFree();
+        var sol = M.CreateNewGradFree();
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((1009, Grades.N, 10, 0), (sol.BaseId, sol.Grade, sol.Lv, sol.ReinCnt));
@@ -106,7 +106,7 @@ public sealed class SoldierDrawTests
         random.EnqueueInts(1, 1, 1821, 16, 1, 1, 1).Enqueue(0f, 0f);
         Fresh(random: random);
 
-        Soldier sol = M.CreateMidCareer();
+        var sol = M.CreateMidCareer();
 
         Assert.Equal(0, random.Remaining);
         Assert.Equal((AbType.CdPlus, 16), (sol.Abs[0].AbType, sol.Abs[0].Val));
@@ -139,7 +139,7 @@ public sealed class SoldierDrawTests
         M.CreateExpert(false);
         M.CreateExpert(false);
         Assert.Equal(BitConverter.SingleToInt32Bits(0.03f), BitConverter.SingleToInt32Bits(M.SpecialPer));
-        for (int i = 0; i < 97; i++)
+        for (var i = 0; i < 97; i++)
         {
             M.CreateExpert(false);
         }
@@ -169,12 +169,12 @@ public sealed class SoldierDrawTests
         Fresh(Ids(1), Ids(2), new SeededRandomSource(9));
         CharaManager.Ins.Chara.Ats = 1.3f;
 
-        Soldier drawn = M.CreateMidCareer();
+        var drawn = M.CreateMidCareer();
 
         Assert.All(M.GetSol(1)!.Skills.Concat(drawn.Skills), s => Assert.Equal(1.3f, s.charaAts));
         Assert.All(M.GetBoxEq(2)!.Skills, s => Assert.Equal(0f, s.charaAts));
         CharaManager.Ins.Chara.Ats = 0.9f;
-        Soldier special = M.CreateExpert(true);
+        var special = M.CreateExpert(true);
         Assert.All(special.Skills, s => Assert.Equal(0f, s.charaAts));
         Assert.Equal(1.3f, M.GetSol(1)!.Skills[0].charaAts);
     }

@@ -18,7 +18,7 @@ public sealed class SoldierJsonTests
     [Fact]
     public void NewSoldierIsWrittenInTheStoredFormWithDecimalPoints()
     {
-        Soldier sol = SoldierTests.New(1000, Grades.R, 1, 0, 0f, 0.1f);
+        var sol = SoldierTests.New(1000, Grades.R, 1, 0, 0f, 0.1f);
 
         Assert.Equal(
             "[{\"_lv\":1,\"_reincnt\":0,\"_islock\":false,\"_abilities\":" + Empty2
@@ -29,7 +29,7 @@ public sealed class SoldierJsonTests
     [Fact]
     public void OffsetDrawnJustBelowZeroIsStoredAsZero()
     {
-        Soldier sol = SoldierTests.New(1000, Grades.N, 1, 0, -0.03f, -0.04f);
+        var sol = SoldierTests.New(1000, Grades.N, 1, 0, -0.03f, -0.04f);
 
         Assert.Contains(",\"rndAts\":0.0,\"rndVal\":0.0,", SoldierJson.Write(new List<Soldier> { sol }));
     }
@@ -48,11 +48,11 @@ public sealed class SoldierJsonTests
     [Fact]
     public void ReadSoldierHasTheSameSkillValuesAsBeforeWriting()
     {
-        Soldier sol = SoldierTests.New(1015, Grades.R, 37, 3, 0.2f, 0.1f);
+        var sol = SoldierTests.New(1015, Grades.R, 37, 3, 0.2f, 0.1f);
         sol.SwitchLock();
-        float[] before = sol.Skills.Select(s => s.Val).ToArray();
+        var before = sol.Skills.Select(s => s.Val).ToArray();
 
-        Soldier back = Assert.Single(SoldierJson.Read(SoldierJson.Write(new List<Soldier> { sol })));
+        var back = Assert.Single(SoldierJson.Read(SoldierJson.Write(new List<Soldier> { sol })));
 
         Assert.Equal(before, back.Skills.Select(s => s.Val));
         Assert.Equal((37, 3, true, 1.2f, 0.2f), (back.Lv, back.ReinCnt, back.IsLock, back.Ration, back.RndAts));
@@ -96,11 +96,11 @@ public sealed class SoldierJsonTests
     public void DamagedSoldierIsMendedOrDroppedWithALogLine(string member, string damaged, string mended)
     {
         var log = DataState.Fresh();
-        string other = Stored(("BaseId", "1019"), ("Id", "8"));
+        var other = Stored(("BaseId", "1019"), ("Id", "8"));
 
-        List<Soldier> read = SoldierJson.Read("[" + Stored((member, damaged)) + "," + other + "]");
+        var read = SoldierJson.Read("[" + Stored((member, damaged)) + "," + other + "]");
 
-        string expected = mended.Length == 0 ? "[" + other + "]" : "[" + Stored((member, mended)) + "," + other + "]";
+        var expected = mended.Length == 0 ? "[" + other + "]" : "[" + Stored((member, mended)) + "," + other + "]";
         Assert.Equal(expected, SoldierJson.Write(read));
         Assert.NotEmpty(log.Lines);
     }
@@ -123,7 +123,7 @@ public sealed class SoldierJsonTests
     {
         var log = DataState.Fresh();
 
-        Soldier sol = Assert.Single(SoldierJson.Read(
+        var sol = Assert.Single(SoldierJson.Read(
             "[{\"x\":{\"y\":1},\"_lv\":3,\"_abilities\":" + Empty2 + ",\"BaseId\":1002,\"Id\":2}]"));
 
         Assert.Equal((3, 0, false, 0f, 0f, Grades.N), (sol.Lv, sol.ReinCnt, sol.IsLock, sol.RndAts, sol.RndVal, sol.Grade));

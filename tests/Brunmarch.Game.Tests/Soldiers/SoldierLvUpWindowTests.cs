@@ -44,7 +44,7 @@ public sealed class SoldierLvUpWindowTests
         Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.List + "/1"));
         Assert.False(game.Driver.IsActive(Bg + SoldierLvUpWindowNode.ErrorText));
         Assert.True(Usable(game, Bg + SoldierLvUpWindowNode.LvUp10Btn));
-        Soldier s = SoldierManager.Ins.GetSol(1)!;
+        var s = SoldierManager.Ins.GetSol(1)!;
         Assert.Equal(s.Skills[0].LvUpDesc + " " + s.Skills[1].LvUpDesc + " ", game.Driver.GetText(Bg + SoldierLvUpWindowNode.NeedMtlName + "/" + SoldierLvUpWindowNode.UpVal));
         Assert.Equal(["兵士強化", "レベルアップ\nx10", "必要資材と上昇値", "[Lv] 25"],
             new[] { WindowParts.Ttl, SoldierLvUpWindowNode.LvUp10BtnText, SoldierLvUpWindowNode.NeedMtlName + "/" + WindowParts.Text, WindowParts.SvCont + "/Row0/1/Lv" }.Select(p => game.Driver.GetText(Bg + p)));
@@ -58,7 +58,7 @@ public sealed class SoldierLvUpWindowTests
         using var game = OpenLvUp(SoldierLvUpWindow.WinTypes.LvUp, List(Rec(1)), gym: 1, gold: 999);
         game.Driver.Click(Cont + "Row0/1");
         var store = (MemoryPreferenceStore)game.Host.Services.Prefs;
-        int before = store.FlushCount;
+        var before = store.FlushCount;
 
         game.Driver.Click(Bg + SoldierLvUpWindowNode.LvUp10Btn);
 
@@ -107,7 +107,7 @@ public sealed class SoldierLvUpWindowTests
 
         game.Driver.Click(Bg + SoldierLvUpWindowNode.ReinBtn);
 
-        Soldier s = SoldierManager.Ins.GetSol(1)!;
+        var s = SoldierManager.Ins.GetSol(1)!;
         Assert.Equal(("[Lv] 1", s.ReinText), (game.Driver.GetText(Dtl + SolNodes.Lv), game.Driver.GetText(Dtl + SolNodes.Rein)));
         Assert.Equal(1, s.ReinCnt);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Lc.Get(Lk.ReinComp), s.Name), game.Driver.GetText(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + WindowParts.Bg + "/" + MessageWindowNode.Msg));

@@ -76,7 +76,7 @@ public sealed class SoldierManagerTests
     {
         Fresh(List(Rec(1, baseId, lv)));
 
-        Material m = Assert.Single(M.GetNeedLvUpMtl(1));
+        var m = Assert.Single(M.GetNeedLvUpMtl(1));
         Assert.Equal((MaterialType.Gold, gold), (m.Type, m.Cnt));
     }
 
@@ -329,7 +329,7 @@ public sealed class SoldierManagerTests
         M.SetMySet(2, 9, 2, false);
         M.SetMySet(2, 12, 3, true); // beyond the ten battle slots: not applied
         var store = (MemoryPreferenceStore)EngineServices.Current!.Prefs;
-        int before = store.FlushCount;
+        var before = store.FlushCount;
 
         M.EquipMySet(2);
         Assert.Equal(Slots((4, 1), (9, 2)), Stored(SoldierDefine.SAVE_EQUIP_SOLDIER));
@@ -489,9 +489,9 @@ public sealed class SoldierManagerTests
         M.Equip(0, 1);
         M.SetMySet(1, 1, 2, true);
         var store = (MemoryPreferenceStore)EngineServices.Current!.Prefs;
-        int before = store.FlushCount;
+        var before = store.FlushCount;
         string[] keys = [SoldierDefine.SAVE_SOLDIER, SoldierDefine.SAVE_SOL_BOX, SoldierDefine.SAVE_EQUIP_SOLDIER, SoldierDefine.SAVE_MYSET_SOLDIER, SoldierDefine.SAVE_SPECIAL_PER, MaterialManager.SAVE_MATERIAL, RecodeDefine.SAVE_RECODE_LIST];
-        string[] stored = keys.Select(Stored).ToArray();
+        var stored = keys.Select(Stored).ToArray();
 
         Action act = action switch
         {

@@ -23,7 +23,7 @@ public sealed class SoldierTests
     public void SkillValueFollowsSinglePrecisionStepsAndRounding(
         int baseId, int skill, Grades grade, int lv, int rein, float rnd, float expected)
     {
-        Soldier sol = New(baseId, grade, lv, rein, 0f, rnd);
+        var sol = New(baseId, grade, lv, rein, 0f, rnd);
 
         Assert.Equal(expected, sol.Skills[skill].Val);
     }
@@ -31,7 +31,7 @@ public sealed class SoldierTests
     [Fact]
     public void NewSoldierDrawsIntervalOffsetThenValueOffsetRoundedToOneDecimal()
     {
-        Soldier sol = New(1000, Grades.R, 1, 0, -0.15f, 0.049f);
+        var sol = New(1000, Grades.R, 1, 0, -0.15f, 0.049f);
 
         Assert.Equal((-0.2f, 0f), (sol.RndAts, sol.RndVal));
         Assert.Equal((1, 0, false, 1.2f), (sol.Lv, sol.ReinCnt, sol.IsLock, sol.Ration));
@@ -49,7 +49,7 @@ public sealed class SoldierTests
     [Fact]
     public void LevelUpAndReincarnationRecomputeTheValues()
     {
-        Soldier sol = New(1000, Grades.N, 99, 0, 0f, 0f);
+        var sol = New(1000, Grades.N, 99, 0, 0f, 0f);
         Assert.Equal(129f, sol.Skills[0].Val);
 
         sol.LvUp();
@@ -62,8 +62,8 @@ public sealed class SoldierTests
     [Fact]
     public void SkillsAreLiveCopiesOfTheTemplates()
     {
-        Soldier sol = New(1014, Grades.N, 1, 0, 0f, 0f);
-        SoldierBase row = SoldierDefine.GetBase(1014)!;
+        var sol = New(1014, Grades.N, 1, 0, 0f, 0f);
+        var row = SoldierDefine.GetBase(1014)!;
 
         Assert.Equal(2, sol.Skills.Length);
         Assert.NotSame(row.Ss[0], sol.Skills[0]);
@@ -75,7 +75,7 @@ public sealed class SoldierTests
     [Fact]
     public void IntervalAddsTheKingsAttackInterval()
     {
-        Soldier sol = New(1010, Grades.N, 1, 0, 0f, 0f);
+        var sol = New(1010, Grades.N, 1, 0, 0f, 0f);
         sol.Skills[1].SetCharaAts(1.25f);
 
         Assert.Equal(5.25f, sol.Skills[1].Interval);
@@ -87,10 +87,10 @@ public sealed class SoldierTests
     public void GrowthTextsShowRawGrowthAndPercentExceptForFlatRecovery()
     {
         DataState.Fresh();
-        Soldier heal = New(1009, Grades.UR, 1, 0, 0f, 0f);
-        Soldier mealth = New(1012, Grades.UR, 1, 0, 0f, 0f);
-        Soldier single = New(1014, Grades.UR, 1, 0, 0f, 0f);
-        string baseText = "[" + Lc.Get(Lk.Base) + "]";
+        var heal = New(1009, Grades.UR, 1, 0, 0f, 0f);
+        var mealth = New(1012, Grades.UR, 1, 0, 0f, 0f);
+        var single = New(1014, Grades.UR, 1, 0, 0f, 0f);
+        var baseText = "[" + Lc.Get(Lk.Base) + "]";
 
         Assert.Equal(heal.Skills[1].Name + "+5", heal.Skills[1].LvUpDesc);
         Assert.Equal(baseText + heal.Skills[1].Name + "+30", heal.Skills[1].ReinDesc);
@@ -102,7 +102,7 @@ public sealed class SoldierTests
     [Fact]
     public void Texts()
     {
-        Soldier sol = New(1013, Grades.SR, 42, 3, 0f, 0f);
+        var sol = New(1013, Grades.SR, 42, 3, 0f, 0f);
 
         Assert.Equal("[SR]" + Lc.GetSolName(1013), sol.Name);
         Assert.Equal("[Lv] 42", sol.LvText);
@@ -118,7 +118,7 @@ public sealed class SoldierTests
     [InlineData(7, int.MaxValue - 1, true, 1, int.MaxValue)]
     public void GrowthStopsAtTheTopOfTheCounts(int lv, int rein, bool reincarnate, int expectedLv, int expectedRein)
     {
-        Soldier sol = New(1013, Grades.SR, lv, rein, 0f, 0f);
+        var sol = New(1013, Grades.SR, lv, rein, 0f, 0f);
 
         if (reincarnate)
         {

@@ -64,7 +64,7 @@ public sealed class SoldierWindowTests
 
         game.Driver.Click(Cont + "Row0/2");
 
-        Soldier s = SoldierManager.Ins.GetSol(2)!;
+        var s = SoldierManager.Ins.GetSol(2)!;
         Assert.Equal(["E1", "E1", s.Name, "[Lv] 12", "Lv12"],
             new[] { Cont + "Row0/2/" + SolNodes.EquipTxt, Dtl + SoldierWindowNode.Base + "/" + SolNodes.EquipTxt, Dtl + SolNodes.Name, Dtl + SolNodes.Lv, Cont + "Row0/2/" + EqNodeParts.Lv }.Select(game.Driver.GetText));
         Assert.Equal([s.Skills[0].Desc, s.Skills[1].Desc], new[] { SoldierWindowNode.Skl1Desc, SoldierWindowNode.Skl2Desc }.Select(p => game.Driver.GetText(Dtl + p)));

@@ -88,7 +88,7 @@ public sealed class BuildUpWindowTests
         town.Driver.Click(TownScreen.Windows + BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.LvUpBtn);
         town.Driver.Click(TownScreen.Windows + Up + BuildUpWindowNode.LvUpBtn);
 
-        string name = Lc.Get(BuildingTypes.Blacksmith);
+        var name = Lc.Get(BuildingTypes.Blacksmith);
         Assert.Equal((Lc.Get(Lk.BuwLvUp2Ttl), string.Format(Lc.Get(Lk.BuwLvUp2Msg), name, 2, 3)), town.TakeOkBox());
         Assert.True(town.IsOpen(BlacksmithWindowNode.WinName));
         Assert.Equal(name + " Lv 3", town.Text(BlacksmithWindowNode.WinName + "/" + WindowParts.Bg + "/" + TownUi.TtlImgTtl));

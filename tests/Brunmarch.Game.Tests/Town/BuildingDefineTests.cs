@@ -10,7 +10,7 @@ public sealed class BuildingDefineTests
     public void EightBuildingsInOrderWithStartLevels()
     {
         DataState.Fresh();
-        List<Building> list = BuildingDefine.GetList();
+        var list = BuildingDefine.GetList();
 
         Assert.Equal(
             [BuildingTypes.Castle, BuildingTypes.Church, BuildingTypes.Mine, BuildingTypes.ItemShop, BuildingTypes.Blacksmith, BuildingTypes.Employment, BuildingTypes.Gym, BuildingTypes.Lab],
@@ -33,7 +33,7 @@ public sealed class BuildingDefineTests
     public void LevelUpCosts(BuildingTypes type, int lv, string cost)
     {
         DataState.Fresh();
-        Building bl = BuildingDefine.GetList().Single(b => b.Type == type);
+        var bl = BuildingDefine.GetList().Single(b => b.Type == type);
         bl.SetLv(lv);
 
         Assert.True(bl.CanLvUp);
@@ -44,11 +44,11 @@ public sealed class BuildingDefineTests
     public void NoCostPastTheTopAndTheCastleStartsAtItsTop()
     {
         DataState.Fresh();
-        List<Building> list = BuildingDefine.GetList();
+        var list = BuildingDefine.GetList();
 
         Assert.False(list[0].CanLvUp);
         Assert.Empty(list[0].NeedMaterials);
-        Building mine = list[2];
+        var mine = list[2];
         mine.SetLv(10);
         Assert.False(mine.CanLvUp);
         Assert.Empty(mine.NeedMaterials);

@@ -106,7 +106,7 @@ public sealed class BuildingManagerTests
         var log = DataState.Fresh();
         SaveDataCtrl.SetString(BuildingDefine.SAVE_BUILDING, stored);
 
-        Building mine = BuildingManager.Ins.GetBl(BuildingTypes.Mine)!;
+        var mine = BuildingManager.Ins.GetBl(BuildingTypes.Mine)!;
 
         Assert.Equal(lv, mine.Lv);
         Assert.Single(log.Lines, l => l.Text.Contains("SAVE_BUILDING", StringComparison.Ordinal));
@@ -145,7 +145,7 @@ public sealed class BuildingManagerTests
         Give((MaterialType.Gold, 100000), (MaterialType.Wood, 10000), (MaterialType.Iron, 10000), (MaterialType.Stone, 10000), (MaterialType.Glass, 10000));
         _ = BuildingManager.Ins;
         var prefs = Store.Prefs;
-        int commits = prefs.FlushCount;
+        var commits = prefs.FlushCount;
 
         BuildingManager.Ins.LvUp(BuildingTypes.ItemShop);
 

@@ -145,7 +145,7 @@ public sealed class BuildingWindowTests
 
         town.Driver.Click(TownScreen.Windows + MineWindowNode.WinName + "/" + WindowParts.Bg + "/" + MineWindowNode.GetBtn);
 
-        string granted = MaterialManager.Ins.GetCnt(MaterialType.Wood).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var granted = MaterialManager.Ins.GetCnt(MaterialType.Wood).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.NotEqual("0", granted);
         Assert.Equal(string.Format(Lc.Get(Lk.MiwGetMtl), granted), town.TakeOkBox().Msg);
     }

@@ -68,7 +68,7 @@ public sealed class EmploymentAndGymWindowTests
     public void WithRoomForNineTheTenMultiplierDisablesEveryButton()
     {
         using var town = Office(3, (MaterialType.BraveStone, 100000), (MaterialType.Diamond, 100000), (MaterialType.NewGradFreeTix, 20), (MaterialType.MidCareerFreeTix, 20), (MaterialType.ExpertFreeTix, 20));
-        for (int i = 0; i < SoldierManager.Ins.MaxHomeSize - 9; i++)
+        for (var i = 0; i < SoldierManager.Ins.MaxHomeSize - 9; i++)
         {
             SoldierManager.Ins.CreateNewGrad();
         }
@@ -90,7 +90,7 @@ public sealed class EmploymentAndGymWindowTests
 
         Assert.Equal(2, town.OpenBoxes());
         Assert.True(HelpManager.Ins.IsShowed(HelpTypes.Sol));
-        string desc = string.Format(Lc.Get(Lk.EmwNewGradMsg), Lc.Get(MaterialType.BraveStone), 500);
+        var desc = string.Format(Lc.Get(Lk.EmwNewGradMsg), Lc.Get(MaterialType.BraveStone), 500);
         Assert.Equal(desc, LastBox(town).Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Text>()!.Value);
 
         Yes(town, LastBox(town));
@@ -108,7 +108,7 @@ public sealed class EmploymentAndGymWindowTests
         town.Driver.Click(Ofc + EmploymentWindowNode.TenBtn);
         town.Driver.Click(Ofc + EmploymentWindowNode.ExpertBtn);
         var box = Boxes(town).Last(b => b.Find(MessageWindowNode.BgYesNo)!.GameObject.ActiveSelf);
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         Yes(town, box);
 
@@ -140,7 +140,7 @@ public sealed class EmploymentAndGymWindowTests
     public void TwoBoxesOpenAtOnceRecruitOnlyWhatTheHomeStillHolds()
     {
         using var town = Office(1, (MaterialType.BraveStone, 1000));
-        for (int i = 0; i < SoldierManager.Ins.MaxHomeSize - 1; i++)
+        for (var i = 0; i < SoldierManager.Ins.MaxHomeSize - 1; i++)
         {
             SoldierManager.Ins.CreateNewGrad();
         }
@@ -164,7 +164,7 @@ public sealed class EmploymentAndGymWindowTests
         using var town = Office(2, (MaterialType.Diamond, 100));
         town.Driver.Click(Ofc + EmploymentWindowNode.MidCareerDmBtn);
         var box = LastBox(town);
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         Yes(town, box);
 

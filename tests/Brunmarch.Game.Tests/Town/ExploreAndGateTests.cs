@@ -112,7 +112,7 @@ public sealed class ExploreAndGateTests
         Assert.Equal(StageManager.Ins.GetArea(10)!.Name, town.Driver.GetText(Explore + ExploreWindowNode.Name));
         Assert.Equal(2, ExploreWindow.Ins.SelectedAreaNo);
 
-        for (int p = 2; p <= 4; p++)
+        for (var p = 2; p <= 4; p++)
         {
             town.Driver.Click(Explore + WindowParts.RightBtn);
         }
@@ -142,15 +142,15 @@ public sealed class ExploreAndGateTests
     {
         using var town = new TownScreen();
         Cdm.Ins.SetExplore(true, town.Clock.UtcNow.AddHours(-2), Cdm.EXPLIRE_1800, 3);
-        int before = EquipmentManager.Ins.EqSize;
+        var before = EquipmentManager.Ins.EqSize;
 
         OpenResult(town);
 
-        int chests = int.Parse(town.Driver.GetText(Result + ExploreGetWindowNode.Tresaure + "/" + ExploreGetWindowNode.Cnt));
+        var chests = int.Parse(town.Driver.GetText(Result + ExploreGetWindowNode.Tresaure + "/" + ExploreGetWindowNode.Cnt));
         Assert.InRange(chests, 15, 25);
         Assert.Equal(before + chests, EquipmentManager.Ins.EqSize);
         Assert.Equal("0", town.Driver.GetText(Result + ExploreGetWindowNode.Glass + "/" + ExploreGetWindowNode.Cnt));
-        long gold = MaterialManager.Ins.GetCnt(MaterialType.Gold);
+        var gold = MaterialManager.Ins.GetCnt(MaterialType.Gold);
         Assert.True(gold > 0);
         Assert.Equal(gold.ToString(), town.Driver.GetText(Result + ExploreGetWindowNode.Gold + "/" + ExploreGetWindowNode.Cnt));
         Assert.Equal(0L, MaterialManager.Ins.GetCnt(MaterialType.Glass));
@@ -186,7 +186,7 @@ public sealed class ExploreAndGateTests
     public void AFullOrOverfullBagFindsNoChestAndNeverANegativeCount(int over)
     {
         using var town = new TownScreen();
-        Shop bag = ShopManager.Ins.GetShop(ShopDefine.BAG_SIZE)!;
+        var bag = ShopManager.Ins.GetShop(ShopDefine.BAG_SIZE)!;
         bag.Cnt = over / 5;
         while (EquipmentManager.Ins.CanGetEq())
         {
@@ -194,7 +194,7 @@ public sealed class ExploreAndGateTests
         }
 
         bag.Cnt = 0;
-        int held = EquipmentManager.Ins.EqSize;
+        var held = EquipmentManager.Ins.EqSize;
         Cdm.Ins.SetExplore(true, town.Clock.UtcNow.AddHours(-2), Cdm.EXPLIRE_1800, 1);
 
         OpenResult(town);

@@ -40,7 +40,7 @@ public sealed class FarceDefineTests
     public void TwentyTwoSkitsInOrderWith241Lines()
     {
         DataState.Fresh();
-        Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
+        var table = FarceDefine.Get();
 
         Assert.Equal(Enumerable.Range(0, 22).Select(i => (FarceTypes)i), table.Keys);
         Assert.Equal(241, table.Values.Sum(l => l.Count));
@@ -50,7 +50,7 @@ public sealed class FarceDefineTests
     public void LinesTakeTheirKeysTextsSkippingTenAfterABreak()
     {
         DataState.Fresh();
-        Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
+        var table = FarceDefine.Get();
 
         Assert.Equal(Lc.Get(Lk.Ttr1_0), table[FarceTypes.Tutorial1][0].Msg);
         Assert.Equal(Lc.Get(Lk.ClearA1_10), table[FarceTypes.Area1Clear][10].Msg);
@@ -63,9 +63,9 @@ public sealed class FarceDefineTests
     public void TwoLinesStartWithTheKingsNameAsAtTheFirstBuild()
     {
         DataState.Fresh();
-        string name = "Alric";
+        var name = "Alric";
         FarceDefine.KingName = () => name;
-        Dictionary<FarceTypes, List<Farce>> table = FarceDefine.Get();
+        var table = FarceDefine.Get();
         name = "Other";
 
         Assert.Equal("Alric" + Lc.Get(Lk.ClearA12_0), table[FarceTypes.Area12Clear][0].Msg);

@@ -20,7 +20,7 @@ public sealed class FarceWindowTests
         Play(game, (Talker.King, "abc"), (Talker.King, "d"));
 
         var shown = new List<string> { game.Driver.GetText(King) };
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             game.Host.Step(0.05f);
             shown.Add(game.Driver.GetText(King));
@@ -100,7 +100,7 @@ public sealed class FarceWindowTests
         var services = TestGame.Services();
         using (var game = new MainScene(services))
         {
-            int gifts = 0;
+            var gifts = 0;
             Assert.All(Enumerable.Range(0, 22), i => Assert.False(FarceManager.Ins.IsShowed((FarceTypes)i)));
 
             FarceManager.Ins.Open(FarceTypes.Tutorial3, () => gifts++);
@@ -117,7 +117,7 @@ public sealed class FarceWindowTests
 
         using (var game = new MainScene(services))
         {
-            int gifts = 0;
+            var gifts = 0;
             FarceManager.Ins.Open(FarceTypes.Tutorial3, () => gifts++);
 
             Assert.False(game.Driver.IsActive(Win));
@@ -138,7 +138,7 @@ public sealed class FarceWindowTests
             MaterialManager.Ins.AddCnt(MaterialType.Iron, 50, false);
             MaterialManager.Ins.Save();
         });
-        int commits = game.Host.Prefs().FlushCount;
+        var commits = game.Host.Prefs().FlushCount;
 
         ReadThrough(game);
 
@@ -213,7 +213,7 @@ public sealed class FarceWindowTests
     /// <summary>Taps through skit lines, skipping each, until the condition holds.</summary>
     internal static void ReadThrough(MainScene game, Func<bool> done)
     {
-        for (int i = 0; i < 200 && !done(); i++)
+        for (var i = 0; i < 200 && !done(); i++)
         {
             game.Driver.Click(Bg);
             game.Host.Step(0.05f);

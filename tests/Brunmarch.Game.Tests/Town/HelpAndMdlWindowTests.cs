@@ -39,7 +39,7 @@ public sealed class HelpAndMdlWindowTests
         Assert.Equal(Lc.Get(Lk.Help), town.Driver.GetText(Help + WindowParts.Ttl));
         Assert.Equal("1 / 4", town.Driver.GetText(Help + WindowParts.PageNo));
         Assert.Equal(["InfoWin", "Status", "SolWin", "Sol", "SolRein", "Rein"], HelpCells(town));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             town.Driver.Click(Help + WindowParts.RightBtn);
         }
@@ -74,21 +74,21 @@ public sealed class HelpAndMdlWindowTests
     {
         using var town = new TownScreen();
         HelpWindow.Ins.OpenWindow();
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             town.Driver.Click(Help + WindowParts.RightBtn);
         }
 
         town.Driver.Click(Help + WindowParts.SvCont + "/Row1/MaxAbilityVal");
 
-        string left = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc);
-        string right = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc2);
+        var left = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc);
+        var right = town.Driver.GetText(Help + HelpWindowNode.TextAreaVpContDesc2);
         Assert.Equal(Lc.GetHeDesc(HelpTypes.MaxAbilityVal), left + "\n" + right);
         Assert.True(town.Driver.IsActive(Help + HelpWindowNode.TextAreaVpContDesc2));
         var area = town.Driver.Find(Help + HelpWindowNode.TextArea + "/" + HelpWindowNode.Vp + "/" + WindowParts.Cont)!.Transform;
-        foreach (string column in new[] { left, right })
+        foreach (var column in new[] { left, right })
         {
-            int lines = column.Split('\n').Length;
+            var lines = column.Split('\n').Length;
             Assert.True(lines * 1.3f * 19 < area.Size.Y, $"{lines} lines at 19 px overflow {area.Size.Y} px");
         }
 
@@ -120,7 +120,7 @@ public sealed class HelpAndMdlWindowTests
     public void ATappedMedalShowsItsBonusAndKeepsItsHighlightAcrossPages()
     {
         using var town = new TownScreen();
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             MdlManager.Ins.AddMdl(1);
         }

@@ -11,7 +11,7 @@ public sealed class HelpAndMedalTests
     public void HelpTopicsInWindowOrderWithoutGrade()
     {
         DataState.Fresh();
-        IReadOnlyList<Help> topics = HelpDefine.Get();
+        var topics = HelpDefine.Get();
 
         Assert.Equal(Enumerable.Range(0, 20).Append(22).Append(21), topics.Select(h => (int)h.Type));
         Assert.Equal(
@@ -34,7 +34,7 @@ public sealed class HelpAndMedalTests
     public void MedalRows(int id, Mdl.Types metal, AbType kind, int upVal, int max)
     {
         DataState.Fresh();
-        Mdl mdl = MdlDefine.GetList()[id - 1];
+        var mdl = MdlDefine.GetList()[id - 1];
 
         Assert.Equal((id, metal, kind, upVal, max, 0), (mdl.Id, mdl.Type, mdl.UpAbType, mdl.UpVal, mdl.MaxCnt, mdl.Cnt));
     }
@@ -43,7 +43,7 @@ public sealed class HelpAndMedalTests
     public void MedalTableTotals()
     {
         DataState.Fresh();
-        List<Mdl> list = MdlDefine.GetList();
+        var list = MdlDefine.GetList();
 
         Assert.Equal(Enumerable.Range(1, 180), list.Select(m => m.Id));
         Assert.Equal(2100, list.Sum(m => m.MaxCnt));
@@ -55,10 +55,10 @@ public sealed class HelpAndMedalTests
     public void MedalTextsAndCounts()
     {
         DataState.Fresh();
-        Mdl mdl = MdlDefine.GetList()[0];
+        var mdl = MdlDefine.GetList()[0];
 
         Assert.Equal(("???", "0/20", false, true), (mdl.Desc, mdl.CntText, mdl.HaveMdl, mdl.CanAdd));
-        for (int i = 0; i < 21; i++)
+        for (var i = 0; i < 21; i++)
         {
             mdl.AddCnt();
         }

@@ -48,7 +48,7 @@ public sealed class HelpManagerTests
         HelpManager.Ins.ShowHelp(HelpTypes.Battle);
         HelpManager.Ins.ShowHelp(HelpTypes.Grade);
 
-        string stored = SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty);
+        var stored = SaveDataCtrl.GetString(HelpDefine.SAVE_HELP_LIST, string.Empty);
         Assert.DoesNotContain("Grade", stored, StringComparison.Ordinal);
         Assert.Contains("\"Sol\":true", stored, StringComparison.Ordinal);
         Assert.Contains("\"Battle\":true", stored, StringComparison.Ordinal);

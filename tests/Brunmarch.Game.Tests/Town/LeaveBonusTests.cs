@@ -15,11 +15,11 @@ public sealed class LeaveBonusTests
         Assert.NotNull(LeaveBonus.Ins);
 
         game.Host.Pause(true);
-        DateTime left = clock.UtcNow;
+        var left = clock.UtcNow;
         Assert.Equal(left, SaveDataCtrl.GetDateTime(LeaveBonus.SAVE_LEAVE_TIME, default));
 
         clock.AdvanceSeconds(600);
-        int flushes = game.Host.Prefs().FlushCount;
+        var flushes = game.Host.Prefs().FlushCount;
         game.Host.Pause(false);
 
         Assert.Equal(flushes, game.Host.Prefs().FlushCount);

@@ -15,7 +15,7 @@ public sealed class MdlManagerTests
     {
         DataState.Fresh();
 
-        MdlManager m = MdlManager.Ins;
+        var m = MdlManager.Ins;
 
         Assert.Equal(AllZero, SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty));
         Assert.Equal(180, m.MaxMdlTypes);
@@ -30,18 +30,18 @@ public sealed class MdlManagerTests
     public void ABronzeMedalStopsAtTwentyAndTheLastCallStoresNothing()
     {
         DataState.Fresh();
-        MdlManager m = MdlManager.Ins;
+        var m = MdlManager.Ins;
 
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             m.AddMdl(1);
         }
 
-        string stored = SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty);
+        var stored = SaveDataCtrl.GetString(MdlDefine.SAVE_MDL_CNT, string.Empty);
         SaveDataCtrl.Set(MdlDefine.SAVE_MDL_CNT, "marker");
         m.AddMdl(1);
 
-        Mdl mdl = m.GetMdl(1)!;
+        var mdl = m.GetMdl(1)!;
         Assert.Equal(20, mdl.Cnt);
         Assert.Equal(100, mdl.Val);
         Assert.False(mdl.CanAdd);
@@ -54,9 +54,9 @@ public sealed class MdlManagerTests
     public void AGoldMedalStopsAtFiveAndAnUnknownIdChangesNothing()
     {
         DataState.Fresh();
-        MdlManager m = MdlManager.Ins;
+        var m = MdlManager.Ins;
 
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
             m.AddMdl(3);
         }
@@ -75,7 +75,7 @@ public sealed class MdlManagerTests
         var log = DataState.Fresh();
         SaveDataCtrl.Set(MdlDefine.SAVE_MDL_CNT, "{\"1\":25}");
 
-        MdlManager m = MdlManager.Ins;
+        var m = MdlManager.Ins;
 
         Assert.Equal(25, m.GetMdl(1)!.Cnt);
         Assert.False(m.GetMdl(1)!.CanAdd);
@@ -147,8 +147,8 @@ public sealed class MdlManagerTests
     public void BonusesSumByAbilityKind()
     {
         DataState.Fresh();
-        MdlManager m = MdlManager.Ins;
-        foreach (int id in new[] { 1, 1, 4, 13, 58, 2, 3 })
+        var m = MdlManager.Ins;
+        foreach (var id in new[] { 1, 1, 4, 13, 58, 2, 3 })
         {
             m.AddMdl(id);
         }

@@ -22,7 +22,7 @@ public sealed class MineManagerTests
     {
         DataState.Fresh();
         SetMineLv(lv);
-        MineManager mine = MineManager.Ins;
+        var mine = MineManager.Ins;
 
         Clock.AdvanceSeconds(seconds);
 
@@ -36,10 +36,10 @@ public sealed class MineManagerTests
     {
         DataState.Fresh();
         SetMineLv(10);
-        MineManager mine = MineManager.Ins;
+        var mine = MineManager.Ins;
         Clock.AdvanceSeconds(30.0 * 3600.0);
 
-        long got = mine.Get();
+        var got = mine.Get();
 
         Assert.Equal(28800L, got);
         Assert.All(
@@ -57,9 +57,9 @@ public sealed class MineManagerTests
     {
         DataState.Fresh();
         SetMineLv(2);
-        MineManager mine = MineManager.Ins;
+        var mine = MineManager.Ins;
         Clock.AdvanceSeconds(60);
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         mine.Get();
 
@@ -73,7 +73,7 @@ public sealed class MineManagerTests
     {
         DataState.Fresh();
         SetMineLv(4);
-        MineManager mine = MineManager.Ins;
+        var mine = MineManager.Ins;
 
         Clock.AdvanceSeconds(-3600.0);
         Assert.Equal(0L, mine.NowCnt);
@@ -89,7 +89,7 @@ public sealed class MineManagerTests
     public void TheFirstUseStoresNowAndALaterRunCountsFromIt()
     {
         DataState.Fresh();
-        DateTime start = Clock.UtcNow;
+        var start = Clock.UtcNow;
 
         _ = MineManager.Ins;
 
@@ -104,8 +104,8 @@ public sealed class MineManagerTests
     {
         DataState.Fresh();
         SetMineLv(1);
-        DateTime utc = Clock.UtcNow.AddSeconds(-300);
-        DateTime stored = kind == DateTimeKind.Local ? utc.ToLocalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Unspecified);
+        var utc = Clock.UtcNow.AddSeconds(-300);
+        var stored = kind == DateTimeKind.Local ? utc.ToLocalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Unspecified);
         Assert.True(kind != DateTimeKind.Local || stored.Hour != utc.Hour, "local time is UTC: LocalZone.runsettings sets Tokyo's zone");
         SaveDataCtrl.SetDateTime(MineManager.MINE_GET_TIME, stored);
 

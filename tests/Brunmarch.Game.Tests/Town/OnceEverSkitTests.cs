@@ -206,7 +206,7 @@ public sealed class OnceEverSkitTests
         NamedKingPastStageTwenty();
         if (skit is >= FarceTypes.Area1Clear and <= FarceTypes.Area15Clear)
         {
-            int stage = AreaStage(skit);
+            var stage = AreaStage(skit);
             SaveDataCtrl.SetBool(SettingManager.SAVE_LIGHT_EFF, true);
             SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
             SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, stage);
@@ -236,7 +236,7 @@ public sealed class OnceEverSkitTests
                 d.Type(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.NameInputField, "Alric");
                 d.Click(Prologue + "/" + PrologueWindowNode.NameWindow + "/" + PrologueWindowNode.OkBtn);
                 game.Host.RunFor(3.1f);
-                for (int i = 0; i <= 7; i++)
+                for (var i = 0; i <= 7; i++)
                 {
                     d.Click(Prologue + "/" + WindowParts.Bg);
                     game.Host.RunFor(0.55f);
@@ -245,7 +245,7 @@ public sealed class OnceEverSkitTests
                 game.Host.RunUntil(() => d.IsActive(Farce), 6f);
                 break;
             case >= FarceTypes.Area1Clear and <= FarceTypes.Area15Clear:
-                int stage = AreaStage(skit);
+                var stage = AreaStage(skit);
                 BtlView.Ins.Open(stage);
                 var boss = new Enemy(12 * (stage / 5), 3L, 2L, 20L, 1, 1.2f, 1L, 4L, 0L, 0L, 0L, 0L, 0L, 5L, 0L, 0L, 0L, 0L) { Hp = 1L };
                 boss.SetType(EnemyType.Boss);
@@ -266,7 +266,7 @@ public sealed class OnceEverSkitTests
 
     private static string Shown(MainScene game)
     {
-        string king = game.Driver.GetText(Farce + "/" + WindowParts.Bg + "/" + FarceWindowNode.MsgKText);
+        var king = game.Driver.GetText(Farce + "/" + WindowParts.Bg + "/" + FarceWindowNode.MsgKText);
         return king.Length > 0 ? king : game.Driver.GetText(Farce + "/" + WindowParts.Bg + "/" + FarceWindowNode.MsgSText);
     }
 

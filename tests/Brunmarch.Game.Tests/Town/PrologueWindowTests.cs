@@ -81,7 +81,7 @@ public sealed class PrologueWindowTests
         game.Host.RunFor(3.1f);
 
         var pages = new List<string>();
-        for (int i = 1; i <= 7; i++)
+        for (var i = 1; i <= 7; i++)
         {
             game.Driver.Click(Bg);
             Assert.False(NextBtn(game).Interactable);

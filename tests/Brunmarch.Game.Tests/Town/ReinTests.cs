@@ -73,7 +73,7 @@ public sealed class ReinTests
         SoldierManager.Ins.CreateNewGrad();
         town.Tap(BuildingTypes.Church);
         town.Driver.Click(TownScreen.Windows + ChurchWindowNode.WinName + "/" + WindowParts.Bg + "/" + ChurchWindowNode.ReinBtn);
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         town.Driver.Click(Rein + ReinWindowNode.Ok + "/" + ReinWindowNode.ReinBtn);
 

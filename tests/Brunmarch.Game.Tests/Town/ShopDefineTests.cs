@@ -28,7 +28,7 @@ public sealed class ShopDefineTests
     public void PriceLists(int id, int needLv, MaterialType currency, int count, long sum, int first, int last)
     {
         DataState.Fresh();
-        Shop shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
+        var shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
 
         Assert.Equal((needLv, currency, 0), (shop.NeedLv, shop.Type, shop.Cnt));
         Assert.Equal((count, sum, first, last), (shop.MaxCnt, shop.NeedCnt.Sum(v => (long)v), shop.NeedCnt[0], shop.NeedCnt[^1]));
@@ -38,17 +38,17 @@ public sealed class ShopDefineTests
     public void TableOrderAndSpotPrices()
     {
         DataState.Fresh();
-        List<Shop> list = ShopDefine.GetCastleList();
+        var list = ShopDefine.GetCastleList();
 
         Assert.Equal(
             [1000, 1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 1100, 1101, 1102, 1103, 2004, 2005, 2000, 2001, 2002, 2003, 2008, 2009, 2006, 2007, 2010, 2011],
             list.Select(s => s.Id));
-        IReadOnlyList<int> bag = list.Single(s => s.Id == ShopDefine.BAG_SIZE).NeedCnt;
+        var bag = list.Single(s => s.Id == ShopDefine.BAG_SIZE).NeedCnt;
         Assert.Equal([200, 300, 400, 500, 600, 700, 800, 900, 1000, 1600, 1700], bag.Take(11));
         Assert.Equal((3600, 26100), (bag[19], bag[79]));
-        IReadOnlyList<int> hp = list.Single(s => s.Id == ShopDefine.CREST_HP).NeedCnt;
+        var hp = list.Single(s => s.Id == ShopDefine.CREST_HP).NeedCnt;
         Assert.Equal((100, 120, 5980, 6400, 10700), (hp[9], hp[10], hp[58], hp[59], hp[90]));
-        IReadOnlyList<int> castle = list.Single(s => s.Id == ShopDefine.CASTLE_SIZE).NeedCnt;
+        var castle = list.Single(s => s.Id == ShopDefine.CASTLE_SIZE).NeedCnt;
         Assert.Equal((500, 700), (castle[4], castle[5]));
     }
 
@@ -56,8 +56,8 @@ public sealed class ShopDefineTests
     public void NextPriceAndSoldOut()
     {
         DataState.Fresh();
-        Shop rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
-        Shop potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_POPA);
+        var rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
+        var potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_POPA);
 
         Assert.Equal((MaterialType.Diamond, 100L), (rein.NeedMtl.Type, rein.NeedMtl.Cnt));
         rein.AddCnt(9);
@@ -72,8 +72,8 @@ public sealed class ShopDefineTests
     public void DescriptionShowsTheCountAndTheMaximum()
     {
         DataState.Fresh();
-        Shop rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
-        Shop potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_ATS);
+        var rein = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.SCROLL_REIN);
+        var potion = ShopDefine.GetCastleList().Single(s => s.Id == ShopDefine.PORTION_ATS);
         rein.AddCnt(3);
 
         Assert.Equal(Lc.GetShopDesc(1005) + "\n" + Lc.Get(Lk.Have) + " : 3 / 10", rein.Desc);
@@ -94,7 +94,7 @@ public sealed class ShopDefineTests
     public void ACrestShowsTheTextOfWhatItRaises(int id, Lc.Types lang, string name, string desc)
     {
         TextsState.Fresh(lang);
-        Shop shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
+        var shop = ShopDefine.GetCastleList().Single(s => s.Id == id);
 
         Assert.Equal(name, shop.Name);
         Assert.StartsWith(desc + "\n", shop.Desc, StringComparison.Ordinal);
@@ -104,7 +104,7 @@ public sealed class ShopDefineTests
     public void DamagedCountStillGivesAPrice()
     {
         DataState.Fresh();
-        Shop str = ShopDefine.GetCastleList()[0];
+        var str = ShopDefine.GetCastleList()[0];
         str.Cnt = -5;
 
         Assert.Equal(80L, str.NeedMtl.Cnt);

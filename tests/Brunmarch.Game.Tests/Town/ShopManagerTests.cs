@@ -14,11 +14,11 @@ public sealed class ShopManagerTests
     {
         var log = DataState.Fresh();
         BuildingManagerTests.Give((MaterialType.Diamond, 5600));
-        ShopManager shop = ShopManager.Ins;
-        Shop row = shop.GetShop(ShopDefine.SCROLL_REIN)!;
+        var shop = ShopManager.Ins;
+        var row = shop.GetShop(ShopDefine.SCROLL_REIN)!;
 
         var prices = new List<long>();
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             prices.Add(row.NeedMtl.Cnt);
             shop.Buy(ShopDefine.SCROLL_REIN);
@@ -44,13 +44,13 @@ public sealed class ShopManagerTests
         DataState.Fresh();
         BuildingManagerTests.Give((MaterialType.Diamond, 150));
 
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             Assert.Equal(50L, ShopManager.Ins.GetShop(ShopDefine.PORTION_ATK)!.NeedMtl.Cnt);
             ShopManager.Ins.Buy(ShopDefine.PORTION_ATK);
         }
 
-        Shop row = ShopManager.Ins.GetShop(ShopDefine.PORTION_ATK)!;
+        var row = ShopManager.Ins.GetShop(ShopDefine.PORTION_ATK)!;
         Assert.Equal(3, row.Cnt);
         Assert.Equal(3, ItemManager.Ins.GetCnt(1000));
         Assert.False(row.IsMax);
@@ -62,7 +62,7 @@ public sealed class ShopManagerTests
     [Fact]
     public void APurchaseAtTheTopOfTheCountsStaysThereAfterARestart()
     {
-        string top = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var top = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var services = TestGame.AfterRun(() =>
         {
             SaveDataCtrl.Set(ShopDefine.SAVE_SHOP_LIST, "{\"" + ShopDefine.PORTION_ATK + "\":" + top + "}");
@@ -94,7 +94,7 @@ public sealed class ShopManagerTests
         BuildingManagerTests.Give((MaterialType.Diamond, 50));
         _ = ShopManager.Ins;
         _ = ItemManager.Ins;
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         ShopManager.Ins.Buy(id);
 
@@ -138,7 +138,7 @@ public sealed class ShopManagerTests
     {
         DataState.Fresh();
 
-        List<Shop> list = ShopManager.Ins.GetCastleShopList();
+        var list = ShopManager.Ins.GetCastleShopList();
 
         Assert.Equal(
             Enumerable.Range(1000, 13).Concat(Enumerable.Range(1100, 4)),
@@ -155,7 +155,7 @@ public sealed class ShopManagerTests
 
         ShopManager.Ins.Buy(ShopDefine.SOL_BOX_SIZE);
 
-        string ids = string.Join(",", ShopDefine.GetCastleList().Select(s => "\"" + s.Id + "\":" + (s.Id == 2011 ? 1 : 0)));
+        var ids = string.Join(",", ShopDefine.GetCastleList().Select(s => "\"" + s.Id + "\":" + (s.Id == 2011 ? 1 : 0)));
         Assert.Equal("{" + ids + "}", SaveDataCtrl.GetString(ShopDefine.SAVE_SHOP_LIST, string.Empty));
         Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
         Assert.Contains("\"BraveStone\":100", SaveDataCtrl.GetString(MaterialManager.SAVE_MATERIAL, string.Empty), StringComparison.Ordinal);
@@ -167,7 +167,7 @@ public sealed class ShopManagerTests
         DataState.Fresh();
         BuildingManagerTests.Give((MaterialType.Diamond, 80));
         _ = ShopManager.Ins;
-        int commits = Store.Prefs.FlushCount;
+        var commits = Store.Prefs.FlushCount;
 
         ShopManager.Ins.Buy(ShopDefine.SCROLL_STR);
 

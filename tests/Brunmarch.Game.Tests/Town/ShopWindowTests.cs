@@ -25,7 +25,7 @@ public sealed class ShopWindowTests
         Assert.Equal(["1000", "1001", "1002", "1003"], Shown(town));
 
         var pages = new List<List<string>>();
-        for (int p = 2; p <= 5; p++)
+        for (var p = 2; p <= 5; p++)
         {
             town.Driver.Click(Shop + WindowParts.RightBtn);
             pages.Add(Shown(town));
@@ -44,7 +44,7 @@ public sealed class ShopWindowTests
         TownScreen.Give((MaterialType.Diamond, 79));
         OpenCastleShop(town);
 
-        string cell = Shop + WindowParts.SvCont + "/1000/";
+        var cell = Shop + WindowParts.SvCont + "/1000/";
         Assert.Equal(Lc.GetShopName(1000), town.Driver.GetText(cell + ShopWindowNode.Name));
         Assert.Equal(Lc.GetShopDesc(1000) + "\n" + Lc.Get(Lk.Have) + " : 0 / 40", town.Driver.GetText(cell + ShopWindowNode.Desc));
         Assert.Equal("80", town.Driver.GetText(cell + ShopWindowNode.BuyBtnCnt));
@@ -66,7 +66,7 @@ public sealed class ShopWindowTests
         ShopManager.Ins.GetShop(ShopDefine.SCROLL_STR)!.Cnt = 39;
         TownScreen.Give((MaterialType.Diamond, 1000));
         OpenCastleShop(town);
-        string cell = Shop + WindowParts.SvCont + "/1000/";
+        var cell = Shop + WindowParts.SvCont + "/1000/";
         Assert.Equal(White, town.Driver.GetColor(cell + ShopWindowNode.BuyBtnCnt));
         Assert.False(town.Driver.IsActive(cell + ShopWindowNode.MaxImg));
 
@@ -87,8 +87,8 @@ public sealed class ShopWindowTests
     {
         using var town = new TownScreen("\"ItemShop\":6");
         TownScreen.Give((MaterialType.Diamond, 80), (MaterialType.BraveStone, 5000));
-        float popSpd = BtlManager.Ins.EnPopSpd;
-        long atk = CharaManager.Ins.Chara.Atk;
+        var popSpd = BtlManager.Ins.EnPopSpd;
+        var atk = CharaManager.Ins.Chara.Atk;
 
         OpenCastleShop(town);
         town.Driver.Click(Shop + WindowParts.SvCont + "/1000/" + ShopWindowNode.BuyBtn);

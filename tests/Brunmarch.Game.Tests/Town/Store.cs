@@ -11,7 +11,7 @@ internal static class Store
     /// <summary>The committed text of a save key, as a process killed now would leave it; empty when none.</summary>
     public static string Committed(string key)
     {
-        string? stored = Prefs.GetCommitted(Crypt.Ins.En(key));
+        var stored = Prefs.GetCommitted(Crypt.Ins.En(key));
         return stored == null ? string.Empty : Crypt.Ins.De(stored);
     }
 }

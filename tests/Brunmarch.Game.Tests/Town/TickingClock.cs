@@ -13,7 +13,7 @@ internal sealed class TickingClock(DateTime start) : IClock
     {
         get
         {
-            DateTime read = now;
+            var read = now;
             now += Step;
             return read;
         }

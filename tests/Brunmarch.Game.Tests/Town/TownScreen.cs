@@ -53,8 +53,8 @@ internal sealed class TownScreen : IDisposable
     public (string Ttl, string Msg) TakeOkBox()
     {
         var box = ViewCtrl.GetCanvas().Children.Last(c => c.GameObject.Name == "MessageWindow" && !c.GameObject.IsDestroyed);
-        string ttl = box.Find(WindowParts.Bg + "/" + WindowParts.Ttl)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
-        string msg = box.Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        var ttl = box.Find(WindowParts.Bg + "/" + WindowParts.Ttl)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
+        var msg = box.Find(WindowParts.Bg + "/" + MessageWindowNode.Msg)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Text>()!.Value;
         var ok = box.Find(MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn)!.GameObject.GetComponent<Brunmarch.Engine.Ui.Button>()!;
         Game.Host.Enqueue(ok.Click);
         Game.Host.Step(Driver.FrameDt);

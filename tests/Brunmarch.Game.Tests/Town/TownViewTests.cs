@@ -55,7 +55,7 @@ public sealed class TownViewTests
         // Light effects keep the windows' shakes from drawing, so every scripted draw is the town's.
         SettingManager.Ins.SetLightEff(true);
 
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
             Visit(town, BuildingTypes.Mine);
         }
@@ -93,7 +93,7 @@ public sealed class TownViewTests
         var device = new FakeDevice { IsInternetReachable = false };
         using var town = new TownScreen("\"Mine\":1", services: TestGame.Services(device: device));
 
-        for (int i = 0; i < 201; i++)
+        for (var i = 0; i < 201; i++)
         {
             Visit(town, BuildingTypes.Mine);
         }

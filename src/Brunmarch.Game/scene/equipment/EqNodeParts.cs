@@ -120,13 +120,13 @@ internal static class EqNodeParts
     public static Node List(float y, int cols, int rows, float size, float pitch, bool isEquipTxt = false)
     {
         var cont = Node.Create(WindowParts.Cont).Size(cols * pitch, rows * pitch);
-        for (int r = 0; r < rows; r++)
+        for (var r = 0; r < rows; r++)
         {
             var row = Node.Create("Row" + r.ToString(CultureInfo.InvariantCulture))
                 .At(0f, ((rows - 1) * pitch / 2f) - (r * pitch)).Size(cols * pitch, pitch);
-            for (int c = 0; c < cols; c++)
+            for (var c = 0; c < cols; c++)
             {
-                string no = "Cell" + ((r * cols) + c).ToString(CultureInfo.InvariantCulture);
+                var no = "Cell" + ((r * cols) + c).ToString(CultureInfo.InvariantCulture);
                 row.Add(Cell(no, (-(cols - 1) * pitch / 2f) + (c * pitch), 0f, size, isEquipTxt));
             }
 
@@ -160,7 +160,7 @@ internal static class EqNodeParts
     public static Node Rows(string name, float x, float y, int count, float w = 170f)
     {
         var node = Node.Create(name).At(x, y).Size(count * w, 50f);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             node.Add(Row("Row" + i.ToString(CultureInfo.InvariantCulture), (-(count - 1) * w / 2f) + (i * w), 0f, w));
         }
@@ -173,9 +173,9 @@ internal static class EqNodeParts
     /// </summary>
     public static Node Detail(string name, float x, float y, float w, float h, float pic = 130f, int size = 19, params Node[] more)
     {
-        float line = (h - 10f) / 8f;
-        float textW = w - pic - 30f;
-        float textX = (pic + 20f) / 2f;
+        var line = (h - 10f) / 8f;
+        var textW = w - pic - 30f;
+        var textX = (pic + 20f) / 2f;
         var node = Node.Create(name).At(x, y).Size(w, h)
             .Add(Node.Create(Base).At((-w / 2f) + 10f + (pic / 2f), (h / 2f) - 10f - (pic / 2f)).Size(pic, pic)
                 .Add(
@@ -183,7 +183,7 @@ internal static class EqNodeParts
                     Frame(pic),
                     Pic(LockImg, (-pic / 2f) + 16f, (pic / 2f) - 16f, 30f),
                     Pic(EquipImg, (pic / 2f) - 16f, (pic / 2f) - 16f, 30f)));
-        for (int i = 0; i < DetailTexts.Count; i++)
+        for (var i = 0; i < DetailTexts.Count; i++)
         {
             node.Add(Txt(DetailTexts[i], textX, (h / 2f) - 5f - (line / 2f) - (i * line), textW, line, i == 0 ? size + 3 : size, TextAlign.MiddleLeft));
         }

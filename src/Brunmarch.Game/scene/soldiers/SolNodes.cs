@@ -20,7 +20,7 @@ internal static class SolNodes
     /// </summary>
     public static Node Detail(float y, string baseName, string? equip, (string Skl1, string Skl2, string Ab1, string Ab2) names, params Node[] extra)
     {
-        Node b = Node.Create(baseName).At(-225f, 70f).Size(170f, 170f).With<Image>(i => i.Color = SubPanelColor)
+        var b = Node.Create(baseName).At(-225f, 70f).Size(170f, 170f).With<Image>(i => i.Color = SubPanelColor)
             .Add(Pic(Img, 0f, 0f, 146f), Frame(170f), Pic(LockImg, -66f, 66f, 36f));
         if (baseName == "BaseBtn")
         {

@@ -12,8 +12,8 @@ internal sealed class StackLayout : Component
 
     protected override void Update()
     {
-        float y = Top;
-        foreach (Transform child in Transform.Children)
+        var y = Top;
+        foreach (var child in Transform.Children)
         {
             child.LocalPosition = new Vector3(child.LocalPosition.X, y, child.LocalPosition.Z);
             y -= Step;
