@@ -511,11 +511,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             }
 
             id = Cdm.Ins.BuId;
-            game.OpenFromMenu("SetBuBtn");
-            game.CloudOk(null, "Secret12");
-            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
-            Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
-            game.PressBoxOk();
+            BackUpThroughTheService(game, "Secret12");
 
             Assert.Null(Restore(game, id, "Secret12"));
             Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
@@ -575,11 +571,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
                 : System.Text.RegularExpressions.Regex.Replace(sound, ":(true|false)", ":\"$1\""));
 
             id = Cdm.Ins.BuId;
-            game.OpenFromMenu("SetBuBtn");
-            game.CloudOk(null, "Secret12");
-            GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
-            Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
-            game.PressBoxOk();
+            BackUpThroughTheService(game, "Secret12");
 
             game.Host.Log().Clear();
             Assert.Null(Restore(game, id, "Secret12"));
@@ -660,6 +652,16 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     }
 
     /// <summary>The form a backup posts now.</summary>
+    // Backs the game up under its id through the menu and closes the completion box.
+    private static void BackUpThroughTheService(MainScene game, string pw)
+    {
+        game.OpenFromMenu("SetBuBtn");
+        game.CloudOk(null, pw);
+        GameServiceFixture.RunUntil(game.Host, () => BoxMsg() != null, "the backup's answer");
+        Assert.Equal(Lc.Get(Lk.ClwSaveComp), BoxMsg());
+        game.PressBoxOk();
+    }
+
     private static FakeHttpCall Backup(MainScene game)
     {
         var http = (FakeHttpClient)game.Host.Services.Http;
