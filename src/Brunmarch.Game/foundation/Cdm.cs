@@ -68,6 +68,7 @@ public sealed class Cdm
                 case CDM_EXPLORE_TIME: SaveDataCtrl.SetLong(key, ExploreTime); break;
                 case CDM_EXPLORE_AREA_NO: SaveDataCtrl.SetInt(key, ExploreAreaNo); break;
                 case CDM_IS_EXPLORE: SaveDataCtrl.SetBool(key, IsExplore); break;
+                case CDM_PROHIBITION_VER: SaveDataCtrl.Set(key, WriteVersions(prohibitionVerList)); break;
             }
         });
     }

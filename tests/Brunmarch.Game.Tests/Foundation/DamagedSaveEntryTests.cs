@@ -76,6 +76,7 @@ public class DamagedSaveEntryTests
         { Cdm.CDM_GAME_ID, "abcdefghijklmno" },
         { Cdm.CDM_PLAY_TIME, "-40" },
         { Cdm.CDM_EXPLORE_TIME, "soon" },
+        { Cdm.CDM_PROHIBITION_VER, "not json" },
         { SettingManager.SAVE_BGM_VOL, "99" },
         { SettingManager.SAVE_LIGHT_EFF, "maybe" },
         { StageDefine.SAVE_STAGE_NO, "999" },
