@@ -16,7 +16,8 @@ public sealed class StageManager
         var stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
         var enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
         var maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
-        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo);
+        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo,
+            () => (RecodeManager.Ins.GetCnt(RecodeTypes.MaxClearStage), RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt)));
         loading.StoreMended(key => SaveDataCtrl.SetInt(key, key switch
         {
             StageDefine.SAVE_STAGE_NO => StageNo,
@@ -27,12 +28,37 @@ public sealed class StageManager
 
     /// <summary>
     /// The stored numbers as they load: they are outside input, and a stage without a row or a negative count must
-    /// not reach the battle.
+    /// not reach the battle. A highest stage outside the table is taken from what the rest of the save proves (see
+    /// <see cref="Supported"/>), given the records' highest stage and reincarnation count.
     /// </summary>
-    internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo)
+    internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo,
+        Func<(long MaxClearStage, long ReinCnt)> records)
     {
-        var max = Mend(StageDefine.SAVE_MAX_STAGE_NO, maxStageNo, 1, END_STAGE_NO);
+        var max = maxStageNo;
+        if (max is < 1 or > END_STAGE_NO)
+        {
+            var (record, reinCnt) = records();
+            max = Supported(stageNo, record, reinCnt);
+            SaveFaults.Note(StageDefine.SAVE_MAX_STAGE_NO, $"{maxStageNo} is out of range; {max} is used, as the records and the current stage allow");
+        }
+
         return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);
+    }
+
+    /// <summary>
+    /// The highest stage the save proves. The record of the highest unlocked stage only rises, so before any
+    /// reincarnation it is the highest stage itself; after one it only bounds it, and the current stage is what this
+    /// life has surely unlocked: a guess above that would open stages and reincarnation bonuses not yet earned.
+    /// </summary>
+    private static int Supported(int stageNo, long record, long reinCnt)
+    {
+        var bound = (int)Math.Clamp(record, 1L, END_STAGE_NO);
+        if (reinCnt <= 0L)
+        {
+            return bound;
+        }
+
+        return stageNo >= 1 && stageNo <= bound ? stageNo : 1;
     }
 
     public static StageManager Ins => PerHost<StageManager>.Get(() => new StageManager());

@@ -68,7 +68,7 @@ internal sealed class BackUpData
         var ints = new int[BackUpDefine.IntKeys.Count];
         if (a001 == null
             || !a001.Select((v, i) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out ints[i])).All(ok => ok)
-            || !Mends(SaveFaults.Check(() => ints = LoadInts(ints)), mends))
+            || !Mends(SaveFaults.Check(() => ints = LoadInts(ints, p)), mends))
         {
             return Refuse("A001 is damaged");
         }
@@ -291,8 +291,8 @@ internal sealed class BackUpData
     private static string Text(List<KeyValuePair<string, string>> texts, string key) =>
         texts.FirstOrDefault(t => t.Key == key).Value ?? string.Empty;
 
-    /// <summary>The numbers of A001 as their owners load them.</summary>
-    private static int[] LoadInts(int[] ints)
+    /// <summary>The numbers of A001 as their owners load them; the stage numbers may lean on the records' part.</summary>
+    private static int[] LoadInts(int[] ints, string[] parts)
     {
         var at = BackUpDefine.IntKeys.Select((k, i) => (k, i)).ToDictionary(e => e.k, e => e.i);
         var loaded = (int[])ints.Clone();
@@ -303,8 +303,27 @@ internal sealed class BackUpData
         }
 
         (loaded[at[StageDefine.SAVE_STAGE_NO]], loaded[at[StageDefine.SAVE_ENEMY_CNT]], loaded[at[StageDefine.SAVE_MAX_STAGE_NO]]) =
-            StageManager.Stored(ints[at[StageDefine.SAVE_STAGE_NO]], ints[at[StageDefine.SAVE_ENEMY_CNT]], ints[at[StageDefine.SAVE_MAX_STAGE_NO]]);
+            StageManager.Stored(ints[at[StageDefine.SAVE_STAGE_NO]], ints[at[StageDefine.SAVE_ENEMY_CNT]], ints[at[StageDefine.SAVE_MAX_STAGE_NO]],
+                () => Records(parts));
         return loaded;
+    }
+
+    /// <summary>The records' highest stage and reincarnation count as the backup carries them; a damaged part (which
+    /// refuses or mends the restore on its own) reads as none.</summary>
+    private static (long MaxClearStage, long ReinCnt) Records(string[] parts)
+    {
+        var field = BackUpDefine.TextParts.Select((t, i) => (t.Value, i)).First(t => t.Value == RecodeDefine.SAVE_RECODE_LIST).i;
+        var part = parts[FirstTextPart + field];
+        var text = part.Length == 0 ? string.Empty : De(part) ?? string.Empty;
+        var cnts = new Dictionary<RecodeTypes, long>();
+        SaveFaults.Check(() =>
+        {
+            foreach (var (type, cnt) in RecodeManager.ReadCnts(text))
+            {
+                cnts[type] = cnt;
+            }
+        });
+        return (cnts.GetValueOrDefault(RecodeTypes.MaxClearStage), cnts.GetValueOrDefault(RecodeTypes.ReinCnt));
     }
 
     /// <summary>

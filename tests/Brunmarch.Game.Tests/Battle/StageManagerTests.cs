@@ -22,7 +22,7 @@ public class StageManagerTests
     // Stored numbers outside the table are brought back into it, each with a log line.
     [Theory]
     [InlineData(0, -3, 0, 1, 0, 1)]
-    [InlineData(90, 5, 120, 76, 5, 76)]
+    [InlineData(90, 5, 120, 1, 5, 1)]
     [InlineData(30, 12, 10, 10, 12, 10)]
     [InlineData(7, 3, 9, 7, 3, 9)]
     [InlineData(-5, 2147483647, 76, 1, 2147483647, 76)]
@@ -39,6 +39,39 @@ public class StageManagerTests
         Assert.Equal((wantStage, wantCnt, wantMax), (sm.StageNo, sm.EnemyCnt, sm.MaxStageNo));
         var mended = (stage != wantStage ? 1 : 0) + (cnt != wantCnt ? 1 : 0) + (max != wantMax ? 1 : 0);
         Assert.Equal(mended, host.Log().Lines.Count);
+    }
+
+    // A damaged highest stage takes what the records and the current stage prove: the record itself before any
+    // reincarnation, the current stage after one; never more stages than were unlocked.
+    [Theory]
+    [InlineData(99999, 12, 31L, 0L, 31, 12)]
+    [InlineData(99999, 12, 76L, 2L, 12, 12)]
+    [InlineData(99999, 1, 0L, 0L, 1, 1)]
+    [InlineData(99999, 3, 500L, 0L, 76, 3)]
+    [InlineData(99999, 99, 40L, 1L, 1, 1)]
+    [InlineData(-7, 5, 20L, 0L, 20, 5)]
+    public void ADamagedHighestStageIsMendedToWhatTheRestOfTheSaveProvesAndStoredBack(int max, int stage, long record, long rein,
+        int wantMax, int wantStage)
+    {
+        var services = TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, stage);
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, max);
+            RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, record);
+            RecodeManager.Ins.SetCnt(RecodeTypes.ReinCnt, rein);
+        });
+
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
+        }
+
+        ((CaptureLogSink)services.Log).Clear();
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal(wantMax, StageManager.Ins.MaxStageNo);
+            Assert.Empty(((CaptureLogSink)services.Log).Lines);
+        }
     }
 
     [Theory]

@@ -474,6 +474,36 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         }
     }
 
+    // A backup whose highest stage went bad: the restore takes what its records prove, as a start would, rather than
+    // opening every stage.
+    [Theory]
+    [InlineData(0L, 31)]
+    [InlineData(1L, 12)]
+    public void ARestoredBackupWithADamagedHighestStageOpensOnlyWhatItsRecordsProve(long rein, int wantMax)
+    {
+        var services = TestGame.Services();
+        using (var game = new MainScene(services, () =>
+        {
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, "{\"Name\":\"Olaf\"}");
+            SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, 12);
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 31);
+        }))
+        {
+            RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 31);
+            RecodeManager.Ins.SetCnt(RecodeTypes.ReinCnt, rein);
+            var reply = Reply(Backup(game), (name, v) => name != "A001" ? v : Damaged(name, v, "6=99999"));
+            ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
+
+            Assert.Null(Restore(game, Cdm.Ins.BuId, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+
+        using (new MainScene(services))
+        {
+            Assert.Equal((wantMax, 12), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
+        }
+    }
+
     // When the damage reached the store: before the game started (its owners mend it at load and store it back), or
     // behind the owners' backs while it runs (the backup then carries it, and the restore mends it).
     [Theory]
