@@ -155,6 +155,76 @@ public sealed class ProgramProcessTests
         }
     }
 
+    // The disk fills while the game runs: the play since then cannot be saved, the log says what is lost, and the exit
+    // code tells a script or a service manager so.
+    [MountFact]
+    public async Task AProgramThatClosesWithUnsavedPlayExitsWithItsOwnCode()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-full-").FullName;
+        var program = Start("--port", "0", "--data", data, "--no-service");
+        var start = new ProcessStartInfo("unshare")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { "--mount", "--propagation", "private", "sh", "-c", "mount -t tmpfs -o size=4m tmpfs \"$D\" && exec \"$@\"", "sh" },
+        };
+        start.Environment["D"] = data;
+        start.ArgumentList.Add(program.FileName);
+        foreach (var arg in program.ArgumentList)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = new Process { StartInfo = start };
+        var lines = new List<string>();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                }
+            }
+        };
+        try
+        {
+            process.Start();
+            process.BeginOutputReadLine();
+            var errors = process.StandardError.ReadToEndAsync();
+            await ReachedAsync(process, () => Printed(lines, "Brunmarch is running"));
+
+            // The game's own mount namespace holds the small disk; fill it from there.
+            using (var fill = Process.Start(new ProcessStartInfo("nsenter")
+            {
+                ArgumentList = { "-t", process.Id.ToString(CultureInfo.InvariantCulture), "-m", "--", "sh", "-c", "cat /dev/zero > \"$D/fill\"; true" },
+                Environment = { ["D"] = data },
+                RedirectStandardError = true,
+            })!)
+            {
+                await fill.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            }
+
+            await ReachedAsync(process, () => lines.ToArray().Any(l => l.Contains(" cannot save", StringComparison.Ordinal)));
+            Assert.Equal(0, Kill(process.Id, SigTerm));
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.Contains(lines.ToArray(), l => l.Contains(" closes unsaved (", StringComparison.Ordinal));
+            Assert.Equal(5, process.ExitCode);
+            Assert.Equal(string.Empty, await errors);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [ImmutableFileTheory]
     [InlineData("prefs.db", "its save ")]
     [InlineData("brunmarch.lock", "this user may not open its lock file brunmarch.lock")]

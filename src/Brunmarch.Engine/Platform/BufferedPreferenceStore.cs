@@ -28,6 +28,9 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// <summary>Why the last commit failed, while the writes wait for a flush that works; null when saving works.</summary>
     public string? FlushFailure { get; private set; }
 
+    /// <summary>True once closing found writes the storage refused: the play since the last commit is lost.</summary>
+    public bool ClosedUnsaved { get; private set; }
+
     public bool InBatch
     {
         get
@@ -219,6 +222,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         var (deleteAll, writes) = batches.Count == 0 ? (clearAll, pending) : (batches.Last().ClearAll, batches.Last().Pending);
         if ((deleteAll || writes.Count > 0) && CommitQuietly(deleteAll, writes) is { } failure)
         {
+            ClosedUnsaved = true;
             var minutes = TimeSpan.FromMilliseconds(Environment.TickCount64 - lastCommitTicks).TotalMinutes;
             Report(LogLevel.Error, string.Create(CultureInfo.InvariantCulture,
                 $"Preference store {Name} closes unsaved ({failure}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));

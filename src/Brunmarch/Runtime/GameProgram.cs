@@ -203,6 +203,9 @@ public sealed class GameProgram : IAsyncDisposable
         }
     }
 
+    /// <summary>True once the stop found play the disk would not take: the log line names what was lost.</summary>
+    public bool ClosedUnsaved => prefs.ClosedUnsaved;
+
     public async ValueTask DisposeAsync() => await StopAsync();
 
     private static Task Dispose(IDisposable part)

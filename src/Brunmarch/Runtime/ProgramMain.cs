@@ -12,6 +12,7 @@ public static class ProgramMain
     public const int ExitPortInUse = 3;
     public const int ExitFailed = 1;
     public const int ExitDataFolder = 4;
+    public const int ExitUnsaved = 5;
 
     public static async Task<int> RunAsync(string[] args, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors)
     {
@@ -117,6 +118,11 @@ public static class ProgramMain
     private static async Task<int> StoppedAsync(GameProgram program)
     {
         await program.StopAsync();
+        if (program.ClosedUnsaved)
+        {
+            return ExitUnsaved;
+        }
+
         return program.Loop.Ended.IsFaulted ? ExitFailed : 0;
     }
 }
