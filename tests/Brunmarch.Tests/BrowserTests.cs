@@ -82,6 +82,10 @@ public sealed class BrowserTests
         await second.GotoAsync(program.Address);
         await Expect(second.Locator("#msg")).ToContainTextAsync(new System.Text.RegularExpressions.Regex("別のタブかウィンドウで開かれています|已在另一个标签页或窗口中打开"));
         await Expect(page.Locator("#msg")).ToBeHiddenAsync();
+
+        // Its two sentences stand on two lines, as the text breaks them: what the page renders keeps the break.
+        var shown = await second.Locator("#msg").EvaluateAsync<string>("e => e.innerText");
+        Assert.Equal(2, shown.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     // A tab turned away asks again by itself: once the other tab has gone, it shows the game without a reload.
