@@ -13,9 +13,6 @@ namespace Brunmarch.Tests;
 /// number stands as outlined text on no plate.</summary>
 public sealed class BattleLookBrowserTests
 {
-    private const string Curtain = "Canvas/BattleView/Curtain";
-    private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
-
     [ChromiumTheory]
     [InlineData("ja")]
     [InlineData("zh-CN")]
@@ -27,48 +24,11 @@ public sealed class BattleLookBrowserTests
         await Expect(page.Locator("[data-path='Canvas/CommonView/CharaBtn']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
         Directory.CreateDirectory(BrowserTests.ArtifactFolder);
 
-        // A king who holds the last area for a while, with ten soldiers placed.
-        await program.OnGame(() =>
-        {
-            PrologueWindow.Ins.CloseWindow();
-            var cm = CharaManager.Ins;
-            cm.SetName("Alric");
-            cm.Chara.Str = 60000L;
-            cm.Chara.Vit = 90000L;
-            Common.Ins.UpdateChara();
-            cm.SetHp(long.MaxValue / 4);
-            SaveDataCtrl.Batch(() =>
-            {
-                for (var slot = 0; slot < 10; slot++)
-                {
-                    SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
-                }
-            });
-            return 0;
-        });
+        await BattleInBrowser.StrongKingAsync(program);
 
         foreach (var stage in (int[])[1, 3, 71])
         {
-            await program.OnGame(() =>
-            {
-                // As the area list starts a stage.
-                StageSelectWindow.Ins.OpenStage((((stage - 1) / 5) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ((stage - 1) % 5) + 1);
-                return 0;
-            });
-            // The battle's help comes at the first battle, and the curtain of the opening then rises.
-            var ok = page.Locator("[data-path='Canvas/MessageWindow/Bg/Ok/OkBtn']");
-            var curtain = page.Locator($"[data-path='{Curtain}']");
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
-            {
-                Assert.True(DateTime.UtcNow < until, "The battle of stage " + stage + " did not open.");
-                if (await ok.IsVisibleAsync())
-                {
-                    await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
-                }
-
-                await page.WaitForTimeoutAsync(100);
-            }
+            await BattleInBrowser.OpenStageAsync(program, page, stage);
 
             // A strike, a heal, a critical number and a gain at once, so that one picture shows them all.
             var shot = $"battle-stage{stage}-{lang}";

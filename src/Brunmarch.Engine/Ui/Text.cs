@@ -7,6 +7,7 @@ public sealed class Text : Component
     private Color32 color = new(50, 50, 50, 255);
     private int fontSize = 24;
     private TextAlign alignment = TextAlign.MiddleCenter;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
 
     /// <summary>The shown text.</summary>
     public string Value
@@ -34,5 +35,13 @@ public sealed class Text : Component
     {
         get => alignment;
         set => SetShown(ref alignment, value);
+    }
+
+    /// <summary>Whether a line too wide for the rectangle wraps (the default) or overflows it sideways, from where the
+    /// alignment puts it.</summary>
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => SetShown(ref horizontalOverflow, value);
     }
 }

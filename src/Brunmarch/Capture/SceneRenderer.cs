@@ -62,7 +62,7 @@ public sealed class SceneRenderer(SpriteFiles sprites)
 
         if (n.Text is { } txt)
         {
-            texts.Draw(canvas, rect, txt.Value, txt.FontSize, txt.Align, ToSk(txt.Color, dim));
+            texts.Draw(canvas, rect, txt.Value, txt.FontSize, txt.Align, ToSk(txt.Color, dim), txt.Overflow);
         }
 
         ControlPainter.Draw(canvas, rect, n, texts);

@@ -2,14 +2,14 @@ using SkiaSharp;
 
 namespace Brunmarch.Capture;
 
-/// <summary>Draws wrapped, aligned text, with a typeface that has the glyphs (Japanese and Chinese included); a light
+/// <summary>Draws wrapped (or overflowing), aligned text, with a typeface that has the glyphs (Japanese and Chinese included); a light
 /// text gets a dark outline, as on the page, so it reads over a bright picture.</summary>
 internal sealed class TextPainter
 {
     private readonly SKTypeface latin = SKTypeface.FromFamilyName("Noto Sans") ?? SKTypeface.Default;
     private readonly Dictionary<int, SKTypeface> byChar = [];
 
-    public void Draw(SKCanvas canvas, SKRect rect, string text, int fontSize, string align, SKColor color)
+    public void Draw(SKCanvas canvas, SKRect rect, string text, int fontSize, string align, SKColor color, bool overflow = false)
     {
         if (text.Length == 0)
         {
@@ -25,7 +25,7 @@ internal sealed class TextPainter
                 StrokeWidth = Math.Max(1.5f, font.Size * 0.1f), StrokeJoin = SKStrokeJoin.Round,
             }
             : null;
-        var lines = Wrap(text, font, rect.Width);
+        var lines = Wrap(text, font, overflow ? float.PositiveInfinity : rect.Width);
         var lineHeight = font.Size * 1.2f;
         var total = lineHeight * lines.Count;
         var top = align.Length > 1 && align[1] == 't' ? rect.Top

@@ -177,6 +177,12 @@ internal static class NodeWriter
 
         Number(w, Wire.FontSize, txt.FontSize, was?.FontSize);
         Str(w, Wire.Align, txt.Align, was?.Align);
+
+        // Nearly every text wraps: only a text that overflows, or stopped doing so, says it.
+        if (txt.Overflow != (was?.Overflow ?? false))
+        {
+            w.WriteNumber(Wire.Overflow, txt.Overflow ? 1 : 0);
+        }
     }
 
     private static void WriteSlider(Utf8JsonWriter w, SliderState sld, SliderState? was)

@@ -47,6 +47,7 @@ public static class Wire
     public const string Value = "v";
     public const string FontSize = "fs";
     public const string Align = "al";
+    public const string Overflow = "ov";
     public const string Interactable = "it";
     public const string On = "on";
     public const string Min = "mn";

@@ -39,10 +39,21 @@ internal static class InputApplier
             case PageMessageKind.EndEdit when go.GetComponent<InputField>() is { } field:
                 field.SubmitText(m.Text);
                 break;
+            // A bar that only shows a value (HP, say) is a slider the player may not move: say that, not "no widget".
+            case PageMessageKind.Slider or PageMessageKind.Toggle or PageMessageKind.Dropdown when WidgetOf(go, m.Kind) is { } widget:
+                return $"{m.Kind} for '{go.Name}': the {m.Kind.ToString().ToLowerInvariant()} takes no input "
+                    + (widget.Interactable ? "while it is disabled or hidden" : "(not interactable: it only shows a value)");
             default:
                 return $"{m.Kind} for '{go.Name}': the object has no such widget";
         }
 
         return null;
     }
+
+    private static Selectable? WidgetOf(GameObject go, PageMessageKind kind) => kind switch
+    {
+        PageMessageKind.Slider => go.GetComponent<Slider>(),
+        PageMessageKind.Toggle => go.GetComponent<Toggle>(),
+        _ => go.GetComponent<Dropdown>(),
+    };
 }

@@ -200,7 +200,7 @@ public sealed class SceneReader
             Animated = go.GetComponent<FrameAnimator>() is { Enabled: true },
             Image = ReadImage(go),
             Text = go.GetComponent<Text>() is { Enabled: true } text
-                ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment))
+                ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment), text.HorizontalOverflow == HorizontalWrapMode.Overflow)
                 : null,
             Button = go.GetComponent<Button>() is { } button ? new ButtonState(button.Interactable && button.Enabled) : null,
             Slider = go.GetComponent<Slider>() is { } s

@@ -437,6 +437,7 @@ function drawImage(n, img) {
 }
 
 const H_ALIGN = { l: "left", c: "center", r: "right" };
+const OVER_ALIGN = { l: "flex-start", c: "center", r: "flex-end" };
 const V_ALIGN = { t: "flex-start", m: "center", b: "flex-end" };
 
 // A text is the box's own text node, laid out by the box.
@@ -460,6 +461,10 @@ function drawText(n, txt) {
   put(n, st, "fontSize", txt[K.FontSize] + "px");
   put(n, st, "textAlign", H_ALIGN[al[0]] || "center");
   put(n, st, "justifyContent", V_ALIGN[al[1]] || "center");
+  // A text that overflows keeps one line, placed by its alignment and running past the box's sides.
+  const ov = !!txt[K.Overflow];
+  if (n.ov !== ov) { n.ov = ov; el.classList.toggle("ov", ov); }
+  put(n, st, "alignItems", ov ? OVER_ALIGN[al[0]] || "center" : "");
 }
 
 // Writes a style property of the box only when its value changes: a fading text changes its colour alone.
@@ -533,7 +538,8 @@ function syncControl(n) {
     c.max = sld[K.Max];
     c.step = sld[K.WholeNumbers] ? "1" : "any";
     if (parseFloat(c.value) !== sld[K.Value]) c.value = sld[K.Value];
-    c.disabled = !sld[K.Interactable];
+    // A slider the player may not move is a bar that shows a value: out of reach of pointer and keyboard, drawn as it is.
+    c.inert = !sld[K.Interactable];
   } else if (tgl) {
     c.checked = !!tgl[K.On];
     c.disabled = !tgl[K.Interactable];

@@ -53,7 +53,7 @@ internal static class BtlLook
     /// stays enabled and a transparent cover over it keeps the player's hands off it.
     /// </summary>
     public static Node Bar(string name, float x, float y, float w, float h) =>
-        Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f)
+        Node.Create(name).At(x, y).Size(w, h).Slider(0f, 1f, false, 1f).Set<Slider>(s => s.Interactable = false)
             .Add(Node.Create("Cover").Size(w, h).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)));
 
     /// <summary>A battle effect: its picture (a slash, a burst, a ring or sparkles, by the kind of effect) in its
@@ -85,9 +85,14 @@ internal static class BtlLook
                 .Set<Text>(t => t.Color = color))
             .Build();
 
-    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number.</summary>
+    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number: one line, centred, however long
+    /// it grows (a late critical runs past its box on both sides rather than breaking).</summary>
     public static Node Number(string name, float w, float h, int size, Color32 color) =>
-        Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
+        Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t =>
+        {
+            t.Color = color;
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        });
 
     /// <summary>
     /// A damage number: its text "Dmg" (or a fixed word) in its light colour, which the page outlines so it reads over

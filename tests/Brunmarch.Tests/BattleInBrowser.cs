@@ -1,0 +1,58 @@
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
+using Microsoft.Playwright;
+
+namespace Brunmarch.Tests;
+
+/// <summary>Steps of the browser tests that fight: a strong king past the prologue, and a stage opened from the area list.</summary>
+internal static class BattleInBrowser
+{
+    public const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
+    private const string Curtain = "Canvas/BattleView/Curtain";
+    private const string HelpOk = "Canvas/MessageWindow/Bg/Ok/OkBtn";
+
+    /// <summary>A king who holds the last area for a while, with ten soldiers placed.</summary>
+    public static Task StrongKingAsync(RunningProgram program) => program.OnGame(() =>
+    {
+        PrologueWindow.Ins.CloseWindow();
+        var cm = CharaManager.Ins;
+        cm.SetName("Alric");
+        cm.Chara.Str = 60000L;
+        cm.Chara.Vit = 90000L;
+        Common.Ins.UpdateChara();
+        cm.SetHp(long.MaxValue / 4);
+        SaveDataCtrl.Batch(() =>
+        {
+            for (var slot = 0; slot < 10; slot++)
+            {
+                SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+            }
+        });
+        return 0;
+    });
+
+    /// <summary>Opens the stage as the area list does, and waits past the first battle's help and the opening curtain.</summary>
+    public static async Task OpenStageAsync(RunningProgram program, IPage page, int stage)
+    {
+        await program.OnGame(() =>
+        {
+            StageSelectWindow.Ins.OpenStage((((stage - 1) / 5) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ((stage - 1) % 5) + 1);
+            return 0;
+        });
+        var ok = page.Locator($"[data-path='{HelpOk}']");
+        var curtain = page.Locator($"[data-path='{Curtain}']");
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
+        {
+            Assert.True(DateTime.UtcNow < until, "The battle of stage " + stage + " did not open.");
+            if (await ok.IsVisibleAsync())
+            {
+                await page.Tap(HelpOk);
+            }
+
+            await page.WaitForTimeoutAsync(100);
+        }
+    }
+}
