@@ -205,6 +205,92 @@ public sealed class ProgramAudioTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // A page that reconnects while its tab is hidden is sent nothing until it shows; then the scene it gets carries
+    // the music that was playing all along. The game thread waits while the page reconnects, so the page's word that
+    // it is hidden comes before the game's first frame for it; a try where the page still got the scene while hidden
+    // (its word came late) tells nothing and goes again.
+    [ChromiumFact]
+    public async Task APageThatReconnectsWhileHiddenGetsTheMusicOnceItShows()
+    {
+        await using var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var audio = Path.Combine(program.Folder, "content", "Audio");
+        Directory.CreateDirectory(audio);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        host.Enqueue(() =>
+        {
+            var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+        });
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1");
+        await page.EvaluateAsync(
+            """
+            () => {
+              window.scenes = { hidden: 0, shown: 0 };
+              const receiveOne = take;
+              take = (m) => {
+                if (m[K.Type] === K.Full) window.scenes[document.hidden ? "hidden" : "shown"]++;
+                receiveOne(m);
+              };
+            }
+            """);
+
+        for (var attempt = 0; ; attempt++)
+        {
+            Assert.True(attempt < 5, "the page's word that it is hidden came after the game's first frame for it in every try");
+            using var gate = new ManualResetEventSlim();
+            var held = new TaskCompletionSource();
+            host.Enqueue(() =>
+            {
+                held.SetResult();
+                gate.Wait(TimeSpan.FromSeconds(20));
+            });
+            await held.Task.WaitAsync(Wait);
+            await page.EvaluateAsync(
+                """
+                () => {
+                  window.scenes = { hidden: 0, shown: 0 };
+                  Object.defineProperty(document, "hidden", { configurable: true, get: () => true });
+                  document.dispatchEvent(new Event("visibilitychange"));
+                  ws.close();
+                }
+                """);
+            await page.WaitForFunctionAsync("() => ws.readyState === WebSocket.OPEN && sent >= 2");
+            gate.Set();
+            await Brunmarch.Tests.Wait.Until(() => host.IsPaused, "the game to take the page as hidden");
+            var from = host.FrameCount;
+            await Brunmarch.Tests.Wait.Until(() => host.FrameCount > from + 5, "five frames to pass");
+
+            var gotWhileHidden = await page.EvaluateAsync<int>("() => window.scenes.hidden");
+            await page.EvaluateAsync(
+                """
+                () => {
+                  Object.defineProperty(document, "hidden", { configurable: true, get: () => false });
+                  document.dispatchEvent(new Event("visibilitychange"));
+                }
+                """);
+            await page.WaitForFunctionAsync("() => window.scenes.hidden + window.scenes.shown > 0");
+            if (gotWhileHidden == 0)
+            {
+                break;
+            }
+        }
+
+        await FramesPass(host, page);
+        Assert.Equal("""[{"clip":"Audio/BgmTown","volume":1,"rate":1}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+    }
+
     // A few frames go out to the page, and the page has dealt with what came before a round trip of its own.
     private static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
     {

@@ -14,7 +14,8 @@ public sealed class AudioPublisher
     private Dictionary<int, MusicState> spare = [];
     private int lastId;
 
-    /// <summary>The next frame tells the page every source that plays (a page connected).</summary>
+    /// <summary>The next frame tells the page every source that plays (a page connected, or the last frame never
+    /// reached it).</summary>
     public void Restart() => sent.Clear();
 
     public AudioFrame Next(EngineHost host)

@@ -210,6 +210,12 @@ public sealed class GameLoop : IGameLink
         {
             player.Send(message);
         }
+        else if (!sound.IsEmpty)
+        {
+            // A hidden page that never had the scene gets no sound either: what plays must come with the scene once
+            // it shows, so this frame's sound does not count as told.
+            audio.Restart();
+        }
 
         if (!hidden)
         {
