@@ -7,7 +7,10 @@ using Brunmarch.Engine.Platform;
 //   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
 // and, on a small or read-only disk, reporting on stdout and ending by itself:
 //   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
-//   refused PATH N       on a disk filled up: a trial write, a batch of N bytes that must commit, closing unsaved
+//   refused PATH N       on a disk filled up: a trial write of N bytes, a batch of N bytes that must commit, closing
+//                        unsaved
+//   nearly-full PATH N   with 64 KiB, 1.5 MiB and 3 MiB left: trials of 4 KiB and of N bytes, and a batch of N
+//                        bytes after a trial of N that passed
 //   seed PATH 0          stores a=1 and closes the store
 //   open PATH 0          opens the store and says what came of it
 var mode = args[0];
@@ -68,7 +71,7 @@ switch (mode)
     case "refused":
         store.SetString("a", "1");
         store.Flush();
-        Console.WriteLine($"trial on room={store.CanCommit(out _)}");
+        Console.WriteLine($"trial on room={store.CanCommit(0, out _)}");
         var filler = Path.Combine(Path.GetDirectoryName(path)!, "filler");
         try
         {
@@ -84,16 +87,41 @@ switch (mode)
         {
         }
 
-        Console.WriteLine($"trial on a full disk={store.CanCommit(out _)}");
+        // The room the first trial found stays in the store's files: a trial larger than that meets the full disk.
+        Console.WriteLine($"trial on a full disk={store.CanCommit(count, out _)}");
         var committed = store.TryBatch(() => store.SetString("big", new string('x', count)), out var why);
         Console.WriteLine($"big batch committed={committed} said={why.Length > 0} a={store.GetString("a")} big={store.HasKey("big")}");
-        store.SetString("b", "2");
+        store.SetString("b", new string('y', 1 << 16));
         store.Flush();
         store.Dispose();
         File.Delete(filler);
         using (var reopened = new SqlitePreferenceStore(path, log))
         {
             Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.HasKey("b")} big={reopened.HasKey("big")}");
+        }
+
+        WriteLog();
+        break;
+    case "nearly-full":
+        store.Dispose();
+        foreach (var free in (int[])[64 << 10, 1536 << 10, 3 << 20])
+        {
+            var db = path + "-" + Number(free);
+            using (var small = new SqlitePreferenceStore(db, log))
+            {
+                small.SetString("a", "1");
+                small.Flush();
+                var left = FillLeaving(free);
+                var trial = small.CanCommit(4096, out _);
+                var large = small.CanCommit(count, out _);
+                var written = large && small.TryBatch(() => small.SetString("big", new string('x', count)), out _);
+                Console.WriteLine($"{free >> 10} KiB left: trial of 4 KiB={trial} of {count}={large} batch after it={written} left={left >> 10} KiB");
+            }
+
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!))
+            {
+                File.Delete(file);
+            }
         }
 
         WriteLog();
@@ -158,6 +186,29 @@ void WaitForTheKill()
     Console.Out.Flush();
     Thread.Sleep(Timeout.Infinite);
     GC.KeepAlive(store);
+}
+
+// Fills the disk of the store's folder, then gives back as many bytes as asked; says how many the disk has free then.
+long FillLeaving(int free)
+{
+    var filler = Path.Combine(Path.GetDirectoryName(path)!, "filler");
+    using var fill = new FileStream(filler, FileMode.Create);
+    var block = new byte[4096];
+    try
+    {
+        while (true)
+        {
+            fill.Write(block);
+            fill.Flush(true);
+        }
+    }
+    catch (IOException)
+    {
+    }
+
+    fill.SetLength(Math.Max(0, fill.Length - free));
+    fill.Flush(true);
+    return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
 }
 
 static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -156,7 +156,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
-    public bool CanCommit(out string failure)
+    public bool CanCommit(int bytes, out string failure)
     {
         lock (Gate)
         {
@@ -167,8 +167,9 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             }
 
             // The probe really changes a row, since a commit that changes nothing may not touch the disk at all.
-            var probe = new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = new string('p', ProbeLength) };
-            failure = CommitQuietly(false, probe) ?? CommitQuietly(false, new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = null }) ?? string.Empty;
+            var probe = new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = new string('p', Math.Max(bytes, ProbeLength)) };
+            failure = CommitQuietly(false, probe) ?? CommitQuietly(false, new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = null })
+                ?? KeepQuietly() ?? string.Empty;
             return failure.Length == 0;
         }
     }
@@ -215,6 +216,12 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// storage refuses. <paramref name="deleteAll"/> empties the storage first.</summary>
     protected abstract void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes);
 
+    /// <summary>After a trial write: settles the storage so the room the trial took stays for the next commit; an
+    /// <see cref="IOException"/> when the storage refuses.</summary>
+    protected virtual void KeepRoom()
+    {
+    }
+
     /// <summary>Commits what a kill now would be allowed to keep: inside a batch, only what came before it. For closing
     /// the store; call it under <see cref="Gate"/>.</summary>
     protected void CommitBeforeClosing()
@@ -254,6 +261,19 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
 
         return null;
+    }
+
+    private string? KeepQuietly()
+    {
+        try
+        {
+            KeepRoom();
+            return null;
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
     }
 
     private void TryCommit(bool deleteAll, Dictionary<string, string?> writes)

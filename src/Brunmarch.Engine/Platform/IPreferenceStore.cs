@@ -30,9 +30,10 @@ public interface IPreferenceStore
     /// earlier writes still wait), <paramref name="failure"/> says why and nothing is logged. Not inside a batch.</summary>
     bool TryBatch(Action action, out string failure);
 
-    /// <summary>A trial write: commits a small entry and removes it again, leaving the waiting writes as they are.
-    /// False, with the reason and nothing logged, when the disk refuses. Not inside a batch.</summary>
-    bool CanCommit(out string failure);
+    /// <summary>A trial write: commits an entry of <paramref name="bytes"/> (4 KiB at least) and removes it again,
+    /// leaving the waiting writes as they are, so a commit of that size that follows finds the room it needs. False,
+    /// with the reason and nothing logged, when the disk refuses. Not inside a batch.</summary>
+    bool CanCommit(int bytes, out string failure);
 
     /// <summary>True while a batch runs.</summary>
     bool InBatch { get; }

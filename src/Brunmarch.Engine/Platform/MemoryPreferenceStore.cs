@@ -24,6 +24,9 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
     /// <summary>While set, every commit fails with this reason, as on a full disk or a read-only folder.</summary>
     public string? FailFlushes { get; set; }
 
+    /// <summary>While set, a commit that writes more characters than this fails, as on a nearly full disk.</summary>
+    public int? Room { get; set; }
+
     /// <summary>The keys reads see, for tests that inspect what was written.</summary>
     public IReadOnlyCollection<string> Keys
     {
@@ -54,6 +57,11 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
         if (FailFlushes != null)
         {
             throw new IOException(FailFlushes);
+        }
+
+        if (Room is { } room && writes.Sum(w => w.Key.Length + (w.Value?.Length ?? 0)) > room)
+        {
+            throw new IOException("No space left on device");
         }
 
         if (deleteAll)

@@ -141,6 +141,26 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
+    // The trial's pages go into the file, where they stay as free pages, and the log starts again from its beginning:
+    // the next commit then writes into the room the trial took, rather than after it.
+    protected override void KeepRoom()
+    {
+        try
+        {
+            using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+            using var reader = checkpoint.ExecuteReader();
+            if (reader.Read() && reader.GetInt64(0) != 0)
+            {
+                throw new IOException("the log could not be written back to the file");
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
+
     private static SqliteConnection Open(string path)
     {
         var builder = new SqliteConnectionStringBuilder

@@ -506,4 +506,5 @@ public enum Lk
     Rein3_12 = 502,
     Rein3_13 = 503,
     Achive = 504,
+    ClwErrStore = 505,
 }

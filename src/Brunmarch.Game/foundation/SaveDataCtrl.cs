@@ -62,8 +62,9 @@ public static class SaveDataCtrl
     /// none of its writes stand.</summary>
     public static bool TryBatch(Action action, out string failure) => Prefs.TryBatch(action, out failure);
 
-    /// <summary>A trial write: false, with the disk's reason, when nothing could be stored now.</summary>
-    public static bool CanStore(out string failure) => Prefs.CanCommit(out failure);
+    /// <summary>A trial write of <paramref name="bytes"/>: false, with the disk's reason, when a save that large could
+    /// not be stored now.</summary>
+    public static bool CanStore(int bytes, out string failure) => Prefs.CanCommit(bytes, out failure);
 
     public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
 

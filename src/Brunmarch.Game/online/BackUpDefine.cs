@@ -12,6 +12,10 @@ public static class BackUpDefine
     /// <summary>The field whose save text goes compressed rather than enciphered.</summary>
     public const string EQ_FIELD = "A012";
 
+    /// <summary>What a restore may write to the save at most: the largest real save (3,000 pieces of equipment and 200
+    /// soldiers) writes 0.94 MiB of enciphered texts. A restore proves the room before it fetches.</summary>
+    public const int RESTORE_ROOM = 1 << 20;
+
     /// <summary>The reserved field: a backup sends the enciphered empty text, a restore skips it.</summary>
     public const string RESERVED_FIELD = "A024";
 

@@ -12,8 +12,8 @@ namespace Brunmarch.Game.Online;
 /// <summary>
 /// Backs the save up under the backup id and a password, or restores a backup: the restore checks the whole reply,
 /// writes every key in one batch, and once that batch is on disk stops the game under a cover until the player
-/// confirms and the app quits. A store that cannot write is found before the backup is fetched, since every fetch
-/// spends one of the backup's few.
+/// confirms and the app quits. A store without room for the largest restore is found before the backup is fetched,
+/// since every fetch spends one of the backup's few, and is said as such, not as a network fault.
 /// </summary>
 public sealed class CloudWindow : Window
 {
@@ -125,10 +125,10 @@ public sealed class CloudWindow : Window
             return;
         }
 
-        if (!SaveDataCtrl.CanStore(out var failure))
+        if (!SaveDataCtrl.CanStore(BackUpDefine.RESTORE_ROOM, out var failure))
         {
             Debug.LogWarning("Restore not fetched: the save cannot be written (" + failure + ").");
-            SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+            SetErrMsg(Lc.Get(Lk.ClwErrStore));
             return;
         }
 
@@ -169,7 +169,7 @@ public sealed class CloudWindow : Window
         if (!data.Write(out var failure))
         {
             Debug.LogWarning("Restore not written, the game goes on with the current save: the disk refused it (" + failure + ").");
-            SetErrMsg(Lc.Get(Lk.MW_MSG_CNCT_ERR2));
+            SetErrMsg(Lc.Get(Lk.ClwErrStore));
             return;
         }
 

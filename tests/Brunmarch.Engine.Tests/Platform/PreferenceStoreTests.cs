@@ -256,14 +256,14 @@ public sealed class PreferenceStoreTests : IDisposable
         var log = new CaptureLogSink();
         var store = new MemoryPreferenceStore(log);
         store.SetString("a", "1");
-        Assert.True(store.CanCommit(out var none));
+        Assert.True(store.CanCommit(0, out var none));
         Assert.Equal(string.Empty, none);
         Assert.Equal("1", store.GetString("a"));
         Assert.Null(store.GetCommitted("a"));
 
         store.FailFlushes = "No space left on device";
         store.SetString("a", "waiting");
-        Assert.False(store.CanCommit(out var trial));
+        Assert.False(store.CanCommit(0, out var trial));
         Assert.False(store.TryBatch(() => store.SetString("a", "batch"), out var failure));
 
         Assert.Equal("No space left on device", trial);

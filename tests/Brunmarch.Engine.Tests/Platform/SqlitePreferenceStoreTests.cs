@@ -307,6 +307,23 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Matches(@"^log Error: Preference store .* closes unsaved \(.+\); lost: the last [0-9.]+ min of play, 1 changed entry\.$", logged[1]);
     }
 
+    // A nearly full disk, as a restore of a large backup meets it: a small trial passes where the large write would
+    // fail, so the trial is as large as the write; and a trial that passes leaves room for the write that follows.
+    [MountFact]
+    public async Task ATrialAsLargeAsTheWriteTellsANearlyFullDiskAndKeepsTheRoomItFound()
+    {
+        var output = await RunOnOwnDisk("mount -t tmpfs -o size=16m tmpfs \"$D\" && $CHILD nearly-full \"$D/prefs.db\" 1048576");
+
+        Assert.Equal(
+            [
+                "64 KiB left: trial of 4 KiB=True of 1048576=False batch after it=False",
+                "1536 KiB left: trial of 4 KiB=True of 1048576=False batch after it=False",
+                "3072 KiB left: trial of 4 KiB=True of 1048576=True batch after it=True",
+            ],
+            output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" left=", StringComparison.Ordinal)]));
+        Assert.DoesNotContain(output, l => l.StartsWith("log ", StringComparison.Ordinal));
+    }
+
     [MountFact]
     public async Task AHealthySaveOnAReadOnlyDiskIsLeftWhereItIsAndTheStoreSaysWhy()
     {

@@ -382,7 +382,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             game.Host.Log().Clear();
             for (var i = 0; i < 3; i++)
             {
-                Assert.Equal(Lk.MW_MSG_CNCT_ERR2, Restore(game, id, "Secret12"));
+                Assert.Equal(Lk.ClwErrStore, Restore(game, id, "Secret12"));
             }
 
             Assert.Equal(3, game.Host.Log().Lines.Count(l => l.Text.StartsWith("Restore not fetched: the save cannot be written (No space left on device)", StringComparison.Ordinal)));
@@ -391,7 +391,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             // A disk that fills between the trial and the commit: the fetched backup is not written, the window says so.
             prefs.FailFlushes = null;
             game.Host.Log().Clear();
-            Assert.Equal(Lk.MW_MSG_CNCT_ERR2, RestoreWhileTheDiskFills(game, id));
+            Assert.Equal(Lk.ClwErrStore, RestoreWhileTheDiskFills(game, id));
             Assert.Empty(Boxes());
             Assert.Equal(1f, Time.TimeScale);
             Assert.False(game.Driver.IsActive("Canvas/ModalCover"));
@@ -418,6 +418,52 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             Assert.Equal(100L, MaterialManager.Ins.GetCnt(MaterialType.Gold));
             Assert.Null(Restore(game, id, "Secret12"));
             Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+    }
+
+    // A disk with room for play but not for the restore: the small trial of old passed, the fetch was spent and the
+    // commit refused. The trial is now as large as the largest restore, so no fetch is spent however often the player
+    // tries, the window says the save cannot be written, and once there is room every one of the three fetches is
+    // still there, one restart after another.
+    [Fact]
+    public void OnANearlyFullDiskARestoreSpendsNoFetchAndSaysTheSaveCannotBeWritten()
+    {
+        var services = service.Services();
+        var prefs = (MemoryPreferenceStore)services.Prefs;
+        var bag = "[" + string.Join(",", Enumerable.Range(1, 200).Select(i => Tests.Equipment.EquipmentManagerTests.Piece(1083, i, 0))) + "]";
+        string id;
+        using (var game = new MainScene(services, () => SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, bag)))
+        {
+            id = Cdm.Ins.BuId;
+            BackUpThroughTheService(game, "Secret12");
+            Assert.True(Crypt.Ins.En(bag).Length > 16 << 10, "the restore writes more than the disk has room for");
+
+            prefs.Room = 16 << 10;
+            game.Host.Log().Clear();
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.Equal(Lk.ClwErrStore, Restore(game, id, "Secret12"));
+            }
+
+            Assert.Equal(4, game.Host.Log().Lines.Count(l => l.Text.StartsWith("Restore not fetched: the save cannot be written (No space left on device)", StringComparison.Ordinal)));
+            game.Host.RunFor(3f);
+            Assert.Null(prefs.FlushFailure);
+        }
+
+        prefs.Room = null;
+        for (var fetch = 0; fetch < 3; fetch++)
+        {
+            using var game = new MainScene(services);
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+            game.PressBoxOk();
+            Assert.True(game.Host.QuitRequested);
+        }
+
+        using (var game = new MainScene(services))
+        {
+            Assert.Equal(200, EquipmentManager.Ins.GetEqList().Count);
+            Assert.Equal(Lk.ClwErr1, Restore(game, id, "Secret12"));
         }
     }
 
