@@ -506,5 +506,7 @@ public enum Lk
     Rein3_12 = 502,
     Rein3_13 = 503,
     Achive = 504,
+
+    // Texts of our own, where the design has none.
     ClwErrStore = 505,
 }

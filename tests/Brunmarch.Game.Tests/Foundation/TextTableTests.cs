@@ -99,8 +99,10 @@ public sealed partial class TextTableTests
     [Fact]
     public void SkitFamiliesHaveTheirLineCounts()
     {
-        var keys = Enum.GetValues<Lk>();
+        // The design's keys, then the one text of our own: the window's word for a save that cannot be written.
+        var keys = Enum.GetValues<Lk>().Where(k => k != Lk.ClwErrStore).ToArray();
         Assert.Equal(503, keys.Length);
+        Assert.Equal(Lk.Achive + 1, Lk.ClwErrStore);
         Assert.Equal(37, keys.Count(k => k.ToString().StartsWith("Ttr", StringComparison.Ordinal)));
         Assert.Equal(162, keys.Count(k => k.ToString().StartsWith("ClearA", StringComparison.Ordinal)));
         Assert.Equal(42, keys.Count(k => k.ToString().StartsWith(SolNodes.Rein, StringComparison.Ordinal) && k.ToString().Contains('_')));
