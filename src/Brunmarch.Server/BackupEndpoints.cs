@@ -1,4 +1,5 @@
 using Brunmarch.Server.Storage;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Server;
 
@@ -14,15 +15,15 @@ internal sealed class BackupEndpoints(
 
     /// <summary>The posted parts in the order the restore reply carries them.</summary>
     public static readonly IReadOnlyList<string> PartNames =
-        ["A001", "A002", "A003", .. Enumerable.Range(10, 20).Select(n => "A0" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        FormFields.BackupParts;
 
     public async Task<string> SetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno)
-            || !form.TryGet("ID", out var id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
-            || !form.TryGet("PW", out var password) || !FieldRules.IsPassword(password)
-            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version)
-            || !form.TryGet("A000", out var source) || source is not ("0" or "1"))
+        if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet(FormFields.Id, out var id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
+            || !form.TryGet(FormFields.Pw, out var password) || !FieldRules.IsPassword(password)
+            || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version)
+            || !form.TryGet(FormFields.BackupSource, out var source) || source is not ("0" or "1"))
         {
             return Reply.Failure;
         }
@@ -69,9 +70,9 @@ internal sealed class BackupEndpoints(
 
     public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet("ID", out var id)
-            || !form.TryGet("PW", out var password) || !FieldRules.IsPassword(password)
-            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version))
+        if (!form.TryGet(FormFields.Id, out var id)
+            || !form.TryGet(FormFields.Pw, out var password) || !FieldRules.IsPassword(password)
+            || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version))
         {
             return Reply.Failure;
         }
@@ -139,11 +140,11 @@ internal sealed class BackupEndpoints(
 
     private bool IsValidPart(string name, string value) => name switch
     {
-        "A001" => FieldRules.IsValueList(value, 7, MaxValueListChars),
-        "A002" => FieldRules.IsValueList(value, 5, MaxValueListChars),
-        "A003" => FieldRules.IsValueList(value, 8, MaxValueListChars),
+        FormFields.IntValues => FieldRules.IsValueList(value, 7, MaxValueListChars),
+        FormFields.LongValues => FieldRules.IsValueList(value, 5, MaxValueListChars),
+        FormFields.Flags => FieldRules.IsValueList(value, 8, MaxValueListChars),
         // The compressed equipment part is Base64 broken into lines.
-        "A012" => FieldRules.IsBackupPart(value, options.MaxFieldChars, allowLineBreaks: true),
+        FormFields.EqPart => FieldRules.IsBackupPart(value, options.MaxFieldChars, allowLineBreaks: true),
         _ => FieldRules.IsBackupPart(value, options.MaxFieldChars, allowLineBreaks: false),
     };
 }

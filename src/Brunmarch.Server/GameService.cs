@@ -1,5 +1,6 @@
 using System.Net;
 using Brunmarch.Server.Storage;
+using Brunmarch.ServiceForm;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -10,7 +11,7 @@ namespace Brunmarch.Server;
 public static class GameService
 {
     /// <summary>The path under which the four endpoints live.</summary>
-    public const string PathBase = "/Brunmarch_Ch/";
+    public const string PathBase = FormEndpoints.PathBase;
 
     /// <summary>
     /// Builds the service: Kestrel on <see cref="GameServiceOptions.BindAddress"/> and <see cref="GameServiceOptions.Port"/>,
@@ -66,12 +67,12 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         var app = builder.Build();
-        Map(app, "SetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.SetBackUp, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, "GetBackUp.php", (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.GetBackUp, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, "RecordPut.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().RecordPutAsync(form, ctx.RequestAborted));
-        Map(app, "GetRanking.php", (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
+        Map(app, FormEndpoints.RecordPut, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().RecordPutAsync(form, ctx.RequestAborted));
+        Map(app, FormEndpoints.GetRanking, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Brunmarch.Server.Storage;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Server;
 
@@ -11,21 +12,21 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
     // The king's level is 1 to its cap; every other number is a count, an amount or a play time, 0 or more.
     private static readonly (string Name, long Min, long Max)[] NumberFields =
     [
-        ("LV", 1, FieldRules.MaxKingLv), ("GOLD", 0, long.MaxValue), ("REINCNT", 0, long.MaxValue), ("PLAYTIME", 0, long.MaxValue),
-        ("MAXSTG", 0, long.MaxValue), ("ALLDM", 0, long.MaxValue), ("ALLBS", 0, long.MaxValue), ("ALLML", 0, long.MaxValue),
-        ("SLGCNT", 0, long.MaxValue), ("EQGCNT", 0, long.MaxValue), ("ENCNT", 0, long.MaxValue),
+        (FormFields.Lv, 1, FieldRules.MaxKingLv), (FormFields.Gold, 0, long.MaxValue), (FormFields.ReinCnt, 0, long.MaxValue), (FormFields.PlayTime, 0, long.MaxValue),
+        (FormFields.MaxStg, 0, long.MaxValue), (FormFields.AllDm, 0, long.MaxValue), (FormFields.AllBs, 0, long.MaxValue), (FormFields.AllMl, 0, long.MaxValue),
+        (FormFields.SlgCnt, 0, long.MaxValue), (FormFields.EqgCnt, 0, long.MaxValue), (FormFields.EnCnt, 0, long.MaxValue),
     ];
 
     public async Task<string> RecordPutAsync(PostedForm form, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno)
-            || !form.TryGet("KEY", out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("PNAME", out var postedName) || FieldRules.BoardName(postedName) is not string name
-            || !form.TryGet("ENC_PNAME", out var encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("DEVID", out var deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
-            || !form.TryGet("APPVER", out var version) || !FieldRules.IsVersion(version)
-            || !form.TryGet("ISAND", out var isAndroid) || isAndroid is not ("True" or "False")
-            || !form.TryGet("EQLIST", out var eqList) || !IsJsonArray(eqList))
+        if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
+            || !form.TryGet(FormFields.Key, out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
+            || !form.TryGet(FormFields.PName, out var postedName) || FieldRules.BoardName(postedName) is not string name
+            || !form.TryGet(FormFields.EncPName, out var encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
+            || !form.TryGet(FormFields.DevId, out var deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
+            || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version)
+            || !form.TryGet(FormFields.IsAnd, out var isAndroid) || isAndroid is not ("True" or "False")
+            || !form.TryGet(FormFields.EqList, out var eqList) || !IsJsonArray(eqList))
         {
             return Reply.Failure;
         }
@@ -46,7 +47,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
 
     public async Task<string> GetRankingAsync(PostedForm form, CancellationToken cancel)
     {
-        if (!form.TryGet("PNO", out var pno) || !FieldRules.IsGameId(pno))
+        if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno))
         {
             return Reply.Failure;
         }

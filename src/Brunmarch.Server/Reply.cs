@@ -1,16 +1,17 @@
 using System.Text;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Server;
 
 /// <summary>The service's replies: plain UTF-8 text, no byte-order mark, no trailing newline, always HTTP 200.</summary>
 internal static class Reply
 {
-    public const string Success = "0";
-    public const string Failure = "1";
-    public const string Maintenance = "3";
-    public const string FetchLimit = "7";
-    public const string OlderVersion = "8";
-    public const string NoBackup = "9";
+    public const string Success = FormReplies.Success;
+    public const string Failure = FormReplies.Failure;
+    public const string Maintenance = FormReplies.Maintenance;
+    public const string FetchLimit = FormReplies.FetchLimit;
+    public const string OlderVersion = FormReplies.OlderVersion;
+    public const string NoBackup = FormReplies.NoBackup;
 
     public const string ContentType = "text/plain; charset=utf-8";
 

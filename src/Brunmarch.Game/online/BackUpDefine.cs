@@ -3,6 +3,7 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -10,14 +11,14 @@ namespace Brunmarch.Game.Online;
 public static class BackUpDefine
 {
     /// <summary>The field whose save text goes compressed rather than enciphered.</summary>
-    public const string EQ_FIELD = "A012";
+    public const string EQ_FIELD = FormFields.EqPart;
 
     /// <summary>What a restore may write to the save at most: the largest real save (3,000 pieces of equipment and 200
     /// soldiers) writes 0.94 MiB of enciphered texts. A restore proves the room before it fetches.</summary>
     public const int RESTORE_ROOM = 1 << 20;
 
     /// <summary>The reserved field: a backup sends the enciphered empty text, a restore skips it.</summary>
-    public const string RESERVED_FIELD = "A024";
+    public const string RESERVED_FIELD = FormFields.ReservedPart;
 
     /// <summary>The 32-bit values of "A001".</summary>
     public static readonly IReadOnlyList<string> IntKeys =
@@ -33,28 +34,32 @@ public static class BackUpDefine
         SettingManager.SAVE_SKIP_GATE, SettingManager.SAVE_DEL_EQ_DTL,
     ];
 
+    // The save text each text part carries, in the parts' order (none for the reserved part).
+    private static readonly string?[] TextKeys =
+    [
+        AchiveDefine.SAVE_ACV_LIST,
+        BuildingDefine.SAVE_BUILDING,
+        EquipmentDefine.SAVE_EQ,
+        EquipmentDefine.SAVE_MY_SET,
+        FarceDefine.SAVE_FARCE,
+        HelpDefine.SAVE_HELP_LIST,
+        ItemDefine.SAVE_ITEM,
+        MaterialManager.SAVE_MATERIAL,
+        RecodeDefine.SAVE_RECODE_LIST,
+        ShopDefine.SAVE_SHOP_LIST,
+        SkillDefine.SAVE_SKL_POINT,
+        SoldierDefine.SAVE_SOLDIER,
+        SoldierDefine.SAVE_EQUIP_SOLDIER,
+        SoldierDefine.SAVE_MYSET_SOLDIER,
+        null,
+        CharaDefine.SAVE_CHARA,
+        SkillDefine.SAVE_SKL_LIST,
+        EquipmentDefine.SAVE_EQ_BOX,
+        SoldierDefine.SAVE_SOL_BOX,
+        MdlDefine.SAVE_MDL_CNT,
+    ];
+
     /// <summary>"A010" to "A029", each with the key whose stored text it carries (none for the reserved field).</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string?>> TextParts =
-    [
-        new("A010", AchiveDefine.SAVE_ACV_LIST),
-        new("A011", BuildingDefine.SAVE_BUILDING),
-        new(EQ_FIELD, EquipmentDefine.SAVE_EQ),
-        new("A013", EquipmentDefine.SAVE_MY_SET),
-        new("A014", FarceDefine.SAVE_FARCE),
-        new("A015", HelpDefine.SAVE_HELP_LIST),
-        new("A016", ItemDefine.SAVE_ITEM),
-        new("A017", MaterialManager.SAVE_MATERIAL),
-        new("A018", RecodeDefine.SAVE_RECODE_LIST),
-        new("A019", ShopDefine.SAVE_SHOP_LIST),
-        new("A020", SkillDefine.SAVE_SKL_POINT),
-        new("A021", SoldierDefine.SAVE_SOLDIER),
-        new("A022", SoldierDefine.SAVE_EQUIP_SOLDIER),
-        new("A023", SoldierDefine.SAVE_MYSET_SOLDIER),
-        new(RESERVED_FIELD, null),
-        new("A025", CharaDefine.SAVE_CHARA),
-        new("A026", SkillDefine.SAVE_SKL_LIST),
-        new("A027", EquipmentDefine.SAVE_EQ_BOX),
-        new("A028", SoldierDefine.SAVE_SOL_BOX),
-        new("A029", MdlDefine.SAVE_MDL_CNT),
-    ];
+        FormFields.TextParts.Zip(TextKeys, KeyValuePair.Create).ToArray();
 }

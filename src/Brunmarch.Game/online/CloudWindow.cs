@@ -6,6 +6,7 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -151,9 +152,9 @@ public sealed class CloudWindow : Window
         {
             SetErrMsg(Lc.Get(reply switch
             {
-                "7" => Lk.ClwErr1,
-                "8" => Lk.ClwErr2,
-                "9" => Lk.ClwErr3,
+                FormReplies.FetchLimit => Lk.ClwErr1,
+                FormReplies.OlderVersion => Lk.ClwErr2,
+                FormReplies.NoBackup => Lk.ClwErr3,
                 _ => Lk.MW_MSG_CNCT_ERR2,
             }));
             return;

@@ -5,6 +5,7 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -16,13 +17,13 @@ public static class CmnCtrl
     {
         LoadOwners();
         var form = new CmnForm();
-        form.AddField("PNO", Cdm.Ins.GameId);
-        form.AddField("ID", id);
-        form.AddField("PW", pw);
-        form.AddField("APPVER", TempData.NowGameVersion);
-        form.AddField("A000", auto ? "0" : "1");
-        form.AddField("A001", Join(BackUpDefine.IntKeys.Select(IntText)));
-        form.AddField("A002", Join(
+        form.AddField(FormFields.Pno, Cdm.Ins.GameId);
+        form.AddField(FormFields.Id, id);
+        form.AddField(FormFields.Pw, pw);
+        form.AddField(FormFields.AppVer, TempData.NowGameVersion);
+        form.AddField(FormFields.BackupSource, auto ? "0" : "1");
+        form.AddField(FormFields.IntValues, Join(BackUpDefine.IntKeys.Select(IntText)));
+        form.AddField(FormFields.LongValues, Join(
         [
             SaveDataCtrl.GetLong(Cdm.CDM_EXPLORE_TIME, 0L).ToString(CultureInfo.InvariantCulture),
             SaveDataCtrl.GetLong(SkillDefine.SAVE_SKL_POINT, 0L).ToString(CultureInfo.InvariantCulture),
@@ -30,7 +31,7 @@ public static class CmnCtrl
             SaveDataCtrl.GetDateTime(Cdm.CDM_EXPLORE_START_TIME, default).ToBinary().ToString(CultureInfo.InvariantCulture),
             SaveDataCtrl.GetDateTime(MineManager.MINE_GET_TIME, default).ToBinary().ToString(CultureInfo.InvariantCulture),
         ]));
-        form.AddField("A003", Join(
+        form.AddField(FormFields.Flags, Join(
             ["False", "False", .. BackUpDefine.BoolKeys.Select(k => SaveDataCtrl.GetBool(k, false) ? "True" : "False")]));
         foreach (var (field, key) in BackUpDefine.TextParts)
         {
@@ -45,9 +46,9 @@ public static class CmnCtrl
     public static void GetBackUp(string id, string pw, Action<CmnStatus, string>? afterProcess)
     {
         var form = new CmnForm();
-        form.AddField("ID", id);
-        form.AddField("PW", pw);
-        form.AddField("APPVER", TempData.NowGameVersion);
+        form.AddField(FormFields.Id, id);
+        form.AddField(FormFields.Pw, pw);
+        form.AddField(FormFields.AppVer, TempData.NowGameVersion);
         Start(afterProcess, Url.GET_BU, form);
     }
 
@@ -70,25 +71,25 @@ public static class CmnCtrl
         var chara = CharaManager.Ins.Chara;
         var rcd = RecodeManager.Ins;
         var form = new CmnForm();
-        form.AddField("PNO", Cdm.Ins.GameId);
-        form.AddField("KEY", string.Empty);
-        form.AddField("PNAME", chara.Name);
-        form.AddField("ENC_PNAME", Crypt.Ins.En(chara.Name));
-        form.AddField("DEVID", devId);
-        form.AddField("LV", chara.Lv);
-        form.AddField("GOLD", Decimal(MaterialManager.Ins.GetCnt(MaterialType.Gold)));
-        form.AddField("REINCNT", Decimal(rcd.GetCnt(RecodeTypes.ReinCnt)));
-        form.AddField("PLAYTIME", Cdm.Ins.PlayTime);
-        form.AddField("MAXSTG", Decimal(rcd.GetCnt(RecodeTypes.MaxClearStage)));
-        form.AddField("APPVER", TempData.NowGameVersion);
-        form.AddField("ISAND", TempData.IsAndroid ? "True" : "False");
-        form.AddField("EQLIST", EquipmentManager.Ins.EqListString);
-        form.AddField("ALLDM", Decimal(rcd.GetCnt(RecodeTypes.AllDiamond)));
-        form.AddField("ALLBS", Decimal(rcd.GetCnt(RecodeTypes.AllBraveStone)));
-        form.AddField("ALLML", MaterialManager.Ins.GetMtlCnt());
-        form.AddField("SLGCNT", Decimal(rcd.GetCnt(RecodeTypes.AllSolGetCnt)));
-        form.AddField("EQGCNT", Decimal(rcd.GetCnt(RecodeTypes.AllEqGetCnt)));
-        form.AddField("ENCNT", Decimal(rcd.GetCnt(RecodeTypes.AllEnemyCnt)));
+        form.AddField(FormFields.Pno, Cdm.Ins.GameId);
+        form.AddField(FormFields.Key, string.Empty);
+        form.AddField(FormFields.PName, chara.Name);
+        form.AddField(FormFields.EncPName, Crypt.Ins.En(chara.Name));
+        form.AddField(FormFields.DevId, devId);
+        form.AddField(FormFields.Lv, chara.Lv);
+        form.AddField(FormFields.Gold, Decimal(MaterialManager.Ins.GetCnt(MaterialType.Gold)));
+        form.AddField(FormFields.ReinCnt, Decimal(rcd.GetCnt(RecodeTypes.ReinCnt)));
+        form.AddField(FormFields.PlayTime, Cdm.Ins.PlayTime);
+        form.AddField(FormFields.MaxStg, Decimal(rcd.GetCnt(RecodeTypes.MaxClearStage)));
+        form.AddField(FormFields.AppVer, TempData.NowGameVersion);
+        form.AddField(FormFields.IsAnd, TempData.IsAndroid ? "True" : "False");
+        form.AddField(FormFields.EqList, EquipmentManager.Ins.EqListString);
+        form.AddField(FormFields.AllDm, Decimal(rcd.GetCnt(RecodeTypes.AllDiamond)));
+        form.AddField(FormFields.AllBs, Decimal(rcd.GetCnt(RecodeTypes.AllBraveStone)));
+        form.AddField(FormFields.AllMl, MaterialManager.Ins.GetMtlCnt());
+        form.AddField(FormFields.SlgCnt, Decimal(rcd.GetCnt(RecodeTypes.AllSolGetCnt)));
+        form.AddField(FormFields.EqgCnt, Decimal(rcd.GetCnt(RecodeTypes.AllEqGetCnt)));
+        form.AddField(FormFields.EnCnt, Decimal(rcd.GetCnt(RecodeTypes.AllEnemyCnt)));
         Start(afterProcess, Url.SET_PLAYER_INFO, form);
     }
 
@@ -102,7 +103,7 @@ public static class CmnCtrl
         }
 
         var form = new CmnForm();
-        form.AddField("PNO", Cdm.Ins.GameId);
+        form.AddField(FormFields.Pno, Cdm.Ins.GameId);
         Start(afterProcess, Url.GET_RANKING, form);
     });
 

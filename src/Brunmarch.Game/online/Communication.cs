@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Scene;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -64,11 +65,11 @@ public sealed class Communication : Component
         inFlight.Clear();
     }
 
-    private static CmnStatus StatusOf(string reply) => reply.Length == 0 ? CmnStatus.ServerError : reply[0] switch
+    private static CmnStatus StatusOf(string reply) => reply.Length == 0 ? CmnStatus.ServerError : reply[..1] switch
     {
-        '0' => CmnStatus.Success,
-        '1' => CmnStatus.Failed,
-        '3' => CmnStatus.ServerMaintenance,
+        FormReplies.Success => CmnStatus.Success,
+        FormReplies.Failure => CmnStatus.Failed,
+        FormReplies.Maintenance => CmnStatus.ServerMaintenance,
         _ => CmnStatus.ServerError,
     };
 

@@ -6,6 +6,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -183,7 +184,7 @@ public sealed class RankingWindow : WindowSwitchPage
     private void AfterDownload(CmnStatus status, string reply)
     {
         var parts = reply.Split(';');
-        if (status == CmnStatus.Success && parts[0] == "0")
+        if (status == CmnStatus.Success && parts[0] == FormReplies.Success)
         {
             (lvRank, lvMsg, lvList) = Board(parts.ElementAtOrDefault(1));
             (mtlRank, mtlMsg, mtlList) = Board(parts.ElementAtOrDefault(2));

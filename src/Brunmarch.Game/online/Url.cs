@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Platform;
+using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;
 
@@ -11,10 +12,10 @@ public static class Url
     /// <summary>The setting that holds the service's base address.</summary>
     public const string ServiceSetting = "BRUNMARCH_SERVICE_URL";
 
-    public const string SET_BU = "SetBackUp.php";
-    public const string GET_BU = "GetBackUp.php";
-    public const string SET_PLAYER_INFO = "RecordPut.php";
-    public const string GET_RANKING = "GetRanking.php";
+    public const string SET_BU = FormEndpoints.SetBackUp;
+    public const string GET_BU = FormEndpoints.GetBackUp;
+    public const string SET_PLAYER_INFO = FormEndpoints.RecordPut;
+    public const string GET_RANKING = FormEndpoints.GetRanking;
 
     /// <summary>
     /// The endpoint's full address. Without a configured service the file name stays as it is, which the transport
