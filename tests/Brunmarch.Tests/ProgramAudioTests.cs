@@ -142,14 +142,7 @@ public sealed class ProgramAudioTests
     public async Task BrowserPlaysMusicAfterTheFirstClickAndAsksOnceForAMissingClip()
     {
         AudioSource? bgm = null;
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
-        var audio = Path.Combine(program.Folder, "content", "Audio");
-        Directory.CreateDirectory(audio);
-        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        await using var program = await WithTheTownTuneAsync();
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
@@ -212,14 +205,7 @@ public sealed class ProgramAudioTests
     [ChromiumFact]
     public async Task APageThatReconnectsWhileHiddenGetsTheMusicOnceItShows()
     {
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
-        var audio = Path.Combine(program.Folder, "content", "Audio");
-        Directory.CreateDirectory(audio);
-        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        await using var program = await WithTheTownTuneAsync();
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
@@ -289,6 +275,20 @@ public sealed class ProgramAudioTests
 
         await FramesPass(host, page);
         Assert.Equal("""[{"clip":"Audio/BgmTown","volume":1,"rate":1}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+    }
+
+    // The test scene, every clip known, and a file of silence for the town's music.
+    private static async Task<RunningProgram> WithTheTownTuneAsync()
+    {
+        var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var audio = Path.Combine(program.Folder, "content", "Audio");
+        Directory.CreateDirectory(audio);
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
+        return program;
     }
 
     // A few frames go out to the page, and the page has dealt with what came before a round trip of its own.

@@ -124,21 +124,7 @@ public sealed class ProgramProcessTests
                 store.SetString("kept", "yes");
             }
 
-            var program = Start("--port", "0", "--data", data, "--no-service");
-            var start = new ProcessStartInfo("unshare")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                ArgumentList = { "--mount", "--propagation", "private", "sh", "-c", "mount --bind \"$D\" \"$D\" && mount -o remount,bind,ro \"$D\" && exec \"$@\"", "sh" },
-            };
-            start.Environment["D"] = data;
-            start.ArgumentList.Add(program.FileName);
-            foreach (var arg in program.ArgumentList)
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(start)!;
+            using var process = Process.Start(OnOwnDisk("mount --bind \"$D\" \"$D\" && mount -o remount,bind,ro \"$D\"", data))!;
             var errors = process.StandardError.ReadToEndAsync();
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
 
@@ -161,21 +147,7 @@ public sealed class ProgramProcessTests
     public async Task AProgramThatClosesWithUnsavedPlayExitsWithItsOwnCode()
     {
         var data = Directory.CreateTempSubdirectory("brunmarch-full-").FullName;
-        var program = Start("--port", "0", "--data", data, "--no-service");
-        var start = new ProcessStartInfo("unshare")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            ArgumentList = { "--mount", "--propagation", "private", "sh", "-c", "mount -t tmpfs -o size=4m tmpfs \"$D\" && exec \"$@\"", "sh" },
-        };
-        start.Environment["D"] = data;
-        start.ArgumentList.Add(program.FileName);
-        foreach (var arg in program.ArgumentList)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = new Process { StartInfo = start };
+        using var process = new Process { StartInfo = OnOwnDisk("mount -t tmpfs -o size=4m tmpfs \"$D\"", data) };
         var lines = new List<string>();
         process.OutputDataReceived += (_, e) =>
         {
@@ -283,6 +255,26 @@ public sealed class ProgramProcessTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"));
         foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return start;
+    }
+
+    // The program without its service on the data folder, in a mount namespace of its own where the mount command has
+    // made that folder a disk of its own ($D is the folder).
+    private static ProcessStartInfo OnOwnDisk(string mount, string data)
+    {
+        var program = Start("--port", "0", "--data", data, "--no-service");
+        var start = new ProcessStartInfo("unshare")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { "--mount", "--propagation", "private", "sh", "-c", mount + " && exec \"$@\"", "sh", program.FileName },
+        };
+        start.Environment["D"] = data;
+        foreach (var arg in program.ArgumentList)
         {
             start.ArgumentList.Add(arg);
         }
