@@ -4,11 +4,13 @@ using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Bench;
 
-/// <summary>Times one store write of a 2 KB value followed by a flush, as the game does on every save.</summary>
+/// <summary>Times one store write of a 2 KB value followed by a flush, as the game does on every save, and the trial
+/// writes a restore makes before it fetches: the small one and one as large as the largest restore.</summary>
 public static class StoreBench
 {
     private const int Warmup = 200;
     private const int Runs = 2000;
+    private const int Trials = 50;
 
     public static void Run(string[] args)
     {
@@ -37,6 +39,22 @@ public static class StoreBench
                     {
                         samples[i - Warmup] = elapsed;
                     }
+                }
+
+                foreach (var bytes in (int[])[4096, 1 << 20])
+                {
+                    var trials = new double[Trials];
+                    for (var i = 0; i < Trials; i++)
+                    {
+                        var start = Stopwatch.GetTimestamp();
+                        store.CanCommit(bytes, out _);
+                        trials[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    }
+
+                    Array.Sort(trials);
+                    Console.WriteLine(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"store: trial write of {bytes:#,0} bytes, {Trials} runs: median {trials[Trials / 2]:0.00} ms, p90 {trials[Trials * 9 / 10]:0.00} ms, max {trials[^1]:0.00} ms"));
                 }
             }
 
