@@ -65,6 +65,28 @@ public sealed class SkiaScreenCaptureTests : IDisposable
         Assert.Equal(outlined, dark > 100);
     }
 
+    // A seven-digit critical in its 200 x 64 box at 54 px, as the screenshot paints it: it wraps onto two lines, or
+    // keeps one line centred on the box and runs past both its sides.
+    [Theory]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 1, true)]
+    public void AnOverflowingNumberKeepsOneLineCentredOnItsBox(bool overflow, int lines, bool pastBothSides)
+    {
+        using var bitmap = new SKBitmap(400, 200);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Black);
+
+        new TextPainter().Draw(canvas, new SKRect(100, 68, 300, 132), "2096666", 54, "cm", SKColors.White, overflow);
+
+        bool Lit(int x, int y) => bitmap.GetPixel(x, y).Red > 128;
+        var rows = Enumerable.Range(0, 200).Where(y => Enumerable.Range(0, 400).Any(x => Lit(x, y))).ToArray();
+        var bands = rows.Where((y, i) => i == 0 || rows[i - 1] != y - 1).Count();
+        var columns = Enumerable.Range(0, 400).Where(x => Enumerable.Range(0, 200).Any(y => Lit(x, y))).ToArray();
+        Assert.Equal(lines, bands);
+        Assert.Equal(pastBothSides, columns[0] < 100 && columns[^1] >= 300);
+        Assert.True(Math.Abs((columns[0] + columns[^1]) / 2 - 200) <= 3, $"the digits span {columns[0]} to {columns[^1]}");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../outside.png")]

@@ -2,8 +2,8 @@ using SkiaSharp;
 
 namespace Brunmarch.Capture;
 
-/// <summary>Draws wrapped (or overflowing), aligned text, with a typeface that has the glyphs (Japanese and Chinese included); a light
-/// text gets a dark outline, as on the page, so it reads over a bright picture.</summary>
+/// <summary>Draws wrapped (or overflowing), aligned text, with a typeface that has the glyphs (Japanese and Chinese
+/// included); a light text gets a dark outline, as on the page, so it reads over a bright picture.</summary>
 internal sealed class TextPainter
 {
     private readonly SKTypeface latin = SKTypeface.FromFamilyName("Noto Sans") ?? SKTypeface.Default;
