@@ -36,12 +36,14 @@ public sealed class BattleDisplayBrowserTests
             new[] { "Down/HpBar", "Down/MpBar", "Down/ExpBar", "EnInfo/HpBar" }.Select(b => $"{b} focused=false hit=false pointer=none").Order(),
             bars.Order());
 
+        // A drag across the king's HP bar sends the game nothing.
+        var before = await page.EvaluateAsync<int>("() => sent");
         var hp = (await page.Locator("[data-path$='/Down/HpBar'] input").BoundingBoxAsync())!;
         await page.Mouse.MoveAsync(hp.X + (hp.Width * 0.9f), hp.Y + (hp.Height / 2));
         await page.Mouse.DownAsync();
         await page.Mouse.MoveAsync(hp.X + (hp.Width * 0.1f), hp.Y + (hp.Height / 2), new() { Steps = 8 });
         await page.Mouse.UpAsync();
-        Assert.Equal(1f, await page.Locator("[data-path$='/Down/HpBar'] input").EvaluateAsync<float>("c => parseFloat(c.value)"));
+        Assert.Equal(before, await page.EvaluateAsync<int>("() => sent"));
 
         // A message the page no longer sends, as an old or foreign page might.
         await page.EvaluateAsync(
