@@ -69,6 +69,22 @@ public sealed partial class PlaceholderCatalogTests
     }
 
     [Fact]
+    public void TheGameNamesEverySpriteThroughTheFamilyList()
+    {
+        // A path spelled by hand escapes the family list, so a renamed family or prefix would leave it drawing nothing.
+        var game = Path.Combine(RepoFolder.Root(), "src", "Brunmarch.Game");
+        var spelled = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => Path.GetFileName(f) is not (nameof(SpriteFamilies) + ".cs" or nameof(RsrcCtrl) + ".cs"))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (File: Path.GetFileName(f), No: i + 1, Line: line)))
+            .Where(l => l.Line.Contains("\"Sprites/", StringComparison.Ordinal) && !l.Line.TrimStart().StartsWith("//", StringComparison.Ordinal))
+            .Select(l => $"{l.File}:{l.No}")
+            .ToList();
+
+        Assert.True(spelled.Count == 0, "Sprite paths spelled by hand: " + string.Join(", ", spelled));
+    }
+
+    [Fact]
     public void PicturesKnowTheKindsTheTablesGive()
     {
         using var host = new EngineHost(EngineServices.ForTests());
