@@ -300,6 +300,45 @@ public sealed partial class PlaceholderCatalogTests
         Assert.True(alike.Count == 0, string.Join("; ", alike.Distinct()));
     }
 
+    [Fact]
+    public void ADaggerIsDrawnShortWithASmallGuardAndASwordLong()
+    {
+        // Weapons lie on the diagonal: a drawing's length is its reach along it, its guard the widest part across it.
+        var names = new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetEqNameDic();
+        (float Length, float Width) Reach(int id)
+        {
+            var points = EquipmentPictures.For(id).Shapes.SelectMany(s => s.Path).Where(p => p.Op != PathOp.Close).Select(p => p.A).ToList();
+            var along = points.Select(p => (p.X - p.Y) / MathF.Sqrt(2f)).ToList();
+            var across = points.Select(p => (p.X + p.Y) / MathF.Sqrt(2f)).ToList();
+            return (along.Max() - along.Min(), across.Max() - across.Min());
+        }
+
+        var daggers = names.Where(n => n.Value.Contains("ダガー", StringComparison.Ordinal) || n.Value.Contains("ナイフ", StringComparison.Ordinal)).Select(n => Reach(n.Key)).ToList();
+        var swords = names.Where(n => n.Key < 5000 && n.Value.EndsWith("の剣", StringComparison.Ordinal)).Select(n => Reach(n.Key)).ToList();
+
+        Assert.True(daggers.Count >= 8 && swords.Count >= 6);
+        Assert.True(daggers.Max(d => d.Length) < 0.7f * swords.Min(s => s.Length), $"daggers {daggers.Max(d => d.Length)} long, swords {swords.Min(s => s.Length)}");
+        Assert.True(daggers.Max(d => d.Width) < 0.7f * swords.Min(s => s.Width), $"daggers {daggers.Max(d => d.Width)} wide, swords {swords.Min(s => s.Width)}");
+    }
+
+    [Fact]
+    public void AShopRowIsDrawnAsAScrollOnlyWhereItsNameIsOne()
+    {
+        using var host = new EngineHost(EngineServices.ForTests());
+        GameContent.Register(host);
+        var ja = new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetShopNameDic();
+        var zh = new LocTables("zh-CN.json", string.Empty, string.Empty, string.Empty).GetShopNameDic();
+        var scroll = EmblemPictures.Shop(1000).Shapes[0].Path;
+
+        var wrong = ShopDefine.GetCastleList()
+            .Where(sh => ja[sh.Id].Contains("巻物", StringComparison.Ordinal) != EmblemPictures.Shop(sh.Id).Shapes[0].Path.SequenceEqual(scroll))
+            .Select(sh => $"{sh.Id} {ja[sh.Id]}/{zh[sh.Id]}")
+            .ToList();
+
+        Assert.True(wrong.Count == 0, "Drawn as a scroll or not against its name: " + string.Join(", ", wrong));
+        Assert.All(ja.Keys.Where(id => ja[id].Contains("巻物", StringComparison.Ordinal)), id => Assert.Contains("卷轴", zh[id], StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Mine")]
     [InlineData("Castle")]

@@ -62,8 +62,8 @@ public static class EmblemPictures
                 Flask(b, flask[id - 1100]);
                 break;
             case >= 2000 and <= 2003:
-                Emblem[] crests = [Emblem.Sword, Emblem.Shield, Emblem.Heart, Emblem.Moon];
-                Crest(b, Ink.Hsv(20 + ((id - 2000) * 90f), 0.6f, 0.85f), crests[id - 2000]);
+                (Emblem, Rgba)[] crests = [(Emblem.Sword, Ink.Rgb(236, 80, 64)), (Emblem.Shield, Ink.Rgb(90, 150, 240)), (Emblem.Heart, Ink.Rgb(90, 200, 100)), (Emblem.Moon, Ink.Rgb(250, 214, 80))];
+                Crest(b, crests[id - 2000].Item2, crests[id - 2000].Item1);
                 break;
             case 2006 or 2007 or 2010 or 2011:
                 ShopPictures.Expansion(b, id);

@@ -61,7 +61,7 @@ internal static class ShopPictures
 
     public static void HolyFire(PictureBuilder b)
     {
-        b.Fill(Circle(50, 46, 40), Ink.Rgb(255, 240, 170, 90), 0);
+        b.Fill(Circle(50, 46, 40), Ink.Rgb(255, 200, 90, 110), 0);
         b.Fill(Poly(36, 94, 42, 74, 58, 74, 64, 94), Ink.Rgb(190, 196, 210), 3);
         b.Fill(new PicturePath().M(20, 66).L(80, 66).C(78, 78, 22, 78, 20, 66).Z(), Ink.Gold, 3);
         FlameAt(b, 50, 38, 1f);
