@@ -25,17 +25,17 @@ internal static class EnemyUndead
         void Bones(PicturePath p, float w) => b.Line(p, Ink.Outline, w + 3).Line(p, c, w);
         b.Line(Polyline(78, 88, 88, 18), Ink.Outline, 7).Line(Polyline(78, 88, 88, 18), Steel, 4);
         b.Fill(Rect(74, 64, 14, 5, 2).Turned(0.14f, 81, 66), Ink.Rgb(120, 84, 50), 2);
-        Bones(Polyline(44, 62, 40, 78, 36, 94), 4);
-        Bones(Polyline(56, 62, 60, 78, 64, 94), 4);
-        Bones(Polyline(50, 62, 50, 32), 4);
+        Bones(Polyline(44, 62, 40, 78, 36, 94), 5);
+        Bones(Polyline(56, 62, 60, 78, 64, 94), 5);
+        Bones(Polyline(50, 62, 50, 32), 5);
         for (var i = 0; i < 4; i++)
         {
-            Bones(new PicturePath().M(38, 38 + (i * 6)).Q(50, 33 + (i * 6), 62, 38 + (i * 6)), 3);
+            Bones(new PicturePath().M(36, 38 + (i * 6)).Q(50, 33 + (i * 6), 64, 38 + (i * 6)), 3.5f);
         }
 
         b.Fill(Ellipse(50, 63, 10, 5), c, 3);
-        Bones(Polyline(38, 36, 30, 50, 34, 64), 3.5f);
-        Bones(Polyline(62, 36, 74, 48, 80, 60), 3.5f);
+        Bones(Polyline(36, 36, 28, 50, 32, 64), 4.5f);
+        Bones(Polyline(64, 36, 74, 48, 80, 60), 4.5f);
         b.Fill(new PicturePath().M(50, 6).C(66, 6, 70, 18, 68, 26).L(62, 32).L(38, 32).L(32, 26).C(30, 18, 34, 6, 50, 6).Z(), c, 3);
         b.Fill(Circle(43, 20, 4.5f), Ink.Outline, 0).Fill(Circle(57, 20, 4.5f), Ink.Outline, 0);
         b.Fill(Circle(43, 20, 1.5f), a, 0).Fill(Circle(57, 20, 1.5f), a, 0);
