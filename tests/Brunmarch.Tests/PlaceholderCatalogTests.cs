@@ -69,6 +69,22 @@ public sealed partial class PlaceholderCatalogTests
     }
 
     [Fact]
+    public void TheGameNamesEverySpriteThroughTheFamilyList()
+    {
+        // A path spelled by hand escapes the family list, so a renamed family or prefix would leave it drawing nothing.
+        var game = Path.Combine(RepoFolder.Root(), "src", "Brunmarch.Game");
+        var spelled = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => Path.GetFileName(f) is not (nameof(SpriteFamilies) + ".cs" or nameof(RsrcCtrl) + ".cs"))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (File: Path.GetFileName(f), No: i + 1, Line: line)))
+            .Where(l => l.Line.Contains("\"Sprites/", StringComparison.Ordinal) && !l.Line.TrimStart().StartsWith("//", StringComparison.Ordinal))
+            .Select(l => $"{l.File}:{l.No}")
+            .ToList();
+
+        Assert.True(spelled.Count == 0, "Sprite paths spelled by hand: " + string.Join(", ", spelled));
+    }
+
+    [Fact]
     public void PicturesKnowTheKindsTheTablesGive()
     {
         using var host = new EngineHost(EngineServices.ForTests());
@@ -90,39 +106,176 @@ public sealed partial class PlaceholderCatalogTests
         Assert.All(metals, g => Assert.Single(g.Select(m => m.Svg).Distinct()));
     }
 
-    [Theory]
-    [InlineData(3, EnemyBody.Slime, 50, 110, 235, false)]
-    [InlineData(4, EnemyBody.Slime, 110, 230, 180, false)]
-    [InlineData(6, EnemyBody.Rat, null, null, null, false)]
-    [InlineData(7, EnemyBody.Rabbit, null, null, null, true)]
-    [InlineData(8, EnemyBody.Wolf, null, null, null, false)]
-    [InlineData(9, EnemyBody.Mushroom, null, null, null, false)]
-    [InlineData(10, EnemyBody.Slime, 105, 45, 150, false)]
-    [InlineData(15, EnemyBody.Golem, 140, 136, 128, false)]
-    [InlineData(16, EnemyBody.Mummy, null, null, null, false)]
-    [InlineData(20, EnemyBody.Chest, null, null, null, false)]
-    [InlineData(21, EnemyBody.Pot, null, null, null, false)]
-    [InlineData(22, EnemyBody.Knight, 232, 222, 190, false)]
-    [InlineData(45, EnemyBody.Serpent, null, null, null, false)]
-    [InlineData(134, EnemyBody.Mushroom, null, null, null, false)]
-    [InlineData(154, EnemyBody.Knight, 72, 76, 100, false)]
-    public void AnEnemyLooksAsItsNamesSay(int id, EnemyBody body, int? r, int? g, int? b, bool horn)
-    {
-        var said = EnemyWords.Of(id);
+    // One or more enemies for every body, in the words of both languages; among them names whose words could mislead
+    // ("铠甲鱼" an armoured fish, "オニビ/鬼火" a will-o'-the-wisp, "骸骨骑士" a knight, "幽灵女仆" a maid, "猫头鹰" an owl,
+    // "カゲノキシ" a knight).
+    private static readonly (int Id, EnemyBody Body)[] Named =
+    [
+        (3, EnemyBody.Slime),
+        (14, EnemyBody.Bat),
+        (26, EnemyBody.Bird),
+        (136, EnemyBody.Owl),
+        (28, EnemyBody.Bee),
+        (53, EnemyBody.Mantis),
+        (137, EnemyBody.Spider),
+        (32, EnemyBody.Serpent),
+        (156, EnemyBody.Beast),
+        (17, EnemyBody.Ghost),
+        (15, EnemyBody.Golem),
+        (27, EnemyBody.Plant),
+        (175, EnemyBody.Eye),
+        (18, EnemyBody.Demon),
+        (6, EnemyBody.Rat),
+        (7, EnemyBody.Rabbit),
+        (8, EnemyBody.Wolf),
+        (69, EnemyBody.Dog),
+        (9, EnemyBody.Mushroom),
+        (21, EnemyBody.Pot),
+        (102, EnemyBody.Chest),
+        (16, EnemyBody.Mummy),
+        (71, EnemyBody.Knight),
+        (13, EnemyBody.Skeleton),
+        (164, EnemyBody.GiantSkeleton),
+        (112, EnemyBody.Zombie),
+        (113, EnemyBody.Ghoul),
+        (155, EnemyBody.Reaper),
+        (108, EnemyBody.Vampire),
+        (64, EnemyBody.Wisp),
+        (129, EnemyBody.Shade),
+        (19, EnemyBody.Kobold),
+        (29, EnemyBody.Monkey),
+        (34, EnemyBody.Gorilla),
+        (94, EnemyBody.Yeti),
+        (30, EnemyBody.Frog),
+        (45, EnemyBody.Fish),
+        (41, EnemyBody.Crab),
+        (43, EnemyBody.Kappa),
+        (44, EnemyBody.Jelly),
+        (70, EnemyBody.Turtle),
+        (63, EnemyBody.Lizard),
+        (72, EnemyBody.Dragon),
+        (96, EnemyBody.Dragon),
+        (173, EnemyBody.Dragon),
+        (51, EnemyBody.Bovine),
+        (55, EnemyBody.Boar),
+        (54, EnemyBody.Centaur),
+        (58, EnemyBody.Griffin),
+        (151, EnemyBody.Deer),
+        (123, EnemyBody.Cat),
+        (152, EnemyBody.Cat),
+        (92, EnemyBody.Penguin),
+        (88, EnemyBody.Snowman),
+        (90, EnemyBody.Lady),
+        (99, EnemyBody.Lady),
+        (161, EnemyBody.Hag),
+        (150, EnemyBody.Fairy),
+        (125, EnemyBody.Rogue),
+        (162, EnemyBody.Oni),
+        (82, EnemyBody.Oni),
+        (160, EnemyBody.Tengu),
+        (68, EnemyBody.Djinn),
+        (78, EnemyBody.Key),
+        (101, EnemyBody.Chandelier),
+        (103, EnemyBody.Doll),
+        (105, EnemyBody.Painting),
+        (128, EnemyBody.Lantern),
+        (33, EnemyBody.Fruit),
+        (35, EnemyBody.Pineapple),
+        (135, EnemyBody.Tree),
+        (31, EnemyBody.Bush),
+        (22, EnemyBody.Knight),
+        (154, EnemyBody.Knight),
+        (174, EnemyBody.Knight),
+        (159, EnemyBody.Skeleton),
+    ];
 
-        Assert.Equal(body, EnemyPictures.BodyOf(id));
-        Assert.Equal(r is null ? null : Ink.Rgb((byte)r, (byte)g!, (byte)b!), said.Colour);
-        Assert.Equal(horn, said.Horn);
+    // The names that name no creature ("Lord of the Plains", "Calamity", "Apocalypse"...).
+    private static readonly int[] NameNoCreature = [60, 84, 168, 176, 178, 180];
+
+    private static readonly Lazy<(Dictionary<int, string> Ja, Dictionary<int, string> Zh)> EnemyNames = new(() => (
+        new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetEnemyNameDic(),
+        new LocTables("zh-CN.json", string.Empty, string.Empty, string.Empty).GetEnemyNameDic()));
+
+    [Fact]
+    public void AnEnemyIsDrawnAsTheCreatureItsNameNamesInEitherLanguage()
+    {
+        var (ja, zh) = EnemyNames.Value;
+        var wrong = Named.Where(n => EnemyWords.Read(ja[n.Id]).Body != n.Body || EnemyWords.Read(zh[n.Id]).Body != n.Body || EnemyPictures.BodyOf(n.Id) != n.Body)
+            .Select(n => $"{n.Id} {ja[n.Id]}/{zh[n.Id]}: {EnemyWords.Read(ja[n.Id]).Body}/{EnemyWords.Read(zh[n.Id]).Body}, drawn {EnemyPictures.BodyOf(n.Id)}, not {n.Body}")
+            .ToList();
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+        Assert.Empty(Enum.GetValues<EnemyBody>().Except(Named.Select(n => n.Body)));
+        Assert.True(EnemyWords.Read("ツノウサギ").Horn && EnemyWords.Read("角兔").Horn && !EnemyWords.Read("ノウサギ").Horn);
     }
 
     [Fact]
-    public void NamesWithoutSuchWordsKeepTheirFormerLook()
+    public void EveryEnemysNamesNameOneCreatureOrNoneAtAll()
     {
-        // "Slime", "Ghost", "Centaur": no colour word, and a body the area's row already gave.
-        Assert.Equal(EnemyTraits.None with { Body = EnemyBody.Slime }, EnemyWords.Of(1));
-        Assert.Equal(Ink.Hsv(23f, 0.6f, 0.78f), EnemyPictures.MainOf(1));
-        Assert.Equal(EnemyTraits.None, EnemyWords.Of(54));
-        Assert.Equal(EnemyBody.Beast, EnemyPictures.BodyOf(54));
+        var (ja, zh) = EnemyNames.Value;
+        var wrong = new List<string>();
+        foreach (var id in ja.Keys)
+        {
+            var (inJa, inZh) = (EnemyWords.Read(ja[id]).Body, EnemyWords.Read(zh[id]).Body);
+            if (inJa is { } j && inZh is { } z && j != z)
+            {
+                wrong.Add($"{id} {ja[id]} is a {j} but {zh[id]} a {z}");
+            }
+
+            if (inJa is null && inZh is null && !NameNoCreature.Contains(id))
+            {
+                wrong.Add($"{id} {ja[id]}/{zh[id]} names no creature the table knows");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+        Assert.Equal(180, ja.Count);
+    }
+
+    [Fact]
+    public void NoTwoBodiesDrawTheSameOutline()
+    {
+        // Each body alone in one colour: two bodies must differ in a good share of their drawn pixels, by the edge of the
+        // silhouette or by the outlines drawn inside it.
+        var masks = Enum.GetValues<EnemyBody>().ToDictionary(body => body, body =>
+        {
+            using var bitmap = new SKBitmap(48, 48);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                PlaceholderPainter.Draw(canvas, new SKRect(0, 0, 48, 48), EnemyBodies.Alone(body), SKColors.White);
+            }
+
+            return bitmap.Pixels.Select(p => p.Alpha > 128 ? (p.Red + p.Green + p.Blue) / 3 : -1).ToArray();
+        });
+
+        var alike = new List<string>();
+        foreach (var (x, y) in masks.Keys.SelectMany((x, i) => masks.Keys.Skip(i + 1).Select(y => (x, y))))
+        {
+            var differ = masks[x].Zip(masks[y]).Count(p => (p.First < 0) != (p.Second < 0) || Math.Abs(p.First - p.Second) > 48);
+            var inked = masks[x].Zip(masks[y]).Count(p => p.First >= 0 || p.Second >= 0);
+            if (differ < inked * 0.2f)
+            {
+                alike.Add($"{x} and {y} ({differ} of {inked})");
+            }
+        }
+
+        Assert.True(alike.Count == 0, "Bodies with nearly the same outline: " + string.Join("; ", alike));
+    }
+
+    [Theory]
+    [InlineData(6, 140, 122, 106)]
+    [InlineData(8, 132, 138, 150)]
+    [InlineData(7, 196, 160, 118)]
+    [InlineData(51, 132, 86, 56)]
+    [InlineData(43, 90, 164, 84)]
+    [InlineData(144, 130, 90, 50)]
+    public void ANameWithoutAColourWordTakesItsCreaturesNaturalColour(int id, byte r, byte g, byte b)
+    {
+        // A grey-brown field mouse, a grey stray wolf, a brown horned rabbit, a brown buffalo, a green kappa, a brown
+        // walking tree: the area only tints them.
+        Assert.Null(EnemyWords.Of(id).Colour);
+        Assert.InRange(Ink.Distance(EnemyPictures.MainOf(id), Ink.Rgb(r, g, b)), 0f, 40f);
     }
 
     [Fact]
@@ -145,6 +298,45 @@ public sealed partial class PlaceholderCatalogTests
         }
 
         Assert.True(alike.Count == 0, string.Join("; ", alike.Distinct()));
+    }
+
+    [Fact]
+    public void ADaggerIsDrawnShortWithASmallGuardAndASwordLong()
+    {
+        // Weapons lie on the diagonal: a drawing's length is its reach along it, its guard the widest part across it.
+        var names = new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetEqNameDic();
+        (float Length, float Width) Reach(int id)
+        {
+            var points = EquipmentPictures.For(id).Shapes.SelectMany(s => s.Path).Where(p => p.Op != PathOp.Close).Select(p => p.A).ToList();
+            var along = points.Select(p => (p.X - p.Y) / MathF.Sqrt(2f)).ToList();
+            var across = points.Select(p => (p.X + p.Y) / MathF.Sqrt(2f)).ToList();
+            return (along.Max() - along.Min(), across.Max() - across.Min());
+        }
+
+        var daggers = names.Where(n => n.Value.Contains("ダガー", StringComparison.Ordinal) || n.Value.Contains("ナイフ", StringComparison.Ordinal)).Select(n => Reach(n.Key)).ToList();
+        var swords = names.Where(n => n.Key < 5000 && n.Value.EndsWith("の剣", StringComparison.Ordinal)).Select(n => Reach(n.Key)).ToList();
+
+        Assert.True(daggers.Count >= 8 && swords.Count >= 6);
+        Assert.True(daggers.Max(d => d.Length) < 0.7f * swords.Min(s => s.Length), $"daggers {daggers.Max(d => d.Length)} long, swords {swords.Min(s => s.Length)}");
+        Assert.True(daggers.Max(d => d.Width) < 0.7f * swords.Min(s => s.Width), $"daggers {daggers.Max(d => d.Width)} wide, swords {swords.Min(s => s.Width)}");
+    }
+
+    [Fact]
+    public void AShopRowIsDrawnAsAScrollOnlyWhereItsNameIsOne()
+    {
+        using var host = new EngineHost(EngineServices.ForTests());
+        GameContent.Register(host);
+        var ja = new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetShopNameDic();
+        var zh = new LocTables("zh-CN.json", string.Empty, string.Empty, string.Empty).GetShopNameDic();
+        var scroll = EmblemPictures.Shop(1000).Shapes[0].Path;
+
+        var wrong = ShopDefine.GetCastleList()
+            .Where(sh => ja[sh.Id].Contains("巻物", StringComparison.Ordinal) != EmblemPictures.Shop(sh.Id).Shapes[0].Path.SequenceEqual(scroll))
+            .Select(sh => $"{sh.Id} {ja[sh.Id]}/{zh[sh.Id]}")
+            .ToList();
+
+        Assert.True(wrong.Count == 0, "Drawn as a scroll or not against its name: " + string.Join(", ", wrong));
+        Assert.All(ja.Keys.Where(id => ja[id].Contains("巻物", StringComparison.Ordinal)), id => Assert.Contains("卷轴", zh[id], StringComparison.Ordinal));
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class WireTests
     [Fact]
     public void TheProgramWritesAndReadsNoKeyOutsideTheTable()
     {
-        var folder = Path.Combine(RepoRoot(), "src", "Brunmarch", "Protocol");
+        var folder = Path.Combine(RepoFolder.Root(), "src", "Brunmarch", "Protocol");
         var spelled = new List<string>();
         foreach (var file in Directory.GetFiles(folder, "*.cs").Where(f => Path.GetFileName(f) != "Wire.cs"))
         {
@@ -43,16 +43,5 @@ public sealed class WireTests
         var script = Encoding.UTF8.GetString(Wire.Script());
         Assert.All(Wire.Table, k => Assert.Contains($"{k.Key}: \"{k.Value}\",", script));
         Assert.Equal(Wire.Table.Count, Wire.Table.Select(k => k.Key).Distinct().Count());
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Brunmarch.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("no repository above the test folder");
     }
 }

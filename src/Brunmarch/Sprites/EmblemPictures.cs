@@ -8,19 +8,21 @@ namespace Brunmarch.Sprites;
 /// colour per row.</summary>
 public static class EmblemPictures
 {
-    // Gem stones by id from 2000: hue, saturation, value and cut (0 round for a flat bonus, 1 drop for a
-    // percentage, 2 square for a fixed stat, 3 hexagon for a cut).
-    private static readonly (float H, float S, float V, int Cut)[] Stones =
+    // Gem stones by id from 2000: the stone's own colour (garnet red, turquoise, nephrite green...) and cut (0 round
+    // for a flat bonus, 1 drop for a percentage, 2 square for a fixed stat, 3 hexagon for a cut).
+    private static readonly (Rgba Colour, int Cut)[] Stones =
     [
-        (0, .8f, .95f, 0), (220, .8f, .95f, 0), (28, .85f, .95f, 0), (120, .7f, .8f, 0), (55, .85f, 1f, 0),
-        (335, .6f, 1f, 0), (335, .6f, 1f, 1), (265, .7f, .9f, 0), (265, .7f, .9f, 1), (0, .9f, .6f, 0),
-        (0, .9f, .6f, 1), (200, .35f, .7f, 0), (200, .35f, .7f, 1), (90, .8f, .85f, 0), (90, .8f, .85f, 1),
-        (180, .7f, .85f, 0), (180, .7f, .85f, 1), (45, .9f, .7f, 0), (15, .5f, .55f, 0), (300, .5f, .75f, 0),
-        (140, .9f, .5f, 0), (240, .5f, .6f, 0), (310, .8f, .6f, 0), (140, .9f, .5f, 1), (240, .5f, .6f, 1),
-        (310, .8f, .6f, 1), (48, .95f, .9f, 1), (190, .3f, 1f, 1), (80, .6f, 1f, 1), (350, .9f, .8f, 1),
-        (25, .6f, .7f, 1), (40, .5f, .6f, 1), (60, .4f, .6f, 1), (210, .2f, .8f, 3), (0, .6f, .4f, 3),
-        (0, .2f, .4f, 1), (0, .8f, .95f, 2), (220, .8f, .95f, 2), (28, .85f, .95f, 2), (120, .7f, .8f, 2),
-        (55, .85f, 1f, 2), (160, .4f, .9f, 0), (160, .4f, .9f, 1),
+        (Ink.Rgb(160, 24, 44), 0), (Ink.Rgb(64, 200, 200), 0), (Ink.Rgb(76, 146, 96), 0), (Ink.Rgb(140, 80, 176), 0),
+        (Ink.Rgb(204, 182, 90), 0), (Ink.Rgb(30, 170, 100), 0), (Ink.Rgb(160, 204, 50), 1), (Ink.Rgb(156, 92, 210), 0),
+        (Ink.Rgb(120, 70, 160), 1), (Ink.Rgb(224, 20, 64), 0), (Ink.Rgb(196, 72, 50), 1), (Ink.Rgb(30, 70, 200), 0),
+        (Ink.Rgb(60, 170, 196), 1), (Ink.Rgb(224, 104, 50), 0), (Ink.Rgb(232, 150, 30), 1), (Ink.Rgb(240, 232, 90), 0),
+        (Ink.Rgb(244, 204, 110), 1), (Ink.Rgb(210, 160, 110), 0), (Ink.Rgb(222, 100, 134), 0), (Ink.Rgb(90, 204, 180), 0),
+        (Ink.Rgb(150, 40, 150), 0), (Ink.Rgb(130, 200, 244), 0), (Ink.Rgb(232, 232, 40), 0), (Ink.Rgb(184, 124, 196), 1),
+        (Ink.Rgb(40, 160, 170), 1), (Ink.Rgb(244, 180, 40), 1), (Ink.Rgb(250, 212, 50), 1), (Ink.Rgb(104, 104, 116), 1),
+        (Ink.Rgb(120, 210, 232), 1), (Ink.Rgb(232, 80, 50), 1), (Ink.Rgb(20, 140, 90), 1), (Ink.Rgb(244, 140, 70), 1),
+        (Ink.Rgb(222, 220, 200), 1), (Ink.Rgb(170, 140, 232), 3), (Ink.Rgb(60, 172, 104), 3), (Ink.Rgb(232, 130, 164), 1),
+        (Ink.Rgb(244, 172, 160), 2), (Ink.Rgb(60, 110, 204), 2), (Ink.Rgb(60, 112, 80), 2), (Ink.Rgb(204, 120, 222), 2),
+        (Ink.Rgb(204, 110, 50), 2), (Ink.Rgb(222, 226, 232), 0), (Ink.Rgb(52, 52, 58), 1),
     ];
 
     public static PlaceholderLook Item(int id)
@@ -32,8 +34,8 @@ public static class EmblemPictures
                 Flask(b, id - 1000);
                 break;
             case >= 2000 when id - 2000 < Stones.Length:
-                var (h, s, v, cut) = Stones[id - 2000];
-                Gem(b, cut, Ink.Hsv(h, s, v));
+                var (colour, cut) = Stones[id - 2000];
+                Gem(b, cut, colour);
                 break;
             default:
                 Gem(b, 3, Ink.Rgb(170, 170, 170));
@@ -43,14 +45,15 @@ public static class EmblemPictures
         return b.Build();
     }
 
+    /// <summary>A shop row as its name says: a scroll for a scroll, a crest for a crest, the bag's flasks for the
+    /// potions, and otherwise the thing itself.</summary>
     public static PlaceholderLook Shop(int id)
     {
         var b = new PictureBuilder();
         switch (id)
         {
-            case >= 1000 and <= 1012:
-                Emblem[] scrolls = [Emblem.Fist, Emblem.Book, Emblem.Heart, Emblem.Arrow, Emblem.Clover, Emblem.Cycle, Emblem.Ore,
-                    Emblem.Hammer, Emblem.Clock, Emblem.Wing, Emblem.Skull, Emblem.Coin, Emblem.Star];
+            case >= 1000 and <= 1004:
+                Emblem[] scrolls = [Emblem.Fist, Emblem.Book, Emblem.Heart, Emblem.Boot, Emblem.Clover];
                 Scroll(b, Ink.Hsv((id - 1000) * 137.5f, 0.7f, 0.85f), scrolls[id - 1000]);
                 break;
             case >= 1100 and <= 1103:
@@ -58,15 +61,31 @@ public static class EmblemPictures
                 int[] flask = [1, 2, 0, 3];
                 Flask(b, flask[id - 1100]);
                 break;
-            case 2006 or 2007 or 2010 or 2011:
-                Crate(b, id switch { 2006 => Emblem.Bag, 2007 => Emblem.Tower, 2010 => Emblem.Chest, _ => Emblem.Helmet });
+            case >= 2000 and <= 2003:
+                (Emblem, Rgba)[] crests = [(Emblem.Sword, Ink.Rgb(236, 80, 64)), (Emblem.Shield, Ink.Rgb(90, 150, 240)), (Emblem.Heart, Ink.Rgb(90, 200, 100)), (Emblem.Moon, Ink.Rgb(250, 214, 80))];
+                Crest(b, crests[id - 2000].Item2, crests[id - 2000].Item1);
                 break;
-            case >= 2000 and <= 2009:
-                Emblem[] crests = [Emblem.Heart, Emblem.Drop, Emblem.Coin, Emblem.Star, Emblem.Sword, Emblem.Shield, Emblem.Bag, Emblem.Tower, Emblem.Wing, Emblem.Skull];
-                Crest(b, Ink.Hsv(20 + ((id - 2000) * 41f), 0.6f, 0.8f), crests[id - 2000]);
+            case 2006 or 2007 or 2010 or 2011:
+                ShopPictures.Expansion(b, id);
                 break;
             default:
-                Scroll(b, Ink.Rgb(150, 150, 150), Emblem.Moon);
+                Action<PictureBuilder> draw = id switch
+                {
+                    1005 => ShopPictures.Candle,
+                    1006 => ShopPictures.Jar,
+                    1007 => ShopPictures.Kit,
+                    1008 => ShopPictures.Feather,
+                    1009 => ShopPictures.Herb,
+                    1010 => ShopPictures.HolyFire,
+                    1011 => ShopPictures.Cushion,
+                    1012 => ShopPictures.Sandbag,
+                    2004 => ShopPictures.Scissors,
+                    2005 => ShopPictures.Ribbon,
+                    2008 => ShopPictures.CharmFruit,
+                    2009 => ShopPictures.Torch,
+                    _ => p => Scroll(p, Ink.Rgb(150, 150, 150), Emblem.Moon),
+                };
+                draw(b);
                 break;
         }
 
@@ -192,13 +211,5 @@ public static class EmblemPictures
         b.Shade(shape, Ink.Rgb(150, 60, 150), Ink.Rgb(70, 20, 80), 10, 94, 4);
         b.Line(new PicturePath().M(22, 18).L(78, 18).L(78, 46).C(78, 64, 64, 78, 50, 85).C(36, 78, 22, 64, 22, 46).Z(), Ink.Gold, 3);
         b.Within(50, 46, 0.5f, p => Emblems.Draw(p, emblem, c));
-    }
-
-    private static void Crate(PictureBuilder b, Emblem emblem)
-    {
-        b.Fill(Rect(8, 20, 84, 72, 4), Ink.Rgb(170, 120, 70), 4);
-        b.Line(Rect(14, 26, 72, 60, 2), Ink.Rgb(120, 80, 40), 3);
-        b.Fill(Poly(58, 4, 74, 4, 74, 14, 84, 14, 66, 28, 48, 14, 58, 14), Ink.Rgb(90, 200, 100), 3);
-        b.Within(48, 58, 0.5f, p => Emblems.Draw(p, emblem, Ink.Rgb(250, 230, 170)));
     }
 }

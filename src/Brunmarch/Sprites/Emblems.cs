@@ -14,15 +14,6 @@ public static class Emblems
             case Emblem.Heart:
                 b.Fill(new PicturePath().M(50, 80).C(20, 60, 14, 42, 24, 30).C(34, 19, 48, 24, 50, 36).C(52, 24, 66, 19, 76, 30).C(86, 42, 80, 60, 50, 80).Z(), c, 4, d);
                 break;
-            case Emblem.Drop:
-                b.Fill(new PicturePath().M(50, 16).C(62, 36, 74, 48, 74, 60).C(74, 74, 63, 84, 50, 84).C(37, 84, 26, 74, 26, 60).C(26, 48, 38, 36, 50, 16).Z(), c, 4, d);
-                b.Fill(Ellipse(41, 62, 5, 8), Ink.Alpha(Ink.White, 170), 0);
-                break;
-            case Emblem.Coin:
-                b.Fill(Circle(50, 50, 30), c, 4, d);
-                b.Line(Circle(50, 50, 21), d, 3);
-                b.Fill(Rect(45, 36, 10, 28, 3), d, 0);
-                break;
             case Emblem.Star:
                 b.Fill(Star(50, 53, 5, 34, 14), c, 4, d);
                 break;
@@ -37,13 +28,6 @@ public static class Emblems
                 break;
             case Emblem.Arrow:
                 b.Fill(Poly(50, 14, 80, 46, 62, 46, 62, 84, 38, 84, 38, 46, 20, 46), c, 4, d);
-                break;
-            case Emblem.Clock:
-                b.Fill(Circle(50, 50, 32), c, 4, d);
-                b.Line(Polyline(50, 30, 50, 50, 64, 58), d, 5);
-                break;
-            case Emblem.Wing:
-                b.Fill(new PicturePath().M(22, 70).C(24, 40, 48, 20, 82, 18).C(76, 30, 70, 34, 62, 38).C(72, 40, 68, 48, 56, 52).C(64, 56, 56, 64, 44, 64).C(36, 68, 30, 70, 22, 70).Z(), c, 4, d);
                 break;
             case Emblem.Skull:
                 b.Fill(new PicturePath().M(50, 16).C(72, 16, 80, 32, 78, 48).C(77, 58, 70, 62, 68, 66).L(68, 80).L(32, 80).L(32, 66).C(30, 62, 23, 58, 22, 48).C(20, 32, 28, 16, 50, 16).Z(), c, 4, d);
@@ -80,10 +64,6 @@ public static class Emblems
                 b.Fill(new PicturePath().M(38, 30).L(62, 30).C(80, 44, 84, 60, 80, 72).C(76, 82, 24, 82, 20, 72).C(16, 60, 20, 44, 38, 30).Z(), c, 4, d);
                 b.Fill(Poly(38, 30, 34, 18, 66, 18, 62, 30), Ink.Dark(c, 0.2f), 3, d);
                 break;
-            case Emblem.Tower:
-                b.Fill(Poly(30, 84, 30, 30, 36, 30, 36, 22, 44, 22, 44, 30, 56, 30, 56, 22, 64, 22, 64, 30, 70, 30, 70, 84), c, 4, d);
-                b.Fill(Rect(44, 60, 12, 24, 5), d, 0);
-                break;
             case Emblem.Chest:
                 b.Fill(Rect(20, 44, 60, 36, 3), c, 4, d);
                 b.Fill(new PicturePath().M(20, 46).L(20, 36).C(20, 22, 80, 22, 80, 36).L(80, 46).Z(), Ink.Light(c, 0.2f), 4, d);
@@ -103,10 +83,6 @@ public static class Emblems
             case Emblem.Clover:
                 b.Fill(Circle(50, 32, 14), c, 3, d).Fill(Circle(32, 50, 14), c, 3, d).Fill(Circle(68, 50, 14), c, 3, d).Fill(Circle(50, 66, 14), c, 3, d);
                 b.Line(Polyline(50, 66, 58, 86), d, 4);
-                break;
-            case Emblem.Ore:
-                b.Fill(Poly(20, 70, 30, 36, 52, 24, 76, 34, 82, 62, 60, 80, 34, 80), Ink.Rgb(120, 110, 104), 4, d);
-                b.Fill(Poly(40, 46, 50, 38, 58, 48, 48, 56), c, 2, d).Fill(Poly(58, 60, 66, 54, 70, 64, 62, 68), c, 2, d);
                 break;
             case Emblem.Fist:
                 b.Fill(Rect(26, 30, 48, 40, 12), c, 4, d);

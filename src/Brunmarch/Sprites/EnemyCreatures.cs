@@ -57,7 +57,7 @@ internal static class EnemyCreatures
         b.Shade(new PicturePath().M(34, 54).L(30, 88).Q(50, 96, 70, 88).L(66, 54).Z(), Ivory, Ink.Rgb(210, 196, 170), 54, 92, 3);
         b.Shade(new PicturePath().M(6, 58).C(4, 14, 96, 14, 94, 58).Q(50, 66, 6, 58).Z(), Ink.Light(c, 0.2f), Ink.Dark(c, 0.2f), 18, 62, 3.5f);
         b.Fill(Circle(30, 38, 7), Ink.White, 2).Fill(Circle(56, 28, 8), Ink.White, 2).Fill(Circle(76, 44, 6), Ink.White, 2);
-        EnemyPictures.Eyes(b, 72, 8, 4.5f, Ink.Outline);
+        EnemyShapes.Eyes(b, 72, 8, 4.5f, Ink.Outline);
     }
 
     public static void Pot(PictureBuilder b, Rgba c, Rgba a)

@@ -139,8 +139,13 @@ public static class EquipmentPictures
                 b.Fill(T(Circle(50, 15, 8)), stone, 3).Fill(T(Circle(47, 12, 2.5f)), Ink.Alpha(Ink.White, 200), 0);
                 return;
             case 'D':
-                b.Fill(T(Poly(45, 28, 55, 28, 55, 62, 50, 66, 45, 62).Mirrored().Turned(MathF.PI, 50, 47)), metal, 3);
-                break;
+                // Short and broad with a small guard, so it never reads as a sword.
+                b.Fill(T(Poly(43, 60, 57, 60, 56, 36, 50, 24, 44, 36)), metal, 3);
+                b.Line(T(Polyline(50, 30, 50, 56)), Ink.Light(metal, 0.5f), 2);
+                b.Fill(T(Rect(41, 59, 18, 6, 3)), Ink.Dark(metal, 0.3f), 2.5f);
+                b.Fill(T(Rect(46, 64, 8, 12, 2)), grip, 2.5f);
+                b.Fill(T(Circle(50, 79, 4)), stone, 2);
+                return;
             case 'R':
                 b.Fill(T(Poly(48, 4, 52, 4, 53, 62, 47, 62)), metal, 2.5f);
                 b.Line(T(new PicturePath().M(38, 70).C(36, 58, 64, 58, 62, 70)), Ink.Dark(metal, 0.3f), 4);

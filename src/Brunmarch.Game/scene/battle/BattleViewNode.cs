@@ -2,6 +2,7 @@ using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
 
@@ -30,12 +31,12 @@ internal static class BattleViewNode
             BtlLook.Deco(TtlImg, 0f, 500f, 520f, 56f, BtlLook.Panel)
                 .Add(BtlLook.Label(WindowParts.Text, 0f, 0f, 500f, 56f, 28)),
             Node.Create(Skl).At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
-            Node.Create(HomeBtn).At(-290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlCastle").Button(),
-            Node.Create(GateBtn).At(290f, -420f).Size(110f, 64f).Image("Sprites/Bl/BlGate").Button());
+            Node.Create(HomeBtn).At(-290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, "Castle")).Button(),
+            Node.Create(GateBtn).At(290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, "Gate")).Button());
 
     private static Node SklBtn(int id) =>
         Node.Create(id.ToString(CultureInfo.InvariantCulture)).At(-264f + 132f * (id - 100), 0f).Size(112f, 112f)
-            .Image("Sprites/Skl/Skl" + id.ToString(CultureInfo.InvariantCulture)).Button(false)
+            .Image(SpriteFamilies.Path(SpriteFamily.Skl, id)).Button(false)
             .Add(
                 BtlLook.Label(Lv, 0f, -42f, 112f, 28f, 20).Active(false),
                 // A running buff shades its button and counts down over it.
@@ -50,7 +51,7 @@ internal static class BattleViewNode
 
     private static Node Badge(string name, int index, int itemId) =>
         Node.Create(name).Active(false).At(316f, 360f - 84f * index).Size(64f, 64f)
-            .Image("Sprites/Item/Item" + itemId.ToString(CultureInfo.InvariantCulture)).Set<Image>(i => i.RaycastTarget = false)
+            .Image(SpriteFamilies.Path(SpriteFamily.Item, itemId)).Set<Image>(i => i.RaycastTarget = false)
             .Add(BtlLook.Label(Cnt, 0f, -40f, 90f, 24f, 20));
 
     // The chests' area lies between the two corners: above the king and the enemy so a chest never hides a fighter,

@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
 
@@ -22,7 +23,7 @@ internal static class BtlCanvasNode
             .Add(Enumerable.Range(0, 10).Select(Sol));
 
     private static Node King() =>
-        Node.Create(KingName).At(-170f, 40f).Size(140f, 140f).SpriteRenderer("Sprites/Ch/Ch" + CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0")
+        Node.Create(KingName).At(-170f, 40f).Size(140f, 140f).SpriteRenderer(SpriteFamilies.Path(SpriteFamily.Ch, CharaDefine.CostumeId.ToString(CultureInfo.InvariantCulture) + "_0"))
             .With<CharaObject>()
             .Add(
                 // The abnormal state's name in its colour, on a dark tag so the purple of poison reads too.
@@ -33,7 +34,7 @@ internal static class BtlCanvasNode
 
     // A buff marker shows the icon of the skill that casts it.
     private static Node Marker(string name, float x, int sklId) =>
-        Node.Create(name).Active(false).At(x, -90f).Size(44f, 44f).SpriteRenderer("Sprites/Skl/Skl" + sklId.ToString(CultureInfo.InvariantCulture));
+        Node.Create(name).Active(false).At(x, -90f).Size(44f, 44f).SpriteRenderer(SpriteFamilies.Path(SpriteFamily.Skl, sklId));
 
     private static Node Enemy() =>
         Node.Create(EnemyName).At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
 
@@ -53,7 +54,7 @@ internal static class CommonViewNode
     private static Node Up() =>
         BtlLook.Deco(UpName, 0f, UpY, 720f, 100f, BtlLook.Panel)
             .Add(Counters.Select(c => Node.Create(c.Name).At(c.X, c.Y).Size(c.W, 40f).Add(
-                BtlLook.Deco("Img", (-c.W / 2f) + 20f, 0f, 36f, 36f, Color32.White, "Sprites/Mtl/Mtl" + c.Name),
+                BtlLook.Deco("Img", (-c.W / 2f) + 20f, 0f, 36f, 36f, Color32.White, SpriteFamilies.Path(SpriteFamily.Mtl, c.Name)),
                 BtlLook.Label(Cnt, 20f, 0f, c.W - 44f, 36f, 22, TextAlign.MiddleLeft, "0"))));
 
     private static Node Down() =>

@@ -26,6 +26,6 @@ internal static class BatchDismantleWindowNode
 
     private static Node Total(MaterialType kind, float y) =>
         Group(kind.ToString(), 0f, y, 400f, 56f).Add(
-            Node.Create(Img).At(-150f, 0f).Size(48f, 48f).Image("Sprites/Mtl/Mtl" + kind),
+            Node.Create(Img).At(-150f, 0f).Size(48f, 48f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, kind.ToString())),
             Txt(Cnt, 40f, 0f, 300f, 50f, 26, TextAlign.MiddleRight));
 }

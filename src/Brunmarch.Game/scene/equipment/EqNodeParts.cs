@@ -152,7 +152,7 @@ internal static class EqNodeParts
     public static Node Row(string name, float x, float y, float w = 170f) =>
         Node.Create(name).At(x, y).Size(w, 46f)
             .Add(
-                Node.Create(FrameName).At((-w / 2f) + 23f, 0f).Size(42f, 42f).Image()
+                Node.Create(FrameName).At((-w / 2f) + 23f, 0f).Size(42f, 42f)
                     .Add(Pic(Img, 0f, 0f, 38f)),
                 Txt(Cnt, 22f, 0f, w - 50f, 44f, 22, TextAlign.MiddleLeft));
 

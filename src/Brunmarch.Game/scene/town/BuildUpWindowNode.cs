@@ -33,7 +33,7 @@ internal static class BuildUpWindowNode
     public static GameObject BuildItem() =>
         Node.Create("BuildUpItem").Size(500f, 70f)
             .Add(
-                Node.Create(Frame).At(-190f, 0f).Size(64f, 64f).With<Image>(i => i.Color = TownUi.Panel)
+                Node.Create(Frame).At(-190f, 0f).Size(64f, 64f)
                     .Add(Node.Create(Img).Size(56f, 56f).Image()),
                 TownUi.Label(Cnt, 60f, 0f, 360f, 64f, 30, string.Empty, TextAlign.MiddleRight))
             .Build();

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Town;
 
@@ -41,10 +42,10 @@ internal static class EmploymentWindowNode
         Node.Create(name).Active(false).At(x, y).Size(230f, 82f).With<Image>(i => i.Color = color).Button()
             .Add(
                 TownUi.Label(WindowParts.Text, 0f, 18f, 224f, 40f, 22),
-                Node.Create(price).At(-60f, -20f).Size(32f, 32f).Image("Sprites/Mtl/Mtl" + mtl)
+                Node.Create(price).At(-60f, -20f).Size(32f, 32f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, mtl))
                     .Add(TownUi.Label(Cnt, 80f, 0f, 130f, 34f, 22, string.Empty, TextAlign.MiddleLeft)));
 
     private static Node Tix(string name, float y, string mtl) =>
-        Node.Create(name).At(250f, y).Size(40f, 40f).Image("Sprites/Mtl/Mtl" + mtl)
+        Node.Create(name).At(250f, y).Size(40f, 40f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, mtl))
             .Add(TownUi.Label(Cnt, 0f, -34f, 90f, 30f, 22));
 }

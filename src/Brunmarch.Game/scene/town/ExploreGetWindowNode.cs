@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Town;
 
@@ -29,6 +30,6 @@ internal static class ExploreGetWindowNode
     private static Node Line(string name, float y, string? mtl) =>
         Node.Create(name).At(0f, y).Size(500f, 80f).With<Image>(i => i.Color = TownUi.Frame)
             .Add(
-                Node.Create(Img).At(-200f, 0f).Size(64f, 64f).Image(mtl == null ? null : "Sprites/Mtl/Mtl" + mtl),
+                Node.Create(Img).At(-200f, 0f).Size(64f, 64f).Image(mtl == null ? null : SpriteFamilies.Path(SpriteFamily.Mtl, mtl)),
                 TownUi.Label(Cnt, 50f, 0f, 360f, 70f, 30, string.Empty, TextAlign.MiddleRight));
 }

@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
+using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Town;
 
@@ -23,8 +24,8 @@ internal static class FarceWindowNode
             .Add(Node.Create(WindowParts.Bg).Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)).Button()
                 .Add(
                     Node.Create(WindowParts.CloseBtn).Active(false).Size(10f, 10f).Button(),
-                    Box(MsgS, 300f, Steward, "Sprites/Farce/Stewart"),
-                    Box(MsgK, -300f, King, "Sprites/Ch/Ch1_0")));
+                    Box(MsgS, 300f, Steward, SpriteFamilies.Path(SpriteFamily.Farce, "Stewart")),
+                    Box(MsgK, -300f, King, SpriteFamilies.Path(SpriteFamily.Ch, "1_0"))));
 
     private static Node Box(string name, float y, Color32 color, string face) =>
         Node.Create(name).At(0f, y).Size(680f, 300f).With<Image>(i => i.Color = color)

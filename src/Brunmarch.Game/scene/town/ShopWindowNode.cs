@@ -31,7 +31,7 @@ internal static class ShopWindowNode
     private static Node Cell(int i, float y) =>
         Node.Create("Cell" + i).At(0f, y).Size(640f, 195f).With<Image>(img => img.Color = TownUi.Frame)
             .Add(
-                Node.Create(Frame).At(-250f, 20f).Size(110f, 110f).With<Image>(img => img.Color = TownUi.Panel)
+                Node.Create(Frame).At(-250f, 20f).Size(110f, 110f)
                     .Add(Node.Create(Img).Size(100f, 100f).Image()),
                 TownUi.Label(Name, 40f, 70f, 460f, 50f, 28, string.Empty, TextAlign.MiddleLeft),
                 TownUi.Label(Desc, -25f, -30f, 330f, 140f, 20, string.Empty, TextAlign.UpperLeft),
