@@ -99,11 +99,14 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
         store.Flush();
+        Assert.Empty(Committed(store));
         store.SetString("a", "1");
         store.Flush();
+        Assert.Equal(["a=1"], Committed(store));
         store.Flush();
 
         Assert.Equal("1", store.GetString("a"));
+        Assert.Equal(["a=1"], Committed(store));
     }
 
     [Theory]

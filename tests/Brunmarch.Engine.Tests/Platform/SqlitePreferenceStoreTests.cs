@@ -79,6 +79,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ClosingInsideNestedBatchesKeepsWhatCameBeforeTheOutermostAndNoneOfEither()
+    {
+        var store = Open();
+        store.SetString("a", "before");
+
+        store.Batch(() =>
+        {
+            store.SetString("a", "outer");
+            store.Batch(() =>
+            {
+                store.SetString("b", "inner");
+                store.Dispose();
+            });
+        });
+
+        Assert.Equal(["a=before"], SqliteFile.Rows(DbPath));
+    }
+
+    [Fact]
     public void FileIsInWalMode()
     {
         using (var store = Open())
