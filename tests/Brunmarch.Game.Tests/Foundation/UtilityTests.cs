@@ -96,6 +96,19 @@ public class UtilityTests
         }
     }
 
+    // What the bound keeps out of memory: a few kilobytes that claim eight times as much are refused early.
+    [Fact]
+    public void DecompressionRefusesATextPastItsBoundBeforeUnpackingTheRest()
+    {
+        var bomb = DeflateBomb.Of(8L * Utility.MaxDecompressedLength);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => Utility.Decompression(bomb));
+        var taken = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(taken, 0, 3L * sizeof(char) * Utility.MaxDecompressedLength);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(-1, "")]

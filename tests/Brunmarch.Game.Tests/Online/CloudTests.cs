@@ -193,7 +193,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         using (var game = new MainScene(services))
         {
             MaterialManager.Ins.AddCnt(MaterialType.Gold, 1234, true);
-            var bomb = Bomb(1L << 30);
+            var bomb = DeflateBomb.Of(1L << 30);
             var reply = Reply(Backup(game), (name, value) => name == BackUpDefine.EQ_FIELD ? bomb : value);
             Assert.InRange(reply.Length, 1, 2 << 20);
             ((FakeHttpClient)game.Host.Services.Http).Handler = (_, _) => (null, reply);
@@ -747,25 +747,6 @@ public class CloudTests : IClassFixture<GameServiceFixture>
     }
 
     /// <summary>A compressed part of <paramref name="size"/> bytes of JSON white space after its opening bracket.</summary>
-    private static string Bomb(long size)
-    {
-        using var output = new MemoryStream();
-        using (var deflate = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            var chunk = new byte[1 << 20];
-            Array.Fill(chunk, (byte)' ');
-            chunk[0] = (byte)'[';
-            deflate.Write(chunk);
-            chunk[0] = (byte)' ';
-            for (var written = (long)chunk.Length; written < size; written += chunk.Length)
-            {
-                deflate.Write(chunk);
-            }
-        }
-
-        return Convert.ToBase64String(output.ToArray(), Base64FormattingOptions.InsertLineBreaks).Replace("\r\n", "\n", StringComparison.Ordinal);
-    }
-
     /// <summary>The service's restore reply for a posted backup, each part passed through change (null drops it).</summary>
     private static string Reply(FakeHttpCall backup, Func<string, string, string?> change)
     {
