@@ -257,6 +257,25 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
+    public async Task AnAddressStaysKnownForAnIdForAYearAfterItsLastSuccess()
+    {
+        await using var host = await StartAsync(o =>
+            o.RestoreNewAddressesPerId = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1)));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess1"));
+        Assert.Equal("1", await RestoreAsync(host, Elsewhere, "Guess2"));
+
+        // Two days on, past the day the limits are kept, the backup's address is still known.
+        clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess3"));
+        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
+
+        // A year and a day after that restore, the owner's address is new to the id again.
+        clock.Advance(TimeSpan.FromDays(366));
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess4"));
+        Assert.Equal("1", await RestoreAsync(host, Owner, Password));
+    }
+
+    [StoreFact]
     public async Task OnceTheSharedChecksAreSpentAnAddressThatAsksAgainAtOnceGetsNone()
     {
         await using var host = await StartAsync(o =>
