@@ -113,13 +113,19 @@ public sealed class FrontEndServerTests
         Assert.True(await third.WaitForTextAsync("Log", "P1 F0 F1 P0 P1 P0 P1 P0", Wait));
     }
 
+    public static TheoryData<string> BadMessages => new()
+    {
+        "not json at all",
+        """{"t":"explode","id":1}""",
+        """{"t":"click"}""",
+        """{"t":"click","id":999999}""",
+        """{"t":"slider","id":1,"v":"loud"}""",
+        "[1,2,3]",
+        "{\"t\":\"back\",\"pad\":\"" + new string('x', 20_000) + "\"}",
+    };
+
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("""{"t":"explode","id":1}""")]
-    [InlineData("""{"t":"click"}""")]
-    [InlineData("""{"t":"click","id":999999}""")]
-    [InlineData("""{"t":"slider","id":1,"v":"loud"}""")]
-    [InlineData("[1,2,3]")]
+    [MemberData(nameof(BadMessages))]
     public async Task BadMessagesAreLoggedAndTheGameGoesOn(string bad)
     {
         await using var program = await RunningProgram.StartAsync();
