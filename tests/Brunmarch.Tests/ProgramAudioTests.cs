@@ -277,6 +277,46 @@ public sealed class ProgramAudioTests
         Assert.Equal("""[{"clip":"Audio/BgmTown","volume":1,"rate":1}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
     }
 
+    // A tab in the background draws no frames. The sound that waited for one when the tab was hidden plays as it hides,
+    // and what comes while it is hidden plays at once.
+    [ChromiumFact]
+    public async Task AHiddenPagePlaysItsSoundWithoutWaitingForAFrame()
+    {
+        AudioSource? bgm = null;
+        await using var program = await WithTheTownTuneAsync();
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        await FramesPass(host, page);
+        var polling = new PageWaitForFunctionOptions { PollingInterval = 20 };
+
+        await page.EvaluateAsync("() => { window.framesAsked = 0; window.requestAnimationFrame = () => ++window.framesAsked; }");
+        host.Enqueue(() =>
+        {
+            bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>();
+            bgm!.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+        });
+        await page.WaitForFunctionAsync("() => window.framesAsked > 0", null, polling);
+        Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+
+        await page.EvaluateAsync("""
+            () => {
+              Object.defineProperty(document, "hidden", { configurable: true, get: () => true });
+              document.dispatchEvent(new Event("visibilitychange"));
+            }
+            """);
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1", null, polling);
+        await Brunmarch.Tests.Wait.Until(() => host.IsPaused, "the game to see the page hidden");
+
+        host.Enqueue(() => bgm!.Volume = 0.5f);
+        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0.5", null, polling);
+    }
+
     // The test scene, every clip known, and a file of silence for the town's music.
     private static async Task<RunningProgram> WithTheTownTuneAsync()
     {
