@@ -102,6 +102,7 @@ public class BtlManagerTests
     [InlineData(50L, 100L, false, 0L, 0.9f, 1f, 4L)]
     [InlineData(50L, 100L, true, 0L, 1f, 1f, 7L)]
     [InlineData(1234L, 5000L, true, 37L, 1f, 1f, 187L)]
+    [InlineData(500L, 100L, true, 0L, 1f, 1f, 400L)]
     [InlineData(1L, 100L, false, 0L, 1f, 0.2f, 0L)]
     [InlineData(777L, 0L, false, 0L, 1.05f, 0.35f, 285L)]
     public void TheEnemysBlowHasAFloorAndIsCutByTheKingsDamageCut(long atk, long def, bool crit, long cd, float spread, float cut, long dmg)
