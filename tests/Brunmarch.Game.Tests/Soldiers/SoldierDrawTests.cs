@@ -103,7 +103,8 @@ public sealed class SoldierDrawTests
     public void MidCareerDrawWithTheLowestCountPickStillHasOneAbilityAndAnEmptySlot()
     {
         var random = new ScriptedRandomSource();
-        random.EnqueueInts(1, 1, 1821, 16, 1, 1, 1).Enqueue(0f, 0f);
+        // Grade 60 of 53/40/5/2 is R and reincarnations 99 of 80/20/1 are 1; each table read as the other gives N and 3.
+        random.EnqueueInts(1, 1, 1821, 16, 60, 1, 99).Enqueue(0f, 0f);
         Fresh(random: random);
 
         var sol = M.CreateMidCareer();
@@ -111,7 +112,7 @@ public sealed class SoldierDrawTests
         Assert.Equal(0, random.Remaining);
         Assert.Equal((AbType.CdPlus, 16), (sol.Abs[0].AbType, sol.Abs[0].Val));
         Assert.Same(AbilityDefine.None, sol.Abs[1]);
-        Assert.Equal((1000, Grades.N, 1, 0), (sol.BaseId, sol.Grade, sol.Lv, sol.ReinCnt));
+        Assert.Equal((1000, Grades.R, 1, 1), (sol.BaseId, sol.Grade, sol.Lv, sol.ReinCnt));
     }
 
     [Fact]
