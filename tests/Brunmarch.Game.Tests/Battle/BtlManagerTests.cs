@@ -294,23 +294,29 @@ public class BtlManagerTests
         Assert.Equal(4, StageManager.Ins.StageNo);
     }
 
-    [Fact]
-    public void TheFirstAreaBossOpensItsSkitWhoseCloseGivesATicket()
+    // Areas 1 and 2 give a new graduate's ticket, areas 3 and 4 a mid-career one.
+    [Theory]
+    [InlineData(5, MaterialType.NewGradFreeTix)]
+    [InlineData(10, MaterialType.NewGradFreeTix)]
+    [InlineData(15, MaterialType.MidCareerFreeTix)]
+    [InlineData(20, MaterialType.MidCareerFreeTix)]
+    public void TheFirstAreaBossOpensItsSkitWhoseCloseGivesATicket(int stage, MaterialType ticket)
     {
         var random = new SwitchRandom();
-        using var game = Game(random, () => Frontier(5, 99999));
-        BtlView.Ins.Open(5);
-        Foe(EnemyType.Boss, hp: 1L, id: 12);
-        random.Scripted().Enqueue(0f, 0.99f, 1f, 0.5f, 0.5f, 0.5f, 0.9f, 0.9f, 0.1f).EnqueueInts(1, 3);
+        using var game = Game(random, () => Frontier(stage, 99999));
+        BtlView.Ins.Open(stage);
+        Foe(EnemyType.Boss, hp: 1L, id: 12 * (stage / 5));
+        random.Scripted().Enqueue(0f, 0.99f, 1f, 0.5f, 0.5f, 0.5f, 0.9f, 0.9f, 0.1f).EnqueueInts(1, stage);
 
         BtlManager.Ins.AtkChToEn(100L);
         random.Seeded();
 
         Assert.True(game.Driver.IsActive(Skit));
         CloseSkit(game);
-        Assert.Equal(1L, MaterialManager.Ins.GetCnt(MaterialType.NewGradFreeTix));
+        Assert.Equal(1L, MaterialManager.Ins.GetCnt(ticket));
+        Assert.Equal(1L, MaterialManager.Ins.GetCnt(MaterialType.NewGradFreeTix) + MaterialManager.Ins.GetCnt(MaterialType.MidCareerFreeTix));
         game.Host.RunFor(1f);
-        Assert.Equal(6, StageManager.Ins.StageNo);
+        Assert.Equal(stage + 1, StageManager.Ins.StageNo);
         Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView));
     }
 
