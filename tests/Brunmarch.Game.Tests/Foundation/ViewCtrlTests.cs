@@ -71,14 +71,18 @@ public class ViewCtrlTests
     }
 
     [Fact]
-    public void CntUpSliderValEndsAtTheTargetValue()
+    public void CntUpSliderValCountsFromTheGivenStartAndEndsAtTheTargetValue()
     {
         using var game = new MainScene();
         var slider = Node.Create("S").Slider(0f, 100f, false).Build().GetComponent<Slider>()!;
 
         ViewCtrl.CntUpSliderVal(slider, 10f, 80f, 1f);
+        game.Host.Step(0f);
+        Assert.Equal(10f, slider.Value);
+
+        // Half way under the ease-out quad: 10 + 0.75 × 70.
         game.Host.Step(0.5f);
-        Assert.InRange(slider.Value, 10f, 80f);
+        Assert.Equal(62.5f, slider.Value);
         game.Host.RunFor(1f, 0.25f);
 
         Assert.Equal(80f, slider.Value);
