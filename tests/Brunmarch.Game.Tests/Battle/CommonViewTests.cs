@@ -29,15 +29,20 @@ public class CommonViewTests
     [Fact]
     public void AWalletChangeCountsItsCounterUpFromTheStockBefore()
     {
-        using var game = BattleGame.Start();
+        using var game = BattleGame.Start(() => SaveDataCtrl.SetString(MaterialManager.SAVE_MATERIAL, "{\"Iron\":1000}"));
+        game.Host.RunFor(1.1f);
+        const string counter = Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt;
 
         MaterialManager.Ins.AddCnt(MaterialType.Iron, 1500L, true);
-        game.Host.RunFor(0.5f);
-        var halfway = long.Parse(game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt).Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        game.Host.Step(0f);
+        Assert.Equal("1,000", game.Driver.GetText(counter));
+
+        // Half way under the ease-out quad: 1,000 + 0.75 × 1,500.
+        game.Host.Step(0.5f);
+        Assert.Equal("2,125", game.Driver.GetText(counter));
         game.Host.RunFor(0.6f);
 
-        Assert.InRange(halfway, 1L, 1499L);
-        Assert.Equal("1,500", game.Driver.GetText(Cv + "/" + CommonViewNode.UpName + "/" + CommonViewNode.Iron + "/" + CommonViewNode.Cnt));
+        Assert.Equal("2,500", game.Driver.GetText(counter));
     }
 
     [Fact]
