@@ -1,23 +1,36 @@
 using Brunmarch.Game.Battle;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 
 [Collection("Engine")]
 public class ChTmpDataTests
 {
+    private static readonly (float, float, float, float, float, float, float, float) StartValues = (1f, 1f, 0.2f, 0.17f, 3f, 1f, 1f, 1f);
+
     [Fact]
     public void EveryNewHostStartsFromTheStartValues()
     {
         // Twice: a reset that only works for the first host would pass once.
         for (var round = 0; round < 2; round++)
         {
-            ChTmpData.GoldUp = ChTmpData.ExpUp = ChTmpData.GetTreasure = ChTmpData.GetGoldTreasure = 9f;
-            ChTmpData.GoldTreasureVal = ChTmpData.DmgCut = ChTmpData.EnHpCut = ChTmpData.DmgPerBoss = 9f;
-            using var host = TestGame.Host();
-            Assert.Equal(
-                (1f, 1f, 0.2f, 0.17f, 3f, 1f, 1f, 1f),
-                (ChTmpData.GoldUp, ChTmpData.ExpUp, ChTmpData.GetTreasure, ChTmpData.GetGoldTreasure, ChTmpData.GoldTreasureVal, ChTmpData.DmgCut, ChTmpData.EnHpCut, ChTmpData.DmgPerBoss));
+            Set(9f);
+            using (TestGame.Host())
+            {
+                Assert.Equal(StartValues, Values());
+                Set(7f);
+            }
+
+            // Neither what was set before the game nor what the game set is left once it is over.
+            Assert.Equal(StartValues, Values());
         }
     }
+
+    private static void Set(float value)
+    {
+        ChTmpData.GoldUp = ChTmpData.ExpUp = ChTmpData.GetTreasure = ChTmpData.GetGoldTreasure = value;
+        ChTmpData.GoldTreasureVal = ChTmpData.DmgCut = ChTmpData.EnHpCut = ChTmpData.DmgPerBoss = value;
+    }
+
+    private static (float, float, float, float, float, float, float, float) Values() =>
+        (ChTmpData.GoldUp, ChTmpData.ExpUp, ChTmpData.GetTreasure, ChTmpData.GetGoldTreasure, ChTmpData.GoldTreasureVal, ChTmpData.DmgCut, ChTmpData.EnHpCut, ChTmpData.DmgPerBoss);
 }
