@@ -36,7 +36,20 @@ public class SkillDefineTests
     [Fact]
     public void TableIsBuiltOnceInIdOrder()
     {
-        Assert.Equal([100, 101, 102, 103, 104], SkillDefine.Get().Select(s => s.Id));
+        using (TestGame.Host())
+        {
+            var rows = SkillDefine.Get();
+            Assert.Equal([100, 101, 102, 103, 104], rows.Select(s => s.Id));
+            rows[2].Lv = 5;
+
+            Assert.Same(rows, SkillDefine.Get());
+            Assert.Equal(5, SkillDefine.Get()[2].Lv);
+        }
+
+        using (TestGame.Host())
+        {
+            Assert.Equal(0, SkillDefine.Get()[2].Lv);
+        }
     }
 
     [Theory]
