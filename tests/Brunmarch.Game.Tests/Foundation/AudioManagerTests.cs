@@ -66,20 +66,26 @@ public class AudioManagerTests
         Assert.False(bgm.IsPlaying);
     }
 
+    // The stored levels as a game starts with them, music and effects apart. The start applies them, and the setting
+    // window, built at the start, applies again each level that is not its sliders' 5.
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(5, 0.5f)]
-    [InlineData(10, 1f)]
-    public void VolumesAreTheSettingLevelOverTen(int level, float volume)
+    [InlineData(0, 10, 0f, 1f)]
+    [InlineData(3, 5, 0.3f, 0.5f)]
+    [InlineData(5, 7, 0.5f, 0.7f)]
+    [InlineData(10, 0, 1f, 0f)]
+    public void VolumesAreTheSettingLevelOverTen(int bgmLevel, int seLevel, float bgmVolume, float seVolume)
     {
-        using var game = new MainScene();
+        using var game = new MainScene(TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.SetInt(SettingManager.SAVE_BGM_VOL, bgmLevel);
+            SaveDataCtrl.SetInt(SettingManager.SAVE_SE_VOL, seLevel);
+        }));
+        game.Host.AudioLog.Clear();
 
-        AudioManager.Ins.SetBgmVol((float)level / 10f);
-        AudioManager.Ins.SetSeVol((float)level / 10f);
         AudioManager.Ins.PlaySeGet();
 
-        Assert.Equal(volume, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
-        Assert.Equal(volume, game.Effects.Single().Volume);
+        Assert.Equal(bgmVolume, GameObject.Find(AudioNode.Name + "/" + AudioNode.Bgm)!.GetComponent<AudioSource>()!.Volume);
+        Assert.Equal(seVolume, game.Effects.Single().Volume);
     }
 
     [Fact]
