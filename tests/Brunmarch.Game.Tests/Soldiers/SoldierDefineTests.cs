@@ -7,16 +7,16 @@ namespace Brunmarch.Game.Tests.Soldiers;
 public sealed class SoldierDefineTests
 {
     [Theory]
-    [InlineData(1000, 1, 100, 10, 100, 1f, 30f, 1f, 10f, 0, 0f, 0, 0f, 0f, 0f)]
-    [InlineData(1002, 1, 100, 10, 100, 1.5f, 35f, 1.3f, 12.5f, 0, 0f, 0, 0f, 0f, 0f)]
-    [InlineData(1003, 2, 300, 15, 200, 2f, 50f, 2f, 15f, 6, 6f, 65, 100f, 3.5f, 18f)]
-    [InlineData(1012, 4, 2200, 30, 1400, 1.8f, 30f, 1.5f, 15f, 12, 5f, 30, 5f, 0.15f, 0f)]
-    [InlineData(1014, 5, 4000, 50, 10000, 0.3f, 80f, 5f, 40f, 0, 0f, 0, 0f, 0f, 0f)]
-    [InlineData(1015, 5, 3200, 40, 5000, 3.5f, 5f, 0.1f, 5f, 8, 2f, 80, 70f, 0.2f, 1f)]
-    [InlineData(1019, 5, 3500, 50, 7000, 0.8f, 55f, 1.8f, 25f, 18, 5f, 10, 0f, 0f, 0f)]
+    [InlineData(1000, 1, 100, 10, 100, 1f, 30f, 1f, 10f, 0, 0f, 0, 0f, 0f, 0f, 0f)]
+    [InlineData(1002, 1, 100, 10, 100, 1.5f, 35f, 1.3f, 12.5f, 0, 0f, 0, 0f, 0f, 0f, 0f)]
+    [InlineData(1003, 2, 300, 15, 200, 2f, 50f, 2f, 15f, 6, 6f, 65, 0.65f, 100f, 3.5f, 18f)]
+    [InlineData(1012, 4, 2200, 30, 1400, 1.8f, 30f, 1.5f, 15f, 12, 5f, 30, 0.3f, 5f, 0.15f, 0f)]
+    [InlineData(1014, 5, 4000, 50, 10000, 0.3f, 80f, 5f, 40f, 0, 0f, 0, 0f, 0f, 0f, 0f)]
+    [InlineData(1015, 5, 3200, 40, 5000, 3.5f, 5f, 0.1f, 5f, 8, 2f, 80, 0.8f, 70f, 0.2f, 1f)]
+    [InlineData(1019, 5, 3500, 50, 7000, 0.8f, 55f, 1.8f, 25f, 18, 5f, 10, 0.1f, 0f, 0f, 0f)]
     public void SpotRows(
         int id, int rate, int gold, int up10, int stone, float iv1, float b1, float u1, float r1, int k2, float iv2, int p2,
-        float b2, float u2, float r2)
+        float chance2, float b2, float u2, float r2)
     {
         DataState.Fresh();
         var row = SoldierDefine.GetBase(id)!;
@@ -25,7 +25,7 @@ public sealed class SoldierDefineTests
         Assert.Equal((rate, gold, up10, stone), (row.Rate, row.BaseGold, row.GoldUp10, row.ReinNeedStone));
         Assert.Equal((1, 100, iv1, b1, u1, r1), (s1.BaseId, s1.Prob, s1.Interval, s1.baseVal, s1.upVal, s1.reinUpVal));
         Assert.Equal((k2, p2, iv2, b2, u2, r2), (s2.BaseId, s2.Prob, s2.Interval, s2.baseVal, s2.upVal, s2.reinUpVal));
-        Assert.Equal((float)p2 / 100f, s2.Prob2);
+        Assert.Equal(chance2, s2.Prob2);
     }
 
     [Fact]
