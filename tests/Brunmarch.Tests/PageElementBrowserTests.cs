@@ -92,6 +92,36 @@ public sealed class PageElementBrowserTests
                 "reused|new|none|rgba(0, 0, 0, 0)|" + await program.OnGame(() => Css(Find(program, "Word").GameObject.GetComponent<Text>()!.Color)) + "|0|n t",
             ],
             looks);
+
+        // Those nodes' boxes go to nodes that draw nothing, which write no style that could cover what the old ones set.
+        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
+        await program.OnGame(() =>
+        {
+            foreach (var path in new[] { "Plain", "Blue", "Word" })
+            {
+                GameObject.Destroy(Find(program, path).GameObject);
+            }
+
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Word']")).ToHaveCountAsync(0);
+        await program.OnGame(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Node.Create("Bare" + i).At(-200 + (i * 200), -200).Size(80, 80).Build(Find(program, string.Empty));
+            }
+
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Bare2']")).ToHaveCountAsync(1);
+        var bare = await page.EvaluateAsync<string[]>("""
+            () => [0, 1, 2].map((i) => {
+              const e = document.querySelector(`[data-path='Canvas/Bare${i}']`);
+              return [e.__was ? "reused" : "new", e.textContent, [...e.style].sort().join(" "), e.childNodes.length, e.className].join("|");
+            })
+            """);
+        Assert.All(bare, look => Assert.Equal("reused||height transform width|0|n", look));
     }
 
     // Fades go to the page as their alpha alone; where the program's fade ends, the page's colour ends too.
