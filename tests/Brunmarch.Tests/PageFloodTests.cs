@@ -4,7 +4,9 @@ using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Protocol;
+using Brunmarch.Runtime;
 using Brunmarch.Web;
 using Microsoft.Extensions.Logging;
 
@@ -79,39 +81,59 @@ public sealed class PageFloodTests
         Assert.Contains(ignored, l => l.StartsWith("Warning Brunmarch.FrontEnd: Ignored a page message: ", StringComparison.Ordinal));
     }
 
-    // Pages killed while they held the game, and pages turned away that vanish before hearing why.
+    // Pages killed while they held the game, and pages turned away that vanish before hearing why. The page server
+    // runs on a clock that stands still, so however long the run takes, the drops after the first are summed at stop.
     [Fact]
     public async Task PagesThatDropTheirConnectionLeaveOneLineAndNoTrace()
     {
-        await using var program = await RunningProgram.StartAsync();
-        for (var i = 0; i < 20; i++)
+        var content = Directory.CreateTempSubdirectory("brunmarch-dropped-").FullName;
+        var lines = new ListLoggerProvider();
+        using var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
+        using var host = new EngineHost(Brunmarch.Engine.Platform.EngineServices.ForTests());
+        TestScene.Register(host);
+        host.LoadScene(TestScene.Name);
+        var loop = new GameLoop(host, logs.CreateLogger("Brunmarch.GameLoop"));
+        var server = new FrontEndServer(0, loop, new SpriteFiles(content), logs, "ja", new ManualTime(new DateTimeOffset(2026, 12, 18, 10, 0, 0, TimeSpan.Zero)));
+        try
         {
-            using var dropped = await ConnectAsync(program);
-            await FirstKindAsync(dropped);
-            dropped.Abort();
-        }
+            await server.StartAsync();
+            loop.Start();
+            var socket = new Uri($"ws://127.0.0.1:{server.Port}/ws");
+            for (var i = 0; i < 20; i++)
+            {
+                using var dropped = await ConnectAsync(server, socket);
+                await FirstKindAsync(dropped);
+                dropped.Abort();
+            }
 
-        var holder = await ConnectAsync(program);
-        while (await FirstKindAsync(holder) != "f")
-        {
+            var holder = await ConnectAsync(server, socket);
+            while (await FirstKindAsync(holder) != "f")
+            {
+                holder.Dispose();
+                holder = await ConnectAsync(server, socket);
+            }
+
+            for (var i = 0; i < 20; i++)
+            {
+                using var turnedAway = await ConnectAsync(server, socket);
+                turnedAway.Abort();
+            }
+
+            await loop.StopAsync();
+            await server.DisposeAsync();
             holder.Dispose();
-            holder = await ConnectAsync(program);
         }
-
-        for (var i = 0; i < 20; i++)
+        finally
         {
-            using var turnedAway = await ConnectAsync(program);
-            turnedAway.Abort();
+            await server.DisposeAsync();
+            Directory.Delete(content, recursive: true);
         }
 
-        await program.Program.StopAsync();
-        holder.Dispose();
-
-        Assert.DoesNotContain(program.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
-        var drops = program.Logs.Lines.Where(l => l.Contains(" Brunmarch.FrontEnd: ", StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(lines.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
+        var drops = lines.Lines.Where(l => l.Contains(" Brunmarch.FrontEnd: ", StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, drops.Count);
         Assert.StartsWith("Information Brunmarch.FrontEnd: A page dropped its connection: ", drops[0], StringComparison.Ordinal);
-        var sum = System.Text.RegularExpressions.Regex.Match(drops[1], @"^Information Brunmarch\.FrontEnd: Pages that dropped their connection: (\d+) more since \d\d:\d\d:\d\d UTC, the last: ");
+        var sum = System.Text.RegularExpressions.Regex.Match(drops[1], @"^Information Brunmarch\.FrontEnd: Pages that dropped their connection: (\d+) more since 10:00:00 UTC, the last: ");
         Assert.True(sum.Success, drops[1]);
         Assert.InRange(int.Parse(sum.Groups[1].Value, CultureInfo.InvariantCulture), 19, 41);
     }
@@ -149,11 +171,11 @@ public sealed class PageFloodTests
         Assert.Equal("f", first!.Value.GetProperty("t").GetString());
     }
 
-    private static async Task<ClientWebSocket> ConnectAsync(RunningProgram program)
+    private static async Task<ClientWebSocket> ConnectAsync(FrontEndServer server, Uri address)
     {
         var socket = new ClientWebSocket();
-        socket.Options.SetRequestHeader("Origin", program.Origin);
-        await socket.ConnectAsync(program.Socket, CancellationToken.None);
+        socket.Options.SetRequestHeader("Origin", server.Address.TrimEnd('/'));
+        await socket.ConnectAsync(address, CancellationToken.None);
         return socket;
     }
 

@@ -148,15 +148,6 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
         }
     }
 
-    private sealed class ManualTime(DateTimeOffset start) : TimeProvider
-    {
-        private DateTimeOffset now = start;
-
-        public void Advance(TimeSpan by) => now += by;
-
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     private sealed class NoGame : IGameLink
     {
         private int refusals;
