@@ -10,7 +10,7 @@ using Microsoft.Extensions.Logging;
 namespace Brunmarch.Tests;
 
 /// <summary>Pages from another origin are refused, and a flood of them cannot drown the log.</summary>
-public sealed class RefusedConnectionTests : IAsyncDisposable
+public sealed class RefusedConnectionTests : IAsyncLifetime
 {
     private readonly string content = Directory.CreateTempSubdirectory("brunmarch-refused-").FullName;
     private readonly ListLoggerProvider lines = new();
@@ -25,7 +25,10 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
         server = new FrontEndServer(0, game, new SpriteFiles(content), logs, "ja", time);
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // The runner ends a test class through this, not through IAsyncDisposable.
+    public async Task DisposeAsync()
     {
         await server.DisposeAsync();
         logs.Dispose();
