@@ -106,7 +106,7 @@ public sealed class MineManagerTests
         SetMineLv(1);
         var utc = Clock.UtcNow.AddSeconds(-300);
         var stored = kind == DateTimeKind.Local ? utc.ToLocalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Unspecified);
-        Assert.True(kind != DateTimeKind.Local || stored.Hour != utc.Hour, "local time is UTC: LocalZone.runsettings sets Tokyo's zone");
+        Assert.True(kind != DateTimeKind.Local || stored.Hour != utc.Hour, "local time is UTC: LocalZone.runsettings sets TZ=Asia/Tokyo, which .NET finds only with the tzdata package installed");
         SaveDataCtrl.SetDateTime(MineManager.MINE_GET_TIME, stored);
 
         Assert.Equal(10L, MineManager.Ins.NowCnt);
