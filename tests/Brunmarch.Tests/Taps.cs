@@ -67,14 +67,15 @@ internal static class Taps
         {
             Assert.True(DateTime.UtcNow < until, $"The skit was still open after {seconds} s of taps.");
 
-            // The skit covers the whole stage, so a tap in the middle of it always reaches it.
+            // The skit covers the whole stage, so a tap in the middle of it always reaches it. The next look waits for
+            // the game to have applied the tap: the last one closes the skit at once, and a tap sent before the page
+            // has heard of that would land on what lies under it.
             var box = await skit.BoundingBoxAsync();
             if (box is not null)
             {
                 await page.Mouse.ClickAsync(box.X + (box.Width / 2), box.Y + (box.Height / 2));
+                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = (float)Math.Max(1, (until - DateTime.UtcNow).TotalMilliseconds), PollingInterval = 20 });
             }
-
-            await Task.Delay(80);
         }
     }
 }
