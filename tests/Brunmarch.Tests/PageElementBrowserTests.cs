@@ -57,17 +57,7 @@ public sealed class PageElementBrowserTests
             return 0;
         });
         await Expect(page.Locator("[data-path='Canvas/Icons/Icon1'] .sp")).ToHaveCountAsync(1);
-        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
-        await program.OnGame(() =>
-        {
-            foreach (var path in new[] { "Icons/Icon0", "Icons/Icon1", "Count" })
-            {
-                GameObject.Destroy(Find(program, path).GameObject);
-            }
-
-            return 0;
-        });
-        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveCountAsync(0);
+        await DestroyMarkingTheBoxesAsync(program, page, "Icons/Icon0", "Icons/Icon1", "Count");
         await program.OnGame(() =>
         {
             var canvas = Find(program, string.Empty);
@@ -94,17 +84,7 @@ public sealed class PageElementBrowserTests
             looks);
 
         // Those nodes' boxes go to nodes that draw nothing, which write no style that could cover what the old ones set.
-        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
-        await program.OnGame(() =>
-        {
-            foreach (var path in new[] { "Plain", "Blue", "Word" })
-            {
-                GameObject.Destroy(Find(program, path).GameObject);
-            }
-
-            return 0;
-        });
-        await Expect(page.Locator("[data-path='Canvas/Word']")).ToHaveCountAsync(0);
+        await DestroyMarkingTheBoxesAsync(program, page, "Plain", "Blue", "Word");
         await program.OnGame(() =>
         {
             for (var i = 0; i < 3; i++)
@@ -168,6 +148,25 @@ public sealed class PageElementBrowserTests
         await page.GotoAsync(program.Address);
         await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
         return page;
+    }
+
+    // Marks every box the page has with its path, then destroys these nodes and waits until the page has dropped them.
+    private static async Task DestroyMarkingTheBoxesAsync(RunningProgram program, IPage page, params string[] paths)
+    {
+        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
+        await program.OnGame(() =>
+        {
+            foreach (var path in paths)
+            {
+                GameObject.Destroy(Find(program, path).GameObject);
+            }
+
+            return 0;
+        });
+        foreach (var path in paths)
+        {
+            await Expect(page.Locator($"[data-path='Canvas/{path}']")).ToHaveCountAsync(0);
+        }
     }
 
     private static Transform Find(RunningProgram program, string path)

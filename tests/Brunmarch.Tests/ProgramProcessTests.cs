@@ -253,6 +253,8 @@ public sealed class ProgramProcessTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"));
         foreach (var arg in args)
         {

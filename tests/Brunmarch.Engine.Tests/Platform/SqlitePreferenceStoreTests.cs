@@ -383,6 +383,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var arg in new[] { child, args[0], DbPath }.Concat(args[1..]))
         {
             start.ArgumentList.Add(arg);
