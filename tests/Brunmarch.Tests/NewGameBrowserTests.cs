@@ -22,6 +22,8 @@ public sealed class NewGameBrowserTests
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"), "--port", "0", "--data", data, "--no-service" },
         };
         start.Environment["BRUNMARCH_LANG"] = "ja";
+        // The program is killed at the end and cannot remove its diagnostic pipes from the temporary folder; it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         try
         {
