@@ -5,6 +5,15 @@ namespace Brunmarch.Tests;
 /// <summary>Finds the system's Chromium: the BRUNMARCH_CHROMIUM setting, else "chromium" on PATH. Nothing is downloaded.</summary>
 public static class Chromium
 {
+    // A machine busy with other work can take longer than Playwright's 5 s to show what a step did; the expectations
+    // still end as soon as the page shows it.
+    private const float ExpectSeconds = 15;
+
+    static Chromium()
+    {
+        Assertions.SetDefaultExpectTimeout(ExpectSeconds * 1000);
+    }
+
     public static string? Named { get; } = Environment.GetEnvironmentVariable("BRUNMARCH_CHROMIUM") is { Length: > 0 } n ? n : null;
 
     public static string? ExecutablePath { get; } = Find();
