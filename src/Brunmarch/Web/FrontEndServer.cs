@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.WebSockets;
 using Brunmarch.Protocol;
+using Brunmarch.Sounds;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -76,6 +77,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         await app.StartAsync(cancel);
+        MadeSounds.Prepare();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Port = new Uri(bound).Port;
         Address = $"http://127.0.0.1:{Port}/";
@@ -138,8 +140,8 @@ public sealed class FrontEndServer : IAsyncDisposable
             : Results.Bytes(SpriteFiles.Placeholder(path), "image/svg+xml");
     }
 
-    // A clip with no file is an answer, not an error: the page remembers it, and its console stays clean when no sound
-    // files ship.
+    // A file in the content folder wins over the clip the program makes. A clip neither has is an answer, not an error:
+    // the page remembers it, and its console stays clean.
     private IResult Clip(string path)
     {
         if (!AudioFiles.IsValidPath(path))
@@ -147,7 +149,12 @@ public sealed class FrontEndServer : IAsyncDisposable
             return Results.NotFound();
         }
 
-        return clips.Find(path) is { } clip ? Results.File(clip.File, clip.Type, enableRangeProcessing: true) : Results.NoContent();
+        if (clips.Find(path) is { } clip)
+        {
+            return Results.File(clip.File, clip.Type, enableRangeProcessing: true);
+        }
+
+        return MadeSounds.Find(path) is { } made ? Results.Bytes(made, WaveFile.ContentType) : Results.NoContent();
     }
 
     // A page elsewhere on the web must not reach the game, even through a name that resolves to this machine.
