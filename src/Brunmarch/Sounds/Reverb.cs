@@ -27,7 +27,7 @@ public static class Reverb
                     var y = combs[c][combAt[c]];
                     damped[c] = (y * 0.7) + (damped[c] * 0.3);
                     combs[c][combAt[c]] = (float)(input + (damped[c] * feedback));
-                    combAt[c] = (combAt[c] + 1) % combs[c].Length;
+                    combAt[c] = combAt[c] + 1 == combs[c].Length ? 0 : combAt[c] + 1;
                     sum += y;
                 }
 
@@ -35,7 +35,7 @@ public static class Reverb
                 {
                     var buffered = passes[p][passAt[p]];
                     passes[p][passAt[p]] = (float)(sum + (buffered * 0.5));
-                    passAt[p] = (passAt[p] + 1) % passes[p].Length;
+                    passAt[p] = passAt[p] + 1 == passes[p].Length ? 0 : passAt[p] + 1;
                     sum = buffered - sum;
                 }
 

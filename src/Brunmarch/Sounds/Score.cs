@@ -8,6 +8,8 @@ public sealed class Score(double bpm, int bars, int beatsPerBar)
 {
     private static readonly string[] Names = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
 
+    private readonly Dictionary<(double Beats, double Midi, Timbre Timbre), float[]> made = [];
+
     public double Beat { get; } = 60 / bpm;
 
     public int BeatsPerBar { get; } = beatsPerBar;
@@ -43,8 +45,17 @@ public sealed class Score(double bpm, int bars, int beatsPerBar)
         }
     }
 
-    public void Note(double beat, double beats, double midi, Timbre timbre, double gain) =>
-        Synth.Tone(Track, beat * Beat, beats * Beat, Synth.Hz(midi), timbre, gain);
+    /// <summary>Plays a note; a piece repeats its notes, so each is made once and mixed in wherever it sounds.</summary>
+    public void Note(double beat, double beats, double midi, Timbre timbre, double gain)
+    {
+        if (!made.TryGetValue((beats, midi, timbre), out var note))
+        {
+            note = Synth.Note(beats * Beat, Synth.Hz(midi), timbre, Synth.Hz(midi));
+            made[(beats, midi, timbre)] = note;
+        }
+
+        Track.Mix(note, beat * Beat, gain);
+    }
 
     /// <summary>The chord of each bar, written as "F C Dm Bb ...": a root and "m" for minor.</summary>
     public static IReadOnlyList<int[]> Chords(string bars) =>

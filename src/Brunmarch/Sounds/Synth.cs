@@ -15,12 +15,14 @@ public static class Synth
     /// <summary>A tone from <paramref name="at"/> for <paramref name="length"/> seconds plus its release, gliding
     /// exponentially from <paramref name="hz"/> to <paramref name="toHz"/>; partials above the track's Nyquist are left
     /// out so nothing folds back.</summary>
-    public static void Tone(Track track, double at, double length, double hz, Timbre timbre, double gain, double? toHz = null)
+    public static void Tone(Track track, double at, double length, double hz, Timbre timbre, double gain, double? toHz = null) =>
+        track.Mix(Note(length, hz, timbre, toHz ?? hz), at, gain);
+
+    /// <summary>A tone as <see cref="Tone"/> plays it, at full level, from its first sample.</summary>
+    public static float[] Note(double length, double hz, Timbre timbre, double target)
     {
-        var target = toHz ?? hz;
         var steady = target == hz && timbre.Vibrato == 0;
         var count = (int)((length + timbre.Release) * Track.Rate);
-        var from = (int)Math.Round(at * Track.Rate);
         var partials = timbre.Partials.Where(p => p.Level != 0 && hz * p.Ratio * Math.Max(1, target / hz) < Track.Rate * 0.45).ToArray();
         var sum = new double[count];
         var steps = steady ? [] : Enumerable.Range(0, count).Select(i => Frequency(i, hz, target, length, timbre) / Track.Rate).ToArray();
@@ -54,10 +56,13 @@ public static class Synth
             }
         }
 
+        var note = new float[count];
         for (var i = 0; i < count; i++)
         {
-            track.Add(from + i, sum[i] * Envelope((double)i / Track.Rate, length, timbre.Attack, timbre.Release) * gain);
+            note[i] = (float)(sum[i] * Envelope((double)i / Track.Rate, length, timbre.Attack, timbre.Release));
         }
+
+        return note;
     }
 
     // A sine of a phase in cycles, 0 to 1.
@@ -84,16 +89,19 @@ public static class Synth
 
     /// <summary>Noise through a band: from <paramref name="low"/> to <paramref name="high"/> Hz (0 leaves that side
     /// open), shaped by a level over time.</summary>
-    public static void Noise(Track track, double at, double length, double low, double high, Func<double, double> level, int seed, double gain)
+    public static void Noise(Track track, double at, double length, double low, double high, Func<double, double> level, int seed, double gain) =>
+        track.Mix(NoiseSound(length, low, high, level, seed), at, gain);
+
+    /// <summary>The noise <see cref="Noise"/> plays, at full level, from its first sample.</summary>
+    public static float[] NoiseSound(double length, double low, double high, Func<double, double> level, int seed)
     {
         var random = new Random(seed);
         var lowPass = high > 0 ? Biquad.LowPass(high, 0.7) : null;
         var lowPass2 = high > 0 ? Biquad.LowPass(high, 0.7) : null;
         var highPass = low > 0 ? Biquad.HighPass(low, 0.7) : null;
         var highPass2 = low > 0 ? Biquad.HighPass(low, 0.7) : null;
-        var count = (int)(length * Track.Rate);
-        var from = (int)Math.Round(at * Track.Rate);
-        for (var i = 0; i < count; i++)
+        var sound = new float[(int)(length * Track.Rate)];
+        for (var i = 0; i < sound.Length; i++)
         {
             var x = (random.NextDouble() * 2) - 1;
             if (lowPass is not null)
@@ -106,24 +114,30 @@ public static class Synth
                 x = highPass2!.Step(highPass.Step(x));
             }
 
-            track.Add(from + i, x * level((double)i / Track.Rate) * gain);
+            sound[i] = (float)(x * level((double)i / Track.Rate));
         }
+
+        return sound;
     }
 
     /// <summary>A drum's thump: a sine falling fast in pitch and level.</summary>
-    public static void Thump(Track track, double at, double fromHz, double toHz, double decay, double gain)
+    public static void Thump(Track track, double at, double fromHz, double toHz, double decay, double gain) =>
+        track.Mix(ThumpSound(fromHz, toHz, decay), at, gain);
+
+    /// <summary>The thump <see cref="Thump"/> plays, at full level, from its first sample.</summary>
+    public static float[] ThumpSound(double fromHz, double toHz, double decay)
     {
-        var count = (int)(Math.Min(1.5, 7 / decay) * Track.Rate);
-        var from = (int)Math.Round(at * Track.Rate);
+        var sound = new float[(int)(Math.Min(1.5, 7 / decay) * Track.Rate)];
         var phase = 0.0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < sound.Length; i++)
         {
             var t = (double)i / Track.Rate;
             var f = toHz + ((fromHz - toHz) * Math.Exp(-t * 40));
             phase += Tau * f / Track.Rate;
-            var env = Math.Min(1, t / 0.002) * Math.Exp(-decay * t);
-            track.Add(from + i, Math.Sin(phase) * env * gain);
+            sound[i] = (float)(Math.Sin(phase) * Math.Min(1, t / 0.002) * Math.Exp(-decay * t));
         }
+
+        return sound;
     }
 
     /// <summary>Rounds off a sound's loudest moments as an overdriven amplifier does: a hit gets denser and punchier,

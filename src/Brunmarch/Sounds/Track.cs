@@ -14,25 +14,28 @@ public sealed class Track(double seconds, bool loops = false)
 
     public double Seconds => (double)Length / Rate;
 
-    public void Add(int index, double value)
-    {
-        if (Loops)
-        {
-            Samples[((index % Length) + Length) % Length] += (float)value;
-        }
-        else if (index >= 0 && index < Length)
-        {
-            Samples[index] += (float)value;
-        }
-    }
-
-    /// <summary>Adds another track's sound from a time on, scaled.</summary>
-    public void Mix(Track other, double at = 0, double gain = 1)
+    /// <summary>Adds a sound from a time on, scaled.</summary>
+    public void Mix(float[] sound, double at, double gain)
     {
         var from = (int)Math.Round(at * Rate);
-        for (var i = 0; i < other.Length; i++)
+        var g = (float)gain;
+        if (!Loops)
         {
-            Add(from + i, other.Samples[i] * gain);
+            var start = Math.Max(0, -from);
+            var end = Math.Min(sound.Length, Length - from);
+            for (var i = start; i < end; i++)
+            {
+                Samples[from + i] += sound[i] * g;
+            }
+
+            return;
+        }
+
+        var at0 = ((from % Length) + Length) % Length;
+        for (var i = 0; i < sound.Length; i++)
+        {
+            Samples[at0] += sound[i] * g;
+            at0 = at0 + 1 == Length ? 0 : at0 + 1;
         }
     }
 }

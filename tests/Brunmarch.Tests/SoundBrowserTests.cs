@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
+using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The game's made sound heard in a real browser: nothing before the first tap, the town's music after it and
+/// an effect on the tap, the settings' music volume, the battle's music, and silence at volume 0.</summary>
+public sealed class SoundBrowserTests
+{
+    private const string Settings = "Canvas/Window/SettingWindow/Bg/";
+
+    [ChromiumFact]
+    public async Task MusicAndEffectsAreHeardAfterTheFirstTapAtTheSettingsVolumes()
+    {
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
+        await Expect(page.Locator("[data-path='Canvas/CommonView/SettingBtn']")).ToHaveCountAsync(1, new() { Timeout = 15000 });
+
+        // Where a read prologue leaves a new game: a named king, the town and its music.
+        program.Program.Host.Enqueue(() =>
+        {
+            PrologueWindow.Ins.CloseWindow();
+            CharaManager.Ins.SetName("Alric");
+            CommonView.Ins.Init();
+            AudioManager.Ins.PlayBgmTown();
+        });
+        await program.OnGame(() => 0);
+        await page.WaitForTimeoutAsync(0);
+        Assert.Equal("""{"music":0,"effects":0,"running":false}""", await page.EvaluateAsync<string>("JSON.stringify(sound.levels())"));
+
+        // The settings button is the first tap: the button's click sounds and the town's music starts, at the level the
+        // settings window shows.
+        await page.Tap("Canvas/CommonView/SettingBtn");
+        await page.WaitForFunctionAsync("() => sound.levels().effects > 0.005");
+        await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        await Expect(page.Locator($"[data-path='{Settings}Vol/Bgm']")).ToHaveTextAsync("5");
+        await Heard(page, "Audio/BgmTown", 0.5f);
+
+        await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("8");
+        await Expect(page.Locator($"[data-path='{Settings}Vol/Bgm']")).ToHaveTextAsync("8");
+        await Heard(page, "Audio/BgmTown", 0.8f);
+        await page.Tap($"{Settings}CloseBtn");
+
+        await page.Tap("Canvas/TownView/GateBtn");
+        await page.Tap("Canvas/Window/StageSelectWindow/Bg/Sv/Cont/1/1");
+        await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
+        await Heard(page, "Audio/BgmBtl", 0.8f);
+
+        await page.Tap("Canvas/CommonView/SettingBtn");
+        await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");
+        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0 && sound.levels().music === 0");
+        Assert.Equal("Audio/BgmBtl", await page.EvaluateAsync<string>("sound.playing()[0].clip"));
+    }
+
+    // The one piece playing is this clip at this volume, and it is heard.
+    private static async Task Heard(IPage page, string clip, float volume)
+    {
+        try
+        {
+            await page.WaitForFunctionAsync(
+                "([clip, volume]) => { const p = sound.playing(); return p.length === 1 && p[0].clip === clip && p[0].volume === volume && sound.levels().music > 0.002; }",
+                new object[] { clip, (double)volume },
+                new() { Timeout = 20000 });
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"Not heard: {clip} at {volume}; playing {await page.EvaluateAsync<string>("JSON.stringify([sound.playing(), sound.levels()])")}");
+        }
+        var playing = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(sound.playing())")).RootElement;
+        Assert.Equal((clip, volume, 1f), (playing[0].GetProperty("clip").GetString(), playing[0].GetProperty("volume").GetSingle(), playing[0].GetProperty("rate").GetSingle()));
+    }
+}
