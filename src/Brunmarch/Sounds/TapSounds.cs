@@ -7,8 +7,9 @@ public static class TapSounds
     public static Track Button()
     {
         var t = new Track(0.09);
-        Synth.Tone(t, 0, 0.02, 1250, new Timbre([new(1, 1, 70), new(2, 0.15, 120)]) { Attack = 0.001, Release = 0.03 }, 0.6, toHz: 800);
+        Synth.Tone(t, 0, 0.03, 1250, new Timbre([new(1, 1, 35), new(2, 0.15, 80)]) { Attack = 0.001, Release = 0.04 }, 0.6, toHz: 800);
         Synth.Noise(t, 0, 0.03, 600, 3500, x => Math.Exp(-x * 160), 1, 0.35);
+        Synth.Saturate(t, 1.5);
         return t;
     }
 

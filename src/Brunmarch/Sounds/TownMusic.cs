@@ -10,7 +10,7 @@ public static class TownMusic
         "A4:1 C5:1 F5:2 E5:1.5 D5:0.5 C5:2 D5:1 F5:1 A5:1.5 G5:0.5 F5:3 -:1 " +
         "A4:1 C5:1 F5:1 A5:1 G5:2 E5:1 C5:1 D5:1 F5:1 Bb5:1.5 A5:0.5 G5:4 " +
         "F5:1.5 E5:0.5 D5:1 A4:1 E5:2 C5:1 A4:1 D5:1 F5:1 Bb5:1 A5:1 F5:3 -:1 " +
-        "G5:1 Bb5:1 D6:1.5 C6:0.5 Bb5:1 A5:1 G5:2 A5:1 G5:1 E5:1 G5:1 F5:4";
+        "G5:1 Bb5:1 D6:1.5 C6:0.5 Bb5:1 A5:1 G5:2 A5:1 G5:1 E5:1 G5:1 F5:2 C5:1 G4:1";
 
     public static Track Make()
     {
