@@ -8,7 +8,7 @@ const sound = (() => {
   const Glide = 0.015;        // seconds a volume change takes: at once to the ear, without a click
   const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
   const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
-  const music = new Map();    // id -> { s: state from the game, gain, node, offset, started, ended }
+  const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
   const voices = new Map();   // clip path -> how many of it sound now
   const asking = new Set();   // clip requests still on their way
   let ctx = null;
@@ -118,6 +118,7 @@ const sound = (() => {
     clipBuffer(s.c).then((b) => {
       if (music.get(s.id) !== m || m.s.c !== s.c || m.s.k !== s.k) return;
       m.buffer = b;
+      m.clip = s.c;
       hold(m);
     });
   }
@@ -126,7 +127,7 @@ const sound = (() => {
     if (over) return;
     let m = music.get(s.id);
     if (!m) {
-      m = { s, gain: null, node: null, buffer: null, offset: 0, started: 0, ended: false };
+      m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
       music.set(s.id, m);
     }
     const restart = m.s !== s && (m.s.c !== s.c || m.s.k !== s.k);
@@ -210,7 +211,7 @@ const sound = (() => {
 
   // What plays now and at what volume, for a look from the browser's console or a test.
   function playing() {
-    return [...music.values()].filter((m) => m.node).map((m) => ({ clip: m.s.c, volume: m.gain.gain.value, rate: m.node.playbackRate.value }));
+    return [...music.values()].filter((m) => m.node).map((m) => ({ clip: m.clip, volume: m.gain.gain.value, rate: m.node.playbackRate.value }));
   }
 
   // How loud each bus sounded over the last 0.7 s or so, as the root mean square of its samples.
