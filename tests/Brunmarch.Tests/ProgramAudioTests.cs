@@ -206,7 +206,7 @@ public sealed class ProgramAudioTests
     }
 
     // A few frames go out to the page, and the page has dealt with what came before a round trip of its own.
-    private static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
+    internal static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
     {
         var from = host.FrameCount;
         await Brunmarch.Tests.Wait.Until(() => host.FrameCount > from + 5, "five frames to pass");

@@ -8,7 +8,8 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The game's made sound heard in a real browser: nothing before the first tap, the town's music after it and
-/// an effect on the tap, the settings' music volume, the battle's music, and silence at volume 0.</summary>
+/// an effect on the tap, the settings' music volume, the battle's music, a flurry of hits kept to a few, and silence at
+/// volume 0.</summary>
 public sealed class SoundBrowserTests
 {
     private const string Settings = "Canvas/Window/SettingWindow/Bg/";
@@ -49,6 +50,29 @@ public sealed class SoundBrowserTests
         await page.Tap("Canvas/Window/StageSelectWindow/Bg/Sv/Cont/1/1");
         await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
         await Heard(page, "Audio/BgmBtl", 0.8f);
+
+        // A flurry of one effect: the hits of a frame sound once, and no more than a few of it sound at once.
+        static int Flurry()
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                AudioManager.Ins.PlaySeUseItem();
+            }
+
+            return 30;
+        }
+
+        await program.OnGame(Flurry);
+        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').now > 0");
+        Assert.Equal(1, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
+        for (var frame = 0; frame < 8; frame++)
+        {
+            await program.OnGame(Flurry);
+        }
+
+        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').most === 4");
+        await ProgramAudioTests.FramesPass(program.Program.Host, page);
+        Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
 
         await page.Tap("Canvas/CommonView/SettingBtn");
         await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");

@@ -10,6 +10,7 @@ const sound = (() => {
   const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
   const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
   const voices = new Map();   // clip path -> how many of it sound now
+  const most = new Map();     // clip path -> the most of it that ever sounded at once
   const asking = new Set();   // clip requests still on their way
   let ctx = null;
   let musicBus = null;
@@ -147,6 +148,7 @@ const sound = (() => {
     clipBuffer(e.c).then((b) => {
       if (!b || over || (voices.get(e.c) || 0) >= MaxVoices) return;
       voices.set(e.c, (voices.get(e.c) || 0) + 1);
+      most.set(e.c, Math.max(most.get(e.c) || 0, voices.get(e.c)));
       const node = ctx.createBufferSource();
       node.buffer = b;
       const gain = ctx.createGain();
@@ -227,6 +229,11 @@ const sound = (() => {
     return { music: rms(meters && meters.music), effects: rms(meters && meters.effects), running: !!ctx && ctx.state === "running" };
   }
 
+  // How many of one effect sound now, and the most that ever did at once.
+  function sounding(clip) {
+    return { now: voices.get(clip) || 0, most: most.get(clip) || 0 };
+  }
+
   // The game has ended: nothing goes on playing and nothing more is asked for. The promise settles once the clips
   // already asked for have come, so the page can let the program close without a request cut off on the way.
   function stopAll() {
@@ -235,5 +242,5 @@ const sound = (() => {
     return Promise.allSettled([...asking]);
   }
 
-  return { receive, playing, levels, stopAll };
+  return { receive, playing, levels, sounding, stopAll };
 })();
