@@ -70,7 +70,7 @@ public sealed class SoundBrowserTests
             await program.OnGame(Flurry);
         }
 
-        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').most === 4");
+        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').most >= 4");
         await ProgramAudioTests.FramesPass(program.Program.Host, page);
         Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
 
