@@ -8,8 +8,8 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The game's made sound heard in a real browser: nothing before the first tap, the town's music after it and
-/// an effect on the tap, the settings' music volume, the battle's music, a flurry of hits kept to a few, and silence at
-/// volume 0.</summary>
+/// an effect on the tap, the settings' music volume, the battle's music, a flurry of hits kept to a few, a pause, and
+/// silence at volume 0.</summary>
 public sealed class SoundBrowserTests
 {
     private const string Settings = "Canvas/Window/SettingWindow/Bg/";
@@ -73,6 +73,13 @@ public sealed class SoundBrowserTests
         await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').most >= 4");
         await ProgramAudioTests.FramesPass(program.Program.Host, page);
         Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
+
+        // A pause holds the music (the game sets its pitch to 0), and it plays on after.
+        void Pitch(float pitch) => program.Program.Host.Enqueue(() => GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Pitch = pitch);
+        Pitch(0f);
+        await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
+        Pitch(1f);
+        await Heard(page, "Audio/BgmBtl", 0.8f);
 
         await page.Tap("Canvas/CommonView/SettingBtn");
         await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");
