@@ -35,9 +35,11 @@ const sound = (() => {
   function clipBuffer(path) {
     let got = buffers.get(path);
     if (!got) {
+      // Once decoded, the file's bytes are let go: the decoded sound is what is kept.
       got = clipBytes(path)
-        .then((b) => (b ? ctx.decodeAudioData(b.slice(0)) : null))
-        .catch(() => null);
+        .then((b) => (b ? ctx.decodeAudioData(b) : null))
+        .catch(() => null)
+        .finally(() => bytes.set(path, Promise.resolve(null)));
       buffers.set(path, got);
     }
     return got;
