@@ -187,13 +187,25 @@ const sound = (() => {
   }
 
   // A bus the sources of one kind meet on, measured for a look from a test or the console.
-  function bus() {
+  function bus(out) {
     const gain = ctx.createGain();
     const meter = ctx.createAnalyser();
     meter.fftSize = 32768;
-    gain.connect(ctx.destination);
+    gain.connect(out);
     gain.connect(meter);
     return { gain, meter };
+  }
+
+  // Many sounds at once (a battle's hits, a fanfare over them) are held under full scale rather than clipped.
+  function limiter() {
+    const l = ctx.createDynamicsCompressor();
+    l.threshold.value = -6;
+    l.knee.value = 4;
+    l.ratio.value = 12;
+    l.attack.value = 0.002;
+    l.release.value = 0.2;
+    l.connect(ctx.destination);
+    return l;
   }
 
   function allow() {
@@ -203,8 +215,9 @@ const sound = (() => {
     for (const ev of ["pointerdown", "keydown", "click"]) window.removeEventListener(ev, allow, true);
     if (over) return;
     ctx = new AudioContext();
-    const m = bus();
-    const e = bus();
+    const out = limiter();
+    const m = bus(out);
+    const e = bus(out);
     musicBus = m.gain;
     effectBus = e.gain;
     meters = { music: m.meter, effects: e.meter };
