@@ -3,7 +3,7 @@ using Brunmarch.Game.Foundation;
 namespace Brunmarch.Sounds;
 
 /// <summary>The game's clips as the program makes them, as WAV files: each made once in the process and kept. They are
-/// made in the background from the start on, effects first, and a clip asked for sooner is made at once.</summary>
+/// made in the background once a page connects, effects first, and a clip asked for sooner is made at once.</summary>
 public static class MadeSounds
 {
     private const string Folder = "Audio/";

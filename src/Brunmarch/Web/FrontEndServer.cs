@@ -77,7 +77,6 @@ public sealed class FrontEndServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         await app.StartAsync(cancel);
-        MadeSounds.Prepare();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Port = new Uri(bound).Port;
         Address = $"http://127.0.0.1:{Port}/";
@@ -229,6 +228,8 @@ public sealed class FrontEndServer : IAsyncDisposable
         }
 
         game.Join(session);
+        // A page will want its sound: the clips are made from now on, in the background.
+        MadeSounds.Prepare();
         var pump = session.PumpAsync(socket, context.RequestAborted);
         try
         {

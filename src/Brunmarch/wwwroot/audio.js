@@ -12,6 +12,7 @@ const sound = (() => {
   const voices = new Map();   // clip path -> how many of it sound now
   const most = new Map();     // clip path -> the most of it that ever sounded at once
   const asking = new Set();   // clip requests still on their way
+  const cancel = new AbortController();
   let ctx = null;
   let musicBus = null;
   let effectBus = null;
@@ -22,7 +23,7 @@ const sound = (() => {
     let got = bytes.get(path);
     if (!got) {
       // Asked once per clip; a clip with no file (204) is remembered as silent.
-      got = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"))
+      got = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"), { signal: cancel.signal })
         .then((r) => (r.status === 200 ? r.arrayBuffer() : null))
         .catch(() => null);
       bytes.set(path, got);
@@ -249,11 +250,12 @@ const sound = (() => {
     return { now: voices.get(clip) || 0, most: most.get(clip) || 0 };
   }
 
-  // The game has ended: nothing goes on playing and nothing more is asked for. The promise settles once the clips
-  // already asked for have come, so the page can let the program close without a request cut off on the way.
+  // The game has ended: nothing goes on playing and nothing more is asked for. A clip still on its way (a piece the
+  // program is still making) is called off, so the page lets the program close at once and no request is cut off.
   function stopAll() {
     over = true;
     for (const id of [...music.keys()]) stop(id);
+    cancel.abort();
     return Promise.allSettled([...asking]);
   }
 
