@@ -9,41 +9,57 @@ public static class Reverb
 
     public static void Apply(Track track, double wet, double feedback = 0.8)
     {
-        var dry = (float[])track.Samples.Clone();
-        var combs = Combs.Select(n => new float[n]).ToArray();
-        var combAt = new int[Combs.Length];
-        var damped = new double[Combs.Length];
-        var passes = AllPasses.Select(n => new float[n]).ToArray();
-        var passAt = new int[AllPasses.Length];
+        var dry = track.Samples;
+        var room = new float[dry.Length];
         var rounds = track.Loops ? 2 : 1;
-        for (var round = 0; round < rounds; round++)
+        var keep = (float)feedback;
+        foreach (var delay in Combs)
         {
-            for (var i = 0; i < dry.Length; i++)
+            var line = new float[delay];
+            var at = 0;
+            var damped = 0f;
+            for (var round = 0; round < rounds; round++)
             {
-                var input = dry[i] * 0.25;
-                var sum = 0.0;
-                for (var c = 0; c < combs.Length; c++)
+                var last = round == rounds - 1;
+                for (var i = 0; i < dry.Length; i++)
                 {
-                    var y = combs[c][combAt[c]];
-                    damped[c] = (y * 0.7) + (damped[c] * 0.3);
-                    combs[c][combAt[c]] = (float)(input + (damped[c] * feedback));
-                    combAt[c] = combAt[c] + 1 == combs[c].Length ? 0 : combAt[c] + 1;
-                    sum += y;
-                }
-
-                for (var p = 0; p < passes.Length; p++)
-                {
-                    var buffered = passes[p][passAt[p]];
-                    passes[p][passAt[p]] = (float)(sum + (buffered * 0.5));
-                    passAt[p] = passAt[p] + 1 == passes[p].Length ? 0 : passAt[p] + 1;
-                    sum = buffered - sum;
-                }
-
-                if (round == rounds - 1)
-                {
-                    track.Samples[i] = (float)(dry[i] + (sum * wet));
+                    var y = line[at];
+                    damped = (y * 0.7f) + (damped * 0.3f);
+                    line[at] = (dry[i] * 0.25f) + (damped * keep);
+                    at = at + 1 == delay ? 0 : at + 1;
+                    if (last)
+                    {
+                        room[i] += y;
+                    }
                 }
             }
+        }
+
+        foreach (var delay in AllPasses)
+        {
+            var line = new float[delay];
+            var at = 0;
+            for (var round = 0; round < rounds; round++)
+            {
+                var last = round == rounds - 1;
+                for (var i = 0; i < room.Length; i++)
+                {
+                    var x = room[i];
+                    var buffered = line[at];
+                    line[at] = x + (buffered * 0.5f);
+                    at = at + 1 == delay ? 0 : at + 1;
+                    if (last)
+                    {
+                        room[i] = buffered - x;
+                    }
+                }
+            }
+        }
+
+        var level = (float)wet;
+        for (var i = 0; i < dry.Length; i++)
+        {
+            dry[i] += room[i] * level;
         }
     }
 }
