@@ -21,7 +21,7 @@ public static class BattleMusic
         var track = score.Track;
         for (var bar = 0; bar < score.Bars; bar++)
         {
-            var beat = bar * 4.0;
+            var beat = (double)(bar * score.BeatsPerBar);
             var root = chords[bar][0];
             for (var e = 0; e < 8; e++)
             {

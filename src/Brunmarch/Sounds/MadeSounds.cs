@@ -17,7 +17,7 @@ public static class MadeSounds
     /// <summary>The file of a clip path ("Audio/SeBtn"), or null when the program makes no such clip.</summary>
     public static byte[]? Find(string path) =>
         path.StartsWith(Folder, StringComparison.Ordinal) && Enum.TryParse<GameClip>(path[Folder.Length..], out var clip)
-            && Enum.IsDefined(clip) && path[Folder.Length..] == clip.ToString()
+            && path[Folder.Length..] == clip.ToString()
             ? Files[(int)clip].Value
             : null;
 

@@ -18,7 +18,7 @@ public static class PrologueMusic
         var chords = Score.Chords(Chords);
         for (var bar = 0; bar < score.Bars; bar++)
         {
-            var beat = bar * 3.0;
+            var beat = (double)(bar * score.BeatsPerBar);
             var chord = chords[bar];
             foreach (var note in chord)
             {

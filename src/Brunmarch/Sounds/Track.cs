@@ -12,8 +12,6 @@ public sealed class Track(double seconds, bool loops = false)
 
     public int Length => Samples.Length;
 
-    public double Seconds => (double)Length / Rate;
-
     /// <summary>Adds a sound from a time on, scaled.</summary>
     public void Mix(float[] sound, double at, double gain)
     {
