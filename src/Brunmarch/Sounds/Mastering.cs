@@ -8,7 +8,7 @@ public static class Mastering
     public const double EffectLoudness = -17;
 
     /// <summary>A piece's loudness over its whole loop: under the effects, so a hit reads over the music.</summary>
-    public const double MusicLoudness = EffectLoudness - 8;
+    public const double MusicLoudness = EffectLoudness - 9;
 
     /// <summary>No sample goes above this, in dB of full scale, leaving room for the browser's resampling.</summary>
     public const double PeakCeilingDb = -1.5;

@@ -1,10 +1,11 @@
 namespace Brunmarch.Sounds;
 
-/// <summary>A small room: four damped feedback delays in parallel, then two all-pass diffusers. A loop is run through
-/// twice and the second pass kept, so the room's tail at the top is the one the loop's end leaves.</summary>
+/// <summary>A small room: eight damped feedback delays in parallel (so no one pitch rings out of it), then two all-pass
+/// diffusers. A loop is run through twice and the second pass kept, so the room's tail at the top is the one the loop's
+/// end leaves.</summary>
 public static class Reverb
 {
-    private static readonly int[] Combs = [810, 863, 927, 984];
+    private static readonly int[] Combs = [810, 863, 927, 984, 1032, 1082, 1130, 1173];
     private static readonly int[] AllPasses = [404, 320];
 
     public static void Apply(Track track, double wet, double feedback = 0.8)
@@ -25,7 +26,7 @@ public static class Reverb
                 {
                     var y = line[at];
                     damped = (y * 0.7f) + (damped * 0.3f);
-                    line[at] = (dry[i] * 0.25f) + (damped * keep);
+                    line[at] = (dry[i] * 0.125f) + (damped * keep);
                     at = at + 1 == delay ? 0 : at + 1;
                     if (last)
                     {

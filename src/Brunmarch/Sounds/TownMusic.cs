@@ -22,14 +22,14 @@ public static class TownMusic
             var chord = chords[bar];
             foreach (var note in chord)
             {
-                score.Note(beat, 3.8, note + 12, Instruments.Pad, 0.05);
+                score.Note(beat, 3.8, note, Instruments.Pad, 0.06);
             }
 
-            // Root, fifth, third, fifth on the beats, an octave above the bass.
-            int[] pattern = [chord[0] + 12, chord[2] + 12, chord[1] + 12, chord[2] + 12];
+            // Root, fifth, third, fifth on the beats, under the melody so no note of it is doubled in unison.
+            int[] pattern = [chord[0], chord[2], chord[1], chord[2]];
             for (var b = 0; b < 4; b++)
             {
-                score.Note(beat + b, 0.9, pattern[b], Instruments.Pluck, 0.11);
+                score.Note(beat + b, 0.9, pattern[b], Instruments.Pluck, 0.13);
             }
 
             score.Note(beat, 1.8, chord[0] - 12, Instruments.Bass, 0.3);
@@ -39,8 +39,8 @@ public static class TownMusic
                 Drums.Shaker(score.Track, (beat + (e * 0.5)) * score.Beat, e % 2 == 1 ? 0.05 : 0.025, (bar * 8) + e);
             }
 
-            Drums.Kick(score.Track, beat * score.Beat, 0.22);
-            Drums.Kick(score.Track, (beat + 2) * score.Beat, 0.16);
+            Drums.Kick(score.Track, beat * score.Beat, 0.12);
+            Drums.Kick(score.Track, (beat + 2) * score.Beat, 0.08);
         }
 
         score.Line(Melody, Instruments.Keys, 0.32);
