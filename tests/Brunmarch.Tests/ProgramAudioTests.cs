@@ -6,7 +6,6 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 using Brunmarch.Runtime;
-using Brunmarch.Sounds;
 using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
@@ -150,7 +149,7 @@ public sealed class ProgramAudioTests
         });
         var audio = Path.Combine(program.Folder, "content", "Audio");
         Directory.CreateDirectory(audio);
-        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), WaveFile.Write(new float[4000], 8000));
+        await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
@@ -207,11 +206,36 @@ public sealed class ProgramAudioTests
     }
 
     // A few frames go out to the page, and the page has dealt with what came before a round trip of its own.
-    internal static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
+    private static async Task FramesPass(Brunmarch.Engine.Hosting.EngineHost host, IPage page)
     {
         var from = host.FrameCount;
         await Brunmarch.Tests.Wait.Until(() => host.FrameCount > from + 5, "five frames to pass");
         await page.EvaluateAsync("() => new Promise(r => requestAnimationFrame(() => r(0)))");
+    }
+
+    // Half a second of 8 kHz, 8-bit mono silence.
+    private static byte[] Silence()
+    {
+        const int samples = 4000;
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, System.Text.Encoding.ASCII, true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + samples);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(8000);
+            w.Write(8000);
+            w.Write((short)1);
+            w.Write((short)8);
+            w.Write("data"u8);
+            w.Write(samples);
+            w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+        }
+
+        return file.ToArray();
     }
 
     private static IEnumerable<JsonElement> PlayingMusic(JsonElement message) =>

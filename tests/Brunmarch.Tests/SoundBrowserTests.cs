@@ -8,8 +8,8 @@ using static Microsoft.Playwright.Assertions;
 namespace Brunmarch.Tests;
 
 /// <summary>The game's made sound heard in a real browser: nothing before the first tap, the town's music after it and
-/// an effect on the tap, the settings' music volume, the battle's music, a flurry of hits kept to a few, a pause, and
-/// silence at volume 0.</summary>
+/// an effect on the tap, the settings' music volume with silence at 0, the battle's music, a flurry of hits kept to a
+/// few, and a pause.</summary>
 public sealed class SoundBrowserTests
 {
     private const string Settings = "Canvas/Window/SettingWindow/Bg/";
@@ -44,6 +44,12 @@ public sealed class SoundBrowserTests
         await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("8");
         await Expect(page.Locator($"[data-path='{Settings}Vol/Bgm']")).ToHaveTextAsync("8");
         await Heard(page, "Audio/BgmTown", 0.8f);
+
+        // At 0 the music is silent; it comes back as the slider goes up again.
+        await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");
+        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0 && sound.levels().music === 0");
+        await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("8");
+        await Heard(page, "Audio/BgmTown", 0.8f);
         await page.Tap($"{Settings}CloseBtn");
 
         await page.Tap("Canvas/TownView/GateBtn");
@@ -70,8 +76,7 @@ public sealed class SoundBrowserTests
             await program.OnGame(Flurry);
         }
 
-        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').most >= 4");
-        await ProgramAudioTests.FramesPass(program.Program.Host, page);
+        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').now === 0");
         Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
 
         // A pause holds the music (the game sets its pitch to 0), and it plays on after.
@@ -80,11 +85,6 @@ public sealed class SoundBrowserTests
         await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
         Pitch(1f);
         await Heard(page, "Audio/BgmBtl", 0.8f);
-
-        await page.Tap("Canvas/CommonView/SettingBtn");
-        await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");
-        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0 && sound.levels().music === 0");
-        Assert.Equal("Audio/BgmBtl", await page.EvaluateAsync<string>("sound.playing()[0].clip"));
     }
 
     // The one piece playing is this clip at this volume, and it is heard.
