@@ -36,7 +36,7 @@ public sealed class SoundBrowserTests
         // The settings button is the first tap: the button's click sounds and the town's music starts, at the level the
         // settings window shows.
         await page.Tap("Canvas/CommonView/SettingBtn");
-        await page.WaitForFunctionAsync("() => sound.levels().effects > 0.005");
+        await Until(page, "() => sound.levels().effects > 0.005", "the tap heard");
         await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
         await Expect(page.Locator($"[data-path='{Settings}Vol/Bgm']")).ToHaveTextAsync("5");
         await Heard(page, "Audio/BgmTown", 0.5f);
@@ -47,7 +47,7 @@ public sealed class SoundBrowserTests
 
         // At 0 the music is silent; it comes back as the slider goes up again.
         await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("0");
-        await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0 && sound.levels().music === 0");
+        await Until(page, "() => sound.playing()[0].volume === 0 && sound.levels().music === 0", "the music silent at volume 0");
         await page.Locator($"[data-path='{Settings}Vol/BgmSld'] input").FillAsync("8");
         await Heard(page, "Audio/BgmTown", 0.8f);
         await page.Tap($"{Settings}CloseBtn");
@@ -69,38 +69,45 @@ public sealed class SoundBrowserTests
         }
 
         await program.OnGame(Flurry);
-        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').now > 0");
+        await Until(page, "() => sound.sounding('Audio/SeUseItem').now > 0", "the flurry heard");
         Assert.Equal(1, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
         for (var frame = 0; frame < 8; frame++)
         {
             await program.OnGame(Flurry);
         }
 
-        await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeUseItem').now === 0");
+        await Until(page, "() => sound.sounding('Audio/SeUseItem').now === 0", "the flurries over");
         Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
 
         // A pause holds the music (the game sets its pitch to 0), and it plays on after.
         void Pitch(float pitch) => program.Program.Host.Enqueue(() => GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Pitch = pitch);
         Pitch(0f);
-        await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
+        await Until(page, "() => sound.playing().length === 0 && sound.levels().music === 0", "the music held by the pause");
         Pitch(1f);
         await Heard(page, "Audio/BgmBtl", 0.8f);
+    }
+
+    // Waits for a condition on the page's sound; a failure shows what plays and how loud.
+    private static async Task Until(IPage page, string condition, string what, object? arg = null)
+    {
+        try
+        {
+            await page.WaitForFunctionAsync(condition, arg, new() { Timeout = 20000 });
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"Not {what}: playing {await page.EvaluateAsync<string>("JSON.stringify([sound.playing(), sound.levels()])")}");
+        }
     }
 
     // The one piece playing is this clip at this volume, and it is heard.
     private static async Task Heard(IPage page, string clip, float volume)
     {
-        try
-        {
-            await page.WaitForFunctionAsync(
-                "([clip, volume]) => { const p = sound.playing(); return p.length === 1 && p[0].clip === clip && p[0].volume === volume && sound.levels().music > 0.002; }",
-                new object[] { clip, (double)volume },
-                new() { Timeout = 20000 });
-        }
-        catch (TimeoutException)
-        {
-            Assert.Fail($"Not heard: {clip} at {volume}; playing {await page.EvaluateAsync<string>("JSON.stringify([sound.playing(), sound.levels()])")}");
-        }
+        await Until(
+            page,
+            "([clip, volume]) => { const p = sound.playing(); return p.length === 1 && p[0].clip === clip && p[0].volume === volume && sound.levels().music > 0.002; }",
+            $"heard: {clip} at {volume}",
+            new object[] { clip, (double)volume });
         var playing = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(sound.playing())")).RootElement;
         Assert.Equal((clip, volume, 1f), (playing[0].GetProperty("clip").GetString(), playing[0].GetProperty("volume").GetSingle(), playing[0].GetProperty("rate").GetSingle()));
     }
