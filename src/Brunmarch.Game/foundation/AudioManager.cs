@@ -9,41 +9,8 @@ public sealed class AudioManager
 {
     private readonly AudioSource bgm;
     private readonly AudioSource se;
-
-    private readonly AudioClip? bgmBtl;
-    private readonly AudioClip? bgmTown;
-    private readonly AudioClip? bgmPrologue;
-    private readonly AudioClip? seBtn;
-    private readonly AudioClip? seArrowBtn;
-    private readonly AudioClip? seDmgN;
-    private readonly AudioClip? seDmgC;
-    private readonly AudioClip? seUp;
-    private readonly AudioClip? seLvUp;
-    private readonly AudioClip? seBlLvUp;
-    private readonly AudioClip? seRein;
-    private readonly AudioClip? seExplosion;
-    private readonly AudioClip? seMsg;
-    private readonly AudioClip? seCancel;
-    private readonly AudioClip? seNext;
-    private readonly AudioClip? seGet;
-    private readonly AudioClip? seClear;
-    private readonly AudioClip? seGold;
-    private readonly AudioClip? sePoison;
-    private readonly AudioClip? seConfusion;
-    private readonly AudioClip? seUseItem;
-    private readonly AudioClip? seHeal;
-    private readonly AudioClip? seMeal;
-    private readonly AudioClip? seCure;
-    private readonly AudioClip? seBerserk;
-    private readonly AudioClip? seProtection;
-    private readonly AudioClip? seVelocity;
-    private readonly AudioClip? seKurenai;
-    private readonly AudioClip? seJudge;
-    private readonly AudioClip? seGravity;
-    private readonly AudioClip? seSeiran;
-    private readonly AudioClip? seDelay;
-    private readonly AudioClip? seKazaguruma;
-    private readonly AudioClip? seEmbody;
+    // Indexed by clip, in load order.
+    private readonly AudioClip?[] clips;
 
     private AudioManager()
     {
@@ -51,52 +18,11 @@ public sealed class AudioManager
             ?? throw new InvalidOperationException("The scene has no object \"Audio\".");
         bgm = Source(audio, AudioNode.Bgm);
         se = Source(audio, AudioNode.Se);
-
-        bgmBtl = RsrcCtrl.LoadAudio("BgmBtl");
-        bgmTown = RsrcCtrl.LoadAudio("BgmTown");
-        bgmPrologue = RsrcCtrl.LoadAudio("BgmPrologue");
-        seBtn = RsrcCtrl.LoadAudio("SeBtn");
-        seArrowBtn = RsrcCtrl.LoadAudio("SeArrowBtn");
-        seDmgN = RsrcCtrl.LoadAudio("SeDmgN");
-        seDmgC = RsrcCtrl.LoadAudio("SeDmgC");
-        seUp = RsrcCtrl.LoadAudio("SeUp");
-        seLvUp = RsrcCtrl.LoadAudio("SeLvUp");
-        seBlLvUp = RsrcCtrl.LoadAudio("SeBlLvUp");
-        seRein = RsrcCtrl.LoadAudio("SeRein");
-        seExplosion = RsrcCtrl.LoadAudio("SeExplosion");
-        seMsg = RsrcCtrl.LoadAudio("SeMsg");
-        seCancel = RsrcCtrl.LoadAudio("SeCancel");
-        seNext = RsrcCtrl.LoadAudio("SeNext");
-        seGet = RsrcCtrl.LoadAudio("SeGet");
-        seClear = RsrcCtrl.LoadAudio("SeClear");
-        seGold = RsrcCtrl.LoadAudio("SeGold");
-        sePoison = RsrcCtrl.LoadAudio("SePoison");
-        seConfusion = RsrcCtrl.LoadAudio("SeConfusion");
-        seUseItem = RsrcCtrl.LoadAudio("SeUseItem");
-        seHeal = RsrcCtrl.LoadAudio("SeHeal");
-        seMeal = RsrcCtrl.LoadAudio("SeMeal");
-        seCure = RsrcCtrl.LoadAudio("SeCure");
-        seBerserk = RsrcCtrl.LoadAudio("SeBerserk");
-        seProtection = RsrcCtrl.LoadAudio("SeProtection");
-        seVelocity = RsrcCtrl.LoadAudio("SeVelocity");
-        seKurenai = RsrcCtrl.LoadAudio("SeKurenai");
-        seJudge = RsrcCtrl.LoadAudio("SeJudge");
-        seGravity = RsrcCtrl.LoadAudio("SeGravity");
-        seSeiran = RsrcCtrl.LoadAudio("SeSeiran");
-        seDelay = RsrcCtrl.LoadAudio("SeDelay");
-        seKazaguruma = RsrcCtrl.LoadAudio("SeKazaguruma");
-        seEmbody = RsrcCtrl.LoadAudio("SeEmbody");
+        clips = Array.ConvertAll(Enum.GetValues<GameClip>(), clip => RsrcCtrl.LoadAudio(clip.ToString()));
     }
 
     /// <summary>The clip names, music first, in load order.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } =
-    [
-        "BgmBtl", "BgmTown", "BgmPrologue",
-        "SeBtn", "SeArrowBtn", "SeDmgN", "SeDmgC", "SeUp", "SeLvUp", "SeBlLvUp", "SeRein", "SeExplosion", "SeMsg",
-        "SeCancel", "SeNext", "SeGet", "SeClear", "SeGold", "SePoison", "SeConfusion", "SeUseItem", "SeHeal", "SeMeal",
-        "SeCure", "SeBerserk", "SeProtection", "SeVelocity", "SeKurenai", "SeJudge", "SeGravity", "SeSeiran", "SeDelay",
-        "SeKazaguruma", "SeEmbody",
-    ];
+    public static IReadOnlyList<string> ClipNames { get; } = Enum.GetNames<GameClip>();
 
     public static AudioManager Ins => PerHost<AudioManager>.Get(() => new AudioManager());
 
@@ -104,90 +30,90 @@ public sealed class AudioManager
 
     public void SetSeVol(float vol) => se.Volume = vol;
 
-    public void PlayBgmBtl() => PlayBgm(bgmBtl);
+    public void PlayBgmBtl() => PlayBgm(GameClip.BgmBtl);
 
-    public void PlayBgmTown() => PlayBgm(bgmTown);
+    public void PlayBgmTown() => PlayBgm(GameClip.BgmTown);
 
-    public void PlayBgmPrologue() => PlayBgm(bgmPrologue);
+    public void PlayBgmPrologue() => PlayBgm(GameClip.BgmPrologue);
 
     public void StopBgm() => bgm.Stop();
 
-    public void PlaySeBtn() => PlaySe(seBtn);
+    public void PlaySeBtn() => PlaySe(GameClip.SeBtn);
 
-    public void PlaySeArrowBtn() => PlaySe(seArrowBtn);
+    public void PlaySeArrowBtn() => PlaySe(GameClip.SeArrowBtn);
 
-    public void PlaySeDmgN() => PlaySe(seDmgN);
+    public void PlaySeDmgN() => PlaySe(GameClip.SeDmgN);
 
-    public void PlaySeDmgC() => PlaySe(seDmgC);
+    public void PlaySeDmgC() => PlaySe(GameClip.SeDmgC);
 
-    public void PlaySeUp() => PlaySe(seUp);
+    public void PlaySeUp() => PlaySe(GameClip.SeUp);
 
-    public void PlaySeLvUp() => PlaySe(seLvUp);
+    public void PlaySeLvUp() => PlaySe(GameClip.SeLvUp);
 
-    public void PlaySeBlLvUp() => PlaySe(seBlLvUp);
+    public void PlaySeBlLvUp() => PlaySe(GameClip.SeBlLvUp);
 
-    public void PlaySeRein() => PlaySe(seRein);
+    public void PlaySeRein() => PlaySe(GameClip.SeRein);
 
-    public void PlaySeExplosion() => PlaySe(seExplosion);
+    public void PlaySeExplosion() => PlaySe(GameClip.SeExplosion);
 
-    public void PlaySeMsg() => PlaySe(seMsg);
+    public void PlaySeMsg() => PlaySe(GameClip.SeMsg);
 
-    public void PlaySeCancel() => PlaySe(seCancel);
+    public void PlaySeCancel() => PlaySe(GameClip.SeCancel);
 
-    public void PlaySeNext() => PlaySe(seNext);
+    public void PlaySeNext() => PlaySe(GameClip.SeNext);
 
-    public void PlaySeGet() => PlaySe(seGet);
+    public void PlaySeGet() => PlaySe(GameClip.SeGet);
 
-    public void PlaySeClear() => PlaySe(seClear);
+    public void PlaySeClear() => PlaySe(GameClip.SeClear);
 
-    public void PlaySeGold() => PlaySe(seGold);
+    public void PlaySeGold() => PlaySe(GameClip.SeGold);
 
-    public void PlaySePoison() => PlaySe(sePoison);
+    public void PlaySePoison() => PlaySe(GameClip.SePoison);
 
-    public void PlaySeConfusion() => PlaySe(seConfusion);
+    public void PlaySeConfusion() => PlaySe(GameClip.SeConfusion);
 
-    public void PlaySeUseItem() => PlaySe(seUseItem);
+    public void PlaySeUseItem() => PlaySe(GameClip.SeUseItem);
 
-    public void PlaySeHeal() => PlaySe(seHeal);
+    public void PlaySeHeal() => PlaySe(GameClip.SeHeal);
 
-    public void PlaySeMeal() => PlaySe(seMeal);
+    public void PlaySeMeal() => PlaySe(GameClip.SeMeal);
 
-    public void PlaySeCure() => PlaySe(seCure);
+    public void PlaySeCure() => PlaySe(GameClip.SeCure);
 
-    public void PlaySeBerserk() => PlaySe(seBerserk);
+    public void PlaySeBerserk() => PlaySe(GameClip.SeBerserk);
 
-    public void PlaySeProtection() => PlaySe(seProtection);
+    public void PlaySeProtection() => PlaySe(GameClip.SeProtection);
 
-    public void PlaySeVelocity() => PlaySe(seVelocity);
+    public void PlaySeVelocity() => PlaySe(GameClip.SeVelocity);
 
-    public void PlaySeKurenai() => PlaySe(seKurenai);
+    public void PlaySeKurenai() => PlaySe(GameClip.SeKurenai);
 
-    public void PlaySeJudge() => PlaySe(seJudge);
+    public void PlaySeJudge() => PlaySe(GameClip.SeJudge);
 
-    public void PlaySeGravity() => PlaySe(seGravity);
+    public void PlaySeGravity() => PlaySe(GameClip.SeGravity);
 
-    public void PlaySeSeiran() => PlaySe(seSeiran);
+    public void PlaySeSeiran() => PlaySe(GameClip.SeSeiran);
 
-    public void PlaySeDelay() => PlaySe(seDelay);
+    public void PlaySeDelay() => PlaySe(GameClip.SeDelay);
 
-    public void PlaySeKazaguruma() => PlaySe(seKazaguruma);
+    public void PlaySeKazaguruma() => PlaySe(GameClip.SeKazaguruma);
 
-    public void PlaySeEmbody() => PlaySe(seEmbody);
+    public void PlaySeEmbody() => PlaySe(GameClip.SeEmbody);
 
     private static AudioSource Source(Transform audio, string child) =>
         audio.Find(child)?.GameObject.GetComponent<AudioSource>()
         ?? throw new InvalidOperationException($"The scene object \"Audio\" has no sound source \"{child}\".");
 
-    private void PlayBgm(AudioClip? clip)
+    private void PlayBgm(GameClip clip)
     {
-        bgm.Clip = clip;
+        bgm.Clip = clips[(int)clip];
         bgm.Play();
     }
 
-    private void PlaySe(AudioClip? clip)
+    private void PlaySe(GameClip name)
     {
         // A missing clip is silent.
-        if (clip != null)
+        if (clips[(int)name] is { } clip)
         {
             se.PlayOneShot(clip);
         }

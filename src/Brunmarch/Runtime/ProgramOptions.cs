@@ -23,7 +23,7 @@ public sealed record ProgramOptions
     /// <summary>The data folder; null uses the device's (BRUNMARCH_DATA_DIR, else the XDG data home).</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>The folder holding the sprite folder "Sprites/"; the program's own folder by default.</summary>
+    /// <summary>The folder holding the art folder "Sprites/" and the sound folder "Audio/"; the program's own folder by default.</summary>
     public string ContentFolder { get; init; } = AppContext.BaseDirectory;
 
     /// <summary>True when the command line asked for the usage; nothing else is read then.</summary>

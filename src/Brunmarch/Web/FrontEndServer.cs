@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.WebSockets;
 using Brunmarch.Protocol;
+using Brunmarch.Sounds;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -138,8 +139,8 @@ public sealed class FrontEndServer : IAsyncDisposable
             : Results.Bytes(SpriteFiles.Placeholder(path), "image/svg+xml");
     }
 
-    // A clip with no file is an answer, not an error: the page remembers it, and its console stays clean when no sound
-    // files ship.
+    // A file in the content folder wins over the clip the program makes. A clip neither has is an answer, not an error:
+    // the page remembers it, and its console stays clean.
     private IResult Clip(string path)
     {
         if (!AudioFiles.IsValidPath(path))
@@ -147,7 +148,12 @@ public sealed class FrontEndServer : IAsyncDisposable
             return Results.NotFound();
         }
 
-        return clips.Find(path) is { } clip ? Results.File(clip.File, clip.Type, enableRangeProcessing: true) : Results.NoContent();
+        if (clips.Find(path) is { } clip)
+        {
+            return Results.File(clip.File, clip.Type, enableRangeProcessing: true);
+        }
+
+        return MadeSounds.Find(path) is { } made ? Results.Bytes(made, WaveFile.ContentType) : Results.NoContent();
     }
 
     // A page elsewhere on the web must not reach the game, even through a name that resolves to this machine.
@@ -222,6 +228,8 @@ public sealed class FrontEndServer : IAsyncDisposable
         }
 
         game.Join(session);
+        // A page will want its sound: the clips are made from now on, in the background.
+        MadeSounds.Prepare();
         var pump = session.PumpAsync(socket, context.RequestAborted);
         try
         {

@@ -1,87 +1,167 @@
-// Plays the game's sound: music on one audio element per playing source, effects on short-lived ones. Browsers allow
-// sound only after the player's first gesture, so nothing is started before it.
+// Plays the game's sound through Web Audio: each clip is fetched once and decoded once, music loops without a seam and
+// effects start at once. Browsers allow sound only after the player's first gesture, so no audio context exists before
+// it; clips are fetched meanwhile, so the first sound is ready when the player is.
 "use strict";
 
 const sound = (() => {
-  const clips = new Map();  // clip path -> Promise of an object URL, or of null when the clip has no file
-  const music = new Map();  // id -> { s: state from the game, el: audio element }
-  const asking = new Set(); // clip requests still on their way
-  let allowed = false;
-  let over = false;         // the game has ended: no clip is asked for any more
+  const MaxVoices = 4;        // of one effect sounding at once; more hits in a flurry add nothing one can hear
+  const Glide = 0.015;        // seconds a volume change takes: at once to the ear, without a click
+  const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
+  const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
+  const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
+  const voices = new Map();   // clip path -> how many of it sound now
+  const most = new Map();     // clip path -> the most of it that ever sounded at once
+  const asking = new Set();   // clip requests still on their way
+  const cancel = new AbortController();
+  let ctx = null;
+  let musicBus = null;
+  let effectBus = null;
+  let meters = null;
+  let over = false;           // the game has ended: no clip is asked for any more
 
-  function clipUrl(path) {
-    let url = clips.get(path);
-    if (!url) {
+  function clipBytes(path) {
+    let got = bytes.get(path);
+    if (!got) {
       // Asked once per clip; a clip with no file (204) is remembered as silent.
-      url = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"))
-        .then((r) => (r.status === 200 ? r.blob() : null))
-        .then((b) => (b ? URL.createObjectURL(b) : null))
+      got = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"), { signal: cancel.signal })
+        .then((r) => (r.status === 200 ? r.arrayBuffer() : null))
         .catch(() => null);
-      clips.set(path, url);
-      asking.add(url);
-      url.finally(() => asking.delete(url));
+      bytes.set(path, got);
+      asking.add(got);
+      got.finally(() => asking.delete(got));
     }
-    return url;
+    return got;
+  }
+
+  function clipBuffer(path) {
+    let got = buffers.get(path);
+    if (!got) {
+      // Once decoded, the file's bytes are let go: the decoded sound is what is kept.
+      got = clipBytes(path)
+        .then((b) => (b ? ctx.decodeAudioData(b) : null))
+        .catch(() => null)
+        .finally(() => bytes.set(path, Promise.resolve(null)));
+      buffers.set(path, got);
+    }
+    return got;
   }
 
   function unit(v) {
     return Math.min(1, Math.max(0, Number(v) || 0));
   }
 
-  // Pitch 0 holds the clip where it is; the element's own range is 1/16 to 16.
+  // Pitch 0 holds the clip where it is; a node's own range is wider than any the game asks for.
+  function rate(m) {
+    return Math.min(16, Math.max(0.0625, m.s.pi));
+  }
+
+  // Where in its clip a source is now, in seconds.
+  function position(m) {
+    if (!m.node) return m.offset;
+    const at = m.offset + (ctx.currentTime - m.started) * m.node.playbackRate.value;
+    const length = m.node.buffer.duration;
+    return m.s.l ? at % length : Math.min(at, length);
+  }
+
+  function halt(m) {
+    if (!m.node) return;
+    m.offset = position(m);
+    m.node.onended = null;
+    m.node.stop();
+    m.node.disconnect();
+    m.node = null;
+  }
+
   function hold(m) {
-    const el = m.el;
-    el.loop = !!m.s.l;
-    el.volume = unit(m.s.v);
-    if (m.s.pi > 0) el.playbackRate = Math.min(16, Math.max(0.0625, m.s.pi));
-    if (!allowed || !el.src) return;
-    if (m.s.pi > 0) {
-      if (el.paused && !m.ended) el.play().catch(() => {});
-    } else if (!el.paused) {
-      el.pause();
+    if (!ctx) return;
+    const gain = m.gain.gain;
+    if (gain.value !== unit(m.s.v)) {
+      gain.cancelScheduledValues(ctx.currentTime);
+      gain.setValueAtTime(gain.value, ctx.currentTime);
+      gain.linearRampToValueAtTime(unit(m.s.v), ctx.currentTime + Glide);
     }
+    const play = m.s.pi > 0 && !m.ended && m.buffer;
+    if (!play) { halt(m); return; }
+    if (m.node) {
+      if (m.node.playbackRate.value !== rate(m)) {
+        m.offset = position(m);
+        m.started = ctx.currentTime;
+        m.node.playbackRate.value = rate(m);
+      }
+      m.node.loop = !!m.s.l;
+      return;
+    }
+    const node = ctx.createBufferSource();
+    node.buffer = m.buffer;
+    node.loop = !!m.s.l;
+    node.playbackRate.value = rate(m);
+    node.connect(m.gain);
+    node.onended = () => { if (m.node === node) { m.node = null; m.ended = true; } };
+    m.started = ctx.currentTime;
+    node.start(0, Math.min(m.offset, m.buffer.duration));
+    m.node = node;
   }
 
   function stop(id) {
     const m = music.get(id);
     if (!m) return;
     music.delete(id);
-    m.el.pause();
-    m.el.removeAttribute("src");
+    halt(m);
+    if (m.gain) m.gain.disconnect();
+  }
+
+  // Makes what a source needs once sound is allowed: its own volume, and its decoded clip.
+  function ready(m) {
+    if (!ctx || over) return;
+    if (!m.gain) {
+      m.gain = ctx.createGain();
+      m.gain.gain.value = unit(m.s.v);
+      m.gain.connect(musicBus);
+    }
+    const s = m.s;
+    clipBuffer(s.c).then((b) => {
+      if (music.get(s.id) !== m || m.s.c !== s.c || m.s.k !== s.k) return;
+      m.buffer = b;
+      m.clip = s.c;
+      hold(m);
+    });
   }
 
   function setMusic(s) {
     if (over) return;
     let m = music.get(s.id);
     if (!m) {
-      const el = new Audio();
-      el.preservesPitch = false;
-      m = { s, el, ended: false };
-      el.addEventListener("ended", () => { m.ended = true; });
+      m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
       music.set(s.id, m);
     }
     const restart = m.s !== s && (m.s.c !== s.c || m.s.k !== s.k);
     const fresh = m.s === s || restart;
     m.s = s;
     if (!fresh) { hold(m); return; }
+    halt(m);
+    m.offset = 0;
     m.ended = false;
-    m.el.pause();
-    clipUrl(s.c).then((url) => {
-      if (music.get(s.id) !== m || m.s.c !== s.c || m.s.k !== s.k) return;
-      if (!url) { m.el.removeAttribute("src"); return; }
-      m.el.src = url;
-      m.el.currentTime = 0;
-      hold(m);
-    });
+    m.buffer = null;
+    clipBytes(s.c);
+    ready(m);
   }
 
   function effect(e) {
-    if (!allowed || over) return;
-    clipUrl(e.c).then((url) => {
-      if (!url) return;
-      const el = new Audio(url);
-      el.volume = unit(e.v);
-      el.play().catch(() => {});
+    if (!ctx || over) return;
+    clipBuffer(e.c).then((b) => {
+      if (!b || over || (voices.get(e.c) || 0) >= MaxVoices) return;
+      voices.set(e.c, (voices.get(e.c) || 0) + 1);
+      most.set(e.c, Math.max(most.get(e.c) || 0, voices.get(e.c)));
+      const node = ctx.createBufferSource();
+      node.buffer = b;
+      const gain = ctx.createGain();
+      gain.gain.value = unit(e.v);
+      node.connect(gain).connect(effectBus);
+      node.onended = () => {
+        voices.set(e.c, voices.get(e.c) - 1);
+        gain.disconnect();
+      };
+      node.start();
     });
   }
 
@@ -99,31 +179,85 @@ const sound = (() => {
     }
     if (m[K.MusicStopped]) for (const id of m[K.MusicStopped]) stop(id);
     for (const s of sources) setMusic(s);
-    if (m[K.Effects]) for (const e of m[K.Effects]) effect({ c: e[K.Clip], v: e[K.Volume] });
+    if (m[K.Effects]) {
+      // Hits of one effect in one frame sound as the loudest of them, once.
+      const loudest = new Map();
+      for (const e of m[K.Effects]) loudest.set(e[K.Clip], Math.max(loudest.get(e[K.Clip]) ?? 0, unit(e[K.Volume])));
+      for (const [c, v] of loudest) effect({ c, v });
+    }
+  }
+
+  // A bus the sources of one kind meet on, measured for a look from a test or the console.
+  function bus(out) {
+    const gain = ctx.createGain();
+    const meter = ctx.createAnalyser();
+    meter.fftSize = 32768;
+    gain.connect(out);
+    gain.connect(meter);
+    return { gain, meter };
+  }
+
+  // Many sounds at once (a battle's hits, a fanfare over them) are held under full scale rather than clipped.
+  function limiter() {
+    const l = ctx.createDynamicsCompressor();
+    l.threshold.value = -6;
+    l.knee.value = 4;
+    l.ratio.value = 12;
+    l.attack.value = 0.002;
+    l.release.value = 0.2;
+    l.connect(ctx.destination);
+    return l;
   }
 
   function allow() {
-    if (allowed) return;
+    if (ctx) return;
     // Escape and the like do not count as a gesture; wait for one that does.
     if (navigator.userActivation && !navigator.userActivation.hasBeenActive) return;
-    allowed = true;
     for (const ev of ["pointerdown", "keydown", "click"]) window.removeEventListener(ev, allow, true);
-    for (const m of music.values()) hold(m);
+    if (over) return;
+    ctx = new AudioContext();
+    const out = limiter();
+    const m = bus(out);
+    const e = bus(out);
+    musicBus = m.gain;
+    effectBus = e.gain;
+    meters = { music: m.meter, effects: e.meter };
+    ctx.resume();
+    for (const s of music.values()) ready(s);
   }
   for (const ev of ["pointerdown", "keydown", "click"]) window.addEventListener(ev, allow, true);
 
-  // What plays now, for a look from the browser's console or a test.
+  // What plays now and at what volume, for a look from the browser's console or a test.
   function playing() {
-    return [...music.values()].filter((m) => !m.el.paused).map((m) => ({ clip: m.s.c, volume: m.el.volume, rate: m.el.playbackRate }));
+    return [...music.values()].filter((m) => m.node).map((m) => ({ clip: m.clip, volume: m.gain.gain.value, rate: m.node.playbackRate.value }));
   }
 
-  // The game has ended: nothing goes on playing and nothing more is asked for. The promise settles once the clips
-  // already asked for have come, so the page can let the program close without a request cut off on the way.
+  // How loud each bus sounded over the last 0.7 s or so, as the root mean square of its samples.
+  function levels() {
+    const rms = (meter) => {
+      if (!meter) return 0;
+      const a = new Float32Array(meter.fftSize);
+      meter.getFloatTimeDomainData(a);
+      let sum = 0;
+      for (const x of a) sum += x * x;
+      return Math.sqrt(sum / a.length);
+    };
+    return { music: rms(meters && meters.music), effects: rms(meters && meters.effects), running: !!ctx && ctx.state === "running" };
+  }
+
+  // How many of one effect sound now, and the most that ever did at once.
+  function sounding(clip) {
+    return { now: voices.get(clip) || 0, most: most.get(clip) || 0 };
+  }
+
+  // The game has ended: nothing goes on playing and nothing more is asked for. A clip still on its way (a piece the
+  // program is still making) is called off, so the page lets the program close at once and no request is cut off.
   function stopAll() {
     over = true;
     for (const id of [...music.keys()]) stop(id);
+    cancel.abort();
     return Promise.allSettled([...asking]);
   }
 
-  return { receive, playing, stopAll };
+  return { receive, playing, levels, sounding, stopAll };
 })();

@@ -1,0 +1,41 @@
+namespace Brunmarch.Game.Foundation;
+
+/// <summary>Every clip the game plays, in the order <see cref="AudioManager"/> loads them: the music first, then the
+/// effects. A member's name is its clip's name under "Audio/".</summary>
+public enum GameClip
+{
+    BgmBtl,
+    BgmTown,
+    BgmPrologue,
+    SeBtn,
+    SeArrowBtn,
+    SeDmgN,
+    SeDmgC,
+    SeUp,
+    SeLvUp,
+    SeBlLvUp,
+    SeRein,
+    SeExplosion,
+    SeMsg,
+    SeCancel,
+    SeNext,
+    SeGet,
+    SeClear,
+    SeGold,
+    SePoison,
+    SeConfusion,
+    SeUseItem,
+    SeHeal,
+    SeMeal,
+    SeCure,
+    SeBerserk,
+    SeProtection,
+    SeVelocity,
+    SeKurenai,
+    SeJudge,
+    SeGravity,
+    SeSeiran,
+    SeDelay,
+    SeKazaguruma,
+    SeEmbody,
+}

@@ -1,0 +1,55 @@
+namespace Brunmarch.Sounds;
+
+/// <summary>How loud a sound is to the ear, in LUFS: the mean square after loudness weighting (the broadcast
+/// standard's filter), over the whole of a piece or over an effect's loudest 400 ms, the standard's momentary window.</summary>
+public static class Loudness
+{
+    public const double MomentarySeconds = 0.4;
+
+    /// <summary>Over the whole sound; a loop is weighted as it sounds repeating, so its start hears its end.</summary>
+    public static double Integrated(float[] samples, bool loops)
+    {
+        var squares = Weighted(samples, loops);
+        return Lufs(squares.Sum() / squares.Length);
+    }
+
+    /// <summary>Over the loudest 400 ms (a shorter sound is heard within one such window).</summary>
+    public static double Momentary(float[] samples)
+    {
+        var squares = Weighted(samples, false);
+        var window = (int)(MomentarySeconds * Track.Rate);
+        var sum = 0.0;
+        var best = 0.0;
+        for (var i = 0; i < squares.Length; i++)
+        {
+            sum += squares[i];
+            if (i >= window)
+            {
+                sum -= squares[i - window];
+            }
+
+            best = Math.Max(best, sum);
+        }
+
+        return Lufs(best / window);
+    }
+
+    public static double PeakDb(float[] samples) => 20 * Math.Log10(Math.Max(1e-9, samples.Max(s => Math.Abs(s))));
+
+    private static double Lufs(double meanSquare) => -0.691 + (10 * Math.Log10(Math.Max(1e-12, meanSquare)));
+
+    private static double[] Weighted(float[] samples, bool loops)
+    {
+        var shelf = Biquad.LoudnessShelf();
+        var pass = Biquad.LoudnessHighPass();
+        if (loops)
+        {
+            foreach (var s in samples)
+            {
+                pass.Step(shelf.Step(s));
+            }
+        }
+
+        return Array.ConvertAll(samples, s => Math.Pow(pass.Step(shelf.Step(s)), 2));
+    }
+}

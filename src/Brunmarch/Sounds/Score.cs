@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Brunmarch.Sounds;
+
+/// <summary>A piece of music being written on a looping track: beats at a tempo, lines of notes written as
+/// "A4:1 C5:0.5 -:0.5" (a note name and octave or "-" for a rest, then its length in beats).</summary>
+public sealed class Score(double bpm, int bars, int beatsPerBar)
+{
+    private static readonly string[] Names = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
+
+    private readonly Dictionary<(double Beats, double Midi, Timbre Timbre), float[]> made = [];
+
+    public double Beat { get; } = 60 / bpm;
+
+    public int BeatsPerBar { get; } = beatsPerBar;
+
+    public int Bars { get; } = bars;
+
+    public Track Track { get; } = new(bars * beatsPerBar * 60 / bpm, loops: true);
+
+    /// <summary>The MIDI number of a note name such as "F#5" or "Bb3".</summary>
+    public static int Midi(string name)
+    {
+        var flat = name.Length > 2 && name[1] == 'b';
+        var sharp = name.Length > 2 && name[1] == '#';
+        var letter = Array.IndexOf(Names, name[..1]);
+        var octave = int.Parse(name[(flat || sharp ? 2 : 1)..], CultureInfo.InvariantCulture);
+        return ((octave + 1) * 12) + letter + (sharp ? 1 : 0) - (flat ? 1 : 0);
+    }
+
+    /// <summary>Plays a line from a beat on; each note sounds for <paramref name="legato"/> of its length.</summary>
+    public void Line(string notes, Timbre timbre, double gain, double fromBeat = 0, double legato = 0.9)
+    {
+        var beat = fromBeat;
+        foreach (var token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var cut = token.Split(':');
+            var length = double.Parse(cut[1], CultureInfo.InvariantCulture);
+            if (cut[0] != "-")
+            {
+                Note(beat, length * legato, Midi(cut[0]), timbre, gain);
+            }
+
+            beat += length;
+        }
+    }
+
+    /// <summary>Plays a note; a piece repeats its notes, so each is made once and mixed in wherever it sounds.</summary>
+    public void Note(double beat, double beats, double midi, Timbre timbre, double gain)
+    {
+        if (!made.TryGetValue((beats, midi, timbre), out var note))
+        {
+            note = Synth.Note(beats * Beat, Synth.Hz(midi), timbre, Synth.Hz(midi));
+            made[(beats, midi, timbre)] = note;
+        }
+
+        Track.Mix(note, beat * Beat, gain);
+    }
+
+    /// <summary>The chord of each bar, written as "F C Dm Bb ...": a root and "m" for minor.</summary>
+    public static IReadOnlyList<int[]> Chords(string bars) =>
+        bars.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Chord).ToArray();
+
+    // The chord's notes from the root in the octave above C3: root, third, fifth.
+    private static int[] Chord(string name)
+    {
+        var minor = name.EndsWith('m');
+        var root = Midi((minor ? name[..^1] : name) + "3");
+        return [root, root + (minor ? 3 : 4), root + 7];
+    }
+}
