@@ -101,7 +101,7 @@ public class CommonViewTests
     [Fact]
     public void WithoutTheInternetNoTreasureIsPlaced()
     {
-        var device = new Brunmarch.Engine.Platform.FakeDevice { IsInternetReachable = false };
+        var device = new FakeDevice { IsInternetReachable = false };
         using var game = BattleGame.Start(device: device);
 
         CommonView.Ins.ShowTreasureDiamond();

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>
 /// An HTTP client for tests. A handler answers each post with an error text (null for success) and a reply text.

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>A preference store held in memory, for tests. Nothing outlives the instance; what a flush commits stands
 /// for what a killed process would leave on disk.</summary>

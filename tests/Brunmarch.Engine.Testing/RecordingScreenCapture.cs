@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>A screen capture for tests: remembers the file names asked for and writes nothing.</summary>
 public sealed class RecordingScreenCapture : IScreenCapture

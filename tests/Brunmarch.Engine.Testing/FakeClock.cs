@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>A clock for tests: stands still until it is set or advanced.</summary>
 public sealed class FakeClock : IClock

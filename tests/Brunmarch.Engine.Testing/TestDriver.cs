@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Engine.Hosting;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>Drives a host the way a player does: each action is checked against what the player could do, queued as
 /// input, and one frame is run so its effect is visible. Paths start at a scene root, e.g. "Root/Panel/CloseBtn".

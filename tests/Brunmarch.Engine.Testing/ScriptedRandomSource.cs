@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>
 /// A random source for tests that hands out the given values in order. Each call takes the next value as its answer:

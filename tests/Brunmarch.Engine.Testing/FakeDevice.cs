@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>Device facts for tests; every one is settable.</summary>
 public sealed class FakeDevice : IDevice

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>One form post seen by <see cref="FakeHttpClient"/>.</summary>
 public sealed record FakeHttpCall(string Url, IReadOnlyList<KeyValuePair<string, string>> Fields, HttpRequest Request)

@@ -1,4 +1,4 @@
-namespace Brunmarch.Engine.Platform;
+namespace Brunmarch.Engine.Testing;
 
 /// <summary>Keeps every log line in memory so tests can read them back. Safe to write from any thread.</summary>
 public sealed class CaptureLogSink : ILogSink

@@ -1,0 +1,26 @@
+namespace Brunmarch.Engine.Testing;
+
+/// <summary>The platform services tests and benchmarks start an engine with, reached as <c>EngineServices.ForTests()</c>.</summary>
+public static class TestServices
+{
+    extension(EngineServices)
+    {
+        /// <summary>The seed of the random source that <c>ForTests</c> builds.</summary>
+        public static int TestSeed => 12345;
+
+        /// <summary>
+        /// An in-memory store, a random source with a fixed seed, a fake clock and device, a capture log, a recording
+        /// screen capture and a fake HTTP client that answers every post with a connection error.
+        /// </summary>
+        public static EngineServices ForTests() => new()
+        {
+            Prefs = new MemoryPreferenceStore(),
+            Random = new SeededRandomSource(EngineServices.TestSeed),
+            Clock = new FakeClock(),
+            Device = new FakeDevice(),
+            Http = new FakeHttpClient(),
+            Log = new CaptureLogSink(),
+            Capture = new RecordingScreenCapture(),
+        };
+    }
+}
