@@ -15,7 +15,7 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
     private readonly string content = Directory.CreateTempSubdirectory("brunmarch-refused-").FullName;
     private readonly ListLoggerProvider lines = new();
     private readonly ILoggerFactory logs;
-    private readonly ManualTime time = new(new DateTimeOffset(2026, 12, 18, 10, 0, 0, TimeSpan.Zero));
+    private readonly FakeClock time = new(new DateTime(2026, 12, 18, 10, 0, 0, DateTimeKind.Utc));
     private readonly NoGame game = new();
     private readonly FrontEndServer server;
 
@@ -146,15 +146,6 @@ public sealed class RefusedConnectionTests : IAsyncDisposable
             using var reader = new StreamReader(stream, Encoding.ASCII);
             Assert.StartsWith("HTTP/1.1 403", await reader.ReadLineAsync());
         }
-    }
-
-    private sealed class ManualTime(DateTimeOffset start) : TimeProvider
-    {
-        private DateTimeOffset now = start;
-
-        public void Advance(TimeSpan by) => now += by;
-
-        public override DateTimeOffset GetUtcNow() => now;
     }
 
     private sealed class NoGame : IGameLink
