@@ -2,7 +2,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>"Window/LoadingWindow": a dimmed screen with one line; its close button stays hidden.</summary>
 internal static class LoadingWindowNode

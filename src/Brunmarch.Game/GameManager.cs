@@ -2,12 +2,13 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
+using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 
-namespace Brunmarch.Game.Foundation;
+namespace Brunmarch.Game;
 
 /// <summary>Runs the start sequence once and then the game's own periodic work each frame.</summary>
 public sealed class GameManager : Component
@@ -59,7 +60,7 @@ public sealed class GameManager : Component
             PrologueWindow.Ins.OpenWindow();
         }
 
-        LocalizePass();
+        GameWiring.Localize();
 
         // A once-ever skit that a quit left on screen, or whose moment has passed unplayed, plays now with its gift.
         if (named)
@@ -117,58 +118,5 @@ public sealed class GameManager : Component
             time3h = TIME3H;
             CmnCtrl.SetPlayerInfo(null);
         }
-    }
-
-    /// <summary>Builds the windows and views in this order and writes their fixed captions in the chosen language. The
-    /// bag's equipment view, second, reads the common data while it is built: on the very first start that makes the
-    /// game id.</summary>
-    private static void LocalizePass()
-    {
-        AchiveWindow.Ins.Localize();
-        BagEqView.Ins.Localize();
-        BagItemView.Ins.Localize();
-        BagWindow.Ins.Localize();
-        BatchDismantleDtlWindow.Ins.Localize();
-        BatchDismantleWindow.Ins.Localize();
-        BlacksmithWindow.Ins.Localize();
-        CastleWindow.Ins.Localize();
-        CharaWindow.Ins.Localize();
-        ChurchWindow.Ins.Localize();
-        CommonView.Ins.Localize();
-        EmploymentWindow.Ins.Localize();
-        EqBoxView.Ins.Localize();
-        EqFiltrationView.Ins.Localize();
-        EqFusionView.Ins.Localize();
-        EqLvUpView.Ins.Localize();
-        EqSelectWindow.Ins.Localize();
-        EqSetGemView.Ins.Localize();
-        EqWindow.Ins.Localize();
-        ExploreGetWindow.Ins.Localize();
-        ExploreWindow.Ins.Localize();
-        GetEqWindow.Ins.Localize();
-        GymWindow.Ins.Localize();
-        HelpWindow.Ins.Localize();
-        ItemShopWindow.Ins.Localize();
-        LabWindow.Ins.Localize();
-        LoseWindow.Ins.Localize();
-        MdlWindow.Ins.Localize();
-        MenuWindow.Ins.Localize();
-        MineWindow.Ins.Localize();
-        MySetEqWindow.Ins.Localize();
-        MySetSoldierWindow.Ins.Localize();
-        PrologueWindow.Ins.Localize();
-        RankingWindow.Ins.Localize();
-        RecodeWindow.Ins.Localize();
-        ReinWindow.Ins.Localize();
-        SelectAcceWindow.Ins.Localize();
-        SelectSoldierWindow.Ins.Localize();
-        SettingWindow.Ins.Localize();
-        SolBoxView.Ins.Localize();
-        SoldierLvUpWindow.Ins.Localize();
-        SoldierSelectWindow.Ins.Localize();
-        SoldierWindow.Ins.Localize();
-        StageSelectWindow.Ins.Localize();
-        TownView.Ins.Localize();
-        GetSolWindow.Ins.Localize();
     }
 }

@@ -1,7 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>"Audio" with the looping music source "Bgm" and the effects source "Se".</summary>
 internal static class AudioNode

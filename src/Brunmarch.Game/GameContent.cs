@@ -1,9 +1,10 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game;
 
 /// <summary>Everything the game looks up by name: its scenes, templates, sprites and audio clips.</summary>
 public static class GameContent
@@ -13,7 +14,7 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         host.RegisterScene(FirstScene, LoadingSceneNode.Build);
-        host.RegisterScene("Main", MainSceneNode.Build);
+        host.RegisterScene("Main", GameWiring.BuildMainScene);
         host.RegisterTemplate(MessageWindowNode.Path, MessageWindowNode.Build);
         BattleContent.Register(host);
         host.RegisterTemplate(BuildUpWindowNode.ItemPath, BuildUpWindowNode.BuildItem);

@@ -3,7 +3,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>
 /// "Prefabs/MessageWindow": a screen-wide blocker with a panel holding the OK group and the yes/no group; the text

@@ -3,7 +3,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>The first scene: a plain screen whose one component loads "Main".</summary>
 internal static class LoadingSceneNode

@@ -1,4 +1,4 @@
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>
 /// The names every window has, whichever look builds it: the panel, the close button, a button's caption, the title

@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Scene;
+namespace Brunmarch.Game.Scene.Foundation;
 
 /// <summary>A button that hides itself a few seconds after it is armed; placed hidden.</summary>
 internal static class HideBtnNode
