@@ -14,9 +14,47 @@ using Brunmarch.Game.Town;
 namespace Brunmarch.Game;
 
 /// <summary>The game's start-up wiring, the one place that names every area: the main scene's objects and components,
-/// its windows in drawing order, and the order the start sequence writes their captions in.</summary>
+/// its windows in drawing order, the order the start sequence writes their captions in, and the order the text
+/// families are installed in.</summary>
 internal static class GameWiring
 {
+    extension(Lc)
+    {
+        /// <summary>Installs every text family of a language with tables, each as soon as it is built; a language
+        /// without tables keeps the installed ones. The keys come first: the help texts and the item descriptions are
+        /// composed from the ability table, which is built at its first use from the key texts and keeps them.</summary>
+        public static void Init(Lc.Types type)
+        {
+            if (Lc.TablesOf(type) is not { } loc)
+            {
+                return;
+            }
+
+            Lc.LkDic.Install(loc);
+            BattleTexts.StTypeDic.Install(loc);
+            BattleTexts.EfTypeDic.Install(loc);
+            TownTexts.BlTypeDic.Install(loc);
+            BattleTexts.AbTypeDic.Install(loc);
+            Lc.MaTypeDic.Install(loc);
+            EquipmentTexts.EwTypeDic.Install(loc);
+            TownTexts.HlTtlDic.Install(loc);
+            TownTexts.HlDescDic.Install(loc);
+            Lc.RcTypeDic.Install(loc);
+            Lc.SkillNameDic.Install(loc);
+            Lc.SkillDescDic.Install(loc);
+            Lc.ShopNameDic.Install(loc);
+            Lc.ShopDescDic.Install(loc);
+            Lc.ItemNameDic.Install(loc);
+            EquipmentTexts.ItemDescDic.Install(loc);
+            Lc.EnTypeDic.Install(loc);
+            Lc.EqTypeDic.Install(loc);
+            Lc.SolNameDic.Install(loc);
+            Lc.SsNameDic.Install(loc);
+            Lc.SsDescDic.Install(loc);
+            Lc.AreaNameDic.Install(loc);
+        }
+    }
+
     /// <summary>Builds the main scene: the game manager, the camera, the sound sources and the two canvases.</summary>
     public static void BuildMainScene()
     {

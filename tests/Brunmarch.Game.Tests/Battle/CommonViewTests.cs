@@ -4,6 +4,7 @@ using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 

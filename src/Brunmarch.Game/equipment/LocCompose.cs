@@ -1,7 +1,6 @@
 using System.Globalization;
-using Brunmarch.Game.Equipment;
 
-namespace Brunmarch.Game.Foundation;
+namespace Brunmarch.Game.Equipment;
 
 /// <summary>The texts both languages compose from the ability table.</summary>
 internal static class LocCompose
