@@ -51,8 +51,6 @@ public static class ViewCtrl
 
     public static Transform InstantiateTransform(Template template) => InvokeCtrl.Ins.Inst(template);
 
-    public static GameObject InstantiateGameObject(Template template) => InvokeCtrl.Ins.Inst(template).GameObject;
-
     public static void ToAlpha(Image img, float alpha, float time) => Tween.Fade(img, alpha, time);
 
     public static void ToAlpha(Text txt, float alpha, float time) => Tween.Fade(txt, alpha, time);
