@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Tests.Town;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>The current test store and what it has committed, deciphered.</summary>
 internal static class Store

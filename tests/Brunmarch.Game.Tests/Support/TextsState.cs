@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
-namespace Brunmarch.Game.Tests.Foundation;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A fresh engine host, which empties the text tables and the ability table, and its capture log.</summary>
 internal static class TextsState

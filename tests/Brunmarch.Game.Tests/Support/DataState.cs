@@ -3,7 +3,7 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
 
-namespace Brunmarch.Game.Tests.Equipment;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A fresh host with Japanese texts and an empty capture log, for the table and record tests.</summary>
 internal static class DataState

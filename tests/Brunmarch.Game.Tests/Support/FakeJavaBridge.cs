@@ -1,6 +1,6 @@
 using com.tarvix.zembra;
 
-namespace Brunmarch.Game.Tests.Publisher;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A Java side for tests: records every call in order and answers from a table of replies; a class or method
 /// listed as failing raises, like a missing one over there.</summary>

@@ -1,6 +1,6 @@
 using Brunmarch.Engine.Platform;
 
-namespace Brunmarch.Game.Tests.Soldiers;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A random source that answers from a fixed seed until a test hands it the source its draws are to use.</summary>
 internal sealed class LateRandom : IRandomSource

@@ -8,7 +8,7 @@ using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
-namespace Brunmarch.Game.Tests.Soldiers;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>A fresh game store holding chosen soldiers, and what the soldier keys hold afterwards.</summary>
 internal static class SolState

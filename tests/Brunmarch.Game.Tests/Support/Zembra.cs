@@ -3,7 +3,7 @@ using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
-namespace Brunmarch.Game.Tests.Publisher;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>Hosts for the publisher layer: on the desktop, or on an Android device with a fake Java side.</summary>
 internal static class Zembra

@@ -1,4 +1,4 @@
-namespace Brunmarch.Game.Tests.Equipment;
+namespace Brunmarch.Game.Tests.Support;
 
 /// <summary>Stored record texts for the reader tests: a record's members with some of them replaced.</summary>
 internal static class StoredRecord
