@@ -9,18 +9,22 @@ public static class TestServices
         public static int TestSeed => 12345;
 
         /// <summary>
-        /// An in-memory store, a random source with a fixed seed, a fake clock and device, a capture log, a recording
-        /// screen capture and a fake HTTP client that answers every post with a connection error.
+        /// An in-memory store on the services' fake clock, a random source with a fixed seed, a fake device, a capture
+        /// log, a recording screen capture and a fake HTTP client that answers every post with a connection error.
         /// </summary>
-        public static EngineServices ForTests() => new()
+        public static EngineServices ForTests()
         {
-            Prefs = new MemoryPreferenceStore(),
-            Random = new SeededRandomSource(EngineServices.TestSeed),
-            Clock = new FakeClock(),
-            Device = new FakeDevice(),
-            Http = new FakeHttpClient(),
-            Log = new CaptureLogSink(),
-            Capture = new RecordingScreenCapture(),
-        };
+            var clock = new FakeClock();
+            return new EngineServices
+            {
+                Prefs = new MemoryPreferenceStore(null, clock),
+                Random = new SeededRandomSource(EngineServices.TestSeed),
+                Clock = clock,
+                Device = new FakeDevice(),
+                Http = new FakeHttpClient(),
+                Log = new CaptureLogSink(),
+                Capture = new RecordingScreenCapture(),
+            };
+        }
     }
 }
