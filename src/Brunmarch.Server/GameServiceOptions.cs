@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Brunmarch.Server;
@@ -113,6 +114,7 @@ public sealed class GameServiceOptions
     internal TimeSpan SqliteCheckpointInterval { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>The one clock of the service: its limits, timers and stored times read it; tests move it by hand.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the service reads the real clock.")]
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>

@@ -146,7 +146,7 @@ public sealed class HashGateTests
     [Fact]
     public async Task TheWaitEndsOnTheServicesClock()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         var gate = Gate(1, TimeSpan.FromMinutes(5), clock);
         Assert.True(await gate.TryEnterAsync(New("FIRST000", "127.0.0.1"), CancellationToken.None));
         var waiting = gate.TryEnterAsync(New("SECOND00", "127.0.0.2"), CancellationToken.None);

@@ -20,7 +20,7 @@ public abstract class LimitSuite
 
     private static readonly LimitRule Unlimited = new(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
 
-    private readonly ManualClock clock = new();
+    private readonly FakeClock clock = new();
 
     /// <summary>Settings for a service on this test's own, initially empty database; every call points at the same one.</summary>
     protected abstract GameServiceOptions NewOptions();

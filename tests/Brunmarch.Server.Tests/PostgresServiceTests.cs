@@ -41,7 +41,7 @@ public sealed class PostgresServiceTests(PostgresCluster cluster) : ServiceSuite
     public async Task AnOutageIsOneLineNamingItsCauseThenOneSumAMinute()
     {
         var logs = new CaptureLoggerProvider();
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         var database = LocalPostgres.Start(LocalPostgres.FindBinFolder()!, durable: false);
         var options = new GameServiceOptions
         {

@@ -14,7 +14,7 @@ public sealed class RefusalLogTests
     [Fact]
     public void EachMinuteSumsAFloodThatStoppedOnTheClocksTimer()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         var sums = new List<RefusalSum<Kind>>();
         using var log = new RefusalLog<Kind>(clock, RefusalSumming.EachMinute, 10, sums.Add);
 
@@ -39,7 +39,7 @@ public sealed class RefusalLogTests
     [Fact]
     public void EachMinuteCountsAddressesPastTheCapAsOne()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         var sums = new List<RefusalSum<Kind>>();
         var log = new RefusalLog<Kind>(clock, RefusalSumming.EachMinute, 2, sums.Add);
 

@@ -309,7 +309,7 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task OwnRanksFollowTheBoardOrderThroughManyUploads()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         await using var host = await StartAsync(o => o.Clock = clock);
         var random = new Random(31);
         long[] materials = [0, 1, 255, 256, 65_535, 65_536, 1L << 40, (1L << 40) + 1, long.MaxValue];

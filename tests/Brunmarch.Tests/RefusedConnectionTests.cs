@@ -15,7 +15,7 @@ public sealed class RefusedConnectionTests : IAsyncLifetime
     private readonly string content = Directory.CreateTempSubdirectory("brunmarch-refused-").FullName;
     private readonly ListLoggerProvider lines = new();
     private readonly ILoggerFactory logs;
-    private readonly ManualTime time = new(new DateTimeOffset(2026, 12, 18, 10, 0, 0, TimeSpan.Zero));
+    private readonly FakeClock time = new(new DateTime(2026, 12, 18, 10, 0, 0, DateTimeKind.Utc));
     private readonly NoGame game = new();
     private readonly FrontEndServer server;
 

@@ -24,9 +24,6 @@ public static class Time
         }
     }
 
-    /// <summary>The length of a fixed step, 0.02 s.</summary>
-    public static float FixedDeltaTime => EngineHost.FixedStep;
-
     /// <summary>Scaled seconds since the host started.</summary>
     public static float GameTime => EngineHost.Current?.GameTime ?? 0f;
 

@@ -15,14 +15,17 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 
     private readonly ILogSink? log;
     private readonly Stack<Snapshot> batches = new();
-    private long lastCommitTicks = Environment.TickCount64;
+    private DateTime lastCommit;
     private Dictionary<string, string?> pending = new(StringComparer.Ordinal);
     private bool clearAll;
 
     /// <param name="log">Where failures of the storage are reported; the current engine's log when null.</param>
-    protected BufferedPreferenceStore(ILogSink? log)
+    /// <param name="clock">What the store times its stamps and its losses by; a clock of its own when null.</param>
+    protected BufferedPreferenceStore(ILogSink? log, IClock? clock = null)
     {
         this.log = log;
+        Clock = clock ?? new TamperResistantClock();
+        lastCommit = Clock.UtcNow;
     }
 
     /// <summary>Why the last commit failed, while the writes wait for a flush that works; null when saving works.</summary>
@@ -41,6 +44,8 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             }
         }
     }
+
+    protected IClock Clock { get; }
 
     /// <summary>How the store names itself in log lines.</summary>
     protected abstract string Name { get; }
@@ -230,7 +235,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         if ((deleteAll || writes.Count > 0) && CommitQuietly(deleteAll, writes) is { } failure)
         {
             ClosedUnsaved = true;
-            var minutes = TimeSpan.FromMilliseconds(Environment.TickCount64 - lastCommitTicks).TotalMinutes;
+            var minutes = (Clock.UtcNow - lastCommit).TotalMinutes;
             Report(LogLevel.Error, string.Create(CultureInfo.InvariantCulture,
                 $"Preference store {Name} closes unsaved ({failure}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));
         }
@@ -253,7 +258,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             return e.Message;
         }
 
-        lastCommitTicks = Environment.TickCount64;
+        lastCommit = Clock.UtcNow;
         if (ReferenceEquals(writes, pending))
         {
             pending.Clear();

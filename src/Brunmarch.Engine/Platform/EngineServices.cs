@@ -3,9 +3,6 @@ namespace Brunmarch.Engine.Platform;
 /// <summary>The platform services of one running engine; the current set is reachable statically.</summary>
 public sealed class EngineServices
 {
-    /// <summary>The seed of the random source that <see cref="ForTests"/> builds.</summary>
-    public const int TestSeed = 12345;
-
     private static readonly AsyncLocal<EngineServices?> CurrentServices = new();
 
     public required IPreferenceStore Prefs { get; init; }
@@ -34,19 +31,4 @@ public sealed class EngineServices
     /// <summary>The current services; throws when no engine host has been created.</summary>
     public static EngineServices Require() =>
         Current ?? throw new InvalidOperationException("No engine host has been created.");
-
-    /// <summary>
-    /// Services for tests: an in-memory store, a random source with a fixed seed, a fake clock and device, a capture log,
-    /// a recording screen capture and a fake HTTP client that answers every post with a connection error.
-    /// </summary>
-    public static EngineServices ForTests() => new()
-    {
-        Prefs = new MemoryPreferenceStore(),
-        Random = new SeededRandomSource(TestSeed),
-        Clock = new FakeClock(),
-        Device = new FakeDevice(),
-        Http = new FakeHttpClient(),
-        Log = new CaptureLogSink(),
-        Capture = new RecordingScreenCapture(),
-    };
 }

@@ -28,6 +28,8 @@ public sealed class FormHttpClient : IHttpClient
 
     private async Task SendAsync(HttpRequest request, KeyValuePair<string, string>[] fields)
     {
+        using var cancel = new CancellationTokenSource();
+        request.WhileSending(cancel.Cancel);
         try
         {
             if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -37,10 +39,10 @@ public sealed class FormHttpClient : IHttpClient
             }
 
             using var post = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) };
-            using var response = await client.SendAsync(post, HttpCompletionOption.ResponseHeadersRead, request.CancellationToken).ConfigureAwait(false);
+            using var response = await client.SendAsync(post, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var body = response.Content.Headers.ContentLength > MaxReplyBytes
                 ? null
-                : await ReadBoundedAsync(response.Content, request.CancellationToken).ConfigureAwait(false);
+                : await ReadBoundedAsync(response.Content, cancel.Token).ConfigureAwait(false);
             if (body is null)
             {
                 request.Complete($"The reply is larger than {MaxReplyBytes / (1024 * 1024)} MiB", string.Empty);
@@ -53,7 +55,7 @@ public sealed class FormHttpClient : IHttpClient
                 : $"HTTP/{response.Version.ToString(2)} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
             request.Complete(error, text);
         }
-        catch (OperationCanceledException) when (request.CancellationToken.IsCancellationRequested)
+        catch (OperationCanceledException) when (cancel.Token.IsCancellationRequested)
         {
             request.Complete("aborted", string.Empty);
         }
@@ -69,6 +71,10 @@ public sealed class FormHttpClient : IHttpClient
         {
             // The request must always finish: game code polls IsDone and would otherwise wait forever.
             request.Complete(e.GetType().Name + ": " + e.Message, string.Empty);
+        }
+        finally
+        {
+            request.WhileSending(null);
         }
     }
 

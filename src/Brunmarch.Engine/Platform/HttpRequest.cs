@@ -1,9 +1,12 @@
 namespace Brunmarch.Engine.Platform;
 
-/// <summary>One form post in flight. Completed from any thread, read from the game thread.</summary>
+/// <summary>One form post in flight. Completed from any thread, read from the game thread. It owns nothing that needs
+/// disposing: the client sending it keeps what stops the send, for as long as it sends.</summary>
 public sealed class HttpRequest
 {
-    private readonly CancellationTokenSource cancel = new();
+    private readonly Lock gate = new();
+    private Action? stopSending;
+    private bool aborted;
     private volatile bool isDone;
     private string? error;
     private string text = string.Empty;
@@ -23,19 +26,36 @@ public sealed class HttpRequest
     /// <summary>The reply body as UTF-8 text; empty until done.</summary>
     public string Text => isDone ? text : string.Empty;
 
-    public CancellationToken CancellationToken => cancel.Token;
-
-    /// <summary>Stops waiting for the reply; the request then completes with an error.</summary>
+    /// <summary>Stops waiting for the reply, and the send with it; the request then completes with an error.</summary>
     public void Abort()
     {
-        cancel.Cancel();
+        lock (gate)
+        {
+            aborted = true;
+            stopSending?.Invoke();
+        }
+
         Complete("aborted", string.Empty);
+    }
+
+    /// <summary>For the client while it sends: <paramref name="stop"/> is called on an abort, at once when one came
+    /// first; null once the send is over, so nothing the client has let go of is called.</summary>
+    public void WhileSending(Action? stop)
+    {
+        lock (gate)
+        {
+            stopSending = stop;
+            if (aborted)
+            {
+                stop?.Invoke();
+            }
+        }
     }
 
     /// <summary>Records the outcome once; later calls are ignored.</summary>
     public void Complete(string? errorText, string replyText)
     {
-        lock (cancel)
+        lock (gate)
         {
             if (isDone)
             {

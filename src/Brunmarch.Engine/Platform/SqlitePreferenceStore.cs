@@ -30,8 +30,9 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     /// <param name="dbPath">The database file; its folder is created when missing.</param>
     /// <param name="log">Where to report a damaged file or a failing disk; the current engine's log when null.</param>
-    public SqlitePreferenceStore(string dbPath, ILogSink? log)
-        : base(log)
+    /// <param name="clock">The stamp of a file moved aside and the play a failing disk loses are timed by it.</param>
+    public SqlitePreferenceStore(string dbPath, ILogSink? log, IClock? clock = null)
+        : base(log, clock)
     {
         DbPath = Path.GetFullPath(dbPath);
         var folder = Path.GetDirectoryName(DbPath);
@@ -299,7 +300,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private string MoveAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{DbPath}.damaged-{stamp}";
         for (var n = 2; Exists(target); n++)
         {

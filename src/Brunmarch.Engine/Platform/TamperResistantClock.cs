@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brunmarch.Engine.Platform;
 
@@ -11,6 +12,7 @@ public sealed class TamperResistantClock : IClock
     private readonly DateTime startUtc;
     private readonly Stopwatch elapsed;
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the engine and the program read the real clock.")]
     public TamperResistantClock()
         : this(DateTime.UtcNow)
     {

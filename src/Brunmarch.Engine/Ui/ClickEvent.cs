@@ -5,9 +5,6 @@ public sealed class ClickEvent
 {
     private readonly List<Action> listeners = [];
 
-    /// <summary>The number of listeners.</summary>
-    public int ListenerCount => listeners.Count;
-
     /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 

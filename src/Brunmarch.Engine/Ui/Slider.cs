@@ -61,9 +61,6 @@ public sealed class Slider : Selectable
         set => Set(value, true);
     }
 
-    /// <summary>The value as a fraction of the range in [0, 1].</summary>
-    public float NormalizedValue => maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
-
     /// <summary>Sets the value without firing the event.</summary>
     public void SetValueWithoutNotify(float next) => Set(next, false);
 

@@ -67,6 +67,7 @@ public sealed class CommonView
         Widget<Button>(CommonViewNode.MenuBtn).OnClick.AddListener(() => OpenWindow(WinType.Menu));
         Widget<Button>(CommonViewNode.SettingBtn).OnClick.AddListener(() => OpenWindow(WinType.Setting));
         BtlView.Ins.Close();
+        MaterialManager.ShowChangesOn(UpdateUpItem);
     }
 
     public enum WinType

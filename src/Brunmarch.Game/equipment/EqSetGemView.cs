@@ -38,8 +38,6 @@ public sealed class EqSetGemView
 
     public static EqSetGemView Ins => PerHost<EqSetGemView>.Get(() => new EqSetGemView());
 
-    public int GemCnt => gemCnt;
-
     public void Localize()
     {
         EqUi.SetText(gv, EqWindowNode.DetailTargetAbText, Lc.Get(Lk.TargetSlect));

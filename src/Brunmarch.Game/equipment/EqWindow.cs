@@ -48,8 +48,6 @@ public sealed class EqWindow : WindowSwitchPage
 
     public override string WinName => EqWindowNode.WinName;
 
-    public bool IsBag => isBag;
-
     public EqWinTypes WinType => winType;
 
     public void SetWinType(EqWinTypes type) => winType = type;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brunmarch.Engine;
-using Brunmarch.Game.Equipment;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -29,7 +28,8 @@ public static class ImgCtrl
 
     public static Sprite? GetBl(string name) => Load(SpriteFamily.Bl, name);
 
-    public static Sprite? GetUiFrame(Grades grade) => Load(SpriteFamily.Ui, "Frame" + grade);
+    /// <summary>A picture of the interface by its name.</summary>
+    public static Sprite? GetUi(string name) => Load(SpriteFamily.Ui, name);
 
     public static Sprite? GetMtl(MaterialType type) => Load(SpriteFamily.Mtl, type.ToString());
 

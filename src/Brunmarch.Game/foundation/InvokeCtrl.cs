@@ -1,7 +1,6 @@
 using System.Collections;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 

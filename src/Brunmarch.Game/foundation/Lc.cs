@@ -1,9 +1,5 @@
 using System.Globalization;
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Battle;
-using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -23,120 +19,62 @@ public static class Lc
 
     private const string MissingKeyMsg = "定義されていない翻訳キーが指定されました。\n[Key]:";
 
-    // Installed together by Init rather than built on first use: an Init of a language without tables keeps the
-    // installed ones. Kept on the engine host, so each game (and each test beside another) reads its own language.
-    private static readonly PerHost<Dictionary<Lk, string>> LkDic = new(() => new());
-    private static readonly PerHost<Dictionary<StType, string>> StTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<EffectType, string>> EfTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<BuildingTypes, string>> BlTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<AbnomalState, string>> AbTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<MaterialType, string>> MaTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<EqWinTypes, string>> EwTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<HelpTypes, string>> HlTtlDic = new(() => new());
-    private static readonly PerHost<Dictionary<HelpTypes, string>> HlDescDic = new(() => new());
-    private static readonly PerHost<Dictionary<RecodeTypes, string>> RcTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> SkillNameDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> SkillDescDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> ShopNameDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> ShopDescDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> ItemNameDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> ItemDescDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> EnTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> EqTypeDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> SolNameDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> SsNameDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> SsDescDic = new(() => new());
-    private static readonly PerHost<Dictionary<int, string>> AreaNameDic = new(() => new());
+    // The families keyed by the foundation's own keys and by plain row ids; those keyed by an area's types live in that
+    // area. The game's wiring installs them all, in their order, through Init.
+    internal static readonly LcFamily<Lk> LkDic = new(loc => loc.Get());
+    internal static readonly LcFamily<MaterialType> MaTypeDic = new(loc => loc.GetMaterialTypeDic());
+    internal static readonly LcFamily<RecodeTypes> RcTypeDic = new(loc => loc.GetRecodeTypes());
+    internal static readonly LcFamily<int> SkillNameDic = new(loc => loc.GetSkillNameDic());
+    internal static readonly LcFamily<int> SkillDescDic = new(loc => loc.GetSkillDescDic());
+    internal static readonly LcFamily<int> ShopNameDic = new(loc => loc.GetShopNameDic());
+    internal static readonly LcFamily<int> ShopDescDic = new(loc => loc.GetShopDescDic());
+    internal static readonly LcFamily<int> ItemNameDic = new(loc => loc.GetItemNameDic());
+    internal static readonly LcFamily<int> EnTypeDic = new(loc => loc.GetEnemyNameDic());
+    internal static readonly LcFamily<int> EqTypeDic = new(loc => loc.GetEqNameDic());
+    internal static readonly LcFamily<int> SolNameDic = new(loc => loc.GetSolNameDic());
+    internal static readonly LcFamily<int> SsNameDic = new(loc => loc.GetSsNameDic());
+    internal static readonly LcFamily<int> SsDescDic = new(loc => loc.GetSsDescDic());
+    internal static readonly LcFamily<int> AreaNameDic = new(loc => loc.GetAreaNameDic());
 
-    public static void Init(Types type)
+    /// <summary>The tables of a language, or null for one without tables, whose Init keeps the installed ones.</summary>
+    internal static LocTables? TablesOf(Types type) => type switch
     {
-        var loc = type switch
-        {
-            Types.Chinese_CN => LocCHS.Tables,
-            Types.Jp => LocJp.Tables,
-            _ => null,
-        };
-        if (loc != null)
-        {
-            Install(loc);
-        }
-    }
+        Types.Chinese_CN => LocCHS.Tables,
+        Types.Jp => LocJp.Tables,
+        _ => null,
+    };
 
-    // Each table is installed as soon as it is built: the help and item builders read the
-    // ability table, whose descriptions come from the key table installed first.
-    private static void Install(LocTables loc)
-    {
-        LkDic.Value = loc.Get();
-        StTypeDic.Value = loc.GetStTypeDic();
-        EfTypeDic.Value = loc.GetEffectTypeDic();
-        BlTypeDic.Value = loc.GetBuildingTypeDic();
-        AbTypeDic.Value = loc.GetAbnomalStateDic();
-        MaTypeDic.Value = loc.GetMaterialTypeDic();
-        EwTypeDic.Value = loc.GetEqWinTypesDic();
-        HlTtlDic.Value = loc.GetHelpTtlDic();
-        HlDescDic.Value = loc.GetHelpDescDic();
-        RcTypeDic.Value = loc.GetRecodeTypes();
-        SkillNameDic.Value = loc.GetSkillNameDic();
-        SkillDescDic.Value = loc.GetSkillDescDic();
-        ShopNameDic.Value = loc.GetShopNameDic();
-        ShopDescDic.Value = loc.GetShopDescDic();
-        ItemNameDic.Value = loc.GetItemNameDic();
-        ItemDescDic.Value = loc.GetItemDescDic();
-        EnTypeDic.Value = loc.GetEnemyNameDic();
-        EqTypeDic.Value = loc.GetEqNameDic();
-        SolNameDic.Value = loc.GetSolNameDic();
-        SsNameDic.Value = loc.GetSsNameDic();
-        SsDescDic.Value = loc.GetSsDescDic();
-        AreaNameDic.Value = loc.GetAreaNameDic();
-    }
+    public static string Get(Lk key) => LkDic.Get(key);
 
-    public static string Get(Lk key) => Find(LkDic.Value, key);
+    public static string Get(MaterialType key) => MaTypeDic.Get(key);
 
-    public static string Get(StType key) => Find(StTypeDic.Value, key);
+    public static string Get(RecodeTypes key) => RcTypeDic.Get(key);
 
-    public static string Get(EffectType key) => Find(EfTypeDic.Value, key);
+    public static string GetSkillName(int key) => SkillNameDic.Get(key);
 
-    public static string Get(BuildingTypes key) => Find(BlTypeDic.Value, key);
+    public static string GetSkillDesc(int key) => SkillDescDic.Get(key);
 
-    public static string Get(AbnomalState key) => Find(AbTypeDic.Value, key);
+    public static string GetShopName(int key) => ShopNameDic.Get(key);
 
-    public static string Get(MaterialType key) => Find(MaTypeDic.Value, key);
+    public static string GetShopDesc(int key) => ShopDescDic.Get(key);
 
-    public static string Get(EqWinTypes key) => Find(EwTypeDic.Value, key);
+    public static string GetItemName(int key) => ItemNameDic.Get(key);
 
-    public static string GetHeTtl(HelpTypes key) => Find(HlTtlDic.Value, key);
+    public static string GetEnName(int key) => EnTypeDic.Get(key);
 
-    public static string GetHeDesc(HelpTypes key) => Find(HlDescDic.Value, key);
+    public static string GetEqName(int key) => EqTypeDic.Get(key);
 
-    public static string Get(RecodeTypes key) => Find(RcTypeDic.Value, key);
+    public static string GetSolName(int key) => SolNameDic.Get(key);
 
-    public static string GetSkillName(int key) => Find(SkillNameDic.Value, key);
+    public static string GetSsName(int key) => SsNameDic.Get(key);
 
-    public static string GetSkillDesc(int key) => Find(SkillDescDic.Value, key);
+    public static string GetSsDesc(int key) => SsDescDic.Get(key);
 
-    public static string GetShopName(int key) => Find(ShopNameDic.Value, key);
-
-    public static string GetShopDesc(int key) => Find(ShopDescDic.Value, key);
-
-    public static string GetItemName(int key) => Find(ItemNameDic.Value, key);
-
-    public static string GetItemDesc(int key) => Find(ItemDescDic.Value, key);
-
-    public static string GetEnName(int key) => Find(EnTypeDic.Value, key);
-
-    public static string GetEqName(int key) => Find(EqTypeDic.Value, key);
-
-    public static string GetSolName(int key) => Find(SolNameDic.Value, key);
-
-    public static string GetSsName(int key) => Find(SsNameDic.Value, key);
-
-    public static string GetSsDesc(int key) => Find(SsDescDic.Value, key);
-
-    public static string GetAreaName(int key) => Find(AreaNameDic.Value, key);
+    public static string GetAreaName(int key) => AreaNameDic.Get(key);
 
     public static void Log(string key) => Debug.Log(MissingKeyMsg + key);
 
-    private static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
+    internal static string Find<TKey>(Dictionary<TKey, string> dic, TKey key)
         where TKey : notnull, IFormattable
     {
         if (dic.TryGetValue(key, out var text))

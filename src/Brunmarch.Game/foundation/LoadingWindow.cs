@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 

@@ -1,7 +1,3 @@
-using Brunmarch.Game.Battle;
-using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Town;
-
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>The text tables of one language, read from its embedded file; each builder returns a new dictionary.</summary>
@@ -9,47 +5,27 @@ public sealed class LocTables
 {
     private readonly string file;
 
-    private readonly string maxAbilityHeading;
-
-    private readonly string maxAbilityNote;
-
-    private readonly string stoneFrame;
-
     /// <param name="file">The embedded text file of the language.</param>
-    /// <param name="maxAbilityHeading">The first line of the composed ability-maximum help text.</param>
-    /// <param name="maxAbilityNote">The closing note of that help text.</param>
-    /// <param name="stoneFrame">The gem description frame, "{0}" standing for the ability's text.</param>
     public LocTables(string file, string maxAbilityHeading, string maxAbilityNote, string stoneFrame)
     {
         this.file = file;
-        this.maxAbilityHeading = maxAbilityHeading;
-        this.maxAbilityNote = maxAbilityNote;
-        this.stoneFrame = stoneFrame;
+        MaxAbilityHeading = maxAbilityHeading;
+        MaxAbilityNote = maxAbilityNote;
+        StoneFrame = stoneFrame;
     }
+
+    /// <summary>The first line of the composed ability-maximum help text.</summary>
+    public string MaxAbilityHeading { get; }
+
+    /// <summary>The closing note of the ability-maximum help text.</summary>
+    public string MaxAbilityNote { get; }
+
+    /// <summary>The gem description frame, "{0}" standing for the ability's text.</summary>
+    public string StoneFrame { get; }
 
     public Dictionary<Lk, string> Get() => LocResource.EnumFamily<Lk>(file, "Lk");
 
-    public Dictionary<StType, string> GetStTypeDic() => LocResource.EnumFamily<StType>(file, "StType");
-
-    public Dictionary<EffectType, string> GetEffectTypeDic() => LocResource.EnumFamily<EffectType>(file, "EffectType");
-
-    public Dictionary<BuildingTypes, string> GetBuildingTypeDic() => LocResource.EnumFamily<BuildingTypes>(file, "BuildingTypes");
-
-    public Dictionary<AbnomalState, string> GetAbnomalStateDic() => LocResource.EnumFamily<AbnomalState>(file, "AbnomalState");
-
     public Dictionary<MaterialType, string> GetMaterialTypeDic() => LocResource.EnumFamily<MaterialType>(file, "MaterialType");
-
-    public Dictionary<EqWinTypes, string> GetEqWinTypesDic() => LocResource.EnumFamily<EqWinTypes>(file, "EqWinTypes");
-
-    public Dictionary<HelpTypes, string> GetHelpTtlDic() => LocResource.EnumFamily<HelpTypes>(file, "HelpTtl");
-
-    public Dictionary<HelpTypes, string> GetHelpDescDic()
-    {
-        var maxAbilityVal = LocCompose.MaxAbilityVal(maxAbilityHeading, maxAbilityNote);
-        var dic = LocResource.EnumFamily<HelpTypes>(file, "HelpDesc");
-        dic.Add(HelpTypes.MaxAbilityVal, maxAbilityVal);
-        return dic;
-    }
 
     public Dictionary<RecodeTypes, string> GetRecodeTypes() => LocResource.EnumFamily<RecodeTypes>(file, "RecodeTypes");
 
@@ -63,17 +39,6 @@ public sealed class LocTables
 
     public Dictionary<int, string> GetItemNameDic() => LocResource.IdFamily(file, "ItemName");
 
-    public Dictionary<int, string> GetItemDescDic()
-    {
-        var dic = LocResource.IdFamily(file, "ItemDesc");
-        for (var id = 2000; id <= 2042; id++)
-        {
-            dic.Add(id, LocCompose.StoneDesc(id, stoneFrame));
-        }
-
-        return dic;
-    }
-
     public Dictionary<int, string> GetEnemyNameDic() => LocResource.IdFamily(file, "EnemyName");
 
     public Dictionary<int, string> GetEqNameDic() => LocResource.IdFamily(file, "EqName");
@@ -85,4 +50,11 @@ public sealed class LocTables
     public Dictionary<int, string> GetSsDescDic() => LocResource.IdFamily(file, "SsDesc");
 
     public Dictionary<int, string> GetAreaNameDic() => LocResource.IdFamily(file, "AreaName");
+
+    /// <summary>A family keyed by an enumeration's member names, for the families an area keys by its own types.</summary>
+    public Dictionary<TKey, string> EnumFamily<TKey>(string family)
+        where TKey : struct, Enum => LocResource.EnumFamily<TKey>(file, family);
+
+    /// <summary>A family keyed by row ids.</summary>
+    public Dictionary<int, string> IdFamily(string family) => LocResource.IdFamily(file, family);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Game.Battle;
 
 namespace Brunmarch.Game.Foundation;
 
@@ -8,6 +7,10 @@ namespace Brunmarch.Game.Foundation;
 public sealed class MaterialManager
 {
     public const string SAVE_MATERIAL = "SAVE_MATERIAL";
+
+    // The overlay's top counter. It is built at every start before anything earns or spends; a wallet used without it
+    // (a bare test host) has no counter to move.
+    private static readonly PerHost<Action<MaterialType, long>> Counter = new(() => null);
 
     private readonly OrderedDictionary<MaterialType, long> mList = Empty();
 
@@ -76,6 +79,10 @@ public sealed class MaterialManager
 
     public static MaterialManager Ins => PerHost<MaterialManager>.Get(() => new MaterialManager());
 
+    /// <summary>Hands the wallet the counter that shows each change, from the stock before it; the overlay gives its
+    /// own when it is built.</summary>
+    public static void ShowChangesOn(Action<MaterialType, long> counter) => Counter.Value = counter;
+
     public bool IsEnough(MaterialType type, long cnt) => GetCnt(type) >= cnt;
 
     public long GetCnt(MaterialType type) => mList[type];
@@ -83,9 +90,7 @@ public sealed class MaterialManager
     /// <summary>Adds a signed amount; a gain of diamonds, brave stones or building materials also raises its record.</summary>
     public void AddCnt(MaterialType type, long cnt, bool isSave)
     {
-        // The overlay counts up from the stock before the change. It is built at every start before anything
-        // earns or spends; a wallet used without it (a bare test host) has no counter to move.
-        CommonView.Built?.UpdateUpItem(type, cnt);
+        Counter.Found?.Invoke(type, cnt);
         mList[type] = Saturating.Sum(mList[type], cnt);
         if (isSave)
         {

@@ -1,7 +1,6 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 

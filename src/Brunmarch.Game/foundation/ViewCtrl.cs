@@ -4,21 +4,19 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene;
-using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>Scene lookups, show and hide, destruction, fades, count-ups and shakes.</summary>
 public static class ViewCtrl
 {
-    private static readonly PerHost<Transform> TownCanvas = new(() => GameObject.Find("Canvas")?.Transform);
-    private static readonly PerHost<Transform> BtlCanvas = new(() => GameObject.Find("BtlCanvas")?.Transform);
-    private static readonly PerHost<Transform> Camera = new(() => GameObject.Find("Main Camera")?.Transform);
+    private static readonly PerHost<Transform> TownCanvas = new(() => GameObject.Find(MainSceneNode.Canvas)?.Transform);
+    private static readonly PerHost<Transform> BtlCanvas = new(() => GameObject.Find(MainSceneNode.BtlCanvas)?.Transform);
+    private static readonly PerHost<Transform> Camera = new(() => GameObject.Find(MainSceneNode.Camera)?.Transform);
 
     public static Transform GetCanvas() => Found(TownCanvas, MainSceneNode.Canvas);
 
-    public static Transform GetBtlCanvas() => Found(BtlCanvas, BtlCanvasNode.Name);
+    public static Transform GetBtlCanvas() => Found(BtlCanvas, MainSceneNode.BtlCanvas);
 
     public static Transform GetCamera() => Found(Camera, MainSceneNode.Camera);
 
@@ -52,8 +50,6 @@ public static class ViewCtrl
     public static void DestroyObj(GameObject g, float time) => InvokeCtrl.Ins.Dest(g, time);
 
     public static Transform InstantiateTransform(Template template) => InvokeCtrl.Ins.Inst(template);
-
-    public static GameObject InstantiateGameObject(Template template) => InvokeCtrl.Ins.Inst(template).GameObject;
 
     public static void ToAlpha(Image img, float alpha, float time) => Tween.Fade(img, alpha, time);
 

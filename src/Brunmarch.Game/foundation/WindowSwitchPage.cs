@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Foundation;
 

@@ -31,7 +31,7 @@ public sealed class BlacksmithWindow : WindowTown
     public void Localize()
     {
         Widget<Text>(Bg, BlacksmithWindowNode.StrengthenBtnText).Value = Lc.Get(EqWinTypes.LvUp);
-        Widget<Text>(Bg, "EqBoxBtn/Text").Value = Lc.Get(Lk.Souko);
+        Widget<Text>(Bg, BlacksmithWindowNode.EqBoxBtnText).Value = Lc.Get(Lk.Souko);
         Widget<Text>(Bg, BlacksmithWindowNode.SetGemBtnText).Value = Lc.Get(EqWinTypes.SetGem);
     }
 

@@ -21,8 +21,8 @@ public sealed class CastleWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.CawTalkMsg);
-        Widget<Text>(Bg, "StewardBtn/Text").Value = Lc.Get(Lk.CawDiamondStore);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.CawTalkMsg);
+        Widget<Text>(Bg, CastleWindowNode.StewardBtnText).Value = Lc.Get(Lk.CawDiamondStore);
     }
 
     public override void AfterProcess()

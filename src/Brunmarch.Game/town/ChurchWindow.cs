@@ -21,8 +21,8 @@ public sealed class ChurchWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.ChwMsg);
-        Widget<Text>(Bg, "ReinBtn/Text").Value = Lc.Get(Lk.Rein);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.ChwMsg);
+        Widget<Text>(Bg, ChurchWindowNode.ReinBtnText).Value = Lc.Get(Lk.Rein);
     }
 
     public override void AfterProcess()

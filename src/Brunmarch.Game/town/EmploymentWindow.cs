@@ -44,13 +44,13 @@ public sealed class EmploymentWindow : WindowTown
         expertTix = Widget<Text>(Bg, EmploymentWindowNode.ExpertTixCnt);
         draws =
         [
-            new(newGradBtn, "Bs/Cnt", Lk.EmwNewGrad, BtnType.CreateNewGrad, MaterialType.BraveStone, 50, Lk.EmwNewGradMsg),
-            new(newGradFreeBtn, "Tix/Cnt", Lk.EmwNewGrad, BtnType.CreateNewGradFree, MaterialType.NewGradFreeTix, 1, Lk.EmwNewGradMsg),
-            new(midCareerBsBtn, "Bs/Cnt", Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.BraveStone, 500, Lk.EmwMidCareerMsg),
-            new(midCareerFreeBtn, "Tix/Cnt", Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.MidCareerFreeTix, 1, Lk.EmwMidCareerMsg),
-            new(midCareerDmBtn, "Dm/Cnt", Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.Diamond, 100, Lk.EmwMidCareerMsg),
-            new(expertBtn, "Dm/Cnt", Lk.EmwExpert, BtnType.CreateExpert, MaterialType.Diamond, 500, Lk.EmwExpertMsg),
-            new(expertFreeBtn, "Tix/Cnt", Lk.EmwExpert, BtnType.CreateExpert, MaterialType.ExpertFreeTix, 1, Lk.EmwExpertMsg),
+            new(newGradBtn, EmploymentWindowNode.BsCnt, Lk.EmwNewGrad, BtnType.CreateNewGrad, MaterialType.BraveStone, 50, Lk.EmwNewGradMsg),
+            new(newGradFreeBtn, EmploymentWindowNode.TixCnt, Lk.EmwNewGrad, BtnType.CreateNewGradFree, MaterialType.NewGradFreeTix, 1, Lk.EmwNewGradMsg),
+            new(midCareerBsBtn, EmploymentWindowNode.BsCnt, Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.BraveStone, 500, Lk.EmwMidCareerMsg),
+            new(midCareerFreeBtn, EmploymentWindowNode.TixCnt, Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.MidCareerFreeTix, 1, Lk.EmwMidCareerMsg),
+            new(midCareerDmBtn, EmploymentWindowNode.DmCnt, Lk.EmwMidCareer, BtnType.CreateMidCareer, MaterialType.Diamond, 100, Lk.EmwMidCareerMsg),
+            new(expertBtn, EmploymentWindowNode.DmCnt, Lk.EmwExpert, BtnType.CreateExpert, MaterialType.Diamond, 500, Lk.EmwExpertMsg),
+            new(expertFreeBtn, EmploymentWindowNode.TixCnt, Lk.EmwExpert, BtnType.CreateExpert, MaterialType.ExpertFreeTix, 1, Lk.EmwExpertMsg),
         ];
         ViewCtrl.SetActive(newGradBtn.Transform, true);
         CntRateBtnOnClick(1, false);
@@ -90,7 +90,7 @@ public sealed class EmploymentWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.EmwMsg);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.EmwMsg);
         foreach (var d in draws)
         {
             Widget<Text>(d.Btn.Transform, WindowParts.Text).Value = Lc.Get(d.Caption);

@@ -43,10 +43,10 @@ public sealed class ExploreWindow : WindowSwitchPage
 
     public void Localize()
     {
-        SetText("Ttl", Lc.Get(Lk.CawExplore));
-        SetText("Msg1", Lc.Get(Lk.CawExploreMsg1));
-        SetText("Msg2", Lc.Get(Lk.CawExploreMsg2));
-        SetText("OkBtn/Text", Lc.Get(Lk.Ok));
+        SetText(WindowParts.Ttl, Lc.Get(Lk.CawExplore));
+        SetText(ExploreWindowNode.Msg1, Lc.Get(Lk.CawExploreMsg1));
+        SetText(ExploreWindowNode.Msg2, Lc.Get(Lk.CawExploreMsg2));
+        SetText(ExploreWindowNode.OkBtnText, Lc.Get(Lk.Ok));
     }
 
     public override void AfterOpenWindow()

@@ -31,9 +31,9 @@ public sealed class GymWindow : WindowTown
     public void Localize()
     {
         msg.Value = Lc.Get(Lk.GywMsg);
-        Widget<Text>(Bg, "SolLvUpBtn/Text").Value = Lc.Get(Lk.SolLvUpTtl);
-        Widget<Text>(Bg, "SolReinBtn/Text").Value = Lc.Get(Lk.SolReinTtl);
-        Widget<Text>(Bg, "SolBoxBtn/Text").Value = Lc.Get(Lk.Inn);
+        Widget<Text>(Bg, GymWindowNode.SolLvUpBtnText).Value = Lc.Get(Lk.SolLvUpTtl);
+        Widget<Text>(Bg, GymWindowNode.SolReinBtnText).Value = Lc.Get(Lk.SolReinTtl);
+        Widget<Text>(Bg, GymWindowNode.SolBoxBtnText).Value = Lc.Get(Lk.Inn);
     }
 
     public override void AfterProcess()

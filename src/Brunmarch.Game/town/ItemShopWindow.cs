@@ -21,8 +21,8 @@ public sealed class ItemShopWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.IswMsg);
-        Widget<Text>(Bg, "BossBtn/Text").Value = Lc.Get(Lk.BraveStoneShopTtl);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.IswMsg);
+        Widget<Text>(Bg, ItemShopWindowNode.BossBtnText).Value = Lc.Get(Lk.BraveStoneShopTtl);
     }
 
     public override void AfterProcess()

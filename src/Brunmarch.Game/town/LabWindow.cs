@@ -28,7 +28,7 @@ public sealed class LabWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.LawMsg);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.LawMsg);
         Widget<Text>(Bg, LabWindowNode.EqFiltrationBtnText).Value = Lc.Get(EqWinTypes.Filtration);
         Widget<Text>(Bg, LabWindowNode.EqFusionBtnText).Value = Lc.Get(EqWinTypes.Fusion);
     }

@@ -25,8 +25,8 @@ public sealed class MineWindow : WindowTown
 
     public void Localize()
     {
-        Widget<Text>(Bg, "MsgFrame/Text").Value = Lc.Get(Lk.MiwMsg);
-        Widget<Text>(Bg, "GetBtn/Text").Value = Lc.Get(Lk.Get);
+        Widget<Text>(Bg, TownUi.MsgFrameText).Value = Lc.Get(Lk.MiwMsg);
+        Widget<Text>(Bg, MineWindowNode.GetBtnText).Value = Lc.Get(Lk.Get);
     }
 
     public override void AfterProcess() => getBtn.Interactable = MineManager.Ins.CanGet();

@@ -42,9 +42,9 @@ public sealed class PrologueWindow : Window
 
     public void Localize()
     {
-        NameText("Ttl").Value = Lc.Get(Lk.PrologueTtl);
-        NameText("Msg").Value = Lc.Get(Lk.PrologueMsg);
-        NameText("OkBtn/Text").Value = Lc.Get(Lk.Ok);
+        NameText(WindowParts.Ttl).Value = Lc.Get(Lk.PrologueTtl);
+        NameText(PrologueWindowNode.Msg).Value = Lc.Get(Lk.PrologueMsg);
+        NameText(PrologueWindowNode.OkBtnText).Value = Lc.Get(Lk.Ok);
     }
 
     public override void AfterOpenWindow()
@@ -64,7 +64,7 @@ public sealed class PrologueWindow : Window
         var name = input.GameObject.GetComponent<InputField>()!.Text;
         if (name.Length == 0)
         {
-            NameText("Msg").Value = Lc.Get(Lk.PrologueNameNg);
+            NameText(PrologueWindowNode.Msg).Value = Lc.Get(Lk.PrologueNameNg);
             return;
         }
 
@@ -72,7 +72,7 @@ public sealed class PrologueWindow : Window
         ViewCtrl.SetActive(input, false);
         ViewCtrl.SetActive(Find(nameWindow, PrologueWindowNode.OkBtn), false);
         NameText(PrologueWindowNode.Name).Value = name;
-        NameText("Msg").Value = Lc.Get(Lk.PrologueNameOk);
+        NameText(PrologueWindowNode.Msg).Value = Lc.Get(Lk.PrologueNameOk);
         InvokeCtrl.Ins.Do(
             () =>
             {

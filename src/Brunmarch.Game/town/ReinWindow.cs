@@ -29,11 +29,11 @@ public sealed class ReinWindow : Window
 
     public void Localize()
     {
-        SetText("Ttl", Lc.Get(Lk.Rein));
-        SetText("Msg", Lc.Get(Lk.ReinMsg));
-        SetText("Ok/SumText", Lc.Get(Lk.ReinGetStoneCnt));
-        SetText("Ok/ReinBtn/Text", Lc.Get(Lk.Rein));
-        SetText("Ng/Msg", Lc.Get(Lk.ReinNgMsg));
+        SetText(WindowParts.Ttl, Lc.Get(Lk.Rein));
+        SetText(ReinWindowNode.Msg, Lc.Get(Lk.ReinMsg));
+        SetText(ReinWindowNode.OkSumText, Lc.Get(Lk.ReinGetStoneCnt));
+        SetText(ReinWindowNode.OkReinBtnText, Lc.Get(Lk.Rein));
+        SetText(ReinWindowNode.NgMsg, Lc.Get(Lk.ReinNgMsg));
     }
 
     public override void AfterOpenWindow()

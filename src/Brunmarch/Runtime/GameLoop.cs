@@ -28,7 +28,7 @@ public sealed class GameLoop : IGameLink
     {
         this.host = host;
         this.log = log;
-        ignored = new PageRefusals(log, TimeProvider.System);
+        ignored = new PageRefusals(log, new ClockTime(host.Services.Clock));
         FrameSeconds = 1.0 / framesPerSecond;
         thread = new Thread(Run) { Name = "Game", IsBackground = true };
     }

@@ -40,7 +40,8 @@ public sealed class GameProgram : IAsyncDisposable
         var built = new List<IDisposable> { folderLock };
         try
         {
-            prefs = OpenStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog);
+            var clock = new TamperResistantClock();
+            prefs = OpenStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog, clock);
             built.Add(prefs);
             http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
             built.Add(http);
@@ -48,8 +49,8 @@ public sealed class GameProgram : IAsyncDisposable
             Host = new EngineHost(new EngineServices
             {
                 Prefs = prefs,
-                Random = new SeededRandomSource(Environment.TickCount),
-                Clock = new TamperResistantClock(),
+                Random = new SeededRandomSource(Random.Shared.Next()),
+                Clock = clock,
                 Device = device,
                 Http = new FormHttpClient(http),
                 Log = gameLog,
@@ -62,7 +63,7 @@ public sealed class GameProgram : IAsyncDisposable
             registerContent(Host);
             Host.LoadScene(firstScene);
             Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
-            server = new FrontEndServer(options.Port, Loop, sprites, logs, TextLanguage.Of(device.SystemLanguage));
+            server = new FrontEndServer(options.Port, Loop, sprites, logs, TextLanguage.Of(device.SystemLanguage), new ClockTime(clock));
         }
         catch
         {
@@ -214,11 +215,11 @@ public sealed class GameProgram : IAsyncDisposable
         return Task.CompletedTask;
     }
 
-    private static SqlitePreferenceStore OpenStore(string path, ILogSink log)
+    private static SqlitePreferenceStore OpenStore(string path, ILogSink log, IClock clock)
     {
         try
         {
-            return new SqlitePreferenceStore(path, log);
+            return new SqlitePreferenceStore(path, log, clock);
         }
         catch (IOException e)
         {

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.WebSockets;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 using Brunmarch.Sounds;
 using Microsoft.AspNetCore.Builder;
@@ -35,7 +36,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     private volatile bool stopping;
 
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
-    /// <param name="time">The clock of the refusal lines; the system's by default.</param>
+    /// <param name="time">The clock of the refusal lines; a clock of its own by default.</param>
     public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, string language = "ja", TimeProvider? time = null)
     {
         this.game = game;
@@ -43,7 +44,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         this.sprites = sprites;
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
-        refusals = new PageRefusals(log, time ?? TimeProvider.System);
+        refusals = new PageRefusals(log, time ?? new ClockTime(new TamperResistantClock()));
         // No settings file is read again while running: watching for one walks the program's whole folder at start.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

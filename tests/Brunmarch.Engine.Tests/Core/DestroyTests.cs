@@ -234,6 +234,6 @@ public sealed class DestroyTests
         host.LoadScene("Nowhere");
         host.Step(TestHost.Frame);
         Assert.False(keep.IsDestroyed);
-        Assert.Contains(((Brunmarch.Engine.Platform.CaptureLogSink)host.Services.Log).Lines, l => l.Text.Contains("Nowhere"));
+        Assert.Contains(((CaptureLogSink)host.Services.Log).Lines, l => l.Text.Contains("Nowhere"));
     }
 }

@@ -166,6 +166,41 @@ public sealed class FormHttpClientTests : IDisposable
         Assert.Equal(string.Empty, request.Text);
     }
 
+    [Fact]
+    public async Task AnAbortStopsTheSendItself()
+    {
+        var entered = new TaskCompletionSource();
+        var stopped = new TaskCompletionSource();
+        var handler = new StallingHandler(entered, stopped);
+        using var stalling = new HttpClient(handler);
+        var request = new FormHttpClient(stalling).PostForm("http://127.0.0.1:9/Svc", []);
+        await entered.Task.WaitAsync(Patience);
+
+        request.Abort();
+
+        await stopped.Task.WaitAsync(Patience);
+        Assert.Equal("aborted", request.Error);
+    }
+
     private static void WaitDone(HttpRequest request, string to = "the server") =>
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), $"the request to {to} did not finish");
+
+    // Never answers; says when a send reaches it and when the send is cancelled.
+    private sealed class StallingHandler(TaskCompletionSource entered, TaskCompletionSource stopped) : HttpMessageHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            entered.TrySetResult();
+            try
+            {
+                await Task.Delay(Timeout.Infinite, cancellationToken);
+            }
+            finally
+            {
+                stopped.TrySetResult();
+            }
+
+            throw new InvalidOperationException("a stalled send ended without its cancellation");
+        }
+    }
 }

@@ -167,6 +167,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Null(reopened.MovedAsidePath);
     }
 
+    [Fact]
+    public void ADamagedFileIsStampedWithTheStoresClockAndASecondOneOfTheSameSecondIsNumbered()
+    {
+        var clock = new FakeClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        var moved = new List<string?>();
+        for (var i = 0; i < 2; i++)
+        {
+            MakeDamaged("garbage");
+            using var store = new SqlitePreferenceStore(DbPath, log, clock);
+            moved.Add(store.MovedAsidePath);
+        }
+
+        Assert.Equal([DbPath + ".damaged-20260304T050607Z", DbPath + ".damaged-20260304T050607Z-2"], moved);
+    }
+
     [Theory]
     [InlineData("a folder where the file should be")]
     [InlineData("a file where the folder should be")]

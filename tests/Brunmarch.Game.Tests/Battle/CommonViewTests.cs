@@ -4,6 +4,7 @@ using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 
@@ -106,7 +107,7 @@ public class CommonViewTests
     [Fact]
     public void WithoutTheInternetNoTreasureIsPlaced()
     {
-        var device = new Brunmarch.Engine.Platform.FakeDevice { IsInternetReachable = false };
+        var device = new FakeDevice { IsInternetReachable = false };
         using var game = BattleGame.Start(device: device);
 
         CommonView.Ins.ShowTreasureDiamond();

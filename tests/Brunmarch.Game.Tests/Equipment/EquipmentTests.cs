@@ -1,4 +1,5 @@
 using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Eq = Brunmarch.Game.Equipment.Equipment;

@@ -23,7 +23,7 @@ internal sealed class Workshop : IDisposable
 
     public MainScene Game { get; }
 
-    public Brunmarch.Engine.Hosting.TestDriver Driver => Game.Driver;
+    public TestDriver Driver => Game.Driver;
 
     public MemoryPreferenceStore Store => Game.Host.Prefs();
 

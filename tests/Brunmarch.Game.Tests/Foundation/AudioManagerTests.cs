@@ -92,7 +92,7 @@ public class AudioManagerTests
     public void AMissingClipIsSilent()
     {
         using var host = TestGame.Host();
-        host.RegisterScene("Main", Brunmarch.Game.Scene.MainSceneNode.Build);
+        host.RegisterScene("Main", GameWiring.BuildMainScene);
         host.LoadScene("Main");
         host.Step(0f);
 

@@ -38,7 +38,7 @@ public class CdmTests
     [Fact]
     public void TheGameIdDoesNotDrawFromTheGameplayRandomSource()
     {
-        var random = new Brunmarch.Engine.Platform.ScriptedRandomSource();
+        var random = new ScriptedRandomSource();
         using var host = TestGame.Host(random);
         Lc.Init(Lc.Types.Jp);
 

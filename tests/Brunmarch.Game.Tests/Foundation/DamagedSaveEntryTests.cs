@@ -95,7 +95,7 @@ public class DamagedSaveEntryTests
         { EquipmentDefine.SAVE_EQ, "[{\"baseId\":0}," + Tests.Equipment.EquipmentManagerTests.Piece(1083, 2, 0) + "]" },
         { EquipmentDefine.SAVE_MY_SET, "{\"1\":[1]}" },
         { EquipmentDefine.SAVE_EQ_BOX, "[" + Tests.Equipment.EquipmentManagerTests.Piece(1083, 5, 1) + "]" },
-        { SoldierDefine.SAVE_SOLDIER, "[" + Tests.Soldiers.SolState.Rec(1) + "," + Tests.Soldiers.SolState.Rec(1) + "]" },
+        { SoldierDefine.SAVE_SOLDIER, "[" + SolState.Rec(1) + "," + SolState.Rec(1) + "]" },
         { SoldierDefine.SAVE_EQUIP_SOLDIER, "{\"0\":7}" },
         { SoldierDefine.SAVE_MYSET_SOLDIER, "{\"1\":[\"x\"]}" },
         { SoldierDefine.SAVE_SOL_BOX, "[3]" },

@@ -124,7 +124,7 @@ public class MessageWindowTests
     [Fact]
     public void TheBoxAlwaysComesFromTheUnlocalisedTemplate()
     {
-        using var game = new MainScene(TestGame.Services(device: new Brunmarch.Engine.Platform.FakeDevice
+        using var game = new MainScene(TestGame.Services(device: new FakeDevice
         {
             SystemLanguage = Brunmarch.Engine.Platform.SystemLanguage.English,
         }));

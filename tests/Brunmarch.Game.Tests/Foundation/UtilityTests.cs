@@ -7,7 +7,7 @@ public class UtilityTests
     [Fact]
     public void GetDevIdIsTheEnginesPerInstallId()
     {
-        using var host = TestGame.Host(device: new Brunmarch.Engine.Platform.FakeDevice { DeviceId = "5f0c2a9e6b1d4c7a8e3f2b1a0c9d8e7f" });
+        using var host = TestGame.Host(device: new FakeDevice { DeviceId = "5f0c2a9e6b1d4c7a8e3f2b1a0c9d8e7f" });
 
         Assert.Equal("5f0c2a9e6b1d4c7a8e3f2b1a0c9d8e7f", Utility.GetDevId());
     }

@@ -476,7 +476,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         { "A017", "{\"Gold\":\"abc\",\"Wood\":3}", [MaterialManager.SAVE_MATERIAL] },
         { "A017", "{\"Gold\":-5,\"Wood\":3}", [MaterialManager.SAVE_MATERIAL] },
         { "A011", "{\"Castle\":999}", [Brunmarch.Game.Town.BuildingDefine.SAVE_BUILDING] },
-        { "A021", "[" + Tests.Soldiers.SolState.Rec(3) + "," + Tests.Soldiers.SolState.Rec(3) + "]", [SoldierDefine.SAVE_SOLDIER] },
+        { "A021", "[" + SolState.Rec(3) + "," + SolState.Rec(3) + "]", [SoldierDefine.SAVE_SOLDIER] },
         { "A022", "{\"0\":3,\"1\":0}", [SoldierDefine.SAVE_EQUIP_SOLDIER] },
         { "A016", "{\"1001\":-3,\"77\":1}", [ItemDefine.SAVE_ITEM] },
         { "A029", "{\"1\":-1}", [Brunmarch.Game.Town.MdlDefine.SAVE_MDL_CNT] },
@@ -562,7 +562,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         {
             SaveDataCtrl.SetString(Brunmarch.Game.Town.BuildingDefine.SAVE_BUILDING, "{\"Castle\":999,\"Mine\":2}");
             SaveDataCtrl.SetString(MaterialManager.SAVE_MATERIAL, "{\"Gold\":-5,\"Wood\":77}");
-            SaveDataCtrl.SetString(SoldierDefine.SAVE_SOLDIER, "[" + Tests.Soldiers.SolState.Rec(1) + "," + Tests.Soldiers.SolState.Rec(1, baseId: 1001) + "]");
+            SaveDataCtrl.SetString(SoldierDefine.SAVE_SOLDIER, "[" + SolState.Rec(1) + "," + SolState.Rec(1, baseId: 1001) + "]");
             SaveDataCtrl.SetString(SoldierDefine.SAVE_EQUIP_SOLDIER, "{\"0\":1,\"1\":9}");
             SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[{\"baseId\":0}," + Tests.Equipment.EquipmentManagerTests.Piece(1083, 2, 0) + "]");
             SaveDataCtrl.SetString(ItemDefine.SAVE_ITEM, "{\"1001\":-3,\"1002\":4}");

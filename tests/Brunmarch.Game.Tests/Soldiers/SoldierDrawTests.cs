@@ -3,7 +3,7 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
-using static Brunmarch.Game.Tests.Soldiers.SolState;
+using static Brunmarch.Game.Tests.Support.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

@@ -1,6 +1,6 @@
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
-using static Brunmarch.Game.Tests.Soldiers.SolState;
+using static Brunmarch.Game.Tests.Support.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

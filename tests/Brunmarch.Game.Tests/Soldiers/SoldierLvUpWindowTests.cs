@@ -6,7 +6,7 @@ using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Tests.Foundation;
 using static Brunmarch.Game.Tests.Soldiers.SoldierWindowTests;
-using static Brunmarch.Game.Tests.Soldiers.SolState;
+using static Brunmarch.Game.Tests.Support.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

@@ -4,7 +4,7 @@ using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
-using static Brunmarch.Game.Tests.Soldiers.SolState;
+using static Brunmarch.Game.Tests.Support.SolState;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 
@@ -404,7 +404,7 @@ public sealed class SoldierManagerTests
     [MemberData(nameof(Sorts))]
     public void SortsAreStableAndAnUnknownOrderListsNothing(int sort, int[] ids)
     {
-        const string One = "\"[{\\\"val\\\":5,\\\"AbType\\\":6}," + Equipment.StoredRecord.E0 + "]\"";
+        const string One = "\"[{\\\"val\\\":5,\\\"AbType\\\":6}," + StoredRecord.E0 + "]\"";
         const string Two = "\"[{\\\"val\\\":5,\\\"AbType\\\":6},{\\\"val\\\":5,\\\"AbType\\\":8}]\"";
         Fresh(List(
             Rec(5, 1003, 1),

@@ -131,7 +131,7 @@ public sealed class BuildingWindowTests
     [Fact]
     public void TheMineShowsExactlyWhatItGrantsWhenTheClockMovesBetweenReads()
     {
-        var clock = new TickingClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var clock = new FakeClock();
         var s = TestGame.Services();
         var services = new EngineServices
         {
@@ -139,7 +139,7 @@ public sealed class BuildingWindowTests
         };
         using var town = new TownScreen("\"Mine\":2", services: services);
         _ = MineManager.Ins;
-        clock.Step = TimeSpan.FromSeconds(30);
+        clock.StepPerRead = TimeSpan.FromSeconds(30);
         _ = clock.UtcNow;
         town.Tap(BuildingTypes.Mine);
 

@@ -37,7 +37,7 @@ internal sealed class TownScreen : IDisposable
 
     public MainScene Game { get; }
 
-    public Brunmarch.Engine.Hosting.TestDriver Driver => Game.Driver;
+    public TestDriver Driver => Game.Driver;
 
     public FakeClock Clock => (FakeClock)Game.Host.Services.Clock;
 

@@ -13,7 +13,7 @@ internal static class BtlCanvasNode
 {
     public const string Img = "Img", SolName = "Sol", KingName = "King", EnemyName = "Enemy", State = "State";
 
-    public const string Name = "BtlCanvas";
+    public const string Name = MainSceneNode.BtlCanvas;
 
     public static Node Create() =>
         // The background is dimmed so the fighters and the numbers stand out in front of it.

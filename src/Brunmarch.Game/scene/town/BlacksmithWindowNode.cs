@@ -9,6 +9,7 @@ internal static class BlacksmithWindowNode
 
     public const string SetGemBtn = "SetGemBtn", StrengthenBtn = "StrengthenBtn", EqBoxBtn = "EqBoxBtn";
     public const string StrengthenBtnText = StrengthenBtn + "/" + WindowParts.Text, SetGemBtnText = SetGemBtn + "/" + WindowParts.Text;
+    public const string EqBoxBtnText = EqBoxBtn + "/" + WindowParts.Text;
 
     public static Node Create() => TownUi.BuildingWindow(WinName, Btn(StrengthenBtn, -120f), Btn(EqBoxBtn, -230f), Btn(SetGemBtn, -340f));
 

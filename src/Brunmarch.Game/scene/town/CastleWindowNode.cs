@@ -7,7 +7,7 @@ internal static class CastleWindowNode
 {
     public const string WinName = "CastleWindow";
 
-    public const string StewardBtn = "StewardBtn";
+    public const string StewardBtn = "StewardBtn", StewardBtnText = StewardBtn + "/" + WindowParts.Text;
 
     public static Node Create() => TownUi.BuildingWindow(WinName, Btn(StewardBtn, -200f));
 

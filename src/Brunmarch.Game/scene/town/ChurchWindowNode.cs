@@ -7,7 +7,7 @@ internal static class ChurchWindowNode
 {
     public const string WinName = "ChurchWindow";
 
-    public const string ReinBtn = "ReinBtn";
+    public const string ReinBtn = "ReinBtn", ReinBtnText = ReinBtn + "/" + WindowParts.Text;
 
     public static Node Create() => TownUi.BuildingWindow(WinName, Btn(ReinBtn, -200f));
 

@@ -20,21 +20,25 @@ internal static class EmploymentWindowNode
     public const string NewGradTixCnt = NewGradTix + "/" + Cnt, MidCareerTixCnt = MidCareerTix + "/" + Cnt;
     public const string ExpertTixCnt = ExpertTix + "/" + Cnt;
 
+    // The price on a draw button: its material's icon with the amount beside it.
+    public const string Bs = "Bs", Tix = "Tix", Dm = "Dm";
+    public const string BsCnt = Bs + "/" + Cnt, TixCnt = Tix + "/" + Cnt, DmCnt = Dm + "/" + Cnt;
+
     private static readonly Color32 Free = new(120, 196, 120, 255);
 
     public static Node Create() =>
         TownUi.BuildingWindow(
             WinName,
-            Draw(NewGradBtn, -190f, -80f, "Bs", "BraveStone", TownUi.Action),
-            Draw(NewGradFreeBtn, -190f, -80f, "Tix", "NewGradFreeTix", Free),
-            Tix(NewGradTix, -80f, "NewGradFreeTix"),
-            Draw(MidCareerBsBtn, -190f, -170f, "Bs", "BraveStone", TownUi.Action),
-            Draw(MidCareerFreeBtn, -190f, -170f, "Tix", "MidCareerFreeTix", Free),
-            Draw(MidCareerDmBtn, 60f, -170f, "Dm", "Diamond", TownUi.Action),
-            Tix(MidCareerTix, -170f, "MidCareerFreeTix"),
-            Draw(ExpertBtn, -190f, -260f, "Dm", "Diamond", TownUi.Action),
-            Draw(ExpertFreeBtn, -190f, -260f, "Tix", "ExpertFreeTix", Free),
-            Tix(ExpertTix, -260f, "ExpertFreeTix"),
+            Draw(NewGradBtn, -190f, -80f, Bs, "BraveStone", TownUi.Action),
+            Draw(NewGradFreeBtn, -190f, -80f, Tix, "NewGradFreeTix", Free),
+            Ticket(NewGradTix, -80f, "NewGradFreeTix"),
+            Draw(MidCareerBsBtn, -190f, -170f, Bs, "BraveStone", TownUi.Action),
+            Draw(MidCareerFreeBtn, -190f, -170f, Tix, "MidCareerFreeTix", Free),
+            Draw(MidCareerDmBtn, 60f, -170f, Dm, "Diamond", TownUi.Action),
+            Ticket(MidCareerTix, -170f, "MidCareerFreeTix"),
+            Draw(ExpertBtn, -190f, -260f, Dm, "Diamond", TownUi.Action),
+            Draw(ExpertFreeBtn, -190f, -260f, Tix, "ExpertFreeTix", Free),
+            Ticket(ExpertTix, -260f, "ExpertFreeTix"),
             TownUi.Btn(OneBtn, -110f, -360f, 200f, 64f, TownUi.Cancel, "× 1"),
             TownUi.Btn(TenBtn, 110f, -360f, 200f, 64f, TownUi.Cancel, "× 10"));
 
@@ -45,7 +49,7 @@ internal static class EmploymentWindowNode
                 Node.Create(price).At(-60f, -20f).Size(32f, 32f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, mtl))
                     .Add(TownUi.Label(Cnt, 80f, 0f, 130f, 34f, 22, string.Empty, TextAlign.MiddleLeft)));
 
-    private static Node Tix(string name, float y, string mtl) =>
+    private static Node Ticket(string name, float y, string mtl) =>
         Node.Create(name).At(250f, y).Size(40f, 40f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, mtl))
             .Add(TownUi.Label(Cnt, 0f, -34f, 90f, 30f, 22));
 }

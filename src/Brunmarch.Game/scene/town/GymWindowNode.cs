@@ -8,6 +8,8 @@ internal static class GymWindowNode
     public const string WinName = "GymWindow";
 
     public const string SolReinBtn = "SolReinBtn", SolLvUpBtn = "SolLvUpBtn", SolBoxBtn = "SolBoxBtn";
+    public const string SolReinBtnText = SolReinBtn + "/" + WindowParts.Text, SolLvUpBtnText = SolLvUpBtn + "/" + WindowParts.Text;
+    public const string SolBoxBtnText = SolBoxBtn + "/" + WindowParts.Text;
 
     public static Node Create() =>
         TownUi.BuildingWindow(WinName, Btn(SolLvUpBtn, -120f), Btn(SolReinBtn, -230f), Btn(SolBoxBtn, -340f));

@@ -7,7 +7,7 @@ internal static class ItemShopWindowNode
 {
     public const string WinName = "ItemShopWindow";
 
-    public const string BossBtn = "BossBtn";
+    public const string BossBtn = "BossBtn", BossBtnText = BossBtn + "/" + WindowParts.Text;
 
     public static Node Create() => TownUi.BuildingWindow(WinName, Btn(BossBtn, -200f));
 

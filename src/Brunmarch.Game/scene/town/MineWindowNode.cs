@@ -7,7 +7,7 @@ internal static class MineWindowNode
 {
     public const string WinName = "MineWindow";
 
-    public const string GetBtn = "GetBtn";
+    public const string GetBtn = "GetBtn", GetBtnText = GetBtn + "/" + WindowParts.Text;
 
     public static Node Create() =>
         TownUi.BuildingWindow(WinName, TownUi.Btn(GetBtn, 0f, -200f, 360f, 100f, TownUi.Action, string.Empty, 32));

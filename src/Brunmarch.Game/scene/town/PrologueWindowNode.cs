@@ -11,6 +11,7 @@ internal static class PrologueWindowNode
     public const string WinName = "PrologueWindow";
 
     public const string Msg = "Msg", NameWindow = "NameWindow", OkBtn = "OkBtn", NameInputField = "NameInputField", Name = "Name";
+    public const string OkBtnText = OkBtn + "/" + WindowParts.Text;
 
     private static readonly Color32 Night = new(16, 18, 30, 255);
     private static readonly Color32 Parchment = new(240, 232, 210, 255);

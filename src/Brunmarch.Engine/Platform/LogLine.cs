@@ -1,4 +1,0 @@
-namespace Brunmarch.Engine.Platform;
-
-/// <summary>One captured log line.</summary>
-public sealed record LogLine(LogLevel Level, string Text);
