@@ -93,7 +93,7 @@ public sealed class PageFloodTests
         TestScene.Register(host);
         host.LoadScene(TestScene.Name);
         var loop = new GameLoop(host, logs.CreateLogger("Brunmarch.GameLoop"));
-        var server = new FrontEndServer(0, loop, new SpriteFiles(content), logs, "ja", new ManualTime(new DateTimeOffset(2026, 12, 18, 10, 0, 0, TimeSpan.Zero)));
+        var server = new FrontEndServer(0, loop, new SpriteFiles(content), logs, "ja", new FakeClock(new DateTime(2026, 12, 18, 10, 0, 0, DateTimeKind.Utc)));
         try
         {
             await server.StartAsync();
