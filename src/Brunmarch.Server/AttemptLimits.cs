@@ -41,11 +41,12 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public Task RestoreNotTriedAsync(string id, string address, TryTaken taken, CancellationToken cancel) =>
         store.Limits.GiveBackAsync(taken == TryTaken.Shared ? [.. Restore(id, address), NewAddresses(id)] : Restore(id, address), cancel);
 
-    public Task<bool> TryBackupAsync(string id, string address, CancellationToken cancel) =>
-        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address), Now(), cancel), cancel);
+    /// <summary>Takes a backup try of the id from the address; of an id with no backup yet, also one of the address's and its network's new ids.</summary>
+    public Task<bool> TryBackupAsync(string id, string address, bool newId, CancellationToken cancel) =>
+        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address, newId), Now(), cancel), cancel);
 
-    public Task BackupNotTriedAsync(string id, string address, CancellationToken cancel) =>
-        store.Limits.GiveBackAsync(Backup(id, address), cancel);
+    public Task BackupNotTriedAsync(string id, string address, bool newId, CancellationToken cancel) =>
+        store.Limits.GiveBackAsync(Backup(id, address, newId), cancel);
 
     /// <summary>A backup was stored: the address is known for the id from now on.</summary>
     public Task BackupStoredAsync(string id, string address, CancellationToken cancel) =>
@@ -56,8 +57,14 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
 
     private (string Name, LimitRule Rule) NewAddresses(string id) => ("restore-new:" + id, options.RestoreNewAddressesPerId);
 
-    private (string Name, LimitRule Rule)[] Backup(string id, string address) =>
-        [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
+    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId) => newId
+        ?
+        [
+            ("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress),
+            ("backup-new@" + address, options.BackupNewIdsPerAddress),
+            ("backup-new@" + ClientAddress.Network(address), options.BackupNewIdsPerNetwork),
+        ]
+        : [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
 
     private long Now() => options.Clock.GetUtcNow().UtcTicks;
 
@@ -70,7 +77,7 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
             var memory = new[]
                 {
                     options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.BackupPerId,
-                    options.BackupPerAddress,
+                    options.BackupPerAddress, options.BackupNewIdsPerAddress, options.BackupNewIdsPerNetwork,
                 }
                 .Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
             await store.Limits.ForgetBeforeAsync(now - memory.Ticks, now - options.KnownAddressMemory.Ticks, cancel);

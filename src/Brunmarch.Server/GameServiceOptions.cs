@@ -70,20 +70,43 @@ public sealed class GameServiceOptions
     public LimitRule BackupPerAddress { get; set; } =
         new(30, TimeSpan.FromSeconds(2), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
 
+    /// <summary>Backups of ids that have none yet from one client address: a player makes one, a family a few.</summary>
+    public LimitRule BackupNewIdsPerAddress { get; set; } =
+        new(4, TimeSpan.FromMinutes(15), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>
+    /// Backups of ids that have none yet from one network (an IPv4 /24, an IPv6 /48), so that a flood from the many
+    /// addresses of one network adds no more than a few of its players would.
+    /// </summary>
+    public LimitRule BackupNewIdsPerNetwork { get; set; } =
+        new(20, TimeSpan.FromMinutes(3), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>
+    /// The characters all kept backups may take together; past it, backups of new ids answer "1" (one log line says so)
+    /// while backups replacing a kept one go on.
+    /// </summary>
+    public long MaxStoredBackupChars { get; set; } = 8L * 1024 * 1024 * 1024;
+
     /// <summary>Password hashes worked out at once; each takes a core for tens of milliseconds, the rest serve the board.</summary>
     public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
 
     /// <summary>How long a backup or restore waits for a free hash before it answers "1".</summary>
     public TimeSpan HashQueueWait { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>The largest backup kept: all its parts together, in characters (about twice the largest real save).</summary>
-    public int MaxBackupChars { get; set; } = 2 * 1024 * 1024;
+    /// <summary>The largest backup kept: all its parts together, in characters (a third more than the largest real save).</summary>
+    public int MaxBackupChars { get; set; } = 1280 * 1024;
 
     /// <summary>Largest request body accepted, in bytes: the largest backup or record upload, form-encoded.</summary>
-    public long MaxRequestBytes { get; set; } = 3L * 1024 * 1024;
+    public long MaxRequestBytes { get; set; } = 1536L * 1024;
 
     /// <summary>Largest single form value accepted (the bulky backup parts and the equipment list), in characters.</summary>
-    public int MaxFieldChars { get; set; } = 2 * 1024 * 1024;
+    public int MaxFieldChars { get; set; } = 1280 * 1024;
+
+    /// <summary>
+    /// The bytes of request bodies larger than a restore's being read at once; a body that finds no room within a
+    /// second answers "1", so a flood of large posts cannot take the service's memory.
+    /// </summary>
+    public long MaxBodyBytesInFlight { get; set; } = 32L * 1024 * 1024;
 
     /// <summary>
     /// Connections served at once; the service lowers it to a quarter of its open-file limit, so a flood of connections
@@ -92,13 +115,22 @@ public sealed class GameServiceOptions
     public int MaxConnections { get; set; } = 2000;
 
     /// <summary>Connections served at once from one client address.</summary>
-    public int MaxConnectionsPerAddress { get; set; } = 100;
+    public int MaxConnectionsPerAddress { get; set; } = 32;
+
+    /// <summary>Connections served at once from one network (an IPv4 /24, an IPv6 /48).</summary>
+    public int MaxConnectionsPerNetwork { get; set; } = 128;
+
+    /// <summary>
+    /// Of <see cref="MaxConnections"/>, those kept for addresses known for an id (that backed it up or restored it), so
+    /// that connections from many addresses cannot shut out a player who has used the service before.
+    /// </summary>
+    public int ConnectionsKeptForKnownAddresses { get; set; } = 500;
 
     /// <summary>How long a connection may stay open with no request on it, the first request included.</summary>
     public TimeSpan IdleConnectionTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>How long a request may take to send its headers.</summary>
-    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>How long a request may take to send its headers; the game sends them at once.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>How long a request may take to send its whole form; the game gives up on a request after 10 s anyway.</summary>
     public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(30);

@@ -1,7 +1,7 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Who asks for a password hash: the backup id, the client address, and whether the address has backed up or restored
-/// that id before (its claims are served before everyone else's).
+/// Who asks for a password hash: the backup id, the client address, whether the address has backed up or restored
+/// that id before, and whether it is a backup. Backups are served first, then known addresses, then everyone else.
 /// </summary>
-internal readonly record struct HashClaim(string Id, string Address, bool Known);
+internal readonly record struct HashClaim(string Id, string Address, bool Known, bool Backup = false);

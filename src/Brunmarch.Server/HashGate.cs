@@ -177,24 +177,24 @@ internal sealed class HashGate
         }
     }
 
-    // Addresses known for their id first; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
+    // Backups first, which never wait behind restores; then addresses known for their id; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
     // waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away least; then
     // the longest waiting.
-    private (bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
+    private (bool Restore, bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
         Waiter w) =>
-        (!w.Claim.Known, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
+        (!w.Claim.Backup, !w.Claim.Known, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go of the latest claim of the id, then the address, with the most claims waiting, then of the
-    // address turned away most.
-    private (bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
-        (!w.Claim.Known, waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
+    // A full queue lets go of restores before backups, then of the latest claim of the id, then the address, with the
+    // most claims waiting, then of the address turned away most.
+    private (bool Restore, bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
+        (!w.Claim.Backup, !w.Claim.Known, waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
-        (!newcomer.Claim.Known,
+    private (bool Restore, bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
+        (!newcomer.Claim.Backup, !newcomer.Claim.Known,
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);

@@ -15,11 +15,11 @@ public sealed class HashGateTests
 
     private static HashClaim New(string id, string address) => new(id, address, Known: false);
 
-    // "ID ADDRESS", with " known" for an address that has backed up or restored the id.
+    // "ID ADDRESS", with " known" for an address that has backed up or restored the id, " backup" for a backup.
     private static HashClaim Claim(string text)
     {
         var words = text.Split(' ');
-        return new HashClaim(words[0], words[1], Known: words.Length > 2);
+        return new HashClaim(words[0], words[1], Known: words.Contains("known"), Backup: words.Contains("backup"));
     }
 
     public static TheoryData<string, string[], string[], int> ServeOrders => new()
@@ -28,6 +28,12 @@ public sealed class HashGateTests
             "an address known for the id goes ahead of new ones that came first",
             ["ATTACKED 127.0.1.1"],
             ["ATTACKED 127.0.1.2", "ATTACKED 127.0.1.3", "ATTACKED 127.0.0.9 known"],
+            2
+        },
+        {
+            "a backup never waits behind restores, known ones included",
+            ["ATTACKED 127.0.1.1"],
+            ["ATTACKED 127.0.1.2", "ATTACKED 127.0.0.9 known", "NEWPLAYR 127.0.1.2 backup"],
             2
         },
         {
