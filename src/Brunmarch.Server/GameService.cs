@@ -64,7 +64,7 @@ public static class GameService
         builder.Services.AddSingleton<ServiceRefusals>();
         builder.Services.AddSingleton<BodyBudget>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
-            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress, options.Clock,
+            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options, sp.GetRequiredService<IGameStore>().Limits.IsKnownForAnyIdAsync,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));
         builder.Services.AddSingleton<BackupEndpoints>();
         builder.Services.AddSingleton<RankingEndpoints>();

@@ -122,7 +122,8 @@ public sealed class GameServiceOptions
 
     /// <summary>
     /// Of <see cref="MaxConnections"/>, those kept for addresses known for an id (that backed it up or restored it), so
-    /// that connections from many addresses cannot shut out a player who has used the service before.
+    /// that connections from many addresses cannot shut out a player who has used the service before; at most a
+    /// quarter of the total.
     /// </summary>
     public int ConnectionsKeptForKnownAddresses { get; set; } = 500;
 

@@ -237,16 +237,16 @@ public abstract class LimitSuite
         await using var host = await StartAsync(o =>
         {
             o.MaxConcurrentHashes = 1;
-            o.HashQueueWait = TimeSpan.FromSeconds(30);
+            o.HashQueueWait = TimeSpan.FromMinutes(7);
         });
         var hashes = host.App.Services.GetRequiredService<HashGate>();
         var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
 
-        // A wrong password that waits 5 s for its hash (the first timer within 30 s is its wait in the queue).
+        // A wrong password that waits 7.3 s for its hash (the only timer due past 6 min is its wait in the queue).
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
         var wrong = RestoreAsync(host, Guesser, "Guess1");
-        await WaitUntilAsync(() => clock.HasTimerDueWithin(TimeSpan.FromSeconds(30)));
-        clock.Advance(TimeSpan.FromSeconds(5));
+        await WaitUntilAsync(() => clock.TimersDueBetween(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(7)) == 1);
+        clock.Advance(TimeSpan.FromSeconds(7.3));
         hashes.Exit(holder);
         Assert.Equal("9", await wrong);
 
@@ -254,8 +254,8 @@ public abstract class LimitSuite
         var rows = await LimitRowsAsync(host);
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
         Task<string>[] guesses = [.. Enumerable.Range(0, 3).Select(i => RestoreAsync(host, "127.0.1." + (i + 1), "Guess" + i, "NONE000" + i))];
-        await WaitUntilAsync(() => clock.HasTimerDueWithin(TimeSpan.FromSeconds(5)));
-        clock.Advance(TimeSpan.FromSeconds(4.9));
+        await WaitUntilAsync(() => guesses.Any(g => g.IsCompleted) || clock.TimersDueBetween(TimeSpan.FromSeconds(7.2), TimeSpan.FromSeconds(7.3)) == 3);
+        clock.Advance(TimeSpan.FromSeconds(7.2));
         Assert.All(guesses, g => Assert.False(g.IsCompleted));
         clock.Advance(TimeSpan.FromSeconds(0.1));
         Assert.Equal(["9", "9", "9"], await Task.WhenAll(guesses));

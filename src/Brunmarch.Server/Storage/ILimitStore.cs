@@ -32,6 +32,9 @@ internal interface ILimitStore
     Task RestoreMatchedAsync(
         string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel);
 
+    /// <summary>Whether <paramref name="address"/> is known for any id.</summary>
+    Task<bool> IsKnownForAnyIdAsync(string address, CancellationToken cancel);
+
     /// <summary>Remembers that <paramref name="address"/> backed up or restored <paramref name="id"/>.</summary>
     Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel);
 

@@ -193,6 +193,14 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         SqlGameStore.Add(cmd, "@at", nowTicks);
     }
 
+    public async Task<bool> IsKnownForAnyIdAsync(string address, CancellationToken cancel)
+    {
+        await using var connection = await store.OpenAsync(cancel);
+        await using var cmd = SqlGameStore.Command(connection, null, "SELECT 1 FROM known_addresses WHERE address = @a LIMIT 1");
+        SqlGameStore.Add(cmd, "@a", address);
+        return await cmd.ExecuteScalarAsync(cancel) != null;
+    }
+
     public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)
     {
         await using var connection = await store.OpenForWriteAsync(cancel);
