@@ -16,11 +16,23 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     /// Takes a restore try of this id from this address and one of this address; when the address has never backed up
     /// or restored the id, also one of the id's tries shared by such addresses. Refused while any waits out a back-off.
     /// </summary>
-    public Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel) =>
-        pace.TurnsAway(id, address)
-            ? Task.FromResult(TryTaken.Refused)
-            : TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
-                id, address, Restore(id, address), NewAddresses(id), () => pace.Ask(id, address), Now(), cancel), cancel);
+    public async Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel)
+    {
+        if (pace.TurnsAway(id, address))
+        {
+            return TryTaken.Refused;
+        }
+        // The try is noted once; whether it ranks first for a check that came free is asked again of the locked rows.
+        bool? paced = null;
+        bool MayShare(bool free) => (paced ??= pace.Ask(id, address)) && (!free || pace.RanksFirst(id, address));
+        var taken = await TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
+            id, address, Restore(id, address), NewAddresses(id), MayShare, Now(), cancel), cancel);
+        if (taken == TryTaken.Shared)
+        {
+            pace.Checked(id, address);
+        }
+        return taken;
+    }
 
     /// <summary>The answer to a restore try went out.</summary>
     public void RestoreAnswered(string id, string address) => pace.Answered(id, address);

@@ -398,6 +398,35 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
+    public async Task OnceTheSharedChecksAreSpentEachGoesToTheAddressWithTheFewestThatCameLast()
+    {
+        await using var host = await StartAsync(o =>
+            o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromDays(1)));
+        const string newOwner = "127.0.2.1";
+        string[] guessers = [.. Enumerable.Range(1, 4).Select(i => "127.0.1." + i)];
+        Assert.Equal("9", await RestoreAsync(host, guessers[0], "Guess1"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[1], "Guess2"));
+
+        // Every address asks at a player's pace; the owner comes after the guessers.
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess3"));
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], "Guess4"));
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal("1", await RestoreAsync(host, newOwner, Password));
+
+        // The check that comes free waits for the owner: the guessers either came first or had a check already.
+        clock.Advance(TimeSpan.FromSeconds(4));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess5"));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Guess6"));
+        Assert.StartsWith("0#", await RestoreAsync(host, newOwner, Password));
+
+        // The next goes to the guesser still asking that has had none; one that stopped asking is passed over.
+        clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Guess7"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[2], "Guess8"));
+    }
+
+    [StoreFact]
     public async Task TheRightPasswordGivesItsSharedCheckBack()
     {
         await using var host = await StartAsync(o =>

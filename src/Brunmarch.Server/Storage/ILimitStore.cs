@@ -16,11 +16,12 @@ internal interface ILimitStore
     /// Takes a restore try of <paramref name="id"/> from <paramref name="address"/>: as <see cref="TryTakeAsync"/> for
     /// <paramref name="limits"/>, and when the address is not known for the id, a try of <paramref name="shared"/> in
     /// the same step. Once <paramref name="shared"/> has no free tries left, it is taken only when
-    /// <paramref name="mayShare"/> says so (asked at most once).
+    /// <paramref name="mayShare"/> says so, told whether its wait is over; it is asked on every such try, during the
+    /// wait too.
     /// </summary>
     Task<TryTaken> TryTakeRestoreAsync(
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
-        Func<bool> mayShare, long nowTicks, CancellationToken cancel);
+        Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel);
 
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);

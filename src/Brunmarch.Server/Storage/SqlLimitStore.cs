@@ -21,7 +21,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task<TryTaken> TryTakeRestoreAsync(
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
-        Func<bool> mayShare, long nowTicks, CancellationToken cancel)
+        Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel)
     {
         var own = Sorted(limits);
         var all = Sorted([.. limits, shared]);
@@ -32,11 +32,10 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
                 ? TryTaken.Refused
                 : TryTaken.Known;
         }
-        bool? allowed = null;
-        // Once the shared tries are spent, who may take the next one is asked once, during their wait too, so that it
-        // sees every try of the address.
+        // Once the shared tries are spent, who may take the next one is asked, during their wait too, so that it sees
+        // every try of the address.
         bool MayTake(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
-            (!Spent(r, shared, nowTicks) || (allowed ??= mayShare())) && !Waiting(r, all, nowTicks);
+            (!Spent(r, shared, nowTicks) || mayShare(!Waiting(r, [shared], nowTicks))) && !Waiting(r, all, nowTicks);
         if (!MayTake(rows))
         {
             return TryTaken.Refused;
