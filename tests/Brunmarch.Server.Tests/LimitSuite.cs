@@ -424,6 +424,13 @@ public abstract class LimitSuite
         clock.Advance(TimeSpan.FromSeconds(10));
         Assert.Equal("1", await RestoreAsync(host, guessers[0], "Guess7"));
         Assert.Equal("9", await RestoreAsync(host, guessers[2], "Guess8"));
+
+        // Of two that came together, the one that has had no check goes first once it asks again.
+        clock.Advance(TimeSpan.FromSeconds(7.5));
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], "Guess9"));
+        clock.Advance(TimeSpan.FromSeconds(2.5));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess10"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[3], "Guess11"));
     }
 
     [StoreFact]
