@@ -184,7 +184,7 @@ public sealed class GameServiceOptions
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in SettingNames)
         {
-            var value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant());
+            var value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant().Replace('-', '_'));
             if (!string.IsNullOrEmpty(value))
             {
                 values[name] = value;
@@ -239,12 +239,13 @@ public sealed class GameServiceOptions
                 case "pg": options.PostgresConnectionString = value; break;
                 case "maintenance": options.Maintenance = ParseBool(name, value); break;
                 case "iterations": options.PasswordIterations = ParseInt(name, value, 1, int.MaxValue); break;
+                case "backup-budget": options.MaxStoredBackupChars = ParseInt(name, value, 1, int.MaxValue) * 1024L * 1024; break;
             }
         }
         return options;
     }
 
-    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations"];
+    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations", "backup-budget"];
 
     private static int ParseInt(string name, string value, int min, int max)
     {
