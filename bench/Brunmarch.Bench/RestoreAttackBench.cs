@@ -167,7 +167,7 @@ public static class RestoreAttackBench
     private static string AttackAddress(int i) =>
         string.Create(CultureInfo.InvariantCulture, $"127.1.{(i + 1) / 256}.{(i + 1) % 256}");
 
-    private static void Stop(List<WebApplication> apps)
+    internal static void Stop(List<WebApplication> apps)
     {
         foreach (var app in apps)
         {
@@ -187,7 +187,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>One restore: when it began, each answer's wait, the "1" answers before the real check, the time to it.</summary>
-    private sealed record Sample(double At, double WorstAnswerMs, int Refusals, double ToCheckMs);
+    internal sealed record Sample(double At, double WorstAnswerMs, int Refusals, double ToCheckMs);
 
     // One connection at a time, asking again as soon as it is answered, from each of its addresses in turn; each
     // request on a new connection, so the attack holds no more connections than it has workers.
@@ -217,7 +217,7 @@ public static class RestoreAttackBench
 
     // Restores again and again from one address as a player would: a "1" is tried again after a player's pause, a real
     // check ends the restore. With two instances the tries go to each in turn.
-    private static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
         using var http = From(address, keepAlive: true);
         var samples = new List<Sample>();
@@ -235,7 +235,7 @@ public static class RestoreAttackBench
     }
 
     // Owners of the attacked id, each on an address new to the id, one after another.
-    private static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
         var samples = new List<Sample>();
         var turn = 0;
@@ -252,7 +252,7 @@ public static class RestoreAttackBench
         return samples;
     }
 
-    private static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
     {
         var at = clock.Elapsed.TotalSeconds;
         var start = Stopwatch.GetTimestamp();
@@ -277,7 +277,7 @@ public static class RestoreAttackBench
         return null;
     }
 
-    private static void Report(string who, List<Sample> samples)
+    internal static void Report(string who, List<Sample> samples)
     {
         if (samples.Count == 0)
         {
@@ -292,7 +292,7 @@ public static class RestoreAttackBench
             + $"({slowest}); {samples.Sum(p => p.Refusals)} answered \"1\""));
     }
 
-    private static void ReportNewcomers(List<Sample> samples)
+    internal static void ReportNewcomers(List<Sample> samples)
     {
         const string who = "owner of the attacked id on a new address (127.0.2.x, a new one each restore)";
         if (samples.Count == 0)
@@ -307,7 +307,7 @@ public static class RestoreAttackBench
             + $"tries median {tries[tries.Length / 2]:0}, worst {tries[^1]:0}; longest answer {samples.Max(p => p.WorstAnswerMs):#,0} ms"));
     }
 
-    private static async Task Pause(TimeSpan pause, CancellationToken stop)
+    internal static async Task Pause(TimeSpan pause, CancellationToken stop)
     {
         try
         {
@@ -319,7 +319,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>The reply text, or null when the request failed or the run ended meanwhile.</summary>
-    private static async Task<string?> Post(
+    internal static async Task<string?> Post(
         HttpClient http, Uri endpoint, string file, IEnumerable<KeyValuePair<string, string>> form, CancellationToken stop)
     {
         try
@@ -334,7 +334,7 @@ public static class RestoreAttackBench
         }
     }
 
-    private static void Expect(string? reply)
+    internal static void Expect(string? reply)
     {
         if (reply != "0")
         {
@@ -344,7 +344,7 @@ public static class RestoreAttackBench
 
     // Requests from the given source address; a guesser's each on its own connection, closed after the reply, an
     // owner's on one kept open as the game's client does.
-    private static HttpClient From(IPAddress source, bool keepAlive = false)
+    internal static HttpClient From(IPAddress source, bool keepAlive = false)
     {
         var http = new HttpClient(new SocketsHttpHandler
         {
@@ -370,7 +370,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>Counts the lines the service writes at its usual level, those about refusals and those about faults.</summary>
-    private sealed class CountingLogs : ILoggerProvider
+    internal sealed class CountingLogs : ILoggerProvider
     {
         private int lines;
         private int refusals;

@@ -46,7 +46,8 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
 
-        // Whoever holds the id is looked at first, so posts naming an id held by another game spend none of its budget.
+        // Whoever holds the id is looked at first, so posts naming an id held by another game spend none of its budget;
+        // a backup replacing its game's own goes ahead of backups of new ids for a hash.
         var holder = await store.GetBackupHolderAsync(id, cancel);
         if (holder != null && holder != pno)
         {
@@ -66,7 +67,7 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
         (var hashed, (var hash, var salt)) =
-            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: false, Backup: true), () => hasher.Hash(password), cancel);
+            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: !isNew, Backup: true), () => hasher.Hash(password), cancel);
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, isNew, cancel);

@@ -106,7 +106,7 @@ public sealed class GameServiceOptions
     /// The bytes of request bodies larger than a restore's being read at once; a body that finds no room within a
     /// second answers "1", so a flood of large posts cannot take the service's memory.
     /// </summary>
-    public long MaxBodyBytesInFlight { get; set; } = 32L * 1024 * 1024;
+    public long MaxBodyBytesInFlight { get; set; } = 16L * 1024 * 1024;
 
     /// <summary>
     /// Connections served at once; the service lowers it to a quarter of its open-file limit, so a flood of connections
