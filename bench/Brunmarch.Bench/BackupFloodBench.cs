@@ -34,40 +34,19 @@ public static class BackupFloodBench
         var addresses = Arg(args, 3, 2000);
         var connections = Arg(args, 4, 400);
         var budgetMib = Arg(args, 5, 256);
-        var folder = Directory.CreateTempSubdirectory("brunmarch-flood-").FullName;
-        try
+        RestoreAttackBench.OnStore(args[0], (store, instances) =>
         {
-            if (args[0] == "sqlite")
-            {
-                var db = Path.Combine(folder, "service.db");
-                Measure("SQLite", args[1], [["--db", db]], new GameServiceOptions { SqlitePath = db }, () => SqliteBytes(db),
-                    seconds, addresses, connections, budgetMib);
-                return;
-            }
-            var bin = LocalPostgres.FindBinFolder();
-            if (bin == null)
-            {
-                Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
-                return;
-            }
-            using var postgres = LocalPostgres.Start(bin, durable: true);
-            var database = postgres.CreateDatabase("flood");
-            var options = new GameServiceOptions { PostgresConnectionString = database };
-            string[][] instances = args[0] == "postgres-two" ? [["--pg", database], ["--pg", database]] : [["--pg", database]];
-            Measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", args[1], instances, options,
-                () => ServiceAttackBench.Scalar(options, "SELECT pg_database_size(current_database())"), seconds, addresses, connections, budgetMib);
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
-        }
+            var reader = instances[0];
+            Func<long> storeBytes = reader.SqlitePath is { } db
+                ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
+                : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
+            string[][] processes = [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
+            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib);
+        });
     }
 
     private static int Arg(string[] args, int at, int fallback) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
-
-    private static long SqliteBytes(string db) => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length);
 
     private static void Measure(
         string store, string serverDll, string[][] instances, GameServiceOptions reader, Func<long> storeBytes, int seconds, int addresses,
@@ -108,7 +87,7 @@ public static class BackupFloodBench
                 }
             });
             var flood = new long[3];
-            HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(Spread(i)))];
+            HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
             Task[] floods = [.. Enumerable.Range(0, connections).Select(w => FloodAsync(
                 [.. posters.Where((_, i) => i % connections == w)], endpoints, body, flood, w, stop.Token))];
             Task<List<(bool Backup, bool Ok, double Ms)>>[] owners =
@@ -151,9 +130,6 @@ public static class BackupFloodBench
     private static IPAddress OwnerAddress(int i) => IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.0.{i + 1}"));
 
     private static string OwnerPno(int i) => string.Create(CultureInfo.InvariantCulture, $"OWNERS0{i}ABCDEFG");
-
-    private static IPAddress Spread(int i) =>
-        IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{16 + i / 256}.{i % 256}.1"));
 
     // The parts of a backup as large as the service keeps, form-encoded once and sent after each post's own fields.
     private static byte[] LargestParts()

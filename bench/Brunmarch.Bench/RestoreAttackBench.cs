@@ -28,9 +28,9 @@ public static class RestoreAttackBench
     private const int DefaultConnections = 400;
     private const int MaxAddresses = 60_000;
     private const long MaxAttackRequests = 20_000_000;
-    private const string Password = "Owner1234";
-    private const string AttackedPno = "VICTIM01ABCDEFG";
-    private const string OtherPno = "BYSTAND1ABCDEFG";
+    internal const string Password = "Owner1234";
+    internal const string AttackedPno = "VICTIM01ABCDEFG";
+    internal const string OtherPno = "BYSTAND1ABCDEFG";
     private static readonly TimeSpan OwnerPause = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan PlayerPause = TimeSpan.FromSeconds(3);
 
@@ -44,12 +44,21 @@ public static class RestoreAttackBench
         var seconds = Arg(args, 1, DefaultSeconds, 1, 600);
         var addresses = Arg(args, 2, DefaultAddresses, 1, MaxAddresses);
         var connections = Math.Min(Arg(args, 3, DefaultConnections, 1, 1000), addresses);
-        if (args[0] == "sqlite")
+        OnStore(args[0], (store, instances) => Measure(store, instances, seconds, addresses, connections));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> with the settings of one instance on a new SQLite file, or of one or two on a new
+    /// database of a PostgreSQL cluster of its own, and a name for the store.
+    /// </summary>
+    internal static void OnStore(string store, Action<string, GameServiceOptions[]> measure)
+    {
+        if (store == "sqlite")
         {
             var folder = Directory.CreateTempSubdirectory("brunmarch-attack-bench-").FullName;
             try
             {
-                Measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }], seconds, addresses, connections);
+                measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }]);
             }
             finally
             {
@@ -66,10 +75,42 @@ public static class RestoreAttackBench
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
         var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
-        GameServiceOptions[] instances = args[0] == "postgres-two"
+        GameServiceOptions[] instances = store == "postgres-two"
             ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
             : [new GameServiceOptions { PostgresConnectionString = database }];
-        Measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances, seconds, addresses, connections);
+        measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances);
+    }
+
+    /// <summary>
+    /// Starts the instances in this process with their lines counted, backs up the attacked id from 127.0.0.1 and
+    /// another from 127.0.0.2, and has every instance answer a restore and a wrong guess, as a running service has.
+    /// </summary>
+    internal static List<WebApplication> StartSeeded(GameServiceOptions[] instances, CountingLogs logs)
+    {
+        var apps = new List<WebApplication>();
+        foreach (var options in instances)
+        {
+            options.Logging = logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(logs);
+            };
+            var app = GameService.Build(options);
+            apps.Add(app);
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
+        using var owner = From(IPAddress.Parse("127.0.0.1"));
+        using var bystander = From(IPAddress.Parse("127.0.0.2"));
+        Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
+        Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
+        using var warming = From(IPAddress.Parse("127.0.3.1"));
+        foreach (var endpoint in endpoints)
+        {
+            Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(AttackedPno[..8], Password, "1.0.0"), default).Wait();
+            Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(OtherPno[..8], "Warming1", "1.0.0"), default).Wait();
+        }
+        return apps;
     }
 
     private static int Arg(string[] args, int at, int fallback, int min, int max) =>
@@ -82,36 +123,13 @@ public static class RestoreAttackBench
         var stopped = false;
         try
         {
-            foreach (var options in instances)
-            {
-                options.Logging = logging =>
-                {
-                    logging.ClearProviders();
-                    logging.AddProvider(logs);
-                };
-                var app = GameService.Build(options);
-                apps.Add(app);
-                app.StartAsync().GetAwaiter().GetResult();
-            }
+            apps = StartSeeded(instances, logs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"restore attack on {store}: {addresses:#,0} addresses ({AttackAddress(0)}-{AttackAddress(addresses - 1)}) over {connections} connections "
                 + $"guessing one id for {seconds} s; {instances[0].MaxConcurrentHashes} hashes at once per instance, "
                 + $"{instances[0].PasswordIterations:#,0} iterations; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
             string attackedId = AttackedPno[..8], otherId = OtherPno[..8];
-            using (var owner = From(IPAddress.Parse("127.0.0.1")))
-            using (var bystander = From(IPAddress.Parse("127.0.0.2")))
-            {
-                Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
-                Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
-                // A running service: every instance has answered a restore and a wrong guess before the attack starts.
-                using var warming = From(IPAddress.Parse("127.0.3.1"));
-                foreach (var endpoint in endpoints)
-                {
-                    Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
-                    Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
-                }
-            }
             var linesBefore = logs.Lines;
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));

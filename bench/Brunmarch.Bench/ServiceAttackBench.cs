@@ -22,9 +22,6 @@ namespace Brunmarch.Bench;
 /// </summary>
 public static class ServiceAttackBench
 {
-    private const string Password = "Owner1234";
-    private const string AttackedPno = "VICTIM01ABCDEFG";
-    private const string OtherPno = "BYSTAND1ABCDEFG";
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
     private static readonly TimeSpan GuesserPause = TimeSpan.FromSeconds(2.1);
     private static readonly TimeSpan NewPlayerPause = TimeSpan.FromSeconds(1.8);
@@ -41,39 +38,14 @@ public static class ServiceAttackBench
         var seconds = Arg(args, 2, 45, 1, 600);
         var addresses = Arg(args, 3, mode == "paced" ? 100 : mode == "trickle" ? 40 : 2000, 1, 60_000);
         var connections = Arg(args, 4, mode == "trickle" ? 2100 : 400, 1, 5000);
-        if (args[1] == "sqlite")
-        {
-            var folder = Directory.CreateTempSubdirectory("brunmarch-service-attack-").FullName;
-            try
-            {
-                Measure(mode, "SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }], seconds, addresses, connections);
-            }
-            finally
-            {
-                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-                Directory.Delete(folder, recursive: true);
-            }
-            return;
-        }
-        var bin = LocalPostgres.FindBinFolder();
-        if (bin == null)
-        {
-            Console.WriteLine("PostgreSQL: skipped (no PostgreSQL server binaries under /usr/lib/postgresql or BRUNMARCH_PG_BIN)");
-            return;
-        }
-        using var postgres = LocalPostgres.Start(bin, durable: true);
-        var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
-        GameServiceOptions[] instances = args[1] == "postgres-two"
-            ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
-            : [new GameServiceOptions { PostgresConnectionString = database }];
-        Measure(mode, instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances, seconds, addresses, connections);
+        RestoreAttackBench.OnStore(args[1], (store, instances) => Measure(mode, store, instances, seconds, addresses, connections));
     }
 
     private static int Arg(string[] args, int at, int fallback, int min, int max) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : fallback;
 
     // Guessing addresses, each in a network of its own (127.16.0.1, 127.16.1.1, ...), so no network cap binds them together.
-    private static IPAddress Spread(int i) =>
+    internal static IPAddress Spread(int i) =>
         IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{16 + i / 256}.{i % 256}.1"));
 
     private static void Measure(string mode, string store, GameServiceOptions[] instances, int seconds, int addresses, int connections)
@@ -82,37 +54,13 @@ public static class ServiceAttackBench
         var apps = new List<WebApplication>();
         try
         {
-            foreach (var options in instances)
-            {
-                options.Logging = logging =>
-                {
-                    logging.ClearProviders();
-                    logging.AddProvider(logs);
-                };
-                var app = GameService.Build(options);
-                apps.Add(app);
-                app.StartAsync().GetAwaiter().GetResult();
-            }
+            apps = RestoreAttackBench.StartSeeded(instances, logs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{mode} on {store}: {addresses:#,0} addresses, {connections:#,0} connections, {seconds} s; "
                 + $"{instances[0].MaxConcurrentHashes} hashes at once per instance, {instances[0].PasswordIterations:#,0} iterations; "
                 + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
-            string attackedId = AttackedPno[..8], otherId = OtherPno[..8];
-            using (var owner = RestoreAttackBench.From(IPAddress.Parse("127.0.0.1")))
-            using (var bystander = RestoreAttackBench.From(IPAddress.Parse("127.0.0.2")))
-            {
-                RestoreAttackBench.Expect(RestoreAttackBench.Post(owner, endpoints[0], "SetBackUp.php",
-                    ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
-                RestoreAttackBench.Expect(RestoreAttackBench.Post(bystander, endpoints[0], "SetBackUp.php",
-                    ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
-                using var warming = RestoreAttackBench.From(IPAddress.Parse("127.0.3.1"));
-                foreach (var endpoint in endpoints)
-                {
-                    RestoreAttackBench.Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
-                    RestoreAttackBench.Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
-                }
-            }
+            string attackedId = RestoreAttackBench.AttackedPno[..8], otherId = RestoreAttackBench.OtherPno[..8];
             var rowsBefore = LimitRows(instances[0]);
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
@@ -272,7 +220,7 @@ public static class ServiceAttackBench
         for (var n = 0; !stop.IsCancellationRequested; n++)
         {
             var asked = Stopwatch.GetTimestamp();
-            var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, Password, "1.0.0"), stop);
+            var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, RestoreAttackBench.Password, "1.0.0"), stop);
             if (stop.IsCancellationRequested)
             {
                 break;
@@ -303,7 +251,7 @@ public static class ServiceAttackBench
             var asked = Stopwatch.GetTimestamp();
             var pno = string.Create(CultureInfo.InvariantCulture, $"NEWP{n:0000}ABCDEFG");
             var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "SetBackUp.php",
-                ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(n)), stop);
+                ClientForms.Backup(pno, RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(n)), stop);
             if (stop.IsCancellationRequested)
             {
                 break;
