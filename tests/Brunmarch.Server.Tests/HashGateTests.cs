@@ -31,10 +31,16 @@ public sealed class HashGateTests
             2
         },
         {
-            "a backup never waits behind restores, known ones included",
+            "a backup goes ahead of restores from addresses new to their id",
             ["ATTACKED 127.0.1.1"],
-            ["ATTACKED 127.0.1.2", "ATTACKED 127.0.0.9 known", "NEWPLAYR 127.0.1.2 backup"],
+            ["ATTACKED 127.0.1.2", "OTHER000 127.0.1.3", "NEWPLAYR 127.0.1.2 backup"],
             2
+        },
+        {
+            "a game replacing its own backup goes ahead of a backup of a new id",
+            ["ATTACKED 127.0.1.1"],
+            ["NEWPLAYR 127.0.1.4 backup", "OWNER000 127.0.0.9 known backup"],
+            1
         },
         {
             "the id holding the most hashes waits behind another id",
