@@ -161,7 +161,7 @@ public static class BackupFloodBench
                 using var response = await mine[n % mine.Length].PostAsync(new Uri(endpoints[n % endpoints.Length], "SetBackUp.php"), content, stop);
                 reply = await response.Content.ReadAsStringAsync(stop);
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
             {
                 reply = null;
             }

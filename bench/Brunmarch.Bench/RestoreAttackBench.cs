@@ -346,8 +346,9 @@ public static class RestoreAttackBench
             using var response = await http.PostAsync(new Uri(endpoint, file), content, stop);
             return await response.Content.ReadAsStringAsync(stop);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
         {
+            // Refused, closed or reset: no answer.
             return null;
         }
     }

@@ -162,10 +162,11 @@ public static class ServiceAttackBench
         })];
     }
 
-    // One address guessing one id, waiting a player's pause after each answer, so it is never too soon.
+    // One address guessing one id, waiting a player's pause after each answer, so it is never too soon; each request on
+    // a new connection, so the attack holds no connection while it waits.
     private static async Task PacedAsync(IPAddress address, Uri[] endpoints, string id, Tally attack, Stopwatch clock, CancellationToken stop)
     {
-        using var http = RestoreAttackBench.From(address, keepAlive: true);
+        using var http = RestoreAttackBench.From(address);
         // Spread over the first pause, as addresses that started apart would be.
         await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(Random.Shared.Next((int)GuesserPause.TotalMilliseconds)), stop);
         for (var n = 0; !stop.IsCancellationRequested && n < 100_000; n++)
