@@ -50,6 +50,14 @@ public sealed class GameServiceOptions
     public LimitRule RestoreNewAddressesPerId { get; set; } =
         new(20, TimeSpan.FromSeconds(12), TimeSpan.FromSeconds(12), TimeSpan.FromDays(1));
 
+    /// <summary>
+    /// First tries of one backup id from addresses that have not tried it (nor backed it up or restored it), each a
+    /// check of its own beside the shared ones: however many addresses guess an id, an owner on a new address among the
+    /// first of them is checked at once.
+    /// </summary>
+    public LimitRule RestoreFirstTriesPerId { get; set; } =
+        new(200, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
+
     /// <summary>How long an address that backed up or restored an id is known for it after its last success.</summary>
     public TimeSpan KnownAddressMemory { get; set; } = TimeSpan.FromDays(365);
 

@@ -19,6 +19,7 @@ public abstract class LimitSuite
     private const string Elsewhere = "127.0.0.3";
 
     private static readonly LimitRule Unlimited = new(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
+    private static readonly LimitRule None = new(0, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
 
     private readonly ManualClock clock = new();
 
@@ -32,6 +33,8 @@ public abstract class LimitSuite
         options.Clock = clock;
         options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreNewAddressesPerId = Unlimited;
         options.BackupPerId = options.BackupPerAddress = Unlimited;
+        // The tests of the shared checks see them alone; the first checks of new addresses have a test of their own.
+        options.RestoreFirstTriesPerId = None;
         configure(options);
         var host = await ServiceHost.StartAsync(options);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
@@ -431,6 +434,28 @@ public abstract class LimitSuite
         clock.Advance(TimeSpan.FromSeconds(2.5));
         Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess10"));
         Assert.Equal("9", await RestoreAsync(host, guessers[3], "Guess11"));
+    }
+
+    [StoreFact]
+    public async Task EachAddressNewToAnIdHasAFirstCheckOfItsOwnWhileTheIdHasThemToGive()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.RestoreNewAddressesPerId = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.RestoreFirstTriesPerId = new LimitRule(2, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
+        });
+        string[] guessers = [.. Enumerable.Range(1, 4).Select(i => "127.0.1." + i)];
+
+        // The owner's first try on a new address is a check of its own, and the right password gives it back.
+        Assert.StartsWith("0#", await RestoreAsync(host, "127.0.2.1", Password));
+
+        // Two first tries are checks of their own, the third takes the one shared check, the fourth finds none left.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("9", await RestoreAsync(host, guessers[i], "First" + i));
+        }
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], Password));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Again0"));
     }
 
     [StoreFact]

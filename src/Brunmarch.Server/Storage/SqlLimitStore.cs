@@ -20,17 +20,25 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     }
 
     public async Task<TryTaken> TryTakeRestoreAsync(
-        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
-        Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel)
+        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
+        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel)
     {
         var own = Sorted(limits);
         var all = Sorted([.. limits, shared]);
-        (var rows, var known) = await ReadRestoreAsync(all, id, address, cancel);
+        var firstTry = Sorted([.. limits, first]);
+        (var rows, var known) = await ReadRestoreAsync(Sorted([.. limits, first, shared]), id, address, cancel);
         if (known)
         {
             return Waiting(rows, own, nowTicks) || !await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel)
                 ? TryTaken.Refused
                 : TryTaken.Known;
+        }
+        // An address that has not tried the id lately has a check of its own, while the id has such checks to give.
+        bool MayTakeFirst(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
+            !Tried(r, limits[0], nowTicks) && !Spent(r, first, nowTicks) && !Waiting(r, firstTry, nowTicks);
+        if (MayTakeFirst(rows) && await TakeLockedAsync(firstTry, MayTakeFirst, nowTicks, cancel))
+        {
+            return TryTaken.First;
         }
         // Once the shared tries are spent, who may take the next one is asked, during their wait too, so that it sees
         // every try of the address.
@@ -120,6 +128,13 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     {
         (var tries, var lastAt, _) = rows.GetValueOrDefault(limit.Name);
         return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) >= limit.Rule.FreeTries;
+    }
+
+    /// <summary>Whether the limit has a try to its count.</summary>
+    private static bool Tried(Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, (string Name, LimitRule Rule) limit, long nowTicks)
+    {
+        (var tries, var lastAt, _) = rows.GetValueOrDefault(limit.Name);
+        return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) > 0;
     }
 
     private static long Remembered(LimitRule rule, long tries, long lastAt, long at) => at - lastAt >= rule.Memory.Ticks ? 0 : tries;
