@@ -53,10 +53,10 @@ public sealed class GameServiceOptions
     /// <summary>
     /// First tries of one backup id from addresses that have not tried it (nor backed it up or restored it), each a
     /// check of its own beside the shared ones: however many addresses guess an id, an owner on a new address among the
-    /// first of them is checked at once.
+    /// first of them is checked at once. Each is a hash, so a flood's first tries come in a burst of at most this many.
     /// </summary>
     public LimitRule RestoreFirstTriesPerId { get; set; } =
-        new(200, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
+        new(120, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
 
     /// <summary>How long an address that backed up or restored an id is known for it after its last success.</summary>
     public TimeSpan KnownAddressMemory { get; set; } = TimeSpan.FromDays(365);
