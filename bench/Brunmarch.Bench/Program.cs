@@ -38,6 +38,12 @@ switch (args.FirstOrDefault())
     case "restore-attack":
         RestoreAttackBench.Run(args[1..]);
         break;
+    case "service-attack":
+        ServiceAttackBench.Run(args[1..]);
+        break;
+    case "backup-flood":
+        BackupFloodBench.Run(args[1..]);
+        break;
     default:
         Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs] | figures [frames] | page [seconds] [Brunmarch.dll ...]");
         break;

@@ -28,9 +28,9 @@ public static class RestoreAttackBench
     private const int DefaultConnections = 400;
     private const int MaxAddresses = 60_000;
     private const long MaxAttackRequests = 20_000_000;
-    private const string Password = "Owner1234";
-    private const string AttackedPno = "VICTIM01ABCDEFG";
-    private const string OtherPno = "BYSTAND1ABCDEFG";
+    internal const string Password = "Owner1234";
+    internal const string AttackedPno = "VICTIM01ABCDEFG";
+    internal const string OtherPno = "BYSTAND1ABCDEFG";
     private static readonly TimeSpan OwnerPause = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan PlayerPause = TimeSpan.FromSeconds(3);
 
@@ -44,12 +44,21 @@ public static class RestoreAttackBench
         var seconds = Arg(args, 1, DefaultSeconds, 1, 600);
         var addresses = Arg(args, 2, DefaultAddresses, 1, MaxAddresses);
         var connections = Math.Min(Arg(args, 3, DefaultConnections, 1, 1000), addresses);
-        if (args[0] == "sqlite")
+        OnStore(args[0], (store, instances) => Measure(store, instances, seconds, addresses, connections));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> with the settings of one instance on a new SQLite file, or of one or two on a new
+    /// database of a PostgreSQL cluster of its own, and a name for the store.
+    /// </summary>
+    internal static void OnStore(string store, Action<string, GameServiceOptions[]> measure)
+    {
+        if (store == "sqlite")
         {
             var folder = Directory.CreateTempSubdirectory("brunmarch-attack-bench-").FullName;
             try
             {
-                Measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }], seconds, addresses, connections);
+                measure("SQLite", [new GameServiceOptions { SqlitePath = Path.Combine(folder, "service.db") }]);
             }
             finally
             {
@@ -66,10 +75,42 @@ public static class RestoreAttackBench
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
         var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
-        GameServiceOptions[] instances = args[0] == "postgres-two"
+        GameServiceOptions[] instances = store == "postgres-two"
             ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
             : [new GameServiceOptions { PostgresConnectionString = database }];
-        Measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances, seconds, addresses, connections);
+        measure(instances.Length == 2 ? "two instances on one PostgreSQL database" : "PostgreSQL", instances);
+    }
+
+    /// <summary>
+    /// Starts the instances in this process with their lines counted, backs up the attacked id from 127.0.0.1 and
+    /// another from 127.0.0.2, and has every instance answer a restore and a wrong guess, as a running service has.
+    /// </summary>
+    internal static List<WebApplication> StartSeeded(GameServiceOptions[] instances, CountingLogs logs)
+    {
+        var apps = new List<WebApplication>();
+        foreach (var options in instances)
+        {
+            options.Logging = logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(logs);
+            };
+            var app = GameService.Build(options);
+            apps.Add(app);
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
+        using var owner = From(IPAddress.Parse("127.0.0.1"));
+        using var bystander = From(IPAddress.Parse("127.0.0.2"));
+        Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
+        Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
+        using var warming = From(IPAddress.Parse("127.0.3.1"));
+        foreach (var endpoint in endpoints)
+        {
+            Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(AttackedPno[..8], Password, "1.0.0"), default).Wait();
+            Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(OtherPno[..8], "Warming1", "1.0.0"), default).Wait();
+        }
+        return apps;
     }
 
     private static int Arg(string[] args, int at, int fallback, int min, int max) =>
@@ -82,36 +123,13 @@ public static class RestoreAttackBench
         var stopped = false;
         try
         {
-            foreach (var options in instances)
-            {
-                options.Logging = logging =>
-                {
-                    logging.ClearProviders();
-                    logging.AddProvider(logs);
-                };
-                var app = GameService.Build(options);
-                apps.Add(app);
-                app.StartAsync().GetAwaiter().GetResult();
-            }
+            apps = StartSeeded(instances, logs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"restore attack on {store}: {addresses:#,0} addresses ({AttackAddress(0)}-{AttackAddress(addresses - 1)}) over {connections} connections "
                 + $"guessing one id for {seconds} s; {instances[0].MaxConcurrentHashes} hashes at once per instance, "
                 + $"{instances[0].PasswordIterations:#,0} iterations; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
             string attackedId = AttackedPno[..8], otherId = OtherPno[..8];
-            using (var owner = From(IPAddress.Parse("127.0.0.1")))
-            using (var bystander = From(IPAddress.Parse("127.0.0.2")))
-            {
-                Expect(Post(owner, endpoints[0], "SetBackUp.php", ClientForms.Backup(AttackedPno, Password, "1.0.0", ClientForms.SampleParts(1)), default).Result);
-                Expect(Post(bystander, endpoints[0], "SetBackUp.php", ClientForms.Backup(OtherPno, Password, "1.0.0", ClientForms.SampleParts(2)), default).Result);
-                // A running service: every instance has answered a restore and a wrong guess before the attack starts.
-                using var warming = From(IPAddress.Parse("127.0.3.1"));
-                foreach (var endpoint in endpoints)
-                {
-                    Post(owner, endpoint, "GetBackUp.php", ClientForms.Restore(attackedId, Password, "1.0.0"), default).Wait();
-                    Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(otherId, "Warming1", "1.0.0"), default).Wait();
-                }
-            }
             var linesBefore = logs.Lines;
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
@@ -167,7 +185,7 @@ public static class RestoreAttackBench
     private static string AttackAddress(int i) =>
         string.Create(CultureInfo.InvariantCulture, $"127.1.{(i + 1) / 256}.{(i + 1) % 256}");
 
-    private static void Stop(List<WebApplication> apps)
+    internal static void Stop(List<WebApplication> apps)
     {
         foreach (var app in apps)
         {
@@ -187,7 +205,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>One restore: when it began, each answer's wait, the "1" answers before the real check, the time to it.</summary>
-    private sealed record Sample(double At, double WorstAnswerMs, int Refusals, double ToCheckMs);
+    internal sealed record Sample(double At, double WorstAnswerMs, int Refusals, double ToCheckMs);
 
     // One connection at a time, asking again as soon as it is answered, from each of its addresses in turn; each
     // request on a new connection, so the attack holds no more connections than it has workers.
@@ -217,7 +235,7 @@ public static class RestoreAttackBench
 
     // Restores again and again from one address as a player would: a "1" is tried again after a player's pause, a real
     // check ends the restore. With two instances the tries go to each in turn.
-    private static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
         using var http = From(address, keepAlive: true);
         var samples = new List<Sample>();
@@ -235,7 +253,7 @@ public static class RestoreAttackBench
     }
 
     // Owners of the attacked id, each on an address new to the id, one after another.
-    private static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<List<Sample>> NewcomersAsync(Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
     {
         var samples = new List<Sample>();
         var turn = 0;
@@ -252,7 +270,7 @@ public static class RestoreAttackBench
         return samples;
     }
 
-    private static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
+    internal static async Task<Sample?> RestoreAsync(HttpClient http, Uri[] endpoints, Func<int> turn, string id, Stopwatch clock, CancellationToken stop)
     {
         var at = clock.Elapsed.TotalSeconds;
         var start = Stopwatch.GetTimestamp();
@@ -277,7 +295,7 @@ public static class RestoreAttackBench
         return null;
     }
 
-    private static void Report(string who, List<Sample> samples)
+    internal static void Report(string who, List<Sample> samples)
     {
         if (samples.Count == 0)
         {
@@ -292,7 +310,7 @@ public static class RestoreAttackBench
             + $"({slowest}); {samples.Sum(p => p.Refusals)} answered \"1\""));
     }
 
-    private static void ReportNewcomers(List<Sample> samples)
+    internal static void ReportNewcomers(List<Sample> samples)
     {
         const string who = "owner of the attacked id on a new address (127.0.2.x, a new one each restore)";
         if (samples.Count == 0)
@@ -307,7 +325,7 @@ public static class RestoreAttackBench
             + $"tries median {tries[tries.Length / 2]:0}, worst {tries[^1]:0}; longest answer {samples.Max(p => p.WorstAnswerMs):#,0} ms"));
     }
 
-    private static async Task Pause(TimeSpan pause, CancellationToken stop)
+    internal static async Task Pause(TimeSpan pause, CancellationToken stop)
     {
         try
         {
@@ -319,7 +337,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>The reply text, or null when the request failed or the run ended meanwhile.</summary>
-    private static async Task<string?> Post(
+    internal static async Task<string?> Post(
         HttpClient http, Uri endpoint, string file, IEnumerable<KeyValuePair<string, string>> form, CancellationToken stop)
     {
         try
@@ -328,13 +346,14 @@ public static class RestoreAttackBench
             using var response = await http.PostAsync(new Uri(endpoint, file), content, stop);
             return await response.Content.ReadAsStringAsync(stop);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
         {
+            // Refused, closed or reset: no answer.
             return null;
         }
     }
 
-    private static void Expect(string? reply)
+    internal static void Expect(string? reply)
     {
         if (reply != "0")
         {
@@ -344,7 +363,7 @@ public static class RestoreAttackBench
 
     // Requests from the given source address; a guesser's each on its own connection, closed after the reply, an
     // owner's on one kept open as the game's client does.
-    private static HttpClient From(IPAddress source, bool keepAlive = false)
+    internal static HttpClient From(IPAddress source, bool keepAlive = false)
     {
         var http = new HttpClient(new SocketsHttpHandler
         {
@@ -370,7 +389,7 @@ public static class RestoreAttackBench
     }
 
     /// <summary>Counts the lines the service writes at its usual level, those about refusals and those about faults.</summary>
-    private sealed class CountingLogs : ILoggerProvider
+    internal sealed class CountingLogs : ILoggerProvider
     {
         private int lines;
         private int refusals;

@@ -14,13 +14,26 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
 
     /// <summary>
     /// Takes a restore try of this id from this address and one of this address; when the address has never backed up
-    /// or restored the id, also one of the id's tries shared by such addresses. Refused while any waits out a back-off.
+    /// or restored the id, also one of the id's first checks (for an address that has not tried it) or of its tries
+    /// shared by such addresses. Refused while any waits out a back-off.
     /// </summary>
-    public Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel) =>
-        pace.TurnsAway(id, address)
-            ? Task.FromResult(TryTaken.Refused)
-            : TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
-                id, address, Restore(id, address), NewAddresses(id), () => pace.Ask(id, address), Now(), cancel), cancel);
+    public async Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel)
+    {
+        if (pace.TurnsAway(id, address))
+        {
+            return TryTaken.Refused;
+        }
+        // The try is noted once; whether it ranks first for a check that came free is asked again of the locked rows.
+        bool? paced = null;
+        bool MayShare(bool free) => (paced ??= pace.Ask(id, address)) && (!free || pace.RanksFirst(id, address));
+        var taken = await TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
+            id, address, Restore(id, address), FirstTries(id), NewAddresses(id), MayShare, Now(), cancel), cancel);
+        if (taken is TryTaken.First or TryTaken.Shared)
+        {
+            pace.Checked(id, address);
+        }
+        return taken;
+    }
 
     /// <summary>The answer to a restore try went out.</summary>
     public void RestoreAnswered(string id, string address) => pace.Answered(id, address);
@@ -32,20 +45,20 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public async Task RestoreMatchedAsync(string id, string address, TryTaken taken, CancellationToken cancel)
     {
         var limits = Restore(id, address);
-        await store.Limits.RestoreMatchedAsync(
-            limits[0].Name, taken == TryTaken.Shared ? [limits[1], NewAddresses(id)] : [limits[1]], id, address, Now(), cancel);
+        await store.Limits.RestoreMatchedAsync(limits[0].Name, [limits[1], .. Pooled(id, taken)], id, address, Now(), cancel);
         pace.Forget(id, address);
     }
 
     /// <summary>A restore that was never tried (no hash came free) costs nothing.</summary>
     public Task RestoreNotTriedAsync(string id, string address, TryTaken taken, CancellationToken cancel) =>
-        store.Limits.GiveBackAsync(taken == TryTaken.Shared ? [.. Restore(id, address), NewAddresses(id)] : Restore(id, address), cancel);
+        store.Limits.GiveBackAsync([.. Restore(id, address), .. Pooled(id, taken)], cancel);
 
-    public Task<bool> TryBackupAsync(string id, string address, CancellationToken cancel) =>
-        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address), Now(), cancel), cancel);
+    /// <summary>Takes a backup try of the id from the address; of an id with no backup yet, also one of the address's and its network's new ids.</summary>
+    public Task<bool> TryBackupAsync(string id, string address, bool newId, CancellationToken cancel) =>
+        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address, newId), Now(), cancel), cancel);
 
-    public Task BackupNotTriedAsync(string id, string address, CancellationToken cancel) =>
-        store.Limits.GiveBackAsync(Backup(id, address), cancel);
+    public Task BackupNotTriedAsync(string id, string address, bool newId, CancellationToken cancel) =>
+        store.Limits.GiveBackAsync(Backup(id, address, newId), cancel);
 
     /// <summary>A backup was stored: the address is known for the id from now on.</summary>
     public Task BackupStoredAsync(string id, string address, CancellationToken cancel) =>
@@ -56,8 +69,24 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
 
     private (string Name, LimitRule Rule) NewAddresses(string id) => ("restore-new:" + id, options.RestoreNewAddressesPerId);
 
-    private (string Name, LimitRule Rule)[] Backup(string id, string address) =>
-        [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
+    private (string Name, LimitRule Rule) FirstTries(string id) => ("restore-first:" + id, options.RestoreFirstTriesPerId);
+
+    // The try of the id's own that an address new to it took besides its counts.
+    private (string Name, LimitRule Rule)[] Pooled(string id, TryTaken taken) => taken switch
+    {
+        TryTaken.First => [FirstTries(id)],
+        TryTaken.Shared => [NewAddresses(id)],
+        _ => [],
+    };
+
+    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId) => newId
+        ?
+        [
+            ("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress),
+            ("backup-new@" + address, options.BackupNewIdsPerAddress),
+            ("backup-new@" + ClientAddress.Network(address), options.BackupNewIdsPerNetwork),
+        ]
+        : [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
 
     private long Now() => options.Clock.GetUtcNow().UtcTicks;
 
@@ -69,8 +98,9 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         {
             var memory = new[]
                 {
-                    options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.BackupPerId,
-                    options.BackupPerAddress,
+                    options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.RestoreFirstTriesPerId,
+                    options.BackupPerId,
+                    options.BackupPerAddress, options.BackupNewIdsPerAddress, options.BackupNewIdsPerNetwork,
                 }
                 .Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
             await store.Limits.ForgetBeforeAsync(now - memory.Ticks, now - options.KnownAddressMemory.Ticks, cancel);

@@ -5,13 +5,15 @@ namespace Brunmarch.Server;
 
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
-    IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, GameServiceOptions options,
-    ServiceRefusals refusals)
+    IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, CheckTimes checkTimes,
+    GameServiceOptions options, ServiceRefusals refusals, ILogger<BackupEndpoints> log)
 {
     /// <summary>How often one backup may be fetched.</summary>
     public const int MaxFetchCount = 3;
 
     private const int MaxValueListChars = 4096;
+
+    private bool budgetReported;
 
     /// <summary>The posted parts in the order the restore reply carries them.</summary>
     public static readonly IReadOnlyList<string> PartNames =
@@ -45,27 +47,57 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
 
-        if (!await limits.TryBackupAsync(id, clientAddress, cancel))
-        {
-            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: too many backups for this id or client address");
-            return Reply.Failure;
-        }
-        (var hashed, (var hash, var salt)) =
-            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: false), () => hasher.Hash(password), cancel);
-        if (!hashed)
-        {
-            await limits.BackupNotTriedAsync(id, clientAddress, cancel);
-            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
-            return Reply.Failure;
-        }
-        var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
-        if (!await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, cancel))
+        // Whoever holds the id is looked at first, so posts naming an id held by another game spend none of its budget;
+        // a backup replacing its game's own goes ahead of backups of new ids for a hash.
+        var holder = await store.GetBackupHolderAsync(id, cancel);
+        if (holder != null && holder != pno)
         {
             refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
             return Reply.Failure;
         }
+        var isNew = holder == null;
+        if (isNew && await store.GetStoredBackupCharsAsync(cancel) + size > options.MaxStoredBackupChars)
+        {
+            return OverBudget(clientAddress);
+        }
+        if (!await limits.TryBackupAsync(id, clientAddress, isNew, cancel))
+        {
+            refusals.Refused(LogLevel.Information, clientAddress,
+                isNew ? "Backup refused: too many new ids or backups from this client address or network"
+                    : "Backup refused: too many backups for this id or client address");
+            return Reply.Failure;
+        }
+        (var hashed, (var hash, var salt)) =
+            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: !isNew, Backup: true), () => hasher.Hash(password), cancel);
+        if (!hashed)
+        {
+            await limits.BackupNotTriedAsync(id, clientAddress, isNew, cancel);
+            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
+            return Reply.Failure;
+        }
+        var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
+        switch (await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, options.MaxStoredBackupChars, cancel))
+        {
+            case BackupSaved.HeldByOther:
+                refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
+                return Reply.Failure;
+            case BackupSaved.OverBudget:
+                return OverBudget(clientAddress);
+        }
         await limits.BackupStoredAsync(id, clientAddress, cancel);
         return Reply.Success;
+    }
+
+    private string OverBudget(string clientAddress)
+    {
+        if (!Interlocked.Exchange(ref budgetReported, true))
+        {
+            log.LogError(
+                "The kept backups reached their budget of {Budget:#,0} characters: backups of new ids answer \"1\" until it is raised",
+                options.MaxStoredBackupChars);
+        }
+        refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the kept backups reached their budget");
+        return Reply.Failure;
     }
 
     public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
@@ -93,6 +125,13 @@ internal sealed class BackupEndpoints(
 
     private async Task<string> RestoreAsync(string id, string password, string version, string clientAddress, CancellationToken cancel)
     {
+        var started = checkTimes.Now();
+        if (await store.GetBackupHolderAsync(id, cancel) == null)
+        {
+            // Guessing ids at random costs neither a hash nor a stored row, and waits as long as a wrong password.
+            await checkTimes.WaitLikeACheckAsync(started, cancel);
+            return Reply.NoBackup;
+        }
         var taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
         if (taken == TryTaken.Refused)
         {
@@ -105,17 +144,21 @@ internal sealed class BackupEndpoints(
         for (var attempt = 0; attempt < 3; attempt++)
         {
             var backup = await store.GetBackupAsync(id, cancel);
-            (var checkedIt, var matches) = await hashes.TryRunAsync(claim, () => backup != null
-                ? PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash)
-                : hasher.VerifyDecoy(password), cancel);
+            if (backup == null)
+            {
+                return Reply.NoBackup;
+            }
+            (var checkedIt, var matches) = await hashes.TryRunAsync(
+                claim, () => PasswordHasher.Verify(password, backup.PasswordSalt, backup.PasswordIterations, backup.PasswordHash), cancel);
             if (!checkedIt)
             {
                 await limits.RestoreNotTriedAsync(id, clientAddress, taken, cancel);
                 refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
                 return Reply.Failure;
             }
-            if (!matches || backup == null)
+            if (!matches)
             {
+                checkTimes.Add(started);
                 return Reply.NoBackup;
             }
             if (attempt == 0)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Data.Common;
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
@@ -6,17 +7,27 @@ using Microsoft.AspNetCore.Connections;
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Caps the connections this instance serves at once, in all and per client address; the excess is closed as soon as
-/// it is accepted. Connections belong to one instance, so the counts are kept in its memory. Without a cap, idle
+/// Caps the connections this instance serves at once: in all, per client address and per network, with some of the
+/// total kept for addresses known for an id (that backed it up or restored it), so that connections held open from
+/// many addresses cannot shut out a player who has used the service before. The excess is closed as soon as it is
+/// accepted. Connections belong to one instance, so the counts are kept in its memory. Without a cap, idle
 /// connections take file after file until the process runs out and dies.
 /// </summary>
-internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider clock, ILogger<ConnectionLimits> log)
+internal sealed class ConnectionLimits(
+    int total, GameServiceOptions options, Func<string, CancellationToken, Task<bool>> isKnown, ILogger<ConnectionLimits> log)
 {
+    private const int MaxAddressesLookedUp = 10_000;
     private static readonly TimeSpan ReportEvery = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan LookUpMemory = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentDictionary<string, int> byAddress = new(StringComparer.Ordinal);
-    private int open;
-    private readonly long started = clock.GetTimestamp();
+    private readonly ConcurrentDictionary<string, int> byNetwork = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (bool Known, long Until)> lookedUp = new(StringComparer.Ordinal);
+    private readonly TimeProvider clock = options.Clock;
+    // A total lowered by the open-file limit keeps at most a quarter of itself for known addresses.
+    private readonly int open = total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4);
+    private readonly long started = options.Clock.GetTimestamp();
+    private int serving;
     private long refusedSinceReport;
     private long nextReport;
 
@@ -30,7 +41,8 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
         var address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
-        if (!TryEnter(address))
+        var network = ClientAddress.Network(address);
+        if (!await TryEnterAsync(address, network, connection.ConnectionClosed))
         {
             Refused();
             connection.Abort();
@@ -42,34 +54,71 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
         }
         finally
         {
-            Exit(address);
+            Exit(address, network);
         }
     };
 
-    private bool TryEnter(string address)
+    private async Task<bool> TryEnterAsync(string address, string network, CancellationToken closed)
     {
-        if (Interlocked.Increment(ref open) > total)
+        var n = Interlocked.Increment(ref serving);
+        if (Add(byAddress, address, 1) > options.MaxConnectionsPerAddress | Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork
+            || n > total || n > open && !await IsKnownAsync(address, closed))
         {
-            Interlocked.Decrement(ref open);
-            return false;
-        }
-        if (byAddress.AddOrUpdate(address, 1, (_, n) => n + 1) > perAddress)
-        {
-            Exit(address);
+            Exit(address, network);
             return false;
         }
         return true;
     }
 
-    private void Exit(string address)
+    // Asked only once the room open to everyone is full; the answer is kept a few seconds, so a flood of connections
+    // costs the store one look a while per address.
+    private async Task<bool> IsKnownAsync(string address, CancellationToken closed)
     {
-        Interlocked.Decrement(ref open);
+        var now = clock.GetTimestamp();
+        if (lookedUp.TryGetValue(address, out var kept) && now < kept.Until)
+        {
+            return kept.Known;
+        }
+        bool known;
+        try
+        {
+            known = await isKnown(address, closed);
+        }
+        catch (Exception e) when (e is DbException or OperationCanceledException)
+        {
+            return false;
+        }
+        if (lookedUp.Count >= MaxAddressesLookedUp)
+        {
+            lookedUp.Clear();
+        }
+        lookedUp[address] = (known, now + (long)(LookUpMemory.TotalSeconds * clock.TimestampFrequency));
+        return known;
+    }
+
+    private void Exit(string address, string network)
+    {
+        Interlocked.Decrement(ref serving);
+        Add(byAddress, address, -1);
+        Add(byNetwork, network, -1);
+    }
+
+    private static int Add(ConcurrentDictionary<string, int> counts, string key, int by)
+    {
         while (true)
         {
-            var n = byAddress[address];
-            if (n == 1 ? byAddress.TryRemove(new KeyValuePair<string, int>(address, 1)) : byAddress.TryUpdate(address, n - 1, n))
+            if (!counts.TryGetValue(key, out var n))
             {
-                return;
+                if (by > 0 && counts.TryAdd(key, by))
+                {
+                    return by;
+                }
+                continue;
+            }
+            var next = n + by;
+            if (next == 0 ? counts.TryRemove(new KeyValuePair<string, int>(key, n)) : counts.TryUpdate(key, next, n))
+            {
+                return next;
             }
         }
     }
@@ -82,8 +131,9 @@ internal sealed class ConnectionLimits(int total, int perAddress, TimeProvider c
         var due = Interlocked.Read(ref nextReport);
         if (now >= due && Interlocked.CompareExchange(ref nextReport, now + (long)ReportEvery.TotalMilliseconds, due) == due)
         {
-            log.LogWarning("Refused {Count} connections over the limits ({Total} at once, {PerAddress} per address)",
-                Interlocked.Exchange(ref refusedSinceReport, 0), total, perAddress);
+            log.LogWarning(
+                "Refused {Count} connections over the limits ({Total} at once, {Open} of them open to any address, {PerAddress} per address, {PerNetwork} per network)",
+                Interlocked.Exchange(ref refusedSinceReport, 0), total, open, options.MaxConnectionsPerAddress, options.MaxConnectionsPerNetwork);
         }
     }
 

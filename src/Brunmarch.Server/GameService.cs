@@ -35,6 +35,8 @@ public static class GameService
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            // What a connection's unread body may hold in memory; the rest waits in the socket until it is read.
+            kestrel.Limits.MaxRequestBufferSize = 64 * 1024;
             // A new connection waits for its first request under the keep-alive time-out: idle ones are dropped soon.
             kestrel.Limits.KeepAliveTimeout = options.IdleConnectionTimeout;
             kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
@@ -57,11 +59,13 @@ public static class GameService
         builder.Services.AddHostedService<SchemaSetUp>();
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<HashGate>();
+        builder.Services.AddSingleton<CheckTimes>();
         builder.Services.AddSingleton<NewAddressPace>();
         builder.Services.AddSingleton<AttemptLimits>();
         builder.Services.AddSingleton<ServiceRefusals>();
+        builder.Services.AddSingleton<BodyBudget>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
-            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options.MaxConnectionsPerAddress, options.Clock,
+            ConnectionLimits.CapByOpenFiles(options.MaxConnections), options, sp.GetRequiredService<IGameStore>().Limits.IsKnownForAnyIdAsync,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));
         builder.Services.AddSingleton<BackupEndpoints>();
         builder.Services.AddSingleton<RankingEndpoints>();
@@ -102,6 +106,16 @@ public static class GameService
             {
                 return Reply.Text(Reply.Maintenance);
             }
+            var bodies = ctx.RequestServices.GetRequiredService<BodyBudget>();
+            var taken = await bodies.TryTakeAsync(ctx.Request.ContentLength, ctx.RequestAborted);
+            if (taken < 0)
+            {
+                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Refused(
+                    LogLevel.Warning, ClientAddress.Key(ctx.Connection.RemoteIpAddress), "Request refused: too many large forms being read at once");
+                // The body is left unread: the connection closes after the answer rather than take it in.
+                ctx.Response.Headers.Connection = "close";
+                return Reply.Text(Reply.Failure);
+            }
             try
             {
                 PostedForm? form;
@@ -129,6 +143,10 @@ public static class GameService
             {
                 ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(file, e);
                 return Reply.Text(Reply.Failure);
+            }
+            finally
+            {
+                bodies.Give(taken);
             }
         });
     }

@@ -51,6 +51,14 @@ public sealed class GameServiceOptions
     public LimitRule RestoreNewAddressesPerId { get; set; } =
         new(20, TimeSpan.FromSeconds(12), TimeSpan.FromSeconds(12), TimeSpan.FromDays(1));
 
+    /// <summary>
+    /// First tries of one backup id from addresses that have not tried it (nor backed it up or restored it), each a
+    /// check of its own beside the shared ones: however many addresses guess an id, an owner on a new address among the
+    /// first of them is checked at once. Each is a hash, so a flood's first tries come in a burst of at most this many.
+    /// </summary>
+    public LimitRule RestoreFirstTriesPerId { get; set; } =
+        new(120, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
+
     /// <summary>How long an address that backed up or restored an id is known for it after its last success.</summary>
     public TimeSpan KnownAddressMemory { get; set; } = TimeSpan.FromDays(365);
 
@@ -71,20 +79,43 @@ public sealed class GameServiceOptions
     public LimitRule BackupPerAddress { get; set; } =
         new(30, TimeSpan.FromSeconds(2), TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
 
+    /// <summary>Backups of ids that have none yet from one client address: a player makes one, a family a few.</summary>
+    public LimitRule BackupNewIdsPerAddress { get; set; } =
+        new(4, TimeSpan.FromMinutes(15), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>
+    /// Backups of ids that have none yet from one network (an IPv4 /24, an IPv6 /48), so that a flood from the many
+    /// addresses of one network adds no more than a few of its players would.
+    /// </summary>
+    public LimitRule BackupNewIdsPerNetwork { get; set; } =
+        new(20, TimeSpan.FromMinutes(3), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>
+    /// The characters all kept backups may take together; past it, backups of new ids answer "1" (one log line says so)
+    /// while backups replacing a kept one go on.
+    /// </summary>
+    public long MaxStoredBackupChars { get; set; } = 8L * 1024 * 1024 * 1024;
+
     /// <summary>Password hashes worked out at once; each takes a core for tens of milliseconds, the rest serve the board.</summary>
     public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
 
     /// <summary>How long a backup or restore waits for a free hash before it answers "1".</summary>
     public TimeSpan HashQueueWait { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>The largest backup kept: all its parts together, in characters (about twice the largest real save).</summary>
-    public int MaxBackupChars { get; set; } = 2 * 1024 * 1024;
+    /// <summary>The largest backup kept: all its parts together, in characters (a third more than the largest real save).</summary>
+    public int MaxBackupChars { get; set; } = 1280 * 1024;
 
     /// <summary>Largest request body accepted, in bytes: the largest backup or record upload, form-encoded.</summary>
-    public long MaxRequestBytes { get; set; } = 3L * 1024 * 1024;
+    public long MaxRequestBytes { get; set; } = 1536L * 1024;
 
     /// <summary>Largest single form value accepted (the bulky backup parts and the equipment list), in characters.</summary>
-    public int MaxFieldChars { get; set; } = 2 * 1024 * 1024;
+    public int MaxFieldChars { get; set; } = 1280 * 1024;
+
+    /// <summary>
+    /// The bytes of request bodies larger than a restore's being read at once; a body that finds no room within a
+    /// second answers "1", so a flood of large posts cannot take the service's memory.
+    /// </summary>
+    public long MaxBodyBytesInFlight { get; set; } = 16L * 1024 * 1024;
 
     /// <summary>
     /// Connections served at once; the service lowers it to a quarter of its open-file limit, so a flood of connections
@@ -93,13 +124,23 @@ public sealed class GameServiceOptions
     public int MaxConnections { get; set; } = 2000;
 
     /// <summary>Connections served at once from one client address.</summary>
-    public int MaxConnectionsPerAddress { get; set; } = 100;
+    public int MaxConnectionsPerAddress { get; set; } = 32;
+
+    /// <summary>Connections served at once from one network (an IPv4 /24, an IPv6 /48).</summary>
+    public int MaxConnectionsPerNetwork { get; set; } = 128;
+
+    /// <summary>
+    /// Of <see cref="MaxConnections"/>, those kept for addresses known for an id (that backed it up or restored it), so
+    /// that connections from many addresses cannot shut out a player who has used the service before; at most a
+    /// quarter of the total.
+    /// </summary>
+    public int ConnectionsKeptForKnownAddresses { get; set; } = 500;
 
     /// <summary>How long a connection may stay open with no request on it, the first request included.</summary>
     public TimeSpan IdleConnectionTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>How long a request may take to send its headers.</summary>
-    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>How long a request may take to send its headers; the game sends them at once.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>How long a request may take to send its whole form; the game gives up on a request after 10 s anyway.</summary>
     public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(30);
@@ -153,7 +194,7 @@ public sealed class GameServiceOptions
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in SettingNames)
         {
-            var value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant());
+            var value = environment("BRUNMARCH_SERVER_" + name.ToUpperInvariant().Replace('-', '_'));
             if (!string.IsNullOrEmpty(value))
             {
                 values[name] = value;
@@ -208,12 +249,13 @@ public sealed class GameServiceOptions
                 case "pg": options.PostgresConnectionString = value; break;
                 case "maintenance": options.Maintenance = ParseBool(name, value); break;
                 case "iterations": options.PasswordIterations = ParseInt(name, value, 1, int.MaxValue); break;
+                case "backup-budget": options.MaxStoredBackupChars = ParseInt(name, value, 1, int.MaxValue) * 1024L * 1024; break;
             }
         }
         return options;
     }
 
-    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations"];
+    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations", "backup-budget"];
 
     private static int ParseInt(string name, string value, int min, int max)
     {

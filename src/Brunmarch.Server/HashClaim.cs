@@ -1,7 +1,8 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Who asks for a password hash: the backup id, the client address, and whether the address has backed up or restored
-/// that id before (its claims are served before everyone else's).
+/// Who asks for a password hash: the backup id, the client address, whether it is known for the id (an address that
+/// backed it up or restored it before, or a game replacing its own backup), and whether it is a backup. Known claims
+/// are served first, then backups of new ids, then restores from addresses new to their id.
 /// </summary>
-internal readonly record struct HashClaim(string Id, string Address, bool Known);
+internal readonly record struct HashClaim(string Id, string Address, bool Known, bool Backup = false);

@@ -177,27 +177,30 @@ internal sealed class HashGate
         }
     }
 
-    // Addresses known for their id first; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
+    // Claims known for their id first (an owner's restore, a game replacing its own backup), then backups of new ids, so
+    // that no backup waits behind the restores of addresses new to an id; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
     // waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away least; then
     // the longest waiting.
-    private (bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
+    private (int Tier, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
         Waiter w) =>
-        (!w.Claim.Known, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
+        (Tier(w.Claim), runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go of the latest claim of the id, then the address, with the most claims waiting, then of the
-    // address turned away most.
-    private (bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
-        (!w.Claim.Known, waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
+    // A full queue lets go of the claims of the last tier first, then of the latest claim of the id, then the address,
+    // with the most claims waiting, then of the address turned away most.
+    private (int Tier, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
+        (Tier(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (bool New, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
-        (!newcomer.Claim.Known,
+    private (int Tier, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
+        (Tier(newcomer.Claim),
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
+
+    private static int Tier(HashClaim claim) => claim.Known ? 0 : claim.Backup ? 1 : 2;
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

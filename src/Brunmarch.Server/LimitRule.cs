@@ -1,7 +1,7 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// How often one key (an id, an address) may try an action: <see cref="FreeTries"/> tries at once (1 or more), then a
+/// How often one key (an id, an address) may try an action: <see cref="FreeTries"/> tries at once (0 or more), then a
 /// wait before each further try that starts at <see cref="FirstWait"/> and doubles up to <see cref="LongestWait"/>. The
 /// count is forgotten after <see cref="Memory"/> without a try. A back-off slows a guesser without shutting the door
 /// for good.

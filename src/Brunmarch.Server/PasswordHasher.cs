@@ -30,12 +30,8 @@ internal sealed class PasswordHasher
     public static bool Verify(string password, byte[] salt, int iterations, byte[] expected) =>
         CryptographicOperations.FixedTimeEquals(Derive(password, salt, iterations), expected);
 
-    /// <summary>Does the work of a verification for an id that has no backup, so both failures take the same time.</summary>
-    public bool VerifyDecoy(string password)
-    {
-        Verify(password, decoySalt, iterations, decoyHash);
-        return false;
-    }
+    /// <summary>Does the work of one verification, to time it.</summary>
+    public void VerifyDecoy() => Verify("Decoy1", decoySalt, iterations, decoyHash);
 
     private static byte[] Derive(string password, byte[] salt, int iterations) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);

@@ -4,13 +4,23 @@ namespace Brunmarch.Server;
 /// Keeps refusals and failures from drowning a log, for the service and the game program's page server alike: the
 /// first of a subject in a while gets a line of its own, the ones that follow within a minute are counted, and the
 /// count is handed to the owner to write at most once a minute while they go on (see <see cref="RefusalSumming"/>)
-/// and when it stops. The subjects kept apart are capped, so a flood from many addresses cannot grow it.
+/// and when it stops. The subjects kept apart, the reasons kept for each and their length are capped, so a flood from
+/// many addresses, or of reasons each of its own, cannot grow it.
 /// </summary>
 public sealed class RefusalLog<TKind> : IDisposable
     where TKind : struct, Enum
 {
     /// <summary>The shortest time between two lines about one subject.</summary>
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
+
+    /// <summary>The longest reason kept; a longer one is kept cut to this length with "…" at its end.</summary>
+    public const int MaxReasonChars = 200;
+
+    /// <summary>The reasons told apart in one sum; the rest are counted together under <see cref="OtherReasons"/>.</summary>
+    public const int MaxReasons = 16;
+
+    /// <summary>The reason under which the refusals past <see cref="MaxReasons"/> reasons are counted.</summary>
+    public const string OtherReasons = "other reasons";
 
     private readonly Lock sync = new();
     private readonly Dictionary<(TKind Kind, string? Subject), Held> held = [];
@@ -19,6 +29,7 @@ public sealed class RefusalLog<TKind> : IDisposable
     private readonly int maxSubjects;
     private readonly Action<RefusalSum<TKind>> write;
     private readonly ITimer? timer;
+    private DateTimeOffset letGoAt = DateTimeOffset.MinValue;
 
     /// <param name="write">Writes one sum; called under the log's lock, so sums come out in order.</param>
     public RefusalLog(TimeProvider clock, RefusalSumming summing, int maxSubjects, Action<RefusalSum<TKind>> write)
@@ -74,12 +85,13 @@ public sealed class RefusalLog<TKind> : IDisposable
             }
             if (held.Count >= maxSubjects && capped)
             {
-                if (summing == RefusalSumming.WithTheNext)
+                if (summing == RefusalSumming.WithTheNext && now >= letGoAt)
                 {
                     LetGoOfQuiet(now);
                 }
-                else
+                if (held.Count >= maxSubjects)
                 {
+                    // Subjects past the cap are counted as one, summed up as the others are.
                     (TKind, string?) others = (kind, null);
                     if (!held.TryGetValue(others, out entry))
                     {
@@ -139,17 +151,29 @@ public sealed class RefusalLog<TKind> : IDisposable
         }
     }
 
+    // Looks again only once the oldest subject left has been quiet for a minute, so a flood at the cap costs no scan a refusal.
     private void LetGoOfQuiet(DateTimeOffset now)
     {
-        foreach (((TKind, string?) key, var entry) in held.Where(p => now - p.Value.Since >= Window).ToList())
+        var oldest = DateTimeOffset.MaxValue;
+        foreach (((TKind, string?) key, var entry) in held.ToArray())
         {
+            if (now - entry.Since < Window)
+            {
+                oldest = entry.Since < oldest ? entry.Since : oldest;
+                continue;
+            }
             if (entry.Count > 0)
             {
                 Write(key, entry);
             }
             held.Remove(key);
         }
+        letGoAt = oldest == DateTimeOffset.MaxValue ? now : oldest + Window;
     }
+
+    /// <summary>The reason as it is kept and may be written: cut to <see cref="MaxReasonChars"/>.</summary>
+    public static string Kept(string reason) =>
+        reason.Length <= MaxReasonChars ? reason : string.Concat(reason.AsSpan(0, MaxReasonChars - 1), "…");
 
     private void Write((TKind Kind, string? Subject) key, Held entry) =>
         write(new RefusalSum<TKind>(key.Kind, key.Subject, entry.Level, entry.Since, entry.Count, entry.ByReason, entry.Last));
@@ -168,7 +192,9 @@ public sealed class RefusalLog<TKind> : IDisposable
 
         public void Add(LogLevel level, string reason)
         {
-            ByReason[reason] = ByReason.GetValueOrDefault(reason) + 1;
+            reason = Kept(reason);
+            var counted = ByReason.Count < MaxReasons || ByReason.ContainsKey(reason) ? reason : OtherReasons;
+            ByReason[counted] = ByReason.GetValueOrDefault(counted) + 1;
             Count++;
             Last = reason;
             Level = level > Level ? level : Level;

@@ -48,11 +48,15 @@ public sealed class FakeClock : TimeProvider, IClock
     }
 
     /// <summary>True once a timer falls due within <paramref name="span"/> of now.</summary>
-    public bool HasTimerDueWithin(TimeSpan span)
+    public bool HasTimerDueWithin(TimeSpan span) => TimersDueBetween(TimeSpan.MinValue, span) > 0;
+
+    /// <summary>The timers that fall due after <paramref name="from"/> from now and within <paramref name="to"/>.</summary>
+    public int TimersDueBetween(TimeSpan from, TimeSpan to)
     {
         lock (sync)
         {
-            return timers.Exists(t => t.Due <= GetTimestamp() + span.Ticks);
+            var now = GetTimestamp();
+            return timers.Count(t => (from == TimeSpan.MinValue || t.Due > now + from.Ticks) && t.Due <= now + to.Ticks);
         }
     }
 

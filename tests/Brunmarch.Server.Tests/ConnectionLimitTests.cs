@@ -18,9 +18,53 @@ public sealed class ConnectionLimitTests : IDisposable
         PasswordIterations = 1000,
         MaxConnections = 5,
         MaxConnectionsPerAddress = 3,
+        ConnectionsKeptForKnownAddresses = 0,
         IdleConnectionTimeout = idle,
         RequestHeadersTimeout = idle,
     });
+
+    [Fact]
+    public async Task ConnectionsFromOneNetworkAreCappedAndRoomIsKeptForKnownAddresses()
+    {
+        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = 8,
+            MaxConnectionsPerAddress = 2,
+            MaxConnectionsPerNetwork = 3,
+            ConnectionsKeptForKnownAddresses = 2,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+        });
+        const string known = "127.0.9.1";
+        Assert.Equal("0", await host.PostFromAsync(known, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
+        var held = new List<Socket>();
+        async Task HoldAsync(string from, int count, int closed, string failure)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                held.Add(await ConnectFromAsync(from, host));
+            }
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == closed), failure);
+        }
+        try
+        {
+            // Two addresses of one network hold three connections between them, whatever more they open.
+            await HoldAsync("127.0.5.1", 3, 1, "a third connection from one address stayed open");
+            await HoldAsync("127.0.5.2", 2, 2, "a fourth connection from one network stayed open");
+
+            // Three more from another network fill the room open to any address: a new address is closed, a known one served.
+            await HoldAsync("127.0.6.1", 2, 2, "a connection within the caps was closed");
+            await HoldAsync("127.0.6.2", 1, 2, "a connection within the caps was closed");
+            await HoldAsync("127.0.7.1", 1, 3, "a connection past the room open to any address stayed open");
+            Assert.StartsWith("0;", await host.PostFromAsync(known, "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
 
     [Fact]
     public async Task ConnectionsOverTheCapsAreClosedAtOnce()

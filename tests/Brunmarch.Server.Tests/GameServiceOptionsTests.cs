@@ -23,6 +23,7 @@ public sealed class GameServiceOptionsTests
             ["BRUNMARCH_SERVER_DB"] = "/srv/a.db",
             ["BRUNMARCH_SERVER_PG"] = "Host=127.0.0.1;Username=game",
             ["BRUNMARCH_SERVER_MAINTENANCE"] = "true",
+            ["BRUNMARCH_SERVER_BACKUP_BUDGET"] = "2048",
         };
         var options = GameServiceOptions.FromSettings(
             ["--port", "5181", "--data=/srv/data", "--iterations", "300000", "--maintenance", "false"],
@@ -34,6 +35,7 @@ public sealed class GameServiceOptionsTests
         Assert.Equal("Host=127.0.0.1;Username=game", options.PostgresConnectionString);
         Assert.Equal(300_000, options.PasswordIterations);
         Assert.False(options.Maintenance);
+        Assert.Equal(2048L * 1024 * 1024, options.MaxStoredBackupChars);
         Assert.True(GameServiceOptions.FromSettings(["--maintenance"], _ => null).Maintenance);
     }
 
@@ -41,6 +43,7 @@ public sealed class GameServiceOptionsTests
     [InlineData("--port", "70000")]
     [InlineData("--port", "x")]
     [InlineData("--iterations", "0")]
+    [InlineData("--backup-budget", "0")]
     [InlineData("--maintenance", "maybe")]
     [InlineData("--colour", "red")]
     [InlineData("port", "1")]

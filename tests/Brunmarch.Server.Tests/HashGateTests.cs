@@ -15,11 +15,11 @@ public sealed class HashGateTests
 
     private static HashClaim New(string id, string address) => new(id, address, Known: false);
 
-    // "ID ADDRESS", with " known" for an address that has backed up or restored the id.
+    // "ID ADDRESS", with " known" for an address that has backed up or restored the id, " backup" for a backup.
     private static HashClaim Claim(string text)
     {
         var words = text.Split(' ');
-        return new HashClaim(words[0], words[1], Known: words.Length > 2);
+        return new HashClaim(words[0], words[1], Known: words.Contains("known"), Backup: words.Contains("backup"));
     }
 
     public static TheoryData<string, string[], string[], int> ServeOrders => new()
@@ -29,6 +29,18 @@ public sealed class HashGateTests
             ["ATTACKED 127.0.1.1"],
             ["ATTACKED 127.0.1.2", "ATTACKED 127.0.1.3", "ATTACKED 127.0.0.9 known"],
             2
+        },
+        {
+            "a backup goes ahead of restores from addresses new to their id",
+            ["ATTACKED 127.0.1.1"],
+            ["ATTACKED 127.0.1.2", "OTHER000 127.0.1.3", "NEWPLAYR 127.0.1.2 backup"],
+            2
+        },
+        {
+            "a game replacing its own backup goes ahead of a backup of a new id",
+            ["ATTACKED 127.0.1.1"],
+            ["NEWPLAYR 127.0.1.4 backup", "OWNER000 127.0.0.9 known backup"],
+            1
         },
         {
             "the id holding the most hashes waits behind another id",

@@ -19,6 +19,7 @@ public abstract class LimitSuite
     private const string Elsewhere = "127.0.0.3";
 
     private static readonly LimitRule Unlimited = new(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromDays(1));
+    private static readonly LimitRule None = new(0, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
 
     private readonly FakeClock clock = new();
 
@@ -32,6 +33,8 @@ public abstract class LimitSuite
         options.Clock = clock;
         options.RestorePerIdAndAddress = options.RestorePerAddress = options.RestoreNewAddressesPerId = Unlimited;
         options.BackupPerId = options.BackupPerAddress = Unlimited;
+        // The tests of the shared checks see them alone; the first checks of new addresses have a test of their own.
+        options.RestoreFirstTriesPerId = None;
         configure(options);
         var host = await ServiceHost.StartAsync(options);
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
@@ -120,11 +123,17 @@ public abstract class LimitSuite
     {
         await using var host = await StartAsync(o =>
             o.RestorePerAddress = new LimitRule(4, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(20), TimeSpan.FromHours(1)));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("0", await host.PostFromAsync(Elsewhere, "SetBackUp.php",
+                ClientForms.Backup("OTHER00" + i + "ABCDEFG", Password, "1.0.0", ClientForms.SampleParts(i))));
+        }
 
         // Failures on four ids behind one address: the fourth starts a short wait for everyone behind it.
-        for (var i = 0; i < 4; i++)
+        Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess", Id));
+        for (var i = 0; i < 3; i++)
         {
-            Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess" + i, "NONE000" + i));
+            Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess" + i, "OTHER00" + i));
         }
         Assert.Equal("1", await RestoreAsync(host, Guesser, Password));
         Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password));
@@ -157,6 +166,112 @@ public abstract class LimitSuite
         }
         Assert.Equal("1", await BackupAsync(Guesser, "NEWID009XXXXXXX"));
         Assert.Equal("0", await BackupAsync(Owner, "NEWID008XXXXXXX"));
+    }
+
+    [StoreFact]
+    public async Task ABackupNamingAnIdHeldByAnotherGameSpendsNoneOfItsBudget()
+    {
+        await using var host = await StartAsync(o =>
+            o.BackupPerId = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1)));
+
+        // The start made one of the id's two backups; posts of another game under the same id take none of the other.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("1", await host.PostFromAsync(Guesser, "SetBackUp.php",
+                ClientForms.Backup(Id + "ZZZZZZZ", "Other99", "1.0.0", ClientForms.SampleParts(i))));
+        }
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.1", ClientForms.SampleParts(5))));
+        Assert.Equal("1", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.2", ClientForms.SampleParts(6))));
+    }
+
+    [StoreFact]
+    public async Task BackupsOfNewIdsAreBoundedPerAddressAndPerNetwork()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+            o.BackupNewIdsPerNetwork = new LimitRule(3, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+        });
+        var n = 0;
+        Task<string> BackupAsync(string from, string pno) =>
+            host.PostFromAsync(from, "SetBackUp.php", ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(n++)));
+        static string NewPno(int i) => "FRESH" + i.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG";
+
+        // Two new ids from an address, a third from its network, and then none from either; another network goes on.
+        Assert.Equal(["0", "0", "1"], [await BackupAsync("127.0.5.1", NewPno(1)), await BackupAsync("127.0.5.1", NewPno(2)),
+            await BackupAsync("127.0.5.1", NewPno(3))]);
+        Assert.Equal(["0", "1"], [await BackupAsync("127.0.5.2", NewPno(4)), await BackupAsync("127.0.5.3", NewPno(5))]);
+        Assert.Equal("0", await BackupAsync("127.0.6.1", NewPno(6)));
+
+        // Backups of ids already kept go on from the spent address and network.
+        Assert.Equal("0", await BackupAsync("127.0.5.1", NewPno(1)));
+        Assert.Equal("0", await BackupAsync("127.0.5.3", Pno));
+        clock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal("0", await BackupAsync("127.0.5.3", NewPno(5)));
+    }
+
+    [StoreFact]
+    public async Task BackupsOfNewIdsStopAtTheStoresBudgetWithOneLineWhileKeptOnesAreReplaced()
+    {
+        var logs = new CaptureLoggerProvider();
+        var size = string.Join('#', ClientForms.SampleParts(1)).Length;
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxStoredBackupChars = size * 5 / 2;
+            o.Logging = b => b.AddProvider(logs);
+        });
+        Task<string> BackupAsync(string pno, int seed) =>
+            host.PostFromAsync(Guesser, "SetBackUp.php", ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(seed)));
+
+        // The start kept one backup; one more new id fits, the next would not.
+        Assert.Equal("0", await BackupAsync("FRESH001ABCDEFG", 1));
+        Assert.Equal("1", await BackupAsync("FRESH002ABCDEFG", 1));
+        Assert.Equal("1", await BackupAsync("FRESH003ABCDEFG", 1));
+        Assert.Equal("9", await RestoreAsync(host, Owner, Password, "FRESH002"));
+        Assert.Equal("0", await BackupAsync(Pno, 1));
+        Assert.Equal("0", await BackupAsync("FRESH001ABCDEFG", 1));
+        Assert.True(await host.Store.GetStoredBackupCharsAsync(CancellationToken.None) <= size * 5 / 2);
+        Assert.Single(logs.Lines, l => l.Contains("budget of", StringComparison.Ordinal));
+    }
+
+    [StoreFact]
+    public async Task ARestoreOfAnIdWithNoBackupCostsNoHashAndNoRowYetTakesAsLongAsAWrongPassword()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(7);
+        });
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
+
+        // A wrong password that waits 7.3 s for its hash (the only timer due past 6 min is its wait in the queue).
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        var wrong = RestoreAsync(host, Guesser, "Guess1");
+        await WaitUntilAsync(() => clock.TimersDueBetween(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(7)) == 1);
+        clock.Advance(TimeSpan.FromSeconds(7.3));
+        hashes.Exit(holder);
+        Assert.Equal("9", await wrong);
+
+        // Every hash is held, yet ids without a backup are answered, each as late as that wrong password, adding no row.
+        var rows = await LimitRowsAsync(host);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        Task<string>[] guesses = [.. Enumerable.Range(0, 3).Select(i => RestoreAsync(host, "127.0.1." + (i + 1), "Guess" + i, "NONE000" + i))];
+        await WaitUntilAsync(() => guesses.Any(g => g.IsCompleted) || clock.TimersDueBetween(TimeSpan.FromSeconds(7.2), TimeSpan.FromSeconds(7.3)) == 3);
+        clock.Advance(TimeSpan.FromSeconds(7.2));
+        Assert.All(guesses, g => Assert.False(g.IsCompleted));
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.Equal(["9", "9", "9"], await Task.WhenAll(guesses));
+        Assert.Equal(rows, await LimitRowsAsync(host));
+        hashes.Exit(holder);
+    }
+
+    private static async Task<long> LimitRowsAsync(ServiceHost host)
+    {
+        await using var connection = await ((Storage.SqlGameStore)host.Store).OpenAsync(CancellationToken.None);
+        await using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM limits";
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [StoreFact]
@@ -302,6 +417,64 @@ public abstract class LimitSuite
         Assert.StartsWith("0#", await RestoreAsync(host, newOwner, Password));
         clock.Advance(TimeSpan.FromSeconds(20));
         Assert.Equal("9", await RestoreAsync(host, Guesser, "Guess6"));
+    }
+
+    [StoreFact]
+    public async Task OnceTheSharedChecksAreSpentEachGoesToTheAddressWithTheFewestThatCameLast()
+    {
+        await using var host = await StartAsync(o =>
+            o.RestoreNewAddressesPerId = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromDays(1)));
+        const string newOwner = "127.0.2.1";
+        string[] guessers = [.. Enumerable.Range(1, 4).Select(i => "127.0.1." + i)];
+        Assert.Equal("9", await RestoreAsync(host, guessers[0], "Guess1"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[1], "Guess2"));
+
+        // Every address asks at a player's pace; the owner comes after the guessers.
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess3"));
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], "Guess4"));
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal("1", await RestoreAsync(host, newOwner, Password));
+
+        // The check that comes free waits for the owner: the guessers either came first or had a check already.
+        clock.Advance(TimeSpan.FromSeconds(4));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess5"));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Guess6"));
+        Assert.StartsWith("0#", await RestoreAsync(host, newOwner, Password));
+
+        // The next goes to the guesser still asking that has had none; one that stopped asking is passed over.
+        clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Guess7"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[2], "Guess8"));
+
+        // Of two that came together, the one that has had no check goes first once it asks again.
+        clock.Advance(TimeSpan.FromSeconds(7.5));
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], "Guess9"));
+        clock.Advance(TimeSpan.FromSeconds(2.5));
+        Assert.Equal("1", await RestoreAsync(host, guessers[2], "Guess10"));
+        Assert.Equal("9", await RestoreAsync(host, guessers[3], "Guess11"));
+    }
+
+    [StoreFact]
+    public async Task EachAddressNewToAnIdHasAFirstCheckOfItsOwnWhileTheIdHasThemToGive()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.RestoreNewAddressesPerId = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.RestoreFirstTriesPerId = new LimitRule(2, TimeSpan.FromDays(1), TimeSpan.FromDays(1), TimeSpan.FromDays(1));
+        });
+        string[] guessers = [.. Enumerable.Range(1, 4).Select(i => "127.0.1." + i)];
+
+        // The owner's first try on a new address is a check of its own, and the right password gives it back.
+        Assert.StartsWith("0#", await RestoreAsync(host, "127.0.2.1", Password));
+
+        // Two first tries are checks of their own, the third takes the one shared check, the fourth finds none left.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("9", await RestoreAsync(host, guessers[i], "First" + i));
+        }
+        Assert.Equal("1", await RestoreAsync(host, guessers[3], Password));
+        Assert.Equal("1", await RestoreAsync(host, guessers[0], "Again0"));
     }
 
     [StoreFact]

@@ -53,4 +53,38 @@ public sealed class RefusalLogTests
         var others = Assert.Single(sums);
         Assert.Equal((Kind.Refusal, (string?)null, 2L), (others.Kind, others.Subject, others.Count));
     }
+
+    // Within one minute, however many subjects or reasons come, what is kept and written stays within the caps.
+    [Fact]
+    public void WithTheNextKeepsAFloodOfSubjectsOrReasonsWithinItsCapsInsideOneMinute()
+    {
+        var clock = new ManualClock();
+        var sums = new List<RefusalSum<Kind>>();
+        var log = new RefusalLog<Kind>(clock, RefusalSumming.WithTheNext, 4, sums.Add);
+
+        var lines = 0;
+        for (var i = 0; i < 14_000; i++)
+        {
+            for (var twice = 0; twice < 2; twice++)
+            {
+                lines += log.Count(Kind.Refusal, "10.0." + (i / 250) + "." + (i % 250), LogLevel.Warning, "bad origin") ? 1 : 0;
+            }
+        }
+        // The first address is one of those kept apart: each of its refusals names a long origin of its own.
+        var origin = new string('o', 4096);
+        for (var i = 0; i < 20_000; i++)
+        {
+            log.Count(Kind.Refusal, "10.0.0.0", LogLevel.Warning, i + origin);
+        }
+        log.Dispose();
+
+        Assert.Equal(4, lines);
+        Assert.Equal(5, sums.Count);
+        var others = Assert.Single(sums, s => s.Subject == null);
+        Assert.Equal(2 * 14_000 + 20_000 - 4, others.Count + sums.Where(s => s.Subject != null).Sum(s => s.Count));
+        var flooded = Assert.Single(sums, s => s.Subject == "10.0.0.0");
+        Assert.Equal(RefusalLog<Kind>.MaxReasons + 1, flooded.ByReason.Count);
+        Assert.Equal(20_000 + 1 - RefusalLog<Kind>.MaxReasons, flooded.ByReason[RefusalLog<Kind>.OtherReasons]);
+        Assert.All(flooded.ByReason.Keys.Append(flooded.Last), r => Assert.True(r.Length <= RefusalLog<Kind>.MaxReasonChars));
+    }
 }

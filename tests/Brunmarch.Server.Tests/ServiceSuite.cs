@@ -345,7 +345,8 @@ public abstract class ServiceSuite
     public async Task AnOlderStoreGetsItsCountsBuiltAndLosesRecordsOutsideTheRanges()
     {
         await (await StartAsync()).DisposeAsync();
-        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; UPDATE schema_version SET version = 1");
+        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; DROP TABLE backup_totals; "
+            + "ALTER TABLE backups DROP COLUMN size; UPDATE schema_version SET version = 1");
         string[] rows =
         [
             "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",

@@ -8,8 +8,17 @@ internal interface IGameStore : IAsyncDisposable
 
     Task<StoredBackup?> GetBackupAsync(string id, CancellationToken cancel);
 
-    /// <summary>Stores a new backup or replaces the one of the same id; false (nothing stored) when the id belongs to another game id.</summary>
-    Task<bool> SaveBackupAsync(StoredBackup backup, long storedAtTicks, CancellationToken cancel);
+    /// <summary>The game id holding the backup kept under <paramref name="id"/>, or null when none is kept.</summary>
+    Task<string?> GetBackupHolderAsync(string id, CancellationToken cancel);
+
+    /// <summary>The characters of every backup kept, added up.</summary>
+    Task<long> GetStoredBackupCharsAsync(CancellationToken cancel);
+
+    /// <summary>
+    /// Stores a new backup or replaces the one of the same game id; nothing is stored when the id belongs to another
+    /// game id, or when a new one would take the backups kept past <paramref name="budgetChars"/>.
+    /// </summary>
+    Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, long budgetChars, CancellationToken cancel);
 
     /// <summary>Counts one fetch of the backup revision read before; false when it changed meanwhile or reached the limit.</summary>
     Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel);

@@ -14,13 +14,15 @@ internal interface ILimitStore
 
     /// <summary>
     /// Takes a restore try of <paramref name="id"/> from <paramref name="address"/>: as <see cref="TryTakeAsync"/> for
-    /// <paramref name="limits"/>, and when the address is not known for the id, a try of <paramref name="shared"/> in
-    /// the same step. Once <paramref name="shared"/> has no free tries left, it is taken only when
-    /// <paramref name="mayShare"/> says so (asked at most once).
+    /// <paramref name="limits"/> (the first of them the id's count for this address), and when the address is not known
+    /// for the id, in the same step a try of <paramref name="first"/> when the address has no try of the id to its count
+    /// and <paramref name="first"/> has free tries left, else a try of <paramref name="shared"/>. Once
+    /// <paramref name="shared"/> has no free tries left, it is taken only when <paramref name="mayShare"/> says so, told
+    /// whether its wait is over; it is asked on every such try, during the wait too.
     /// </summary>
     Task<TryTaken> TryTakeRestoreAsync(
-        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
-        Func<bool> mayShare, long nowTicks, CancellationToken cancel);
+        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
+        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel);
 
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);
@@ -31,6 +33,9 @@ internal interface ILimitStore
     /// </summary>
     Task RestoreMatchedAsync(
         string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel);
+
+    /// <summary>Whether <paramref name="address"/> is known for any id.</summary>
+    Task<bool> IsKnownForAnyIdAsync(string address, CancellationToken cancel);
 
     /// <summary>Remembers that <paramref name="address"/> backed up or restored <paramref name="id"/>.</summary>
     Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel);

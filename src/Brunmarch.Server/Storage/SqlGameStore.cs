@@ -38,6 +38,14 @@ internal abstract class SqlGameStore : IGameStore
             "CREATE TABLE known_addresses (id TEXT NOT NULL, address TEXT NOT NULL, last_at BIGINT NOT NULL, PRIMARY KEY (id, address))",
             "CREATE INDEX known_addresses_by_last_success ON known_addresses (last_at)",
         ],
+        [
+            // The size of every backup and their sum, kept as each is stored, so the store's budget costs one row's read.
+            "ALTER TABLE backups ADD COLUMN size BIGINT NOT NULL DEFAULT 0",
+            "UPDATE backups SET size = LENGTH(parts)",
+            "CREATE TABLE backup_totals (one INTEGER PRIMARY KEY, chars BIGINT NOT NULL)",
+            "INSERT INTO backup_totals (one, chars) SELECT 1, COALESCE(SUM(size), 0) FROM backups",
+            "CREATE INDEX known_addresses_by_address ON known_addresses (address)",
+        ],
     ];
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
@@ -112,16 +120,58 @@ internal abstract class SqlGameStore : IGameStore
             r.GetString(5), r.GetString(6), r.GetString(7), r.GetInt32(8), r.GetInt64(9));
     }
 
-    public async Task<bool> SaveBackupAsync(StoredBackup backup, long storedAtTicks, CancellationToken cancel)
+    public async Task<string?> GetBackupHolderAsync(string id, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var cmd = Command(connection, null, "SELECT pno FROM backups WHERE id = @id");
+        Add(cmd, "@id", id);
+        return await cmd.ExecuteScalarAsync(cancel) as string;
+    }
+
+    public async Task<long> GetStoredBackupCharsAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var cmd = Command(connection, null, "SELECT chars FROM backup_totals WHERE one = 1");
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+    }
+
+    public async Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, long budgetChars, CancellationToken cancel)
     {
         await using var connection = await OpenForWriteAsync(cancel);
-        await using var cmd = Command(connection, null,
-            $"INSERT INTO backups ({BackupColumns}, stored_at) "
-            + "VALUES (@id, @pno, @hash, @salt, @iter, @ver, @src, @parts, 0, 1, @at) "
+        await using var tx = await BeginWriteTransactionAsync(connection, cancel);
+        // Every backup locks the sum first, so two backups of one new id, or two past the budget, go one after the other.
+        long total;
+        await using (var sum = Command(connection, tx, "SELECT chars FROM backup_totals WHERE one = 1" + ForUpdate))
+        {
+            total = Convert.ToInt64(await sum.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+        }
+        long? oldSize = null;
+        await using (var holder = Command(connection, tx, "SELECT pno, size FROM backups WHERE id = @id"))
+        {
+            Add(holder, "@id", backup.Id);
+            await using var r = await holder.ExecuteReaderAsync(cancel);
+            if (await r.ReadAsync(cancel))
+            {
+                if (r.GetString(0) != backup.GameId)
+                {
+                    return BackupSaved.HeldByOther;
+                }
+                oldSize = r.GetInt64(1);
+            }
+        }
+        var size = (long)backup.Parts.Length;
+        if (oldSize == null && total + size > budgetChars)
+        {
+            return BackupSaved.OverBudget;
+        }
+        await using var cmd = Command(connection, tx,
+            $"INSERT INTO backups ({BackupColumns}, stored_at, size) "
+            + "VALUES (@id, @pno, @hash, @salt, @iter, @ver, @src, @parts, 0, 1, @at, @size) "
             + "ON CONFLICT (id) DO UPDATE SET pw_hash = excluded.pw_hash, pw_salt = excluded.pw_salt, "
             + "pw_iterations = excluded.pw_iterations, app_version = excluded.app_version, source = excluded.source, "
-            + "parts = excluded.parts, fetch_count = 0, revision = backups.revision + 1, stored_at = excluded.stored_at "
-            + "WHERE backups.pno = excluded.pno");
+            + "parts = excluded.parts, fetch_count = 0, revision = backups.revision + 1, stored_at = excluded.stored_at, "
+            + "size = excluded.size; "
+            + "UPDATE backup_totals SET chars = chars + @delta WHERE one = 1");
         Add(cmd, "@id", backup.Id);
         Add(cmd, "@pno", backup.GameId);
         Add(cmd, "@hash", backup.PasswordHash);
@@ -131,7 +181,11 @@ internal abstract class SqlGameStore : IGameStore
         Add(cmd, "@src", backup.Source);
         Add(cmd, "@parts", backup.Parts);
         Add(cmd, "@at", storedAtTicks);
-        return await cmd.ExecuteNonQueryAsync(cancel) == 1;
+        Add(cmd, "@size", size);
+        Add(cmd, "@delta", size - (oldSize ?? 0));
+        await cmd.ExecuteNonQueryAsync(cancel);
+        await tx.CommitAsync(cancel);
+        return BackupSaved.Stored;
     }
 
     public async Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel)

@@ -20,23 +20,30 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     }
 
     public async Task<TryTaken> TryTakeRestoreAsync(
-        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) shared,
-        Func<bool> mayShare, long nowTicks, CancellationToken cancel)
+        string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
+        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel)
     {
         var own = Sorted(limits);
         var all = Sorted([.. limits, shared]);
-        (var rows, var known) = await ReadRestoreAsync(all, id, address, cancel);
+        var firstTry = Sorted([.. limits, first]);
+        (var rows, var known) = await ReadRestoreAsync(Sorted([.. limits, first, shared]), id, address, cancel);
         if (known)
         {
             return Waiting(rows, own, nowTicks) || !await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel)
                 ? TryTaken.Refused
                 : TryTaken.Known;
         }
-        bool? allowed = null;
-        // Once the shared tries are spent, who may take the next one is asked once, during their wait too, so that it
-        // sees every try of the address.
+        // An address that has not tried the id lately has a check of its own, while the id has such checks to give.
+        bool MayTakeFirst(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
+            !Tried(r, limits[0], nowTicks) && !Spent(r, first, nowTicks) && !Waiting(r, firstTry, nowTicks);
+        if (MayTakeFirst(rows) && await TakeLockedAsync(firstTry, MayTakeFirst, nowTicks, cancel))
+        {
+            return TryTaken.First;
+        }
+        // Once the shared tries are spent, who may take the next one is asked, during their wait too, so that it sees
+        // every try of the address.
         bool MayTake(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>
-            (!Spent(r, shared, nowTicks) || (allowed ??= mayShare())) && !Waiting(r, all, nowTicks);
+            (!Spent(r, shared, nowTicks) || mayShare(!Waiting(r, [shared], nowTicks))) && !Waiting(r, all, nowTicks);
         if (!MayTake(rows))
         {
             return TryTaken.Refused;
@@ -123,6 +130,13 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) >= limit.Rule.FreeTries;
     }
 
+    /// <summary>Whether the limit has a try to its count.</summary>
+    private static bool Tried(Dictionary<string, (long Tries, long LastAt, long NextAt)> rows, (string Name, LimitRule Rule) limit, long nowTicks)
+    {
+        (var tries, var lastAt, _) = rows.GetValueOrDefault(limit.Name);
+        return Remembered(limit.Rule, tries, lastAt, Math.Max(nowTicks, lastAt)) > 0;
+    }
+
     private static long Remembered(LimitRule rule, long tries, long lastAt, long at) => at - lastAt >= rule.Memory.Ticks ? 0 : tries;
 
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
@@ -191,6 +205,14 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         SqlGameStore.Add(cmd, "@id", id);
         SqlGameStore.Add(cmd, "@a", address);
         SqlGameStore.Add(cmd, "@at", nowTicks);
+    }
+
+    public async Task<bool> IsKnownForAnyIdAsync(string address, CancellationToken cancel)
+    {
+        await using var connection = await store.OpenAsync(cancel);
+        await using var cmd = SqlGameStore.Command(connection, null, "SELECT 1 FROM known_addresses WHERE address = @a LIMIT 1");
+        SqlGameStore.Add(cmd, "@a", address);
+        return await cmd.ExecuteScalarAsync(cancel) != null;
     }
 
     public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)

@@ -9,6 +9,9 @@ internal enum TryTaken
     /// <summary>The address has backed up or restored the id before: the checks shared by new addresses were left alone.</summary>
     Known,
 
+    /// <summary>The address is new to the id and had not tried it: one of the id's first checks was taken as well.</summary>
+    First,
+
     /// <summary>The address is new to the id: one of the id's checks shared by new addresses was taken as well.</summary>
     Shared,
 }

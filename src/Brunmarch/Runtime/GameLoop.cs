@@ -178,7 +178,7 @@ public sealed class GameLoop : IGameLink
             }
 
             host.Quit();
-            ignored.Flush();
+            ignored.Dispose();
             OnShutdown?.Invoke();
             ended.TrySetResult();
         }

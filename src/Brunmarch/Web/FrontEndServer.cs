@@ -109,7 +109,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
         await app.StopAsync(TimeSpan.FromSeconds(2));
         await app.DisposeAsync();
-        refusals.Flush();
+        refusals.Dispose();
     }
 
     // The page's own messages (ended, reconnecting, open elsewhere) are shown before any scene arrives, so the page

@@ -5,13 +5,14 @@ namespace Brunmarch.Web;
 
 /// <summary>The log lines of refused page connections, ignored page messages and pages that dropped their connection,
 /// at most one a minute for each address or kind: the first is logged at once, the ones that follow within the minute
-/// are counted, and the count is logged with the next one after the minute, or when the server stops.</summary>
-internal sealed class PageRefusals
+/// are counted, and the count is logged with the next one after the minute, or when it is disposed. The addresses and
+/// origins it keeps within a minute are capped, so a flood of either cannot grow it.</summary>
+internal sealed class PageRefusals : IDisposable
 {
     /// <summary>The shortest time between two lines about one address or kind.</summary>
     public static readonly TimeSpan Interval = RefusalLog<Kind>.Window;
 
-    // Addresses quiet for a minute are let go once this many are remembered, so a flood of addresses cannot grow it.
+    // Addresses quiet for a minute are let go once this many are remembered; past it, new ones are counted as one.
     private const int MaxRemembered = 1024;
 
     private readonly ILogger log;
@@ -35,7 +36,7 @@ internal sealed class PageRefusals
     {
         if (counts.Count(Kind.Connection, address, LogLevel.Warning, origin))
         {
-            log.LogWarning("Refused a page connection from {Address} with origin \"{Origin}\"", address, origin);
+            log.LogWarning("Refused a page connection from {Address} with origin \"{Origin}\"", address, RefusalLog<Kind>.Kept(origin));
         }
     }
 
@@ -58,7 +59,7 @@ internal sealed class PageRefusals
     }
 
     /// <summary>Logs the counts not logged yet.</summary>
-    public void Flush() => counts.Flush();
+    public void Dispose() => counts.Dispose();
 
     private void Write(RefusalSum<Kind> sum)
     {
@@ -67,7 +68,7 @@ internal sealed class PageRefusals
             case Kind.Connection:
                 log.LogWarning(
                     "Refused page connections from {Address}: {Count} more since {Since:HH:mm:ss} UTC, the last with origin \"{Origin}\"",
-                    sum.Subject, sum.Count, sum.Since.UtcDateTime, sum.Last);
+                    sum.Subject ?? "other addresses", sum.Count, sum.Since.UtcDateTime, sum.Last);
                 break;
             case Kind.Message:
                 log.LogWarning(

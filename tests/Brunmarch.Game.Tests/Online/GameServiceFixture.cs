@@ -18,7 +18,13 @@ public sealed class GameServiceFixture : IAsyncLifetime
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private WebApplication? app;
 
-    public GameServiceOptions Options { get; } = new() { PasswordIterations = 1000 };
+    // Every test's game backs up a new id from this one address.
+    public GameServiceOptions Options { get; } = new()
+    {
+        PasswordIterations = 1000,
+        BackupNewIdsPerAddress = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
+        BackupNewIdsPerNetwork = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
+    };
 
     public string EndpointBase { get; private set; } = string.Empty;
 

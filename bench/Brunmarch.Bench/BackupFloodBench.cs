@@ -1,0 +1,317 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Brunmarch.Server;
+using Brunmarch.Server.Tests;
+
+namespace Brunmarch.Bench;
+
+/// <summary>
+/// Backups of new ids, each as large as the service takes, posted from many loopback addresses (each in a network of
+/// its own) over many connections, against the standalone service in processes of its own (SQLite, PostgreSQL, or two
+/// on one PostgreSQL database) with a store budget, while five owners back up and restore their ids every half
+/// minute. Figures: backups and characters added against the budget, the store's size, each service process's memory
+/// at its peak and after the flood, the owners' answers and waits.
+/// </summary>
+public static class BackupFloodBench
+{
+    private const string Password = "Owner1234";
+    private const int Owners = 5;
+    private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    private static readonly TimeSpan OwnerCycle = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan AfterFlood = TimeSpan.FromSeconds(20);
+
+    public static void Run(string[] args)
+    {
+        if (args.Length < 2 || args[0] is not ("sqlite" or "postgres" or "postgres-two") || !File.Exists(args[1]))
+        {
+            Console.WriteLine("usage: backup-flood sqlite|postgres|postgres-two SERVER_DLL [seconds] [addresses] [connections] [budget MiB]");
+            return;
+        }
+        var seconds = Arg(args, 2, 300);
+        var addresses = Arg(args, 3, 2000);
+        var connections = Arg(args, 4, 400);
+        var budgetMib = Arg(args, 5, 256);
+        RestoreAttackBench.OnStore(args[0], (store, instances) =>
+        {
+            var reader = instances[0];
+            Func<long> storeBytes = reader.SqlitePath is { } db
+                ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
+                : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
+            string[][] processes = [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
+            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib);
+        });
+    }
+
+    private static int Arg(string[] args, int at, int fallback) =>
+        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+    private static void Measure(
+        string store, string serverDll, string[][] instances, GameServiceOptions reader, Func<long> storeBytes, int seconds, int addresses,
+        int connections, int budgetMib)
+    {
+        var services = instances.Select(a => Start(serverDll, a, budgetMib)).ToList();
+        try
+        {
+            Uri[] endpoints = [.. services.Select(s => s.Endpoint)];
+            for (var i = 0; i < Owners; i++)
+            {
+                using var owner = RestoreAttackBench.From(OwnerAddress(i));
+                RestoreAttackBench.Expect(RestoreAttackBench.Post(owner, endpoints[0], "SetBackUp.php",
+                    ClientForms.Backup(OwnerPno(i), Password, "1.0.0", ClientForms.SampleParts(i)), default).Result);
+            }
+            var body = LargestParts();
+            (long Rows, long Chars, long Bytes) before = (ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups"),
+                ServiceAttackBench.Scalar(reader, "SELECT chars FROM backup_totals"), storeBytes());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"backup flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
+                + $"backups of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
+                + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  before: {before.Rows:#,0} backups, {before.Chars:#,0} characters, store {before.Bytes / 1e6:#,0.0} MB; "
+                + $"service memory {string.Join(" / ", services.Select(s => $"{s.Rss() / 1e6:#,0} MB"))}"));
+
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            var peaks = new long[services.Count];
+            var watching = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    for (var i = 0; i < services.Count; i++)
+                    {
+                        peaks[i] = Math.Max(peaks[i], services[i].Rss());
+                    }
+                    await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(250), stop.Token);
+                }
+            });
+            var flood = new long[3];
+            HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
+            Task[] floods = [.. Enumerable.Range(0, connections).Select(w => FloodAsync(
+                [.. posters.Where((_, i) => i % connections == w)], endpoints, body, flood, w, stop.Token))];
+            Task<List<(bool Backup, bool Ok, double Ms)>>[] owners =
+                [.. Enumerable.Range(0, Owners).Select(i => OwnerAsync(i, endpoints, stop.Token))];
+            Task.WaitAll([.. floods, .. owners, watching]);
+            foreach (var poster in posters)
+            {
+                poster.Dispose();
+            }
+            Thread.Sleep(AfterFlood);
+
+            var rows = ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups") - before.Rows;
+            var chars = ServiceAttackBench.Scalar(reader, "SELECT chars FROM backup_totals") - before.Chars;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  flood: {flood[0]:#,0} posts, {flood[1]:#,0} stored, {flood[2]:#,0} answered \"1\" or failed; added {rows:#,0} backups, "
+                + $"{chars:#,0} characters ({chars / (budgetMib * 1024.0 * 1024) * 100:0} % of the budget, {before.Chars / (budgetMib * 1024.0 * 1024) * 100:0} % taken before), "
+                + $"store {before.Bytes / 1e6:#,0.0} -> {storeBytes() / 1e6:#,0.0} MB"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  service memory: peak {string.Join(" / ", peaks.Select(p => $"{p / 1e6:#,0} MB"))}, "
+                + $"{AfterFlood.TotalSeconds:0} s after the flood {string.Join(" / ", services.Select(s => $"{s.Rss() / 1e6:#,0} MB"))}"));
+            foreach (var backup in new[] { true, false })
+            {
+                var tries = owners.SelectMany(o => o.Result).Where(t => t.Backup == backup).ToList();
+                double[] waits = [.. tries.Select(t => t.Ms).Order()];
+                var spread = waits.Length == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", wait median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  owners' {(backup ? "backups" : "restores")}: {tries.Count(t => t.Ok)} of {tries.Count} answered \"0\"{spread}"));
+            }
+            foreach (var service in services)
+            {
+                Console.WriteLine("  service log: " + service.Summary());
+            }
+        }
+        finally
+        {
+            services.ForEach(s => s.Dispose());
+        }
+    }
+
+    private static IPAddress OwnerAddress(int i) => IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.0.{i + 1}"));
+
+    private static string OwnerPno(int i) => string.Create(CultureInfo.InvariantCulture, $"OWNERS0{i}ABCDEFG");
+
+    // The parts of a backup as large as the service keeps, form-encoded once and sent after each post's own fields.
+    private static byte[] LargestParts()
+    {
+        var parts = ClientForms.SampleParts(1);
+        var room = new GameServiceOptions().MaxBackupChars - parts.Sum(p => p.Length) - 64;
+        parts[Array.IndexOf(ClientForms.PartNames, "A015")] += new string('Q', room);
+        using var content = new FormUrlEncodedContent(ClientForms.PartNames.Zip(parts, (n, v) => new KeyValuePair<string, string>(n, v)));
+        return content.ReadAsByteArrayAsync().Result;
+    }
+
+    private static async Task FloodAsync(HttpClient[] mine, Uri[] endpoints, byte[] parts, long[] flood, int seed, CancellationToken stop)
+    {
+        var random = new Random(seed);
+        for (long n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
+        {
+            var pno = string.Create(15, random, (span, r) =>
+            {
+                for (var i = 0; i < span.Length; i++)
+                {
+                    span[i] = Alphabet[r.Next(Alphabet.Length)];
+                }
+            });
+            using var content = new Prefixed(
+                Encoding.ASCII.GetBytes($"PNO={pno}&ID={pno[..8]}&PW={Password}&APPVER=1.0.0&A000=0&"), parts);
+            string? reply;
+            try
+            {
+                using var response = await mine[n % mine.Length].PostAsync(new Uri(endpoints[n % endpoints.Length], "SetBackUp.php"), content, stop);
+                reply = await response.Content.ReadAsStringAsync(stop);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
+            {
+                reply = null;
+            }
+            if (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            Interlocked.Increment(ref flood[0]);
+            Interlocked.Increment(ref flood[reply == "0" ? 1 : 2]);
+        }
+    }
+
+    // An owner backs up and then restores its id every half minute from an address of its own.
+    private static async Task<List<(bool Backup, bool Ok, double Ms)>> OwnerAsync(int i, Uri[] endpoints, CancellationToken stop)
+    {
+        using var http = RestoreAttackBench.From(OwnerAddress(i), keepAlive: true);
+        var tries = new List<(bool, bool, double)>();
+        await RestoreAttackBench.Pause(TimeSpan.FromSeconds(i * OwnerCycle.TotalSeconds / Owners), stop);
+        for (var n = 0; !stop.IsCancellationRequested; n++)
+        {
+            var asked = Stopwatch.GetTimestamp();
+            var stored = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "SetBackUp.php",
+                ClientForms.Backup(OwnerPno(i), Password, "1.0." + n.ToString(CultureInfo.InvariantCulture), ClientForms.SampleParts(n)), stop);
+            if (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            tries.Add((true, stored == "0", Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
+            asked = Stopwatch.GetTimestamp();
+            var restored = await RestoreAttackBench.Post(http, endpoints[(n + 1) % endpoints.Length], "GetBackUp.php",
+                ClientForms.Restore(OwnerPno(i)[..8], Password, "9.0.0"), stop);
+            if (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            tries.Add((false, restored?.StartsWith("0#", StringComparison.Ordinal) == true, Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
+            await RestoreAttackBench.Pause(OwnerCycle, stop);
+        }
+        return tries;
+    }
+
+    private static Service Start(string serverDll, string[] store, int budgetMib)
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])[serverDll, "--port", port.ToString(CultureInfo.InvariantCulture), .. store,
+            "--backup-budget", budgetMib.ToString(CultureInfo.InvariantCulture)])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        var process = Process.Start(start)!;
+        var service = new Service(process, new Uri($"http://127.0.0.1:{port}/Brunmarch_Ch/"));
+        if (!service.Ready.Wait(TimeSpan.FromSeconds(60)))
+        {
+            service.Dispose();
+            throw new InvalidOperationException("the service did not start");
+        }
+        return service;
+    }
+
+    private sealed class Service : IDisposable
+    {
+        private readonly Process process;
+        private readonly TaskCompletionSource ready = new();
+        private readonly List<string> lines = [];
+        private int lineCount;
+
+        public Service(Process process, Uri endpoint)
+        {
+            this.process = process;
+            Endpoint = endpoint;
+            process.OutputDataReceived += (_, e) => Line(e.Data);
+            process.ErrorDataReceived += (_, e) => Line(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public Uri Endpoint { get; }
+
+        public Task Ready => ready.Task;
+
+        public long Rss()
+        {
+            try
+            {
+                var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+
+        public string Summary()
+        {
+            lock (lines)
+            {
+                return $"{lineCount} lines; " + string.Join(" | ", lines.Where(l => l.Contains("budget", StringComparison.Ordinal)
+                    || l.Contains("fail", StringComparison.OrdinalIgnoreCase)).Take(3).Select(l => l.Length > 200 ? l[..200] : l));
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(10_000);
+            }
+            process.Dispose();
+        }
+
+        private void Line(string? line)
+        {
+            if (line == null)
+            {
+                return;
+            }
+            if (line.Contains("Brunmarch game service", StringComparison.Ordinal))
+            {
+                ready.TrySetResult();
+            }
+            lock (lines)
+            {
+                lineCount++;
+                if (lines.Count < 1000)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
+    }
+
+    private sealed class Prefixed(byte[] prefix, byte[] rest) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
+        {
+            await stream.WriteAsync(prefix);
+            await stream.WriteAsync(rest);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = prefix.Length + rest.Length;
+            Headers.ContentType ??= new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            return true;
+        }
+    }
+}
