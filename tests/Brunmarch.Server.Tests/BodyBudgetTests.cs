@@ -8,7 +8,7 @@ public sealed class BodyBudgetTests
     [Fact]
     public async Task LargeBodiesWaitTheirTurnWithinTheBudgetAndGiveUpAfterASecond()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         using var budget = new BodyBudget(new GameServiceOptions { MaxBodyBytesInFlight = 100 * Kb, MaxRequestBytes = 80 * Kb, Clock = clock });
 
         Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, CancellationToken.None));

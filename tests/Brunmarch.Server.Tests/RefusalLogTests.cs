@@ -58,7 +58,7 @@ public sealed class RefusalLogTests
     [Fact]
     public void WithTheNextKeepsAFloodOfSubjectsOrReasonsWithinItsCapsInsideOneMinute()
     {
-        var clock = new ManualClock();
+        var clock = new FakeClock();
         var sums = new List<RefusalSum<Kind>>();
         var log = new RefusalLog<Kind>(clock, RefusalSumming.WithTheNext, 4, sums.Add);
 
