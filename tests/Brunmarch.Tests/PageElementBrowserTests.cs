@@ -94,7 +94,8 @@ public sealed class PageElementBrowserTests
             looks);
     }
 
-    // Fades go to the page as their alpha alone; where the program's fade ends, the page's colour ends too.
+    // Fades go to the page as their alpha alone, or as an animation it plays; where the program's fade ends, the page's
+    // colour ends too (a text alone on its box fades as the box).
     [ChromiumFact]
     public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
     {
@@ -122,7 +123,8 @@ public sealed class PageElementBrowserTests
                 () => {
                   const rgba = (c) => { const v = c.match(/[\d.]+/g).map(Number); return [v[0], v[1], v[2], v.length > 3 ? v[3] : 1]; };
                   const at = (p) => document.querySelector(`[data-path='${p}']`);
-                  return [...rgba(getComputedStyle(at("Canvas/Count")).color),
+                  const text = getComputedStyle(at("Canvas/Count"));
+                  return [...rgba(text.color).slice(0, 3), Number(text.opacity) * rgba(text.color)[3],
                           ...rgba(getComputedStyle(at("Canvas/Bg")).backgroundColor),
                           Number(getComputedStyle(at("Canvas/Icons/Icon2").querySelector(".sp")).opacity)];
                 }

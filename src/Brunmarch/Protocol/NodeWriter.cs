@@ -68,9 +68,14 @@ internal static class NodeWriter
             w.WriteNumber(Wire.Animated, n.Animated ? 1 : 0);
         }
 
+        if (b is null ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions))
+        {
+            WriteMotions(w, n.Motions);
+        }
+
         // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number.
         if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
-            && OnlyAlphaDiffers(img.Color, wasImg.Color))
+            && Equals(img.Cycle, wasImg.Cycle) && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
             w.WriteNumber(Wire.ImageAlpha, img.Color.A);
         }
@@ -99,6 +104,35 @@ internal static class NodeWriter
         Widget(w, Wire.Dropdown, n.Dropdown, b?.Dropdown, b is null, WriteDropdown);
         Widget(w, Wire.Input, n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
+    }
+
+    private static void WriteMotions(Utf8JsonWriter w, IReadOnlyList<MotionState>? motions)
+    {
+        if (motions is null)
+        {
+            w.WriteNull(Wire.Motions);
+            return;
+        }
+
+        w.WriteStartArray(Wire.Motions);
+        foreach (var m in motions)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(m.Kind);
+            w.WriteNumberValue(m.Serial);
+            w.WriteNumberValue(m.Duration);
+            w.WriteNumberValue((int)m.Ease);
+            w.WriteNumberValue(Math.Round(m.Elapsed, 3));
+            w.WriteNumberValue(m.Rate);
+            foreach (var key in m.Keys)
+            {
+                w.WriteNumberValue(key);
+            }
+
+            w.WriteEndArray();
+        }
+
+        w.WriteEndArray();
     }
 
     private static bool OnlyAlphaDiffers(Rgba a, Rgba b) => a != b && (a.Value | 0xFFu) == (b.Value | 0xFFu);
@@ -165,6 +199,34 @@ internal static class NodeWriter
         }
 
         Flag(w, Wire.BlocksClicks, img.BlocksClicks, was?.BlocksClicks);
+        if (Equals(img.Cycle, was?.Cycle))
+        {
+            return;
+        }
+
+        if (img.Cycle is not { } cycle)
+        {
+            w.WriteNull(Wire.Cycle);
+            return;
+        }
+
+        w.WriteStartArray(Wire.Cycle);
+        w.WriteNumberValue(cycle.Step);
+        w.WriteNumberValue(Math.Round(cycle.Into, 3));
+        w.WriteNumberValue(cycle.Rate);
+        foreach (var frame in cycle.Frames)
+        {
+            if (frame is null)
+            {
+                w.WriteNullValue();
+            }
+            else
+            {
+                w.WriteStringValue(frame);
+            }
+        }
+
+        w.WriteEndArray();
     }
 
     private static void WriteText(Utf8JsonWriter w, TextState txt, TextState? was)
