@@ -10,8 +10,7 @@ namespace Brunmarch.Runtime;
 /// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, while
 /// each still sets the value the tween describes (game code that sets the value over it makes it go frame by frame), and
 /// a sprite's frame cycle while the sprite shown is the cycle's. The node's state then holds the values where they end.
-/// A scale is played only on a node without children, whose positions and scales the page takes in world terms; a fade
-/// only on a sprite (the page fades its own layer) or on a text without an image (the page fades the text's box).</summary>
+/// A scale is played only on a node without children, whose positions and scales the page takes in world terms.</summary>
 internal sealed class MotionReader
 {
     private EngineHost host = null!;
@@ -40,10 +39,10 @@ internal sealed class MotionReader
                 case MotionKind.Scale:
                     scale = m;
                     break;
-                case MotionKind.Alpha when m.Widget is not null && ReferenceEquals(m.Widget, image) && state.Image!.Sprite is not null:
+                case MotionKind.Alpha when m.Widget is not null && ReferenceEquals(m.Widget, image):
                     imageFade = m;
                     break;
-                case MotionKind.Alpha when m.Widget is not null && ReferenceEquals(m.Widget, text) && state.Image is null:
+                case MotionKind.Alpha when m.Widget is not null && ReferenceEquals(m.Widget, text):
                     textFade = m;
                     break;
             }

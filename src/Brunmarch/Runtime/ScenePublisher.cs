@@ -9,6 +9,7 @@ public sealed class ScenePublisher
 {
     private readonly ChangeSetBuilder changes = new();
     private long sentVersion = -1;
+    private float sentScale = 1f;
     private bool heldBack;
 
     public SceneReader Reader { get; } = new(forPage: true);
@@ -44,7 +45,8 @@ public sealed class ScenePublisher
             Reader.Epoch++;
         }
 
-        var still = !resync && sentVersion == host.SceneVersion && applied == appliedSent;
+        // A new time scale is a new rate for every motion the page plays.
+        var still = !resync && sentVersion == host.SceneVersion && sentScale == host.TimeScale && applied == appliedSent;
         if (still && sound is null)
         {
             return null;
@@ -54,6 +56,7 @@ public sealed class ScenePublisher
         // Sound alone does not need the scene read again.
         var set = full || !still ? changes.Next(Reader.Read(host)) : new ChangeSet([], [], []);
         sentVersion = host.SceneVersion;
+        sentScale = host.TimeScale;
         if (full)
         {
             return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), sound);

@@ -372,6 +372,7 @@ function run(a, time, rate) {
 function motionTarget(n, kind) {
   if (kind === K.MovePosition) return n.g && n.g !== n.el ? n.g : n.el;
   if (kind === K.MoveImageAlpha) return n.sp;
+  if (kind === K.MoveTextAlpha) return n.tx || n.el;
   return n.el;
 }
 
@@ -506,14 +507,14 @@ function writePaths(n) {
 function drawImage(n, img) {
   const el = n.el, st = el.style;
   // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply, and so
-  // does one whose fade the page plays. A cycling sprite is a layer per frame.
+  // does an image whose fade the page plays, which fades that layer. A cycling sprite is a layer per frame.
   const sp = img && img[K.Sprite], c = img && img[K.Color], cy = img && img[K.Cycle];
   drawCycle(n, cy, c);
   const plain = sp && c === "ffffffff" && !n.fades && !cy;
   const bg = !img || cy ? "" : plain ? `url("${spriteUrl(sp)}")` : "";
   put(n, st, "backgroundImage", bg);
-  put(n, st, "backgroundColor", img && !sp ? rgba(c) : "");
-  if (!img || !sp || plain || cy) {
+  put(n, st, "backgroundColor", img && !sp && !n.fades ? rgba(c) : "");
+  if (!img || plain || cy || (!sp && !n.fades)) {
     if (n.sp) { n.sp.remove(); n.sp = null; n.spUrl = n.spTint = n.spFade = undefined; el.classList.remove("tint"); }
     return;
   }
@@ -524,7 +525,7 @@ function drawImage(n, img) {
     el.classList.add("tint");
   }
   const ss = n.sp.style;
-  const url = `url("${spriteUrl(sp)}")`;
+  const url = sp ? `url("${spriteUrl(sp)}")` : "none";
   if (n.spUrl !== url) {
     n.spUrl = url;
     ss.backgroundImage = url;
@@ -596,6 +597,7 @@ function drawText(n, txt) {
   el.classList.toggle("t", !!txt);
   if (!txt) {
     if (n.tn) { n.tn.remove(); n.tn = null; }
+    if (n.tx) { n.tx.remove(); n.tx = null; }
     put(n, st, "opacity", "");
     return;
   }
@@ -603,12 +605,25 @@ function drawText(n, txt) {
     n.tn = document.createTextNode("");
     el.insertBefore(n.tn, n.ctl);
   }
+  // A text fades by the opacity of what holds it, so the page can play its fade: its box where it is alone there, else
+  // a span of its own over the box's image.
+  const over = !!n.s.image;
+  if (over && !n.tx) {
+    n.tx = document.createElement("span");
+    n.tx.className = "tx";
+    el.insertBefore(n.tx, n.tn);
+    n.tx.appendChild(n.tn);
+  } else if (!over && n.tx) {
+    el.insertBefore(n.tn, n.tx);
+    n.tx.remove();
+    n.tx = null;
+  }
   const v = txt[K.Value], al = txt[K.Align], c = txt[K.Color];
   if (n.tn.data !== v) n.tn.data = v;
-  // A text alone on its box fades as the box, so the page can play its fade; over an image its colour carries its alpha.
-  const alone = !n.s.image, alpha = parseInt(c.slice(6), 16);
-  put(n, st, "color", rgba(alone ? c.slice(0, 6) + "ff" : c));
-  put(n, st, "opacity", alone && alpha < 255 ? (alpha / 255).toFixed(3) : "");
+  const alpha = parseInt(c.slice(6), 16), fade = alpha < 255 ? (alpha / 255).toFixed(3) : "";
+  put(n, st, "color", rgba(c.slice(0, 6) + "ff"));
+  put(n, st, "opacity", over ? "" : fade);
+  if (n.tx && n.tx.style.opacity !== fade) n.tx.style.opacity = fade;
   // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
   const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
