@@ -65,7 +65,8 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, 100f, 0f), 4f).SetEase(Ease.Linear));
+        page.Console += (_, m) => Console.WriteLine("CONSOLE " + happening + " " + m.Text);
+        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, 100f, 0f), 12f).SetEase(Ease.Linear));
         await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
         await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 0.5), "the move to be on its way");
         await program.OnGame(() =>
@@ -76,7 +77,9 @@ public sealed class MotionBrowserTests
                     move.Kill();
                     break;
                 case "replaced":
-                    Tween.LocalMove(Find(program, "Btn"), new Vector3(200f, -300f, 0f), 0.4f);
+                    // As a pop-up played again does: its running tweens killed, a new one started.
+                    Tween.Kill(Find(program, "Btn"));
+                    Tween.LocalMove(Find(program, "Btn"), new Vector3(200f, 300f, 0f), 0.4f);
                     break;
                 case "completed early":
                     move.Kill(complete: true);
@@ -93,10 +96,12 @@ public sealed class MotionBrowserTests
             await Until(() => program.OnGame(() => !Find(program, "Btn").GameObject.Motions.Any()), "the new move to end");
         }
 
+        // Well before the stopped move would have ended there.
         var at = await program.OnGame(() => Find(program, "Btn").Position);
-        await Until(async () => Same(await Read(page, "Btn"), at, null), "the button where the program has it");
+        await Until(async () => Same(await Read(page, "Btn"), at, null), "the button where the program has it", 4);
         await page.WaitForTimeoutAsync(600);
         var still = await Read(page, "Btn");
+        Console.WriteLine($"STILL {happening} {still[0]} {still[1]} {still[3]} at {at.X} {at.Y} " + await page.EvaluateAsync<string>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations().map(a => a.playState + ':' + a.currentTime).join(' ')"));
         Assert.True(Same(still, at, null), $"{happening}: the button went on to ({still[0]}, {still[1]}) from ({at.X}, {at.Y})");
         Assert.Equal(0, still[3]);
     }
@@ -236,12 +241,12 @@ public sealed class MotionBrowserTests
         return path.Length == 0 ? canvas : canvas.Find(path)!;
     }
 
-    private static async Task Until(Func<Task<bool>> condition, string what)
+    private static async Task Until(Func<Task<bool>> condition, string what, double seconds = 15)
     {
-        var end = DateTime.UtcNow.AddSeconds(15);
+        var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!await condition())
         {
-            Assert.True(DateTime.UtcNow < end, $"Waited 15 s for {what}.");
+            Assert.True(DateTime.UtcNow < end, $"Waited {seconds} s for {what}.");
             await Task.Delay(20);
         }
     }
