@@ -209,6 +209,49 @@ public sealed class MotionBrowserTests
         await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
     }
 
+    // A walking sprite's frames are layers the compositor switches: the page shows the frame the program shows, gets no
+    // message per frame, and fetches no picture again.
+    [ChromiumFact]
+    public async Task AFrameCycleShowsTheProgramsFrameWithoutAMessageOrAFetchPerFrame()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var walker = await program.OnGame(() =>
+            Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!);
+        await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .sp").CountAsync() == 2, "the walk's two layers");
+        var fetched = await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length");
+        var id = await program.OnGame(() => walker.GameObject.Id);
+        await page.EvaluateAsync($$"""
+            () => {
+              window.__walker = 0;
+              const take = receive;
+              receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__walker++; take(m); };
+            }
+            """);
+        var matched = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            await Task.Delay(50);
+            var (into, sprite) = await program.OnGame(() => (walker.Cycle?.Into(program.Program.Host.FixedStepCount) ?? -1, walker.Sprite?.Path));
+            if (into % 30 is < 8 or > 22)
+            {
+                continue;
+            }
+
+            var shown = await page.EvaluateAsync<string>("""
+                () => [...document.querySelectorAll("[data-path='Canvas/Walker'] .sp")].find((e) => Number(getComputedStyle(e).opacity) > 0.5)?.style.backgroundImage ?? ""
+                """);
+            Assert.Contains(Uri.EscapeDataString(sprite!.Split('/')[^1]), shown, StringComparison.Ordinal);
+            matched++;
+        }
+
+        Assert.True(matched >= 5, $"{matched} reads mid-frame");
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+        Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
+    }
+
     private static double Elapsed(RunningProgram program, string path) => Find(program, path).GameObject.Motions.FirstOrDefault()?.Elapsed ?? 0;
 
     private static async Task<double[]> Read(IPage page, string path, bool whole = false) =>
@@ -248,6 +291,26 @@ public sealed class MotionBrowserTests
         {
             Assert.True(DateTime.UtcNow < end, $"Waited {seconds} s for {what}.");
             await Task.Delay(20);
+        }
+    }
+
+    /// <summary>Takes two frames in turn every 30 fixed steps (0.6 s) and declares them, as a walking actor does.</summary>
+    private sealed class Walker : Component
+    {
+        private readonly Sprite?[] frames = new Sprite?[2];
+        private int steps;
+
+        protected override void FixedUpdate()
+        {
+            var sprite = GameObject.GetComponent<SpriteRenderer>()!;
+            frames[0] ??= Resources.LoadSprite(TestScene.Sprites[0]);
+            frames[1] ??= Resources.LoadSprite(TestScene.Sprites[1]);
+            if (steps++ % 30 == 0)
+            {
+                var n = (steps / 30) % 2;
+                sprite.Sprite = frames[n];
+                sprite.Cycle = new FrameCycle(frames, 30, Time.FixedStepCount, n);
+            }
         }
     }
 }

@@ -68,7 +68,8 @@ public sealed class MotionPublishingTests : IDisposable
         }
     }
 
-    // A move's keys are the offsets from the parent the page places the node at, the last one where the node ends.
+    // A move's keys are the offsets from the parent the page places the node at, the last one where the node ends, which
+    // is then not written again as its rect.
     [Fact]
     public void AMovesKeysAreTheNodesOffsetsWithItsEndAsItsPlace()
     {
@@ -79,7 +80,7 @@ public sealed class MotionPublishingTests : IDisposable
 
         var motion = d.GetProperty(Wire.Motions)[0];
         Assert.Equal([10f, 20f, 110f, -30f], motion.EnumerateArray().Skip(6).Select(k => k.GetSingle()));
-        Assert.Equal([110f, -30f], d.GetProperty(Wire.Rect).EnumerateArray().Take(2).Select(k => k.GetSingle()));
+        Assert.False(d.TryGetProperty(Wire.Rect, out _));
         Assert.Equal((0.5f, (int)Ease.Linear, 0.0, 1f), (motion[2].GetSingle(), motion[3].GetInt32(), motion[4].GetDouble(), motion[5].GetSingle()));
     }
 
@@ -125,7 +126,7 @@ public sealed class MotionPublishingTests : IDisposable
         {
             var motion = Assert.Single(motions.EnumerateArray());
             Assert.NotEqual(serial, motion[1].GetInt32());
-            Assert.Equal([10f, 220f], d.GetProperty(Wire.Rect).EnumerateArray().Take(2).Select(k => k.GetSingle()));
+            Assert.Equal([10f, 220f], motion.EnumerateArray().TakeLast(2).Select(k => k.GetSingle()));
             return;
         }
 
@@ -209,9 +210,11 @@ public sealed class MotionPublishingTests : IDisposable
         }
 
         Assert.True(messages.Count <= 3, $"{messages.Count} messages in 3 s of walking");
-        var cycle = messages.Select(m => m.TryGetProperty(Wire.Image, out var img) && img.TryGetProperty(Wire.Cycle, out var c) ? c : default)
-            .Last(c => c.ValueKind == JsonValueKind.Array);
-        Assert.Equal(["Sprites/Ui/UiFrameR", "Sprites/Ui/UiFrameSR"], cycle.EnumerateArray().Skip(3).Select(f => f.GetString()));
+        var image = messages.Select(m => m.TryGetProperty(Wire.Image, out var img) ? img : default)
+            .Last(i => i.ValueKind == JsonValueKind.Object && i.TryGetProperty(Wire.Cycle, out var c) && c.ValueKind == JsonValueKind.Array);
+        var cycle = image.GetProperty(Wire.Cycle);
+        Assert.Equal("Sprites/Ui/UiFrameR", image.GetProperty(Wire.Sprite).GetString());
+        Assert.Equal(["Sprites/Ui/UiFrameSR"], cycle.EnumerateArray().Skip(3).Select(f => f.GetString()));
         Assert.Equal(0.3f, cycle[0].GetSingle(), 4);
 
         walker.GetComponent<Walker>()!.Enabled = false;

@@ -34,9 +34,10 @@ internal static class NodeWriter
         }
 
         // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
-        // offset alone.
+        // offset alone, and not at all when a move written with it ends there: the page takes the move's last key.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        if (sized || b!.LocalX != n.LocalX || b.LocalY != n.LocalY)
+        var motions = b is null ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
+        if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && EndsAt(n))))
         {
             w.WriteStartArray(Wire.Rect);
             w.WriteNumberValue(n.LocalX);
@@ -68,7 +69,7 @@ internal static class NodeWriter
             w.WriteNumber(Wire.Animated, n.Animated ? 1 : 0);
         }
 
-        if (b is null ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions))
+        if (motions)
         {
             WriteMotions(w, n.Motions);
         }
@@ -105,6 +106,9 @@ internal static class NodeWriter
         Widget(w, Wire.Input, n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
     }
+
+    private static bool EndsAt(NodeState n) =>
+        n.Motions?.FirstOrDefault(m => m.Kind == Wire.MovePosition) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
 
     private static void WriteMotions(Utf8JsonWriter w, IReadOnlyList<MotionState>? motions)
     {
@@ -210,11 +214,12 @@ internal static class NodeWriter
             return;
         }
 
+        // The first frame is the image's sprite.
         w.WriteStartArray(Wire.Cycle);
         w.WriteNumberValue(cycle.Step);
         w.WriteNumberValue(Math.Round(cycle.Into, 3));
         w.WriteNumberValue(cycle.Rate);
-        foreach (var frame in cycle.Frames)
+        foreach (var frame in cycle.Frames.Skip(1))
         {
             if (frame is null)
             {

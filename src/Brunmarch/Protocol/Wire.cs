@@ -44,14 +44,15 @@ public static class Wire
 
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
     /// kind is one of the four below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
-    /// or single alphas; null when none plays.</summary>
+    /// or single alphas; null when none plays. A node's rect left out beside a move is the move's last key.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
     public const string MoveScale = "s";
     public const string MoveImageAlpha = "ia";
     public const string MoveTextAlpha = "ta";
 
-    /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites...]; null when none.</summary>
+    /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
+    /// image's sprite is the first frame; null when none.</summary>
     public const string Cycle = "cy";
 
     /// <summary>On a change set after the page was hidden: every motion still running came with it, and the page ends
