@@ -94,8 +94,8 @@ public sealed class PageElementBrowserTests
             looks);
     }
 
-    // Fades go to the page as their alpha alone, or as an animation it plays; where the program's fade ends, the page's
-    // colour ends too (a text alone on its box fades as the box).
+    // Fades go to the page as an animation it plays; where the program's fade ends, the page's colour ends too (a text
+    // alone on its box fades as the box, an image as its own layer).
     [ChromiumFact]
     public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
     {
@@ -125,7 +125,8 @@ public sealed class PageElementBrowserTests
                   const at = (p) => document.querySelector(`[data-path='${p}']`);
                   const text = getComputedStyle(at("Canvas/Count"));
                   return [...rgba(text.color).slice(0, 3), Number(text.opacity) * rgba(text.color)[3],
-                          ...rgba(getComputedStyle(at("Canvas/Bg")).backgroundColor),
+                          ...rgba(getComputedStyle(at("Canvas/Bg").querySelector(".sp")).backgroundColor).slice(0, 3),
+                          Number(getComputedStyle(at("Canvas/Bg").querySelector(".sp")).opacity),
                           Number(getComputedStyle(at("Canvas/Icons/Icon2").querySelector(".sp")).opacity)];
                 }
                 """);

@@ -221,8 +221,11 @@ function apply(d) {
   if (o !== undefined && o !== s.order) { s.order = o; if (!moved.has(n)) unsorted.add(container(n)); }
   if (nm !== undefined && nm !== s.name) { s.name = nm; renamed.add(n); }
   if (a !== undefined) { s.shown = a; outer(n).style.display = a ? "" : "none"; }
-  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
-  const r = d[K.Rect];
+  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized. A
+  // move comes without the node's new centre, which is where the move ends.
+  let r = d[K.Rect];
+  const mp = !r && d[K.Motions] && d[K.Motions].find((m) => m[0] === K.MovePosition);
+  if (mp && s.rect) r = mp.slice(-2);
   if (r) {
     // A rect whose size stays comes as its centre alone.
     if (r.length === 2) {
@@ -543,11 +546,12 @@ function drawImage(n, img) {
 const cycling = new Set();
 
 function drawCycle(n, cy, c) {
-  const key = cy ? cy.slice(3).join("|") + "|" + cy[0] + "|" + c : null;
+  const frames = cy ? [n.s.image[K.Sprite], ...cy.slice(3)] : null;
+  const key = cy ? frames.join("|") + "|" + cy[0] + "|" + c : null;
   if (n.cy && n.cy.key !== key) stopCycle(n);
   if (!cy) return;
   if (!n.cy) {
-    const frames = cy.slice(3), step = cy[0] * 1000, on = parseInt(c.slice(6), 16) / 255;
+    const step = cy[0] * 1000, on = parseInt(c.slice(6), 16) / 255;
     const tinted = c.slice(0, 6) !== "ffffff", tint = rgba(c.slice(0, 6) + "ff");
     const layers = [], anims = [];
     frames.forEach((f, i) => {
