@@ -27,7 +27,7 @@ public sealed class MotionBrowserTests
         }
         """;
 
-    public static TheoryData<string> Ends() => ["move", "fade of a text", "fade of a sprite", "shake", "move of a parent"];
+    public static TheoryData<string> Ends() => ["move", "fade of a text", "fade of a sprite", "shake", "move of a parent", "move after a fade"];
 
     // Once the program's tween is over, nothing plays on the page and the node is where the program has it.
     [ChromiumTheory]
@@ -38,8 +38,15 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
+        if (tween == "move after a fade")
+        {
+            var fade = await program.OnGame(() => Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.5f, 0.2f));
+            await Until(() => program.OnGame(() => !fade.IsActive), "the fade to end");
+        }
+
         var (path, handle) = await program.OnGame(() => tween switch
         {
+            "move after a fade" => ("Icons/Icon1", Tween.LocalMove(Find(program, "Icons/Icon1"), new Vector3(-240f, 200f, 0f), 0.6f)),
             "move" => ("Btn", Tween.LocalMove(Find(program, "Btn"), new Vector3(-150f, 300f, 0f), 0.6f)),
             "fade of a text" => ("Count", Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.35f, 0.6f)),
             "fade of a sprite" => ("Icons/Icon1", Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.45f, 0.6f)),
@@ -51,6 +58,7 @@ public sealed class MotionBrowserTests
 
         var (at, alpha) = await program.OnGame(() => (Find(program, path).Position, Alpha(Find(program, path))));
         await Until(async () => Same(await Read(page, path), at, alpha), $"{path} at the program's end");
+        Assert.Empty(Errors(page));
     }
 
     public static TheoryData<string> Stops() => ["killed", "replaced", "completed early", "game paused"];
@@ -270,9 +278,14 @@ public sealed class MotionBrowserTests
         }
         """);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPage, List<string>> PageErrors = [];
+
+    private static List<string> Errors(IPage page) => PageErrors.GetOrCreateValue(page);
+
     private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program)
     {
         var page = await Chromium.StagePageAsync(browser);
+        page.PageError += (_, e) => Errors(page).Add(e);
         await page.GotoAsync(program.Address);
         await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
         return page;

@@ -252,7 +252,7 @@ function apply(d) {
     if (!!n.fades !== fades) { n.fades = fades; redraw = !!s.image; }
   }
   if (K.Image in d || K.ImageAlpha in d || redraw) {
-    s.image = K.Image in d ? widget(s.image, d[K.Image]) : fade(s.image, d[K.ImageAlpha]);
+    if (K.Image in d || K.ImageAlpha in d) s.image = K.Image in d ? widget(s.image, d[K.Image]) : fade(s.image, d[K.ImageAlpha]);
     drawImage(n, s.image);
     el.classList.toggle("hit", !!s.button || !!(s.image && s.image[K.BlocksClicks]));
   }
