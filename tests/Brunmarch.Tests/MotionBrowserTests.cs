@@ -4,6 +4,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
+using static Brunmarch.Tests.TestScenePage;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -37,7 +38,8 @@ public sealed class MotionBrowserTests
         await using var program = await RunningProgram.StartAsync();
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await OpenAsync(browser, program);
+        var errors = new List<string>();
+        var page = await OpenAsync(browser, program, errors);
         if (tween == "move after a fade")
         {
             var fade = await program.OnGame(() => Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.5f, 0.2f));
@@ -58,7 +60,7 @@ public sealed class MotionBrowserTests
 
         var (at, alpha) = await program.OnGame(() => (Find(program, path).Position, Alpha(Find(program, path))));
         await Until(async () => Same(await Read(page, path), at, alpha), $"{path} at the program's end");
-        Assert.Empty(Errors(page));
+        Assert.Empty(errors);
     }
 
     public static TheoryData<string> Stops() => ["killed", "replaced", "completed early", "game paused"];
@@ -278,34 +280,8 @@ public sealed class MotionBrowserTests
         }
         """);
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPage, List<string>> PageErrors = [];
 
-    private static List<string> Errors(IPage page) => PageErrors.GetOrCreateValue(page);
 
-    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program)
-    {
-        var page = await Chromium.StagePageAsync(browser);
-        page.PageError += (_, e) => Errors(page).Add(e);
-        await page.GotoAsync(program.Address);
-        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
-        return page;
-    }
-
-    private static Transform Find(RunningProgram program, string path)
-    {
-        var canvas = program.Program.Host.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform;
-        return path.Length == 0 ? canvas : canvas.Find(path)!;
-    }
-
-    private static async Task Until(Func<Task<bool>> condition, string what, double seconds = 15)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < end, $"Waited {seconds} s for {what}.");
-            await Task.Delay(20);
-        }
-    }
 
     /// <summary>Takes two frames in turn every 30 fixed steps (0.6 s) and declares them, as a walking actor does.</summary>
     private sealed class Walker : Component

@@ -3,6 +3,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
+using static Brunmarch.Tests.TestScenePage;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -135,19 +136,7 @@ public sealed class PageElementBrowserTests
         }, "the page's colours to end at the program's");
     }
 
-    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program)
-    {
-        var page = await Chromium.StagePageAsync(browser);
-        await page.GotoAsync(program.Address);
-        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
-        return page;
-    }
 
-    private static Transform Find(RunningProgram program, string path)
-    {
-        var canvas = program.Program.Host.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform;
-        return path.Length == 0 ? canvas : canvas.Find(path)!;
-    }
 
     private static async Task AtItsPlace(RunningProgram program, IPage page, string path, Func<Transform> t)
     {
@@ -162,15 +151,6 @@ public sealed class PageElementBrowserTests
         }, path + " at its place in the scene");
     }
 
-    private static async Task Until(Func<Task<bool>> condition, string what)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < end, $"Waited 10 s for {what}.");
-            await Task.Delay(20);
-        }
-    }
 
     private static string Css(Color32 c) => $"rgb({c.R}, {c.G}, {c.B})";
 }
