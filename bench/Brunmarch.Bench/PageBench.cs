@@ -28,19 +28,33 @@ public static class PageBench
 {
     private const int Seconds = 60;
     private const int SettleSeconds = 10;
+    private const int TraceSeconds = 5;
     private const string Gate = "Canvas/TownView/GateBtn";
     private const string Header = "Canvas/BattleView/Bg/TtlImg/Text";
 
     // Counts the UTF-8 bytes of every message the page's websocket receives, in all and per second once started; asked
-    // to, it also counts the nodes moved and the images and texts faded (outside the stretch whose time is taken).
+    // to, it also counts the motion (outside the stretch whose time is taken): the nodes moved and the images and texts
+    // faded as the program's writes and, for the motions the page plays itself, as the frames of them at 30 a second,
+    // and per kind what still comes frame by frame: offsets, scales, turns, alphas, colours, sprites, texts, and the
+    // motions and frame cycles sent.
     private const string CountMessages = """
-        window.__ws = { total: 0, from: Infinity, per: new Map(), moves: 0, fades: 0, counting: false,
+        window.__ws = { total: 0, from: Infinity, per: new Map(), moves: 0, fades: 0, kinds: {}, counting: false,
           start() { this.from = Math.floor(performance.now() / 1000); this.per.clear(); return this.total; },
           read() { return [this.total, Math.max(0, ...this.per.values())]; },
+          kind(k) { this.kinds[k] = (this.kinds[k] || 0) + 1; },
           count(m) {
             for (const d of m.n || []) {
-              if ("r" in d) this.moves++;
-              if ("ta" in d || "ia" in d || (d.txt && "c" in d.txt) || (d.img && "c" in d.img)) this.fades++;
+              if ("r" in d) { this.moves++; this.kind("offset"); }
+              if ("s" in d) this.kind("scale");
+              if ("rz" in d) this.kind("turn");
+              if ("ta" in d || "ia" in d || (d.txt && "c" in d.txt) || (d.img && "c" in d.img)) { this.fades++; this.kind("alpha/colour"); }
+              if (d.img && "sp" in d.img) this.kind("sprite");
+              if (d.txt && "v" in d.txt) this.kind("text");
+              if (d.img && d.img.cy) this.kind("cycle");
+              for (const mo of d.mo || []) {
+                this.kind("motion");
+                if (mo[0] === "p" || mo[0] === "s") this.moves += mo[2] * 30; else this.fades += mo[2] * 30;
+              }
             }
           } };
         const PageSocket = WebSocket;
@@ -135,13 +149,14 @@ public static class PageBench
             }
         }
 
-        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | anchor page ms/s (ratio) | frames/s | style / layout runs per s | DOM elements / shown nodes | moves / fades per s | program ms/s |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| situation | program | websocket messages B/s (worst s) | on the wire B/s | page main thread ms/s | whole browser ms/s | script anchor main / browser ms/s | animation anchor main / browser ms/s | frames drawn/s (asked for) | style / layout runs per s | DOM elements / shown nodes | moves / fades per s | program ms/s |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (situation, program, f) in rows)
         {
-            var anchor = f.AnchorMs is { } a ? string.Create(CultureInfo.InvariantCulture, $"{a:0.0} ({f.Main[0] / a:0.00})") : "";
+            var anchor = f.Anchor is { } a ? string.Create(CultureInfo.InvariantCulture, $"{a.Main:0.0} / {a.Browser:0}") : "";
+            var animated = f.Animated is { } w ? string.Create(CultureInfo.InvariantCulture, $"{w.Main:0.0} / {w.Browser:0}") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {anchor} | {f.Frames:0.0} | {f.Main[4]:0.0} / {f.Main[5]:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.Moves:0} / {f.Fades:0} | {f.ProgramMs:0.0} |"));
+                $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {f.BrowserMs:0} | {anchor} | {animated} | {f.Drawn:0.0} ({f.Frames:0.0}) | {f.Main[4]:0.0} / {f.Main[5]:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.Moves:0} / {f.Fades:0} | {f.ProgramMs:0.0} |"));
         }
     }
 
@@ -274,7 +289,9 @@ public static class PageBench
 
             await page.WaitForTimeoutAsync(SettleSeconds * 1000);
             var cdp = await page.Context.NewCDPSessionAsync(page);
+            var whole = await browser.NewBrowserCDPSessionAsync();
             await cdp.SendAsync("Performance.enable");
+            var browser0 = await BrowserCpuSeconds(whole);
             var task0 = await TaskSeconds(cdp);
             var cpu0 = CpuSeconds(process.Id);
             var bytes0 = await page.EvaluateAsync<double>("window.__ws.start()");
@@ -295,18 +312,16 @@ public static class PageBench
 
             var wall = clock.Elapsed.TotalSeconds;
             var task1 = await TaskSeconds(cdp);
+            var browserMs = (await BrowserCpuSeconds(whole) - browser0) * 1000 / wall;
             var frames = (await page.EvaluateAsync<double>("window.__frames") - frames0) / wall;
             var cpu1 = CpuSeconds(process.Id);
             var wire1 = WireBytes(port);
             var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
             var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
-            if (trace is not null)
-            {
-                await Trace(cdp, trace);
-            }
-
+            var drawn = await Trace(cdp, trace);
             double moves = 0, fades = 0;
-            double? anchor = null;
+            (double Main, double Browser)? anchor = null, animated = null;
+            var kinds = string.Empty;
             if (battle && !how.Hidden)
             {
                 // What the battle moves and fades, counted in a stretch of its own, is what the anchor page moves and
@@ -315,18 +330,17 @@ public static class PageBench
                 var countClock = Stopwatch.StartNew();
                 await page.WaitForTimeoutAsync(Math.Min(seconds, 10) * 1000);
                 var counted = await page.EvaluateAsync<double[]>("[window.__ws.moves, window.__ws.fades]");
-                moves = counted[0] / countClock.Elapsed.TotalSeconds;
-                fades = counted[1] / countClock.Elapsed.TotalSeconds;
+                var counting = countClock.Elapsed.TotalSeconds;
+                moves = counted[0] / counting;
+                fades = counted[1] / counting;
+                kinds = string.Join(", ", (await page.EvaluateAsync<Dictionary<string, double>>("window.__ws.kinds"))
+                    .OrderByDescending(k => k.Value).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Key} {k.Value / counting:0.0}")));
                 var sprites = await page.EvaluateAsync<string[]>(
                     "[...new Set([...document.querySelectorAll('#stage *')].map(e => getComputedStyle(e).backgroundImage).filter(u => u.startsWith('url(')))].slice(0, 40)");
-                // Leaving the game's page first closes its connection, so nothing of it runs beside the anchor.
+                // Leaving the game's page first closes its connection, so nothing of it runs beside the anchors.
                 await page.GotoAsync("about:blank");
-                await page.SetContentAsync(AnchorPage((int)elements.Average(), moves, fades, sprites));
-                await page.WaitForTimeoutAsync(SettleSeconds * 1000 / 2);
-                var a0 = await TaskSeconds(cdp);
-                var anchorClock = Stopwatch.StartNew();
-                await page.WaitForTimeoutAsync(seconds * 1000);
-                anchor = ((await TaskSeconds(cdp))[0] - a0[0]) * 1000 / anchorClock.Elapsed.TotalSeconds;
+                anchor = await Anchor(page, cdp, whole, AnchorPage((int)elements.Average(), moves, fades, sprites, false), seconds);
+                animated = await Anchor(page, cdp, whole, AnchorPage((int)elements.Average(), moves, fades, sprites, true), seconds);
             }
 
             return new Figures(
@@ -341,7 +355,11 @@ public static class PageBench
                 header,
                 moves,
                 fades,
-                anchor);
+                anchor,
+                browserMs,
+                drawn,
+                animated,
+                kinds);
         }
         finally
         {
@@ -351,8 +369,29 @@ public static class PageBench
         }
     }
 
-    // Five seconds of the page's trace through the debugging protocol, written as the trace viewer's JSON.
-    private static async Task Trace(ICDPSession cdp, string file)
+    // The main thread's and the whole browser's time a second on an anchor page.
+    private static async Task<(double Main, double Browser)> Anchor(IPage page, ICDPSession cdp, ICDPSession whole, string html, int seconds)
+    {
+        await page.SetContentAsync(html);
+        await page.WaitForTimeoutAsync(SettleSeconds * 1000 / 2);
+        var a0 = await TaskSeconds(cdp);
+        var b0 = await BrowserCpuSeconds(whole);
+        var clock = Stopwatch.StartNew();
+        await page.WaitForTimeoutAsync(seconds * 1000);
+        var wall = clock.Elapsed.TotalSeconds;
+        return (((await TaskSeconds(cdp))[0] - a0[0]) * 1000 / wall, (await BrowserCpuSeconds(whole) - b0) * 1000 / wall);
+    }
+
+    // The CPU time of every process of the browser (the browser's own, the page's renderer, the GPU and utility ones).
+    private static async Task<double> BrowserCpuSeconds(ICDPSession whole)
+    {
+        var info = await whole.SendAsync("SystemInfo.getProcessInfo");
+        return info!.Value.GetProperty("processInfo").EnumerateArray().Sum(p => p.GetProperty("cpuTime").GetDouble());
+    }
+
+    // Five seconds of the page's trace through the debugging protocol: the frames the compositor drew a second, and, given
+    // a file, the whole trace written as the trace viewer's JSON.
+    private static async Task<double> Trace(ICDPSession cdp, string? file)
     {
         var events = new List<JsonElement>();
         var complete = new TaskCompletionSource();
@@ -369,22 +408,30 @@ public static class PageBench
             ["transferMode"] = "ReportEvents",
             ["traceConfig"] = new Dictionary<string, object>
             {
-                ["includedCategories"] = new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "blink", "cc", "viz", "v8.execute", "toplevel" },
+                ["includedCategories"] = file is null
+                    ? new[] { "disabled-by-default-devtools.timeline.frame" }
+                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel" },
             },
         });
-        await Task.Delay(5000);
+        await Task.Delay(TraceSeconds * 1000);
         await cdp.SendAsync("Tracing.end");
         await complete.Task.WaitAsync(TimeSpan.FromSeconds(60));
         lock (events)
         {
-            File.WriteAllText(file, JsonSerializer.Serialize(new { traceEvents = events }));
+            if (file is not null)
+            {
+                File.WriteAllText(file, JsonSerializer.Serialize(new { traceEvents = events }));
+            }
+
+            return events.Count(e => e.TryGetProperty("name", out var n) && n.GetString() == "DrawFrame") / (double)TraceSeconds;
         }
     }
 
     /// <summary>A plain page as a hand-written one would be: the stage scaled to the window like the game's, as many
     /// elements as the battle's page holds, sprites as images of the game's own pictures moved by a transform and texts
-    /// faded by their opacity on a timer 30 times a second, as many moves and fades a second as the battle sends.</summary>
-    private static string AnchorPage(int elements, double moves, double fades, string[] sprites)
+    /// faded by their opacity, as many moves and fades a second as the battle makes: on a timer 30 times a second, or,
+    /// <paramref name="animated"/>, as Web Animations of as many sprites and texts that the browser plays.</summary>
+    private static string AnchorPage(int elements, double moves, double fades, string[] sprites, bool animated)
     {
         var moving = (int)Math.Ceiling(moves / 30);
         var fading = (int)Math.Ceiling(fades / 30);
@@ -408,6 +455,16 @@ public static class PageBench
               stage.appendChild(e);
               (text ? texts : sprites).push(e);
             }
+            if ({{(animated ? "true" : "false")}}) {
+              for (let i = 0; i < {{moving}}; i++) {
+                const k = i % sprites.length, x = (k * 97) % 620, y = (k * 211) % 1180;
+                sprites[k].animate([{ transform: `translate(${x}px,${y}px)` }, { transform: `translate(${(x + 90) % 620}px,${y}px)` }],
+                  { duration: 300, iterations: Infinity, direction: "alternate", easing: "ease-out" });
+              }
+              for (let i = 0; i < {{fading}}; i++) {
+                texts[i % texts.length].animate([{ opacity: 1 }, { opacity: 0.25 }], { duration: 300, iterations: Infinity });
+              }
+            } else {
             let tick = 0;
             setInterval(() => {
               tick++;
@@ -420,6 +477,7 @@ public static class PageBench
                 texts[k].style.opacity = (1 - (tick % 9) / 12).toFixed(3);
               }
             }, 1000 / 30);
+            }
             </script></body></html>
             """);
     }
@@ -474,11 +532,13 @@ public static class PageBench
 
     private sealed record Figures(
         double BytesPerSecond, double WorstSecond, double[] Main, double Frames, int Elements, int Shown, double ProgramMs, double WirePerSecond, string? Header,
-        double Moves, double Fades, double? AnchorMs)
+        double Moves, double Fades, (double Main, double Browser)? Anchor, double BrowserMs, double Drawn, (double Main, double Browser)? Animated, string Kinds)
     {
         public double MainThreadMs => Main[0];
 
+        public double? AnchorMs => Anchor?.Main;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}; style {Main[4]:0.0} and layout {Main[5]:0.0} runs a second){(AnchorMs is { } a ? $", anchor page {a:0.0} ms/s (ratio {Main[0] / a:0.00}) moving {Moves:0} and fading {Fades:0} a second" : string.Empty)}, {Frames:0.0} frames/s, {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Header is null ? string.Empty : $", header \"{Header}\"")}");
+            $"websocket {BytesPerSecond:#,0} B/s of messages (worst second {WorstSecond:#,0} B), {WirePerSecond:#,0} B/s on the wire, page main thread {Main[0]:0.0} ms/s (script {Main[1]:0.0}, style {Main[2]:0.0}, layout {Main[3]:0.0}; style {Main[4]:0.0} and layout {Main[5]:0.0} runs a second), whole browser {BrowserMs:0} ms/s{(Anchor is { } a ? $", script anchor {a.Main:0.0} ms/s (ratio {Main[0] / a.Main:0.00}, browser {a.Browser:0})" : string.Empty)}{(Animated is { } w ? $", animation anchor {w.Main:0.0} ms/s (browser {w.Browser:0}), moving {Moves:0} and fading {Fades:0} a second" : string.Empty)}, {Drawn:0.0} frames/s drawn ({Frames:0.0} asked for), {Elements:#,0} elements for {Shown:#,0} shown nodes, program {ProgramMs:0.0} ms/s{(Kinds.Length == 0 ? string.Empty : $", per second: {Kinds}")}{(Header is null ? string.Empty : $", header \"{Header}\"")}");
     }
 }

@@ -3,6 +3,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
+using static Brunmarch.Tests.TestScenePage;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -104,7 +105,8 @@ public sealed class PageElementBrowserTests
         Assert.All(bare, look => Assert.Equal("reused||height transform width|0|n", look));
     }
 
-    // Fades go to the page as their alpha alone; where the program's fade ends, the page's colour ends too.
+    // Fades go to the page as an animation it plays; where the program's fade ends, the page's colour ends too (a text
+    // alone on its box fades as the box, an image as its own layer).
     [ChromiumFact]
     public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
     {
@@ -132,8 +134,10 @@ public sealed class PageElementBrowserTests
                 () => {
                   const rgba = (c) => { const v = c.match(/[\d.]+/g).map(Number); return [v[0], v[1], v[2], v.length > 3 ? v[3] : 1]; };
                   const at = (p) => document.querySelector(`[data-path='${p}']`);
-                  return [...rgba(getComputedStyle(at("Canvas/Count")).color),
-                          ...rgba(getComputedStyle(at("Canvas/Bg")).backgroundColor),
+                  const text = getComputedStyle(at("Canvas/Count"));
+                  return [...rgba(text.color).slice(0, 3), Number(text.opacity) * rgba(text.color)[3],
+                          ...rgba(getComputedStyle(at("Canvas/Bg").querySelector(".sp")).backgroundColor).slice(0, 3),
+                          Number(getComputedStyle(at("Canvas/Bg").querySelector(".sp")).opacity),
                           Number(getComputedStyle(at("Canvas/Icons/Icon2").querySelector(".sp")).opacity)];
                 }
                 """);
@@ -142,13 +146,6 @@ public sealed class PageElementBrowserTests
         }, "the page's colours to end at the program's");
     }
 
-    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program)
-    {
-        var page = await Chromium.StagePageAsync(browser);
-        await page.GotoAsync(program.Address);
-        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
-        return page;
-    }
 
     // Marks every box the page has with its path, then destroys these nodes and waits until the page has dropped them.
     private static async Task DestroyMarkingTheBoxesAsync(RunningProgram program, IPage page, params string[] paths)
@@ -169,12 +166,6 @@ public sealed class PageElementBrowserTests
         }
     }
 
-    private static Transform Find(RunningProgram program, string path)
-    {
-        var canvas = program.Program.Host.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform;
-        return path.Length == 0 ? canvas : canvas.Find(path)!;
-    }
-
     private static async Task AtItsPlace(RunningProgram program, IPage page, string path, Func<Transform> t)
     {
         var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
@@ -188,15 +179,6 @@ public sealed class PageElementBrowserTests
         }, path + " at its place in the scene");
     }
 
-    private static async Task Until(Func<Task<bool>> condition, string what)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < end, $"Waited 10 s for {what}.");
-            await Task.Delay(20);
-        }
-    }
 
     private static string Css(Color32 c) => $"rgb({c.R}, {c.G}, {c.B})";
 }

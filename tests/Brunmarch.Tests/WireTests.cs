@@ -21,6 +21,34 @@ public sealed class WireTests
         Assert.Empty(used.Except(known));
     }
 
+    // A value the page reads through the table is never read by a key's plain name (d.id for d[K.Id]), and what it
+    // compares such a read with is a member of the table too (inp[K.ContentType] === "alnum" spells a value by hand).
+    [Fact]
+    public void ThePageReadsNoKeyByItsPlainNameAndComparesWithNoValueSpelledByHand()
+    {
+        Assert.True(PageFiles.TryGet("app.js", out var body, out _));
+        var script = Encoding.UTF8.GetString(body);
+        var keys = Wire.Table.Select(k => k.Value).ToHashSet();
+        var read = Regex.Matches(script, @"\b(\w+)\[K\.").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.Contains("d", read);
+        var plain = Regex.Matches(script, @"\b(\w+)\.(\w+)\b")
+            .Where(m => m.Groups[1].Value != "K" && read.Contains(m.Groups[1].Value) && keys.Contains(m.Groups[2].Value))
+            .Select(m => m.Value);
+        Assert.Empty(plain);
+        Assert.Empty(Regex.Matches(script, @"\[K\.\w+\]\s*[!=]==?\s*""[^""]*""").Select(m => m.Value));
+    }
+
+    // The values the program sends of a widget come from the table, as the page reads them.
+    [Fact]
+    public void AnInputsContentTypeIsSentAsAMemberOfTheTable()
+    {
+        var reader = File.ReadAllText(Path.Combine(RepoFolder.Root(), "src", "Brunmarch", "Runtime", "SceneReader.cs"));
+        var built = Regex.Match(reader, @"new InputState\((?<args>[^;]*)\)");
+        Assert.True(built.Success);
+        Assert.DoesNotContain("\"", built.Groups["args"].Value, StringComparison.Ordinal);
+        Assert.Contains("Wire.Alphanumeric", built.Groups["args"].Value, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheProgramWritesAndReadsNoKeyOutsideTheTable()
     {

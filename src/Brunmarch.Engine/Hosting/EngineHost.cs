@@ -30,6 +30,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<AudioSource> playingSources = [];
     private readonly ConcurrentQueue<Action> input = new();
     private readonly Action advanceTweens;
+    private readonly Action checkCycles;
     private double fixedAccumulator;
     private bool componentsDirty;
     private bool inStep;
@@ -47,6 +48,7 @@ public sealed partial class EngineHost : IDisposable
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
         advanceTweens = () => Tweens.Advance(this, ScaledDelta);
+        checkCycles = CheckCycles;
         ResetRegistry.ResetAll();
         ActiveScene = new Scene(string.Empty);
         MakeCurrent();
@@ -101,7 +103,12 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Kept for the game's start-up settings.</summary>
     public int SleepTimeout { get; set; }
 
+    /// <summary>The number of fixed steps run so far.</summary>
+    public long FixedStepCount { get; private set; }
+
     internal TweenRunner Tweens { get; } = new();
+
+    internal HashSet<Ui.SpriteRenderer> Cycles { get; } = [];
 
     internal HostValues Values { get; } = new();
 
@@ -167,6 +174,23 @@ public sealed partial class EngineHost : IDisposable
         EngineServices.Current = Services;
     }
 
+    // A frame cycle lasts while its renderer shows the frame it predicts.
+    private void CheckCycles() => Cycles.RemoveWhere(r =>
+    {
+        if (r.IsDestroyed || r.Cycle is not { } cycle)
+        {
+            return true;
+        }
+
+        if (ReferenceEquals(r.Sprite, cycle.At(FixedStepCount)))
+        {
+            return false;
+        }
+
+        r.Cycle = null;
+        return true;
+    });
+
     private void RunFrame(float dt)
     {
         FrameCount++;
@@ -179,6 +203,7 @@ public sealed partial class EngineHost : IDisposable
         while (fixedAccumulator >= FixedStep - 1e-6)
         {
             fixedAccumulator -= FixedStep;
+            FixedStepCount++;
             InFixedStep = true;
             RunStage(fixedVisits, ComponentHooks.FixedUpdate);
             InFixedStep = false;
@@ -197,6 +222,10 @@ public sealed partial class EngineHost : IDisposable
         Guard(advanceTweens);
         routines.Run(this, true);
         destroys.Run(GameTimeExact);
+        if (Cycles.Count > 0)
+        {
+            Guard(checkCycles);
+        }
 
         if (QuitRequested)
         {

@@ -32,4 +32,7 @@ public static class Time
 
     /// <summary>The number of frames run so far.</summary>
     public static int FrameCount => EngineHost.Current?.FrameCount ?? 0;
+
+    /// <summary>The number of fixed steps run so far.</summary>
+    public static long FixedStepCount => EngineHost.Current?.FixedStepCount ?? 0L;
 }

@@ -183,6 +183,9 @@ public sealed class Transform
     /// parent scale lands where it should.</summary>
     public Matrix4x4 LocalToWorldMatrix => World().worldMatrix;
 
+    /// <summary>Converts a point from this transform's local space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
     internal void DetachFromParent()
     {
         if (Parent != null)

@@ -27,6 +27,10 @@ internal sealed class ShakePattern
         }
     }
 
+    /// <summary>The key offsets, joined by straight lines over the shake; null for a snapping shake, whose offsets are
+    /// rounded between the keys as well.</summary>
+    public IReadOnlyList<Vector2>? Keys => snapping ? null : keys;
+
     /// <summary>The offset at a point of the shake in [0, 1]; zero at both ends.</summary>
     public Vector2 At(double t)
     {

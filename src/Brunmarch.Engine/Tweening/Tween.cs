@@ -58,7 +58,8 @@ public static class Tween
         }
 
         var start = target.LocalPosition;
-        return Run(target, target.GameObject, duration, t => target.LocalPosition = Vector3.Lerp(start, end, (float)t), () => target.LocalPosition = end);
+        return Described(Run(target, target.GameObject, duration, t => target.LocalPosition = Vector3.Lerp(start, end, (float)t), () => target.LocalPosition = end),
+            MotionKind.Position, target.GameObject, null, false, [start, end]);
     }
 
     /// <summary>Moves to a world position.</summary>
@@ -70,7 +71,8 @@ public static class Tween
         }
 
         var start = target.Position;
-        return Run(target, target.GameObject, duration, t => target.Position = Vector3.Lerp(start, end, (float)t), () => target.Position = end);
+        return Described(Run(target, target.GameObject, duration, t => target.Position = Vector3.Lerp(start, end, (float)t), () => target.Position = end),
+            MotionKind.Position, target.GameObject, null, true, [start, end]);
     }
 
     /// <summary>Scales to a local scale.</summary>
@@ -82,7 +84,8 @@ public static class Tween
         }
 
         var start = target.LocalScale;
-        return Run(target, target.GameObject, duration, t => target.LocalScale = Vector3.Lerp(start, end, (float)t), () => target.LocalScale = end);
+        return Described(Run(target, target.GameObject, duration, t => target.LocalScale = Vector3.Lerp(start, end, (float)t), () => target.LocalScale = end),
+            MotionKind.Scale, target.GameObject, null, false, [start, end]);
     }
 
     /// <summary>Moves to a world position in <paramref name="jumps"/> hops that rise <paramref name="power"/> (world
@@ -101,7 +104,7 @@ public static class Tween
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         RandomOf(target) is not { } random
             ? Nothing()
-            : Shake(target!, target!.PositionShakes, target.LocalPosition, v => target.LocalPosition = v,
+            : Shake(target!, MotionKind.Position, target!.PositionShakes, target.LocalPosition, v => target.LocalPosition = v,
                 new ShakePattern(random, duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Shakes the scale in the screen plane around the scale it has when the first of its shakes starts, and
@@ -110,7 +113,7 @@ public static class Tween
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         RandomOf(target) is not { } random
             ? Nothing()
-            : Shake(target!, target!.ScaleShakes, target.LocalScale, v => target.LocalScale = v,
+            : Shake(target!, MotionKind.Scale, target!.ScaleShakes, target.LocalScale, v => target.LocalScale = v,
                 new ShakePattern(random, duration, strength, vibrato, randomness, snapping, fadeOut), duration);
 
     /// <summary>Kills every running tween of the target; with <paramref name="complete"/> they jump to their ends.</summary>
@@ -121,10 +124,11 @@ public static class Tween
     {
         var owner = ((Component)target).GameObject;
         var start = get().Alpha01;
-        return Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha)));
+        return Described(Run(target, owner, duration, t => set(get().WithAlpha01(start + ((alpha - start) * (float)t))), () => set(get().WithAlpha01(alpha))),
+            MotionKind.Alpha, owner, (Component)target, false, [new Vector3(start, 0f, 0f), new Vector3(alpha, 0f, 0f)]);
     }
 
-    private static TweenHandle Shake(Transform target, ShakeOrigin shakes, Vector3 current, Action<Vector3> set, ShakePattern pattern, float duration)
+    private static TweenHandle Shake(Transform target, MotionKind kind, ShakeOrigin shakes, Vector3 current, Action<Vector3> set, ShakePattern pattern, float duration)
     {
         var origin = shakes.Enter(current);
         var handle = Run(target, target.GameObject, duration, t =>
@@ -140,7 +144,9 @@ public static class Tween
             }
         });
         handle.SetEase(Ease.Linear).Begin(EngineHost.Current);
-        return handle;
+        return pattern.Keys is { } keys
+            ? Described(handle, kind, target.GameObject, null, false, [.. keys.Select(k => origin + new Vector3(k.X, k.Y, 0f))])
+            : handle;
     }
 
     private static TweenHandle Hop(Transform target, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)
@@ -154,6 +160,12 @@ public static class Tween
             set(Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f));
         }, () => set(end));
         return handle.SetEase(Ease.Linear);
+    }
+
+    private static TweenHandle Described(TweenHandle handle, MotionKind kind, GameObject owner, Component? widget, bool world, Vector3[] keys)
+    {
+        handle.Describe(kind, owner, widget, world, keys);
+        return handle;
     }
 
     private static TweenHandle Nothing()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brunmarch.Engine.Hosting;
 
 namespace Brunmarch.Engine.Tweening;
@@ -13,6 +14,7 @@ public sealed class TweenHandle
     private double elapsed;
     private int startFrame;
     private bool reachedEnd;
+    private Motion? motion;
 
     internal TweenHandle(object? target, GameObject? owner, float duration, Action<double> apply, Action finish)
     {
@@ -32,6 +34,10 @@ public sealed class TweenHandle
     internal GameObject? Owner { get; }
 
     internal Ease Ease { get; private set; } = Ease.OutQuad;
+
+    internal float Duration => duration;
+
+    internal double Elapsed => elapsed;
 
     /// <summary>Adds a callback that runs when the tween completes (not when it is killed without completing).</summary>
     public TweenHandle OnComplete(Action callback)
@@ -92,6 +98,16 @@ public sealed class TweenHandle
 
     internal void OnEnd(Action action) => onEnd += action;
 
+    /// <summary>Lists the tween on its object as a motion of these keys, unless it has already ended.</summary>
+    internal void Describe(MotionKind kind, GameObject owner, Component? widget, bool world, Vector3[] keys)
+    {
+        if (IsActive && !reachedEnd && duration > 0f && !owner.IsDestroyed)
+        {
+            motion = new Motion(this, kind, owner, widget, world, keys);
+            owner.AddMotion(motion);
+        }
+    }
+
     /// <summary>Advances by scaled seconds; a tween starts moving in the frame after the one it was made in.</summary>
     internal void Advance(EngineHost host, float dt)
     {
@@ -122,6 +138,10 @@ public sealed class TweenHandle
 
             finish();
             reachedEnd = true;
+            if (motion != null)
+            {
+                motion.Completed = true;
+            }
         }
 
         End();
@@ -131,6 +151,7 @@ public sealed class TweenHandle
     private void End()
     {
         IsActive = false;
+        motion?.Owner.RemoveMotion(motion);
         onEnd?.Invoke();
     }
 

@@ -5,6 +5,7 @@ public sealed class SpriteRenderer : Component
 {
     private Sprite? sprite;
     private Color32 color = Color32.White;
+    private FrameCycle? cycle;
 
     /// <summary>The shown sprite; null shows nothing.</summary>
     public Sprite? Sprite
@@ -18,5 +19,20 @@ public sealed class SpriteRenderer : Component
     {
         get => color;
         set => SetShown(ref color, value);
+    }
+
+    /// <summary>The frames the game code shows here in turn, or null. The host drops a cycle at the end of the first
+    /// frame whose sprite is not the one the cycle shows.</summary>
+    public FrameCycle? Cycle
+    {
+        get => cycle;
+        set
+        {
+            SetShown(ref cycle, value);
+            if (value != null)
+            {
+                GameObject.Host?.Cycles.Add(this);
+            }
+        }
     }
 }

@@ -59,6 +59,9 @@ public sealed record NodeState
 
     public InputState? Input { get; init; }
 
+    /// <summary>The tweens the page plays on this node, null for none. The node's own values are where they end.</summary>
+    public IReadOnlyList<MotionState>? Motions { get; init; }
+
     /// <summary>Whether the page draws this node as it draws <paramref name="other"/>: all but the world centre,
     /// which the page takes from the parent's and the offset.</summary>
     public bool SameOnPage(NodeState other) =>
@@ -67,5 +70,5 @@ public sealed record NodeState
         && ScaleX == other.ScaleX && ScaleY == other.ScaleY && Rotation == other.Rotation && Animated == other.Animated
         && Equals(Image, other.Image) && Equals(Text, other.Text) && Equals(Button, other.Button)
         && Equals(Slider, other.Slider) && Equals(Toggle, other.Toggle) && Equals(Dropdown, other.Dropdown)
-        && Equals(Input, other.Input);
+        && Equals(Input, other.Input) && MotionState.Same(Motions, other.Motions);
 }

@@ -34,9 +34,10 @@ internal static class NodeWriter
         }
 
         // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
-        // offset alone.
+        // offset alone, and not at all when a move written with it ends there: the page takes the move's last key.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        if (sized || b!.LocalX != n.LocalX || b.LocalY != n.LocalY)
+        var motions = b is null ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
+        if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && EndsAt(n))))
         {
             w.WriteStartArray(Wire.Rect);
             w.WriteNumberValue(n.LocalX);
@@ -68,9 +69,14 @@ internal static class NodeWriter
             w.WriteNumber(Wire.Animated, n.Animated ? 1 : 0);
         }
 
+        if (motions)
+        {
+            WriteMotions(w, n.Motions);
+        }
+
         // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number.
         if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
-            && OnlyAlphaDiffers(img.Color, wasImg.Color))
+            && Equals(img.Cycle, wasImg.Cycle) && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
             w.WriteNumber(Wire.ImageAlpha, img.Color.A);
         }
@@ -99,6 +105,38 @@ internal static class NodeWriter
         Widget(w, Wire.Dropdown, n.Dropdown, b?.Dropdown, b is null, WriteDropdown);
         Widget(w, Wire.Input, n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
+    }
+
+    private static bool EndsAt(NodeState n) =>
+        n.Motions?.FirstOrDefault(m => m.Kind == Wire.MovePosition) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
+
+    private static void WriteMotions(Utf8JsonWriter w, IReadOnlyList<MotionState>? motions)
+    {
+        if (motions is null)
+        {
+            w.WriteNull(Wire.Motions);
+            return;
+        }
+
+        w.WriteStartArray(Wire.Motions);
+        foreach (var m in motions)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(m.Kind);
+            w.WriteNumberValue(m.Serial);
+            w.WriteNumberValue(m.Duration);
+            w.WriteNumberValue((int)m.Ease);
+            w.WriteNumberValue(Math.Round(m.Elapsed, 3));
+            w.WriteNumberValue(m.Rate);
+            foreach (var key in m.Keys)
+            {
+                w.WriteNumberValue(key);
+            }
+
+            w.WriteEndArray();
+        }
+
+        w.WriteEndArray();
     }
 
     private static bool OnlyAlphaDiffers(Rgba a, Rgba b) => a != b && (a.Value | 0xFFu) == (b.Value | 0xFFu);
@@ -165,6 +203,35 @@ internal static class NodeWriter
         }
 
         Flag(w, Wire.BlocksClicks, img.BlocksClicks, was?.BlocksClicks);
+        if (Equals(img.Cycle, was?.Cycle))
+        {
+            return;
+        }
+
+        if (img.Cycle is not { } cycle)
+        {
+            w.WriteNull(Wire.Cycle);
+            return;
+        }
+
+        // The first frame is the image's sprite.
+        w.WriteStartArray(Wire.Cycle);
+        w.WriteNumberValue(cycle.Step);
+        w.WriteNumberValue(Math.Round(cycle.Into, 3));
+        w.WriteNumberValue(cycle.Rate);
+        foreach (var frame in cycle.Frames.Skip(1))
+        {
+            if (frame is null)
+            {
+                w.WriteNullValue();
+            }
+            else
+            {
+                w.WriteStringValue(frame);
+            }
+        }
+
+        w.WriteEndArray();
     }
 
     private static void WriteText(Utf8JsonWriter w, TextState txt, TextState? was)

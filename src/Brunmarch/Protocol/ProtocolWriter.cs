@@ -26,8 +26,9 @@ public static class ProtocolWriter
 
     /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
     /// count already, as it mostly was.</param>
-    public static byte[] Changes(ChangeSet changes, int? applied, AudioFrame? audio = null) =>
-        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, audio);
+    /// <param name="resync">The page was hidden: the change set brings every motion still running.</param>
+    public static byte[] Changes(ChangeSet changes, int? applied, AudioFrame? audio = null, bool resync = false) =>
+        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, audio, resync);
 
     public static byte[] Busy() => Kind(Wire.Busy);
 
@@ -38,7 +39,7 @@ public static class ProtocolWriter
 
     private static byte[] Write(
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int? applied, string? language,
-        AudioFrame? audio)
+        AudioFrame? audio, bool resync = false)
     {
         // One buffer and writer per thread, written over for each message: only the message itself is new.
         var buffer = scratch ??= new ArrayBufferWriter<byte>(16 * 1024);
@@ -55,6 +56,11 @@ public static class ProtocolWriter
         if (language is not null)
         {
             w.WriteString(Wire.Language, language);
+        }
+
+        if (resync)
+        {
+            w.WriteNumber(Wire.Resync, 1);
         }
 
         w.WriteStartArray(Wire.Nodes);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Brunmarch.Engine.Tweening;
 
 namespace Brunmarch.Protocol;
 
@@ -40,6 +42,23 @@ public static class Wire
     public const string ImageAlpha = "ia";
     public const string TextAlpha = "ta";
 
+    /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
+    /// kind is one of the four below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
+    /// or single alphas; null when none plays. A node's rect left out beside a move is the move's last key.</summary>
+    public const string Motions = "mo";
+    public const string MovePosition = "p";
+    public const string MoveScale = "s";
+    public const string MoveImageAlpha = "ia";
+    public const string MoveTextAlpha = "ta";
+
+    /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
+    /// image's sprite is the first frame; null when none.</summary>
+    public const string Cycle = "cy";
+
+    /// <summary>On a change set after the page was hidden: every motion still running came with it, and the page ends
+    /// those that did not.</summary>
+    public const string Resync = "rs";
+
     // Widget fields.
     public const string Sprite = "sp";
     public const string Color = "c";
@@ -57,6 +76,10 @@ public static class Wire
     public const string Limit = "lim";
     public const string ContentType = "ct";
     public const string ReadOnly = "ro";
+
+    // An input field's content types.
+    public const string Alphanumeric = "alnum";
+    public const string Standard = "std";
 
     // Sound.
     public const string Music = "m";
@@ -95,7 +118,25 @@ public static class Wire
             js.Append(name).Append(": \"").Append(key).Append("\", ");
         }
 
-        js.Append("});\n");
+        js.Append("});\n// The engine's eases as the browser's easing functions, by the ease's number.\nconst EASE = Object.freeze([");
+        foreach (var ease in Enum.GetValues<Ease>())
+        {
+            js.Append('"').Append(Easing(ease)).Append("\", ");
+        }
+
+        js.Append("]);\n");
         return Encoding.UTF8.GetBytes(js.ToString());
     }
+
+    /// <summary>The browser's easing function of an ease. A quadratic is a cubic Bezier curve exactly; the curve that
+    /// eases in and out is two of them, drawn through 33 points.</summary>
+    public static string Easing(Ease ease) => ease switch
+    {
+        Ease.Linear => "linear",
+        Ease.InQuad => "cubic-bezier(0.33333,0,0.66667,0.33333)",
+        Ease.InOutQuad => "linear(" + string.Join(",", Enumerable.Range(0, 33).Select(i => InOut(i / 32.0).ToString("0.#####", CultureInfo.InvariantCulture))) + ")",
+        _ => "cubic-bezier(0.33333,0.66667,0.66667,1)",
+    };
+
+    private static double InOut(double t) => t < 0.5 ? 2 * t * t : 1 - (Math.Pow((-2 * t) + 2, 2) / 2);
 }

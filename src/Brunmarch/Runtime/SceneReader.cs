@@ -10,8 +10,10 @@ namespace Brunmarch.Runtime;
 /// <summary>Reads the loaded scene into node states on the game thread: every object whose ancestors are all active,
 /// so an inactive object stands for its whole subtree. An object whose own state and world placement are
 /// unchanged keeps its previous state object, and a subtree in which nothing changed is taken over from the last read
-/// whole, so reading a scene costs about what changed in it.</summary>
-public sealed class SceneReader
+/// whole, so reading a scene costs about what changed in it. A reader for the page reads the tweens and frame cycles
+/// the page plays itself as those, with the node's values where they end (<see cref="MotionReader"/>).</summary>
+/// <param name="forPage">Read motions for the page; without, every node has its values of the moment (a screenshot).</param>
+public sealed class SceneReader(bool forPage = false)
 {
     // The last read in scene order, one entry per node with the size of its subtree, so the entries of a subtree are
     // one run; the read before it is kept to copy unchanged runs from. The nodes run alongside the entries. A read is
@@ -27,6 +29,14 @@ public sealed class SceneReader
     // The objects of the last read by id, gathered on the first look-up after it: the page's input is rare.
     private readonly Dictionary<int, GameObject> found = [];
     private bool foundCurrent;
+    private readonly MotionReader? motions = forPage ? new() : null;
+
+    // The rate and resync count the last read's motions carry: a change of either reads every node anew.
+    private float readRate = -1f;
+    private int readEpoch;
+
+    /// <summary>Counts the page's resyncs: a new count makes every running motion and cycle go to the page again.</summary>
+    public int Epoch { get; set; }
 
     /// <summary>The object behind a node id of the last read, or null when it is gone.</summary>
     public GameObject? Find(int id)
@@ -52,11 +62,15 @@ public sealed class SceneReader
         (held, beforeCount) = (beforeCount, count);
         count = 0;
         foundCurrent = false;
+        var fresh = forPage && (host.TimeScale != readRate || Epoch != readEpoch);
+        readRate = host.TimeScale;
+        readEpoch = Epoch;
+        motions?.Begin(host, Epoch);
         var roots = host.ActiveScene.Roots;
         var cursor = 0;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].Transform, null, i, Match(roots[i], 0, ref cursor, beforeCount));
+            Visit(new ReadPass(motions, fresh), roots[i].Transform, null, Vector2.Zero, i, fresh ? -1 : Match(roots[i], 0, ref cursor, beforeCount));
         }
 
         CollectionsMarshal.SetCount(nodes, count);
@@ -87,7 +101,9 @@ public sealed class SceneReader
         return -1;
     }
 
-    private void Visit(Transform t, NodeState? parent, int order, int was)
+    // Shift: how far the page shows the parent from where it stands, while the page plays the parent's move; its
+    // children are shown as far from where they stand.
+    private void Visit(in ReadPass visit, Transform t, NodeState? parent, Vector2 shift, int order, int was)
     {
         var parentId = parent?.Id ?? 0;
         var go = t.GameObject;
@@ -99,11 +115,25 @@ public sealed class SceneReader
         var placed = t.WorldVersion;
         var subtree = go.SubtreeVersion;
         var inPlace = count < held ? entries[count] : default;
-        var state = was >= 0 && before[was].Version == go.Version && before[was].Parent == parentId
-            && before[was].Order == order && before[was].Placed == placed
-                ? before[was].State
-                : Build(go, parent, order, World.Of(t));
-        var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state));
+        NodeState state;
+        Vector2 passes;
+        if (was >= 0 && before[was].Version == go.Version && before[was].Parent == parentId
+            && before[was].Order == order && before[was].Placed == placed && before[was].Shift == shift)
+        {
+            state = before[was].State;
+            passes = before[was].Passes;
+        }
+        else
+        {
+            state = Build(go, parent, order, World.Of(t), shift, visit.Motions);
+            passes = shift;
+            if (visit.Motions is { } motions && go.Motions.Count > 0)
+            {
+                (state, passes) = motions.Apply(state, go, parent, shift);
+            }
+        }
+
+        var at = Add(new Entry(go, go.Version, subtree, placed, parentId, order, 1, state, shift, passes));
 
         // Nothing below an inactive object is drawn, so the page does not keep it: showing the object again changes its
         // version, and its subtree is read anew then.
@@ -114,7 +144,7 @@ public sealed class SceneReader
 
         // Nothing below changed and the world above did not move it: the subtree is as it was, and already in place when
         // it stood here two reads ago as well.
-        if (was >= 0 && before[was].Subtree == subtree && before[was].Placed == placed)
+        if (was >= 0 && before[was].Subtree == subtree && before[was].Placed == placed && before[was].Shift == shift)
         {
             if (inPlace.Object == go && inPlace.Subtree == subtree && inPlace.Placed == placed)
             {
@@ -133,7 +163,7 @@ public sealed class SceneReader
             var cursor = first;
             for (var i = 0; i < children.Count; i++)
             {
-                Visit(children[i], state, i, Match(children[i].GameObject, first, ref cursor, end));
+                Visit(visit, children[i], state, passes, i, visit.Fresh ? -1 : Match(children[i].GameObject, first, ref cursor, end));
             }
         }
 
@@ -178,7 +208,7 @@ public sealed class SceneReader
         count += below;
     }
 
-    private static NodeState Build(GameObject go, NodeState? parent, int order, World world)
+    private static NodeState Build(GameObject go, NodeState? parent, int order, World world, Vector2 shift, MotionReader? motions)
     {
         var size = go.Transform.Size;
         return new NodeState
@@ -188,8 +218,8 @@ public sealed class SceneReader
             Order = order,
             Name = go.Name,
             Active = go.ActiveSelf,
-            X = Round(world.Position.X, 10f),
-            Y = Round(world.Position.Y, 10f),
+            X = Round(world.Position.X + shift.X, 10f),
+            Y = Round(world.Position.Y + shift.Y, 10f),
             ParentX = parent?.X ?? 0f,
             ParentY = parent?.Y ?? 0f,
             Width = Round(size.X, 10f),
@@ -198,7 +228,7 @@ public sealed class SceneReader
             ScaleY = Round(world.Scale.Y, 1000f),
             Rotation = Round(world.Degrees, 10f),
             Animated = go.GetComponent<FrameAnimator>() is { Enabled: true },
-            Image = ReadImage(go),
+            Image = ReadImage(go, motions),
             Text = go.GetComponent<Text>() is { Enabled: true } text
                 ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment), text.HorizontalOverflow == HorizontalWrapMode.Overflow)
                 : null,
@@ -211,12 +241,12 @@ public sealed class SceneReader
                 ? new DropdownState(d.Options.ToArray(), d.Value, d.Interactable && d.Enabled)
                 : null,
             Input = go.GetComponent<InputField>() is { } f
-                ? new InputState(f.Text, f.CharacterLimit, f.ContentType == ContentType.Alphanumeric ? "alnum" : "std", f.ReadOnly, f.Interactable && f.Enabled)
+                ? new InputState(f.Text, f.CharacterLimit, f.ContentType == ContentType.Alphanumeric ? Wire.Alphanumeric : Wire.Standard, f.ReadOnly, f.Interactable && f.Enabled)
                 : null,
         };
     }
 
-    private static ImageState? ReadImage(GameObject go)
+    private static ImageState? ReadImage(GameObject go, MotionReader? motions)
     {
         if (go.GetComponent<Image>() is { Enabled: true } image)
         {
@@ -226,13 +256,20 @@ public sealed class SceneReader
         if (go.GetComponent<SpriteRenderer>() is { Enabled: true } sprite)
         {
             // A sprite renderer with no sprite draws nothing, unlike an image, which draws its rect.
-            return sprite.Sprite is null ? null : new ImageState(sprite.Sprite.Path, Pack(sprite.Color), false);
+            if (sprite.Sprite is null)
+            {
+                return null;
+            }
+
+            return motions?.Cycle(sprite) is { } cycle
+                ? new ImageState(cycle.Frames[0], Pack(sprite.Color), false, cycle)
+                : new ImageState(sprite.Sprite.Path, Pack(sprite.Color), false);
         }
 
         return null;
     }
 
-    private static Rgba Pack(Color32 c) => Rgba.From(c.R, c.G, c.B, c.A);
+    internal static Rgba Pack(Color32 c) => Rgba.From(c.R, c.G, c.B, c.A);
 
     private static string Align(TextAlign a) => a switch
     {
@@ -247,9 +284,13 @@ public sealed class SceneReader
         _ => "cm",
     };
 
-    private static float Round(float v, float steps) => float.IsFinite(v) ? MathF.Round(v * steps) / steps : 0f;
+    internal static float Round(float v, float steps) => float.IsFinite(v) ? MathF.Round(v * steps) / steps : 0f;
 
-    private record struct Entry(GameObject Object, long Version, long Subtree, long Placed, int Parent, int Order, int Size, NodeState State);
+    private record struct Entry(
+        GameObject Object, long Version, long Subtree, long Placed, int Parent, int Order, int Size, NodeState State, Vector2 Shift, Vector2 Passes);
+
+    /// <summary>What one read reads motions with; fresh reads every node anew.</summary>
+    private readonly record struct ReadPass(MotionReader? Motions, bool Fresh);
 
     /// <summary>A world placement as the engine computes it.</summary>
     private readonly record struct World(Vector3 Position, Vector3 Scale, Quaternion Rotation)

@@ -208,7 +208,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         // The scene's changes repeat the same members and ids frame after frame; deflate with a kept context takes most
         // of that off the wire. Nothing secret from elsewhere shares the stream, so compressing it leaks nothing.
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { DangerousEnableCompression = true });
-        var session = new PlayerSession();
+        using var session = new PlayerSession();
         bool taken;
         lock (gate)
         {

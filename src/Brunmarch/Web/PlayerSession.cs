@@ -3,8 +3,9 @@ using System.Threading.Channels;
 
 namespace Brunmarch.Web;
 
-/// <summary>One connected page. Messages to it are queued by the game thread and written by the connection's own task.</summary>
-public sealed class PlayerSession
+/// <summary>One connected page. Messages to it are queued by the game thread and written by the connection's own task.
+/// Disposed by the connection once it is over; the game thread may still count the page's last messages after that.</summary>
+public sealed class PlayerSession : IDisposable
 {
     // About ten seconds of frames. A page that far behind (a stalled tab) is disconnected; it reconnects and gets the
     // whole scene, which is cheaper than every change it missed.
@@ -18,7 +19,9 @@ public sealed class PlayerSession
     private readonly TaskCompletionSource gone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly SemaphoreSlim room = new(MaxUnapplied);
+    private readonly Lock roomGate = new();
     private volatile bool closed;
+    private bool disposed;
 
     /// <summary>How many of the page's messages the game has applied; game thread only.</summary>
     public int Applied { get; private set; }
@@ -50,8 +53,24 @@ public sealed class PlayerSession
     /// <summary>Counts one of the page's messages as dealt with, making room for the next; game thread only.</summary>
     public void MarkApplied()
     {
-        Applied++;
-        room.Release();
+        lock (roomGate)
+        {
+            Applied++;
+            if (!disposed)
+            {
+                room.Release();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Close();
+        lock (roomGate)
+        {
+            disposed = true;
+            room.Dispose();
+        }
     }
 
     internal void MarkGone() => gone.TrySetResult();

@@ -158,6 +158,8 @@ function receive(m) {
   if (m[K.Type] === K.Full) {
     document.documentElement.lang = m[K.Language] || "ja";
     stage.replaceChildren();
+    for (const n of moving) stopMotions(n);
+    for (const n of cycling) stopCycle(n);
     nodes.clear();
     orphans.clear();
     stale.clear();
@@ -168,6 +170,13 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
+  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list);
+  motions.clear();
+  // After the page was hidden every motion still running came again; the others ended meanwhile.
+  if (m[K.Resync]) {
+    for (const n of moving) for (const o of n.mo || []) if (!timed.has(o.a)) o.a.finish();
+  }
+  timed.clear();
   if (inSync()) {
     for (const id of stale) {
       const n = nodes.get(id);
@@ -179,6 +188,7 @@ function receive(m) {
 }
 
 const orphans = new Set();   // nodes whose parent the page does not have yet, kept out of the document
+const motions = new Map();   // nodes whose motions came in the message, played once the message's nodes are in place
 const moved = new Set();     // nodes to put into their parent (new or given another parent) at the message's end
 const unsorted = new Set();  // containers whose children may be out of sibling order
 const renamed = new Set();   // nodes whose path, and so their subtree's, has to be written again
@@ -198,27 +208,30 @@ function apply(d) {
     const el = spare.pop() || document.createElement("div");
     el.className = "n";
     el.dataset.id = id;
-    n = { s: { id, p: 0, o: 0, nm: "", a: 1 }, el, g: null, ctl: null, sp: null, tn: null, path: "" };
+    n = { s: { num: id, parent: 0, order: 0, name: "", shown: 1 }, el, g: null, ctl: null, sp: null, tn: null, path: "" };
     el.node = n;
-    nodes.set(d.id, n);
+    nodes.set(id, n);
     moved.add(n);
   }
   const s = n.s, el = n.el;
   let placed = false;
   // A scene root's offset is from the stage's centre, any other's from its parent's group.
   const p = d[K.Parent], o = d[K.Order], nm = d[K.Name], a = d[K.Active];
-  if (p !== undefined && p !== s.p) { placed = (s.p === 0) !== (p === 0); s.p = p; moved.add(n); }
-  if (o !== undefined && o !== s.o) { s.o = o; if (!moved.has(n)) unsorted.add(container(n)); }
-  if (nm !== undefined && nm !== s.nm) { s.nm = nm; renamed.add(n); }
-  if (a !== undefined) { s.a = a; outer(n).style.display = a ? "" : "none"; }
-  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
-  const r = d[K.Rect];
+  if (p !== undefined && p !== s.parent) { placed = (s.parent === 0) !== (p === 0); s.parent = p; moved.add(n); }
+  if (o !== undefined && o !== s.order) { s.order = o; if (!moved.has(n)) unsorted.add(container(n)); }
+  if (nm !== undefined && nm !== s.name) { s.name = nm; renamed.add(n); }
+  if (a !== undefined) { s.shown = a; outer(n).style.display = a ? "" : "none"; }
+  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized. A
+  // move comes without the node's new centre, which is where the move ends.
+  let r = d[K.Rect];
+  const mp = !r && d[K.Motions] && d[K.Motions].find((m) => m[0] === K.MovePosition);
+  if (mp && s.rect) r = mp.slice(-2);
   if (r) {
     // A rect whose size stays comes as its centre alone.
     if (r.length === 2) {
-      s.r = [r[0], r[1], s.r[2], s.r[3]];
+      s.rect = [r[0], r[1], s.rect[2], s.rect[3]];
     } else {
-      s.r = r;
+      s.rect = r;
       el.style.width = r[2] + "px";
       el.style.height = r[3] + "px";
       if (n.ctl) n.ctl.style.fontSize = Math.max(12, Math.round(r[3] * 0.45)) + "px";
@@ -226,24 +239,32 @@ function apply(d) {
     }
     placed = true;
   }
-  if (K.Scale in d) { s.s = d[K.Scale]; placed = true; }
-  if (K.Rotation in d) { s.rz = d[K.Rotation]; placed = true; }
+  if (K.Scale in d) { s.scale = d[K.Scale]; placed = true; }
+  if (K.Rotation in d) { s.turn = d[K.Rotation]; placed = true; }
   if (placed) placeBox(n);
   if (K.Animated in d) el.classList.toggle("anim", !!d[K.Animated]);
-  if (K.Image in d || K.ImageAlpha in d) {
-    s.img = K.Image in d ? widget(s.img, d[K.Image]) : fade(s.img, d[K.ImageAlpha]);
-    drawImage(n, s.img);
-    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img[K.BlocksClicks]));
+  let redraw = false;
+  if (K.Motions in d) {
+    const list = d[K.Motions] || [];
+    motions.set(n, list);
+    // A sprite whose alpha is played fades on its own layer.
+    const fades = list.some((m) => m[0] === K.MoveImageAlpha);
+    if (!!n.fades !== fades) { n.fades = fades; redraw = !!s.image; }
   }
-  if (K.Text in d || K.TextAlpha in d) {
-    s.txt = K.Text in d ? widget(s.txt, d[K.Text]) : fade(s.txt, d[K.TextAlpha]);
-    drawText(n, s.txt);
+  if (K.Image in d || K.ImageAlpha in d || redraw) {
+    if (K.Image in d || K.ImageAlpha in d) s.image = K.Image in d ? widget(s.image, d[K.Image]) : fade(s.image, d[K.ImageAlpha]);
+    drawImage(n, s.image);
+    el.classList.toggle("hit", !!s.button || !!(s.image && s.image[K.BlocksClicks]));
+  }
+  if (K.Text in d || K.TextAlpha in d || (s.text && K.Image in d)) {
+    if (K.Text in d || K.TextAlpha in d) s.text = K.Text in d ? widget(s.text, d[K.Text]) : fade(s.text, d[K.TextAlpha]);
+    drawText(n, s.text);
   }
   if (K.Button in d) {
-    s.btn = widget(s.btn, d[K.Button]);
-    el.classList.toggle("btn", !!s.btn);
-    el.classList.toggle("off", !!s.btn && !s.btn[K.Interactable]);
-    el.classList.toggle("hit", !!s.btn || !!(s.img && s.img[K.BlocksClicks]));
+    s.button = widget(s.button, d[K.Button]);
+    el.classList.toggle("btn", !!s.button);
+    el.classList.toggle("off", !!s.button && !s.button[K.Interactable]);
+    el.classList.toggle("hit", !!s.button || !!(s.image && s.image[K.BlocksClicks]));
   }
   let control = false;
   for (const k of CONTROLS) {
@@ -274,36 +295,115 @@ function widget(old, d) {
 // its parent's group by its offset, or in its parent's box by its offset from that box's centre where the parent holds
 // its children in its own box. Only the box turns and scales: the scene gives those in world terms.
 function placeBox(n) {
-  const s = n.s, [x, y, w, h] = s.r;
-  let cx = W / 2 + x, cy = H / 2 - y;
-  if (s.p !== 0) {
-    const p = nodes.get(s.p), o = p && p.g === p.el ? p.s.r : null;
+  const s = n.s, [gt, bt] = spot(n, s.rect[0], s.rect[1], s.scale);
+  if (gt !== null && n.gt !== gt) { n.gt = gt; n.g.style.transform = gt; }
+  if (n.bt !== bt) { n.bt = bt; n.el.style.transform = bt; }
+}
+
+// The transforms of a node's group (null without one) and box with its centre at an offset and a scale.
+function spot(n, x, y, scale) {
+  const s = n.s, w = s.rect[2], h = s.rect[3];
+  let cx = W / 2 + x, cy = H / 2 - y, gt = null;
+  if (s.parent !== 0) {
+    const p = nodes.get(s.parent), o = p && p.g === p.el ? p.s.rect : null;
     cx = o ? o[2] / 2 + x : x;
     cy = o ? o[3] / 2 - y : -y;
   }
   if (n.g && n.g !== n.el) {
-    const gt = `translate(${cx}px,${cy}px)`;
-    if (n.gt !== gt) { n.gt = gt; n.g.style.transform = gt; }
+    gt = `translate(${cx}px,${cy}px)`;
     cx = 0;
     cy = 0;
   }
-  const sc = s.s || [1, 1];
-  const bt = `translate(${cx - w / 2}px,${cy - h / 2}px)` + (s.rz ? ` rotate(${-s.rz}deg)` : "")
+  const sc = scale || [1, 1];
+  const bt = `translate(${cx - w / 2}px,${cy - h / 2}px)` + (s.turn ? ` rotate(${-s.turn}deg)` : "")
     + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
-  if (n.bt !== bt) { n.bt = bt; n.el.style.transform = bt; }
+  return [gt, bt];
+}
+
+// Tweens the page plays itself, as Web Animations of a transform or an opacity, which the browser's compositor runs
+// without this script. The node's own styles are where each ends, so an animation that ends, or is cancelled because
+// the program stopped its tween, leaves the node at the program's value.
+const moving = new Set();  // nodes with motions that may still be playing
+const timed = new Set();   // motions given their time by the message being applied
+
+function playMotions(n, list) {
+  const old = n.mo || [];
+  const next = [];
+  for (const m of list || []) {
+    const [kind, serial, dur, ease, elapsed, rate] = m;
+    let p = old.find((o) => o.serial === serial && o.kind === kind);
+    if (p && p.el !== motionTarget(n, kind)) p = null;
+    if (!p) {
+      const el = motionTarget(n, kind);
+      if (!el) continue;
+      p = { kind, serial, el, a: el.animate(motionFrames(n, kind, m.slice(6)), { duration: dur * 1000, easing: EASE[ease] }) };
+      const made = p;
+      p.a.onfinish = () => { if (n.mo) { n.mo = n.mo.filter((o) => o !== made); if (!n.mo.length) { n.mo = null; moving.delete(n); } } };
+    }
+    run(p.a, elapsed * 1000, rate);
+    timed.add(p.a);
+    next.push(p);
+  }
+  for (const o of old) if (!next.includes(o)) o.a.cancel();
+  n.mo = next.length ? next : null;
+  if (n.mo) moving.add(n); else moving.delete(n);
+}
+
+function stopMotions(n) {
+  if (n.mo) for (const o of n.mo) o.a.cancel();
+  n.mo = null;
+  moving.delete(n);
+}
+
+// Sets an animation to the program's time and rate; one whose time is past its end ends there.
+function run(a, time, rate) {
+  const end = a.effect.getComputedTiming().endTime;
+  if (time >= end) { a.finish(); return; }
+  a.currentTime = time;
+  a.rate = rate;
+  if (rate > 0) {
+    a.playbackRate = rate;
+    if (!document.hidden) a.play();
+    else a.pause();
+  } else {
+    a.pause();
+  }
+}
+
+// A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
+// or, for a text, on its box.
+function motionTarget(n, kind) {
+  if (kind === K.MovePosition) return n.g && n.g !== n.el ? n.g : n.el;
+  if (kind === K.MoveImageAlpha) return n.sp;
+  if (kind === K.MoveTextAlpha) return n.tx || n.el;
+  return n.el;
+}
+
+function motionFrames(n, kind, keys) {
+  const frames = [];
+  if (kind === K.MovePosition || kind === K.MoveScale) {
+    const group = kind === K.MovePosition && n.g && n.g !== n.el;
+    for (let i = 0; i + 1 < keys.length; i += 2) {
+      const [gt, bt] = kind === K.MovePosition ? spot(n, keys[i], keys[i + 1], n.s.scale) : spot(n, n.s.rect[0], n.s.rect[1], [keys[i], keys[i + 1]]);
+      frames.push({ transform: group ? gt : bt });
+    }
+  } else {
+    for (const k of keys) frames.push({ opacity: k });
+  }
+  return frames;
 }
 
 function container(n) {
-  if (n.s.p === 0) return stage;
-  const p = nodes.get(n.s.p);
+  if (n.s.parent === 0) return stage;
+  const p = nodes.get(n.s.parent);
   return p ? p.g : null;
 }
 
 // A box that draws at most an image, takes no input and neither turns nor scales holds its node's children itself: its
 // look does not reach them, and no element of a group is needed.
 function holds(n) {
-  const s = n.s, sc = s.s;
-  return !s.btn && !s.txt && !n.ctl && !n.el.classList.contains("anim") && !s.rz && (!sc || (sc[0] === 1 && sc[1] === 1));
+  const s = n.s, sc = s.scale;
+  return !s.button && !s.text && !n.ctl && !n.el.classList.contains("anim") && !s.turn && (!sc || (sc[0] === 1 && sc[1] === 1));
 }
 
 // Gives a node with children its group, in the place its box had: its own box where that box can hold them.
@@ -340,12 +440,15 @@ function drop(id) {
   const n = nodes.get(id);
   if (!n) return;
   outer(n).remove();
+  stopMotions(n);
+  stopCycle(n);
   nodes.delete(id);
   orphans.delete(n);
   moved.delete(n);
   stale.delete(id);
   if (!n.g && !n.ctl && spare.length < 64) {
     const el = n.el;
+    for (const a of el.getAnimations()) a.cancel();
     el.removeAttribute("style");
     el.removeAttribute("data-path");
     el.replaceChildren();
@@ -357,11 +460,11 @@ function drop(id) {
 // Puts new and re-parented nodes into their parents, then mends sibling order and paths where something changed.
 function place() {
   if (orphans.size) {
-    for (const n of orphans) if (n.s.p === 0 || nodes.has(n.s.p)) moved.add(n);
+    for (const n of orphans) if (n.s.parent === 0 || nodes.has(n.s.parent)) moved.add(n);
   }
   for (const n of moved) {
-    const p = n.s.p === 0 ? null : nodes.get(n.s.p);
-    if (n.s.p !== 0 && !p) {
+    const p = n.s.parent === 0 ? null : nodes.get(n.s.parent);
+    if (n.s.parent !== 0 && !p) {
       outer(n).remove();
       orphans.add(n);
       continue;
@@ -376,7 +479,7 @@ function place() {
   moved.clear();
   for (const c of unsorted) if (c) sortChildren(c);
   unsorted.clear();
-  for (const n of renamed) if (nodes.get(n.s.id) === n) writePaths(n);
+  for (const n of renamed) if (nodes.get(n.s.num) === n) writePaths(n);
   renamed.clear();
 }
 
@@ -385,16 +488,16 @@ function sortChildren(c) {
   const list = [];
   for (const e of c.children) if (e !== own && e.node) list.push(e);
   let sorted = true;
-  for (let i = 1; i < list.length && sorted; i++) sorted = list[i - 1].node.s.o <= list[i].node.s.o;
+  for (let i = 1; i < list.length && sorted; i++) sorted = list[i - 1].node.s.order <= list[i].node.s.order;
   if (sorted) return;
-  list.sort((a, b) => a.node.s.o - b.node.s.o);
+  list.sort((a, b) => a.node.s.order - b.node.s.order);
   for (const e of list) c.appendChild(e);
 }
 
 // A path is the parent's path and the node's name; a name or parent that changes changes the paths below it too.
 function writePaths(n) {
-  const p = n.s.p === 0 ? null : nodes.get(n.s.p);
-  const path = p ? p.path + "/" + n.s.nm : n.s.nm;
+  const p = n.s.parent === 0 ? null : nodes.get(n.s.parent);
+  const path = p ? p.path + "/" + n.s.name : n.s.name;
   if (path === n.path && n.el.dataset.path === path) return;
   n.path = path;
   n.el.dataset.path = path;
@@ -406,13 +509,15 @@ function writePaths(n) {
 
 function drawImage(n, img) {
   const el = n.el, st = el.style;
-  // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply.
-  const sp = img && img[K.Sprite], c = img && img[K.Color];
-  const plain = sp && c === "ffffffff";
-  const bg = !img ? "" : plain ? `url("${spriteUrl(sp)}")` : "";
+  // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply, and so
+  // does an image whose fade the page plays, which fades that layer. A cycling sprite is a layer per frame.
+  const sp = img && img[K.Sprite], c = img && img[K.Color], cy = img && img[K.Cycle];
+  drawCycle(n, cy, c);
+  const plain = sp && c === "ffffffff" && !n.fades && !cy;
+  const bg = !img || cy ? "" : plain ? `url("${spriteUrl(sp)}")` : "";
   put(n, st, "backgroundImage", bg);
-  put(n, st, "backgroundColor", img && !sp ? rgba(c) : "");
-  if (!img || !sp || plain) {
+  put(n, st, "backgroundColor", img && !sp && !n.fades ? rgba(c) : "");
+  if (!img || plain || cy || (!sp && !n.fades)) {
     if (n.sp) { n.sp.remove(); n.sp = null; n.spUrl = n.spTint = n.spFade = undefined; el.classList.remove("tint"); }
     return;
   }
@@ -423,7 +528,7 @@ function drawImage(n, img) {
     el.classList.add("tint");
   }
   const ss = n.sp.style;
-  const url = `url("${spriteUrl(sp)}")`;
+  const url = sp ? `url("${spriteUrl(sp)}")` : "none";
   if (n.spUrl !== url) {
     n.spUrl = url;
     ss.backgroundImage = url;
@@ -436,6 +541,57 @@ function drawImage(n, img) {
   if (n.spFade !== alpha) { n.spFade = alpha; ss.opacity = alpha; }
 }
 
+// A frame cycle is a layer per frame, all loaded and decoded once, each shown in its turn by an opacity animation in
+// steps: the compositor switches the frames, and no picture is fetched or decoded again.
+const cycling = new Set();
+
+function drawCycle(n, cy, c) {
+  const frames = cy ? [n.s.image[K.Sprite], ...cy.slice(3)] : null;
+  const key = cy ? frames.join("|") + "|" + cy[0] + "|" + c : null;
+  if (n.cy && n.cy.key !== key) stopCycle(n);
+  if (!cy) return;
+  if (!n.cy) {
+    const step = cy[0] * 1000, on = parseInt(c.slice(6), 16) / 255;
+    const tinted = c.slice(0, 6) !== "ffffff", tint = rgba(c.slice(0, 6) + "ff");
+    const layers = [], anims = [];
+    frames.forEach((f, i) => {
+      const e = document.createElement("div");
+      e.className = "sp";
+      const url = f === null ? "none" : `url("${spriteUrl(f)}")`;
+      e.style.backgroundImage = url;
+      if (tinted) { e.style.maskImage = url; e.style.webkitMaskImage = url; e.style.backgroundColor = tint; }
+      const kf = frames.map((_, j) => ({ opacity: j === i ? on : 0, easing: "step-end" }));
+      kf.push({ opacity: i === 0 ? on : 0 });
+      e.style.opacity = "0";
+      n.el.prepend(e);
+      layers.push(e);
+      anims.push(e.animate(kf, { duration: step * frames.length, iterations: Infinity }));
+    });
+    n.el.classList.add("tint");
+    n.cy = { key, layers, anims, rate: 1 };
+    cycling.add(n);
+  }
+  timeCycle(n.cy, cy[1], cy[2]);
+}
+
+function timeCycle(c, into, rate) {
+  c.rate = rate;
+  for (const a of c.anims) {
+    a.currentTime = into * 1000;
+    a.playbackRate = rate || 1;
+    if (rate > 0 && !document.hidden) a.play(); else a.pause();
+  }
+}
+
+function stopCycle(n) {
+  if (!n.cy) return;
+  for (const a of n.cy.anims) a.cancel();
+  for (const e of n.cy.layers) e.remove();
+  if (!n.sp) n.el.classList.remove("tint");
+  n.cy = null;
+  cycling.delete(n);
+}
+
 const H_ALIGN = { l: "left", c: "center", r: "right" };
 const OVER_ALIGN = { l: "flex-start", c: "center", r: "flex-end" };
 const V_ALIGN = { t: "flex-start", m: "center", b: "flex-end" };
@@ -446,15 +602,33 @@ function drawText(n, txt) {
   el.classList.toggle("t", !!txt);
   if (!txt) {
     if (n.tn) { n.tn.remove(); n.tn = null; }
+    if (n.tx) { n.tx.remove(); n.tx = null; }
+    put(n, st, "opacity", "");
     return;
   }
   if (!n.tn) {
     n.tn = document.createTextNode("");
     el.insertBefore(n.tn, n.ctl);
   }
+  // A text fades by the opacity of what holds it, so the page can play its fade: its box where it is alone there, else
+  // a span of its own over the box's image.
+  const over = !!n.s.image;
+  if (over && !n.tx) {
+    n.tx = document.createElement("span");
+    n.tx.className = "tx";
+    el.insertBefore(n.tx, n.tn);
+    n.tx.appendChild(n.tn);
+  } else if (!over && n.tx) {
+    el.insertBefore(n.tn, n.tx);
+    n.tx.remove();
+    n.tx = null;
+  }
   const v = txt[K.Value], al = txt[K.Align], c = txt[K.Color];
   if (n.tn.data !== v) n.tn.data = v;
-  put(n, st, "color", rgba(c));
+  const alpha = parseInt(c.slice(6), 16), fade = alpha < 255 ? (alpha / 255).toFixed(3) : "";
+  put(n, st, "color", rgba(c.slice(0, 6) + "ff"));
+  put(n, st, "opacity", over ? "" : fade);
+  if (n.tx && n.tx.style.opacity !== fade) n.tx.style.opacity = fade;
   // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
   const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
@@ -491,18 +665,18 @@ function drawControl(n) {
   if (!n.ctl) {
     n.ctl = makeControl(kind, n);
     n.el.appendChild(n.ctl);
-    if (s.r) n.ctl.style.fontSize = Math.max(12, Math.round(s.r[3] * 0.45)) + "px";
+    if (s.rect) n.ctl.style.fontSize = Math.max(12, Math.round(s.rect[3] * 0.45)) + "px";
     syncControl(n);
   } else if (inSync()) {
     syncControl(n);
   } else {
-    stale.add(s.id);
+    stale.add(s.num);
   }
 }
 
 // The player's change goes to the game; once the game has applied it, the control takes the game's value again.
 function makeControl(kind, n) {
-  const id = n.s.id;
+  const id = n.s.num;
   const change = (type, v) => { tell(type, id, v); stale.add(id); };
   let c;
   if (kind === K.Slider) {
@@ -557,7 +731,7 @@ function syncControl(n) {
     if (c.value !== inp[K.Value]) c.value = inp[K.Value];
     c.readOnly = !!inp[K.ReadOnly];
     c.disabled = !inp[K.Interactable];
-    c.inputMode = inp[K.ContentType] === "alnum" ? "latin" : "text";
+    c.inputMode = inp[K.ContentType] === K.Alphanumeric ? "latin" : "text";
   }
 }
 
@@ -567,11 +741,11 @@ stage.addEventListener("click", (e) => {
   if (!hit || e.target.classList.contains("ctl")) return;
   let n = nodes.get(Number(hit.dataset.id));
   while (n) {
-    if (n.s.btn) {
-      if (n.s.btn[K.Interactable]) tell(K.Click, n.s.id);
+    if (n.s.button) {
+      if (n.s.button[K.Interactable]) tell(K.Click, n.s.num);
       return;
     }
-    n = nodes.get(n.s.p);
+    n = nodes.get(n.s.parent);
   }
 });
 
@@ -581,8 +755,11 @@ window.addEventListener("keyup", (e) => {
 
 window.addEventListener("focus", () => tell(K.Focus, 0, true));
 window.addEventListener("blur", () => tell(K.Focus, 0, false));
+// A hidden page's motions wait; once it shows they go on, and the program's next change set gives them its times.
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
+  for (const n of moving) for (const o of n.mo || []) if (document.hidden) o.a.pause(); else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
+  for (const n of cycling) timeCycle(n.cy, n.cy.anims[0].currentTime / 1000, n.cy.rate);
   tell(K.Pause, 0, document.hidden);
 });
 

@@ -1,0 +1,14 @@
+namespace Brunmarch.Engine.Tweening;
+
+/// <summary>What a described tween animates.</summary>
+public enum MotionKind
+{
+    /// <summary>The object's position; keys are local positions, or world ones where <see cref="Motion.World"/>.</summary>
+    Position,
+
+    /// <summary>The object's local scale.</summary>
+    Scale,
+
+    /// <summary>The alpha of an image's, a sprite renderer's or a text's colour, in [0, 1] as the keys' x.</summary>
+    Alpha,
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Brunmarch.Engine;
+using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Tweening;
+using Brunmarch.Engine.Ui;
+using Microsoft.Playwright;
+using static Brunmarch.Tests.TestScenePage;
+using static Microsoft.Playwright.Assertions;
+
+namespace Brunmarch.Tests;
+
+/// <summary>The page plays the program's tweens as Web Animations: each ends at the program's value, stops where the
+/// program stops it, holds still while the game does, goes on from where the program is after the tab was hidden, and
+/// shows and takes clicks where it is on the way.</summary>
+[Collection("Engine")]
+public sealed class MotionBrowserTests
+{
+    // Reads what the page shows of a node: its box's centre on the stage (y up from the centre, as the scene has it), the
+    // opacity of its text or sprite, and how many animations run on it and what it holds.
+    private const string Shown = """
+        (path) => {
+          const e = document.querySelector(`[data-path='${path}']`), stage = document.getElementById("stage").getBoundingClientRect();
+          const k = stage.width / 720, r = e.getBoundingClientRect();
+          const faded = e.querySelector(".sp") || e.querySelector(".tx") || e;
+          const running = [e, e.closest(".g"), ...e.querySelectorAll("*")].filter(Boolean).flatMap((x) => x.getAnimations())
+            .filter((a) => a.playState === "running").length;
+          return [(r.x + r.width / 2 - stage.x) / k - 360, 640 - (r.y + r.height / 2 - stage.y) / k, Number(getComputedStyle(faded).opacity), running];
+        }
+        """;
+
+    public static TheoryData<string> Ends() => ["move", "fade of a text", "fade of a sprite", "shake", "move of a parent", "move after a fade"];
+
+    // Once the program's tween is over, nothing plays on the page and the node is where the program has it.
+    [ChromiumTheory]
+    [MemberData(nameof(Ends))]
+    public async Task AnAnimationEndsAtTheProgramsValue(string tween)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var errors = new List<string>();
+        var page = await OpenAsync(browser, program, errors);
+        if (tween == "move after a fade")
+        {
+            var fade = await program.OnGame(() => Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.5f, 0.2f));
+            await Until(() => program.OnGame(() => !fade.IsActive), "the fade to end");
+        }
+
+        var (path, handle) = await program.OnGame(() => tween switch
+        {
+            "move after a fade" => ("Icons/Icon1", Tween.LocalMove(Find(program, "Icons/Icon1"), new Vector3(-240f, 200f, 0f), 0.6f)),
+            "move" => ("Btn", Tween.LocalMove(Find(program, "Btn"), new Vector3(-150f, 300f, 0f), 0.6f)),
+            "fade of a text" => ("Count", Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.35f, 0.6f)),
+            "fade of a sprite" => ("Icons/Icon1", Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.45f, 0.6f)),
+            "shake" => ("Icons/Icon3", Tween.ShakePosition(Find(program, "Icons/Icon3"), 0.6f, 30f, 10, 90f)),
+            _ => ("Btn/Text", Tween.LocalMove(Find(program, "Btn"), new Vector3(120f, -80f, 0f), 0.6f)),
+        });
+        await Until(async () => (await Read(page, path))[3] > 0, "the animation to play on the page");
+        await Until(() => program.OnGame(() => !handle.IsActive), "the tween to end");
+
+        var (at, alpha) = await program.OnGame(() => (Find(program, path).Position, Alpha(Find(program, path))));
+        await Until(async () => Same(await Read(page, path), at, alpha), $"{path} at the program's end");
+        Assert.Empty(errors);
+    }
+
+    public static TheoryData<string> Stops() => ["killed", "replaced", "completed early", "game paused"];
+
+    // A tween the program stops, replaces or holds leaves the node on the page where the program has it: it does not go
+    // on moving to where the stopped tween would have ended.
+    [ChromiumTheory]
+    [MemberData(nameof(Stops))]
+    public async Task AStoppedTweenStopsOnThePageWhereTheProgramHasIt(string happening)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        page.Console += (_, m) => Console.WriteLine("CONSOLE " + happening + " " + m.Text);
+        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, 100f, 0f), 12f).SetEase(Ease.Linear));
+        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 0.5), "the move to be on its way");
+        await program.OnGame(() =>
+        {
+            switch (happening)
+            {
+                case "killed":
+                    move.Kill();
+                    break;
+                case "replaced":
+                    // As a pop-up played again does: its running tweens killed, a new one started.
+                    Tween.Kill(Find(program, "Btn"));
+                    Tween.LocalMove(Find(program, "Btn"), new Vector3(200f, 300f, 0f), 0.4f);
+                    break;
+                case "completed early":
+                    move.Kill(complete: true);
+                    break;
+                default:
+                    program.Program.Host.TimeScale = 0f;
+                    break;
+            }
+
+            return 0;
+        });
+        if (happening == "replaced")
+        {
+            await Until(() => program.OnGame(() => !Find(program, "Btn").GameObject.Motions.Any()), "the new move to end");
+        }
+
+        // Well before the stopped move would have ended there.
+        var at = await program.OnGame(() => Find(program, "Btn").Position);
+        await Until(async () => Same(await Read(page, "Btn"), at, null), "the button where the program has it", 4);
+        await page.WaitForTimeoutAsync(600);
+        var still = await Read(page, "Btn");
+        Console.WriteLine($"STILL {happening} {still[0]} {still[1]} {still[3]} at {at.X} {at.Y} " + await page.EvaluateAsync<string>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations().map(a => a.playState + ':' + a.currentTime).join(' ')"));
+        Assert.True(Same(still, at, null), $"{happening}: the button went on to ({still[0]}, {still[1]}) from ({at.X}, {at.Y})");
+        Assert.Equal(0, still[3]);
+    }
+
+    // A box or a pooled damage number played again starts without the animation it had: a gone node's box goes to a new
+    // node, and a number put to rest mid-motion shows only its new motion.
+    [ChromiumFact]
+    public async Task AReusedBoxOrRestedNumberKeepsNoAnimationOfBefore()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        await program.OnGame(() =>
+        {
+            Tween.LocalMove(Find(program, "Icons/Icon4"), new Vector3(0f, -400f, 0f), 5f);
+            Tween.Fade(Find(program, "Icons/Icon5").GameObject.GetComponent<Image>(), 0f, 5f);
+            Tween.LocalMove(Find(program, "VolText"), new Vector3(0f, 300f, 0f), 5f);
+            return 0;
+        });
+        await Until(async () => (await Read(page, "Canvas/Icons/Icon4", whole: true))[3] > 0 && (await Read(page, "Canvas/VolText", whole: true))[3] > 0, "the motions to play");
+        await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
+        await program.OnGame(() =>
+        {
+            GameObject.Destroy(Find(program, "Icons/Icon4").GameObject);
+            GameObject.Destroy(Find(program, "Icons/Icon5").GameObject);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Icons/Icon5']")).ToHaveCountAsync(0);
+        await program.OnGame(() =>
+        {
+            var canvas = Find(program, string.Empty);
+            Node.Create("NewA").At(-200, -500).Size(72, 72).Image("Sprites/Mtl/MtlGold").Build(canvas);
+            Node.Create("NewB").At(200, -500).Size(72, 72).Image("Sprites/Eq/Eq1001").Build(canvas);
+
+            // The number at rest: its motion killed, then played again from where it then stands.
+            var text = Find(program, "VolText");
+            Tween.Kill(text);
+            text.LocalPosition = new Vector3(0f, -600f, 0f);
+            Tween.LocalMove(text, new Vector3(0f, -560f, 0f), 0.3f);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/NewB']")).ToHaveCountAsync(1);
+        Assert.True(await page.EvaluateAsync<bool>("() => ['NewA', 'NewB'].every((n) => document.querySelector(`[data-path='Canvas/${n}']`).__was)"),
+            "the new nodes take the gone ones' boxes");
+        await Until(() => program.OnGame(() => !Find(program, "VolText").GameObject.Motions.Any()), "the number's new motion to end");
+        var at = await program.OnGame(() => Find(program, "VolText").Position);
+        await Until(async () => Same(await Read(page, "Canvas/VolText", whole: true), at, null), "the number at its new end");
+        foreach (var path in new[] { "NewA", "NewB" })
+        {
+            var shown = await Read(page, "Canvas/" + path, whole: true);
+            var where = await program.OnGame(() => Find(program, path).Position);
+            Assert.True(Same(shown, where, 1f), $"{path} shows ({shown[0]}, {shown[1]}, {shown[2]}) with {shown[3]} animations");
+        }
+    }
+
+    // Hidden, the page holds its motions; shown again, a motion still running goes on from where the program has it, and
+    // one that ended meanwhile is at its end: none starts again from its beginning.
+    [ChromiumFact]
+    public async Task ATabShownAgainGoesOnFromWhereTheProgramIs()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var (move, fade) = await program.OnGame(() => (
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 6f).SetEase(Ease.Linear),
+            Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 1.5f)));
+        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+        await Visible(page, false);
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 2.5 && !fade.IsActive), "the program to go on meanwhile");
+        await Visible(page, true);
+
+        var (elapsed, at) = await program.OnGame(() => (Elapsed(program, "Btn"), Find(program, "Btn").Position));
+        await Until(async () =>
+        {
+            var time = await page.EvaluateAsync<double>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations()[0]?.currentTime ?? -1");
+            return time >= (elapsed * 1000) - 200;
+        }, "the move to go on from the program's time");
+        var count = await program.OnGame(() => Alpha(Find(program, "Count")));
+        await Until(async () => Math.Abs((await Read(page, "Count"))[2] - count) < 0.01, "the fade that ended meanwhile at its end");
+        var shown = await Read(page, "Btn");
+        Assert.True(Math.Abs(shown[0] - at.X) < 40 && Math.Abs(shown[1] - at.Y) < 20, $"the button at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
+    }
+
+    // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
+    [ChromiumFact]
+    public async Task ANodeIsReadAndClickedWhereItIsShownMidMotion()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-300f, 450f, 0f), 30f).SetEase(Ease.Linear));
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 4), "the button to be on its way");
+
+        var shown = await Read(page, "Btn");
+        var at = await program.OnGame(() => Find(program, "Btn").Position);
+        Assert.True(Math.Abs(shown[0] - at.X) < 6 && Math.Abs(shown[1] - at.Y) < 0.6, $"read at ({shown[0]}, {shown[1]}), the program has ({at.X}, {at.Y})");
+        Assert.True(shown[0] is < -25 and > -250, $"the button is read on its way, at {shown[0]}");
+
+        var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
+        var k = stage.Width / 720f;
+        await page.Mouse.ClickAsync(stage.X + (float)((360 + shown[0]) * k), stage.Y + (float)((640 - shown[1]) * k));
+        await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+    }
+
+    // A walking sprite's frames are layers the compositor switches: the page shows the frame the program shows, gets no
+    // message per frame, and fetches no picture again.
+    [ChromiumFact]
+    public async Task AFrameCycleShowsTheProgramsFrameWithoutAMessageOrAFetchPerFrame()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var walker = await program.OnGame(() =>
+            Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!);
+        await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .sp").CountAsync() == 2, "the walk's two layers");
+        var fetched = await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length");
+        var id = await program.OnGame(() => walker.GameObject.Id);
+        await page.EvaluateAsync($$"""
+            () => {
+              window.__walker = 0;
+              const take = receive;
+              receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__walker++; take(m); };
+            }
+            """);
+        var matched = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            await Task.Delay(50);
+            var (into, sprite) = await program.OnGame(() => (walker.Cycle?.Into(program.Program.Host.FixedStepCount) ?? -1, walker.Sprite?.Path));
+            if (into % 30 is < 8 or > 22)
+            {
+                continue;
+            }
+
+            var shown = await page.EvaluateAsync<string>("""
+                () => [...document.querySelectorAll("[data-path='Canvas/Walker'] .sp")].find((e) => Number(getComputedStyle(e).opacity) > 0.5)?.style.backgroundImage ?? ""
+                """);
+            Assert.Contains(Uri.EscapeDataString(sprite!.Split('/')[^1]), shown, StringComparison.Ordinal);
+            matched++;
+        }
+
+        Assert.True(matched >= 5, $"{matched} reads mid-frame");
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+        Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
+    }
+
+    private static double Elapsed(RunningProgram program, string path) => Find(program, path).GameObject.Motions.FirstOrDefault()?.Elapsed ?? 0;
+
+    private static async Task<double[]> Read(IPage page, string path, bool whole = false) =>
+        await page.EvaluateAsync<double[]>(Shown, whole ? path : "Canvas/" + path);
+
+    private static bool Same(double[] shown, Vector3 at, float? alpha) =>
+        Math.Abs(shown[0] - at.X) < 0.6 && Math.Abs(shown[1] - at.Y) < 0.6 && shown[3] == 0 && (alpha is not { } a || Math.Abs(shown[2] - a) < 0.6 / 255);
+
+    private static float Alpha(Transform t) => t.GameObject.GetComponent<Text>() is { } text ? text.Color.Alpha01
+        : t.GameObject.GetComponent<Image>() is { Sprite: not null } image ? image.Color.Alpha01 : 1f;
+
+    private static Task Visible(IPage page, bool visible) => page.EvaluateAsync($$"""
+        () => {
+          Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(visible ? "false" : "true")}} });
+          document.dispatchEvent(new Event("visibilitychange"));
+        }
+        """);
+
+
+
+
+    /// <summary>Takes two frames in turn every 30 fixed steps (0.6 s) and declares them, as a walking actor does.</summary>
+    private sealed class Walker : Component
+    {
+        private readonly Sprite?[] frames = new Sprite?[2];
+        private int steps;
+
+        protected override void FixedUpdate()
+        {
+            var sprite = GameObject.GetComponent<SpriteRenderer>()!;
+            frames[0] ??= Resources.LoadSprite(TestScene.Sprites[0]);
+            frames[1] ??= Resources.LoadSprite(TestScene.Sprites[1]);
+            if (steps++ % 30 == 0)
+            {
+                var n = (steps / 30) % 2;
+                sprite.Sprite = frames[n];
+                sprite.Cycle = new FrameCycle(frames, 30, Time.FixedStepCount, n);
+            }
+        }
+    }
+}
