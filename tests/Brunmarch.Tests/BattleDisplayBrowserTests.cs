@@ -47,7 +47,7 @@ public sealed class BattleDisplayBrowserTests
 
         // A message the page no longer sends, as an old or foreign page might.
         await page.EvaluateAsync(
-            "() => { for (const n of nodes.values()) if (n.path && n.path.endsWith('/Down/HpBar')) tell(K.SliderMoved, n.s.id, 0.2); }");
+            "() => { for (const n of nodes.values()) if (n.path && n.path.endsWith('/Down/HpBar')) tell(K.SliderMoved, n.s.num, 0.2); }");
         await Wait.Until(
             () => program.Logs.Lines.Any(l => l.Contains("Ignored a page message: Slider for 'HpBar': the slider takes no input (not interactable", StringComparison.Ordinal)),
             "the line for the slider message");

@@ -46,7 +46,10 @@ internal static class BattleInBrowser
         var until = DateTime.UtcNow.AddSeconds(20);
         while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
         {
-            Assert.True(DateTime.UtcNow < until, "The battle of stage " + stage + " did not open.");
+            if (DateTime.UtcNow >= until)
+            {
+                Assert.Fail($"The battle of stage {stage} did not open: help {await ok.IsVisibleAsync()}, curtain {await curtain.IsVisibleAsync()} ({await curtain.EvaluateAllAsync<string>("es => es.map(e => getComputedStyle(e).opacity).join()")}), header {await page.Locator($"[data-path='{Header}']").IsVisibleAsync()}.");
+            }
             if (await ok.IsVisibleAsync())
             {
                 await page.Tap(HelpOk);
