@@ -52,7 +52,13 @@ internal static class BattleInBrowser
             }
             if (await ok.IsVisibleAsync())
             {
+                // The box plays its closing motion after the tap; tapping it again while it goes would find it gone.
                 await page.Tap(HelpOk);
+                var closing = DateTime.UtcNow.AddSeconds(5);
+                while (await ok.IsVisibleAsync() && DateTime.UtcNow < closing)
+                {
+                    await page.WaitForTimeoutAsync(50);
+                }
             }
 
             await page.WaitForTimeoutAsync(100);
