@@ -17,11 +17,6 @@ internal sealed class BtlEffects
 {
     private const int MAX_EFF_CNT = 50;
 
-    // Damage numbers kept for reuse of each kind: a battle shows several a second, and a number played again is a small
-    // change of the scene where a new one is a whole subtree. More than are ever shown at once are not kept.
-    private const int POOLED_DMG = 12;
-    private const string DMG_POOL = "DmgPool";
-
     private readonly BtlView view;
     private readonly Transform btlView;
     private readonly Transform btlBg;
@@ -49,8 +44,7 @@ internal sealed class BtlEffects
     private readonly Template? kazaguruma;
     private readonly Template? embody;
     private readonly Template? sklName;
-    private readonly Dictionary<Template, Stack<Transform>> dmgPools = [];
-    private Transform? dmgPool;
+    private readonly DmgNumberPool dmgNumbers;
     private int effCnt;
 
     public BtlEffects(BtlView view, Transform btlView, Transform btlBg, Transform dmgSpace, Transform chara, Transform enemy, Template? enExplosion)
@@ -63,6 +57,7 @@ internal sealed class BtlEffects
         this.enemy = enemy;
         this.enExplosion = enExplosion;
         baseBtlBgPo = new Vector3(btlBg.LocalPosition.X, btlBg.LocalPosition.Y, 0f);
+        dmgNumbers = new DmgNumberPool(btlView, dmgSpace);
         dmgN = RsrcCtrl.LoadPrefabs(EfDmgNNode.Prefab);
         dmgC = RsrcCtrl.LoadPrefabs(EfDmgCNode.Prefab);
         dmgM = RsrcCtrl.LoadPrefabs(EfDmgMNode.Prefab);
@@ -131,7 +126,7 @@ internal sealed class BtlEffects
 
         var rx = RndCtrl.GetValue(-50, 50);
         var ry = RndCtrl.GetValue(-50, 50);
-        var (num, reused) = TakeDmg(tpl);
+        var (num, reused) = dmgNumbers.Take(tpl);
         if (num != null)
         {
             if (isHit)
@@ -146,7 +141,7 @@ internal sealed class BtlEffects
                 num.GameObject.GetComponent<FloatUp>()?.Replay();
             }
 
-            InvokeCtrl.Ins.Do(() => PutDmg(tpl!, num), 0.3f);
+            InvokeCtrl.Ins.Do(() => dmgNumbers.Put(tpl!, num), 0.3f);
         }
 
         InvokeCtrl.Ins.Do(() => effCnt--, 0.3f);
@@ -250,57 +245,6 @@ internal sealed class BtlEffects
         {
             ViewCtrl.DestroyObj(banner, 1.5f);
         }
-    }
-
-    // A kept number of the template, moved back into the damage space, or a new one.
-    private (Transform? Num, bool Reused) TakeDmg(Template? tpl)
-    {
-        if (tpl != null && dmgPools.TryGetValue(tpl, out var pool))
-        {
-            while (pool.Count > 0)
-            {
-                var kept = pool.Pop();
-                if (!kept.GameObject.IsDestroyed)
-                {
-                    kept.SetParent(dmgSpace);
-                    return (kept, true);
-                }
-            }
-        }
-
-        return (Spawn(tpl, dmgSpace), false);
-    }
-
-    // A number at the end of its life rests, transparent and still shown, under a holder beside the damage space, so
-    // the page keeps its elements; beyond what is kept it is destroyed.
-    private void PutDmg(Template tpl, Transform num)
-    {
-        if (num.GameObject.IsDestroyed)
-        {
-            return;
-        }
-
-        if (!dmgPools.TryGetValue(tpl, out var pool))
-        {
-            pool = new Stack<Transform>();
-            dmgPools[tpl] = pool;
-        }
-
-        var rest = num.GameObject.GetComponent<FloatUp>();
-        if (rest == null || pool.Count >= POOLED_DMG || dmgSpace.GameObject.IsDestroyed)
-        {
-            ViewCtrl.DestroyObj(num);
-            return;
-        }
-
-        rest.Rest();
-        if (dmgPool == null || dmgPool.GameObject.IsDestroyed)
-        {
-            dmgPool = Empty(DMG_POOL, btlView);
-        }
-
-        num.SetParent(dmgPool);
-        pool.Push(num);
     }
 
     private static void ShowGain(Transform pop, string name, long val)
