@@ -31,6 +31,9 @@ public static class GameService
             Args = args ?? [],
             ContentRootPath = AppContext.BaseDirectory,
         });
+        // The socket reader's own buffer (a megabyte a connection by default, pinned and pooled for good) is held to the
+        // same bound as the request buffer: the rest of a body waits in the socket until it is read.
+        builder.WebHost.UseSockets(sockets => sockets.MaxReadBufferSize = 64 * 1024);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

@@ -1,4 +1,6 @@
-using Microsoft.AspNetCore.Http.Features;
+using System.Buffers;
+using System.IO.Pipelines;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 
@@ -9,9 +11,9 @@ internal sealed class PostedForm
 {
     private const int MaxFields = 64;
 
-    private readonly IFormCollection fields;
+    private readonly Dictionary<string, StringValues> fields;
 
-    private PostedForm(IFormCollection fields)
+    private PostedForm(Dictionary<string, StringValues> fields)
     {
         this.fields = fields;
     }
@@ -25,20 +27,40 @@ internal sealed class PostedForm
         {
             return null;
         }
-        var feature = new FormFeature(request, new FormOptions
+        if (request.ContentLength > options.MaxRequestBytes)
         {
-            ValueCountLimit = MaxFields,
-            KeyLengthLimit = 64,
-            ValueLengthLimit = options.MaxFieldChars,
-        });
+            return null;
+        }
         try
         {
-            return new PostedForm(await feature.ReadFormAsync(cancel));
+            // The body is copied out as it arrives, so the server's pinned buffers are freed at once rather than held
+            // (and pooled for good) until a value of a megabyte has come whole.
+            var body = await ReadBodyAsync(request, cancel);
+            var reader = new FormPipeReader(PipeReader.Create(new ReadOnlySequence<byte>(body)))
+            {
+                ValueCountLimit = MaxFields,
+                KeyLengthLimit = 64,
+                ValueLengthLimit = options.MaxFieldChars,
+            };
+            return new PostedForm(await reader.ReadFormAsync(cancel));
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
         {
             return null;
         }
+    }
+
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken cancel)
+    {
+        if (request.ContentLength is { } length)
+        {
+            var body = new byte[length];
+            await request.Body.ReadExactlyAsync(body, cancel);
+            return body;
+        }
+        using var copy = new MemoryStream();
+        await request.Body.CopyToAsync(copy, cancel);
+        return copy.ToArray();
     }
 
     /// <summary>The value of a field posted exactly once.</summary>
