@@ -44,11 +44,13 @@ internal static class BattleInBrowser
         var ok = page.Locator($"[data-path='{HelpOk}']");
         var curtain = page.Locator($"[data-path='{Curtain}']");
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
+        // A defeat in the first seconds drops the curtain's last step, which puts it away once faded: a curtain the
+        // program has faded out counts as lifted.
+        while (await ok.IsVisibleAsync() || (await curtain.IsVisibleAsync() && await CurtainAlphaAsync(program) > 0) || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
         {
             if (DateTime.UtcNow >= until)
             {
-                Assert.Fail($"The battle of stage {stage} did not open: help {await ok.IsVisibleAsync()}, curtain {await curtain.IsVisibleAsync()} ({await curtain.EvaluateAllAsync<string>("es => es.map(e => getComputedStyle(e).opacity).join()")}), header {await page.Locator($"[data-path='{Header}']").IsVisibleAsync()}.");
+                Assert.Fail($"The battle of stage {stage} did not open (the program's curtain at alpha {await CurtainAlphaAsync(program)}): help {await ok.IsVisibleAsync()}, curtain {await curtain.IsVisibleAsync()} ({await curtain.EvaluateAllAsync<string>("es => es.map(e => getComputedStyle(e).opacity).join()")}), header {await page.Locator($"[data-path='{Header}']").IsVisibleAsync()}.");
             }
             if (await ok.IsVisibleAsync())
             {
@@ -64,4 +66,10 @@ internal static class BattleInBrowser
             await page.WaitForTimeoutAsync(100);
         }
     }
+
+    private static Task<byte> CurtainAlphaAsync(RunningProgram program) => program.OnGame(() =>
+    {
+        var c = GameObject.Find("Canvas")?.Transform.Find("BattleView/Curtain");
+        return c is { GameObject.ActiveInHierarchy: true } ? c.GameObject.GetComponent<Brunmarch.Engine.Ui.Image>()!.Color.A : (byte)0;
+    });
 }
