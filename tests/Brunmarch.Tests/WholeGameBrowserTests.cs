@@ -198,8 +198,7 @@ public sealed class WholeGameBrowserTests
                 await page.Tap("Canvas/CommonView/MenuBtn");
                 await page.Tap($"{Menu}GetBuBtn");
                 await Expect(At(page, $"{Cloud}Ttl")).ToHaveTextAsync(await Say(Lk.CloudLoad));
-                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(backupId);
-                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(Password);
+                await FillKeptAsync(page, ($"{Cloud}IdInputField", backupId), ($"{Cloud}PwInputField", Password));
                 await Shot(page, "restore", "Canvas/Window/CloudWindow");
                 await page.Tap($"{Cloud}OkBtn");
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await Say(Lk.ClwLoadComp), new() { Timeout = 15_000 });
@@ -304,4 +303,35 @@ public sealed class WholeGameBrowserTests
     private static ILocator Shown(IPage page, string path) => page.Locator($"[data-path='{path}']:visible").Last;
 
     private sealed record Words(string NameTitle, string PrologueHead, string Gate, string Area, string Ended);
+
+    // Fills the fields and waits until the game has applied what was typed; a field that the game's earlier value
+    // came back over is filled again.
+    private static async Task FillKeptAsync(IPage page, params (string Path, string Text)[] fields)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            foreach (var (path, text) in fields)
+            {
+                var input = page.Locator($"[data-path='{path}'] input");
+                if (await input.InputValueAsync() != text)
+                {
+                    await input.FillAsync(text);
+                }
+            }
+
+            await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+            var kept = true;
+            foreach (var (path, text) in fields)
+            {
+                kept &= await page.Locator($"[data-path='{path}'] input").InputValueAsync() == text;
+            }
+
+            if (kept)
+            {
+                return;
+            }
+
+            Assert.True(attempt < 5, "The typed fields did not keep what was typed.");
+        }
+    }
 }
