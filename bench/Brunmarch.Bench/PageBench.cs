@@ -111,6 +111,15 @@ public static class PageBench
             args = [.. args[..traceAt], .. args[(traceAt + 2)..]];
         }
 
+        // "--only PATTERN" measures only the situations whose names match it.
+        var onlyAt = Array.IndexOf(args, "--only");
+        string? only = null;
+        if (onlyAt >= 0 && onlyAt + 1 < args.Length)
+        {
+            only = args[onlyAt + 1];
+            args = [.. args[..onlyAt], .. args[(onlyAt + 2)..]];
+        }
+
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
         var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
         if (programs.Count == 0)
@@ -127,7 +136,7 @@ public static class PageBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"page: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per situation, window {viewport.Width}x{viewport.Height}"));
         var rows = new List<(string Situation, string Program, Figures F)>();
-        foreach (var (name, maxStage, king, battle, away, hidden) in Situations)
+        foreach (var (name, maxStage, king, battle, away, hidden) in Situations.Where(x => only is null || Regex.IsMatch(x.Name, only)))
         {
             var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
             try
@@ -351,7 +360,7 @@ public static class PageBench
                 (int)elements.Average(),
                 (int)shown.Average(),
                 (cpu1 - cpu0) * 1000 / wall,
-                (wire1 - wire0) / wall,
+                WireDelta(wire0, wire1) / wall,
                 header,
                 moves,
                 fades,
@@ -482,16 +491,35 @@ public static class PageBench
             """);
     }
 
-    // What the program's side of its open connections has sent, as TCP counts it: the websocket after any compression,
-    // and the page's few other requests.
-    private static long WireBytes(int port)
+    // What the program's side of each open connection has sent, as TCP counts it, by the page's end of it: the
+    // websocket after any compression, and the page's few other requests.
+    private static Dictionary<string, long> WireBytes(int port)
     {
         var info = new ProcessStartInfo("ss", ["-tinH", "state", "established", $"( sport = :{port} )"]) { RedirectStandardOutput = true, UseShellExecute = false };
         using var ss = Process.Start(info)!;
         var text = ss.StandardOutput.ReadToEnd();
         ss.WaitForExit();
-        return Regex.Matches(text, @"bytes_sent:(\d+)").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        var sent = new Dictionary<string, long>();
+        string? peer = null;
+        foreach (var line in text.Split('\n'))
+        {
+            if (Regex.Match(line, @"bytes_sent:(\d+)") is { Success: true } m && peer is not null)
+            {
+                sent[peer] = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            }
+            else if (line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: >= 4 } cols && cols[^1].Contains(':', StringComparison.Ordinal))
+            {
+                peer = cols[^1];
+            }
+        }
+
+        return sent;
     }
+
+    // The websocket's bytes: the busiest connection open at both ends of the stretch. Summing every connection counted
+    // the page's fetches of sounds and pictures too, and went below zero when one of them closed.
+    private static long WireDelta(Dictionary<string, long> before, Dictionary<string, long> after) =>
+        after.Where(c => before.ContainsKey(c.Key)).Select(c => c.Value - before[c.Key]).DefaultIfEmpty(0).Max();
 
     // The main thread's busy time in all, and in script, style recalculation and layout, in seconds since the start.
     private static async Task<double[]> TaskSeconds(ICDPSession cdp)

@@ -230,7 +230,7 @@ public sealed class MotionBrowserTests
         var page = await OpenAsync(browser, program);
         var walker = await program.OnGame(() =>
             Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!);
-        await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .sp").CountAsync() == 2, "the walk's two layers");
+        await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync() == 2, "the walk's two frames");
         var fetched = await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length");
         var id = await program.OnGame(() => walker.GameObject.Id);
         await page.EvaluateAsync($$"""
@@ -240,6 +240,24 @@ public sealed class MotionBrowserTests
               receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__walker++; take(m); };
             }
             """);
+        await ReadsMatchAsync(program, page, walker);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+
+        // A strike shows its own sprite over no frame of the walk; the walk after it plays in the same frames again.
+        await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = true);
+        await Until(async () => await page.EvaluateAsync<string>(ShownFrame) == "strike", "the strike's sprite alone");
+        await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = false);
+        await Until(async () => await page.EvaluateAsync<string>(ShownFrame) is not ("strike" or ""), "the walk again");
+        await page.EvaluateAsync("() => { window.__walker = 0; }");
+        await ReadsMatchAsync(program, page, walker);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+        Assert.Equal(2, await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync());
+        Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
+    }
+
+    // The walk's frame the page shows, read in the middle of each of the program's frames.
+    private static async Task ReadsMatchAsync(RunningProgram program, IPage page, SpriteRenderer walker)
+    {
         var matched = 0;
         for (var i = 0; i < 40; i++)
         {
@@ -250,17 +268,26 @@ public sealed class MotionBrowserTests
                 continue;
             }
 
-            var shown = await page.EvaluateAsync<string>("""
-                () => [...document.querySelectorAll("[data-path='Canvas/Walker'] .sp")].find((e) => Number(getComputedStyle(e).opacity) > 0.5)?.style.backgroundImage ?? ""
-                """);
+            var shown = await page.EvaluateAsync<string>(ShownFrame);
             Assert.Contains(Uri.EscapeDataString(sprite!.Split('/')[^1]), shown, StringComparison.Ordinal);
             matched++;
         }
 
         Assert.True(matched >= 5, $"{matched} reads mid-frame");
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
-        Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
     }
+
+    // The walker's picture as shown: the frame of its walk inside the box, or "strike" for the box's own sprite with no
+    // frame of the walk over it.
+    private const string ShownFrame = """
+        () => {
+          const box = document.querySelector("[data-path='Canvas/Walker']"), clip = box.querySelector(".cy");
+          const r = box.getBoundingClientRect();
+          const frame = clip && Number(getComputedStyle(clip).opacity) > 0.5
+            ? [...clip.querySelectorAll(".cyf")].find((e) => Math.abs(e.getBoundingClientRect().left - r.left) < r.width / 2) : null;
+          if (frame) return frame.style.backgroundImage;
+          return getComputedStyle(box).backgroundImage.includes("UiFrameUR") ? "strike" : "";
+        }
+        """;
 
     private static double Elapsed(RunningProgram program, string path) => Find(program, path).GameObject.Motions.FirstOrDefault()?.Elapsed ?? 0;
 
@@ -289,11 +316,22 @@ public sealed class MotionBrowserTests
         private readonly Sprite?[] frames = new Sprite?[2];
         private int steps;
 
+        // A strike holds a sprite of its own, with no cycle, until the walk goes on.
+        public bool Striking { get; set; }
+
         protected override void FixedUpdate()
         {
             var sprite = GameObject.GetComponent<SpriteRenderer>()!;
             frames[0] ??= Resources.LoadSprite(TestScene.Sprites[0]);
             frames[1] ??= Resources.LoadSprite(TestScene.Sprites[1]);
+            if (Striking)
+            {
+                sprite.Cycle = null;
+                sprite.Sprite = Resources.LoadSprite(TestScene.Sprites[2]);
+                steps = 0;
+                return;
+            }
+
             if (steps++ % 30 == 0)
             {
                 var n = (steps / 30) % 2;

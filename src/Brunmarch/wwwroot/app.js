@@ -541,52 +541,73 @@ function drawImage(n, img) {
   if (n.spFade !== alpha) { n.spFade = alpha; ss.opacity = alpha; }
 }
 
-// A frame cycle is a layer per frame, all loaded and decoded once, each shown in its turn by an opacity animation in
-// steps: the compositor switches the frames, and no picture is fetched or decoded again.
+// A frame cycle is a strip of its frames side by side behind the box, all loaded and decoded once, moved a frame's
+// width at each step by one transform animation in steps: the compositor switches the frames, and no picture is
+// fetched or decoded again. A cycle a strike interrupts is kept, hidden, for the walk that follows, so neither costs the
+// page a new element or animation.
 const cycling = new Set();
 
 function drawCycle(n, cy, c) {
   const frames = cy ? [n.s.image[K.Sprite], ...cy.slice(3)] : null;
   const key = cy ? frames.join("|") + "|" + cy[0] + "|" + c : null;
-  if (n.cy && n.cy.key !== key) stopCycle(n);
-  if (!cy) return;
+  if (n.cy && cy && n.cy.key !== key) stopCycle(n);
+  if (!cy) {
+    hideCycle(n);
+    return;
+  }
   if (!n.cy) {
-    const step = cy[0] * 1000, on = parseInt(c.slice(6), 16) / 255;
+    const count = frames.length, on = parseInt(c.slice(6), 16) / 255;
     const tinted = c.slice(0, 6) !== "ffffff", tint = rgba(c.slice(0, 6) + "ff");
-    const layers = [], anims = [];
+    const clip = document.createElement("div");
+    clip.className = "cy";
+    clip.style.opacity = on.toFixed(3);
+    const strip = document.createElement("div");
+    strip.className = "cys";
+    strip.style.width = count * 100 + "%";
     frames.forEach((f, i) => {
       const e = document.createElement("div");
-      e.className = "sp";
+      e.className = "cyf";
+      e.style.left = (i * 100) / count + "%";
+      e.style.width = 100 / count + "%";
       const url = f === null ? "none" : `url("${spriteUrl(f)}")`;
       e.style.backgroundImage = url;
       if (tinted) { e.style.maskImage = url; e.style.webkitMaskImage = url; e.style.backgroundColor = tint; }
-      const kf = frames.map((_, j) => ({ opacity: j === i ? on : 0, easing: "step-end" }));
-      kf.push({ opacity: i === 0 ? on : 0 });
-      e.style.opacity = "0";
-      n.el.prepend(e);
-      layers.push(e);
-      anims.push(e.animate(kf, { duration: step * frames.length, iterations: Infinity }));
+      strip.appendChild(e);
     });
+    clip.appendChild(strip);
+    n.el.prepend(clip);
+    const a = strip.animate([{ transform: "translateX(0)" }, { transform: "translateX(-100%)" }],
+      { duration: cy[0] * 1000 * count, iterations: Infinity, easing: `steps(${count})` });
     n.el.classList.add("tint");
-    n.cy = { key, layers, anims, rate: 1 };
+    n.cy = { key, clip, a, on: clip.style.opacity, rate: 1, shown: true };
     cycling.add(n);
+  } else if (!n.cy.shown) {
+    n.cy.shown = true;
+    n.cy.clip.style.opacity = n.cy.on;
   }
   timeCycle(n.cy, cy[1], cy[2]);
 }
 
 function timeCycle(c, into, rate) {
   c.rate = rate;
-  for (const a of c.anims) {
-    a.currentTime = into * 1000;
-    a.playbackRate = rate || 1;
-    if (rate > 0 && !document.hidden) a.play(); else a.pause();
-  }
+  c.a.currentTime = into * 1000;
+  c.a.playbackRate = rate || 1;
+  if (rate > 0 && !document.hidden) c.a.play(); else c.a.pause();
+}
+
+// Hides a cycle the node no longer shows and lets its animation go, keeping its elements for the same walk again: an
+// opacity hides it without a layout.
+function hideCycle(n) {
+  if (!n.cy || !n.cy.shown) return;
+  n.cy.shown = false;
+  n.cy.a.cancel();
+  n.cy.clip.style.opacity = "0";
 }
 
 function stopCycle(n) {
   if (!n.cy) return;
-  for (const a of n.cy.anims) a.cancel();
-  for (const e of n.cy.layers) e.remove();
+  n.cy.a.cancel();
+  n.cy.clip.remove();
   if (!n.sp) n.el.classList.remove("tint");
   n.cy = null;
   cycling.delete(n);
@@ -708,12 +729,15 @@ function syncControl(n) {
   const s = n.s, c = n.ctl;
   const sld = s[K.Slider], tgl = s[K.Toggle], dd = s[K.Dropdown], inp = s[K.Input];
   if (sld) {
-    c.min = sld[K.Min];
-    c.max = sld[K.Max];
-    c.step = sld[K.WholeNumbers] ? "1" : "any";
+    // Each write of an attribute restyles the slider, and a bar's value changes with every blow: only what changed is
+    // written, the bounds before the value they hold.
+    const min = String(sld[K.Min]), max = String(sld[K.Max]), step = sld[K.WholeNumbers] ? "1" : "any";
+    if (c.min !== min) c.min = min;
+    if (c.max !== max) c.max = max;
+    if (c.step !== step) c.step = step;
     if (parseFloat(c.value) !== sld[K.Value]) c.value = sld[K.Value];
     // A slider the player may not move is a bar that shows a value: out of reach of pointer and keyboard, drawn as it is.
-    c.inert = !sld[K.Interactable];
+    if (c.inert !== !sld[K.Interactable]) c.inert = !sld[K.Interactable];
   } else if (tgl) {
     c.checked = !!tgl[K.On];
     c.disabled = !tgl[K.Interactable];
@@ -759,7 +783,7 @@ window.addEventListener("blur", () => tell(K.Focus, 0, false));
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
   for (const n of moving) for (const o of n.mo || []) if (document.hidden) o.a.pause(); else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
-  for (const n of cycling) timeCycle(n.cy, n.cy.anims[0].currentTime / 1000, n.cy.rate);
+  for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime / 1000, n.cy.rate);
   tell(K.Pause, 0, document.hidden);
 });
 
