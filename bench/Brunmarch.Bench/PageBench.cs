@@ -72,6 +72,42 @@ public static class PageBench
         };
         """;
 
+    // Keeps every message the page's websocket receives with its time from the socket's opening, for a replay.
+    private const string RecordMessages = """
+        window.__rec = [];
+        const RecordedSocket = WebSocket;
+        window.WebSocket = class extends RecordedSocket {
+          constructor(...args) {
+            super(...args);
+            const t0 = performance.now();
+            this.addEventListener("message", (e) => __rec.push([performance.now() - t0, e.data]));
+          }
+        };
+        """;
+
+    // A socket that plays a recorded stream to the page at its recorded times and sends nowhere: every build's page is
+    // given the very same battle, so what differs between two builds' figures is their pages' own cost.
+    private const string ReplaySocket = """
+        window.WebSocket = class extends EventTarget {
+          constructor() {
+            super();
+            this.readyState = 0;
+            const t0 = performance.now();
+            let i = 0;
+            const next = () => {
+              const now = performance.now() - t0;
+              while (i < __replay.length && __replay[i][0] <= now) this.emit("message", new MessageEvent("message", { data: __replay[i++][1] }));
+              if (i < __replay.length) setTimeout(next, Math.max(0, __replay[i][0] - (performance.now() - t0)));
+            };
+            setTimeout(() => { this.readyState = 1; this.emit("open", new Event("open")); next(); }, 0);
+          }
+          emit(type, e) { this.dispatchEvent(e); if (this["on" + type]) this["on" + type](e); }
+          send() {}
+          close() {}
+        };
+        window.WebSocket.OPEN = 1;
+        """;
+
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
     private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
 
@@ -120,6 +156,21 @@ public static class PageBench
             args = [.. args[..onlyAt], .. args[(onlyAt + 2)..]];
         }
 
+        // "--record FOLDER" keeps each battle's stream of messages there; "--replay FOLDER" gives every build's page the
+        // stream kept instead of its program's, so the pages of two builds meet the same battle.
+        string? record = null, replay = null;
+        foreach (var flag in new[] { "--record", "--replay" })
+        {
+            var i = Array.IndexOf(args, flag);
+            if (i >= 0 && i + 1 < args.Length)
+            {
+                var folder = Path.GetFullPath(args[i + 1]);
+                Directory.CreateDirectory(folder);
+                (record, replay) = flag == "--record" ? (folder, replay) : (record, folder);
+                args = [.. args[..i], .. args[(i + 2)..]];
+            }
+        }
+
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
         var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
         if (programs.Count == 0)
@@ -146,7 +197,9 @@ public static class PageBench
                 {
                     var trace = traces is null || !battle || hidden ? null
                         : Path.Combine(traces, $"{Regex.Replace(name, "[^a-z0-9]+", "-")}-{rows.Count}.json");
-                    var f = Measure(program, save, (battle, away, hidden), seconds, viewport, trace).GetAwaiter().GetResult();
+                    var stream = Regex.Replace(name, "[^a-z0-9]+", "-") + ".json";
+                    var streams = (record is null || !battle ? null : Path.Combine(record, stream), replay is null || !battle ? null : Path.Combine(replay, stream));
+                    var f = Measure(program, save, (battle, away, hidden), seconds, viewport, trace, streams).GetAwaiter().GetResult();
                     rows.Add((name, program, f));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"page, {name}, {program}: {f}"));
@@ -221,7 +274,7 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, (bool Battle, bool PointerAway, bool Hidden) how, int seconds, (int Width, int Height) viewport, string? trace)
+    private static async Task<Figures> Measure(string program, string save, (bool Battle, bool PointerAway, bool Hidden) how, int seconds, (int Width, int Height) viewport, string? trace, (string? Record, string? Replay) streams)
     {
         var battle = how.Battle;
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
@@ -267,14 +320,34 @@ public static class PageBench
                 """);
             // The socket's messages are counted in the page: listening through the browser's debugging protocol would
             // add its own work to the main thread being measured.
+            if (streams.Replay is { } from)
+            {
+                await page.AddInitScriptAsync("window.__replay = " + await File.ReadAllTextAsync(from) + ";\n" + ReplaySocket);
+            }
+
             await page.AddInitScriptAsync(CountMessages);
+            if (streams.Record is not null)
+            {
+                await page.AddInitScriptAsync(RecordMessages);
+            }
+
             await page.GotoAsync(url);
             var gate = page.Locator($"[data-path='{Gate}']");
             await gate.WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 60_000 });
             if (battle)
             {
-                await page.WaitForTimeoutAsync(1000);
-                await gate.ClickAsync(new() { Force = true });
+                // A replayed stream opens the battle at its own time, and its page's tap would reach no program: the
+                // pointer only comes to rest on the gate, as a tap leaves it.
+                if (streams.Replay is null)
+                {
+                    await page.WaitForTimeoutAsync(1000);
+                    await gate.ClickAsync(new() { Force = true });
+                }
+                else if (await gate.BoundingBoxAsync() is { } at)
+                {
+                    await page.Mouse.MoveAsync(at.X + (at.Width / 2), at.Y + (at.Height / 2));
+                }
+
                 await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
                 if (how.PointerAway)
                 {
@@ -346,10 +419,16 @@ public static class PageBench
                     .OrderByDescending(k => k.Value).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Key} {k.Value / counting:0.0}")));
                 var sprites = await page.EvaluateAsync<string[]>(
                     "[...new Set([...document.querySelectorAll('#stage *')].map(e => getComputedStyle(e).backgroundImage).filter(u => u.startsWith('url(')))].slice(0, 40)");
+                await Keep(page, streams.Record);
                 // Leaving the game's page first closes its connection, so nothing of it runs beside the anchors.
                 await page.GotoAsync("about:blank");
                 anchor = await Anchor(page, cdp, whole, AnchorPage((int)elements.Average(), moves, fades, sprites, false), seconds);
                 animated = await Anchor(page, cdp, whole, AnchorPage((int)elements.Average(), moves, fades, sprites, true), seconds);
+            }
+
+            if (how.Hidden)
+            {
+                await Keep(page, streams.Record);
             }
 
             return new Figures(
@@ -375,6 +454,14 @@ public static class PageBench
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
             Directory.Delete(run, recursive: true);
+        }
+    }
+
+    private static async Task Keep(IPage page, string? file)
+    {
+        if (file is not null)
+        {
+            await File.WriteAllTextAsync(file, await page.EvaluateAsync<string>("JSON.stringify(window.__rec)"));
         }
     }
 
@@ -419,7 +506,7 @@ public static class PageBench
             {
                 ["includedCategories"] = file is null
                     ? new[] { "disabled-by-default-devtools.timeline.frame" }
-                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel" },
+                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel", "disabled-by-default-devtools.timeline.invalidationTracking" },
             },
         });
         await Task.Delay(TraceSeconds * 1000);
@@ -491,21 +578,23 @@ public static class PageBench
             """);
     }
 
-    // What the program's side of each open connection has sent, as TCP counts it, by the page's end of it: the
-    // websocket after any compression, and the page's few other requests.
-    private static Dictionary<string, long> WireBytes(int port)
+    // What the program's side of each open connection has sent, as TCP counts it, by the page's end of it: bytes (the
+    // websocket's after any compression) and segments.
+    private static Dictionary<string, (long Bytes, long Segments)> WireBytes(int port)
     {
         var info = new ProcessStartInfo("ss", ["-tinH", "state", "established", $"( sport = :{port} )"]) { RedirectStandardOutput = true, UseShellExecute = false };
         using var ss = Process.Start(info)!;
         var text = ss.StandardOutput.ReadToEnd();
         ss.WaitForExit();
-        var sent = new Dictionary<string, long>();
+        var sent = new Dictionary<string, (long, long)>();
         string? peer = null;
         foreach (var line in text.Split('\n'))
         {
-            if (Regex.Match(line, @"bytes_sent:(\d+)") is { Success: true } m && peer is not null)
+            if (Regex.Match(line, @"bytes_sent:(\d+)") is { Success: true } bytes && peer is not null)
             {
-                sent[peer] = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                var segments = Regex.Match(line, @"data_segs_out:(\d+)");
+                sent[peer] = (long.Parse(bytes.Groups[1].Value, CultureInfo.InvariantCulture),
+                    segments.Success ? long.Parse(segments.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
             }
             else if (line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: >= 4 } cols && cols[^1].Contains(':', StringComparison.Ordinal))
             {
@@ -516,10 +605,13 @@ public static class PageBench
         return sent;
     }
 
-    // The websocket's bytes: the busiest connection open at both ends of the stretch. Summing every connection counted
-    // the page's fetches of sounds and pictures too, and went below zero when one of them closed.
-    private static long WireDelta(Dictionary<string, long> before, Dictionary<string, long> after) =>
-        after.Where(c => before.ContainsKey(c.Key)).Select(c => c.Value - before[c.Key]).DefaultIfEmpty(0).Max();
+    // The websocket's bytes: of the connections open at both ends of the stretch, the one that sent the most segments,
+    // as a socket sending every few frames does. Summing every connection counted the page's fetches of sounds and
+    // pictures too, and went below zero when one of them closed.
+    private static long WireDelta(Dictionary<string, (long Bytes, long Segments)> before, Dictionary<string, (long Bytes, long Segments)> after) =>
+        after.Where(c => before.ContainsKey(c.Key))
+            .Select(c => (Bytes: c.Value.Bytes - before[c.Key].Bytes, Segments: c.Value.Segments - before[c.Key].Segments))
+            .OrderByDescending(c => c.Segments).Select(c => c.Bytes).FirstOrDefault();
 
     // The main thread's busy time in all, and in script, style recalculation and layout, in seconds since the start.
     private static async Task<double[]> TaskSeconds(ICDPSession cdp)

@@ -23,7 +23,7 @@ public sealed class BattleDisplayBrowserTests
         var bars = await page.EvaluateAsync<string[]>(
             """
             (sel) => [...document.querySelectorAll(sel)].map(b => {
-              const c = b.querySelector("input");
+              const c = b.querySelector(".ctl");
               const r = c.getBoundingClientRect();
               const hit = document.elementFromPoint(r.x + r.width / 2, r.y + r.height / 2);
               c.focus();
@@ -38,7 +38,7 @@ public sealed class BattleDisplayBrowserTests
 
         // A drag across the king's HP bar sends the game nothing.
         var before = await page.EvaluateAsync<int>("() => sent");
-        var hp = (await page.Locator("[data-path$='/Down/HpBar'] input").BoundingBoxAsync())!;
+        var hp = (await page.Locator("[data-path$='/Down/HpBar'] .ctl").BoundingBoxAsync())!;
         await page.Mouse.MoveAsync(hp.X + (hp.Width * 0.9f), hp.Y + (hp.Height / 2));
         await page.Mouse.DownAsync();
         await page.Mouse.MoveAsync(hp.X + (hp.Width * 0.1f), hp.Y + (hp.Height / 2), new() { Steps = 8 });

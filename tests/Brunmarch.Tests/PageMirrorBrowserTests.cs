@@ -1,6 +1,7 @@
 using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
+using static Brunmarch.Tests.TestScenePage;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -107,6 +108,50 @@ public sealed class PageMirrorBrowserTests
                 await Expect(page.Locator("[data-path='Canvas/Btn/Text']")).ToHaveTextAsync("Changed while hidden");
                 break;
         }
+    }
+
+    // A slider the player may not move shows its value as a bar filled that far; once it may be moved it is a slider again.
+    [ChromiumFact]
+    public async Task ASliderThePlayerMayNotMoveIsABarFilledToItsValue()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(program.Address);
+        await Expect(page.Locator("[data-path='Canvas/Vol'] input")).ToHaveValueAsync("3");
+        Slider Vol() => HostOf(program).ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Vol")!.GameObject.GetComponent<Slider>()!;
+        async Task<double> FilledAsync(double expected)
+        {
+            var filled = 0.0;
+            await Until(
+                async () =>
+                {
+                    filled = await page.EvaluateAsync<double>(
+                        "() => { const c = document.querySelector(\"[data-path='Canvas/Vol'] .ctl.bar\"); return c ? c.firstChild.getBoundingClientRect().width / c.getBoundingClientRect().width : -1; }");
+                    return Math.Abs(filled - expected) < 0.01;
+                },
+                $"the bar filled to {expected}");
+            return filled;
+        }
+
+        await program.OnGame(() => Vol().Interactable = false);
+        await FilledAsync(0.3);
+        await program.OnGame(() =>
+        {
+            Vol().SetValueWithoutNotify(8);
+            return 0;
+        });
+        await FilledAsync(0.8);
+        Assert.Equal(0, await page.Locator("[data-path='Canvas/Vol'] input").CountAsync());
+        await program.OnGame(() =>
+        {
+            Vol().SetValueWithoutNotify(2);
+            Vol().Interactable = true;
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Vol'] input")).ToHaveValueAsync("2");
+        Assert.Equal(0, await page.Locator("[data-path='Canvas/Vol'] .bar").CountAsync());
     }
 
     // The game sets its controls' values itself while their nodes stay where they are; the page's controls follow.

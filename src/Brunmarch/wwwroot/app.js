@@ -673,7 +673,12 @@ function put(n, st, prop, v) {
 
 const CONTROLS = [K.Slider, K.Toggle, K.Dropdown, K.Input];
 
+// A slider the player may not move is a bar that shows a value: a fill scaled to it, which a new value repaints without
+// laying the page out again as a range input's thumb would, several times a second in battle.
+const BAR = "bar";
+
 function controlKind(s) {
+  if (s[K.Slider] && !s[K.Slider][K.Interactable]) return BAR;
   for (const k of CONTROLS) if (s[k]) return k;
   return null;
 }
@@ -700,7 +705,10 @@ function makeControl(kind, n) {
   const id = n.s.num;
   const change = (type, v) => { tell(type, id, v); stale.add(id); };
   let c;
-  if (kind === K.Slider) {
+  if (kind === BAR) {
+    c = document.createElement("div");
+    c.appendChild(document.createElement("div")).className = "fill";
+  } else if (kind === K.Slider) {
     c = document.createElement("input");
     c.type = "range";
     c.addEventListener("input", () => change(K.SliderMoved, parseFloat(c.value)));
@@ -719,7 +727,7 @@ function makeControl(kind, n) {
     c.addEventListener("input", () => change(K.InputTyped, c.value));
     c.addEventListener("change", () => change(K.EndEdit, c.value));
   }
-  c.className = "ctl";
+  c.className = kind === BAR ? "ctl bar" : "ctl";
   c.dataset.kind = kind;
   return c;
 }
@@ -728,7 +736,12 @@ function makeControl(kind, n) {
 function syncControl(n) {
   const s = n.s, c = n.ctl;
   const sld = s[K.Slider], tgl = s[K.Toggle], dd = s[K.Dropdown], inp = s[K.Input];
-  if (sld) {
+  if (c.dataset.kind === BAR) {
+    const span = sld[K.Max] - sld[K.Min];
+    const f = span > 0 ? Math.min(1, Math.max(0, (sld[K.Value] - sld[K.Min]) / span)) : 0;
+    const t = `scaleX(${f})`;
+    if (c.firstChild.style.transform !== t) c.firstChild.style.transform = t;
+  } else if (sld) {
     // Each write of an attribute restyles the slider, and a bar's value changes with every blow: only what changed is
     // written, the bounds before the value they hold.
     const min = String(sld[K.Min]), max = String(sld[K.Max]), step = sld[K.WholeNumbers] ? "1" : "any";
@@ -736,8 +749,6 @@ function syncControl(n) {
     if (c.max !== max) c.max = max;
     if (c.step !== step) c.step = step;
     if (parseFloat(c.value) !== sld[K.Value]) c.value = sld[K.Value];
-    // A slider the player may not move is a bar that shows a value: out of reach of pointer and keyboard, drawn as it is.
-    if (c.inert !== !sld[K.Interactable]) c.inert = !sld[K.Interactable];
   } else if (tgl) {
     c.checked = !!tgl[K.On];
     c.disabled = !tgl[K.Interactable];
