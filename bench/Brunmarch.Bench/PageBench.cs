@@ -137,7 +137,8 @@ public static class PageBench
             args = [.. args[..at], .. args[(at + 2)..]];
         }
 
-        // "--trace FOLDER" writes a Chromium trace of five seconds of each battle after its measured stretch.
+        // "--trace FOLDER" writes a Chromium trace of five seconds of each battle after its measured stretch, and a
+        // screenshot of the page as that stretch ends.
         var traceAt = Array.IndexOf(args, "--trace");
         string? traces = null;
         if (traceAt >= 0 && traceAt + 1 < args.Length)
@@ -400,6 +401,11 @@ public static class PageBench
             var wire1 = WireBytes(port);
             var bytes = await page.EvaluateAsync<double[]>("window.__ws.read()");
             var header = battle ? await page.Locator($"[data-path='{Header}']").TextContentAsync() : null;
+            if (trace is not null)
+            {
+                await page.ScreenshotAsync(new() { Path = Path.ChangeExtension(trace, ".png") });
+            }
+
             var drawn = await Trace(cdp, trace);
             double moves = 0, fades = 0;
             (double Main, double Browser)? anchor = null, animated = null;
@@ -506,7 +512,7 @@ public static class PageBench
             {
                 ["includedCategories"] = file is null
                     ? new[] { "disabled-by-default-devtools.timeline.frame" }
-                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel", "disabled-by-default-devtools.timeline.invalidationTracking" },
+                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel" },
             },
         });
         await Task.Delay(TraceSeconds * 1000);
