@@ -13,8 +13,15 @@ internal static class BattleInBrowser
     private const string Curtain = "Canvas/BattleView/Curtain";
     private const string HelpOk = "Canvas/MessageWindow/Bg/Ok/OkBtn";
 
-    /// <summary>A king who holds the last area for a while, with ten soldiers placed.</summary>
-    public static Task StrongKingAsync(RunningProgram program) => program.OnGame(() =>
+    /// <summary>A king who holds the last area for a while, with ten soldiers placed, once the main scene is there to
+    /// hold him.</summary>
+    public static async Task StrongKingAsync(RunningProgram program)
+    {
+        await program.MainSceneStarted();
+        await program.OnGame(Strong);
+    }
+
+    private static int Strong()
     {
         PrologueWindow.Ins.CloseWindow();
         var cm = CharaManager.Ins;
@@ -31,7 +38,7 @@ internal static class BattleInBrowser
             }
         });
         return 0;
-    });
+    }
 
     /// <summary>Opens the stage as the area list does, and waits past the first battle's help and the opening curtain.</summary>
     public static async Task OpenStageAsync(RunningProgram program, IPage page, int stage)

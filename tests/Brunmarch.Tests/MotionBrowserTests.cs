@@ -75,7 +75,6 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        page.Console += (_, m) => Console.WriteLine("CONSOLE " + happening + " " + m.Text);
         var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, 100f, 0f), 12f).SetEase(Ease.Linear));
         await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
         await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 0.5), "the move to be on its way");
@@ -111,7 +110,6 @@ public sealed class MotionBrowserTests
         await Until(async () => Same(await Read(page, "Btn"), at, null), "the button where the program has it", 4);
         await page.WaitForTimeoutAsync(600);
         var still = await Read(page, "Btn");
-        Console.WriteLine($"STILL {happening} {still[0]} {still[1]} {still[3]} at {at.X} {at.Y} " + await page.EvaluateAsync<string>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations().map(a => a.playState + ':' + a.currentTime).join(' ')"));
         Assert.True(Same(still, at, null), $"{happening}: the button went on to ({still[0]}, {still[1]}) from ({at.X}, {at.Y})");
         Assert.Equal(0, still[3]);
     }

@@ -107,6 +107,66 @@ public sealed class PageElementBrowserTests
 
     // Fades go to the page as an animation it plays; where the program's fade ends, the page's colour ends too (a text
     // alone on its box fades as the box, an image as its own layer).
+    // A number that shows nothing is given another parent, as a damage number is put to rest and played again: the page
+    // reads it at its new path without moving an element, and once it shows again it stands where its parent puts it,
+    // above the siblings before it.
+    [ChromiumFact]
+    public async Task ANodeThatShowsNothingTakesAnotherParentWithoutAMoveAndShowsWhereThatParentPutsIt()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var num = await program.OnGame(() =>
+        {
+            var canvas = Find(program, string.Empty);
+            Node.Create("Space").At(100, 0).Size(400, 400).Add(
+                Node.Create("Mark").At(-60, 80).Size(120, 80).Image().Do(go => go.GetComponent<Image>()!.Color = new Color32(0, 0, 255, 255)),
+                Node.Create("Num").At(50, 50).Size(120, 60).Text("12", 30)).Build(canvas);
+            Node.Create("Holder").At(-200, -300).Size(100, 100).Build(canvas);
+            return Find(program, "Space/Num").GameObject.GetComponent<Text>()!;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Space/Num']")).ToHaveTextAsync("12");
+        await page.EvaluateAsync("""
+            () => {
+              window.__moves = 0;
+              new MutationObserver((list) => { window.__moves += list.filter((m) => m.type === "childList").length; })
+                .observe(document.getElementById("stage"), { childList: true, subtree: true });
+            }
+            """);
+
+        await program.OnGame(() =>
+        {
+            num.Color = num.Color.WithAlpha01(0f);
+            num.Transform.SetParent(Find(program, "Holder"));
+            num.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 0);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Holder/Num']")).ToHaveCountAsync(1);
+        Assert.Equal(0, await page.Locator("[data-path='Canvas/Space/Num']").CountAsync());
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__moves"));
+
+        await program.OnGame(() =>
+        {
+            num.Transform.SetParent(Find(program, "Space"));
+            num.Transform.LocalPosition = new System.Numerics.Vector3(-60, 80, 0);
+            num.Value = "345";
+            num.Color = num.Color.WithAlpha01(1f);
+            return 0;
+        });
+        await Expect(page.Locator("[data-path='Canvas/Space/Num']")).ToHaveTextAsync("345");
+        var shown = await page.EvaluateAsync<double[]>("""
+            () => {
+              const stage = document.getElementById("stage").getBoundingClientRect(), k = stage.width / 720;
+              const num = document.querySelector("[data-path='Canvas/Space/Num']"), mark = document.querySelector("[data-path='Canvas/Space/Mark']");
+              const r = num.getBoundingClientRect();
+              return [(r.x + r.width / 2 - stage.x) / k - 360, 640 - (r.y + r.height / 2 - stage.y) / k, Number(getComputedStyle(num).opacity || 1),
+                      mark.compareDocumentPosition(num) & Node.DOCUMENT_POSITION_FOLLOWING ? 1 : 0];
+            }
+            """);
+        Assert.Equal(new[] { 40.0, 80.0, 1.0, 1.0 }, shown.Select(v => Math.Round(v, 1)));
+    }
+
     [ChromiumFact]
     public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
     {

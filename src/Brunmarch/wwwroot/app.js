@@ -162,6 +162,7 @@ function receive(m) {
     for (const n of cycling) stopCycle(n);
     nodes.clear();
     orphans.clear();
+    resting.clear();
     stale.clear();
     show("");
   }
@@ -188,6 +189,9 @@ function receive(m) {
 }
 
 const orphans = new Set();   // nodes whose parent the page does not have yet, kept out of the document
+// Nodes given another parent while nothing of them shows, kept where their elements are: a damage number put to rest in
+// its holder and played again in its space moves through the document neither way, which would lay the page out twice.
+const resting = new Set();
 const motions = new Map();   // nodes whose motions came in the message, played once the message's nodes are in place
 const moved = new Set();     // nodes to put into their parent (new or given another parent) at the message's end
 const unsorted = new Set();  // containers whose children may be out of sibling order
@@ -444,6 +448,7 @@ function drop(id) {
   stopCycle(n);
   nodes.delete(id);
   orphans.delete(n);
+  resting.delete(n);
   moved.delete(n);
   stale.delete(id);
   if (!n.g && !n.ctl && spare.length < 64) {
@@ -462,6 +467,8 @@ function place() {
   if (orphans.size) {
     for (const n of orphans) if (n.s.parent === 0 || nodes.has(n.s.parent)) moved.add(n);
   }
+  // A resting node takes its place once something of it shows again, or once its element already is there.
+  for (const n of resting) if (!unseen(n) || outer(n).parentNode === container(n)) moved.add(n);
   for (const n of moved) {
     const p = n.s.parent === 0 ? null : nodes.get(n.s.parent);
     if (n.s.parent !== 0 && !p) {
@@ -470,11 +477,16 @@ function place() {
       continue;
     }
     orphans.delete(n);
-    const c = p ? group(p) : stage;
-    c.appendChild(outer(n));
+    const c = p ? group(p) : stage, o = outer(n);
+    renamed.add(n);
+    if (o.parentNode !== c && o.isConnected && unseen(n)) {
+      resting.add(n);
+      continue;
+    }
+    resting.delete(n);
+    if (o.parentNode !== c) c.appendChild(o);
     placeBox(n);
     unsorted.add(c);
-    renamed.add(n);
   }
   moved.clear();
   for (const c of unsorted) if (c) sortChildren(c);
@@ -483,10 +495,23 @@ function place() {
   renamed.clear();
 }
 
+// Whether nothing of a node shows: no text or image of it or below it has any alpha, and none of them plays, takes
+// input or blocks clicks.
+function unseen(n) {
+  const s = n.s;
+  // Motions that came in the message being applied replace those the node plays until then.
+  const mo = motions.has(n) ? motions.get(n) : n.mo;
+  if (n.ctl || n.cy || s.button || (mo && mo.length)) return false;
+  if (s.image && (parseInt(s.image[K.Color].slice(6), 16) > 0 || s.image[K.BlocksClicks])) return false;
+  if (s.text && parseInt(s.text[K.Color].slice(6), 16) > 0) return false;
+  if (n.g) for (const e of n.g.children) if (e !== n.el && e.node && !unseen(e.node)) return false;
+  return true;
+}
+
 function sortChildren(c) {
   const own = c === stage ? null : c.node.el;
   const list = [];
-  for (const e of c.children) if (e !== own && e.node) list.push(e);
+  for (const e of c.children) if (e !== own && e.node && !resting.has(e.node)) list.push(e);
   let sorted = true;
   for (let i = 1; i < list.length && sorted; i++) sorted = list[i - 1].node.s.order <= list[i].node.s.order;
   if (sorted) return;
@@ -503,8 +528,9 @@ function writePaths(n) {
   n.el.dataset.path = path;
   if (!n.g) return;
   for (const e of n.g.children) {
-    if (e !== n.el && e.node) writePaths(e.node);
+    if (e !== n.el && e.node && e.node.s.parent === n.s.num) writePaths(e.node);
   }
+  for (const r of resting) if (r.s.parent === n.s.num && outer(r).parentNode !== n.g) writePaths(r);
 }
 
 function drawImage(n, img) {
