@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
@@ -195,6 +196,52 @@ public sealed class MotionBrowserTests
         await Until(async () => Math.Abs((await Read(page, "Count"))[2] - count) < 0.01, "the fade that ended meanwhile at its end");
         var shown = await Read(page, "Btn");
         Assert.True(Math.Abs(shown[0] - at.X) < 40 && Math.Abs(shown[1] - at.Y) < 20, $"the button at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
+    }
+
+    public static TheoryData<string> Holds() => ["a fast move", "a world move under a moving parent", "a frame cycle", "paused as the page hides"];
+
+    // Paused mid-motion, the page holds each node where the program has it: not where the motion got to by the page's
+    // next frame (a message that comes as the page hides is applied outside of a frame), and not where the keys of a
+    // world move sent before its parent moved on would put it.
+    [ChromiumTheory]
+    [MemberData(nameof(Holds))]
+    public async Task APausedGameIsHeldOnThePageWhereTheProgramHasIt(string what)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var walker = await program.OnGame(() =>
+        {
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-300f, -500f, 0f), 2.5f).SetEase(Ease.Linear);
+            if (what == "a world move under a moving parent")
+            {
+                Tween.Move(Find(program, "Btn/Text"), new Vector3(250f, 400f, 0f), 2.5f).SetEase(Ease.Linear);
+            }
+
+            return what == "a frame cycle"
+                ? Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()
+                : null;
+        });
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 1), "the button to be on its way");
+        if (what == "paused as the page hides")
+        {
+            // Hidden before the program hears of it: its next message is applied as a hidden page applies one.
+            await page.EvaluateAsync("() => Object.defineProperty(document, 'hidden', { configurable: true, get: () => true })");
+        }
+
+        await program.OnGame(() => program.Program.Host.TimeScale = 0f);
+
+        var path = what == "a world move under a moving parent" ? "Btn/Text" : "Btn";
+        await Until(async () => (await Read(page, path))[3] == 0 && (await PageAtRest.CyclesAsync(page)).All(c => c.State == "paused"), "the page to hold still");
+        var (at, into) = await program.OnGame(() => (Find(program, path).Position, walker?.Cycle?.Into(program.Program.Host.FixedStepCount) * (double)EngineHost.FixedStep));
+        var shown = await Read(page, path);
+        Assert.True(Math.Abs(shown[0] - at.X) < 1 && Math.Abs(shown[1] - at.Y) < 1, $"{path} held at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
+        if (into is { } seconds)
+        {
+            var cycle = Assert.Single(await PageAtRest.CyclesAsync(page));
+            Assert.True(Math.Abs(cycle.Time - (seconds * 1000)) < 1, $"the cycle held at {cycle.Time} ms, the program's at {seconds * 1000} ms");
+        }
     }
 
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
