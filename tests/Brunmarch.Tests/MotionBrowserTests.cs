@@ -244,6 +244,33 @@ public sealed class MotionBrowserTests
         }
     }
 
+    // A move that ended while the tab was hidden is ended by the change set the tab gets on showing; hidden and shown
+    // again at once after that, the tab does not play it again from its start.
+    [ChromiumFact]
+    public async Task AMoveEndedWhileHiddenStaysEndedThroughAnotherHideAndShow()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 2f).SetEase(Ease.Linear));
+        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+        await page.EvaluateAsync($$"""
+            () => {
+              const take = receive;
+              receive = (m) => { take(m); if (m[K.Resync]) { {{Turn(true)}} {{Turn(false)}} window.__turned = true; } };
+            }
+            """);
+        await Visible(page, false);
+        await Until(() => program.OnGame(() => !move.IsActive), "the move to end while the tab is hidden");
+        await Visible(page, true);
+
+        await Until(() => page.EvaluateAsync<bool>("() => !!window.__turned"), "the tab to be hidden and shown again after it was shown");
+        var at = await program.OnGame(() => Find(program, "Btn").Position);
+        var shown = await Read(page, "Btn");
+        Assert.True(Same(shown, at, null), $"the button at ({shown[0]}, {shown[1]}) with {shown[3]} animations, the program's at ({at.X}, {at.Y})");
+    }
+
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
     [ChromiumFact]
     public async Task ANodeIsReadAndClickedWhereItIsShownMidMotion()
@@ -320,12 +347,12 @@ public sealed class MotionBrowserTests
     private static float Alpha(Transform t) => t.GameObject.GetComponent<Text>() is { } text ? text.Color.Alpha01
         : t.GameObject.GetComponent<Image>() is { Sprite: not null } image ? image.Color.Alpha01 : 1f;
 
-    private static Task Visible(IPage page, bool visible) => page.EvaluateAsync($$"""
-        () => {
-          Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(visible ? "false" : "true")}} });
-          document.dispatchEvent(new Event("visibilitychange"));
-        }
-        """);
+    private static Task Visible(IPage page, bool visible) => page.EvaluateAsync($"() => {{ {Turn(!visible)} }}");
+
+    private static string Turn(bool hidden) => $$"""
+        Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(hidden ? "true" : "false")}} });
+        document.dispatchEvent(new Event("visibilitychange"));
+        """;
 
 
 

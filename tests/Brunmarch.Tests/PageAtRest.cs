@@ -5,9 +5,11 @@ using Microsoft.Playwright;
 namespace Brunmarch.Tests;
 
 /// <summary>What a page shows of the scene, read from the document so two tabs can be set side by side: per node by
-/// path its place and size on the stage, its turn and scale, the opacities of its box, sprite layer and text span, its
-/// text, sprites, colours, classes, control value and the animations on it; the counts of its elements; and what of the
-/// page's own bookkeeping does not add up (elements no node owns, layers left over, spare boxes still attached).</summary>
+/// path its place and size on the stage, its turn and scale, the opacities of its box and text span, its text, its
+/// sprite or colour as seen, its frames, classes, control value and the animations on it; the counts of its elements;
+/// and what of the page's own bookkeeping does not add up (elements no node owns, layers left over, spare boxes still
+/// attached). A tab kept open may draw a node in another form than a fresh one does (a group it once needed, a sprite
+/// on the layer its fade had): the reading is of what is seen, and such forms are left out of the counts.</summary>
 internal static class PageAtRest
 {
     // Positions in stage pixels, opacities and matrix parts within the browser's own rounding.
@@ -18,6 +20,13 @@ internal static class PageAtRest
         () => {
           const stage = document.getElementById("stage"), sr = stage.getBoundingClientRect(), k = sr.width / 720;
           const linear = (t) => { const m = t.match(/matrix\(([^)]*)\)/); return m ? m[1].split(",").slice(0, 4).map(Number) : [1, 0, 0, 1]; };
+          // A sprite or colour as it is seen, drawn by the box or by a layer of its own: picture, tint and alpha.
+          const rgba = (c) => { const v = (c.match(/[\d.]+/g) || [0, 0, 0, 0]).map(Number); return [v.slice(0, 3).join(","), v.length > 3 ? v[3] : 1]; };
+          const look = (e, st, layer) => {
+            const s = layer ? getComputedStyle(layer) : st, [rgb, a] = rgba(s.backgroundColor), url = s.backgroundImage;
+            const [tint, alpha] = layer ? [rgb, Number(s.opacity) * a] : url !== "none" ? ["255,255,255", 1] : [rgb, a];
+            return alpha < 0.002 ? "nothing" : `${url} ${tint} ${Math.round(alpha * 255)}/255`;
+          };
           const boxes = {}, order = [], seen = new Map(), pathOf = new Map();
           for (const e of stage.querySelectorAll(".n[data-path]")) {
             let path = e.dataset.path;
@@ -27,6 +36,7 @@ internal static class PageAtRest
             pathOf.set(e, path);
             order.push(path);
             const r = e.getBoundingClientRect(), st = getComputedStyle(e), n = e.node, cy = n && n.cy ? n.cy.layers : [];
+            const g = n && n.g && n.g !== e ? n.g : null;
             const kids = [...e.children];
             const tx = kids.find((x) => x.classList.contains("tx"));
             const ctl = kids.find((x) => x.classList.contains("ctl"));
@@ -35,14 +45,12 @@ internal static class PageAtRest
             if (tx) text += tx.textContent;
             boxes[path] = {
               x: (r.x + r.width / 2 - sr.x) / k - 360, y: 640 - (r.y + r.height / 2 - sr.y) / k, w: r.width / k, h: r.height / k,
-              m: linear(st.transform), op: Number(st.opacity), shown: e.checkVisibility() ? "yes" : "no", display: st.display,
-              cls: [...e.classList].sort().join(" "), bg: st.backgroundImage, bgc: st.backgroundColor, color: st.color,
+              m: linear(st.transform), op: Number(st.opacity), shown: e.checkVisibility() ? "yes" : "no",
+              display: g && getComputedStyle(g).display === "none" ? "none" : st.display,
+              cls: [...e.classList].filter((c) => c !== "tint").sort().join(" "), color: st.color,
               font: st.fontSize + " " + st.textAlign + " " + st.justifyContent, text,
-              sprites: kids.filter((x) => x.classList.contains("sp") && !cy.includes(x)).map((x) => {
-                const s = getComputedStyle(x);
-                return [s.backgroundImage, s.backgroundColor, s.maskImage || s.webkitMaskImage || "", Number(s.opacity).toFixed(3)].join(" | ");
-              }).join(" ; "),
-              cycle: cy.map((x) => x.style.backgroundImage).join(" ; "),
+              look: cy.length ? "cycle" : look(e, st, kids.find((x) => x.classList.contains("sp"))),
+              cycle: cy.map((x) => [x.style.backgroundImage, x.style.backgroundColor].join(" ")).join(" ; "),
               span: tx ? Number(getComputedStyle(tx).opacity) : -1,
               control: ctl ? (ctl.type === "checkbox" ? String(ctl.checked) : ctl.tagName === "SELECT" ? ctl.selectedIndex + ":" + [...ctl.options].map((o) => o.text).join(",") : ctl.value) : "",
               anims: [],
@@ -61,8 +69,9 @@ internal static class PageAtRest
           for (const p of order) boxes[p].anims = boxes[p].anims.sort().join(", ");
           const count = (s) => stage.querySelectorAll(s).length;
           const counts = {
-            "boxes": count(".n"), "layers": count(".sp"), "text spans": count(".tx"), "controls": count(".ctl"),
-            "elements besides groups": stage.querySelectorAll("*").length - count(".g"), "animations without a node": unowned,
+            "boxes": count(".n"), "cycle layers": [...cycling].reduce((k, n) => k + n.cy.layers.length, 0), "text spans": count(".tx"),
+            "controls": count(".ctl"), "elements besides groups and sprite layers": stage.querySelectorAll("*").length - count(".g") - count(".sp"),
+            "animations without a node": unowned,
             "nodes": nodes.size, "cycling nodes": cycling.size, "moving nodes": moving.size, "orphan nodes": orphans.size,
           };
           return JSON.stringify({ order, boxes, counts });

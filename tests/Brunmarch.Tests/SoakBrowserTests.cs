@@ -57,7 +57,7 @@ public sealed class SoakBrowserTests
                         program = await RestartAsync(program, folder, soak, tab);
                     }
 
-                    await PausedAsync(program, tab, random);
+                    await PausedAsync(program, soak, tab, random);
                 }
 
                 await program.OnGame(() => { soak.Rest(program.Program.Host); return 0; });
@@ -68,7 +68,6 @@ public sealed class SoakBrowserTests
                 var problems = await PageAtRest.ProblemsAsync(page);
                 Assert.True(problems.Length == 0, "The kept tab: " + string.Join("; ", problems));
                 var kept = await PageAtRest.ReadAsync(page);
-                File.WriteAllText("/tmp/soak-kept.json", kept.GetRawText());
                 await page.CloseAsync();
 
                 var fresh = await OpenAsync(browser, program, errors);
@@ -99,17 +98,28 @@ public sealed class SoakBrowserTests
         var again = await RunningProgram.StartAsync(folder: folder, port: port);
         await Until(() => again.OnGame(() => again.Program.Host.ActiveScene?.Roots.Any(r => r.Name == "Canvas") == true), "the test scene in the new program");
         await again.OnGame(() => { soak.Build(Find(again, string.Empty)); return 0; });
-        await tab.Page.EvaluateAsync("() => { const take = receive; window.__m = []; receive = (m) => { window.__m.push(performance.now().toFixed(0) + ' ' + JSON.stringify(m).slice(0, 3000)); take(m); }; }");
         await tab.ShowAsync();
         await Expect(tab.Page.Locator("#msg")).ToBeHiddenAsync();
         return again;
     }
 
-    // With the game at a standstill the tab, shown, plays nothing, holds every frame cycle where the program has it and
-    // every box where the program's node is.
-    private static async Task PausedAsync(RunningProgram program, Tab tab, Random random)
+    // A move that ends while the tab is hidden, the tab shown again with the game at a standstill: it plays nothing,
+    // holds every frame cycle where the program has it and every box where the program's node is. The move is slow on
+    // the tab as it hides and ends quickly in the program meanwhile, so what the tab had left of it would play on long.
+    private static async Task PausedAsync(RunningProgram program, SoakScene soak, Tab tab, Random random)
     {
-        await program.OnGame(() => program.Program.Host.TimeScale = 0f);
+        var host = program.Program.Host;
+        await tab.ShowAsync();
+        var probe = await program.OnGame(() =>
+        {
+            host.TimeScale = 0.05f;
+            return soak.Probe();
+        });
+        await Until(async () => (await PageAtRest.RunningAsync(tab.Page)).Contains("motion Canvas/Soak/Probe"), "the probe's move to play on the tab");
+        await tab.HideAsync();
+        await program.OnGame(() => host.TimeScale = 8f);
+        await Until(() => program.OnGame(() => !probe.IsActive), "the probe's move to end while the tab is hidden");
+        await program.OnGame(() => host.TimeScale = 0f);
         await tab.ShowAsync();
         for (var i = random.Next(4); i > 0; i--)
         {
@@ -117,16 +127,7 @@ public sealed class SoakBrowserTests
         }
 
         await Settled(program, tab.Page);
-        try
-        {
-            await Clears(async () => await PageAtRest.RunningAsync(tab.Page), "nothing to play on the page while the game stands still");
-        }
-        catch (Exception e)
-        {
-            var dbg = await tab.Page.EvaluateAsync<string>("() => JSON.stringify(window.__m.filter(m => m.includes('cy') || m.includes('\"rs\"') || m.length < 200)) + JSON.stringify([...cycling].map(n => ({ p: n.path, img: n.s.image, key: n.cy.key, rate: n.cy.rate, st: n.cy.anims.map(a => a.playState + ' ' + a.currentTime + ' ' + a.playbackRate) })))");
-            var prog = await program.OnGame(() => string.Join(" | ", SoakScene.Below(Find(program, "Soak")).Where(t => t.GameObject.GetComponent<SpriteRenderer>() is { Cycle: not null }).Select(t => $"{PathOf(t)} id {t.GameObject.Id} {t.GameObject.GetComponent<SpriteRenderer>()!.Color} scale {program.Program.Host.TimeScale} motions {t.GameObject.Motions.Count}")));
-            throw new InvalidOperationException(e.Message + " PAGE " + dbg + " PROGRAM " + prog);
-        }
+        await Clears(async () => await PageAtRest.RunningAsync(tab.Page), "nothing to play on the page while the game stands still");
         var problems = await PageAtRest.ProblemsAsync(tab.Page);
         Assert.True(problems.Length == 0, "Paused: " + string.Join("; ", problems));
         var (into, at) = await program.OnGame(() => (CyclesAt(program.Program.Host, Find(program, string.Empty)), Centres(Find(program, "Soak"))));
@@ -140,12 +141,7 @@ public sealed class SoakBrowserTests
         foreach (var (path, (x, y, within)) in at)
         {
             Assert.True(shown.TryGetValue(path, out var p), $"{path} is shown in the program, not on the page");
-            if (!(Math.Abs(p.X - x) < within && Math.Abs(p.Y - y) < within))
-            {
-                var dbg = await tab.Page.EvaluateAsync<string>("(path) => { const e = document.querySelector(`[data-path='${path}']`), n = e.node; return JSON.stringify({ s: n.s, g: !!n.g && n.g !== n.el, gt: n.gt, bt: n.bt, mo: (n.mo||[]).map(o => ({kind: o.kind, serial: o.serial, t: o.a.currentTime, ps: o.a.playState, rate: o.a.playbackRate, kf: o.a.effect.getKeyframes().map(k => k.transform || k.opacity), dur: o.a.effect.getComputedTiming().duration})), anims: [...(n.g||n.el).getAnimations(), ...n.el.getAnimations()].map(a => a.playState + ' ' + a.currentTime), parent: nodes.get(n.s.parent) && nodes.get(n.s.parent).path }); }", path);
-                var prog = await program.OnGame(() => { var t = Find(program, path["Canvas/".Length..]); return $"local {t.LocalPosition} world {t.Position} parent {t.Parent!.GameObject.Name} {t.Parent.Position} motions " + string.Join(" | ", t.GameObject.Motions.Select(m => $"{m.Serial} {m.Kind} world {m.World} {m.Elapsed}/{m.Duration} {m.Ease} keys {string.Join(",", m.Keys)} cur {m.Current}")) + " parentmotions " + string.Join(" | ", t.Parent.GameObject.Motions.Select(m => $"{m.Serial} {m.Kind} {m.Elapsed}/{m.Duration} cur {m.Current}")); });
-                Assert.Fail($"{path} is at ({p.X}, {p.Y}) on the page, at ({x}, {y}) in the program. PAGE {dbg} PROGRAM {prog}");
-            }
+            Assert.True(Math.Abs(p.X - x) < within && Math.Abs(p.Y - y) < within, $"{path} is at ({p.X}, {p.Y}) on the page, at ({x}, {y}) in the program");
         }
 
         Assert.Empty(shown.Keys.Where(p => p.StartsWith("Canvas/Soak/", StringComparison.Ordinal)).Except(at.Keys));
@@ -221,6 +217,8 @@ public sealed class SoakBrowserTests
         }
 
         public Task ShowAsync() => Hidden ? SetAsync(false) : Task.CompletedTask;
+
+        public Task HideAsync() => Hidden ? Task.CompletedTask : SetAsync(true);
 
         public Task HideAndShowAsync() => Page.EvaluateAsync($"() => {{ {Turn(true)} {Turn(false)} }}");
 

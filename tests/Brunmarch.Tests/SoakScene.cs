@@ -20,6 +20,7 @@ internal sealed class SoakScene(int seed)
     private readonly Random random = new(seed);
     private readonly GameObject?[] slots = new GameObject?[Slots];
     private Transform root = null!;
+    private Transform probe = null!;
 
     public int Actions { get; private set; }
 
@@ -31,6 +32,7 @@ internal sealed class SoakScene(int seed)
     {
         Array.Clear(slots);
         root = Node.Create("Soak").Size(720, 1280).Build(canvas).Transform;
+        probe = Node.Create("Probe").Size(40, 40).Image().Build(root).Transform;
         for (var i = 0; i < Slots; i += 2)
         {
             slots[i] = Make(i);
@@ -51,6 +53,9 @@ internal sealed class SoakScene(int seed)
             }
         }
     }
+
+    /// <summary>Moves a node no other action touches ("Canvas/Soak/Probe") for two seconds of game time.</summary>
+    public TweenHandle Probe() => Tween.LocalMove(probe, Spot(), 2f).SetEase(Ease.Linear);
 
     /// <summary>Stops every tween of the soak's nodes, each killed or completed, and sets the time scale back to 1.</summary>
     public void Rest(EngineHost host)

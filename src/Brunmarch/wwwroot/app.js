@@ -764,7 +764,8 @@ window.addEventListener("blur", () => tell(K.Focus, 0, false));
 // A hidden page's motions wait; once it shows they go on, and the program's next change set gives them its times.
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
-  for (const n of moving) for (const o of n.mo || []) if (document.hidden) o.a.pause(); else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
+  // Only what runs is held: a motion ended a moment ago, paused, would play again from its start when shown.
+  for (const n of moving) for (const o of n.mo || []) if (document.hidden) { if (o.a.playState === "running") o.a.pause(); } else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
   for (const n of cycling) timeCycle(n.cy, n.cy.anims[0].currentTime / 1000, n.cy.rate);
   tell(K.Pause, 0, document.hidden);
 });
