@@ -121,7 +121,7 @@ public sealed class SoakBrowserTests
         await Until(() => program.OnGame(() => !probe.IsActive), "the probe's move to end while the tab is hidden");
         await program.OnGame(() => host.TimeScale = 0f);
         await tab.ShowAsync();
-        for (var i = random.Next(4); i > 0; i--)
+        for (var i = random.Next(2, 5); i > 0; i--)
         {
             await tab.HideAndShowAsync();
         }
@@ -220,7 +220,21 @@ public sealed class SoakBrowserTests
 
         public Task HideAsync() => Hidden ? Task.CompletedTask : SetAsync(true);
 
-        public Task HideAndShowAsync() => Page.EvaluateAsync($"() => {{ {Turn(true)} {Turn(false)} }}");
+        // What the program holds still (rate 0) must stay still through it, as the program may never hear of the hide;
+        // unless a message waiting to be applied, which a hiding page applies at once, changes that.
+        public async Task HideAndShowAsync()
+        {
+            var moved = await Page.EvaluateAsync<string[]>($$"""
+                () => {
+                  const changes = queue.length > 0, still = [...cycling].filter((n) => n.cy.rate === 0);
+                  const held = [...moving].flatMap((n) => (n.mo || []).filter((o) => o.a.rate === 0).map((o) => [n, o]));
+                  {{Turn(true)}} {{Turn(false)}}
+                  return changes ? [] : still.filter((n) => n.cy && n.cy.anims.some((a) => a.playState === "running")).map((n) => "cycle " + n.path)
+                    .concat(held.filter(([, o]) => o.a.playState === "running").map(([n]) => "motion " + n.path));
+                }
+                """);
+            Assert.True(moved.Length == 0, "Playing after a hide and show while the program holds them still: " + string.Join(", ", moved));
+        }
 
         private async Task SetAsync(bool hidden)
         {
