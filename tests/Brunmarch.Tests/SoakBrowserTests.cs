@@ -88,6 +88,51 @@ public sealed class SoakBrowserTests
         }
     }
 
+    // A shorter soak over the real battle at stage 71: the tab hidden and shown again and again while ten soldiers fight,
+    // reloaded once; once the battle stands still it shows what a fresh tab shows.
+    [ChromiumFact]
+    public async Task ABattleTabKeptOpenMatchesAFreshOneOnceTheBattleStandsStill()
+    {
+        await using var game = await GameInBrowser.OpenAsync();
+        var (program, page) = (game.Program, game.Page);
+        var errors = new List<string>();
+        page.PageError += (_, e) => errors.Add(e);
+        await program.MainSceneStarted();
+        await BattleInBrowser.StrongKingAsync(program);
+        await BattleInBrowser.OpenStageAsync(program, page, 71);
+        var random = new Random(DefaultSeed);
+        var tab = new Tab(page);
+        var host = program.Program.Host;
+        for (var round = 0; round < 60; round++)
+        {
+            var until = await program.OnGame(() => host.FrameCount + random.Next(2, 8));
+            await Until(() => program.OnGame(() => host.FrameCount >= until), "the battle to go on");
+            await tab.MaybeTurnAsync(random);
+            if (round == 30)
+            {
+                await tab.ShowAsync();
+                await page.ReloadAsync();
+                await Expect(page.Locator($"[data-path='{BattleInBrowser.Header}']")).ToBeVisibleAsync();
+            }
+        }
+
+        await tab.ShowAsync();
+        await program.OnGame(() => host.TimeScale = 0f);
+        await Clears(async () => await PageAtRest.RunningAsync(page), "nothing to play on the tab while the battle stands still");
+        var problems = await PageAtRest.ProblemsAsync(page);
+        Assert.True(problems.Length == 0, "The kept tab: " + string.Join("; ", problems));
+        var kept = await PageAtRest.ReadAsync(page);
+        var browser = page.Context.Browser!;
+        await page.CloseAsync();
+
+        var fresh = await Chromium.StagePageAsync(browser);
+        fresh.PageError += (_, e) => errors.Add(e);
+        await fresh.GotoAsync(program.Address);
+        await Clears(async () => PageAtRest.Differences(kept, await PageAtRest.ReadAsync(fresh)), "the fresh tab to show what the kept one shows");
+        Assert.Empty(await PageAtRest.ProblemsAsync(fresh));
+        Assert.Empty(errors);
+    }
+
     // The program stops and a new one starts on the same data folder and port; the tab, hidden or shown, reconnects by
     // itself and gets the new scene once it shows.
     private static async Task<RunningProgram> RestartAsync(RunningProgram program, string folder, SoakScene soak, Tab tab)
