@@ -16,8 +16,17 @@ internal static class PageAtRest
     private const double Pixels = 0.6;
     private const double Fraction = 0.003;
 
-    private const string Snapshot = """
+    // A frame cycle as the page keeps it: layers of their own, or one strip of frames in a clip it may keep hidden.
+    private const string CycleParts = """
+        const cyAnims = (c) => c.anims || [c.a];
+        const cyFrames = (c) => c.layers || [...c.clip.querySelectorAll(".cyf")];
+        const cyShown = (c) => c.shown !== false;
+        const inCycle = (n, t) => !!n && !!n.cy && (n.cy.layers ? n.cy.layers.includes(t) : n.cy.clip.contains(t));
+        """;
+
+    private const string Snapshot = $$"""
         () => {
+          {{CycleParts}}
           const stage = document.getElementById("stage"), sr = stage.getBoundingClientRect(), k = sr.width / 720;
           const linear = (t) => { const m = t.match(/matrix\(([^)]*)\)/); return m ? m[1].split(",").slice(0, 4).map(Number) : [1, 0, 0, 1]; };
           // A sprite or colour as it is seen, drawn by the box or by a layer of its own: picture, tint and alpha.
@@ -35,7 +44,7 @@ internal static class PageAtRest
             if (i) path += "#" + i;
             pathOf.set(e, path);
             order.push(path);
-            const r = e.getBoundingClientRect(), st = getComputedStyle(e), n = e.node, cy = n && n.cy ? n.cy.layers : [];
+            const r = e.getBoundingClientRect(), st = getComputedStyle(e), n = e.node, cy = n && n.cy && cyShown(n.cy) ? cyFrames(n.cy) : [];
             const g = n && n.g && n.g !== e ? n.g : null;
             const kids = [...e.children];
             const tx = kids.find((x) => x.classList.contains("tx"));
@@ -49,7 +58,7 @@ internal static class PageAtRest
               display: g && getComputedStyle(g).display === "none" ? "none" : st.display,
               cls: [...e.classList].filter((c) => c !== "tint").sort().join(" "), color: st.color,
               font: st.fontSize + " " + st.textAlign + " " + st.justifyContent, text,
-              look: cy.length ? "cycle" : look(e, st, kids.find((x) => x.classList.contains("sp"))),
+              look: cy.length ? "cycle" : look(e, st, kids.find((x) => x.classList.contains("sp") && !inCycle(n, x))),
               cycle: cy.map((x) => [x.style.backgroundImage, x.style.backgroundColor].join(" ")).join(" ; "),
               span: tx ? Number(getComputedStyle(tx).opacity) : -1,
               control: ctl ? (ctl.type === "checkbox" ? String(ctl.checked) : ctl.tagName === "SELECT" ? ctl.selectedIndex + ":" + [...ctl.options].map((o) => o.text).join(",") : ctl.value) : "",
@@ -63,14 +72,15 @@ internal static class PageAtRest
             if (!path) { unowned++; continue; }
             const n = box.node;
             const kind = a instanceof CSSAnimation ? "css " + a.animationName + (a.effect.pseudoElement || "")
-              : n && n.cy && n.cy.layers.includes(t) ? "cycle" : "motion on the " + (t === box ? "box" : t.classList.contains("g") ? "group" : t.className);
+              : inCycle(n, t) ? "cycle" : "motion on the " + (t === box ? "box" : t.classList.contains("g") ? "group" : t.className);
             boxes[path].anims.push(kind + " " + a.playState);
           }
           for (const p of order) boxes[p].anims = boxes[p].anims.sort().join(", ");
           const count = (s) => stage.querySelectorAll(s).length;
           const counts = {
-            "boxes": count(".n"), "cycle layers": [...cycling].reduce((k, n) => k + n.cy.layers.length, 0), "text spans": count(".tx"),
-            "controls": count(".ctl"), "elements besides groups and sprite layers": stage.querySelectorAll("*").length - count(".g") - count(".sp"),
+            "boxes": count(".n"), "frames of shown cycles": [...cycling].filter((n) => cyShown(n.cy)).reduce((k, n) => k + cyFrames(n.cy).length, 0),
+            "text spans": count(".tx"), "controls": count(".ctl"),
+            "elements besides groups, sprite layers and cycles": stage.querySelectorAll("*").length - count(".g, .sp, .cy, .cys, .cyf") + count(".cy .sp"),
             "animations without a node": unowned,
             "nodes": nodes.size, "cycling nodes": cycling.size, "moving nodes": moving.size, "orphan nodes": orphans.size,
           };
@@ -78,8 +88,9 @@ internal static class PageAtRest
         }
         """;
 
-    private const string Audit = """
+    private const string Audit = $$"""
         () => {
+          {{CycleParts}}
           const stage = document.getElementById("stage"), bad = [];
           const name = (e) => (e.closest("[data-path]") || e).dataset.path || e.className;
           const live = (n) => n && nodes.get(n.s.num) === n;
@@ -87,7 +98,9 @@ internal static class PageAtRest
             const c = e.classList, up = e.parentElement && e.parentElement.node;
             if (c.contains("n")) { if (!live(e.node) || e.node.el !== e) bad.push("a box no node owns: " + name(e)); }
             else if (c.contains("g")) { if (!live(e.node) || e.node.g !== e) bad.push("a group no node owns: " + name(e)); }
-            else if (c.contains("sp")) { if (!live(up) || (up.sp !== e && !(up.cy && up.cy.layers.includes(e)))) bad.push("a sprite layer left over in " + name(e)); }
+            else if (c.contains("sp")) { if (!live(up) || (up.sp !== e && !inCycle(up, e))) bad.push("a sprite layer left over in " + name(e)); }
+            else if (c.contains("cy")) { if (!live(up) || !inCycle(up, e)) bad.push("a frame cycle left over in " + name(e)); }
+            else if (c.contains("cys") || c.contains("cyf")) { if (!e.closest(".cy")) bad.push("a frame out of its cycle in " + name(e)); }
             else if (c.contains("tx")) { if (!live(up) || up.tx !== e) bad.push("a text span left over in " + name(e)); }
             else if (c.contains("ctl")) { if (!live(up) || up.ctl !== e) bad.push("a control left over in " + name(e)); }
             else if (e.tagName !== "OPTION") bad.push("an element of no kind in " + name(e));
@@ -103,18 +116,24 @@ internal static class PageAtRest
         """;
 
     // The animations that play a motion (not a frame cycle, not a style's own) and are running, by the node's path.
-    private const string Motions = """
-        () => document.getAnimations().filter((a) => !(a instanceof CSSAnimation) && a.playState === "running").map((a) => {
-          const t = a.effect.target, box = t.classList.contains("g") ? t.node && t.node.el : t.closest(".n"), n = box && box.node;
-          return (n && n.cy && n.cy.layers.includes(t) ? "cycle " : "motion ") + (box ? box.dataset.path : t.className);
-        })
+    private const string Motions = $$"""
+        () => {
+          {{CycleParts}}
+          return document.getAnimations().filter((a) => !(a instanceof CSSAnimation) && a.playState === "running").map((a) => {
+            const t = a.effect.target, box = t.classList.contains("g") ? t.node && t.node.el : t.closest(".n"), n = box && box.node;
+            return (inCycle(n, t) ? "cycle " : "motion ") + (box ? box.dataset.path : t.className);
+          });
+        }
         """;
 
-    private const string Cycles = """
-        () => JSON.stringify([...cycling].filter((n) => n.el.checkVisibility()).map((n) => {
-          const a = n.cy.anims[0];
-          return [n.path, a.currentTime, a.effect.getComputedTiming().duration, a.playState];
-        }))
+    private const string Cycles = $$"""
+        () => {
+          {{CycleParts}}
+          return JSON.stringify([...cycling].filter((n) => n.el.checkVisibility() && cyShown(n.cy)).map((n) => {
+            const a = cyAnims(n.cy)[0];
+            return [n.path, a.currentTime, a.effect.getComputedTiming().duration, a.playState];
+          }));
+        }
         """;
 
     private const string Centres = """

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using System.Numerics;
+using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
@@ -274,7 +274,7 @@ public sealed class SoakBrowserTests
                   const changes = queue.length > 0, still = [...cycling].filter((n) => n.cy.rate === 0);
                   const held = [...moving].flatMap((n) => (n.mo || []).filter((o) => o.a.rate === 0).map((o) => [n, o]));
                   {{Turn(true)}} {{Turn(false)}}
-                  return changes ? [] : still.filter((n) => n.cy && n.cy.anims.some((a) => a.playState === "running")).map((n) => "cycle " + n.path)
+                  return changes ? [] : still.filter((n) => n.cy && (n.cy.anims || [n.cy.a]).some((a) => a.playState === "running")).map((n) => "cycle " + n.path)
                     .concat(held.filter(([, o]) => o.a.playState === "running").map(([n]) => "motion " + n.path));
                 }
                 """);

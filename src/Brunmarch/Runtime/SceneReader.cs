@@ -64,8 +64,8 @@ public sealed class SceneReader(bool forPage = false)
         count = 0;
         foundCurrent = false;
         var fresh = forPage && (host.TimeScale != readRate || Epoch != readEpoch);
-        // The read before a fresh one carries the old rate and resync count in its motions and cycles: none of it may
-        // stand in place for the read after.
+        // After a fresh read, the entries of the read before it (which this one is written over) carry the old rate and
+        // resync count in their motions and cycles: none of them may stand in place.
         if (freshBefore)
         {
             held = 0;
