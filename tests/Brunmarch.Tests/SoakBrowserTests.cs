@@ -97,7 +97,6 @@ public sealed class SoakBrowserTests
         var (program, page) = (game.Program, game.Page);
         var errors = new List<string>();
         page.PageError += (_, e) => errors.Add(e);
-        await program.MainSceneStarted();
         await BattleInBrowser.StrongKingAsync(program);
         await BattleInBrowser.OpenStageAsync(program, page, 71);
         var random = new Random(DefaultSeed);
