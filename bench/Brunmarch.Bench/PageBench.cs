@@ -512,7 +512,7 @@ public static class PageBench
             {
                 ["includedCategories"] = file is null
                     ? new[] { "disabled-by-default-devtools.timeline.frame" }
-                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel", "disabled-by-default-devtools.timeline.invalidationTracking" },
+                    : new[] { "devtools.timeline", "disabled-by-default-devtools.timeline", "disabled-by-default-devtools.timeline.frame", "blink", "cc", "viz", "v8.execute", "toplevel" },
             },
         });
         await Task.Delay(TraceSeconds * 1000);

@@ -13,31 +13,28 @@ internal static class BattleInBrowser
     private const string Curtain = "Canvas/BattleView/Curtain";
     private const string HelpOk = "Canvas/MessageWindow/Bg/Ok/OkBtn";
 
-    /// <summary>A king who holds the last area for a while, with ten soldiers placed, once the main scene is there to
-    /// hold him.</summary>
+    /// <summary>A king who holds the last area for a while, with ten soldiers placed, once the main scene has started.</summary>
     public static async Task StrongKingAsync(RunningProgram program)
     {
         await program.MainSceneStarted();
-        await program.OnGame(Strong);
-    }
-
-    private static int Strong()
-    {
-        PrologueWindow.Ins.CloseWindow();
-        var cm = CharaManager.Ins;
-        cm.SetName("Alric");
-        cm.Chara.Str = 60000L;
-        cm.Chara.Vit = 90000L;
-        Common.Ins.UpdateChara();
-        cm.SetHp(long.MaxValue / 4);
-        SaveDataCtrl.Batch(() =>
+        await program.OnGame(() =>
         {
-            for (var slot = 0; slot < 10; slot++)
+            PrologueWindow.Ins.CloseWindow();
+            var cm = CharaManager.Ins;
+            cm.SetName("Alric");
+            cm.Chara.Str = 60000L;
+            cm.Chara.Vit = 90000L;
+            Common.Ins.UpdateChara();
+            cm.SetHp(long.MaxValue / 4);
+            SaveDataCtrl.Batch(() =>
             {
-                SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
-            }
+                for (var slot = 0; slot < 10; slot++)
+                {
+                    SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+                }
+            });
+            return 0;
         });
-        return 0;
     }
 
     /// <summary>Opens the stage as the area list does, and waits past the first battle's help and the opening curtain.</summary>

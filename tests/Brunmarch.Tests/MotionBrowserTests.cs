@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
+using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
@@ -195,6 +196,79 @@ public sealed class MotionBrowserTests
         Assert.True(Math.Abs(shown[0] - at.X) < 40 && Math.Abs(shown[1] - at.Y) < 20, $"the button at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
     }
 
+    public static TheoryData<string> Holds() => ["a fast move", "a world move under a moving parent", "a frame cycle", "paused as the page hides"];
+
+    // Paused mid-motion, the page holds each node where the program has it: not where the motion got to by the page's
+    // next frame (a message that comes as the page hides is applied outside of a frame), and not where the keys of a
+    // world move sent before its parent moved on would put it.
+    [ChromiumTheory]
+    [MemberData(nameof(Holds))]
+    public async Task APausedGameIsHeldOnThePageWhereTheProgramHasIt(string what)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var walker = await program.OnGame(() =>
+        {
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-300f, -500f, 0f), 2.5f).SetEase(Ease.Linear);
+            if (what == "a world move under a moving parent")
+            {
+                Tween.Move(Find(program, "Btn/Text"), new Vector3(250f, 400f, 0f), 2.5f).SetEase(Ease.Linear);
+            }
+
+            return what == "a frame cycle"
+                ? Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()
+                : null;
+        });
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 1), "the button to be on its way");
+        if (what == "paused as the page hides")
+        {
+            // Hidden before the program hears of it: its next message is applied as a hidden page applies one.
+            await page.EvaluateAsync("() => Object.defineProperty(document, 'hidden', { configurable: true, get: () => true })");
+        }
+
+        await program.OnGame(() => program.Program.Host.TimeScale = 0f);
+
+        var path = what == "a world move under a moving parent" ? "Btn/Text" : "Btn";
+        await Until(async () => (await Read(page, path))[3] == 0 && (await PageAtRest.CyclesAsync(page)).All(c => c.State == "paused"), "the page to hold still");
+        var (at, into) = await program.OnGame(() => (Find(program, path).Position, walker?.Cycle?.Into(program.Program.Host.FixedStepCount) * (double)EngineHost.FixedStep));
+        var shown = await Read(page, path);
+        Assert.True(Math.Abs(shown[0] - at.X) < 1 && Math.Abs(shown[1] - at.Y) < 1, $"{path} held at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
+        if (into is { } seconds)
+        {
+            var cycle = Assert.Single(await PageAtRest.CyclesAsync(page));
+            Assert.True(Math.Abs(cycle.Time - (seconds * 1000)) < 1, $"the cycle held at {cycle.Time} ms, the program's at {seconds * 1000} ms");
+        }
+    }
+
+    // A move that ended while the tab was hidden is ended by the change set the tab gets on showing; hidden and shown
+    // again at once after that, the tab does not play it again from its start.
+    [ChromiumFact]
+    public async Task AMoveEndedWhileHiddenStaysEndedThroughAnotherHideAndShow()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 2f).SetEase(Ease.Linear));
+        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+        await page.EvaluateAsync($$"""
+            () => {
+              const take = receive;
+              receive = (m) => { take(m); if (m[K.Resync]) { {{Turn(true)}} {{Turn(false)}} window.__turned = true; } };
+            }
+            """);
+        await Visible(page, false);
+        await Until(() => program.OnGame(() => !move.IsActive), "the move to end while the tab is hidden");
+        await Visible(page, true);
+
+        await Until(() => page.EvaluateAsync<bool>("() => !!window.__turned"), "the tab to be hidden and shown again after it was shown");
+        var at = await program.OnGame(() => Find(program, "Btn").Position);
+        var shown = await Read(page, "Btn");
+        Assert.True(Same(shown, at, null), $"the button at ({shown[0]}, {shown[1]}) with {shown[3]} animations, the program's at ({at.X}, {at.Y})");
+    }
+
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
     [ChromiumFact]
     public async Task ANodeIsReadAndClickedWhereItIsShownMidMotion()
@@ -298,12 +372,12 @@ public sealed class MotionBrowserTests
     private static float Alpha(Transform t) => t.GameObject.GetComponent<Text>() is { } text ? text.Color.Alpha01
         : t.GameObject.GetComponent<Image>() is { Sprite: not null } image ? image.Color.Alpha01 : 1f;
 
-    private static Task Visible(IPage page, bool visible) => page.EvaluateAsync($$"""
-        () => {
-          Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(visible ? "false" : "true")}} });
-          document.dispatchEvent(new Event("visibilitychange"));
-        }
-        """);
+    private static Task Visible(IPage page, bool visible) => page.EvaluateAsync($"() => {{ {Turn(!visible)} }}");
+
+    private static string Turn(bool hidden) => $$"""
+        Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(hidden ? "true" : "false")}} });
+        document.dispatchEvent(new Event("visibilitychange"));
+        """;
 
 
 

@@ -192,6 +192,45 @@ public sealed class MotionPublishingTests : IDisposable
         Assert.Null(publisher.Next(host, 0, 0));
     }
 
+    public static TheoryData<string> Rereads() => ["time scale", "page shown again"];
+
+    // Once every motion and cycle has gone again (the game paused, the page shown again), a change elsewhere sends none
+    // of them again as they were before: the page would play them at the old rate, from the old time.
+    [Theory]
+    [MemberData(nameof(Rereads))]
+    public void AMotionOrCycleSentAgainIsNotSentAgainAsItWasBefore(string happening)
+    {
+        // Each below a node of its own, whose subtree is taken over whole from an earlier read while it stays as it is.
+        var walker = Node.Create("Walker").At(0, -200).Size(80, 80).With<SpriteRenderer>().With<Walker>().Build(Node.Create("A").Build(canvas.Transform).Transform);
+        var dot = Node.Create("Dot").At(100, 0).Size(20, 20).Image().Build(Node.Create("B").Build(canvas.Transform).Transform).Transform;
+        Tween.LocalMove(dot, new Vector3(150f, 90f, 0f), 20f);
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step(Frame);
+            publisher.Next(host, 0, 0);
+        }
+
+        if (happening == "time scale")
+        {
+            host.TimeScale = 0f;
+        }
+        else
+        {
+            host.Step(Frame);
+            publisher.Next(host, 0, 0, hidden: true);
+        }
+
+        host.Step(Frame);
+        var again = Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Nodes).EnumerateArray().Select(n => n.GetProperty(Wire.Id).GetInt32());
+        Assert.Contains(walker.Id, again);
+        canvas.Transform.Find("Box/Label")!.GameObject.GetComponent<Text>()!.Value = "8";
+        host.Step(Frame);
+
+        var next = Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Nodes).EnumerateArray().Select(n => n.GetProperty(Wire.Id).GetInt32()).ToList();
+        Assert.DoesNotContain(walker.Id, next);
+        Assert.DoesNotContain(dot.GameObject.Id, next);
+    }
+
     // A sprite cycling through its frames goes once; the frames it predicts send nothing, and a frame it does not
     // predict ends it.
     [Fact]

@@ -36,8 +36,9 @@ public sealed class RunningProgram : IAsyncDisposable
     /// <param name="folder">A folder of an earlier run to start on again; the caller removes it. By default a fresh
     /// one, removed with the program.</param>
     /// <param name="game">Starts the game too; without it only the page is served, as in the program's first moments.</param>
+    /// <param name="port">The page's port; by default a free one.</param>
     public static async Task<RunningProgram> StartAsync(
-        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null, bool game = true)
+        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null, bool game = true, int port = 0)
     {
         var ownFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
@@ -45,7 +46,7 @@ public sealed class RunningProgram : IAsyncDisposable
         var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
         var options = new ProgramOptions
         {
-            Port = 0,
+            Port = port,
             DataFolder = Path.Combine(folder, "data"),
             ContentFolder = Path.Combine(folder, "content"),
             StartService = service,

@@ -34,6 +34,7 @@ public sealed class SceneReader(bool forPage = false)
     // The rate and resync count the last read's motions carry: a change of either reads every node anew.
     private float readRate = -1f;
     private int readEpoch;
+    private bool freshBefore;
 
     /// <summary>Counts the page's resyncs: a new count makes every running motion and cycle go to the page again.</summary>
     public int Epoch { get; set; }
@@ -63,6 +64,14 @@ public sealed class SceneReader(bool forPage = false)
         count = 0;
         foundCurrent = false;
         var fresh = forPage && (host.TimeScale != readRate || Epoch != readEpoch);
+        // After a fresh read, the entries of the read before it (which this one is written over) carry the old rate and
+        // resync count in their motions and cycles: none of them may stand in place.
+        if (freshBefore)
+        {
+            held = 0;
+        }
+
+        freshBefore = fresh;
         readRate = host.TimeScale;
         readEpoch = Epoch;
         motions?.Begin(host, Epoch);

@@ -337,12 +337,17 @@ function playMotions(n, list) {
     const [kind, serial, dur, ease, elapsed, rate] = m;
     let p = old.find((o) => o.serial === serial && o.kind === kind);
     if (p && p.el !== motionTarget(n, kind)) p = null;
+    const frames = motionFrames(n, kind, m.slice(6)), fk = JSON.stringify(frames);
     if (!p) {
       const el = motionTarget(n, kind);
       if (!el) continue;
-      p = { kind, serial, el, a: el.animate(motionFrames(n, kind, m.slice(6)), { duration: dur * 1000, easing: EASE[ease] }) };
+      p = { kind, serial, el, fk, a: el.animate(frames, { duration: dur * 1000, easing: EASE[ease] }) };
       const made = p;
       p.a.onfinish = () => { if (n.mo) { n.mo = n.mo.filter((o) => o !== made); if (!n.mo.length) { n.mo = null; moving.delete(n); } } };
+    } else if (p.fk !== fk) {
+      // The same tween on other keys: a world move whose parent moved meanwhile.
+      p.fk = fk;
+      p.a.effect.setKeyframes(frames);
     }
     run(p.a, elapsed * 1000, rate);
     timed.add(p.a);
@@ -363,15 +368,17 @@ function stopMotions(n) {
 function run(a, time, rate) {
   const end = a.effect.getComputedTiming().endTime;
   if (time >= end) { a.finish(); return; }
-  a.currentTime = time;
   a.rate = rate;
-  if (rate > 0) {
-    a.playbackRate = rate;
-    if (!document.hidden) a.play();
-    else a.pause();
-  } else {
-    a.pause();
-  }
+  if (rate > 0) a.playbackRate = rate;
+  hold(a, time, rate > 0 && !document.hidden);
+}
+
+// Puts an animation at a time, playing or held there. A pause takes effect at the next frame, as far on as the
+// animation has got by then, unless the time is set after it.
+function hold(a, time, going) {
+  if (!going) a.pause();
+  a.currentTime = time;
+  if (going) a.play();
 }
 
 // A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
@@ -616,9 +623,8 @@ function drawCycle(n, cy, c) {
 
 function timeCycle(c, into, rate) {
   c.rate = rate;
-  c.a.currentTime = into * 1000;
   c.a.playbackRate = rate || 1;
-  if (rate > 0 && !document.hidden) c.a.play(); else c.a.pause();
+  hold(c.a, into * 1000, rate > 0 && !document.hidden);
 }
 
 // Hides a cycle the node no longer shows and lets its animation go, keeping its elements for the same walk again: an
@@ -819,7 +825,8 @@ window.addEventListener("blur", () => tell(K.Focus, 0, false));
 // A hidden page's motions wait; once it shows they go on, and the program's next change set gives them its times.
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
-  for (const n of moving) for (const o of n.mo || []) if (document.hidden) o.a.pause(); else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
+  // Only what runs is held: a motion ended a moment ago, paused, would play again from its start when shown.
+  for (const n of moving) for (const o of n.mo || []) if (document.hidden) { if (o.a.playState === "running") o.a.pause(); } else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
   for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime / 1000, n.cy.rate);
   tell(K.Pause, 0, document.hidden);
 });
