@@ -18,8 +18,8 @@ namespace Brunmarch.Bench;
 /// <summary>
 /// What the player's browser tab pays: the built program on a prepared save, its page in the Chromium the browser tests
 /// use, in the idle town and in battle at stage 1 and at stage 71 with ten placed soldiers. For each it reports the
-/// websocket's message bytes per second (and its worst second) and what the program's connections put on the wire
-/// (TCP's count, after the websocket's compression), the page's main-thread time per second (CDP
+/// websocket's message bytes per second (and its worst second) and what its connection put on the wire (TCP's count,
+/// after the websocket's compression), the page's main-thread time per second (CDP
 /// Performance.getMetrics TaskDuration), the animation frames the page ran per second, the page's elements against the
 /// scene nodes it shows, and the program's own CPU time per second. Several programs (a Brunmarch.dll each) are measured
 /// one after the other in each situation, so figures of two builds stand side by side under the same load.
