@@ -258,7 +258,7 @@ function apply(d) {
   if (K.Image in d || K.ImageAlpha in d || redraw) {
     if (K.Image in d || K.ImageAlpha in d) s.image = K.Image in d ? widget(s.image, d[K.Image]) : fade(s.image, d[K.ImageAlpha]);
     drawImage(n, s.image);
-    el.classList.toggle("hit", !!s.button || !!(s.image && s.image[K.BlocksClicks]));
+    el.classList.toggle("hit", takesClicks(s));
   }
   if (K.Text in d || K.TextAlpha in d || (s.text && K.Image in d)) {
     if (K.Text in d || K.TextAlpha in d) s.text = K.Text in d ? widget(s.text, d[K.Text]) : fade(s.text, d[K.TextAlpha]);
@@ -268,7 +268,7 @@ function apply(d) {
     s.button = widget(s.button, d[K.Button]);
     el.classList.toggle("btn", !!s.button);
     el.classList.toggle("off", !!s.button && !s.button[K.Interactable]);
-    el.classList.toggle("hit", !!s.button || !!(s.image && s.image[K.BlocksClicks]));
+    el.classList.toggle("hit", takesClicks(s));
   }
   let control = false;
   for (const k of CONTROLS) {
@@ -508,11 +508,20 @@ function unseen(n) {
   const s = n.s;
   // Motions that came in the message being applied replace those the node plays until then.
   const mo = motions.has(n) ? motions.get(n) : n.mo;
-  if (n.ctl || n.cy || s.button || (mo && mo.length)) return false;
-  if (s.image && (parseInt(s.image[K.Color].slice(6), 16) > 0 || s.image[K.BlocksClicks])) return false;
-  if (s.text && parseInt(s.text[K.Color].slice(6), 16) > 0) return false;
+  if (n.ctl || n.cy || takesClicks(s) || (mo && mo.length)) return false;
+  if ((s.image && alphaOf(s.image[K.Color]) > 0) || (s.text && alphaOf(s.text[K.Color]) > 0)) return false;
   if (n.g) for (const e of n.g.children) if (e !== n.el && e.node && !unseen(e.node)) return false;
   return true;
+}
+
+// Whether a node's box takes the pointer: a button, or an image that blocks clicks.
+function takesClicks(s) {
+  return !!s.button || !!(s.image && s.image[K.BlocksClicks]);
+}
+
+// The alpha byte of a colour "rrggbbaa".
+function alphaOf(hex) {
+  return parseInt(hex.slice(6), 16);
 }
 
 function sortChildren(c) {
@@ -569,7 +578,7 @@ function drawImage(n, img) {
     ss.webkitMaskImage = url;
   }
   // The sprite is multiplied by the colour; the colour's alpha fades the whole sprite.
-  const tint = rgba(c.slice(0, 6) + "ff"), alpha = (parseInt(c.slice(6), 16) / 255).toFixed(3);
+  const tint = rgba(c.slice(0, 6) + "ff"), alpha = (alphaOf(c) / 255).toFixed(3);
   if (n.spTint !== tint) { n.spTint = tint; ss.backgroundColor = tint; }
   if (n.spFade !== alpha) { n.spFade = alpha; ss.opacity = alpha; }
 }
@@ -589,7 +598,7 @@ function drawCycle(n, cy, c) {
     return;
   }
   if (!n.cy) {
-    const count = frames.length, on = parseInt(c.slice(6), 16) / 255;
+    const count = frames.length, on = alphaOf(c) / 255;
     const tinted = c.slice(0, 6) !== "ffffff", tint = rgba(c.slice(0, 6) + "ff");
     const clip = document.createElement("div");
     clip.className = "cy";
@@ -678,7 +687,7 @@ function drawText(n, txt) {
   }
   const v = txt[K.Value], al = txt[K.Align], c = txt[K.Color];
   if (n.tn.data !== v) n.tn.data = v;
-  const alpha = parseInt(c.slice(6), 16), fade = alpha < 255 ? (alpha / 255).toFixed(3) : "";
+  const alpha = alphaOf(c), fade = alpha < 255 ? (alpha / 255).toFixed(3) : "";
   put(n, st, "color", rgba(c.slice(0, 6) + "ff"));
   put(n, st, "opacity", over ? "" : fade);
   if (n.tx && n.tx.style.opacity !== fade) n.tx.style.opacity = fade;
