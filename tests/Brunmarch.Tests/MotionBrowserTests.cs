@@ -291,6 +291,56 @@ public sealed class MotionBrowserTests
         await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
     }
 
+    // A bar's value tween plays as its fill: no message while it runs, read mid-way where the program has the value, and
+    // stopped where the program stops it.
+    [ChromiumFact]
+    public async Task ABarsTweenFillsItOnThePageWithoutAMessageAndStopsWhereTheProgramHasIt()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        Slider Vol() => Find(program, "Vol").GameObject.GetComponent<Slider>()!;
+        const string Filled = """
+            () => {
+              const c = document.querySelector("[data-path='Canvas/Vol'] .ctl.bar");
+              return c ? [c.firstChild.getBoundingClientRect().width / c.getBoundingClientRect().width, c.firstChild.getAnimations().length] : [-1, 0];
+            }
+            """;
+        var id = await program.OnGame(() =>
+        {
+            Vol().Interactable = false;
+            Vol().WholeNumbers = false;
+            return Vol().GameObject.Id;
+        });
+        await Until(async () => (await page.EvaluateAsync<double[]>(Filled))[0] > 0.29, "the bar");
+        var tween = await program.OnGame(() => Tween.SliderValue(Vol(), 9f, 8f).SetEase(Ease.Linear));
+        await Until(async () => (await page.EvaluateAsync<double[]>(Filled))[1] > 0, "the fill's animation");
+        await page.EvaluateAsync($$"""
+            () => {
+              window.__bar = 0;
+              const take = receive;
+              receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__bar++; take(m); };
+            }
+            """);
+        await Until(() => program.OnGame(() => Vol().Value > 5f), "the value on its way");
+
+        var shown = await page.EvaluateAsync<double[]>(Filled);
+        var value = await program.OnGame(() => Vol().Value);
+        Assert.True(Math.Abs(shown[0] - (value / 10f)) < 0.03, $"filled {shown[0]:0.000}, the program has {value}");
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__bar"));
+
+        var stopped = await program.OnGame(() =>
+        {
+            tween.Kill();
+            return Vol().Value;
+        });
+        await Until(async () => await page.EvaluateAsync<double[]>(Filled) is [var f, 0] && Math.Abs(f - (stopped / 10f)) < 0.002, $"the bar stopped at {stopped}");
+        await page.WaitForTimeoutAsync(500);
+        var still = await page.EvaluateAsync<double[]>(Filled);
+        Assert.True(Math.Abs(still[0] - (stopped / 10f)) < 0.002 && still[1] == 0, $"the bar went on to {still[0]:0.000} from {stopped}");
+    }
+
     // A walking sprite's frames are layers the compositor switches: the page shows the frame the program shows, gets no
     // message per frame, and fetches no picture again.
     [ChromiumFact]

@@ -28,14 +28,15 @@ public sealed class MotionPublishingTests : IDisposable
         canvas = Node.Create("Canvas").Size(720, 1280).Add(
             Node.Create("Box").At(10, 20).Size(80, 40).Add(Node.Create("Label").At(0, 30).Size(80, 40).Text("7", 30)),
             Node.Create("Icon").At(-100, 0).Size(60, 60).Image("Sprites/Ui/UiFrameR"),
-            Node.Create("Dot").At(100, 0).Size(20, 20).Image()).Build();
+            Node.Create("Dot").At(100, 0).Size(20, 20).Image(),
+            Node.Create("Bar").At(0, -200).Size(400, 20).Slider(0, 200, false, 150).Do(go => go.GetComponent<Slider>()!.Interactable = false)).Build();
         host.Step(Frame);
         Assert.Equal(Wire.Full, Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Type).GetString());
     }
 
     public void Dispose() => host.Dispose();
 
-    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale"];
+    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale", "value of a bar"];
 
     // The first message holds the motion with the node at its end; the tween's frames and its end send nothing more.
     [Theory]
@@ -82,6 +83,35 @@ public sealed class MotionPublishingTests : IDisposable
         Assert.Equal([10f, 20f, 110f, -30f], motion.EnumerateArray().Skip(6).Select(k => k.GetSingle()));
         Assert.False(d.TryGetProperty(Wire.Rect, out _));
         Assert.Equal((0.5f, (int)Ease.Linear, 0.0, 1f), (motion[2].GetSingle(), motion[3].GetInt32(), motion[4].GetDouble(), motion[5].GetSingle()));
+    }
+
+    // A bar's tween goes as how far the bar is filled, from the tween's own start once the tween has set it; a slider the
+    // player may move is a control on the page, whose value goes frame by frame.
+    [Fact]
+    public void ABarsValueGoesAsItsFillAndAMovableSlidersFrameByFrame()
+    {
+        var bar = canvas.Transform.Find("Bar")!.GameObject;
+        Tween.SliderValue(bar.GetComponent<Slider>(), 120f, 30f, 0.5f);
+        Assert.Null(publisher.Next(host, 0, 0));
+        host.Step(Frame);
+
+        var d = Of(Parse(publisher.Next(host, 0, 0)), bar);
+        Assert.Equal([0.6f, 0.15f], d.GetProperty(Wire.Motions)[0].EnumerateArray().Skip(6).Select(k => k.GetSingle()));
+        Assert.Equal(30f, d.GetProperty(Wire.Slider).GetProperty(Wire.Value).GetSingle());
+
+        host.Step(Frame);
+        bar.GetComponent<Slider>()!.Interactable = true;
+        var values = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step(Frame);
+            var moved = Of(Parse(publisher.Next(host, 0, 0)), bar);
+            Assert.False(moved.TryGetProperty(Wire.Motions, out var mo) && mo.ValueKind != JsonValueKind.Null);
+            values.Add(moved.GetProperty(Wire.Slider).GetProperty(Wire.Value).GetSingle());
+        }
+
+        Assert.Equal(values.Order().Reverse(), values);
+        Assert.All(values, v => Assert.InRange(v, 30.01f, 119.99f));
     }
 
     public static TheoryData<string> Events() => ["killed", "replaced", "completed early", "set by game code"];
@@ -271,6 +301,7 @@ public sealed class MotionPublishingTests : IDisposable
         var label = box.Find("Label")!;
         var icon = canvas.Transform.Find("Icon")!;
         var dot = canvas.Transform.Find("Dot")!;
+        var bar = canvas.Transform.Find("Bar")!;
         return tween switch
         {
             "move" => (dot.GameObject, Wire.MovePosition, Tween.LocalMove(dot, new Vector3(150f, 90f, 0f), 0.5f)),
@@ -278,6 +309,7 @@ public sealed class MotionPublishingTests : IDisposable
             "fade of a text" => (label.GameObject, Wire.MoveTextAlpha, Tween.Fade(label.GameObject.GetComponent<Text>(), 0.2f, 0.5f)),
             "fade of a sprite" => (icon.GameObject, Wire.MoveImageAlpha, Tween.Fade(icon.GameObject.GetComponent<Image>(), 0.3f, 0.5f)),
             "shake" => (dot.GameObject, Wire.MovePosition, Tween.ShakePosition(dot, 0.5f, 10f, 20, 180f)),
+            "value of a bar" => (bar.GameObject, Wire.MoveBarFill, Tween.SliderValue(bar.GameObject.GetComponent<Slider>(), 30f, 0.5f)),
             _ => (dot.GameObject, Wire.MoveScale, Tween.Scale(dot, new Vector3(2f, 1.5f, 1f), 0.5f)),
         };
     }

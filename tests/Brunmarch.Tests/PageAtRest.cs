@@ -36,12 +36,12 @@ internal static class PageAtRest
             const [tint, alpha] = layer ? [rgb, Number(s.opacity) * a] : url !== "none" ? ["255,255,255", 1] : [rgb, a];
             return alpha < 0.002 ? "nothing" : `${url} ${tint} ${Math.round(alpha * 255)}/255`;
           };
-          const boxes = {}, order = [], seen = new Map(), pathOf = new Map();
-          for (const e of stage.querySelectorAll(".n[data-path]")) {
-            let path = e.dataset.path;
-            const i = seen.get(path) || 0;
-            seen.set(path, i + 1);
-            if (i) path += "#" + i;
+          const boxes = {}, order = [], seen = new Map(), pathOf = new Map(), all = [...stage.querySelectorAll(".n[data-path]")];
+          for (const e of all) seen.set(e.dataset.path, (seen.get(e.dataset.path) || 0) + 1);
+          for (const e of all) {
+            // Nodes of one path are told apart by their ids, which both tabs have from the program: by their places in
+            // the document they would not be, as a node at rest keeps its element where it was.
+            const path = seen.get(e.dataset.path) > 1 ? e.dataset.path + "#" + e.dataset.id : e.dataset.path;
             pathOf.set(e, path);
             // What shows nothing has no place to compare: a damage number at rest keeps its element where it was.
             const unshown = !!e.node && unseen(e.node);

@@ -31,7 +31,8 @@ public sealed class Motion
     /// <summary>The object moved, scaled or faded.</summary>
     public GameObject Owner { get; }
 
-    /// <summary>The image, sprite renderer or text whose alpha an <see cref="MotionKind.Alpha"/> motion fades.</summary>
+    /// <summary>The image, sprite renderer or text whose alpha an <see cref="MotionKind.Alpha"/> motion fades, or the slider
+    /// whose value a <see cref="MotionKind.Value"/> motion sets.</summary>
     public Component? Widget { get; }
 
     /// <summary>The position keys are world positions rather than local ones.</summary>

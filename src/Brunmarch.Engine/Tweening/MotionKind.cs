@@ -11,4 +11,7 @@ public enum MotionKind
 
     /// <summary>The alpha of an image's, a sprite renderer's or a text's colour, in [0, 1] as the keys' x.</summary>
     Alpha,
+
+    /// <summary>A slider's value, as the keys' x.</summary>
+    Value,
 }

@@ -37,16 +37,20 @@ public static class Tween
     public static TweenHandle Fade(SpriteRenderer? target, float alpha, float duration) =>
         target == null ? Nothing() : Fade(target, () => target.Color, c => target.Color = c, alpha, duration);
 
-    /// <summary>Animates a slider's value (its value-changed event fires on each change).</summary>
-    public static TweenHandle SliderValue(Slider? target, float end, float duration)
+    /// <summary>Animates a slider's value from where it is (its value-changed event fires on each change).</summary>
+    public static TweenHandle SliderValue(Slider? target, float end, float duration) =>
+        target == null ? Nothing() : SliderValue(target, target.Value, end, duration);
+
+    /// <summary>Animates a slider's value from <paramref name="start"/> (its value-changed event fires on each change).</summary>
+    public static TweenHandle SliderValue(Slider? target, float start, float end, float duration)
     {
         if (target == null)
         {
             return Nothing();
         }
 
-        var start = target.Value;
-        return Run(target, target.GameObject, duration, t => target.Value = start + ((end - start) * (float)t), () => target.Value = end);
+        return Described(Run(target, target.GameObject, duration, t => target.Value = start + ((end - start) * (float)t), () => target.Value = end),
+            MotionKind.Value, target.GameObject, target, false, [new Vector3(start, 0f, 0f), new Vector3(end, 0f, 0f)]);
     }
 
     /// <summary>Moves to a local position.</summary>

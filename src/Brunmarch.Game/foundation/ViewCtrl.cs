@@ -68,15 +68,7 @@ public static class ViewCtrl
         }, afterVal, time);
     }
 
-    public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time)
-    {
-        var value = beforeVal;
-        Tween.To(() => value, v =>
-        {
-            value = v;
-            sl.Value = v;
-        }, afterVal, time);
-    }
+    public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time) => Tween.SliderValue(sl, beforeVal, afterVal, time);
 
     public static void ShakeUiScale(Transform t)
     {

@@ -43,13 +43,14 @@ public static class Wire
     public const string TextAlpha = "ta";
 
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
-    /// kind is one of the four below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
-    /// or single alphas; null when none plays. A node's rect left out beside a move is the move's last key.</summary>
+    /// kind is one of the five below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
+    /// single alphas, or how far a bar is filled (0 to 1); null when none plays. A node's rect left out beside a move is the move's last key.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
     public const string MoveScale = "s";
     public const string MoveImageAlpha = "ia";
     public const string MoveTextAlpha = "ta";
+    public const string MoveBarFill = "bf";
 
     /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
     /// image's sprite is the first frame; null when none.</summary>

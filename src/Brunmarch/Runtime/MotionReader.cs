@@ -28,7 +28,7 @@ internal sealed class MotionReader
         var t = go.Transform;
         var image = state.Image is null ? null : (Component?)go.GetComponent<Image>() is { Enabled: true } i ? i : go.GetComponent<SpriteRenderer>();
         var text = state.Text is null ? null : go.GetComponent<Text>();
-        Motion? move = null, scale = null, imageFade = null, textFade = null;
+        Motion? move = null, scale = null, imageFade = null, textFade = null, value = null;
         foreach (var m in go.Motions)
         {
             switch (m.Kind)
@@ -44,6 +44,9 @@ internal sealed class MotionReader
                     break;
                 case MotionKind.Alpha when m.Widget is not null && ReferenceEquals(m.Widget, text):
                     textFade = m;
+                    break;
+                case MotionKind.Value:
+                    value = m;
                     break;
             }
         }
@@ -100,6 +103,12 @@ internal sealed class MotionReader
             (motions ??= []).Add(Of(Wire.MoveTextAlpha, textFade, textKeys));
         }
 
+        if (value is not null && state.Slider is { Interactable: false, WholeNumbers: false } sld && Filling(value, sld) is { } fills)
+        {
+            state = state with { Slider = sld with { Value = Math.Clamp(value.Keys[^1].X, MathF.Min(sld.Min, sld.Max), MathF.Max(sld.Min, sld.Max)) } };
+            (motions ??= []).Add(Of(Wire.MoveBarFill, value, fills));
+        }
+
         return (motions is null ? state : state with { Motions = motions }, passes);
     }
 
@@ -154,6 +163,26 @@ internal sealed class MotionReader
         for (var k = 0; k < keys.Length; k++)
         {
             keys[k] = Color32.ToByte(fade.Keys[k].X) / 255f;
+        }
+
+        return keys;
+    }
+
+    // How far a bar is filled at each key of a tween of its value, as the page draws it; null when the value is not where
+    // the tween has it, and for a tween that keeps the value (the king's bars are tweened at every blow, most of them to
+    // where they are), which has nothing to show.
+    private static float[]? Filling(Motion tween, SliderState sld)
+    {
+        if (MathF.Abs(tween.Current.X - sld.Value) > 0.0001f || tween.Keys.All(k => k.X == tween.Keys[0].X))
+        {
+            return null;
+        }
+
+        var keys = new float[tween.Keys.Count];
+        var span = sld.Max - sld.Min;
+        for (var k = 0; k < keys.Length; k++)
+        {
+            keys[k] = span > 0f ? SceneReader.Round(Math.Clamp((tween.Keys[k].X - sld.Min) / span, 0f, 1f), 10000f) : 0f;
         }
 
         return keys;

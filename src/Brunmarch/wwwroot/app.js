@@ -382,11 +382,12 @@ function hold(a, time, going) {
 }
 
 // A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
-// or, for a text, on its box.
+// or, for a text, on its box; a bar's value on its fill.
 function motionTarget(n, kind) {
   if (kind === K.MovePosition) return n.g && n.g !== n.el ? n.g : n.el;
   if (kind === K.MoveImageAlpha) return n.sp;
   if (kind === K.MoveTextAlpha) return n.tx || n.el;
+  if (kind === K.MoveBarFill) return n.ctl && n.ctl.dataset.kind === BAR ? n.ctl.firstChild : null;
   return n.el;
 }
 
@@ -398,6 +399,8 @@ function motionFrames(n, kind, keys) {
       const [gt, bt] = kind === K.MovePosition ? spot(n, keys[i], keys[i + 1], n.s.scale) : spot(n, n.s.rect[0], n.s.rect[1], [keys[i], keys[i + 1]]);
       frames.push({ transform: group ? gt : bt });
     }
+  } else if (kind === K.MoveBarFill) {
+    for (const k of keys) frames.push({ transform: `scaleX(${k})` });
   } else {
     for (const k of keys) frames.push({ opacity: k });
   }
