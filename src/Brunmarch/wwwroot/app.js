@@ -155,6 +155,7 @@ function receive(m) {
   }
   // The count of applied messages comes when it changed.
   if (K.Applied in m) applied = m[K.Applied];
+  if (moving.size) letGo();
   if (m[K.Type] === K.Full) {
     document.documentElement.lang = m[K.Language] || "ja";
     stage.replaceChildren();
@@ -330,6 +331,13 @@ function spot(n, x, y, scale) {
 const moving = new Set();  // nodes with motions that may still be playing
 const timed = new Set();   // motions given their time by the message being applied
 
+// An animation that ends costs the browser a frame of its own. Where its ease allows, a motion's animation holds its
+// last value for a while after the motion, and is let go at the next message, in the frame that message takes anyway,
+// or by a sweep when no message comes.
+const HOLD_MS = 20000;
+const SWEEP_MS = 100;
+let sweep = 0;
+
 function playMotions(n, list) {
   const old = n.mo || [];
   const next = [];
@@ -341,21 +349,47 @@ function playMotions(n, list) {
     if (!p) {
       const el = motionTarget(n, kind);
       if (!el) continue;
-      p = { kind, serial, el, fk, a: el.animate(frames, { duration: dur * 1000, easing: EASE[ease] }) };
+      const [keys, timing] = held(frames, dur * 1000, EASE[ease]);
+      p = { kind, serial, el, fk, end: dur * 1000, a: el.animate(keys, timing) };
       const made = p;
       p.a.onfinish = () => { if (n.mo) { n.mo = n.mo.filter((o) => o !== made); if (!n.mo.length) { n.mo = null; moving.delete(n); } } };
     } else if (p.fk !== fk) {
       // The same tween on other keys: a world move whose parent moved meanwhile.
       p.fk = fk;
-      p.a.effect.setKeyframes(frames);
+      p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
     }
-    run(p.a, elapsed * 1000, rate);
+    run(p, elapsed * 1000, rate);
     timed.add(p.a);
     next.push(p);
   }
   for (const o of old) if (!next.includes(o)) o.a.cancel();
   n.mo = next.length ? next : null;
   if (n.mo) moving.add(n); else moving.delete(n);
+  if (n.mo && !sweep) sweep = setTimeout(letGo, SWEEP_MS);
+}
+
+// The keyframes and timing of a motion of a duration and an ease, holding its end after it: exact where the ease goes
+// over a single step or is linear, as an easing per keyframe then eases each step alone.
+function held(frames, duration, easing) {
+  if (frames.length > 2 && easing !== "linear") return [frames, { duration, easing }];
+  const whole = duration + HOLD_MS, last = frames.length - 1;
+  const keys = frames.map((f, i) => Object.assign({ offset: (duration * i) / (last * whole), easing }, f));
+  keys.push(Object.assign({ offset: 1 }, frames[last]));
+  return [keys, { duration: whole }];
+}
+
+// Lets go of the motions that are over; a sweep comes again while some still play.
+function letGo() {
+  clearTimeout(sweep);
+  sweep = 0;
+  for (const n of moving) {
+    const over = (n.mo || []).filter((o) => o.a.currentTime >= o.end);
+    if (!over.length) continue;
+    for (const o of over) o.a.cancel();
+    n.mo = n.mo.length > over.length ? n.mo.filter((o) => !over.includes(o)) : null;
+    if (!n.mo) moving.delete(n);
+  }
+  if (moving.size) sweep = setTimeout(letGo, SWEEP_MS);
 }
 
 function stopMotions(n) {
@@ -364,10 +398,10 @@ function stopMotions(n) {
   moving.delete(n);
 }
 
-// Sets an animation to the program's time and rate; one whose time is past its end ends there.
-function run(a, time, rate) {
-  const end = a.effect.getComputedTiming().endTime;
-  if (time >= end) { a.finish(); return; }
+// Sets a motion's animation to the program's time and rate; one whose time is past the motion's end ends there.
+function run(p, time, rate) {
+  const a = p.a;
+  if (time >= p.end) { a.finish(); return; }
   a.rate = rate;
   if (rate > 0) a.playbackRate = rate;
   hold(a, time, rate > 0 && !document.hidden);
