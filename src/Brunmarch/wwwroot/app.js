@@ -336,7 +336,7 @@ const timed = new Set();   // motions given their time by the message being appl
 // or by a sweep when no message comes.
 const HOLD_MS = 20000;
 const SWEEP_MS = 100;
-let sweep = 0;
+let sweep = 0, sweepAt = Infinity;
 
 function playMotions(n, list) {
   const old = n.mo || [];
@@ -359,13 +359,13 @@ function playMotions(n, list) {
       p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
     }
     run(p, elapsed * 1000, rate);
+    if (p.a.playState === "running") sweepIn((p.end - p.a.currentTime) / p.a.playbackRate + SWEEP_MS);
     timed.add(p.a);
     next.push(p);
   }
   for (const o of old) if (!next.includes(o)) o.a.cancel();
   n.mo = next.length ? next : null;
   if (n.mo) moving.add(n); else moving.delete(n);
-  if (n.mo && !sweep) sweep = setTimeout(letGo, SWEEP_MS);
 }
 
 // The keyframes and timing of a motion of a duration and an ease, holding its end after it: exact where the ease goes
@@ -378,18 +378,34 @@ function held(frames, duration, easing) {
   return [keys, { duration: whole }];
 }
 
-// Lets go of the motions that are over; a sweep comes again while some still play.
+// Lets go of the motions that are over; a sweep comes again a little after the next of those still playing ends. A
+// motion held (the game paused, the page hidden) waits for what plays it again.
 function letGo() {
   clearTimeout(sweep);
   sweep = 0;
+  sweepAt = Infinity;
+  let next = Infinity;
   for (const n of moving) {
-    const over = (n.mo || []).filter((o) => o.a.currentTime >= o.end);
+    const over = [];
+    for (const o of n.mo || []) {
+      const t = o.a.currentTime;
+      if (t >= o.end) over.push(o);
+      else if (o.a.playState === "running") next = Math.min(next, (o.end - t) / o.a.playbackRate);
+    }
     if (!over.length) continue;
     for (const o of over) o.a.cancel();
     n.mo = n.mo.length > over.length ? n.mo.filter((o) => !over.includes(o)) : null;
     if (!n.mo) moving.delete(n);
   }
-  if (moving.size) sweep = setTimeout(letGo, SWEEP_MS);
+  if (next < Infinity) sweepIn(next + SWEEP_MS);
+}
+
+function sweepIn(ms) {
+  const at = performance.now() + ms;
+  if (sweep && at >= sweepAt) return;
+  clearTimeout(sweep);
+  sweepAt = at;
+  sweep = setTimeout(letGo, ms);
 }
 
 function stopMotions(n) {
@@ -874,6 +890,7 @@ document.addEventListener("visibilitychange", () => {
   // Only what runs is held: a motion ended a moment ago, paused, would play again from its start when shown.
   for (const n of moving) for (const o of n.mo || []) if (document.hidden) { if (o.a.playState === "running") o.a.pause(); } else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
   for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime / 1000, n.cy.rate);
+  letGo();
   tell(K.Pause, 0, document.hidden);
 });
 
