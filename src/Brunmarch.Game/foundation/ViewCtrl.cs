@@ -68,7 +68,8 @@ public static class ViewCtrl
         }, afterVal, time);
     }
 
-    public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time) => Tween.SliderValue(sl, beforeVal, afterVal, time);
+    public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time) =>
+        Tween.SliderValue(sl, beforeVal, afterVal, time);
 
     public static void ShakeUiScale(Transform t)
     {

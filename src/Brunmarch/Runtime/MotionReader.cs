@@ -7,9 +7,10 @@ using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, while
-/// each still sets the value the tween describes (game code that sets the value over it makes it go frame by frame), and
-/// a sprite's frame cycle while the sprite shown is the cycle's. The node's state then holds the values where they end.
+/// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, and the
+/// last tween of the value of a bar the player may not move, while each still sets the value the tween describes (game
+/// code that sets the value over it makes it go frame by frame), and a sprite's frame cycle while the sprite shown is the
+/// cycle's. The node's state then holds the values where they end.
 /// A scale is played only on a node without children, whose positions and scales the page takes in world terms.</summary>
 internal sealed class MotionReader
 {
