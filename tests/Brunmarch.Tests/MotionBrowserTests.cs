@@ -316,19 +316,13 @@ public sealed class MotionBrowserTests
         await Until(async () => (await page.EvaluateAsync<double[]>(Filled))[0] > 0.29, "the bar");
         var tween = await program.OnGame(() => Tween.SliderValue(Vol(), 9f, 8f).SetEase(Ease.Linear));
         await Until(async () => (await page.EvaluateAsync<double[]>(Filled))[1] > 0, "the fill's animation");
-        await page.EvaluateAsync($$"""
-            () => {
-              window.__bar = 0;
-              const take = receive;
-              receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__bar++; take(m); };
-            }
-            """);
+        await CountMessagesAboutAsync(page, id);
         await Until(() => program.OnGame(() => Vol().Value > 5f), "the value on its way");
 
         var shown = await page.EvaluateAsync<double[]>(Filled);
         var value = await program.OnGame(() => Vol().Value);
         Assert.True(Math.Abs(shown[0] - (value / 10f)) < 0.03, $"filled {shown[0]:0.000}, the program has {value}");
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__bar"));
+        Assert.Equal(0, await MessagesAboutAsync(page));
 
         var stopped = await program.OnGame(() =>
         {
@@ -355,24 +349,18 @@ public sealed class MotionBrowserTests
         await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync() == 2, "the walk's two frames");
         var fetched = await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length");
         var id = await program.OnGame(() => walker.GameObject.Id);
-        await page.EvaluateAsync($$"""
-            () => {
-              window.__walker = 0;
-              const take = receive;
-              receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__walker++; take(m); };
-            }
-            """);
+        await CountMessagesAboutAsync(page, id);
         await ReadsMatchAsync(program, page, walker);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+        Assert.Equal(0, await MessagesAboutAsync(page));
 
         // A strike shows its own sprite over no frame of the walk; the walk after it plays in the same frames again.
         await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = true);
         await Until(async () => await page.EvaluateAsync<string>(ShownFrame) == "strike", "the strike's sprite alone");
         await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = false);
         await Until(async () => await page.EvaluateAsync<string>(ShownFrame) is not ("strike" or ""), "the walk again");
-        await page.EvaluateAsync("() => { window.__walker = 0; }");
+        await page.EvaluateAsync("() => { window.__about = 0; }");
         await ReadsMatchAsync(program, page, walker);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.__walker"));
+        Assert.Equal(0, await MessagesAboutAsync(page));
         Assert.Equal(2, await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync());
         Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
     }
@@ -411,6 +399,17 @@ public sealed class MotionBrowserTests
         }
         """;
 
+    // Counts from now the messages the page receives about a node.
+    private static Task CountMessagesAboutAsync(IPage page, int id) => page.EvaluateAsync($$"""
+        () => {
+          window.__about = 0;
+          const take = receive;
+          receive = (m) => { if ((m[K.Nodes] || []).some((d) => d[K.Id] === {{id}})) window.__about++; take(m); };
+        }
+        """);
+
+    private static Task<int> MessagesAboutAsync(IPage page) => page.EvaluateAsync<int>("() => window.__about");
+
     private static double Elapsed(RunningProgram program, string path) => Find(program, path).GameObject.Motions.FirstOrDefault()?.Elapsed ?? 0;
 
     private static async Task<double[]> Read(IPage page, string path, bool whole = false) =>
@@ -428,9 +427,6 @@ public sealed class MotionBrowserTests
         Object.defineProperty(document, "hidden", { configurable: true, get: () => {{(hidden ? "true" : "false")}} });
         document.dispatchEvent(new Event("visibilitychange"));
         """;
-
-
-
 
     /// <summary>Takes two frames in turn every 30 fixed steps (0.6 s) and declares them, as a walking actor does.</summary>
     private sealed class Walker : Component

@@ -105,8 +105,6 @@ public sealed class PageElementBrowserTests
         Assert.All(bare, look => Assert.Equal("reused||height transform width|0|n", look));
     }
 
-    // Fades go to the page as an animation it plays; where the program's fade ends, the page's colour ends too (a text
-    // alone on its box fades as the box, an image as its own layer).
     // A number that shows nothing is given another parent, as a damage number is put to rest and played again: the page
     // reads it at its new path without moving an element, and once it shows again it stands where its parent puts it,
     // above the siblings before it.
@@ -167,6 +165,8 @@ public sealed class PageElementBrowserTests
         Assert.Equal(new[] { 40.0, 80.0, 1.0, 1.0 }, shown.Select(v => Math.Round(v, 1)));
     }
 
+    // Fades go to the page as an animation it plays; where the program's fade ends, the page's colour ends too (a text
+    // alone on its box fades as the box, an image as its own layer).
     [ChromiumFact]
     public async Task AFadeOnThePageEndsWhereTheProgramsValueEnds()
     {

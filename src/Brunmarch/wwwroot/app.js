@@ -352,14 +352,14 @@ function playMotions(n, list) {
       const [keys, timing] = held(frames, dur * 1000, EASE[ease]);
       p = { kind, serial, el, fk, end: dur * 1000, a: el.animate(keys, timing) };
       const made = p;
-      p.a.onfinish = () => { if (n.mo) { n.mo = n.mo.filter((o) => o !== made); if (!n.mo.length) { n.mo = null; moving.delete(n); } } };
+      p.a.onfinish = () => forget(n, [made]);
     } else if (p.fk !== fk) {
       // The same tween on other keys: a world move whose parent moved meanwhile.
       p.fk = fk;
       p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
     }
     run(p, elapsed * 1000, rate);
-    if (p.a.playState === "running") sweepIn((p.end - p.a.currentTime) / p.a.playbackRate + SWEEP_MS);
+    if (p.a.playState === "running") sweepIn(left(p) + SWEEP_MS);
     timed.add(p.a);
     next.push(p);
   }
@@ -388,16 +388,28 @@ function letGo() {
   for (const n of moving) {
     const over = [];
     for (const o of n.mo || []) {
-      const t = o.a.currentTime;
-      if (t >= o.end) over.push(o);
-      else if (o.a.playState === "running") next = Math.min(next, (o.end - t) / o.a.playbackRate);
+      if (o.a.currentTime >= o.end) over.push(o);
+      else if (o.a.playState === "running") next = Math.min(next, left(o));
     }
     if (!over.length) continue;
     for (const o of over) o.a.cancel();
-    n.mo = n.mo.length > over.length ? n.mo.filter((o) => !over.includes(o)) : null;
-    if (!n.mo) moving.delete(n);
+    forget(n, over);
   }
   if (next < Infinity) sweepIn(next + SWEEP_MS);
+}
+
+// Real milliseconds until a playing motion is over.
+function left(o) {
+  return (o.end - o.a.currentTime) / o.a.playbackRate;
+}
+
+// Takes motions off a node's list, and the node off those moving once it has none.
+function forget(n, gone) {
+  n.mo = n.mo && n.mo.filter((o) => !gone.includes(o));
+  if (!n.mo || !n.mo.length) {
+    n.mo = null;
+    moving.delete(n);
+  }
 }
 
 function sweepIn(ms) {
