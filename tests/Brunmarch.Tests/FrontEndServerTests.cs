@@ -263,7 +263,7 @@ public sealed class FrontEndServerTests
         };
         var after = before with { ScaleX = 1f, ScaleY = 1f, Image = null, Animated = true };
 
-        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0));
+        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0, new Protocol.NameNumbers()));
 
         Assert.Contains("""{"id":4,"s":[1,1],"an":1,"img":null}""", json, StringComparison.Ordinal);
     }
@@ -315,7 +315,7 @@ public sealed class FrontEndServerTests
             _ => before with { },
         };
 
-        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0));
+        var json = System.Text.Encoding.UTF8.GetString(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([after], [before], []), 0, new Protocol.NameNumbers()));
 
         Assert.Contains("\"n\":[" + expected + "]", json, StringComparison.Ordinal);
     }
@@ -331,7 +331,7 @@ public sealed class FrontEndServerTests
 
         var root = new Protocol.NodeState { Id = 5, Parent = 0, Order = 0, Name = "Canvas", Active = true, X = 0f, Y = 0f, Width = 720f, Height = 1280f };
 
-        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node, root], [null, null], [9]), 3);
+        var bytes = Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node, root], [null, null], [9]), 3, new Protocol.NameNumbers());
         var json = System.Text.Encoding.UTF8.GetString(bytes);
 
         // A new node comes active, as a scene root and first among its siblings unless it says otherwise.
@@ -345,7 +345,7 @@ public sealed class FrontEndServerTests
         Assert.Equal(3, doc.GetProperty("in").GetInt32());
 
         // A page told the count already is not told it again.
-        var again = JsonDocument.Parse(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], []), null)).RootElement;
+        var again = JsonDocument.Parse(Protocol.ProtocolWriter.Changes(new Protocol.ChangeSet([node], [null], []), null, new Protocol.NameNumbers())).RootElement;
         Assert.False(again.TryGetProperty("in", out _));
     }
 }

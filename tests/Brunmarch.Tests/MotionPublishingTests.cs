@@ -21,6 +21,7 @@ public sealed class MotionPublishingTests : IDisposable
     private readonly EngineHost host = new(EngineServices.ForTests());
     private readonly ScenePublisher publisher = new();
     private readonly GameObject canvas;
+    private readonly List<string> names = [];
 
     public MotionPublishingTests()
     {
@@ -272,9 +273,10 @@ public sealed class MotionPublishingTests : IDisposable
         for (var i = 0; i < 90; i++)
         {
             host.Step(Frame);
-            if (publisher.Next(host, 0, 0) is { } m && Parse(m).GetProperty(Wire.Nodes).EnumerateArray().Any(n => n.GetProperty(Wire.Id).GetInt32() == walker.Id))
+            if (publisher.Next(host, 0, 0) is { } m && Parse(m) is var parsed
+                && parsed.GetProperty(Wire.Nodes).EnumerateArray().Any(n => n.GetProperty(Wire.Id).GetInt32() == walker.Id))
             {
-                messages.Add(Of(Parse(m), walker));
+                messages.Add(Of(parsed, walker));
             }
         }
 
@@ -282,8 +284,8 @@ public sealed class MotionPublishingTests : IDisposable
         var image = messages.Select(m => m.TryGetProperty(Wire.Image, out var img) ? img : default)
             .Last(i => i.ValueKind == JsonValueKind.Object && i.TryGetProperty(Wire.Cycle, out var c) && c.ValueKind == JsonValueKind.Array);
         var cycle = image.GetProperty(Wire.Cycle);
-        Assert.Equal("Sprites/Ui/UiFrameR", image.GetProperty(Wire.Sprite).GetString());
-        Assert.Equal(["Sprites/Ui/UiFrameSR"], cycle.EnumerateArray().Skip(3).Select(f => f.GetString()));
+        Assert.Equal("Sprites/Ui/UiFrameR", NameOf(image.GetProperty(Wire.Sprite)));
+        Assert.Equal(["Sprites/Ui/UiFrameSR"], cycle.EnumerateArray().Skip(3).Select(NameOf));
         Assert.Equal(0.3f, cycle[0].GetSingle(), 4);
 
         walker.GetComponent<Walker>()!.Enabled = false;
@@ -291,7 +293,7 @@ public sealed class MotionPublishingTests : IDisposable
         host.Step(Frame);
         var stopped = Of(Parse(publisher.Next(host, 0, 0)), walker).GetProperty(Wire.Image);
         Assert.Equal(JsonValueKind.Null, stopped.GetProperty(Wire.Cycle).ValueKind);
-        Assert.Equal("Sprites/Ui/UiFrameUR", stopped.GetProperty(Wire.Sprite).GetString());
+        Assert.Equal("Sprites/Ui/UiFrameUR", NameOf(stopped.GetProperty(Wire.Sprite)));
         Assert.Null(sprite.Cycle);
     }
 
@@ -317,8 +319,19 @@ public sealed class MotionPublishingTests : IDisposable
     private static JsonElement Of(JsonElement message, GameObject go) =>
         message.GetProperty(Wire.Nodes).EnumerateArray().Single(n => n.GetProperty(Wire.Id).GetInt32() == go.Id);
 
-    private static JsonElement Parse(byte[]? message) =>
-        JsonDocument.Parse(message ?? throw new InvalidOperationException("no message")).RootElement.Clone();
+    // Keeps the names the messages number, as the page does.
+    private JsonElement Parse(byte[]? message)
+    {
+        var m = JsonDocument.Parse(message ?? throw new InvalidOperationException("no message")).RootElement.Clone();
+        if (m.TryGetProperty(Wire.Names, out var fresh))
+        {
+            names.AddRange(fresh.EnumerateArray().Select(e => e.GetString()!));
+        }
+
+        return m;
+    }
+
+    private string NameOf(JsonElement number) => names[number.GetInt32()];
 
     /// <summary>Takes two frames in turn every 15 fixed steps (0.3 s), as a walking actor does, and declares them.</summary>
     private sealed class Walker : Component

@@ -10,6 +10,7 @@ public sealed class PageClient : IAsyncDisposable
     private readonly ClientWebSocket socket = new();
     private Task<WebSocketReceiveResult>? pending;
     private readonly Dictionary<int, string> names = [];
+    private readonly List<string> numbered = [];
     private byte[] buffer = new byte[1 << 20];
 
     /// <summary>How many of its messages the program last said it had dealt with.</summary>
@@ -55,6 +56,16 @@ public sealed class PageClient : IAsyncDisposable
                 if (message.TryGetProperty("in", out var applied))
                 {
                     LastApplied = applied.GetInt32();
+                }
+
+                if (message.GetProperty("t").GetString() == "f")
+                {
+                    numbered.Clear();
+                }
+
+                if (message.TryGetProperty("nn", out var fresh))
+                {
+                    numbered.AddRange(fresh.EnumerateArray().Select(e => e.GetString()!));
                 }
 
                 foreach (var node in Nodes(message))
@@ -116,6 +127,9 @@ public sealed class PageClient : IAsyncDisposable
 
         return false;
     }
+
+    /// <summary>The sprite or clip a message names by its number.</summary>
+    public string NameOf(JsonElement number) => numbered[number.GetInt32()];
 
     public static IEnumerable<JsonElement> Nodes(JsonElement message) =>
         message.TryGetProperty("n", out var n) ? n.EnumerateArray() : [];

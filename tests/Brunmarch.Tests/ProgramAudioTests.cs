@@ -83,7 +83,7 @@ public sealed class ProgramAudioTests
                 bgm.Play();
             });
             var music = Assert.Single(PlayingMusic(await NextWith(page, "m")));
-            Assert.Equal(("Audio/BgmTown", 1f, true), (music.GetProperty("c").GetString(), music.GetProperty("v").GetSingle(), music.GetProperty("l").GetBoolean()));
+            Assert.Equal(("Audio/BgmTown", 1f, true), (page.NameOf(music.GetProperty("c")), music.GetProperty("v").GetSingle(), music.GetProperty("l").GetBoolean()));
 
             host.Enqueue(() => bgm!.Volume = 0.5f);
             Assert.Equal(0.5f, Assert.Single(PlayingMusic(await NextWith(page, "m"))).GetProperty("v").GetSingle());
@@ -106,7 +106,7 @@ public sealed class ProgramAudioTests
         await using var again = await PageClient.ConnectAsync(program);
         var full = (await again.ReceiveAsync(Wait))!.Value;
         var still = Assert.Single(PlayingMusic(full));
-        Assert.Equal(("Audio/BgmTown", 0.5f), (still.GetProperty("c").GetString(), still.GetProperty("v").GetSingle()));
+        Assert.Equal(("Audio/BgmTown", 0.5f), (again.NameOf(still.GetProperty("c")), still.GetProperty("v").GetSingle()));
         Assert.False(full.TryGetProperty("fx", out _));
     }
 

@@ -38,7 +38,8 @@ public sealed class ScenePublisherTests : IDisposable
         Assert.Empty(sound.GetProperty(Wire.Nodes).EnumerateArray());
         Assert.False(sound.TryGetProperty(Wire.Removed, out _));
         Assert.False(sound.TryGetProperty(Wire.Applied, out _));
-        Assert.Equal("Se/Hit", sound.GetProperty(Wire.Effects)[0].GetProperty(Wire.Clip).GetString());
+        Assert.Equal(0, sound.GetProperty(Wire.Effects)[0].GetProperty(Wire.Clip).GetInt32());
+        Assert.Equal(["Se/Hit"], Names(sound));
         var node = Assert.Single(shown.GetProperty(Wire.Nodes).EnumerateArray());
         Assert.Equal(ttl.Id, node.GetProperty(Wire.Id).GetInt32());
         Assert.Equal("三", node.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
@@ -58,6 +59,33 @@ public sealed class ScenePublisherTests : IDisposable
         Assert.Equal(Wire.Full, shown.GetProperty(Wire.Type).GetString());
         Assert.Equal(2, shown.GetProperty(Wire.Nodes).GetArrayLength());
     }
+
+    // A battle names a few pictures and clips over and over: each goes by name once, and as its number after, until a
+    // whole scene starts the page's numbers again.
+    [Fact]
+    public void ANameGoesOncePerPageAndAsItsNumberAfter()
+    {
+        host.RegisterSprites(["Sprites/Ui/UiFrameR", "Sprites/Ui/UiFrameSR"]);
+        var canvas = Node.Create("Canvas").Add(Node.Create("A").Image("Sprites/Ui/UiFrameR"), Node.Create("B").Image("Sprites/Ui/UiFrameR")).Build();
+        var publisher = new ScenePublisher();
+        var full = Parse(publisher.Next(host, 0, 0, Hit));
+        Assert.Equal(["Sprites/Ui/UiFrameR", "Se/Hit"], Names(full));
+        Assert.All(PageClient.Nodes(full).Where(n => n.TryGetProperty(Wire.Image, out _)), n => Assert.Equal(0, n.GetProperty(Wire.Image).GetProperty(Wire.Sprite).GetInt32()));
+
+        Node.Create("C").Image("Sprites/Ui/UiFrameR").Build(canvas.Transform);
+        canvas.Transform.Find("B")!.GameObject.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Sprites/Ui/UiFrameSR");
+        var changes = Parse(publisher.Next(host, 0, 0, Hit));
+        Assert.Equal(["Sprites/Ui/UiFrameSR"], Names(changes));
+        Assert.Equal([0, 2], PageClient.Nodes(changes).Select(n => n.GetProperty(Wire.Image).GetProperty(Wire.Sprite).GetInt32()).Order());
+        Assert.Equal(1, changes.GetProperty(Wire.Effects)[0].GetProperty(Wire.Clip).GetInt32());
+
+        publisher.Restart();
+        var again = Parse(publisher.Next(host, 0, 0));
+        Assert.Equal(["Sprites/Ui/UiFrameR", "Sprites/Ui/UiFrameSR"], Names(again));
+    }
+
+    private static IEnumerable<string?> Names(JsonElement message) =>
+        message.TryGetProperty(Wire.Names, out var names) ? names.EnumerateArray().Select(e => e.GetString()) : [];
 
     private static JsonElement Parse(byte[]? message) =>
         JsonDocument.Parse(message ?? throw new InvalidOperationException("no message")).RootElement;

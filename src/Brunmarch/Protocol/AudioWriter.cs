@@ -2,11 +2,11 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>The wire form of a frame's sound: "m" (sources playing, each whole), "mx" (ids that stopped), "fx" (effects).
-/// Empty parts are left out.</summary>
+/// <summary>The wire form of a frame's sound: "m" (sources playing, each whole), "mx" (ids that stopped), "fx" (effects),
+/// each clip by its number. Empty parts are left out.</summary>
 internal static class AudioWriter
 {
-    public static void Write(Utf8JsonWriter w, AudioFrame audio)
+    public static void Write(Utf8JsonWriter w, AudioFrame audio, NameNumbers names)
     {
         if (audio.Music.Count > 0)
         {
@@ -15,7 +15,7 @@ internal static class AudioWriter
             {
                 w.WriteStartObject();
                 w.WriteNumber(Wire.Id, m.Id);
-                w.WriteString(Wire.Clip, m.Clip);
+                w.WriteNumber(Wire.Clip, names.Of(m.Clip));
                 w.WriteNumber(Wire.Volume, m.Volume);
                 w.WriteNumber(Wire.Pitch, m.Pitch);
                 w.WriteBoolean(Wire.Loop, m.Loop);
@@ -43,7 +43,7 @@ internal static class AudioWriter
             foreach (var e in audio.Effects)
             {
                 w.WriteStartObject();
-                w.WriteString(Wire.Clip, e.Clip);
+                w.WriteNumber(Wire.Clip, names.Of(e.Clip));
                 w.WriteNumber(Wire.Volume, e.Volume);
                 w.WriteEndObject();
             }

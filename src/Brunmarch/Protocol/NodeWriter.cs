@@ -8,7 +8,7 @@ namespace Brunmarch.Protocol;
 /// the field is gone).</summary>
 internal static class NodeWriter
 {
-    public static void Write(Utf8JsonWriter w, NodeState n, NodeState? before = null)
+    public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before = null)
     {
         var b = before;
         w.WriteStartObject();
@@ -82,7 +82,7 @@ internal static class NodeWriter
         }
         else
         {
-            Widget(w, Wire.Image, n.Image, b?.Image, b is null, WriteImage);
+            Widget(w, Wire.Image, n.Image, b?.Image, b is null, (w, img, was) => WriteImage(w, img, was, names));
         }
 
         if (n.Text is { } txt && b?.Text is { } wasTxt && txt.Value == wasTxt.Value && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
@@ -186,11 +186,14 @@ internal static class NodeWriter
         }
     }
 
-    private static void WriteImage(Utf8JsonWriter w, ImageState img, ImageState? was)
+    private static void WriteImage(Utf8JsonWriter w, ImageState img, ImageState? was, NameNumbers names)
     {
         if (img.Sprite is not null)
         {
-            Str(w, Wire.Sprite, img.Sprite, was?.Sprite);
+            if (img.Sprite != was?.Sprite)
+            {
+                w.WriteNumber(Wire.Sprite, names.Of(img.Sprite));
+            }
         }
         else if (was?.Sprite is not null)
         {
@@ -227,7 +230,7 @@ internal static class NodeWriter
             }
             else
             {
-                w.WriteStringValue(frame);
+                w.WriteNumberValue(names.Of(frame));
             }
         }
 

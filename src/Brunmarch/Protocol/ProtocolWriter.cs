@@ -20,15 +20,20 @@ public static class ProtocolWriter
     private static Utf8JsonWriter? writer;
 
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
-    /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms.</summary>
-    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, AudioFrame? audio = null) =>
-        Write(Wire.Full, scene, null, [], applied, language, audio);
+    /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms. The page's
+    /// numbers of names start again with it.</summary>
+    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, NameNumbers names, AudioFrame? audio = null)
+    {
+        names.Reset();
+        return Write(Wire.Full, scene, null, [], applied, language, names, audio);
+    }
 
     /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
     /// count already, as it mostly was.</param>
     /// <param name="resync">The page was hidden: the change set brings every motion still running.</param>
-    public static byte[] Changes(ChangeSet changes, int? applied, AudioFrame? audio = null, bool resync = false) =>
-        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, audio, resync);
+    /// <param name="names">The numbers this page knows names by.</param>
+    public static byte[] Changes(ChangeSet changes, int? applied, NameNumbers names, AudioFrame? audio = null, bool resync = false) =>
+        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, names, audio, resync);
 
     public static byte[] Busy() => Kind(Wire.Busy);
 
@@ -39,7 +44,7 @@ public static class ProtocolWriter
 
     private static byte[] Write(
         string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int? applied, string? language,
-        AudioFrame? audio, bool resync = false)
+        NameNumbers names, AudioFrame? audio, bool resync = false)
     {
         // One buffer and writer per thread, written over for each message: only the message itself is new.
         var buffer = scratch ??= new ArrayBufferWriter<byte>(16 * 1024);
@@ -66,7 +71,7 @@ public static class ProtocolWriter
         w.WriteStartArray(Wire.Nodes);
         for (var i = 0; i < nodes.Count; i++)
         {
-            NodeWriter.Write(w, nodes[i], before?[i]);
+            NodeWriter.Write(w, nodes[i], names, before?[i]);
         }
 
         w.WriteEndArray();
@@ -83,7 +88,19 @@ public static class ProtocolWriter
 
         if (audio is not null)
         {
-            AudioWriter.Write(w, audio);
+            AudioWriter.Write(w, audio, names);
+        }
+
+        if (names.Fresh.Count > 0)
+        {
+            w.WriteStartArray(Wire.Names);
+            foreach (var name in names.Fresh)
+            {
+                w.WriteStringValue(name);
+            }
+
+            w.WriteEndArray();
+            names.Sent();
         }
 
         w.WriteEndObject();

@@ -61,6 +61,10 @@ public static class Wire
     /// those that did not.</summary>
     public const string Resync = "rs";
 
+    /// <summary>The names (sprites, sound clips) first sent in this message, in order: the page numbers them on from
+    /// those it has, from 0 with the whole scene, and a sprite, a cycle's frame or a clip comes as its number.</summary>
+    public const string Names = "nn";
+
     // Widget fields.
     public const string Sprite = "sp";
     public const string Color = "c";

@@ -8,6 +8,7 @@ namespace Brunmarch.Runtime;
 public sealed class ScenePublisher
 {
     private readonly ChangeSetBuilder changes = new();
+    private readonly NameNumbers names = new();
     private long sentVersion = -1;
     private float sentScale = 1f;
     private bool heldBack;
@@ -35,7 +36,7 @@ public sealed class ScenePublisher
         if (hidden)
         {
             heldBack |= sentVersion >= 0;
-            return sound is null || sentVersion < 0 ? null : ProtocolWriter.Changes(new ChangeSet([], [], []), null, sound);
+            return sound is null || sentVersion < 0 ? null : ProtocolWriter.Changes(new ChangeSet([], [], []), null, names, sound);
         }
 
         var resync = heldBack;
@@ -59,11 +60,11 @@ public sealed class ScenePublisher
         sentScale = host.TimeScale;
         if (full)
         {
-            return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), sound);
+            return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), names, sound);
         }
 
         return !set.IsEmpty || applied != appliedSent || sound is not null || resync
-            ? ProtocolWriter.Changes(set, applied != appliedSent ? applied : null, sound, resync)
+            ? ProtocolWriter.Changes(set, applied != appliedSent ? applied : null, names, sound, resync)
             : null;
     }
 }

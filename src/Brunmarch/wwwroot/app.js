@@ -166,7 +166,9 @@ function receive(m) {
     resting.clear();
     stale.clear();
     show("");
+    names.length = 0;
   }
+  if (m[K.Names]) for (const name of m[K.Names]) names.push(name);
   for (const d of m[K.Nodes]) apply(d);
   if (m[K.Removed]) {
     for (const id of m[K.Removed]) drop(id);
@@ -186,6 +188,8 @@ function receive(m) {
     }
     stale.clear();
   }
+  for (const w of m[K.Music] || []) w[K.Clip] = names[w[K.Clip]];
+  for (const w of m[K.Effects] || []) w[K.Clip] = names[w[K.Clip]];
   sound.receive(m);
 }
 
@@ -220,6 +224,8 @@ function apply(d) {
   }
   const s = n.s, el = n.el;
   let placed = false;
+  const img = d[K.Image];
+  if (img) named(img);
   // A scene root's offset is from the stage's centre, any other's from its parent's group.
   const p = d[K.Parent], o = d[K.Order], nm = d[K.Name], a = d[K.Active];
   if (p !== undefined && p !== s.parent) { placed = (s.parent === 0) !== (p === 0); s.parent = p; moved.add(n); }
@@ -277,6 +283,15 @@ function apply(d) {
   }
   if (control) drawControl(n);
   if (n.g === el && !holds(n)) split(n);
+}
+
+// Sprites, a cycle's frames after the first and clips come as the numbers of their names.
+const names = [];
+
+function named(img) {
+  if (img[K.Sprite] != null) img[K.Sprite] = names[img[K.Sprite]];
+  const cy = img[K.Cycle];
+  if (cy) for (let i = 3; i < cy.length; i++) if (cy[i] !== null) cy[i] = names[cy[i]];
 }
 
 // A widget whose colour changed its alpha alone.
