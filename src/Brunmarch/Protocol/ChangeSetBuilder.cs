@@ -2,9 +2,15 @@ using System.Runtime.InteropServices;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>Remembers what the page was last sent and works out what changed since.</summary>
+/// <summary>Remembers what the page was last sent and works out what changed since. The page sorts a node's children by
+/// keys it is sent: a node keeps its key while it stays in order with its siblings' keys, so one that leaves, as a damage
+/// number does several times a second, renumbers none of the siblings after it.</summary>
 public sealed class ChangeSetBuilder
 {
+    // Keys run ahead of the places when nodes keep coming in at the end while others leave at the front; past this many
+    // beyond the sibling count, the parent's children are numbered by their places again.
+    private const int KeySlack = 64;
+
     // A node is mostly where it was, or a little further on once nodes before it are gone; a sent node is looked for
     // that far ahead before it counts as moved.
     private const int Window = 64;
@@ -18,6 +24,14 @@ public sealed class ChangeSetBuilder
     private readonly List<int> differ = [];
     private bool[] found = [];
     private int round;
+
+    // The key each node is sorted by on the page, with the parent it is sorted under there; the parents whose children
+    // came, went elsewhere among them or are new this round; each such parent's children in their order, in lists kept
+    // for the next round.
+    private readonly Dictionary<int, (int Parent, int Key)> keys = [];
+    private readonly HashSet<int> reordered = [];
+    private readonly Dictionary<int, List<NodeState>> siblings = [];
+    private readonly Stack<List<NodeState>> lists = [];
 
     /// <summary>Compares the scene as it stands with what was sent last, and takes it as sent.</summary>
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
@@ -41,8 +55,14 @@ public sealed class ChangeSetBuilder
             Merge(sentNodes, changed, was, removed);
         }
 
+        foreach (var id in removed)
+        {
+            keys.Remove(id);
+        }
+
+        var orders = reordered.Count > 0 ? Order(changed, was) : null;
         (last, spare) = (spare, last);
-        return new ChangeSet(changed, was, removed);
+        return new ChangeSet(changed, was, removed, orders);
     }
 
     /// <summary>Forgets what was sent, so the next change set holds the whole scene.</summary>
@@ -50,6 +70,7 @@ public sealed class ChangeSetBuilder
     {
         sent.Clear();
         last.Clear();
+        keys.Clear();
     }
 
     // Whether the scene holds the nodes last sent in the same places, as it does in most frames; the places whose
@@ -104,6 +125,7 @@ public sealed class ChangeSetBuilder
                 slot = new Sent(node, round);
                 changed.Add(node);
                 was.Add(null);
+                reordered.Add(node.Parent);
                 continue;
             }
 
@@ -116,10 +138,9 @@ public sealed class ChangeSetBuilder
                 continue;
             }
 
-            if (!ReferenceEquals(slot.State, node) && !slot.State.SameOnPage(node))
+            if (!ReferenceEquals(slot.State, node))
             {
-                changed.Add(node);
-                was.Add(slot.State);
+                Compare(slot.State, node, changed, was);
             }
 
             slot = new Sent(node, round);
@@ -142,12 +163,113 @@ public sealed class ChangeSetBuilder
         if (!ReferenceEquals(before, node))
         {
             sent[node.Id] = new Sent(node, round);
-            if (!before.SameOnPage(node))
+            Compare(before, node, changed, was);
+        }
+    }
+
+    private void Compare(NodeState before, NodeState node, List<NodeState> changed, List<NodeState?> was)
+    {
+        if (before.Parent != node.Parent || before.Order != node.Order)
+        {
+            reordered.Add(node.Parent);
+        }
+
+        if (!before.SameOnPage(node))
+        {
+            changed.Add(node);
+            was.Add(before);
+        }
+    }
+
+    // Gives a key to each child of a reordered parent that is out of order with the keys before it on the page: keys
+    // only grow along the children, and a child that keeps its key is not sent. A child that needs a new key and is not
+    // changed otherwise goes as itself, with nothing but its key to write.
+    private List<int?> Order(List<NodeState> changed, List<NodeState?> was)
+    {
+        foreach (var node in CollectionsMarshal.AsSpan(spare))
+        {
+            if (reordered.Contains(node.Parent))
             {
-                changed.Add(node);
-                was.Add(before);
+                ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(siblings, node.Parent, out _);
+                (list ??= lists.Count > 0 ? lists.Pop() : []).Add(node);
             }
         }
+
+        var orders = new List<int?>(changed.Count);
+        CollectionsMarshal.SetCount(orders, changed.Count);
+        var at = new Dictionary<int, int>(changed.Count);
+        for (var i = 0; i < changed.Count; i++)
+        {
+            at[changed[i].Id] = i;
+        }
+
+        foreach (var (parent, children) in siblings)
+        {
+            // The scene comes in sibling order; only a scene put together by hand may not.
+            if (!IsSorted(children))
+            {
+                children.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            }
+
+            var last = -1;
+            foreach (var child in children)
+            {
+                if (keys.TryGetValue(child.Id, out var held) && held.Parent == parent && held.Key > last)
+                {
+                    last = held.Key;
+                    continue;
+                }
+
+                last = Math.Max(last + 1, child.Order);
+                Give(child, parent, last, changed, was, orders, at);
+            }
+
+            if (last > children[^1].Order + KeySlack)
+            {
+                foreach (var child in children)
+                {
+                    if (keys[child.Id].Key != child.Order)
+                    {
+                        Give(child, parent, child.Order, changed, was, orders, at);
+                    }
+                }
+            }
+
+            children.Clear();
+            lists.Push(children);
+        }
+
+        siblings.Clear();
+        reordered.Clear();
+        return orders;
+    }
+
+    private static bool IsSorted(List<NodeState> children)
+    {
+        for (var i = 1; i < children.Count; i++)
+        {
+            if (children[i - 1].Order > children[i].Order)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Give(NodeState child, int parent, int key, List<NodeState> changed, List<NodeState?> was, List<int?> orders, Dictionary<int, int> at)
+    {
+        keys[child.Id] = (parent, key);
+        if (!at.TryGetValue(child.Id, out var i))
+        {
+            i = changed.Count;
+            at[child.Id] = i;
+            changed.Add(child);
+            was.Add(child);
+            orders.Add(null);
+        }
+
+        orders[i] = key;
     }
 
     // Where a node that was sent stands a little ahead among the nodes last sent, or -1 when it moved from elsewhere.

@@ -63,9 +63,10 @@ public sealed record NodeState
     public IReadOnlyList<MotionState>? Motions { get; init; }
 
     /// <summary>Whether the page draws this node as it draws <paramref name="other"/>: all but the world centre,
-    /// which the page takes from the parent's and the offset.</summary>
+    /// which the page takes from the parent's and the offset, and the place among the siblings, which the page keeps by
+    /// a key of its own (<see cref="ChangeSetBuilder"/>).</summary>
     public bool SameOnPage(NodeState other) =>
-        Id == other.Id && Parent == other.Parent && Order == other.Order && Name == other.Name && Active == other.Active
+        Id == other.Id && Parent == other.Parent && Name == other.Name && Active == other.Active
         && LocalX == other.LocalX && LocalY == other.LocalY && Width == other.Width && Height == other.Height
         && ScaleX == other.ScaleX && ScaleY == other.ScaleY && Rotation == other.Rotation && Animated == other.Animated
         && Equals(Image, other.Image) && Equals(Text, other.Text) && Equals(Button, other.Button)

@@ -5,10 +5,10 @@ namespace Brunmarch.Protocol;
 /// <summary>The wire form of one node, with short member names. A new node is written whole with its defaults left
 /// out (a scene root, first among its siblings, unnamed, active, unscaled, unturned); a node the page already has is
 /// written as its id and the members that changed, and a widget it has as the fields that changed (null: the widget or
-/// the field is gone).</summary>
+/// the field is gone). Its place among its siblings goes as the key the page sorts them by, when that changes.</summary>
 internal static class NodeWriter
 {
-    public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before = null)
+    public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before, int? order)
     {
         var b = before;
         w.WriteStartObject();
@@ -18,9 +18,9 @@ internal static class NodeWriter
             w.WriteNumber(Wire.Parent, n.Parent);
         }
 
-        if (b is null ? n.Order != 0 : b.Order != n.Order)
+        if (order is { } key && (b is not null || key != 0))
         {
-            w.WriteNumber(Wire.Order, n.Order);
+            w.WriteNumber(Wire.Order, key);
         }
 
         if (b is null ? n.Name.Length > 0 : b.Name != n.Name)

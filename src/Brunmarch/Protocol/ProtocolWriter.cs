@@ -21,11 +21,11 @@ public static class ProtocolWriter
 
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms. The page's
-    /// numbers of names start again with it.</summary>
-    public static byte[] Full(IReadOnlyList<NodeState> scene, int applied, string language, NameNumbers names, AudioFrame? audio = null)
+    /// numbers of names start again with it. <paramref name="scene"/> is a change set from nothing: every node new.</summary>
+    public static byte[] Full(ChangeSet scene, int applied, string language, NameNumbers names, AudioFrame? audio = null)
     {
         names.Reset();
-        return Write(Wire.Full, scene, null, [], applied, language, names, audio);
+        return Write(Wire.Full, scene, applied, language, names, audio);
     }
 
     /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
@@ -33,7 +33,7 @@ public static class ProtocolWriter
     /// <param name="resync">The page was hidden: the change set brings every motion still running.</param>
     /// <param name="names">The numbers this page knows names by.</param>
     public static byte[] Changes(ChangeSet changes, int? applied, NameNumbers names, AudioFrame? audio = null, bool resync = false) =>
-        Write(Wire.Changes, changes.Changed, changes.Before, changes.Removed, applied, null, names, audio, resync);
+        Write(Wire.Changes, changes, applied, null, names, audio, resync);
 
     public static byte[] Busy() => Kind(Wire.Busy);
 
@@ -42,10 +42,9 @@ public static class ProtocolWriter
 
     private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 
-    private static byte[] Write(
-        string kind, IReadOnlyList<NodeState> nodes, IReadOnlyList<NodeState?>? before, IReadOnlyList<int> removed, int? applied, string? language,
-        NameNumbers names, AudioFrame? audio, bool resync = false)
+    private static byte[] Write(string kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false)
     {
+        var (nodes, before, removed, orders) = set;
         // One buffer and writer per thread, written over for each message: only the message itself is new.
         var buffer = scratch ??= new ArrayBufferWriter<byte>(16 * 1024);
         buffer.ResetWrittenCount();
@@ -71,7 +70,7 @@ public static class ProtocolWriter
         w.WriteStartArray(Wire.Nodes);
         for (var i = 0; i < nodes.Count; i++)
         {
-            NodeWriter.Write(w, nodes[i], names, before?[i]);
+            NodeWriter.Write(w, nodes[i], names, before[i], orders?[i]);
         }
 
         w.WriteEndArray();

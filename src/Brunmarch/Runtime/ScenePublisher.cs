@@ -60,7 +60,7 @@ public sealed class ScenePublisher
         sentScale = host.TimeScale;
         if (full)
         {
-            return ProtocolWriter.Full(set.Changed, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), names, sound);
+            return ProtocolWriter.Full(set, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), names, sound);
         }
 
         return !set.IsEmpty || applied != appliedSent || sound is not null || resync
