@@ -24,7 +24,7 @@ public sealed class FrontEndServerTests
 
         await page.SendAsync($$"""{"t":"click","id":{{btn.GetProperty("id").GetInt32()}}}""");
         var change = (await page.ReceiveAsync(Wait))!.Value;
-        Assert.Equal("d", change.GetProperty("t").GetString());
+        Assert.False(change.TryGetProperty("t", out _));
         Assert.Equal(1, change.GetProperty("in").GetInt32());
         var changed = Assert.Single(PageClient.Nodes(change));
         Assert.Equal("Clicked 1", changed.GetProperty("txt").GetProperty("v").GetString());
@@ -277,7 +277,7 @@ public sealed class FrontEndServerTests
         { "resized", """{"id":4,"r":[0,0,20,10]}""" },
         { "faded", """{"id":4,"ia":128,"ta":128}""" },
         { "tinted and faded", """{"id":4,"img":{"c":"ff000080"},"txt":{"c":"ff000080"}}""" },
-        { "faded and retold", """{"id":4,"txt":{"v":"+12","c":"ffffff80"}}""" },
+        { "faded and retold", """{"id":4,"txt":{"v":"+12"},"ta":128}""" },
         { "retold", """{"id":4,"txt":{"v":"+12"}}""" },
         { "sprite dropped", """{"id":4,"img":{"sp":null}}""" },
         { "slid", """{"id":4,"sld":{"v":0.5}}""" },

@@ -219,7 +219,7 @@ public sealed class MotionPublishingTests : IDisposable
         var motion = Assert.Single(Of(shown, box.GameObject).GetProperty(Wire.Motions).EnumerateArray());
         Assert.Equal(box.GameObject.Motions[0].Elapsed, motion[4].GetDouble(), 3);
         Assert.True(motion[4].GetDouble() > 0.9);
-        Assert.DoesNotContain(shown.GetProperty(Wire.Nodes).EnumerateArray(), n => n.GetProperty(Wire.Id).GetInt32() == icon.GameObject.Id);
+        Assert.DoesNotContain(PageClient.Nodes(shown), n => n.GetProperty(Wire.Id).GetInt32() == icon.GameObject.Id);
         Assert.Null(publisher.Next(host, 0, 0));
     }
 
@@ -252,12 +252,12 @@ public sealed class MotionPublishingTests : IDisposable
         }
 
         host.Step(Frame);
-        var again = Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Nodes).EnumerateArray().Select(n => n.GetProperty(Wire.Id).GetInt32());
+        var again = PageClient.Nodes(Parse(publisher.Next(host, 0, 0))).Select(n => n.GetProperty(Wire.Id).GetInt32());
         Assert.Contains(walker.Id, again);
         canvas.Transform.Find("Box/Label")!.GameObject.GetComponent<Text>()!.Value = "8";
         host.Step(Frame);
 
-        var next = Parse(publisher.Next(host, 0, 0)).GetProperty(Wire.Nodes).EnumerateArray().Select(n => n.GetProperty(Wire.Id).GetInt32()).ToList();
+        var next = PageClient.Nodes(Parse(publisher.Next(host, 0, 0))).Select(n => n.GetProperty(Wire.Id).GetInt32()).ToList();
         Assert.DoesNotContain(walker.Id, next);
         Assert.DoesNotContain(dot.GameObject.Id, next);
     }
@@ -274,7 +274,7 @@ public sealed class MotionPublishingTests : IDisposable
         {
             host.Step(Frame);
             if (publisher.Next(host, 0, 0) is { } m && Parse(m) is var parsed
-                && parsed.GetProperty(Wire.Nodes).EnumerateArray().Any(n => n.GetProperty(Wire.Id).GetInt32() == walker.Id))
+                && PageClient.Nodes(parsed).Any(n => n.GetProperty(Wire.Id).GetInt32() == walker.Id))
             {
                 messages.Add(Of(parsed, walker));
             }
@@ -317,7 +317,7 @@ public sealed class MotionPublishingTests : IDisposable
     }
 
     private static JsonElement Of(JsonElement message, GameObject go) =>
-        message.GetProperty(Wire.Nodes).EnumerateArray().Single(n => n.GetProperty(Wire.Id).GetInt32() == go.Id);
+        PageClient.Nodes(message).Single(n => n.GetProperty(Wire.Id).GetInt32() == go.Id);
 
     // Keeps the names the messages number, as the page does.
     private JsonElement Parse(byte[]? message)

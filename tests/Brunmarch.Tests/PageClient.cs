@@ -58,7 +58,7 @@ public sealed class PageClient : IAsyncDisposable
                     LastApplied = applied.GetInt32();
                 }
 
-                if (message.GetProperty("t").GetString() == "f")
+                if (message.TryGetProperty("t", out var kind) && kind.GetString() == "f")
                 {
                     numbered.Clear();
                 }

@@ -49,7 +49,7 @@ public sealed class ProgramLifecycleTests
         var kinds = new List<string?>();
         while (await page.ReceiveAsync(TimeSpan.FromSeconds(5)) is { } message)
         {
-            kinds.Add(message.GetProperty("t").GetString());
+            kinds.Add(message.TryGetProperty("t", out var kind) ? kind.GetString() : null);
         }
 
         Assert.Equal("end", kinds.LastOrDefault());

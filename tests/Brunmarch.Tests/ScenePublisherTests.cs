@@ -35,12 +35,12 @@ public sealed class ScenePublisherTests : IDisposable
         var sound = Parse(publisher.Next(host, 1, 0, Hit, hidden: true));
         var shown = Parse(publisher.Next(host, 1, 0));
 
-        Assert.Empty(sound.GetProperty(Wire.Nodes).EnumerateArray());
+        Assert.False(sound.TryGetProperty(Wire.Nodes, out _));
         Assert.False(sound.TryGetProperty(Wire.Removed, out _));
         Assert.False(sound.TryGetProperty(Wire.Applied, out _));
         Assert.Equal(0, sound.GetProperty(Wire.Effects)[0].GetProperty(Wire.Clip).GetInt32());
         Assert.Equal(["Se/Hit"], Names(sound));
-        var node = Assert.Single(shown.GetProperty(Wire.Nodes).EnumerateArray());
+        var node = Assert.Single(PageClient.Nodes(shown));
         Assert.Equal(ttl.Id, node.GetProperty(Wire.Id).GetInt32());
         Assert.Equal("三", node.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
         Assert.Equal([gone.Id], shown.GetProperty(Wire.Removed).EnumerateArray().Select(e => e.GetInt32()));
@@ -57,7 +57,7 @@ public sealed class ScenePublisherTests : IDisposable
         var shown = Parse(publisher.Next(host, 0, 0));
 
         Assert.Equal(Wire.Full, shown.GetProperty(Wire.Type).GetString());
-        Assert.Equal(2, shown.GetProperty(Wire.Nodes).GetArrayLength());
+        Assert.Equal(2, PageClient.Nodes(shown).Count());
     }
 
     // A battle names a few pictures and clips over and over: each goes by name once, and as its number after, until a

@@ -85,9 +85,17 @@ internal static class NodeWriter
             Widget(w, Wire.Image, n.Image, b?.Image, b is null, (w, img, was) => WriteImage(w, img, was, names));
         }
 
-        if (n.Text is { } txt && b?.Text is { } wasTxt && txt.Value == wasTxt.Value && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
-            && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
+        // A damage number played again is told its value and its alpha, which is all of its colour that changed.
+        if (n.Text is { } txt && b?.Text is { } wasTxt && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
+            && txt.Overflow == wasTxt.Overflow && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
         {
+            if (txt.Value != wasTxt.Value)
+            {
+                w.WriteStartObject(Wire.Text);
+                w.WriteString(Wire.Value, txt.Value);
+                w.WriteEndObject();
+            }
+
             w.WriteNumber(Wire.TextAlpha, txt.Color.A);
         }
         else

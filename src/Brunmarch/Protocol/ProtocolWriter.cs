@@ -4,8 +4,9 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>Writes the messages the page receives: "f" (whole scene), "d" (changes), "busy" and "end". Both scene
-/// messages carry the frame's sound when there is any.</summary>
+/// <summary>Writes the messages the page receives: "f" (whole scene), changes (a message of no type, the most frequent
+/// by far), "busy" and "end". Both scene messages carry the frame's sound when there is any, and their nodes when
+/// there are any.</summary>
 public static class ProtocolWriter
 {
     // Texts are mostly Japanese or Chinese; escaping them would triple their size on the wire.
@@ -33,7 +34,7 @@ public static class ProtocolWriter
     /// <param name="resync">The page was hidden: the change set brings every motion still running.</param>
     /// <param name="names">The numbers this page knows names by.</param>
     public static byte[] Changes(ChangeSet changes, int? applied, NameNumbers names, AudioFrame? audio = null, bool resync = false) =>
-        Write(Wire.Changes, changes, applied, null, names, audio, resync);
+        Write(null, changes, applied, null, names, audio, resync);
 
     public static byte[] Busy() => Kind(Wire.Busy);
 
@@ -42,7 +43,7 @@ public static class ProtocolWriter
 
     private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 
-    private static byte[] Write(string kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false)
+    private static byte[] Write(string? kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false)
     {
         var (nodes, before, removed, orders) = set;
         // One buffer and writer per thread, written over for each message: only the message itself is new.
@@ -51,7 +52,10 @@ public static class ProtocolWriter
         var w = writer ??= new Utf8JsonWriter(buffer, Options);
         w.Reset(buffer);
         w.WriteStartObject();
-        w.WriteString(Wire.Type, kind);
+        if (kind is not null)
+        {
+            w.WriteString(Wire.Type, kind);
+        }
         if (applied is { } count)
         {
             w.WriteNumber(Wire.Applied, count);
@@ -67,13 +71,16 @@ public static class ProtocolWriter
             w.WriteNumber(Wire.Resync, 1);
         }
 
-        w.WriteStartArray(Wire.Nodes);
-        for (var i = 0; i < nodes.Count; i++)
+        if (nodes.Count > 0)
         {
-            NodeWriter.Write(w, nodes[i], names, before[i], orders?[i]);
-        }
+            w.WriteStartArray(Wire.Nodes);
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                NodeWriter.Write(w, nodes[i], names, before[i], orders?[i]);
+            }
 
-        w.WriteEndArray();
+            w.WriteEndArray();
+        }
         if (removed.Count > 0)
         {
             w.WriteStartArray(Wire.Removed);

@@ -9,14 +9,13 @@ namespace Brunmarch.Protocol;
 /// members, and the page's scripts read them by the same member names from the table served as <c>wire.js</c>.</summary>
 public static class Wire
 {
-    // Messages the page receives.
+    // Messages the page receives; one without a type is a change set.
     public const string Type = "t";
     public const string Applied = "in";
     public const string Language = "lang";
     public const string Nodes = "n";
     public const string Removed = "x";
     public const string Full = "f";
-    public const string Changes = "d";
     public const string Busy = "busy";
     public const string End = "end";
 

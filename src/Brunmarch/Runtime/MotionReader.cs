@@ -163,7 +163,8 @@ internal sealed class MotionReader
         var keys = new float[fade.Keys.Count];
         for (var k = 0; k < keys.Length; k++)
         {
-            keys[k] = Color32.ToByte(fade.Keys[k].X) / 255f;
+            // Three decimals tell every byte apart.
+            keys[k] = MathF.Round(Color32.ToByte(fade.Keys[k].X) / 255f, 3);
         }
 
         return keys;

@@ -169,7 +169,7 @@ function receive(m) {
     names.length = 0;
   }
   if (m[K.Names]) for (const name of m[K.Names]) names.push(name);
-  for (const d of m[K.Nodes]) apply(d);
+  for (const d of m[K.Nodes] || []) apply(d);
   if (m[K.Removed]) {
     for (const id of m[K.Removed]) drop(id);
   }
@@ -268,7 +268,8 @@ function apply(d) {
     el.classList.toggle("hit", takesClicks(s));
   }
   if (K.Text in d || K.TextAlpha in d || (s.text && K.Image in d)) {
-    if (K.Text in d || K.TextAlpha in d) s.text = K.Text in d ? widget(s.text, d[K.Text]) : fade(s.text, d[K.TextAlpha]);
+    if (K.Text in d) s.text = widget(s.text, d[K.Text]);
+    if (K.TextAlpha in d) s.text = fade(s.text, d[K.TextAlpha]);
     drawText(n, s.text);
   }
   if (K.Button in d) {
