@@ -116,7 +116,7 @@ public sealed class MotionBrowserTests
     }
 
     // A box or a pooled damage number played again starts without the animation it had: a gone node's box goes to a new
-    // node, and a number put to rest mid-motion shows only its new motion.
+    // node, a number put to rest mid-motion shows only its new motion, and one put to rest in its holder none.
     [ChromiumFact]
     public async Task AReusedBoxOrRestedNumberKeepsNoAnimationOfBefore()
     {
@@ -129,9 +129,11 @@ public sealed class MotionBrowserTests
             Tween.LocalMove(Find(program, "Icons/Icon4"), new Vector3(0f, -400f, 0f), 5f);
             Tween.Fade(Find(program, "Icons/Icon5").GameObject.GetComponent<Image>(), 0f, 5f);
             Tween.LocalMove(Find(program, "VolText"), new Vector3(0f, 300f, 0f), 5f);
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 60f);
             return 0;
         });
-        await Until(async () => (await Read(page, "Canvas/Icons/Icon4", whole: true))[3] > 0 && (await Read(page, "Canvas/VolText", whole: true))[3] > 0, "the motions to play");
+        await Until(async () => (await Read(page, "Canvas/Icons/Icon4", whole: true))[3] > 0 && (await Read(page, "Canvas/VolText", whole: true))[3] > 0
+            && (await Read(page, "Canvas/Btn", whole: true))[3] > 0, "the motions to play");
         await page.EvaluateAsync("() => { for (const e of document.querySelectorAll('#stage .n')) e.__was = e.dataset.path; }");
         await program.OnGame(() =>
         {
@@ -151,6 +153,11 @@ public sealed class MotionBrowserTests
             Tween.Kill(text);
             text.LocalPosition = new Vector3(0f, -600f, 0f);
             Tween.LocalMove(text, new Vector3(0f, -560f, 0f), 0.3f);
+
+            // Put to rest in its holder: its motion killed as it goes there.
+            var btn = Find(program, "Btn");
+            Tween.Kill(btn);
+            btn.SetParent(Find(program, "Icons"));
             return 0;
         });
         await Expect(page.Locator("[data-path='Canvas/NewB']")).ToHaveCountAsync(1);
@@ -159,6 +166,8 @@ public sealed class MotionBrowserTests
         await Until(() => program.OnGame(() => !Find(program, "VolText").GameObject.Motions.Any()), "the number's new motion to end");
         var at = await program.OnGame(() => Find(program, "VolText").Position);
         await Until(async () => Same(await Read(page, "Canvas/VolText", whole: true), at, null), "the number at its new end");
+        var rested = await program.OnGame(() => Find(program, "Icons/Btn").Position);
+        await Until(async () => Same(await Read(page, "Canvas/Icons/Btn", whole: true), rested, null), "the button at rest in its holder");
         foreach (var path in new[] { "NewA", "NewB" })
         {
             var shown = await Read(page, "Canvas/" + path, whole: true);

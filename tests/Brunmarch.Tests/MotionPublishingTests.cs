@@ -171,6 +171,38 @@ public sealed class MotionPublishingTests : IDisposable
         }
     }
 
+    // The page ends a node's motions when the node gets another parent: one that goes on there comes again, even on keys
+    // the page had, and one stopped as it left (a damage number put to rest) says nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANodeGivenAnotherParentBringsTheMotionsThatGoOnAndNothingOfTheOthers(bool goesOn)
+    {
+        var there = Node.Create("There").At(0, 0).Size(720, 1280).Build(canvas.Transform).Transform;
+        var dot = canvas.Transform.Find("Dot")!;
+        var move = Tween.LocalMove(dot, new Vector3(150f, 90f, 0f), 1f);
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step(Frame);
+            publisher.Next(host, 0, 0);
+        }
+
+        if (!goesOn)
+        {
+            move.Kill();
+        }
+
+        dot.SetParent(there);
+        var d = Of(Parse(publisher.Next(host, 0, 0)), dot.GameObject);
+
+        Assert.Equal(there.GameObject.Id, d.GetProperty(Wire.Parent).GetInt32());
+        Assert.Equal(goesOn, d.TryGetProperty(Wire.Motions, out var motions));
+        if (goesOn)
+        {
+            Assert.Equal(move.IsActive ? dot.GameObject.Motions[0].Serial : -1, Assert.Single(motions.EnumerateArray())[1].GetInt32());
+        }
+    }
+
     // The game paused or slowed: every running motion goes again with the new rate and how far the program has it.
     [Fact]
     public void ATimeScaleGoesToThePageWithHowFarEachMotionHasRun()

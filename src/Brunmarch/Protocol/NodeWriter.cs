@@ -36,7 +36,9 @@ internal static class NodeWriter
         // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
         // offset alone, and not at all when a move written with it ends there: the page takes the move's last key.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        var motions = b is null ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
+        // The page ends a node's motions when it gets another parent, so a pooled number put to rest says nothing of
+        // its rise, and a motion that goes on there comes again.
+        var motions = b is null || b.Parent != n.Parent ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
         if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && EndsAt(n))))
         {
             w.WriteStartArray(Wire.Rect);

@@ -44,7 +44,7 @@ public static class Wire
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
     /// kind is one of the five below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
     /// single alphas, or how far a bar is filled (0 to 1); null when none plays. A node's rect left out beside a move is
-    /// the move's last key.</summary>
+    /// the move's last key. A node given another parent without them plays none.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
     public const string MoveScale = "s";

@@ -228,7 +228,13 @@ function apply(d) {
   if (img) named(img);
   // A scene root's offset is from the stage's centre, any other's from its parent's group.
   const p = d[K.Parent], o = d[K.Order], nm = d[K.Name], a = d[K.Active];
-  if (p !== undefined && p !== s.parent) { placed = (s.parent === 0) !== (p === 0); s.parent = p; moved.add(n); }
+  if (p !== undefined && p !== s.parent) {
+    placed = (s.parent === 0) !== (p === 0);
+    s.parent = p;
+    moved.add(n);
+    // Its motions were offsets in the parent it left: those that go on come again with the new parent.
+    if (!(K.Motions in d) && n.mo) motions.set(n, []);
+  }
   if (o !== undefined && o !== s.order) { s.order = o; if (!moved.has(n)) unsorted.add(container(n)); }
   if (nm !== undefined && nm !== s.name) { s.name = nm; renamed.add(n); }
   if (a !== undefined) { s.shown = a; outer(n).style.display = a ? "" : "none"; }
