@@ -324,7 +324,7 @@ public sealed class MotionPublishingTests : IDisposable
         sprite.Sprite = Resources.LoadSprite("Sprites/Ui/UiFrameUR");
         host.Step(Frame);
         var stopped = Of(Parse(publisher.Next(host, 0, 0)), walker).GetProperty(Wire.Image);
-        Assert.Equal(JsonValueKind.Null, stopped.GetProperty(Wire.Cycle).ValueKind);
+        Assert.False(stopped.TryGetProperty(Wire.Cycle, out _));
         Assert.Equal("Sprites/Ui/UiFrameUR", NameOf(stopped.GetProperty(Wire.Sprite)));
         Assert.Null(sprite.Cycle);
     }

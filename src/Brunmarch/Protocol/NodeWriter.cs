@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brunmarch.Engine;
 
 namespace Brunmarch.Protocol;
 
@@ -76,11 +77,15 @@ internal static class NodeWriter
             WriteMotions(w, n.Motions);
         }
 
-        // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number.
+        // A fading image or text changes its colour's alpha alone, most of what a battle sends: that goes as one number,
+        // and not at all beside a fade written with it, whose last key it is.
         if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
             && Equals(img.Cycle, wasImg.Cycle) && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
-            w.WriteNumber(Wire.ImageAlpha, img.Color.A);
+            if (!(motions && FadesTo(n, Wire.MoveImageAlpha, img.Color.A)))
+            {
+                w.WriteNumber(Wire.ImageAlpha, img.Color.A);
+            }
         }
         else
         {
@@ -98,7 +103,10 @@ internal static class NodeWriter
                 w.WriteEndObject();
             }
 
-            w.WriteNumber(Wire.TextAlpha, txt.Color.A);
+            if (!(motions && FadesTo(n, Wire.MoveTextAlpha, txt.Color.A)))
+            {
+                w.WriteNumber(Wire.TextAlpha, txt.Color.A);
+            }
         }
         else
         {
@@ -116,6 +124,9 @@ internal static class NodeWriter
         Widget(w, Wire.Input, n.Input, b?.Input, b is null, WriteInput);
         w.WriteEndObject();
     }
+
+    private static bool FadesTo(NodeState n, string kind, byte alpha) =>
+        n.Motions?.FirstOrDefault(m => m.Kind == kind) is { Keys: [.., var last] } && Color32.ToByte(last) == alpha;
 
     private static bool EndsAt(NodeState n) =>
         n.Motions?.FirstOrDefault(m => m.Kind == Wire.MovePosition) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
@@ -221,9 +232,14 @@ internal static class NodeWriter
             return;
         }
 
+        // A new sprite without a cycle ends the cycle on the page, as a strike does a walk.
         if (img.Cycle is not { } cycle)
         {
-            w.WriteNull(Wire.Cycle);
+            if (img.Sprite == was?.Sprite)
+            {
+                w.WriteNull(Wire.Cycle);
+            }
+
             return;
         }
 

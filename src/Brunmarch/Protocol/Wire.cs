@@ -44,7 +44,8 @@ public static class Wire
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
     /// kind is one of the five below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
     /// single alphas, or how far a bar is filled (0 to 1); null when none plays. A node's rect left out beside a move is
-    /// the move's last key. A node given another parent without them plays none.</summary>
+    /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
+    /// parent without them plays none.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
     public const string MoveScale = "s";
@@ -53,7 +54,7 @@ public static class Wire
     public const string MoveBarFill = "bf";
 
     /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
-    /// image's sprite is the first frame; null when none.</summary>
+    /// image's sprite is the first frame; null when none, and left out beside a new sprite that ends it.</summary>
     public const string Cycle = "cy";
 
     /// <summary>On a change set after the page was hidden: every motion still running came with it, and the page ends

@@ -264,6 +264,11 @@ function apply(d) {
   if (K.Motions in d) {
     const list = d[K.Motions] || [];
     motions.set(n, list);
+    // A fade comes without the alpha it ends at: that is its last key.
+    for (const m of list) {
+      if (m[0] === K.MoveImageAlpha && s.image && !(K.ImageAlpha in d) && !(d[K.Image] && K.Color in d[K.Image])) d[K.ImageAlpha] = Math.round(m[m.length - 1] * 255);
+      if (m[0] === K.MoveTextAlpha && s.text && !(K.TextAlpha in d) && !(d[K.Text] && K.Color in d[K.Text])) d[K.TextAlpha] = Math.round(m[m.length - 1] * 255);
+    }
     // A sprite whose alpha is played fades on its own layer.
     const fades = list.some((m) => m[0] === K.MoveImageAlpha);
     if (!!n.fades !== fades) { n.fades = fades; redraw = !!s.image; }
@@ -297,6 +302,8 @@ const names = [];
 
 function named(img) {
   if (img[K.Sprite] != null) img[K.Sprite] = names[img[K.Sprite]];
+  // A new sprite without a cycle ends the cycle.
+  if (K.Sprite in img && !(K.Cycle in img)) img[K.Cycle] = null;
   const cy = img[K.Cycle];
   if (cy) for (let i = 3; i < cy.length; i++) if (cy[i] !== null) cy[i] = names[cy[i]];
 }
