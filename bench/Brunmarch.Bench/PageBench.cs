@@ -53,7 +53,8 @@ public static class PageBench
               if (d.img && d.img.cy) this.kind("cycle");
               for (const mo of d.mo || []) {
                 this.kind("motion");
-                if (mo[0] === "p" || mo[0] === "s") this.moves += mo[2] * 30; else this.fades += mo[2] * 30;
+                // A count steps a text, which neither anchor page does.
+                if (mo[0] === "p" || mo[0] === "s") this.moves += mo[2] * 30; else if (mo[0] !== "tc") this.fades += mo[2] * 30;
               }
             }
           } };

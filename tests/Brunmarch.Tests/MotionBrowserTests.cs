@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
@@ -62,6 +63,55 @@ public sealed class MotionBrowserTests
         var (at, alpha) = await program.OnGame(() => (Find(program, path).Position, Alpha(Find(program, path))));
         await Until(async () => Same(await Read(page, path), at, alpha), $"{path} at the program's end");
         Assert.Empty(errors);
+    }
+
+    public static TheoryData<string> Counts() => ["to its end", "killed", "game paused"];
+
+    // A text's count goes to the page once and steps there: on the way it shows numbers between its ends, written as the
+    // game writes them, and it ends, stops or holds where the program has it.
+    [ChromiumTheory]
+    [MemberData(nameof(Counts))]
+    public async Task ATextsCountStepsOnThePageAndStopsWhereTheProgramHasIt(string happening)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        await CountMessagesAboutAsync(page, await program.OnGame(() => Find(program, "Count").GameObject.Id));
+        const long From = 1_000, To = 2_000_000_000;
+        var count = await program.OnGame(() => Tween.CountText(Find(program, "Count").GameObject.GetComponent<Text>(), From, To, 6f));
+        var seen = new HashSet<string>();
+        await Until(async () => await CountShown(page) is var shown && shown != "Clicked 0" && seen.Add(shown) && seen.Count >= 4, "the count to step on the page");
+        Assert.All(seen, s => Assert.Matches(@"^\d{1,3}(,\d{3})*$", s));
+        Assert.All(seen, s => Assert.InRange(Number(s), From, To - 1));
+        Assert.Equal(1, await MessagesAboutAsync(page));
+
+        await program.OnGame(() =>
+        {
+            if (happening == "killed")
+            {
+                count.Kill();
+            }
+            else if (happening == "game paused")
+            {
+                program.Program.Host.TimeScale = 0f;
+            }
+
+            return 0;
+        });
+        if (happening == "to its end")
+        {
+            await Until(() => program.OnGame(() => !count.IsActive), "the count to end");
+        }
+
+        var text = await program.OnGame(() => Find(program, "Count").GameObject.GetComponent<Text>()!.Value);
+        // Held, the page shows the count where the program's time stands, to the millisecond it is sent with.
+        var within = happening == "game paused" ? (To - From) / 1000 : 0;
+        await Until(async () => Math.Abs(Number(await CountShown(page)) - Number(text)) <= within, $"the count at {text}", 4);
+        var still = await CountShown(page);
+        await page.WaitForTimeoutAsync(600);
+        Assert.Equal(still, await CountShown(page));
+        Assert.Equal(happening == "to its end", text == "2,000,000,000");
     }
 
     public static TheoryData<string> Stops() => ["killed", "replaced", "completed early", "game paused"];
@@ -418,6 +468,10 @@ public sealed class MotionBrowserTests
         """);
 
     private static Task<int> MessagesAboutAsync(IPage page) => page.EvaluateAsync<int>("() => window.__about");
+
+    private static Task<string> CountShown(IPage page) => page.EvaluateAsync<string>("() => document.querySelector(\"[data-path='Canvas/Count']\").textContent");
+
+    private static long Number(string grouped) => long.Parse(grouped.Replace(",", string.Empty, StringComparison.Ordinal), CultureInfo.InvariantCulture);
 
     private static double Elapsed(RunningProgram program, string path) => Find(program, path).GameObject.Motions.FirstOrDefault()?.Elapsed ?? 0;
 

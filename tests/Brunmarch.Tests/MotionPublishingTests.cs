@@ -37,7 +37,7 @@ public sealed class MotionPublishingTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale", "value of a bar"];
+    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale", "value of a bar", "count of a text"];
 
     // The first message holds the motion with the node at its end; the tween's frames and its end send nothing more.
     [Theory]
@@ -49,6 +49,13 @@ public sealed class MotionPublishingTests : IDisposable
         var first = Of(Parse(publisher.Next(host, 0, 0)), node);
         var motion = Assert.Single(first.GetProperty(Wire.Motions).EnumerateArray());
         Assert.Equal(kind, motion[0].GetString());
+        if (tween == "count of a text")
+        {
+            // Exactly, past the whole numbers a double holds.
+            Assert.Equal([7L, 9_007_199_254_740_993L], motion.EnumerateArray().Skip(6).Select(k => k.GetInt64()));
+            Assert.Equal("9,007,199,254,740,993", first.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
+        }
+
         var silent = 0;
         while (handle.IsActive)
         {
@@ -344,6 +351,7 @@ public sealed class MotionPublishingTests : IDisposable
             "fade of a sprite" => (icon.GameObject, Wire.MoveImageAlpha, Tween.Fade(icon.GameObject.GetComponent<Image>(), 0.3f, 0.5f)),
             "shake" => (dot.GameObject, Wire.MovePosition, Tween.ShakePosition(dot, 0.5f, 10f, 20, 180f)),
             "value of a bar" => (bar.GameObject, Wire.MoveBarFill, Tween.SliderValue(bar.GameObject.GetComponent<Slider>(), 30f, 0.5f)),
+            "count of a text" => (label.GameObject, Wire.MoveCount, Tween.CountText(label.GameObject.GetComponent<Text>(), 7, 9_007_199_254_740_993, 0.5f)),
             _ => (dot.GameObject, Wire.MoveScale, Tween.Scale(dot, new Vector3(2f, 1.5f, 1f), 0.5f)),
         };
     }

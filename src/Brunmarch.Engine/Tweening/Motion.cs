@@ -47,6 +47,12 @@ public sealed class Motion
     /// <summary>Seconds of game time the tween has run.</summary>
     public double Elapsed => handle.Elapsed;
 
+    /// <summary>A count's first and last numbers, exactly.</summary>
+    public (long From, long To) Count { get; internal set; }
+
+    /// <summary>The number a count has shown by now.</summary>
+    public long Shown { get; internal set; }
+
     /// <summary>Set when the tween ran its whole course; a killed or early-completed one is not.</summary>
     public bool Completed { get; internal set; }
 

@@ -14,4 +14,8 @@ public enum MotionKind
 
     /// <summary>A slider's value, as the keys' x.</summary>
     Value,
+
+    /// <summary>A text showing a whole number with group separators, counting from one to another: the numbers are the
+    /// motion's <see cref="Motion.Count"/>, and its keys their nearest floats.</summary>
+    Count,
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
@@ -23,6 +24,39 @@ public static class Tween
     {
         var start = get();
         return Run(null, null, duration, t => set(start + ((end - start) * (float)t)), () => set(end));
+    }
+
+    /// <summary>Counts a text's number from <paramref name="start"/> to <paramref name="end"/>, interpolated in double and
+    /// written with group separators ("#,0"); the last step writes exactly the end.</summary>
+    public static TweenHandle CountText(Text? target, long start, long end, float duration)
+    {
+        if (target == null)
+        {
+            return Nothing();
+        }
+
+        Motion? described = null;
+        var handle = Run(target, target.GameObject, duration, t => Show(target, described, Lerp(start, end, t)), () => Show(target, described, end));
+        described = handle.Describe(MotionKind.Count, target.GameObject, target, false, [new Vector3(start, 0f, 0f), new Vector3(end, 0f, 0f)]);
+        if (described != null)
+        {
+            described.Count = (start, end);
+            described.Shown = start;
+        }
+
+        return handle;
+    }
+
+    /// <summary>A count's number as its text shows it.</summary>
+    public static string Grouped(long number) => number.ToString("#,0", CultureInfo.InvariantCulture);
+
+    private static void Show(Text text, Motion? count, long number)
+    {
+        text.Value = Grouped(number);
+        if (count != null)
+        {
+            count.Shown = number;
+        }
     }
 
     /// <summary>Animates the alpha of an image's colour to a value in [0, 1].</summary>

@@ -99,13 +99,15 @@ public sealed class TweenHandle
     internal void OnEnd(Action action) => onEnd += action;
 
     /// <summary>Lists the tween on its object as a motion of these keys, unless it has already ended.</summary>
-    internal void Describe(MotionKind kind, GameObject owner, Component? widget, bool world, Vector3[] keys)
+    internal Motion? Describe(MotionKind kind, GameObject owner, Component? widget, bool world, Vector3[] keys)
     {
         if (IsActive && !reachedEnd && duration > 0f && !owner.IsDestroyed)
         {
             motion = new Motion(this, kind, owner, widget, world, keys);
             owner.AddMotion(motion);
         }
+
+        return motion;
     }
 
     /// <summary>Advances by scaled seconds; a tween starts moving in the frame after the one it was made in.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
@@ -58,15 +57,7 @@ public static class ViewCtrl
     public static void ToAlpha(SpriteRenderer sr, float alpha, float time) => Tween.Fade(sr, alpha, time);
 
     /// <summary>Counts the text up from beforeVal to afterVal, shown with group separators.</summary>
-    public static void CntUpText(Text txt, long beforeVal, long afterVal, float time)
-    {
-        var value = beforeVal;
-        Tween.To(() => value, v =>
-        {
-            value = v;
-            txt.Value = v.ToString("#,0", CultureInfo.InvariantCulture);
-        }, afterVal, time);
-    }
+    public static void CntUpText(Text txt, long beforeVal, long afterVal, float time) => Tween.CountText(txt, beforeVal, afterVal, time);
 
     public static void CntUpSliderVal(Slider sl, float beforeVal, float afterVal, float time) =>
         Tween.SliderValue(sl, beforeVal, afterVal, time);

@@ -3,7 +3,7 @@ using Brunmarch.Engine.Tweening;
 namespace Brunmarch.Protocol;
 
 /// <summary>A running tween as the page plays it: what it animates (a <see cref="Wire"/> motion kind), its keys in the
-/// page's terms (x and y pairs of a position or a scale, single alphas), its duration, ease and rate of play. Two are
+/// page's terms (x and y pairs of a position or a scale, single alphas, the numbers of a count), its duration, ease and rate of play. Two are
 /// equal when the page plays them alike: how far one has run is sent with it but not compared.</summary>
 public sealed class MotionState : IEquatable<MotionState>
 {
@@ -12,6 +12,9 @@ public sealed class MotionState : IEquatable<MotionState>
     public required int Serial { get; init; }
 
     public required float[] Keys { get; init; }
+
+    /// <summary>A count's first and last numbers, which go as its keys.</summary>
+    public (long From, long To) Count { get; init; }
 
     public required float Duration { get; init; }
 
@@ -32,7 +35,7 @@ public sealed class MotionState : IEquatable<MotionState>
 
     public bool Equals(MotionState? other) =>
         other is not null && Serial == other.Serial && Kind == other.Kind && Duration == other.Duration && Ease == other.Ease
-        && Rate == other.Rate && Epoch == other.Epoch && Keys.AsSpan().SequenceEqual(other.Keys);
+        && Rate == other.Rate && Epoch == other.Epoch && Count == other.Count && Keys.AsSpan().SequenceEqual(other.Keys);
 
     public override bool Equals(object? obj) => Equals(obj as MotionState);
 

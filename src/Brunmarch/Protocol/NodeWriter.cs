@@ -149,9 +149,17 @@ internal static class NodeWriter
             w.WriteNumberValue((int)m.Ease);
             w.WriteNumberValue(Math.Round(m.Elapsed, 3));
             w.WriteNumberValue(m.Rate);
-            foreach (var key in m.Keys)
+            if (m.Kind == Wire.MoveCount)
             {
-                w.WriteNumberValue(key);
+                w.WriteNumberValue(m.Count.From);
+                w.WriteNumberValue(m.Count.To);
+            }
+            else
+            {
+                foreach (var key in m.Keys)
+                {
+                    w.WriteNumberValue(key);
+                }
             }
 
             w.WriteEndArray();

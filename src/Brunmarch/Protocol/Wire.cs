@@ -42,8 +42,8 @@ public static class Wire
     public const string TextAlpha = "ta";
 
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
-    /// kind is one of the five below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
-    /// single alphas, or how far a bar is filled (0 to 1); null when none plays. A node's rect left out beside a move is
+    /// kind is one of the six below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
+    /// single alphas, how far a bar is filled (0 to 1) or the numbers of a count; null when none plays. A node's rect left out beside a move is
     /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
     /// parent without them plays none.</summary>
     public const string Motions = "mo";
@@ -52,6 +52,10 @@ public static class Wire
     public const string MoveImageAlpha = "ia";
     public const string MoveTextAlpha = "ta";
     public const string MoveBarFill = "bf";
+
+    /// <summary>A text counting from one whole number to another, written with group separators; its keys are the two
+    /// numbers, and the text's value is the last.</summary>
+    public const string MoveCount = "tc";
 
     /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
     /// image's sprite is the first frame; null when none, and left out beside a new sprite that ends it.</summary>
@@ -130,9 +134,24 @@ public static class Wire
             js.Append('"').Append(Easing(ease)).Append("\", ");
         }
 
+        js.Append("]);\n// The same eases as functions of the time, for what the page steps itself.\nconst EASE_AT = Object.freeze([");
+        foreach (var ease in Enum.GetValues<Ease>())
+        {
+            js.Append(Curve(ease)).Append(", ");
+        }
+
         js.Append("]);\n");
         return Encoding.UTF8.GetBytes(js.ToString());
     }
+
+    /// <summary>An ease as a script function of the time, as the engine evaluates it.</summary>
+    public static string Curve(Ease ease) => ease switch
+    {
+        Ease.Linear => "(t) => t",
+        Ease.InQuad => "(t) => t * t",
+        Ease.InOutQuad => "(t) => (t < 0.5 ? 2 * t * t : 1 - ((2 - 2 * t) ** 2) / 2)",
+        _ => "(t) => 1 - (1 - t) * (1 - t)",
+    };
 
     /// <summary>The browser's easing function of an ease. A quadratic is a cubic Bezier curve exactly; the curve that
     /// eases in and out is two of them, drawn through 33 points.</summary>

@@ -7,10 +7,10 @@ using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, and the
-/// last tween of the value of a bar the player may not move, while each still sets the value the tween describes (game
-/// code that sets the value over it makes it go frame by frame), and a sprite's frame cycle while the sprite shown is the
-/// cycle's. The node's state then holds the values where they end.
+/// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, the
+/// last tween of the value of a bar the player may not move and the last count of its text, while each still sets the
+/// value the tween describes (game code that sets the value over it makes it go frame by frame), and a sprite's frame
+/// cycle while the sprite shown is the cycle's. The node's state then holds the values where they end.
 /// A scale is played only on a node without children, whose positions and scales the page takes in world terms.</summary>
 internal sealed class MotionReader
 {
@@ -29,7 +29,7 @@ internal sealed class MotionReader
         var t = go.Transform;
         var image = state.Image is null ? null : (Component?)go.GetComponent<Image>() is { Enabled: true } i ? i : go.GetComponent<SpriteRenderer>();
         var text = state.Text is null ? null : go.GetComponent<Text>();
-        Motion? move = null, scale = null, imageFade = null, textFade = null, value = null;
+        Motion? move = null, scale = null, imageFade = null, textFade = null, value = null, count = null;
         foreach (var m in go.Motions)
         {
             switch (m.Kind)
@@ -48,6 +48,9 @@ internal sealed class MotionReader
                     break;
                 case MotionKind.Value:
                     value = m;
+                    break;
+                case MotionKind.Count when m.Widget is not null && ReferenceEquals(m.Widget, text):
+                    count = m;
                     break;
             }
         }
@@ -110,6 +113,12 @@ internal sealed class MotionReader
             (motions ??= []).Add(Of(Wire.MoveBarFill, value, fills));
         }
 
+        if (count is not null && state.Text is { } shown && shown.Value == Tween.Grouped(count.Shown))
+        {
+            state = state with { Text = shown with { Value = Tween.Grouped(count.Count.To) } };
+            (motions ??= []).Add(Of(Wire.MoveCount, count, []));
+        }
+
         return (motions is null ? state : state with { Motions = motions }, passes);
     }
 
@@ -149,6 +158,7 @@ internal sealed class MotionReader
         Epoch = epoch,
         Elapsed = m.Elapsed,
         Source = m,
+        Count = m.Count,
     };
 
     // The alphas of a fade as the page plays them, the last exactly the byte the fade ends at; null when the colour is

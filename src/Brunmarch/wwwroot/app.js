@@ -372,20 +372,27 @@ function playMotions(n, list) {
   const next = [];
   for (const m of list || []) {
     const [kind, serial, dur, ease, elapsed, rate] = m;
+    const count = kind === K.MoveCount;
     let p = old.find((o) => o.serial === serial && o.kind === kind);
     if (p && p.el !== motionTarget(n, kind)) p = null;
-    const frames = motionFrames(n, kind, m.slice(6)), fk = JSON.stringify(frames);
+    const frames = count ? m.slice(6) : motionFrames(n, kind, m.slice(6)), fk = JSON.stringify(frames);
     if (!p) {
       const el = motionTarget(n, kind);
       if (!el) continue;
-      const [keys, timing] = held(frames, dur * 1000, EASE[ease]);
-      p = { kind, serial, el, fk, end: dur * 1000, a: el.animate(keys, timing) };
+      let a;
+      if (count) {
+        a = new Count(n, frames, dur * 1000, ease);
+      } else {
+        const [keys, timing] = held(frames, dur * 1000, EASE[ease]);
+        a = el.animate(keys, timing);
+      }
+      p = { kind, serial, el, fk, end: dur * 1000, a };
       const made = p;
       p.a.onfinish = () => forget(n, [made]);
     } else if (p.fk !== fk) {
       // The same tween on other keys: a world move whose parent moved meanwhile.
       p.fk = fk;
-      p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
+      if (count) p.a.keys = frames; else p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
     }
     run(p, elapsed * 1000, rate);
     if (p.a.playState === "running") sweepIn(left(p) + SWEEP_MS);
@@ -395,6 +402,101 @@ function playMotions(n, list) {
   for (const o of old) if (!next.includes(o)) o.a.cancel();
   n.mo = next.length ? next : null;
   if (n.mo) moving.add(n); else moving.delete(n);
+}
+
+// A text counting from one number to another: no animation of the browser's writes a text, so a count steps on a clock
+// of the page's own, at the game's frame rate and only while it plays, with the members of an animation the motions
+// here use. The text's own value is where it ends; the count that writes the text last gives it back at its end.
+const COUNT_MS = 1000 / 30;
+const GROUPED = new Intl.NumberFormat("en-US", { maximumFractionDigits: 0 });
+
+class Count {
+  constructor(n, keys, duration, ease) {
+    this.n = n;
+    this.keys = keys;
+    this.duration = duration;
+    this.ease = EASE_AT[ease];
+    this.time = 0;
+    this.since = 0;
+    this.speed = 1;
+    this.timer = 0;
+    this.playState = "paused";
+    this.onfinish = null;
+  }
+
+  get currentTime() {
+    return this.playState === "running" ? this.time + (performance.now() - this.since) * this.speed : this.time;
+  }
+
+  set currentTime(time) {
+    this.time = time;
+    this.since = performance.now();
+    this.show();
+  }
+
+  get playbackRate() {
+    return this.speed;
+  }
+
+  set playbackRate(rate) {
+    this.time = this.currentTime;
+    this.since = performance.now();
+    this.speed = rate;
+  }
+
+  play() {
+    if (this.playState === "running") return;
+    this.since = performance.now();
+    this.playState = "running";
+    this.step();
+  }
+
+  pause() {
+    if (this.playState !== "running") return;
+    this.time = this.currentTime;
+    this.playState = "paused";
+    clearTimeout(this.timer);
+  }
+
+  finish() {
+    clearTimeout(this.timer);
+    this.time = this.duration;
+    this.playState = "finished";
+    this.giveBack();
+    if (this.onfinish) this.onfinish();
+  }
+
+  cancel() {
+    clearTimeout(this.timer);
+    this.playState = "idle";
+    this.giveBack();
+  }
+
+  step() {
+    if (this.currentTime >= this.duration) {
+      this.finish();
+      return;
+    }
+    this.show();
+    this.timer = setTimeout(() => this.step(), COUNT_MS);
+  }
+
+  show() {
+    const n = this.n, [from, to] = this.keys;
+    if (!n.tn) return;
+    const t = Math.min(1, Math.max(0, this.currentTime / this.duration));
+    const v = Math.min(Math.max(from, to), Math.max(Math.min(from, to), Math.round(from + (to - from) * this.ease(t))));
+    const text = GROUPED.format(v);
+    if (n.tn.data !== text) n.tn.data = text;
+    n.counter = this;
+  }
+
+  giveBack() {
+    const n = this.n;
+    if (n.counter !== this) return;
+    n.counter = null;
+    if (n.tn && n.s.text) n.tn.data = n.s.text[K.Value];
+  }
 }
 
 // The keyframes and timing of a motion of a duration and an ease, holding its end after it: exact where the ease goes
@@ -473,12 +575,13 @@ function hold(a, time, going) {
 }
 
 // A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
-// or, for a text, on its box; a bar's value on its fill.
+// or, for a text, on its box; a bar's value on its fill; a count on the box of its text.
 function motionTarget(n, kind) {
   if (kind === K.MovePosition) return n.g && n.g !== n.el ? n.g : n.el;
   if (kind === K.MoveImageAlpha) return n.sp;
   if (kind === K.MoveTextAlpha) return n.tx || n.el;
   if (kind === K.MoveBarFill) return n.ctl && n.ctl.dataset.kind === BAR ? n.ctl.firstChild : null;
+  if (kind === K.MoveCount) return n.tn ? n.el : null;
   return n.el;
 }
 
