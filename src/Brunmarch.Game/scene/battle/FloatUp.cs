@@ -35,10 +35,11 @@ public sealed class FloatUp : Component
         Play();
     }
 
-    /// <summary>Stops the motion where it is and makes every text and image transparent.</summary>
+    /// <summary>Ends the motion and makes every text and image transparent. A number is put to rest as its rise ends,
+    /// often a frame before the rise's last step: it ends where the page already shows it rather than short of it.</summary>
     public void Rest()
     {
-        Tween.Kill(Transform);
+        Tween.Kill(Transform, complete: true);
         foreach (var (text, _) in texts)
         {
             Tween.Kill(text);
