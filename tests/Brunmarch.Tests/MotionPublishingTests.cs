@@ -52,7 +52,7 @@ public sealed class MotionPublishingTests : IDisposable
         if (tween == "count of a text")
         {
             // Exactly, past the whole numbers a double holds.
-            Assert.Equal([7L, 9_007_199_254_740_993L], motion.EnumerateArray().Skip(6).Select(k => k.GetInt64()));
+            Assert.Equal([7L, 9_007_199_254_740_993L], motion.EnumerateArray().Skip(5).Select(k => k.GetInt64()));
             Assert.Equal("9,007,199,254,740,993", first.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
         }
 
@@ -88,9 +88,9 @@ public sealed class MotionPublishingTests : IDisposable
         var d = Of(Parse(publisher.Next(host, 0, 0)), box.GameObject);
 
         var motion = d.GetProperty(Wire.Motions)[0];
-        Assert.Equal([10f, 20f, 110f, -30f], motion.EnumerateArray().Skip(6).Select(k => k.GetSingle()));
+        Assert.Equal([10f, 20f, 110f, -30f], motion.EnumerateArray().Skip(5).Select(k => k.GetSingle()));
         Assert.False(d.TryGetProperty(Wire.Rect, out _));
-        Assert.Equal((0.5f, (int)Ease.Linear, 0.0, 1f), (motion[2].GetSingle(), motion[3].GetInt32(), motion[4].GetDouble(), motion[5].GetSingle()));
+        Assert.Equal((0.5f, (int)Ease.Linear, 0.0), (motion[2].GetSingle(), motion[3].GetInt32(), motion[4].GetDouble()));
     }
 
     // A bar's tween goes as how far the bar is filled, from the tween's own start once the tween has set it; a slider the
@@ -104,7 +104,7 @@ public sealed class MotionPublishingTests : IDisposable
         host.Step(Frame);
 
         var d = Of(Parse(publisher.Next(host, 0, 0)), bar);
-        Assert.Equal([0.6f, 0.15f], d.GetProperty(Wire.Motions)[0].EnumerateArray().Skip(6).Select(k => k.GetSingle()));
+        Assert.Equal([0.6f, 0.15f], d.GetProperty(Wire.Motions)[0].EnumerateArray().Skip(5).Select(k => k.GetSingle()));
         Assert.Equal(30f, d.GetProperty(Wire.Slider).GetProperty(Wire.Value).GetSingle());
 
         host.Step(Frame);
@@ -227,8 +227,9 @@ public sealed class MotionPublishingTests : IDisposable
         {
             host.TimeScale = scale;
             host.Step(Frame);
-            var motion = Of(Parse(publisher.Next(host, 0, 0)), box.GameObject).GetProperty(Wire.Motions)[0];
-            Assert.Equal(scale, motion[5].GetSingle());
+            var message = Parse(publisher.Next(host, 0, 0));
+            var motion = Of(message, box.GameObject).GetProperty(Wire.Motions)[0];
+            Assert.Equal(scale, message.GetProperty(Wire.Rate).GetSingle());
             Assert.Equal(box.GameObject.Motions[0].Elapsed, motion[4].GetDouble(), 3);
             Assert.True(motion[4].GetDouble() > 0.15);
         }

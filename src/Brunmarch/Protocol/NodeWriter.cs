@@ -148,7 +148,6 @@ internal static class NodeWriter
             w.WriteNumberValue(m.Duration);
             w.WriteNumberValue((int)m.Ease);
             w.WriteNumberValue(Math.Round(m.Elapsed, 3));
-            w.WriteNumberValue(m.Rate);
             if (m.Kind == Wire.MoveCount)
             {
                 w.WriteNumberValue(m.Count.From);

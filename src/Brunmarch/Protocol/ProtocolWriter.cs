@@ -71,6 +71,12 @@ public static class ProtocolWriter
             w.WriteNumber(Wire.Resync, 1);
         }
 
+        // Every motion of one reading of the scene plays at the time scale of that reading: a new scale reads them anew.
+        if (nodes.FirstOrDefault(static n => n.Motions is { Count: > 0 })?.Motions![0].Rate is { } rate && rate != 1f)
+        {
+            w.WriteNumber(Wire.Rate, rate);
+        }
+
         if (nodes.Count > 0)
         {
             w.WriteStartArray(Wire.Nodes);

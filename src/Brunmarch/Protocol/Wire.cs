@@ -41,7 +41,7 @@ public static class Wire
     public const string ImageAlpha = "ia";
     public const string TextAlpha = "ta";
 
-    /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, rate, keys...]: the
+    /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, keys...]: the
     /// kind is one of the six below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
     /// single alphas, how far a bar is filled (0 to 1) or the numbers of a count; null when none plays. A node's rect left out beside a move is
     /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
@@ -60,6 +60,10 @@ public static class Wire
     /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
     /// image's sprite is the first frame; null when none, and left out beside a new sprite that ends it.</summary>
     public const string Cycle = "cy";
+
+    /// <summary>The rate every motion of the message plays at, in game seconds a real second, where it is not 1: the
+    /// game's time scale, 0 while it stands still.</summary>
+    public const string Rate = "rt";
 
     /// <summary>On a change set after the page was hidden: every motion still running came with it, and the page ends
     /// those that did not.</summary>

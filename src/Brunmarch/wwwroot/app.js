@@ -174,7 +174,8 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
-  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list);
+  const rate = K.Rate in m ? m[K.Rate] : 1;
+  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list, rate);
   motions.clear();
   // After the page was hidden every motion still running came again; the others ended meanwhile.
   if (m[K.Resync]) {
@@ -367,15 +368,15 @@ const HOLD_MS = 20000;
 const SWEEP_MS = 100;
 let sweep = 0, sweepAt = Infinity;
 
-function playMotions(n, list) {
+function playMotions(n, list, rate) {
   const old = n.mo || [];
   const next = [];
   for (const m of list || []) {
-    const [kind, serial, dur, ease, elapsed, rate] = m;
+    const [kind, serial, dur, ease, elapsed] = m;
     const count = kind === K.MoveCount;
     let p = old.find((o) => o.serial === serial && o.kind === kind);
     if (p && p.el !== motionTarget(n, kind)) p = null;
-    const frames = count ? m.slice(6) : motionFrames(n, kind, m.slice(6)), fk = JSON.stringify(frames);
+    const frames = count ? m.slice(5) : motionFrames(n, kind, m.slice(5)), fk = JSON.stringify(frames);
     if (!p) {
       const el = motionTarget(n, kind);
       if (!el) continue;
