@@ -180,6 +180,7 @@ public sealed class MotionBrowserTests
             Tween.Fade(Find(program, "Icons/Icon5").GameObject.GetComponent<Image>(), 0f, 5f);
             Tween.LocalMove(Find(program, "VolText"), new Vector3(0f, 300f, 0f), 5f);
             Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 60f);
+            Tween.Fade(Find(program, "Btn/Text").GameObject.GetComponent<Text>(), 0f, 60f);
             return 0;
         });
         await Until(async () => (await Read(page, "Canvas/Icons/Icon4", whole: true))[3] > 0 && (await Read(page, "Canvas/VolText", whole: true))[3] > 0
@@ -204,9 +205,10 @@ public sealed class MotionBrowserTests
             text.LocalPosition = new Vector3(0f, -600f, 0f);
             Tween.LocalMove(text, new Vector3(0f, -560f, 0f), 0.3f);
 
-            // Put to rest in its holder: its motion killed as it goes there.
+            // Put to rest in its holder: its motion and its text's killed as it goes there.
             var btn = Find(program, "Btn");
             Tween.Kill(btn);
+            Tween.Kill(Find(program, "Btn/Text").GameObject.GetComponent<Text>()!);
             btn.SetParent(Find(program, "Icons"));
             return 0;
         });
@@ -216,8 +218,9 @@ public sealed class MotionBrowserTests
         await Until(() => program.OnGame(() => !Find(program, "VolText").GameObject.Motions.Any()), "the number's new motion to end");
         var at = await program.OnGame(() => Find(program, "VolText").Position);
         await Until(async () => Same(await Read(page, "Canvas/VolText", whole: true), at, null), "the number at its new end");
-        var rested = await program.OnGame(() => Find(program, "Icons/Btn").Position);
+        var (rested, label, alpha) = await program.OnGame(() => (Find(program, "Icons/Btn").Position, Find(program, "Icons/Btn/Text").Position, Alpha(Find(program, "Icons/Btn/Text"))));
         await Until(async () => Same(await Read(page, "Canvas/Icons/Btn", whole: true), rested, null), "the button at rest in its holder");
+        await Until(async () => Same(await Read(page, "Canvas/Icons/Btn/Text", whole: true), label, alpha), "the button's text at rest in its holder");
         foreach (var path in new[] { "NewA", "NewB" })
         {
             var shown = await Read(page, "Canvas/" + path, whole: true);

@@ -178,35 +178,43 @@ public sealed class MotionPublishingTests : IDisposable
         }
     }
 
-    // The page ends a node's motions when the node gets another parent: one that goes on there comes again, even on keys
-    // the page had, and one stopped as it left (a damage number put to rest) says nothing.
+    // The page ends the motions of a node given another parent and of those below it: one that goes on there comes
+    // again, even on keys the page had, and one stopped as the node left (a damage number put to rest) says nothing.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ANodeGivenAnotherParentBringsTheMotionsThatGoOnAndNothingOfTheOthers(bool goesOn)
+    public void ANodeGivenAnotherParentBringsTheMotionsThatGoOnBelowItAndNothingOfTheOthers(bool goOn)
     {
         var there = Node.Create("There").At(0, 0).Size(720, 1280).Build(canvas.Transform).Transform;
-        var dot = canvas.Transform.Find("Dot")!;
-        var move = Tween.LocalMove(dot, new Vector3(150f, 90f, 0f), 1f);
+        var box = canvas.Transform.Find("Box")!;
+        var label = box.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var move = Tween.LocalMove(box, new Vector3(150f, 90f, 0f), 1f);
+        var fade = Tween.Fade(label, 0.2f, 1f);
         for (var i = 0; i < 3; i++)
         {
             host.Step(Frame);
             publisher.Next(host, 0, 0);
         }
 
-        if (!goesOn)
+        if (!goOn)
         {
             move.Kill();
+            fade.Kill();
         }
 
-        dot.SetParent(there);
-        var d = Of(Parse(publisher.Next(host, 0, 0)), dot.GameObject);
+        box.SetParent(there);
+        var message = Parse(publisher.Next(host, 0, 0));
 
-        Assert.Equal(there.GameObject.Id, d.GetProperty(Wire.Parent).GetInt32());
-        Assert.Equal(goesOn, d.TryGetProperty(Wire.Motions, out var motions));
-        if (goesOn)
+        Assert.Equal(there.GameObject.Id, Of(message, box.GameObject).GetProperty(Wire.Parent).GetInt32());
+        foreach (var (node, handle) in new[] { (box.GameObject, move), (label.GameObject, fade) })
         {
-            Assert.Equal(move.IsActive ? dot.GameObject.Motions[0].Serial : -1, Assert.Single(motions.EnumerateArray())[1].GetInt32());
+            var sent = PageClient.Nodes(message).Where(n => n.GetProperty(Wire.Id).GetInt32() == node.Id).ToList();
+            Assert.Equal(goOn, sent.Count == 1 && sent[0].TryGetProperty(Wire.Motions, out _));
+            if (goOn)
+            {
+                Assert.True(handle.IsActive);
+                Assert.Equal(node.Motions[0].Serial, sent[0].GetProperty(Wire.Motions)[0][1].GetInt32());
+            }
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class ChangeSetBuilder
     private readonly Dictionary<int, List<NodeState>> siblings = [];
     private readonly Stack<List<NodeState>> lists = [];
 
+    // The nodes given another parent this round.
+    private readonly HashSet<int> moved = [];
+
     /// <summary>Compares the scene as it stands with what was sent last, and takes it as sent.</summary>
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
     {
@@ -60,9 +63,10 @@ public sealed class ChangeSetBuilder
             keys.Remove(id);
         }
 
+        var carried = moved.Count > 0 ? Carry(changed, was) : null;
         var orders = reordered.Count > 0 ? Order(changed, was) : null;
         (last, spare) = (spare, last);
-        return new ChangeSet(changed, was, removed, orders);
+        return new ChangeSet(changed, was, removed, orders, carried);
     }
 
     /// <summary>Forgets what was sent, so the next change set holds the whole scene.</summary>
@@ -174,11 +178,41 @@ public sealed class ChangeSetBuilder
             reordered.Add(node.Parent);
         }
 
+        if (before.Parent != node.Parent)
+        {
+            moved.Add(node.Id);
+        }
+
         if (!before.SameOnPage(node))
         {
             changed.Add(node);
             was.Add(before);
         }
+    }
+
+    // The page ends the motions of a node given another parent and of everything below it: those that go on are written
+    // again, and those that stopped as it left need no word. The scene comes parents first.
+    private HashSet<int> Carry(List<NodeState> changed, List<NodeState?> was)
+    {
+        var carried = new HashSet<int>();
+        HashSet<int>? listed = null;
+        foreach (var node in CollectionsMarshal.AsSpan(spare))
+        {
+            if (!moved.Contains(node.Id) && !carried.Contains(node.Parent))
+            {
+                continue;
+            }
+
+            carried.Add(node.Id);
+            if (node.Motions is not null && !moved.Contains(node.Id) && (listed ??= [.. changed.Select(n => n.Id)]).Add(node.Id))
+            {
+                changed.Add(node);
+                was.Add(node);
+            }
+        }
+
+        moved.Clear();
+        return carried;
     }
 
     // Gives a key to each child of a reordered parent that is out of order with the keys before it on the page: keys

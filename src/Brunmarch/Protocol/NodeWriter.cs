@@ -9,7 +9,8 @@ namespace Brunmarch.Protocol;
 /// the field is gone). Its place among its siblings goes as the key the page sorts them by, when that changes.</summary>
 internal static class NodeWriter
 {
-    public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before, int? order)
+    /// <param name="carried">The node or one above it got another parent: the page ended its motions.</param>
+    public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before, int? order, bool carried)
     {
         var b = before;
         w.WriteStartObject();
@@ -37,9 +38,9 @@ internal static class NodeWriter
         // A rect is its centre's offset from the parent's centre and its size; one whose size stays is written as the
         // offset alone, and not at all when a move written with it ends there: the page takes the move's last key.
         var sized = b is null || b.Width != n.Width || b.Height != n.Height;
-        // The page ends a node's motions when it gets another parent, so a pooled number put to rest says nothing of
-        // its rise, and a motion that goes on there comes again.
-        var motions = b is null || b.Parent != n.Parent ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
+        // The page ends the motions of a node given another parent and below it, so a pooled number put to rest says
+        // nothing of its rise and fade, and a motion that goes on there comes again.
+        var motions = b is null || carried ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
         if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && EndsAt(n))))
         {
             w.WriteStartArray(Wire.Rect);

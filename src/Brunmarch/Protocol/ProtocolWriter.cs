@@ -45,7 +45,7 @@ public static class ProtocolWriter
 
     private static byte[] Write(string? kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false)
     {
-        var (nodes, before, removed, orders) = set;
+        var (nodes, before, removed, orders, carried) = set;
         // One buffer and writer per thread, written over for each message: only the message itself is new.
         var buffer = scratch ??= new ArrayBufferWriter<byte>(16 * 1024);
         buffer.ResetWrittenCount();
@@ -82,7 +82,7 @@ public static class ProtocolWriter
             w.WriteStartArray(Wire.Nodes);
             for (var i = 0; i < nodes.Count; i++)
             {
-                NodeWriter.Write(w, nodes[i], names, before[i], orders?[i]);
+                NodeWriter.Write(w, nodes[i], names, before[i], orders?[i], carried?.Contains(nodes[i].Id) == true);
             }
 
             w.WriteEndArray();

@@ -45,7 +45,7 @@ public static class Wire
     /// kind is one of the six below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
     /// single alphas, how far a bar is filled (0 to 1) or the numbers of a count; null when none plays. A node's rect left out beside a move is
     /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
-    /// parent without them plays none.</summary>
+    /// parent plays none without them, nor does any node below it.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
     public const string MoveScale = "s";

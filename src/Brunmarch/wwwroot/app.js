@@ -233,8 +233,9 @@ function apply(d) {
     placed = (s.parent === 0) !== (p === 0);
     s.parent = p;
     moved.add(n);
-    // Its motions were offsets in the parent it left: those that go on come again with the new parent.
+    // Its motions and those below it were played in the parent it left: those that go on come again with the new one.
     if (!(K.Motions in d) && n.mo) motions.set(n, []);
+    if (n.g) for (const e of n.g.querySelectorAll(".n")) if (e.node && e.node !== n && e.node.mo && !motions.has(e.node)) motions.set(e.node, []);
   }
   if (o !== undefined && o !== s.order) { s.order = o; if (!moved.has(n)) unsorted.add(container(n)); }
   if (nm !== undefined && nm !== s.name) { s.name = nm; renamed.add(n); }
