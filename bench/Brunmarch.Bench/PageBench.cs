@@ -54,7 +54,7 @@ public static class PageBench
               for (const mo of d.mo || []) {
                 this.kind("motion");
                 // A count steps a text, which neither anchor page does.
-                if (mo[0] === "p" || mo[0] === "s") this.moves += mo[2] * 30; else if (mo[0] !== "tc") this.fades += mo[2] * 30;
+                if (mo[0] === "p" || mo[0] === "s" || mo[0] === "j") this.moves += mo[2] * 30; else if (mo[0] !== "tc") this.fades += mo[2] * 30;
               }
             }
           } };

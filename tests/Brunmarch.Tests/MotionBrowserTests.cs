@@ -30,7 +30,7 @@ public sealed class MotionBrowserTests
         }
         """;
 
-    public static TheoryData<string> Ends() => ["move", "fade of a text", "fade of a sprite", "shake", "move of a parent", "move after a fade"];
+    public static TheoryData<string> Ends() => ["move", "fade of a text", "fade of a sprite", "shake", "move of a parent", "move after a fade", "jump"];
 
     // Once the program's tween is over, nothing plays on the page and the node is where the program has it.
     [ChromiumTheory]
@@ -55,6 +55,7 @@ public sealed class MotionBrowserTests
             "fade of a text" => ("Count", Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.35f, 0.6f)),
             "fade of a sprite" => ("Icons/Icon1", Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.45f, 0.6f)),
             "shake" => ("Icons/Icon3", Tween.ShakePosition(Find(program, "Icons/Icon3"), 0.6f, 30f, 10, 90f)),
+            "jump" => ("Icons/Icon3", Tween.LocalJump(Find(program, "Icons/Icon3"), Find(program, "Icons/Icon3").LocalPosition, 35f, 3, 0.6f)),
             _ => ("Btn/Text", Tween.LocalMove(Find(program, "Btn"), new Vector3(120f, -80f, 0f), 0.6f)),
         });
         await Until(async () => (await Read(page, path))[3] > 0, "the animation to play on the page");
@@ -351,6 +352,27 @@ public sealed class MotionBrowserTests
         var k = stage.Width / 720f;
         await page.Mouse.ClickAsync(stage.X + (float)((360 + shown[0]) * k), stage.Y + (float)((640 - shown[1]) * k));
         await Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+    }
+
+    // A hop plays on the page without a message, on the game's own curve: a quarter of the way it is three quarters up,
+    // where a straight way to the top would have it half way up.
+    [ChromiumFact]
+    public async Task AJumpIsShownOnItsCurveWithoutAMessage()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var (id, from) = await program.OnGame(() => (Find(program, "Icons/Icon3").GameObject.Id, Find(program, "Icons/Icon3").Position));
+        await CountMessagesAboutAsync(page, id);
+        await program.OnGame(() => Tween.LocalJump(Find(program, "Icons/Icon3"), Find(program, "Icons/Icon3").LocalPosition, 200f, 1, 10f));
+        await Until(() => program.OnGame(() => Elapsed(program, "Icons/Icon3") > 2.5), "a quarter of the jump");
+
+        var shown = await Read(page, "Icons/Icon3");
+        var at = await program.OnGame(() => Find(program, "Icons/Icon3").Position);
+        Assert.InRange(at.Y - from.Y, 150f, 165f);
+        Assert.True(Math.Abs(shown[1] - at.Y) < 10, $"shown {shown[1] - from.Y} up, the program has {at.Y - from.Y}");
+        Assert.Equal(1, await MessagesAboutAsync(page));
     }
 
     // A bar's value tween plays as its fill: no message while it runs, read mid-way where the program has the value, and

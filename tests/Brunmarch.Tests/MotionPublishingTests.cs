@@ -37,7 +37,7 @@ public sealed class MotionPublishingTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale", "value of a bar", "count of a text"];
+    public static TheoryData<string> Tweens() => ["move", "move with a child", "fade of a text", "fade of a sprite", "shake", "scale", "value of a bar", "count of a text", "jump"];
 
     // The first message holds the motion with the node at its end; the tween's frames and its end send nothing more.
     [Theory]
@@ -360,6 +360,7 @@ public sealed class MotionPublishingTests : IDisposable
             "fade of a sprite" => (icon.GameObject, Wire.MoveImageAlpha, Tween.Fade(icon.GameObject.GetComponent<Image>(), 0.3f, 0.5f)),
             "shake" => (dot.GameObject, Wire.MovePosition, Tween.ShakePosition(dot, 0.5f, 10f, 20, 180f)),
             "value of a bar" => (bar.GameObject, Wire.MoveBarFill, Tween.SliderValue(bar.GameObject.GetComponent<Slider>(), 30f, 0.5f)),
+            "jump" => (dot.GameObject, Wire.MoveJump, Tween.LocalJump(dot, new Vector3(160f, 0f, 0f), 35f, 3, 0.5f)),
             "count of a text" => (label.GameObject, Wire.MoveCount, Tween.CountText(label.GameObject.GetComponent<Text>(), 7, 9_007_199_254_740_993, 0.5f)),
             _ => (dot.GameObject, Wire.MoveScale, Tween.Scale(dot, new Vector3(2f, 1.5f, 1f), 0.5f)),
         };

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Brunmarch.Engine.Tweening;
 
 /// <summary>A running tween described as its values, so a front end can play it itself: the value at a point of the
-/// tween is the keys, evenly spaced over its eased progress, joined by straight lines. It is listed on its object's
+/// tween is the keys, evenly spaced over its eased progress, joined by straight lines (a hop's, see
+/// <see cref="MotionKind.Hop"/>). It is listed on its object's
 /// <see cref="GameObject.Motions"/> from its start to its end.</summary>
 public sealed class Motion
 {
@@ -47,6 +48,9 @@ public sealed class Motion
     /// <summary>Seconds of game time the tween has run.</summary>
     public double Elapsed => handle.Elapsed;
 
+    /// <summary>A hop's height and how many hops it makes.</summary>
+    public (float Height, int Count) Hops { get; internal set; }
+
     /// <summary>A count's first and last numbers, exactly.</summary>
     public (long From, long To) Count { get; internal set; }
 
@@ -62,6 +66,11 @@ public sealed class Motion
         get
         {
             var t = Math.Clamp(Elapsed / Duration, 0.0, 1.0);
+            if (Kind == MotionKind.Hop)
+            {
+                return Tween.HopAt(keys[0], keys[^1], Hops.Height, Hops.Count, (float)EaseCurve.Evaluate(Ease, t));
+            }
+
             var position = EaseCurve.Evaluate(Ease, t) * (keys.Length - 1);
             var index = Math.Min((int)position, keys.Length - 2);
             return Vector3.Lerp(keys[index], keys[index + 1], (float)(position - index));

@@ -6,6 +6,10 @@ public enum MotionKind
     /// <summary>The object's position; keys are local positions, or world ones where <see cref="Motion.World"/>.</summary>
     Position,
 
+    /// <summary>The object's position in hops: straight from the first key to the second, rising in each of the
+    /// motion's <see cref="Motion.Hops"/> equal parts on a parabola to its height above that line and back.</summary>
+    Hop,
+
     /// <summary>The object's local scale.</summary>
     Scale,
 

@@ -129,12 +129,12 @@ public static class Tween
     /// <summary>Moves to a world position in <paramref name="jumps"/> hops that rise <paramref name="power"/> (world
     /// units) above the straight path.</summary>
     public static TweenHandle Jump(Transform? target, Vector3 end, float power, int jumps, float duration) =>
-        target == null ? Nothing() : Hop(target, target.Position, end, power, jumps, duration, p => target.Position = p);
+        target == null ? Nothing() : Hop(target, true, target.Position, end, power, jumps, duration, p => target.Position = p);
 
     /// <summary>Moves to a local position in <paramref name="jumps"/> hops that rise <paramref name="power"/> above the
     /// straight path.</summary>
     public static TweenHandle LocalJump(Transform? target, Vector3 end, float power, int jumps, float duration) =>
-        target == null ? Nothing() : Hop(target, target.LocalPosition, end, power, jumps, duration, p => target.LocalPosition = p);
+        target == null ? Nothing() : Hop(target, false, target.LocalPosition, end, power, jumps, duration, p => target.LocalPosition = p);
 
     /// <summary>Shakes the local position in the screen plane around the position it has when the first of its shakes
     /// starts, and ends exactly there.</summary>
@@ -187,17 +187,23 @@ public static class Tween
             : handle;
     }
 
-    private static TweenHandle Hop(Transform target, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)
+    /// <summary>Where a hop from <paramref name="start"/> to <paramref name="end"/> is at a point of its progress.</summary>
+    internal static Vector3 HopAt(Vector3 start, Vector3 end, float power, int hops, float t)
+    {
+        var hop = (t * hops) % 1f;
+        return Vector3.Lerp(start, end, t) + new Vector3(0f, 4f * hop * (1f - hop) * power, 0f);
+    }
+
+    private static TweenHandle Hop(Transform target, bool world, Vector3 start, Vector3 end, float power, int jumps, float duration, Action<Vector3> set)
     {
         var hops = Math.Max(1, jumps);
-        var handle = Run(target, target.GameObject, duration, t =>
+        var handle = Run(target, target.GameObject, duration, t => set(HopAt(start, end, power, hops, (float)t)), () => set(end)).SetEase(Ease.Linear);
+        if (handle.Describe(MotionKind.Hop, target.GameObject, null, world, [start, end]) is { } hop)
         {
-            var linear = (float)t;
-            var hop = (linear * hops) % 1f;
-            var lift = 4f * hop * (1f - hop) * power;
-            set(Vector3.Lerp(start, end, linear) + new Vector3(0f, lift, 0f));
-        }, () => set(end));
-        return handle.SetEase(Ease.Linear);
+            hop.Hops = (power, hops);
+        }
+
+        return handle;
     }
 
     private static TweenHandle Described(TweenHandle handle, MotionKind kind, GameObject owner, Component? widget, bool world, Vector3[] keys)

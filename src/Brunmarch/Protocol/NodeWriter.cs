@@ -130,7 +130,7 @@ internal static class NodeWriter
         n.Motions?.FirstOrDefault(m => m.Kind == kind) is { Keys: [.., var last] } && Color32.ToByte(last) == alpha;
 
     private static bool EndsAt(NodeState n) =>
-        n.Motions?.FirstOrDefault(m => m.Kind == Wire.MovePosition) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
+        n.Motions?.FirstOrDefault(m => m.Kind is Wire.MovePosition or Wire.MoveJump) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
 
     private static void WriteMotions(Utf8JsonWriter w, IReadOnlyList<MotionState>? motions)
     {

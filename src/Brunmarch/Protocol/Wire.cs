@@ -42,12 +42,16 @@ public static class Wire
     public const string TextAlpha = "ta";
 
     /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, keys...]: the
-    /// kind is one of the six below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
+    /// kind is one of the seven below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
     /// single alphas, how far a bar is filled (0 to 1) or the numbers of a count; null when none plays. A node's rect left out beside a move is
     /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
     /// parent plays none without them, nor does any node below it.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
+
+    /// <summary>A move in hops: its keys are the hops' height, their count, and the x and y pairs of where it starts and
+    /// ends; each hop rises on a parabola over the straight way and comes down on it.</summary>
+    public const string MoveJump = "j";
     public const string MoveScale = "s";
     public const string MoveImageAlpha = "ia";
     public const string MoveTextAlpha = "ta";
@@ -138,7 +142,8 @@ public static class Wire
             js.Append('"').Append(Easing(ease)).Append("\", ");
         }
 
-        js.Append("]);\n// The same eases as functions of the time, for what the page steps itself.\nconst EASE_AT = Object.freeze([");
+        js.Append(CultureInfo.InvariantCulture, $"]);\n// A hop's rise and fall.\nconst EASE_OUT = {(int)Ease.OutQuad}, EASE_IN = {(int)Ease.InQuad};\n");
+        js.Append("// The same eases as functions of the time, for what the page steps itself.\nconst EASE_AT = Object.freeze([");
         foreach (var ease in Enum.GetValues<Ease>())
         {
             js.Append(Curve(ease)).Append(", ");

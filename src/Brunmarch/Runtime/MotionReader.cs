@@ -7,7 +7,7 @@ using Brunmarch.Protocol;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Reads what of a node's motion the page plays itself: the last move, scale and fades of its tweens, the
+/// <summary>Reads what of a node's motion the page plays itself: the last move or hop, scale and fades of its tweens, the
 /// last tween of the value of a bar the player may not move and the last count of its text, while each still sets the
 /// value the tween describes (game code that sets the value over it makes it go frame by frame), and a sprite's frame
 /// cycle while the sprite shown is the cycle's. The node's state then holds the values where they end.
@@ -34,7 +34,7 @@ internal sealed class MotionReader
         {
             switch (m.Kind)
             {
-                case MotionKind.Position:
+                case MotionKind.Position or MotionKind.Hop:
                     move = m;
                     break;
                 case MotionKind.Scale:
@@ -57,9 +57,20 @@ internal sealed class MotionReader
 
         List<MotionState>? motions = null;
         var passes = shift;
-        if (move is not null && Near(move.Current, move.World ? t.Position : t.LocalPosition, 0.01f))
+        // The page plays a hop as its rises and falls, each eased on its own: its progress must go evenly.
+        if (move is not null && Near(move.Current, move.World ? t.Position : t.LocalPosition, 0.01f)
+            && (move.Kind != MotionKind.Hop || move.Ease == Ease.Linear))
         {
-            var keys = new float[move.Keys.Count * 2];
+            var hop = move.Kind == MotionKind.Hop;
+            var first = hop ? 2 : 0;
+            var keys = new float[first + (move.Keys.Count * 2)];
+            if (hop)
+            {
+                var above = move.World || t.Parent is null ? 1f : t.Parent.LossyScale.Y;
+                keys[0] = SceneReader.Round(move.Hops.Height * above, 10f);
+                keys[1] = move.Hops.Count;
+            }
+
             var (px, py) = (parent?.X ?? 0f, parent?.Y ?? 0f);
             var (x, y) = (0f, 0f);
             for (var k = 0; k < move.Keys.Count; k++)
@@ -68,13 +79,13 @@ internal sealed class MotionReader
                 var world = move.World || t.Parent is null ? key : t.Parent.TransformPoint(key);
                 x = SceneReader.Round(world.X + shift.X, 10f);
                 y = SceneReader.Round(world.Y + shift.Y, 10f);
-                keys[2 * k] = MathF.Round((x - px) * 10f) / 10f;
-                keys[(2 * k) + 1] = MathF.Round((y - py) * 10f) / 10f;
+                keys[first + (2 * k)] = MathF.Round((x - px) * 10f) / 10f;
+                keys[first + (2 * k) + 1] = MathF.Round((y - py) * 10f) / 10f;
             }
 
             state = state with { X = x, Y = y };
             passes = new Vector2(x - t.Position.X, y - t.Position.Y);
-            (motions ??= []).Add(Of(Wire.MovePosition, move, keys));
+            (motions ??= []).Add(Of(hop ? Wire.MoveJump : Wire.MovePosition, move, keys));
         }
         else
         {

@@ -243,7 +243,7 @@ function apply(d) {
   // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized. A
   // move comes without the node's new centre, which is where the move ends.
   let r = d[K.Rect];
-  const mp = !r && d[K.Motions] && d[K.Motions].find((m) => m[0] === K.MovePosition);
+  const mp = !r && d[K.Motions] && d[K.Motions].find((m) => m[0] === K.MovePosition || m[0] === K.MoveJump);
   if (mp && s.rect) r = mp.slice(-2);
   if (r) {
     // A rect whose size stays comes as its centre alone.
@@ -407,9 +407,10 @@ function playMotions(n, list, rate) {
 }
 
 // A text counting from one number to another: no animation of the browser's writes a text, so a count steps on a clock
-// of the page's own, at the game's frame rate and only while it plays, with the members of an animation the motions
-// here use. The text's own value is where it ends; the count that writes the text last gives it back at its end.
-const COUNT_MS = 1000 / 30;
+// of the page's own, only while it plays, with the members of an animation the motions here use. It steps 20 times a
+// second, about as often as the page showed a new number when each came as a message: every step costs the page a
+// frame. The text's own value is where it ends; the count that writes the text last gives it back at its end.
+const COUNT_MS = 50;
 const GROUPED = new Intl.NumberFormat("en-US", { maximumFractionDigits: 0 });
 
 class Count {
@@ -579,7 +580,7 @@ function hold(a, time, going) {
 // A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
 // or, for a text, on its box; a bar's value on its fill; a count on the box of its text.
 function motionTarget(n, kind) {
-  if (kind === K.MovePosition) return n.g && n.g !== n.el ? n.g : n.el;
+  if (kind === K.MovePosition || kind === K.MoveJump) return n.g && n.g !== n.el ? n.g : n.el;
   if (kind === K.MoveImageAlpha) return n.sp;
   if (kind === K.MoveTextAlpha) return n.tx || n.el;
   if (kind === K.MoveBarFill) return n.ctl && n.ctl.dataset.kind === BAR ? n.ctl.firstChild : null;
@@ -589,7 +590,14 @@ function motionTarget(n, kind) {
 
 function motionFrames(n, kind, keys) {
   const frames = [];
-  if (kind === K.MovePosition || kind === K.MoveScale) {
+  if (kind === K.MoveJump) {
+    // Each hop rises easing out and comes down easing in: the parabola of the game's own hop.
+    const [lift, hops, x0, y0, x1, y1] = keys, group = n.g && n.g !== n.el;
+    for (let i = 0; i <= 2 * hops; i++) {
+      const t = i / (2 * hops), [gt, bt] = spot(n, x0 + (x1 - x0) * t, y0 + (y1 - y0) * t + (i % 2 ? lift : 0), n.s.scale);
+      frames.push({ transform: group ? gt : bt, easing: EASE[i % 2 ? EASE_IN : EASE_OUT] });
+    }
+  } else if (kind === K.MovePosition || kind === K.MoveScale) {
     const group = kind === K.MovePosition && n.g && n.g !== n.el;
     for (let i = 0; i + 1 < keys.length; i += 2) {
       const [gt, bt] = kind === K.MovePosition ? spot(n, keys[i], keys[i + 1], n.s.scale) : spot(n, n.s.rect[0], n.s.rect[1], [keys[i], keys[i + 1]]);
