@@ -178,6 +178,31 @@ public sealed class MotionPublishingTests : IDisposable
         }
     }
 
+    // A count started beside a running one, as each kill's gold is, shows the older one's number until it steps: the
+    // frame it starts in sends nothing, and the next one the new count.
+    [Fact]
+    public void ACountStartedBesideAnotherGoesOnceItSteps()
+    {
+        var label = canvas.Transform.Find("Box/Label")!.GameObject.GetComponent<Text>()!;
+        Tween.CountText(label, 7, 1_000, 1f);
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step(Frame);
+            publisher.Next(host, 0, 0);
+        }
+
+        TweenHandle? next = null;
+        host.Enqueue(() => next = Tween.CountText(label, 1_000, 2_000, 1f));
+        host.Step(Frame);
+        Assert.Null(publisher.Next(host, 0, 0));
+        host.Step(Frame);
+
+        var motion = Assert.Single(Of(Parse(publisher.Next(host, 0, 0)), label.GameObject).GetProperty(Wire.Motions).EnumerateArray());
+        Assert.Equal(label.GameObject.Motions[^1].Serial, motion[1].GetInt32());
+        Assert.Equal([1_000L, 2_000L], motion.EnumerateArray().Skip(5).Select(k => k.GetInt64()));
+        Assert.True(next!.IsActive);
+    }
+
     // The page ends the motions of a node given another parent and of those below it: one that goes on there comes
     // again, even on keys the page had, and one stopped as the node left (a damage number put to rest) says nothing.
     [Theory]

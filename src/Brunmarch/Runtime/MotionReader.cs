@@ -8,7 +8,7 @@ using Brunmarch.Protocol;
 namespace Brunmarch.Runtime;
 
 /// <summary>Reads what of a node's motion the page plays itself: the last move or hop, scale and fades of its tweens, the
-/// last tween of the value of a bar the player may not move and the last count of its text, while each still sets the
+/// last tween of the value of a bar the player may not move and the count its text shows, while each still sets the
 /// value the tween describes (game code that sets the value over it makes it go frame by frame), and a sprite's frame
 /// cycle while the sprite shown is the cycle's. The node's state then holds the values where they end.
 /// A scale is played only on a node without children, whose positions and scales the page takes in world terms.</summary>
@@ -49,7 +49,9 @@ internal sealed class MotionReader
                 case MotionKind.Value:
                     value = m;
                     break;
-                case MotionKind.Count when m.Widget is not null && ReferenceEquals(m.Widget, text):
+                // Counts run side by side: the text shows the one that stepped last, and for the frame a new one starts
+                // in, still the one before it.
+                case MotionKind.Count when m.Widget is not null && ReferenceEquals(m.Widget, text) && state.Text!.Value == Tween.Grouped(m.Shown):
                     count = m;
                     break;
             }
@@ -124,7 +126,7 @@ internal sealed class MotionReader
             (motions ??= []).Add(Of(Wire.MoveBarFill, value, fills));
         }
 
-        if (count is not null && state.Text is { } shown && shown.Value == Tween.Grouped(count.Shown))
+        if (count is not null && state.Text is { } shown)
         {
             state = state with { Text = shown with { Value = Tween.Grouped(count.Count.To) } };
             (motions ??= []).Add(Of(Wire.MoveCount, count, []));
