@@ -45,6 +45,39 @@ public sealed class PageElementBrowserTests
     }
 
     // The boxes of a gone sprite, a gone tinted sprite and a gone text are reused for new nodes, which show only their own.
+    // A page numbers the sprites it is named in the order they come, from the whole scene on: one that connects again
+    // numbers them anew, in the order the scene has them then.
+    [ChromiumFact]
+    public async Task APageConnectedAgainDrawsEachSpriteByItsNewNumber()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var (first, last) = (TestScene.Sprites[0], TestScene.Sprites[^1]);
+        await program.OnGame(() =>
+        {
+            Find(program, "Icons/Icon0").GameObject.GetComponent<Image>()!.Sprite = Resources.LoadSprite(last);
+            Find(program, "Icons/Icon" + (TestScene.Sprites.Length - 1)).GameObject.GetComponent<Image>()!.Sprite = Resources.LoadSprite(first);
+            return 0;
+        });
+        const string Drawn = "(path) => getComputedStyle(document.querySelector(`[data-path='Canvas/Icons/${path}']`)).backgroundImage";
+        await Until(async () => (await page.EvaluateAsync<string>(Drawn, "Icon0")).Contains(last, StringComparison.Ordinal), "the swapped sprite");
+
+        await page.EvaluateAsync("""
+            () => {
+              window.__full = 0;
+              const take = receive;
+              receive = (m) => { take(m); if (m[K.Type] === K.Full) window.__full++; };
+              ws.close();
+            }
+            """);
+        await Until(async () => await page.EvaluateAsync<int>("() => window.__full") > 0, "the whole scene again");
+
+        Assert.Contains(last, await page.EvaluateAsync<string>(Drawn, "Icon0"), StringComparison.Ordinal);
+        Assert.Contains(first, await page.EvaluateAsync<string>(Drawn, "Icon" + (TestScene.Sprites.Length - 1)), StringComparison.Ordinal);
+    }
+
     [ChromiumFact]
     public async Task AReusedBoxNeverShowsItsPreviousNodesTextColourOrSprite()
     {
