@@ -33,8 +33,11 @@ public sealed class ChangeSetBuilder
     private readonly Dictionary<int, List<NodeState>> siblings = [];
     private readonly Stack<List<NodeState>> lists = [];
 
-    // The nodes given another parent this round.
+    // The nodes given another parent this round; where each changed node stands in this round's change set, for the
+    // first so many of them, as the passes that add nodes to it look them up.
     private readonly HashSet<int> moved = [];
+    private readonly Dictionary<int, int> places = [];
+    private int placed;
 
     /// <summary>Compares the scene as it stands with what was sent last, and takes it as sent.</summary>
     public ChangeSet Next(IReadOnlyList<NodeState> scene)
@@ -63,6 +66,8 @@ public sealed class ChangeSetBuilder
             keys.Remove(id);
         }
 
+        places.Clear();
+        placed = 0;
         var carried = moved.Count > 0 ? Carry(changed, was) : null;
         var orders = reordered.Count > 0 ? Order(changed, was) : null;
         (last, spare) = (spare, last);
@@ -195,7 +200,6 @@ public sealed class ChangeSetBuilder
     private HashSet<int> Carry(List<NodeState> changed, List<NodeState?> was)
     {
         var carried = new HashSet<int>();
-        HashSet<int>? listed = null;
         foreach (var node in CollectionsMarshal.AsSpan(spare))
         {
             if (!moved.Contains(node.Id) && !carried.Contains(node.Parent))
@@ -204,7 +208,7 @@ public sealed class ChangeSetBuilder
             }
 
             carried.Add(node.Id);
-            if (node.Motions is not null && !moved.Contains(node.Id) && (listed ??= [.. changed.Select(n => n.Id)]).Add(node.Id))
+            if (node.Motions is not null && !moved.Contains(node.Id) && PlaceOf(changed, node.Id) < 0)
             {
                 changed.Add(node);
                 was.Add(node);
@@ -231,12 +235,6 @@ public sealed class ChangeSetBuilder
 
         var orders = new List<int?>(changed.Count);
         CollectionsMarshal.SetCount(orders, changed.Count);
-        var at = new Dictionary<int, int>(changed.Count);
-        for (var i = 0; i < changed.Count; i++)
-        {
-            at[changed[i].Id] = i;
-        }
-
         foreach (var (parent, children) in siblings)
         {
             // The scene comes in sibling order; only a scene put together by hand may not.
@@ -255,7 +253,7 @@ public sealed class ChangeSetBuilder
                 }
 
                 last = Math.Max(last + 1, child.Order);
-                Give(child, parent, last, changed, was, orders, at);
+                Give(child, parent, last, changed, was, orders);
             }
 
             if (last > children[^1].Order + KeySlack)
@@ -264,7 +262,7 @@ public sealed class ChangeSetBuilder
                 {
                     if (keys[child.Id].Key != child.Order)
                     {
-                        Give(child, parent, child.Order, changed, was, orders, at);
+                        Give(child, parent, child.Order, changed, was, orders);
                     }
                 }
             }
@@ -291,19 +289,30 @@ public sealed class ChangeSetBuilder
         return true;
     }
 
-    private void Give(NodeState child, int parent, int key, List<NodeState> changed, List<NodeState?> was, List<int?> orders, Dictionary<int, int> at)
+    private void Give(NodeState child, int parent, int key, List<NodeState> changed, List<NodeState?> was, List<int?> orders)
     {
         keys[child.Id] = (parent, key);
-        if (!at.TryGetValue(child.Id, out var i))
+        var i = PlaceOf(changed, child.Id);
+        if (i < 0)
         {
             i = changed.Count;
-            at[child.Id] = i;
             changed.Add(child);
             was.Add(child);
             orders.Add(null);
         }
 
         orders[i] = key;
+    }
+
+    // Where a node stands in this round's change set, or -1.
+    private int PlaceOf(List<NodeState> changed, int id)
+    {
+        for (; placed < changed.Count; placed++)
+        {
+            places[changed[placed].Id] = placed;
+        }
+
+        return places.TryGetValue(id, out var i) ? i : -1;
     }
 
     // Where a node that was sent stands a little ahead among the nodes last sent, or -1 when it moved from elsewhere.

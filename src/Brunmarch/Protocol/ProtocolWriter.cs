@@ -56,6 +56,7 @@ public static class ProtocolWriter
         {
             w.WriteString(Wire.Type, kind);
         }
+
         if (applied is { } count)
         {
             w.WriteNumber(Wire.Applied, count);
@@ -87,6 +88,7 @@ public static class ProtocolWriter
 
             w.WriteEndArray();
         }
+
         if (removed.Count > 0)
         {
             w.WriteStartArray(Wire.Removed);
