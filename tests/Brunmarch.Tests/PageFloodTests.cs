@@ -165,10 +165,23 @@ public sealed class PageFloodTests
 
         // The scene is far more than the sockets hold, and this page reads no more of it; then it says goodbye.
         await stream.WriteAsync(new byte[] { 0x88, 0x80, 0, 0, 0, 0 });
-        await using var next = await PageClient.ConnectAsync(program);
-        var first = await next.ReceiveAsync(TimeSpan.FromSeconds(30));
 
-        Assert.Equal("f", first!.Value.GetProperty("t").GetString());
+        // A tab that comes before the program has read the goodbye is turned away, and tries again as the page does.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        string? first;
+        while (true)
+        {
+            await using var next = await PageClient.ConnectAsync(program);
+            first = (await next.ReceiveAsync(TimeSpan.FromSeconds(30)))?.GetProperty("t").GetString();
+            if (first != "busy" || DateTime.UtcNow > until)
+            {
+                break;
+            }
+
+            await Task.Delay(20);
+        }
+
+        Assert.Equal("f", first);
     }
 
     private static async Task<ClientWebSocket> ConnectAsync(FrontEndServer server, Uri address)
