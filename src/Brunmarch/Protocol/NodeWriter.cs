@@ -126,8 +126,19 @@ internal static class NodeWriter
         w.WriteEndObject();
     }
 
-    private static bool FadesTo(NodeState n, string kind, byte alpha) =>
-        n.Motions?.FirstOrDefault(m => m.Kind == kind) is { Keys: [.., var last] } && Color32.ToByte(last) == alpha;
+    private static bool FadesTo(NodeState n, string kind, byte alpha)
+    {
+        // A loop rather than a lambda over the kind: this runs for every fading node written.
+        foreach (var m in n.Motions ?? [])
+        {
+            if (m.Kind == kind)
+            {
+                return m.Keys is [.., var last] && Color32.ToByte(last) == alpha;
+            }
+        }
+
+        return false;
+    }
 
     private static bool EndsAt(NodeState n) =>
         n.Motions?.FirstOrDefault(m => m.Kind is Wire.MovePosition or Wire.MoveJump) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
