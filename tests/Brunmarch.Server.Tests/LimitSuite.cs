@@ -1,3 +1,4 @@
+using Brunmarch.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
@@ -232,6 +233,29 @@ public abstract class LimitSuite
         Assert.Equal("0", await BackupAsync("FRESH001ABCDEFG", 1));
         Assert.True(await host.Store.GetStoredBackupCharsAsync(CancellationToken.None) <= size * 5 / 2);
         Assert.Single(logs.Lines, l => l.Contains("budget of", StringComparison.Ordinal));
+    }
+
+    [StoreFact]
+    public async Task TheStoreItselfCountsTheNewBackupAgainstTheRoomLeft()
+    {
+        // Straight to the store, past the endpoint's own look at the sum: with several instances the store's check holds alone.
+        await using var host = await StartAsync(_ => { });
+        var total = await host.Store.GetStoredBackupCharsAsync(CancellationToken.None);
+        StoredBackup Backup(string pno, string parts) => new(pno[..8], pno, [1], [2], 1000, "1.0.0", "1", parts, 0, 0);
+        Task<BackupSaved> SaveAsync(StoredBackup backup, long budget) =>
+            host.Store.SaveBackupAsync(backup, clock.GetUtcNow().UtcTicks, budget, CancellationToken.None);
+        var parts = new string('Q', 1000);
+
+        // Less room than the backup, though some is left: nothing is stored.
+        Assert.Equal(BackupSaved.OverBudget, await SaveAsync(Backup("ROOMS001ABCDEFG", parts), total + parts.Length - 1));
+        Assert.Null(await host.Store.GetBackupHolderAsync("ROOMS001", CancellationToken.None));
+        Assert.Equal(total, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
+        // Room for exactly the backup: stored and counted.
+        Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts), total + parts.Length));
+        Assert.Equal(total + parts.Length, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
+        // A kept backup is replaced with no room left, a larger one too.
+        Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts + "QQ"), 0));
+        Assert.Equal(total + parts.Length + 2, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
     }
 
     [StoreFact]
