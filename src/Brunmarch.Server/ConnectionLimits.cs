@@ -30,6 +30,7 @@ internal sealed class ConnectionLimits(
     private int serving;
     private long refusedSinceReport;
     private long nextReport;
+    private int slipReported;
 
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
@@ -61,6 +62,8 @@ internal sealed class ConnectionLimits(
     private async Task<bool> TryEnterAsync(string address, string network, CancellationToken closed)
     {
         var n = Interlocked.Increment(ref serving);
+        // Both counts are taken whatever the first says (`|`, not `||`), because Exit gives both back: a count skipped
+        // here would be given back all the same, lowering another connection's count or one that is not there.
         if (Add(byAddress, address, 1) > options.MaxConnectionsPerAddress | Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork
             || n > total || n > open && !await IsKnownAsync(address, closed))
         {
@@ -96,20 +99,29 @@ internal sealed class ConnectionLimits(
         return known;
     }
 
-    private void Exit(string address, string network)
+    internal void Exit(string address, string network)
     {
         Interlocked.Decrement(ref serving);
         Add(byAddress, address, -1);
         Add(byNetwork, network, -1);
     }
 
-    private static int Add(ConcurrentDictionary<string, int> counts, string key, int by)
+    private int Add(ConcurrentDictionary<string, int> counts, string key, int by)
     {
         while (true)
         {
             if (!counts.TryGetValue(key, out var n))
             {
-                if (by > 0 && counts.TryAdd(key, by))
+                if (by <= 0)
+                {
+                    // Nothing to give back: a slip in the bookkeeping, never a reason to spin.
+                    if (Interlocked.Exchange(ref slipReported, 1) == 0)
+                    {
+                        log.LogError("A connection was given back for {Key}, which holds none; the count stays at 0", key);
+                    }
+                    return 0;
+                }
+                if (counts.TryAdd(key, by))
                 {
                     return by;
                 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Server.Tests;
 
@@ -109,6 +110,22 @@ public sealed class ConnectionLimitTests : IDisposable
         Assert.True(await ClosedWithinAsync(idle, Bound), "an idle connection stayed open");
         Assert.True(await ClosedWithinAsync(halfSent, Bound), "a request that never finished its headers stayed open");
         Assert.StartsWith("0;", await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+    }
+
+    [Fact]
+    public async Task AConnectionGivenBackForAnAddressThatHoldsNoneEndsWithOneLine()
+    {
+        using var logs = new CaptureLoggerProvider();
+        using var factory = LoggerFactory.Create(logging => logging.AddProvider(logs));
+        var limits = new ConnectionLimits(5, new GameServiceOptions(), (_, _) => Task.FromResult(false), factory.CreateLogger<ConnectionLimits>());
+
+        // Run apart, so that a count that never ends fails the test instead of holding it.
+        await Task.Run(() =>
+        {
+            limits.Exit("127.0.0.9", "127.0.0.0/24");
+            limits.Exit("127.0.0.9", "127.0.0.0/24");
+        }).WaitAsync(Bound);
+        Assert.Single(logs.Lines, l => l.Contains("Error", StringComparison.Ordinal) && l.Contains("127.0.0.9", StringComparison.Ordinal));
     }
 
     private static async Task<Socket> ConnectFromAsync(string address, ServiceHost host)
