@@ -13,7 +13,7 @@ public sealed class ConnectionLimitTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("brunmarch-connections-").FullName;
 
-    private Task<ServiceHost> StartAsync(TimeSpan idle) => ServiceHost.StartAsync(new GameServiceOptions
+    private Task<ServiceHost> StartAsync(TimeSpan idle, TimeSpan headers) => ServiceHost.StartAsync(new GameServiceOptions
     {
         SqlitePath = Path.Combine(folder, "s.db"),
         PasswordIterations = 1000,
@@ -21,7 +21,7 @@ public sealed class ConnectionLimitTests : IDisposable
         MaxConnectionsPerAddress = 3,
         ConnectionsKeptForKnownAddresses = 0,
         IdleConnectionTimeout = idle,
-        RequestHeadersTimeout = idle,
+        RequestHeadersTimeout = headers,
     });
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ConnectionLimitTests : IDisposable
     [Fact]
     public async Task ConnectionsOverTheCapsAreClosedAtOnce()
     {
-        await using var host = await StartAsync(TimeSpan.FromMinutes(5));
+        await using var host = await StartAsync(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
         var held = new List<Socket>();
         try
         {
@@ -99,16 +99,26 @@ public sealed class ConnectionLimitTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task IdleAndHalfSentRequestsAreDroppedAfterTheirTimeOut()
+    // Each short time-out closes what it bounds however long the other is; seconds, 300 standing for one never reached.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 300)]
+    [InlineData(300, 1)]
+    public async Task IdleAndHalfSentRequestsAreDroppedAfterTheirTimeOut(int idleSeconds, int headerSeconds)
     {
-        await using var host = await StartAsync(TimeSpan.FromSeconds(1));
+        await using var host = await StartAsync(TimeSpan.FromSeconds(idleSeconds), TimeSpan.FromSeconds(headerSeconds));
         using var idle = await ConnectFromAsync("127.0.0.5", host);
         using var halfSent = await ConnectFromAsync("127.0.0.6", host);
         await halfSent.SendAsync(Encoding.ASCII.GetBytes("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n"));
 
-        Assert.True(await ClosedWithinAsync(idle, Bound), "an idle connection stayed open");
-        Assert.True(await ClosedWithinAsync(halfSent, Bound), "a request that never finished its headers stayed open");
+        if (idleSeconds == 1)
+        {
+            Assert.True(await ClosedWithinAsync(idle, Bound), "an idle connection stayed open");
+        }
+        if (headerSeconds == 1)
+        {
+            Assert.True(await ClosedWithinAsync(halfSent, Bound), "a request that never finished its headers stayed open");
+        }
         Assert.StartsWith("0;", await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
     }
 
