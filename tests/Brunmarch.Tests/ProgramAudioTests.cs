@@ -317,6 +317,47 @@ public sealed class ProgramAudioTests
         await page.WaitForFunctionAsync("() => sound.playing()[0].volume === 0.5", null, polling);
     }
 
+    // The program stopped under a playing page (Ctrl+C): the page fades its sound out at once instead of playing on while
+    // it tries to reconnect, and the program it reconnects to decides what plays from then on.
+    [ChromiumFact]
+    public async Task APageThatLosesTheProgramFallsSilentAndThenPlaysWhatTheNextOneSays()
+    {
+        static void Register(EngineHost host)
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        }
+
+        static void Play(EngineHost host, string clip) => host.Enqueue(() =>
+        {
+            var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Clip = Resources.LoadAudio(clip);
+            bgm.Play();
+        });
+
+        var first = await RunningProgram.StartAsync(Register);
+        var port = new Uri(first.Address).Port;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        await page.GotoAsync(first.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        Play(first.Program.Host, "Audio/BgmTown");
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1 && sound.levels().music > 0.002", null, new() { Timeout = 60000 });
+
+        await first.DisposeAsync();
+        await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
+
+        await using var next = await RunningProgram.StartAsync(Register, port: port);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0", new() { Timeout = 15000 });
+        await FramesPass(next.Program.Host, page);
+        Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+        Play(next.Program.Host, "Audio/BgmBtl");
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1 && sound.levels().music > 0.002", null, new() { Timeout = 60000 });
+        Assert.Equal("""[{"clip":"Audio/BgmBtl","volume":1,"rate":1}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
+    }
+
     // The test scene, every clip known, and a file of silence for the town's music.
     private static async Task<RunningProgram> WithTheTownTuneAsync()
     {

@@ -102,6 +102,7 @@ function connect() {
   ws.onmessage = (e) => take(JSON.parse(e.data));
   ws.onclose = () => {
     if (ended) return;
+    sound.quiet();
     if (busy) {
       setTimeout(connect, BUSY_RETRY_MS);
       return;

@@ -6,6 +6,7 @@
 const sound = (() => {
   const MaxVoices = 4;        // of one effect sounding at once; more hits in a flurry add nothing one can hear
   const Glide = 0.015;        // seconds a volume change takes: at once to the ear, without a click
+  const FadeOut = 0.3;        // seconds a piece that stops or gives way takes to go: no click, no hole before the next
   const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
   const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
   const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
@@ -16,8 +17,10 @@ const sound = (() => {
   let ctx = null;
   let musicBus = null;
   let effectBus = null;
+  let master = null;          // everything passes here, so a lost connection silences the page at once
   let meters = null;
   let over = false;           // the game has ended: no clip is asked for any more
+  let quieted = false;        // the connection was lost and everything faded; the next message brings sound back
 
   function clipBytes(path) {
     let got = bytes.get(path);
@@ -102,12 +105,27 @@ const sound = (() => {
     m.node = node;
   }
 
+  // The source fades out and is let go; whatever starts meanwhile sounds over its fading end.
   function stop(id) {
     const m = music.get(id);
     if (!m) return;
     music.delete(id);
-    halt(m);
-    if (m.gain) m.gain.disconnect();
+    fadeOut(m);
+  }
+
+  function fadeOut(m) {
+    if (!m.node) {
+      if (m.gain) m.gain.disconnect();
+      return;
+    }
+    const node = m.node;
+    m.node = null;
+    node.onended = () => { node.disconnect(); m.gain.disconnect(); };
+    const gain = m.gain.gain;
+    gain.cancelScheduledValues(ctx.currentTime);
+    gain.setValueAtTime(gain.value, ctx.currentTime);
+    gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
+    node.stop(ctx.currentTime + FadeOut);
   }
 
   // Makes what a source needs once sound is allowed: its own volume, and its decoded clip.
@@ -130,18 +148,15 @@ const sound = (() => {
   function setMusic(s) {
     if (over) return;
     let m = music.get(s.id);
-    if (!m) {
-      m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
-      music.set(s.id, m);
+    if (m && m.s.c === s.c && m.s.k === s.k) {
+      m.s = s;
+      hold(m);
+      return;
     }
-    const restart = m.s !== s && (m.s.c !== s.c || m.s.k !== s.k);
-    const fresh = m.s === s || restart;
-    m.s = s;
-    if (!fresh) { hold(m); return; }
-    halt(m);
-    m.offset = 0;
-    m.ended = false;
-    m.buffer = null;
+    // Played afresh (another clip, or the same from its start): the old play fades out under the new one.
+    if (m) fadeOut(m);
+    m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
+    music.set(s.id, m);
     clipBytes(s.c);
     ready(m);
   }
@@ -171,6 +186,11 @@ const sound = (() => {
   }
 
   function receive(m) {
+    if (quieted && ctx) {
+      quieted = false;
+      master.gain.cancelScheduledValues(ctx.currentTime);
+      master.gain.setValueAtTime(1, ctx.currentTime);
+    }
     const sources = (m[K.Music] || []).map(source);
     if (m[K.Type] === K.Full) {
       // A reconnect: sources the game still plays keep going where they are.
@@ -216,9 +236,10 @@ const sound = (() => {
     for (const ev of ["pointerdown", "keydown", "click"]) window.removeEventListener(ev, allow, true);
     if (over) return;
     ctx = new AudioContext();
-    const out = limiter();
-    const m = bus(out);
-    const e = bus(out);
+    master = ctx.createGain();
+    master.connect(limiter());
+    const m = bus(master);
+    const e = bus(master);
     musicBus = m.gain;
     effectBus = e.gain;
     meters = { music: m.meter, effects: e.meter };
@@ -259,5 +280,17 @@ const sound = (() => {
     return Promise.allSettled([...asking]);
   }
 
-  return { receive, playing, levels, sounding, stopAll };
+  // The connection to the program is lost: whatever sounds fades at once, and after a reconnect only what the program
+  // then says plays.
+  function quiet() {
+    for (const id of [...music.keys()]) stop(id);
+    if (!ctx) return;
+    quieted = true;
+    const gain = master.gain;
+    gain.cancelScheduledValues(ctx.currentTime);
+    gain.setValueAtTime(gain.value, ctx.currentTime);
+    gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
+  }
+
+  return { receive, playing, levels, sounding, stopAll, quiet };
 })();
