@@ -1,7 +1,9 @@
+using System.Globalization;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene;
+using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -64,10 +66,14 @@ public sealed class ReinTests
     }
 
     [Fact]
-    public void ReincarnatingResetsTheKingAndStagesInOneCommitAndKeepsEverythingElse()
+    public void ReincarnatingResetsTheKingHisSkillsAndStagesInOneCommitAndKeepsEverythingElse()
     {
         using var town = Church(50);
         CharaManager.Ins.Chara.Lv = 123;
+        SkillManager.Ins.AddSkp(40L);
+        SkillManager.Ins.LvUp(SkillDefine.SKL100, 2);
+        SkillManager.Ins.LvUp(SkillDefine.SKL102, 3);
+        Assert.Equal("Lv 3", town.Driver.GetText(SkillLv(SkillDefine.SKL102)));
         ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt = 3;
         MdlManager.Ins.AddMdl(1);
         SoldierManager.Ins.CreateNewGrad();
@@ -83,6 +89,12 @@ public sealed class ReinTests
         Assert.Equal(1, CharaManager.Ins.Chara.Lv);
         Assert.Equal(1, StageManager.Ins.MaxStageNo);
         Assert.Equal(1, StageManager.Ins.StageNo);
+        Assert.All(SkillManager.Ins.GetList(), s => Assert.Equal(0, s.Lv));
+        Assert.Equal(0L, SkillManager.Ins.Skp);
+        Assert.Equal("{\"100\":0,\"101\":0,\"102\":0,\"103\":0,\"104\":0}", Store.Committed(SkillDefine.SAVE_SKL_LIST));
+        Assert.Equal("0", Store.Committed(SkillDefine.SAVE_SKL_POINT));
+        Assert.False(town.Driver.IsActive(SkillLv(SkillDefine.SKL100)));
+        Assert.False(town.Driver.IsActive(SkillLv(SkillDefine.SKL102)));
         Assert.Equal(3, ShopManager.Ins.GetShop(ShopDefine.SCROLL_REIN)!.Cnt);
         Assert.Equal(1, MdlManager.Ins.GetMdl(1)!.Cnt);
         Assert.Equal(1, SoldierManager.Ins.SolCnt);
@@ -143,6 +155,9 @@ public sealed class ReinTests
         Assert.Equal(341L, MaterialManager.Ins.GetCnt(MaterialType.BraveStone));
         Assert.Equal(4L, RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt));
     }
+
+    private static string SkillLv(int id) =>
+        MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl + "/" + id.ToString(CultureInfo.InvariantCulture) + "/" + BattleViewNode.Lv;
 
     // Earlier reincarnations were played through: their skits were closed and their gifts taken.
     private static TownScreen Church(int maxStage, long reins = 0L) =>
