@@ -212,6 +212,50 @@ public class BtlManagerTests
         Assert.False(EnemyManager.Ins.Enemy.IsDied);
     }
 
+    // Just under and just at each chest's threshold: a tenth for the equipment chest, a fiftieth for the gold one,
+    // each raised by the king's own chest chance.
+    [Theory]
+    [InlineData(0f, 0.0999f, 0.0199f, true, true)]
+    [InlineData(0f, 0.1f, 0.02f, false, false)]
+    [InlineData(0f, 0.0999f, 0.02f, true, false)]
+    [InlineData(0f, 0.1f, 0.0199f, false, true)]
+    [InlineData(0.05f, 0.1499f, 0.0699f, true, true)]
+    [InlineData(0.05f, 0.15f, 0.07f, false, false)]
+    public void EachChestDropsBelowItsThreshold(float kingsChance, float chestRoll, float goldRoll, bool chest, bool goldChest)
+    {
+        var random = new SwitchRandom();
+        using var game = Game(random);
+        BtlView.Ins.Open(1);
+        Foe(hp: 1L);
+        var space = game.Driver.Find(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.DropSpaceName)!.Transform;
+        var corner = game.Driver.Find(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.DropSpaceName + "/" + BattleViewNode.Po1)!.Transform.LocalPosition;
+        var before = space.ChildCount;
+        ChTmpData.GetTreasure = ChTmpData.GetGoldTreasure = kingsChance;
+
+        // Each chest placed draws its point in the drop area; the item, medal and material draws all miss.
+        var script = random.Scripted().Enqueue(0f, 0.99f, 1f, chestRoll);
+        if (chest)
+        {
+            script.Enqueue(corner.X, corner.Y);
+        }
+
+        script.Enqueue(goldRoll);
+        if (goldChest)
+        {
+            script.Enqueue(corner.X, corner.Y);
+        }
+
+        script.Enqueue(0.5f, 0.9f, 0.9f);
+
+        BtlManager.Ins.AtkChToEn(100L);
+
+        Assert.Equal(0, script.Remaining);
+        var dropped = space.Children.Skip(before).Select(c => c.GameObject.Name).ToList();
+        Assert.Equal(chest, dropped.Contains("Treasure"));
+        Assert.Equal(goldChest, dropped.Contains("TreasureGold"));
+        Assert.Equal((chest ? 1 : 0) + (goldChest ? 1 : 0), dropped.Count);
+    }
+
     [Fact]
     public void TheMedalRollWaitsForTheLowerTiers()
     {
