@@ -285,6 +285,9 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         { "A012", "////" },
         { "A001", "drop" },
         { "A002", "date" },
+        { "A001", "extra" },
+        { "A002", "extra" },
+        { "A003", "extra" },
         { "PNO", "SHORT" },
         { "A029", "cut" },
     };
@@ -300,6 +303,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
             "json:{\"broken\"" => Crypt.Ins.En("{\"broken\""),
             "text:12x" => Crypt.Ins.En("12x"),
             "drop" => string.Join(",", value.Split(',').Skip(1)),
+            "extra" => value + "," + Crypt.Ins.En("1"),
             "date" => string.Join(",", value.Split(',').Take(4).Append(Crypt.Ins.En(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)))),
             "cut" => null,
             _ => damage,
