@@ -140,6 +140,24 @@ public sealed class FrontEndServerTests
         Assert.Contains(program.Logs.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("ignored", StringComparison.OrdinalIgnoreCase));
     }
 
+    // Blank space is valid before a message's text, so only the length refuses this click; its tail alone would parse.
+    [Fact]
+    public async Task AClickAfterSixteenKilobytesIsRefusedWholeNotReadFromItsTail()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        await using var page = await PageClient.ConnectAsync(program);
+        var full = (await page.ReceiveAsync(Wait))!.Value;
+        var click = $$"""{"t":"click","id":{{PageClient.IdOf(full, "Btn")}}}""";
+
+        await page.SendAsync(new string(' ', 16 * 1024) + click);
+        await page.SendAsync("""{"t":"back"}""");
+        Assert.True(await page.WaitForTextAsync("BackText", "Back 1", Wait));
+        await page.SendAsync(click);
+
+        Assert.True(await page.WaitForTextAsync("Count", "Clicked 1", Wait));
+        Assert.Contains(program.Logs.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("too long", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task SecondPageIsToldTheGameIsOpenElsewhere()
     {
