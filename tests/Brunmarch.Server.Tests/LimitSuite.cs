@@ -569,6 +569,38 @@ public abstract class LimitSuite
         Assert.All(await Task.WhenAll(flood), r => Assert.Contains(r, new[] { "1", "9" }));
     }
 
+    [StoreFact]
+    public async Task AnOwnerOnItsBackupAddressGoesAheadOfGuessesWaitingForTheHash()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(7);
+        });
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        // Each claim waiting for the hash has one timer on the clock, due at the end of its wait.
+        int Waiting() => clock.TimersDueBetween(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(8));
+
+        // Fourteen guesses of the id from addresses new to it wait for the hash, and none is turned away.
+        Task<string>[] guesses = [.. Enumerable.Range(1, 14).Select(i => RestoreAsync(host, "127.0.1." + i, "Guess" + i))];
+        await WaitUntilAsync(() => Waiting() == 14);
+        var owner = RestoreAsync(host, Owner, Password);
+        await WaitUntilAsync(() => Waiting() == 15);
+        // A backup of a new id ranks behind the owner and ahead of the guesses: it holds the hash once the owner has had it.
+        var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
+        var backupTurn = hashes.TryEnterAsync(backup, CancellationToken.None);
+        Assert.Equal(16, Waiting());
+
+        hashes.Exit(holder);
+        Assert.True(await backupTurn.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.StartsWith("0#", await owner.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.All(guesses, g => Assert.False(g.IsCompleted));
+        hashes.Exit(backup);
+        Assert.All(await Task.WhenAll(guesses), r => Assert.Equal("9", r));
+    }
+
     // A request that waits on the service's clock, for a hash say, gets its answer once the clock has moved past its wait.
     private async Task<string> WaitedOutAsync(Task<string> reply, TimeSpan wait)
     {
