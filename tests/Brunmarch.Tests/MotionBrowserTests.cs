@@ -332,6 +332,79 @@ public sealed class MotionBrowserTests
         Assert.True(Same(shown, at, null), $"the button at ({shown[0]}, {shown[1]}) with {shown[3]} animations, the program's at ({at.X}, {at.Y})");
     }
 
+    public static TheoryData<string> Late() => ["a move", "a frame cycle"];
+
+    // A message the page applies a while after it came (its frames late, as under load) starts its motion or cycle as far
+    // on as the program has it by then, not where it stood when the message was sent.
+    [ChromiumTheory]
+    [MemberData(nameof(Late))]
+    public async Task AMotionThatWaitedToBeAppliedGoesFromWhereTheProgramIs(string what)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        await page.EvaluateAsync("() => { window.requestAnimationFrame = (f) => setTimeout(f, 1500); }");
+        if (what == "a move")
+        {
+            await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 30f).SetEase(Ease.Linear));
+            await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+            await WhereTheProgramIsAsync(
+                () => program.OnGame(() => Elapsed(program, "Btn") * 1000),
+                async () => (await page.EvaluateAsync<double>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations()[0].currentTime"), double.PositiveInfinity));
+        }
+        else
+        {
+            var walker = await program.OnGame(() => SlowWalker(program));
+            await Until(async () => (await PageAtRest.CyclesAsync(page)).Count == 1, "the walk on the page");
+            await WhereTheProgramIsAsync(() => program.OnGame(() => CycleTime(program, walker)), () => CycleShownAsync(page));
+        }
+    }
+
+    // A tab opened afresh gets each frame cycle where the program has it now: a frame shown for long does not start
+    // from where it stood when the program last read that node.
+    [ChromiumFact]
+    public async Task AFreshTabStartsACycleWhereTheProgramHasIt()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        var walker = await program.OnGame(() => SlowWalker(program));
+        await Until(async () => await program.OnGame(() => CycleTime(program, walker) % 10_000) is >= 2_000 and < 5_000, "the walk two seconds into a frame", 30);
+        await page.ReloadAsync();
+        await Until(async () => (await PageAtRest.CyclesAsync(page)).Count == 1, "the walk on the fresh tab");
+        await WhereTheProgramIsAsync(() => program.OnGame(() => CycleTime(program, walker)), () => CycleShownAsync(page));
+    }
+
+    // A walk of two frames of ten seconds each: the program reads its node again only as a frame begins.
+    private static SpriteRenderer SlowWalker(RunningProgram program)
+    {
+        var go = Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty));
+        go.GetComponent<Walker>()!.Steps = 500;
+        return go.GetComponent<SpriteRenderer>()!;
+    }
+
+    private static double CycleTime(RunningProgram program, SpriteRenderer walker) =>
+        walker.Cycle!.Into(program.Program.Host.FixedStepCount) * (double)EngineHost.FixedStep * 1000;
+
+    private static async Task<(double Time, double Round)> CycleShownAsync(IPage page)
+    {
+        var (_, time, round, _) = Assert.Single(await PageAtRest.CyclesAsync(page));
+        return (time, round);
+    }
+
+    // The page's time of a motion (ms, round a cycle of the given length) read between two of the program's: the page
+    // is neither behind the first nor ahead of the second by more than a little.
+    private static async Task WhereTheProgramIsAsync(Func<Task<double>> program, Func<Task<(double Time, double Round)>> page)
+    {
+        var before = await program();
+        var (time, round) = await page();
+        var after = await program();
+        double Ahead(double of) => double.IsInfinity(round) ? time - of : ((((time - of) % round) + round + (round / 2)) % round) - (round / 2);
+        Assert.True(Ahead(before) > -500 && Ahead(after) < 500, $"the page at {time:0} ms, the program between {before:0} and {after:0} ms");
+    }
+
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
     [ChromiumFact]
     public async Task ANodeIsReadAndClickedWhereItIsShownMidMotion()
@@ -525,6 +598,9 @@ public sealed class MotionBrowserTests
         // A strike holds a sprite of its own, with no cycle, until the walk goes on.
         public bool Striking { get; set; }
 
+        // Fixed steps each frame shows for.
+        public int Steps { get; set; } = 30;
+
         protected override void FixedUpdate()
         {
             var sprite = GameObject.GetComponent<SpriteRenderer>()!;
@@ -538,11 +614,11 @@ public sealed class MotionBrowserTests
                 return;
             }
 
-            if (steps++ % 30 == 0)
+            if (steps++ % Steps == 0)
             {
-                var n = (steps / 30) % 2;
+                var n = (steps / Steps) % 2;
                 sprite.Sprite = frames[n];
-                sprite.Cycle = new FrameCycle(frames, 30, Time.FixedStepCount, n);
+                sprite.Cycle = new FrameCycle(frames, Steps, Time.FixedStepCount, n);
             }
         }
     }

@@ -55,7 +55,7 @@ public sealed class ScenePublisher
 
         var full = sentVersion < 0;
         // Sound alone does not need the scene read again.
-        var set = full || !still ? changes.Next(Reader.Read(host)) : new ChangeSet([], [], []);
+        var set = full || !still ? changes.Next(Reader.Read(host, afresh: full)) : new ChangeSet([], [], []);
         sentVersion = host.SceneVersion;
         sentScale = host.TimeScale;
         if (full)

@@ -56,14 +56,16 @@ public sealed class SceneReader(bool forPage = false)
         return found.TryGetValue(id, out var go) && !go.IsDestroyed ? go : null;
     }
 
-    public IReadOnlyList<NodeState> Read(EngineHost host)
+    /// <param name="afresh">Reads every node anew: a page given the whole scene gets each motion and cycle where it stands
+    /// now, not where it stood at the read that last built its node.</param>
+    public IReadOnlyList<NodeState> Read(EngineHost host, bool afresh = false)
     {
         (entries, before) = (before, entries);
         (nodes, spare) = (spare, nodes);
         (held, beforeCount) = (beforeCount, count);
         count = 0;
         foundCurrent = false;
-        var fresh = forPage && (host.TimeScale != readRate || Epoch != readEpoch);
+        var fresh = forPage && (afresh || host.TimeScale != readRate || Epoch != readEpoch);
         // After a fresh read, the entries of the read before it (which this one is written over) carry the old rate and
         // resync count in their motions and cycles: none of them may stand in place.
         if (freshBefore)

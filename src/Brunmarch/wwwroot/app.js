@@ -117,8 +117,12 @@ function connect() {
 // on its own turn.
 const queue = [];
 let queued = false;
+// When each message came: the times it carries are the program's as it sent it, and it may wait a while to be applied.
+const ARRIVED = Symbol("arrived");
+let arrived = 0;
 
 function take(m) {
+  m[ARRIVED] = performance.now();
   // Being turned away or told the game ended must not wait for a frame the page may never draw.
   if (m[K.Type] === K.Busy || m[K.Type] === K.End) {
     flush();
@@ -154,6 +158,7 @@ function receive(m) {
     sound.stopAll().then(() => ws.close());
     return;
   }
+  arrived = m[ARRIVED] ?? performance.now();
   // The count of applied messages comes when it changed.
   if (K.Applied in m) applied = m[K.Applied];
   if (moving.size) letGo();
@@ -175,8 +180,8 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
-  const rate = K.Rate in m ? m[K.Rate] : 1;
-  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list, rate);
+  const rate = K.Rate in m ? m[K.Rate] : 1, late = performance.now() - arrived;
+  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list, rate, late);
   motions.clear();
   // After the page was hidden every motion still running came again; the others ended meanwhile.
   if (m[K.Resync]) {
@@ -308,7 +313,10 @@ function named(img) {
   // A new sprite without a cycle ends the cycle.
   if (K.Sprite in img && !(K.Cycle in img)) img[K.Cycle] = null;
   const cy = img[K.Cycle];
-  if (cy) for (let i = 3; i < cy.length; i++) if (cy[i] !== null) cy[i] = names[cy[i]];
+  if (!cy) return;
+  for (let i = 3; i < cy.length; i++) if (cy[i] !== null) cy[i] = names[cy[i]];
+  // Where the cycle stood as its message came: a cycle drawn again later goes on from there.
+  cy.at = arrived;
 }
 
 // A widget whose colour changed its alpha alone.
@@ -370,7 +378,8 @@ const HOLD_MS = 20000;
 const SWEEP_MS = 100;
 let sweep = 0, sweepAt = Infinity;
 
-function playMotions(n, list, rate) {
+// Late: real milliseconds since the message came, which the motions ran on meanwhile.
+function playMotions(n, list, rate, late) {
   const old = n.mo || [];
   const next = [];
   for (const m of list || []) {
@@ -397,7 +406,7 @@ function playMotions(n, list, rate) {
       p.fk = fk;
       if (count) p.a.keys = frames; else p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
     }
-    run(p, elapsed * 1000, rate);
+    run(p, elapsed * 1000 + late * rate, rate);
     if (p.a.playState === "running") sweepIn(left(p) + SWEEP_MS);
     timed.add(p.a);
     next.push(p);
@@ -835,7 +844,7 @@ function drawCycle(n, cy, c) {
     n.cy.shown = true;
     n.cy.clip.style.opacity = n.cy.on;
   }
-  timeCycle(n.cy, cy[1], cy[2]);
+  timeCycle(n.cy, cy[1] + ((performance.now() - cy.at) * cy[2]) / 1000, cy[2]);
 }
 
 function timeCycle(c, into, rate) {
