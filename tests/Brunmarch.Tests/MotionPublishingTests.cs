@@ -56,16 +56,18 @@ public sealed class MotionPublishingTests : IDisposable
             Assert.Equal("9,007,199,254,740,993", first.GetProperty(Wire.Text).GetProperty(Wire.Value).GetString());
         }
 
-        var silent = 0;
+        // Every frame up to the end, the end's own and the one after it.
+        var frames = new List<bool>();
         while (handle.IsActive)
         {
             host.Step(Frame);
-            silent += publisher.Next(host, 0, 0) is null ? 1 : 0;
+            frames.Add(publisher.Next(host, 0, 0) is null);
         }
 
         host.Step(Frame);
-        silent += publisher.Next(host, 0, 0) is null ? 1 : 0;
-        Assert.True(silent >= 10, $"{tween}: {silent} silent frames");
+        frames.Add(publisher.Next(host, 0, 0) is null);
+        Assert.True(frames.Count >= 10, $"{tween}: {frames.Count} frames");
+        Assert.True(frames.All(quiet => quiet), $"{tween}: frames {string.Join(", ", frames.Select((quiet, i) => (quiet, i)).Where(f => !f.quiet).Select(f => f.i))} of {frames.Count} sent");
         Assert.Null(publisher.Next(host, 0, 0));
         var rest = publisher.Reader.Read(host).Single(n => n.Id == node.Id);
         var screenshot = new SceneReader().Read(host).Single(n => n.Id == node.Id);
