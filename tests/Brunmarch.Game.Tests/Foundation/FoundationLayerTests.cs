@@ -33,11 +33,30 @@ public sealed partial class FoundationLayerTests
             }
         }
 
-        // A global using of the project would let the base name an area without a line of its own saying so.
-        named.AddRange(XDocument.Load(Path.Combine(game, "Brunmarch.Game.csproj")).Descendants("Using")
-            .Select(u => (string?)u.Attribute("Include") ?? string.Empty)
-            .Where(u => OtherNamespace().IsMatch(u))
-            .Select(u => $"Brunmarch.Game.csproj gives every file the namespace {u}"));
+        // A global using, in the project, the build files above it or any source file of the game, would let the base
+        // name an area without a line of its own saying so.
+        var root = RepoRoot();
+        foreach (var project in new[] { Path.Combine(game, "Brunmarch.Game.csproj"), Path.Combine(root, "Directory.Build.props"), Path.Combine(root, "src", "Directory.Build.props") }.Where(File.Exists))
+        {
+            named.AddRange(XDocument.Load(project).Descendants("Using")
+                .Select(u => (string?)u.Attribute("Include") ?? string.Empty)
+                .Where(u => OtherNamespace().IsMatch(u))
+                .Select(u => $"{Path.GetRelativePath(root, project)} gives every file the namespace {u}"));
+        }
+
+        var built = new[] { "bin", "obj" }.Select(f => Path.Combine(game, f) + Path.DirectorySeparatorChar).ToArray();
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories).Where(f => !built.Any(f.StartsWith)))
+        {
+            var lines = File.ReadAllLines(file);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var code = Comment().Replace(lines[i], string.Empty);
+                if (GlobalUsing().IsMatch(code) && OtherNamespace().Match(code) is { Success: true } ns)
+                {
+                    named.Add($"{Path.GetRelativePath(game, file)}:{i + 1} gives every file the namespace {ns.Value}");
+                }
+            }
+        }
 
         Assert.Empty(named);
     }
@@ -59,6 +78,9 @@ public sealed partial class FoundationLayerTests
     // A name as it is used, not where a member of that name is declared ("GameManager = ...").
     [GeneratedRegex(@"(?<![.\w])[A-Z]\w*(?!\w)(?!\s*=[^=>])")]
     private static partial Regex Identifier();
+
+    [GeneratedRegex(@"^\s*global\s+using\b")]
+    private static partial Regex GlobalUsing();
 
     [GeneratedRegex(@"@?""(?:[^""\\]|\\.)*""")]
     private static partial Regex StringLiteral();
