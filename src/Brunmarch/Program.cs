@@ -1,4 +1,10 @@
 using Brunmarch.Game.Scene;
 using Brunmarch.Runtime;
 
-return await ProgramMain.RunAsync(args, GameContent.Register, GameContent.FirstScene, Console.Out, Console.Error);
+// The first instruction, before the game's libraries and the console are loaded: from here on a stop at any moment of
+// the start ends the program as a later one does.
+using var stop = new StopRequest();
+return await Run(args, stop.Token);
+
+static Task<int> Run(string[] args, CancellationToken stop) =>
+    ProgramMain.RunAsync(args, GameContent.Register, GameContent.FirstScene, Console.Out, Console.Error, stop);

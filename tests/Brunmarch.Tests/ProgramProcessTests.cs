@@ -58,6 +58,7 @@ public sealed class ProgramProcessTests
     // of the program's code can only end it by the signal itself, and then nothing has been written.
     [Theory]
     [InlineData("at once")]
+    [InlineData("the program's code running")]
     [InlineData("the folder taken")]
     [InlineData("the save open")]
     [InlineData("the page served")]
@@ -80,6 +81,17 @@ public sealed class ProgramProcessTests
         foreach (var share in new[] { 0.5, 0.6, 0.7, 0.75, 0.8, 0.85, 0.9, 0.95, 1.0 })
         {
             await StopDuringStartAsync("the save open", stretch * share);
+        }
+    }
+
+    // The program's first instruction makes the stop request, and only then are the game's libraries loaded: from the
+    // moment the game's library is there, a stop however early ends the program with code 0.
+    [Fact]
+    public async Task AStopSoonAfterTheProgramsCodeStartsEndsItWithCodeZero()
+    {
+        foreach (var ms in new[] { 0, 0, 0, 1, 2, 3, 5, 8, 12, 20, 30, 50 })
+        {
+            await StopDuringStartAsync("the program's code running", TimeSpan.FromMilliseconds(ms));
         }
     }
 
@@ -319,6 +331,7 @@ public sealed class ProgramProcessTests
                 return moment switch
                 {
                     "at once" => true,
+                    "the program's code running" => Loaded(process, "Brunmarch.Game.dll"),
                     "the folder taken" => File.Exists(Path.Combine(data, "brunmarch.lock")),
                     "the save open" => saveOpen.IsRunning,
                     "the page served" => Printed(lines, "Brunmarch is running"),
@@ -335,7 +348,9 @@ public sealed class ProgramProcessTests
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
 
             var written = Directory.GetFileSystemEntries(data);
-            Assert.True(process.ExitCode == 0 || (process.ExitCode == 128 + SigTerm && written.Length == 0), $"exit code {process.ExitCode} after a stop with {moment}");
+            Assert.True(
+                process.ExitCode == 0 || (moment == "at once" && process.ExitCode == 128 + SigTerm && written.Length == 0),
+                $"exit code {process.ExitCode} after a stop with {moment} and {after.TotalMilliseconds} ms");
             Assert.Equal(string.Empty, await errors);
             if (File.Exists(Path.Combine(data, "prefs.db")))
             {
@@ -369,6 +384,19 @@ public sealed class ProgramProcessTests
             Assert.False(process.HasExited, "the program ended by itself");
             Assert.True(DateTime.UtcNow < until, "the program did not get that far within 30 s");
             await Task.Delay(1);
+        }
+    }
+
+    // Whether the process has mapped a library of that name: the runtime loads one when code that needs it first runs.
+    private static bool Loaded(Process process, string library)
+    {
+        try
+        {
+            return File.ReadLines($"/proc/{process.Id}/maps").Any(l => l.EndsWith("/" + library, StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brunmarch.Engine.Hosting;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.Logging;
@@ -16,6 +15,15 @@ public static class ProgramMain
 
     public static async Task<int> RunAsync(string[] args, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors)
     {
+        using var stop = new StopRequest();
+        return await RunAsync(args, registerContent, firstScene, output, errors, stop.Token);
+    }
+
+    /// <param name="stop">A stop request made before anything else, so that one at any moment of the start ends the
+    /// program as a later one does.</param>
+    public static async Task<int> RunAsync(
+        string[] args, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors, CancellationToken stop)
+    {
         var options = ProgramOptions.Parse(args, Environment.GetEnvironmentVariable, out var error);
         if (options is null)
         {
@@ -29,27 +37,7 @@ public static class ProgramMain
             return 0;
         }
 
-        // Listened for before anything starts: a stop at any moment of the start ends the program as one later does.
-        using var quit = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            quit.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            quit.Cancel();
-        });
-        try
-        {
-            return await RunAsync(options, registerContent, firstScene, output, errors, quit.Token);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        return await RunAsync(options, registerContent, firstScene, output, errors, stop);
     }
 
     private static async Task<int> RunAsync(
