@@ -23,6 +23,19 @@ public sealed class ProgramOptionsTests
     }
 
     [Theory]
+    [InlineData(null, false)]
+    [InlineData("1", true)]
+    [InlineData(" 1 ", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    public void ReadsWhetherTheLogShowsTheGamesNotes(string? setting, bool debugLog)
+    {
+        var options = ProgramOptions.Parse([], n => n == "BRUNMARCH_DEBUG_LOG" ? setting : null, out _);
+
+        Assert.Equal(debugLog, options?.DebugLog);
+    }
+
+    [Theory]
     [InlineData("--port", null, "--port")]
     [InlineData("--port 70000", null, "--port")]
     [InlineData("--port abc", null, "--port")]

@@ -98,7 +98,8 @@ public sealed class TownView
         var r = RndCtrl.GetValue();
         if (buildingClickedTimes >= InstAdTag && r > 0.2f && Application.IsInternetReachable)
         {
-            Debug.LogWarning("SHOW ShowInstAD");
+            // A note for a developer: the desktop shows no advertisement, and a player's log holds only warnings.
+            Debug.Log("SHOW ShowInstAD");
             buildingClickedTimes = 0;
             SingletonMono<AdsManager>.Instance.ShowInstAD();
         }

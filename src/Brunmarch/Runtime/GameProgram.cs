@@ -34,7 +34,7 @@ public sealed class GameProgram : IAsyncDisposable
     public GameProgram(ProgramOptions options, Action<EngineHost> registerContent, string firstScene, ILoggerFactory logs)
     {
         Options = options;
-        var gameLog = new LoggerLogSink(logs.CreateLogger("Brunmarch.Game"));
+        var gameLog = new LoggerLogSink(logs.CreateLogger(ProgramLog.GameCategory));
         var device = new DesktopDevice("Brunmarch", Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
         folderLock = DataFolderLock.Acquire(device.ResolveDataPath());
         var built = new List<IDisposable> { folderLock };

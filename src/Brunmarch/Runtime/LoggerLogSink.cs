@@ -5,7 +5,8 @@ using MsLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Brunmarch.Runtime;
 
-/// <summary>Sends the game's debug log to Microsoft.Extensions.Logging.</summary>
+/// <summary>Sends the game's debug log to Microsoft.Extensions.Logging; its plain lines are notes for a developer, at
+/// the debug level.</summary>
 public sealed class LoggerLogSink(ILogger logger) : ILogSink
 {
     public void Write(EngineLevel level, string message)
@@ -14,7 +15,7 @@ public sealed class LoggerLogSink(ILogger logger) : ILogSink
         {
             EngineLevel.Error => MsLevel.Error,
             EngineLevel.Warning => MsLevel.Warning,
-            _ => MsLevel.Information,
+            _ => MsLevel.Debug,
         };
         logger.Log(to, "{Line}", message);
     }

@@ -43,10 +43,7 @@ public static class ProgramMain
     private static async Task<int> RunAsync(
         ProgramOptions options, Action<EngineHost> registerContent, string firstScene, TextWriter output, TextWriter errors, CancellationToken quit)
     {
-        using var logs = LoggerFactory.Create(b => b
-            .AddSimpleConsole(o => o.SingleLine = true)
-            .SetMinimumLevel(LogLevel.Warning)
-            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
+        using var logs = ProgramLog.Create(options.DebugLog);
         GameProgram created;
         try
         {

@@ -35,6 +35,9 @@ public sealed record ProgramOptions
     /// <summary>The game service to use instead of the one inside the program.</summary>
     public string? ServiceUrl { get; init; }
 
+    /// <summary>Whether the log shows the game's debug notes as well (BRUNMARCH_DEBUG_LOG=1).</summary>
+    public bool DebugLog { get; init; }
+
     /// <summary>Reads options; <paramref name="error"/> explains a bad one.</summary>
     public static ProgramOptions? Parse(IReadOnlyList<string> args, Func<string, string?> env, out string error)
     {
@@ -44,6 +47,7 @@ public sealed record ProgramOptions
             DataFolder = NullIfBlank(env("BRUNMARCH_DATA_DIR")),
             ContentFolder = NullIfBlank(env("BRUNMARCH_CONTENT_DIR")) ?? AppContext.BaseDirectory,
             ServiceUrl = NullIfBlank(env("BRUNMARCH_SERVICE_URL")),
+            DebugLog = env("BRUNMARCH_DEBUG_LOG")?.Trim() == "1",
         };
         if (NullIfBlank(env("BRUNMARCH_PORT")) is { } envPort)
         {

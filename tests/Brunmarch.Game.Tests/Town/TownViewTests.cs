@@ -124,5 +124,6 @@ public sealed class TownViewTests
         town.Driver.Click(TownScreen.Windows + type + MainSceneNode.Windows + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn);
     }
 
-    private static int Adverts(TownScreen town) => town.Game.Host.Log().Lines.Count(l => l.Text == "SHOW ShowInstAD");
+    // The note is the developer's: a plain line, never a warning that a player's log would show.
+    private static int Adverts(TownScreen town) => town.Game.Host.Log().Lines.Count(l => l is { Level: LogLevel.Info, Text: "SHOW ShowInstAD" });
 }
