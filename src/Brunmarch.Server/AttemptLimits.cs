@@ -35,6 +35,14 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         return taken;
     }
 
+    /// <summary>How long this address waits before its next restore of the id may be tried; zero when no back-off of its own runs.</summary>
+    public Task<TimeSpan> RestoreWaitAsync(string id, string address, CancellationToken cancel) =>
+        store.Limits.WaitLeftAsync(Restore(id, address), Now(), cancel);
+
+    /// <summary>How long this address waits before its next backup of the id may be tried.</summary>
+    public Task<TimeSpan> BackupWaitAsync(string id, string address, bool newId, CancellationToken cancel) =>
+        store.Limits.WaitLeftAsync(Backup(id, address, newId), Now(), cancel);
+
     /// <summary>The answer to a restore try went out.</summary>
     public void RestoreAnswered(string id, string address) => pace.Answered(id, address);
 

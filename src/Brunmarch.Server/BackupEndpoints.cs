@@ -65,7 +65,7 @@ internal sealed class BackupEndpoints(
             refusals.Refused(LogLevel.Information, clientAddress,
                 isNew ? "Backup refused: too many new ids or backups from this client address or network"
                     : "Backup refused: too many backups for this id or client address");
-            return Reply.Failure;
+            return Reply.Throttled(await limits.BackupWaitAsync(id, clientAddress, isNew, cancel));
         }
         (var hashed, (var hash, var salt)) =
             await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: !isNew, Backup: true), () => hasher.Hash(password), cancel);
@@ -73,7 +73,7 @@ internal sealed class BackupEndpoints(
         {
             await limits.BackupNotTriedAsync(id, clientAddress, isNew, cancel);
             refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
-            return Reply.Failure;
+            return Reply.Throttled(TimeSpan.Zero);
         }
         var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
         switch (await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, options.MaxStoredBackupChars, cancel))
@@ -136,7 +136,7 @@ internal sealed class BackupEndpoints(
         if (taken == TryTaken.Refused)
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
-            return Reply.Failure;
+            return Reply.Throttled(await limits.RestoreWaitAsync(id, clientAddress, cancel));
         }
 
         var claim = new HashClaim(id, clientAddress, taken == TryTaken.Known);
@@ -154,7 +154,7 @@ internal sealed class BackupEndpoints(
             {
                 await limits.RestoreNotTriedAsync(id, clientAddress, taken, cancel);
                 refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
-                return Reply.Failure;
+                return Reply.Throttled(TimeSpan.Zero);
             }
             if (!matches)
             {

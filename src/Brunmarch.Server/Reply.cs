@@ -13,6 +13,9 @@ internal static class Reply
     public const string OlderVersion = FormReplies.OlderVersion;
     public const string NoBackup = FormReplies.NoBackup;
 
+    /// <summary>A limit held the request back: a failure to a game that knows only "1", a wait to one that knows more.</summary>
+    public static string Throttled(TimeSpan wait) => FormReplies.ThrottledFor(wait);
+
     public const string ContentType = "text/plain; charset=utf-8";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);

@@ -236,6 +236,41 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
+    public async Task ATryHeldBackByALimitSaysSoWithTheWaitLeftWhileOtherFailuresStayPlain()
+    {
+        var size = string.Join('#', ClientForms.SampleParts(1)).Length;
+        await using var host = await StartAsync(o =>
+        {
+            o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1));
+            o.BackupPerId = new LimitRule(2, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.MaxStoredBackupChars = size * 3 / 2;
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMilliseconds(50);
+        });
+        Task<string> RestoreRawAsync(string password) =>
+            host.PostRawFromAsync(Guesser, "GetBackUp.php", ClientForms.Restore(Id, password, "1.0.0"));
+        Task<string> BackupRawAsync(string pno) =>
+            host.PostRawFromAsync(Owner, "SetBackUp.php", ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(1)));
+
+        // Wrong passwords: the back-off's wait, in whole seconds rounded up, as it runs down.
+        Assert.Equal(["9", "9", "1#WAIT#10"], [await RestoreRawAsync("Guess1"), await RestoreRawAsync("Guess2"), await RestoreRawAsync("Guess3")]);
+        clock.Advance(TimeSpan.FromSeconds(3.5));
+        Assert.Equal("1#WAIT#7", await RestoreRawAsync(Password));
+        // The id's backups: the start made one, this the second, and the next waits its minute.
+        Assert.Equal(["0", "1#WAIT#60"], [await BackupRawAsync(Pno), await BackupRawAsync(Pno)]);
+        // A store without room for a new id is no wait: the plain failure.
+        Assert.Equal("1", await BackupRawAsync("FRESH001ABCDEFG"));
+
+        // Every hash busy: a wait with no length the service could know.
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", Elsewhere, Known: true);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        Assert.Equal("1#WAIT", await WaitedOutAsync(
+            host.PostRawFromAsync(Elsewhere, "GetBackUp.php", ClientForms.Restore(Id, "Typo1", "1.0.0")), TimeSpan.FromMilliseconds(50)));
+        hashes.Exit(holder);
+    }
+
+    [StoreFact]
     public async Task TheStoreItselfCountsTheNewBackupAgainstTheRoomLeft()
     {
         // Straight to the store, past the endpoint's own look at the sum: with several instances the store's check holds alone.

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Brunmarch.Server.Storage;
+using Brunmarch.ServiceForm;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -39,8 +40,15 @@ internal sealed class ServiceHost : IAsyncDisposable
         return await SendAsync(file, content);
     }
 
-    /// <summary>Posts a form from another loopback address, such as "127.0.0.2", as a second player would.</summary>
-    public async Task<string> PostFromAsync(string address, string file, IEnumerable<KeyValuePair<string, string>> form)
+    /// <summary>
+    /// Posts a form from another loopback address, such as "127.0.0.2", as a second player would; a throttled reply
+    /// comes back as the "1" a game that knows only "1" reads in it.
+    /// </summary>
+    public async Task<string> PostFromAsync(string address, string file, IEnumerable<KeyValuePair<string, string>> form) =>
+        AsFailure(await PostRawFromAsync(address, file, form));
+
+    /// <summary>As <see cref="PostFromAsync"/>, the reply as it came.</summary>
+    public async Task<string> PostRawFromAsync(string address, string file, IEnumerable<KeyValuePair<string, string>> form)
     {
         using var http = new HttpClient(new SocketsHttpHandler
         {
@@ -65,8 +73,22 @@ internal sealed class ServiceHost : IAsyncDisposable
         return await SendAsync(http, file, content);
     }
 
-    /// <summary>Posts any body and answers the reply text after checking status, type, byte-order mark and line end.</summary>
-    public Task<string> SendAsync(string file, HttpContent content) => SendAsync(Http, file, content);
+    /// <summary>
+    /// Posts any body and answers the reply text after checking status, type, byte-order mark and line end; a throttled
+    /// reply comes back as "1".
+    /// </summary>
+    public async Task<string> SendAsync(string file, HttpContent content) => AsFailure(await SendAsync(Http, file, content));
+
+    // A throttled reply must start with the plain failure, so that a game that knows nothing more reads it as one.
+    private static string AsFailure(string reply)
+    {
+        if (!FormReplies.IsThrottled(reply, out _))
+        {
+            return reply;
+        }
+        Assert.StartsWith(FormReplies.Failure + "#", reply);
+        return FormReplies.Failure;
+    }
 
     private static async Task<string> SendAsync(HttpClient http, string file, HttpContent content)
     {

@@ -509,4 +509,9 @@ public enum Lk
 
     // Texts of our own, where the design has none.
     ClwErrStore = 505,
+    ClwErrWait = 506,
+    ClwErrWaitSoon = 507,
+    ClwWaitSec = 508,
+    ClwWaitMin = 509,
+    ClwWaitHour = 510,
 }

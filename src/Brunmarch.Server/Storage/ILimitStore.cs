@@ -24,6 +24,9 @@ internal interface ILimitStore
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
         (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel);
 
+    /// <summary>How long the longest back-off among the limits still runs; zero when none of them waits.</summary>
+    Task<TimeSpan> WaitLeftAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel);
+
     /// <summary>Gives back a try taken before, with the wait it caused.</summary>
     Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel);
 

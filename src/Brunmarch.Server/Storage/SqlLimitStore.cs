@@ -139,6 +139,13 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     private static long Remembered(LimitRule rule, long tries, long lastAt, long at) => at - lastAt >= rule.Memory.Ticks ? 0 : tries;
 
+    public async Task<TimeSpan> WaitLeftAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel)
+    {
+        var rows = await ReadLimitsAsync(Sorted(limits), cancel);
+        var left = rows.Values.Select(r => r.NextAt - Math.Max(nowTicks, r.LastAt)).DefaultIfEmpty(0).Max();
+        return TimeSpan.FromTicks(Math.Max(left, 0));
+    }
+
     public async Task GiveBackAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, CancellationToken cancel)
     {
         await using var connection = await store.OpenForWriteAsync(cancel);

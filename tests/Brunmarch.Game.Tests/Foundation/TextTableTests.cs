@@ -23,6 +23,10 @@ public sealed partial class TextTableTests
         [Lk.EmwExpertMsg] = [0, 1],
         [Lk.CapacityFull] = [0],
         [Lk.Viewing] = [0],
+        [Lk.ClwErrWait] = [0],
+        [Lk.ClwWaitSec] = [0],
+        [Lk.ClwWaitMin] = [0],
+        [Lk.ClwWaitHour] = [0],
         [Lk.ReinComp] = [0],
         [Lk.MdlComp] = [0],
         [Lk.MiwGetMtl] = [0],
@@ -99,10 +103,12 @@ public sealed partial class TextTableTests
     [Fact]
     public void SkitFamiliesHaveTheirLineCounts()
     {
-        // The design's keys, then the one text of our own: the window's word for a save that cannot be written.
-        var keys = Enum.GetValues<Lk>().Where(k => k != Lk.ClwErrStore).ToArray();
+        // The design's keys, then the texts of our own: the window's words for a save that cannot be written and for a
+        // try the service held back, with the wait's units.
+        Lk[] own = [Lk.ClwErrStore, Lk.ClwErrWait, Lk.ClwErrWaitSoon, Lk.ClwWaitSec, Lk.ClwWaitMin, Lk.ClwWaitHour];
+        var keys = Enum.GetValues<Lk>().Except(own).ToArray();
         Assert.Equal(503, keys.Length);
-        Assert.Equal(Lk.Achive + 1, Lk.ClwErrStore);
+        Assert.Equal(Enumerable.Range((int)Lk.Achive + 1, own.Length), own.Select(k => (int)k));
         Assert.Equal(37, keys.Count(k => k.ToString().StartsWith("Ttr", StringComparison.Ordinal)));
         Assert.Equal(162, keys.Count(k => k.ToString().StartsWith("ClearA", StringComparison.Ordinal)));
         Assert.Equal(42, keys.Count(k => k.ToString().StartsWith(SolNodes.Rein, StringComparison.Ordinal) && k.ToString().Contains('_')));

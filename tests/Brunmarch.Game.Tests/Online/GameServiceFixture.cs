@@ -12,7 +12,7 @@ namespace Brunmarch.Game.Tests.Online;
 /// The real game service on a free loopback port for one test class, and test services whose device names it by the
 /// service setting, as the program names the service it hosts, and whose web client posts to it.
 /// </summary>
-public sealed class GameServiceFixture : IAsyncLifetime
+public class GameServiceFixture : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brunmarch-service-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
@@ -25,6 +25,16 @@ public sealed class GameServiceFixture : IAsyncLifetime
         BackupNewIdsPerAddress = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
         BackupNewIdsPerNetwork = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
     };
+
+    public GameServiceFixture()
+    {
+    }
+
+    /// <summary>A service whose settings the fixture changes before it starts.</summary>
+    protected GameServiceFixture(Action<GameServiceOptions> configure)
+    {
+        configure(Options);
+    }
 
     public string EndpointBase { get; private set; } = string.Empty;
 
