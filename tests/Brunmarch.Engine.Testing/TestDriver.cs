@@ -1,3 +1,5 @@
+using System.Numerics;
+using Brunmarch.Engine.SceneGraph;
 using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Testing;
@@ -22,6 +24,21 @@ public sealed class TestDriver
     public void Click(string path)
     {
         var button = Usable<Button>(path);
+        Act(button.Click);
+    }
+
+    /// <summary>Taps the middle of the button at the path, as a finger does: fails as <see cref="Click"/> does, and also
+    /// when the tap would go elsewhere, to an object drawn over the button that takes clicks.</summary>
+    public void Tap(string path)
+    {
+        var button = Usable<Button>(path);
+        var at = button.Transform.Position;
+        var top = TopAt(new Vector2(at.X, at.Y));
+        if (top == null || NearestButton(top) != button)
+        {
+            throw new InvalidOperationException($"A tap on '{path}' goes to '{PathOf(top)}', drawn over it.");
+        }
+
         Act(button.Click);
     }
 
@@ -135,6 +152,75 @@ public sealed class TestDriver
         }
 
         return widget;
+    }
+
+    // The last drawn object under the point that takes clicks, as the page finds it: an active object with a button, a
+    // control or an image that blocks clicks, whose rectangle holds the point.
+    private GameObject? TopAt(Vector2 point)
+    {
+        GameObject? top = null;
+        foreach (var root in host.ActiveScene.Roots)
+        {
+            Visit(root.Transform);
+        }
+
+        return top;
+
+        void Visit(Transform t)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf)
+            {
+                return;
+            }
+
+            var half = t.Size * new Vector2(Math.Abs(t.LossyScale.X), Math.Abs(t.LossyScale.Y)) / 2f;
+            var centre = new Vector2(t.Position.X, t.Position.Y);
+            var takes = go.GetComponent<Button>() != null || IsControl(go) || go.GetComponent<Image>() is { Enabled: true, RaycastTarget: true };
+            if (takes && Math.Abs(point.X - centre.X) <= half.X && Math.Abs(point.Y - centre.Y) <= half.Y)
+            {
+                top = go;
+            }
+
+            foreach (var child in t.LiveChildren)
+            {
+                Visit(child);
+            }
+        }
+    }
+
+    // A slider, toggle, dropdown or input field takes the taps on it.
+    private static bool IsControl(GameObject go) =>
+        go.GetComponent<Slider>() != null || go.GetComponent<Toggle>() != null || go.GetComponent<Dropdown>() != null || go.GetComponent<InputField>() != null;
+
+    // A tap goes to the nearest button among the object it reaches and that object's ancestors.
+    private static Button? NearestButton(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static string PathOf(GameObject? go)
+    {
+        if (go == null)
+        {
+            return "nothing";
+        }
+
+        var path = go.Name;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            path = t.GameObject.Name + "/" + path;
+        }
+
+        return path;
     }
 
     private void Act(Action action)

@@ -48,9 +48,7 @@ internal static class BattleInBrowser
         var ok = page.Locator($"[data-path='{HelpOk}']");
         var curtain = page.Locator($"[data-path='{Curtain}']");
         var until = DateTime.UtcNow.AddSeconds(20);
-        // A defeat in the first seconds drops the curtain's last step, which puts it away once faded: a curtain the
-        // program has faded out counts as lifted.
-        while (await ok.IsVisibleAsync() || (await curtain.IsVisibleAsync() && await CurtainAlphaAsync(program) > 0) || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
+        while (await ok.IsVisibleAsync() || await curtain.IsVisibleAsync() || !await page.Locator($"[data-path='{Header}']").IsVisibleAsync())
         {
             if (DateTime.UtcNow >= until)
             {

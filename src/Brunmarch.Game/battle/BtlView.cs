@@ -43,6 +43,10 @@ public sealed class BtlView
     private readonly PorsionTimer atkPorsion;
     private readonly PorsionTimer atsPorsion;
 
+    // Grows at every opening and closing, never at a defeat: the curtain's steps keep the value of their opening, so a
+    // defeat while the curtain lifts still puts it away.
+    private int openings;
+
     private BtlView()
     {
         btlView = Find(ViewCtrl.GetCanvas(), BattleViewNode.BattleView);
@@ -119,7 +123,7 @@ public sealed class BtlView
 
     /// <summary>
     /// Grows at every opening, closing and defeat. A delayed battle step keeps the value it was made with and does
-    /// nothing once it differs, so no curtain step or enemy of an earlier battle turns up in a later one.
+    /// nothing once it differs, so no enemy of an earlier battle turns up in a later one or under the defeat window.
     /// </summary>
     public int BtlGen { get; private set; }
 
@@ -128,7 +132,7 @@ public sealed class BtlView
 
     public void Open(int stageNo)
     {
-        var gen = NextGen();
+        var opening = NextOpening();
         AudioManager.Ins.PlayBgmBtl();
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
@@ -140,23 +144,26 @@ public sealed class BtlView
         UpdateBtlView();
         stgName.Value = StageManager.Ins.GetArea(stageNo)?.Name ?? string.Empty;
         ViewCtrl.SetActive(curtain.GameObject, true);
+        curtain.RaycastTarget = true;
         ViewCtrl.ToAlpha(curtain, 1f, 0f);
         ViewCtrl.ToAlpha(stgName, 1f, 0f);
         UpdateSol();
         CanUseSkl();
-        Later(gen, BtlManager.Ins.EnPopSpd, () =>
+        InOpening(opening, BtlManager.Ins.EnPopSpd, () =>
         {
             var t = BtlManager.Ins.EnPopSpd;
             ViewCtrl.ToAlpha(curtain, 0f, t);
             ViewCtrl.ToAlpha(stgName, 0f, t);
+            // The battle shows through the lifting curtain, and its buttons take taps from now on.
+            curtain.RaycastTarget = false;
             ViewCtrl.SetActive(btlCanvas, true);
-            Later(gen, BtlManager.Ins.EnPopSpd, () => ViewCtrl.SetActive(curtain.GameObject, false));
+            InOpening(opening, BtlManager.Ins.EnPopSpd, () => ViewCtrl.SetActive(curtain.GameObject, false));
         });
     }
 
     public void Close()
     {
-        NextGen();
+        NextOpening();
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
         TownView.Ins.Open();
@@ -170,6 +177,24 @@ public sealed class BtlView
         () =>
         {
             if (gen == BtlGen)
+            {
+                step();
+            }
+        },
+        wait);
+
+    // An opening or a closing drops the delayed steps of every earlier opening, and those of its battle.
+    private int NextOpening()
+    {
+        NextGen();
+        return ++openings;
+    }
+
+    // Runs a delayed step of the curtain only while its opening is still the current one.
+    private void InOpening(int opening, float wait, Action step) => InvokeCtrl.Ins.Do(
+        () =>
+        {
+            if (opening == openings)
             {
                 step();
             }

@@ -49,6 +49,60 @@ public sealed class TestDriverTests
         Assert.Contains(reason, error.Message);
     }
 
+    // A tap reaches what lies on top where it lands: a cover drawn later that blocks clicks keeps it, one that lets clicks
+    // through or lies elsewhere does not, and a part of the button that blocks clicks hands it to the button.
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("cover", false)]
+    [InlineData("see-through cover", true)]
+    [InlineData("cover beside it", true)]
+    [InlineData("cover in a later root", false)]
+    [InlineData("cover under it", true)]
+    [InlineData("part of it", true)]
+    [InlineData("other button", false)]
+    [InlineData("slider", false)]
+    public void ATapGoesToWhatLiesOnTopWhereItLands(string over, bool reaches)
+    {
+        var host = TestHost.Create();
+        var clicks = 0;
+        host.RegisterScene("Main", () =>
+        {
+            var cover = Node.Create("Cover").Size(720f, 1280f).With<Image>();
+            var btn = Node.Create("Btn").At(100f, 100f).Size(200f, 80f).Button();
+            var root = Node.Create("Root").Size(720f, 1280f);
+            root = over switch
+            {
+                "cover" => root.Add(btn, cover),
+                "see-through cover" => root.Add(btn, Node.Create("Cover").Size(720f, 1280f).With<Image>(i => i.RaycastTarget = false)),
+                "cover beside it" => root.Add(btn, Node.Create("Cover").At(-200f, -300f).Size(200f, 200f).With<Image>()),
+                "cover under it" => root.Add(cover, btn),
+                "part of it" => root.Add(btn.Add(Node.Create("Icon").Size(40f, 40f).With<Image>())),
+                "other button" => root.Add(btn, Node.Create("Other").At(150f, 100f).Size(200f, 80f).Button()),
+                "slider" => root.Add(btn, Node.Create("Sld").At(100f, 100f).Size(300f, 40f).Slider(0f, 1f, false)),
+                _ => root.Add(btn),
+            };
+            root.Build().Transform.Find("Btn")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+            if (over == "cover in a later root")
+            {
+                cover.Build();
+            }
+        });
+        host.LoadScene("Main");
+        host.Step(TestHost.Frame);
+        var driver = new TestDriver(host);
+
+        if (reaches)
+        {
+            driver.Tap("Root/Btn");
+        }
+        else
+        {
+            Assert.Contains("drawn over it", Assert.Throws<InvalidOperationException>(() => driver.Tap("Root/Btn")).Message);
+        }
+
+        Assert.Equal(reaches ? 1 : 0, clicks);
+    }
+
     [Fact]
     public void DriverPressesTheBackKey()
     {

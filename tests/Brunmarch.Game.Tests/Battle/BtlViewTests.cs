@@ -13,6 +13,8 @@ namespace Brunmarch.Game.Tests.Battle;
 public class BtlViewTests
 {
     private const string View = MainSceneNode.Canvas + "/" + BattleViewNode.BattleView;
+    private const string Lose = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName;
+    private const string HelpOk = MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn;
 
     [Fact]
     public void OpeningAStageShowsTheCurtainThenTheBattle()
@@ -91,6 +93,68 @@ public class BtlViewTests
 
         Assert.Same(dead, EnemyManager.Ins.Enemy);
         Assert.True(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName));
+    }
+
+    // A defeat at any moment of an opening, the curtain's lift included, leaves the battle's buttons to the player's
+    // taps once the king is back, whether he rematched at once or the window did it for him.
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.2f, false)]
+    [InlineData(1.45f, true)]
+    [InlineData(1.7f, false)]
+    [InlineData(4f, true)]
+    public void AfterADefeatAtAnyMomentTheBattlesButtonsTakeTaps(float after, bool waitForTheRematch)
+    {
+        using var game = Game(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":1}"));
+        var d = game.Driver;
+        StageSelectWindow.Ins.OpenStage("1", 3);
+        d.Tap(HelpOk);
+        game.Host.RunFor(after);
+
+        BtlManager.Ins.DmgToCh(9999L, true, false, BtlView.DmgType.Nomal);
+        if (waitForTheRematch)
+        {
+            game.Host.RunUntil(() => !d.IsActive(Lose), 12f);
+        }
+        else
+        {
+            d.Tap(Lose + "/" + WindowParts.Bg + "/" + LoseWindowNode.RematchBtn);
+        }
+
+        game.Host.RunFor(1f);
+        Assert.False(d.IsActive(View + "/" + BattleViewNode.CurtainName));
+        TapsReachTheBattlesButtons(game);
+    }
+
+    // Once it starts to lift, the curtain shows the battle through it and keeps no tap from it.
+    [Fact]
+    public void TheBattlesButtonsTakeTapsThroughTheLiftingCurtain()
+    {
+        using var game = Game(() => SaveDataCtrl.SetString(SkillDefine.SAVE_SKL_LIST, "{\"100\":1}"));
+        var d = game.Driver;
+        StageSelectWindow.Ins.OpenStage("1", 3);
+        d.Tap(HelpOk);
+        game.Host.RunFor(0.3f);
+        Assert.Throws<InvalidOperationException>(() => d.Tap(View + "/" + BattleViewNode.BgHomeBtn));
+
+        game.Host.RunUntil(() => d.IsActive(BtlCanvasNode.Name), 2f);
+        Assert.True(d.IsActive(View + "/" + BattleViewNode.CurtainName));
+        TapsReachTheBattlesButtons(game);
+    }
+
+    // A weak king falls to the first blows at stage 61, while the curtain lifts.
+    [Fact]
+    public void AWeakKingWhoFallsAsTheCurtainLiftsKeepsTheBattlesButtons()
+    {
+        using var game = Game(() => SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 61));
+        var d = game.Driver;
+        StageSelectWindow.Ins.OpenStage("13", 1);
+        d.Tap(HelpOk);
+        game.Host.RunUntil(() => CharaManager.Ins.Chara.IsDied, 5f);
+
+        game.Host.RunUntil(() => !d.IsActive(Lose), 12f);
+        Assert.False(d.IsActive(View + "/" + BattleViewNode.CurtainName));
+        TapsReachTheBattlesButtons(game);
     }
 
     [Fact]
@@ -407,6 +471,26 @@ public class BtlViewTests
 
         Assert.False(game.Driver.IsActive(View));
         Assert.False(game.Driver.IsActive("BtlCanvas"));
+    }
+
+    // The retreat asks first, the gate lists the stages, and a skill button casts.
+    private static void TapsReachTheBattlesButtons(MainScene game)
+    {
+        var d = game.Driver;
+        d.Tap(View + "/" + BattleViewNode.BgHomeBtn);
+        Assert.True(d.IsActive(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo));
+        d.Tap(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.NoBtn);
+
+        d.Tap(View + "/" + BattleViewNode.BgGateBtn);
+        Assert.True(d.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName));
+        StageSelectWindow.Ins.CloseWindow();
+
+        var mp = CharaManager.Ins.Chara.Mp;
+        if (SkillManager.Ins.CanUse(100))
+        {
+            d.Tap(View + "/" + BattleViewNode.BgSkl + "/100");
+            Assert.True(CharaManager.Ins.Chara.Mp < mp);
+        }
     }
 
     private static MainScene Game(Action? more = null) => BattleGame.Start(() =>
