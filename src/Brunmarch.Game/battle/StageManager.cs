@@ -15,9 +15,9 @@ public sealed class StageManager
         using var loading = SaveFaults.BeginLoad();
         var stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
         var enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
-        var maxStageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_MAX_STAGE_NO, 1);
-        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo,
-            () => (RecodeManager.Ins.GetCnt(RecodeTypes.MaxClearStage), RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt)));
+        var maxStageNo = SaveDataCtrl.GetStoredInt(StageDefine.SAVE_MAX_STAGE_NO, out var damage);
+        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo ?? 1,
+            () => (RecodeManager.Ins.GetCnt(RecodeTypes.MaxClearStage), RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt)), damage);
         loading.StoreMended(key => SaveDataCtrl.SetInt(key, key switch
         {
             StageDefine.SAVE_STAGE_NO => StageNo,
@@ -28,18 +28,20 @@ public sealed class StageManager
 
     /// <summary>
     /// The stored numbers as they load: they are outside input, and a stage without a row or a negative count must
-    /// not reach the battle. A highest stage outside the table is taken from what the rest of the save proves (see
-    /// <see cref="Supported"/>), given the records' highest stage and reincarnation count.
+    /// not reach the battle. A highest stage outside the table, or one whose entry is damaged (<paramref name="damage"/>
+    /// says how), is taken from what the rest of the save proves (see <see cref="Supported"/>), given the records'
+    /// highest stage and reincarnation count.
     /// </summary>
     internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo,
-        Func<(long MaxClearStage, long ReinCnt)> records)
+        Func<(long MaxClearStage, long ReinCnt)> records, string? damage = null)
     {
         var max = maxStageNo;
-        if (max is < 1 or > END_STAGE_NO)
+        if (damage != null || max is < 1 or > END_STAGE_NO)
         {
             var (record, reinCnt) = records();
             max = Supported(stageNo, record, reinCnt);
-            SaveFaults.Note(StageDefine.SAVE_MAX_STAGE_NO, $"{maxStageNo} is out of range; {max} is used, as the records and the current stage allow");
+            var found = damage ?? $"{maxStageNo} is out of range";
+            SaveFaults.Note(StageDefine.SAVE_MAX_STAGE_NO, $"{found}; {max} is used, as the records and the current stage allow");
         }
 
         return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);

@@ -16,6 +16,13 @@ public static class SaveDataCtrl
 
     private delegate bool TextParser<T>(string text, out T result);
 
+    private enum Found
+    {
+        Absent,
+        Text,
+        Undecipherable,
+    }
+
     private static IPreferenceStore Prefs =>
         EngineServices.Require().Prefs;
 
@@ -25,22 +32,38 @@ public static class SaveDataCtrl
     /// </summary>
     public static bool Get(string key, out string value)
     {
-        value = string.Empty;
-        var stored = Prefs.GetString(StoredKey(key));
-        if (stored == null)
+        switch (Fetch(key, out value))
         {
-            return false;
+            case Found.Text:
+                return true;
+            case Found.Undecipherable:
+                SaveFaults.NoteLoss(key, "cannot be deciphered; its default is used");
+                return false;
+            default:
+                return false;
         }
+    }
 
-        try
+    /// <summary>
+    /// The stored 32-bit integer of the key, or null: absent when <paramref name="damage"/> is null, else damaged
+    /// (it cannot be deciphered, is no integer, or lies beyond the 32-bit range), and <paramref name="damage"/> says
+    /// how. Nothing is noted: the owner says what it reads a damaged entry as.
+    /// </summary>
+    public static int? GetStoredInt(string key, out string? damage)
+    {
+        damage = null;
+        switch (Fetch(key, out var text))
         {
-            value = Crypt.Ins.De(stored);
-            return true;
-        }
-        catch (Exception e) when (e is FormatException or CryptographicException)
-        {
-            SaveFaults.NoteLoss(key, "cannot be deciphered; its default is used");
-            return false;
+            case Found.Text when TryInt(text, out var value):
+                return value;
+            case Found.Text:
+                damage = "it held " + SaveFaults.Quote(text);
+                return null;
+            case Found.Undecipherable:
+                damage = "it cannot be deciphered";
+                return null;
+            default:
+                return null;
         }
     }
 
@@ -70,7 +93,8 @@ public static class SaveDataCtrl
 
     public static void SetString(string key, string val) => Set(key, val);
 
-    public static int GetInt(string key, int defValue) => unchecked((int)GetLong(key, defValue));
+    // A text beyond the 32-bit range is damage, never wrapped into some other number.
+    public static int GetInt(string key, int defValue) => Get(key, out var text) ? Parse(key, text, defValue, TryInt) : defValue;
 
     public static void SetInt(string key, int val) => Set(key, val.ToString(CultureInfo.InvariantCulture));
 
@@ -167,6 +191,29 @@ public static class SaveDataCtrl
         {
             LogUnreadable(key, text);
             return defVal;
+        }
+    }
+
+    private static bool TryInt(string text, out int result) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out result);
+
+    private static Found Fetch(string key, out string value)
+    {
+        value = string.Empty;
+        var stored = Prefs.GetString(StoredKey(key));
+        if (stored == null)
+        {
+            return Found.Absent;
+        }
+
+        try
+        {
+            value = Crypt.Ins.De(stored);
+            return Found.Text;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException)
+        {
+            return Found.Undecipherable;
         }
     }
 

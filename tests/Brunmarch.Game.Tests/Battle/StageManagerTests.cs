@@ -1,7 +1,9 @@
+using System.Globalization;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Tests.Support;
 
 namespace Brunmarch.Game.Tests.Battle;
 
@@ -70,6 +72,51 @@ public class StageManagerTests
         using (new Brunmarch.Engine.Hosting.EngineHost(services))
         {
             Assert.Equal(wantMax, StageManager.Ins.MaxStageNo);
+            Assert.Empty(((CaptureLogSink)services.Log).Lines);
+        }
+    }
+
+    // An entry that is no number at all, or one beyond the 32-bit range, is damaged as much as a number out of the
+    // table: the records' rule mends it, the current stage stays where they allow, and the mended stage is stored.
+    [Theory]
+    [InlineData("abc", 12, 31L, 0L, 31, 12)]
+    [InlineData("4294967297", 12, 31L, 0L, 31, 12)]
+    [InlineData("-4294967295", 12, 31L, 0L, 31, 12)]
+    [InlineData("undecipherable", 12, 31L, 0L, 31, 12)]
+    [InlineData("", 9, 76L, 1L, 9, 9)]
+    [InlineData("12.0", 40, 76L, 0L, 76, 40)]
+    public void AnUnreadableHighestStageIsMendedByTheRecordsRuleAndStoredBack(string stored, int stage, long record, long rein,
+        int wantMax, int wantStage)
+    {
+        var services = TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, stage);
+            if (stored == "undecipherable")
+            {
+                EngineServices.Current!.Prefs.SetString(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO), "not a cipher text");
+            }
+            else
+            {
+                SaveDataCtrl.SetString(StageDefine.SAVE_MAX_STAGE_NO, stored);
+            }
+
+            RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, record);
+            RecodeManager.Ins.SetCnt(RecodeTypes.ReinCnt, rein);
+        });
+
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
+            var line = Assert.Single(((CaptureLogSink)services.Log).Lines);
+            Assert.Contains($"{StageDefine.SAVE_MAX_STAGE_NO}: it ", line.Text, StringComparison.Ordinal);
+            Assert.EndsWith($"; {wantMax} is used, as the records and the current stage allow.", line.Text, StringComparison.Ordinal);
+            Assert.Equal(wantMax.ToString(CultureInfo.InvariantCulture), Store.Committed(StageDefine.SAVE_MAX_STAGE_NO));
+        }
+
+        ((CaptureLogSink)services.Log).Clear();
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
             Assert.Empty(((CaptureLogSink)services.Log).Lines);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;
@@ -10,20 +11,38 @@ public class SaveDataCtrlTests
     [InlineData("  42 ", 42)]
     [InlineData("-7", -7)]
     [InlineData("+7", 7)]
-    [InlineData("4294967297", 1)]
-    [InlineData("-4294967297", -1)]
-    [InlineData("2147483648", int.MinValue)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("4294967297", 99)]
+    [InlineData("-4294967297", 99)]
+    [InlineData("2147483648", 99)]
     [InlineData("4.5", 99)]
     [InlineData("abc", 99)]
     [InlineData("", 99)]
     [InlineData("1,000", 99)]
     [InlineData("99999999999999999999", 99)]
-    public void GetIntReadsTheLow32BitsOfA64BitParse(string stored, int expected)
+    public void GetIntReadsA32BitIntegerAndTakesAnythingBeyondItAsDamage(string stored, int expected)
     {
         using var host = TestGame.Host();
         SaveDataCtrl.Set("K", stored);
+        host.Log().Clear();
 
         Assert.Equal(expected, SaveDataCtrl.GetInt("K", 99));
+        Assert.Equal(expected == 99 ? 1 : 0, host.Log().Lines.Count);
+        Assert.Equal(expected == 99 ? null : expected, SaveDataCtrl.GetStoredInt("K", out var damage));
+        Assert.Equal(expected == 99, damage != null);
+    }
+
+    [Fact]
+    public void AStoredIntTellsAnAbsentEntryFromADamagedOne()
+    {
+        using var host = TestGame.Host();
+        EngineServices.Current!.Prefs.SetString(Crypt.Ins.En("D"), "not a cipher text");
+        host.Log().Clear();
+
+        Assert.Equal((null, null), (SaveDataCtrl.GetStoredInt("A", out var absent), absent));
+        Assert.Equal((null, "it cannot be deciphered"), (SaveDataCtrl.GetStoredInt("D", out var damaged), damaged));
+        Assert.Empty(host.Log().Lines);
     }
 
     [Theory]
