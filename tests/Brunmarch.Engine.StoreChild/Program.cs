@@ -11,6 +11,8 @@ using Brunmarch.Engine.Platform;
 //                        unsaved
 //   nearly-full PATH N   with 64 KiB, 1.5 MiB and 3 MiB left: trials of 4 KiB and of N bytes, and a batch of N
 //                        bytes after a trial of N that passed
+//   refused-trial PATH N with 1.5, 2 and 2.5 MiB left beside a 24 KiB save: a trial of N bytes, the files' sizes and
+//                        the free room before and after it, then a minute of saves and a reopened store
 //   seed PATH 0          stores a=1 and closes the store
 //   open PATH 0          opens the store and says what came of it
 var mode = args[0];
@@ -87,7 +89,7 @@ switch (mode)
         {
         }
 
-        // The room the first trial found stays in the store's files: a trial larger than that meets the full disk.
+        // The disk is full now, and a trial of any size meets it.
         Console.WriteLine($"trial on a full disk={store.CanCommit(count, out _)}");
         var committed = store.TryBatch(() => store.SetString("big", new string('x', count)), out var why);
         Console.WriteLine($"big batch committed={committed} said={why.Length > 0} a={store.GetString("a")} big={store.HasKey("big")}");
@@ -116,6 +118,55 @@ switch (mode)
                 var large = small.CanCommit(count, out _);
                 var written = large && small.TryBatch(() => small.SetString("big", new string('x', count)), out _);
                 Console.WriteLine($"{free >> 10} KiB left: trial of 4 KiB={trial} of {count}={large} batch after it={written} left={left >> 10} KiB");
+            }
+
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!))
+            {
+                File.Delete(file);
+            }
+        }
+
+        WriteLog();
+        break;
+    case "refused-trial":
+        store.Dispose();
+        foreach (var free in (int[])[1536 << 10, 2 << 20, 2560 << 10])
+        {
+            var db = path + "-" + Number(free);
+            bool trial;
+            string kept;
+            using (var small = new SqlitePreferenceStore(db, log))
+            {
+                for (var i = 0; i < 24; i++)
+                {
+                    small.SetString("entry-" + Number(i), new string('e', 1000));
+                }
+
+                small.Flush();
+                FillLeaving(free);
+                var before = Room(db);
+                trial = small.CanCommit(count, out _);
+                var after = Room(db);
+                kept = before == after ? "kept" : $"{before} then {after}";
+
+                // A minute of play: a save every second, as the play-time tick makes them.
+                for (var second = 0; second < 60; second++)
+                {
+                    small.SetString("play-time", Number(second));
+                    small.SetString("entry-" + Number(second % 24), new string((char)('a' + (second % 26)), 1000));
+                    small.Flush();
+                    if (small.FlushFailure != null)
+                    {
+                        break;
+                    }
+                }
+
+                kept += small.FlushFailure == null ? " saves=True" : $" saves=False ({small.FlushFailure})";
+            }
+
+            using (var reopened = new SqlitePreferenceStore(db, log))
+            {
+                Console.WriteLine($"{free >> 10} KiB left: trial={trial} room {kept} reopened play-time={reopened.GetString("play-time")}");
             }
 
             foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!))
@@ -210,5 +261,10 @@ long FillLeaving(int free)
     fill.Flush(true);
     return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
 }
+
+// The sizes of the store's files and the disk's free room, as one text.
+static string Room(string db) =>
+    string.Join(" ", new[] { "", "-wal", "-shm" }.Select(s => File.Exists(db + s) ? new FileInfo(db + s).Length : -1)) +
+    " free " + new DriveInfo(Path.GetDirectoryName(db)!).AvailableFreeSpace;
 
 static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);

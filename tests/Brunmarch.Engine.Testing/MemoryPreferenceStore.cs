@@ -53,6 +53,19 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
 
     protected override string? ReadCommitted(string key) => committed.TryGetValue(key, out var value) ? value : null;
 
+    protected override void ProveRoom(int bytes)
+    {
+        if (FailFlushes != null)
+        {
+            throw new IOException(FailFlushes);
+        }
+
+        if (bytes > Room)
+        {
+            throw new IOException("No space left on device");
+        }
+    }
+
     protected override void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes)
     {
         if (FailFlushes != null)

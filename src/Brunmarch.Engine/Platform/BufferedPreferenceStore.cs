@@ -10,8 +10,7 @@ namespace Brunmarch.Engine.Platform;
 /// </summary>
 public abstract class BufferedPreferenceStore : IPreferenceStore
 {
-    private const string ProbeKey = "\u0001probe";
-    private const int ProbeLength = 4096;
+    private const int LeastTrial = 4096;
 
     private readonly ILogSink? log;
     private readonly Stack<Snapshot> batches = new();
@@ -171,11 +170,17 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
                 throw new InvalidOperationException("A trial write cannot run inside a batch.");
             }
 
-            // The probe really changes a row, since a commit that changes nothing may not touch the disk at all.
-            var probe = new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = new string('p', Math.Max(bytes, ProbeLength)) };
-            failure = CommitQuietly(false, probe) ?? CommitQuietly(false, new Dictionary<string, string?>(StringComparer.Ordinal) { [ProbeKey] = null })
-                ?? KeepQuietly() ?? string.Empty;
-            return failure.Length == 0;
+            try
+            {
+                ProveRoom(Math.Max(bytes, LeastTrial));
+                failure = string.Empty;
+                return true;
+            }
+            catch (IOException e)
+            {
+                failure = e.Message;
+                return false;
+            }
         }
     }
 
@@ -221,11 +226,10 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// storage refuses. <paramref name="deleteAll"/> empties the storage first.</summary>
     protected abstract void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes);
 
-    /// <summary>After a trial write: settles the storage so the room the trial took stays for the next commit; an
-    /// <see cref="IOException"/> when the storage refuses.</summary>
-    protected virtual void KeepRoom()
-    {
-    }
+    /// <summary>Proves that the storage has room now for a commit of <paramref name="bytes"/> and for all that commit
+    /// goes on to take, and gives back all the room the proof took, whether it passes or not: the storage is left as
+    /// able to save as it was. An <see cref="IOException"/> when the room is not there.</summary>
+    protected abstract void ProveRoom(int bytes);
 
     /// <summary>Commits what a kill now would be allowed to keep: inside a batch, only what came before it. For closing
     /// the store; call it under <see cref="Gate"/>.</summary>
@@ -266,19 +270,6 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
 
         return null;
-    }
-
-    private string? KeepQuietly()
-    {
-        try
-        {
-            KeepRoom();
-            return null;
-        }
-        catch (IOException e)
-        {
-            return e.Message;
-        }
     }
 
     private void TryCommit(bool deleteAll, Dictionary<string, string?> writes)

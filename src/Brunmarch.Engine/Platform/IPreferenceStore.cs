@@ -30,9 +30,9 @@ public interface IPreferenceStore
     /// earlier writes still wait), <paramref name="failure"/> says why and nothing is logged. Not inside a batch.</summary>
     bool TryBatch(Action action, out string failure);
 
-    /// <summary>A trial write: commits an entry of <paramref name="bytes"/> (4 KiB at least) and removes it again,
-    /// leaving the waiting writes as they are, so a commit of that size that follows finds the room it needs. False,
-    /// with the reason and nothing logged, when the disk refuses. Not inside a batch.</summary>
+    /// <summary>A trial of the room a commit of <paramref name="bytes"/> (4 KiB at least) needs: true when the disk has
+    /// it now. False, with the reason and nothing logged, when the disk refuses. Passed or refused, the trial gives back
+    /// all the room it took and leaves the waiting writes as they are. Not inside a batch.</summary>
     bool CanCommit(int bytes, out string failure);
 
     /// <summary>True while a batch runs.</summary>

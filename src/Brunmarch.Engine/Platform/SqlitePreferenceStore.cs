@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Engine.Platform;
@@ -14,6 +15,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    private const string TrialSuffix = "-room";
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
@@ -49,6 +52,9 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
 
         connection = OpenOrMoveAside();
+
+        // A trial cut short by a kill gives its room back here.
+        DeleteTrial();
         select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
         upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", withValue: true);
         delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
@@ -142,23 +148,37 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
-    // The trial's pages go into the file, where they stay as free pages, and the log starts again from its beginning:
-    // the next commit then writes into the room the trial took, rather than after it.
-    protected override void KeepRoom()
+    /// <summary>The free room a commit of <paramref name="bytes"/> needs on the disk: its pages in the log, the same
+    /// pages again once the log is written back to the file, and a quarter more for the tree's own pages and the log's
+    /// frame headers.</summary>
+    public static long RoomFor(int bytes) => 2L * bytes + bytes / 4;
+
+    // The room is proved on a file of its own beside the save, as large as the commit needs and removed at once: a
+    // trial through the save's own files would grow them, and on a disk without the room it would leave them grown
+    // and the log unable to start again, so that no later save could be made.
+    protected override void ProveRoom(int bytes)
     {
+        var trial = DbPath + TrialSuffix;
         try
         {
-            using var checkpoint = connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(RESTART)";
-            using var reader = checkpoint.ExecuteReader();
-            if (reader.Read() && reader.GetInt64(0) != 0)
+            using var file = new FileStream(trial, FileMode.Create, FileAccess.Write, FileShare.None);
+            var block = new byte[64 << 10];
+            for (var left = RoomFor(bytes); left > 0; left -= block.Length)
             {
-                throw new IOException("the log could not be written back to the file");
+                // Bytes that no compressing file system can store in less room than they take.
+                RandomNumberGenerator.Fill(block);
+                file.Write(block, 0, (int)Math.Min(block.Length, left));
             }
+
+            file.Flush(true);
         }
-        catch (SqliteException e)
+        catch (UnauthorizedAccessException e)
         {
             throw new IOException(e.Message, e);
+        }
+        finally
+        {
+            DeleteTrial();
         }
     }
 
@@ -322,6 +342,18 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private void DeleteTrial()
+    {
+        try
+        {
+            File.Delete(DbPath + TrialSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(LogLevel.Warning, $"Preference store {DbPath}: its room trial {DbPath + TrialSuffix} could not be removed ({e.Message}).");
+        }
+    }
 
     private SqliteCommand Prepare(string sql, bool withValue)
     {

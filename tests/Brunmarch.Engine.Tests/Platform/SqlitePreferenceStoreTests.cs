@@ -342,7 +342,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     // A nearly full disk, as a restore of a large backup meets it: a small trial passes where the large write would
-    // fail, so the trial is as large as the write; and a trial that passes leaves room for the write that follows.
+    // fail, so the trial is sized by the write; and the write that follows a trial that passed finds its room.
     [MountFact]
     public async Task ATrialAsLargeAsTheWriteTellsANearlyFullDiskAndKeepsTheRoomItFound()
     {
@@ -356,6 +356,24 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             ],
             output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" left=", StringComparison.Ordinal)]));
         Assert.DoesNotContain(output, l => l.StartsWith("log ", StringComparison.Ordinal));
+    }
+
+    // A trial refused on a nearly full disk gives back every byte it took: the save's files keep their sizes, the disk
+    // its free room, and the game's saves go on as they would have without it. Where there is room it passes, and
+    // takes nothing either. The bound is twice and a quarter the size of the commit.
+    [MountFact]
+    public async Task ARefusedTrialGivesBackAllTheRoomItTookAndTheSavesGoOn()
+    {
+        var output = await RunOnOwnDisk("mount -t tmpfs -o size=16m tmpfs \"$D\" && $CHILD refused-trial \"$D/prefs.db\" 1048576");
+
+        Assert.Equal(
+            [
+                "1536 KiB left: trial=False room kept saves=True reopened play-time=59",
+                "2048 KiB left: trial=False room kept saves=True reopened play-time=59",
+                "2560 KiB left: trial=True room kept saves=True reopened play-time=59",
+            ],
+            output);
+        Assert.Equal(2_359_296L, SqlitePreferenceStore.RoomFor(1 << 20));
     }
 
     [MountFact]

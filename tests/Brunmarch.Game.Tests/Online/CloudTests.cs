@@ -690,8 +690,8 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(Cdm.Ins.BuId, "Secret12");
 
-        // The trial write and its removal before the fetch, then every key in one commit.
-        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
+        // The trial of the room before the fetch commits nothing; then every key goes in one commit.
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
         var canvas = ViewCtrl.GetCanvas();
         var cover = canvas.Find("ModalCover")!;
         Assert.True(cover.GameObject.ActiveSelf);
@@ -700,7 +700,7 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.Equal([cover, Boxes()[0]], canvas.Children.TakeLast(2));
 
         game.Host.RunFor(60f);
-        Assert.Equal(commits + 3, game.Host.Prefs().FlushCount);
+        Assert.Equal(commits + 1, game.Host.Prefs().FlushCount);
         Assert.False(game.Host.QuitRequested);
     }
 
