@@ -41,6 +41,9 @@ switch (args.FirstOrDefault())
     case "service-attack":
         ServiceAttackBench.Run(args[1..]);
         break;
+    case "known-flood":
+        KnownFloodBench.Run(args[1..]);
+        break;
     case "backup-flood":
         BackupFloodBench.Run(args[1..]);
         break;

@@ -15,9 +15,10 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     /// <summary>
     /// Takes a restore try of this id from this address and one of this address; when the address has never backed up
     /// or restored the id, also one of the id's first checks (for an address that has not tried it) or of its tries
-    /// shared by such addresses. Refused while any waits out a back-off.
+    /// shared by such addresses. Refused while any waits out a back-off; Busy, with nothing taken, when
+    /// <paramref name="mayTry"/>, told whether the address is known for the id, says no hash would come free.
     /// </summary>
-    public async Task<TryTaken> TryRestoreAsync(string id, string address, CancellationToken cancel)
+    public async Task<TryTaken> TryRestoreAsync(string id, string address, Func<bool, bool> mayTry, CancellationToken cancel)
     {
         if (pace.TurnsAway(id, address))
         {
@@ -27,7 +28,7 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         bool? paced = null;
         bool MayShare(bool free) => (paced ??= pace.Ask(id, address)) && (!free || pace.RanksFirst(id, address));
         var taken = await TryTakeAsync(() => store.Limits.TryTakeRestoreAsync(
-            id, address, Restore(id, address), FirstTries(id), NewAddresses(id), MayShare, Now(), cancel), cancel);
+            id, address, Restore(id, address), FirstTries(id), NewAddresses(id), MayShare, mayTry, Now(), cancel), cancel);
         if (taken is TryTaken.First or TryTaken.Shared)
         {
             pace.Checked(id, address);

@@ -60,6 +60,12 @@ internal sealed class BackupEndpoints(
         {
             return OverBudget(clientAddress);
         }
+        var claim = new HashClaim(id, clientAddress, Known: !isNew, Backup: true);
+        if (!hashes.MayEnter(claim))
+        {
+            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
+            return Reply.Failure;
+        }
         if (!await limits.TryBackupAsync(id, clientAddress, isNew, cancel))
         {
             refusals.Refused(LogLevel.Information, clientAddress,
@@ -68,7 +74,7 @@ internal sealed class BackupEndpoints(
             return Reply.Throttled(await limits.BackupWaitAsync(id, clientAddress, isNew, cancel));
         }
         (var hashed, (var hash, var salt)) =
-            await hashes.TryRunAsync(new HashClaim(id, clientAddress, Known: !isNew, Backup: true), () => hasher.Hash(password), cancel);
+            await hashes.TryRunAsync(claim, () => hasher.Hash(password), cancel);
         if (!hashed)
         {
             await limits.BackupNotTriedAsync(id, clientAddress, isNew, cancel);
@@ -125,6 +131,11 @@ internal sealed class BackupEndpoints(
 
     private async Task<string> RestoreAsync(string id, string password, string version, string clientAddress, CancellationToken cancel)
     {
+        if (!hashes.MayEnterAtBest(id, clientAddress))
+        {
+            refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
+            return Reply.Failure;
+        }
         var started = checkTimes.Now();
         if (await store.GetBackupHolderAsync(id, cancel) == null)
         {
@@ -132,11 +143,17 @@ internal sealed class BackupEndpoints(
             await checkTimes.WaitLikeACheckAsync(started, cancel);
             return Reply.NoBackup;
         }
-        var taken = await limits.TryRestoreAsync(id, clientAddress, cancel);
+        // A try that would find no hash free is answered before anything is written, so a flood costs the store reads only.
+        var taken = await limits.TryRestoreAsync(id, clientAddress, known => hashes.MayEnter(new HashClaim(id, clientAddress, known)), cancel);
         if (taken == TryTaken.Refused)
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
             return Reply.Throttled(await limits.RestoreWaitAsync(id, clientAddress, cancel));
+        }
+        if (taken == TryTaken.Busy)
+        {
+            refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
+            return Reply.Failure;
         }
 
         var claim = new HashClaim(id, clientAddress, taken == TryTaken.Known);

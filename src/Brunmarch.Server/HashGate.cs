@@ -9,8 +9,15 @@ namespace Brunmarch.Server;
 internal sealed class HashGate
 {
     private const int WaitersPerSlot = 16;
-    private const int MaxAddressesTurnedAway = 10_000;
+    private const int MaxNamesKept = 100_000;
     private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
+
+    // Long enough that a flood's ids have each asked within it, so one owner's first claim ranks ahead of them all.
+    private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
+
+    // Known claims of an id and address that asked this often lately have more than a player's share of the first tier:
+    // they wait behind backups of new ids.
+    private const int PressingAsked = 20;
 
     private readonly Lock sync = new();
     private readonly TimeProvider clock;
@@ -22,8 +29,8 @@ internal sealed class HashGate
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingByAddress = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> turnedAwayByAddress = new(StringComparer.Ordinal);
-    private TimeSpan turnedAwayUntil;
+    private readonly RecentCounts turnedAway;
+    private readonly RecentCounts asked;
     private int free;
     private long arrivals;
 
@@ -34,6 +41,8 @@ internal sealed class HashGate
         free = Math.Max(1, options.MaxConcurrentHashes);
         wait = options.HashQueueWait;
         maxWaiting = free * WaitersPerSlot;
+        turnedAway = new RecentCounts(clock, TurnedAwayMemory, MaxNamesKept);
+        asked = new RecentCounts(clock, AskedMemory, MaxNamesKept);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
@@ -55,11 +64,11 @@ internal sealed class HashGate
                 // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
                 if (QueueRank(waiter, worst).CompareTo(QueueRank(worst)) >= 0)
                 {
-                    TurnAway(claim.Address);
+                    TurnAway(claim);
                     return false;
                 }
                 Dequeue(worst);
-                TurnAway(worst.Claim.Address);
+                TurnAway(worst.Claim);
                 worst.Turn.TrySetResult(false);
             }
             waiting.Add(waiter);
@@ -76,6 +85,52 @@ internal sealed class HashGate
             }
         }
         cancel.ThrowIfCancellationRequested();
+        return false;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="claim"/> would find a hash or a place in the queue now; when not, it counts as turned
+    /// away, so a request can be answered before it does any work for a hash it would not get.
+    /// </summary>
+    public bool MayEnter(HashClaim claim)
+    {
+        lock (sync)
+        {
+            if (claim.Known)
+            {
+                asked.Add("#" + claim.Id);
+                asked.Add("@" + claim.Address);
+            }
+            return Admits(claim);
+        }
+    }
+
+    /// <summary>
+    /// Whether a restore of <paramref name="id"/> from <paramref name="address"/> could find a hash or a place in the
+    /// queue now even if the address were known for the id; when not, it counts as turned away. Asked before anything
+    /// is read, so a flood that would be turned away costs the store nothing and its answer tells nothing of the id.
+    /// </summary>
+    public bool MayEnterAtBest(string id, string address)
+    {
+        lock (sync)
+        {
+            return Admits(new HashClaim(id, address, Known: true));
+        }
+    }
+
+    private bool Admits(HashClaim claim)
+    {
+        if (free > 0 || waiting.Count < maxWaiting)
+        {
+            return true;
+        }
+        var newcomer = new Waiter(claim, arrivals);
+        var worst = waiting.MaxBy(QueueRank)!;
+        if (QueueRank(newcomer, worst).CompareTo(QueueRank(worst)) < 0)
+        {
+            return true;
+        }
+        TurnAway(claim);
         return false;
     }
 
@@ -123,7 +178,7 @@ internal sealed class HashGate
                 Dequeue(waiter);
                 if (turnedAway)
                 {
-                    TurnAway(waiter.Claim.Address);
+                    TurnAway(waiter.Claim);
                 }
                 waiter.Turn.TrySetResult(false);
             }
@@ -138,22 +193,14 @@ internal sealed class HashGate
 
     // The game asks again only when its player presses OK again: an address that keeps asking while it is turned away
     // is a script, and its claims rank behind those of addresses that ask seldom. Counts are kept for a few seconds.
-    private void TurnAway(string address)
-    {
-        var now = Now();
-        if (now >= turnedAwayUntil)
-        {
-            turnedAwayByAddress.Clear();
-            turnedAwayUntil = now + TurnedAwayMemory;
-        }
-        if (turnedAwayByAddress.Count < MaxAddressesTurnedAway || turnedAwayByAddress.ContainsKey(address))
-        {
-            turnedAwayByAddress[address] = turnedAwayByAddress.GetValueOrDefault(address) + 1;
-        }
-    }
+    private void TurnAway(HashClaim claim) => turnedAway.Add(claim.Address);
 
-    private int TurnedAway(string address) =>
-        Now() < turnedAwayUntil ? turnedAwayByAddress.GetValueOrDefault(address) : 0;
+    private int TurnedAway(string address) => turnedAway.Get(address);
+
+    // How many known claims the claim's id and its address made lately: an id or address that asks more than the
+    // others waits behind them, however many ids a flood has made known. Only claims from addresses known for the id
+    // count for it, so guessers of an id cannot push its owner back.
+    private int Asked(HashClaim claim) => claim.Known ? asked.Get("#" + claim.Id) + asked.Get("@" + claim.Address) : 0;
 
     // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
     private TimeSpan Now() => clock.GetElapsedTime(started);
@@ -177,30 +224,32 @@ internal sealed class HashGate
         }
     }
 
-    // Claims known for their id first (an owner's restore, a game replacing its own backup), then backups of new ids, so
-    // that no backup waits behind the restores of addresses new to an id; then the id, and within it the address, that holds the fewest hashes and has the fewest claims
-    // waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away least; then
-    // the longest waiting.
-    private (int Tier, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(
-        Waiter w) =>
-        (Tier(w.Claim), runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
+    // Claims known for their id first (an owner's restore, a game replacing its own backup) unless they keep coming while
+    // turned away, then backups of new ids, so that no backup waits behind the restores of addresses new to an id nor
+    // behind a flood of known claims. Among known claims, those of the id and address that asked least lately go first,
+    // so a player's restore is served ahead of ids that keep asking, however many of them there are; then
+    // the id, and within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog
+    // of one id or address waits behind everyone else's; then the address turned away least; then the longest waiting.
+    private (int Tier, int Asked, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival)
+        ServeRank(Waiter w) =>
+        (Tier(w.Claim), Asked(w.Claim), runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go of the claims of the last tier first, then of the latest claim of the id, then the address,
-    // with the most claims waiting, then of the address turned away most.
-    private (int Tier, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
-        (Tier(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
+    // A full queue lets go of the claims of the last tier first, then of the known claim that asked most, then of the
+    // latest claim of the id, then the address, with the most claims waiting, then of the address turned away most.
+    private (int Tier, int Asked, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
+        (Tier(w.Claim), Asked(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int Tier, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
-        (Tier(newcomer.Claim),
+    private (int Tier, int Asked, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
+        (Tier(newcomer.Claim), Asked(newcomer.Claim),
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
 
-    private static int Tier(HashClaim claim) => claim.Known ? 0 : claim.Backup ? 1 : 2;
+    private int Tier(HashClaim claim) => claim.Known ? Asked(claim) >= PressingAsked ? 2 : 0 : claim.Backup ? 1 : 3;
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

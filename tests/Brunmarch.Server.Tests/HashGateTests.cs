@@ -108,6 +108,45 @@ public sealed class HashGateTests
         Assert.All(flood[..14], w => Assert.False(w.IsCompleted));
     }
 
+    // A flood of known claims, each from an id and address of its own that asked a few times already (as an attacker's
+    // backups make it known for them), fills the queue; an owner asking once takes the place of one of them and the next
+    // free hash, and ids that asked past a player's share wait behind a backup of a new id as well.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(30)]
+    public async Task AKnownClaimOfAnIdThatAskedLeastGoesAheadOfAFloodOfKnownIds(int askedEach)
+    {
+        var gate = Gate(1);
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        foreach (var claim in flood)
+        {
+            for (var i = 0; i < askedEach; i++)
+            {
+                Assert.True(gate.MayEnter(claim));
+            }
+        }
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        var owner = Known("OWNER000", "127.0.0.9");
+        Assert.True(gate.MayEnter(owner));
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        Assert.Equal(1, waits.Count(w => w.IsCompleted && !w.Result));
+        var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
+        var backupTurn = askedEach >= 30 ? gate.TryEnterAsync(backup, CancellationToken.None) : null;
+
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        if (backupTurn != null)
+        {
+            Assert.Equal(2, waits.Count(w => w.IsCompleted && !w.Result));
+            gate.Exit(owner);
+            Assert.True(await backupTurn.WaitAsync(Granted));
+        }
+        Assert.All(waits.Where(w => !w.IsCompleted || w.Result), w => Assert.False(w.IsCompleted));
+    }
+
     [Fact]
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {

@@ -18,11 +18,12 @@ internal interface ILimitStore
     /// for the id, in the same step a try of <paramref name="first"/> when the address has no try of the id to its count
     /// and <paramref name="first"/> has free tries left, else a try of <paramref name="shared"/>. Once
     /// <paramref name="shared"/> has no free tries left, it is taken only when <paramref name="mayShare"/> says so, told
-    /// whether its wait is over; it is asked on every such try, during the wait too.
+    /// whether its wait is over; it is asked on every such try, during the wait too. Before anything is written,
+    /// <paramref name="mayTry"/> is told whether the address is known for the id; when it says no, nothing is taken (Busy).
     /// </summary>
     Task<TryTaken> TryTakeRestoreAsync(
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
-        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel);
+        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, Func<bool, bool> mayTry, long nowTicks, CancellationToken cancel);
 
     /// <summary>How long the longest back-off among the limits still runs; zero when none of them waits.</summary>
     Task<TimeSpan> WaitLeftAsync(IReadOnlyList<(string Name, LimitRule Rule)> limits, long nowTicks, CancellationToken cancel);

@@ -21,7 +21,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task<TryTaken> TryTakeRestoreAsync(
         string id, string address, IReadOnlyList<(string Name, LimitRule Rule)> limits, (string Name, LimitRule Rule) first,
-        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, long nowTicks, CancellationToken cancel)
+        (string Name, LimitRule Rule) shared, Func<bool, bool> mayShare, Func<bool, bool> mayTry, long nowTicks, CancellationToken cancel)
     {
         var own = Sorted(limits);
         var all = Sorted([.. limits, shared]);
@@ -29,9 +29,19 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         (var rows, var known) = await ReadRestoreAsync(Sorted([.. limits, first, shared]), id, address, cancel);
         if (known)
         {
-            return Waiting(rows, own, nowTicks) || !await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel)
-                ? TryTaken.Refused
-                : TryTaken.Known;
+            if (Waiting(rows, own, nowTicks))
+            {
+                return TryTaken.Refused;
+            }
+            if (!mayTry(true))
+            {
+                return TryTaken.Busy;
+            }
+            return await TakeLockedAsync(own, r => !Waiting(r, own, nowTicks), nowTicks, cancel) ? TryTaken.Known : TryTaken.Refused;
+        }
+        if (!mayTry(false))
+        {
+            return TryTaken.Busy;
         }
         // An address that has not tried the id lately has a check of its own, while the id has such checks to give.
         bool MayTakeFirst(Dictionary<string, (long Tries, long LastAt, long NextAt)> r) =>

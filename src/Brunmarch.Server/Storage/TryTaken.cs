@@ -6,6 +6,9 @@ internal enum TryTaken
     /// <summary>A limit is waiting out its back-off, or the address asked again too soon; nothing was taken.</summary>
     Refused,
 
+    /// <summary>No hash would come free for the try: nothing was taken.</summary>
+    Busy,
+
     /// <summary>The address has backed up or restored the id before: the checks shared by new addresses were left alone.</summary>
     Known,
 
