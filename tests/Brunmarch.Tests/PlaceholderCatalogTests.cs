@@ -3,6 +3,7 @@ using System.Xml.Linq;
 using Brunmarch.Capture;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
+using Brunmarch.Engine.Testing;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
@@ -337,6 +338,72 @@ public sealed partial class PlaceholderCatalogTests
 
         Assert.True(wrong.Count == 0, "Drawn as a scroll or not against its name: " + string.Join(", ", wrong));
         Assert.All(ja.Keys.Where(id => ja[id].Contains("巻物", StringComparison.Ordinal)), id => Assert.Contains("卷轴", zh[id], StringComparison.Ordinal));
+    }
+
+    // A row's name is found in the text table by its words, so the id it is filed under comes from what the row shows
+    // and not from the row: every row of the castle and of the item shop is drawn as the picture made for that name.
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "ja.json")]
+    [InlineData(SystemLanguage.ChineseSimplified, "zh-CN.json")]
+    public void EveryShopRowIsDrawnFromTheNameItShows(SystemLanguage lang, string table)
+    {
+        var test = EngineServices.ForTests();
+        using var host = new EngineHost(new EngineServices
+        {
+            Prefs = test.Prefs,
+            Random = test.Random,
+            Clock = test.Clock,
+            Device = new FakeDevice { SystemLanguage = lang },
+            Http = test.Http,
+            Log = test.Log,
+            Capture = test.Capture,
+        });
+        GameContent.Register(host);
+        host.LoadScene(GameContent.FirstScene);
+        host.RunUntil(() => ShopDefine.GetCastleList()[0].Name.Length > 0, 60f);
+        var names = new LocTables(table, string.Empty, string.Empty, string.Empty).GetShopNameDic();
+
+        var rows = ShopDefine.GetCastleList();
+        var wrong = rows
+            .Select(row => (row, Shown: names.Single(n => n.Value == row.Name).Key))
+            .Where(r => PlaceholderSvg.For(r.row.Img!.Path) != PlaceholderSvg.Render(EmblemPictures.Shop(r.Shown)))
+            .Select(r => $"{r.row.Id} {r.row.Name} is drawn as {r.row.Img!.Path}, not as {r.Shown}")
+            .ToList();
+
+        Assert.Equal(29, rows.Count);
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    // A piece named wooden in either language is drawn mostly in the browns of wood, whatever its type.
+    [Fact]
+    public void AWoodenPieceIsDrawnInTheBrownsOfWood()
+    {
+        var ja = new LocTables("ja.json", string.Empty, string.Empty, string.Empty).GetEqNameDic();
+        var zh = new LocTables("zh-CN.json", string.Empty, string.Empty, string.Empty).GetEqNameDic();
+        var wooden = ja.Keys.Where(id => ja[id].StartsWith("木の", StringComparison.Ordinal) || zh[id].StartsWith('木')).ToList();
+
+        var shares = wooden.ToDictionary(id => id, id =>
+        {
+            using var bitmap = new SKBitmap(96, 96);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                PlaceholderPainter.Draw(canvas, new SKRect(0, 0, 96, 96), EquipmentPictures.For(id), SKColors.White);
+            }
+
+            // Of what is drawn in colour (not the dark outline), how much is a wood brown: an orange hue, neither grey
+            // nor glaring.
+            var coloured = bitmap.Pixels.Where(p => p.Alpha > 200 && Math.Max(p.Red, Math.Max(p.Green, p.Blue)) > 70).ToList();
+            var brown = coloured.Count(p =>
+            {
+                p.ToHsv(out var h, out var sat, out var v);
+                return h is >= 12f and <= 45f && sat is >= 25f and <= 80f && v is >= 25f and <= 80f;
+            });
+            return (float)brown / coloured.Count;
+        });
+
+        Assert.Equal([1024, 3036], wooden.Order());
+        Assert.True(shares.Values.All(s => s >= 0.5f), string.Join(", ", shares.Select(s => $"{s.Key} {ja[s.Key]}: {s.Value:P0} brown")));
     }
 
     [Theory]

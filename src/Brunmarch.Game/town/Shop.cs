@@ -32,7 +32,7 @@ public sealed class Shop
 
     public IReadOnlyList<int> NeedCnt => needCnt;
 
-    public string Name => Lc.GetShopName(TextId);
+    public string Name => Lc.GetShopName(ShopDefine.NameId(Id));
 
     public bool NoLimitBuy => Id >= 1100 && Id <= 1150;
 
@@ -57,7 +57,7 @@ public sealed class Shop
     {
         get
         {
-            var desc = Lc.GetShopDesc(TextId);
+            var desc = Lc.GetShopDesc(ShopDefine.NameId(Id));
             if (NoLimitBuy)
             {
                 return desc;
@@ -70,18 +70,4 @@ public sealed class Shop
     }
 
     public void AddCnt(int val) => Cnt = Saturating.Sum(Cnt, val);
-
-    // The six crest texts are filed under ids that are off by a turn: the attack and defence crests (2004, 2005)
-    // are written under 2000 and 2001, the HP, MP, gold and experience crests (2000 to 2003) under 2002 to 2005.
-    // Each row shows the text of what it raises.
-    private int TextId => Id switch
-    {
-        ShopDefine.CREST_HP => 2002,
-        ShopDefine.CREST_MP => 2003,
-        ShopDefine.CREST_DOLD => 2004,
-        ShopDefine.CREST_EXP => 2005,
-        ShopDefine.CREST_ATK => 2000,
-        ShopDefine.CREST_DEF => 2001,
-        _ => Id,
-    };
 }

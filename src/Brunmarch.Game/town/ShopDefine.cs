@@ -43,6 +43,22 @@ public static class ShopDefine
     /// <summary>All 29 rows, built once per host.</summary>
     public static List<Shop> GetCastleList() => ShopList.Value;
 
+    /// <summary>
+    /// The id a row's name and description are filed under, which its picture is drawn from. The six crest texts are
+    /// filed under ids that are off by a turn: the attack and defence crests (2004, 2005) are written under 2000 and
+    /// 2001, the HP, MP, gold and experience crests (2000 to 2003) under 2002 to 2005. Every other row's are its own.
+    /// </summary>
+    public static int NameId(int id) => id switch
+    {
+        CREST_HP => 2002,
+        CREST_MP => 2003,
+        CREST_DOLD => 2004,
+        CREST_EXP => 2005,
+        CREST_ATK => 2000,
+        CREST_DEF => 2001,
+        _ => id,
+    };
+
     private static List<Shop> Build()
     {
         const MaterialType dia = MaterialType.Diamond;

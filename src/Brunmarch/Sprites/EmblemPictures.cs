@@ -45,31 +45,31 @@ public static class EmblemPictures
         return b.Build();
     }
 
-    /// <summary>A shop row as its name says: a scroll for a scroll, a crest for a crest, the bag's flasks for the
-    /// potions, and otherwise the thing itself.</summary>
-    public static PlaceholderLook Shop(int id)
+    /// <summary>A shop row as its name says, by the id the name is filed under: a scroll for a scroll, a crest for a
+    /// crest, the bag's flasks for the potions, and otherwise the thing itself.</summary>
+    public static PlaceholderLook Shop(int nameId)
     {
         var b = new PictureBuilder();
-        switch (id)
+        switch (nameId)
         {
             case >= 1000 and <= 1004:
                 Emblem[] scrolls = [Emblem.Fist, Emblem.Book, Emblem.Heart, Emblem.Boot, Emblem.Clover];
-                Scroll(b, Ink.Hsv((id - 1000) * 137.5f, 0.7f, 0.85f), scrolls[id - 1000]);
+                Scroll(b, Ink.Hsv((nameId - 1000) * 137.5f, 0.7f, 0.85f), scrolls[nameId - 1000]);
                 break;
             case >= 1100 and <= 1103:
                 // The potions sold are the bag's potions: the same flasks.
                 int[] flask = [1, 2, 0, 3];
-                Flask(b, flask[id - 1100]);
+                Flask(b, flask[nameId - 1100]);
                 break;
             case >= 2000 and <= 2003:
                 (Emblem, Rgba)[] crests = [(Emblem.Sword, Ink.Rgb(236, 80, 64)), (Emblem.Shield, Ink.Rgb(90, 150, 240)), (Emblem.Heart, Ink.Rgb(90, 200, 100)), (Emblem.Moon, Ink.Rgb(250, 214, 80))];
-                Crest(b, crests[id - 2000].Item2, crests[id - 2000].Item1);
+                Crest(b, crests[nameId - 2000].Item2, crests[nameId - 2000].Item1);
                 break;
             case 2006 or 2007 or 2010 or 2011:
-                ShopPictures.Expansion(b, id);
+                ShopPictures.Expansion(b, nameId);
                 break;
             default:
-                Action<PictureBuilder> draw = id switch
+                Action<PictureBuilder> draw = nameId switch
                 {
                     1005 => ShopPictures.Candle,
                     1006 => ShopPictures.Jar,

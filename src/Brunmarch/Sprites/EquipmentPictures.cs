@@ -6,7 +6,7 @@ namespace Brunmarch.Sprites;
 
 /// <summary>Equipment by base id. The type gives the silhouette (weapons lie on the diagonal, armour is a torso,
 /// shields a shield, accessories jewellery); the base id picks the form within the type and the colour of its metal
-/// and stone; unique rows glow gold behind. The grade is not drawn here: the cell's frame shows it.</summary>
+/// and stone (a shield of wood or leather is made of it whole); unique rows glow gold behind. The grade is not drawn here: the cell's frame shows it.</summary>
 public static class EquipmentPictures
 {
     // The types of the unique rows 5000 to 5027, in id order: W weapon, A armour, S shield, C accessory.
@@ -74,7 +74,7 @@ public static class EquipmentPictures
                 Armour(b, form, Ink.Hsv(hue, 0.45f, 0.7f), metal, stone);
                 break;
             case EqTypes.Shield:
-                Shield(b, form, Ink.Hsv(hue, 0.55f, 0.7f), metal, stone);
+                Shield(b, form, Ink.Hsv(hue, 0.55f, 0.7f), metal, stone, metalKind);
                 break;
             default:
                 Jewel(b, form, unique ? Ink.Gold : metal, stone);
@@ -199,7 +199,7 @@ public static class EquipmentPictures
         }
     }
 
-    private static void Shield(PictureBuilder b, char form, Rgba field, Rgba metal, Rgba stone)
+    private static void Shield(PictureBuilder b, char form, Rgba field, Rgba metal, Rgba stone, char metalKind)
     {
         var outline = form switch
         {
@@ -208,6 +208,27 @@ public static class EquipmentPictures
             'W' => Rect(18, 6, 64, 88, 10),
             _ => new PicturePath().M(12, 10).L(88, 10).L(88, 44).C(88, 70, 68, 86, 50, 94).C(32, 86, 12, 70, 12, 44).Z(),
         };
+
+        // Wood and leather make the whole shield, bound and bossed in iron; a metal rims a painted field.
+        if (metalKind is 'w' or 'l')
+        {
+            var iron = Metal('i', 0);
+            b.Shade(outline, Ink.Light(metal, 0.15f), Ink.Dark(metal, 0.25f), 6, 94, 0);
+            if (metalKind == 'w')
+            {
+                b.Line(Polyline(31, 14, 31, 78), Ink.Dark(metal, 0.45f), 2.5f).Line(Polyline(50, 12, 50, 88), Ink.Dark(metal, 0.45f), 2.5f)
+                    .Line(Polyline(69, 14, 69, 78), Ink.Dark(metal, 0.45f), 2.5f);
+            }
+            else
+            {
+                b.Within(50, 50, 0.8f, p => p.Line(outline, Ink.Light(metal, 0.35f), 2f));
+            }
+
+            b.Line(outline, Ink.Outline, 8).Line(outline, iron, 4);
+            b.Fill(Circle(50, 44, 11), iron, 3).Fill(Circle(47, 41, 3.5f), Ink.Light(iron, 0.5f), 0);
+            return;
+        }
+
         b.Shade(outline, Ink.Light(field, 0.2f), Ink.Dark(field, 0.3f), 6, 94, 0);
         b.Line(outline, Ink.Outline, 8).Line(outline, metal, 4);
         switch (form)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
@@ -33,7 +34,7 @@ public static class PlaceholderCatalog
             SpriteFamily.Ui when rest.StartsWith("Frame", StringComparison.Ordinal) => UiPictures.Frame(rest["Frame".Length..]),
             SpriteFamily.Icon => UiPictures.Icon(rest),
             SpriteFamily.Acv when id is { } acv => EmblemPictures.Achievement(acv),
-            SpriteFamily.Sh when id is { } sh => EmblemPictures.Shop(sh),
+            SpriteFamily.Sh when id is { } sh => EmblemPictures.Shop(ShopDefine.NameId(sh)),
             SpriteFamily.Skl when id is { } skl => EmblemPictures.Skill(skl),
             SpriteFamily.Fx => EffectPictures.For(rest),
             _ => Plain(),
