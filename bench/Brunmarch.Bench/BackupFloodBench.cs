@@ -64,7 +64,7 @@ public static class BackupFloodBench
             }
             var body = LargestParts();
             (long Rows, long Chars, long Bytes) before = (ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups"),
-                ServiceAttackBench.Scalar(reader, "SELECT chars FROM backup_totals"), storeBytes());
+                ServiceAttackBench.Scalar(reader, "SELECT SUM(chars) FROM store_totals"), storeBytes());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"backup flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
                 + $"backups of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
@@ -100,7 +100,7 @@ public static class BackupFloodBench
             Thread.Sleep(AfterFlood);
 
             var rows = ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups") - before.Rows;
-            var chars = ServiceAttackBench.Scalar(reader, "SELECT chars FROM backup_totals") - before.Chars;
+            var chars = ServiceAttackBench.Scalar(reader, "SELECT SUM(chars) FROM store_totals") - before.Chars;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  flood: {flood[0]:#,0} posts, {flood[1]:#,0} stored, {flood[2]:#,0} answered \"1\" or failed; added {rows:#,0} backups, "
                 + $"{chars:#,0} characters ({chars / (budgetMib * 1024.0 * 1024) * 100:0} % of the budget, {before.Chars / (budgetMib * 1024.0 * 1024) * 100:0} % taken before), "

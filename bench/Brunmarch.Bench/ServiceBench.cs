@@ -69,6 +69,8 @@ public static class ServiceBench
     private static void Measure(GameServiceOptions options, int players, int seconds, int clients)
     {
         options.Logging = logging => logging.ClearProviders();
+        // Every seeded player is new and posts from this one address.
+        options.RecordNewIdsPerAddress = options.RecordNewIdsPerNetwork = new LimitRule(int.MaxValue, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1));
         var app = GameService.Build(options);
         app.StartAsync().GetAwaiter().GetResult();
         try

@@ -69,6 +69,14 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public Task BackupNotTriedAsync(string id, string address, bool newId, CancellationToken cancel) =>
         store.Limits.GiveBackAsync(Backup(id, address, newId), cancel);
 
+    /// <summary>Takes one of the address's and its network's records of players not on the board yet.</summary>
+    public Task<bool> TryRecordAsync(string address, CancellationToken cancel) =>
+        TryTakeAsync(() => store.Limits.TryTakeAsync(Record(address), Now(), cancel), cancel);
+
+    /// <summary>How long this address waits before its next record of a new player may be tried.</summary>
+    public Task<TimeSpan> RecordWaitAsync(string address, CancellationToken cancel) =>
+        store.Limits.WaitLeftAsync(Record(address), Now(), cancel);
+
     /// <summary>A backup was stored: the address is known for the id from now on.</summary>
     public Task BackupStoredAsync(string id, string address, CancellationToken cancel) =>
         store.Limits.RememberAddressAsync(id, address, Now(), cancel);
@@ -97,6 +105,12 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         ]
         : [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
 
+    private (string Name, LimitRule Rule)[] Record(string address) =>
+    [
+        ("record-new@" + address, options.RecordNewIdsPerAddress),
+        ("record-new@" + ClientAddress.Network(address), options.RecordNewIdsPerNetwork),
+    ];
+
     private long Now() => options.Clock.GetUtcNow().UtcTicks;
 
     private async Task<T> TryTakeAsync<T>(Func<Task<T>> take, CancellationToken cancel)
@@ -110,6 +124,7 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
                     options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.RestoreFirstTriesPerId,
                     options.BackupPerId,
                     options.BackupPerAddress, options.BackupNewIdsPerAddress, options.BackupNewIdsPerNetwork,
+                    options.RecordNewIdsPerAddress, options.RecordNewIdsPerNetwork,
                 }
                 .Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
             await store.Limits.ForgetBeforeAsync(now - memory.Ticks, now - options.KnownAddressMemory.Ticks, cancel);

@@ -6,14 +6,12 @@ namespace Brunmarch.Server;
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(
     IGameStore store, PasswordHasher hasher, HashGate hashes, AttemptLimits limits, CheckTimes checkTimes,
-    GameServiceOptions options, ServiceRefusals refusals, ILogger<BackupEndpoints> log)
+    GameServiceOptions options, ServiceRefusals refusals, StoreBudget budget)
 {
     /// <summary>How often one backup may be fetched.</summary>
     public const int MaxFetchCount = 3;
 
     private const int MaxValueListChars = 4096;
-
-    private bool budgetReported;
 
     /// <summary>The posted parts in the order the restore reply carries them.</summary>
     public static readonly IReadOnlyList<string> PartNames =
@@ -56,9 +54,9 @@ internal sealed class BackupEndpoints(
             return Reply.Failure;
         }
         var isNew = holder == null;
-        if (isNew && await store.GetStoredBackupCharsAsync(cancel) + size > options.MaxStoredBackupChars)
+        if (isNew && await budget.RefusesAsync(size, clientAddress, "Backup", cancel))
         {
-            return OverBudget(clientAddress);
+            return Reply.Failure;
         }
         var claim = new HashClaim(id, clientAddress, Known: !isNew, Backup: true);
         if (!hashes.MayEnter(claim))
@@ -82,28 +80,20 @@ internal sealed class BackupEndpoints(
             return Reply.Throttled(TimeSpan.Zero);
         }
         var backup = new StoredBackup(id, pno, hash, salt, hasher.Iterations, version, source, string.Join('#', parts), 0, 0);
-        switch (await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, options.MaxStoredBackupChars, cancel))
+        switch (await store.SaveBackupAsync(backup, options.Clock.GetUtcNow().UtcTicks, budget.For(clientAddress), cancel))
         {
             case BackupSaved.HeldByOther:
                 refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
                 return Reply.Failure;
             case BackupSaved.OverBudget:
-                return OverBudget(clientAddress);
+                budget.Refused(Room.OverBudget, clientAddress, "Backup");
+                return Reply.Failure;
+            case BackupSaved.OverShare:
+                budget.Refused(Room.OverShare, clientAddress, "Backup");
+                return Reply.Failure;
         }
         await limits.BackupStoredAsync(id, clientAddress, cancel);
         return Reply.Success;
-    }
-
-    private string OverBudget(string clientAddress)
-    {
-        if (!Interlocked.Exchange(ref budgetReported, true))
-        {
-            log.LogError(
-                "The kept backups reached their budget of {Budget:#,0} characters: backups of new ids answer \"1\" until it is raised",
-                options.MaxStoredBackupChars);
-        }
-        refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the kept backups reached their budget");
-        return Reply.Failure;
     }
 
     public async Task<string> GetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)

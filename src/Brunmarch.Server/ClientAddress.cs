@@ -30,7 +30,12 @@ internal static class ClientAddress
     /// The network of an address named by <see cref="Key"/>: an IPv4 address by its /24, an IPv6 one by its /48, the
     /// share of one site or small provider.
     /// </summary>
-    public static string Network(string key)
+    public static string Network(string key) => Prefix(key, 6, 3);
+
+    /// <summary>The wide network of an address named by <see cref="Key"/>: an IPv4 address by its /16, an IPv6 one by its /32.</summary>
+    public static string WideNetwork(string key) => Prefix(key, 4, 2);
+
+    private static string Prefix(string key, int v6Bytes, int v4Bytes)
     {
         var slash = key.IndexOf('/', StringComparison.Ordinal);
         if (!IPAddress.TryParse(slash < 0 ? key : key[..slash], out var address))
@@ -38,8 +43,8 @@ internal static class ClientAddress
             return key;
         }
         var bytes = address.GetAddressBytes();
-        var kept = address.AddressFamily == AddressFamily.InterNetworkV6 ? 6 : 3;
+        var kept = address.AddressFamily == AddressFamily.InterNetworkV6 ? v6Bytes : v4Bytes;
         Array.Clear(bytes, kept, bytes.Length - kept);
-        return new IPAddress(bytes) + (kept == 6 ? "/48" : "/24");
+        return new IPAddress(bytes) + "/" + (kept * 8).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

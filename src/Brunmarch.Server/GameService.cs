@@ -67,6 +67,7 @@ public static class GameService
         builder.Services.AddSingleton<AttemptLimits>();
         builder.Services.AddSingleton<ServiceRefusals>();
         builder.Services.AddSingleton<BodyBudget>();
+        builder.Services.AddSingleton<StoreBudget>();
         builder.Services.AddSingleton(sp => new ConnectionLimits(
             ConnectionLimits.CapByOpenFiles(options.MaxConnections), options, sp.GetRequiredService<IGameStore>().Limits.IsKnownForAnyIdAsync,
             sp.GetRequiredService<ILogger<ConnectionLimits>>()));
@@ -78,7 +79,8 @@ public static class GameService
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, FormEndpoints.GetBackUp, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.RecordPut, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().RecordPutAsync(form, ctx.RequestAborted));
+        Map(app, FormEndpoints.RecordPut, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
+            .RecordPutAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, FormEndpoints.GetRanking, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }

@@ -91,10 +91,36 @@ public sealed class GameServiceOptions
         new(20, TimeSpan.FromMinutes(3), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
 
     /// <summary>
-    /// The characters all kept backups may take together; past it, backups of new ids answer "1" (one log line says so)
-    /// while backups replacing a kept one go on.
+    /// The characters all kept backups and records may take together (the store's budget); past it, backups of new ids
+    /// and records of new players answer "1" (one log line says so) while kept ones are replaced.
     /// </summary>
     public long MaxStoredBackupChars { get; set; } = 8L * 1024 * 1024 * 1024;
+
+    /// <summary>
+    /// The share of the store's budget that the new ids' backups and new players' records from one client address may
+    /// hold together, what they brought when first stored; never less than one largest backup and one largest record.
+    /// </summary>
+    public double StoreSharePerAddress { get; set; } = 1.0 / 1024;
+
+    /// <summary>As <see cref="StoreSharePerAddress"/>, for one network (an IPv4 /24, an IPv6 /48).</summary>
+    public double StoreSharePerNetwork { get; set; } = 1.0 / 256;
+
+    /// <summary>As <see cref="StoreSharePerAddress"/>, for one wide network (an IPv4 /16, an IPv6 /32), a provider's block.</summary>
+    public double StoreSharePerWideNetwork { get; set; } = 1.0 / 32;
+
+    /// <summary>Records of players not on the board yet from one client address: a player makes one, a family a few.</summary>
+    public LimitRule RecordNewIdsPerAddress { get; set; } =
+        new(4, TimeSpan.FromMinutes(15), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>Records of players not on the board yet from one network (an IPv4 /24, an IPv6 /48).</summary>
+    public LimitRule RecordNewIdsPerNetwork { get; set; } =
+        new(20, TimeSpan.FromMinutes(3), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+
+    /// <summary>
+    /// The largest record kept: its texts and its row together, in characters (twice the record of a full bag, 450
+    /// pieces at their longest, whose equipment list is 93,400).
+    /// </summary>
+    public int MaxRecordChars { get; set; } = 192 * 1024;
 
     /// <summary>Password hashes worked out at once; each takes a core for tens of milliseconds, the rest serve the board.</summary>
     public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);

@@ -7,7 +7,8 @@ using Brunmarch.ServiceForm;
 namespace Brunmarch.Server;
 
 /// <summary>"RecordPut.php" and "GetRanking.php": the player-record upload and the two ranking boards.</summary>
-internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions options)
+internal sealed class RankingEndpoints(
+    IGameStore store, GameServiceOptions options, AttemptLimits limits, StoreBudget budget, ServiceRefusals refusals)
 {
     // The king's level is 1 to its cap; every other number is a count, an amount or a play time, 0 or more.
     private static readonly (string Name, long Min, long Max)[] NumberFields =
@@ -17,7 +18,7 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         (FormFields.SlgCnt, 0, long.MaxValue), (FormFields.EqgCnt, 0, long.MaxValue), (FormFields.EnCnt, 0, long.MaxValue),
     ];
 
-    public async Task<string> RecordPutAsync(PostedForm form, CancellationToken cancel)
+    public async Task<string> RecordPutAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
         if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet(FormFields.Key, out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
@@ -26,7 +27,18 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
             || !form.TryGet(FormFields.DevId, out var deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
             || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version)
             || !form.TryGet(FormFields.IsAnd, out var isAndroid) || isAndroid is not ("True" or "False")
-            || !form.TryGet(FormFields.EqList, out var eqList) || !IsJsonArray(eqList))
+            || !form.TryGet(FormFields.EqList, out var eqList))
+        {
+            return Reply.Failure;
+        }
+        // Looked at before the list is parsed: a record far larger than any the game writes costs no more than its length.
+        if ((long)pno.Length + name.Length + encName.Length + deviceId.Length + version.Length + isAndroid.Length + eqList.Length
+            + PlayerRecord.RowChars > options.MaxRecordChars)
+        {
+            refusals.Refused(LogLevel.Information, clientAddress, "Record refused: more characters than the largest kept");
+            return Reply.Failure;
+        }
+        if (!IsJsonArray(eqList))
         {
             return Reply.Failure;
         }
@@ -41,8 +53,22 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         }
         var record = new PlayerRecord(pno, name, encName, deviceId, n[0], n[1], n[2], n[3], n[4], version, isAndroid, eqList,
             n[5], n[6], n[7], n[8], n[9], n[10]);
-        await store.SavePlayerAsync(record, options.Clock.GetUtcNow().UtcTicks, cancel);
-        return Reply.Success;
+        // A player already on the board always updates its record; a new one needs room and one of its address's and
+        // network's new players.
+        if (!await store.HasPlayerAsync(pno, cancel))
+        {
+            if (await budget.RefusesAsync(record.Size, clientAddress, "Record", cancel))
+            {
+                return Reply.Failure;
+            }
+            if (!await limits.TryRecordAsync(clientAddress, cancel))
+            {
+                refusals.Refused(LogLevel.Information, clientAddress, "Record refused: too many new players from this client address or network");
+                return Reply.Throttled(await limits.RecordWaitAsync(clientAddress, cancel));
+            }
+        }
+        var saved = await store.SavePlayerAsync(record, options.Clock.GetUtcNow().UtcTicks, budget.For(clientAddress), cancel);
+        return budget.Refused(saved, clientAddress, "Record") ? Reply.Failure : Reply.Success;
     }
 
     public async Task<string> GetRankingAsync(PostedForm form, CancellationToken cancel)
@@ -73,12 +99,8 @@ internal sealed class RankingEndpoints(IGameStore store, GameServiceOptions opti
         }
     }
 
-    private bool IsJsonArray(string text)
+    private static bool IsJsonArray(string text)
     {
-        if (text.Length > options.MaxFieldChars)
-        {
-            return false;
-        }
         try
         {
             using var doc = JsonDocument.Parse(text);

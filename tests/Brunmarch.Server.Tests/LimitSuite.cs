@@ -231,8 +231,94 @@ public abstract class LimitSuite
         Assert.Equal("9", await RestoreAsync(host, Owner, Password, "FRESH002"));
         Assert.Equal("0", await BackupAsync(Pno, 1));
         Assert.Equal("0", await BackupAsync("FRESH001ABCDEFG", 1));
-        Assert.True(await host.Store.GetStoredBackupCharsAsync(CancellationToken.None) <= size * 5 / 2);
+        Assert.True(await host.Store.GetStoredCharsAsync(CancellationToken.None) <= size * 5 / 2);
         Assert.Single(logs.Lines, l => l.Contains("budget of", StringComparison.Ordinal));
+    }
+
+    [StoreFact]
+    public async Task RecordsOfNewPlayersAreBoundedInNumberAndSizeAndCountInTheBudgetWhileThoseOnTheBoardUpdate()
+    {
+        static List<KeyValuePair<string, string>> Record(int n, string? eqList = null)
+        {
+            var record = ClientForms.Record("FRESH" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG", "K", 5, n, n);
+            return eqList == null ? record : ClientForms.With(record, "EQLIST", eqList);
+        }
+        static string EqList(int chars) => "[\"" + new string('x', chars - 4) + "\"]";
+        // The record's texts and its row, as the store counts it.
+        var size = Record(0).Where(f => f.Key is "PNO" or "PNAME" or "ENC_PNAME" or "DEVID" or "APPVER" or "ISAND" or "EQLIST")
+            .Sum(f => f.Value.Length) + 128;
+        var eqChars = Record(0).Single(f => f.Key == "EQLIST").Value.Length;
+        const int maxRecord = 2048;
+        var backup = string.Join('#', ClientForms.SampleParts(1)).Length;
+        await using var host = await StartAsync(o =>
+        {
+            o.RecordNewIdsPerAddress = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+            o.RecordNewIdsPerNetwork = new LimitRule(3, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
+            o.MaxRecordChars = maxRecord;
+            // The start's backup, and room for five such records.
+            o.MaxStoredBackupChars = backup + (5 * size) + (size / 2);
+        });
+        Task<string> RecordAsync(string from, int n, string? eqList = null) => host.PostFromAsync(from, "RecordPut.php", Record(n, eqList));
+        Task<long> StoredAsync() => host.Store.GetStoredCharsAsync(CancellationToken.None);
+
+        // Two new players from an address, a third from its network, and then none from either; another network goes on.
+        Assert.Equal(["0", "0", "1"], [await RecordAsync("127.0.5.1", 1), await RecordAsync("127.0.5.1", 2), await RecordAsync("127.0.5.1", 3)]);
+        Assert.Equal(["0", "1"], [await RecordAsync("127.0.5.2", 4), await RecordAsync("127.0.5.3", 5)]);
+        Assert.Equal("0", await RecordAsync("127.0.6.1", 6));
+        Assert.Equal(backup + (4 * size), await StoredAsync());
+
+        // Each counts in the store's budget beside the backups: a fifth fits, a sixth does not.
+        Assert.Equal(["0", "1"], [await RecordAsync("127.0.7.1", 7), await RecordAsync("127.0.8.1", 8)]);
+        var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(Record(8)[0].Value))).Level;
+        Assert.Equal((0, 5L), (board.OwnRank, board.Total));
+
+        // Players on the board update from the spent address and network, with the budget full, a grown record too,
+        // up to the largest record kept; its growth is counted.
+        Assert.Equal("0", await RecordAsync("127.0.5.1", 1, EqList(eqChars + 300)));
+        Assert.Equal(backup + (5 * size) + 300, await StoredAsync());
+        Assert.Equal("0", await RecordAsync("127.0.5.1", 2, EqList(maxRecord - size + eqChars)));
+        Assert.Equal("1", await RecordAsync("127.0.5.1", 2, EqList(maxRecord - size + eqChars + 1)));
+        Assert.Equal(backup + maxRecord + (4 * size) + 300, await StoredAsync());
+    }
+
+    [StoreFact]
+    public async Task NoAddressOrNetworkHoldsMoreThanItsShareOfTheBudgetSoPlayersElsewhereStillFindRoom()
+    {
+        var logs = new CaptureLoggerProvider();
+        var size = string.Join('#', ClientForms.SampleParts(1)).Length;
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = o.BackupNewIdsPerNetwork = o.RecordNewIdsPerAddress = o.RecordNewIdsPerNetwork = Unlimited;
+            // Shares of two, four and ten such backups: each above its floor of one largest backup and one largest record.
+            o.MaxBackupChars = size;
+            o.MaxRecordChars = 1024;
+            o.MaxStoredBackupChars = 100L * size;
+            o.StoreSharePerAddress = 0.02;
+            o.StoreSharePerNetwork = 0.04;
+            o.StoreSharePerWideNetwork = 0.1;
+            o.Logging = b => b.AddProvider(logs);
+        });
+        var n = 0;
+        Task<string> BackupAsync(string from, string? pno = null) => host.PostFromAsync(from, "SetBackUp.php", ClientForms.Backup(
+            pno ?? "SHARE" + (++n).ToString("000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG", Password, "1.0.0", ClientForms.SampleParts(1)));
+        Task<string> RecordAsync(string from) =>
+            host.PostFromAsync(from, "RecordPut.php", ClientForms.Record(ClientForms.GameId(++n), "K", 5, 0, 0));
+
+        // An address holds two; its network four; its wide network ten, however many addresses and networks fill it.
+        Assert.Equal(["0", "0", "1"], [await BackupAsync("127.5.1.1"), await BackupAsync("127.5.1.1"), await BackupAsync("127.5.1.1")]);
+        Assert.Equal(["0", "0", "1"], [await BackupAsync("127.5.1.2"), await BackupAsync("127.5.1.2"), await BackupAsync("127.5.1.3")]);
+        foreach (var address in new[] { "127.5.2.1", "127.5.2.2", "127.5.3.1" })
+        {
+            Assert.Equal(["0", "0"], [await BackupAsync(address), await BackupAsync(address)]);
+        }
+        // Records of new players count in the same shares.
+        Assert.Equal(["1", "1"], [await BackupAsync("127.5.4.1"), await RecordAsync("127.5.4.1")]);
+
+        // Elsewhere new players still find room, and the ids already kept are replaced from the full address.
+        Assert.Equal(["0", "0"], [await BackupAsync("127.6.0.1"), await RecordAsync("127.6.0.1")]);
+        Assert.Equal("0", await BackupAsync("127.5.1.1", "SHARE001ABCDEFG"));
+        Assert.Contains(logs.Lines, l => l.Contains("holds its share", StringComparison.Ordinal));
+        Assert.InRange(await host.Store.GetStoredCharsAsync(CancellationToken.None), 12L * size, 13L * size);
     }
 
     [StoreFact]
@@ -275,22 +361,22 @@ public abstract class LimitSuite
     {
         // Straight to the store, past the endpoint's own look at the sum: with several instances the store's check holds alone.
         await using var host = await StartAsync(_ => { });
-        var total = await host.Store.GetStoredBackupCharsAsync(CancellationToken.None);
+        var total = await host.Store.GetStoredCharsAsync(CancellationToken.None);
         StoredBackup Backup(string pno, string parts) => new(pno[..8], pno, [1], [2], 1000, "1.0.0", "1", parts, 0, 0);
         Task<BackupSaved> SaveAsync(StoredBackup backup, long budget) =>
-            host.Store.SaveBackupAsync(backup, clock.GetUtcNow().UtcTicks, budget, CancellationToken.None);
+            host.Store.SaveBackupAsync(backup, clock.GetUtcNow().UtcTicks, new StoreRoom(budget, []), CancellationToken.None);
         var parts = new string('Q', 1000);
 
         // Less room than the backup, though some is left: nothing is stored.
         Assert.Equal(BackupSaved.OverBudget, await SaveAsync(Backup("ROOMS001ABCDEFG", parts), total + parts.Length - 1));
         Assert.Null(await host.Store.GetBackupHolderAsync("ROOMS001", CancellationToken.None));
-        Assert.Equal(total, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
+        Assert.Equal(total, await host.Store.GetStoredCharsAsync(CancellationToken.None));
         // Room for exactly the backup: stored and counted.
         Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts), total + parts.Length));
-        Assert.Equal(total + parts.Length, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
+        Assert.Equal(total + parts.Length, await host.Store.GetStoredCharsAsync(CancellationToken.None));
         // A kept backup is replaced with no room left, a larger one too.
         Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts + "QQ"), 0));
-        Assert.Equal(total + parts.Length + 2, await host.Store.GetStoredBackupCharsAsync(CancellationToken.None));
+        Assert.Equal(total + parts.Length + 2, await host.Store.GetStoredCharsAsync(CancellationToken.None));
     }
 
     [StoreFact]

@@ -21,6 +21,8 @@ public abstract class ServiceSuite
         var options = NewOptions();
         options.PasswordIterations = 1000;
         options.MaxFieldChars = 64 * 1024;
+        // Boards of many players from one address; the bounds on new players have tests of their own.
+        options.RecordNewIdsPerAddress = options.RecordNewIdsPerNetwork = new LimitRule(1_000_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1));
         configure?.Invoke(options);
         return await ServiceHost.StartAsync(options);
     }
@@ -345,8 +347,8 @@ public abstract class ServiceSuite
     public async Task AnOlderStoreGetsItsCountsBuiltAndLosesRecordsOutsideTheRanges()
     {
         await (await StartAsync()).DisposeAsync();
-        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; DROP TABLE backup_totals; "
-            + "ALTER TABLE backups DROP COLUMN size; UPDATE schema_version SET version = 1");
+        await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; DROP TABLE store_totals; "
+            + "DROP TABLE holdings; ALTER TABLE backups DROP COLUMN size; ALTER TABLE players DROP COLUMN size; UPDATE schema_version SET version = 1");
         string[] rows =
         [
             "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",

@@ -60,6 +60,8 @@ public sealed class SqliteServiceTests : ServiceSuite, IDisposable
             PasswordIterations = 1000,
             SqliteWalLimitBytes = limit,
             SqliteCheckpointInterval = TimeSpan.FromMilliseconds(100),
+            RecordNewIdsPerAddress = new LimitRule(1_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
+            RecordNewIdsPerNetwork = new LimitRule(1_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
         });
         var eqList = "[" + string.Join(",", Enumerable.Repeat("{\"baseId\":5001,\"rndVal\":7,\"_lv\":100}", 200)) + "]";
         using var stop = new CancellationTokenSource();

@@ -8,6 +8,9 @@ internal enum BackupSaved
     /// <summary>The backup id is held by another game id; nothing was stored.</summary>
     HeldByOther,
 
-    /// <summary>A backup of a new id would have taken the kept backups past their budget; nothing was stored.</summary>
+    /// <summary>A backup of a new id would have taken the store past its budget; nothing was stored.</summary>
     OverBudget,
+
+    /// <summary>A backup of a new id would have taken its address or network past its share of the budget; nothing was stored.</summary>
+    OverShare,
 }

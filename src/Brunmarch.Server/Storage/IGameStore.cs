@@ -11,20 +11,30 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>The game id holding the backup kept under <paramref name="id"/>, or null when none is kept.</summary>
     Task<string?> GetBackupHolderAsync(string id, CancellationToken cancel);
 
-    /// <summary>The characters of every backup kept, added up.</summary>
-    Task<long> GetStoredBackupCharsAsync(CancellationToken cancel);
+    /// <summary>The characters of every backup and record kept, added up.</summary>
+    Task<long> GetStoredCharsAsync(CancellationToken cancel);
+
+    /// <summary>Whether something new of <paramref name="size"/> characters fits the room, as the store stands now.</summary>
+    Task<Room> CheckRoomAsync(long size, StoreRoom room, CancellationToken cancel);
 
     /// <summary>
     /// Stores a new backup or replaces the one of the same game id; nothing is stored when the id belongs to another
-    /// game id, or when a new one would take the backups kept past <paramref name="budgetChars"/>.
+    /// game id, or when a new one does not fit <paramref name="room"/>. A new one counts in the room's holdings.
     /// </summary>
-    Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, long budgetChars, CancellationToken cancel);
+    Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, StoreRoom room, CancellationToken cancel);
 
     /// <summary>Counts one fetch of the backup revision read before; false when it changed meanwhile or reached the limit.</summary>
     Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel);
 
-    /// <summary>Stores a player's record; a ranked value keeps the time it was first uploaded while it stays the same.</summary>
-    Task SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, CancellationToken cancel);
+    /// <summary>Whether a record of this game id is kept.</summary>
+    Task<bool> HasPlayerAsync(string gameId, CancellationToken cancel);
+
+    /// <summary>
+    /// Stores a player's record; a ranked value keeps the time it was first uploaded while it stays the same. A new
+    /// player's record is stored only when it fits <paramref name="room"/>, and counts in its holdings; a kept one is
+    /// always replaced.
+    /// </summary>
+    Task<Room> SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, StoreRoom room, CancellationToken cancel);
 
     /// <summary>The limits on restores and backups.</summary>
     ILimitStore Limits { get; }

@@ -19,4 +19,17 @@ internal sealed record PlayerRecord(
     long AllMaterials,
     long SolGetCnt,
     long EqGetCnt,
-    long EnemyCnt);
+    long EnemyCnt)
+{
+    /// <summary>What a record's numbers, keys and index entries take in the store, counted as characters.</summary>
+    public const int RowChars = 128;
+
+    /// <summary>The characters a record takes in the store's budget: its texts and its row.</summary>
+    public long Size => (long)GameId.Length + Name.Length + EncipheredName.Length + DeviceId.Length + AppVersion.Length
+        + IsAndroid.Length + EqList.Length + RowChars;
+
+    /// <summary>The same count in SQL, over the columns of a kept record.</summary>
+    public static readonly string SizeSql =
+        "LENGTH(pno) + LENGTH(name) + LENGTH(enc_name) + LENGTH(device_id) + LENGTH(app_version) + LENGTH(is_android) "
+        + "+ LENGTH(eq_list) + " + RowChars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

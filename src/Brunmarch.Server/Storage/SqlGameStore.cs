@@ -46,7 +46,22 @@ internal abstract class SqlGameStore : IGameStore
             "INSERT INTO backup_totals (one, chars) SELECT 1, COALESCE(SUM(size), 0) FROM backups",
             "CREATE INDEX known_addresses_by_address ON known_addresses (address)",
         ],
+        [
+            // Records count in the store's budget beside the backups, each in one of a few rows so that the uploads of
+            // players on the board do not all wait for one row; what the new ids of each address and network brought
+            // is kept, so that none of them takes more than its share of the budget.
+            "ALTER TABLE backup_totals RENAME TO store_totals",
+            "ALTER TABLE players ADD COLUMN size BIGINT NOT NULL DEFAULT 0",
+            $"UPDATE players SET size = {PlayerRecord.SizeSql}",
+            $"INSERT INTO store_totals (one, chars) SELECT {FirstRecordRow}, COALESCE(SUM(size), 0) FROM players",
+            .. Enumerable.Range(FirstRecordRow + 1, RecordRows - 1).Select(i => $"INSERT INTO store_totals (one, chars) VALUES ({i}, 0)"),
+            "CREATE TABLE holdings (name TEXT PRIMARY KEY, chars BIGINT NOT NULL)",
+        ],
     ];
+
+    // The totals row of the backups is 1; the records' sizes are summed in the rows after it.
+    private const int FirstRecordRow = 2;
+    private const int RecordRows = 16;
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
@@ -128,23 +143,82 @@ internal abstract class SqlGameStore : IGameStore
         return await cmd.ExecuteScalarAsync(cancel) as string;
     }
 
-    public async Task<long> GetStoredBackupCharsAsync(CancellationToken cancel)
+    public async Task<long> GetStoredCharsAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var cmd = Command(connection, null, "SELECT chars FROM backup_totals WHERE one = 1");
+        await using var cmd = Command(connection, null, "SELECT SUM(chars) FROM store_totals");
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
     }
 
-    public async Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, long budgetChars, CancellationToken cancel)
+    public async Task<Room> CheckRoomAsync(long size, StoreRoom room, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await RoomAsync(connection, null, size, room, cancel);
+    }
+
+    /// <summary>The sum of the store and the holdings of the room, in one round trip, against their bounds.</summary>
+    private static async Task<Room> RoomAsync(DbConnection connection, DbTransaction? tx, long size, StoreRoom room, CancellationToken cancel)
+    {
+        await using var cmd = Command(connection, tx, "SELECT NULL, CAST(SUM(chars) AS BIGINT) FROM store_totals"
+            + (room.Shares.Count == 0 ? "" : " UNION ALL SELECT name, chars FROM holdings WHERE name IN "
+                + $"({string.Join(", ", room.Shares.Select((_, i) => "@h" + i.ToString(CultureInfo.InvariantCulture)))})"));
+        AddShares(cmd, room);
+        var result = Room.Enough;
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            var held = r.IsDBNull(1) ? 0 : r.GetInt64(1);
+            if (r.IsDBNull(0))
+            {
+                if (held + size > room.Budget)
+                {
+                    return Room.OverBudget;
+                }
+                continue;
+            }
+            var name = r.GetString(0);
+            if (held + size > room.Shares.First(h => h.Name == name).Max)
+            {
+                result = Room.OverShare;
+            }
+        }
+        return result;
+    }
+
+    private static void AddShares(DbCommand cmd, StoreRoom room)
+    {
+        for (var i = 0; i < room.Shares.Count; i++)
+        {
+            Add(cmd, "@h" + i.ToString(CultureInfo.InvariantCulture), room.Shares[i].Name);
+        }
+    }
+
+    // Done with the first totals row locked, as every change of the holdings is.
+    private static async Task AddHoldingsAsync(DbConnection connection, DbTransaction tx, long size, StoreRoom room, CancellationToken cancel)
+    {
+        if (room.Shares.Count == 0)
+        {
+            return;
+        }
+        await using var cmd = Command(connection, tx, string.Concat(room.Shares.Select((_, i) =>
+            $"INSERT INTO holdings (name, chars) VALUES (@h{i}, @size) ON CONFLICT (name) DO UPDATE SET chars = holdings.chars + excluded.chars;")));
+        AddShares(cmd, room);
+        Add(cmd, "@size", size);
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    // Every new backup and new record locks this row first, so two of one new id, or two past the room, go one after the other.
+    private async Task LockNewAsync(DbConnection connection, DbTransaction tx, CancellationToken cancel)
+    {
+        await using var sum = Command(connection, tx, "SELECT chars FROM store_totals WHERE one = 1" + ForUpdate);
+        await sum.ExecuteScalarAsync(cancel);
+    }
+
+    public async Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, StoreRoom room, CancellationToken cancel)
     {
         await using var connection = await OpenForWriteAsync(cancel);
         await using var tx = await BeginWriteTransactionAsync(connection, cancel);
-        // Every backup locks the sum first, so two backups of one new id, or two past the budget, go one after the other.
-        long total;
-        await using (var sum = Command(connection, tx, "SELECT chars FROM backup_totals WHERE one = 1" + ForUpdate))
-        {
-            total = Convert.ToInt64(await sum.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
-        }
+        await LockNewAsync(connection, tx, cancel);
         long? oldSize = null;
         await using (var holder = Command(connection, tx, "SELECT pno, size FROM backups WHERE id = @id"))
         {
@@ -160,9 +234,16 @@ internal abstract class SqlGameStore : IGameStore
             }
         }
         var size = (long)backup.Parts.Length;
-        if (oldSize == null && total + size > budgetChars)
+        if (oldSize == null)
         {
-            return BackupSaved.OverBudget;
+            switch (await RoomAsync(connection, tx, size, room, cancel))
+            {
+                case Room.OverBudget:
+                    return BackupSaved.OverBudget;
+                case Room.OverShare:
+                    return BackupSaved.OverShare;
+            }
+            await AddHoldingsAsync(connection, tx, size, room, cancel);
         }
         await using var cmd = Command(connection, tx,
             $"INSERT INTO backups ({BackupColumns}, stored_at, size) "
@@ -171,7 +252,7 @@ internal abstract class SqlGameStore : IGameStore
             + "pw_iterations = excluded.pw_iterations, app_version = excluded.app_version, source = excluded.source, "
             + "parts = excluded.parts, fetch_count = 0, revision = backups.revision + 1, stored_at = excluded.stored_at, "
             + "size = excluded.size; "
-            + "UPDATE backup_totals SET chars = chars + @delta WHERE one = 1");
+            + "UPDATE store_totals SET chars = chars + @delta WHERE one = 1");
         Add(cmd, "@id", backup.Id);
         Add(cmd, "@pno", backup.GameId);
         Add(cmd, "@hash", backup.PasswordHash);
@@ -199,9 +280,18 @@ internal abstract class SqlGameStore : IGameStore
         return await cmd.ExecuteNonQueryAsync(cancel) == 1;
     }
 
-    public async Task SavePlayerAsync(PlayerRecord p, long uploadedAtTicks, CancellationToken cancel)
+    public async Task<bool> HasPlayerAsync(string gameId, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var cmd = Command(connection, null, "SELECT 1 FROM players WHERE pno = @pno");
+        Add(cmd, "@pno", gameId);
+        return await cmd.ExecuteScalarAsync(cancel) != null;
+    }
+
+    public async Task<Room> SavePlayerAsync(PlayerRecord p, long uploadedAtTicks, StoreRoom room, CancellationToken cancel)
     {
         await using var connection = await OpenRecordConnectionAsync(cancel);
+        var size = p.Size;
         for (var attempt = 0; ; attempt++)
         {
             await using var tx = await BeginWriteTransactionAsync(connection, cancel);
@@ -215,10 +305,17 @@ internal abstract class SqlGameStore : IGameStore
             ];
             if (old == null)
             {
+                await LockNewAsync(connection, tx, cancel);
+                var fits = await RoomAsync(connection, tx, size, room, cancel);
+                if (fits != Room.Enough)
+                {
+                    await tx.RollbackAsync(cancel);
+                    return fits;
+                }
                 changes.Add(RankCounts.NewPlayer);
                 await using (var insert = Command(connection, tx, InsertPlayerSql))
                 {
-                    AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt);
+                    AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt, size);
                     if (await insert.ExecuteNonQueryAsync(cancel) == 0)
                     {
                         // Another upload of this new player was stored meanwhile: go again on its row.
@@ -230,21 +327,31 @@ internal abstract class SqlGameStore : IGameStore
                         throw new InvalidOperationException("a player record kept changing while it was stored");
                     }
                 }
+                await AddHoldingsAsync(connection, tx, size, room, cancel);
                 await using var count = Command(connection, tx, "");
-                count.CommandText = CountChangesSql(count, changes);
+                count.CommandText = CountChangesSql(count, changes) + RecordTotalSql(count, p.GameId, size);
                 await count.ExecuteNonQueryAsync(cancel);
             }
             else
             {
-                // The record and its counts in one round trip.
+                // The record, its counts and its size in one round trip.
                 await using var update = Command(connection, tx, "");
-                AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt);
-                update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes);
+                AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt, size);
+                update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes)
+                    + (size != old.Size ? RecordTotalSql(update, p.GameId, size - old.Size) : "");
                 await update.ExecuteNonQueryAsync(cancel);
             }
             await tx.CommitAsync(cancel);
-            return;
+            return Room.Enough;
         }
+    }
+
+    // A record's size goes to the totals row its game id falls in.
+    private static string RecordTotalSql(DbCommand cmd, string gameId, long delta)
+    {
+        var row = FirstRecordRow + (gameId.Sum(c => (int)c) % RecordRows);
+        Add(cmd, "@sizedelta", delta);
+        return string.Create(CultureInfo.InvariantCulture, $"UPDATE store_totals SET chars = chars + @sizedelta WHERE one = {row};");
     }
 
     public Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel) =>
@@ -317,29 +424,30 @@ internal abstract class SqlGameStore : IGameStore
         + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} < me.{at}) "
         + $"+ (SELECT COUNT(*) FROM players AS p WHERE p.{value} = me.{value} AND p.{at} = me.{at} AND p.pno < me.pno) AS BIGINT) FROM me)";
 
-    private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt);
+    private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt, long Size);
 
     private async Task<Ranked?> ReadRankedAsync(DbConnection connection, DbTransaction tx, string gameId, CancellationToken cancel)
     {
         await using var own = Command(connection, tx,
-            "SELECT lv, lv_at, all_materials, mtl_at FROM players WHERE pno = @pno" + ForUpdate);
+            "SELECT lv, lv_at, all_materials, mtl_at, size FROM players WHERE pno = @pno" + ForUpdate);
         Add(own, "@pno", gameId);
         await using var r = await own.ExecuteReaderAsync(cancel);
-        return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)) : null;
+        return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)) : null;
     }
 
     private const string InsertPlayerSql =
-        $"INSERT INTO players ({PlayerColumns}) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
-        + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @lvat, @mtlat) ON CONFLICT (pno) DO NOTHING";
+        $"INSERT INTO players ({PlayerColumns}, size) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
+        + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @lvat, @mtlat, @size) ON CONFLICT (pno) DO NOTHING";
 
     private const string UpdatePlayerSql =
         "UPDATE players SET name = @name, enc_name = @enc, device_id = @dev, lv = @lv, gold = @gold, rein_cnt = @rein, "
         + "play_time = @time, max_stage = @stage, app_version = @ver, is_android = @and, eq_list = @eq, all_diamond = @dm, "
         + "all_brave_stone = @bs, all_materials = @ml, sol_get_cnt = @slg, eq_get_cnt = @eqg, enemy_cnt = @en, "
-        + "updated_at = @at, lv_at = @lvat, mtl_at = @mtlat WHERE pno = @pno";
+        + "updated_at = @at, lv_at = @lvat, mtl_at = @mtlat, size = @size WHERE pno = @pno";
 
-    private static void AddPlayer(DbCommand cmd, PlayerRecord p, long at, long lvAt, long mtlAt)
+    private static void AddPlayer(DbCommand cmd, PlayerRecord p, long at, long lvAt, long mtlAt, long size)
     {
+        Add(cmd, "@size", size);
         Add(cmd, "@pno", p.GameId);
         Add(cmd, "@name", p.Name);
         Add(cmd, "@enc", p.EncipheredName);

@@ -18,12 +18,14 @@ public class GameServiceFixture : IAsyncLifetime
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private WebApplication? app;
 
-    // Every test's game backs up a new id from this one address.
+    // Every test's game backs up a new id, and uploads a new player's record, from this one address.
     public GameServiceOptions Options { get; } = new()
     {
         PasswordIterations = 1000,
         BackupNewIdsPerAddress = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
         BackupNewIdsPerNetwork = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
+        RecordNewIdsPerAddress = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
+        RecordNewIdsPerNetwork = new LimitRule(10_000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)),
     };
 
     public GameServiceFixture()

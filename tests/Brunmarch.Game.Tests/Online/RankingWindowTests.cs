@@ -3,11 +3,13 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Tests.Foundation;
+using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -213,6 +215,36 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
                 ("ALLDM", "0"), ("ALLBS", "0"), ("ALLML", "7"), ("SLGCNT", "0"), ("EQGCNT", "0"), ("ENCNT", "77"),
             ],
             call.Fields.Select(f => (f.Key, f.Value)));
+    }
+
+    // The largest record the game writes: a bag bought to its largest and full of pieces at their longest (the highest
+    // ids, full levels, every ability slot filled with the longest values), under a name of eight wide characters.
+    [Fact]
+    public void TheRealServiceTakesTheRecordOfAFullBagAtItsLongest()
+    {
+        using var game = new MainScene(service.Services());
+        CharaManager.Ins.SetName("王王王王王王王王");
+        var bagSize = ShopManager.Ins.GetShop(ShopDefine.BAG_SIZE)!;
+        bagSize.Cnt = bagSize.MaxCnt;
+        var rows = EquipmentDefine.GetList().Where(b => b.Id != 0).OrderByDescending(b => b.Id).ToList();
+        var bag = EquipmentManager.Ins.GetEqList();
+        for (var i = bag.Count; i < EquipmentManager.Ins.MaxBagSize; i++)
+        {
+            var row = rows[i % rows.Count];
+            var abilities = Enumerable.Range(0, EquipmentDefine.EQ_AB_CNT).Select(a => new Ability(AbType.SwrPercent - a, 99_999)).ToList();
+            var eq = new Brunmarch.Game.Equipment.Equipment(100_000 + i, row.Id, EquipmentDefine.EQ_MAX_LV, (2 * row.Rate) + 1, Grades.UR, true, abilities);
+            eq.SetEquip(i % 4);
+            eq.SwitchLock();
+            bag.Add(eq);
+        }
+
+        // Half the service's bound at most: the bound leaves the game twice the room it takes.
+        Assert.Equal(450, EquipmentManager.Ins.EqSize);
+        Assert.InRange(EquipmentManager.Ins.EqListString.Length, 80_000, new Brunmarch.Server.GameServiceOptions().MaxRecordChars / 2);
+        CmnStatus? status = null;
+        CmnCtrl.SetPlayerInfo((s, _) => status = s);
+        GameServiceFixture.RunUntil(game.Host, () => status != null, "the record's answer");
+        Assert.Equal(CmnStatus.Success, status);
     }
 
     [Fact]
