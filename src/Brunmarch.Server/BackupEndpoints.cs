@@ -62,7 +62,7 @@ internal sealed class BackupEndpoints(
         if (!hashes.MayEnter(claim))
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
-            return Reply.Failure;
+            return Reply.Throttled(TimeSpan.Zero);
         }
         if (!await limits.TryBackupAsync(id, clientAddress, isNew, cancel))
         {
@@ -124,7 +124,7 @@ internal sealed class BackupEndpoints(
         if (!hashes.MayEnterAtBest(id, clientAddress))
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
-            return Reply.Failure;
+            return Reply.Throttled(TimeSpan.Zero);
         }
         var started = checkTimes.Now();
         if (await store.GetBackupHolderAsync(id, cancel) == null)
@@ -143,7 +143,7 @@ internal sealed class BackupEndpoints(
         if (taken == TryTaken.Busy)
         {
             refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: every password hash is busy");
-            return Reply.Failure;
+            return Reply.Throttled(TimeSpan.Zero);
         }
 
         var claim = new HashClaim(id, clientAddress, taken == TryTaken.Known);
