@@ -10,11 +10,11 @@ public sealed class MountFactAttribute : FactAttribute
 
     public MountFactAttribute()
     {
-        if (!Available.Value)
-        {
-            Skip = "needs root and unshare for a private mount namespace";
-        }
+        Skip = SkipReason;
     }
+
+    /// <summary>Why a test of this kind cannot run here; null when it can.</summary>
+    public static string? SkipReason => Available.Value ? null : "needs root and unshare for a private mount namespace";
 
     private static bool Probe()
     {
