@@ -2,12 +2,12 @@ using Brunmarch.Engine.Tweening;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>A running tween as the page plays it: what it animates (a <see cref="Wire"/> motion kind), its keys in the
-/// page's terms (x and y pairs of a position or a scale, single alphas, the numbers of a count), its duration, ease and rate of play. Two are
-/// equal when the page plays them alike: how far one has run is sent with it but not compared.</summary>
+/// <summary>A running tween as the page plays it: its kind (<see cref="PageMotionDefine"/>), its keys in the page's terms
+/// (x and y pairs of a position or a scale, single alphas, how far a bar is filled), its duration, ease and rate of play.
+/// Two are equal when the page plays them alike: how far one has run is sent with it but not compared.</summary>
 public sealed class MotionState : IEquatable<MotionState>
 {
-    public required string Kind { get; init; }
+    public required PageMotionKind Kind { get; init; }
 
     public required int Serial { get; init; }
 

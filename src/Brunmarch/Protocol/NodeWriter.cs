@@ -9,6 +9,10 @@ namespace Brunmarch.Protocol;
 /// the field is gone). Its place among its siblings goes as the key the page sorts them by, when that changes.</summary>
 internal static class NodeWriter
 {
+    // The arrays' places in order, as the page reads them.
+    private static readonly MotionField[] MotionFields = Enum.GetValues<MotionField>();
+    private static readonly CycleField[] CycleFields = Enum.GetValues<CycleField>();
+
     /// <param name="carried">The node or one above it got another parent: the page ended its motions.</param>
     public static void Write(Utf8JsonWriter w, NodeState n, NameNumbers names, NodeState? before, int? order, bool carried)
     {
@@ -41,7 +45,7 @@ internal static class NodeWriter
         // The page ends the motions of a node given another parent and below it, so a pooled number put to rest says
         // nothing of its rise and fade, and a motion that goes on there comes again.
         var motions = b is null || carried ? n.Motions is not null : !MotionState.Same(b.Motions, n.Motions);
-        if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && EndsAt(n))))
+        if (sized || ((b!.LocalX != n.LocalX || b.LocalY != n.LocalY) && !(motions && LeftOut(n, Wire.Rect))))
         {
             w.WriteStartArray(Wire.Rect);
             w.WriteNumberValue(n.LocalX);
@@ -83,7 +87,7 @@ internal static class NodeWriter
         if (n.Image is { } img && b?.Image is { } wasImg && img.Sprite == wasImg.Sprite && img.BlocksClicks == wasImg.BlocksClicks
             && Equals(img.Cycle, wasImg.Cycle) && OnlyAlphaDiffers(img.Color, wasImg.Color))
         {
-            if (!(motions && FadesTo(n, Wire.MoveImageAlpha, img.Color.A)))
+            if (!(motions && LeftOut(n, Wire.ImageAlpha)))
             {
                 w.WriteNumber(Wire.ImageAlpha, img.Color.A);
             }
@@ -104,7 +108,7 @@ internal static class NodeWriter
                 w.WriteEndObject();
             }
 
-            if (!(motions && FadesTo(n, Wire.MoveTextAlpha, txt.Color.A)))
+            if (!(motions && LeftOut(n, Wire.TextAlpha)))
             {
                 w.WriteNumber(Wire.TextAlpha, txt.Color.A);
             }
@@ -126,22 +130,20 @@ internal static class NodeWriter
         w.WriteEndObject();
     }
 
-    private static bool FadesTo(NodeState n, string kind, byte alpha)
+    // Whether a motion written with the node stands for one of its fields: the field is where the motion's keys end.
+    private static bool LeftOut(NodeState n, string field)
     {
-        // A loop rather than a lambda over the kind: this runs for every fading node written.
+        // A loop rather than a lambda over the field: this runs for every fading or moving node written.
         foreach (var m in n.Motions ?? [])
         {
-            if (m.Kind == kind)
+            if (m.Kind.Stands == field)
             {
-                return m.Keys is [.., var last] && Color32.ToByte(last) == alpha;
+                return m.Kind.IsAt!(n, m.Keys);
             }
         }
 
         return false;
     }
-
-    private static bool EndsAt(NodeState n) =>
-        n.Motions?.FirstOrDefault(m => m.Kind is Wire.MovePosition or Wire.MoveJump) is { Keys: [.., var x, var y] } && x == n.LocalX && y == n.LocalY;
 
     private static void WriteMotions(Utf8JsonWriter w, IReadOnlyList<MotionState>? motions)
     {
@@ -155,21 +157,28 @@ internal static class NodeWriter
         foreach (var m in motions)
         {
             w.WriteStartArray();
-            w.WriteStringValue(m.Kind);
-            w.WriteNumberValue(m.Serial);
-            w.WriteNumberValue(m.Duration);
-            w.WriteNumberValue((int)m.Ease);
-            w.WriteNumberValue(Math.Round(m.Elapsed, 3));
-            if (m.Kind == Wire.MoveCount)
+            foreach (var field in MotionFields)
             {
-                w.WriteNumberValue(m.Count.From);
-                w.WriteNumberValue(m.Count.To);
-            }
-            else
-            {
-                foreach (var key in m.Keys)
+                switch (field)
                 {
-                    w.WriteNumberValue(key);
+                    case MotionField.Kind:
+                        w.WriteStringValue(m.Kind.Letter);
+                        break;
+                    case MotionField.Serial:
+                        w.WriteNumberValue(m.Serial);
+                        break;
+                    case MotionField.Duration:
+                        w.WriteNumberValue(m.Duration);
+                        break;
+                    case MotionField.Ease:
+                        w.WriteNumberValue((int)m.Ease);
+                        break;
+                    case MotionField.Elapsed:
+                        w.WriteNumberValue(Math.Round(m.Elapsed, PageMotionDefine.TimeDigits));
+                        break;
+                    default:
+                        m.Kind.Write(w, m);
+                        break;
                 }
             }
 
@@ -262,20 +271,35 @@ internal static class NodeWriter
             return;
         }
 
-        // The first frame is the image's sprite.
         w.WriteStartArray(Wire.Cycle);
-        w.WriteNumberValue(cycle.Step);
-        w.WriteNumberValue(Math.Round(cycle.Into, 3));
-        w.WriteNumberValue(cycle.Rate);
-        foreach (var frame in cycle.Frames.Skip(1))
+        foreach (var field in CycleFields)
         {
-            if (frame is null)
+            switch (field)
             {
-                w.WriteNullValue();
-            }
-            else
-            {
-                w.WriteNumberValue(names.Of(frame));
+                case CycleField.Step:
+                    w.WriteNumberValue(cycle.Step);
+                    break;
+                case CycleField.Into:
+                    w.WriteNumberValue(Math.Round(cycle.Into, PageMotionDefine.TimeDigits));
+                    break;
+                case CycleField.Rate:
+                    w.WriteNumberValue(cycle.Rate);
+                    break;
+                default:
+                    // The first frame is the image's sprite.
+                    foreach (var frame in cycle.Frames.Skip(1))
+                    {
+                        if (frame is null)
+                        {
+                            w.WriteNullValue();
+                        }
+                        else
+                        {
+                            w.WriteNumberValue(names.Of(frame));
+                        }
+                    }
+
+                    break;
             }
         }
 

@@ -41,16 +41,15 @@ public static class Wire
     public const string ImageAlpha = "ia";
     public const string TextAlpha = "ta";
 
-    /// <summary>The tweens the page plays on a node, each [kind, serial, duration, ease, elapsed, keys...]: the
-    /// kind is one of the seven below, the ease an index into <c>EASE</c>, the keys x and y pairs of offsets or scales,
-    /// single alphas, how far a bar is filled (0 to 1) or the numbers of a count; null when none plays. A node's rect left out beside a move is
-    /// the move's last key, and an image's or text's alpha left out beside its fade the fade's. A node given another
-    /// parent plays none without them, nor does any node below it.</summary>
+    /// <summary>The tweens the page plays on a node, each an array laid out as <see cref="MotionField"/> says: the kind is
+    /// one of the seven below (<see cref="PageMotionDefine"/>), the ease an index into <c>EASE</c>; null when none plays.
+    /// A node's field left out beside a motion that stands for it is the motion's last key. A node given another parent
+    /// plays none without them, nor does any node below it.</summary>
     public const string Motions = "mo";
     public const string MovePosition = "p";
 
-    /// <summary>A move in hops: its keys are the hops' height, their count, and the x and y pairs of where it starts and
-    /// ends; each hop rises on a parabola over the straight way and comes down on it.</summary>
+    /// <summary>A move in hops, its keys laid out as <see cref="HopKey"/> says; each hop rises on a parabola over the
+    /// straight way and comes down on it.</summary>
     public const string MoveJump = "j";
     public const string MoveScale = "s";
     public const string MoveImageAlpha = "ia";
@@ -61,8 +60,8 @@ public static class Wire
     /// numbers, and the text's value is the last.</summary>
     public const string MoveCount = "tc";
 
-    /// <summary>An image's frame cycle, [seconds per frame, seconds into the cycle, rate, sprites after the first...]: the
-    /// image's sprite is the first frame; null when none, and left out beside a new sprite that ends it.</summary>
+    /// <summary>An image's frame cycle, an array laid out as <see cref="CycleField"/> says: the image's sprite is the first
+    /// frame; null when none, and left out beside a new sprite that ends it.</summary>
     public const string Cycle = "cy";
 
     /// <summary>The rate every motion of the message plays at, in game seconds a real second, where it is not 1: the
@@ -149,8 +148,24 @@ public static class Wire
             js.Append(Curve(ease)).Append(", ");
         }
 
-        js.Append("]);\n");
+        js.Append("]);\n// The places in the arrays of a motion, a hop's keys and a frame cycle.\nconst AT = Object.freeze({ ");
+        Places<MotionField>(js, "Motion");
+        Places<HopKey>(js, "Hop");
+        Places<CycleField>(js, "Cycle");
+        js.Append("});\n");
         return Encoding.UTF8.GetBytes(js.ToString());
+    }
+
+    private static void Places<T>(StringBuilder js, string name)
+        where T : struct, Enum
+    {
+        js.Append(name).Append(": Object.freeze({ ");
+        foreach (var place in Enum.GetValues<T>())
+        {
+            js.Append(CultureInfo.InvariantCulture, $"{place}: {Convert.ToInt32(place, CultureInfo.InvariantCulture)}, ");
+        }
+
+        js.Append("}), ");
     }
 
     /// <summary>An ease as a script function of the time, as the engine evaluates it.</summary>
