@@ -80,11 +80,11 @@ internal static class PageAtRest
           for (const p in boxes) boxes[p].anims = boxes[p].anims.sort().join(", ");
           const count = (s) => stage.querySelectorAll(s).length;
           const counts = {
-            "boxes": count(".n"), "frames of shown cycles": [...cycling].filter((n) => cyShown(n.cy)).reduce((k, n) => k + cyFrames(n.cy).length, 0),
+            "boxes": count(".n"), "frames of shown cycles": [...motion.cycling].filter((n) => cyShown(n.cy)).reduce((k, n) => k + cyFrames(n.cy).length, 0),
             "text spans": count(".tx"), "controls": count(".ctl"),
             "elements besides groups, sprite layers and cycles": stage.querySelectorAll("*").length - count(".g, .sp, .cy, .cys, .cyf") + count(".cy .sp"),
             "animations without a node": unowned,
-            "nodes": nodes.size, "nodes cycling in sight": [...cycling].filter((n) => cyShown(n.cy)).length, "moving nodes": moving.size, "orphan nodes": orphans.size,
+            "nodes": nodes.size, "nodes cycling in sight": [...motion.cycling].filter((n) => cyShown(n.cy)).length, "moving nodes": motion.moving.size, "orphan nodes": orphans.size,
           };
           return JSON.stringify({ order, boxes, counts });
         }
@@ -109,8 +109,8 @@ internal static class PageAtRest
             else if (e.tagName !== "OPTION") bad.push("an element of no kind in " + name(e));
           }
           for (const n of nodes.values()) if (!(n.g || n.el).isConnected && !orphans.has(n)) bad.push("a node out of the page: " + n.path);
-          for (const n of moving) if (!live(n) || !n.mo) bad.push("a moving node that is gone or still: " + n.path);
-          for (const n of cycling) if (!live(n) || !n.cy) bad.push("a cycling node that is gone or still: " + n.path);
+          for (const n of motion.moving) if (!live(n) || !n.mo) bad.push("a moving node that is gone or still: " + n.path);
+          for (const n of motion.cycling) if (!live(n) || !n.cy) bad.push("a cycling node that is gone or still: " + n.path);
           if (spare.length > 64) bad.push(spare.length + " spare boxes");
           if (new Set(spare).size !== spare.length) bad.push("a spare box kept twice");
           for (const e of spare) if (e.isConnected || e.node || e.childNodes.length || e.getAnimations().length) bad.push("a spare box in use: " + e.dataset.id);
@@ -132,7 +132,7 @@ internal static class PageAtRest
     private const string Cycles = $$"""
         () => {
           {{CycleParts}}
-          return JSON.stringify([...cycling].filter((n) => n.el.checkVisibility() && cyShown(n.cy)).map((n) => {
+          return JSON.stringify([...motion.cycling].filter((n) => n.el.checkVisibility() && cyShown(n.cy)).map((n) => {
             const a = cyAnims(n.cy)[0];
             return [n.path, a.currentTime, a.effect.getComputedTiming().duration, a.playState];
           }));

@@ -270,8 +270,8 @@ public sealed class SoakBrowserTests
         {
             var moved = await Page.EvaluateAsync<string[]>($$"""
                 () => {
-                  const changes = queue.length > 0, still = [...cycling].filter((n) => n.cy.rate === 0);
-                  const held = [...moving].flatMap((n) => (n.mo || []).filter((o) => o.a.rate === 0).map((o) => [n, o]));
+                  const changes = queue.length > 0, still = [...motion.cycling].filter((n) => n.cy.rate === 0);
+                  const held = [...motion.moving].flatMap((n) => (n.mo || []).filter((o) => o.a.rate === 0).map((o) => [n, o]));
                   {{Turn(true)}} {{Turn(false)}}
                   return changes ? [] : still.filter((n) => n.cy && n.cy.a.playState === "running").map((n) => "cycle " + n.path)
                     .concat(held.filter(([, o]) => o.a.playState === "running").map(([n]) => "motion " + n.path));

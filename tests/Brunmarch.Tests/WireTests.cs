@@ -12,6 +12,7 @@ public sealed class WireTests
     [Theory]
     [InlineData("app.js")]
     [InlineData("audio.js")]
+    [InlineData("motion.js")]
     public void EveryKeyThePageReadsIsInTheProgramsTable(string script)
     {
         Assert.True(PageFiles.TryGet(script, out var body, out _));
@@ -21,12 +22,36 @@ public sealed class WireTests
         Assert.Empty(used.Except(known));
     }
 
+    // The page reads a motion's, a hop's and a cycle's arrays by the places the program writes them in, from the served
+    // table, and by no place spelled as a number.
+    [Fact]
+    public void ThePageReadsTheMotionArraysByThePlacesOfTheProgramsTable()
+    {
+        var places = Regex.Matches(Encoding.UTF8.GetString(Wire.Script()), @"(\w+): Object\.freeze\(\{([^}]*)\}\)")
+            .ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value.Trim());
+        Assert.Equal(string.Join(", ", Enum.GetNames<MotionField>().Select((n, i) => $"{n}: {i}")) + ",", places["Motion"]);
+        Assert.Equal(string.Join(", ", Enum.GetNames<HopKey>().Select((n, i) => $"{n}: {i}")) + ",", places["Hop"]);
+        Assert.Equal(string.Join(", ", Enum.GetNames<CycleField>().Select((n, i) => $"{n}: {i}")) + ",", places["Cycle"]);
+
+        Assert.True(PageFiles.TryGet("motion.js", out var body, out _));
+        var script = Encoding.UTF8.GetString(body);
+        var read = Regex.Matches(script, @"\bAT\.(\w+)\.(\w+)").Select(m => m.Groups[1].Value + "." + m.Groups[2].Value).ToHashSet();
+        Assert.Contains("Motion.Keys", read);
+        Assert.Contains("Cycle.Frames", read);
+        Assert.DoesNotMatch(@"\.slice\([1-9]", script);
+        Assert.DoesNotContain(read, r => !places.TryGetValue(r.Split('.')[0], out var names) || !Regex.IsMatch(names, $@"\b{r.Split('.')[1]}: "));
+        Assert.True(PageFiles.TryGet("app.js", out var mirror, out _));
+        Assert.DoesNotContain("AT.", Encoding.UTF8.GetString(mirror), StringComparison.Ordinal);
+    }
+
     // A value the page reads through the table is never read by a key's plain name (d.id for d[K.Id]), and what it
     // compares such a read with is a member of the table too (inp[K.ContentType] === "alnum" spells a value by hand).
-    [Fact]
-    public void ThePageReadsNoKeyByItsPlainNameAndComparesWithNoValueSpelledByHand()
+    [Theory]
+    [InlineData("app.js")]
+    [InlineData("motion.js")]
+    public void ThePageReadsNoKeyByItsPlainNameAndComparesWithNoValueSpelledByHand(string file)
     {
-        Assert.True(PageFiles.TryGet("app.js", out var body, out _));
+        Assert.True(PageFiles.TryGet(file, out var body, out _));
         var script = Encoding.UTF8.GetString(body);
         var keys = Wire.Table.Select(k => k.Value).ToHashSet();
         var read = Regex.Matches(script, @"\b(\w+)\[K\.").Select(m => m.Groups[1].Value).ToHashSet();

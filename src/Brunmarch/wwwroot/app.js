@@ -1,4 +1,5 @@
-// Mirrors the game's scene on a 720 x 1280 stage and sends the player's input back. No game rule runs here.
+// Mirrors the game's scene on a 720 x 1280 stage and sends the player's input back; what moves on it is played by
+// motion.js. No game rule runs here.
 "use strict";
 
 const W = 720, H = 1280;
@@ -161,12 +162,11 @@ function receive(m) {
   arrived = m[ARRIVED] ?? performance.now();
   // The count of applied messages comes when it changed.
   if (K.Applied in m) applied = m[K.Applied];
-  if (moving.size) letGo();
+  if (motion.moving.size) motion.letGo();
   if (m[K.Type] === K.Full) {
     document.documentElement.lang = m[K.Language] || "ja";
     stage.replaceChildren();
-    for (const n of moving) stopMotions(n);
-    for (const n of cycling) stopCycle(n);
+    motion.stopAll();
     nodes.clear();
     orphans.clear();
     resting.clear();
@@ -180,14 +180,7 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
-  const rate = K.Rate in m ? m[K.Rate] : 1, late = performance.now() - arrived;
-  for (const [n, list] of motions) if (nodes.get(n.s.num) === n) playMotions(n, list, rate, late);
-  motions.clear();
-  // After the page was hidden every motion still running came again; the others ended meanwhile.
-  if (m[K.Resync]) {
-    for (const n of moving) for (const o of n.mo || []) if (!timed.has(o.a)) o.a.finish();
-  }
-  timed.clear();
+  motion.playTaken(K.Rate in m ? m[K.Rate] : 1, performance.now() - arrived, !!m[K.Resync], (n) => nodes.get(n.s.num) === n);
   if (inSync()) {
     for (const id of stale) {
       const n = nodes.get(id);
@@ -204,7 +197,6 @@ const orphans = new Set();   // nodes whose parent the page does not have yet, k
 // Nodes given another parent while nothing of them shows, kept where their elements are: a damage number put to rest in
 // its holder and played again in its space moves through the document neither way, which would lay the page out twice.
 const resting = new Set();
-const motions = new Map();   // nodes whose motions came in the message, played once the message's nodes are in place
 const moved = new Set();     // nodes to put into their parent (new or given another parent) at the message's end
 const unsorted = new Set();  // containers whose children may be out of sibling order
 const renamed = new Set();   // nodes whose path, and so their subtree's, has to be written again
@@ -240,17 +232,21 @@ function apply(d) {
     s.parent = p;
     moved.add(n);
     // Its motions and those below it were played in the parent it left: those that go on come again with the new one.
-    if (!(K.Motions in d) && n.mo) motions.set(n, []);
-    if (n.g) for (const e of n.g.querySelectorAll(".n")) if (e.node && e.node !== n && e.node.mo && !motions.has(e.node)) motions.set(e.node, []);
+    motion.leave(n);
+    if (n.g) for (const e of n.g.querySelectorAll(".n")) if (e.node && e.node !== n) motion.leave(e.node);
   }
   if (o !== undefined && o !== s.order) { s.order = o; if (!moved.has(n)) unsorted.add(container(n)); }
   if (nm !== undefined && nm !== s.name) { s.name = nm; renamed.add(n); }
   if (a !== undefined) { s.shown = a; outer(n).style.display = a ? "" : "none"; }
-  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized. A
-  // move comes without the node's new centre, which is where the move ends.
-  let r = d[K.Rect];
-  const mp = !r && d[K.Motions] && d[K.Motions].find((m) => m[0] === K.MovePosition || m[0] === K.MoveJump);
-  if (mp && s.rect) r = mp.slice(-2);
+  // The motions the node's message brings, and the fields of it they stand for. A sprite whose alpha is played fades on
+  // its own layer.
+  let redraw = false;
+  if (K.Motions in d) {
+    const fades = motion.take(n, d);
+    if (!!n.fades !== fades) { n.fades = fades; redraw = !!s.image; }
+  }
+  // The box is moved by its transform, so a moving node needs no layout; its size changes only when it is resized.
+  const r = d[K.Rect];
   if (r) {
     // A rect whose size stays comes as its centre alone.
     if (r.length === 2) {
@@ -268,19 +264,6 @@ function apply(d) {
   if (K.Rotation in d) { s.turn = d[K.Rotation]; placed = true; }
   if (placed) placeBox(n);
   if (K.Animated in d) el.classList.toggle("anim", !!d[K.Animated]);
-  let redraw = false;
-  if (K.Motions in d) {
-    const list = d[K.Motions] || [];
-    motions.set(n, list);
-    // A fade comes without the alpha it ends at: that is its last key.
-    for (const m of list) {
-      if (m[0] === K.MoveImageAlpha && s.image && !(K.ImageAlpha in d) && !(d[K.Image] && K.Color in d[K.Image])) d[K.ImageAlpha] = Math.round(m[m.length - 1] * 255);
-      if (m[0] === K.MoveTextAlpha && s.text && !(K.TextAlpha in d) && !(d[K.Text] && K.Color in d[K.Text])) d[K.TextAlpha] = Math.round(m[m.length - 1] * 255);
-    }
-    // A sprite whose alpha is played fades on its own layer.
-    const fades = list.some((m) => m[0] === K.MoveImageAlpha);
-    if (!!n.fades !== fades) { n.fades = fades; redraw = !!s.image; }
-  }
   if (K.Image in d || K.ImageAlpha in d || redraw) {
     if (K.Image in d || K.ImageAlpha in d) s.image = K.Image in d ? widget(s.image, d[K.Image]) : fade(s.image, d[K.ImageAlpha]);
     drawImage(n, s.image);
@@ -312,11 +295,7 @@ function named(img) {
   if (img[K.Sprite] != null) img[K.Sprite] = names[img[K.Sprite]];
   // A new sprite without a cycle ends the cycle.
   if (K.Sprite in img && !(K.Cycle in img)) img[K.Cycle] = null;
-  const cy = img[K.Cycle];
-  if (!cy) return;
-  for (let i = 3; i < cy.length; i++) if (cy[i] !== null) cy[i] = names[cy[i]];
-  // Where the cycle stood as its message came: a cycle drawn again later goes on from there.
-  cy.at = arrived;
+  if (img[K.Cycle]) img[K.Cycle] = motion.cycleOf(img[K.Cycle], names, arrived);
 }
 
 // A widget whose colour changed its alpha alone.
@@ -363,262 +342,6 @@ function spot(n, x, y, scale) {
   const bt = `translate(${cx - w / 2}px,${cy - h / 2}px)` + (s.turn ? ` rotate(${-s.turn}deg)` : "")
     + (sc[0] !== 1 || sc[1] !== 1 ? ` scale(${sc[0]},${sc[1]})` : "");
   return [gt, bt];
-}
-
-// Tweens the page plays itself, as Web Animations of a transform or an opacity, which the browser's compositor runs
-// without this script. The node's own styles are where each ends, so an animation that ends, or is cancelled because
-// the program stopped its tween, leaves the node at the program's value.
-const moving = new Set();  // nodes with motions that may still be playing
-const timed = new Set();   // motions given their time by the message being applied
-
-// An animation that ends costs the browser a frame of its own. Where its ease allows, a motion's animation holds its
-// last value for a while after the motion, and is let go at the next message, in the frame that message takes anyway,
-// or by a sweep when no message comes.
-const HOLD_MS = 20000;
-const SWEEP_MS = 100;
-let sweep = 0, sweepAt = Infinity;
-
-// Late: real milliseconds since the message came, which the motions ran on meanwhile.
-function playMotions(n, list, rate, late) {
-  const old = n.mo || [];
-  const next = [];
-  for (const m of list || []) {
-    const [kind, serial, dur, ease, elapsed] = m;
-    const count = kind === K.MoveCount;
-    let p = old.find((o) => o.serial === serial && o.kind === kind);
-    if (p && p.el !== motionTarget(n, kind)) p = null;
-    const frames = count ? m.slice(5) : motionFrames(n, kind, m.slice(5)), fk = JSON.stringify(frames);
-    if (!p) {
-      const el = motionTarget(n, kind);
-      if (!el) continue;
-      let a;
-      if (count) {
-        a = new Count(n, frames, dur * 1000, ease);
-      } else {
-        const [keys, timing] = held(frames, dur * 1000, EASE[ease]);
-        a = el.animate(keys, timing);
-      }
-      p = { kind, serial, el, fk, end: dur * 1000, a };
-      const made = p;
-      p.a.onfinish = () => forget(n, [made]);
-    } else if (p.fk !== fk) {
-      // The same tween on other keys: a world move whose parent moved meanwhile.
-      p.fk = fk;
-      if (count) p.a.keys = frames; else p.a.effect.setKeyframes(held(frames, p.end, EASE[ease])[0]);
-    }
-    run(p, elapsed * 1000 + late * rate, rate);
-    if (p.a.playState === "running") sweepIn(left(p) + SWEEP_MS);
-    timed.add(p.a);
-    next.push(p);
-  }
-  for (const o of old) if (!next.includes(o)) o.a.cancel();
-  n.mo = next.length ? next : null;
-  if (n.mo) moving.add(n); else moving.delete(n);
-}
-
-// A text counting from one number to another: no animation of the browser's writes a text, so a count steps on a clock
-// of the page's own, only while it plays, with the members of an animation the motions here use. It steps 20 times a
-// second, about as often as the page showed a new number when each came as a message: every step costs the page a
-// frame. The text's own value is where it ends; the count that writes the text last gives it back at its end.
-const COUNT_MS = 50;
-const GROUPED = new Intl.NumberFormat("en-US", { maximumFractionDigits: 0 });
-
-class Count {
-  constructor(n, keys, duration, ease) {
-    this.n = n;
-    this.keys = keys;
-    this.duration = duration;
-    this.ease = EASE_AT[ease];
-    this.time = 0;
-    this.since = 0;
-    this.speed = 1;
-    this.timer = 0;
-    this.playState = "paused";
-    this.onfinish = null;
-  }
-
-  get currentTime() {
-    return this.playState === "running" ? this.time + (performance.now() - this.since) * this.speed : this.time;
-  }
-
-  set currentTime(time) {
-    this.time = time;
-    this.since = performance.now();
-    this.show();
-  }
-
-  get playbackRate() {
-    return this.speed;
-  }
-
-  set playbackRate(rate) {
-    this.time = this.currentTime;
-    this.since = performance.now();
-    this.speed = rate;
-  }
-
-  play() {
-    if (this.playState === "running") return;
-    this.since = performance.now();
-    this.playState = "running";
-    this.step();
-  }
-
-  pause() {
-    if (this.playState !== "running") return;
-    this.time = this.currentTime;
-    this.playState = "paused";
-    clearTimeout(this.timer);
-  }
-
-  finish() {
-    clearTimeout(this.timer);
-    this.time = this.duration;
-    this.playState = "finished";
-    this.giveBack();
-    if (this.onfinish) this.onfinish();
-  }
-
-  cancel() {
-    clearTimeout(this.timer);
-    this.playState = "idle";
-    this.giveBack();
-  }
-
-  step() {
-    if (this.currentTime >= this.duration) {
-      this.finish();
-      return;
-    }
-    this.show();
-    this.timer = setTimeout(() => this.step(), COUNT_MS);
-  }
-
-  show() {
-    const n = this.n, [from, to] = this.keys;
-    if (!n.tn) return;
-    const t = Math.min(1, Math.max(0, this.currentTime / this.duration));
-    const v = Math.min(Math.max(from, to), Math.max(Math.min(from, to), Math.round(from + (to - from) * this.ease(t))));
-    const text = GROUPED.format(v);
-    if (n.tn.data !== text) n.tn.data = text;
-    n.counter = this;
-  }
-
-  giveBack() {
-    const n = this.n;
-    if (n.counter !== this) return;
-    n.counter = null;
-    if (n.tn && n.s.text) n.tn.data = n.s.text[K.Value];
-  }
-}
-
-// The keyframes and timing of a motion of a duration and an ease, holding its end after it: exact where the ease goes
-// over a single step or is linear, as an easing per keyframe then eases each step alone.
-function held(frames, duration, easing) {
-  if (frames.length > 2 && easing !== "linear") return [frames, { duration, easing }];
-  const whole = duration + HOLD_MS, last = frames.length - 1;
-  const keys = frames.map((f, i) => Object.assign({ offset: (duration * i) / (last * whole), easing }, f));
-  keys.push(Object.assign({ offset: 1 }, frames[last]));
-  return [keys, { duration: whole }];
-}
-
-// Lets go of the motions that are over; a sweep comes again a little after the next of those still playing ends. A
-// motion held (the game paused, the page hidden) waits for what plays it again.
-function letGo() {
-  clearTimeout(sweep);
-  sweep = 0;
-  sweepAt = Infinity;
-  let next = Infinity;
-  for (const n of moving) {
-    const over = [];
-    for (const o of n.mo || []) {
-      if (o.a.currentTime >= o.end) over.push(o);
-      else if (o.a.playState === "running") next = Math.min(next, left(o));
-    }
-    if (!over.length) continue;
-    for (const o of over) o.a.cancel();
-    forget(n, over);
-  }
-  if (next < Infinity) sweepIn(next + SWEEP_MS);
-}
-
-// Real milliseconds until a playing motion is over.
-function left(o) {
-  return (o.end - o.a.currentTime) / o.a.playbackRate;
-}
-
-// Takes motions off a node's list, and the node off those moving once it has none.
-function forget(n, gone) {
-  n.mo = n.mo && n.mo.filter((o) => !gone.includes(o));
-  if (!n.mo || !n.mo.length) {
-    n.mo = null;
-    moving.delete(n);
-  }
-}
-
-function sweepIn(ms) {
-  const at = performance.now() + ms;
-  if (sweep && at >= sweepAt) return;
-  clearTimeout(sweep);
-  sweepAt = at;
-  sweep = setTimeout(letGo, ms);
-}
-
-function stopMotions(n) {
-  if (n.mo) for (const o of n.mo) o.a.cancel();
-  n.mo = null;
-  moving.delete(n);
-}
-
-// Sets a motion's animation to the program's time and rate; one whose time is past the motion's end ends there.
-function run(p, time, rate) {
-  const a = p.a;
-  if (time >= p.end) { a.finish(); return; }
-  a.rate = rate;
-  if (rate > 0) a.playbackRate = rate;
-  hold(a, time, rate > 0 && !document.hidden);
-}
-
-// Puts an animation at a time, playing or held there. A pause takes effect at the next frame, as far on as the
-// animation has got by then, unless the time is set after it.
-function hold(a, time, going) {
-  if (!going) a.pause();
-  a.currentTime = time;
-  if (going) a.play();
-}
-
-// A move goes on the node's group where it has one, else on its box; a scale on its box; a fade on its sprite's layer
-// or, for a text, on its box; a bar's value on its fill; a count on the box of its text.
-function motionTarget(n, kind) {
-  if (kind === K.MovePosition || kind === K.MoveJump) return n.g && n.g !== n.el ? n.g : n.el;
-  if (kind === K.MoveImageAlpha) return n.sp;
-  if (kind === K.MoveTextAlpha) return n.tx || n.el;
-  if (kind === K.MoveBarFill) return n.ctl && n.ctl.dataset.kind === BAR ? n.ctl.firstChild : null;
-  if (kind === K.MoveCount) return n.tn ? n.el : null;
-  return n.el;
-}
-
-function motionFrames(n, kind, keys) {
-  const frames = [];
-  if (kind === K.MoveJump) {
-    // Each hop rises easing out and comes down easing in: the parabola of the game's own hop.
-    const [lift, hops, x0, y0, x1, y1] = keys, group = n.g && n.g !== n.el;
-    for (let i = 0; i <= 2 * hops; i++) {
-      const t = i / (2 * hops), [gt, bt] = spot(n, x0 + (x1 - x0) * t, y0 + (y1 - y0) * t + (i % 2 ? lift : 0), n.s.scale);
-      frames.push({ transform: group ? gt : bt, easing: EASE[i % 2 ? EASE_IN : EASE_OUT] });
-    }
-  } else if (kind === K.MovePosition || kind === K.MoveScale) {
-    const group = kind === K.MovePosition && n.g && n.g !== n.el;
-    for (let i = 0; i + 1 < keys.length; i += 2) {
-      const [gt, bt] = kind === K.MovePosition ? spot(n, keys[i], keys[i + 1], n.s.scale) : spot(n, n.s.rect[0], n.s.rect[1], [keys[i], keys[i + 1]]);
-      frames.push({ transform: group ? gt : bt });
-    }
-  } else if (kind === K.MoveBarFill) {
-    for (const k of keys) frames.push({ transform: `scaleX(${k})` });
-  } else {
-    for (const k of keys) frames.push({ opacity: k });
-  }
-  return frames;
 }
 
 function container(n) {
@@ -668,8 +391,7 @@ function drop(id) {
   const n = nodes.get(id);
   if (!n) return;
   outer(n).remove();
-  stopMotions(n);
-  stopCycle(n);
+  motion.drop(n);
   nodes.delete(id);
   orphans.delete(n);
   resting.delete(n);
@@ -724,8 +446,7 @@ function place() {
 function unseen(n) {
   const s = n.s;
   // Motions that came in the message being applied replace those the node plays until then.
-  const mo = motions.has(n) ? motions.get(n) : n.mo;
-  if (n.ctl || n.cy || takesClicks(s) || (mo && mo.length)) return false;
+  if (n.ctl || motion.plays(n) || takesClicks(s)) return false;
   if ((s.image && alphaOf(s.image[K.Color]) > 0) || (s.text && alphaOf(s.text[K.Color]) > 0)) return false;
   if (n.g) for (const e of n.g.children) if (e !== n.el && e.node && !unseen(e.node)) return false;
   return true;
@@ -771,7 +492,7 @@ function drawImage(n, img) {
   // An untinted, opaque sprite is the box's own background; a tinted one needs a layer of its own to multiply, and so
   // does an image whose fade the page plays, which fades that layer. A cycling sprite is a layer per frame.
   const sp = img && img[K.Sprite], c = img && img[K.Color], cy = img && img[K.Cycle];
-  drawCycle(n, cy, c);
+  motion.cycle(n, cy, sp, c);
   const plain = sp && c === "ffffffff" && !n.fades && !cy;
   const bg = !img || cy ? "" : plain ? `url("${spriteUrl(sp)}")` : "";
   put(n, st, "backgroundImage", bg);
@@ -798,77 +519,6 @@ function drawImage(n, img) {
   const tint = rgba(c.slice(0, 6) + "ff"), alpha = (alphaOf(c) / 255).toFixed(3);
   if (n.spTint !== tint) { n.spTint = tint; ss.backgroundColor = tint; }
   if (n.spFade !== alpha) { n.spFade = alpha; ss.opacity = alpha; }
-}
-
-// A frame cycle is a strip of its frames side by side behind the box, all loaded and decoded once, moved a frame's
-// width at each step by one transform animation in steps: the compositor switches the frames, and no picture is
-// fetched or decoded again. A cycle a strike interrupts is kept, hidden, for the walk that follows, so neither costs the
-// page a new element or animation.
-const cycling = new Set();
-
-function drawCycle(n, cy, c) {
-  const frames = cy ? [n.s.image[K.Sprite], ...cy.slice(3)] : null;
-  const key = cy ? frames.join("|") + "|" + cy[0] + "|" + c : null;
-  if (n.cy && cy && n.cy.key !== key) stopCycle(n);
-  if (!cy) {
-    hideCycle(n);
-    return;
-  }
-  if (!n.cy) {
-    const count = frames.length, on = alphaOf(c) / 255;
-    const tinted = c.slice(0, 6) !== "ffffff", tint = rgba(c.slice(0, 6) + "ff");
-    const clip = document.createElement("div");
-    clip.className = "cy";
-    clip.style.opacity = on.toFixed(3);
-    const strip = document.createElement("div");
-    strip.className = "cys";
-    strip.style.width = count * 100 + "%";
-    frames.forEach((f, i) => {
-      const e = document.createElement("div");
-      e.className = "cyf";
-      e.style.left = (i * 100) / count + "%";
-      e.style.width = 100 / count + "%";
-      const url = f === null ? "none" : `url("${spriteUrl(f)}")`;
-      e.style.backgroundImage = url;
-      if (tinted) { e.style.maskImage = url; e.style.webkitMaskImage = url; e.style.backgroundColor = tint; }
-      strip.appendChild(e);
-    });
-    clip.appendChild(strip);
-    n.el.prepend(clip);
-    const a = strip.animate([{ transform: "translateX(0)" }, { transform: "translateX(-100%)" }],
-      { duration: cy[0] * 1000 * count, iterations: Infinity, easing: `steps(${count})` });
-    n.el.classList.add("tint");
-    n.cy = { key, clip, a, on: clip.style.opacity, rate: 1, shown: true };
-    cycling.add(n);
-  } else if (!n.cy.shown) {
-    n.cy.shown = true;
-    n.cy.clip.style.opacity = n.cy.on;
-  }
-  timeCycle(n.cy, cy[1] + ((performance.now() - cy.at) * cy[2]) / 1000, cy[2]);
-}
-
-function timeCycle(c, into, rate) {
-  c.rate = rate;
-  c.a.playbackRate = rate || 1;
-  hold(c.a, into * 1000, rate > 0 && !document.hidden);
-}
-
-// Hides a cycle the node no longer shows and lets its animation go, keeping its elements for the same walk again: an
-// opacity hides it without a layout.
-function hideCycle(n) {
-  if (!n.cy || !n.cy.shown) return;
-  n.cy.shown = false;
-  n.cy.a.cancel();
-  n.cy.clip.style.opacity = "0";
-}
-
-function stopCycle(n) {
-  if (!n.cy) return;
-  n.cy.a.cancel();
-  n.cy.clip.remove();
-  if (!n.sp) n.el.classList.remove("tint");
-  n.cy = null;
-  cycling.delete(n);
 }
 
 const H_ALIGN = { l: "left", c: "center", r: "right" };
@@ -1048,13 +698,9 @@ window.addEventListener("keyup", (e) => {
 
 window.addEventListener("focus", () => tell(K.Focus, 0, true));
 window.addEventListener("blur", () => tell(K.Focus, 0, false));
-// A hidden page's motions wait; once it shows they go on, and the program's next change set gives them its times.
 document.addEventListener("visibilitychange", () => {
   if (document.hidden && queued) flush();
-  // Only what runs is held: a motion ended a moment ago, paused, would play again from its start when shown.
-  for (const n of moving) for (const o of n.mo || []) if (document.hidden) { if (o.a.playState === "running") o.a.pause(); } else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
-  for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime / 1000, n.cy.rate);
-  letGo();
+  motion.visibility(document.hidden);
   tell(K.Pause, 0, document.hidden);
 });
 
