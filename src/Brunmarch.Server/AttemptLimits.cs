@@ -6,7 +6,7 @@ namespace Brunmarch.Server;
 /// The limits on restores and backups, kept in the store so that a restart keeps them and every instance shares them.
 /// A try is taken before the password is hashed, so parallel guesses cannot pass a limit while their hashes run.
 /// </summary>
-internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options, NewAddressPace pace)
+internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options, NewAddressPace pace, MissingIdTries missing)
 {
     private static readonly TimeSpan CleanupEvery = TimeSpan.FromMinutes(1);
 
@@ -37,12 +37,34 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     }
 
     /// <summary>How long this address waits before its next restore of the id may be tried; zero when no back-off of its own runs.</summary>
-    public Task<TimeSpan> RestoreWaitAsync(string id, string address, CancellationToken cancel) =>
-        store.Limits.WaitLeftAsync(Restore(id, address), Now(), cancel);
+    public async Task<TimeSpan> RestoreWaitAsync(string id, string address, CancellationToken cancel)
+    {
+        var now = Now();
+        var stored = await store.Limits.WaitLeftAsync(Restore(id, address), now, cancel);
+        var kept = missing.WaitLeft(id, address, now);
+        return stored > kept ? stored : kept;
+    }
+
+    /// <summary>
+    /// A restore of an id that has no backup takes the tries a wrong password of a backup's id takes from an address
+    /// that tried it before: one of the address's in the store, and the id's count for the address, kept in memory
+    /// rather than as a row per id. False, with nothing taken, while either waits out a back-off.
+    /// </summary>
+    public async Task<bool> TryRestoreMissingAsync(string id, string address, CancellationToken cancel)
+    {
+        var perAddress = Restore(id, address)[1];
+        if (missing.WaitLeft(id, address, Now()) > TimeSpan.Zero)
+        {
+            // Read as a backup's id's refused try reads its rows, so the answer takes as long.
+            await store.Limits.WaitLeftAsync([perAddress], Now(), cancel);
+            return false;
+        }
+        return await TryTakeAsync(() => store.Limits.TryTakeAsync([perAddress], Now(), cancel), cancel) && missing.TryTake(id, address, Now());
+    }
 
     /// <summary>How long this address waits before its next backup of the id may be tried.</summary>
-    public Task<TimeSpan> BackupWaitAsync(string id, string address, bool newId, CancellationToken cancel) =>
-        store.Limits.WaitLeftAsync(Backup(id, address, newId), Now(), cancel);
+    public Task<TimeSpan> BackupWaitAsync(string id, string address, bool newId, bool heldByOther, CancellationToken cancel) =>
+        store.Limits.WaitLeftAsync(Backup(id, address, newId, heldByOther), Now(), cancel);
 
     /// <summary>The answer to a restore try went out.</summary>
     public void RestoreAnswered(string id, string address) => pace.Answered(id, address);
@@ -62,12 +84,16 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public Task RestoreNotTriedAsync(string id, string address, TryTaken taken, CancellationToken cancel) =>
         store.Limits.GiveBackAsync([.. Restore(id, address), .. Pooled(id, taken)], cancel);
 
-    /// <summary>Takes a backup try of the id from the address; of an id with no backup yet, also one of the address's and its network's new ids.</summary>
-    public Task<bool> TryBackupAsync(string id, string address, bool newId, CancellationToken cancel) =>
-        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address, newId), Now(), cancel), cancel);
+    /// <summary>
+    /// Takes a backup try of the id from the address; of an id with no backup yet, also one of the address's and its
+    /// network's new ids. A post naming an id another game holds takes those of the address and network alone, so it
+    /// spends none of the id's own.
+    /// </summary>
+    public Task<bool> TryBackupAsync(string id, string address, bool newId, bool heldByOther, CancellationToken cancel) =>
+        TryTakeAsync(() => store.Limits.TryTakeAsync(Backup(id, address, newId, heldByOther), Now(), cancel), cancel);
 
-    public Task BackupNotTriedAsync(string id, string address, bool newId, CancellationToken cancel) =>
-        store.Limits.GiveBackAsync(Backup(id, address, newId), cancel);
+    public Task BackupNotTriedAsync(string id, string address, bool newId, bool heldByOther, CancellationToken cancel) =>
+        store.Limits.GiveBackAsync(Backup(id, address, newId, heldByOther), cancel);
 
     /// <summary>Takes one of the address's and its network's records of players not on the board yet.</summary>
     public Task<bool> TryRecordAsync(string address, CancellationToken cancel) =>
@@ -96,10 +122,11 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         _ => [],
     };
 
-    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId) => newId
+    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId, bool heldByOther) => newId
         ?
         [
-            ("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress),
+            .. heldByOther ? [] : new[] { ("backup:" + id, options.BackupPerId) },
+            ("backup@" + address, options.BackupPerAddress),
             ("backup-new@" + address, options.BackupNewIdsPerAddress),
             ("backup-new@" + ClientAddress.Network(address), options.BackupNewIdsPerNetwork),
         ]

@@ -46,14 +46,11 @@ internal sealed class BackupEndpoints(
         }
 
         // Whoever holds the id is looked at first, so posts naming an id held by another game spend none of its budget;
-        // a backup replacing its game's own goes ahead of backups of new ids for a hash.
+        // a backup replacing its game's own goes ahead of backups of new ids for a hash. A post naming an id held by
+        // another game is counted and answered as one of a new id, so its answer does not tell that the id is held.
         var holder = await store.GetBackupHolderAsync(id, cancel);
-        if (holder != null && holder != pno)
-        {
-            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
-            return Reply.Failure;
-        }
-        var isNew = holder == null;
+        var heldByOther = holder != null && holder != pno;
+        var isNew = holder == null || heldByOther;
         if (isNew && await budget.RefusesAsync(size, clientAddress, "Backup", cancel))
         {
             return Reply.Failure;
@@ -64,18 +61,23 @@ internal sealed class BackupEndpoints(
             refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
             return Reply.Throttled(TimeSpan.Zero);
         }
-        if (!await limits.TryBackupAsync(id, clientAddress, isNew, cancel))
+        if (!await limits.TryBackupAsync(id, clientAddress, isNew, heldByOther, cancel))
         {
             refusals.Refused(LogLevel.Information, clientAddress,
                 isNew ? "Backup refused: too many new ids or backups from this client address or network"
                     : "Backup refused: too many backups for this id or client address");
-            return Reply.Throttled(await limits.BackupWaitAsync(id, clientAddress, isNew, cancel));
+            return Reply.Throttled(await limits.BackupWaitAsync(id, clientAddress, isNew, heldByOther, cancel));
+        }
+        if (heldByOther)
+        {
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
+            return Reply.Failure;
         }
         (var hashed, (var hash, var salt)) =
             await hashes.TryRunAsync(claim, () => hasher.Hash(password), cancel);
         if (!hashed)
         {
-            await limits.BackupNotTriedAsync(id, clientAddress, isNew, cancel);
+            await limits.BackupNotTriedAsync(id, clientAddress, isNew, heldByOther: false, cancel);
             refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: every password hash is busy");
             return Reply.Throttled(TimeSpan.Zero);
         }
@@ -129,7 +131,13 @@ internal sealed class BackupEndpoints(
         var started = checkTimes.Now();
         if (await store.GetBackupHolderAsync(id, cancel) == null)
         {
-            // Guessing ids at random costs neither a hash nor a stored row, and waits as long as a wrong password.
+            // Guessing ids at random costs neither a hash nor a stored row per id, is held back as guesses of a backup's
+            // id are, and waits as long as a wrong password.
+            if (!await limits.TryRestoreMissingAsync(id, clientAddress, cancel))
+            {
+                refusals.Refused(LogLevel.Warning, clientAddress, "Restore refused: this id or client address is waiting out its back-off");
+                return Reply.Throttled(await limits.RestoreWaitAsync(id, clientAddress, cancel));
+            }
             await checkTimes.WaitLikeACheckAsync(started, cancel);
             return Reply.NoBackup;
         }

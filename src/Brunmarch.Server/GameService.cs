@@ -64,6 +64,7 @@ public static class GameService
         builder.Services.AddSingleton<HashGate>();
         builder.Services.AddSingleton<CheckTimes>();
         builder.Services.AddSingleton<NewAddressPace>();
+        builder.Services.AddSingleton<MissingIdTries>();
         builder.Services.AddSingleton<AttemptLimits>();
         builder.Services.AddSingleton<ServiceRefusals>();
         builder.Services.AddSingleton<BodyBudget>();

@@ -380,7 +380,7 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
-    public async Task ARestoreOfAnIdWithNoBackupCostsNoHashAndNoRowYetTakesAsLongAsAWrongPassword()
+    public async Task ARestoreOfAnIdWithNoBackupCostsNoHashAndNoRowForTheIdYetTakesAsLongAsAWrongPassword()
     {
         await using var host = await StartAsync(o =>
         {
@@ -398,7 +398,7 @@ public abstract class LimitSuite
         hashes.Exit(holder);
         Assert.Equal("9", await wrong);
 
-        // Every hash is held, yet ids without a backup are answered, each as late as that wrong password, adding no row.
+        // Every hash is held, yet ids without a backup are answered, each as late as that wrong password, adding no row for the id.
         var rows = await LimitRowsAsync(host);
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
         Task<string>[] guesses = [.. Enumerable.Range(0, 3).Select(i => RestoreAsync(host, "127.0.1." + (i + 1), "Guess" + i, "NONE000" + i))];
@@ -407,8 +407,61 @@ public abstract class LimitSuite
         Assert.All(guesses, g => Assert.False(g.IsCompleted));
         clock.Advance(TimeSpan.FromSeconds(0.1));
         Assert.Equal(["9", "9", "9"], await Task.WhenAll(guesses));
-        Assert.Equal(rows, await LimitRowsAsync(host));
+        // Each guessing address's own count is kept, as for any restore; none names an id without a backup.
+        Assert.Equal(rows + 3, await LimitRowsAsync(host));
+        Assert.Equal(0, await LimitRowsNamingAsync(host, "NONE"));
         hashes.Exit(holder);
+    }
+
+    [StoreFact]
+    public async Task AnIdWithoutABackupIsHeldBackAsABackupsIdUnderTheSameTries()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1));
+            o.RestorePerAddress = new LimitRule(5, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(20), TimeSpan.FromHours(1));
+        });
+        // One address tries the backup's id, another an id that has none, each the same way, step by step.
+        async Task<string[]> BothAsync(string password, string? otherId = null) =>
+        [
+            await host.PostRawFromAsync(Guesser, "GetBackUp.php", ClientForms.Restore(otherId ?? Id, password, "1.0.0")),
+            await host.PostRawFromAsync(Elsewhere, "GetBackUp.php",
+                ClientForms.Restore(otherId?.Replace("OTHR", "NONE", StringComparison.Ordinal) ?? "NONE0000", password, "1.0.0")),
+        ];
+        string[][] steps = [await BothAsync("Guess1"), await BothAsync("Guess2"), await BothAsync("Guess3")];
+        clock.Advance(TimeSpan.FromSeconds(10));
+        steps = [.. steps, await BothAsync("Guess4"), await BothAsync("Guess5", "OTHR0001"), await BothAsync("Guess6", "OTHR0002")];
+        // The address's own count is spent by either: a further try of any id waits.
+        steps = [.. steps, await BothAsync("Guess7", "OTHR0003")];
+
+        Assert.All(steps, s => Assert.Equal(s[0], s[1]));
+        Assert.Equal(["9", "9", "1#WAIT#10", "9", "9", "9", "1#WAIT#20"], steps.Select(s => s[0]));
+        Assert.Equal(0, await LimitRowsNamingAsync(host, "NONE"));
+    }
+
+    [StoreFact]
+    public async Task ABackupNamingAnIdHeldByAnotherGameIsCountedAndAnsweredAsOneOfAFreeId()
+    {
+        await using var host = await StartAsync(o =>
+            o.BackupNewIdsPerAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromHours(1)));
+        Task<string> PostAsync(string from, string pno, int seed) =>
+            host.PostRawFromAsync(from, "SetBackUp.php", ClientForms.Backup(pno, "Other99", "1.0.0", ClientForms.SampleParts(seed)));
+
+        // Each address may add one new id: the free one is stored, the held one refused, and the next post of each waits alike.
+        Assert.Equal("0", await PostAsync(Guesser, "FREE0001ABCDEFG", 1));
+        Assert.Equal("1", await PostAsync(Elsewhere, Id + "ZZZZZZZ", 2));
+        var free = await PostAsync(Guesser, "FREE0002ABCDEFG", 3);
+        Assert.StartsWith("1#WAIT#", free);
+        Assert.Equal(free, await PostAsync(Elsewhere, Id + "YYYYYYY", 4));
+        Assert.StartsWith("0#", await RestoreAsync(host, Owner, Password));
+    }
+
+    private static async Task<long> LimitRowsNamingAsync(ServiceHost host, string part)
+    {
+        await using var connection = await ((Storage.SqlGameStore)host.Store).OpenAsync(CancellationToken.None);
+        await using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM limits WHERE name LIKE '%" + part + "%'";
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static async Task<long> LimitRowsAsync(ServiceHost host)
