@@ -44,7 +44,7 @@ public static class BattleBench
         var folder = Directory.CreateTempSubdirectory("brunmarch-battle-bench-").FullName;
         try
         {
-            using var sqlite = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new NullSink());
+            using var sqlite = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new NullSink(), new TamperResistantClock());
             var sqliteWall = Hour("SQLite store", sqlite);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"battle hour commits: {memory.FlushCount} (flushes outside a batch and outermost batches); the SQLite hour took {(sqliteWall - memoryWall) / memory.FlushCount * 1e6:0} us more per commit than the in-memory hour (the difference of two separate hours divided by the count, so it carries both hours' noise)"));

@@ -24,7 +24,7 @@ public static class EquipmentBench
         {
             var pages = new List<double>();
             var batches = new List<double>();
-            using (var store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new CaptureLogSink()))
+            using (var store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new CaptureLogSink(), new TamperResistantClock()))
             {
                 var s = EngineServices.ForTests();
                 using var host = new EngineHost(new EngineServices

@@ -405,7 +405,7 @@ public static class FiguresBench
             var device = new FakeDevice { PersistentDataPath = folder };
             setUp(device);
             var log = new CaptureLogSink();
-            prefs = new SqlitePreferenceStore(Path.Combine(folder, GameProgram.PrefsFileName), log);
+            prefs = new SqlitePreferenceStore(Path.Combine(folder, GameProgram.PrefsFileName), log, new TamperResistantClock());
             Host = new EngineHost(new EngineServices
             {
                 Prefs = prefs,

@@ -242,7 +242,7 @@ public static class PageBench
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         var log = new CaptureLogSink();
-        using var prefs = new SqlitePreferenceStore(Path.Combine(data, GameProgram.PrefsFileName), log);
+        using var prefs = new SqlitePreferenceStore(Path.Combine(data, GameProgram.PrefsFileName), log, new TamperResistantClock());
         using var host = new EngineHost(new EngineServices
         {
             Prefs = prefs,

@@ -21,7 +21,7 @@ public static class StoreBench
         {
             var value = new string('x', 2048);
             var samples = new double[Runs];
-            using (var store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new CaptureLogSink()))
+            using (var store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), new CaptureLogSink(), new TamperResistantClock()))
             {
                 for (var i = 0; i < 20; i++)
                 {

@@ -11,6 +11,7 @@ internal sealed class CheckTimes
 
     private readonly Lock sync = new();
     private readonly TimeProvider clock;
+    private readonly Random random;
     private readonly TimeSpan[] times = new TimeSpan[Kept];
     private readonly TimeSpan firstGuess;
     private int count;
@@ -19,6 +20,7 @@ internal sealed class CheckTimes
     public CheckTimes(PasswordHasher hasher, GameServiceOptions options)
     {
         clock = options.Clock;
+        random = options.Random;
         var started = clock.GetTimestamp();
         hasher.VerifyDecoy();
         firstGuess = clock.GetElapsedTime(started);
@@ -46,7 +48,7 @@ internal sealed class CheckTimes
         lock (sync)
         {
             // Before any wrong password here, one check timed when the first restore came stands for them.
-            like = count == 0 ? firstGuess : times[Random.Shared.Next(count)];
+            like = count == 0 ? firstGuess : times[random.Next(count)];
         }
         var left = like - clock.GetElapsedTime(started);
         return left > TimeSpan.Zero ? Task.Delay(left, clock, cancel) : Task.CompletedTask;

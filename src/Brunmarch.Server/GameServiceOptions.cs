@@ -184,6 +184,10 @@ public sealed class GameServiceOptions
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the service reads the real clock.")]
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>The service's draws (a wrong password's timing to copy); tests give it a seed.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the service seeds its draws.")]
+    internal Random Random { get; set; } = Random.Shared;
+
     /// <summary>Lets a hosting program route the service's log lines to its own sinks.</summary>
     public Action<ILoggingBuilder>? Logging { get; set; }
 

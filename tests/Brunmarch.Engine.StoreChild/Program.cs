@@ -23,7 +23,7 @@ if (mode == "open")
 {
     try
     {
-        using var opened = new SqlitePreferenceStore(path, log);
+        using var opened = new SqlitePreferenceStore(path, log, new TamperResistantClock());
         Console.WriteLine($"opened a={opened.GetString("a")} moved={opened.MovedAsidePath != null}");
     }
     catch (IOException e)
@@ -35,7 +35,7 @@ if (mode == "open")
     return;
 }
 
-var store = new SqlitePreferenceStore(path, log);
+var store = new SqlitePreferenceStore(path, log, new TamperResistantClock());
 
 switch (mode)
 {
@@ -97,7 +97,7 @@ switch (mode)
         store.Flush();
         store.Dispose();
         File.Delete(filler);
-        using (var reopened = new SqlitePreferenceStore(path, log))
+        using (var reopened = new SqlitePreferenceStore(path, log, new TamperResistantClock()))
         {
             Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.HasKey("b")} big={reopened.HasKey("big")}");
         }
@@ -109,7 +109,7 @@ switch (mode)
         foreach (var free in (int[])[64 << 10, 1536 << 10, 3 << 20])
         {
             var db = path + "-" + Number(free);
-            using (var small = new SqlitePreferenceStore(db, log))
+            using (var small = new SqlitePreferenceStore(db, log, new TamperResistantClock()))
             {
                 small.SetString("a", "1");
                 small.Flush();
@@ -135,7 +135,7 @@ switch (mode)
             var db = path + "-" + Number(free);
             bool trial;
             string kept;
-            using (var small = new SqlitePreferenceStore(db, log))
+            using (var small = new SqlitePreferenceStore(db, log, new TamperResistantClock()))
             {
                 for (var i = 0; i < 24; i++)
                 {
@@ -164,7 +164,7 @@ switch (mode)
                 kept += small.FlushFailure == null ? " saves=True" : $" saves=False ({small.FlushFailure})";
             }
 
-            using (var reopened = new SqlitePreferenceStore(db, log))
+            using (var reopened = new SqlitePreferenceStore(db, log, new TamperResistantClock()))
             {
                 Console.WriteLine($"{free >> 10} KiB left: trial={trial} room {kept} reopened play-time={reopened.GetString("play-time")}");
             }
@@ -195,7 +195,7 @@ switch (mode)
         store.Flush();
         Console.WriteLine($"space again failing={store.FlushFailure != null}");
         store.Dispose();
-        using (var reopened = new SqlitePreferenceStore(path, log))
+        using (var reopened = new SqlitePreferenceStore(path, log, new TamperResistantClock()))
         {
             Console.WriteLine($"reopened a={reopened.GetString("a")} b={reopened.GetString("b")} big={reopened.HasKey("big")}");
         }

@@ -12,9 +12,9 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
     }
 
     /// <param name="log">Where a refused commit is reported; the current engine's log when null.</param>
-    /// <param name="clock">What the store times the play a refused commit loses by; a clock of its own when null.</param>
+    /// <param name="clock">What the store times the play a refused commit loses by; a real clock of its own when null.</param>
     public MemoryPreferenceStore(ILogSink? log, IClock? clock = null)
-        : base(log, clock)
+        : base(log, clock ?? new TamperResistantClock())
     {
     }
 

@@ -25,7 +25,7 @@ public sealed class PageFloodTests
         var content = Directory.CreateTempSubdirectory("brunmarch-flood-").FullName;
         using var logs = LoggerFactory.Create(b => b.AddProvider(new ListLoggerProvider()));
         var game = new SlowGame();
-        var server = new FrontEndServer(0, game, new SpriteFiles(content), logs);
+        var server = new FrontEndServer(0, game, new SpriteFiles(content), logs, ClockTime.Of(new Brunmarch.Engine.Platform.TamperResistantClock()));
         try
         {
             await server.StartAsync();
@@ -89,11 +89,22 @@ public sealed class PageFloodTests
         var content = Directory.CreateTempSubdirectory("brunmarch-dropped-").FullName;
         var lines = new ListLoggerProvider();
         using var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
-        using var host = new EngineHost(Brunmarch.Engine.Platform.EngineServices.ForTests());
+        // The loop runs in real time, so its frames read a real clock; the refusal lines' minute stands still.
+        var test = Brunmarch.Engine.Platform.EngineServices.ForTests();
+        using var host = new EngineHost(new Brunmarch.Engine.Platform.EngineServices
+        {
+            Prefs = test.Prefs,
+            Random = test.Random,
+            Clock = new Brunmarch.Engine.Platform.TamperResistantClock(),
+            Device = test.Device,
+            Http = test.Http,
+            Log = test.Log,
+            Capture = test.Capture,
+        });
         TestScene.Register(host);
         host.LoadScene(TestScene.Name);
         var loop = new GameLoop(host, logs.CreateLogger("Brunmarch.GameLoop"));
-        var server = new FrontEndServer(0, loop, new SpriteFiles(content), logs, "ja", new FakeClock(new DateTime(2026, 12, 18, 10, 0, 0, DateTimeKind.Utc)));
+        var server = new FrontEndServer(0, loop, new SpriteFiles(content), logs, new FakeClock(new DateTime(2026, 12, 18, 10, 0, 0, DateTimeKind.Utc)));
         try
         {
             await server.StartAsync();

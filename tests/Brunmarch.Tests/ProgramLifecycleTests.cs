@@ -19,7 +19,7 @@ public sealed class ProgramLifecycleTests
             file = Path.Combine(program.Program.DataFolder, GameProgram.PrefsFileName);
             await Wait.Until(() => program.Program.Host.FrameCount > 3, "the game to run three frames");
             await program.Program.StopAsync();
-            using var store = new SqlitePreferenceStore(file);
+            using var store = new SqlitePreferenceStore(file, null, new TamperResistantClock());
             Assert.Equal("saved", store.GetString("quit"));
         }
     }

@@ -131,7 +131,7 @@ public sealed class ProgramProcessTests
         var data = Directory.CreateTempSubdirectory("brunmarch-readonly-").FullName;
         try
         {
-            using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db")))
+            using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"), null, new Brunmarch.Engine.Platform.TamperResistantClock()))
             {
                 store.SetString("kept", "yes");
             }
@@ -144,7 +144,7 @@ public sealed class ProgramProcessTests
             var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Brunmarch: the data folder {data} cannot be used: it cannot be written", line, StringComparison.Ordinal);
             Assert.Equal(["prefs.db"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
-            using var after = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+            using var after = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"), null, new Brunmarch.Engine.Platform.TamperResistantClock());
             Assert.Equal("yes", after.GetString("kept"));
         }
         finally
@@ -216,7 +216,7 @@ public sealed class ProgramProcessTests
     {
         var data = Directory.CreateTempSubdirectory("brunmarch-locked-").FullName;
         var locked = Path.Combine(data, file);
-        using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db")))
+        using (var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"), null, new Brunmarch.Engine.Platform.TamperResistantClock()))
         {
             store.SetString("kept", "yes");
         }
@@ -354,7 +354,7 @@ public sealed class ProgramProcessTests
             Assert.Equal(string.Empty, await errors);
             if (File.Exists(Path.Combine(data, "prefs.db")))
             {
-                using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+                using var store = new Brunmarch.Engine.Platform.SqlitePreferenceStore(Path.Combine(data, "prefs.db"), null, new Brunmarch.Engine.Platform.TamperResistantClock());
             }
 
             using var next = Runtime.DataFolderLock.Acquire(data);

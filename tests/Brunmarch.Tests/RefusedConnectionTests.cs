@@ -22,7 +22,7 @@ public sealed class RefusedConnectionTests : IAsyncLifetime
     public RefusedConnectionTests()
     {
         logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
-        server = new FrontEndServer(0, game, new SpriteFiles(content), logs, "ja", time);
+        server = new FrontEndServer(0, game, new SpriteFiles(content), logs, time);
     }
 
     public Task InitializeAsync() => Task.CompletedTask;

@@ -127,7 +127,7 @@ public sealed class RefusedRestoreBrowserTests
     private static int StoredPlayTime(string db)
     {
         var test = EngineServices.ForTests();
-        using var store = new SqlitePreferenceStore(db, new CaptureLogSink());
+        using var store = new SqlitePreferenceStore(db, new CaptureLogSink(), new TamperResistantClock());
         var services = new EngineServices
         {
             Prefs = store,

@@ -19,11 +19,11 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     private bool clearAll;
 
     /// <param name="log">Where failures of the storage are reported; the current engine's log when null.</param>
-    /// <param name="clock">What the store times its stamps and its losses by; a clock of its own when null.</param>
-    protected BufferedPreferenceStore(ILogSink? log, IClock? clock = null)
+    /// <param name="clock">What the store times its stamps and its losses by: the program's one clock.</param>
+    protected BufferedPreferenceStore(ILogSink? log, IClock clock)
     {
         this.log = log;
-        Clock = clock ?? new TamperResistantClock();
+        Clock = clock;
         lastCommit = Clock.UtcNow;
     }
 

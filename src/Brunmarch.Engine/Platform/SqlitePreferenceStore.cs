@@ -26,15 +26,10 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     private readonly SqliteCommand begin;
     private readonly SqliteCommand commit;
 
-    public SqlitePreferenceStore(string dbPath)
-        : this(dbPath, null)
-    {
-    }
-
     /// <param name="dbPath">The database file; its folder is created when missing.</param>
     /// <param name="log">Where to report a damaged file or a failing disk; the current engine's log when null.</param>
-    /// <param name="clock">The stamp of a file moved aside and the play a failing disk loses are timed by it.</param>
-    public SqlitePreferenceStore(string dbPath, ILogSink? log, IClock? clock = null)
+    /// <param name="clock">The program's one clock: the stamp of a file moved aside and the play a failing disk loses are timed by it.</param>
+    public SqlitePreferenceStore(string dbPath, ILogSink? log, IClock clock)
         : base(log, clock)
     {
         DbPath = Path.GetFullPath(dbPath);

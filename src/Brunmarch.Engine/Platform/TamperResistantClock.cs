@@ -19,6 +19,7 @@ public sealed class TamperResistantClock : IClock
     }
 
     /// <summary>Starts from the given moment; tests use this to see the clock run on from a known time.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one clock runs on the monotonic timer.")]
     public TamperResistantClock(DateTime startUtc)
     {
         this.startUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);

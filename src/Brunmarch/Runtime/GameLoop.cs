@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Protocol;
 using Brunmarch.Web;
@@ -16,6 +16,7 @@ public sealed class GameLoop : IGameLink
     private readonly AudioPublisher audio = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly PageRefusals ignored;
+    private readonly TimeProvider time;
     private readonly Thread thread;
     private volatile bool stopping;
     private PlayerSession? player;
@@ -28,7 +29,8 @@ public sealed class GameLoop : IGameLink
     {
         this.host = host;
         this.log = log;
-        ignored = new PageRefusals(log, new ClockTime(host.Services.Clock));
+        time = ClockTime.Of(host.Services.Clock);
+        ignored = new PageRefusals(log, time);
         FrameSeconds = 1.0 / framesPerSecond;
         thread = new Thread(Run) { Name = "Game", IsBackground = true };
     }
@@ -139,16 +141,20 @@ public sealed class GameLoop : IGameLink
         }
     }
 
+    // Frames are timed on the one clock. The thread sleeps to the next frame itself: a timer of the pool would wake it
+    // late whenever the pool is busy.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The game thread's own pacing, to a time read on the one clock.")]
     private void Run()
     {
         try
         {
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            var start = time.GetTimestamp();
+            double Seconds() => time.GetElapsedTime(start).TotalSeconds;
+            var last = Seconds();
             var next = last;
             while (!stopping && !host.QuitRequested)
             {
-                var now = clock.Elapsed.TotalSeconds;
+                var now = Seconds();
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
                 try
@@ -162,8 +168,8 @@ public sealed class GameLoop : IGameLink
                     player?.Close();
                     player = null;
                 }
-                next = Math.Max(next + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
-                var wait = next - clock.Elapsed.TotalSeconds;
+                next = Math.Max(next + FrameSeconds, Seconds() - FrameSeconds);
+                var wait = next - Seconds();
                 if (wait > 0)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(wait));

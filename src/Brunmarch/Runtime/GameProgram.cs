@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Brunmarch.Capture;
@@ -41,6 +42,7 @@ public sealed class GameProgram : IAsyncDisposable
         try
         {
             var clock = new TamperResistantClock();
+            Time = ClockTime.Of(clock);
             prefs = OpenStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog, clock);
             built.Add(prefs);
             http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
@@ -49,7 +51,7 @@ public sealed class GameProgram : IAsyncDisposable
             Host = new EngineHost(new EngineServices
             {
                 Prefs = prefs,
-                Random = new SeededRandomSource(Random.Shared.Next()),
+                Random = new SeededRandomSource(OneSeed()),
                 Clock = clock,
                 Device = device,
                 Http = new FormHttpClient(http),
@@ -63,7 +65,7 @@ public sealed class GameProgram : IAsyncDisposable
             registerContent(Host);
             Host.LoadScene(firstScene);
             Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
-            server = new FrontEndServer(options.Port, Loop, sprites, logs, TextLanguage.Of(device.SystemLanguage), new ClockTime(clock));
+            server = new FrontEndServer(options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage));
         }
         catch
         {
@@ -89,6 +91,9 @@ public sealed class GameProgram : IAsyncDisposable
     public EngineHost Host { get; }
 
     public GameLoop Loop { get; }
+
+    /// <summary>The one clock as a time provider, for waits and timers.</summary>
+    public TimeProvider Time { get; }
 
     /// <summary>The address of the page, known once started.</summary>
     public string Address => server.Address;
@@ -208,6 +213,9 @@ public sealed class GameProgram : IAsyncDisposable
     public bool ClosedUnsaved => prefs.ClosedUnsaved;
 
     public async ValueTask DisposeAsync() => await StopAsync();
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one seed of the game's draws.")]
+    private static int OneSeed() => Random.Shared.Next();
 
     private static Task Dispose(IDisposable part)
     {

@@ -96,7 +96,7 @@ public static class ProgramMain
             await output.WriteLineAsync($"Game service: {program.ServiceAddress}{(options.StartService ? " (inside this program)" : string.Empty)}");
         }
 
-        await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.Infinite, quit));
+        await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.InfiniteTimeSpan, program.Time, quit));
         return await StoppedAsync(program);
     }
 

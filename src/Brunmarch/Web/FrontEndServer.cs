@@ -26,6 +26,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly AudioFiles clips;
     private readonly ILogger log;
     private readonly PageRefusals refusals;
+    private readonly TimeProvider time;
     private readonly object gate = new();
     private readonly WebApplication app;
     private static readonly byte[] WireScript = Wire.Script();
@@ -35,16 +36,17 @@ public sealed class FrontEndServer : IAsyncDisposable
     private WebSocket? playerSocket;
     private volatile bool stopping;
 
+    /// <param name="time">The program's one clock: the refusal lines' minute and the wait for a page to finish.</param>
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
-    /// <param name="time">The clock of the refusal lines; a clock of its own by default.</param>
-    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, string language = "ja", TimeProvider? time = null)
+    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, TimeProvider time, string language = "ja")
     {
         this.game = game;
+        this.time = time;
         index = IndexPage(language);
         this.sprites = sprites;
         clips = new AudioFiles(sprites.ContentFolder);
         log = logs.CreateLogger("Brunmarch.FrontEnd");
-        refusals = new PageRefusals(log, time ?? new ClockTime(new TamperResistantClock()));
+        refusals = new PageRefusals(log, time);
         // No settings file is read again while running: watching for one walks the program's whole folder at start.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -95,7 +97,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
         if (session is not null)
         {
-            await Task.WhenAny(session.Gone, Task.Delay(bound));
+            await Task.WhenAny(session.Gone, Task.Delay(bound, time));
         }
     }
 

@@ -315,7 +315,7 @@ public sealed class PreferenceStoreTests : IDisposable
             return new MemoryPreferenceStore();
         }
 
-        var store = new SqlitePreferenceStore(folder.File("prefs.db"), new CaptureLogSink());
+        var store = new SqlitePreferenceStore(folder.File("prefs.db"), new CaptureLogSink(), new TamperResistantClock());
         opened.Add(store);
         return store;
     }

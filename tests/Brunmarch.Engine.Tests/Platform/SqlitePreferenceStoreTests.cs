@@ -118,7 +118,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         var path = Path.Combine(folder.Path, "deep", "er", "prefs.db");
 
-        using var store = new SqlitePreferenceStore(path, log);
+        using var store = new SqlitePreferenceStore(path, log, new TamperResistantClock());
         store.SetString("a", "1");
         store.Flush();
 
@@ -199,7 +199,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             path = Path.Combine(folder.File("data"), "prefs.db");
         }
 
-        var error = Assert.Throws<IOException>(() => new SqlitePreferenceStore(path, log));
+        var error = Assert.Throws<IOException>(() => new SqlitePreferenceStore(path, log, new TamperResistantClock()));
 
         Assert.Contains(path, error.Message);
         Assert.Empty(log.Lines);
@@ -436,7 +436,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
     }
 
-    private SqlitePreferenceStore Open() => new(DbPath, log);
+    private SqlitePreferenceStore Open() => new(DbPath, log, new TamperResistantClock());
 
     private static void Run(IPreferenceStore store, string script)
     {

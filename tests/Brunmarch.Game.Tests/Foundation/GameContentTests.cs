@@ -89,7 +89,7 @@ public class GameContentTests
         var db = Path.Combine(folder, "prefs.db");
         try
         {
-            using (var store = new SqlitePreferenceStore(db))
+            using (var store = new SqlitePreferenceStore(db, null, new TamperResistantClock()))
             {
                 using var host = TestGame.Host(prefs: store);
                 GameContent.Register(host);
@@ -98,7 +98,7 @@ public class GameContentTests
                 host.RunFor(3.05f, 0.05f);
             }
 
-            using var again = new SqlitePreferenceStore(db);
+            using var again = new SqlitePreferenceStore(db, null, new TamperResistantClock());
             using var next = TestGame.Host(prefs: again);
             Assert.Equal(3, SaveDataCtrl.GetInt(Cdm.CDM_PLAY_TIME, 0));
             Assert.Matches("^[0-9A-Z]{15}$", SaveDataCtrl.GetString(Cdm.CDM_GAME_ID, ""));
