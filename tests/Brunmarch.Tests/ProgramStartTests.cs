@@ -12,6 +12,6 @@ public sealed class ProgramStartTests
         await program.MainSceneStarted();
 
         Assert.DoesNotContain(program.Logs.Lines, l => !l.StartsWith("Information ", StringComparison.Ordinal) && !l.StartsWith("Debug ", StringComparison.Ordinal));
-        Assert.Equal(2, program.Logs.Lines.Count(l => l == "Information Brunmarch.Game: [ZembraAdPCStub::Init] Init ZembraAdPCStub"));
+        Assert.Equal(2, program.Logs.Lines.Count(l => l == "Debug Brunmarch.Game: [ZembraAdPCStub::Init] Init ZembraAdPCStub"));
     }
 }

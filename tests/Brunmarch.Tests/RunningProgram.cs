@@ -43,7 +43,10 @@ public sealed class RunningProgram : IAsyncDisposable
         var ownFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
         var lines = new ListLoggerProvider();
-        var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Information));
+
+        // The game's debug notes too, which a player's log leaves out.
+        var logs = LoggerFactory.Create(b => b.AddProvider(lines).SetMinimumLevel(LogLevel.Debug)
+            .AddFilter((category, level) => level >= LogLevel.Information || category == ProgramLog.GameCategory));
         var options = new ProgramOptions
         {
             Port = port,
