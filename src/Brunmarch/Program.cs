@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brunmarch.Game.Scene;
 using Brunmarch.Runtime;
 
@@ -6,5 +7,7 @@ using Brunmarch.Runtime;
 using var stop = new StopRequest();
 return await Run(args, stop.Token);
 
+// Out of line, so that compiling the lines above loads none of what this one names.
+[MethodImpl(MethodImplOptions.NoInlining)]
 static Task<int> Run(string[] args, CancellationToken stop) =>
     ProgramMain.RunAsync(args, GameContent.Register, GameContent.FirstScene, Console.Out, Console.Error, stop);
