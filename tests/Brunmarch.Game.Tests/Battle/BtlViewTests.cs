@@ -157,6 +157,27 @@ public class BtlViewTests
         TapsReachTheBattlesButtons(game);
     }
 
+    // The name of a skill, the king's or a soldier's, is drawn after every fighter, so no fighter hides a letter of it.
+    [Fact]
+    public void ASkillsNameIsDrawnOverEveryFighter()
+    {
+        using var game = Game();
+        StageSelectWindow.Ins.OpenStage("1", 1);
+        game.Host.RunFor(2f);
+        var canvas = game.Driver.Find(BtlCanvasNode.Name)!.Transform;
+        var fighters = canvas.Children.Where(t => t.GameObject.Name == BtlCanvasNode.KingName || t.GameObject.Name.StartsWith(BtlCanvasNode.SolName, StringComparison.Ordinal)).ToList();
+
+        foreach (var caster in fighters)
+        {
+            BtlView.Ins.ShowSkl(EffectType.Meal, 5L, true, caster.LocalPosition);
+        }
+
+        var order = DrawOrder(game);
+        var labels = order.Where(go => go.Name == "SklName").ToList();
+        Assert.Equal(fighters.Count, labels.Count);
+        Assert.All(labels, label => Assert.All(fighters, f => Assert.True(order.IndexOf(label) > order.IndexOf(f.GameObject), $"{f.GameObject.Name} is drawn over a skill's name")));
+    }
+
     [Fact]
     public void APotionRunsItsFullTimeAndARepeatRefreshesIt()
     {
@@ -471,6 +492,27 @@ public class BtlViewTests
 
         Assert.False(game.Driver.IsActive(View));
         Assert.False(game.Driver.IsActive("BtlCanvas"));
+    }
+
+    // Every object of the scene in the order it is drawn: the roots in turn, each depth first in sibling order.
+    private static List<GameObject> DrawOrder(MainScene game)
+    {
+        var order = new List<GameObject>();
+        void Visit(Transform t)
+        {
+            order.Add(t.GameObject);
+            foreach (var child in t.LiveChildren)
+            {
+                Visit(child);
+            }
+        }
+
+        foreach (var root in game.Host.ActiveScene.Roots)
+        {
+            Visit(root.Transform);
+        }
+
+        return order;
     }
 
     // The retreat asks first, the gate lists the stages, and a skill button casts.
