@@ -210,7 +210,7 @@ public static class KnownFloodBench
             }
             else
             {
-                Interlocked.Increment(ref reply == "1" ? ref Refused : ref Checks);
+                Interlocked.Increment(ref RestoreAttackBench.IsRefusal(reply) ? ref Refused : ref Checks);
             }
         }
     }
@@ -287,7 +287,7 @@ public static class KnownFloodBench
             {
                 break;
             }
-            waits.Add(reply is null or "1" ? double.PositiveInfinity : Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
+            waits.Add(reply == null || RestoreAttackBench.IsRefusal(reply) ? double.PositiveInfinity : Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
             await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(500), stop);
         }
         return waits;

@@ -222,7 +222,7 @@ public static class RestoreAttackBench
                     Interlocked.Increment(ref attack.Errors);
                 }
             }
-            else if (reply == "1")
+            else if (IsRefusal(reply))
             {
                 Interlocked.Increment(ref attack.Refused);
             }
@@ -285,7 +285,7 @@ public static class RestoreAttackBench
                 break;
             }
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
-            if (reply is not ("1" or null))
+            if (reply != null && !IsRefusal(reply))
             {
                 return new Sample(at, worst, refusals, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
@@ -294,6 +294,9 @@ public static class RestoreAttackBench
         }
         return null;
     }
+
+    /// <summary>A "1", or a "1#..." that says a limit held the request back: no real check.</summary>
+    internal static bool IsRefusal(string reply) => reply == "1" || reply.StartsWith("1#", StringComparison.Ordinal);
 
     internal static void Report(string who, List<Sample> samples)
     {

@@ -128,7 +128,7 @@ public static class ServiceAttackBench
                     Interlocked.Increment(ref Errors);
                 }
             }
-            else if (reply == "1")
+            else if (RestoreAttackBench.IsRefusal(reply))
             {
                 Interlocked.Increment(ref Refused);
             }
@@ -226,7 +226,7 @@ public static class ServiceAttackBench
             {
                 break;
             }
-            waits.Add(reply is null or "1" ? double.PositiveInfinity : Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
+            waits.Add(reply == null || RestoreAttackBench.IsRefusal(reply) ? double.PositiveInfinity : Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
             await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(500), stop);
         }
         return waits;

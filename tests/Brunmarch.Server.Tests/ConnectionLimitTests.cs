@@ -68,6 +68,48 @@ public sealed class ConnectionLimitTests : IDisposable
     }
 
     [Fact]
+    public async Task TheRoomKeptForKnownAddressesIsSharedBetweenTheirNetworks()
+    {
+        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = 8,
+            MaxConnectionsPerAddress = 8,
+            MaxConnectionsPerNetwork = 8,
+            ConnectionsKeptForKnownAddresses = 2,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+        });
+        const string attacker = "127.0.5.1", owner = "127.0.9.1";
+        Assert.Equal("0", await host.PostFromAsync(attacker, "SetBackUp.php", ClientForms.Backup("ATTK0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(2))));
+        Assert.Equal("0", await host.PostFromAsync(owner, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
+        var held = new List<Socket>();
+        try
+        {
+            // Addresses known for no id fill the room open to all; an address the attacker made known takes the kept room, and no more.
+            for (var i = 1; i <= 6; i++)
+            {
+                held.Add(await ConnectFromAsync("127.0.6." + i, host));
+            }
+            for (var i = 0; i < 3; i++)
+            {
+                held.Add(await ConnectFromAsync(attacker, host));
+            }
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "a third connection past the room open to all stayed open");
+
+            // The owner on its own known address is served: the attacker's network gives up its latest connection.
+            Assert.StartsWith("0;", await host.PostFromAsync(owner, "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 2), "the attacker's network kept the whole room");
+            Assert.All(held.Take(6), s => Assert.False(IsClosed(s)));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
     public async Task ConnectionsOverTheCapsAreClosedAtOnce()
     {
         await using var host = await StartAsync(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
