@@ -39,6 +39,9 @@ internal sealed class ConnectionLimits(
     private long nextReport;
     private int slipReported;
 
+    /// <summary>The connections now served in the room open to every address.</summary>
+    internal int OpenServing => Volatile.Read(ref serving);
+
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
     {

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Server.Tests;
@@ -84,6 +85,8 @@ public sealed class ConnectionLimitTests : IDisposable
         const string attacker = "127.0.5.1", owner = "127.0.9.1";
         Assert.Equal("0", await host.PostFromAsync(attacker, "SetBackUp.php", ClientForms.Backup("ATTK0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(2))));
         Assert.Equal("0", await host.PostFromAsync(owner, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 0), "the backups' connections were not given back");
         var held = new List<Socket>();
         try
         {
@@ -92,6 +95,7 @@ public sealed class ConnectionLimitTests : IDisposable
             {
                 held.Add(await ConnectFromAsync("127.0.6." + i, host));
             }
+            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
             for (var i = 0; i < 3; i++)
             {
                 held.Add(await ConnectFromAsync(attacker, host));
