@@ -14,6 +14,6 @@ STORES=${*:-sqlite postgres postgres-two}
 dotnet build -c Release -v q src/Brunmarch.Server >/dev/null
 dotnet build -c Release -v q bench/Brunmarch.Bench >/dev/null
 for store in $STORES; do
-    timeout $((SECONDS_RUN + 180)) dotnet bench/Brunmarch.Bench/bin/Release/net10.0/Brunmarch.Bench.dll backup-flood "$store" \
+    timeout $((SECONDS_RUN + 300)) dotnet bench/Brunmarch.Bench/bin/Release/net10.0/Brunmarch.Bench.dll backup-flood "$store" \
         src/Brunmarch.Server/bin/Release/net10.0/Brunmarch.Server.dll "$SECONDS_RUN" "$ADDRESSES" "$CONNECTIONS" "$BUDGET"
 done

@@ -9,11 +9,13 @@ using Brunmarch.Server.Tests;
 namespace Brunmarch.Bench;
 
 /// <summary>
-/// Backups of new ids, each as large as the service takes, posted from many loopback addresses (each in a network of
-/// its own) over many connections, against the standalone service in processes of its own (SQLite, PostgreSQL, or two
-/// on one PostgreSQL database) with a store budget, while five owners back up and restore their ids every half
-/// minute. Figures: backups and characters added against the budget, the store's size, each service process's memory
-/// at its peak and after the flood, the owners' answers and waits.
+/// Backups of new ids, or records of new players, each as large as the service takes, posted from many loopback
+/// addresses (each in a network of its own) over many connections, against the standalone service in processes of its
+/// own (SQLite, PostgreSQL, or two on one PostgreSQL database) with a store budget, while five owners back up and
+/// restore their ids every half minute and a new player from elsewhere backs up and uploads a record every few
+/// seconds. Figures: rows and characters added against the budget, the store's size, each service process's memory
+/// at its peak and after the flood, the owners' answers and waits, the new players stored during the flood and of 200
+/// more after it.
 /// </summary>
 public static class BackupFloodBench
 {
@@ -22,14 +24,17 @@ public static class BackupFloodBench
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
     private static readonly TimeSpan OwnerCycle = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan AfterFlood = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan NewPlayerEvery = TimeSpan.FromSeconds(3);
+    private const int NewPlayersAfter = 200;
 
     public static void Run(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("sqlite" or "postgres" or "postgres-two") || !File.Exists(args[1]))
         {
-            Console.WriteLine("usage: backup-flood sqlite|postgres|postgres-two SERVER_DLL [seconds] [addresses] [connections] [budget MiB]");
+            Console.WriteLine("usage: backup-flood sqlite|postgres|postgres-two SERVER_DLL [seconds] [addresses] [connections] [budget MiB] [backups|records]");
             return;
         }
+        var records = args.Length > 6 && args[6] == "records";
         var seconds = Arg(args, 2, 300);
         var addresses = Arg(args, 3, 2000);
         var connections = Arg(args, 4, 400);
@@ -41,7 +46,7 @@ public static class BackupFloodBench
                 ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
                 : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
             string[][] processes = [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
-            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib);
+            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib, records);
         });
     }
 
@@ -50,8 +55,10 @@ public static class BackupFloodBench
 
     private static void Measure(
         string store, string serverDll, string[][] instances, GameServiceOptions reader, Func<long> storeBytes, int seconds, int addresses,
-        int connections, int budgetMib)
+        int connections, int budgetMib, bool records)
     {
+        const string Rows = "SELECT (SELECT COUNT(*) FROM backups) + (SELECT COUNT(*) FROM players)";
+        const string Chars = "SELECT SUM(chars) FROM store_totals";
         var services = instances.Select(a => Start(serverDll, a, budgetMib)).ToList();
         try
         {
@@ -62,16 +69,16 @@ public static class BackupFloodBench
                 RestoreAttackBench.Expect(RestoreAttackBench.Post(owner, endpoints[0], "SetBackUp.php",
                     ClientForms.Backup(OwnerPno(i), Password, "1.0.0", ClientForms.SampleParts(i)), default).Result);
             }
-            var body = LargestParts();
-            (long Rows, long Chars, long Bytes) before = (ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups"),
-                ServiceAttackBench.Scalar(reader, "SELECT SUM(chars) FROM store_totals"), storeBytes());
+            var body = records ? LargestRecord() : LargestParts();
+            (long Rows, long Chars, long Bytes) before = (ServiceAttackBench.Scalar(reader, Rows), ServiceAttackBench.Scalar(reader, Chars), storeBytes());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"backup flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
-                + $"backups of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
+                $"{(records ? "record" : "backup")} flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
+                + $"{(records ? "records" : "backups")} of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
                 + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  before: {before.Rows:#,0} backups, {before.Chars:#,0} characters, store {before.Bytes / 1e6:#,0.0} MB; "
+                $"  before: {before.Rows:#,0} rows, {before.Chars:#,0} characters, store {before.Bytes / 1e6:#,0.0} MB; "
                 + $"service memory {string.Join(" / ", services.Select(s => $"{s.Rss() / 1e6:#,0} MB"))}"));
+            var players = 0;
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var peaks = new long[services.Count];
@@ -89,22 +96,28 @@ public static class BackupFloodBench
             var flood = new long[3];
             HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
             Task[] floods = [.. Enumerable.Range(0, connections).Select(w => FloodAsync(
-                [.. posters.Where((_, i) => i % connections == w)], endpoints, body, flood, w, stop.Token))];
+                [.. posters.Where((_, i) => i % connections == w)], endpoints, body, records, flood, w, stop.Token))];
             Task<List<(bool Backup, bool Ok, double Ms)>>[] owners =
                 [.. Enumerable.Range(0, Owners).Select(i => OwnerAsync(i, endpoints, stop.Token))];
-            Task.WaitAll([.. floods, .. owners, watching]);
+            var during = NewPlayersAsync(endpoints, () => players++, int.MaxValue, NewPlayerEvery, stop.Token);
+            Task.WaitAll([.. floods, .. owners, watching, during]);
             foreach (var poster in posters)
             {
                 poster.Dispose();
             }
             Thread.Sleep(AfterFlood);
 
-            var rows = ServiceAttackBench.Scalar(reader, "SELECT COUNT(*) FROM backups") - before.Rows;
-            var chars = ServiceAttackBench.Scalar(reader, "SELECT SUM(chars) FROM store_totals") - before.Chars;
+            var rows = ServiceAttackBench.Scalar(reader, Rows) - before.Rows;
+            var chars = ServiceAttackBench.Scalar(reader, Chars) - before.Chars;
+            var bytes = storeBytes();
+            var after = NewPlayersAsync(endpoints, () => players++, NewPlayersAfter, TimeSpan.Zero, default).Result;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  flood: {flood[0]:#,0} posts, {flood[1]:#,0} stored, {flood[2]:#,0} answered \"1\" or failed; added {rows:#,0} backups, "
+                $"  new players from elsewhere (a backup of a new id and a record each): {during.Result.Stored} of {during.Result.Tried} stored during the flood, "
+                + $"{after.Stored} of {after.Tried} after it"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  flood: {flood[0]:#,0} posts, {flood[1]:#,0} stored, {flood[2]:#,0} answered \"1\" or failed; added {rows:#,0} rows (backups and records), "
                 + $"{chars:#,0} characters ({chars / (budgetMib * 1024.0 * 1024) * 100:0} % of the budget, {before.Chars / (budgetMib * 1024.0 * 1024) * 100:0} % taken before), "
-                + $"store {before.Bytes / 1e6:#,0.0} -> {storeBytes() / 1e6:#,0.0} MB"));
+                + $"store {before.Bytes / 1e6:#,0.0} -> {bytes / 1e6:#,0.0} MB ({(bytes - before.Bytes) / (budgetMib * 1024.0 * 1024) * 100:0} % of the budget in bytes)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  service memory: peak {string.Join(" / ", peaks.Select(p => $"{p / 1e6:#,0} MB"))}, "
                 + $"{AfterFlood.TotalSeconds:0} s after the flood {string.Join(" / ", services.Select(s => $"{s.Rss() / 1e6:#,0} MB"))}"));
@@ -141,7 +154,43 @@ public static class BackupFloodBench
         return content.ReadAsByteArrayAsync().Result;
     }
 
-    private static async Task FloodAsync(HttpClient[] mine, Uri[] endpoints, byte[] parts, long[] flood, int seed, CancellationToken stop)
+    // A record as large as the service keeps: its equipment list one long JSON text, form-encoded once.
+    private static byte[] LargestRecord()
+    {
+        var options = new GameServiceOptions();
+        var room = options.MaxRecordChars - 128 - 15 - 1 - 44 - 8 - 5 - 4 - 64;
+        using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("EQLIST", "[\"" + new string('Q', room - 4) + "\"]")]);
+        return content.ReadAsByteArrayAsync().Result;
+    }
+
+    // New players, each from an address of its own in networks the flood does not use, each backing up a new id and
+    // uploading its record; stored when both were.
+    private static async Task<(int Stored, int Tried)> NewPlayersAsync(
+        Uri[] endpoints, Func<int> next, int count, TimeSpan every, CancellationToken stop)
+    {
+        var stored = 0;
+        var tried = 0;
+        for (var n = 0; n < count && !stop.IsCancellationRequested; n++)
+        {
+            var i = next();
+            var pno = string.Create(CultureInfo.InvariantCulture, $"N{i:0000000}ABCDEFG");
+            using var http = RestoreAttackBench.From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{100 + (i / 64)}.{i % 64}.1")));
+            var backup = await RestoreAttackBench.Post(http, endpoints[i % endpoints.Length], "SetBackUp.php",
+                ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(i)), stop);
+            var record = await RestoreAttackBench.Post(http, endpoints[i % endpoints.Length], "RecordPut.php",
+                ClientForms.Record(pno, "New" + i.ToString(CultureInfo.InvariantCulture), 3, 100, 10), stop);
+            if (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            tried++;
+            stored += backup == "0" && record == "0" ? 1 : 0;
+            await RestoreAttackBench.Pause(every, stop);
+        }
+        return (stored, tried);
+    }
+
+    private static async Task FloodAsync(HttpClient[] mine, Uri[] endpoints, byte[] body, bool records, long[] flood, int seed, CancellationToken stop)
     {
         var random = new Random(seed);
         for (long n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
@@ -153,12 +202,15 @@ public static class BackupFloodBench
                     span[i] = Alphabet[r.Next(Alphabet.Length)];
                 }
             });
-            using var content = new Prefixed(
-                Encoding.ASCII.GetBytes($"PNO={pno}&ID={pno[..8]}&PW={Password}&APPVER=1.0.0&A000=0&"), parts);
+            using var content = new Prefixed(Encoding.ASCII.GetBytes(records
+                ? $"PNO={pno}&KEY=&PNAME=K{n % 1000}&ENC_PNAME=YWJjZGVmZ2hpamtsbW5vcHFyc3R1dnd4eXoxMjM0NTY3OA%3D%3D&DEVID=dev{seed}&LV=5&GOLD=1&REINCNT=0"
+                    + "&PLAYTIME=60&MAXSTG=1&APPVER=1.0.0&ISAND=True&ALLDM=0&ALLBS=0&ALLML=0&SLGCNT=0&EQGCNT=0&ENCNT=3&"
+                : $"PNO={pno}&ID={pno[..8]}&PW={Password}&APPVER=1.0.0&A000=0&"), body);
             string? reply;
             try
             {
-                using var response = await mine[n % mine.Length].PostAsync(new Uri(endpoints[n % endpoints.Length], "SetBackUp.php"), content, stop);
+                using var response = await mine[n % mine.Length].PostAsync(
+                    new Uri(endpoints[n % endpoints.Length], records ? "RecordPut.php" : "SetBackUp.php"), content, stop);
                 reply = await response.Content.ReadAsStringAsync(stop);
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
