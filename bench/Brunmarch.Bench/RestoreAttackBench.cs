@@ -74,7 +74,8 @@ public static class RestoreAttackBench
             return;
         }
         using var postgres = LocalPostgres.Start(bin, durable: true);
-        var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=64";
+        // Two pools an instance (records commit apart), two instances: within the cluster's 200 connections.
+        var database = postgres.CreateDatabase("attack") + ";Maximum Pool Size=48";
         GameServiceOptions[] instances = store == "postgres-two"
             ? [new GameServiceOptions { PostgresConnectionString = database }, new GameServiceOptions { PostgresConnectionString = database }]
             : [new GameServiceOptions { PostgresConnectionString = database }];
