@@ -19,29 +19,15 @@ internal sealed class BackupEndpoints(
 
     public async Task<string> SetBackUpAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
+        // The game posts who it is before the save: whatever refuses a backup is settled on these first fields, so a
+        // refused one costs no more than them.
+        if (!await form.ReadHeadAsync(FormFields.BackupSource)
+            || !form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet(FormFields.Id, out var id) || !FieldRules.IsBackupId(id) || !pno.StartsWith(id, StringComparison.Ordinal)
             || !form.TryGet(FormFields.Pw, out var password) || !FieldRules.IsPassword(password)
             || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version)
             || !form.TryGet(FormFields.BackupSource, out var source) || source is not ("0" or "1"))
         {
-            return Reply.Failure;
-        }
-        var parts = new string[PartNames.Count];
-        long size = 0;
-        for (var i = 0; i < parts.Length; i++)
-        {
-            var name = PartNames[i];
-            if (!form.TryGet(name, out var value) || !IsValidPart(name, value))
-            {
-                return Reply.Failure;
-            }
-            parts[i] = value;
-            size += value.Length;
-        }
-        if (size > options.MaxBackupChars)
-        {
-            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: more characters than the largest kept");
             return Reply.Failure;
         }
 
@@ -51,7 +37,9 @@ internal sealed class BackupEndpoints(
         var holder = await store.GetBackupHolderAsync(id, cancel);
         var heldByOther = holder != null && holder != pno;
         var isNew = holder == null || heldByOther;
-        if (isNew && await budget.RefusesAsync(size, clientAddress, "Backup", cancel))
+        // The parts are no longer than the body still to come, nor than the largest backup kept; the store checks the
+        // backup's own size again as it saves it.
+        if (isNew && await budget.RefusesAsync(Math.Min(form.Unread, options.MaxBackupChars), clientAddress, "Backup", cancel))
         {
             return Reply.Failure;
         }
@@ -71,6 +59,33 @@ internal sealed class BackupEndpoints(
         if (heldByOther)
         {
             refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
+            return Reply.Failure;
+        }
+        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: !isNew)))
+        {
+            if (!form.TurnedAway)
+            {
+                return Reply.Failure;
+            }
+            await limits.BackupNotTriedAsync(id, clientAddress, isNew, heldByOther: false, cancel);
+            refusals.Refused(LogLevel.Warning, clientAddress, "Backup refused: too many large forms being read at once");
+            return Reply.Throttled(TimeSpan.Zero);
+        }
+        var parts = new string[PartNames.Count];
+        long size = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var name = PartNames[i];
+            if (!form.TryGet(name, out var value) || !IsValidPart(name, value))
+            {
+                return Reply.Failure;
+            }
+            parts[i] = value;
+            size += value.Length;
+        }
+        if (size > options.MaxBackupChars)
+        {
+            refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: more characters than the largest kept");
             return Reply.Failure;
         }
         (var hashed, (var hash, var salt)) =

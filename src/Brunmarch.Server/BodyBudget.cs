@@ -2,9 +2,10 @@ namespace Brunmarch.Server;
 
 /// <summary>
 /// Bounds the bytes of large request bodies read at once, so that a flood of large posts cannot take the service's
-/// memory: a body waits a little for room, first come first served, and is refused when none comes. Once a flood has
-/// passed, the memory its bodies took is given back to the system. Bodies are read by this instance, so the count is
-/// kept in its memory.
+/// memory: a body waits a little for room and is refused when none comes. One address and one network may hold only a
+/// small share, so that a few slow senders cannot hold it all, and a quarter is kept for owners replacing their own
+/// backups. Once a flood has passed, the memory its bodies took is given back to the system. Bodies are read by this
+/// instance, so the counts are kept in its memory.
 /// </summary>
 internal sealed class BodyBudget : IDisposable
 {
@@ -15,43 +16,57 @@ internal sealed class BodyBudget : IDisposable
     private static readonly TimeSpan QuietBeforeGivingBack = TimeSpan.FromSeconds(5);
 
     private readonly Lock sync = new();
-    private readonly LinkedList<(long Bytes, TaskCompletionSource<bool> Turn)> waiting = new();
+    private readonly LinkedList<Waiter> waiting = new();
+    private readonly Dictionary<string, long> byAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> byNetwork = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
     private readonly long budget;
-    private readonly long unknownLength;
+    private readonly long open;
+    private readonly long perAddress;
+    private readonly long perNetwork;
     private readonly ITimer giveBack;
     private long reading;
+    private long readingOpen;
     private long readSinceGivenBack;
 
     public BodyBudget(GameServiceOptions options)
     {
         clock = options.Clock;
         budget = options.MaxBodyBytesInFlight;
-        unknownLength = options.MaxRequestBytes;
+        // The room open to anyone and each share always fit the largest body, so that none is turned away for its size.
+        open = Math.Max(budget - budget / 4, Math.Min(budget, options.MaxRequestBytes));
+        perAddress = Math.Min(budget, Math.Max(budget / 8, options.MaxRequestBytes));
+        perNetwork = Math.Min(budget, Math.Max(budget / 4, options.MaxRequestBytes));
         giveBack = clock.CreateTimer(_ => GiveMemoryBack(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
-    /// <summary>
-    /// The bytes taken for a body of <paramref name="length"/> (null when the request does not say), waiting a little
-    /// for room: 0 for a small body, -1 when no room came.
-    /// </summary>
-    public async Task<long> TryTakeAsync(long? length, CancellationToken cancel)
+    /// <summary>The bytes taken for bodies being read now.</summary>
+    public long Reading
     {
-        var bytes = Math.Min(length ?? unknownLength, unknownLength);
-        if (bytes <= SmallBody)
+        get
         {
-            return 0;
+            lock (sync)
+            {
+                return reading;
+            }
         }
-        LinkedListNode<(long Bytes, TaskCompletionSource<bool> Turn)> node;
+    }
+
+    /// <summary>
+    /// Takes room for <paramref name="bytes"/> of body, waiting a little for it: the bytes taken, or -1 when no room came.
+    /// </summary>
+    public async Task<long> TryTakeAsync(long bytes, BodyClaim claim, CancellationToken cancel)
+    {
+        var network = ClientAddress.Network(claim.Address);
+        LinkedListNode<Waiter> node;
         lock (sync)
         {
-            if (waiting.Count == 0 && reading + bytes <= budget)
+            if (Fits(bytes, claim, network))
             {
-                reading += bytes;
-                readSinceGivenBack += bytes;
+                Take(bytes, claim, network);
                 return bytes;
             }
-            node = waiting.AddLast((bytes, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously)));
+            node = waiting.AddLast(new Waiter(bytes, claim, network, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously)));
         }
         using var waited = new CancellationTokenSource(Wait, clock);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel, waited.Token);
@@ -67,21 +82,30 @@ internal sealed class BodyBudget : IDisposable
     }
 
     /// <summary>Gives back what <see cref="TryTakeAsync"/> took once the body has been read and let go.</summary>
-    public void Give(long bytes)
+    public void Give(long bytes, BodyClaim claim)
     {
         if (bytes <= 0)
         {
             return;
         }
+        var network = ClientAddress.Network(claim.Address);
         lock (sync)
         {
             reading -= bytes;
-            while (waiting.First is { } first && reading + first.Value.Bytes <= budget)
+            readingOpen -= claim.Known ? 0 : bytes;
+            Lower(byAddress, claim.Address, bytes);
+            Lower(byNetwork, network, bytes);
+            // The first that fits goes first; one held back by its own address's share holds back no one else.
+            for (var next = waiting.First; next != null;)
             {
-                waiting.RemoveFirst();
-                reading += first.Value.Bytes;
-                readSinceGivenBack += first.Value.Bytes;
-                first.Value.Turn.TrySetResult(true);
+                var waiter = next;
+                next = next.Next;
+                if (Fits(waiter.Value.Bytes, waiter.Value.Claim, waiter.Value.Network))
+                {
+                    waiting.Remove(waiter);
+                    Take(waiter.Value.Bytes, waiter.Value.Claim, waiter.Value.Network);
+                    waiter.Value.Turn.TrySetResult(true);
+                }
             }
             if (reading == 0 && readSinceGivenBack > budget)
             {
@@ -92,7 +116,34 @@ internal sealed class BodyBudget : IDisposable
 
     public void Dispose() => giveBack.Dispose();
 
-    private void GiveUp(LinkedListNode<(long Bytes, TaskCompletionSource<bool> Turn)> node)
+    private bool Fits(long bytes, BodyClaim claim, string network) =>
+        reading + bytes <= budget && (claim.Known || readingOpen + bytes <= open)
+        && byAddress.GetValueOrDefault(claim.Address) + bytes <= perAddress
+        && byNetwork.GetValueOrDefault(network) + bytes <= perNetwork;
+
+    private void Take(long bytes, BodyClaim claim, string network)
+    {
+        reading += bytes;
+        readingOpen += claim.Known ? 0 : bytes;
+        readSinceGivenBack += bytes;
+        byAddress[claim.Address] = byAddress.GetValueOrDefault(claim.Address) + bytes;
+        byNetwork[network] = byNetwork.GetValueOrDefault(network) + bytes;
+    }
+
+    private static void Lower(Dictionary<string, long> counts, string key, long bytes)
+    {
+        var left = counts.GetValueOrDefault(key) - bytes;
+        if (left > 0)
+        {
+            counts[key] = left;
+        }
+        else
+        {
+            counts.Remove(key);
+        }
+    }
+
+    private void GiveUp(LinkedListNode<Waiter> node)
     {
         lock (sync)
         {
@@ -117,4 +168,6 @@ internal sealed class BodyBudget : IDisposable
         }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
+
+    private sealed record Waiter(long Bytes, BodyClaim Claim, string Network, TaskCompletionSource<bool> Turn);
 }

@@ -43,7 +43,8 @@ public static class GameService
             // A new connection waits for its first request under the keep-alive time-out: idle ones are dropped soon.
             kestrel.Limits.KeepAliveTimeout = options.IdleConnectionTimeout;
             kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
-            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(options.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(5));
+            // The form's reader holds a body to its minimum rate itself, on the service's clock and from its first second.
+            kestrel.Limits.MinRequestBodyDataRate = null;
             kestrel.Listen(address, options.Port, listen =>
                 listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionLimits>().Wrap(next)));
         });
@@ -76,13 +77,13 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         var app = builder.Build();
-        Map(app, FormEndpoints.SetBackUp, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.SetBackUp, readFirst: false, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetBackUp, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.GetBackUp, readFirst: true, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.RecordPut, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
+        Map(app, FormEndpoints.RecordPut, readFirst: false, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
             .RecordPutAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetRanking, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
+        Map(app, FormEndpoints.GetRanking, readFirst: true, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }
 
@@ -103,7 +104,7 @@ public static class GameService
     public static Uri EndpointBase(WebApplication app) => new(BoundAddress(app), PathBase);
 
     private static void Map(
-        WebApplication app, string file, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
+        WebApplication app, string file, bool readFirst, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
     {
         app.MapPost(PathBase + file, async (HttpContext ctx) =>
         {
@@ -112,47 +113,35 @@ public static class GameService
             {
                 return Reply.Text(Reply.Maintenance);
             }
-            var bodies = ctx.RequestServices.GetRequiredService<BodyBudget>();
-            var taken = await bodies.TryTakeAsync(ctx.Request.ContentLength, ctx.RequestAborted);
-            if (taken < 0)
+            using var form = PostedForm.Open(ctx.Request, options, ctx.RequestServices.GetRequiredService<BodyBudget>(), ctx.RequestAborted);
+            if (form == null)
             {
-                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Refused(
-                    LogLevel.Warning, ClientAddress.Key(ctx.Connection.RemoteIpAddress), "Request refused: too many large forms being read at once");
-                // The body is left unread: the connection closes after the answer rather than take it in.
                 ctx.Response.Headers.Connection = "close";
                 return Reply.Text(Reply.Failure);
             }
             try
             {
-                PostedForm? form;
-                using (var slow = new CancellationTokenSource(options.RequestBodyTimeout, options.Clock))
-                using (var body = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, slow.Token))
+                // A form with no fields that could refuse it early is read whole first.
+                var reply = readFirst && !await form.ReadRestAsync(new BodyClaim(ClientAddress.Key(ctx.Connection.RemoteIpAddress), Known: false))
+                    ? Reply.Failure
+                    : await handle(ctx.RequestServices, ctx, form);
+                if (!form.ReadWhole)
                 {
-                    try
-                    {
-                        form = await PostedForm.ReadAsync(ctx.Request, options, body.Token);
-                    }
-                    catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
-                    {
-                        // Too slow to be the game, which gives up long before: the connection is dropped.
-                        ctx.Abort();
-                        return Results.Empty;
-                    }
+                    // The rest of the body is left unread: the connection closes after the answer rather than take it in.
+                    ctx.Response.Headers.Connection = "close";
                 }
-                if (form == null)
-                {
-                    return Reply.Text(Reply.Failure);
-                }
-                return Reply.Text(await handle(ctx.RequestServices, ctx, form));
+                return Reply.Text(reply);
+            }
+            catch (TimeoutException)
+            {
+                // Too slow to be the game, which gives up long before: the connection is dropped.
+                ctx.Abort();
+                return Results.Empty;
             }
             catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
             {
                 ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(file, e);
                 return Reply.Text(Reply.Failure);
-            }
-            finally
-            {
-                bodies.Give(taken);
             }
         });
     }

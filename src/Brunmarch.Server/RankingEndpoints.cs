@@ -20,7 +20,9 @@ internal sealed class RankingEndpoints(
 
     public async Task<string> RecordPutAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        if (!form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
+        // The fields before the equipment list are read before the budget is asked for room for it.
+        if (!await form.ReadHeadAsync(FormFields.IsAnd) || !await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false))
+            || !form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet(FormFields.Key, out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
             || !form.TryGet(FormFields.PName, out var postedName) || FieldRules.BoardName(postedName) is not string name
             || !form.TryGet(FormFields.EncPName, out var encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)

@@ -1,9 +1,11 @@
 namespace Brunmarch.Server.Tests;
 
-/// <summary>The bytes of large bodies read at once stay within their budget; small ones never wait.</summary>
+/// <summary>The bytes of large bodies read at once stay within their budget, shared out between addresses and networks.</summary>
 public sealed class BodyBudgetTests
 {
     private const long Kb = 1024;
+
+    private static BodyClaim From(string address, bool known = false) => new(address, known);
 
     [Fact]
     public async Task LargeBodiesWaitTheirTurnWithinTheBudgetAndGiveUpAfterASecond()
@@ -11,20 +13,74 @@ public sealed class BodyBudgetTests
         var clock = new FakeClock();
         using var budget = new BodyBudget(new GameServiceOptions { MaxBodyBytesInFlight = 100 * Kb, MaxRequestBytes = 80 * Kb, Clock = clock });
 
-        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, CancellationToken.None));
-        var second = budget.TryTakeAsync(60 * Kb, CancellationToken.None);
-        // A body of unknown length counts as the largest accepted, and waits behind the one that came first.
-        var unknown = budget.TryTakeAsync(null, CancellationToken.None);
-        Assert.Equal(0, await budget.TryTakeAsync(BodyBudget.SmallBody, CancellationToken.None));
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.1.1"), CancellationToken.None));
+        var second = budget.TryTakeAsync(60 * Kb, From("10.0.2.1"), CancellationToken.None);
+        var third = budget.TryTakeAsync(80 * Kb, From("10.0.3.1"), CancellationToken.None);
         Assert.False(second.IsCompleted);
 
-        budget.Give(60 * Kb);
+        budget.Give(60 * Kb, From("10.0.1.1"));
         Assert.Equal(60 * Kb, await second);
-        Assert.False(unknown.IsCompleted);
+        Assert.False(third.IsCompleted);
         clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.Equal(-1, await unknown);
+        Assert.Equal(-1, await third);
 
-        budget.Give(60 * Kb);
-        Assert.Equal(80 * Kb, await budget.TryTakeAsync(null, CancellationToken.None));
+        budget.Give(60 * Kb, From("10.0.2.1"));
+        Assert.Equal(80 * Kb, await budget.TryTakeAsync(80 * Kb, From("10.0.3.1"), CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task AnAddressAndANetworkHoldOnlyTheirShareAndHoldBackNoOneElse()
+    {
+        // 800 KiB: an address may hold an eighth (100 KiB), a network a quarter (200 KiB).
+        var clock = new FakeClock();
+        using var budget = new BodyBudget(new GameServiceOptions { MaxBodyBytesInFlight = 800 * Kb, MaxRequestBytes = 64 * Kb, Clock = clock });
+        var none = CancellationToken.None;
+
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.0.1"), none));
+        var sameAddress = budget.TryTakeAsync(60 * Kb, From("10.0.0.1"), none);
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.0.2"), none));
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.0.3"), none));
+        var sameNetwork = budget.TryTakeAsync(60 * Kb, From("10.0.0.4"), none);
+        // Another network is served at once, ahead of the two held back by their own shares.
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.1.1"), none));
+        Assert.False(sameAddress.IsCompleted);
+        Assert.False(sameNetwork.IsCompleted);
+
+        budget.Give(60 * Kb, From("10.0.0.1"));
+        Assert.Equal(60 * Kb, await sameAddress);
+        Assert.False(sameNetwork.IsCompleted);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(-1, await sameNetwork);
+    }
+
+    [Fact]
+    public async Task AQuarterIsKeptForOwnersReplacingTheirBackups()
+    {
+        var clock = new FakeClock();
+        using var budget = new BodyBudget(new GameServiceOptions { MaxBodyBytesInFlight = 800 * Kb, MaxRequestBytes = 64 * Kb, Clock = clock });
+        var none = CancellationToken.None;
+
+        // Ten networks fill the three quarters open to anyone; the next waits and gives up.
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From($"10.0.{i}.1"), none));
+        }
+        var eleventh = budget.TryTakeAsync(60 * Kb, From("10.0.10.1"), none);
+        // Owners are served from the quarter kept for them, up to the whole budget.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From($"10.1.{i}.1", known: true), none));
+        }
+        var overBudget = budget.TryTakeAsync(60 * Kb, From("10.1.3.1", known: true), none);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(-1, await eleventh);
+        Assert.Equal(-1, await overBudget);
+
+        // What an owner gives back is open to anyone again only within the open three quarters.
+        budget.Give(60 * Kb, From("10.1.0.1", known: true));
+        var late = budget.TryTakeAsync(60 * Kb, From("10.0.10.1"), none);
+        Assert.False(late.IsCompleted);
+        budget.Give(60 * Kb, From("10.0.0.1"));
+        Assert.Equal(60 * Kb, await late);
     }
 }

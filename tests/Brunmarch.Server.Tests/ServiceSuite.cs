@@ -1,4 +1,6 @@
+using System.Text;
 using Brunmarch.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Server.Tests;
@@ -525,5 +527,188 @@ public abstract class ServiceSuite
         Assert.Equal(
             [new(2000, "Seed1", 2000, 1, 1, 10), new(1999, "Seed2", 1999, 2, 1, 10), new RankingReply.Entry(1998, "Seed3", 1998, 3, 1, 10)],
             board.Level.Entries.Take(3));
+    }
+
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    // A backup's form with a part of the given size, so that its body is read with room from the body budget.
+    private static List<KeyValuePair<string, string>> LargeBackup(string pno, int partChars) =>
+        ClientForms.With(ClientForms.Backup(pno, Password, "1.0.0", ClientForms.SampleParts(3)), "A016", new string('A', partChars));
+
+    // The bytes of a form up to the first part: what the game posts before its save.
+    private static int HeadBytes(byte[] body) => Encoding.ASCII.GetString(body).IndexOf("&A001=", StringComparison.Ordinal) + 1;
+
+    [StoreFact]
+    public async Task MoreLargeBodiesInTurnThanTheBudgetHoldsAreEachStored()
+    {
+        // Eight bodies of 60 KiB one after another through a budget of 256 KiB: each gives its room back once answered.
+        await using var host = await StartAsync(o => o.MaxBodyBytesInFlight = 256 * 1024);
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal("0", await host.PostAsync("SetBackUp.php", LargeBackup(Pno, 60 * 1024)));
+        }
+        Assert.Equal(0, host.App.Services.GetRequiredService<BodyBudget>().Reading);
+    }
+
+    // Parts posted as bytes: each comes back as posted or the backup is refused. Latin-1 characters stand for raw bytes.
+    [StoreTheory]
+    [InlineData("%FF%FE", null)]
+    [InlineData("\u00ff\u00fe", null)]
+    [InlineData("ab%C3", null)]
+    [InlineData("%C0%AF", null)]
+    [InlineData("%ED%A0%80", null)]
+    [InlineData("%ZZ", null)]
+    [InlineData("ab%4", null)]
+    [InlineData("ab%", null)]
+    [InlineData("%E6%97%A5%2B%2F%3D", "\u65e5+/=")]
+    [InlineData("\u00e6\u0097\u00a5", "\u65e5")]
+    [InlineData("a+b%20c", "a b c")]
+    public async Task ABackupPartComesBackByteForByteOrIsRefused(string posted, string? restored)
+    {
+        await using var host = await StartAsync();
+        var encoded = Encoding.ASCII.GetString(RawPost.Encode(ClientForms.With(ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(4)), "A016", "PART")));
+        var body = new ByteArrayContent(Encoding.Latin1.GetBytes(encoded.Replace("A016=PART", "A016=" + posted, StringComparison.Ordinal)));
+        body.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+
+        Assert.Equal(restored == null ? "1" : "0", await host.SendAsync("SetBackUp.php", body));
+        if (restored == null)
+        {
+            Assert.Null(await host.Store.GetBackupAsync(Id, CancellationToken.None));
+            return;
+        }
+        var reply = await host.PostAsync("GetBackUp.php", ClientForms.Restore(Id, Password, "1.0.0"));
+        Assert.Equal(restored, reply.Split('#')[2 + ClientForms.PartNames.ToList().IndexOf("A016")]);
+    }
+
+    // Whatever refuses a backup is settled on the fields before the save: the answer comes with the rest never sent.
+    [StoreTheory]
+    [InlineData("held by another game")]
+    [InlineData("over the address's limit")]
+    [InlineData("over the store's budget")]
+    [InlineData("a bad field")]
+    [InlineData("nothing")]
+    public async Task ARefusedBackupIsAnsweredOnItsFirstFields(string refusal)
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.MaxStoredBackupChars = refusal == "over the store's budget" ? 50_000 : o.MaxStoredBackupChars;
+        });
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+        var form = refusal switch
+        {
+            "held by another game" => LargeBackup("ABCD1234ZZZZZZZ", 60 * 1024),
+            "a bad field" => ClientForms.With(LargeBackup(ClientForms.GameId(2), 60 * 1024), "APPVER", "1.0#"),
+            "nothing" => LargeBackup(Pno, 60 * 1024),
+            _ => LargeBackup(ClientForms.GameId(2), 60 * 1024),
+        };
+        var body = RawPost.Encode(form);
+
+        using var post = await RawPost.StartAsync(host, "127.0.0.1", "SetBackUp.php", body, HeadBytes(body));
+        if (refusal == "nothing")
+        {
+            await post.SendAsync();
+        }
+        Assert.Equal(refusal == "nothing" ? "0" : "1", await post.ReplyAsync(Bound));
+    }
+
+    [StoreFact]
+    public async Task ABodySlowerThanTheMinimumRateOnTheServicesClockIsDroppedAndGivesItsRoomBack()
+    {
+        var clock = new FakeClock();
+        await using var host = await StartAsync(o =>
+        {
+            o.Clock = clock;
+            o.MaxBodyBytesInFlight = 300 * 1024;
+            o.RequestBodyTimeout = TimeSpan.FromHours(1);
+        });
+        var body = RawPost.Encode(LargeBackup(ClientForms.GameId(2), 64 * 1024));
+        Array.Resize(ref body, 290 * 1024);
+        using var slow = await RawPost.StartAsync(host, "127.0.5.1", "SetBackUp.php", body, HeadBytes(body));
+        var budget = host.App.Services.GetRequiredService<BodyBudget>();
+        await WaitUntilAsync(() => budget.Reading > 0, "the slow body was never given room");
+
+        // A kilobyte every 0.1 s of real time, while the service's clock says a minute has passed.
+        using var stop = new CancellationTokenSource();
+        var trickle = Task.Run(async () =>
+        {
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    await slow.SendAsync(1024);
+                    await Task.Delay(100, stop.Token);
+                }
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or OperationCanceledException)
+            {
+                // Dropped, or the test is over.
+            }
+        });
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.True(await slow.DroppedWithinAsync(Bound), "a body slower than the minimum rate was still read");
+        await stop.CancelAsync();
+        await trickle;
+
+        await WaitUntilAsync(() => budget.Reading == 0, "the dropped body kept its room");
+        Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
+    }
+
+    // Sixteen slow bodies of 1 MiB each, from one address, from one network or from sixteen networks, each passing the
+    // limits and holding its room: one address and one network hold no more than their shares, a game replacing its
+    // own backup always finds room, and beside one address or one network so does a new player.
+    [StoreTheory]
+    [InlineData(1, 1)]
+    [InlineData(16, 1)]
+    [InlineData(16, 16)]
+    public async Task SlowBodiesHoldOnlyTheirSharesAndOwnersAlwaysFindRoom(int addresses, int networks)
+    {
+        var generous = new LimitRule(1000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1));
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = o.BackupNewIdsPerNetwork = o.BackupPerAddress = generous;
+            // The slow bodies hold their room as long as the test needs; the minimum rate has a test of its own.
+            o.MinRequestBodyBytesPerSecond = 1;
+            o.RequestBodyTimeout = TimeSpan.FromHours(1);
+        });
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+
+        var slow = new List<RawPost>();
+        var replies = new List<Task<string?>>();
+        try
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                var body = RawPost.Encode(LargeBackup($"SLOW{i:D4}ABCDEFG", 1024));
+                Array.Resize(ref body, 1024 * 1024);
+                var address = $"127.0.{10 + i % networks}.{1 + i % addresses}";
+                slow.Add(await RawPost.StartAsync(host, address, "SetBackUp.php", body, HeadBytes(body)));
+                replies.Add(slow[^1].ReplyAsync(TimeSpan.FromMinutes(5)));
+            }
+            // Each body has its room, or has been answered for want of it.
+            var budget = host.App.Services.GetRequiredService<BodyBudget>();
+            await WaitUntilAsync(() => Math.Round(budget.Reading / (1024.0 * 1024)) + replies.Count(r => r.IsCompleted) == 16,
+                "the slow bodies were neither given room nor answered");
+
+            Assert.Equal("0", await host.PostAsync("SetBackUp.php", LargeBackup(Pno, 40 * 1024)));
+            if (networks == 1)
+            {
+                Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
+            }
+        }
+        finally
+        {
+            slow.ForEach(s => s.Dispose());
+        }
+    }
+
+    private static async Task WaitUntilAsync(Func<bool> condition, string failure)
+    {
+        var end = DateTime.UtcNow + Bound;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < end, failure);
+            await Task.Delay(20);
+        }
     }
 }
