@@ -656,7 +656,8 @@ public abstract class ServiceSuite
 
     // Sixteen slow bodies of 1 MiB each, from one address, from one network or from sixteen networks, each passing the
     // limits and holding its room: one address and one network hold no more than their shares, a game replacing its
-    // own backup always finds room, and beside one address or one network so does a new player.
+    // own backup always finds room, and beside one address or one network so does a new player (beside one address,
+    // even on its network).
     [StoreTheory]
     [InlineData(1, 1)]
     [InlineData(16, 1)]
@@ -694,6 +695,11 @@ public abstract class ServiceSuite
             if (networks == 1)
             {
                 Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
+            }
+            if (addresses == 1)
+            {
+                // Another address of the same network still has room within the network's share.
+                Assert.Equal("0", await host.PostFromAsync("127.0.10.200", "SetBackUp.php", LargeBackup("NEIGHBOR1234567", 40 * 1024)));
             }
         }
         finally
