@@ -609,7 +609,9 @@ public abstract class ServiceSuite
         {
             await post.SendAsync();
         }
-        Assert.Equal(refusal == "nothing" ? "0" : "1", await post.ReplyAsync(Bound));
+        // A limit's refusal may say how long to wait after its "1".
+        var reply = await post.ReplyAsync(Bound);
+        Assert.True(refusal == "nothing" ? reply == "0" : reply == "1" || reply?.StartsWith("1#", StringComparison.Ordinal) == true, reply);
     }
 
     [StoreFact]
