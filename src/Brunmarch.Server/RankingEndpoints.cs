@@ -20,22 +20,43 @@ internal sealed class RankingEndpoints(
 
     public async Task<string> RecordPutAsync(PostedForm form, string clientAddress, CancellationToken cancel)
     {
-        // The fields before the equipment list are read before the budget is asked for room for it.
-        if (!await form.ReadHeadAsync(FormFields.IsAnd) || !await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false))
+        // Whatever refuses a record is settled on the fields before the equipment list, so a refused one costs no more.
+        if (!await form.ReadHeadAsync(FormFields.IsAnd)
             || !form.TryGet(FormFields.Pno, out var pno) || !FieldRules.IsGameId(pno)
             || !form.TryGet(FormFields.Key, out var key) || !FieldRules.IsPlainText(key, FieldRules.MaxShortFieldChars)
             || !form.TryGet(FormFields.PName, out var postedName) || FieldRules.BoardName(postedName) is not string name
             || !form.TryGet(FormFields.EncPName, out var encName) || !FieldRules.IsPlainText(encName, FieldRules.MaxShortFieldChars)
             || !form.TryGet(FormFields.DevId, out var deviceId) || !FieldRules.IsPlainText(deviceId, FieldRules.MaxShortFieldChars)
             || !form.TryGet(FormFields.AppVer, out var version) || !FieldRules.IsVersion(version)
-            || !form.TryGet(FormFields.IsAnd, out var isAndroid) || isAndroid is not ("True" or "False")
-            || !form.TryGet(FormFields.EqList, out var eqList))
+            || !form.TryGet(FormFields.IsAnd, out var isAndroid) || isAndroid is not ("True" or "False"))
+        {
+            return Reply.Failure;
+        }
+        var headChars = (long)pno.Length + name.Length + encName.Length + deviceId.Length + version.Length + isAndroid.Length + PlayerRecord.RowChars;
+        // A player already on the board always updates its record; a new one needs room (its list is no longer than the
+        // body still to come) and one of its address's and network's new players.
+        if (!await store.HasPlayerAsync(pno, cancel))
+        {
+            if (await budget.RefusesAsync(Math.Min(headChars + form.Unread, options.MaxRecordChars), clientAddress, "Record", cancel))
+            {
+                return Reply.Failure;
+            }
+            if (!await limits.TryRecordAsync(clientAddress, cancel))
+            {
+                refusals.Refused(LogLevel.Information, clientAddress, "Record refused: too many new players from this client address or network");
+                return Reply.Throttled(await limits.RecordWaitAsync(clientAddress, cancel));
+            }
+        }
+        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false)))
+        {
+            return form.TurnedAway ? Reply.Throttled(TimeSpan.Zero) : Reply.Failure;
+        }
+        if (!form.TryGet(FormFields.EqList, out var eqList))
         {
             return Reply.Failure;
         }
         // Looked at before the list is parsed: a record far larger than any the game writes costs no more than its length.
-        if ((long)pno.Length + name.Length + encName.Length + deviceId.Length + version.Length + isAndroid.Length + eqList.Length
-            + PlayerRecord.RowChars > options.MaxRecordChars)
+        if (headChars + eqList.Length > options.MaxRecordChars)
         {
             refusals.Refused(LogLevel.Information, clientAddress, "Record refused: more characters than the largest kept");
             return Reply.Failure;
@@ -55,20 +76,6 @@ internal sealed class RankingEndpoints(
         }
         var record = new PlayerRecord(pno, name, encName, deviceId, n[0], n[1], n[2], n[3], n[4], version, isAndroid, eqList,
             n[5], n[6], n[7], n[8], n[9], n[10]);
-        // A player already on the board always updates its record; a new one needs room and one of its address's and
-        // network's new players.
-        if (!await store.HasPlayerAsync(pno, cancel))
-        {
-            if (await budget.RefusesAsync(record.Size, clientAddress, "Record", cancel))
-            {
-                return Reply.Failure;
-            }
-            if (!await limits.TryRecordAsync(clientAddress, cancel))
-            {
-                refusals.Refused(LogLevel.Information, clientAddress, "Record refused: too many new players from this client address or network");
-                return Reply.Throttled(await limits.RecordWaitAsync(clientAddress, cancel));
-            }
-        }
         var saved = await store.SavePlayerAsync(record, options.Clock.GetUtcNow().UtcTicks, budget.For(clientAddress), cancel);
         return budget.Refused(saved, clientAddress, "Record") ? Reply.Failure : Reply.Success;
     }
