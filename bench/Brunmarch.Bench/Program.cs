@@ -26,6 +26,9 @@ switch (args.FirstOrDefault())
     case "soldiers":
         SoldierBench.Run(args[1..]);
         break;
+    case "sounds":
+        SoundsBench.Run(args[1..]);
+        break;
     case "figures":
         FiguresBench.Run(args[1..]);
         break;

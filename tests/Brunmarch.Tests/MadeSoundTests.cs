@@ -14,7 +14,6 @@ public sealed class MadeSoundTests
     {
         var clips = await ServedClips();
         var faults = new List<string>();
-        var effects = new Dictionary<string, double>();
         foreach (var (name, samples) in clips)
         {
             var seconds = (double)samples.Length / Track.Rate;
@@ -27,7 +26,7 @@ public sealed class MadeSoundTests
                 }
             }
 
-            Check(music ? seconds >= 30 : seconds <= (Fanfares.Contains(name) ? 3.0 : 1.0), $"lasts {seconds:F2} s");
+            Check(music ? seconds is >= 120 and <= 180 : seconds <= (Fanfares.Contains(name) ? 3.0 : 1.5), $"lasts {seconds:F2} s");
             Check(Loudness.PeakDb(samples) < -1, $"peaks at {Loudness.PeakDb(samples):F2} dBFS");
             Check(Math.Abs(samples.Average(s => (double)s)) < 0.001, $"has a DC offset of {samples.Average(s => (double)s):F4}");
             if (!music)
@@ -35,29 +34,101 @@ public sealed class MadeSoundTests
                 Check(Math.Abs(samples[0]) < 0.005 && Math.Abs(samples[^1]) < 0.005, $"starts at {samples[0]:F3} and ends at {samples[^1]:F3}");
                 var sounds = Array.FindIndex(samples, s => Math.Abs(s) > 0.01) * 1000.0 / Track.Rate;
                 Check(sounds is >= 0 and <= 10, $"sounds after {sounds:F1} ms");
-                effects[name] = Loudness.Momentary(samples);
+
+                // What counts for a tap or a hit is its loudest tenth of a second: 4-8 dB over the music at equal volumes.
+                var over = Loudness.Loudest(samples, 0.1) - Mastering.MusicLoudness;
+                Check(over is >= 4 and <= 8, $"is {over:F1} dB over the music in its loudest 100 ms");
+                // A noise cut off dead falls some 30 dB in 10 ms from where it still sounds; what fades falls a few.
+                var fall = Spectrum.SteepestFall(samples, Track.Rate, 45);
+                Check(fall.Db <= 20, $"falls {fall.Db:F0} dB in 10 ms at {fall.At:F3} s");
+            }
+            else
+            {
+                var level = Loudness.Integrated(samples, loops: true);
+                Check(Math.Abs(level - Mastering.MusicLoudness) < 0.5, $"sounds at {level:F1} LUFS");
             }
         }
 
-        var loudest = effects.MaxBy(e => e.Value);
-        var softest = effects.MinBy(e => e.Value);
-        if (loudest.Value - softest.Value > 3)
+        // A flurry of hits, five a second as a battle deals them, stays at most 6 dB over the music.
+        foreach (var hit in new[] { nameof(GameClip.SeDmgN), nameof(GameClip.SeDmgC) })
         {
-            faults.Add($"{loudest.Key} at {loudest.Value:F1} LUFS is {loudest.Value - softest.Value:F1} dB louder than {softest.Key}");
+            var flurry = new Track(2);
+            for (var at = 0.0; at < 2; at += 0.2)
+            {
+                flurry.Mix(clips[hit], at, 1);
+            }
+
+            var over = Loudness.Momentary(flurry.Samples) - Mastering.MusicLoudness;
+            if (over > 6)
+            {
+                faults.Add($"{hit} five a second is {over:F1} dB over the music");
+            }
         }
 
-        var effectLevel = effects.Values.Average();
-        foreach (var (name, samples) in clips.Where(c => c.Key.StartsWith("Bgm", StringComparison.Ordinal)))
+        // Heard on small speakers: these keep their weight above 200 Hz, this one its fire under 6 kHz.
+        foreach (var (name, under, over) in new[] { (nameof(GameClip.SeGravity), 0.5, 1.0), (nameof(GameClip.SeBerserk), 0.5, 1.0), (nameof(GameClip.SeKurenai), 1.0, 0.2) })
         {
-            var under = effectLevel - Loudness.Integrated(samples, loops: true);
-            if (under is < 6 or > 10)
+            var shares = Spectrum.Shares(clips[name], Track.Rate, 200, 6000);
+            if (shares.Under > under || shares.Over > over)
             {
-                faults.Add($"{name} is {under:F1} dB under the effects");
+                faults.Add($"{name} has {shares.Under:P0} of its energy under 200 Hz and {shares.Over:P0} over 6 kHz");
             }
         }
 
         Assert.Equal(AudioManager.ClipNames.Order(), clips.Keys.Order());
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // A noise is cut off at no length and at no level: it always ends far under where it started.
+    [Theory]
+    [InlineData(0.18, 22.0)]
+    [InlineData(0.75, 5.0)]
+    [InlineData(0.01, 400.0)]
+    [InlineData(0.3, 0.0)]
+    public void ANoiseFadesToSilence(double length, double decay)
+    {
+        var noise = Synth.NoiseSound(length, 400, 3000, x => Math.Exp(-x * decay), 1);
+        var ms = Track.Rate / 1000;
+        double Level(float[] part) => 10 * Math.Log10(part.Average(x => (double)x * x) + 1e-30);
+        var start = Level(noise[..ms]);
+        var end = Level(noise[^ms..]);
+        Assert.True(end < start - 60, $"ends at {end - start:F0} dB of its start");
+        var tail = noise[(int)(length * Track.Rate)..];
+        Assert.True(Spectrum.SteepestFall(tail, Track.Rate, 60).Db <= 20, $"fades out {Spectrum.SteepestFall(tail, Track.Rate, 60).Db:F0} dB in 10 ms");
+    }
+
+    // Each piece plays for two to three minutes in parts a listener follows: a part with chords and a tune of its own
+    // beside the first, a part that comes back with its tune varied, and no part a copy of another.
+    [Fact]
+    public async Task EachPieceIsMinutesLongInPartsThatDiffer()
+    {
+        var clips = await ServedClips();
+        foreach (var (name, form) in new[] { (nameof(GameClip.BgmTown), SoundBook.Form(GameClip.BgmTown)), (nameof(GameClip.BgmBtl), SoundBook.Form(GameClip.BgmBtl)), (nameof(GameClip.BgmPrologue), SoundBook.Form(GameClip.BgmPrologue)) })
+        {
+            var samples = clips[name];
+            var bar = form.BeatsPerBar * 60 / form.Bpm;
+            Assert.Equal(Math.Round(form.Sections.Sum(s => s.Bars) * bar * Track.Rate), samples.Length);
+            Assert.All(form.Sections, s => Assert.Equal(s.Bars * form.BeatsPerBar, Score.Beats(s.Melody)));
+            Assert.True(form.Sections.Select(s => s.Chords).Distinct().Count() >= 2, $"{name} has one set of chords");
+            Assert.True(form.Sections.Select(s => s.Melody).Distinct().Count() == form.Sections.Count, $"{name} plays a tune twice unchanged");
+
+            // Heard: a part's sound lines up with no other part's of its length.
+            var from = 0;
+            var parts = form.Sections.Select(s =>
+            {
+                var part = samples[from..Math.Min(samples.Length, from + (int)Math.Round(s.Bars * bar * Track.Rate))];
+                from += part.Length;
+                return (s.Name, Samples: part);
+            }).ToArray();
+            for (var a = 0; a < parts.Length; a++)
+            {
+                for (var b = a + 1; b < parts.Length; b++)
+                {
+                    var alike = Correlation(parts[a].Samples, parts[b].Samples);
+                    Assert.True(alike < 0.8, $"{name}: {parts[a].Name} and {parts[b].Name} line up at {alike:F2}");
+                }
+            }
+        }
     }
 
     [Fact]

@@ -194,7 +194,9 @@ public sealed class ProgramAudioTests
         await FramesPass(host, page);
         host.Enqueue(() => bgm!.Stop());
         await page.WaitForFunctionAsync("() => sound.playing().length === 0");
-        Assert.Equal(["/audio/Audio/BgmTown", "/audio/Audio/SeNone"], asked.Order());
+        // After the tap the page gets every clip the program makes ready too; each clip is still asked for once.
+        Assert.Equal(asked.Distinct().Order(), asked.Order());
+        Assert.Subset(asked.ToHashSet(), new HashSet<string> { "/audio/Audio/BgmTown", "/audio/Audio/SeNone", "/audio/Audio/SeBtn" });
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

@@ -7,6 +7,13 @@ namespace Brunmarch.Tests;
 /// <summary>The real program with the test scene, on a free loopback port and a fresh data folder.</summary>
 public sealed class RunningProgram : IAsyncDisposable
 {
+    private static readonly Lazy<string> SharedSounds = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("brunmarch-sounds-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, true);
+        return folder;
+    });
+
     private readonly ILoggerFactory logs;
     private readonly bool ownFolder;
 
@@ -37,8 +44,11 @@ public sealed class RunningProgram : IAsyncDisposable
     /// one, removed with the program.</param>
     /// <param name="game">Starts the game too; without it only the page is served, as in the program's first moments.</param>
     /// <param name="port">The page's port; by default a free one.</param>
+    /// <param name="ownSounds">Keeps made clips in the data folder, as the program does; by default in one folder for
+    /// all the programs of this test run, so each clip is made once in the run.</param>
     public static async Task<RunningProgram> StartAsync(
-        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null, bool game = true, int port = 0)
+        Action<EngineHost>? register = null, string scene = TestScene.Name, bool service = false, string? folder = null, bool game = true, int port = 0,
+        bool ownSounds = false)
     {
         var ownFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("brunmarch-program-").FullName;
@@ -53,6 +63,7 @@ public sealed class RunningProgram : IAsyncDisposable
             DataFolder = Path.Combine(folder, "data"),
             ContentFolder = Path.Combine(folder, "content"),
             StartService = service,
+            SoundFolder = ownSounds ? null : SharedSounds.Value,
         };
         var program = DeviceLanguage.Starting(() => new GameProgram(options, register ?? TestScene.Register, scene, logs));
         if (game)

@@ -65,7 +65,8 @@ public sealed class GameProgram : IAsyncDisposable
             registerContent(Host);
             Host.LoadScene(firstScene);
             Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
-            server = new FrontEndServer(options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage));
+            server = new FrontEndServer(
+                options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage), options.SoundFolder ?? Path.Combine(folderLock.Folder, "sounds"));
         }
         catch
         {

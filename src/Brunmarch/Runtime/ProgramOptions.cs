@@ -26,6 +26,9 @@ public sealed record ProgramOptions
     /// <summary>The folder holding the art folder "Sprites/" and the sound folder "Audio/"; the program's own folder by default.</summary>
     public string ContentFolder { get; init; } = AppContext.BaseDirectory;
 
+    /// <summary>Where the clips the program makes are kept across starts; null keeps them in the data folder's "sounds".</summary>
+    public string? SoundFolder { get; init; }
+
     /// <summary>True when the command line asked for the usage; nothing else is read then.</summary>
     public bool ShowHelp { get; init; }
 

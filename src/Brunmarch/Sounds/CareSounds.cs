@@ -41,17 +41,21 @@ public static class CareSounds
         return t;
     }
 
-    /// <summary>An ailment cured: a quick bell glissando sweeping up, settling on a bright major third.</summary>
+    /// <summary>An ailment cured: a soft breath of air sweeping up, opening into one calm, held major chord.</summary>
     public static Track Cure()
     {
         var t = new Track(0.9);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
-            Synth.Tone(t, i * 0.035, 0.03, Synth.Hz(Score.Midi("A5") + (i * 2)), Instruments.Bell with { Release = 0.25 }, 0.12);
+            Synth.Noise(t, i * 0.05, 0.12, 900 * Math.Pow(1.5, i), 2200 * Math.Pow(1.5, i), x => Math.Min(1, x / 0.003) * (1 - (x / 0.12)), 70 + i, i == 0 ? 0.2 : 0.1);
         }
 
-        Synth.Tone(t, 0.22, 0.3, Synth.Hz(Score.Midi("A6")), Instruments.Sine with { Release = 0.3 }, 0.12);
-        Synth.Tone(t, 0.22, 0.3, Synth.Hz(Score.Midi("C#7")), Instruments.Sine with { Release = 0.3 }, 0.1);
+        var calm = Instruments.Flute with { Attack = 0.06, Release = 0.35, Vibrato = 0 };
+        foreach (var note in new[] { "D5", "F#5", "A5" })
+        {
+            Synth.Tone(t, 0.2, 0.35, Synth.Hz(Score.Midi(note)), calm, 0.14);
+        }
+
         Reverb.Apply(t, 0.3);
         return t;
     }

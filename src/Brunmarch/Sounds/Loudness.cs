@@ -1,7 +1,8 @@
 namespace Brunmarch.Sounds;
 
 /// <summary>How loud a sound is to the ear, in LUFS: the mean square after loudness weighting (the broadcast
-/// standard's filter), over the whole of a piece or over an effect's loudest 400 ms, the standard's momentary window.</summary>
+/// standard's filter), over the whole of a piece or over an effect's loudest window: 400 ms, the standard's momentary
+/// window, or 100 ms, the time over which the ear sums a click.</summary>
 public static class Loudness
 {
     public const double MomentarySeconds = 0.4;
@@ -14,10 +15,13 @@ public static class Loudness
     }
 
     /// <summary>Over the loudest 400 ms (a shorter sound is heard within one such window).</summary>
-    public static double Momentary(float[] samples)
+    public static double Momentary(float[] samples) => Loudest(samples, MomentarySeconds);
+
+    /// <summary>Over the loudest window of the given length (a shorter sound is heard within one such window).</summary>
+    public static double Loudest(float[] samples, double seconds)
     {
         var squares = Weighted(samples, false);
-        var window = (int)(MomentarySeconds * Track.Rate);
+        var window = (int)(seconds * Track.Rate);
         var sum = 0.0;
         var best = 0.0;
         for (var i = 0; i < squares.Length; i++)

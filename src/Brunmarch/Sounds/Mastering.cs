@@ -1,20 +1,24 @@
 namespace Brunmarch.Sounds;
 
 /// <summary>Finishes a made sound: no DC, no silence at the head of an effect, no edge that clicks, and one loudness
-/// for every effect with the music under them.</summary>
+/// for every effect over the music.</summary>
 public static class Mastering
 {
-    /// <summary>Every effect's loudest 400 ms, in LUFS.</summary>
-    public const double EffectLoudness = -17;
+    /// <summary>A piece's loudness over its whole loop, in LUFS.</summary>
+    public const double MusicLoudness = -26;
 
-    /// <summary>A piece's loudness over its whole loop: under the effects, so a hit reads over the music.</summary>
-    public const double MusicLoudness = EffectLoudness - 9;
+    /// <summary>Every effect's loudest 100 ms, in LUFS: the span over which the ear sums a click or a hit, so a tap is
+    /// as loud to the ear as a fanfare, and each reads clearly over the music at equal volume settings.</summary>
+    public const double EffectLoudness = MusicLoudness + 6;
+
+    /// <summary>The window effects are matched over, in seconds.</summary>
+    public const double EffectSeconds = 0.1;
 
     /// <summary>No sample goes above this, in dB of full scale, leaving room for the browser's resampling.</summary>
     public const double PeakCeilingDb = -1.5;
 
     private const double FadeIn = 0.001;
-    private const double FadeOut = 0.012;
+    private const double FadeOut = 0.05;
 
     /// <summary>A one-shot effect: DC removed, the quiet head and tail cut, short fades at both edges.</summary>
     public static float[] Effect(Track track)
@@ -40,7 +44,7 @@ public static class Mastering
             cut[cut.Length - 1 - i] *= (float)i / fadeOut;
         }
 
-        return Level(cut, EffectLoudness - Loudness.Momentary(cut));
+        return Level(cut, EffectLoudness - Loudness.Loudest(cut, EffectSeconds));
     }
 
     /// <summary>A loop: DC removed as it sounds repeating, so its seam stays as smooth as the rest.</summary>

@@ -28,6 +28,57 @@ public sealed class Score(double bpm, int bars, int beatsPerBar)
         return ((octave + 1) * 12) + letter + (sharp ? 1 : 0) - (flat ? 1 : 0);
     }
 
+    /// <summary>The name of a MIDI note number, as <see cref="Midi"/> reads it ("C#5").</summary>
+    public static string Name(int midi) => Names[midi % 12] + ((midi / 12) - 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A tune as it comes back: a note held two beats or more turns to the scale step above it and back in its
+    /// last beat, where that beat is a weak one, so the strong beats keep their chord tones.</summary>
+    /// <param name="scale">The key's pitch classes, 0 for C.</param>
+    public static string Vary(string notes, int beatsPerBar, IReadOnlyCollection<int> scale)
+    {
+        var beat = 0.0;
+        var varied = new List<string>();
+        foreach (var token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var cut = token.Split(':');
+            var length = double.Parse(cut[1], CultureInfo.InvariantCulture);
+            var turn = (beat + length - 1) % beatsPerBar;
+            var weak = turn != 0 && (beatsPerBar != 4 || turn != 2) && turn == Math.Floor(turn);
+            if (cut[0] != "-" && length >= 2 && length == Math.Floor(length) && weak)
+            {
+                var midi = Midi(cut[0]);
+                var step = midi + 1;
+                while (!scale.Contains(step % 12))
+                {
+                    step++;
+                }
+
+                varied.Add(FormattableString.Invariant($"{cut[0]}:{length - 1}"));
+                varied.Add($"{Name(step)}:0.5");
+                varied.Add($"{cut[0]}:0.5");
+            }
+            else
+            {
+                varied.Add(token);
+            }
+
+            beat += length;
+        }
+
+        return string.Join(' ', varied);
+    }
+
+    /// <summary>A tune moved by some semitones.</summary>
+    public static string Transpose(string notes, int semitones) => string.Join(' ', notes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(token =>
+    {
+        var cut = token.Split(':');
+        return cut[0] == "-" ? token : $"{Name(Midi(cut[0]) + semitones)}:{cut[1]}";
+    }));
+
+    /// <summary>How many beats a tune lasts.</summary>
+    public static double Beats(string notes) =>
+        notes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Sum(token => double.Parse(token.Split(':')[1], CultureInfo.InvariantCulture));
+
     /// <summary>Plays a line from a beat on; each note sounds for <paramref name="legato"/> of its length.</summary>
     public void Line(string notes, Timbre timbre, double gain, double fromBeat = 0, double legato = 0.9)
     {

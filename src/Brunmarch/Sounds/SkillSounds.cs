@@ -4,13 +4,20 @@ namespace Brunmarch.Sounds;
 /// storm, a slowing clock, a pinwheel's whirr, a figure taking shape.</summary>
 public static class SkillSounds
 {
-    /// <summary>Berserk: a low, rough growl climbing in rage.</summary>
+    /// <summary>Berserk: a rough growl climbing in rage, its snarl in the mids so small speakers carry it.</summary>
     public static Track Berserk()
     {
         var t = new Track(0.8);
-        var growl = Timbre.Harmonics(14, n => 1.0 / n) with { Attack = 0.01, Release = 0.15, Vibrato = 0.04, VibratoRate = 23, VibratoDelay = 0 };
-        Synth.Tone(t, 0, 0.6, 70, growl, 0.3, toHz: 140);
-        Synth.Noise(t, 0, 0.7, 150, 1500, x => Math.Min(1, x * 4) * Math.Exp(-x * 2), 100, 0.3);
+        var growl = new Timbre([new(1, 0.35), new(2, 0.8), new(3, 1), new(4, 0.8), new(5, 0.6), new(6, 0.45), new(8, 0.3), new(10, 0.2), new(12, 0.12)])
+        {
+            Attack = 0.01,
+            Release = 0.25,
+            Vibrato = 0.04,
+            VibratoRate = 23,
+            VibratoDelay = 0,
+        };
+        Synth.Tone(t, 0, 0.6, 90, growl, 0.22, toHz: 180);
+        Synth.Noise(t, 0, 0.7, 400, 2500, x => Math.Min(1, x * 4) * Math.Exp(-x * 2) * Math.Min(1, (0.7 - x) / 0.25), 100, 0.3);
         return t;
     }
 
@@ -38,19 +45,19 @@ public static class SkillSounds
         return t;
     }
 
-    /// <summary>Kurenai: a crimson blade's swish with the crackle of fire.</summary>
+    /// <summary>Kurenai: a crimson blade's swish with the crackle and roar of fire.</summary>
     public static Track Kurenai()
     {
         var t = new Track(0.7);
-        Synth.Noise(t, 0, 0.18, 2500, 9000, x => Math.Sin(Math.PI * x / 0.18), 130, 0.45);
+        Synth.Noise(t, 0, 0.18, 1200, 4500, x => Math.Sin(Math.PI * x / 0.18), 130, 0.45);
         var random = new Random(131);
         for (var i = 0; i < 14; i++)
         {
             var at = 0.12 + (random.NextDouble() * 0.45);
-            Synth.Noise(t, at, 0.008, 2000, 8000, x => Math.Exp(-x * 500), 132 + i, 0.5 * (1 - ((at - 0.12) / 0.6)));
+            Synth.Noise(t, at, 0.008, 1500, 5000, x => Math.Exp(-x * 500), 132 + i, 0.5 * (1 - ((at - 0.12) / 0.6)));
         }
 
-        Synth.Noise(t, 0.1, 0.55, 80, 700, x => Math.Sin(Math.PI * x / 0.55), 150, 0.35);
+        Synth.Noise(t, 0.1, 0.55, 150, 1200, x => Math.Sin(Math.PI * x / 0.55), 150, 0.4);
         return t;
     }
 
@@ -69,13 +76,15 @@ public static class SkillSounds
         return t;
     }
 
-    /// <summary>Gravity: a deep tone falling into a heavy, rumbling landing.</summary>
+    /// <summary>Gravity: a deep tone falling into a heavy landing; its weight is in its harmonics and the crash of the
+    /// landing, so small speakers carry it.</summary>
     public static Track Gravity()
     {
         var t = new Track(0.95);
-        Synth.Tone(t, 0, 0.45, 320, new Timbre([new(1, 1), new(2, 0.3)]) { Release = 0.05 }, 0.35, toHz: 45);
-        Synth.Thump(t, 0.45, 80, 28, 5, 0.8);
-        Synth.Noise(t, 0.45, 0.5, 30, 400, x => Math.Exp(-x * 6), 170, 0.5);
+        var deep = new Timbre([new(1, 0.3), new(2, 0.6), new(3, 0.8), new(4, 0.7), new(5, 0.5), new(6, 0.35), new(7, 0.25), new(8, 0.15)]) { Release = 0.05 };
+        Synth.Tone(t, 0, 0.45, 320, deep, 0.18, toHz: 70);
+        Synth.Thump(t, 0.45, 90, 40, 8, 0.45);
+        Synth.Noise(t, 0.45, 0.5, 250, 2000, x => Math.Exp(-x * 7), 170, 0.5);
         return t;
     }
 

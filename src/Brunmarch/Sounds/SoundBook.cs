@@ -7,7 +7,16 @@ public static class SoundBook
 {
     public static bool IsMusic(GameClip clip) => clip is GameClip.BgmBtl or GameClip.BgmTown or GameClip.BgmPrologue;
 
-    /// <summary>The clip's sound, finished: music as a seamless loop under the effects, effects at one loudness.</summary>
+    /// <summary>The parts of a piece of music.</summary>
+    public static MusicForm Form(GameClip clip) => clip switch
+    {
+        GameClip.BgmBtl => new(BattleMusic.Bpm, BattleMusic.BeatsPerBar, BattleMusic.Sections),
+        GameClip.BgmTown => new(TownMusic.Bpm, TownMusic.BeatsPerBar, TownMusic.Sections),
+        GameClip.BgmPrologue => new(PrologueMusic.Bpm, PrologueMusic.BeatsPerBar, PrologueMusic.Sections),
+        _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, "The clip is no piece of music."),
+    };
+
+    /// <summary>The clip's sound, finished: music as a seamless loop under the effects, effects at one loudness over it.</summary>
     public static float[] Make(GameClip clip) => IsMusic(clip) ? Mastering.Music(Raw(clip)) : Mastering.Effect(Raw(clip));
 
     private static Track Raw(GameClip clip) => clip switch

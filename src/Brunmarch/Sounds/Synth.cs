@@ -3,6 +3,9 @@ namespace Brunmarch.Sounds;
 /// <summary>Writes tones and noises into a track: sines summed per partial with an envelope, and filtered noise.</summary>
 public static class Synth
 {
+    /// <summary>Seconds a noise takes to fade to silence after its length.</summary>
+    public const double NoiseTail = 0.06;
+
     private const double Tau = 2 * Math.PI;
     private const int TableSize = 4096;
 
@@ -92,7 +95,8 @@ public static class Synth
     public static void Noise(Track track, double at, double length, double low, double high, Func<double, double> level, int seed, double gain) =>
         track.Mix(NoiseSound(length, low, high, level, seed), at, gain);
 
-    /// <summary>The noise <see cref="Noise"/> plays, at full level, from its first sample.</summary>
+    /// <summary>The noise <see cref="Noise"/> plays, at full level, from its first sample. It never stops dead: past
+    /// its length it fades on from where its level left it to silence over <see cref="NoiseTail"/> seconds.</summary>
     public static float[] NoiseSound(double length, double low, double high, Func<double, double> level, int seed)
     {
         var random = new Random(seed);
@@ -100,7 +104,9 @@ public static class Synth
         var lowPass2 = high > 0 ? Biquad.LowPass(high, 0.7) : null;
         var highPass = low > 0 ? Biquad.HighPass(low, 0.7) : null;
         var highPass2 = low > 0 ? Biquad.HighPass(low, 0.7) : null;
-        var sound = new float[(int)(length * Track.Rate)];
+        var body = (int)(length * Track.Rate);
+        var last = level(length);
+        var sound = new float[body + (int)(NoiseTail * Track.Rate)];
         for (var i = 0; i < sound.Length; i++)
         {
             var x = (random.NextDouble() * 2) - 1;
@@ -114,7 +120,7 @@ public static class Synth
                 x = highPass2!.Step(highPass.Step(x));
             }
 
-            sound[i] = (float)(x * level((double)i / Track.Rate));
+            sound[i] = (float)(x * (i < body ? level((double)i / Track.Rate) : last * Tail((double)(i - body) / (sound.Length - body))));
         }
 
         return sound;
@@ -161,4 +167,7 @@ public static class Synth
     }
 
     private static double Smooth(double x) => x * x * (3 - (2 * x));
+
+    // A fall of 80 dB in even steps, some 13 dB in 10 ms: heard as a fade, and gone under anything else sounding.
+    private static double Tail(double x) => Math.Pow(10, -4 * x);
 }

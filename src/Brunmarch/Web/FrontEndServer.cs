@@ -24,6 +24,7 @@ public sealed class FrontEndServer : IAsyncDisposable
     private readonly IGameLink game;
     private readonly SpriteFiles sprites;
     private readonly AudioFiles clips;
+    private readonly MadeSounds made;
     private readonly ILogger log;
     private readonly PageRefusals refusals;
     private readonly TimeProvider time;
@@ -38,8 +39,11 @@ public sealed class FrontEndServer : IAsyncDisposable
 
     /// <param name="time">The program's one clock: the refusal lines' minute and the wait for a page to finish.</param>
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
-    public FrontEndServer(int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, TimeProvider time, string language = "ja")
+    /// <param name="sounds">Where the clips the program makes are kept across starts; in memory only by default.</param>
+    public FrontEndServer(
+        int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, TimeProvider time, string language = "ja", string? sounds = null)
     {
+        made = new MadeSounds(sounds);
         this.game = game;
         this.time = time;
         index = IndexPage(language);
@@ -65,6 +69,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         app.MapGet("/", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
         app.MapGet("/index.html", context => Results.Bytes(index, "text/html; charset=utf-8").ExecuteAsync(context));
         app.MapGet("/wire.js", context => Results.Bytes(WireScript, "text/javascript; charset=utf-8").ExecuteAsync(context));
+        app.MapGet("/clips.json", context => Results.Bytes(MadeSounds.ClipList, "application/json").ExecuteAsync(context));
         app.MapGet("/{file}", context => Answer(context, "file", Page));
         app.MapGet("/sprite/{**path}", context => Answer(context, "path", Sprite));
         app.MapGet("/audio/{**path}", context => Answer(context, "path", Clip));
@@ -156,7 +161,12 @@ public sealed class FrontEndServer : IAsyncDisposable
             return Results.File(clip.File, clip.Type, enableRangeProcessing: true);
         }
 
-        return MadeSounds.Find(path) is { } made ? Results.Bytes(made, WaveFile.ContentType) : Results.NoContent();
+        return made.Find(path) switch
+        {
+            { File: { } file } => Results.File(file, WaveFile.ContentType, enableRangeProcessing: true),
+            { Bytes: { } bytes } => Results.Bytes(bytes, WaveFile.ContentType),
+            _ => Results.NoContent(),
+        };
     }
 
     // A page elsewhere on the web must not reach the game, even through a name that resolves to this machine.
@@ -232,7 +242,7 @@ public sealed class FrontEndServer : IAsyncDisposable
 
         game.Join(session);
         // A page will want its sound: the clips are made from now on, in the background.
-        MadeSounds.Prepare();
+        made.Prepare();
         var pump = session.PumpAsync(socket, context.RequestAborted);
         try
         {

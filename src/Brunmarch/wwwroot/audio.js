@@ -7,11 +7,14 @@ const sound = (() => {
   const MaxVoices = 4;        // of one effect sounding at once; more hits in a flurry add nothing one can hear
   const Glide = 0.015;        // seconds a volume change takes: at once to the ear, without a click
   const FadeOut = 0.3;        // seconds a piece that stops or gives way takes to go: no click, no hole before the next
+  const FadeIn = 0.02;        // seconds a piece takes to rise as it starts
+  const Vary = 0.5;           // seconds within which an effect played again varies a little in pitch and level
   const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
   const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
   const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
   const voices = new Map();   // clip path -> how many of it sound now
   const most = new Map();     // clip path -> the most of it that ever sounded at once
+  const lastPlayed = new Map(); // clip path -> when it last started, in the audio context's time
   const asking = new Set();   // clip requests still on their way
   const cancel = new AbortController();
   let ctx = null;
@@ -72,6 +75,7 @@ const sound = (() => {
     m.node.onended = null;
     m.node.stop();
     m.node.disconnect();
+    m.edge.disconnect();
     m.node = null;
   }
 
@@ -98,8 +102,16 @@ const sound = (() => {
     node.buffer = m.buffer;
     node.loop = !!m.s.l;
     node.playbackRate.value = rate(m);
-    node.connect(m.gain);
-    node.onended = () => { if (m.node === node) { m.node = null; m.ended = true; } };
+    // A loop's first sample carries what rings over from its end: rising from silence over a moment, it does not click.
+    const edge = ctx.createGain();
+    edge.gain.setValueAtTime(0, ctx.currentTime);
+    edge.gain.linearRampToValueAtTime(1, ctx.currentTime + FadeIn);
+    node.connect(edge).connect(m.gain);
+    m.edge = edge;
+    node.onended = () => {
+      edge.disconnect();
+      if (m.node === node) { m.node = null; m.ended = true; }
+    };
     m.started = ctx.currentTime;
     node.start(0, Math.min(m.offset, m.buffer.duration));
     m.node = node;
@@ -120,7 +132,8 @@ const sound = (() => {
     }
     const node = m.node;
     m.node = null;
-    node.onended = () => { node.disconnect(); m.gain.disconnect(); };
+    const ended = node.onended;
+    node.onended = () => { ended(); node.disconnect(); m.gain.disconnect(); };
     const gain = m.gain.gain;
     gain.cancelScheduledValues(ctx.currentTime);
     gain.setValueAtTime(gain.value, ctx.currentTime);
@@ -171,6 +184,14 @@ const sound = (() => {
       node.buffer = b;
       const gain = ctx.createGain();
       gain.gain.value = unit(e.v);
+      // The same sound again at once (hits in a flurry) comes a little higher or lower and softer or louder, as no
+      // two real blows sound alike.
+      const now = ctx.currentTime;
+      if (now - (lastPlayed.get(e.c) ?? -Infinity) < Vary) {
+        node.detune.value = (Math.random() * 2 - 1) * 60;
+        gain.gain.value *= Math.pow(10, (Math.random() * 2 - 1) * 1.5 / 20);
+      }
+      lastPlayed.set(e.c, now);
       node.connect(gain).connect(effectBus);
       node.onended = () => {
         voices.set(e.c, voices.get(e.c) - 1);
@@ -245,6 +266,12 @@ const sound = (() => {
     meters = { music: m.meter, effects: e.meter };
     ctx.resume();
     for (const s of music.values()) ready(s);
+    // Every clip the program makes is fetched and decoded now, effects first, so none waits for the network or the
+    // decoder when the game first plays it.
+    fetch("clips.json", { signal: cancel.signal })
+      .then((r) => r.json())
+      .then((clips) => { for (const c of clips) clipBuffer(c); })
+      .catch(() => {});
   }
   for (const ev of ["pointerdown", "keydown", "click"]) window.addEventListener(ev, allow, true);
 
@@ -264,6 +291,12 @@ const sound = (() => {
       return Math.sqrt(sum / a.length);
     };
     return { music: rms(meters && meters.music), effects: rms(meters && meters.effects), running: !!ctx && ctx.state === "running" };
+  }
+
+  // The clips decoded so far, ready to sound at once.
+  function decoded() {
+    return Promise.all([...buffers].map(([c, b]) => Promise.race([b, null]).then((x) => (x ? c : null))))
+      .then((all) => all.filter((c) => c));
   }
 
   // How many of one effect sound now, and the most that ever did at once.
@@ -292,5 +325,5 @@ const sound = (() => {
     gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
   }
 
-  return { receive, playing, levels, sounding, stopAll, quiet };
+  return { receive, playing, levels, sounding, decoded, stopAll, quiet };
 })();
