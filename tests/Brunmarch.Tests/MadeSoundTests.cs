@@ -173,6 +173,46 @@ public sealed class MadeSoundTests
         }
     }
 
+    // Each clip is made once and kept in the data folder: a later start serves the kept file, as it stands on disk,
+    // without making it again; a torn file is made again.
+    [Fact]
+    public async Task AClipMadeOnceIsServedFromTheDataFolderOnTheNextStart()
+    {
+        var root = Directory.CreateTempSubdirectory("brunmarch-kept-").FullName;
+        try
+        {
+            var kept = Path.Combine(root, "data", "sounds");
+            await using (var first = await RunningProgram.StartAsync(folder: root, ownSounds: true))
+            {
+                using var http = new HttpClient { BaseAddress = new Uri(first.Address), Timeout = TimeSpan.FromMinutes(2) };
+                foreach (var name in AudioManager.ClipNames)
+                {
+                    (await http.GetAsync("/audio/Audio/" + name)).EnsureSuccessStatusCode();
+                }
+            }
+
+            var files = Directory.GetFiles(kept);
+            Assert.Equal(AudioManager.ClipNames.Select(n => Path.Combine(kept, MadeSounds.FileName(Enum.Parse<GameClip>(n)))).Order(), files.Order());
+
+            // Made again, a clip would not be this one: a tenth of a second of a quiet tone.
+            var marker = WaveFile.Write(Enumerable.Range(0, 3200).Select(i => (float)(0.1 * Math.Sin(i * 0.1))).ToArray(), Track.Rate);
+            var button = Path.Combine(kept, MadeSounds.FileName(GameClip.SeBtn));
+            var town = Path.Combine(kept, MadeSounds.FileName(GameClip.BgmTown));
+            await File.WriteAllBytesAsync(button, marker);
+            await File.WriteAllBytesAsync(town, marker[..^100]);
+            await using var next = await RunningProgram.StartAsync(folder: root, ownSounds: true);
+            using var again = new HttpClient { BaseAddress = new Uri(next.Address), Timeout = TimeSpan.FromMinutes(2) };
+            Assert.Equal(marker, await again.GetByteArrayAsync("/audio/Audio/SeBtn"));
+            var remade = await again.GetByteArrayAsync("/audio/Audio/BgmTown");
+            Assert.True(remade.Length > 100 * Track.Rate, $"the torn piece is served as {remade.Length} bytes");
+            Assert.Equal(remade, await File.ReadAllBytesAsync(town));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     private static async Task<Dictionary<string, float[]>> ServedClips()
     {
         await using var program = await RunningProgram.StartAsync();

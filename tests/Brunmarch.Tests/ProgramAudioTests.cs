@@ -360,6 +360,90 @@ public sealed class ProgramAudioTests
         Assert.Equal("""[{"clip":"Audio/BgmBtl","volume":1,"rate":1}]""", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
     }
 
+    // After the first tap every clip the program makes is fetched and decoded, so none waits when first played; and a
+    // change of music fades the old piece out under the new one, which starts at once: the page's output across the
+    // change has no hole, and the old piece takes a few hundred milliseconds to go rather than stopping dead.
+    [ChromiumFact]
+    public async Task EveryClipIsReadyAfterTheFirstTapAndAChangeOfMusicHasNoGapOrClick()
+    {
+        AudioSource? bgm = null;
+        await using var program = await RunningProgram.StartAsync(host =>
+        {
+            TestScene.Register(host);
+            host.AudioCatalog = _ => true;
+        });
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        // Everything the page sends to the speakers is also written down while a test asks for it.
+        await page.AddInitScriptAsync(
+            """
+            (() => {
+              const connect = AudioNode.prototype.connect;
+              window.heard = [];
+              window.hearing = false;
+              AudioNode.prototype.connect = function (to, ...rest) {
+                if (to instanceof AudioDestinationNode) {
+                  const tap = this.context.createScriptProcessor(4096, 1, 1);
+                  tap.onaudioprocess = (e) => { if (window.hearing) window.heard.push(...e.inputBuffer.getChannelData(0)); };
+                  connect.call(this, tap);
+                  connect.call(tap, to);
+                }
+                return connect.call(this, to, ...rest);
+              };
+            })();
+            """);
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+        var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!;
+        Assert.Equal(Brunmarch.Game.Foundation.AudioManager.ClipNames.Select(n => "Audio/" + n).Order(), clips.Order());
+        await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 120000 });
+
+        host.Enqueue(() =>
+        {
+            bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+        });
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1 && sound.levels().music > 0.002");
+        await page.EvaluateAsync("() => { window.heard = []; window.hearing = true; }");
+        await page.WaitForFunctionAsync("() => window.heard.length > 48000");
+        host.Enqueue(() =>
+        {
+            bgm!.Stop();
+            bgm.Clip = Resources.LoadAudio("Audio/BgmBtl");
+            bgm.Play();
+        });
+        await page.WaitForFunctionAsync("() => sound.playing().length === 1 && sound.playing()[0].clip === 'Audio/BgmBtl'");
+        await page.WaitForFunctionAsync("() => sound.faded.length === 1");
+        var fade = await page.EvaluateAsync<double>("() => sound.faded[0].clip === 'Audio/BgmTown' ? sound.faded[0].seconds : -1");
+        Assert.True(fade >= 0.2, $"the town's music went in {fade:F3} s");
+        await page.EvaluateAsync("() => { window.from = window.heard.length; }");
+        await page.WaitForFunctionAsync("() => window.heard.length > window.from + 48000");
+        var found = await page.EvaluateAsync<string>(
+            """
+            () => {
+              window.hearing = false;
+              // The first block a tap hands on comes before anything reached it.
+              const x = window.heard.slice(4096);
+              // The quietest hundredth of a second.
+              let quietest = Infinity;
+              let at = 0;
+              for (let i = 0; i + 480 <= x.length; i += 240) {
+                let sum = 0;
+                for (let j = i; j < i + 480; j++) sum += x[j] * x[j];
+                if (Math.sqrt(sum / 480) < quietest) { quietest = Math.sqrt(sum / 480); at = i; }
+              }
+              return JSON.stringify({ quietest, at, length: x.length, from: window.from });
+            }
+            """);
+        var heard = JsonDocument.Parse(found).RootElement;
+        Assert.True(heard.GetProperty("quietest").GetDouble() > 0.003, $"a hole in the music: {found}");
+    }
+
     // The test scene, every clip known, and a file of silence for the town's music.
     private static async Task<RunningProgram> WithTheTownTuneAsync()
     {

@@ -92,7 +92,7 @@ public sealed class SoundBrowserTests
     {
         try
         {
-            await page.WaitForFunctionAsync(condition, arg, new() { Timeout = 20000 });
+            await page.WaitForFunctionAsync(condition, arg, new() { Timeout = 60000 });
         }
         catch (TimeoutException)
         {

@@ -11,10 +11,12 @@ const sound = (() => {
   const Vary = 0.5;           // seconds within which an effect played again varies a little in pitch and level
   const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
   const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
+  const usable = new Set();   // clip paths decoded
   const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
   const voices = new Map();   // clip path -> how many of it sound now
   const most = new Map();     // clip path -> the most of it that ever sounded at once
   const lastPlayed = new Map(); // clip path -> when it last started, in the audio context's time
+  const faded = [];           // pieces that faded out and how long they took, for a look from a test or the console
   const asking = new Set();   // clip requests still on their way
   const cancel = new AbortController();
   let ctx = null;
@@ -45,6 +47,7 @@ const sound = (() => {
       // Once decoded, the file's bytes are let go: the decoded sound is what is kept.
       got = clipBytes(path)
         .then((b) => (b ? ctx.decodeAudioData(b) : null))
+        .then((b) => { if (b) usable.add(path); return b; })
         .catch(() => null)
         .finally(() => bytes.set(path, Promise.resolve(null)));
       buffers.set(path, got);
@@ -133,7 +136,13 @@ const sound = (() => {
     const node = m.node;
     m.node = null;
     const ended = node.onended;
-    node.onended = () => { ended(); node.disconnect(); m.gain.disconnect(); };
+    const from = ctx.currentTime;
+    node.onended = () => {
+      ended();
+      node.disconnect();
+      m.gain.disconnect();
+      faded.push({ clip: m.clip, seconds: ctx.currentTime - from });
+    };
     const gain = m.gain.gain;
     gain.cancelScheduledValues(ctx.currentTime);
     gain.setValueAtTime(gain.value, ctx.currentTime);
@@ -295,8 +304,7 @@ const sound = (() => {
 
   // The clips decoded so far, ready to sound at once.
   function decoded() {
-    return Promise.all([...buffers].map(([c, b]) => Promise.race([b, null]).then((x) => (x ? c : null))))
-      .then((all) => all.filter((c) => c));
+    return [...usable];
   }
 
   // How many of one effect sound now, and the most that ever did at once.
@@ -325,5 +333,5 @@ const sound = (() => {
     gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
   }
 
-  return { receive, playing, levels, sounding, decoded, stopAll, quiet };
+  return { receive, playing, levels, sounding, decoded, faded, stopAll, quiet };
 })();
