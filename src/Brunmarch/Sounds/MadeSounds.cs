@@ -21,6 +21,8 @@ public sealed class MadeSounds
     public static readonly byte[] ClipList = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(
         Enum.GetValues<GameClip>().OrderBy(SoundBook.IsMusic).Select(c => Folder + c).ToArray());
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<MadeClip>> Making = new();
+
     private readonly string? folder;
     private readonly Lazy<MadeClip>[] clips;
     private int prepared;
@@ -83,14 +85,31 @@ public sealed class MadeSounds
 
     private MadeClip Load(GameClip clip)
     {
-        var path = folder is null ? null : Path.Combine(folder, FileName(clip));
-        if (path is not null && Whole(path))
+        if (folder is null)
+        {
+            return new MadeClip(null, WaveFile.Write(SoundBook.Make(clip), Track.Rate));
+        }
+
+        var path = Path.GetFullPath(Path.Combine(folder, FileName(clip)));
+        if (Whole(path))
         {
             return new MadeClip(path, null);
         }
 
-        var bytes = WaveFile.Write(SoundBook.Make(clip), Track.Rate);
-        return path is not null && Keep(path, clip, bytes) ? new MadeClip(path, null) : new MadeClip(null, bytes);
+        // Programs in one process keeping clips in one folder make each once between them.
+        var making = Making.GetOrAdd(path, _ => new Lazy<MadeClip>(() =>
+        {
+            var bytes = WaveFile.Write(SoundBook.Make(clip), Track.Rate);
+            return Keep(path, clip, bytes) ? new MadeClip(path, null) : new MadeClip(null, bytes);
+        }));
+        try
+        {
+            return making.Value;
+        }
+        finally
+        {
+            Making.TryRemove(KeyValuePair.Create(path, making));
+        }
     }
 
     // A kept file is whole when its length is the one its header gives; a torn or foreign one is made again.
