@@ -1,81 +1,24 @@
+using System.Collections.Frozen;
 using Brunmarch.Protocol;
 
 namespace Brunmarch.Sprites;
 
-/// <summary>Each body's drawing and its creature's natural colours (the first is its own; the others serve a second
-/// one of the same creature met in the same stage).</summary>
+/// <summary>Every enemy body's row, gathered from the files of its kind: mammals, birds, the cold-blooded, blobs, the
+/// undead, folk, plants and things.</summary>
 public static class EnemyBodies
 {
-    public static Action<PictureBuilder, Rgba, Rgba> Draw(EnemyBody body, bool horn) => body switch
-    {
-        EnemyBody.Slime => EnemyShapes.Slime,
-        EnemyBody.Bat => EnemyCritters.Bat,
-        EnemyBody.Bird => EnemyCritters.Bird,
-        EnemyBody.Owl => EnemyCritters.Owl,
-        EnemyBody.Bee => EnemyCritters.Bee,
-        EnemyBody.Mantis => EnemyCritters.Mantis,
-        EnemyBody.Spider => EnemyCritters.Spider,
-        EnemyBody.Serpent => EnemyShapes.Serpent,
-        EnemyBody.Beast => EnemyBeasts.Beast,
-        EnemyBody.Ghost => EnemyUndead.Ghost,
-        EnemyBody.Golem => EnemyShapes.Golem,
-        EnemyBody.Plant => EnemyShapes.Plant,
-        EnemyBody.Eye => EnemyShapes.Eye,
-        EnemyBody.Demon => EnemyFolk.Demon,
-        EnemyBody.Rat => EnemyCreatures.Rat,
-        EnemyBody.Rabbit => (b, c, a) => EnemyCreatures.Rabbit(b, c, a, horn),
-        EnemyBody.Wolf => EnemyCreatures.Wolf,
-        EnemyBody.Dog => EnemyBeasts.Dog,
-        EnemyBody.Mushroom => EnemyCreatures.Mushroom,
-        EnemyBody.Pot => EnemyCreatures.Pot,
-        EnemyBody.Chest => EnemyCreatures.Chest,
-        EnemyBody.Mummy => EnemyCreatures.Mummy,
-        EnemyBody.Knight => EnemyCreatures.Knight,
-        EnemyBody.Skeleton => EnemyUndead.Skeleton,
-        EnemyBody.GiantSkeleton => EnemyUndead.GiantSkeleton,
-        EnemyBody.Zombie => EnemyUndead.Zombie,
-        EnemyBody.Ghoul => EnemyUndead.Ghoul,
-        EnemyBody.Reaper => EnemyUndead.Reaper,
-        EnemyBody.Vampire => EnemyUndead.Vampire,
-        EnemyBody.Wisp => EnemyUndead.Wisp,
-        EnemyBody.Shade => EnemyUndead.Shade,
-        EnemyBody.Kobold => EnemyFolk.Kobold,
-        EnemyBody.Monkey => EnemyBeasts.Monkey,
-        EnemyBody.Gorilla => EnemyBeasts.Gorilla,
-        EnemyBody.Yeti => EnemyBeasts.Yeti,
-        EnemyBody.Frog => EnemyWaterFolk.Frog,
-        EnemyBody.Fish => EnemyWaterFolk.Fish,
-        EnemyBody.Crab => EnemyWaterFolk.Crab,
-        EnemyBody.Kappa => EnemyWaterFolk.Kappa,
-        EnemyBody.Jelly => EnemyWaterFolk.Jelly,
-        EnemyBody.Turtle => EnemyWaterFolk.Turtle,
-        EnemyBody.Lizard => EnemyBeasts.Lizard,
-        EnemyBody.Dragon => EnemyBeasts.Dragon,
-        EnemyBody.Bovine => EnemyBeasts.Bovine,
-        EnemyBody.Boar => EnemyBeasts.Boar,
-        EnemyBody.Centaur => EnemyBeasts.Centaur,
-        EnemyBody.Griffin => EnemyBeasts.Griffin,
-        EnemyBody.Deer => EnemyBeasts.Deer,
-        EnemyBody.Cat => EnemyBeasts.Cat,
-        EnemyBody.Penguin => EnemyWaterFolk.Penguin,
-        EnemyBody.Snowman => EnemyFolk.Snowman,
-        EnemyBody.Lady => EnemyFolk.Lady,
-        EnemyBody.Hag => EnemyFolk.Hag,
-        EnemyBody.Fairy => EnemyFolk.Fairy,
-        EnemyBody.Rogue => EnemyFolk.Rogue,
-        EnemyBody.Oni => EnemyFolk.Oni,
-        EnemyBody.Tengu => EnemyFolk.Tengu,
-        EnemyBody.Djinn => EnemyFolk.Djinn,
-        EnemyBody.Key => EnemyThings.Key,
-        EnemyBody.Chandelier => EnemyThings.Chandelier,
-        EnemyBody.Doll => EnemyThings.Doll,
-        EnemyBody.Painting => EnemyThings.Painting,
-        EnemyBody.Lantern => EnemyThings.Lantern,
-        EnemyBody.Fruit => EnemyThings.Fruit,
-        EnemyBody.Pineapple => EnemyThings.Pineapple,
-        EnemyBody.Tree => EnemyThings.Tree,
-        _ => EnemyThings.Bush,
-    };
+    /// <summary>The rows of all bodies, each body once.</summary>
+    public static readonly IReadOnlyList<EnemyBodyRow> All =
+    [
+        .. EnemyMammals.Rows, .. EnemyBirds.Rows, .. EnemyColdBlooded.Rows, .. EnemyBlobs.Rows,
+        .. EnemyUndead.Rows, .. EnemyFolk.Rows, .. EnemyPlants.Rows, .. EnemyThings.Rows,
+    ];
+
+    private static readonly FrozenDictionary<EnemyBody, EnemyBodyRow> ByBody = All.ToFrozenDictionary(r => r.Body);
+
+    public static EnemyBodyRow Row(EnemyBody body) => ByBody[body];
+
+    public static Action<PictureBuilder, Rgba, Rgba> Draw(EnemyBody body, bool horn) => horn && Row(body).Horned is { } horned ? horned : Row(body).Draw;
 
     /// <summary>A body alone in one colour, as the outline tests compare them.</summary>
     public static PlaceholderLook Alone(EnemyBody body)
@@ -85,73 +28,5 @@ public static class EnemyBodies
         return b.Build();
     }
 
-    public static IReadOnlyList<Rgba> Natural(EnemyBody body) => body switch
-    {
-        EnemyBody.Slime => [Ink.Rgb(96, 196, 96), Ink.Rgb(90, 160, 230), Ink.Rgb(230, 140, 60)],
-        EnemyBody.Bat => [Ink.Rgb(100, 80, 112), Ink.Rgb(124, 92, 70)],
-        EnemyBody.Bird => [Ink.Rgb(150, 108, 70), Ink.Rgb(60, 60, 72), Ink.Rgb(80, 130, 210)],
-        EnemyBody.Owl => [Ink.Rgb(150, 115, 80), Ink.Rgb(150, 146, 136)],
-        EnemyBody.Bee => [Ink.Rgb(240, 190, 40), Ink.Rgb(230, 130, 30)],
-        EnemyBody.Mantis => [Ink.Rgb(110, 180, 70), Ink.Rgb(176, 146, 84)],
-        EnemyBody.Spider => [Ink.Rgb(76, 64, 72), Ink.Rgb(140, 100, 60)],
-        EnemyBody.Serpent => [Ink.Rgb(84, 150, 64), Ink.Rgb(150, 120, 60), Ink.Rgb(70, 100, 160)],
-        EnemyBody.Beast => [Ink.Rgb(176, 130, 64), Ink.Rgb(100, 76, 60)],
-        EnemyBody.Ghost => [Ink.Rgb(226, 232, 246), Ink.Rgb(170, 232, 196), Ink.Rgb(206, 180, 242)],
-        EnemyBody.Golem => [Ink.Rgb(140, 130, 120), Ink.Rgb(150, 120, 90)],
-        EnemyBody.Plant => [Ink.Rgb(220, 60, 84), Ink.Rgb(240, 170, 40)],
-        EnemyBody.Eye => [Ink.Rgb(170, 60, 150), Ink.Rgb(80, 120, 200)],
-        EnemyBody.Demon => [Ink.Rgb(130, 60, 140), Ink.Rgb(180, 50, 50)],
-        EnemyBody.Rat => [Ink.Rgb(140, 122, 106), Ink.Rgb(96, 90, 88), Ink.Rgb(190, 170, 140)],
-        EnemyBody.Rabbit => [Ink.Rgb(196, 160, 118), Ink.Rgb(236, 232, 226), Ink.Rgb(140, 140, 146)],
-        EnemyBody.Wolf => [Ink.Rgb(132, 138, 150), Ink.Rgb(146, 110, 78), Ink.Rgb(76, 76, 88)],
-        EnemyBody.Dog => [Ink.Rgb(190, 150, 100), Ink.Rgb(120, 84, 56), Ink.Rgb(176, 164, 120)],
-        EnemyBody.Mushroom => [Ink.Rgb(214, 60, 50), Ink.Rgb(164, 110, 70), Ink.Rgb(140, 80, 164)],
-        EnemyBody.Pot => [Ink.Rgb(176, 116, 76)],
-        EnemyBody.Chest => [Ink.Rgb(164, 104, 52)],
-        EnemyBody.Mummy => [Ink.Rgb(226, 210, 170)],
-        EnemyBody.Knight => [Ink.Rgb(160, 168, 186), Ink.Rgb(90, 96, 112), Ink.Rgb(196, 150, 80)],
-        EnemyBody.Skeleton or EnemyBody.GiantSkeleton => [Ink.Rgb(232, 222, 190), Ink.Rgb(190, 180, 160)],
-        EnemyBody.Zombie => [Ink.Rgb(120, 160, 96), Ink.Rgb(120, 140, 164)],
-        EnemyBody.Ghoul => [Ink.Rgb(140, 124, 150), Ink.Rgb(110, 130, 100)],
-        EnemyBody.Reaper => [Ink.Rgb(52, 46, 62), Ink.Rgb(90, 40, 50)],
-        EnemyBody.Vampire => [Ink.Rgb(64, 40, 64), Ink.Rgb(40, 40, 60)],
-        EnemyBody.Wisp => [Ink.Rgb(120, 190, 255), Ink.Rgb(140, 240, 160), Ink.Rgb(250, 170, 70)],
-        EnemyBody.Shade => [Ink.Rgb(62, 62, 88), Ink.Rgb(40, 40, 48)],
-        EnemyBody.Kobold => [Ink.Rgb(122, 132, 164), Ink.Rgb(150, 110, 70)],
-        EnemyBody.Monkey => [Ink.Rgb(150, 100, 60), Ink.Rgb(190, 150, 100)],
-        EnemyBody.Gorilla => [Ink.Rgb(80, 80, 86), Ink.Rgb(110, 84, 64)],
-        EnemyBody.Yeti => [Ink.Rgb(236, 240, 246), Ink.Rgb(190, 200, 220)],
-        EnemyBody.Frog => [Ink.Rgb(90, 172, 70), Ink.Rgb(60, 140, 124), Ink.Rgb(170, 140, 70)],
-        EnemyBody.Fish => [Ink.Rgb(90, 130, 184), Ink.Rgb(186, 194, 206), Ink.Rgb(220, 120, 50)],
-        EnemyBody.Crab => [Ink.Rgb(212, 80, 50), Ink.Rgb(190, 130, 60)],
-        EnemyBody.Kappa => [Ink.Rgb(90, 164, 84)],
-        EnemyBody.Jelly => [Ink.Rgb(206, 150, 226), Ink.Rgb(140, 200, 240)],
-        EnemyBody.Turtle => [Ink.Rgb(110, 134, 70), Ink.Rgb(150, 110, 70)],
-        EnemyBody.Lizard => [Ink.Rgb(100, 164, 70), Ink.Rgb(190, 120, 60)],
-        EnemyBody.Dragon => [Ink.Rgb(70, 150, 84), Ink.Rgb(200, 60, 40), Ink.Rgb(120, 70, 170)],
-        EnemyBody.Bovine => [Ink.Rgb(132, 86, 56), Ink.Rgb(70, 62, 58)],
-        EnemyBody.Boar => [Ink.Rgb(120, 92, 72), Ink.Rgb(90, 84, 80)],
-        EnemyBody.Centaur => [Ink.Rgb(160, 100, 60), Ink.Rgb(110, 84, 64)],
-        EnemyBody.Griffin => [Ink.Rgb(204, 152, 70), Ink.Rgb(150, 120, 90)],
-        EnemyBody.Deer => [Ink.Rgb(172, 120, 70), Ink.Rgb(130, 100, 80)],
-        EnemyBody.Cat => [Ink.Rgb(232, 150, 60), Ink.Rgb(150, 150, 156), Ink.Rgb(60, 56, 64)],
-        EnemyBody.Penguin => [Ink.Rgb(52, 58, 76), Ink.Rgb(70, 90, 120)],
-        EnemyBody.Snowman => [Ink.Rgb(240, 244, 250)],
-        EnemyBody.Lady => [Ink.Rgb(150, 190, 232), Ink.Rgb(236, 236, 244), Ink.Rgb(200, 120, 160)],
-        EnemyBody.Hag => [Ink.Rgb(150, 130, 110)],
-        EnemyBody.Fairy => [Ink.Rgb(160, 220, 140), Ink.Rgb(240, 170, 210)],
-        EnemyBody.Rogue => [Ink.Rgb(72, 74, 94), Ink.Rgb(150, 44, 56), Ink.Rgb(70, 120, 80)],
-        EnemyBody.Oni => [Ink.Rgb(210, 64, 50), Ink.Rgb(70, 110, 210), Ink.Rgb(90, 160, 80)],
-        EnemyBody.Tengu => [Ink.Rgb(204, 50, 40)],
-        EnemyBody.Djinn => [Ink.Rgb(90, 140, 230), Ink.Rgb(150, 90, 200)],
-        EnemyBody.Key => [Ink.Rgb(230, 190, 60), Ink.Rgb(180, 186, 196)],
-        EnemyBody.Chandelier => [Ink.Rgb(220, 180, 70)],
-        EnemyBody.Doll => [Ink.Rgb(200, 80, 110), Ink.Rgb(90, 110, 180)],
-        EnemyBody.Painting => [Ink.Rgb(200, 160, 60)],
-        EnemyBody.Lantern => [Ink.Rgb(236, 226, 200), Ink.Rgb(220, 80, 60)],
-        EnemyBody.Fruit => [Ink.Rgb(240, 160, 40)],
-        EnemyBody.Pineapple => [Ink.Rgb(236, 200, 60)],
-        EnemyBody.Tree => [Ink.Rgb(130, 90, 50), Ink.Rgb(100, 80, 60)],
-        _ => [Ink.Rgb(90, 140, 60), Ink.Rgb(120, 150, 70)],
-    };
+    public static IReadOnlyList<Rgba> Natural(EnemyBody body) => Row(body).Natural;
 }

@@ -1,6 +1,7 @@
 namespace Brunmarch.Sprites;
 
-/// <summary>The creatures and things an enemy's picture can be.</summary>
+/// <summary>The creatures and things an enemy's picture can be. Each has one row (its words, colours and drawing) in
+/// the file of its kind: mammals, birds, the cold-blooded, blobs, the undead, folk, plants or things.</summary>
 public enum EnemyBody
 {
     Slime,

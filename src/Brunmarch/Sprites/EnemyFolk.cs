@@ -1,20 +1,43 @@
 using Brunmarch.Protocol;
+using static Brunmarch.Sprites.EnemyShapes;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
 
-/// <summary>Beings that stand like people, each with the feature that tells it: the demon's wings and horns, the
-/// kobold's dog head and spear, the snowman's snowballs and hat, the lady's long hair and gown, the hag's wild hair
-/// and cleaver, the fairy's wings and wand, the rogue's hood and dagger, the oni's horns and club, the tengu's long
-/// nose and wings, the djinn's smoke tail. c is the body's colour, a the eyes'.</summary>
+/// <summary>Living beings that stand like people: the knight, the demon, the kobold, the lady, the hag, the fairy, the
+/// rogue, the oni, the tengu, the djinn and the kappa. Each row holds a body's words, its natural colours and its
+/// drawing; c is the body's colour, a the eyes'.</summary>
 internal static class EnemyFolk
 {
-    private static readonly Rgba Horn = Ink.Rgb(240, 230, 210);
-    private static readonly Rgba Steel = Ink.Rgb(206, 212, 224);
-    private static readonly Rgba Wood = Ink.Rgb(140, 90, 50);
+    public static readonly EnemyBodyRow[] Rows =
+    [
+        new(EnemyBody.Knight, ["ナイト", "キシ", "骑士", "アーマー", "铠甲", "ガード", "守卫"], [Ink.Rgb(160, 168, 186), Ink.Rgb(90, 96, 112), Ink.Rgb(196, 150, 80)], Knight),
+        new(EnemyBody.Demon, ["ナイトメア", "梦魇", "ガーゴイル", "石像鬼", "デモン", "デーモン", "恶魔"], [Ink.Rgb(130, 60, 140), Ink.Rgb(180, 50, 50)], Demon),
+        new(EnemyBody.Kobold, ["コボルト", "狗头人"], [Ink.Rgb(122, 132, 164), Ink.Rgb(150, 110, 70)], Kobold),
+        new(EnemyBody.Lady, ["クイーン", "女王", "ウンディーネ", "水精灵", "ユキオンナ", "雪女", "メイド", "女仆"], [Ink.Rgb(150, 190, 232), Ink.Rgb(236, 236, 244), Ink.Rgb(200, 120, 160)], Lady),
+        new(EnemyBody.Hag, ["ヤマンバ", "山姥"], [Ink.Rgb(150, 130, 110)], Hag),
+        new(EnemyBody.Fairy, ["フェアリー", "妖精"], [Ink.Rgb(160, 220, 140), Ink.Rgb(240, 170, 210)], Fairy),
+        new(EnemyBody.Rogue, ["シーフ", "盗贼", "アサシン", "刺客", "ショウニン", "商人", "カンシュ", "狱卒"], [Ink.Rgb(72, 74, 94), Ink.Rgb(150, 44, 56), Ink.Rgb(70, 120, 80)], Rogue),
+        new(EnemyBody.Oni, ["オーガ", "オニ", "食人魔", "鬼"], [Ink.Rgb(210, 64, 50), Ink.Rgb(70, 110, 210), Ink.Rgb(90, 160, 80)], Oni),
+        new(EnemyBody.Tengu, ["テング", "天狗"], [Ink.Rgb(204, 50, 40)], Tengu),
+        new(EnemyBody.Djinn, ["イフリート", "魔神"], [Ink.Rgb(90, 140, 230), Ink.Rgb(150, 90, 200)], Djinn),
+        new(EnemyBody.Kappa, ["カッパ", "河童"], [Ink.Rgb(90, 164, 84)], Kappa),
+    ];
+
+    private static void Knight(PictureBuilder b, Rgba c, Rgba a)
+    {
+        var steel = Ink.Mix(c, Ink.Rgb(170, 176, 190), 0.35f);
+        b.Line(Polyline(80, 90, 86, 20), Ink.Outline, 7).Line(Polyline(80, 90, 86, 20), Ink.Rgb(220, 226, 236), 4);
+        b.Fill(Rect(74, 62, 16, 5, 2), Ink.Gold, 2);
+        b.Shade(new PicturePath().M(28, 96).L(30, 52).Q(50, 42, 70, 52).L(72, 96).Z(), Ink.Light(steel, 0.2f), Ink.Dark(steel, 0.3f), 44, 96, 3.5f);
+        b.Fill(new PicturePath().M(32, 40).C(32, 12, 68, 12, 68, 40).L(64, 50).L(36, 50).Z(), Ink.Light(steel, 0.1f), 3.5f);
+        b.Fill(Rect(36, 30, 28, 6, 2), Ink.Outline, 0).Fill(Circle(44, 33, 2), a, 0).Fill(Circle(56, 33, 2), a, 0);
+        b.Fill(new PicturePath().M(50, 14).C(56, 2, 72, 2, 76, 12).C(66, 8, 58, 12, 54, 18).Z(), Ink.Rgb(210, 40, 50), 2.5f);
+        b.Fill(new PicturePath().M(10, 58).L(34, 58).L(34, 78).Q(22, 92, 10, 78).Z(), c, 3).Fill(Circle(22, 70, 4), Ink.Gold, 2);
+    }
 
     // A horned, winged demon, or any foe that stands like one.
-    public static void Demon(PictureBuilder b, Rgba c, Rgba eye)
+    private static void Demon(PictureBuilder b, Rgba c, Rgba eye)
     {
         var wing = Ink.Dark(c, 0.35f);
         const float spread = 8f;
@@ -27,7 +50,7 @@ internal static class EnemyFolk
         b.Fill(Poly(42, 46, 58, 46, 50, 52), Ink.White, 2);
     }
 
-    public static void Kobold(PictureBuilder b, Rgba c, Rgba a)
+    private static void Kobold(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Line(Polyline(20, 94, 20, 14), Ink.Outline, 6).Line(Polyline(20, 94, 20, 14), Wood, 3);
         b.Fill(Poly(20, 2, 27, 18, 13, 18), Steel, 2.5f);
@@ -42,21 +65,7 @@ internal static class EnemyFolk
         b.Fill(Poly(70, 38, 72, 42, 74, 38), Ink.White, 1);
     }
 
-    public static void Snowman(PictureBuilder b, Rgba c, Rgba a)
-    {
-        b.Line(Polyline(34, 46, 16, 34, 10, 36), Ink.Outline, 6).Line(Polyline(34, 46, 16, 34, 10, 36), Wood, 3);
-        b.Line(Polyline(66, 46, 84, 34, 90, 28), Ink.Outline, 6).Line(Polyline(66, 46, 84, 34, 90, 28), Wood, 3);
-        b.Shade(Circle(50, 76, 21), c, Ink.Dark(c, 0.12f), 56, 96, 3);
-        b.Shade(Circle(50, 46, 15), c, Ink.Dark(c, 0.12f), 32, 60, 3);
-        b.Shade(Circle(50, 23, 12), c, Ink.Dark(c, 0.12f), 12, 34, 3);
-        b.Fill(Rect(36, 31, 28, 6, 3), Ink.Rgb(210, 50, 50), 2).Fill(Poly(56, 34, 62, 34, 64, 48, 58, 48), Ink.Rgb(210, 50, 50), 2);
-        b.Fill(Rect(40, 2, 20, 11, 1), Ink.Rgb(60, 60, 72), 2.5f).Fill(Rect(35, 11, 30, 4, 1), Ink.Rgb(60, 60, 72), 2.5f);
-        b.Fill(Circle(45, 21, 2), Ink.Outline, 0).Fill(Circle(55, 21, 2), Ink.Outline, 0);
-        b.Fill(Poly(50, 24, 64, 26, 50, 28), Ink.Rgb(246, 140, 40), 1.5f);
-        b.Fill(Circle(50, 44, 2), Ink.Outline, 0).Fill(Circle(50, 52, 2), Ink.Outline, 0).Fill(Circle(50, 72, 2.2f), Ink.Outline, 0);
-    }
-
-    public static void Lady(PictureBuilder b, Rgba c, Rgba a)
+    private static void Lady(PictureBuilder b, Rgba c, Rgba a)
     {
         var hair = Ink.Mix(Ink.Dark(c, 0.5f), Ink.Rgb(60, 40, 40), 0.5f);
         b.Fill(new PicturePath().M(36, 16).C(28, 40, 24, 58, 28, 72).L(72, 72).C(76, 58, 72, 40, 64, 16).Z(), hair, 3);
@@ -71,7 +80,7 @@ internal static class EnemyFolk
         b.Fill(Ellipse(50, 24, 2, 1.2f), Ink.Rgb(210, 60, 80), 0);
     }
 
-    public static void Hag(PictureBuilder b, Rgba c, Rgba a)
+    private static void Hag(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Line(Polyline(28, 58, 22, 96), Ink.Outline, 6).Line(Polyline(28, 58, 22, 96), Wood, 3);
         b.Shade(new PicturePath().M(22, 94).C(20, 66, 30, 44, 48, 40).C(64, 40, 72, 54, 74, 70).L(78, 94).L(64, 88).L(50, 96).L(36, 88).Z(), Ink.Light(c, 0.1f), Ink.Dark(c, 0.3f), 40, 96, 3);
@@ -85,7 +94,7 @@ internal static class EnemyFolk
         b.Line(Polyline(42, 40, 46, 43, 50, 40, 54, 43), Ink.Outline, 2);
     }
 
-    public static void Fairy(PictureBuilder b, Rgba c, Rgba a)
+    private static void Fairy(PictureBuilder b, Rgba c, Rgba a)
     {
         var wing = Ink.Alpha(Ink.Light(c, 0.45f), 200);
         b.Fill(Ellipse(30, 34, 15, 22).Turned(-0.6f, 40, 48), wing, 2.5f).Fill(Ellipse(70, 34, 15, 22).Turned(0.6f, 60, 48), wing, 2.5f);
@@ -103,7 +112,7 @@ internal static class EnemyFolk
         b.Fill(Circle(46, 43, 1.6f), a, 0).Fill(Circle(54, 43, 1.6f), a, 0);
     }
 
-    public static void Rogue(PictureBuilder b, Rgba c, Rgba a)
+    private static void Rogue(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Fill(Rect(37, 82, 10, 14, 2), Ink.Rgb(70, 50, 40), 3).Fill(Rect(54, 82, 10, 14, 2), Ink.Rgb(70, 50, 40), 3);
         b.Shade(new PicturePath().M(26, 88).L(32, 36).C(34, 14, 66, 14, 68, 36).L(74, 88).L(62, 82).L(50, 90).L(38, 82).Z(), Ink.Light(c, 0.15f), Ink.Dark(c, 0.25f), 20, 90, 3);
@@ -116,7 +125,7 @@ internal static class EnemyFolk
         b.Fill(Rect(78, 54, 6, 8, 2).Turned(0.4f, 81, 58), Ink.Rgb(120, 84, 50), 1.5f);
     }
 
-    public static void Oni(PictureBuilder b, Rgba c, Rgba a)
+    private static void Oni(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Fill(new PicturePath().M(80, 94).L(86, 94).L(94, 18).L(80, 18).Z(), Ink.Rgb(80, 80, 92), 3);
         for (var i = 0; i < 4; i++)
@@ -139,7 +148,7 @@ internal static class EnemyFolk
         b.Fill(Poly(43, 32, 45, 37, 47, 32), Ink.White, 1).Fill(Poly(53, 32, 55, 37, 57, 32), Ink.White, 1);
     }
 
-    public static void Tengu(PictureBuilder b, Rgba c, Rgba a)
+    private static void Tengu(PictureBuilder b, Rgba c, Rgba a)
     {
         var wing = new PicturePath().M(40, 44).C(20, 20, 4, 22, 0, 36).C(8, 42, 6, 50, 12, 54).C(8, 60, 14, 66, 24, 64).C(28, 60, 34, 56, 40, 52).Z();
         b.Fill(wing, Ink.Rgb(50, 50, 62), 3).Fill(wing.Mirrored(), Ink.Rgb(50, 50, 62), 3);
@@ -156,7 +165,7 @@ internal static class EnemyFolk
         b.Fill(Rect(44, 8, 12, 9, 2), Ink.Rgb(30, 28, 34), 2);
     }
 
-    public static void Djinn(PictureBuilder b, Rgba c, Rgba a)
+    private static void Djinn(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Shade(new PicturePath().M(36, 64).C(26, 80, 48, 86, 50, 98).C(66, 90, 54, 78, 66, 64).Z(), Ink.Alpha(c, 230), Ink.Alpha(Ink.Light(c, 0.5f), 160), 64, 98, 2.5f);
         b.Fill(new PicturePath().M(40, 20).C(36, 8, 44, 6, 44, -2).C(48, 8, 52, 4, 56, -4).C(58, 8, 64, 10, 60, 20).Z(), Ink.Rgb(255, 180, 50), 2.5f);
@@ -167,5 +176,20 @@ internal static class EnemyFolk
         b.Fill(Circle(50, 24, 11), Ink.Light(c, 0.1f), 3);
         b.Fill(Poly(42, 21, 48, 24, 42, 26), Ink.White, 0).Fill(Poly(58, 21, 52, 24, 58, 26), Ink.White, 0);
         b.Fill(Poly(45, 31, 55, 31, 50, 40), Ink.Dark(c, 0.4f), 1.5f);
+    }
+
+    private static void Kappa(PictureBuilder b, Rgba c, Rgba a)
+    {
+        b.Shade(Ellipse(62, 62, 20, 26), Ink.Rgb(150, 120, 70), Ink.Rgb(100, 76, 44), 36, 88, 3);
+        b.Fill(Rect(36, 78, 10, 16, 3), Ink.Dark(c, 0.15f), 3).Fill(Rect(54, 78, 10, 16, 3), Ink.Dark(c, 0.15f), 3);
+        b.Fill(new PicturePath().M(32, 84).L(34, 56).C(36, 46, 64, 46, 66, 56).L(66, 84).Z(), c, 3);
+        b.Fill(Ellipse(48, 70, 11, 14), Ink.Rgb(232, 220, 150), 2);
+        b.Line(Polyline(36, 58, 22, 70), Ink.Outline, 8).Line(Polyline(36, 58, 22, 70), c, 4);
+        b.Fill(Poly(22, 66, 12, 70, 18, 76, 24, 74), Ink.Light(c, 0.2f), 2);
+        b.Fill(Star(50, 22, 12, 17, 12), Ink.Rgb(40, 70, 50), 2);
+        b.Fill(Circle(50, 34, 15), c, 3);
+        b.Fill(Ellipse(50, 20, 12, 5), Ink.Rgb(220, 236, 244), 2.5f);
+        b.Fill(Poly(43, 40, 57, 40, 50, 49), Ink.Rgb(240, 190, 50), 2);
+        b.Fill(Circle(44, 32, 3), Ink.Outline, 0).Fill(Circle(56, 32, 3), Ink.Outline, 0);
     }
 }

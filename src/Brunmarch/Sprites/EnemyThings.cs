@@ -1,17 +1,58 @@
 using Brunmarch.Protocol;
+using static Brunmarch.Sprites.EnemyShapes;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
 
-/// <summary>Things come alive, each with the feature that tells it: the key's bow and bit, the chandelier's candles,
-/// the doll's straight black hair and kimono, the painting's gilt frame, the lantern's ribs and tongue, the mango's
-/// leaf, the pineapple's crown and scales, the tree's branches and roots, the vine creature's leafy mound and tendrils.
-/// c is the body's colour, a the eyes'.</summary>
+/// <summary>Made things come alive: the pot, the chest, the key, the chandelier, the doll, the painting, the lantern,
+/// the golem and the snowman. Each row holds a body's words, its natural colours and its drawing; c is the body's
+/// colour, a the eyes'.</summary>
 internal static class EnemyThings
 {
-    private static readonly Rgba Leaf = Ink.Rgb(76, 150, 60);
+    public static readonly EnemyBodyRow[] Rows =
+    [
+        new(EnemyBody.Pot, ["ツボ", "壶"], [Ink.Rgb(176, 116, 76)], Pot),
+        new(EnemyBody.Chest, ["ボックス", "ミミック", "宝箱"], [Ink.Rgb(164, 104, 52)], Chest),
+        new(EnemyBody.Key, ["キー", "钥匙"], [Ink.Rgb(230, 190, 60), Ink.Rgb(180, 186, 196)], Key),
+        new(EnemyBody.Chandelier, ["シャンデリア", "吊灯"], [Ink.Rgb(220, 180, 70)], Chandelier),
+        new(EnemyBody.Doll, ["ニンギョウ", "人偶"], [Ink.Rgb(200, 80, 110), Ink.Rgb(90, 110, 180)], Doll),
+        // A ghost in a painting is drawn as the painting: its whole names end where the ghost's words end, and are longer.
+        new(EnemyBody.Painting, ["ペインティング", "画中", "ペインティングゴースト", "画中幽灵"], [Ink.Rgb(200, 160, 60)], Painting),
+        new(EnemyBody.Lantern, ["チョウチン", "灯笼"], [Ink.Rgb(236, 226, 200), Ink.Rgb(220, 80, 60)], Lantern),
+        new(EnemyBody.Golem, ["ゴーレム", "タイタン", "魔像", "巨人"], [Ink.Rgb(140, 130, 120), Ink.Rgb(150, 120, 90)], Golem),
+        new(EnemyBody.Snowman, ["スノーマン", "雪人"], [Ink.Rgb(240, 244, 250)], Snowman),
+    ];
 
-    public static void Key(PictureBuilder b, Rgba c, Rgba a)
+    private static void Pot(PictureBuilder b, Rgba c, Rgba a)
+    {
+        var clay = Ink.Mix(c, Ink.Rgb(150, 100, 70), 0.45f);
+        b.Shade(new PicturePath().M(34, 36).C(6, 44, 8, 92, 50, 92).C(92, 92, 94, 44, 66, 36).Z(), Ink.Light(clay, 0.15f), Ink.Dark(clay, 0.25f), 36, 92, 3.5f);
+        b.Fill(Rect(34, 24, 32, 14, 3), Ink.Dark(clay, 0.1f), 3);
+        b.Fill(Ellipse(50, 24, 22, 7), Ink.Light(clay, 0.2f), 3).Fill(Ellipse(50, 24, 15, 4), Ink.Outline, 0);
+        b.Line(new PicturePath().M(46, 20).C(36, 8, 58, 6, 50, -2), Ink.Alpha(a, 200), 4);
+        b.Line(Polyline(18, 62, 82, 62), Ink.Dark(clay, 0.4f), 2.5f);
+        b.Fill(Ellipse(40, 72, 5, 7), a, 2).Fill(Ellipse(60, 72, 5, 7), a, 2);
+    }
+
+    private static void Chest(PictureBuilder b, Rgba c, Rgba a)
+    {
+        var wood = Ink.Mix(c, Ink.Rgb(150, 90, 40), 0.5f);
+        b.Fill(Rect(12, 54, 76, 38, 4), wood, 3.5f);
+        b.Fill(new PicturePath().M(12, 54).L(88, 54).L(84, 62).L(16, 62).Z(), Ink.Rgb(120, 20, 30), 0);
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 20f + (i * 15f);
+            b.Fill(Poly(x, 54, x + 6, 54, x + 3, 62), Ink.White, 1.5f);
+        }
+
+        b.Fill(new PicturePath().M(10, 50).C(10, 22, 90, 22, 90, 50).Z().Turned(-0.12f, 10, 50), Ink.Light(wood, 0.15f), 3.5f);
+        b.Line(Polyline(10, 50, 90, 50).Turned(-0.12f, 10, 50), Ink.Gold, 4);
+        b.Fill(Rect(44, 64, 12, 14, 2), Ink.Gold, 2.5f).Fill(Circle(50, 70, 2), Ink.Outline, 0);
+        b.Line(Polyline(24, 56, 24, 92), Ink.Dark(wood, 0.4f), 3).Line(Polyline(76, 56, 76, 92), Ink.Dark(wood, 0.4f), 3);
+        b.Fill(Circle(36, 40, 4), a, 1.5f).Fill(Circle(60, 36, 4), a, 1.5f);
+    }
+
+    private static void Key(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Line(Polyline(44, 86, 38, 96), Ink.Outline, 4).Line(Polyline(56, 86, 62, 96), Ink.Outline, 4);
         b.Line(Polyline(44, 58, 30, 66), Ink.Outline, 4).Line(Polyline(56, 58, 70, 52), Ink.Outline, 4);
@@ -26,7 +67,7 @@ internal static class EnemyThings
         EnemyShapes.Eyes(b, 26, 6, 4.5f, a);
     }
 
-    public static void Chandelier(PictureBuilder b, Rgba c, Rgba a)
+    private static void Chandelier(PictureBuilder b, Rgba c, Rgba a)
     {
         var flame = Ink.Rgb(255, 190, 60);
         b.Line(Polyline(50, 0, 50, 20), Ink.Outline, 3);
@@ -47,7 +88,7 @@ internal static class EnemyThings
         b.Line(new PicturePath().M(44, 42).Q(50, 47, 56, 42), Ink.Outline, 2);
     }
 
-    public static void Doll(PictureBuilder b, Rgba c, Rgba a)
+    private static void Doll(PictureBuilder b, Rgba c, Rgba a)
     {
         var hair = Ink.Rgb(30, 26, 34);
         b.Fill(new PicturePath().M(30, 62).C(28, 14, 72, 14, 70, 62).Z(), hair, 3);
@@ -63,7 +104,7 @@ internal static class EnemyThings
         b.Line(Polyline(58, 30, 62, 36, 59, 40), Ink.Outline, 1.2f);
     }
 
-    public static void Painting(PictureBuilder b, Rgba c, Rgba a)
+    private static void Painting(PictureBuilder b, Rgba c, Rgba a)
     {
         var pale = Ink.Rgb(220, 224, 238);
         b.Shade(Rect(12, 6, 76, 86, 3), Ink.Light(c, 0.3f), Ink.Dark(c, 0.25f), 6, 92, 3.5f);
@@ -78,7 +119,7 @@ internal static class EnemyThings
         b.Line(hand.Mirrored(), Ink.Outline, 8).Line(hand.Mirrored(), pale, 4);
     }
 
-    public static void Lantern(PictureBuilder b, Rgba c, Rgba a)
+    private static void Lantern(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Line(Polyline(50, 10, 50, 0), Ink.Outline, 3);
         b.Shade(new PicturePath().M(28, 16).C(12, 40, 12, 70, 28, 88).L(72, 88).C(88, 70, 88, 40, 72, 16).Z(), Ink.Light(c, 0.2f), Ink.Dark(c, 0.15f), 16, 88, 3);
@@ -95,68 +136,27 @@ internal static class EnemyThings
         b.Fill(new PicturePath().M(46, 68).C(44, 88, 60, 94, 62, 82).C(60, 78, 56, 72, 54, 68).Z(), Ink.Rgb(230, 80, 100), 2);
     }
 
-    public static void Fruit(PictureBuilder b, Rgba c, Rgba a)
+    private static void Golem(PictureBuilder b, Rgba c, Rgba a)
     {
-        b.Line(Polyline(40, 84, 36, 96), Ink.Outline, 4).Line(Polyline(60, 84, 64, 96), Ink.Outline, 4);
-        b.Shade(new PicturePath().M(50, 14).C(80, 14, 92, 46, 86, 66).C(80, 88, 30, 92, 20, 72).C(12, 54, 22, 14, 50, 14).Z(), Ink.Light(c, 0.2f), Ink.Mix(c, Ink.Rgb(220, 60, 40), 0.4f), 14, 90, 3.5f);
-        b.Fill(Ellipse(34, 34, 7, 4).Turned(-0.6f, 34, 34), Ink.Alpha(Ink.White, 150), 0);
-        b.Line(Polyline(50, 14, 54, 4), Ink.Outline, 5).Line(Polyline(50, 14, 54, 4), Ink.Rgb(120, 80, 40), 2.5f);
-        b.Fill(new PicturePath().M(54, 8).C(66, 0, 80, 4, 86, 10).C(74, 16, 62, 16, 54, 8).Z(), Leaf, 2.5f);
-        EnemyShapes.Eyes(b, 50, 10, 5.5f, Ink.Outline);
-        b.Line(Polyline(34, 38, 46, 44), Ink.Outline, 3).Line(Polyline(66, 38, 54, 44), Ink.Outline, 3);
-        b.Line(new PicturePath().M(40, 66).Q(50, 60, 60, 66), Ink.Outline, 2.5f);
+        var rock = Ink.Mix(c, Ink.Rgb(130, 120, 110), 0.5f);
+        b.Fill(Rect(24, 34, 52, 42, 4), rock, 4).Fill(Rect(34, 10, 32, 26, 4), Ink.Light(rock, 0.15f), 4);
+        b.Fill(Rect(6, 38, 18, 34, 5), Ink.Dark(rock, 0.15f), 4).Fill(Rect(76, 38, 18, 34, 5), Ink.Dark(rock, 0.15f), 4);
+        b.Fill(Rect(28, 76, 16, 18, 3), Ink.Dark(rock, 0.2f), 4).Fill(Rect(56, 76, 16, 18, 3), Ink.Dark(rock, 0.2f), 4);
+        b.Fill(Rect(40, 20, 6, 5, 1), a, 0).Fill(Rect(54, 20, 6, 5, 1), a, 0);
+        b.Line(Polyline(36, 44, 48, 56, 44, 66), Ink.Dark(rock, 0.5f), 2.5f);
     }
 
-    public static void Pineapple(PictureBuilder b, Rgba c, Rgba a)
+    private static void Snowman(PictureBuilder b, Rgba c, Rgba a)
     {
-        b.Fill(Poly(50, 0, 56, 20, 68, 6, 62, 26, 80, 16, 64, 34, 36, 34, 20, 16, 38, 26, 32, 6, 44, 20), Leaf, 2.5f);
-        b.Shade(Ellipse(50, 64, 26, 32), Ink.Light(c, 0.15f), Ink.Mix(c, Ink.Rgb(190, 120, 30), 0.5f), 32, 96, 3.5f);
-        for (var row = 0; row < 5; row++)
-        {
-            for (var col = -2; col <= 2; col++)
-            {
-                var x = 50f + (col * 9f) + ((row % 2) * 4.5f);
-                var y = 44f + (row * 10f);
-                if (MathF.Pow((x - 50f) / 22f, 2) + MathF.Pow((y - 64f) / 28f, 2) < 1f)
-                {
-                    b.Fill(Poly(x, y - 3, x + 3, y, x, y + 3, x - 3, y), Ink.Dark(c, 0.35f), 0);
-                }
-            }
-        }
-
-        EnemyShapes.Eyes(b, 58, 9, 5, Ink.Outline);
-        b.Fill(new PicturePath().M(38, 70).C(44, 64, 48, 66, 50, 68).C(52, 66, 56, 64, 62, 70).C(56, 72, 52, 72, 50, 70).C(48, 72, 44, 72, 38, 70).Z(), Ink.Rgb(100, 66, 40), 1.5f);
-    }
-
-    public static void Tree(PictureBuilder b, Rgba c, Rgba a)
-    {
-        var leaves = Ink.Mix(Leaf, c, 0.3f);
-        b.Fill(Circle(32, 26, 18), leaves, 3).Fill(Circle(68, 24, 18), leaves, 3).Fill(Circle(50, 14, 15), Ink.Light(leaves, 0.1f), 3);
-        b.Fill(Poly(34, 80, 16, 96, 32, 96, 42, 86), Ink.Dark(c, 0.2f), 3).Fill(Poly(66, 80, 84, 96, 68, 96, 58, 86), Ink.Dark(c, 0.2f), 3);
-        b.Shade(new PicturePath().M(34, 88).L(38, 30).L(62, 30).L(66, 88).Z(), Ink.Light(c, 0.1f), Ink.Dark(c, 0.2f), 30, 88, 3);
-        foreach (var branch in new[] { Polyline(38, 50, 20, 42, 8, 46), Polyline(20, 42, 16, 32), Polyline(62, 48, 82, 38, 92, 42), Polyline(82, 38, 84, 28) })
-        {
-            b.Line(branch, Ink.Outline, 8).Line(branch, c, 4);
-        }
-
-        b.Fill(Ellipse(44, 46, 4, 5), Ink.Outline, 0).Fill(Ellipse(56, 46, 4, 5), Ink.Outline, 0);
-        b.Fill(Circle(44, 47, 1.5f), a, 0).Fill(Circle(56, 47, 1.5f), a, 0);
-        b.Fill(Ellipse(50, 64, 6, 8), Ink.Outline, 0);
-        b.Line(Polyline(42, 74, 44, 84), Ink.Dark(c, 0.4f), 2).Line(Polyline(58, 72, 56, 82), Ink.Dark(c, 0.4f), 2);
-    }
-
-    public static void Bush(PictureBuilder b, Rgba c, Rgba a)
-    {
-        var vine = new PicturePath().M(24, 70).C(6, 60, 14, 40, 4, 28);
-        b.Line(vine, Ink.Outline, 8).Line(vine, Ink.Dark(c, 0.1f), 4).Line(vine.Mirrored(), Ink.Outline, 8).Line(vine.Mirrored(), Ink.Dark(c, 0.1f), 4);
-        b.Fill(Ellipse(4, 26, 5, 3).Turned(-0.6f, 4, 26), Ink.Light(c, 0.2f), 2).Fill(Ellipse(96, 26, 5, 3).Turned(0.6f, 96, 26), Ink.Light(c, 0.2f), 2);
-        b.Shade(Star(50, 62, 16, 38, 31), Ink.Light(c, 0.2f), Ink.Dark(c, 0.25f), 26, 98, 3);
-        foreach (var (x, y, t) in new[] { (34f, 44f, -0.6f), (60f, 38f, 0.4f), (72f, 66f, 1.2f), (30f, 74f, -1.1f), (50f, 86f, 0.1f) })
-        {
-            b.Fill(Ellipse(x, y, 7, 4).Turned(t, x, y), Ink.Light(c, 0.3f), 1.5f);
-        }
-
-        b.Fill(Ellipse(42, 60, 4, 5), a, 1.5f).Fill(Ellipse(58, 60, 4, 5), a, 1.5f);
-        b.Fill(new PicturePath().M(42, 72).Q(50, 78, 58, 72).Z(), Ink.Outline, 0);
+        b.Line(Polyline(34, 46, 16, 34, 10, 36), Ink.Outline, 6).Line(Polyline(34, 46, 16, 34, 10, 36), Wood, 3);
+        b.Line(Polyline(66, 46, 84, 34, 90, 28), Ink.Outline, 6).Line(Polyline(66, 46, 84, 34, 90, 28), Wood, 3);
+        b.Shade(Circle(50, 76, 21), c, Ink.Dark(c, 0.12f), 56, 96, 3);
+        b.Shade(Circle(50, 46, 15), c, Ink.Dark(c, 0.12f), 32, 60, 3);
+        b.Shade(Circle(50, 23, 12), c, Ink.Dark(c, 0.12f), 12, 34, 3);
+        b.Fill(Rect(36, 31, 28, 6, 3), Ink.Rgb(210, 50, 50), 2).Fill(Poly(56, 34, 62, 34, 64, 48, 58, 48), Ink.Rgb(210, 50, 50), 2);
+        b.Fill(Rect(40, 2, 20, 11, 1), Ink.Rgb(60, 60, 72), 2.5f).Fill(Rect(35, 11, 30, 4, 1), Ink.Rgb(60, 60, 72), 2.5f);
+        b.Fill(Circle(45, 21, 2), Ink.Outline, 0).Fill(Circle(55, 21, 2), Ink.Outline, 0);
+        b.Fill(Poly(50, 24, 64, 26, 50, 28), Ink.Rgb(246, 140, 40), 1.5f);
+        b.Fill(Circle(50, 44, 2), Ink.Outline, 0).Fill(Circle(50, 52, 2), Ink.Outline, 0).Fill(Circle(50, 72, 2.2f), Ink.Outline, 0);
     }
 }

@@ -1,18 +1,30 @@
 using Brunmarch.Protocol;
+using static Brunmarch.Sprites.EnemyShapes;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;
 
-/// <summary>The dead and the spirits, each with the feature that tells it: the ghost's sheet and wavy hem, the
-/// skeleton's ribs and skull with its sword, the giant skeleton's reaching bony arms, the zombie's arms held out, the
-/// ghoul's crouch and claws, the reaper's hood and scythe, the vampire's high collar and cape, the wisp's flame, the
-/// shade's ragged outline. c is the body's colour, a the eyes'.</summary>
+/// <summary>The dead and the spirits: the ghost, the skeleton, the giant skeleton, the zombie, the ghoul, the reaper,
+/// the vampire, the wisp, the shade and the mummy. Each row holds a body's words, its natural colours and its drawing;
+/// c is the body's colour, a the eyes'.</summary>
 internal static class EnemyUndead
 {
-    private static readonly Rgba Bone = Ink.Rgb(232, 222, 190);
-    private static readonly Rgba Steel = Ink.Rgb(206, 212, 224);
+    public static readonly EnemyBodyRow[] Rows =
+    [
+        new(EnemyBody.Ghost, ["ゴースト", "幽灵", "ポルターガイスト", "骚灵", "ボウレイ", "亡灵", "怨灵"], [Ink.Rgb(226, 232, 246), Ink.Rgb(170, 232, 196), Ink.Rgb(206, 180, 242)], Ghost),
+        new(EnemyBody.Skeleton, ["スケルトン", "ガイコツ", "骷髅"], [Ink.Rgb(232, 222, 190), Ink.Rgb(190, 180, 160)], Skeleton),
+        // The Chinese name ends with the skeleton's word: the whole name, as long again, keeps it a giant one.
+        new(EnemyBody.GiantSkeleton, ["ガシャドクロ", "巨骸", "巨骸骷髅"], [Ink.Rgb(232, 222, 190), Ink.Rgb(190, 180, 160)], GiantSkeleton),
+        new(EnemyBody.Zombie, ["ゾンビ", "僵尸"], [Ink.Rgb(120, 160, 96), Ink.Rgb(120, 140, 164)], Zombie),
+        new(EnemyBody.Ghoul, ["グール", "食尸鬼"], [Ink.Rgb(140, 124, 150), Ink.Rgb(110, 130, 100)], Ghoul),
+        new(EnemyBody.Reaper, ["デスサイズ", "死神"], [Ink.Rgb(52, 46, 62), Ink.Rgb(90, 40, 50)], Reaper),
+        new(EnemyBody.Vampire, ["ヴァンパイア", "吸血鬼"], [Ink.Rgb(64, 40, 64), Ink.Rgb(40, 40, 60)], Vampire),
+        new(EnemyBody.Wisp, ["オニビ", "鬼火", "ウィスプ", "幽光", "ヒトダマ", "人魂", "スピリット", "雾精"], [Ink.Rgb(120, 190, 255), Ink.Rgb(140, 240, 160), Ink.Rgb(250, 170, 70)], Wisp),
+        new(EnemyBody.Shade, ["ストーカー", "夜行者", "ヴォイド", "虚空", "カゲボウシ", "影子"], [Ink.Rgb(62, 62, 88), Ink.Rgb(40, 40, 48)], Shade),
+        new(EnemyBody.Mummy, ["ミイラ", "木乃伊"], [Ink.Rgb(226, 210, 170)], Mummy),
+    ];
 
-    public static void Ghost(PictureBuilder b, Rgba c, Rgba a)
+    private static void Ghost(PictureBuilder b, Rgba c, Rgba a)
     {
         var pale = Ink.Alpha(Ink.Light(c, 0.2f), 230);
         b.Fill(new PicturePath().M(20, 88).L(20, 44).C(20, 10, 80, 10, 80, 44).L(80, 88).L(70, 78).L(60, 90).L(50, 78).L(40, 90).L(30, 78).Z(), pale, 4, Ink.Dark(c, 0.5f));
@@ -20,7 +32,7 @@ internal static class EnemyUndead
         b.Line(new PicturePath().M(20, 56).Q(6, 50, 8, 40), pale, 6);
     }
 
-    public static void Skeleton(PictureBuilder b, Rgba c, Rgba a)
+    private static void Skeleton(PictureBuilder b, Rgba c, Rgba a)
     {
         void Bones(PicturePath p, float w) => b.Line(p, Ink.Outline, w + 3).Line(p, c, w);
         b.Line(Polyline(78, 88, 88, 18), Ink.Outline, 7).Line(Polyline(78, 88, 88, 18), Steel, 4);
@@ -43,7 +55,7 @@ internal static class EnemyUndead
         b.Line(Polyline(42, 30, 42, 33), Ink.Outline, 1.5f).Line(Polyline(50, 30, 50, 33), Ink.Outline, 1.5f).Line(Polyline(58, 30, 58, 33), Ink.Outline, 1.5f);
     }
 
-    public static void GiantSkeleton(PictureBuilder b, Rgba c, Rgba a)
+    private static void GiantSkeleton(PictureBuilder b, Rgba c, Rgba a)
     {
         void Bones(PicturePath p, float w) => b.Line(p, Ink.Outline, w + 4).Line(p, c, w);
         Bones(Polyline(50, 40, 50, 98), 7);
@@ -72,7 +84,7 @@ internal static class EnemyUndead
         }
     }
 
-    public static void Zombie(PictureBuilder b, Rgba c, Rgba a)
+    private static void Zombie(PictureBuilder b, Rgba c, Rgba a)
     {
         var cloth = Ink.Mix(c, Ink.Rgb(110, 80, 120), 0.6f);
         b.Fill(Rect(36, 70, 11, 24, 3), Ink.Dark(cloth, 0.3f), 3).Fill(Rect(54, 70, 11, 22, 3).Turned(-0.2f, 60, 70), Ink.Dark(cloth, 0.3f), 3);
@@ -87,7 +99,7 @@ internal static class EnemyUndead
         b.Line(Polyline(56, 14, 62, 20), Ink.Dark(c, 0.4f), 1.5f).Line(Polyline(57, 19, 61, 15), Ink.Dark(c, 0.4f), 1.5f);
     }
 
-    public static void Ghoul(PictureBuilder b, Rgba c, Rgba a)
+    private static void Ghoul(PictureBuilder b, Rgba c, Rgba a)
     {
         void Limb(PicturePath p) => b.Line(p, Ink.Outline, 8).Line(p, Ink.Dark(c, 0.1f), 4);
         void Claws(float x, float y)
@@ -111,7 +123,7 @@ internal static class EnemyUndead
         b.Fill(Poly(68, 40, 86, 40, 84, 46, 80, 42, 77, 47, 74, 42, 71, 46), Ink.White, 1.5f);
     }
 
-    public static void Reaper(PictureBuilder b, Rgba c, Rgba a)
+    private static void Reaper(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Line(Polyline(80, 96, 80, 6), Ink.Outline, 6).Line(Polyline(80, 96, 80, 6), Ink.Rgb(120, 84, 50), 3);
         b.Fill(new PicturePath().M(80, 8).C(60, 0, 30, 6, 14, 24).C(34, 14, 60, 14, 80, 18).Z(), Steel, 3);
@@ -124,7 +136,7 @@ internal static class EnemyUndead
         b.Fill(Circle(80, 57, 4), Bone, 2);
     }
 
-    public static void Vampire(PictureBuilder b, Rgba c, Rgba a)
+    private static void Vampire(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Fill(new PicturePath().M(8, 92).L(24, 30).L(50, 24).L(76, 30).L(92, 92).L(72, 84).L(50, 94).L(28, 84).Z(), c, 3.5f);
         b.Fill(new PicturePath().M(22, 86).L(32, 36).L(50, 32).L(68, 36).L(78, 86).L(50, 90).Z(), Ink.Rgb(170, 20, 40), 0);
@@ -137,7 +149,7 @@ internal static class EnemyUndead
         b.Fill(Poly(45, 29, 46.5f, 34, 48, 29), Ink.White, 1).Fill(Poly(52, 29, 53.5f, 34, 55, 29), Ink.White, 1);
     }
 
-    public static void Wisp(PictureBuilder b, Rgba c, Rgba a)
+    private static void Wisp(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Fill(Circle(50, 56, 38), Ink.Alpha(c, 60), 0);
         b.Shade(new PicturePath().M(50, 92).C(24, 92, 16, 66, 26, 50).C(32, 40, 30, 30, 36, 18).C(40, 30, 46, 32, 48, 26).C(52, 18, 54, 12, 62, 4).C(62, 22, 72, 30, 76, 46).C(84, 66, 76, 92, 50, 92).Z(), Ink.Light(c, 0.5f), c, 10, 90, 3, Ink.Dark(c, 0.35f));
@@ -146,10 +158,27 @@ internal static class EnemyUndead
         b.Fill(Ellipse(50, 77, 3, 2), Ink.Outline, 0);
     }
 
-    public static void Shade(PictureBuilder b, Rgba c, Rgba a)
+    private static void Shade(PictureBuilder b, Rgba c, Rgba a)
     {
         b.Fill(new PicturePath().M(38, 28).C(36, 6, 64, 6, 62, 28).C(74, 32, 80, 46, 84, 58).L(96, 78).L(80, 66).L(72, 94).L(64, 80).L(56, 98).L(50, 82).L(44, 98).L(36, 80).L(28, 94).L(20, 66).L(4, 78).L(16, 58).C(20, 46, 26, 32, 38, 28).Z(), Ink.Alpha(c, 235), 3, Ink.Dark(c, 0.6f));
         b.Fill(Ellipse(50, 48, 10, 16), Ink.Alpha(Ink.Light(c, 0.2f), 200), 0);
         b.Fill(Ellipse(44, 20, 4, 2.5f), Ink.Light(a, 0.4f), 0).Fill(Ellipse(56, 20, 4, 2.5f), Ink.Light(a, 0.4f), 0);
+    }
+
+    private static void Mummy(PictureBuilder b, Rgba c, Rgba a)
+    {
+        var cloth = Ink.Mix(c, Ivory, 0.65f);
+        b.Fill(Rect(48, 40, 44, 12, 5), cloth, 3);
+        b.Fill(new PicturePath().M(30, 94).L(32, 44).C(34, 34, 66, 34, 68, 44).L(70, 94).Z(), cloth, 3.5f);
+        b.Fill(Circle(50, 26, 16), cloth, 3.5f);
+        for (var i = 0; i < 5; i++)
+        {
+            var y = 48f + (i * 9f);
+            b.Line(Polyline(32, y + 3, 68, y - 2), Ink.Dark(cloth, 0.25f), 2);
+        }
+
+        b.Line(Polyline(34, 22, 66, 18), Ink.Dark(cloth, 0.25f), 2).Line(Polyline(36, 34, 64, 30), Ink.Dark(cloth, 0.25f), 2);
+        b.Fill(Rect(36, 23, 28, 7, 2), Ink.Outline, 0).Fill(Circle(56, 26, 2.5f), a, 0);
+        b.Line(new PicturePath().M(68, 92).Q(80, 96, 86, 88), cloth, 4);
     }
 }

@@ -4,81 +4,14 @@ using Brunmarch.Game.Foundation;
 namespace Brunmarch.Sprites;
 
 /// <summary>The words of the enemies' names that say how they look, read once from both languages' names, so a
-/// picture is the same whichever language is shown. The first body and the first colour found win, so the more
-/// particular words come first ("铠甲鱼" is a fish, not a knight; "オニビ" a will-o'-the-wisp, not an oni).</summary>
+/// picture is the same whichever language is shown. A name's body is the one whose word ends last in it, the longer
+/// word on a tie, as a name ends with what the creature is ("铠甲鱼" is a fish, "ナイトメア" a nightmare and not a
+/// knight; the words are each body's own, <see cref="EnemyBodyRow.Words"/>); the first name that names one decides.
+/// The first colour found wins, so the more particular colour words come first.</summary>
 public static class EnemyWords
 {
     private static readonly EnemyWord[] Table =
     [
-        new(["スライム", "ライム", "史莱姆"], EnemyBody.Slime),
-        new(["ナイトメア", "梦魇"], EnemyBody.Demon),
-        new(["パンサー", "豹"], EnemyBody.Cat),
-        new(["ストーカー", "夜行者", "ヴォイド", "虚空", "カゲボウシ", "影子"], EnemyBody.Shade),
-        new(["ガシャドクロ", "巨骸"], EnemyBody.GiantSkeleton),
-        new(["デスサイズ", "死神"], EnemyBody.Reaper),
-        new(["フィッシュ", "ウオ", "ナマズ", "鱼"], EnemyBody.Fish),
-        new(["ナイト", "キシ", "骑士", "アーマー", "铠甲", "ガード", "守卫"], EnemyBody.Knight),
-        new(["タケ", "ダケ", "キノコ", "菇"], EnemyBody.Mushroom),
-        new(["ネズミ", "鼠"], EnemyBody.Rat),
-        new(["ウサギ", "兔"], EnemyBody.Rabbit),
-        new(["コボルト", "狗头人"], EnemyBody.Kobold),
-        new(["オオカミ", "ウルフ", "狼"], EnemyBody.Wolf),
-        new(["イヌ", "ドッグ", "ハウンド", "犬", "ハイエナ", "鬣狗"], EnemyBody.Dog),
-        new(["ツボ", "壶"], EnemyBody.Pot),
-        new(["ボックス", "ミミック", "宝箱"], EnemyBody.Chest),
-        new(["ミイラ", "木乃伊"], EnemyBody.Mummy),
-        new(["バット", "蝙蝠"], EnemyBody.Bat),
-        new(["ドラゴン", "龙"], EnemyBody.Dragon),
-        new(["タートル", "龟"], EnemyBody.Turtle),
-        new(["リザード", "サラマンダー", "蜥"], EnemyBody.Lizard),
-        new(["ヘビ", "スネーク", "パイソン", "サーペント", "蛇", "蟒"], EnemyBody.Serpent),
-        new(["カエル", "ガエル", "フロッグ", "蛙"], EnemyBody.Frog),
-        new(["クラブ", "蟹"], EnemyBody.Crab),
-        new(["カッパ", "河童"], EnemyBody.Kappa),
-        new(["ジェリー", "水母"], EnemyBody.Jelly),
-        new(["フクロウ", "猫头鹰"], EnemyBody.Owl),
-        new(["グリフォン", "狮鹫"], EnemyBody.Griffin),
-        new(["テング", "天狗"], EnemyBody.Tengu),
-        new(["バード", "ガラス", "パロット", "スカベンジャー", "拾荒", "鸟", "鸦", "鹦鹉"], EnemyBody.Bird),
-        new(["キラービー", "蜂"], EnemyBody.Bee),
-        new(["マンティス", "螳螂"], EnemyBody.Mantis),
-        new(["クモ", "グモ", "蜘蛛"], EnemyBody.Spider),
-        new(["モンキー", "猴"], EnemyBody.Monkey),
-        new(["ゴリラ", "猩猩"], EnemyBody.Gorilla),
-        new(["バッファロー", "牛"], EnemyBody.Bovine),
-        new(["ボア", "猪"], EnemyBody.Boar),
-        new(["ケンタウロス", "半人马"], EnemyBody.Centaur),
-        new(["ディア", "鹿"], EnemyBody.Deer),
-        new(["キャット", "ネコ", "猫"], EnemyBody.Cat),
-        new(["イエティ", "雪怪"], EnemyBody.Yeti),
-        new(["スノーマン", "雪人"], EnemyBody.Snowman),
-        new(["ペンギン", "企鹅"], EnemyBody.Penguin),
-        new(["ゴーレム", "タイタン", "魔像", "巨人"], EnemyBody.Golem),
-        new(["ガーゴイル", "石像鬼", "デモン", "デーモン", "恶魔"], EnemyBody.Demon),
-        new(["スケルトン", "ガイコツ", "骷髅"], EnemyBody.Skeleton),
-        new(["ゾンビ", "僵尸"], EnemyBody.Zombie),
-        new(["グール", "食尸鬼"], EnemyBody.Ghoul),
-        new(["ヴァンパイア", "吸血鬼"], EnemyBody.Vampire),
-        new(["オニビ", "鬼火", "ウィスプ", "幽光", "ヒトダマ", "人魂", "スピリット", "雾精"], EnemyBody.Wisp),
-        new(["クイーン", "女王", "ウンディーネ", "水精灵", "ユキオンナ", "雪女", "メイド", "女仆"], EnemyBody.Lady),
-        new(["ヤマンバ", "山姥"], EnemyBody.Hag),
-        new(["フェアリー", "妖精"], EnemyBody.Fairy),
-        new(["ペインティング", "画中"], EnemyBody.Painting),
-        new(["ゴースト", "幽灵", "ポルターガイスト", "骚灵", "ボウレイ", "亡灵", "怨灵"], EnemyBody.Ghost),
-        new(["オーガ", "オニ", "食人魔", "鬼"], EnemyBody.Oni),
-        new(["シーフ", "盗贼", "アサシン", "刺客", "ショウニン", "商人", "カンシュ", "狱卒"], EnemyBody.Rogue),
-        new(["イフリート", "魔神"], EnemyBody.Djinn),
-        new(["キー", "钥匙"], EnemyBody.Key),
-        new(["シャンデリア", "吊灯"], EnemyBody.Chandelier),
-        new(["ニンギョウ", "人偶"], EnemyBody.Doll),
-        new(["チョウチン", "灯笼"], EnemyBody.Lantern),
-        new(["パイナップル", "菠萝"], EnemyBody.Pineapple),
-        new(["マンゴー", "芒果"], EnemyBody.Fruit),
-        new(["ツリー", "ノキ", "树", "ジュカイ", "林海"], EnemyBody.Tree),
-        new(["ツタオバケ", "藤蔓", "コケ", "苔藓"], EnemyBody.Bush),
-        new(["マンイーター", "食人花", "プラント", "植物"], EnemyBody.Plant),
-        new(["アビスアイ", "眼"], EnemyBody.Eye),
-        new(["ビースト", "巨兽"], EnemyBody.Beast),
         new(["ツノ", "角"], Horn: true),
         new(["ブルー", "アオ", "蓝", "青"], Colour: Ink.Rgb(50, 110, 235)),
         new(["ミント", "薄荷"], Colour: Ink.Rgb(110, 230, 180)),
@@ -126,10 +59,19 @@ public static class EnemyWords
     {
         bool Says(EnemyWord w) => names.Any(w.In);
         return new EnemyTraits(
-            Table.Where(w => w.Body is not null).FirstOrDefault(Says)?.Body,
+            names.Select(BodyNamed).FirstOrDefault(b => b is not null),
             Table.Where(w => w.Colour is not null).FirstOrDefault(Says)?.Colour,
             Table.Where(w => w.Horn).Any(Says));
     }
+
+    // The body whose word ends last in the name, the longer word on a tie; none when no body's word is in it.
+    private static EnemyBody? BodyNamed(string name) => EnemyBodies.All
+        .SelectMany(r => r.Words.Select(w => (r.Body, End: name.LastIndexOf(w, StringComparison.Ordinal) is var at and >= 0 ? at + w.Length : -1, w.Length)))
+        .Where(m => m.End >= 0)
+        .OrderByDescending(m => m.End)
+        .ThenByDescending(m => m.Length)
+        .Select(m => (EnemyBody?)m.Body)
+        .FirstOrDefault();
 
     private static FrozenDictionary<int, EnemyTraits> Read()
     {
