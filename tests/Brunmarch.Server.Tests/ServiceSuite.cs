@@ -614,6 +614,28 @@ public abstract class ServiceSuite
         Assert.True(refusal == "nothing" ? reply == "0" : reply == "1" || reply?.StartsWith("1#", StringComparison.Ordinal) == true, reply);
     }
 
+    // A record of a new player is refused on its fields before the equipment list; one already on the board goes on.
+    [StoreTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARefusedRecordIsAnsweredBeforeItsEquipmentList(bool onTheBoard)
+    {
+        await using var host = await StartAsync(o =>
+            o.RecordNewIdsPerAddress = new LimitRule(1, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1)));
+        Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(ClientForms.GameId(1), "First", 10, 1, 1)));
+        var list = "[" + string.Join(",", Enumerable.Repeat("{\"_id\":1,\"_baseId\":101}", 2000)) + "]";
+        var body = RawPost.Encode(ClientForms.With(ClientForms.Record(ClientForms.GameId(onTheBoard ? 1 : 2), "Second", 11, 1, 1), "EQLIST", list));
+        var head = Encoding.ASCII.GetString(body).IndexOf("&EQLIST=", StringComparison.Ordinal) + 1;
+
+        using var post = await RawPost.StartAsync(host, "127.0.0.1", "RecordPut.php", body, head);
+        if (onTheBoard)
+        {
+            await post.SendAsync();
+        }
+        var reply = await post.ReplyAsync(Bound);
+        Assert.True(onTheBoard ? reply == "0" : reply?.StartsWith('1') == true, reply);
+    }
+
     [StoreFact]
     public async Task ABodySlowerThanTheMinimumRateOnTheServicesClockIsDroppedAndGivesItsRoomBack()
     {
