@@ -47,6 +47,9 @@ switch (args.FirstOrDefault())
     case "known-flood":
         KnownFloodBench.Run(args[1..]);
         break;
+    case "slow-bodies":
+        SlowBodyBench.Run(args[1..]);
+        break;
     case "backup-flood":
         BackupFloodBench.Run(args[1..]);
         break;

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Brunmarch.Server;
+using Brunmarch.Server.Tests;
+using Microsoft.AspNetCore.Builder;
+
+namespace Brunmarch.Bench;
+
+/// <summary>
+/// Slow bodies: connections from one address, each sending its headers at once and then its backup form (1.5 MiB said,
+/// the largest taken) a few bytes at a time, opened again as soon as answered or dropped, in this process with the
+/// service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one PostgreSQL database. Meanwhile
+/// three owners on the addresses they backed up from replace their backups and restore them, and new players back up
+/// new ids. Figures: each kind of owner's waits (median and worst), real checks and backups stored, what the attack's
+/// connections got, the bytes the store grew by and the process's working set.
+/// </summary>
+public static class SlowBodyBench
+{
+    private const int Owners = 3;
+    private const int NewPlayers = 15;
+    private const int BytesEach = 16;
+    private const int RestoresPerBackup = 5;
+    private const long SaidLength = 1536 * 1024;
+    private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan OwnerPause = TimeSpan.FromSeconds(1);
+
+    public static void Run(string[] args)
+    {
+        if (args.Length < 1 || args[0] is not ("sqlite" or "postgres" or "postgres-two"))
+        {
+            Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections]");
+            return;
+        }
+        var seconds = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 600 ? s : 45;
+        var connections = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var c) && c is > 0 and <= 32 ? c : 16;
+        RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, connections));
+    }
+
+    private sealed class Attack
+    {
+        public long Opened;
+        public long Answered;
+        public long Dropped;
+    }
+
+    private static void Measure(string store, GameServiceOptions[] instances, int seconds, int connections)
+    {
+        var logs = new RestoreAttackBench.CountingLogs();
+        var apps = new List<WebApplication>();
+        try
+        {
+            apps = RestoreAttackBench.StartSeeded(instances, logs);
+            Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
+            for (var i = 0; i < Owners; i++)
+            {
+                using var owner = RestoreAttackBench.From(OwnerAddress(i));
+                RestoreAttackBench.Expect(RestoreAttackBench.Post(owner, endpoints[0], "SetBackUp.php", OwnerBackup(i), default).Result);
+            }
+            var sizeBefore = StoreBytes(instances[0]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"slow bodies on {store}: {connections} connections from 127.0.5.1, each its headers at once and then its form {BytesEach} bytes "
+                + $"every {Every.TotalMilliseconds:0} ms, for {seconds} s; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
+
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            var attack = new Attack();
+            Task[] attackers = [.. Enumerable.Range(0, connections)
+                .Select(i => SlowAsync(GameService.BoundAddress(apps[i % apps.Count]), i, attack, stop.Token))];
+            var owners = Enumerable.Range(0, Owners).Select(i => OwnAsync(i, endpoints, stop.Token)).ToArray();
+            var players = NewPlayersAsync(endpoints, seconds, stop.Token);
+            long peak = 0;
+            var sampler = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    peak = Math.Max(peak, Environment.WorkingSet);
+                    await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(200), stop.Token);
+                }
+            });
+            Task.WaitAll([.. attackers, .. owners, players, sampler]);
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  attack: {attack.Opened:#,0} slow forms sent, {attack.Answered:#,0} answered (\"1\"), {attack.Dropped:#,0} dropped unanswered"));
+            var restores = owners.SelectMany(o => o.Result.Restores).ToList();
+            var backups = owners.SelectMany(o => o.Result.Backups).ToList();
+            Report($"known owners' restores ({Owners} owners, each on its backup address)", restores, "real checks");
+            Report("known owners' backups (replacing their own)", backups, "stored");
+            Report($"new players' backups ({NewPlayers}, each on an address of its own)", players.Result, "stored");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  store grew by {(StoreBytes(instances[0]) - sizeBefore) / 1e6:0.00} MB; process working set peak {peak / 1e6:#,0} MB, "
+                + $"now {Environment.WorkingSet / 1e6:#,0} MB; service log {logs.Lines:#,0} lines ({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} faults)"));
+        }
+        finally
+        {
+            RestoreAttackBench.Stop(apps);
+        }
+    }
+
+    private static IPAddress OwnerAddress(int i) => IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.6.{i + 1}"));
+
+    private static string OwnerPno(int i) => string.Create(CultureInfo.InvariantCulture, $"OWNER{i:000}ABCDEFG");
+
+    // A backup the size of a large real save's.
+    private static List<KeyValuePair<string, string>> OwnerBackup(int i) =>
+        ClientForms.With(ClientForms.Backup(OwnerPno(i), RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(i)), "A016", new string('Q', 400 * 1024));
+
+    // Headers at once, then the form a few bytes at a time; again as soon as it is answered or dropped.
+    private static async Task SlowAsync(Uri service, int worker, Attack attack, CancellationToken stop)
+    {
+        var headers = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"POST /Brunmarch_Ch/SetBackUp.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {SaidLength}\r\n\r\n"));
+        var reply = new byte[1024];
+        for (var n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
+        {
+            var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:00}{n:000000}ABCDE");
+            using var content = new FormUrlEncodedContent(ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)));
+            var body = await content.ReadAsByteArrayAsync(stop);
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.5.1"), 0));
+                await socket.ConnectAsync(IPAddress.Parse(service.Host), service.Port, stop);
+                Interlocked.Increment(ref attack.Opened);
+                await socket.SendAsync(headers, SocketFlags.None, stop);
+                var answered = false;
+                for (var at = 0; at < body.Length && !stop.IsCancellationRequested; at += BytesEach)
+                {
+                    await socket.SendAsync(body.AsMemory(at, Math.Min(BytesEach, body.Length - at)), SocketFlags.None, stop);
+                    await Task.Delay(Every, stop);
+                    if (socket.Poll(0, SelectMode.SelectRead))
+                    {
+                        answered = await socket.ReceiveAsync(reply, SocketFlags.None, stop) > 0;
+                        break;
+                    }
+                }
+                Interlocked.Increment(ref answered ? ref attack.Answered : ref attack.Dropped);
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
+            {
+                if (!stop.IsCancellationRequested)
+                {
+                    Interlocked.Increment(ref attack.Dropped);
+                }
+            }
+        }
+    }
+
+    // Replaces its backup every few seconds, as often as the limit of one id allows, and restores it every second in
+    // between, from the address it backed up from.
+    private static async Task<(List<double> Backups, List<double> Restores)> OwnAsync(int i, Uri[] endpoints, CancellationToken stop)
+    {
+        using var http = RestoreAttackBench.From(OwnerAddress(i), keepAlive: true);
+        var backups = new List<double>();
+        var restores = new List<double>();
+        await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(300 * i), stop);
+        for (var n = 0; !stop.IsCancellationRequested; n++)
+        {
+            if (n % RestoresPerBackup == 0)
+            {
+                backups.Add(await TimedAsync(http, endpoints[n % endpoints.Length], "SetBackUp.php", OwnerBackup(i), r => r == "0", stop));
+            }
+            restores.Add(await TimedAsync(http, endpoints[(n + 1) % endpoints.Length], "GetBackUp.php",
+                ClientForms.Restore(OwnerPno(i)[..8], RestoreAttackBench.Password, "1.0.0"), r => r is not ("1" or null) && !r.StartsWith("1#", StringComparison.Ordinal), stop));
+            await RestoreAttackBench.Pause(OwnerPause, stop);
+        }
+        return (backups, restores);
+    }
+
+    // New players spread over the run, each backing up a new id once from an address of its own.
+    private static async Task<List<double>> NewPlayersAsync(Uri[] endpoints, int seconds, CancellationToken stop)
+    {
+        var waits = new List<double>();
+        for (var n = 0; n < NewPlayers && !stop.IsCancellationRequested; n++)
+        {
+            await RestoreAttackBench.Pause(TimeSpan.FromSeconds(seconds / (NewPlayers + 1.0)), stop);
+            using var http = RestoreAttackBench.From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.4.{n + 1}")));
+            var pno = string.Create(CultureInfo.InvariantCulture, $"NEWP{n:0000}ABCDEFG");
+            var form = ClientForms.With(ClientForms.Backup(pno, RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(n)), "A016", new string('N', 200 * 1024));
+            waits.Add(await TimedAsync(http, endpoints[n % endpoints.Length], "SetBackUp.php", form, r => r == "0", stop));
+        }
+        return waits;
+    }
+
+    // The wait for a good answer; infinite for another answer or none, NaN once the run has ended meanwhile.
+    private static async Task<double> TimedAsync(
+        HttpClient http, Uri endpoint, string file, List<KeyValuePair<string, string>> form, Func<string?, bool> good, CancellationToken stop)
+    {
+        var asked = Stopwatch.GetTimestamp();
+        var reply = await RestoreAttackBench.Post(http, endpoint, file, form, stop);
+        return stop.IsCancellationRequested ? double.NaN : good(reply) ? Stopwatch.GetElapsedTime(asked).TotalMilliseconds : double.PositiveInfinity;
+    }
+
+    private static void Report(string who, List<double> waits, string good)
+    {
+        double[] done = [.. waits.Where(w => !double.IsNaN(w))];
+        double[] answered = [.. done.Where(double.IsFinite).Order()];
+        var spread = answered.Length == 0 ? "none" : string.Create(CultureInfo.InvariantCulture,
+            $"median {answered[answered.Length / 2]:#,0} ms, worst {answered[^1]:#,0} ms, {answered.Count(w => w > 1000)} over 1 s");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {who}: {answered.Length} of {done.Length} {good}; {spread}"));
+    }
+
+    // What the store takes on disk: the SQLite file with its write-ahead log, or the PostgreSQL database.
+    private static long StoreBytes(GameServiceOptions options)
+    {
+        if (string.IsNullOrEmpty(options.PostgresConnectionString))
+        {
+            return new[] { "", "-wal" }.Select(end => new FileInfo(options.SqlitePath + end)).Where(f => f.Exists).Sum(f => f.Length);
+        }
+        return ServiceAttackBench.Scalar(options, "SELECT pg_database_size(current_database())");
+    }
+}
