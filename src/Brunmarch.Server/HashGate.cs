@@ -16,7 +16,7 @@ internal sealed class HashGate
     private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
 
     // Known claims of an id and address that asked this often lately have more than a player's share of the first tier:
-    // they wait behind backups of new ids.
+    // they wait behind every other claim.
     private const int PressingAsked = 20;
 
     private readonly Lock sync = new();
@@ -224,12 +224,13 @@ internal sealed class HashGate
         }
     }
 
-    // Claims known for their id first (an owner's restore, a game replacing its own backup) unless they keep coming while
-    // turned away, then backups of new ids, so that no backup waits behind the restores of addresses new to an id nor
-    // behind a flood of known claims. Among known claims, those of the id and address that asked least lately go first,
-    // so a player's restore is served ahead of ids that keep asking, however many of them there are; then
-    // the id, and within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog
-    // of one id or address waits behind everyone else's; then the address turned away least; then the longest waiting.
+    // Claims known for their id first (an owner's restore, a game replacing its own backup), then backups of new ids, so
+    // that no backup waits behind the restores of addresses new to an id, then those restores; known claims of an id or
+    // address that keeps asking come last, so a flood of them holds up no one. Among known claims, those of the id and
+    // address that asked least lately go first, so a player's restore is served ahead of ids that keep asking, however
+    // many of them there are; then the id, and within it the address, that holds the fewest hashes and has the fewest
+    // claims waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away
+    // least; then the longest waiting.
     private (int Tier, int Asked, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival)
         ServeRank(Waiter w) =>
         (Tier(w.Claim), Asked(w.Claim), runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
@@ -249,7 +250,7 @@ internal sealed class HashGate
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
 
-    private int Tier(HashClaim claim) => claim.Known ? Asked(claim) >= PressingAsked ? 2 : 0 : claim.Backup ? 1 : 3;
+    private int Tier(HashClaim claim) => claim.Known ? Asked(claim) >= PressingAsked ? 3 : 0 : claim.Backup ? 1 : 2;
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

@@ -110,7 +110,7 @@ public sealed class HashGateTests
 
     // A flood of known claims, each from an id and address of its own that asked a few times already (as an attacker's
     // backups make it known for them), fills the queue; an owner asking once takes the place of one of them and the next
-    // free hash, and ids that asked past a player's share wait behind a backup of a new id as well.
+    // free hash, and ids that asked past a player's share wait behind everyone else as well.
     [Theory]
     [InlineData(3)]
     [InlineData(30)]
@@ -132,19 +132,25 @@ public sealed class HashGateTests
         var owner = Known("OWNER000", "127.0.0.9");
         Assert.True(gate.MayEnter(owner));
         var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
-        Assert.Equal(1, waits.Count(w => w.IsCompleted && !w.Result));
+        Assert.False(await waits[15].WaitAsync(Granted));
         var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
+        var guess = New("OWNER000", "127.0.2.1");
         var backupTurn = askedEach >= 30 ? gate.TryEnterAsync(backup, CancellationToken.None) : null;
+        var guessTurn = askedEach >= 30 ? gate.TryEnterAsync(guess, CancellationToken.None) : null;
 
         gate.Exit(holder);
         Assert.True(await ownerTurn.WaitAsync(Granted));
-        if (backupTurn != null)
+        if (backupTurn != null && guessTurn != null)
         {
-            Assert.Equal(2, waits.Count(w => w.IsCompleted && !w.Result));
+            // Past a player's share the flood waits behind a backup of a new id and a restore from an address new to its id.
+            Assert.False(await waits[14].WaitAsync(Granted));
+            Assert.False(await waits[13].WaitAsync(Granted));
             gate.Exit(owner);
             Assert.True(await backupTurn.WaitAsync(Granted));
+            gate.Exit(backup);
+            Assert.True(await guessTurn.WaitAsync(Granted));
         }
-        Assert.All(waits.Where(w => !w.IsCompleted || w.Result), w => Assert.False(w.IsCompleted));
+        Assert.All(waits[..(backupTurn == null ? 15 : 13)], w => Assert.False(w.IsCompleted));
     }
 
     [Fact]
