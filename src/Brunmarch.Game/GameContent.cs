@@ -19,6 +19,6 @@ public static class GameContent
         BattleContent.Register(host);
         host.RegisterTemplate(BuildUpWindowNode.ItemPath, BuildUpWindowNode.BuildItem);
         host.SpriteCatalog = GameSprites.IsKnown;
-        host.RegisterAudio(AudioManager.ClipNames.Select(name => "Audio/" + name));
+        host.RegisterAudio(AudioManager.ClipNames.Select(name => Resources.AudioRoot + name));
     }
 }

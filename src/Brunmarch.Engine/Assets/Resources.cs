@@ -5,6 +5,12 @@ namespace Brunmarch.Engine.Assets;
 /// <summary>Loads templates, sprites and audio clips by path. A missing resource answers null.</summary>
 public static class Resources
 {
+    /// <summary>The folder every sprite path starts with.</summary>
+    public const string SpriteRoot = "Sprites/";
+
+    /// <summary>The folder every audio clip path starts with.</summary>
+    public const string AudioRoot = "Audio/";
+
     /// <summary>The template registered under the path, or null.</summary>
     public static Template? LoadTemplate(string path) =>
         string.IsNullOrEmpty(path) ? null : EngineHost.Current?.Catalog.Template(path);

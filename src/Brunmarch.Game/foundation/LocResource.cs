@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 using Brunmarch.Engine.Platform;
 
@@ -8,7 +9,9 @@ namespace Brunmarch.Game.Foundation;
 /// <summary>Reads one text family out of a language's embedded text file (family, then key, then text).</summary>
 internal static class LocResource
 {
-    private const string Prefix = "Brunmarch.Game.Foundation.Texts.";
+    // The project names the embedding once and stamps that name into the assembly.
+    private static readonly string Prefix = typeof(LocResource).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "TextsResourcePrefix").Value ?? string.Empty;
 
     // A file is parsed once; every builder after that reads its families from here.
     private static readonly ConcurrentDictionary<string, Dictionary<string, (string Key, string Text)[]>> Parsed = new();

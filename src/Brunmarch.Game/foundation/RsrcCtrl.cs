@@ -31,7 +31,7 @@ public static class RsrcCtrl
         return Resources.LoadTemplate(Prefabs + name);
     }
 
-    public static Sprite? LoadImg(string name) => Resources.LoadSprite("Sprites/" + name);
+    public static Sprite? LoadImg(string name) => Resources.LoadSprite(Resources.SpriteRoot + name);
 
-    public static AudioClip? LoadAudio(string name) => Resources.LoadAudio("Audio/" + name);
+    public static AudioClip? LoadAudio(string name) => Resources.LoadAudio(Resources.AudioRoot + name);
 }

@@ -10,7 +10,7 @@ namespace Brunmarch.Sounds;
 /// pieces side by side with the effects, and a clip asked for sooner is made at once.</summary>
 public sealed class MadeSounds
 {
-    private const string Folder = "Audio/";
+    private const string Folder = Resources.AudioRoot;
 
     // Kept clips never take the room the save needs: a disk this close to full keeps them in memory instead.
     private const long SpareBytes = 64L << 20;

@@ -37,6 +37,6 @@ public sealed partial class AudioFiles(string contentFolder)
         return null;
     }
 
-    [GeneratedRegex(@"^Audio(/[\p{L}\p{N}_\-]+)+\z")]
+    [GeneratedRegex("^" + Resources.AudioRoot + @"[\p{L}\p{N}_\-]+(/[\p{L}\p{N}_\-]+)*\z")]
     private static partial Regex ClipPath();
 }

@@ -26,6 +26,6 @@ public sealed partial class SpriteFiles(string contentFolder)
 
     public static byte[] Placeholder(string spritePath) => Encoding.UTF8.GetBytes(PlaceholderSvg.For(spritePath));
 
-    [GeneratedRegex(@"^Sprites(/[\p{L}\p{N}_\-]+)+$")]
+    [GeneratedRegex("^" + Resources.SpriteRoot + @"[\p{L}\p{N}_\-]+(/[\p{L}\p{N}_\-]+)*$")]
     private static partial Regex SpritePath();
 }
