@@ -29,7 +29,7 @@ internal static class GameSpritePaths
             Add("Ch", ImgCtrl.GetCh(CharaDefine.CostumeId, n));
         }
 
-        Add("Ch", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Farce, "Stewart")));
+        Add("Ch", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Farce, SpriteNames.Steward)));
         for (var id = 1000; id < 1100; id++)
         {
             if (SoldierDefine.GetBase(id) is { } sb)
@@ -83,7 +83,7 @@ internal static class GameSpritePaths
         }
 
         // The ranking's material total stands for materials in general.
-        Add("Mtl", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Mtl, "All")));
+        Add("Mtl", RsrcCtrl.LoadImg(SpriteFamilies.Name(SpriteFamily.Mtl, SpriteNames.MtlAll)));
 
         Add("Mdl", ImgCtrl.GetMdl(0));
         foreach (var mdl in MdlDefine.GetList())

@@ -76,13 +76,53 @@ public sealed partial class PlaceholderCatalogTests
         var game = Path.Combine(RepoFolder.Root(), "src", "Brunmarch.Game");
         var spelled = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            .Where(f => Path.GetFileName(f) is not (nameof(SpriteFamilies) + ".cs" or nameof(RsrcCtrl) + ".cs"))
             .SelectMany(f => File.ReadLines(f).Select((line, i) => (File: Path.GetFileName(f), No: i + 1, Line: line)))
             .Where(l => l.Line.Contains("\"Sprites/", StringComparison.Ordinal) && !l.Line.TrimStart().StartsWith("//", StringComparison.Ordinal))
             .Select(l => $"{l.File}:{l.No}")
             .ToList();
 
         Assert.True(spelled.Count == 0, "Sprite paths spelled by hand: " + string.Join(", ", spelled));
+    }
+
+    [Fact]
+    public void OnlyTheEnginesResourcesSpellTheSpriteAndAudioFolders()
+    {
+        // A folder spelled twice would let the loaders, the catalogue and the file finders drift apart.
+        var src = Path.Combine(RepoFolder.Root(), "src");
+        var own = Path.Combine(src, "Brunmarch.Engine", "Assets", "Resources.cs");
+        var spelled = Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => f != own && !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (File: Path.GetFileName(f), No: i + 1, Line: line)))
+            .Where(l => !l.Line.TrimStart().StartsWith("//", StringComparison.Ordinal) && ResourceFolder().IsMatch(l.Line))
+            .Select(l => $"{l.File}:{l.No}")
+            .ToList();
+
+        Assert.True(spelled.Count == 0, "Resource folders spelled outside the engine: " + string.Join(", ", spelled));
+    }
+
+    [Fact]
+    public void EveryNameAFamilyKnowsByWordDrawsItsOwnPicture()
+    {
+        // The names come from the game's enums and constants; each must be a path the catalogue knows, drawn as a
+        // picture of its own rather than as what its family draws for a name it does not know. The empty icon and the
+        // frame of no grade are that fallback on purpose.
+        (SpriteFamily Family, IEnumerable<string> Names)[] families =
+        [
+            (SpriteFamily.Fx, Enum.GetNames<FxName>()),
+            (SpriteFamily.Icon, Enum.GetNames<IconName>().Where(n => n != nameof(IconName.None))),
+            (SpriteFamily.Mtl, Enum.GetNames<MaterialType>().Append(SpriteNames.MtlAll)),
+            (SpriteFamily.Ui, Enum.GetNames<Grades>().Where(n => n != nameof(Grades.None)).Select(n => SpriteNames.Frame + n)),
+            (SpriteFamily.Bl, Enum.GetNames<BuildingTypes>().Append(SpriteNames.BlNone)),
+        ];
+        var looks = families.SelectMany(f => f.Names.Select(n => (Path: SpriteFamilies.Path(f.Family, n), Svg: PlaceholderSvg.For(SpriteFamilies.Path(f.Family, n)),
+            Fallback: PlaceholderSvg.For(SpriteFamilies.Path(f.Family, "Unnamed"))))).ToList();
+
+        Assert.All(looks, l => Assert.True(SpriteFamilies.IsKnown(l.Path), l.Path));
+        Assert.All(looks, l => Assert.True(l.Svg.Contains("<path", StringComparison.Ordinal) && l.Svg != l.Fallback, l.Path + " draws nothing of its own"));
+        Assert.Equal(looks.Count, looks.Select(l => l.Svg).Distinct().Count());
+        Assert.All(
+            [SpriteFamilies.Path(SpriteFamily.Icon, nameof(IconName.None)), SpriteFamilies.Path(SpriteFamily.Ui, SpriteNames.Frame + nameof(Grades.None)), SpriteFamilies.Path(SpriteFamily.Farce, SpriteNames.Steward)],
+            p => Assert.True(SpriteFamilies.IsKnown(p), p));
     }
 
     [Fact]
@@ -469,4 +509,7 @@ public sealed partial class PlaceholderCatalogTests
     // as coordinates may hold the same digits).
     [GeneratedRegex(@"[A-Za-z]{2,}")]
     private static partial Regex Words();
+
+    [GeneratedRegex(@"""\^?(Sprites\b|Audio[/(])")]
+    private static partial Regex ResourceFolder();
 }

@@ -7,6 +7,6 @@ public static class GradeFrames
 {
     extension(ImgCtrl)
     {
-        public static Sprite? GetUiFrame(Grades grade) => ImgCtrl.GetUi("Frame" + grade);
+        public static Sprite? GetUiFrame(Grades grade) => ImgCtrl.GetUi(SpriteNames.Frame + grade);
     }
 }

@@ -33,11 +33,11 @@ public static class ImgCtrl
 
     public static Sprite? GetMtl(MaterialType type) => Load(SpriteFamily.Mtl, type.ToString());
 
-    public static Sprite? GetLock(bool isLock) => Load(SpriteFamily.Icon, isLock ? "Lock" : "UnLock");
+    public static Sprite? GetLock(bool isLock) => Load(SpriteFamily.Icon, isLock ? nameof(IconName.Lock) : nameof(IconName.UnLock));
 
-    public static Sprite? GetEquip(bool isEquip) => isEquip ? Load(SpriteFamily.Icon, "Equip") : GetNone();
+    public static Sprite? GetEquip(bool isEquip) => isEquip ? Load(SpriteFamily.Icon, nameof(IconName.Equip)) : GetNone();
 
-    public static Sprite? GetNone() => Load(SpriteFamily.Icon, "None");
+    public static Sprite? GetNone() => Load(SpriteFamily.Icon, nameof(IconName.None));
 
     private static Sprite? Load(SpriteFamily family, int id) => Load(family, N(id));
 

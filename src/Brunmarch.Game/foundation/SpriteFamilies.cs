@@ -26,17 +26,18 @@ public static class SpriteFamilies
             (SpriteFamily.Area, "Area", @"\d+"),
             (SpriteFamily.Skl, "Skl", @"\d+"),
             (SpriteFamily.Bl, "Bl", @"\w+"),
-            (SpriteFamily.Ui, "Ui", "Frame(N|R|SR|UR|None)"),
-            (SpriteFamily.Farce, string.Empty, "Stewart"),
-            (SpriteFamily.Mtl, "Mtl", "All|Gold|Diamond|BraveStone|Wood|Stone|Iron|Glass|NewGradFreeTix|MidCareerFreeTix|ExpertFreeTix"),
-            (SpriteFamily.Icon, "Icon", "Lock|UnLock|Equip|None"),
-            (SpriteFamily.Fx, "Fx", "Slash|Burst|Ring|Sparkle"),
+            // The grades' names, which the base cannot name: a grade added to the equipment needs its frame here.
+            (SpriteFamily.Ui, "Ui", Regex.Escape(SpriteNames.Frame) + "(N|R|SR|UR|None)"),
+            (SpriteFamily.Farce, string.Empty, Regex.Escape(SpriteNames.Steward)),
+            (SpriteFamily.Mtl, "Mtl", AnyOf([SpriteNames.MtlAll, .. Enum.GetNames<MaterialType>()])),
+            (SpriteFamily.Icon, "Icon", AnyOf(Enum.GetNames<IconName>())),
+            (SpriteFamily.Fx, "Fx", AnyOf(Enum.GetNames<FxName>())),
         }.ToFrozenDictionary(f => f.Family, f => (f.Family.ToString(), f.Prefix, f.Names));
 
     private static readonly FrozenDictionary<string, SpriteFamily> ByFolder = Table.ToFrozenDictionary(f => f.Value.Folder, f => f.Key);
 
     private static readonly Regex Known = new(
-        "^Sprites/(" + string.Join('|', Table.Values.Select(f => Regex.Escape(f.Folder + "/" + f.Prefix) + "(" + f.Names + ")")) + ")$",
+        "^" + Regex.Escape(Resources.SpriteRoot) + "(" + string.Join('|', Table.Values.Select(f => Regex.Escape(f.Folder + "/" + f.Prefix) + "(" + f.Names + ")")) + ")$",
         RegexOptions.CultureInvariant);
 
     /// <summary>Every family, in the order of the list.</summary>
@@ -52,11 +53,13 @@ public static class SpriteFamilies
     public static string Name(SpriteFamily family, int id) => Name(family, id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The whole path of a family's sprite, e.g. "Sprites/En/En3".</summary>
-    public static string Path(SpriteFamily family, string rest) => "Sprites/" + Name(family, rest);
+    public static string Path(SpriteFamily family, string rest) => Resources.SpriteRoot + Name(family, rest);
 
     public static string Path(SpriteFamily family, int id) => Path(family, id.ToString(CultureInfo.InvariantCulture));
 
     public static string Prefix(SpriteFamily family) => Table[family].Prefix;
+
+    private static string AnyOf(IEnumerable<string> names) => string.Join('|', names.Select(Regex.Escape));
 
     /// <summary>The family whose folder this is, if any.</summary>
     public static SpriteFamily? ByName(string folder) => ByFolder.TryGetValue(folder, out var family) ? family : null;

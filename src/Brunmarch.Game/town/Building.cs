@@ -32,7 +32,7 @@ public sealed class Building
     public List<Material> NeedMaterials => needMaterials.TryGetValue(Lv, out var list) ? list : new List<Material>();
 
     public Sprite? Img => Lv == 0
-        ? ImgCtrl.GetBl("None")
+        ? ImgCtrl.GetBl(SpriteNames.BlNone)
         : ImgCtrl.GetBl(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", Type, ((Lv - 1) / 10) + 1));
 
     public void LvUp() => Lv += 1;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 using Brunmarch.Protocol;
 using static Brunmarch.Sprites.PicturePath;
 
@@ -11,7 +13,7 @@ public static class BuildingPictures
     private static readonly Rgba Wall = Ink.Rgb(226, 212, 186);
     private static readonly Rgba Stone = Ink.Rgb(176, 172, 166);
 
-    /// <summary>"None", a type's member name, or the member name, an underscore and the level band.</summary>
+    /// <summary><see cref="SpriteNames.BlNone"/>, a type's member name, or the member name, an underscore and the level band.</summary>
     public static PlaceholderLook For(string name)
     {
         var cut = name.Split('_');
@@ -20,12 +22,12 @@ public static class BuildingPictures
 
         // A bare name is a button's picture (home, gate): the building alone, at full size; the town's plots stand
         // on grass.
-        var onPlot = cut.Length == 2 || cut[0] == "None";
+        var onPlot = cut.Length == 2 || cut[0] == SpriteNames.BlNone;
         if (onPlot)
         {
             b.Fill(Ellipse(50, 90, 48, 8), Ink.Rgb(110, 150, 80), 0);
         }
-        if (cut[0] == "None")
+        if (cut[0] == SpriteNames.BlNone)
         {
             Plot(b);
             return b.Build();
@@ -34,15 +36,15 @@ public static class BuildingPictures
         var s = onPlot ? MathF.Min(1f, 0.8f + (0.1f * (band - 1))) : 1f;
         Action<PictureBuilder>? draw = cut[0] switch
         {
-            "Castle" => Castle,
-            "Church" => Church,
-            "Blacksmith" => Smithy,
-            "Employment" => Hall,
-            "Mine" => Mine,
-            "Gym" => Arena,
-            "ItemShop" => Shop,
-            "Gate" => Gate,
-            "Lab" => Lab,
+            nameof(BuildingTypes.Castle) => Castle,
+            nameof(BuildingTypes.Church) => Church,
+            nameof(BuildingTypes.Blacksmith) => Smithy,
+            nameof(BuildingTypes.Employment) => Hall,
+            nameof(BuildingTypes.Mine) => Mine,
+            nameof(BuildingTypes.Gym) => Arena,
+            nameof(BuildingTypes.ItemShop) => Shop,
+            nameof(BuildingTypes.Gate) => Gate,
+            nameof(BuildingTypes.Lab) => Lab,
             _ => null,
         };
         if (draw is null)

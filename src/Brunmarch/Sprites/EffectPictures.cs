@@ -1,3 +1,4 @@
+using Brunmarch.Game.Foundation;
 using Brunmarch.Protocol;
 using static Brunmarch.Sprites.PicturePath;
 
@@ -12,10 +13,10 @@ public static class EffectPictures
 
     public static PlaceholderLook For(string kind) => kind switch
     {
-        "Slash" => Slash(),
-        "Burst" => Burst(),
-        "Ring" => Ring(),
-        "Sparkle" => Sparkle(),
+        nameof(FxName.Slash) => Slash(),
+        nameof(FxName.Burst) => Burst(),
+        nameof(FxName.Ring) => Ring(),
+        nameof(FxName.Sparkle) => Sparkle(),
         _ => PlaceholderLook.Empty,
     };
 

@@ -12,7 +12,7 @@ public static class PlaceholderCatalog
     public static PlaceholderLook For(string path)
     {
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var start = parts.Length > 0 && parts[0] == "Sprites" ? 1 : 0;
+        var start = parts.Length > 0 && parts[0] + "/" == Resources.SpriteRoot ? 1 : 0;
         var family = parts.Length - start >= 2 ? SpriteFamilies.ByName(parts[start]) : null;
         var name = parts.Length > start ? parts[^1] : path;
         var prefix = family is { } f ? SpriteFamilies.Prefix(f) : string.Empty;
@@ -31,7 +31,7 @@ public static class PlaceholderCatalog
             SpriteFamily.Stg when id is { } stg => SceneryPictures.Stage(stg),
             SpriteFamily.Area when id is { } area => SceneryPictures.Area(area),
             SpriteFamily.Bl => BuildingPictures.For(rest),
-            SpriteFamily.Ui when rest.StartsWith("Frame", StringComparison.Ordinal) => UiPictures.Frame(rest["Frame".Length..]),
+            SpriteFamily.Ui when rest.StartsWith(SpriteNames.Frame, StringComparison.Ordinal) => UiPictures.Frame(rest[SpriteNames.Frame.Length..]),
             SpriteFamily.Icon => UiPictures.Icon(rest),
             SpriteFamily.Acv when id is { } acv => EmblemPictures.Achievement(acv),
             SpriteFamily.Sh when id is { } sh => EmblemPictures.Shop(ShopDefine.NameId(sh)),

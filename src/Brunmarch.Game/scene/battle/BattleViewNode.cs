@@ -3,6 +3,7 @@ using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Scene.Battle;
 
@@ -31,8 +32,8 @@ internal static class BattleViewNode
             BtlLook.Deco(TtlImg, 0f, 500f, 520f, 56f, BtlLook.Panel)
                 .Add(BtlLook.Label(WindowParts.Text, 0f, 0f, 500f, 56f, 28)),
             Node.Create(Skl).At(0f, -330f).Size(700f, 120f).Add(Enumerable.Range(100, 5).Select(SklBtn)),
-            Node.Create(HomeBtn).At(-290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, "Castle")).Button(),
-            Node.Create(GateBtn).At(290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, "Gate")).Button());
+            Node.Create(HomeBtn).At(-290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, nameof(BuildingTypes.Castle))).Button(),
+            Node.Create(GateBtn).At(290f, -420f).Size(110f, 64f).Image(SpriteFamilies.Path(SpriteFamily.Bl, nameof(BuildingTypes.Gate))).Button());
 
     private static Node SklBtn(int id) =>
         Node.Create(id.ToString(CultureInfo.InvariantCulture)).At(-264f + 132f * (id - 100), 0f).Size(112f, 112f)
@@ -60,13 +61,13 @@ internal static class BattleViewNode
         Node.Create(DropSpaceName).Size(720f, 1280f).Add(
             Node.Create(Po1).At(-300f, 370f),
             Node.Create(Po2).At(220f, 230f),
-            Node.Create(MtlGold).At(CommonViewNode.CounterX("Gold"), CommonViewNode.CounterY("Gold")),
-            Node.Create(MtlBraveStone).At(CommonViewNode.CounterX("BraveStone"), CommonViewNode.CounterY("BraveStone")),
-            Node.Create(MtlDiamond).At(CommonViewNode.CounterX("Diamond"), CommonViewNode.CounterY("Diamond")),
-            Node.Create(MtlWood).At(CommonViewNode.CounterX("Wood"), CommonViewNode.CounterY("Wood")),
-            Node.Create(MtlStone).At(CommonViewNode.CounterX("Stone"), CommonViewNode.CounterY("Stone")),
-            Node.Create(MtlIron).At(CommonViewNode.CounterX("Iron"), CommonViewNode.CounterY("Iron")),
-            Node.Create(MtlGlass).At(CommonViewNode.CounterX("Glass"), CommonViewNode.CounterY("Glass")));
+            Node.Create(MtlGold).At(CommonViewNode.CounterX(CommonViewNode.Gold), CommonViewNode.CounterY(CommonViewNode.Gold)),
+            Node.Create(MtlBraveStone).At(CommonViewNode.CounterX(CommonViewNode.BraveStone), CommonViewNode.CounterY(CommonViewNode.BraveStone)),
+            Node.Create(MtlDiamond).At(CommonViewNode.CounterX(CommonViewNode.Diamond), CommonViewNode.CounterY(CommonViewNode.Diamond)),
+            Node.Create(MtlWood).At(CommonViewNode.CounterX(CommonViewNode.Wood), CommonViewNode.CounterY(CommonViewNode.Wood)),
+            Node.Create(MtlStone).At(CommonViewNode.CounterX(CommonViewNode.Stone), CommonViewNode.CounterY(CommonViewNode.Stone)),
+            Node.Create(MtlIron).At(CommonViewNode.CounterX(CommonViewNode.Iron), CommonViewNode.CounterY(CommonViewNode.Iron)),
+            Node.Create(MtlGlass).At(CommonViewNode.CounterX(CommonViewNode.Glass), CommonViewNode.CounterY(CommonViewNode.Glass)));
 
     private static Node Curtain() =>
         Node.Create(CurtainName).Active(false).Size(720f, 1280f).With<Image>(i => i.Color = new Color32(10, 10, 16, 255))

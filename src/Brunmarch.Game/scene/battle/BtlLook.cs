@@ -69,10 +69,10 @@ internal static class BtlLook
     /// cures sparkle.</summary>
     public static string FxSprite(string effect) => SpriteFamilies.Path(SpriteFamily.Fx, effect switch
     {
-        "EfKurenai" or "EfSeiran" or "EfKazaguruma" => "Slash",
-        "EfGravity" or "EfDelay" => "Ring",
-        "EfHeal" or "EfMeal" or "EfCure" => "Sparkle",
-        _ => "Burst",
+        "EfKurenai" or "EfSeiran" or "EfKazaguruma" => nameof(FxName.Slash),
+        "EfGravity" or "EfDelay" => nameof(FxName.Ring),
+        "EfHeal" or "EfMeal" or "EfCure" => nameof(FxName.Sparkle),
+        _ => nameof(FxName.Burst),
     });
 
     /// <summary>

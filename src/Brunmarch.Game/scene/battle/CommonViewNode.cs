@@ -8,8 +8,12 @@ namespace Brunmarch.Game.Scene.Battle;
 /// <summary>"Canvas/CommonView": the wallet on top, the king's bars below, and the five window buttons.</summary>
 internal static class CommonViewNode
 {
-    public const string CommonView = "CommonView", UpName = "Up", Gold = "Gold", Cnt = "Cnt", BraveStone = "BraveStone";
-    public const string Diamond = "Diamond", Wood = "Wood", Stone = "Stone", Iron = "Iron", Glass = "Glass", DownName = "Down";
+    public const string CommonView = "CommonView", UpName = "Up", Cnt = "Cnt";
+    public const string DownName = "Down";
+
+    // A counter is named after its material, whose sprite it shows.
+    public const string Gold = nameof(MaterialType.Gold), BraveStone = nameof(MaterialType.BraveStone), Diamond = nameof(MaterialType.Diamond);
+    public const string Wood = nameof(MaterialType.Wood), Stone = nameof(MaterialType.Stone), Iron = nameof(MaterialType.Iron), Glass = nameof(MaterialType.Glass);
     public const string HpBar = "HpBar", MpBar = "MpBar", ExpBar = "ExpBar", Name = "Name", Lv = "Lv", ExpGoldTime = "ExpGoldTime";
     public const string CharaBtn = "CharaBtn", SoldierBtn = "SoldierBtn", BagBtn = "BagBtn", MenuBtn = "MenuBtn", SettingBtn = "SettingBtn";
     public const string HpText = "HpText", MpText = "MpText", ExpText = "ExpText", Time = "Time";

@@ -85,7 +85,7 @@ internal static class BagWindowNode
     private static Node ItemPanel() =>
         Box(Item, 0f, -225f, 680f, 700f).Active(false).Add(
             Group(Dtl, 0f, 80f, 660f, 420f).Add(
-                Node.Create(Frame).At(-230f, 130f).Size(150f, 150f).Image(SpriteFamilies.Path(SpriteFamily.Ui, "FrameN"))
+                Node.Create(Frame).At(-230f, 130f).Size(150f, 150f).Image(SpriteFamilies.Path(SpriteFamily.Ui, SpriteNames.Frame + nameof(Grades.N)))
                     .Add(Pic(Img, 0f, 0f, 130f)),
                 Txt(Name, 90f, 170f, 440f, 50f, 28, TextAlign.MiddleLeft),
                 Txt(Cnt, 90f, 110f, 440f, 44f, 24, TextAlign.MiddleLeft),

@@ -29,7 +29,7 @@ internal static class AchiveWindowNode
                 Node.Create(GetBtn).At(215f, 0f).Size(180f, 130f).With<Image>(img => img.Color = OnlineNodes.Confirm).Button()
                     .Add(
                         OnlineNodes.Label(WindowParts.Text, 0f, 25f, 170f, 56f, 30),
-                        Node.Create("Img").At(-45f, -32f).Size(40f, 40f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, "Diamond")),
+                        Node.Create("Img").At(-45f, -32f).Size(40f, 40f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, nameof(MaterialType.Diamond))),
                         OnlineNodes.Label(Cnt, 20f, -32f, 110f, 44f, 24)),
                 Node.Create(MaxImg).Active(false).At(215f, 0f).Size(180f, 130f)
                     .With<Image>(img => img.Color = new Color32(250, 210, 80, 255))

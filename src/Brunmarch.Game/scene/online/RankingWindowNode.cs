@@ -46,9 +46,9 @@ internal static class RankingWindowNode
                 }),
                 OnlineNodes.Label(Rank, -270f, 0f, 80f, 120f, 40),
                 OnlineNodes.Label(Name, 40f, 24f, 520f, 56f, 28, TextAlign.MiddleLeft),
-                Node.Create("GoldImg").At(-195f, -30f).Size(36f, 36f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, "Gold")),
+                Node.Create("GoldImg").At(-195f, -30f).Size(36f, 36f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, nameof(MaterialType.Gold))),
                 OnlineNodes.Label(Gold, -80f, -30f, 180f, 44f, 22, TextAlign.MiddleLeft),
-                Node.Create("MtlImg").At(35f, -30f).Size(36f, 36f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, "All")),
+                Node.Create("MtlImg").At(35f, -30f).Size(36f, 36f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, SpriteNames.MtlAll)),
                 OnlineNodes.Label(Mtl, 125f, -30f, 130f, 44f, 22, TextAlign.MiddleLeft),
                 OnlineNodes.Label(Time, 240f, -30f, 140f, 44f, 22, TextAlign.MiddleRight));
 }

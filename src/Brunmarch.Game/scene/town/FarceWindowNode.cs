@@ -24,7 +24,7 @@ internal static class FarceWindowNode
             .Add(Node.Create(WindowParts.Bg).Size(720f, 1280f).With<Image>(i => i.Color = new Color32(0, 0, 0, 0)).Button()
                 .Add(
                     Node.Create(WindowParts.CloseBtn).Active(false).Size(10f, 10f).Button(),
-                    Box(MsgS, 300f, Steward, SpriteFamilies.Path(SpriteFamily.Farce, "Stewart")),
+                    Box(MsgS, 300f, Steward, SpriteFamilies.Path(SpriteFamily.Farce, SpriteNames.Steward)),
                     Box(MsgK, -300f, King, SpriteFamilies.Path(SpriteFamily.Ch, "1_0"))));
 
     private static Node Box(string name, float y, Color32 color, string face) =>

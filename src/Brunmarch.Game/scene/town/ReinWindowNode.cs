@@ -26,7 +26,7 @@ internal static class ReinWindowNode
                     TownUi.Label(SumText, 0f, 110f, 540f, 50f, 26),
                     Node.Create(SumBg).At(0f, 40f).Size(360f, 70f).With<Image>(i => i.Color = TownUi.Frame)
                         .Add(
-                            Node.Create("Icon").At(-140f, 0f).Size(56f, 56f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, "BraveStone")),
+                            Node.Create("Icon").At(-140f, 0f).Size(56f, 56f).Image(SpriteFamilies.Path(SpriteFamily.Mtl, nameof(MaterialType.BraveStone))),
                             TownUi.Label(Sum, 30f, 0f, 260f, 66f, 36)),
                     TownUi.Btn(ReinBtn, 0f, -80f, 320f, 100f, TownUi.Action, string.Empty, 32)),
             Node.Create(Ng).Active(false).At(0f, -100f).Size(560f, 320f)
