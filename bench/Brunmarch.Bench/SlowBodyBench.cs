@@ -21,7 +21,6 @@ public static class SlowBodyBench
 {
     private const int Owners = 3;
     private const int NewPlayers = 15;
-    private const int BytesEach = 16;
     private const int RestoresPerBackup = 5;
     private const long SaidLength = 1536 * 1024;
     private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(100);
@@ -31,12 +30,14 @@ public static class SlowBodyBench
     {
         if (args.Length < 1 || args[0] is not ("sqlite" or "postgres" or "postgres-two"))
         {
-            Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections]");
+            Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections] [networks] [bytes a step]");
             return;
         }
-        var seconds = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 600 ? s : 45;
-        var connections = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var c) && c is > 0 and <= 32 ? c : 16;
-        RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, connections));
+        var seconds = Arg(args, 1, 45, 600);
+        var connections = Arg(args, 2, 16, 256);
+        var networks = Arg(args, 3, 1, connections);
+        var bytesEach = Arg(args, 4, 16, 64 * 1024);
+        RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, connections, networks, bytesEach));
     }
 
     private sealed class Attack
@@ -46,7 +47,14 @@ public static class SlowBodyBench
         public long Dropped;
     }
 
-    private static void Measure(string store, GameServiceOptions[] instances, int seconds, int connections)
+    private static int Arg(string[] args, int at, int fallback, int max) =>
+        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max ? n : fallback;
+
+    // The connections' addresses: one network's first address, or the first address of each of several networks.
+    private static IPAddress SlowAddress(int i, int networks) =>
+        IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{5 + i % networks / 256}.{i % networks % 256}.1"));
+
+    private static void Measure(string store, GameServiceOptions[] instances, int seconds, int connections, int networks, int bytesEach)
     {
         var logs = new RestoreAttackBench.CountingLogs();
         var apps = new List<WebApplication>();
@@ -61,13 +69,13 @@ public static class SlowBodyBench
             }
             var sizeBefore = StoreBytes(instances[0]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"slow bodies on {store}: {connections} connections from 127.0.5.1, each its headers at once and then its form {BytesEach} bytes "
+                $"slow bodies on {store}: {connections} connections from {networks} network(s) ({SlowAddress(0, networks)}...), each its headers at once and then its form {bytesEach:#,0} bytes "
                 + $"every {Every.TotalMilliseconds:0} ms, for {seconds} s; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var attack = new Attack();
             Task[] attackers = [.. Enumerable.Range(0, connections)
-                .Select(i => SlowAsync(GameService.BoundAddress(apps[i % apps.Count]), i, attack, stop.Token))];
+                .Select(i => SlowAsync(GameService.BoundAddress(apps[i % apps.Count]), SlowAddress(i, networks), bytesEach, i, attack, stop.Token))];
             var owners = Enumerable.Range(0, Owners).Select(i => OwnAsync(i, endpoints, stop.Token)).ToArray();
             var players = NewPlayersAsync(endpoints, seconds, stop.Token);
             long peak = 0;
@@ -107,27 +115,29 @@ public static class SlowBodyBench
         ClientForms.With(ClientForms.Backup(OwnerPno(i), RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(i)), "A016", new string('Q', 400 * 1024));
 
     // Headers at once, then the form a few bytes at a time; again as soon as it is answered or dropped.
-    private static async Task SlowAsync(Uri service, int worker, Attack attack, CancellationToken stop)
+    private static async Task SlowAsync(Uri service, IPAddress source, int bytesEach, int worker, Attack attack, CancellationToken stop)
     {
         var headers = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
             $"POST /Brunmarch_Ch/SetBackUp.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {SaidLength}\r\n\r\n"));
         var reply = new byte[1024];
         for (var n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
         {
-            var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:00}{n:000000}ABCDE");
+            var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:000}{n:00000}ABCDE");
             using var content = new FormUrlEncodedContent(ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)));
             var body = await content.ReadAsByteArrayAsync(stop);
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             try
             {
-                socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.5.1"), 0));
+                socket.Bind(new IPEndPoint(source, 0));
                 await socket.ConnectAsync(IPAddress.Parse(service.Host), service.Port, stop);
                 Interlocked.Increment(ref attack.Opened);
                 await socket.SendAsync(headers, SocketFlags.None, stop);
                 var answered = false;
-                for (var at = 0; at < body.Length && !stop.IsCancellationRequested; at += BytesEach)
+                for (long at = 0; at < SaidLength && !stop.IsCancellationRequested; at += bytesEach)
                 {
-                    await socket.SendAsync(body.AsMemory(at, Math.Min(BytesEach, body.Length - at)), SocketFlags.None, stop);
+                    // The form, then filler up to the length said.
+                    var step = (int)Math.Min(bytesEach, SaidLength - at);
+                    await socket.SendAsync(at < body.Length ? body.AsMemory((int)at, (int)Math.Min(step, body.Length - at)) : new byte[step], SocketFlags.None, stop);
                     await Task.Delay(Every, stop);
                     if (socket.Poll(0, SelectMode.SelectRead))
                     {

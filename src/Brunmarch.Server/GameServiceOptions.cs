@@ -168,8 +168,11 @@ public sealed class GameServiceOptions
     /// <summary>How long a request may take to send its headers; the game sends them at once.</summary>
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>How long a request may take to send its whole form; the game gives up on a request after 10 s anyway.</summary>
-    public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// How long a request may take to send its whole form: the game gives up on a request 10 s after it started, so a
+    /// form still coming after that is read for no one and only holds room in the body budget.
+    /// </summary>
+    public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The slowest body upload accepted after a short grace period, in bytes per second.</summary>
     public double MinRequestBodyBytesPerSecond { get; set; } = 8 * 1024;

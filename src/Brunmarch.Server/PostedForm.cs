@@ -263,10 +263,13 @@ internal sealed class PostedForm : IDisposable
     }
 
     // The next bytes of the body, false at its end; the body must have come at the minimum rate over the time spent
-    // waiting for it (the grace aside), and whole within the time-out.
+    // waiting for it (the grace aside), and whole within the time-out. The rate is also what the length said needs to
+    // come whole within the time-out, so that a slow sender holds the room of a large body no longer than it pays for
+    // by sending it; a body that keeps that pace is never dropped before its time-out.
     private async Task<bool> ReadChunkAsync()
     {
-        var rateDue = RateGrace + TimeSpan.FromSeconds(received / options.MinRequestBodyBytesPerSecond) - readingTime;
+        var rate = Math.Max(options.MinRequestBodyBytesPerSecond, length / Math.Max(1, (options.RequestBodyTimeout - RateGrace).TotalSeconds));
+        var rateDue = RateGrace + TimeSpan.FromSeconds(received / rate) - readingTime;
         var allowed = TimeSpan.FromTicks(Math.Min(rateDue.Ticks, (options.RequestBodyTimeout - clock.GetElapsedTime(opened)).Ticks));
         if (allowed <= TimeSpan.Zero)
         {

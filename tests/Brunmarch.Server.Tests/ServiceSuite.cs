@@ -636,44 +636,31 @@ public abstract class ServiceSuite
         Assert.True(onTheBoard ? reply == "0" : reply?.StartsWith('1') == true, reply);
     }
 
-    [StoreFact]
-    public async Task ABodySlowerThanTheMinimumRateOnTheServicesClockIsDroppedAndGivesItsRoomBack()
+    // A body of 290 KiB whose first bytes came at once and then no more, while the service's clock moves on: below the
+    // minimum rate (8 KiB a second after the first), or below the pace that brings its length whole within the time-out
+    // (290 KiB in the 9 s after the first), it is dropped, and its room given back.
+    [StoreTheory]
+    [InlineData(4, 3600, 2)]
+    [InlineData(30, 10, 3)]
+    public async Task ABodySlowerThanItsRateOnTheServicesClockIsDroppedAndGivesItsRoomBack(int sentKb, int timeoutSeconds, int passedSeconds)
     {
         var clock = new FakeClock();
         await using var host = await StartAsync(o =>
         {
             o.Clock = clock;
             o.MaxBodyBytesInFlight = 300 * 1024;
-            o.RequestBodyTimeout = TimeSpan.FromHours(1);
+            o.RequestBodyTimeout = TimeSpan.FromSeconds(timeoutSeconds);
         });
         var body = RawPost.Encode(LargeBackup(ClientForms.GameId(2), 64 * 1024));
         Array.Resize(ref body, 290 * 1024);
-        using var slow = await RawPost.StartAsync(host, "127.0.5.1", "SetBackUp.php", body, HeadBytes(body));
+        using var slow = await RawPost.StartAsync(host, "127.0.5.1", "SetBackUp.php", body, HeadBytes(body) + sentKb * 1024);
         var budget = host.App.Services.GetRequiredService<BodyBudget>();
         await WaitUntilAsync(() => budget.Reading > 0, "the slow body was never given room");
+        // The service waits for the next bytes only until the rate says they are late.
+        await WaitUntilAsync(() => clock.HasTimerDueWithin(TimeSpan.FromSeconds(passedSeconds)), "the slow body's wait was not cut short by its rate");
 
-        // A kilobyte every 0.1 s of real time, while the service's clock says a minute has passed.
-        using var stop = new CancellationTokenSource();
-        var trickle = Task.Run(async () =>
-        {
-            try
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    await slow.SendAsync(1024);
-                    await Task.Delay(100, stop.Token);
-                }
-            }
-            catch (Exception e) when (e is System.Net.Sockets.SocketException or OperationCanceledException)
-            {
-                // Dropped, or the test is over.
-            }
-        });
-        clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.True(await slow.DroppedWithinAsync(Bound), "a body slower than the minimum rate was still read");
-        await stop.CancelAsync();
-        await trickle;
-
+        clock.Advance(TimeSpan.FromSeconds(passedSeconds));
+        Assert.True(await slow.DroppedWithinAsync(Bound), "a body slower than its rate was still read");
         await WaitUntilAsync(() => budget.Reading == 0, "the dropped body kept its room");
         Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
     }
@@ -694,7 +681,7 @@ public abstract class ServiceSuite
             o.BackupNewIdsPerAddress = o.BackupNewIdsPerNetwork = o.BackupPerAddress = generous;
             // The slow bodies hold their room as long as the test needs; the minimum rate has a test of its own.
             o.MinRequestBodyBytesPerSecond = 1;
-            o.RequestBodyTimeout = TimeSpan.FromHours(1);
+            o.RequestBodyTimeout = TimeSpan.FromDays(30);
         });
         Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
 
