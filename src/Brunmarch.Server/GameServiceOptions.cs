@@ -174,7 +174,10 @@ public sealed class GameServiceOptions
     /// </summary>
     public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>The slowest body upload accepted after a short grace period, in bytes per second.</summary>
+    /// <summary>
+    /// The slowest body upload accepted after its first second, in bytes per second; a large body must also keep the
+    /// pace that brings its length whole within <see cref="RequestBodyTimeout"/>.
+    /// </summary>
     public double MinRequestBodyBytesPerSecond { get; set; } = 8 * 1024;
 
     /// <summary>The write-ahead log size of the SQLite store beyond which it is emptied, in bytes.</summary>
