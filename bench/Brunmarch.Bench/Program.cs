@@ -26,6 +26,9 @@ switch (args.FirstOrDefault())
     case "soldiers":
         SoldierBench.Run(args[1..]);
         break;
+    case "first-sound":
+        FirstSoundBench.Run(args[1..]);
+        break;
     case "sounds":
         SoundsBench.Run(args[1..]);
         break;

@@ -174,7 +174,7 @@ public sealed class ProgramAudioTests
             bgm.Play();
             bgm.PlayOneShot(Resources.LoadAudio("Audio/SeNone"));
         });
-        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').filter(e => e.name.includes('/audio/') && e.responseEnd > 0).length === 1");
+        await page.WaitForFunctionAsync("() => performance.getEntriesByType('resource').some(e => e.name.endsWith('/audio/Audio/BgmTown') && e.responseEnd > 0)");
         await FramesPass(host, page);
         Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
 
@@ -194,7 +194,7 @@ public sealed class ProgramAudioTests
         await FramesPass(host, page);
         host.Enqueue(() => bgm!.Stop());
         await page.WaitForFunctionAsync("() => sound.playing().length === 0");
-        // After the tap the page gets every clip the program makes ready too; each clip is still asked for once.
+        // The page gets every clip the program makes ready too; each clip is still asked for once.
         Assert.Equal(asked.Distinct().Order(), asked.Order());
         Assert.Subset(asked.ToHashSet(), new HashSet<string> { "/audio/Audio/BgmTown", "/audio/Audio/SeNone", "/audio/Audio/SeBtn" });
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -1,6 +1,6 @@
 // Plays the game's sound through Web Audio: each clip is fetched once and decoded once, music loops without a seam and
-// effects start at once. Browsers allow sound only after the player's first gesture, so no audio context exists before
-// it; clips are fetched meanwhile, so the first sound is ready when the player is.
+// effects start at once. Browsers allow sound only after the player's first gesture, so no playing audio context exists
+// before it; clips are fetched and decoded meanwhile, so the first sound is ready when the player is.
 "use strict";
 
 const sound = (() => {
@@ -41,12 +41,21 @@ const sound = (() => {
     return got;
   }
 
+  // Sound is decoded before the first gesture allows any to play, in a context that never plays (and so needs no
+  // gesture): a decoded clip sounds in any context, so the first tap's click and the first piece start at once.
+  let offline = null;
+  function decoder() {
+    if (ctx) return ctx;
+    if (!offline) offline = new OfflineAudioContext(1, 1, 48000);
+    return offline;
+  }
+
   function clipBuffer(path) {
     let got = buffers.get(path);
     if (!got) {
       // Once decoded, the file's bytes are let go: the decoded sound is what is kept.
       got = clipBytes(path)
-        .then((b) => (b ? ctx.decodeAudioData(b) : null))
+        .then((b) => (b ? decoder().decodeAudioData(b) : null))
         .then((b) => { if (b) usable.add(path); return b; })
         .catch(() => null)
         .finally(() => bytes.set(path, Promise.resolve(null)));
@@ -179,7 +188,7 @@ const sound = (() => {
     if (m) fadeOut(m);
     m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
     music.set(s.id, m);
-    clipBytes(s.c);
+    clipBuffer(s.c);
     ready(m);
   }
 
@@ -275,14 +284,15 @@ const sound = (() => {
     meters = { music: m.meter, effects: e.meter };
     ctx.resume();
     for (const s of music.values()) ready(s);
-    // Every clip the program makes is fetched and decoded now, effects first, so none waits for the network or the
-    // decoder when the game first plays it.
-    fetch("clips.json", { signal: cancel.signal })
-      .then((r) => r.json())
-      .then((clips) => { for (const c of clips) clipBuffer(c); })
-      .catch(() => {});
   }
   for (const ev of ["pointerdown", "keydown", "click"]) window.addEventListener(ev, allow, true);
+
+  // Every clip the program makes is fetched and decoded from the start, effects first, so none waits for the network
+  // or the decoder when the game first plays it.
+  fetch("clips.json", { signal: cancel.signal })
+    .then((r) => r.json())
+    .then((clips) => { for (const c of clips) clipBuffer(c); })
+    .catch(() => {});
 
   // What plays now and at what volume, for a look from the browser's console or a test.
   function playing() {
