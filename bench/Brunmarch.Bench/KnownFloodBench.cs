@@ -52,8 +52,7 @@ public static class KnownFloodBench
     // Each owner, in a network of its own, restores once, as a player does after reinstalling, at its own moment of the run.
     private static async Task<List<RestoreAttackBench.Sample>> OwnersOnceAsync(Uri[] endpoints, int seconds, Stopwatch clock, CancellationToken stop)
     {
-        var samples = new List<RestoreAttackBench.Sample>();
-        for (var k = 0; k < Owners && !stop.IsCancellationRequested; k++)
+        var samples = await Task.WhenAll(Enumerable.Range(0, Owners).Select(async k =>
         {
             var due = TimeSpan.FromSeconds(0.5 + k * Math.Max(0, seconds - 4) / (double)Owners);
             if (due > clock.Elapsed)
@@ -62,12 +61,9 @@ public static class KnownFloodBench
             }
             using var http = RestoreAttackBench.From(OwnerAddress(k), keepAlive: true);
             var turn = k;
-            if (await RestoreAttackBench.RestoreAsync(http, endpoints, () => turn++, OwnerPno(k)[..8], clock, stop) is { } sample)
-            {
-                samples.Add(sample);
-            }
-        }
-        return samples;
+            return stop.IsCancellationRequested ? null : await RestoreAttackBench.RestoreAsync(http, endpoints, () => turn++, OwnerPno(k)[..8], clock, stop);
+        }));
+        return [.. samples.OfType<RestoreAttackBench.Sample>()];
     }
 
     private static string AttackerPno(int i) => string.Create(CultureInfo.InvariantCulture, $"K{i:0000000}ABCDEFG");

@@ -99,7 +99,11 @@ internal sealed class HashGate
             if (claim.Known)
             {
                 asked.Add("#" + claim.Id);
-                asked.Add("@" + claim.Address);
+                // A restore's address was counted when it was first looked at.
+                if (claim.Backup)
+                {
+                    asked.Add("@" + claim.Address);
+                }
             }
             return Admits(claim);
         }
@@ -108,12 +112,14 @@ internal sealed class HashGate
     /// <summary>
     /// Whether a restore of <paramref name="id"/> from <paramref name="address"/> could find a hash or a place in the
     /// queue now even if the address were known for the id; when not, it counts as turned away. Asked before anything
-    /// is read, so a flood that would be turned away costs the store nothing and its answer tells nothing of the id.
+    /// is read, so a flood that would be turned away costs the store nothing and its answer tells nothing of the id; the
+    /// address counts as having asked either way.
     /// </summary>
     public bool MayEnterAtBest(string id, string address)
     {
         lock (sync)
         {
+            asked.Add("@" + address);
             return Admits(new HashClaim(id, address, Known: true));
         }
     }
@@ -197,10 +203,10 @@ internal sealed class HashGate
 
     private int TurnedAway(string address) => turnedAway.Get(address);
 
-    // How many known claims the claim's id and its address made lately: an id or address that asks more than the
-    // others waits behind them, however many ids a flood has made known. Only claims from addresses known for the id
-    // count for it, so guessers of an id cannot push its owner back.
-    private int Asked(HashClaim claim) => claim.Known ? asked.Get("#" + claim.Id) + asked.Get("@" + claim.Address) : 0;
+    // How many known claims the claim's id made lately, or how many restores and known backups its address asked for,
+    // whichever is more: an id or address that asks more than the others waits behind them, however many ids a flood has made known. Only
+    // claims from addresses known for the id count for it, so guessers of an id cannot push its owner back.
+    private int Asked(HashClaim claim) => claim.Known ? Math.Max(asked.Get("#" + claim.Id), asked.Get("@" + claim.Address)) : 0;
 
     // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
     private TimeSpan Now() => clock.GetElapsedTime(started);

@@ -153,6 +153,33 @@ public sealed class HashGateTests
         Assert.All(waits[..(backupTurn == null ? 15 : 13)], w => Assert.False(w.IsCompleted));
     }
 
+    // One address that asked for thirty ids lately has its known claim served behind an owner and a backup of a new id.
+    [Fact]
+    public async Task AKnownClaimOfAnAddressThatAskedForManyIdsWaitsBehindTheOthers()
+    {
+        var gate = Gate(1);
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.True(gate.MayEnterAtBest("MANY" + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture), "127.0.1.1"));
+        }
+        HashClaim[] claims = [Known("MANY0000", "127.0.1.1"), Known("OWNER000", "127.0.0.9"), new("NEWPLAYR", "127.0.0.4", Known: false, Backup: true)];
+        Task<bool>[] turns = [.. claims.Select(c =>
+        {
+            Assert.True(gate.MayEnter(c));
+            return gate.TryEnterAsync(c, CancellationToken.None);
+        })];
+
+        gate.Exit(holder);
+        Assert.True(await turns[1].WaitAsync(Granted));
+        gate.Exit(claims[1]);
+        Assert.True(await turns[2].WaitAsync(Granted));
+        Assert.False(turns[0].IsCompleted);
+        gate.Exit(claims[2]);
+        Assert.True(await turns[0].WaitAsync(Granted));
+    }
+
     [Fact]
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {
