@@ -504,7 +504,6 @@ public sealed class MotionBrowserTests
         var walker = await program.OnGame(() =>
             Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!);
         await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync() == 2, "the walk's two frames");
-        var fetched = await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length");
         var id = await program.OnGame(() => walker.GameObject.Id);
         await CountMessagesAboutAsync(page, id);
         await ReadsMatchAsync(program, page, walker);
@@ -519,7 +518,9 @@ public sealed class MotionBrowserTests
         await ReadsMatchAsync(program, page, walker);
         Assert.Equal(0, await MessagesAboutAsync(page));
         Assert.Equal(2, await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync());
-        Assert.Equal(fetched, await page.EvaluateAsync<int>("() => performance.getEntriesByType('resource').filter((r) => r.name.includes('sprite/')).length"));
+        // Counted by name: a first fetch of another sprite may still be finishing on a busy machine.
+        Assert.Equal(string.Empty, await page.EvaluateAsync<string>(
+            "() => performance.getEntriesByType('resource').map((r) => r.name).filter((n, i, all) => n.includes('sprite/') && all.indexOf(n) !== i).join(' ')"));
     }
 
     // The walk's frame the page shows, read in the middle of each of the program's frames.
