@@ -79,6 +79,9 @@ public sealed class SoundBrowserTests
         await Until(page, "() => sound.sounding('Audio/SeUseItem').now === 0", "the flurries over");
         Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
 
+        // Played again at once, the effect comes a little off its pitch and level each time, as no two real blows sound alike.
+        Assert.True(await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').varied") >= 3, "the flurry's plays all alike");
+
         // A pause holds the music (the game sets its pitch to 0), and it plays on after.
         void Pitch(float pitch) => program.Program.Host.Enqueue(() => GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Pitch = pitch);
         Pitch(0f);

@@ -16,6 +16,7 @@ const sound = (() => {
   const voices = new Map();   // clip path -> how many of it sound now
   const most = new Map();     // clip path -> the most of it that ever sounded at once
   const lastPlayed = new Map(); // clip path -> when it last started, in the audio context's time
+  const varied = new Map();   // clip path -> how many of its plays came a little off its pitch and level
   const faded = [];           // pieces that faded out and how long they took, for a look from a test or the console
   const asking = new Set();   // clip requests still on their way
   const cancel = new AbortController();
@@ -208,6 +209,7 @@ const sound = (() => {
       if (now - (lastPlayed.get(e.c) ?? -Infinity) < Vary) {
         node.detune.value = (Math.random() * 2 - 1) * 60;
         gain.gain.value *= Math.pow(10, (Math.random() * 2 - 1) * 1.5 / 20);
+        varied.set(e.c, (varied.get(e.c) || 0) + 1);
       }
       lastPlayed.set(e.c, now);
       node.connect(gain).connect(effectBus);
@@ -317,9 +319,9 @@ const sound = (() => {
     return [...usable];
   }
 
-  // How many of one effect sound now, and the most that ever did at once.
+  // How many of one effect sound now, the most that ever did at once, and how many of its plays were varied.
   function sounding(clip) {
-    return { now: voices.get(clip) || 0, most: most.get(clip) || 0 };
+    return { now: voices.get(clip) || 0, most: most.get(clip) || 0, varied: varied.get(clip) || 0 };
   }
 
   // The game has ended: nothing goes on playing and nothing more is asked for. A clip still on its way (a piece the
