@@ -97,7 +97,7 @@ public static class BackupFloodBench
             HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
             Task[] floods = [.. Enumerable.Range(0, connections).Select(w => FloodAsync(
                 [.. posters.Where((_, i) => i % connections == w)], endpoints, body, records, flood, w, stop.Token))];
-            Task<List<(bool Backup, bool Ok, double Ms)>>[] owners =
+            Task<List<(bool Backup, bool Ok, string? Reply, double Ms)>>[] owners =
                 [.. Enumerable.Range(0, Owners).Select(i => OwnerAsync(i, endpoints, stop.Token))];
             var during = NewPlayersAsync(endpoints, () => players++, int.MaxValue, NewPlayerEvery, stop.Token);
             Task.WaitAll([.. floods, .. owners, watching, during]);
@@ -126,8 +126,14 @@ public static class BackupFloodBench
                 var tries = owners.SelectMany(o => o.Result).Where(t => t.Backup == backup).ToList();
                 double[] waits = [.. tries.Select(t => t.Ms).Order()];
                 var spread = waits.Length == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", wait median {waits[waits.Length / 2]:#,0} ms, worst {waits[^1]:#,0} ms");
+                var held = tries.Count(t => t.Reply?.StartsWith("1#WAIT#", StringComparison.Ordinal) == true);
+                var spent = tries.Count(t => t.Reply == "7");
+                var why = backup
+                    ? string.Create(CultureInfo.InvariantCulture, $"; held back by the id's own limit (1#WAIT#...): {held}")
+                    : string.Create(CultureInfo.InvariantCulture, $"; the backup's three fetches spent (7): {spent}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  owners' {(backup ? "backups" : "restores")}: {tries.Count(t => t.Ok)} of {tries.Count} answered \"0\"{spread}"));
+                    $"  owners' {(backup ? "backups" : "restores")}: {tries.Count(t => t.Ok)} of {tries.Count} answered \"0\"{spread}{why}; "
+                    + $"any other answer: {tries.Count(t => !t.Ok) - held - spent}"));
             }
             foreach (var service in services)
             {
@@ -226,11 +232,12 @@ public static class BackupFloodBench
         }
     }
 
-    // An owner backs up and then restores its id every half minute from an address of its own.
-    private static async Task<List<(bool Backup, bool Ok, double Ms)>> OwnerAsync(int i, Uri[] endpoints, CancellationToken stop)
+    // An owner backs up and then restores its id every half minute from an address of its own: past its id's ten backups
+    // (a longer run) its backups meet the id's own limit, and its restores of the backup kept meet its three fetches.
+    private static async Task<List<(bool Backup, bool Ok, string? Reply, double Ms)>> OwnerAsync(int i, Uri[] endpoints, CancellationToken stop)
     {
         using var http = RestoreAttackBench.From(OwnerAddress(i), keepAlive: true);
-        var tries = new List<(bool, bool, double)>();
+        var tries = new List<(bool, bool, string?, double)>();
         await RestoreAttackBench.Pause(TimeSpan.FromSeconds(i * OwnerCycle.TotalSeconds / Owners), stop);
         for (var n = 0; !stop.IsCancellationRequested; n++)
         {
@@ -241,7 +248,7 @@ public static class BackupFloodBench
             {
                 break;
             }
-            tries.Add((true, stored == "0", Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
+            tries.Add((true, stored == "0", stored, Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
             asked = Stopwatch.GetTimestamp();
             var restored = await RestoreAttackBench.Post(http, endpoints[(n + 1) % endpoints.Length], "GetBackUp.php",
                 ClientForms.Restore(OwnerPno(i)[..8], Password, "9.0.0"), stop);
@@ -249,7 +256,7 @@ public static class BackupFloodBench
             {
                 break;
             }
-            tries.Add((false, restored?.StartsWith("0#", StringComparison.Ordinal) == true, Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
+            tries.Add((false, restored?.StartsWith("0#", StringComparison.Ordinal) == true, restored, Stopwatch.GetElapsedTime(asked).TotalMilliseconds));
             await RestoreAttackBench.Pause(OwnerCycle, stop);
         }
         return tries;
