@@ -108,11 +108,11 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         store.Limits.RememberAddressAsync(id, address, Now(), cancel);
 
     private (string Name, LimitRule Rule)[] Restore(string id, string address) =>
-        [("restore:" + id + "@" + address, options.RestorePerIdAndAddress), ("restore@" + address, options.RestorePerAddress)];
+        [LimitDefine.RestorePerIdAndAddress.For(options, id, address), LimitDefine.RestorePerAddress.For(options, id, address)];
 
-    private (string Name, LimitRule Rule) NewAddresses(string id) => ("restore-new:" + id, options.RestoreNewAddressesPerId);
+    private (string Name, LimitRule Rule) NewAddresses(string id) => LimitDefine.RestoreNewAddressesPerId.For(options, id, "");
 
-    private (string Name, LimitRule Rule) FirstTries(string id) => ("restore-first:" + id, options.RestoreFirstTriesPerId);
+    private (string Name, LimitRule Rule) FirstTries(string id) => LimitDefine.RestoreFirstTriesPerId.For(options, id, "");
 
     // The try of the id's own that an address new to it took besides its counts.
     private (string Name, LimitRule Rule)[] Pooled(string id, TryTaken taken) => taken switch
@@ -122,21 +122,20 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         _ => [],
     };
 
-    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId, bool heldByOther) => newId
-        ?
-        [
-            .. heldByOther ? [] : new[] { ("backup:" + id, options.BackupPerId) },
-            ("backup@" + address, options.BackupPerAddress),
-            ("backup-new@" + address, options.BackupNewIdsPerAddress),
-            ("backup-new@" + ClientAddress.Network(address), options.BackupNewIdsPerNetwork),
-        ]
-        : [("backup:" + id, options.BackupPerId), ("backup@" + address, options.BackupPerAddress)];
+    private (string Name, LimitRule Rule)[] Backup(string id, string address, bool newId, bool heldByOther) =>
+    [
+        .. Taken(newId && heldByOther ? [] : [LimitDefine.BackupPerId], id, address),
+        .. Taken([LimitDefine.BackupPerAddress], id, address),
+        .. Taken(newId ? [LimitDefine.BackupNewIdsPerAddress, LimitDefine.BackupNewIdsPerNetwork] : [], id, address),
+    ];
 
     private (string Name, LimitRule Rule)[] Record(string address) =>
     [
-        ("record-new@" + address, options.RecordNewIdsPerAddress),
-        ("record-new@" + ClientAddress.Network(address), options.RecordNewIdsPerNetwork),
+        .. Taken([LimitDefine.RecordNewIdsPerAddress, LimitDefine.RecordNewIdsPerNetwork], "", address),
     ];
+
+    private IEnumerable<(string Name, LimitRule Rule)> Taken(Limit[] limits, string id, string address) =>
+        limits.Select(l => l.For(options, id, address));
 
     private long Now() => options.Clock.GetUtcNow().UtcTicks;
 
@@ -146,14 +145,7 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
         var due = Interlocked.Read(ref nextCleanupTicks);
         if (now >= due && Interlocked.CompareExchange(ref nextCleanupTicks, now + CleanupEvery.Ticks, due) == due)
         {
-            var memory = new[]
-                {
-                    options.RestorePerIdAndAddress, options.RestorePerAddress, options.RestoreNewAddressesPerId, options.RestoreFirstTriesPerId,
-                    options.BackupPerId,
-                    options.BackupPerAddress, options.BackupNewIdsPerAddress, options.BackupNewIdsPerNetwork,
-                    options.RecordNewIdsPerAddress, options.RecordNewIdsPerNetwork,
-                }
-                .Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
+            var memory = LimitDefine.LongestMemory(options);
             await store.Limits.ForgetBeforeAsync(now - memory.Ticks, now - options.KnownAddressMemory.Ticks, cancel);
         }
         return await take();

@@ -12,14 +12,13 @@ internal sealed class BodyBudget : IDisposable
     /// <summary>Bodies up to this size (every restore and ranking question) are read without asking.</summary>
     public const long SmallBody = 16 * 1024;
 
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan QuietBeforeGivingBack = TimeSpan.FromSeconds(5);
-
     private readonly Lock sync = new();
     private readonly LinkedList<Waiter> waiting = new();
     private readonly Dictionary<string, long> byAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> byNetwork = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
+    private readonly TimeSpan wait;
+    private readonly TimeSpan quietBeforeGivingBack;
     private readonly long budget;
     private readonly long open;
     private readonly long perAddress;
@@ -32,6 +31,8 @@ internal sealed class BodyBudget : IDisposable
     public BodyBudget(GameServiceOptions options)
     {
         clock = options.Clock;
+        wait = options.BodyRoomWait;
+        quietBeforeGivingBack = options.BodyQuietBeforeGivingBack;
         budget = options.MaxBodyBytesInFlight;
         // The room open to anyone and each share always fit the largest body, so that none is turned away for its size.
         open = Math.Max(budget - budget / 4, Math.Min(budget, options.MaxRequestBytes));
@@ -68,7 +69,7 @@ internal sealed class BodyBudget : IDisposable
             }
             node = waiting.AddLast(new Waiter(bytes, claim, network, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously)));
         }
-        using var waited = new CancellationTokenSource(Wait, clock);
+        using var waited = new CancellationTokenSource(wait, clock);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel, waited.Token);
         await using (either.Token.Register(() => GiveUp(node)))
         {
@@ -109,7 +110,7 @@ internal sealed class BodyBudget : IDisposable
             }
             if (reading == 0 && readSinceGivenBack > budget)
             {
-                giveBack.Change(QuietBeforeGivingBack, Timeout.InfiniteTimeSpan);
+                giveBack.Change(quietBeforeGivingBack, Timeout.InfiniteTimeSpan);
             }
         }
     }

@@ -21,6 +21,7 @@ public static class GameService
     public static WebApplication Build(GameServiceOptions options, string[]? args = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
         if (!IPAddress.TryParse(options.BindAddress, out var address))
         {
             throw new ArgumentException("the bind address must be an IP address", nameof(options));

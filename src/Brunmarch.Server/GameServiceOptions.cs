@@ -138,10 +138,16 @@ public sealed class GameServiceOptions
     public int MaxFieldChars { get; set; } = 1280 * 1024;
 
     /// <summary>
-    /// The bytes of request bodies larger than a restore's being read at once; a body that finds no room within a
-    /// second answers "1", so a flood of large posts cannot take the service's memory.
+    /// The bytes of request bodies larger than a restore's being read at once; a body that finds no room within
+    /// <see cref="BodyRoomWait"/> answers "1", so a flood of large posts cannot take the service's memory.
     /// </summary>
     public long MaxBodyBytesInFlight { get; set; } = 16L * 1024 * 1024;
+
+    /// <summary>How long a large body waits for room among <see cref="MaxBodyBytesInFlight"/> before it answers "1".</summary>
+    public TimeSpan BodyRoomWait { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long no large body must be read before the memory a flood of them took is given back to the system.</summary>
+    public TimeSpan BodyQuietBeforeGivingBack { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Connections served at once; the service lowers it to a quarter of its open-file limit, so a flood of connections
@@ -222,6 +228,59 @@ public sealed class GameServiceOptions
     }
 
     /// <summary>
+    /// Throws <see cref="ArgumentException"/> naming the first setting out of its range; the service checks its options
+    /// so before it is built, whoever set them, and the command line's ranges lie within these.
+    /// </summary>
+    public void Validate()
+    {
+        Require(Port is >= 0 and <= MaxPort, nameof(Port), $"from 0 to {MaxPort}");
+        Require(PasswordIterations >= 1, nameof(PasswordIterations), "at least 1");
+        Require(KnownAddressMemory >= TimeSpan.Zero, nameof(KnownAddressMemory), "zero or more");
+        Require(NewAddressPause >= TimeSpan.Zero, nameof(NewAddressPause), "zero or more");
+        Require(NewAddressPenalty >= TimeSpan.Zero, nameof(NewAddressPenalty), "zero or more");
+        Require(MaxStoredBackupChars >= 1, nameof(MaxStoredBackupChars), "at least 1");
+        Require(StoreSharePerAddress is > 0 and <= 1, nameof(StoreSharePerAddress), "more than 0 and at most 1");
+        Require(StoreSharePerNetwork is > 0 and <= 1, nameof(StoreSharePerNetwork), "more than 0 and at most 1");
+        Require(StoreSharePerWideNetwork is > 0 and <= 1, nameof(StoreSharePerWideNetwork), "more than 0 and at most 1");
+        Require(MaxRecordChars >= 1, nameof(MaxRecordChars), "at least 1");
+        Require(MaxConcurrentHashes >= 1, nameof(MaxConcurrentHashes), "at least 1");
+        Require(HashQueueWait >= TimeSpan.Zero, nameof(HashQueueWait), "zero or more");
+        Require(MaxBackupChars >= 1, nameof(MaxBackupChars), "at least 1");
+        Require(MaxRequestBytes >= 1, nameof(MaxRequestBytes), "at least 1");
+        Require(MaxFieldChars >= 1, nameof(MaxFieldChars), "at least 1");
+        Require(MaxBodyBytesInFlight >= 1, nameof(MaxBodyBytesInFlight), "at least 1");
+        Require(BodyRoomWait >= TimeSpan.Zero, nameof(BodyRoomWait), "zero or more");
+        Require(BodyQuietBeforeGivingBack >= TimeSpan.Zero, nameof(BodyQuietBeforeGivingBack), "zero or more");
+        Require(MaxConnections >= 1, nameof(MaxConnections), "at least 1");
+        Require(MaxConnectionsPerAddress >= 1, nameof(MaxConnectionsPerAddress), "at least 1");
+        Require(MaxConnectionsPerNetwork >= 1, nameof(MaxConnectionsPerNetwork), "at least 1");
+        Require(ConnectionsKeptForKnownAddresses >= 0, nameof(ConnectionsKeptForKnownAddresses), "zero or more");
+        Require(IdleConnectionTimeout > TimeSpan.Zero, nameof(IdleConnectionTimeout), "more than zero");
+        Require(RequestHeadersTimeout > TimeSpan.Zero, nameof(RequestHeadersTimeout), "more than zero");
+        Require(RequestBodyTimeout > TimeSpan.Zero, nameof(RequestBodyTimeout), "more than zero");
+        Require(MinRequestBodyBytesPerSecond > 0, nameof(MinRequestBodyBytesPerSecond), "more than 0");
+        Require(SqliteWalLimitBytes >= 1, nameof(SqliteWalLimitBytes), "at least 1");
+        Require(SqliteCheckpointInterval > TimeSpan.Zero, nameof(SqliteCheckpointInterval), "more than zero");
+        foreach (var property in typeof(GameServiceOptions).GetProperties().Where(p => p.PropertyType == typeof(LimitRule)))
+        {
+            var rule = (LimitRule?)property.GetValue(this);
+            Require(rule != null, property.Name, "set");
+            Require(rule!.FreeTries >= 0, property.Name, "a rule of zero or more free tries");
+            Require(rule.FirstWait >= TimeSpan.Zero && rule.LongestWait >= rule.FirstWait, property.Name,
+                "a rule whose first wait is zero or more and whose longest wait is no shorter");
+            Require(rule.Memory > TimeSpan.Zero, property.Name, "a rule whose memory is more than zero");
+        }
+    }
+
+    private static void Require(bool holds, string name, string range)
+    {
+        if (!holds)
+        {
+            throw new ArgumentException($"the service setting '{name}' must be {range}");
+        }
+    }
+
+    /// <summary>
     /// Reads settings from environment variables (BRUNMARCH_SERVER_*), then from command-line switches, which win.
     /// Throws <see cref="ArgumentException"/> with a readable message on a bad value.
     /// </summary>
@@ -279,7 +338,7 @@ public sealed class GameServiceOptions
             switch (name)
             {
                 case "bind": options.BindAddress = value; break;
-                case "port": options.Port = ParseInt(name, value, 0, 65535); break;
+                case "port": options.Port = ParseInt(name, value, 0, MaxPort); break;
                 case "data": options.DataFolder = value; break;
                 case "db": options.SqlitePath = value; break;
                 case "pg": options.PostgresConnectionString = value; break;
@@ -288,8 +347,11 @@ public sealed class GameServiceOptions
                 case "backup-budget": options.MaxStoredBackupChars = ParseInt(name, value, 1, int.MaxValue) * 1024L * 1024; break;
             }
         }
+        options.Validate();
         return options;
     }
+
+    private const int MaxPort = 65535;
 
     private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations", "backup-budget"];
 

@@ -29,6 +29,26 @@ public sealed class BodyBudgetTests
     }
 
     [Fact]
+    public async Task ABodyWaitsForRoomAsLongAsTheOptionsSay()
+    {
+        var clock = new FakeClock();
+        using var budget = new BodyBudget(new GameServiceOptions
+        {
+            MaxBodyBytesInFlight = 100 * Kb, MaxRequestBytes = 80 * Kb, BodyRoomWait = TimeSpan.FromSeconds(3), Clock = clock,
+        });
+
+        Assert.Equal(80 * Kb, await budget.TryTakeAsync(80 * Kb, From("10.0.1.1"), CancellationToken.None));
+        var waiting = budget.TryTakeAsync(80 * Kb, From("10.0.2.1"), CancellationToken.None);
+        clock.Advance(TimeSpan.FromSeconds(2.9));
+        budget.Give(80 * Kb, From("10.0.1.1"));
+        Assert.Equal(80 * Kb, await waiting);
+
+        var late = budget.TryTakeAsync(80 * Kb, From("10.0.3.1"), CancellationToken.None);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal(-1, await late);
+    }
+
+    [Fact]
     public async Task AnAddressAndANetworkHoldOnlyTheirShareAndHoldBackNoOneElse()
     {
         // 800 KiB: an address may hold an eighth (100 KiB), a network a quarter (200 KiB).

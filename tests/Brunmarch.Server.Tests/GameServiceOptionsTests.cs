@@ -52,4 +52,39 @@ public sealed class GameServiceOptionsTests
         var e = Assert.Throws<ArgumentException>(() => GameServiceOptions.FromSettings([name, value], _ => null));
         Assert.DoesNotContain(value, e.Message.Replace(name, "", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, Action<GameServiceOptions>> BadOptionsInCode => new()
+    {
+        { nameof(GameServiceOptions.Port), o => o.Port = 70_000 },
+        { nameof(GameServiceOptions.PasswordIterations), o => o.PasswordIterations = 0 },
+        { nameof(GameServiceOptions.MaxStoredBackupChars), o => o.MaxStoredBackupChars = 0 },
+        { nameof(GameServiceOptions.StoreSharePerNetwork), o => o.StoreSharePerNetwork = 1.5 },
+        { nameof(GameServiceOptions.MaxConcurrentHashes), o => o.MaxConcurrentHashes = 0 },
+        { nameof(GameServiceOptions.HashQueueWait), o => o.HashQueueWait = TimeSpan.FromSeconds(-1) },
+        { nameof(GameServiceOptions.BodyRoomWait), o => o.BodyRoomWait = TimeSpan.FromSeconds(-1) },
+        { nameof(GameServiceOptions.MaxConnectionsPerAddress), o => o.MaxConnectionsPerAddress = 0 },
+        { nameof(GameServiceOptions.RequestBodyTimeout), o => o.RequestBodyTimeout = TimeSpan.Zero },
+        { nameof(GameServiceOptions.RestorePerAddress), o => o.RestorePerAddress = new LimitRule(-1, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1)) },
+        { nameof(GameServiceOptions.BackupPerId), o => o.BackupPerId = new LimitRule(1, TimeSpan.FromHours(2), TimeSpan.FromHours(1), TimeSpan.FromDays(1)) },
+        { nameof(GameServiceOptions.RecordNewIdsPerNetwork), o => o.RecordNewIdsPerNetwork = new LimitRule(1, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero) },
+        { nameof(GameServiceOptions.RestoreFirstTriesPerId), o => o.RestoreFirstTriesPerId = null! },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptionsInCode))]
+    public void BadOptionsBuiltInCodeAreRefusedBeforeTheServiceIsBuilt(string setting, Action<GameServiceOptions> spoil)
+    {
+        var options = new GameServiceOptions { SqlitePath = Path.Combine(Path.GetTempPath(), "never-made.db") };
+        spoil(options);
+        var e = Assert.Throws<ArgumentException>(() => GameService.Build(options));
+        Assert.Contains($"'{setting}'", e.Message);
+    }
+
+    [Fact]
+    public void TheCommandLinesRangesAreValidOptions()
+    {
+        new GameServiceOptions().Validate();
+        GameServiceOptions.FromSettings(["--port", "65535", "--iterations", "1", "--backup-budget", "1"], _ => null).Validate();
+        GameServiceOptions.FromSettings(["--port", "0", "--iterations", "2147483647", "--backup-budget", "2147483647"], _ => null).Validate();
+    }
 }
