@@ -15,9 +15,9 @@ internal sealed class HashGate
     // Long enough that a flood's ids have each asked within it, so one owner's first claim ranks ahead of them all.
     private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
 
-    // Known claims of an id and address that asked this often lately have more than a player's share of the first tier:
-    // they wait behind every other claim.
-    private const int PressingAsked = 20;
+    // Known claims of an id or address that asked this often lately (a player restores once and tries again a few
+    // times) have more than a player's share of the first tier: they wait behind every other claim.
+    private const int PressingAsked = 6;
 
     private readonly Lock sync = new();
     private readonly TimeProvider clock;
