@@ -50,7 +50,7 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected internal override string ForUpdate => " FOR UPDATE";
 
-    protected override async ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) =>
+    protected internal override async ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) =>
         await recordSource.OpenConnectionAsync(cancel);
 
     protected internal override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>

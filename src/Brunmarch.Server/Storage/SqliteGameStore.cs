@@ -80,12 +80,12 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     // Preparing the board statement costs SQLite more than running it, and a command is prepared anew on every open of a
     // pooled connection: a few connections stay open with it prepared.
-    protected override async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
+    protected internal override async Task<T> WithBoardsCommandAsync<T>(Func<DbCommand, Task<T>> read, CancellationToken cancel)
     {
         if (!boardReaders.TryTake(out var reader))
         {
             var connection = (SqliteConnection)await OpenAsync(cancel);
-            var boards = NewBoardsCommand(connection);
+            var boards = SqlRankingBoards.NewCommand(connection);
             boards.Prepare();
             reader = (connection, boards);
         }
