@@ -24,7 +24,6 @@ public static class KnownFloodBench
     private static readonly IPAddress KeeperAddress = IPAddress.Parse("127.0.0.5");
     private static readonly TimeSpan KeeperPause = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan NewPlayerPause = TimeSpan.FromSeconds(1.8);
-    private static readonly TimeSpan TrickleEvery = TimeSpan.FromSeconds(1);
 
     public static void Run(string[] args)
     {
@@ -104,14 +103,15 @@ public static class KnownFloodBench
                 ? [.. Enumerable.Range(0, Math.Min(connections, addresses)).Select(w => RestoreOwnAsync(
                     [.. Enumerable.Range(0, addresses).Where(i => i % Math.Min(connections, addresses) == w)], endpoints, attack, stop.Token))]
                 : [.. Enumerable.Range(0, connections).Select(i =>
-                    HoldAsync(ServiceAttackBench.Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]), attack, stop.Token))];
+                    ServiceAttackBench.TrickleAsync(ServiceAttackBench.Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]),
+                        () => Interlocked.Increment(ref attack.Requests), () => Interlocked.Increment(ref attack.Errors), stop.Token))];
             // In the restore flood owners ask again as players do (3 s after a "1"); against held connections each try is counted.
             var known = mode == "restores"
                 ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token)
-                : EachTryAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], stop.Token);
+                : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], stop.Token);
             var other = mode == "restores"
                 ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], clock, stop.Token)
-                : EachTryAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], stop.Token);
+                : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], stop.Token);
             var newcomers = RestoreAttackBench.NewcomersAsync(endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token);
             var keeps = KeepAsync(endpoints, stop.Token);
             var once = OwnersOnceAsync(endpoints, seconds, clock, stop.Token);
@@ -132,11 +132,11 @@ public static class KnownFloodBench
             }
             else
             {
-                ReportTries("owner of an id on its backup address (127.0.0.1), each try on a new connection", ((Task<List<double>>)known).Result);
-                ReportTries("owner of another id on its backup address (127.0.0.2), each try on a new connection", ((Task<List<double>>)other).Result);
+                ServiceAttackBench.ReportTries("owner of an id on its backup address (127.0.0.1), each try on a new connection", ((Task<List<double>>)known).Result);
+                ServiceAttackBench.ReportTries("owner of another id on its backup address (127.0.0.2), each try on a new connection", ((Task<List<double>>)other).Result);
             }
             RestoreAttackBench.ReportNewcomers(newcomers.Result);
-            ReportTries($"owner backing up its own id again every {KeeperPause.TotalSeconds:0} s ({KeeperAddress})", keeps.Result);
+            ServiceAttackBench.ReportTries($"owner backing up its own id again every {KeeperPause.TotalSeconds:0} s ({KeeperAddress})", keeps.Result);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  new players backing up new ids (127.0.4.x, one every {NewPlayerPause.TotalSeconds:0.0} s): {players.Result.Stored} of {players.Result.Tried} stored, "
                 + $"wait median {players.Result.Median:#,0} ms, worst {players.Result.Worst:#,0} ms"));
@@ -233,62 +233,6 @@ public static class KnownFloodBench
         }
     }
 
-    // Sends a request line and then one header line a second, never ending the headers; opens again when closed.
-    private static async Task HoldAsync(IPAddress source, Uri service, Tally attack, CancellationToken stop)
-    {
-        var line = Encoding.ASCII.GetBytes("X-Slow: a\r\n");
-        var start = Encoding.ASCII.GetBytes("POST /Brunmarch_Ch/GetBackUp.php HTTP/1.1\r\nHost: x\r\n");
-        await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(Random.Shared.Next(1000)), stop);
-        for (var n = 0; !stop.IsCancellationRequested && n < 100_000; n++)
-        {
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                socket.Bind(new IPEndPoint(source, 0));
-                await socket.ConnectAsync(IPAddress.Parse(service.Host), service.Port, stop);
-                Interlocked.Increment(ref attack.Requests);
-                await socket.SendAsync(start, SocketFlags.None, stop);
-                while (!stop.IsCancellationRequested)
-                {
-                    await Task.Delay(TrickleEvery, stop);
-                    await socket.SendAsync(line, SocketFlags.None, stop);
-                    if (socket.Poll(0, SelectMode.SelectRead))
-                    {
-                        break;
-                    }
-                }
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-            }
-            if (!stop.IsCancellationRequested)
-            {
-                Interlocked.Increment(ref attack.Errors);
-                await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(50), stop);
-            }
-        }
-    }
-
-    // Every try on a connection of its own, half a second apart: each wait, and each try that got no real check.
-    private static async Task<List<double>> EachTryAsync(IPAddress address, Uri[] endpoints, string id, CancellationToken stop)
-    {
-        using var http = RestoreAttackBench.From(address);
-        var waits = new List<double>();
-        for (var n = 0; !stop.IsCancellationRequested && n < 10_000; n++)
-        {
-            var asked = Stopwatch.GetTimestamp();
-            var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "GetBackUp.php",
-                ClientForms.Restore(id, RestoreAttackBench.Password, "1.0.0"), stop);
-            if (stop.IsCancellationRequested)
-            {
-                break;
-            }
-            waits.Add(reply == null || RestoreAttackBench.IsRefusal(reply) ? double.PositiveInfinity : Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
-            await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(500), stop);
-        }
-        return waits;
-    }
-
     // The keeper backs its own id up again now and then, as a player who keeps a backup fresh.
     private static async Task<List<double>> KeepAsync(Uri[] endpoints, CancellationToken stop)
     {
@@ -317,15 +261,6 @@ public static class KnownFloodBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    first try to a real check: median {toCheck[toCheck.Length / 2]:#,0} ms, worst {toCheck[^1]:#,0} ms, {toCheck.Count(t => t > 1000)} of {toCheck.Length} over 1 s"));
         }
-    }
-
-    private static void ReportTries(string who, List<double> waits)
-    {
-        double[] answered = [.. waits.Where(double.IsFinite).Order()];
-        var spread = answered.Length == 0 ? "none answered" : string.Create(CultureInfo.InvariantCulture,
-            $"wait median {answered[answered.Length / 2]:#,0} ms, worst {answered[^1]:#,0} ms, {answered.Count(w => w > 1000)} over 1 s");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {who}: {waits.Count} tries, {answered.Length} answered for real, {waits.Count - answered.Length} failed or \"1\"; {spread}"));
     }
 
     // New players, each on an address of its own, backing up a new id once.

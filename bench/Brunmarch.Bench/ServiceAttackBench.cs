@@ -71,7 +71,8 @@ public static class ServiceAttackBench
                 "random-ids" => RandomIds(addresses, connections, endpoints, attack, stop.Token),
                 "paced" => Enumerable.Range(0, addresses).Select(i => PacedAsync(Spread(i), endpoints, attackedId, attack, clock, stop.Token)).ToArray(),
                 _ => Enumerable.Range(0, connections)
-                    .Select(i => TrickleAsync(Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]), attack, stop.Token)).ToArray(),
+                    .Select(i => TrickleAsync(Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]),
+                        () => Interlocked.Increment(ref attack.Requests), () => Interlocked.Increment(ref attack.Errors), stop.Token)).ToArray(),
             };
             var known = mode == "trickle"
                 ? (Task)EachTryAsync(IPAddress.Parse("127.0.0.1"), endpoints, attackedId, stop.Token)
@@ -178,7 +179,7 @@ public static class ServiceAttackBench
     }
 
     // Sends a request line and then one header line a second, never ending the headers; opens again when closed.
-    private static async Task TrickleAsync(IPAddress source, Uri service, Tally attack, CancellationToken stop)
+    internal static async Task TrickleAsync(IPAddress source, Uri service, Action opened, Action dropped, CancellationToken stop)
     {
         var line = Encoding.ASCII.GetBytes("X-Slow: a\r\n");
         var start = Encoding.ASCII.GetBytes("POST /Brunmarch_Ch/GetBackUp.php HTTP/1.1\r\nHost: x\r\n");
@@ -190,7 +191,7 @@ public static class ServiceAttackBench
             {
                 socket.Bind(new IPEndPoint(source, 0));
                 await socket.ConnectAsync(IPAddress.Parse(service.Host), service.Port, stop);
-                Interlocked.Increment(ref attack.Requests);
+                opened();
                 await socket.SendAsync(start, SocketFlags.None, stop);
                 while (!stop.IsCancellationRequested)
                 {
@@ -207,18 +208,18 @@ public static class ServiceAttackBench
             }
             if (!stop.IsCancellationRequested)
             {
-                Interlocked.Increment(ref attack.Errors);
+                dropped();
                 await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(50), stop);
             }
         }
     }
 
     // Every try on a connection of its own, half a second apart: each wait, and each try that got no answer.
-    private static async Task<List<double>> EachTryAsync(IPAddress address, Uri[] endpoints, string id, CancellationToken stop)
+    internal static async Task<List<double>> EachTryAsync(IPAddress address, Uri[] endpoints, string id, CancellationToken stop)
     {
         using var http = RestoreAttackBench.From(address);
         var waits = new List<double>();
-        for (var n = 0; !stop.IsCancellationRequested; n++)
+        for (var n = 0; !stop.IsCancellationRequested && n < 10_000; n++)
         {
             var asked = Stopwatch.GetTimestamp();
             var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "GetBackUp.php", ClientForms.Restore(id, RestoreAttackBench.Password, "1.0.0"), stop);
@@ -232,7 +233,7 @@ public static class ServiceAttackBench
         return waits;
     }
 
-    private static void ReportTries(string who, List<double> waits)
+    internal static void ReportTries(string who, List<double> waits)
     {
         double[] answered = [.. waits.Where(double.IsFinite).Order()];
         var spread = answered.Length == 0 ? "none answered" : string.Create(CultureInfo.InvariantCulture,
