@@ -97,6 +97,17 @@ public sealed class MadeSoundTests
         Assert.True(Spectrum.SteepestFall(tail, Track.Rate, 60).Db <= 20, $"fades out {Spectrum.SteepestFall(tail, Track.Rate, 60).Db:F0} dB in 10 ms");
     }
 
+    // Two noises on one seed are one noise twice: a clip's noises, and every clip's and drum's, each run their own.
+    [Fact]
+    public void NoTwoNoisesShareASeed()
+    {
+        var tracks = Enum.GetValues<GameClip>().Select(SoundBook.Raw).Concat(Drums.All).ToArray();
+        var shared = tracks.SelectMany(t => t.Seeds.Select((seed, i) => (seed, noise: $"{t.Name} noise {i + 1}")))
+            .GroupBy(n => n.seed).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(n => n.noise))).ToArray();
+        Assert.True(shared.Length == 0, "share a seed: " + string.Join("; ", shared));
+        Assert.Contains(tracks, t => t.Seeds.Count > 1);
+    }
+
     // Each piece plays for two to three minutes in parts a listener follows: a part with chords and a tune of its own
     // beside the first, a part that comes back with its tune varied, and no part a copy of another.
     [Fact]

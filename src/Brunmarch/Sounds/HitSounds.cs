@@ -8,7 +8,7 @@ public static class HitSounds
     {
         var t = new Track(0.2);
         Synth.Thump(t, 0, 260, 90, 30, 0.45);
-        Synth.Noise(t, 0, 0.18, 400, 3000, x => Math.Exp(-x * 22), 10, 0.6);
+        Synth.Noise(t, at: 0, length: 0.18, low: 400, high: 3000, level: x => Math.Exp(-x * 22), gain: 0.6);
         Synth.Saturate(t, 3);
         return t;
     }
@@ -18,9 +18,9 @@ public static class HitSounds
     {
         var t = new Track(0.42);
         Synth.Thump(t, 0, 300, 50, 11, 0.55);
-        Synth.Noise(t, 0, 0.35, 300, 11000, x => Math.Exp(-x * 11), 11, 0.6);
-        Synth.Tone(t, 0, 0.01, 2300, Instruments.Bell with { Release = 0.35 }, 0.18);
-        Synth.Tone(t, 0.005, 0.01, 3450, Instruments.Bell with { Release = 0.3 }, 0.12);
+        Synth.Noise(t, at: 0, length: 0.35, low: 300, high: 11000, level: x => Math.Exp(-x * 11), gain: 0.6);
+        Synth.Tone(t, at: 0, length: 0.01, hz: 2300, timbre: Instruments.Bell with { Release = 0.35 }, gain: 0.18);
+        Synth.Tone(t, at: 0.005, length: 0.01, hz: 3450, timbre: Instruments.Bell with { Release = 0.3 }, gain: 0.12);
         Synth.Saturate(t, 2);
         return t;
     }
@@ -30,8 +30,8 @@ public static class HitSounds
     {
         var t = new Track(0.8);
         Synth.Thump(t, 0, 110, 32, 5, 0.45);
-        Synth.Noise(t, 0, 0.75, 40, 2500, x => Math.Exp(-x * 5), 12, 0.6);
-        Synth.Noise(t, 0, 0.2, 1500, 9000, x => Math.Exp(-x * 25), 13, 0.3);
+        Synth.Noise(t, at: 0, length: 0.75, low: 40, high: 2500, level: x => Math.Exp(-x * 5), gain: 0.6);
+        Synth.Noise(t, at: 0, length: 0.2, low: 1500, high: 9000, level: x => Math.Exp(-x * 25), gain: 0.3);
         Synth.Saturate(t, 2);
         return t;
     }
@@ -41,10 +41,10 @@ public static class HitSounds
     {
         var t = new Track(0.45);
         var coin = new Timbre([new(1, 1, 9), new(2.41, 0.6, 12), new(3.92, 0.35, 16), new(5.6, 0.2, 22)]) { Attack = 0.0008, Release = 0.3 };
-        Synth.Tone(t, 0, 0.01, 2093, coin, 0.35);
-        Synth.Tone(t, 0.075, 0.01, 2637, coin, 0.3);
-        Synth.Noise(t, 0, 0.01, 6000, 0, x => Math.Exp(-x * 400), 14, 0.2);
-        Synth.Noise(t, 0.075, 0.01, 6000, 0, x => Math.Exp(-x * 400), 15, 0.2);
+        Synth.Tone(t, at: 0, length: 0.01, hz: 2093, timbre: coin, gain: 0.35);
+        Synth.Tone(t, at: 0.075, length: 0.01, hz: 2637, timbre: coin, gain: 0.3);
+        Synth.Noise(t, at: 0, length: 0.01, low: 6000, high: 0, level: x => Math.Exp(-x * 400), gain: 0.2);
+        Synth.Noise(t, at: 0.075, length: 0.01, low: 6000, high: 0, level: x => Math.Exp(-x * 400), gain: 0.2);
         return t;
     }
 }

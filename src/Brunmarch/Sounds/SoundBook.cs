@@ -19,7 +19,8 @@ public static class SoundBook
     /// <summary>The clip's sound, finished: music as a seamless loop under the effects, effects at one loudness over it.</summary>
     public static float[] Make(GameClip clip) => IsMusic(clip) ? Mastering.Music(Raw(clip)) : Mastering.Effect(Raw(clip));
 
-    private static Track Raw(GameClip clip) => clip switch
+    /// <summary>The clip's sound as made, before it is finished.</summary>
+    internal static Track Raw(GameClip clip) => clip switch
     {
         GameClip.BgmBtl => BattleMusic.Make(),
         GameClip.BgmTown => TownMusic.Make(),

@@ -91,13 +91,13 @@ public static class Synth
     }
 
     /// <summary>Noise through a band: from <paramref name="low"/> to <paramref name="high"/> Hz (0 leaves that side
-    /// open), shaped by a level over time.</summary>
-    public static void Noise(Track track, double at, double length, double low, double high, Func<double, double> level, int seed, double gain) =>
-        track.Mix(NoiseSound(length, low, high, level, seed), at, gain);
+    /// open), shaped by a level over time, on the track's next seed so no two noises run alike.</summary>
+    public static void Noise(Track track, double at, double length, double low, double high, Func<double, double> level, double gain) =>
+        track.Mix(NoiseSound(length, low, high, level, track.NextSeed()), at, gain);
 
     /// <summary>The noise <see cref="Noise"/> plays, at full level, from its first sample. It never stops dead: past
     /// its length it fades on from where its level left it to silence over <see cref="NoiseTail"/> seconds.</summary>
-    public static float[] NoiseSound(double length, double low, double high, Func<double, double> level, int seed)
+    internal static float[] NoiseSound(double length, double low, double high, Func<double, double> level, int seed)
     {
         var random = new Random(seed);
         var lowPass = high > 0 ? Biquad.LowPass(high, 0.7) : null;
