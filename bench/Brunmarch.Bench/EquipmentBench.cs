@@ -3,7 +3,6 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Bench;
 

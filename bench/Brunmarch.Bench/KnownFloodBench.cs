@@ -1,9 +1,6 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Brunmarch.Server;
 using Brunmarch.Server.Tests;
 using Microsoft.AspNetCore.Builder;

@@ -8,7 +8,6 @@ using System.Text;
 using Brunmarch.Server;
 using Brunmarch.Server.Tests;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Bench;
 

@@ -4,7 +4,6 @@ using System.Net;
 using System.Net.Sockets;
 using Brunmarch.Server;
 using Brunmarch.Server.Tests;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Bench;

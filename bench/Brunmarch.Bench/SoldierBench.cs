@@ -3,7 +3,6 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 
 namespace Brunmarch.Bench;

@@ -1,10 +1,7 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
-using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using com.tarvix.zembra;
 

@@ -3,7 +3,6 @@ using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Brunmarch.Server;
 

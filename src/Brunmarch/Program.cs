@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Brunmarch.Game.Scene;
 using Brunmarch.Runtime;
 
 // The first instruction, before the game's libraries and the console are loaded: from here on a stop at any moment of

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brunmarch.Engine.SceneGraph;
 using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Engine.Testing;

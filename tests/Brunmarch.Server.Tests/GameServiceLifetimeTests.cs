@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace Brunmarch.Server.Tests;
 
 /// <summary>The service owns its store from the start: building does no store work, starting sets the schema up

@@ -1,5 +1,4 @@
 using System.Text;
-using Brunmarch.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Battle;
 using Microsoft.Playwright;
 

@@ -1,9 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
-using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Town;
 using SkiaSharp;
 using static Microsoft.Playwright.Assertions;
 

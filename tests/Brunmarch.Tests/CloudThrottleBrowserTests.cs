@@ -1,9 +1,7 @@
 using System.Text.RegularExpressions;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Scene;
 using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 

@@ -1,4 +1,3 @@
-using Brunmarch.Game.Scene;
 using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
@@ -6,7 +5,6 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 

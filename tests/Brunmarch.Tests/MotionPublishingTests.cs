@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Microsoft.Playwright;
 using static Brunmarch.Tests.TestScenePage;

@@ -3,13 +3,10 @@ using System.Xml.Linq;
 using Brunmarch.Capture;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Engine.Testing;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Town;
-using Brunmarch.Protocol;
 using Brunmarch.Sprites;
 using SkiaSharp;
 

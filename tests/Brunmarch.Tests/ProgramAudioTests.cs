@@ -1,10 +1,8 @@
 using System.Net;
 using System.Text.Json;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Protocol;
 using Brunmarch.Runtime;
 using Microsoft.Playwright;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;

@@ -1,5 +1,4 @@
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Tests;
 

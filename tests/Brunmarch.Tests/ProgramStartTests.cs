@@ -1,5 +1,3 @@
-using Brunmarch.Game.Scene;
-
 namespace Brunmarch.Tests;
 
 /// <summary>What the program a player runs says when it starts.</summary>

@@ -3,9 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Engine.Testing;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;

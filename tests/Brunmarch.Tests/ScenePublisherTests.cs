@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;

@@ -1,5 +1,4 @@
 using Brunmarch.Capture;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Web;

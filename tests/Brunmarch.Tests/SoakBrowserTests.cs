@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;

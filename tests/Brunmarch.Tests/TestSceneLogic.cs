@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Tests;

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
 using Microsoft.Playwright;

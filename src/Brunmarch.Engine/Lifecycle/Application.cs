@@ -32,7 +32,7 @@ public static class Application
         }
     }
 
-    /// <summary>Kept for the game's start-up settings (see <see cref="Engine.SleepTimeout.NeverSleep"/>).</summary>
+    /// <summary>Kept for the game's start-up settings (see <see cref="Lifecycle.SleepTimeout.NeverSleep"/>).</summary>
     public static int SleepTimeout
     {
         get => EngineHost.Current?.SleepTimeout ?? 0;

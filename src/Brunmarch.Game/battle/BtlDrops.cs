@@ -1,10 +1,8 @@
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using static Brunmarch.Game.Battle.BtlLookup;
 

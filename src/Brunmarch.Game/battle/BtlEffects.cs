@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using static Brunmarch.Game.Battle.BtlLookup;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Battle;

@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;

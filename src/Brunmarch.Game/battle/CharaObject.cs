@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 
 namespace Brunmarch.Game.Battle;

@@ -1,9 +1,7 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using EquipmentPiece = Brunmarch.Game.Equipment.Equipment;
 

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Battle;
 using static Brunmarch.Game.Battle.BtlLookup;

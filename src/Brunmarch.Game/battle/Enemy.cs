@@ -1,5 +1,3 @@
-using Brunmarch.Engine;
-
 namespace Brunmarch.Game.Battle;
 
 /// <summary>An enemy: a stat block with its table entry, level, rewards and kind.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 

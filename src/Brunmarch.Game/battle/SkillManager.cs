@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
 

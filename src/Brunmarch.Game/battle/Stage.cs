@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 

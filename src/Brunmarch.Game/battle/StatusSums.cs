@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Battle;

@@ -1,7 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Equipment;

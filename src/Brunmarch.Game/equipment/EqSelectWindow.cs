@@ -1,8 +1,6 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 

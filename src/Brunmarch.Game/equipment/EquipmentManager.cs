@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
 

@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 
 namespace Brunmarch.Game.Equipment;

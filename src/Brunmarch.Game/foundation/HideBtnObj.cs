@@ -1,5 +1,3 @@
-using Brunmarch.Engine;
-
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>Hides its own object a few seconds of game time after it is armed.</summary>

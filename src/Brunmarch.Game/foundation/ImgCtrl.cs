@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 
 namespace Brunmarch.Game.Foundation;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
 namespace Brunmarch.Game.Foundation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brunmarch.Engine;
 
 namespace Brunmarch.Game.Foundation;
 

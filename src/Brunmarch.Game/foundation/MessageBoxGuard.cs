@@ -1,5 +1,3 @@
-using Brunmarch.Engine;
-
 namespace Brunmarch.Game.Foundation;
 
 /// <summary>One shown message box: only its first button press counts, so a double tap never confirms twice.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Foundation;

@@ -1,8 +1,6 @@
 using System.Collections;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Scene;
 using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Game.Online;

@@ -2,7 +2,6 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Town;
 

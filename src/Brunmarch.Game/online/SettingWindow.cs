@@ -3,7 +3,6 @@ using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 
 namespace Brunmarch.Game.Online;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 

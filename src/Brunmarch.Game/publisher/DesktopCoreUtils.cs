@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brunmarch.Engine;
 
 namespace com.tarvix.zembra;
 

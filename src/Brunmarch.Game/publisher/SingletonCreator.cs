@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
 namespace com.tarvix.zembra;

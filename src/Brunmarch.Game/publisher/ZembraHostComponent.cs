@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
 namespace com.tarvix.zembra;

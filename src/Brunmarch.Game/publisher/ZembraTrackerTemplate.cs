@@ -1,5 +1,3 @@
-using Brunmarch.Engine;
-
 namespace com.tarvix.zembra;
 
 /// <summary>Base of the tracker adaptors; every operation does nothing unless an adaptor says otherwise.</summary>

@@ -1,5 +1,3 @@
-using Brunmarch.Engine;
-
 namespace Brunmarch.Game.Scene;
 
 /// <summary>The palette of the light windows (town, equipment, soldiers, menu), kept in one place so they stay alike.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;

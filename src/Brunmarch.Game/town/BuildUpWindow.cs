@@ -1,9 +1,7 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;

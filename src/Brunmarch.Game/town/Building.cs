@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Town;

@@ -1,5 +1,3 @@
-using Brunmarch.Game.Foundation;
-
 namespace Brunmarch.Game.Town;
 
 /// <summary>The 22 help topics in the order of the help window and of the stored flags.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 
 namespace Brunmarch.Game.Town;

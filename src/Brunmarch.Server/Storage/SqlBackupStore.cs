@@ -1,6 +1,3 @@
-using System.Data.Common;
-using System.Globalization;
-
 namespace Brunmarch.Server.Storage;
 
 /// <summary>The backups in the SQL stores: one row per id, replaced by its own game only, with its fetches counted.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brunmarch.Engine;
 
 namespace Brunmarch.Protocol;
 

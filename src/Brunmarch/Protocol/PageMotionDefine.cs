@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Tweening;
 
 namespace Brunmarch.Protocol;

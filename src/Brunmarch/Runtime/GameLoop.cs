@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Protocol;
 using Brunmarch.Web;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Runtime;
 

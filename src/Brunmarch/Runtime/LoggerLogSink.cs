@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Platform;
-using Microsoft.Extensions.Logging;
 using EngineLevel = Brunmarch.Engine.Platform.LogLevel;
 using MsLevel = Microsoft.Extensions.Logging.LogLevel;
 

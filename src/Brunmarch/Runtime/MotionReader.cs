@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Tweening;
 using Brunmarch.Engine.Ui;

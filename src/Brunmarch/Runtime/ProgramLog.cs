@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Brunmarch.Runtime;
 
 /// <summary>The program's log on standard output: warnings and errors for the player, and the game's own debug notes

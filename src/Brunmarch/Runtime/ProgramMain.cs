@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Hosting;
 using Microsoft.AspNetCore.Connections;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Runtime;
 

@@ -1,5 +1,4 @@
 using Brunmarch.Protocol;
-using static Brunmarch.Sprites.EnemyShapes;
 using static Brunmarch.Sprites.PicturePath;
 
 namespace Brunmarch.Sprites;

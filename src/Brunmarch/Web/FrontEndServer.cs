@@ -1,15 +1,9 @@
 using System.Net;
 using System.Net.WebSockets;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 using Brunmarch.Sounds;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Web;
 

@@ -1,5 +1,4 @@
 using Brunmarch.Server;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Web;
 

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace Brunmarch.Web;
 
 /// <summary>The lifetime of a web host inside the program: the program alone answers Ctrl+C and stop requests, so a

@@ -1,5 +1,3 @@
-using Brunmarch.Engine.Platform;
-
 namespace Brunmarch.Engine.Tests.Platform;
 
 public sealed class FakeHttpClientTests

@@ -1,5 +1,4 @@
 using Brunmarch.Game.Battle;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 

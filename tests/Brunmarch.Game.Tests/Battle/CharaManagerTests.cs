@@ -1,6 +1,5 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 

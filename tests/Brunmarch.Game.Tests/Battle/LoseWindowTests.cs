@@ -2,9 +2,7 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Battle;
 

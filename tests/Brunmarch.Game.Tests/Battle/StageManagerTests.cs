@@ -2,8 +2,6 @@ using System.Globalization;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Foundation;
-using Brunmarch.Game.Tests.Support;
 
 namespace Brunmarch.Game.Tests.Battle;
 

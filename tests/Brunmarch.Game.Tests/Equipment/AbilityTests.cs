@@ -1,7 +1,5 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Equipment;
 

@@ -1,10 +1,7 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
-using Brunmarch.Game.Tests.Foundation;
-using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 

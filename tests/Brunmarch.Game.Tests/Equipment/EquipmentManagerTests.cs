@@ -1,8 +1,6 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Town;
-using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 

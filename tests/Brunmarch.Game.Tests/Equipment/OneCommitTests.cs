@@ -1,7 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 

@@ -1,6 +1,5 @@
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 using Eq = Brunmarch.Game.Equipment.Equipment;
 

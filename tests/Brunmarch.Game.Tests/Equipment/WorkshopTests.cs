@@ -1,9 +1,7 @@
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
-using Eq = Brunmarch.Game.Equipment.Equipment;
 
 namespace Brunmarch.Game.Tests.Equipment;
 

@@ -1,7 +1,5 @@
 using System.Reflection;
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 

@@ -1,4 +1,3 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Tests.Foundation;

@@ -1,8 +1,5 @@
-using Brunmarch.Engine;
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
 

@@ -1,9 +1,5 @@
-using Brunmarch.Engine;
-using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
-using Brunmarch.Game.Tests.Publisher;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Foundation;

@@ -1,6 +1,4 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 

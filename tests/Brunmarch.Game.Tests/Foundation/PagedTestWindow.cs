@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 

@@ -4,7 +4,6 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Foundation;

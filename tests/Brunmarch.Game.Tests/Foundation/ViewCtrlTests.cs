@@ -1,10 +1,8 @@
 using System.Numerics;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Foundation;
 

@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Tests.Publisher;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Online;

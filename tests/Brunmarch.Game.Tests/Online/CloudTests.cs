@@ -1,15 +1,11 @@
-using Brunmarch.Engine;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
@@ -750,7 +746,6 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         return http.Calls[^1];
     }
 
-    /// <summary>A compressed part of <paramref name="size"/> bytes of JSON white space after its opening bracket.</summary>
     /// <summary>The service's restore reply for a posted backup, each part passed through change (null drops it).</summary>
     private static string Reply(FakeHttpCall backup, Func<string, string, string?> change)
     {

@@ -1,7 +1,5 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Server;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;

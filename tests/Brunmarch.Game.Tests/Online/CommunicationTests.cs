@@ -1,7 +1,4 @@
-using Brunmarch.Engine;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Server;
 using Microsoft.AspNetCore.Builder;
 

@@ -1,7 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Online;

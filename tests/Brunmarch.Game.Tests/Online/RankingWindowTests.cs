@@ -1,14 +1,11 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 

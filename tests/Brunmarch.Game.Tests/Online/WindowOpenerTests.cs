@@ -1,18 +1,14 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Foundation;
-using Brunmarch.Game.Tests.Soldiers;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Online;

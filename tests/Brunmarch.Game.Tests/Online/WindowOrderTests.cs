@@ -1,11 +1,8 @@
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Online;
 

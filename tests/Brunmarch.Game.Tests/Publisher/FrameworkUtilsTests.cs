@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

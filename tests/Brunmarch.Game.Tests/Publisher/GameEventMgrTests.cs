@@ -1,4 +1,3 @@
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 using static com.tarvix.zembra.TEventLayer.LayerEnum;
 

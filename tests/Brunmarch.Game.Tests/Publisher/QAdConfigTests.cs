@@ -1,4 +1,3 @@
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

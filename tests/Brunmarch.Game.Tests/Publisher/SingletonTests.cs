@@ -1,7 +1,4 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
-using Brunmarch.Game.Scene;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

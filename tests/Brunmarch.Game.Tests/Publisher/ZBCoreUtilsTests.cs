@@ -1,5 +1,4 @@
 using System.Text;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

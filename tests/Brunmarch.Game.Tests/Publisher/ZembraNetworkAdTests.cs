@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Platform;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

@@ -1,5 +1,3 @@
-using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

@@ -1,6 +1,4 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Publisher;

@@ -1,9 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 using static Brunmarch.Game.Tests.Soldiers.SoldierWindowTests;
 using static Brunmarch.Game.Tests.Support.SolState;

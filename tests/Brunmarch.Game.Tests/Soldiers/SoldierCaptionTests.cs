@@ -1,8 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Soldiers;
-using Brunmarch.Game.Tests.Foundation;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

@@ -1,7 +1,6 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
-using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using static Brunmarch.Game.Tests.Support.SolState;
 

@@ -1,6 +1,5 @@
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Equipment;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

@@ -1,4 +1,3 @@
-using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using static Brunmarch.Game.Tests.Support.SolState;
 

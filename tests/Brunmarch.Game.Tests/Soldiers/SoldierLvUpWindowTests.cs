@@ -1,10 +1,8 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Foundation;
 using static Brunmarch.Game.Tests.Soldiers.SoldierWindowTests;
 using static Brunmarch.Game.Tests.Support.SolState;
 

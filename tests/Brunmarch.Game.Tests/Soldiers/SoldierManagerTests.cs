@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Soldiers;

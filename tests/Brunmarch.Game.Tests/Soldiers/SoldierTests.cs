@@ -1,8 +1,6 @@
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Tests.Equipment;
 
 namespace Brunmarch.Game.Tests.Soldiers;
 

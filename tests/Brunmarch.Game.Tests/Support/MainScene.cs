@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Scene;
 
 namespace Brunmarch.Game.Tests.Support;
 

@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game.Tests.Foundation;
 using com.tarvix.zembra;
 
 namespace Brunmarch.Game.Tests.Support;

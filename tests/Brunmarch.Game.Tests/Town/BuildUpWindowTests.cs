@@ -1,5 +1,4 @@
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 

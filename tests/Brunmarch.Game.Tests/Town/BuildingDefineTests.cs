@@ -1,5 +1,3 @@
-using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

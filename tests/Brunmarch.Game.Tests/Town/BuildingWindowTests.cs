@@ -1,10 +1,8 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Equipment;
 using Brunmarch.Game.Scene.Town;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Soldiers;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;

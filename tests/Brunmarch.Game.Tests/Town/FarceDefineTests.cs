@@ -1,5 +1,4 @@
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

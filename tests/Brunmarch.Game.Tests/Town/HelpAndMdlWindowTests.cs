@@ -2,7 +2,6 @@ using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;

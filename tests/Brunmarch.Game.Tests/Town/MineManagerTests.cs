@@ -1,6 +1,5 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Equipment;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

@@ -1,10 +1,8 @@
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

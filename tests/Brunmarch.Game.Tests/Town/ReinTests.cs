@@ -2,7 +2,6 @@ using System.Globalization;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;

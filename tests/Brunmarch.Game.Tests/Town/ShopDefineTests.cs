@@ -1,6 +1,4 @@
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Equipment;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

@@ -1,8 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Tests.Equipment;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

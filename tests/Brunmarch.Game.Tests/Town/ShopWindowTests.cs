@@ -1,7 +1,5 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Town;
 

@@ -1,9 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Scene;
 using Brunmarch.Game.Scene.Town;
-using Brunmarch.Game.Tests.Foundation;
 using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Town;

@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Hosting;
 
 namespace Brunmarch.Game.Scene.Battle;

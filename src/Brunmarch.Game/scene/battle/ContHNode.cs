@@ -1,6 +1,4 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;

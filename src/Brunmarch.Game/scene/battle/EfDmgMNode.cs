@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Ui;
 

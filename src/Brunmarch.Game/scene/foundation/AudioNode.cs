@@ -1,4 +1,3 @@
-using Brunmarch.Engine;
 using Brunmarch.Engine.Building;
 
 namespace Brunmarch.Game.Scene.Foundation;

@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 
 namespace Brunmarch.Game.Scene.Town;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brunmarch.Engine;
 
 namespace Brunmarch.Game.Scene.Town;
 
