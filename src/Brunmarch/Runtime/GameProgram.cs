@@ -110,13 +110,8 @@ public sealed class GameProgram : IAsyncDisposable
     }
 
     /// <summary>Binds the page's port and serves the page; an <see cref="IOException"/> when the port is taken. The
-    /// page waits for the game until <see cref="StartGameAsync"/> has run. The sounds are made from now on, so those
-    /// not kept from an earlier start are ready by the player's first tap.</summary>
-    public async Task StartPageAsync()
-    {
-        await server.StartAsync();
-        server.PrepareSounds();
-    }
+    /// page waits for the game until <see cref="StartGameAsync"/> has run.</summary>
+    public Task StartPageAsync() => server.StartAsync();
 
     /// <summary>Starts the game service inside the program unless told otherwise, then the game thread. A stop asked
     /// for meanwhile lets the service finish starting (its store set up whole) and leaves the game thread unstarted,

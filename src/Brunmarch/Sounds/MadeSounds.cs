@@ -6,7 +6,7 @@ namespace Brunmarch.Sounds;
 
 /// <summary>The game's clips as the program makes them, as WAV files. Each is made once and kept in a folder under a
 /// name holding a hash of what makes it (the clip, the rate and the build of the code that makes it), so a later start
-/// serves it at once and another build makes it afresh. They are made in the background once the page is served, the long
+/// serves it at once and another build makes it afresh. They are made in the background once a page connects, the long
 /// pieces side by side with the effects, and a clip asked for sooner is made at once.</summary>
 public sealed class MadeSounds
 {

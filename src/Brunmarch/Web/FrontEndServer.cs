@@ -84,9 +84,6 @@ public sealed class FrontEndServer : IAsyncDisposable
         Address = $"http://127.0.0.1:{Port}/";
     }
 
-    /// <summary>Starts making the sounds in the background, as a page's connection does.</summary>
-    public void PrepareSounds() => made.Prepare();
-
     /// <summary>Waits, at most the bound, for the connected page to close its connection itself: told that the game
     /// has ended, it first lets the requests it already made finish, which they could not once the server stops.</summary>
     public async Task LetThePageFinishAsync(TimeSpan bound)
