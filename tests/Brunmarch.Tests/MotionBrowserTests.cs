@@ -536,6 +536,14 @@ public sealed class MotionBrowserTests
             }
 
             var shown = await page.EvaluateAsync<string>(ShownFrame);
+
+            // A read of the page that took the program into its next frame says nothing: a busy machine can take that long.
+            var after = await program.OnGame(() => walker.Cycle?.Into(program.Program.Host.FixedStepCount) ?? -1);
+            if (after / 30 != into / 30)
+            {
+                continue;
+            }
+
             Assert.Contains(Uri.EscapeDataString(sprite!.Split('/')[^1]), shown, StringComparison.Ordinal);
             matched++;
         }
