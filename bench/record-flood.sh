@@ -5,16 +5,4 @@
 # the owners' answers and the new players stored.
 #   bench/record-flood.sh [seconds] [addresses] [connections] [budget MiB] [stores...]
 set -euo pipefail
-cd "$(dirname "$0")/.."
-SECONDS_RUN=${1:-45}
-ADDRESSES=${2:-2000}
-CONNECTIONS=${3:-400}
-BUDGET=${4:-256}
-shift 4 || shift $#
-STORES=${*:-sqlite postgres postgres-two}
-dotnet build -c Release -v q src/Brunmarch.Server >/dev/null
-dotnet build -c Release -v q bench/Brunmarch.Bench >/dev/null
-for store in $STORES; do
-    timeout $((SECONDS_RUN + 300)) dotnet bench/Brunmarch.Bench/bin/Release/net10.0/Brunmarch.Bench.dll backup-flood "$store" \
-        src/Brunmarch.Server/bin/Release/net10.0/Brunmarch.Server.dll "$SECONDS_RUN" "$ADDRESSES" "$CONNECTIONS" "$BUDGET" records
-done
+FLOOD_OF=records exec "$(dirname "$0")/backup-flood.sh" "${1:-45}" "${@:2}"
