@@ -41,10 +41,7 @@ public static class BattleMusic
     /// <summary>The driving part, the heroic part, both again varied, the bridge.</summary>
     public static readonly IReadOnlyList<Section> Sections =
     [
-        new("A", ChordsA, MelodyA),
-        new("B", ChordsB, MelodyB),
-        new("A2", ChordsA, Score.Vary(MelodyA, BeatsPerBar, Scale)),
-        new("B2", ChordsB, Score.Vary(MelodyB, BeatsPerBar, Scale)),
+        .. Section.ThenVaried(new("A", ChordsA, MelodyA), new("B", ChordsB, MelodyB), BeatsPerBar, Scale),
         new("C", ChordsC, MelodyC),
     ];
 

@@ -30,12 +30,7 @@ public static class PrologueMusic
 
     /// <summary>The waltz, the minor part, the waltz varied, the minor part varied.</summary>
     public static readonly IReadOnlyList<Section> Sections =
-    [
-        new("A", ChordsA, MelodyA),
-        new("B", ChordsB, MelodyB),
-        new("A2", ChordsA, Score.Vary(MelodyA, BeatsPerBar, Scale)),
-        new("B2", ChordsB, Score.Vary(MelodyB, BeatsPerBar, Scale)),
-    ];
+        Section.ThenVaried(new("A", ChordsA, MelodyA), new("B", ChordsB, MelodyB), BeatsPerBar, Scale);
 
     public static Track Make()
     {

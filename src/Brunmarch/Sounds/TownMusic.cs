@@ -29,12 +29,7 @@ public static class TownMusic
 
     /// <summary>The tune, the minor part, the tune varied, the minor part varied.</summary>
     public static readonly IReadOnlyList<Section> Sections =
-    [
-        new("A", ChordsA, MelodyA),
-        new("B", ChordsB, MelodyB),
-        new("A2", ChordsA, Score.Vary(MelodyA, BeatsPerBar, Scale)),
-        new("B2", ChordsB, Score.Vary(MelodyB, BeatsPerBar, Scale)),
-    ];
+        Section.ThenVaried(new("A", ChordsA, MelodyA), new("B", ChordsB, MelodyB), BeatsPerBar, Scale);
 
     public static Track Make()
     {
