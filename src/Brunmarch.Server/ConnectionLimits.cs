@@ -8,11 +8,11 @@ namespace Brunmarch.Server;
 
 /// <summary>
 /// Caps the connections this instance serves at once: in all, per client address and per network, with some of the
-/// total kept for addresses known for an id (that backed it up or restored it) and shared fairly between their networks,
-/// so that connections held open from many addresses, known or not, cannot shut out a player who has used the service
-/// before. The excess is closed as soon as it is
-/// accepted. Connections belong to one instance, so the counts are kept in its memory. Without a cap, idle
-/// connections take file after file until the process runs out and dies.
+/// total kept for addresses known for an id (that backed it up or restored it). Both rooms are shared fairly between
+/// the networks holding them, so that connections held open from many addresses, known or not, cannot shut out a
+/// player, new or one who has used the service before. The excess is closed as soon as it is accepted. Connections
+/// belong to one instance, so the counts are kept in its memory. Without a cap, idle connections take file after file
+/// until the process runs out and dies.
 /// </summary>
 internal sealed class ConnectionLimits(
     int total, GameServiceOptions options, Func<string, CancellationToken, Task<bool>> isKnown, ILogger<ConnectionLimits> log)
@@ -28,19 +28,14 @@ internal sealed class ConnectionLimits(
     // A total lowered by the open-file limit keeps at most a quarter of itself for known addresses.
     private readonly int open = total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4);
     private readonly long started = options.Clock.GetTimestamp();
-    private readonly int keptRoom = Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4);
-    private readonly Lock keptSync = new();
-    private readonly List<KeptConnection> kept = [];
-    private readonly Dictionary<string, int> keptByNetwork = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> keptByAddress = new(StringComparer.Ordinal);
-    // Connections in the room open to every address; the kept room's are counted apart.
-    private int serving;
+    private readonly FairRoom openRoom = new(total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4));
+    private readonly FairRoom keptRoom = new(Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4));
     private long refusedSinceReport;
     private long nextReport;
     private int slipReported;
 
     /// <summary>The connections now served in the room open to every address.</summary>
-    internal int OpenServing => Volatile.Read(ref serving);
+    internal int OpenServing => openRoom.Count;
 
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
@@ -53,8 +48,8 @@ internal sealed class ConnectionLimits(
     {
         var address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
         var network = ClientAddress.Network(address);
-        (var entered, var keptOne) = await TryEnterAsync(connection, address, network);
-        if (!entered)
+        var place = await TryEnterAsync(connection, address, network);
+        if (place == null)
         {
             Refused();
             connection.Abort();
@@ -66,112 +61,36 @@ internal sealed class ConnectionLimits(
         }
         finally
         {
-            if (keptOne != null)
-            {
-                ExitKept(keptOne);
-            }
-            else
-            {
-                Exit(address, network);
-            }
+            place.Room.Leave(place);
+            GiveBack(address, network);
         }
     };
 
-    private async Task<(bool Entered, KeptConnection? Kept)> TryEnterAsync(ConnectionContext connection, string address, string network)
+    // A free place in the room open to all; once that is full, a known address's place in the kept room, then a place
+    // in the open room taken from a network or address holding more than its share.
+    private async Task<FairRoom.Place?> TryEnterAsync(ConnectionContext connection, string address, string network)
     {
         // Both counts are taken whatever the first says (`|`, not `||`), because both are given back: a count skipped
         // here would be given back all the same, lowering another connection's count or one that is not there.
         if (Add(byAddress, address, 1) > options.MaxConnectionsPerAddress | Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork)
         {
             GiveBack(address, network);
-            return (false, null);
+            return null;
         }
-        if (Interlocked.Increment(ref serving) <= open)
+        if (openRoom.TryTake(connection, address, network, displace: false) is { } free)
         {
-            return (true, null);
+            return free;
         }
-        Interlocked.Decrement(ref serving);
-        var kept = await IsKnownAsync(address, connection.ConnectionClosed) ? TakeKept(connection, address, network) : null;
-        if (kept == null)
+        if (await IsKnownAsync(address, connection.ConnectionClosed) && keptRoom.TryTake(connection, address, network, displace: true) is { } kept)
         {
-            GiveBack(address, network);
-            return (false, null);
+            return kept;
         }
-        return (true, kept);
-    }
-
-    // The room kept for known addresses is shared between the networks, and within a network between the addresses,
-    // that hold it, so an attacker's ids buy room for their own networks only: once it is full, a known newcomer takes
-    // the place of the latest connection of the network holding the most, when that holds at least two more than the
-    // newcomer's, or of the address of its own network holding at least two more than its own.
-    private KeptConnection? TakeKept(ConnectionContext connection, string address, string network)
-    {
-        var mine = new KeptConnection(connection, address, network);
-        KeptConnection? victim = null;
-        lock (keptSync)
+        if (openRoom.TryTake(connection, address, network, displace: true) is { } taken)
         {
-            if (keptRoom == 0)
-            {
-                return null;
-            }
-            if (kept.Count >= keptRoom)
-            {
-                victim = Victim(address, network);
-                if (victim == null)
-                {
-                    return null;
-                }
-                Drop(victim);
-            }
-            kept.Add(mine);
-            Count(keptByNetwork, network, 1);
-            Count(keptByAddress, address, 1);
+            return taken;
         }
-        victim?.Connection.Abort();
-        return mine;
-    }
-
-    private KeptConnection? Victim(string address, string network)
-    {
-        var top = keptByNetwork.MaxBy(n => n.Value);
-        var candidates = top.Value > keptByNetwork.GetValueOrDefault(network) + 1
-            ? kept.Where(k => k.Network == top.Key)
-            : kept.Where(k => k.Network == network && keptByAddress[k.Address] > keptByAddress.GetValueOrDefault(address) + 1);
-        // The latest connection of the address holding the most.
-        return candidates.GroupBy(k => k.Address).MaxBy(g => g.Count())?.Last();
-    }
-
-    private void ExitKept(KeptConnection mine)
-    {
-        lock (keptSync)
-        {
-            if (!mine.Gone)
-            {
-                Drop(mine);
-            }
-        }
-        GiveBack(mine.Address, mine.Network);
-    }
-
-    private void Drop(KeptConnection one)
-    {
-        kept.Remove(one);
-        one.Gone = true;
-        Count(keptByNetwork, one.Network, -1);
-        Count(keptByAddress, one.Address, -1);
-    }
-
-    private static void Count(Dictionary<string, int> counts, string key, int by)
-    {
-        var n = counts.GetValueOrDefault(key) + by;
-        if (n > 0)
-        {
-            counts[key] = n;
-        }
-        else
-        {
-            counts.Remove(key);
-        }
+        GiveBack(address, network);
+        return null;
     }
 
     // Asked only once the room open to everyone is full; the answer is kept a few seconds, so a flood of connections
@@ -200,13 +119,7 @@ internal sealed class ConnectionLimits(
         return known;
     }
 
-    internal void Exit(string address, string network)
-    {
-        Interlocked.Decrement(ref serving);
-        GiveBack(address, network);
-    }
-
-    private void GiveBack(string address, string network)
+    internal void GiveBack(string address, string network)
     {
         Add(byAddress, address, -1);
         Add(byNetwork, network, -1);
@@ -253,17 +166,6 @@ internal sealed class ConnectionLimits(
                 "Refused {Count} connections over the limits ({Total} at once, {Open} of them open to any address, {PerAddress} per address, {PerNetwork} per network)",
                 Interlocked.Exchange(ref refusedSinceReport, 0), total, open, options.MaxConnectionsPerAddress, options.MaxConnectionsPerNetwork);
         }
-    }
-
-    private sealed class KeptConnection(ConnectionContext connection, string address, string network)
-    {
-        public ConnectionContext Connection { get; } = connection;
-
-        public string Address { get; } = address;
-
-        public string Network { get; } = network;
-
-        public bool Gone { get; set; }
     }
 
     private static long? OpenFileLimit()

@@ -56,7 +56,7 @@ public sealed class ConnectionLimitTests : IDisposable
             await HoldAsync("127.0.5.1", 3, 1, "a third connection from one address stayed open");
             await HoldAsync("127.0.5.2", 2, 2, "a fourth connection from one network stayed open");
 
-            // Three more from another network fill the room open to any address: a new address is closed, a known one served.
+            // Three more from another network fill the room open to any address: one connection more is closed, a known one served.
             await HoldAsync("127.0.6.1", 2, 2, "a connection within the caps was closed");
             await HoldAsync("127.0.6.2", 1, 2, "a connection within the caps was closed");
             await HoldAsync("127.0.7.1", 1, 3, "a connection past the room open to any address stayed open");
@@ -90,10 +90,11 @@ public sealed class ConnectionLimitTests : IDisposable
         var held = new List<Socket>();
         try
         {
-            // Addresses known for no id fill the room open to all; an address the attacker made known takes the kept room, and no more.
+            // Addresses known for no id, one network each, fill the room open to all; an address the attacker made known takes
+            // the kept room, and no more.
             for (var i = 1; i <= 6; i++)
             {
-                held.Add(await ConnectFromAsync("127.0.6." + i, host));
+                held.Add(await ConnectFromAsync("127.0." + (10 + i) + ".1", host));
             }
             await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
             for (var i = 0; i < 3; i++)
@@ -106,6 +107,51 @@ public sealed class ConnectionLimitTests : IDisposable
             Assert.StartsWith("0;", await host.PostFromAsync(owner, "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
             await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 2), "the attacker's network kept the whole room");
             Assert.All(held.Take(6), s => Assert.False(IsClosed(s)));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task TheRoomOpenToAllIsSharedBetweenTheNetworksHoldingIt()
+    {
+        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = 8,
+            MaxConnectionsPerAddress = 8,
+            MaxConnectionsPerNetwork = 8,
+            ConnectionsKeptForKnownAddresses = 2,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+        });
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        var held = new List<Socket>();
+        try
+        {
+            // A flood known for no id fills the room open to all from three networks: three connections, two and one.
+            foreach (var from in new[] { "127.0.6.1", "127.0.6.2", "127.0.6.2", "127.0.7.1", "127.0.7.2", "127.0.9.1" })
+            {
+                held.Add(await ConnectFromAsync(from, host));
+            }
+            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
+
+            // More from the network holding the most, or from one holding one fewer, take no one's place.
+            foreach (var from in new[] { "127.0.6.1", "127.0.7.1" })
+            {
+                held.Add(await ConnectFromAsync(from, host));
+                await WaitUntilAsync(() => Task.FromResult(IsClosed(held[^1])), from + " took more than its network's share");
+            }
+            Assert.Equal(6, held.Count(s => !IsClosed(s)));
+
+            // A new player from a network holding none backs up: the latest connection of the busiest address of the
+            // network holding the most gives way.
+            Assert.Equal("0", await host.PostFromAsync("127.0.8.1", "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
+            await WaitUntilAsync(() => Task.FromResult(IsClosed(held[2])), "the flood kept the new player out");
+            Assert.Equal(3, held.Count(IsClosed));
         }
         finally
         {
@@ -178,8 +224,8 @@ public sealed class ConnectionLimitTests : IDisposable
         // Run apart, so that a count that never ends fails the test instead of holding it.
         await Task.Run(() =>
         {
-            limits.Exit("127.0.0.9", "127.0.0.0/24");
-            limits.Exit("127.0.0.9", "127.0.0.0/24");
+            limits.GiveBack("127.0.0.9", "127.0.0.0/24");
+            limits.GiveBack("127.0.0.9", "127.0.0.0/24");
         }).WaitAsync(Bound);
         Assert.Single(logs.Lines, l => l.Contains("Error", StringComparison.Ordinal) && l.Contains("127.0.0.9", StringComparison.Ordinal));
     }
