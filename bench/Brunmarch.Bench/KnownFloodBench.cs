@@ -62,6 +62,8 @@ public static class KnownFloodBench
         return [.. samples.OfType<RestoreAttackBench.Sample>()];
     }
 
+    private static IPAddress NewPlayerAddress(int n) => IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.1.{n}.1"));
+
     private static string AttackerPno(int i) => string.Create(CultureInfo.InvariantCulture, $"K{i:0000000}ABCDEFG");
 
     private static void Measure(string mode, string store, GameServiceOptions[] instances, int seconds, int addresses, int connections)
@@ -135,8 +137,8 @@ public static class KnownFloodBench
             RestoreAttackBench.ReportNewcomers(newcomers.Result);
             ServiceAttackBench.ReportTries($"owner backing up its own id again every {KeeperPause.TotalSeconds:0} s ({KeeperAddress})", keeps.Result);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  new players backing up new ids (127.0.4.x, one every {NewPlayerPause.TotalSeconds:0.0} s): {players.Result.Stored} of {players.Result.Tried} stored, "
-                + $"wait median {players.Result.Median:#,0} ms, worst {players.Result.Worst:#,0} ms"));
+                $"  new players backing up new ids ({NewPlayerAddress(1)}, ... one every {NewPlayerPause.TotalSeconds:0.0} s): {players.Result.Stored} of {players.Result.Tried} stored, "
+                + $"wait median {players.Result.Median:#,0} ms, worst {players.Result.Worst:#,0} ms; answered {players.Result.Answers}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  store grew by {(bytes() - before) / 1e6:#,0.0} MB during the flood; process (service and clients) working set "
                 + $"{Environment.WorkingSet / 1e6:#,0} MB, peak {PeakBytes() / 1e6:#,0} MB; service log: {logs.Lines:#,0} lines "
@@ -260,14 +262,15 @@ public static class KnownFloodBench
         }
     }
 
-    // New players, each on an address of its own, backing up a new id once.
-    private static async Task<(int Tried, int Stored, double Median, double Worst)> NewPlayersAsync(Uri[] endpoints, CancellationToken stop)
+    // New players, each on an address of its own, backing up a new id once; their answers are told apart by kind.
+    private static async Task<(int Tried, int Stored, double Median, double Worst, string Answers)> NewPlayersAsync(Uri[] endpoints, CancellationToken stop)
     {
         var waits = new List<double>();
+        var answers = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var stored = 0;
         for (var n = 1; n < 250 && !stop.IsCancellationRequested; n++)
         {
-            using var http = RestoreAttackBench.From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.4.{n}")));
+            using var http = RestoreAttackBench.From(NewPlayerAddress(n));
             var asked = Stopwatch.GetTimestamp();
             var reply = await RestoreAttackBench.Post(http, endpoints[n % endpoints.Length], "SetBackUp.php",
                 ClientForms.Backup(string.Create(CultureInfo.InvariantCulture, $"NEWQ{n:0000}ABCDEFG"), RestoreAttackBench.Password, "1.0.0",
@@ -278,9 +281,12 @@ public static class KnownFloodBench
             }
             waits.Add(Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
             stored += reply == "0" ? 1 : 0;
+            var kind = reply == null ? "failed" : "\"" + reply + "\"";
+            answers[kind] = answers.GetValueOrDefault(kind) + 1;
             await RestoreAttackBench.Pause(NewPlayerPause, stop);
         }
         waits.Sort();
-        return waits.Count == 0 ? (0, 0, 0, 0) : (waits.Count, stored, waits[waits.Count / 2], waits[^1]);
+        var told = string.Join(", ", answers.Select(a => $"{a.Key} {a.Value}"));
+        return waits.Count == 0 ? (0, 0, 0, 0, "") : (waits.Count, stored, waits[waits.Count / 2], waits[^1], told);
     }
 }

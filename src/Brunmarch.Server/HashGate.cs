@@ -15,8 +15,8 @@ internal sealed class HashGate
     // Long enough that a flood's ids have each asked within it, so one owner's first claim ranks ahead of them all.
     private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
 
-    // Known claims of an id or address that asked this often lately (a player restores once and tries again a few
-    // times) have more than a player's share of the first tier: they wait behind every other claim.
+    // Claims of an id or address that asked this often lately (a player restores once and tries again a few times, a
+    // new player backs up once) have more than a player's share of the first tier: they wait behind every other claim.
     private const int PressingAsked = 6;
 
     private readonly Lock sync = new();
@@ -99,11 +99,11 @@ internal sealed class HashGate
             if (claim.Known)
             {
                 asked.Add("#" + claim.Id);
-                // A restore's address was counted when it was first looked at.
-                if (claim.Backup)
-                {
-                    asked.Add("@" + claim.Address);
-                }
+            }
+            // A restore's address was counted when it was first looked at.
+            if (claim.Backup)
+            {
+                asked.Add("@" + claim.Address);
             }
             return Admits(claim);
         }
@@ -203,10 +203,12 @@ internal sealed class HashGate
 
     private int TurnedAway(string address) => turnedAway.Get(address);
 
-    // How many known claims the claim's id made lately, or how many restores and known backups its address asked for,
+    // How many known claims the claim's id made lately, or how many restores and backups its address asked for,
     // whichever is more: an id or address that asks more than the others waits behind them, however many ids a flood has made known. Only
-    // claims from addresses known for the id count for it, so guessers of an id cannot push its owner back.
-    private int Asked(HashClaim claim) => claim.Known ? Math.Max(asked.Get("#" + claim.Id), asked.Get("@" + claim.Address)) : 0;
+    // claims from addresses known for the id count for it, so guessers of an id cannot push its owner back. A backup of
+    // a new id counts its address's and one more, so an owner who backed up a moment ago still goes first.
+    private int Asked(HashClaim claim) =>
+        claim.Known ? Math.Max(asked.Get("#" + claim.Id), asked.Get("@" + claim.Address)) : claim.Backup ? asked.Get("@" + claim.Address) + 1 : 0;
 
     // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
     private TimeSpan Now() => clock.GetElapsedTime(started);
@@ -230,16 +232,16 @@ internal sealed class HashGate
         }
     }
 
-    // Claims known for their id first (an owner's restore, a game replacing its own backup), then backups of new ids, so
-    // that no backup waits behind the restores of addresses new to an id, then those restores; known claims of an id or
-    // address that keeps asking come last, so a flood of them holds up no one. Among known claims, those of the id and
-    // address that asked least lately go first, so a player's restore is served ahead of ids that keep asking, however
-    // many of them there are; then the id, and within it the address, that holds the fewest hashes and has the fewest
-    // claims waiting, so a backlog of one id or address waits behind everyone else's; then the address turned away
-    // least; then the longest waiting.
-    private (int Tier, int Asked, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival)
+    // Claims known for their id (an owner's restore, a game replacing its own backup) and backups of new ids first, so
+    // that no backup waits behind the restores of addresses new to an id, then those restores; claims of an id or
+    // address that keeps asking come last, so a flood of them holds up no one. Among the first, those of the id and
+    // address that asked least lately go first, so a player's restore or first backup is served ahead of ids that keep
+    // asking, however many of them a flood has made known, and of those that asked as often a known claim first; then
+    // the id, and within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog
+    // of one id or address waits behind everyone else's; then the address turned away least; then the longest waiting.
+    private (int Tier, int Asked, bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival)
         ServeRank(Waiter w) =>
-        (Tier(w.Claim), Asked(w.Claim), runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
+        (Tier(w.Claim), Asked(w.Claim), !w.Claim.Known, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
@@ -256,7 +258,7 @@ internal sealed class HashGate
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
 
-    private int Tier(HashClaim claim) => claim.Known ? Asked(claim) >= PressingAsked ? 3 : 0 : claim.Backup ? 1 : 2;
+    private int Tier(HashClaim claim) => claim.Known || claim.Backup ? Asked(claim) >= PressingAsked ? 2 : 0 : 1;
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

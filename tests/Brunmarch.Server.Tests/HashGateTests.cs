@@ -135,7 +135,8 @@ public sealed class HashGateTests
         Assert.False(await waits[15].WaitAsync(Granted));
         var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
         var guess = New("OWNER000", "127.0.2.1");
-        var backupTurn = askedEach >= 30 ? gate.TryEnterAsync(backup, CancellationToken.None) : null;
+        // Asked first, as the service asks for every backup before it reads the rest of the form.
+        var backupTurn = askedEach >= 30 && gate.MayEnter(backup) ? gate.TryEnterAsync(backup, CancellationToken.None) : null;
         var guessTurn = askedEach >= 30 ? gate.TryEnterAsync(guess, CancellationToken.None) : null;
 
         gate.Exit(holder);
@@ -151,6 +152,32 @@ public sealed class HashGateTests
             Assert.True(await guessTurn.WaitAsync(Granted));
         }
         Assert.All(waits[..(backupTurn == null ? 15 : 13)], w => Assert.False(w.IsCompleted));
+    }
+
+    // A flood of known claims from ids and addresses of their own, each asking a few times as a player might, fills the
+    // queue; a new player's first backup is served ahead of them, however many of them there are.
+    [Fact]
+    public async Task ANewPlayersBackupGoesAheadOfAFloodOfKnownIdsThatAskedBefore()
+    {
+        var gate = Gate(1);
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        foreach (var claim in flood)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.True(gate.MayEnter(claim));
+            }
+        }
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
+        Assert.True(gate.MayEnter(backup));
+        var backupTurn = gate.TryEnterAsync(backup, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await backupTurn.WaitAsync(Granted));
+        Assert.Equal(15, waits.Count(w => !w.IsCompleted));
     }
 
     // One address that asked for thirty ids lately has its known claim served behind an owner and a backup of a new id.

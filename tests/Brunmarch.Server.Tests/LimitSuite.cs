@@ -764,6 +764,8 @@ public abstract class LimitSuite
         await WaitUntilAsync(() => Waiting() == 15);
         // A backup of a new id ranks behind the owner and ahead of the guesses: it holds the hash once the owner has had it.
         var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
+        // Asked first, as the service asks for every backup before it reads the rest of the form.
+        Assert.True(hashes.MayEnter(backup));
         var backupTurn = hashes.TryEnterAsync(backup, CancellationToken.None);
         Assert.Equal(16, Waiting());
 
