@@ -25,20 +25,23 @@ public sealed class ConnectionLimitTests : IDisposable
         RequestHeadersTimeout = headers,
     });
 
+    // Eight connections in all, two of them kept for addresses known for an id, with time-outs never reached.
+    private Task<ServiceHost> StartRoomsAsync(int perAddress, int perNetwork) => ServiceHost.StartAsync(new GameServiceOptions
+    {
+        SqlitePath = Path.Combine(folder, "s.db"),
+        PasswordIterations = 1000,
+        MaxConnections = 8,
+        MaxConnectionsPerAddress = perAddress,
+        MaxConnectionsPerNetwork = perNetwork,
+        ConnectionsKeptForKnownAddresses = 2,
+        IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+        RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+    });
+
     [Fact]
     public async Task ConnectionsFromOneNetworkAreCappedAndRoomIsKeptForKnownAddresses()
     {
-        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
-        {
-            SqlitePath = Path.Combine(folder, "s.db"),
-            PasswordIterations = 1000,
-            MaxConnections = 8,
-            MaxConnectionsPerAddress = 2,
-            MaxConnectionsPerNetwork = 3,
-            ConnectionsKeptForKnownAddresses = 2,
-            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
-            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
-        });
+        await using var host = await StartRoomsAsync(perAddress: 2, perNetwork: 3);
         const string known = "127.0.9.1";
         Assert.Equal("0", await host.PostFromAsync(known, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
         var held = new List<Socket>();
@@ -71,17 +74,7 @@ public sealed class ConnectionLimitTests : IDisposable
     [Fact]
     public async Task TheRoomKeptForKnownAddressesIsSharedBetweenTheirNetworks()
     {
-        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
-        {
-            SqlitePath = Path.Combine(folder, "s.db"),
-            PasswordIterations = 1000,
-            MaxConnections = 8,
-            MaxConnectionsPerAddress = 8,
-            MaxConnectionsPerNetwork = 8,
-            ConnectionsKeptForKnownAddresses = 2,
-            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
-            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
-        });
+        await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8);
         const string attacker = "127.0.5.1", owner = "127.0.9.1";
         Assert.Equal("0", await host.PostFromAsync(attacker, "SetBackUp.php", ClientForms.Backup("ATTK0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(2))));
         Assert.Equal("0", await host.PostFromAsync(owner, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
@@ -117,17 +110,7 @@ public sealed class ConnectionLimitTests : IDisposable
     [Fact]
     public async Task TheRoomOpenToAllIsSharedBetweenTheNetworksHoldingIt()
     {
-        await using var host = await ServiceHost.StartAsync(new GameServiceOptions
-        {
-            SqlitePath = Path.Combine(folder, "s.db"),
-            PasswordIterations = 1000,
-            MaxConnections = 8,
-            MaxConnectionsPerAddress = 8,
-            MaxConnectionsPerNetwork = 8,
-            ConnectionsKeptForKnownAddresses = 2,
-            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
-            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
-        });
+        await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8);
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
         var held = new List<Socket>();
         try
