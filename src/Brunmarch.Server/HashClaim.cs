@@ -2,7 +2,7 @@ namespace Brunmarch.Server;
 
 /// <summary>
 /// Who asks for a password hash: the backup id, the client address, whether it is known for the id (an address that
-/// backed it up or restored it before, or a game replacing its own backup), and whether it is a backup. Known claims
-/// are served first, then backups of new ids, then restores from addresses new to their id.
+/// backed it up or restored it before, or a game replacing its own backup), and whether it is a backup. Backups, known
+/// restores and restores from addresses new to their id take turns for a hash.
 /// </summary>
 internal readonly record struct HashClaim(string Id, string Address, bool Known, bool Backup = false);

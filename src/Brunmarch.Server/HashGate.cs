@@ -9,15 +9,17 @@ namespace Brunmarch.Server;
 internal sealed class HashGate
 {
     private const int WaitersPerSlot = 16;
+    private const int KindCount = 3;
     private const int MaxNamesKept = 100_000;
     private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
-    // Long enough that a flood's ids have each asked within it, so one owner's first claim ranks ahead of them all.
+    // Long enough that a flood's ids have each asked a few times within it, so that of claims never served a player's
+    // first tries rank ahead of them.
     private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
 
-    // Claims of an id or address that asked this often lately (a player restores once and tries again a few times, a
-    // new player backs up once) have more than a player's share of the first tier: they wait behind every other claim.
-    private const int PressingAsked = 6;
+    // Longer than a round of checks over every id a flood could have made known, so that each of its ids is still
+    // remembered as served when an owner who was not served since comes: the owner goes first.
+    private static readonly TimeSpan ServedMemory = TimeSpan.FromMinutes(10);
 
     private readonly Lock sync = new();
     private readonly TimeProvider clock;
@@ -29,9 +31,11 @@ internal sealed class HashGate
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingByAddress = new(StringComparer.Ordinal);
-    private readonly RecentCounts turnedAway;
-    private readonly RecentCounts asked;
+    private readonly RecentValues<int> turnedAway;
+    private readonly RecentValues<int> asked;
+    private readonly RecentValues<TimeSpan> served;
     private int free;
+    private ClaimKind lastServedKind;
     private long arrivals;
 
     public HashGate(GameServiceOptions options)
@@ -41,8 +45,9 @@ internal sealed class HashGate
         free = Math.Max(1, options.MaxConcurrentHashes);
         wait = options.HashQueueWait;
         maxWaiting = free * WaitersPerSlot;
-        turnedAway = new RecentCounts(clock, TurnedAwayMemory, MaxNamesKept);
-        asked = new RecentCounts(clock, AskedMemory, MaxNamesKept);
+        turnedAway = new RecentValues<int>(clock, TurnedAwayMemory, MaxNamesKept, (a, b) => a + b);
+        asked = new RecentValues<int>(clock, AskedMemory, MaxNamesKept, (a, b) => a + b);
+        served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
@@ -54,15 +59,15 @@ internal sealed class HashGate
             if (free > 0)
             {
                 free--;
-                Count(runningById, runningByAddress, claim, 1);
+                Start(claim);
                 return true;
             }
             waiter = new Waiter(claim, arrivals++);
             if (waiting.Count >= maxWaiting)
             {
-                var worst = waiting.MaxBy(QueueRank)!;
                 // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
-                if (QueueRank(waiter, worst).CompareTo(QueueRank(worst)) >= 0)
+                (var worst, var kinds) = Worst();
+                if (QueueRank(waiter, worst, kinds).CompareTo(QueueRank(worst, kinds)) >= 0)
                 {
                     TurnAway(claim);
                     return false;
@@ -98,12 +103,12 @@ internal sealed class HashGate
         {
             if (claim.Known)
             {
-                asked.Add("#" + claim.Id);
+                asked.Add(Asking(claim, "#" + claim.Id), 1);
             }
             // A restore's address was counted when it was first looked at.
             if (claim.Backup)
             {
-                asked.Add("@" + claim.Address);
+                asked.Add(Asking(claim, "@" + claim.Address), 1);
             }
             return Admits(claim);
         }
@@ -119,8 +124,9 @@ internal sealed class HashGate
     {
         lock (sync)
         {
-            asked.Add("@" + address);
-            return Admits(new HashClaim(id, address, Known: true));
+            var claim = new HashClaim(id, address, Known: true);
+            asked.Add(Asking(claim, "@" + address), 1);
+            return Admits(claim);
         }
     }
 
@@ -131,8 +137,8 @@ internal sealed class HashGate
             return true;
         }
         var newcomer = new Waiter(claim, arrivals);
-        var worst = waiting.MaxBy(QueueRank)!;
-        if (QueueRank(newcomer, worst).CompareTo(QueueRank(worst)) < 0)
+        (var worst, var kinds) = Worst();
+        if (QueueRank(newcomer, worst, kinds).CompareTo(QueueRank(worst, kinds)) < 0)
         {
             return true;
         }
@@ -153,7 +159,7 @@ internal sealed class HashGate
             }
             var next = waiting.MinBy(ServeRank)!;
             Dequeue(next);
-            Count(runningById, runningByAddress, next.Claim, 1);
+            Start(next.Claim);
             next.Turn.TrySetResult(true);
         }
     }
@@ -191,6 +197,26 @@ internal sealed class HashGate
         }
     }
 
+    private void Start(HashClaim claim)
+    {
+        Count(runningById, runningByAddress, claim, 1);
+        var now = Now();
+        served.Add(Served(claim, "#" + claim.Id), now);
+        served.Add(Served(claim, "@" + claim.Address), now);
+        lastServedKind = Kind(claim);
+    }
+
+    // The claim a full queue lets go of first, and how many claims of each kind wait.
+    private (Waiter Worst, int[] Kinds) Worst()
+    {
+        var kinds = new int[KindCount];
+        foreach (var w in waiting)
+        {
+            kinds[(int)Kind(w.Claim)]++;
+        }
+        return (waiting.MaxBy(w => QueueRank(w, kinds))!, kinds);
+    }
+
     private void Dequeue(Waiter waiter)
     {
         waiting.Remove(waiter);
@@ -199,16 +225,36 @@ internal sealed class HashGate
 
     // The game asks again only when its player presses OK again: an address that keeps asking while it is turned away
     // is a script, and its claims rank behind those of addresses that ask seldom. Counts are kept for a few seconds.
-    private void TurnAway(HashClaim claim) => turnedAway.Add(claim.Address);
+    private void TurnAway(HashClaim claim) => turnedAway.Add(claim.Address, 1);
 
-    private int TurnedAway(string address) => turnedAway.Get(address);
+    private int TurnedAway(string address) => turnedAway.Get(address) ?? 0;
 
-    // How many known claims the claim's id made lately, or how many restores and backups its address asked for,
-    // whichever is more: an id or address that asks more than the others waits behind them, however many ids a flood has made known. Only
-    // claims from addresses known for the id count for it, so guessers of an id cannot push its owner back. A backup of
-    // a new id counts its address's and one more, so an owner who backed up a moment ago still goes first.
+    // How many known claims of the claim's kind (backup or restore) its id made lately, or how many of that kind its
+    // address asked for, whichever is more: an id or address that asks more than the others waits behind them. Only
+    // claims from addresses known for the id count for it, so guessers of an id cannot push its owner back, and a
+    // backup does not count against a restore. A backup of a new id counts its address's and one more, so an owner who
+    // backed up a moment ago still goes first.
     private int Asked(HashClaim claim) =>
-        claim.Known ? Math.Max(asked.Get("#" + claim.Id), asked.Get("@" + claim.Address)) : claim.Backup ? asked.Get("@" + claim.Address) + 1 : 0;
+        claim.Known ? Math.Max(Asked(Asking(claim, "#" + claim.Id)), Asked(Asking(claim, "@" + claim.Address)))
+            : claim.Backup ? Asked(Asking(claim, "@" + claim.Address)) + 1 : 0;
+
+    private int Asked(string name) => asked.Get(name) ?? 0;
+
+    private static string Asking(HashClaim claim, string name) => (claim.Backup ? "B" : "R") + name;
+
+    // When a claim of its kind was last served for the claim's id or its address, whichever is later; never, as far as
+    // this instance remembers, comes first.
+    private TimeSpan LastServed(HashClaim claim)
+    {
+        var byId = served.Get(Served(claim, "#" + claim.Id)) ?? TimeSpan.MinValue;
+        var byAddress = served.Get(Served(claim, "@" + claim.Address)) ?? TimeSpan.MinValue;
+        return byId > byAddress ? byId : byAddress;
+    }
+
+    // For a restore, when its id was last backed up: of restores alike in all else, the id backed up longest ago goes
+    // first, as a flood's ids were made known by backups of their own a moment ago.
+    private TimeSpan BackedUp(HashClaim claim) =>
+        claim.Backup ? TimeSpan.MinValue : served.Get((int)ClaimKind.Backup + "#" + claim.Id) ?? TimeSpan.MinValue;
 
     // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
     private TimeSpan Now() => clock.GetElapsedTime(started);
@@ -232,33 +278,53 @@ internal sealed class HashGate
         }
     }
 
-    // Claims known for their id (an owner's restore, a game replacing its own backup) and backups of new ids first, so
-    // that no backup waits behind the restores of addresses new to an id, then those restores; claims of an id or
-    // address that keeps asking come last, so a flood of them holds up no one. Among the first, those of the id and
-    // address that asked least lately go first, so a player's restore or first backup is served ahead of ids that keep
-    // asking, however many of them a flood has made known, and of those that asked as often a known claim first; then
-    // the id, and within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog
-    // of one id or address waits behind everyone else's; then the address turned away least; then the longest waiting.
-    private (int Tier, int Asked, bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival)
-        ServeRank(Waiter w) =>
-        (Tier(w.Claim), Asked(w.Claim), !w.Claim.Known, runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
+    // What each kind served is kept apart, as its claims are ranked against each other only: guessers of an id cannot
+    // push its owner back, and a backup a moment ago (from the device a player leaves) does not count against his restore.
+    private static string Served(HashClaim claim, string name) => (int)Kind(claim) + name;
+
+    private static ClaimKind Kind(HashClaim claim) => claim.Backup ? ClaimKind.Backup : claim.Known ? ClaimKind.Known : ClaimKind.Guess;
+
+    // How far the claim's kind comes after the kind served last, in the order backups, known restores, restores from
+    // addresses new to their id: each kind that waits takes its turn, so none waits behind a flood of another.
+    private int KindTurn(HashClaim claim) => ((int)Kind(claim) - (int)lastServedKind - 1 + KindCount) % KindCount;
+
+    // Backups, restores from addresses known for their id (an owner's restore) and restores from addresses new to it
+    // take turns. Within a kind, the claim whose id and address were served longest ago goes first: every id a flood has
+    // made known takes its turn, and an owner who was not served since goes ahead of them all, however often they ask.
+    // Among those never served, those of the id and address that asked least lately go first; then, of restores, the id
+    // backed up longest ago; then a known claim; then the id, and within it the address, that holds the fewest hashes
+    // and has the fewest claims waiting, so a backlog of one id or address waits behind everyone else's; then the
+    // address turned away least; then the longest waiting.
+    private (int KindTurn, TimeSpan Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning, int IdWaiting, int AddressRunning,
+        int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
+        (KindTurn(w.Claim), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
+            runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go of the claims of the last tier first, then of the known claim that asked most, then of the
-    // latest claim of the id, then the address, with the most claims waiting, then of the address turned away most.
-    private (int Tier, int Asked, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w) =>
-        (Tier(w.Claim), Asked(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
-            TurnedAway(w.Claim.Address), w.Arrival);
+    // A full queue lets go first of the kind with the most claims waiting, then of the claim served latest, then of the
+    // one that asked most, then of the restore backed up latest, then of the latest claim of the id, then the address,
+    // with the most claims waiting, then of the address turned away most.
+    private (int KindWaiting, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival)
+        QueueRank(Waiter w, int[] kinds) =>
+        (kinds[(int)Kind(w.Claim)], LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id),
+            waitingByAddress.GetValueOrDefault(w.Claim.Address), TurnedAway(w.Claim.Address), w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int Tier, int Asked, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced) =>
-        (Tier(newcomer.Claim), Asked(newcomer.Claim),
+    private (int KindWaiting, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival)
+        QueueRank(Waiter newcomer, Waiter replaced, int[] kinds) =>
+        (kinds[(int)Kind(newcomer.Claim)] + (Kind(newcomer.Claim) == Kind(replaced.Claim) ? 0 : 1), LastServed(newcomer.Claim),
+            Asked(newcomer.Claim), BackedUp(newcomer.Claim),
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
 
-    private int Tier(HashClaim claim) => claim.Known || claim.Backup ? Asked(claim) >= PressingAsked ? 2 : 0 : 1;
+    private enum ClaimKind
+    {
+        Backup,
+        Known,
+        Guess,
+    }
 
     private sealed class Waiter(HashClaim claim, long arrival)
     {

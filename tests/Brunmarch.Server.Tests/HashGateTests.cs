@@ -110,7 +110,7 @@ public sealed class HashGateTests
 
     // A flood of known claims, each from an id and address of its own that asked a few times already (as an attacker's
     // backups make it known for them), fills the queue; an owner asking once takes the place of one of them and the next
-    // free hash, and ids that asked past a player's share wait behind everyone else as well.
+    // free hash, and a backup of a new id and a restore from an address new to its id each take a place and a turn.
     [Theory]
     [InlineData(3)]
     [InlineData(30)]
@@ -140,16 +140,21 @@ public sealed class HashGateTests
         var guessTurn = askedEach >= 30 ? gate.TryEnterAsync(guess, CancellationToken.None) : null;
 
         gate.Exit(holder);
-        Assert.True(await ownerTurn.WaitAsync(Granted));
         if (backupTurn != null && guessTurn != null)
         {
-            // Past a player's share the flood waits behind a backup of a new id and a restore from an address new to its id.
+            // The kinds take turns after the restore that held the hash: the backup, then the owner, then the guess.
             Assert.False(await waits[14].WaitAsync(Granted));
             Assert.False(await waits[13].WaitAsync(Granted));
-            gate.Exit(owner);
             Assert.True(await backupTurn.WaitAsync(Granted));
+            Assert.False(ownerTurn.IsCompleted);
             gate.Exit(backup);
+            Assert.True(await ownerTurn.WaitAsync(Granted));
+            gate.Exit(owner);
             Assert.True(await guessTurn.WaitAsync(Granted));
+        }
+        else
+        {
+            Assert.True(await ownerTurn.WaitAsync(Granted));
         }
         Assert.All(waits[..(backupTurn == null ? 15 : 13)], w => Assert.False(w.IsCompleted));
     }
@@ -180,7 +185,8 @@ public sealed class HashGateTests
         Assert.Equal(15, waits.Count(w => !w.IsCompleted));
     }
 
-    // One address that asked for thirty ids lately has its known claim served behind an owner and a backup of a new id.
+    // One address that asked for thirty ids lately has its known claim served behind an owner, after a backup of a new
+    // id has had its turn.
     [Fact]
     public async Task AKnownClaimOfAnAddressThatAskedForManyIdsWaitsBehindTheOthers()
     {
@@ -199,12 +205,135 @@ public sealed class HashGateTests
         })];
 
         gate.Exit(holder);
-        Assert.True(await turns[1].WaitAsync(Granted));
-        gate.Exit(claims[1]);
         Assert.True(await turns[2].WaitAsync(Granted));
-        Assert.False(turns[0].IsCompleted);
         gate.Exit(claims[2]);
+        Assert.True(await turns[1].WaitAsync(Granted));
+        Assert.False(turns[0].IsCompleted);
+        gate.Exit(claims[1]);
         Assert.True(await turns[0].WaitAsync(Granted));
+    }
+
+    // Every id of a flood of known ids has had its check a moment ago and asks again as seldom as a player; the owner of
+    // another id, whose check was long ago, asked more often than any of them and was turned away. He takes the place of
+    // one of them and the next free hash.
+    [Fact]
+    public async Task AnOwnerNotServedLatelyGoesAheadOfAFloodOfKnownIdsThatWere()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.0.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        foreach (var claim in flood)
+        {
+            Assert.True(gate.MayEnter(claim));
+            await ServeAsync(gate, claim);
+        }
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        Task<bool>[] waits = [.. flood.Select(c =>
+        {
+            Assert.True(gate.MayEnter(c));
+            return gate.TryEnterAsync(c, CancellationToken.None);
+        })];
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(gate.MayEnter(owner));
+        }
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        Assert.False(await waits[15].WaitAsync(Granted));
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+    }
+
+    // Addresses new to an owner's id keep getting checks of it; the owner's own claim still ranks by when he was served,
+    // ahead of a flood of known ids served after his last check.
+    [Fact]
+    public async Task GuessersChecksOfAnIdDoNotPushItsOwnerBack()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.0.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        HashClaim[] flood = [.. Enumerable.Range(10, 15).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        foreach (var claim in flood)
+        {
+            await ServeAsync(gate, claim);
+        }
+        clock.Advance(TimeSpan.FromSeconds(1));
+        for (var i = 0; i < 5; i++)
+        {
+            await ServeAsync(gate, New("OWNER000", "127.0.2." + i));
+        }
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = Known("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.All(waits, w => Assert.False(w.IsCompleted));
+    }
+
+    // Known restores, backups and restores from addresses new to their id, queued one kind after another, are served
+    // in turn, each kind in the order it was served last.
+    [Fact]
+    public async Task TheKindsOfClaimTakeTurns()
+    {
+        var gate = Gate(1);
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] queued =
+        [
+            .. Enumerable.Range(10, 6).Select(i => Known("KNOWN0" + i, "127.0.1." + i)),
+            .. Enumerable.Range(10, 5).Select(i => new HashClaim("BACKUP" + i, "127.0.2." + i, Known: false, Backup: true)),
+            .. Enumerable.Range(10, 5).Select(i => New("GUESS0" + i, "127.0.3." + i)),
+        ];
+        Task<bool>[] waits = [.. queued.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        var kinds = new List<string>();
+        var last = holder;
+        for (var n = 0; n < queued.Length; n++)
+        {
+            gate.Exit(last);
+            var at = Array.IndexOf(waits, await Task.WhenAny(waits).WaitAsync(Granted));
+            Assert.True(await waits[at]);
+            kinds.Add(queued[at].Backup ? "B" : queued[at].Known ? "K" : "N");
+            last = queued[at];
+            waits[at] = new TaskCompletionSource<bool>().Task;
+        }
+        Assert.Equal("BKNBKNBKNBKNBKNK", string.Concat(kinds));
+    }
+
+    // A queue full of known claims that were never served lets a restore from an address new to an id that was guessed
+    // a moment ago take a place, and its turn comes after one of them.
+    [Fact]
+    public async Task AQueueFullOfOneKindMakesRoomForAnother()
+    {
+        var gate = Gate(1);
+        for (var i = 0; i < 3; i++)
+        {
+            await ServeAsync(gate, New("ATTACKED", "127.0.2." + i));
+        }
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        var guess = New("ATTACKED", "127.0.2.9");
+        var guessTurn = gate.TryEnterAsync(guess, CancellationToken.None);
+        Assert.False(await waits[15].WaitAsync(Granted));
+        gate.Exit(holder);
+        Assert.True(await waits[0].WaitAsync(Granted));
+        Assert.False(guessTurn.IsCompleted);
+        gate.Exit(flood[0]);
+        Assert.True(await guessTurn.WaitAsync(Granted));
     }
 
     [Fact]
@@ -239,6 +368,12 @@ public sealed class HashGateTests
         gate.Exit(last);
         Assert.True(await owner.WaitAsync(Granted));
         Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+    }
+
+    private static async Task ServeAsync(HashGate gate, HashClaim claim)
+    {
+        Assert.True(await gate.TryEnterAsync(claim, CancellationToken.None));
+        gate.Exit(claim);
     }
 
     [Fact]

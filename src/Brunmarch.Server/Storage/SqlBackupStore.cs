@@ -32,7 +32,7 @@ internal sealed class SqlBackupStore(SqlGameStore store, SqlStoreTotals totals)
 
     public async Task<BackupSaved> SaveBackupAsync(StoredBackup backup, long storedAtTicks, StoreRoom room, CancellationToken cancel)
     {
-        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel, checkedFirst: true);
         await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
         await totals.LockNewAsync(connection, tx, cancel);
         long? oldSize = null;
@@ -87,7 +87,7 @@ internal sealed class SqlBackupStore(SqlGameStore store, SqlStoreTotals totals)
 
     public async Task<bool> CountFetchAsync(string id, long revision, int limit, CancellationToken cancel)
     {
-        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel, checkedFirst: true);
         await using var cmd = SqlGameStore.Command(connection, null,
             "UPDATE backups SET fetch_count = fetch_count + 1 WHERE id = @id AND revision = @rev AND fetch_count < @limit");
         SqlGameStore.Add(cmd, "@id", id);

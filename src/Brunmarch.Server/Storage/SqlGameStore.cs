@@ -17,8 +17,11 @@ internal abstract class SqlGameStore : IGameStore
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
-    /// <summary>A connection for writes; a store with one writer at a time may make writers queue for their turn here.</summary>
-    protected internal virtual ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel) => OpenAsync(cancel);
+    /// <summary>
+    /// A connection for writes; a store with one writer at a time may make writers queue for their turn here, those of a
+    /// request whose password was checked (<paramref name="checkedFirst"/>) first.
+    /// </summary>
+    protected internal virtual ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel, bool checkedFirst = false) => OpenAsync(cancel);
 
     /// <summary>Begins the transaction in which the schema is checked; it must keep other instances out until it ends.</summary>
     protected abstract Task<DbTransaction> BeginSchemaTransactionAsync(DbConnection connection, CancellationToken cancel);

@@ -167,7 +167,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     public async Task RestoreMatchedAsync(
         string forget, IReadOnlyList<(string Name, LimitRule Rule)> giveBack, string id, string address, long nowTicks, CancellationToken cancel)
     {
-        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel, checkedFirst: true);
         await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
         // Every row is locked in the order a try takes them, so the two never wait on each other in a circle.
         string[] names = [.. giveBack.Select(l => l.Name).Append(forget).Order(StringComparer.Ordinal)];
@@ -234,7 +234,7 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
 
     public async Task RememberAddressAsync(string id, string address, long nowTicks, CancellationToken cancel)
     {
-        await using var connection = await store.OpenForWriteAsync(cancel);
+        await using var connection = await store.OpenForWriteAsync(cancel, checkedFirst: true);
         await using var cmd = SqlGameStore.Command(connection, null, RememberSql);
         AddAddress(cmd, id, address, nowTicks);
         await cmd.ExecuteNonQueryAsync(cancel);

@@ -22,7 +22,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly TimeProvider clock;
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentBag<(SqliteConnection Connection, DbCommand Boards)> boardReaders = [];
-    private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly WriterTurns writer = new();
     private Task checkpoints = Task.CompletedTask;
 
     public SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointInterval, TimeProvider clock)
@@ -112,9 +112,9 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     // SQLite lets one writer in at a time and makes the others poll in sleeps of up to 100 ms: writers of this process
     // queue here instead, and each connection gives the turn on when it closes.
-    protected internal override async ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel)
+    protected internal override async ValueTask<DbConnection> OpenForWriteAsync(CancellationToken cancel, bool checkedFirst = false)
     {
-        await writer.WaitAsync(cancel);
+        await writer.EnterAsync(checkedFirst, cancel);
         try
         {
             var connection = await OpenAsync(cancel);
@@ -122,14 +122,14 @@ internal sealed class SqliteGameStore : SqlGameStore
             {
                 if (e.CurrentState == ConnectionState.Closed)
                 {
-                    writer.Release();
+                    writer.Exit();
                 }
             };
             return connection;
         }
         catch
         {
-            writer.Release();
+            writer.Exit();
             throw;
         }
     }
@@ -180,7 +180,6 @@ internal sealed class SqliteGameStore : SqlGameStore
         await stopping.CancelAsync();
         await checkpoints;
         stopping.Dispose();
-        writer.Dispose();
         while (boardReaders.TryTake(out var reader))
         {
             await reader.Boards.DisposeAsync();
