@@ -762,7 +762,7 @@ public abstract class LimitSuite
         await WaitUntilAsync(() => Waiting() == 14);
         var owner = RestoreAsync(host, Owner, Password);
         await WaitUntilAsync(() => Waiting() == 15);
-        // A backup of a new id ranks behind the owner and ahead of the guesses: it holds the hash once the owner has had it.
+        // The kinds take turns: after the guess holding the hash, a backup of a new id, then the owner, then the guesses.
         var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
         // Asked first, as the service asks for every backup before it reads the rest of the form.
         Assert.True(hashes.MayEnter(backup));
@@ -771,9 +771,9 @@ public abstract class LimitSuite
 
         hashes.Exit(holder);
         Assert.True(await backupTurn.WaitAsync(TimeSpan.FromSeconds(60)));
-        Assert.StartsWith("0#", await owner.WaitAsync(TimeSpan.FromSeconds(60)));
-        Assert.All(guesses, g => Assert.False(g.IsCompleted));
+        Assert.Equal(15, Waiting());
         hashes.Exit(backup);
+        Assert.StartsWith("0#", await owner.WaitAsync(TimeSpan.FromSeconds(60)));
         Assert.All(await Task.WhenAll(guesses), r => Assert.Equal("9", r));
     }
 
