@@ -47,7 +47,8 @@ internal sealed class HashGate
         maxWaiting = free * WaitersPerSlot;
         turnedAway = new RecentValues<int>(clock, TurnedAwayMemory, MaxNamesKept, (a, b) => a + b);
         asked = new RecentValues<int>(clock, AskedMemory, MaxNamesKept, (a, b) => a + b);
-        served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b);
+        // An id or address not kept would rank as never served, ahead of everyone: past the cap the oldest go instead.
+        served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b, turnWhenFull: true);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>

@@ -3,10 +3,11 @@ namespace Brunmarch.Server;
 /// <summary>
 /// A value per name over the last stretch of time and the one before it, so that values fade in steps and never all
 /// go at once: what is added to a name is combined with what it holds (summed for counts, the latest kept for times),
-/// and the two stretches are combined the same way when read. Callers hold their own lock. Past a cap of names, new
-/// ones are not kept.
+/// and the two stretches are combined the same way when read. Callers hold their own lock. Past a cap of names in a
+/// stretch, new ones are not kept, or, with <paramref name="turnWhenFull"/>, a new stretch starts at once and the
+/// oldest are forgotten, for values where a name not kept would count for more than an old one.
 /// </summary>
-internal sealed class RecentValues<T>(TimeProvider clock, TimeSpan stretch, int maxKept, Func<T, T, T> combine)
+internal sealed class RecentValues<T>(TimeProvider clock, TimeSpan stretch, int maxKept, Func<T, T, T> combine, bool turnWhenFull = false)
     where T : struct
 {
     private readonly long started = clock.GetTimestamp();
@@ -21,9 +22,16 @@ internal sealed class RecentValues<T>(TimeProvider clock, TimeSpan stretch, int 
         {
             now[name] = combine(held, value);
         }
-        else if (now.Count < maxKept)
+        else
         {
-            now[name] = value;
+            if (now.Count >= maxKept && turnWhenFull)
+            {
+                StartStretch(clock.GetElapsedTime(started));
+            }
+            if (now.Count < maxKept)
+            {
+                now[name] = value;
+            }
         }
     }
 
@@ -48,12 +56,18 @@ internal sealed class RecentValues<T>(TimeProvider clock, TimeSpan stretch, int 
         {
             return;
         }
-        (before, now) = (now, before);
-        now.Clear();
-        if (at >= until + stretch)
+        var idle = at >= until + stretch;
+        StartStretch(at);
+        if (idle)
         {
             before.Clear();
         }
+    }
+
+    private void StartStretch(TimeSpan at)
+    {
+        (before, now) = (now, before);
+        now.Clear();
         until = at + stretch;
     }
 }

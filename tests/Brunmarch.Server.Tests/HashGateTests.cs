@@ -281,6 +281,28 @@ public sealed class HashGateTests
         Assert.All(waits, w => Assert.False(w.IsCompleted));
     }
 
+    // Past the names the gate keeps, a flood of served ids makes it forget the oldest, never the latest: an id served a
+    // moment ago still waits behind an owner never served.
+    [Fact]
+    public async Task AnIdServedOnceTheMemoryIsFullStillRanksAsServed()
+    {
+        var gate = Gate(1);
+        for (var i = 0; i < 60_000; i++)
+        {
+            await ServeAsync(gate, Known("F" + i.ToString("D7", System.Globalization.CultureInfo.InvariantCulture), "10.0." + (i / 250) + "." + (i % 250)));
+        }
+        var flood = Known("FLOOD000", "127.0.1.1");
+        await ServeAsync(gate, flood);
+
+        var holder = New("HOLDER00", "127.0.0.5");
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        var floodTurn = gate.TryEnterAsync(flood, CancellationToken.None);
+        var ownerTurn = gate.TryEnterAsync(Known("OWNER000", "127.0.0.9"), CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.False(floodTurn.IsCompleted);
+    }
+
     // Known restores, backups and restores from addresses new to their id, queued one kind after another, are served
     // in turn, each kind in the order it was served last.
     [Fact]
