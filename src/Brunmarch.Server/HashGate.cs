@@ -202,8 +202,8 @@ internal sealed class HashGate
     {
         Count(runningById, runningByAddress, claim, 1);
         var now = Now();
-        served.Add(Served(claim, "#" + claim.Id), now);
-        served.Add(Served(claim, "@" + claim.Address), now);
+        served.Add(Served(Kind(claim), "#" + claim.Id), now);
+        served.Add(Served(Kind(claim), "@" + claim.Address), now);
         lastServedKind = Kind(claim);
     }
 
@@ -247,15 +247,15 @@ internal sealed class HashGate
     // this instance remembers, comes first.
     private TimeSpan LastServed(HashClaim claim)
     {
-        var byId = served.Get(Served(claim, "#" + claim.Id)) ?? TimeSpan.MinValue;
-        var byAddress = served.Get(Served(claim, "@" + claim.Address)) ?? TimeSpan.MinValue;
+        var byId = served.Get(Served(Kind(claim), "#" + claim.Id)) ?? TimeSpan.MinValue;
+        var byAddress = served.Get(Served(Kind(claim), "@" + claim.Address)) ?? TimeSpan.MinValue;
         return byId > byAddress ? byId : byAddress;
     }
 
     // For a restore, when its id was last backed up: of restores alike in all else, the id backed up longest ago goes
     // first, as a flood's ids were made known by backups of their own a moment ago.
     private TimeSpan BackedUp(HashClaim claim) =>
-        claim.Backup ? TimeSpan.MinValue : served.Get((int)ClaimKind.Backup + "#" + claim.Id) ?? TimeSpan.MinValue;
+        claim.Backup ? TimeSpan.MinValue : served.Get(Served(ClaimKind.Backup, "#" + claim.Id)) ?? TimeSpan.MinValue;
 
     // Time on the clock's monotonic counter, which a change of the wall clock leaves alone.
     private TimeSpan Now() => clock.GetElapsedTime(started);
@@ -281,7 +281,7 @@ internal sealed class HashGate
 
     // What each kind served is kept apart, as its claims are ranked against each other only: guessers of an id cannot
     // push its owner back, and a backup a moment ago (from the device a player leaves) does not count against his restore.
-    private static string Served(HashClaim claim, string name) => (int)Kind(claim) + name;
+    private static string Served(ClaimKind kind, string name) => (int)kind + name;
 
     private static ClaimKind Kind(HashClaim claim) => claim.Backup ? ClaimKind.Backup : claim.Known ? ClaimKind.Known : ClaimKind.Guess;
 
