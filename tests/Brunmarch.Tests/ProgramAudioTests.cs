@@ -467,18 +467,19 @@ public sealed class ProgramAudioTests
     [ChromiumFact]
     public async Task TheAudioContextIsMadeBeforeTheFirstTapWhichOnlyResumesIt()
     {
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        await using var program = await WithEveryClipAsync();
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await browser.NewPageAsync();
-        await page.AddInitScriptAsync(CountContexts);
-        await page.GotoAsync(program.Address);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
-        await page.WaitForFunctionAsync("() => window.contexts.length > 0");
+        var page = await OpenAsync(browser, program, CountContexts);
+        try
+        {
+            await page.WaitForFunctionAsync("() => window.contexts.length > 0");
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail("The page made no audio context before the first tap.");
+        }
+
         Assert.Equal("""{"music":0,"effects":0,"running":false}""", await page.EvaluateAsync<string>("JSON.stringify(sound.levels())"));
 
         await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
@@ -493,19 +494,12 @@ public sealed class ProgramAudioTests
     [ChromiumFact]
     public async Task EveryPlayOfAnEffectComesALittleOffItsPitchAndLevel()
     {
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        await using var program = await WithEveryClipAsync();
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await browser.NewPageAsync();
-        await page.AddInitScriptAsync(CountContexts);
         // Each source started is written down with its pitch, its rate and the level of the node it sounds through.
-        await page.AddInitScriptAsync(
-            """
+        var page = await OpenAsync(browser, program, CountContexts, """
             (() => {
               window.plays = [];
               const connect = AudioNode.prototype.connect;
@@ -520,8 +514,6 @@ public sealed class ProgramAudioTests
               };
             })();
             """);
-        await page.GotoAsync(program.Address);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         await page.WaitForFunctionAsync("() => sound.levels().running && sound.decoded().includes('Audio/SeBtn')", null, new() { Timeout = 60000 });
         var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
@@ -554,19 +546,12 @@ public sealed class ProgramAudioTests
     public async Task APageHoldsDecodedTheEffectsEachPiecesOpeningAndOnlyThePlayingPieceAboutWhereItPlays()
     {
         AudioSource? bgm = null;
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        await using var program = await WithEveryClipAsync();
         var host = program.Program.Host;
         using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await browser.NewPageAsync();
-        await page.AddInitScriptAsync(CountContexts);
-        await page.GotoAsync(program.Address);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        var page = await OpenAsync(browser, program, CountContexts);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!;
         await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 120000 });
@@ -579,13 +564,22 @@ public sealed class ProgramAudioTests
             bgm.Play();
         });
 
-        // Seconds held decoded by clip, once the playing piece is queued ahead of where it plays.
-        async Task<Dictionary<string, double>> Held(string playing, string? gone = null)
+        // Seconds held decoded by clip, once the playing piece is queued ahead of where it plays and the pieces that
+        // gave way have faded out (or had two seconds to).
+        async Task<Dictionary<string, double>> Held(string playing, int fades)
         {
             await page.WaitForFunctionAsync(
-                "([playing, gone]) => sound.playing().length === 1 && sound.playing()[0].clip === playing && sound.held()[playing].seconds > 4.01 && (!gone || sound.held()[gone].seconds < 4.01)",
-                new object?[] { playing, gone },
+                """
+                ([playing, fades]) => {
+                  const p = sound.playing();
+                  const h = sound.held()[playing];
+                  return p.length === 1 && p[0].clip === playing && h && h.seconds > 4.01
+                    && (sound.faded.length >= fades || window.contexts[0].context.currentTime > window.changed + 2);
+                }
+                """,
+                new object[] { playing, fades },
                 new() { Timeout = 60000 });
+            Assert.Equal(fades, await page.EvaluateAsync<int>("sound.faded.length"));
             return JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(sound.held())")).RootElement.EnumerateObject()
                 .ToDictionary(c => c.Name, c => c.Value.GetProperty("seconds").GetDouble());
         }
@@ -614,13 +608,14 @@ public sealed class ProgramAudioTests
         }
 
         Play("Audio/BgmTown");
-        Holds(await Held("Audio/BgmTown"), "Audio/BgmTown");
+        Holds(await Held("Audio/BgmTown", 0), "Audio/BgmTown");
         // Played on over several spans, the piece is still held only about where it plays.
         await page.EvaluateAsync("() => { window.from = window.contexts[0].context.currentTime; }");
         await page.WaitForFunctionAsync("() => window.contexts[0].context.currentTime > window.from + 13", null, new() { Timeout = 60000 });
-        Holds(await Held("Audio/BgmTown"), "Audio/BgmTown");
+        Holds(await Held("Audio/BgmTown", 0), "Audio/BgmTown");
+        await page.EvaluateAsync("() => { window.changed = window.contexts[0].context.currentTime; }");
         Play("Audio/BgmBtl");
-        Holds(await Held("Audio/BgmBtl", "Audio/BgmTown"), "Audio/BgmBtl");
+        Holds(await Held("Audio/BgmBtl", 1), "Audio/BgmBtl");
     }
 
     // The page decodes a piece a few seconds at a time as it plays; what it plays across the joins is the clip decoded
@@ -628,18 +623,11 @@ public sealed class ProgramAudioTests
     [ChromiumFact]
     public async Task APieceDecodedSpanBySpanSoundsSampleForSampleAsTheClipDecodedWhole()
     {
-        await using var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        await using var program = await WithEveryClipAsync();
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await browser.NewPageAsync();
-        await page.AddInitScriptAsync(CountContexts);
         // Every source started also sounds into a recorder on the audio thread, which hands each block on with its frame.
-        await page.AddInitScriptAsync(
-            """
+        var page = await OpenAsync(browser, program, CountContexts, """
             (() => {
               window.blocks = new Map();
               const start = AudioBufferSourceNode.prototype.start;
@@ -652,8 +640,6 @@ public sealed class ProgramAudioTests
               };
             })();
             """);
-        await page.GotoAsync(program.Address);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
         await page.WaitForFunctionAsync("() => window.contexts.length > 0");
         await page.EvaluateAsync(
             """
@@ -725,14 +711,31 @@ public sealed class ProgramAudioTests
         })();
         """;
 
+    // The test scene with every clip known: each one the program makes.
+    private static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
+    {
+        TestScene.Register(host);
+        host.AudioCatalog = _ => true;
+    });
+
+    // The test scene's page, given these scripts before its own, once it shows the scene.
+    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
+    {
+        var page = await browser.NewPageAsync();
+        foreach (var script in scripts)
+        {
+            await page.AddInitScriptAsync(script);
+        }
+
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        return page;
+    }
+
     // The test scene, every clip known, and a file of silence for the town's music.
     private static async Task<RunningProgram> WithTheTownTuneAsync()
     {
-        var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        var program = await WithEveryClipAsync();
         var audio = Path.Combine(program.Folder, "content", "Audio");
         Directory.CreateDirectory(audio);
         await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
