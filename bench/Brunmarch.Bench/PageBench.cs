@@ -140,6 +140,9 @@ public static class PageBench
         };
         """;
 
+    // Each build's page, with its sound and without, is measured this many times in each situation, taking turns.
+    private const int SoundRounds = 3;
+
     // The town's first gesture is a key the game ignores; the battle's is the gate's tap.
     private static readonly (string Name, int MaxStage, string King, bool Battle)[] SoundSituations =
     [
@@ -233,7 +236,7 @@ public static class PageBench
 
         if (sound >= 0)
         {
-            SoundCost(programs, seconds).GetAwaiter().GetResult();
+            SoundCost(programs, seconds, only).GetAwaiter().GetResult();
             return;
         }
 
@@ -276,29 +279,33 @@ public static class PageBench
     }
 
     /// <summary>What the page's sound costs its tab, in the town and in the heaviest battle: the renderer's resident
-    /// memory (every few seconds of a stretch after the first gesture and a settling) and its CPU time from the page's
+    /// memory (every few seconds of a stretch after the first gesture and a settling, and once its garbage is collected
+    /// after it) and its CPU time from the page's
     /// opening until it has settled, of each program's page with its sound and of the same page with its sound script
     /// taken out; how long the handlers of the first gesture held the page (a key in the town, the gate's tap in
     /// battle) and when the tap's message went; when the first sound and the first piece started after it; and the
     /// bytes of samples the page says it holds decoded.</summary>
-    private static async Task SoundCost(List<string> programs, int seconds)
+    private static async Task SoundCost(List<string> programs, int seconds, string? only)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"page --sound: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per measure"));
         var rows = new List<(string Situation, string Program, bool Sound, SoundFigures F)>();
-        foreach (var (name, maxStage, king, battle) in SoundSituations)
+        foreach (var (name, maxStage, king, battle) in SoundSituations.Where(x => only is null || Regex.IsMatch(x.Name, only)))
         {
             var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
             try
             {
                 PrepareSave(save, maxStage, king);
-                foreach (var withSound in new[] { true, false })
+                for (var round = 0; round < SoundRounds; round++)
                 {
-                    foreach (var program in programs)
+                    foreach (var withSound in new[] { true, false })
                     {
-                        var f = await MeasureSound(program, save, battle, withSound, seconds);
-                        rows.Add((name, program, withSound, f));
-                        Console.WriteLine($"page --sound, {name}, {program}, {(withSound ? "sound" : "no sound")}: {f}");
+                        foreach (var program in programs)
+                        {
+                            var f = await MeasureSound(program, save, battle, withSound, seconds);
+                            rows.Add((name, program, withSound, f));
+                            Console.WriteLine($"page --sound, {name}, {program}, {(withSound ? "sound" : "no sound")}: {f}");
+                        }
                     }
                 }
             }
@@ -308,12 +315,22 @@ public static class PageBench
             }
         }
 
-        Console.WriteLine("| situation | program | sound | renderer MB median (max) | renderer CPU s to settle | first gesture's handlers ms | tap to its message ms | first sound / first piece after the gesture ms | held decoded MB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| situation | program | sound | renderer MB median (max) | collected MB | renderer CPU s to settle | first gesture's handlers ms | tap to its message ms | first sound / first piece after the gesture ms | held decoded MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (situation, program, withSound, f) in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {situation} | {Label(program)} | {(withSound ? "yes" : "no")} | {f.RendererMb:0.0} ({f.RendererMaxMb:0.0}) | {f.LoadCpu:0.00} | {f.HandlersMs:0.0} | {f.SentMs:0.0} | {f.FirstSoundMs:0} / {f.MusicMs:0} | {f.HeldMb:0.0} |"));
+                $"| {situation} | {Label(program)} | {(withSound ? "yes" : "no")} | {f.RendererMb:0.0} ({f.RendererMaxMb:0.0}) | {f.CollectedMb:0.0} | {f.LoadCpu:0.00} | {f.HandlersMs:0.0} | {f.SentMs:0.0} | {f.FirstSoundMs:0} / {f.MusicMs:0} | {f.HeldMb:0.0} |"));
+        }
+
+        // A battle's page holds more or less as the fight goes; the middle of the rounds says more than any one.
+        foreach (var group in rows.GroupBy(r => (r.Situation, r.Program, r.Sound)))
+        {
+            var rss = group.Select(r => r.F.RendererMb).Order().ToArray();
+            var collected = group.Select(r => r.F.CollectedMb).Order().ToArray();
+            var cpu = group.Select(r => r.F.LoadCpu).Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"page --sound, median of {rss.Length}: {group.Key.Situation}, {Label(group.Key.Program)}, {(group.Key.Sound ? "sound" : "no sound")}: renderer {rss[rss.Length / 2]:0.0} MB ({rss[0]:0.0} to {rss[^1]:0.0}), collected {collected[collected.Length / 2]:0.0} MB ({collected[0]:0.0} to {collected[^1]:0.0}), CPU until settled {cpu[cpu.Length / 2]:0.00} s"));
         }
     }
 
@@ -326,10 +343,8 @@ public static class PageBench
             await using var browser = await Chromium.LaunchAsync(playwright);
             var whole = await browser.NewBrowserCDPSessionAsync();
             var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
-            if (!withSound)
-            {
-                await page.RouteAsync("**/audio.js", r => r.FulfillAsync(new() { Body = NoSound, ContentType = "text/javascript" }));
-            }
+            // Both pages' requests pass through the same interception, which costs the page time of its own.
+            await page.RouteAsync("**/audio.js", r => withSound ? r.ContinueAsync() : r.FulfillAsync(new() { Body = NoSound, ContentType = "text/javascript" }));
 
             await page.AddInitScriptAsync(TimeGesture);
             await page.GotoAsync(url);
@@ -367,12 +382,17 @@ public static class PageBench
                 await page.WaitForTimeoutAsync(5000);
             }
 
+            // A battle's page holds more or less garbage as the fight goes; collected, what it keeps shows.
+            var cdp = await page.Context.NewCDPSessionAsync(page);
+            await cdp.SendAsync("HeapProfiler.collectGarbage");
+            await page.WaitForTimeoutAsync(2000);
+            var collected = ResidentMb(await Renderer(whole));
             var g = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.__gesture)")).RootElement;
             double Since(string key) => g.TryGetProperty(key, out var v) ? v.GetDouble() - g.GetProperty("from").GetDouble() : double.NaN;
             var held = await page.EvaluateAsync<double>(
                 "typeof sound.held === 'function' ? Object.values(sound.held()).reduce((a, h) => a + h.bytes, 0) : typeof sound.decoded === 'function' ? -1 : 0");
             rss.Sort();
-            return new SoundFigures(rss[rss.Count / 2], rss[^1], loadCpu, Since("to"), Since("sent"), Since("sound"), Since("music"), held / 1e6);
+            return new SoundFigures(rss[rss.Count / 2], rss[^1], collected, loadCpu, Since("to"), Since("sent"), Since("sound"), Since("music"), held / 1e6);
         }
         finally
         {
@@ -380,13 +400,15 @@ public static class PageBench
         }
     }
 
-    // The page's renderer: of the browser's renderer processes, the one holding the most memory.
+    // The page's renderer: of the browser's renderer processes, the one holding the most memory but the one of the
+    // browser's own interface (which holds about as much as a page without sound).
     private static async Task<int> Renderer(ICDPSession whole)
     {
         var info = await whole.SendAsync("SystemInfo.getProcessInfo");
         return info!.Value.GetProperty("processInfo").EnumerateArray()
             .Where(p => p.GetProperty("type").GetString() == "renderer")
             .Select(p => p.GetProperty("id").GetInt32())
+            .Where(id => !File.ReadAllText($"/proc/{id}/cmdline").Contains("--top-chrome-webui", StringComparison.Ordinal))
             .MaxBy(ResidentMb);
     }
 
@@ -845,10 +867,10 @@ public static class PageBench
         return dir?.FullName ?? throw new InvalidOperationException("run the bench from the repository");
     }
 
-    private sealed record SoundFigures(double RendererMb, double RendererMaxMb, double LoadCpu, double HandlersMs, double SentMs, double FirstSoundMs, double MusicMs, double HeldMb)
+    private sealed record SoundFigures(double RendererMb, double RendererMaxMb, double CollectedMb, double LoadCpu, double HandlersMs, double SentMs, double FirstSoundMs, double MusicMs, double HeldMb)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"renderer {RendererMb:0.0} MB (at most {RendererMaxMb:0.0}), renderer CPU {LoadCpu:0.00} s until settled, first gesture's handlers {HandlersMs:0.0} ms, its message after {SentMs:0.0} ms, first sound after {FirstSoundMs:0} ms, first piece after {MusicMs:0} ms, held decoded {HeldMb:0.0} MB");
+            $"renderer {RendererMb:0.0} MB (at most {RendererMaxMb:0.0}, {CollectedMb:0.0} once its garbage is collected), renderer CPU {LoadCpu:0.00} s until settled, first gesture's handlers {HandlersMs:0.0} ms, its message after {SentMs:0.0} ms, first sound after {FirstSoundMs:0} ms, first piece after {MusicMs:0} ms, held decoded {HeldMb:0.0} MB");
     }
 
     private sealed record Figures(

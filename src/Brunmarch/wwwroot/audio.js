@@ -73,8 +73,8 @@ const sound = (() => {
       clip.duration = head.frames / head.rate;
       await span(clip, 0);
     } else {
-      const whole = await decode(await file.arrayBuffer());
-      clip = { whole, span: whole.duration, count: 1, duration: whole.duration };
+      const buffer = await decode(await file.arrayBuffer());
+      clip = { whole: { buffer, skip: 0, seconds: buffer.duration }, span: buffer.duration, count: 1, duration: buffer.duration };
     }
     opened.set(path, clip);
     return clip;
@@ -104,7 +104,8 @@ const sound = (() => {
     return null;
   }
 
-  // Span k of a clip, decoded: seconds k * Span to the next span's start.
+  // Span k of a clip, decoded: { buffer, skip, seconds }, the span's seconds (k * Span to the next span's start) lying
+  // in the buffer from skip on.
   function span(clip, k) {
     if (clip.whole) return Promise.resolve(clip.whole);
     let got = clip.spans.get(k);
@@ -119,8 +120,8 @@ const sound = (() => {
   }
 
   // The decoder resamples to the context's rate and cannot see past the ends of what it is given, so each span is
-  // decoded with a little of its neighbours and cut to its own frames: played one after another, the spans are
-  // sample for sample the clip decoded whole.
+  // decoded with a little of its neighbours on either side, and only its own frames are played: one after another,
+  // the spans are sample for sample the clip decoded whole.
   async function decodeSpan(clip, k) {
     const h = clip.head;
     const frame = 2 * h.channels;
@@ -129,13 +130,11 @@ const sound = (() => {
     const from = Math.max(0, first - Math.round(Margin * h.rate));
     const to = Math.min(h.frames, last + Math.round(Margin * h.rate));
     const data = clip.file.slice(h.start + from * frame, h.start + to * frame);
-    const b = await decode(await new Blob([wavHeader(h, data.size), data]).arrayBuffer());
-    const ratio = b.sampleRate / h.rate;
+    const buffer = await decode(await new Blob([wavHeader(h, data.size), data]).arrayBuffer());
+    const ratio = buffer.sampleRate / h.rate;
     const skip = Math.round((first - from) * ratio);
-    const length = Math.max(1, Math.min(b.length - skip, Math.round((last - first) * ratio)));
-    const out = new AudioBuffer({ length, numberOfChannels: b.numberOfChannels, sampleRate: b.sampleRate });
-    for (let c = 0; c < b.numberOfChannels; c++) out.copyToChannel(b.getChannelData(c).subarray(skip, skip + length), c);
-    return out;
+    const length = Math.max(1, Math.min(buffer.length - skip, Math.round((last - first) * ratio)));
+    return { buffer, skip: skip / buffer.sampleRate, seconds: length / buffer.sampleRate };
   }
 
   function wavHeader(h, bytes) {
@@ -181,9 +180,9 @@ const sound = (() => {
         run.k = 0;
       }
       const k = run.k;
-      const b = await span(run.clip, k).catch(() => null);
+      const part = await span(run.clip, k).catch(() => null);
       if (run.stopped) break;
-      if (!b) {
+      if (!part) {
         run.stopped = true;
         break;
       }
@@ -195,15 +194,16 @@ const sound = (() => {
         offset += (now - at) * run.pace;
         at = now;
       }
-      run.at += (b.duration - run.offset) / run.pace;
+      run.at += (part.seconds - run.offset) / run.pace;
       run.offset = 0;
       run.k++;
-      if (offset >= b.duration) continue;
+      if (offset >= part.seconds) continue;
       const node = ctx.createBufferSource();
-      node.buffer = b;
+      node.buffer = part.buffer;
       node.playbackRate.value = run.pace;
       node.detune.value = run.detune;
       node.k = k;
+      node.part = part;
       // A clip decoded whole loops in its node, seamless without a span queued behind it.
       if (run.loop && run.clip.whole) {
         node.loop = true;
@@ -218,7 +218,7 @@ const sound = (() => {
         if (!run.stopped) queue(run);
         settle(run);
       };
-      node.start(at, offset);
+      if (node.loop) node.start(at, offset); else node.start(at, part.skip + offset, part.seconds - offset);
       run.nodes.add(node);
     }
     run.queuing = false;
@@ -535,25 +535,25 @@ const sound = (() => {
     return [...opened.keys()];
   }
 
-  // The decoded sound the page holds, by clip: its seconds and the bytes of its samples.
+  // The decoded sound the page holds, by clip: its seconds and the bytes of its samples (a span's with its margins).
   function held() {
     const by = new Map();
-    const add = (path, b) => {
+    const add = (path, part) => {
       if (!by.has(path)) by.set(path, new Set());
-      by.get(path).add(b);
+      by.get(path).add(part);
     };
     const paths = new Map([...opened].map(([path, clip]) => [clip, path]));
     for (const [path, clip] of opened) {
       if (clip.whole) add(path, clip.whole);
-      else for (const b of clip.decoded.values()) add(path, b);
+      else for (const part of clip.decoded.values()) add(path, part);
     }
-    for (const run of runs) for (const node of run.nodes) add(paths.get(run.clip), node.buffer);
+    for (const run of runs) for (const node of run.nodes) add(paths.get(run.clip), node.part);
     return Object.fromEntries([...by].map(([path, all]) => {
       let seconds = 0;
       let bytes = 0;
-      for (const b of all) {
-        seconds += b.duration;
-        bytes += b.length * b.numberOfChannels * 4;
+      for (const part of all) {
+        seconds += part.seconds;
+        bytes += part.buffer.length * part.buffer.numberOfChannels * 4;
       }
       return [path, { seconds, bytes }];
     }));
