@@ -16,7 +16,7 @@ const sound = (() => {
   const Long = 20;            // seconds from which a clip is decoded span by span as it plays, not kept decoded whole
   const Span = 4;             // seconds of such a clip decoded at a time
   const Ahead = 8;            // seconds of a playing piece decoded and queued ahead of where it plays
-  const Margin = 0.02;        // seconds decoded beyond each end of a span, cut off after, so spans join as one decode
+  const Margin = 0.02;        // seconds decoded beyond each end of a span and left unplayed, so spans join as one decode
   const Gestures = ["pointerdown", "keydown", "click"];
   const clips = new Map();    // clip path -> Promise of its clip, or of null when it has no file
   const opened = new Map();   // clip path -> its clip once ready to sound: { whole } or a file decoded span by span
