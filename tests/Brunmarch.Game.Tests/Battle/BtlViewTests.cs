@@ -383,6 +383,33 @@ public class BtlViewTests
         Assert.All(new[] { first, critical }, t => Assert.Equal(0, TextOf(t).Color.A));
     }
 
+    // Where a name or a number fits the stage, it stands where its kind puts it, at its own size: a name beside its
+    // caster, a soldier's in the right column too, a critical over the enemy, a heal's amount over the king.
+    [Fact]
+    public void ANameOrNumberThatFitsStandsWhereItsKindPutsItAtItsOwnSize()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        var d = game.Driver;
+        var view = d.Find(View)!.Transform;
+        var canvas = d.Find(BtlCanvasNode.Name)!.Transform;
+        var (king, enemy, right) = (canvas.Find(BtlCanvasNode.KingName)!.LocalPosition, canvas.Find(BtlCanvasNode.EnemyName)!.LocalPosition, canvas.Find(BtlCanvasNode.SolName + "4")!.LocalPosition);
+
+        BtlView.Ins.ShowSkl(EffectType.Gravity, 0L, false, right);
+        BtlView.Ins.ShowSkl(EffectType.Heal, 120L, true, king);
+        BtlView.Ins.ShowEfDmg(false, 123456L, true, BtlView.DmgType.Critical);
+
+        var names = view.Children.Where(t => t.GameObject.Name == "SklName").ToList();
+        Assert.Equal([new(right.X + 50f, right.Y - 30f), new(king.X + 50f, king.Y - 30f)], names.Select(t => new System.Numerics.Vector2(t.LocalPosition.X, t.LocalPosition.Y)));
+        Assert.All(names, t => Assert.Equal(24, t.GameObject.GetComponent<Text>()!.FontSize));
+        var heal = view.Children.Last(t => t.GameObject.Name.StartsWith("EfHeal", StringComparison.Ordinal));
+        Assert.InRange(heal.LocalPosition.X - king.X, -50f, 50f);
+        Assert.Equal(34, heal.Find(BtlLook.Cnt)!.GameObject.GetComponent<Text>()!.FontSize);
+        var crit = d.Find(View + "/" + BattleViewNode.DmgSpace)!.Transform.Children.Last();
+        Assert.InRange(crit.LocalPosition.X - enemy.X, -50f, 50f);
+        Assert.Equal(54, crit.Find(BtlLook.Dmg)!.GameObject.GetComponent<Text>()!.FontSize);
+    }
+
     [Fact]
     public void EffectsArePicturesAndNumbersStandWithoutAPlate()
     {
