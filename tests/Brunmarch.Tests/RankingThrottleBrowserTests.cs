@@ -3,7 +3,6 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
 using Brunmarch.Game.Town;
-using Microsoft.Playwright;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -21,11 +20,8 @@ public sealed class RankingThrottleBrowserTests
     public async Task TheFifthNewPlayerFromAnAddressIsToldToWait(string lang)
     {
         using var language = new DeviceLanguage(lang);
-        await using var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene, service: true);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await Chromium.StagePageAsync(browser);
-        await page.GotoAsync(program.Address);
+        await using var game = await GameInBrowser.OpenAsync(service: true);
+        var (program, page) = (game.Program, game.Page);
         await program.MainSceneStarted();
         var own = await program.OnGame(() =>
         {
