@@ -5,6 +5,7 @@ using Brunmarch.Engine.Platform;
 //   unflushed PATH N M   N keys written and flushed, then M more written without a flush
 //   in-batch PATH N      one flushed key, then N keys written inside a batch that has not ended
 //   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
+//   trials PATH N        trials of the room for a commit of N bytes, one after another until killed
 // and, on a small or read-only disk, reporting on stdout and ending by itself:
 //   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
 //   refused PATH N       on a disk filled up: a trial write of N bytes, a batch of N bytes that must commit, closing
@@ -70,6 +71,14 @@ switch (mode)
         store.Batch(WriteBatch);
         WaitForTheKill();
         break;
+    case "trials":
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        while (true)
+        {
+            store.CanCommit(count, out _);
+        }
+
     case "refused":
         store.SetString("a", "1");
         store.Flush();

@@ -407,34 +407,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         return (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    private async Task RunChildUntilKilled(params string[] args)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var arg in new[] { child, args[0], DbPath }.Concat(args[1..]))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        try
-        {
-            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-            Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-    }
+    private async Task RunChildUntilKilled(params string[] args) =>
+        StoreChildProcess.Kill(await StoreChildProcess.StartReadyAsync(args[0], DbPath, args[1..]));
 
     private SqlitePreferenceStore Open() => new(DbPath, log, new TamperResistantClock());
 
