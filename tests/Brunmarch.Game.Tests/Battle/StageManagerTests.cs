@@ -119,6 +119,44 @@ public class StageManagerTests
         }
     }
 
+    // A highest stage whose entry is gone (its row deleted) is mended as a damaged one is wherever the records prove
+    // more than the first stage, and stored back; a new game, which has no entry yet, reads stage 1 without a word.
+    [Theory]
+    [InlineData(30, 31L, 0L, 31, 30)]
+    [InlineData(12, 76L, 2L, 12, 12)]
+    [InlineData(1, 0L, 0L, 1, 1)]
+    [InlineData(1, 1L, 0L, 1, 1)]
+    public void AMissingHighestStageIsMendedByTheRecordsRuleWhereTheyProveProgress(int stage, long record, long rein,
+        int wantMax, int wantStage)
+    {
+        var services = TestGame.AfterRun(() =>
+        {
+            SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, stage);
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, wantMax);
+            RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, record);
+            RecodeManager.Ins.SetCnt(RecodeTypes.ReinCnt, rein);
+            Store.Prefs.DeleteKey(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO));
+            Store.Prefs.Flush();
+        });
+        var mended = wantMax > 1;
+
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
+            var lines = ((CaptureLogSink)services.Log).Lines;
+            Assert.Equal(mended ? [$"Save entry {StageDefine.SAVE_MAX_STAGE_NO}: it is missing; {wantMax} is used, as the records and the current stage allow."] : [],
+                lines.Select(l => l.Text));
+            Assert.Equal(mended ? wantMax.ToString(CultureInfo.InvariantCulture) : string.Empty, Store.Committed(StageDefine.SAVE_MAX_STAGE_NO));
+        }
+
+        ((CaptureLogSink)services.Log).Clear();
+        using (new Brunmarch.Engine.Hosting.EngineHost(services))
+        {
+            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
+            Assert.Empty(((CaptureLogSink)services.Log).Lines);
+        }
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(5, 1)]
