@@ -14,6 +14,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int CheckpointPages = 64;
+    private const int LogLimitBytes = 512 << 10;
 
     private readonly SqliteConnection connection;
     private readonly RoomTrial trial;
@@ -192,6 +194,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             }
 
             Execute(connection, "PRAGMA journal_mode = WAL");
+
+            // The log is written back into the save each 64 pages (256 KiB, where SQLite's default waits for about
+            // 4 MiB) and cut back to 512 KiB after a larger commit, so that on a disk with little room left the log
+            // never takes the room the saves need, and the room a restore proves is all it takes.
+            Execute(connection, $"PRAGMA wal_autocheckpoint = {CheckpointPages}");
+            Execute(connection, $"PRAGMA journal_size_limit = {LogLimitBytes}");
 
             // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the last ones.
             Execute(connection, "PRAGMA synchronous = NORMAL");

@@ -113,6 +113,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("wal", command.ExecuteScalar() as string);
     }
 
+    // The log is written back into the save often, not at SQLite's 4 MiB: a thousand saves of a page each leave it
+    // near 256 KiB; and a large commit, which it must hold whole, is cut back once the saves go on.
+    [Fact]
+    public void TheLogStaysSmallThroughManySavesAndIsCutBackAfterALargeOne()
+    {
+        using var store = Open();
+        var sizes = new List<long>();
+        for (var i = 0; i < 1000; i++)
+        {
+            store.SetString("play-time", i.ToString(CultureInfo.InvariantCulture));
+            store.SetString("entry-" + (i % 20).ToString(CultureInfo.InvariantCulture), new string((char)('a' + (i % 26)), 3000));
+            store.Flush();
+            sizes.Add(new FileInfo(DbPath + "-wal").Length);
+        }
+
+        Assert.InRange(sizes.Max(), 1, 300L << 10);
+        Assert.True(store.TryBatch(() => store.SetString("restored", new string('r', 2 << 20)), out var failure), failure);
+        Assert.InRange(new FileInfo(DbPath + "-wal").Length, 2L << 20, 3L << 20);
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetString("play-time", i.ToString(CultureInfo.InvariantCulture));
+            store.Flush();
+        }
+
+        Assert.InRange(new FileInfo(DbPath + "-wal").Length, 1, 512L << 10);
+        Assert.Null(store.FlushFailure);
+    }
+
     [Fact]
     public void MissingFolderIsCreated()
     {
