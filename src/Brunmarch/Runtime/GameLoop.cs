@@ -24,6 +24,9 @@ public sealed class GameLoop : IGameLink
     private PlayerSession? present;
     private bool focused = true;
 
+    // What the page was told of the saves; null until it is told.
+    private bool? toldUnsaved;
+
     public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
     {
         this.host = host;
@@ -44,6 +47,9 @@ public sealed class GameLoop : IGameLink
 
     /// <summary>Work for the game thread after shutting down (flushing the store), run before <see cref="Ended"/>.</summary>
     public Action? OnShutdown { get; set; }
+
+    /// <summary>Whether the game's saves fail to reach the disk now; the page shows a notice while they do.</summary>
+    public Func<bool>? SavesFailing { get; set; }
 
     public void Start() => thread.Start();
 
@@ -66,6 +72,7 @@ public sealed class GameLoop : IGameLink
         player?.Close();
         player = session;
         present = session;
+        toldUnsaved = null;
         publisher.Restart();
         audio.Restart();
         if (host.IsPaused)
@@ -225,6 +232,14 @@ public sealed class GameLoop : IGameLink
         if (!hidden)
         {
             player.AppliedSent = player.Applied;
+        }
+
+        // Told after the whole scene, whose language the notice is written in.
+        var unsaved = SavesFailing?.Invoke() == true;
+        if (unsaved != toldUnsaved && publisher.SentWhole)
+        {
+            player.Send(ProtocolWriter.Unsaved(unsaved));
+            toldUnsaved = unsaved;
         }
     }
 }

@@ -152,6 +152,10 @@ function receive(m) {
     show(say("busy"));
     return;
   }
+  if (m[K.Type] === K.Unsaved) {
+    notice.unsaved(!!m[K.Value]);
+    return;
+  }
   if (m[K.Type] === K.End) {
     ended = true;
     show(say("end"));
