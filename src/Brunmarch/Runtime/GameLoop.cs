@@ -27,6 +27,10 @@ public sealed class GameLoop : IGameLink
     // What the page was told of the saves; null until it is told.
     private bool? toldUnsaved;
 
+    /// <summary>How long a stop waits for the work that holds it back (<see cref="EngineHost.HoldQuit"/>: a restore
+    /// being fetched, whose request gives up after 10 s) before the loop ends anyway.</summary>
+    public static readonly TimeSpan HeldStopLimit = TimeSpan.FromSeconds(15);
+
     public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
     {
         this.host = host;
@@ -53,7 +57,8 @@ public sealed class GameLoop : IGameLink
 
     public void Start() => thread.Start();
 
-    /// <summary>Ends the loop after the current frame; the quit step runs on the game thread.</summary>
+    /// <summary>Ends the loop after the current frame, or once the work that holds a stop back is done (at most
+    /// <see cref="HeldStopLimit"/> later); the quit step runs on the game thread.</summary>
     public Task StopAsync()
     {
         stopping = true;
@@ -158,9 +163,19 @@ public sealed class GameLoop : IGameLink
             double Seconds() => time.GetElapsedTime(start).TotalSeconds;
             var last = Seconds();
             var next = last;
-            while (!stopping && !host.QuitRequested)
+            double? stopAsked = null;
+            while (!host.QuitRequested)
             {
                 var now = Seconds();
+                if (stopping)
+                {
+                    stopAsked ??= now;
+                    if (!host.QuitHeld || now - stopAsked > HeldStopLimit.TotalSeconds)
+                    {
+                        break;
+                    }
+                }
+
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
                 try
