@@ -249,27 +249,7 @@ void WaitForTheKill()
 }
 
 // Fills the disk of the store's folder, then gives back as many bytes as asked; says how many the disk has free then.
-long FillLeaving(int free)
-{
-    var filler = Path.Combine(Path.GetDirectoryName(path)!, "filler");
-    using var fill = new FileStream(filler, FileMode.Create);
-    var block = new byte[4096];
-    try
-    {
-        while (true)
-        {
-            fill.Write(block);
-            fill.Flush(true);
-        }
-    }
-    catch (IOException)
-    {
-    }
-
-    fill.SetLength(Math.Max(0, fill.Length - free));
-    fill.Flush(true);
-    return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
-}
+long FillLeaving(int free) => DiskFill.Leaving(Path.GetDirectoryName(path)!, free);
 
 // The sizes of the store's files and the disk's free room, as one text.
 static string Room(string db) =>

@@ -28,9 +28,9 @@ var services = EngineServices.ForTests();
 int played;
 using (var store = new SqlitePreferenceStore(path, services.Log, services.Clock))
 {
-    using var host = Battle(With(store));
+    using var host = Battle(services.With(store));
     host.RunFor(10f, FrameDt);
-    FillLeaving(free);
+    DiskFill.Leaving(Path.GetDirectoryName(path)!, free);
     for (var minute = 1; minute <= minutes; minute++)
     {
         host.RunFor(60f, FrameDt);
@@ -43,20 +43,9 @@ using (var store = new SqlitePreferenceStore(path, services.Log, services.Clock)
 
 using (var store = new SqlitePreferenceStore(path, services.Log, services.Clock))
 {
-    using var host = new EngineHost(With(store));
+    using var host = new EngineHost(services.With(store));
     Console.WriteLine($"stored play-time={SaveDataCtrl.GetInt(Cdm.CDM_PLAY_TIME, -1)} played={played}");
 }
-
-EngineServices With(IPreferenceStore prefs) => new()
-{
-    Prefs = prefs,
-    Random = services.Random,
-    Clock = services.Clock,
-    Device = services.Device,
-    Http = services.Http,
-    Log = services.Log,
-    Capture = services.Capture,
-};
 
 // The main scene with a strong king, ten placed soldiers and stage 1 open on the frontier.
 static EngineHost Battle(EngineServices services)
@@ -77,25 +66,4 @@ static EngineHost Battle(EngineServices services)
     Common.Ins.UpdateChara();
     BtlView.Ins.Open(1);
     return host;
-}
-
-// Fills the disk of the save's folder, then gives back as many bytes as asked.
-void FillLeaving(long left)
-{
-    using var fill = new FileStream(Path.Combine(Path.GetDirectoryName(path)!, "fill"), FileMode.Create);
-    var block = new byte[4096];
-    try
-    {
-        while (true)
-        {
-            fill.Write(block);
-            fill.Flush(true);
-        }
-    }
-    catch (IOException)
-    {
-    }
-
-    fill.SetLength(Math.Max(0, fill.Length - left));
-    fill.Flush(true);
 }

@@ -32,17 +32,7 @@ public sealed class ProgramLifecycleTests
     public async Task AStopWaitsForTheWorkThatHoldsItBackForABoundedTime(bool letGo)
     {
         var clock = new FakeClock();
-        var test = EngineServices.ForTests();
-        using var host = new EngineHost(new EngineServices
-        {
-            Prefs = test.Prefs,
-            Random = test.Random,
-            Clock = clock,
-            Device = test.Device,
-            Http = test.Http,
-            Log = test.Log,
-            Capture = test.Capture,
-        });
+        using var host = new EngineHost(EngineServices.ForTests().With(clock: clock));
         TestScene.Register(host);
         host.LoadScene(TestScene.Name);
         var ended = DateTime.MinValue;

@@ -376,16 +376,7 @@ public sealed class ProgramProcessTests
     {
         var test = EngineServices.ForTests();
         using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new CaptureLogSink(), test.Clock);
-        using var host = new EngineHost(new EngineServices
-        {
-            Prefs = store,
-            Random = test.Random,
-            Clock = test.Clock,
-            Device = test.Device,
-            Http = test.Http,
-            Log = test.Log,
-            Capture = test.Capture,
-        });
+        using var host = new EngineHost(test.With(store));
         return step();
     }
 

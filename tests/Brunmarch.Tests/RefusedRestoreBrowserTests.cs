@@ -97,19 +97,8 @@ public sealed class RefusedRestoreBrowserTests
 
     private static int StoredPlayTime(string db)
     {
-        var test = EngineServices.ForTests();
         using var store = new SqlitePreferenceStore(db, new CaptureLogSink(), new TamperResistantClock());
-        var services = new EngineServices
-        {
-            Prefs = store,
-            Random = test.Random,
-            Clock = test.Clock,
-            Device = test.Device,
-            Http = test.Http,
-            Log = test.Log,
-            Capture = test.Capture,
-        };
-        using var host = new EngineHost(services);
+        using var host = new EngineHost(EngineServices.ForTests().With(store));
         return SaveDataCtrl.GetInt(Cdm.CDM_PLAY_TIME, -1);
     }
 

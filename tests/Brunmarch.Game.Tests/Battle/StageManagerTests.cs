@@ -7,6 +7,7 @@ namespace Brunmarch.Game.Tests.Battle;
 
 public class StageManagerTests
 {
+    // A new game has no stage entries yet: nothing is mended and nothing is said.
     [Fact]
     public void AFreshSaveStartsAtStageOneWithTheBaseQuota()
     {
@@ -14,6 +15,8 @@ public class StageManagerTests
         var sm = StageManager.Ins;
 
         Assert.Equal((1, 0, 1), (sm.StageNo, sm.EnemyCnt, sm.MaxStageNo));
+        Assert.Empty(host.Log().Lines);
+        Assert.Empty(host.Prefs().Keys);
         Assert.Equal(25, sm.MaxEnCnt);
         Assert.False(sm.IsClearedStage);
         Assert.Same(sm.GetStg(1), sm.NowStage);
@@ -75,8 +78,11 @@ public class StageManagerTests
     }
 
     // An entry that is no number at all, or one beyond the 32-bit range, is damaged as much as a number out of the
-    // table: the records' rule mends it, the current stage stays where they allow, and the mended stage is stored.
+    // table, and one that is gone (its row deleted) is too where the records prove more than stage 1: the records'
+    // rule mends it, the current stage stays where they allow, and the mended stage is stored.
     [Theory]
+    [InlineData("missing", 30, 31L, 0L, 31, 30)]
+    [InlineData("missing", 12, 76L, 2L, 12, 12)]
     [InlineData("abc", 12, 31L, 0L, 31, 12)]
     [InlineData("4294967297", 12, 31L, 0L, 31, 12)]
     [InlineData("-4294967295", 12, 31L, 0L, 31, 12)]
@@ -92,6 +98,10 @@ public class StageManagerTests
             if (stored == "undecipherable")
             {
                 EngineServices.Current!.Prefs.SetString(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO), "not a cipher text");
+            }
+            else if (stored == "missing")
+            {
+                EngineServices.Current!.Prefs.DeleteKey(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO));
             }
             else
             {
@@ -109,44 +119,6 @@ public class StageManagerTests
             Assert.Contains($"{StageDefine.SAVE_MAX_STAGE_NO}: it ", line.Text, StringComparison.Ordinal);
             Assert.EndsWith($"; {wantMax} is used, as the records and the current stage allow.", line.Text, StringComparison.Ordinal);
             Assert.Equal(wantMax.ToString(CultureInfo.InvariantCulture), Store.Committed(StageDefine.SAVE_MAX_STAGE_NO));
-        }
-
-        ((CaptureLogSink)services.Log).Clear();
-        using (new Brunmarch.Engine.Hosting.EngineHost(services))
-        {
-            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
-            Assert.Empty(((CaptureLogSink)services.Log).Lines);
-        }
-    }
-
-    // A highest stage whose entry is gone (its row deleted) is mended as a damaged one is wherever the records prove
-    // more than the first stage, and stored back; a new game, which has no entry yet, reads stage 1 without a word.
-    [Theory]
-    [InlineData(30, 31L, 0L, 31, 30)]
-    [InlineData(12, 76L, 2L, 12, 12)]
-    [InlineData(1, 0L, 0L, 1, 1)]
-    [InlineData(1, 1L, 0L, 1, 1)]
-    public void AMissingHighestStageIsMendedByTheRecordsRuleWhereTheyProveProgress(int stage, long record, long rein,
-        int wantMax, int wantStage)
-    {
-        var services = TestGame.AfterRun(() =>
-        {
-            SaveDataCtrl.SetInt(StageDefine.SAVE_STAGE_NO, stage);
-            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, wantMax);
-            RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, record);
-            RecodeManager.Ins.SetCnt(RecodeTypes.ReinCnt, rein);
-            Store.Prefs.DeleteKey(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO));
-            Store.Prefs.Flush();
-        });
-        var mended = wantMax > 1;
-
-        using (new Brunmarch.Engine.Hosting.EngineHost(services))
-        {
-            Assert.Equal((wantMax, wantStage), (StageManager.Ins.MaxStageNo, StageManager.Ins.StageNo));
-            var lines = ((CaptureLogSink)services.Log).Lines;
-            Assert.Equal(mended ? [$"Save entry {StageDefine.SAVE_MAX_STAGE_NO}: it is missing; {wantMax} is used, as the records and the current stage allow."] : [],
-                lines.Select(l => l.Text));
-            Assert.Equal(mended ? wantMax.ToString(CultureInfo.InvariantCulture) : string.Empty, Store.Committed(StageDefine.SAVE_MAX_STAGE_NO));
         }
 
         ((CaptureLogSink)services.Log).Clear();
