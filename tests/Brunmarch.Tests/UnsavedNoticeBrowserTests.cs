@@ -52,6 +52,17 @@ public sealed class UnsavedNoticeBrowserTests
                 await disk.RunAsync("room", "rm \"$D/fill\"");
                 await Assertions.Expect(notice).ToBeHiddenAsync(new() { Timeout = 30_000 });
                 await OwnDisk.Until(() => program.Printed(" saves again;"), "saving again in the log");
+
+                // A page that was away while saving came back shows no notice once it is back.
+                Assert.Equal(string.Empty, await disk.RunAsync("fill", "cat /dev/zero > \"$D/fill\" 2>/dev/null; true"));
+                await Assertions.Expect(notice).ToBeVisibleAsync(new() { Timeout = 30_000 });
+                var again = program.Lines.Count(l => l.Contains(" saves again;", StringComparison.Ordinal)) + 1;
+                await page.EvaluateAsync("() => { window.reconnect = connect; connect = () => {}; ws.close(); }");
+                await disk.RunAsync("room", "rm \"$D/fill\"");
+                await OwnDisk.Until(() => program.Lines.Count(l => l.Contains(" saves again;", StringComparison.Ordinal)) == again, "saving again in the log");
+                await page.EvaluateAsync("() => window.reconnect()");
+                await Assertions.Expect(page.Locator("#msg")).ToBeHiddenAsync();
+                await Assertions.Expect(notice).ToBeHiddenAsync();
                 Assert.Equal(0, await program.StopAsync());
                 Assert.DoesNotContain(program.Lines, l => l.Contains(" closes unsaved", StringComparison.Ordinal));
             }

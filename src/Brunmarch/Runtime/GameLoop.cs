@@ -24,8 +24,8 @@ public sealed class GameLoop : IGameLink
     private PlayerSession? present;
     private bool focused = true;
 
-    // What the page was told of the saves; null until it is told.
-    private bool? toldUnsaved;
+    // Whether the page was told the saves fail; a page that gets the whole scene shows no notice.
+    private bool toldUnsaved;
 
     /// <summary>How long a stop waits for the work that holds it back (<see cref="EngineHost.HoldQuit"/>: a restore
     /// being fetched, whose request gives up after 10 s) before the loop ends anyway.</summary>
@@ -77,7 +77,7 @@ public sealed class GameLoop : IGameLink
         player?.Close();
         player = session;
         present = session;
-        toldUnsaved = null;
+        toldUnsaved = false;
         publisher.Restart();
         audio.Restart();
         if (host.IsPaused)

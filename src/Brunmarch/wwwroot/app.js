@@ -176,6 +176,7 @@ function receive(m) {
     resting.clear();
     stale.clear();
     show("");
+    notice.unsaved(false);
     names.length = 0;
   }
   if (m[K.Names]) for (const name of m[K.Names]) names.push(name);
