@@ -132,7 +132,17 @@ public sealed class CloudWindow : Window
         }
 
         LoadingWindow.Ins.OpenWindow();
-        CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, Restore);
+
+        // The service counts a fetch whether or not its reply is read: a stop of the program meanwhile waits for the
+        // restore to be written (or refused), which the request's time-out bounds.
+        var hold = Application.HoldQuit();
+        CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, (status, reply) =>
+        {
+            using (hold)
+            {
+                Restore(status, reply);
+            }
+        });
     }
 
     public void SetErrMsg(string msg)

@@ -60,7 +60,7 @@ public sealed class GameProgram : IAsyncDisposable
             built.Add(Host);
             registerContent(Host);
             Host.LoadScene(firstScene);
-            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
+            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush, SavesFailing = () => prefs.FlushFailure != null };
             server = new FrontEndServer(
                 options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage), options.SoundFolder ?? Path.Combine(folderLock.Folder, "sounds"));
         }
