@@ -163,7 +163,7 @@ public static class BackupFloodBench
     private static IPAddress GrowerAddress(int i) =>
         IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.20.{i / GrowersPerNetwork % 256}.{(i % GrowersPerNetwork) + 1}"));
 
-    private static string GrowerPno(int address, int n) => string.Create(CultureInfo.InvariantCulture, $"G{address:00000}{n}ABCDEFGHI");
+    private static string GrowerPno(int address, int n) => string.Create(CultureInfo.InvariantCulture, $"G{address:0000}{n}ABCDEFGHI");
 
     // Each of its addresses backs up its new ids and puts its players on the board as small as the game could, then
     // replaces every one of them at the largest size the service takes.
@@ -199,7 +199,7 @@ public static class BackupFloodBench
                     var parts = $"PNO={pno}&ID={pno[..8]}&PW={Password}&APPVER=1.0.0&A000=0&";
                     using (var backup = large
                         ? new Prefixed(Encoding.ASCII.GetBytes(parts), largestParts)
-                        : (HttpContent)new FormUrlEncodedContent(ClientForms.Backup(pno, Password, "1.0.0", TinyParts())))
+                        : (HttpContent)new FormUrlEncodedContent(ClientForms.Backup(pno, Password, "1.0.0", ClientForms.TinyParts())))
                     {
                         await PostAsync(address, "SetBackUp.php", backup);
                     }
@@ -212,10 +212,6 @@ public static class BackupFloodBench
             }
         }
     }
-
-    // A backup of the fewest characters the service takes: every value as short as its rule allows.
-    private static string[] TinyParts() =>
-        ["a,a,a,a,a,a,a", "a,a,a,a,a", "a,a,a,a,a,a,a,a", .. Enumerable.Repeat("a", 19), ""];
 
     // A record's fields but its equipment list, form-encoded, for the list sent after them.
     private static string RawRecordHead(List<KeyValuePair<string, string>> record)

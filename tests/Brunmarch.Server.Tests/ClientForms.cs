@@ -42,6 +42,10 @@ internal static class ClientForms
         return parts;
     }
 
+    /// <summary>The 23 parts of the smallest backup the service takes: every value as short as its rule allows.</summary>
+    public static string[] TinyParts() =>
+        ["a,a,a,a,a,a,a", "a,a,a,a,a", "a,a,a,a,a,a,a,a", .. Enumerable.Repeat("a", 19), ""];
+
     public static List<KeyValuePair<string, string>> Backup(string pno, string password, string appVersion, string[] parts, string? id = null)
     {
         var form = new List<KeyValuePair<string, string>>
