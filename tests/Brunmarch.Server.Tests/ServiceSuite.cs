@@ -825,6 +825,34 @@ public abstract class ServiceSuite
         }
     }
 
+    // The largest record the game writes is taken, new and on the board; so is one of exactly the most characters a
+    // record may keep, even when every character of its list is sent as a percent escape; one character more is not.
+    [StoreFact]
+    public async Task TheLargestRecordTheGameWritesIsTakenAndOnePastTheBoundIsNot()
+    {
+        await using var host = await StartAsync(o => o.MaxFieldChars = new GameServiceOptions().MaxFieldChars);
+        var largest = ClientForms.LargestGameRecord(ClientForms.GameId(1));
+        Assert.InRange(largest.Single(f => f.Key == "EQLIST").Value.Length, 93_400, 100_000);
+        Assert.Equal(["0", "0"], [await host.PostAsync("RecordPut.php", largest), await host.PostAsync("RecordPut.php", largest)]);
+
+        // Its texts and its row as the record's size counts them, and an equipment list that brings it to the given size.
+        static long Size(List<KeyValuePair<string, string>> r) =>
+            r.Where(f => f.Key is "PNO" or "PNAME" or "ENC_PNAME" or "DEVID" or "APPVER" or "ISAND" or "EQLIST").Sum(f => f.Value.Length) + 128;
+        List<KeyValuePair<string, string>> Sized(int n, long size)
+        {
+            var record = ClientForms.With(ClientForms.Record(ClientForms.GameId(n), "Bound", 7, 1, 1), "EQLIST", "[]");
+            var chars = (int)(size - Size(record)) + 2;
+            // Empty texts, whose quotes and commas are each sent as three bytes; the first holds what is left over.
+            var list = "[\"" + new string('x', (chars - 4) % 3) + "\"" + string.Concat(Enumerable.Repeat(",\"\"", (chars - 4) / 3)) + "]";
+            return ClientForms.With(record, "EQLIST", list);
+        }
+        var max = new GameServiceOptions().MaxRecordChars;
+        Assert.Equal(max, Size(Sized(2, max)));
+        Assert.Equal(["0", "0"], [await host.PostAsync("RecordPut.php", Sized(2, max)), await host.PostAsync("RecordPut.php", Sized(2, max))]);
+        Assert.Equal(["1", "1"], [await host.PostAsync("RecordPut.php", Sized(3, max + 1)), await host.PostAsync("RecordPut.php", Sized(2, max + 1))]);
+        Assert.Equal(2, RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)))).Level.Total);
+    }
+
     private static async Task WaitUntilAsync(Func<bool> condition, string failure)
     {
         var end = DateTime.UtcNow + Bound;
