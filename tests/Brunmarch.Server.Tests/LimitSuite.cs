@@ -541,6 +541,29 @@ public abstract class LimitSuite
         Assert.Equal(0, await LimitRowsNamingAsync(host, "NONE"));
     }
 
+    // Each address counts its own tries of an id, for an id with a backup and one without alike: an address that spent
+    // its tries of an id holds back neither another address on that id nor itself on another id.
+    [StoreFact]
+    public async Task EachAddressCountsItsOwnTriesOfAnIdWithoutABackupAsOfABackupsId()
+    {
+        await using var host = await StartAsync(o =>
+            o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1)));
+        async Task<string[]> BothAsync(string from, string password, string missing = "NONE0000") =>
+        [
+            await host.PostRawFromAsync(from, "GetBackUp.php", ClientForms.Restore(Id, password, "1.0.0")),
+            await host.PostRawFromAsync(from, "GetBackUp.php", ClientForms.Restore(missing, password, "1.0.0")),
+        ];
+        string[][] steps =
+        [
+            await BothAsync(Guesser, "Guess1"), await BothAsync(Guesser, "Guess2"), await BothAsync(Guesser, "Guess3"),
+            await BothAsync(Elsewhere, "Guess4"), await BothAsync(Elsewhere, "Guess5"), await BothAsync(Elsewhere, "Guess6"),
+        ];
+
+        Assert.All(steps, s => Assert.Equal(s[0], s[1]));
+        Assert.Equal(["9", "9", "1#WAIT#10", "9", "9", "1#WAIT#10"], steps.Select(s => s[0]));
+        Assert.Equal("9", await host.PostRawFromAsync(Guesser, "GetBackUp.php", ClientForms.Restore("NONE0001", "Guess7", "1.0.0")));
+    }
+
     [StoreFact]
     public async Task ABackupNamingAnIdHeldByAnotherGameIsCountedAndAnsweredAsOneOfAFreeId()
     {
