@@ -66,8 +66,12 @@ public static class SlowBodyBench
         return IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{5 + network / 256}.{network % 256}.{address + 1}"));
     }
 
-    // The player each connection updates, put on the board from its address before the attack.
-    private static string SlowPno(int worker) => string.Create(CultureInfo.InvariantCulture, $"SLOWP{worker:000}ABCDEFG");
+    // The player each connection updates, put on the board from its address before the attack: as many on each address
+    // as its limit on new players allows, shared by its connections past that.
+    private static string SlowPno(int worker, Shape shape) =>
+        string.Create(CultureInfo.InvariantCulture, $"SLOWP{worker % (shape.Networks * shape.PerNetwork * PlayersPerAddress):000}ABCDEFG");
+
+    private const int PlayersPerAddress = 4;
 
     private static void Measure(string store, GameServiceOptions[] instances, int seconds, Shape shape)
     {
@@ -84,11 +88,11 @@ public static class SlowBodyBench
             }
             if (shape.Form == "update")
             {
-                for (var i = 0; i < shape.Connections; i++)
+                for (var i = 0; i < Math.Min(shape.Connections, shape.Networks * shape.PerNetwork * PlayersPerAddress); i++)
                 {
                     using var player = RestoreAttackBench.From(SlowAddress(i, shape));
                     RestoreAttackBench.Expect(RestoreAttackBench.Post(player, endpoints[0], "RecordPut.php",
-                        ClientForms.With(ClientForms.Record(SlowPno(i), "Slow", 5, 1, 1), "EQLIST", "[]"), default).Result);
+                        ClientForms.With(ClientForms.Record(SlowPno(i, shape), "Slow", 5, 1, 1), "EQLIST", "[]"), default).Result);
                 }
             }
             var sizeBefore = StoreBytes(instances[0]);
@@ -99,8 +103,9 @@ public static class SlowBodyBench
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var attack = new Attack();
-            Task[] attackers = [.. Enumerable.Range(0, shape.Connections)
-                .Select(i => SlowAsync(GameService.BoundAddress(apps[i % apps.Count]), SlowAddress(i, shape), shape, i, attack, stop.Token))];
+            // Each instance meets every address of the attack in turn, as many connections each as there are instances.
+            Task[] attackers = [.. Enumerable.Range(0, shape.Connections).Select(i => SlowAsync(
+                GameService.BoundAddress(apps[i / (shape.Networks * shape.PerNetwork) % apps.Count]), SlowAddress(i, shape), shape, i, attack, stop.Token))];
             var owners = Enumerable.Range(0, Owners).Select(i => OwnAsync(i, endpoints, stop.Token)).ToArray();
             var players = NewPlayersAsync(endpoints, seconds, stop.Token);
             long peak = 0;
@@ -195,7 +200,7 @@ public static class SlowBodyBench
         {
             "restore" => ClientForms.Restore(pno[..8], "Slow12345", "1.0.0"),
             "ranking" => ClientForms.Ranking(pno),
-            "update" => ClientForms.With(ClientForms.Record(SlowPno(worker), "Slow", 5, 1, 1), "EQLIST", null),
+            "update" => ClientForms.With(ClientForms.Record(SlowPno(worker, shape), "Slow", 5, 1, 1), "EQLIST", null),
             _ => ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)),
         };
         using var content = new FormUrlEncodedContent(fields);
