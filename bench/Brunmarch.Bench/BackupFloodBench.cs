@@ -142,7 +142,7 @@ public static class BackupFloodBench
                     : string.Create(CultureInfo.InvariantCulture, $"; the backup's three fetches spent (7): {spent}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  owners' {(backup ? "backups" : "restores")}: {tries.Count(t => t.Ok)} of {tries.Count} answered \"0\"{spread}{why}; "
-                    + $"any other answer: {tries.Count(t => !t.Ok) - held - spent}"));
+                    + $"any other answer: {tries.Count(t => !t.Ok) - held - spent}{Others(tries.Where(t => !t.Ok && t.Reply != "7" && t.Reply?.StartsWith("1#WAIT#", StringComparison.Ordinal) != true))}"));
             }
             foreach (var service in services)
             {
@@ -154,6 +154,10 @@ public static class BackupFloodBench
             services.ForEach(s => s.Dispose());
         }
     }
+
+    // What the other answers were, with when they came: none for no answer at all.
+    private static string Others(IEnumerable<(bool Backup, bool Ok, string? Reply, double Ms)> others) =>
+        string.Concat(others.Select(t => string.Create(CultureInfo.InvariantCulture, $" ({t.Reply ?? "none"} after {t.Ms:#,0} ms)")));
 
     private const int GrowersPerNetwork = 5;
     private const int IdsPerGrower = 4;

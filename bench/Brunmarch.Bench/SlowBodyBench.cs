@@ -158,9 +158,10 @@ public static class SlowBodyBench
         var headers = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
             $"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {shape.Said}\r\n\r\n"));
         var reply = new byte[1024];
+        var filler = Filler(shape);
         for (var n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
         {
-            var body = SlowForm(shape, worker, n);
+            var fields = SlowFields(shape, worker, n);
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             try
             {
@@ -171,8 +172,17 @@ public static class SlowBodyBench
                 var answered = false;
                 for (long at = 0; at < shape.Said && !stop.IsCancellationRequested; at += shape.BytesEach)
                 {
-                    var step = (int)Math.Min(shape.BytesEach, shape.Said - at);
-                    await socket.SendAsync(body.AsMemory((int)at, step), SocketFlags.None, stop);
+                    // The form's fields, then the filler up to the length said.
+                    var end = Math.Min(at + shape.BytesEach, shape.Said);
+                    if (at < fields.Length)
+                    {
+                        await socket.SendAsync(fields.AsMemory((int)at, (int)(Math.Min(end, fields.Length) - at)), SocketFlags.None, stop);
+                    }
+                    if (end > fields.Length)
+                    {
+                        var from = Math.Max(at, fields.Length) - fields.Length;
+                        await socket.SendAsync(filler.AsMemory((int)from, (int)(end - fields.Length - from)), SocketFlags.None, stop);
+                    }
                     await Task.Delay(Every, stop);
                     if (socket.Poll(0, SelectMode.SelectRead))
                     {
@@ -192,8 +202,8 @@ public static class SlowBodyBench
         }
     }
 
-    // The form's own fields, then one long value of filler in fields of 64 KiB up to the length said.
-    private static byte[] SlowForm(Shape shape, int worker, int n)
+    // The form's own fields, the equipment list's name after them for an update, as the client encodes them.
+    private static byte[] SlowFields(Shape shape, int worker, int n)
     {
         var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:000}{n:00000}ABCDE");
         var fields = shape.Form switch
@@ -204,13 +214,23 @@ public static class SlowBodyBench
             _ => ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)),
         };
         using var content = new FormUrlEncodedContent(fields);
-        var form = new List<byte>(content.ReadAsByteArrayAsync().Result);
-        for (var f = 0; form.Count < shape.Said; f++)
+        return [.. content.ReadAsByteArrayAsync().Result, .. shape.Form == "update" ? Encoding.ASCII.GetBytes("&EQLIST=") : []];
+    }
+
+    // What follows the fields up to the length said, made once per connection, so that the attack's own memory stays
+    // small: fields of 64 KiB of filler (an update's first is its equipment list).
+    private static byte[] Filler(Shape shape)
+    {
+        var filler = new List<byte>();
+        for (var f = 0; filler.Count < shape.Said; f++)
         {
-            form.AddRange(Encoding.ASCII.GetBytes(shape.Form == "update" && f == 0 ? "&EQLIST=" : string.Create(CultureInfo.InvariantCulture, $"&F{f:00}=")));
-            form.AddRange(Enumerable.Repeat((byte)'Q', 64 * 1024));
+            if (shape.Form != "update" || f > 0)
+            {
+                filler.AddRange(Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"&F{f:00}=")));
+            }
+            filler.AddRange(Enumerable.Repeat((byte)'Q', 64 * 1024));
         }
-        return [.. form.Take((int)shape.Said)];
+        return [.. filler];
     }
 
     // Replaces its backup every few seconds, as often as the limit of one id allows, and restores it every second in
