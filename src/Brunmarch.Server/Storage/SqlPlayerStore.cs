@@ -38,8 +38,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
             ];
             if (old == null)
             {
-                await totals.LockNewAsync(connection, tx, cancel);
-                var fits = await SqlStoreTotals.RoomAsync(connection, tx, size, room.Budget, room.Shares, cancel);
+                var fits = await totals.LockedRoomAsync(connection, tx, size, room.Budget, room.Shares, cancel);
                 if (fits != Room.Enough)
                 {
                     await tx.RollbackAsync(cancel);
@@ -73,8 +72,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
                 var shares = room.SharesOf(old.Holder);
                 if (size > old.Size)
                 {
-                    await totals.LockNewAsync(connection, tx, cancel);
-                    var fits = await SqlStoreTotals.RoomAsync(connection, tx, size - old.Size, room.Budget, shares, cancel);
+                    var fits = await totals.LockedRoomAsync(connection, tx, size - old.Size, room.Budget, shares, cancel);
                     if (fits != Room.Enough)
                     {
                         await tx.RollbackAsync(cancel);

@@ -30,15 +30,28 @@ internal sealed class SqlStoreTotals(SqlGameStore store)
     /// Whether <paramref name="size"/> more characters fit the store's budget and each of <paramref name="shares"/>: the
     /// sum of the store and the holdings, in one round trip, against their bounds.
     /// </summary>
-    public static async Task<Room> RoomAsync(
-        DbConnection connection, DbTransaction? tx, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel)
+    public static Task<Room> RoomAsync(
+        DbConnection connection, DbTransaction? tx, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel) =>
+        ReadRoomAsync(connection, tx, "", size, budget, shares, cancel);
+
+    /// <summary>As <see cref="RoomAsync"/>, with the first totals row locked first in the same round trip, as <see cref="LockNewAsync"/> does.</summary>
+    public Task<Room> LockedRoomAsync(
+        DbConnection connection, DbTransaction tx, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel) =>
+        ReadRoomAsync(connection, tx, LockSql + ";", size, budget, shares, cancel);
+
+    private static async Task<Room> ReadRoomAsync(
+        DbConnection connection, DbTransaction? tx, string lockFirst, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel)
     {
-        await using var cmd = SqlGameStore.Command(connection, tx, "SELECT NULL, CAST(SUM(chars) AS BIGINT) FROM store_totals"
+        await using var cmd = SqlGameStore.Command(connection, tx, lockFirst + "SELECT NULL, CAST(SUM(chars) AS BIGINT) FROM store_totals"
             + (shares.Count == 0 ? "" : " UNION ALL SELECT name, chars FROM holdings WHERE name IN "
                 + $"({string.Join(", ", shares.Select((_, i) => "@h" + i.ToString(CultureInfo.InvariantCulture)))})"));
         AddShares(cmd, shares);
         var result = Room.Enough;
         await using var r = await cmd.ExecuteReaderAsync(cancel);
+        if (lockFirst.Length > 0)
+        {
+            await r.NextResultAsync(cancel);
+        }
         while (await r.ReadAsync(cancel))
         {
             var held = r.IsDBNull(1) ? 0 : r.GetInt64(1);
@@ -89,9 +102,11 @@ internal sealed class SqlStoreTotals(SqlGameStore store)
     // the room, go one after the other.
     public async Task LockNewAsync(DbConnection connection, DbTransaction tx, CancellationToken cancel)
     {
-        await using var sum = SqlGameStore.Command(connection, tx, "SELECT chars FROM store_totals WHERE one = 1" + store.ForUpdate);
+        await using var sum = SqlGameStore.Command(connection, tx, LockSql);
         await sum.ExecuteScalarAsync(cancel);
     }
+
+    private string LockSql => "SELECT chars FROM store_totals WHERE one = 1" + store.ForUpdate;
 
     // A record's size goes to the totals row its game id falls in.
     public static string RecordTotalSql(DbCommand cmd, string gameId, long delta)
