@@ -51,7 +51,10 @@ public static class Mastering
     public static float[] Music(Track track)
     {
         var samples = Blocked(track.Samples, true);
-        return Level(samples, MusicLoudness - Loudness.Integrated(samples, true));
+        MakerTurn.Point();
+        var level = Loudness.Integrated(samples, true);
+        MakerTurn.Point();
+        return Level(samples, MusicLoudness - level);
     }
 
     private static float[] Level(float[] samples, double gainDb)

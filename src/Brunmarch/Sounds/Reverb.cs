@@ -11,33 +11,32 @@ public static class Reverb
     public static void Apply(Track track, double wet, double feedback = 0.8)
     {
         var dry = track.Samples;
-        var room = new float[dry.Length];
         var rounds = track.Loops ? 2 : 1;
         var keep = (float)feedback;
-        foreach (var delay in Combs)
+
+        // The delays run in two halves side by side, each summed in its own order, so the room is the same sample for
+        // sample however many cores ran them.
+        var halves = new float[2][];
+        Parallel.For(0, 2, h =>
         {
-            var line = new float[delay];
-            var at = 0;
-            var damped = 0f;
-            for (var round = 0; round < rounds; round++)
+            var half = new float[dry.Length];
+            for (var c = h * Combs.Length / 2; c < (h + 1) * Combs.Length / 2; c++)
             {
-                var last = round == rounds - 1;
-                for (var i = 0; i < dry.Length; i++)
-                {
-                    var y = line[at];
-                    damped = (y * 0.7f) + (damped * 0.3f);
-                    line[at] = (dry[i] * 0.125f) + (damped * keep);
-                    at = at + 1 == delay ? 0 : at + 1;
-                    if (last)
-                    {
-                        room[i] += y;
-                    }
-                }
+                MakerTurn.Point();
+                Comb(dry, half, Combs[c], keep, rounds);
             }
+
+            halves[h] = half;
+        });
+        var room = halves[0];
+        for (var i = 0; i < room.Length; i++)
+        {
+            room[i] += halves[1][i];
         }
 
         foreach (var delay in AllPasses)
         {
+            MakerTurn.Point();
             var line = new float[delay];
             var at = 0;
             for (var round = 0; round < rounds; round++)
@@ -61,6 +60,29 @@ public static class Reverb
         for (var i = 0; i < dry.Length; i++)
         {
             dry[i] += room[i] * level;
+        }
+    }
+
+    // Adds one damped feedback delay's output over the sound.
+    private static void Comb(float[] dry, float[] room, int delay, float keep, int rounds)
+    {
+        var line = new float[delay];
+        var at = 0;
+        var damped = 0f;
+        for (var round = 0; round < rounds; round++)
+        {
+            var last = round == rounds - 1;
+            for (var i = 0; i < dry.Length; i++)
+            {
+                var y = line[at];
+                damped = (y * 0.7f) + (damped * 0.3f);
+                line[at] = (dry[i] * 0.125f) + (damped * keep);
+                at = at + 1 == delay ? 0 : at + 1;
+                if (last)
+                {
+                    room[i] += y;
+                }
+            }
         }
     }
 }

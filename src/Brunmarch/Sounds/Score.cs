@@ -99,6 +99,7 @@ public sealed class Score(double bpm, int bars, int beatsPerBar)
     /// <summary>Plays a note; a piece repeats its notes, so each is made once and mixed in wherever it sounds.</summary>
     public void Note(double beat, double beats, double midi, Timbre timbre, double gain)
     {
+        MakerTurn.Point();
         if (!made.TryGetValue((beats, midi, timbre), out var note))
         {
             note = Synth.Note(beats * Beat, Synth.Hz(midi), timbre, Synth.Hz(midi));
