@@ -59,14 +59,14 @@ public static class Loudness
         });
     }
 
-    // The weighting filters, run once through a loop first so its start hears its end.
+    // The weighting filters, run through a loop's end first so its start hears its end.
     private static (Biquad Shelf, Biquad Pass) Weighting(float[] samples, bool loops)
     {
         var shelf = Biquad.LoudnessShelf();
         var pass = Biquad.LoudnessHighPass();
         if (loops)
         {
-            foreach (var s in samples)
+            foreach (var s in samples.AsSpan(Math.Max(0, samples.Length - Biquad.LeadSamples)))
             {
                 pass.Step(shelf.Step(s));
             }

@@ -8,9 +8,10 @@ namespace Brunmarch.Sounds;
 /// <summary>The game's clips as the program makes them, as WAV files. Each is made once and kept in a folder under a
 /// name holding a hash of what makes it (the clip, the rate and the build of the code that makes it), so a later start
 /// serves it at once and another build makes it afresh. One maker thread makes them in turn: first the music the scene
-/// plays, then, once a page has connected, the effects and then the other pieces. An effect asked for sooner is made at
-/// once; a piece asked for waits its turn, so no two pieces take the machine's time side by side. The folder failing
-/// (taken by a file, gone, full, read-only) never stops the program: a clip it cannot keep is served from memory.</summary>
+/// plays, then the pieces a page waits for, then, once a page has connected, the effects and the other pieces; a piece
+/// being made gives way to one the scene starts playing meanwhile. An effect asked for is made at once; a piece asked for
+/// waits its turn, so no two pieces take the machine's time side by side. The folder failing (taken by a file, gone,
+/// full, read-only) never stops the program: a clip it cannot keep is served from memory.</summary>
 public sealed class MadeSounds : IDisposable
 {
     private const string Folder = Resources.AudioRoot;
@@ -263,7 +264,7 @@ public sealed class MadeSounds : IDisposable
         }
     }
 
-    private void GiveWay(GameClip making)
+    private void GiveWay(GameClip current)
     {
         while (true)
         {
@@ -272,7 +273,7 @@ public sealed class MadeSounds : IDisposable
             {
                 foreach (var clip in wanted)
                 {
-                    if (clip == making)
+                    if (clip == current)
                     {
                         break;
                     }

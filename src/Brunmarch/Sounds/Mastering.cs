@@ -64,16 +64,14 @@ public static class Mastering
         return Array.ConvertAll(samples, s => (float)(s * gain));
     }
 
-    // A gentle high pass at 20 Hz; a loop runs through once first, so the filter starts as it is at the loop's end.
+    // A gentle high pass at 20 Hz; a loop's last second runs through first, so the filter starts as it is at the loop's
+    // end (what came before has long died away in it).
     private static float[] Blocked(float[] samples, bool loops)
     {
         var filter = Biquad.HighPass(20, 0.7);
         if (loops)
         {
-            foreach (var s in samples)
-            {
-                filter.Step(s);
-            }
+            filter.Lead(samples);
         }
 
         return Array.ConvertAll(samples, s => (float)filter.Step(s));
