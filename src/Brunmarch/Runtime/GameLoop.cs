@@ -12,7 +12,7 @@ public sealed class GameLoop : IGameLink
     private readonly EngineHost host;
     private readonly ILogger log;
     private readonly ScenePublisher publisher = new();
-    private readonly AudioPublisher audio = new();
+    private readonly AudioPublisher audio;
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly PageRefusals ignored;
     private readonly TimeProvider time;
@@ -31,9 +31,11 @@ public sealed class GameLoop : IGameLink
     /// being fetched, whose request gives up after 10 s) before the loop ends anyway.</summary>
     public static readonly TimeSpan HeldStopLimit = TimeSpan.FromSeconds(15);
 
-    public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
+    /// <param name="musicStarts">Told the clip of each piece the game starts playing.</param>
+    public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30, Action<string>? musicStarts = null)
     {
         this.host = host;
+        audio = new AudioPublisher(musicStarts);
         this.log = log;
         time = ClockTime.Of(host.Services.Clock);
         ignored = new PageRefusals(log, time);
