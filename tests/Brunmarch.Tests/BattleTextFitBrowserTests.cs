@@ -51,7 +51,7 @@ public sealed class BattleTextFitBrowserTests
             BtlView.Ins.ShowGetExpGold(long.MaxValue, long.MaxValue);
             EngineServices.Require().Capture.CaptureScreenshot($"battle-full-row-{lang}-painted.png");
             return string.Join(", ", fighters.Select((_, i) => Lc.Get(longest[i % longest.Count])));
-        });
+        }, RunningProgram.CaptureSeconds);
 
         // Each text: its path, how far its letters run past the stage's sides, how many lines it takes, and for a name
         // how much of it a later name's plate covers, in stage pixels.
