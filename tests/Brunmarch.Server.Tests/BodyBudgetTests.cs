@@ -124,8 +124,8 @@ public sealed class BodyBudgetTests
         Assert.False(sameNetwork.IsCompleted);
 
         budget.Give(60 * Kb, From("10.0.0.1", update: true));
-        Assert.True(sameNetwork.IsCompleted, "the update's room given back went to no one");
-        Assert.Equal(60 * Kb, await sameNetwork);
+        // The waiter is woken on another thread; without room it would wait on the stopped clock for good.
+        Assert.Equal(60 * Kb, await sameNetwork.WaitAsync(TimeSpan.FromMinutes(1)));
         var late = budget.TryTakeAsync(60 * Kb, From("10.0.0.1", update: true), none);
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(-1, await late);
