@@ -335,11 +335,27 @@ public sealed class ProgramAudioTests
             bgm.Play();
         });
 
-        var first = await RunningProgram.StartAsync(Register);
+        // Each program serves its pieces from short tones of its content folder and the page is told there are no
+        // effects, so what is asked of the page holds however long a busy machine takes to make the real clips.
+        static async Task<RunningProgram> Start(int port = 0)
+        {
+            var program = await RunningProgram.StartAsync(Register, port: port);
+            var audio = Path.Combine(program.Folder, "content", "Audio");
+            Directory.CreateDirectory(audio);
+            foreach (var piece in Enum.GetValues<Brunmarch.Game.Foundation.GameClip>().Where(Brunmarch.Sounds.SoundBook.IsMusic))
+            {
+                await File.WriteAllBytesAsync(Path.Combine(audio, piece + ".wav"), EightBitWave(40));
+            }
+
+            return program;
+        }
+
+        var first = await Start();
         var port = new Uri(first.Address).Port;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync();
+        await page.RouteAsync("**/audio/Audio/Se*", route => route.FulfillAsync(new() { Status = 204 }));
 
         // The page's ask for the battle's piece is still on its way when the program stops, as on a busy machine where
         // the program had not made it yet: the ask fails, and the next program must be asked again.
@@ -369,8 +385,8 @@ public sealed class ProgramAudioTests
         gone.SetResult();
         await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
 
-        await using var next = await RunningProgram.StartAsync(Register, port: port);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0", new() { Timeout = 15000 });
+        await using var next = await Start(port);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0", new() { Timeout = 60000 });
         await FramesPass(next.Program.Host, page);
         Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
         Play(next.Program.Host, "Audio/BgmBtl");
@@ -460,6 +476,70 @@ public sealed class ProgramAudioTests
             """);
         var heard = JsonDocument.Parse(found).RootElement;
         Assert.True(heard.GetProperty("quietest").GetDouble() > 0.003, $"a hole in the music: {found}");
+    }
+
+    // A piece asked for is answered only once the program has made it, which on a first start takes seconds: the page
+    // asks for its clips one after another, so while every piece is being made it holds few of the browser's six
+    // connections to the program, its effects still come, and a tap still reaches the game.
+    [ChromiumFact]
+    public async Task WhileEveryPieceIsBeingMadeThePageHoldsFewConnectionsAndItsEffectsStillCome()
+    {
+        await using var program = await WithEveryClipAsync();
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        var made = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await page.RouteAsync("**/audio/Audio/Bgm*", async route =>
+        {
+            await made.Task;
+            await route.FulfillAsync(new() { Status = 204 });
+        });
+        int open = 0, most = 0;
+        var gate = new object();
+        void Count(IRequest r, int by)
+        {
+            if (r.Url.Contains("/audio/", StringComparison.Ordinal))
+            {
+                lock (gate)
+                {
+                    open += by;
+                    most = Math.Max(most, open);
+                }
+            }
+        }
+
+        page.Request += (_, r) => Count(r, 1);
+        page.RequestFinished += (_, r) => Count(r, -1);
+        page.RequestFailed += (_, r) => Count(r, -1);
+        try
+        {
+            await page.GotoAsync(program.Address);
+            await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+            await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+            host.Enqueue(() =>
+            {
+                var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+                bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+                bgm.Play();
+            });
+            using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+            var effects = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!.Where(c => !c.StartsWith("Audio/Bgm", StringComparison.Ordinal)).ToArray();
+            await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", effects, new() { Timeout = 120000 });
+            var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
+            host.Enqueue(() => se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 1));
+            await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeBtn').most > 0");
+            await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+            await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 2");
+            lock (gate)
+            {
+                Assert.True(most <= 3, $"the page held {most} asks for clips open at once");
+            }
+        }
+        finally
+        {
+            made.SetResult();
+        }
     }
 
     // Making an audio context blocks the page for a tenth of a second or more, so the page makes its one context before
@@ -751,7 +831,10 @@ public sealed class ProgramAudioTests
     }
 
     // Half a second of 8 kHz, 8-bit mono silence.
-    private static byte[] Silence()
+    private static byte[] Silence() => EightBitWave(0);
+
+    // Half a second of 8 kHz, 8-bit mono: a 500 Hz tone this far either side of the middle, or silence.
+    private static byte[] EightBitWave(int amplitude)
     {
         const int samples = 4000;
         using var file = new MemoryStream();
@@ -769,7 +852,7 @@ public sealed class ProgramAudioTests
             w.Write((short)8);
             w.Write("data"u8);
             w.Write(samples);
-            w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+            w.Write(Enumerable.Range(0, samples).Select(i => (byte)(128 + Math.Round(amplitude * Math.Sin(2 * Math.PI * 500 * i / 8000)))).ToArray());
         }
 
         return file.ToArray();
