@@ -20,14 +20,16 @@ public static class FirstSoundBench
 {
     private static IBrowser? browser;
 
-    // Every buffer source started, with its clip's length and the page's clock, and the time of the first tap.
+    // Every buffer source started, with its buffer's length, whether it is music (a page that decodes a piece span by
+    // span says it plays as its first span starts) and the page's clock, and the time of the first tap.
     private const string LogStarts = """
         window.__starts = [];
         window.__tap = null;
         addEventListener("pointerdown", () => { if (window.__tap === null) window.__tap = performance.now(); }, true);
         const start = AudioBufferSourceNode.prototype.start;
         AudioBufferSourceNode.prototype.start = function (...args) {
-          window.__starts.push({ at: performance.now(), seconds: this.buffer ? this.buffer.duration : 0 });
+          const seconds = this.buffer ? this.buffer.duration : 0;
+          window.__starts.push({ at: performance.now(), seconds, music: seconds >= 100 || sound.playing().length > 0 });
           return start.apply(this, args);
         };
         """;
@@ -100,7 +102,7 @@ public static class FirstSoundBench
                 await page.WaitForTimeoutAsync(2000);
                 await page.EvaluateAsync(WatchEffects);
                 await page.Locator("[data-path='Canvas/CommonView/SettingBtn']").ClickAsync(new() { Force = true });
-                await page.WaitForFunctionAsync("() => window.__starts.some((s) => s.seconds >= 100) && window.__starts.some((s) => s.seconds < 10)", null, new() { Timeout = 60000, PollingInterval = 50 });
+                await page.WaitForFunctionAsync("() => window.__starts.some((s) => s.music) && window.__starts.some((s) => s.seconds < 3.9)", null, new() { Timeout = 60000, PollingInterval = 50 });
                 var text = await page.EvaluateAsync<string>(
                     """
                     JSON.stringify({
@@ -110,9 +112,10 @@ public static class FirstSoundBench
                     """);
                 var found = JsonDocument.Parse(text).RootElement;
                 var tap = found.GetProperty("tap").GetDouble();
-                var starts = found.GetProperty("starts").EnumerateArray().Select(s => (At: s.GetProperty("at").GetDouble(), Seconds: s.GetProperty("seconds").GetDouble())).ToArray();
-                var effect = starts.First(s => s.Seconds < 10).At;
-                var music = starts.First(s => s.Seconds >= 100).At;
+                var starts = found.GetProperty("starts").EnumerateArray()
+                    .Select(s => (At: s.GetProperty("at").GetDouble(), Seconds: s.GetProperty("seconds").GetDouble(), Music: s.GetProperty("music").GetBoolean())).ToArray();
+                var effect = starts.First(s => s.Seconds < 3.9).At;
+                var music = starts.First(s => s.Music).At;
                 Console.WriteLine($"{run,-5} {(cold ? "cold" : "warm"),-5} {effect - found.GetProperty("told").GetDouble(),18:F1} {effect - tap,14:F0} {music - tap,15:F0} {found.GetProperty("served").GetDouble() - tap,11:F0}");
             });
         }

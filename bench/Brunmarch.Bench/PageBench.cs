@@ -108,6 +108,48 @@ public static class PageBench
         window.WebSocket.OPEN = 1;
         """;
 
+    // A page with no sound: its sound script is one that takes the program's messages and does nothing with them.
+    private const string NoSound = "const sound = { receive() {}, quiet() {}, stopAll: () => Promise.resolve() };";
+
+    // When the page's first gesture came, when the last of its handlers had run, when the page sent its next message
+    // (the tap's), when a sound first started and when the page first said a piece plays.
+    private const string TimeGesture = """
+        window.__gesture = null;
+        for (const type of ["pointerdown", "keydown"]) {
+          addEventListener(type, () => {
+            if (window.__gesture) return;
+            const g = window.__gesture = { type, from: performance.now() };
+            const look = setInterval(() => {
+              if (performance.now() > g.from + 10000) clearInterval(look);
+              if (typeof sound !== "undefined" && sound.playing && sound.playing().length) { g.music = performance.now(); clearInterval(look); }
+            }, 5);
+          }, true);
+          addEventListener(type, () => { const g = window.__gesture; if (g.type === type && g.to === undefined) g.to = performance.now(); });
+        }
+        const pageSend = WebSocket.prototype.send;
+        WebSocket.prototype.send = function (data) {
+          const g = window.__gesture;
+          if (g && g.to !== undefined && g.sent === undefined && g.type === "pointerdown") g.sent = performance.now();
+          return pageSend.call(this, data);
+        };
+        const pageStart = AudioBufferSourceNode.prototype.start;
+        AudioBufferSourceNode.prototype.start = function (...args) {
+          const g = window.__gesture;
+          if (g && g.sound === undefined) g.sound = performance.now();
+          return pageStart.apply(this, args);
+        };
+        """;
+
+    // Each build's page, with its sound and without, is measured this many times in each situation, taking turns.
+    private const int SoundRounds = 3;
+
+    // The town's first gesture is a key the game ignores; the battle's is the gate's tap.
+    private static readonly (string Name, int MaxStage, string King, bool Battle)[] SoundSituations =
+    [
+        ("town", 1, King, false),
+        ("battle, stage 71, ten soldiers", 71, StrongKing, true),
+    ];
+
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
     private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
 
@@ -172,6 +214,13 @@ public static class PageBench
             }
         }
 
+        // "--sound" measures instead what the page's sound costs its tab, each program's page with its sound and without.
+        var sound = Array.IndexOf(args, "--sound");
+        if (sound >= 0)
+        {
+            args = [.. args[..sound], .. args[(sound + 1)..]];
+        }
+
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : Seconds;
         var programs = args.Skip(1).Select(Path.GetFullPath).ToList();
         if (programs.Count == 0)
@@ -182,6 +231,12 @@ public static class PageBench
         if (Chromium.SkipReason is { } why)
         {
             Console.WriteLine("page: " + why);
+            return;
+        }
+
+        if (sound >= 0)
+        {
+            SoundCost(programs, seconds, only).GetAwaiter().GetResult();
             return;
         }
 
@@ -220,6 +275,153 @@ public static class PageBench
             var animated = f.Animated is { } w ? string.Create(CultureInfo.InvariantCulture, $"{w.Main:0.0} / {w.Browser:0}") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {situation} | {Label(program)} | {f.BytesPerSecond:#,0} ({f.WorstSecond:#,0}) | {f.WirePerSecond:#,0} | {f.Main[0]:0.0} | {f.BrowserMs:0} | {anchor} | {animated} | {f.Drawn:0.0} ({f.Frames:0.0}) | {f.Main[4]:0.0} / {f.Main[5]:0.0} | {f.Elements:#,0} / {f.Shown:#,0} | {f.Moves:0} / {f.Fades:0} | {f.ProgramMs:0.0} |"));
+        }
+    }
+
+    /// <summary>What the page's sound costs its tab, in the town and in the heaviest battle: the renderer's resident
+    /// memory (every few seconds of a stretch after the first gesture and a settling, and once its garbage is collected
+    /// after it) and its CPU time from the page's
+    /// opening until it has settled, of each program's page with its sound and of the same page with its sound script
+    /// taken out; how long the handlers of the first gesture held the page (a key in the town, the gate's tap in
+    /// battle) and when the tap's message went; when the first sound and the first piece started after it; and the
+    /// bytes of samples the page says it holds decoded.</summary>
+    private static async Task SoundCost(List<string> programs, int seconds, string? only)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"page --sound: {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}, {seconds} s per measure"));
+        var rows = new List<(string Situation, string Program, bool Sound, SoundFigures F)>();
+        foreach (var (name, maxStage, king, battle) in SoundSituations.Where(x => only is null || Regex.IsMatch(x.Name, only)))
+        {
+            var save = Directory.CreateTempSubdirectory("brunmarch-page-save-").FullName;
+            try
+            {
+                PrepareSave(save, maxStage, king);
+                for (var round = 0; round < SoundRounds; round++)
+                {
+                    foreach (var withSound in new[] { true, false })
+                    {
+                        foreach (var program in programs)
+                        {
+                            var f = await MeasureSound(program, save, battle, withSound, seconds);
+                            rows.Add((name, program, withSound, f));
+                            Console.WriteLine($"page --sound, {name}, {program}, {(withSound ? "sound" : "no sound")}: {f}");
+                        }
+                    }
+                }
+            }
+            finally
+            {
+                Directory.Delete(save, recursive: true);
+            }
+        }
+
+        Console.WriteLine("| situation | program | sound | renderer MB median (max) | collected MB | renderer CPU s to settle | first gesture's handlers ms | tap to its message ms | first sound / first piece after the gesture ms | held decoded MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (situation, program, withSound, f) in rows)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {situation} | {Label(program)} | {(withSound ? "yes" : "no")} | {f.RendererMb:0.0} ({f.RendererMaxMb:0.0}) | {f.CollectedMb:0.0} | {f.LoadCpu:0.00} | {f.HandlersMs:0.0} | {f.SentMs:0.0} | {f.FirstSoundMs:0} / {f.MusicMs:0} | {f.HeldMb:0.0} |"));
+        }
+
+        // A battle's page holds more or less as the fight goes; the middle of the rounds says more than any one.
+        foreach (var group in rows.GroupBy(r => (r.Situation, r.Program, r.Sound)))
+        {
+            var rss = group.Select(r => r.F.RendererMb).Order().ToArray();
+            var collected = group.Select(r => r.F.CollectedMb).Order().ToArray();
+            var cpu = group.Select(r => r.F.LoadCpu).Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"page --sound, median of {rss.Length}: {group.Key.Situation}, {Label(group.Key.Program)}, {(group.Key.Sound ? "sound" : "no sound")}: renderer {rss[rss.Length / 2]:0.0} MB ({rss[0]:0.0} to {rss[^1]:0.0}), collected {collected[collected.Length / 2]:0.0} MB ({collected[0]:0.0} to {collected[^1]:0.0}), CPU until settled {cpu[cpu.Length / 2]:0.00} s"));
+        }
+    }
+
+    private static async Task<SoundFigures> MeasureSound(string program, string save, bool battle, bool withSound, int seconds)
+    {
+        var (process, url, run) = await Launch(program, save);
+        try
+        {
+            using var playwright = await Playwright.CreateAsync();
+            await using var browser = await Chromium.LaunchAsync(playwright);
+            var whole = await browser.NewBrowserCDPSessionAsync();
+            var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
+            // Both pages' requests pass through the same interception, which costs the page time of its own.
+            await page.RouteAsync("**/audio.js", r => withSound ? r.ContinueAsync() : r.FulfillAsync(new() { Body = NoSound, ContentType = "text/javascript" }));
+
+            await page.AddInitScriptAsync(TimeGesture);
+            await page.GotoAsync(url);
+            var gate = page.Locator($"[data-path='{Gate}']");
+            await gate.WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 60_000 });
+            // What the page gets ready before a gesture, it has got ready (the program makes the clips as the page asks).
+            if (withSound)
+            {
+                await page.WaitForFunctionAsync(
+                    "async () => { const all = await (await fetch('clips.json')).json(); return all.every((c) => sound.decoded().includes(c)); }",
+                    null,
+                    new() { Timeout = 180_000, PollingInterval = 1000 });
+            }
+
+            await page.WaitForTimeoutAsync(SettleSeconds * 1000);
+            var renderer = await Renderer(whole);
+            var loadCpu = CpuSeconds(renderer);
+            if (battle)
+            {
+                await gate.ClickAsync(new() { Force = true });
+                await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
+            }
+            else
+            {
+                // A key the game takes no notice of: the town stays as it is, and sound is allowed.
+                await page.Keyboard.PressAsync("a");
+            }
+
+            await page.WaitForTimeoutAsync(SettleSeconds * 1000);
+            var rss = new List<double>();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                rss.Add(ResidentMb(await Renderer(whole)));
+                await page.WaitForTimeoutAsync(5000);
+            }
+
+            // A battle's page holds more or less garbage as the fight goes; collected, what it keeps shows.
+            var cdp = await page.Context.NewCDPSessionAsync(page);
+            await cdp.SendAsync("HeapProfiler.collectGarbage");
+            await page.WaitForTimeoutAsync(2000);
+            var collected = ResidentMb(await Renderer(whole));
+            var g = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.__gesture)")).RootElement;
+            double Since(string key) => g.TryGetProperty(key, out var v) ? v.GetDouble() - g.GetProperty("from").GetDouble() : double.NaN;
+            var held = await page.EvaluateAsync<double>(
+                "typeof sound.held === 'function' ? Object.values(sound.held()).reduce((a, h) => a + h.bytes, 0) : typeof sound.decoded === 'function' ? -1 : 0");
+            rss.Sort();
+            return new SoundFigures(rss[rss.Count / 2], rss[^1], collected, loadCpu, Since("to"), Since("sent"), Since("sound"), Since("music"), held / 1e6);
+        }
+        finally
+        {
+            await Stop(process, run);
+        }
+    }
+
+    // The page's renderer: of the browser's renderer processes, the one holding the most memory but the one of the
+    // browser's own interface (which holds about as much as a page without sound).
+    private static async Task<int> Renderer(ICDPSession whole)
+    {
+        var info = await whole.SendAsync("SystemInfo.getProcessInfo");
+        return info!.Value.GetProperty("processInfo").EnumerateArray()
+            .Where(p => p.GetProperty("type").GetString() == "renderer")
+            .Select(p => p.GetProperty("id").GetInt32())
+            .Where(id => !File.ReadAllText($"/proc/{id}/cmdline").Contains("--top-chrome-webui", StringComparison.Ordinal))
+            .MaxBy(ResidentMb);
+    }
+
+    private static double ResidentMb(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 
@@ -275,9 +477,9 @@ public static class PageBench
         host.Quit();
     }
 
-    private static async Task<Figures> Measure(string program, string save, (bool Battle, bool PointerAway, bool Hidden) how, int seconds, (int Width, int Height) viewport, string? trace, (string? Record, string? Replay) streams)
+    // The built program on a copy of the prepared save, in a folder of its own; its address once it prints it.
+    private static async Task<(Process Process, string Url, string Run)> Launch(string program, string save)
     {
-        var battle = how.Battle;
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -287,28 +489,39 @@ public static class PageBench
         }
 
         info.Environment["BRUNMARCH_LANG"] = "ja";
-        using var process = Process.Start(info)!;
+        var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        while (true)
+        {
+            var line = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("the program ended before it printed its address");
+            if (Regex.Match(line, @"http://127\.0\.0\.1:\d+/") is { Success: true } m)
+            {
+                _ = Task.Run(async () =>
+                {
+                    while (await process.StandardOutput.ReadLineAsync() is not null)
+                    {
+                    }
+                });
+                return (process, m.Value, run);
+            }
+        }
+    }
+
+    private static async Task Stop(Process process, string run)
+    {
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+        process.Dispose();
+        Directory.Delete(run, recursive: true);
+    }
+
+    private static async Task<Figures> Measure(string program, string save, (bool Battle, bool PointerAway, bool Hidden) how, int seconds, (int Width, int Height) viewport, string? trace, (string? Record, string? Replay) streams)
+    {
+        var battle = how.Battle;
+        var (process, url, run) = await Launch(program, save);
         try
         {
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            string url;
-            while (true)
-            {
-                var line = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("the program ended before it printed its address");
-                if (Regex.Match(line, @"http://127\.0\.0\.1:\d+/") is { Success: true } m)
-                {
-                    url = m.Value;
-                    break;
-                }
-            }
-
-            _ = Task.Run(async () =>
-            {
-                while (await process.StandardOutput.ReadLineAsync() is not null)
-                {
-                }
-            });
             using var playwright = await Playwright.CreateAsync();
             await using var browser = await Chromium.LaunchAsync(playwright);
             var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = viewport.Width, Height = viewport.Height } });
@@ -457,9 +670,7 @@ public static class PageBench
         }
         finally
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Directory.Delete(run, recursive: true);
+            await Stop(process, run);
         }
     }
 
@@ -654,6 +865,12 @@ public static class PageBench
         }
 
         return dir?.FullName ?? throw new InvalidOperationException("run the bench from the repository");
+    }
+
+    private sealed record SoundFigures(double RendererMb, double RendererMaxMb, double CollectedMb, double LoadCpu, double HandlersMs, double SentMs, double FirstSoundMs, double MusicMs, double HeldMb)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"renderer {RendererMb:0.0} MB (at most {RendererMaxMb:0.0}, {CollectedMb:0.0} once its garbage is collected), renderer CPU {LoadCpu:0.00} s until settled, first gesture's handlers {HandlersMs:0.0} ms, its message after {SentMs:0.0} ms, first sound after {FirstSoundMs:0} ms, first piece after {MusicMs:0} ms, held decoded {HeldMb:0.0} MB");
     }
 
     private sealed record Figures(

@@ -335,22 +335,58 @@ public sealed class ProgramAudioTests
             bgm.Play();
         });
 
-        var first = await RunningProgram.StartAsync(Register);
+        // Each program serves its pieces from short tones of its content folder and the page is told there are no
+        // effects, so what is asked of the page holds however long a busy machine takes to make the real clips.
+        static async Task<RunningProgram> Start(int port = 0)
+        {
+            var program = await RunningProgram.StartAsync(Register, port: port);
+            var audio = Path.Combine(program.Folder, "content", "Audio");
+            Directory.CreateDirectory(audio);
+            foreach (var piece in Enum.GetValues<Brunmarch.Game.Foundation.GameClip>().Where(Brunmarch.Sounds.SoundBook.IsMusic))
+            {
+                await File.WriteAllBytesAsync(Path.Combine(audio, piece + ".wav"), EightBitWave(40));
+            }
+
+            return program;
+        }
+
+        var first = await Start();
         var port = new Uri(first.Address).Port;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync();
+        await page.RouteAsync("**/audio/Audio/Se*", route => route.FulfillAsync(new() { Status = 204 }));
+
+        // The page's ask for the battle's piece is still on its way when the program stops, as on a busy machine where
+        // the program had not made it yet: the ask fails, and the next program must be asked again.
+        var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var asks = 0;
+        await page.RouteAsync("**/audio/Audio/BgmBtl", async route =>
+        {
+            if (Interlocked.Increment(ref asks) > 1)
+            {
+                await route.ContinueAsync();
+                return;
+            }
+
+            asked.SetResult();
+            await gone.Task;
+            await route.AbortAsync("connectionrefused");
+        });
         await page.GotoAsync(first.Address);
         await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         Play(first.Program.Host, "Audio/BgmTown");
         await page.WaitForFunctionAsync("() => sound.playing().length === 1 && sound.levels().music > 0.002", null, new() { Timeout = 60000 });
+        await asked.Task.WaitAsync(TimeSpan.FromSeconds(120));
 
         await first.DisposeAsync();
+        gone.SetResult();
         await page.WaitForFunctionAsync("() => sound.playing().length === 0 && sound.levels().music === 0");
 
-        await using var next = await RunningProgram.StartAsync(Register, port: port);
-        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0", new() { Timeout = 15000 });
+        await using var next = await Start(port);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0", new() { Timeout = 60000 });
         await FramesPass(next.Program.Host, page);
         Assert.Equal("[]", await page.EvaluateAsync<string>("JSON.stringify(sound.playing())"));
         Play(next.Program.Host, "Audio/BgmBtl");
@@ -442,14 +478,344 @@ public sealed class ProgramAudioTests
         Assert.True(heard.GetProperty("quietest").GetDouble() > 0.003, $"a hole in the music: {found}");
     }
 
+    // A piece asked for is answered only once the program has made it, which on a first start takes seconds: the page
+    // asks for its clips one after another, so while every piece is being made it holds few of the browser's six
+    // connections to the program, its effects still come, and a tap still reaches the game.
+    [ChromiumFact]
+    public async Task WhileEveryPieceIsBeingMadeThePageHoldsFewConnectionsAndItsEffectsStillCome()
+    {
+        await using var program = await WithEveryClipAsync();
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await browser.NewPageAsync();
+        var made = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await page.RouteAsync("**/audio/Audio/Bgm*", async route =>
+        {
+            await made.Task;
+            await route.FulfillAsync(new() { Status = 204 });
+        });
+        int open = 0, most = 0;
+        var gate = new object();
+        void Count(IRequest r, int by)
+        {
+            if (r.Url.Contains("/audio/", StringComparison.Ordinal))
+            {
+                lock (gate)
+                {
+                    open += by;
+                    most = Math.Max(most, open);
+                }
+            }
+        }
+
+        page.Request += (_, r) => Count(r, 1);
+        page.RequestFinished += (_, r) => Count(r, -1);
+        page.RequestFailed += (_, r) => Count(r, -1);
+        try
+        {
+            await page.GotoAsync(program.Address);
+            await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+            await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+            host.Enqueue(() =>
+            {
+                var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+                bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+                bgm.Play();
+            });
+            using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+            var effects = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!.Where(c => !c.StartsWith("Audio/Bgm", StringComparison.Ordinal)).ToArray();
+            await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", effects, new() { Timeout = 120000 });
+            var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
+            host.Enqueue(() => se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 1));
+            await page.WaitForFunctionAsync("() => sound.sounding('Audio/SeBtn').most > 0");
+            await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+            await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 2");
+            lock (gate)
+            {
+                Assert.True(most <= 3, $"the page held {most} asks for clips open at once");
+            }
+        }
+        finally
+        {
+            made.SetResult();
+        }
+    }
+
+    // Making an audio context blocks the page for a tenth of a second or more, so the page makes its one context before
+    // any gesture, outside any event, and the first tap only resumes it: the tap's click reaches the game at once.
+    [ChromiumFact]
+    public async Task TheAudioContextIsMadeBeforeTheFirstTapWhichOnlyResumesIt()
+    {
+        await using var program = await WithEveryClipAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program, CountContexts);
+        try
+        {
+            await page.WaitForFunctionAsync("() => window.contexts.length > 0");
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail("The page made no audio context before the first tap.");
+        }
+
+        Assert.Equal("""{"music":0,"effects":0,"running":false}""", await page.EvaluateAsync<string>("JSON.stringify(sound.levels())"));
+
+        await page.Locator("[data-path='Canvas/Btn']").ClickAsync();
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 1");
+        await page.WaitForFunctionAsync("() => sound.levels().running");
+        Assert.Equal("""[{"during":null,"state":"running"}]""", await page.EvaluateAsync<string>(
+            "JSON.stringify(window.contexts.map((c) => ({ during: c.during, state: c.context.state })))"));
+    }
+
+    // Every play of an effect, however long after the last, comes a little higher or lower and louder or softer: by
+    // up to about 60 cents and 1.5 dB, spread over that range, never by nothing and never by more.
+    [ChromiumFact]
+    public async Task EveryPlayOfAnEffectComesALittleOffItsPitchAndLevel()
+    {
+        await using var program = await WithEveryClipAsync();
+        var host = program.Program.Host;
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        // Each source started is written down with its pitch, its rate and the level of the node it sounds through.
+        var page = await OpenAsync(browser, program, CountContexts, """
+            (() => {
+              window.plays = [];
+              const connect = AudioNode.prototype.connect;
+              AudioNode.prototype.connect = function (to, ...rest) {
+                if (this instanceof AudioBufferSourceNode) this.into = to;
+                return connect.call(this, to, ...rest);
+              };
+              const start = AudioBufferSourceNode.prototype.start;
+              AudioBufferSourceNode.prototype.start = function (...args) {
+                window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at: this.context.currentTime });
+                return start.apply(this, args);
+              };
+            })();
+            """);
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        await page.WaitForFunctionAsync("() => sound.levels().running && sound.decoded().includes('Audio/SeBtn')", null, new() { Timeout = 60000 });
+        var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
+
+        const int Plays = 12;
+        for (var i = 0; i < Plays; i++)
+        {
+            // Each play comes well over half a second after the last on the page's audio clock.
+            await page.WaitForFunctionAsync("(n) => window.plays.length === n && (n === 0 || window.plays[n - 1].at + 0.6 < window.contexts[0].context.currentTime)", i);
+            host.Enqueue(() => se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f));
+            await page.WaitForFunctionAsync("(n) => window.plays.length === n + 1", i);
+        }
+
+        var plays = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.plays)")).RootElement.EnumerateArray()
+            .Select(p => (Cents: p.GetProperty("cents").GetDouble(), Rate: p.GetProperty("rate").GetDouble(), Db: 20 * Math.Log10(p.GetProperty("level").GetDouble() / 0.5)))
+            .ToArray();
+        var said = string.Join(", ", plays.Select(p => $"{p.Cents:F1} c {p.Db:F2} dB"));
+        Assert.All(plays, p => Assert.Equal(1, p.Rate));
+        Assert.True(plays.All(p => Math.Abs(p.Cents) <= 60.5 && Math.Abs(p.Db) <= 1.55), $"a play off by more than 60 cents or 1.5 dB: {said}");
+        // Spread over the range: twelve draws leave a quarter of it uncovered by chance about once in 300,000 runs.
+        Assert.True(plays.Max(p => p.Cents) - plays.Min(p => p.Cents) >= 30, $"the plays' pitches hardly differ: {said}");
+        Assert.True(plays.Max(p => p.Db) - plays.Min(p => p.Db) >= 0.75, $"the plays' levels hardly differ: {said}");
+        Assert.Equal(Plays, await page.EvaluateAsync<int>("sound.sounding('Audio/SeBtn').varied"));
+    }
+
+    // A piece of music decoded whole is tens of MB, so the page holds decoded every effect, each piece's opening (so
+    // whichever plays next starts at once), and of the playing piece only the seconds about where it plays; a piece
+    // that stops is let go but for its opening.
+    [ChromiumFact]
+    public async Task APageHoldsDecodedTheEffectsEachPiecesOpeningAndOnlyThePlayingPieceAboutWhereItPlays()
+    {
+        AudioSource? bgm = null;
+        await using var program = await WithEveryClipAsync();
+        var host = program.Program.Host;
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program, CountContexts);
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!;
+        await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 120000 });
+
+        void Play(string clip) => host.Enqueue(() =>
+        {
+            bgm ??= Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Stop();
+            bgm.Clip = Resources.LoadAudio(clip);
+            bgm.Play();
+        });
+
+        // Seconds held decoded by clip, once the playing piece is queued ahead of where it plays and the pieces that
+        // gave way have faded out (or had two seconds to).
+        async Task<Dictionary<string, double>> Held(string playing, int fades)
+        {
+            await page.WaitForFunctionAsync(
+                """
+                ([playing, fades]) => {
+                  const p = sound.playing();
+                  const h = sound.held()[playing];
+                  return p.length === 1 && p[0].clip === playing && h && h.seconds > 4.01
+                    && (sound.faded.length >= fades || window.contexts[0].context.currentTime > window.changed + 2);
+                }
+                """,
+                new object[] { playing, fades },
+                new() { Timeout = 60000 });
+            Assert.Equal(fades, await page.EvaluateAsync<int>("sound.faded.length"));
+            return JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(sound.held())")).RootElement.EnumerateObject()
+                .ToDictionary(c => c.Name, c => c.Value.GetProperty("seconds").GetDouble());
+        }
+
+        async Task<double> Length(string clip)
+        {
+            var wav = await http.GetByteArrayAsync("/audio/" + clip);
+            return BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
+        }
+
+        var pieces = Enum.GetValues<Brunmarch.Game.Foundation.GameClip>().Where(Brunmarch.Sounds.SoundBook.IsMusic).Select(c => "Audio/" + c).ToArray();
+        var effects = clips.Except(pieces).ToArray();
+        var lengths = new Dictionary<string, double>();
+        foreach (var clip in clips)
+        {
+            lengths[clip] = await Length(clip);
+        }
+
+        void Holds(Dictionary<string, double> held, string playing)
+        {
+            var said = string.Join(", ", held.Select(h => $"{h.Key} {h.Value:F2} s"));
+            Assert.True(effects.All(e => held.TryGetValue(e, out var s) && Math.Abs(s - lengths[e]) < 0.002), $"not every effect held whole: {said}");
+            Assert.True(pieces.Where(p => p != playing).All(p => held.TryGetValue(p, out var s) && Math.Abs(s - 4) < 0.002), $"not only the opening of each other piece: {said}");
+            Assert.True(held[playing] is > 4.01 and <= 20.01, $"the playing piece, {lengths[playing]:F0} s long, held for {held[playing]:F2} s: {said}");
+            Assert.Equal(clips.Order(), held.Keys.Order());
+        }
+
+        Play("Audio/BgmTown");
+        Holds(await Held("Audio/BgmTown", 0), "Audio/BgmTown");
+        // Played on over several spans, the piece is still held only about where it plays.
+        await page.EvaluateAsync("() => { window.from = window.contexts[0].context.currentTime; }");
+        await page.WaitForFunctionAsync("() => window.contexts[0].context.currentTime > window.from + 13", null, new() { Timeout = 60000 });
+        Holds(await Held("Audio/BgmTown", 0), "Audio/BgmTown");
+        await page.EvaluateAsync("() => { window.changed = window.contexts[0].context.currentTime; }");
+        Play("Audio/BgmBtl");
+        Holds(await Held("Audio/BgmBtl", 1), "Audio/BgmBtl");
+    }
+
+    // The page decodes a piece a few seconds at a time as it plays; what it plays across the joins is the clip decoded
+    // whole, sample for sample.
+    [ChromiumFact]
+    public async Task APieceDecodedSpanBySpanSoundsSampleForSampleAsTheClipDecodedWhole()
+    {
+        await using var program = await WithEveryClipAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        // Every source started also sounds into a recorder on the audio thread, which hands each block on with its frame.
+        var page = await OpenAsync(browser, program, CountContexts, """
+            (() => {
+              window.blocks = new Map();
+              const start = AudioBufferSourceNode.prototype.start;
+              AudioBufferSourceNode.prototype.start = function (when = 0, offset = 0, ...rest) {
+                if (window.recorder) {
+                  this.connect(window.recorder);
+                  window.first ??= { when, offset };
+                }
+                return start.call(this, when, offset, ...rest);
+              };
+            })();
+            """);
+        await page.WaitForFunctionAsync("() => window.contexts.length > 0");
+        await page.EvaluateAsync(
+            """
+            async () => {
+              const c = window.contexts[0].context;
+              const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
+                process(inputs) {
+                  if (inputs[0].length) this.port.postMessage([currentFrame, inputs[0][0].slice()]);
+                  return true;
+                }
+              });`;
+              await c.audioWorklet.addModule(URL.createObjectURL(new Blob([code], { type: "text/javascript" })));
+              window.recorder = new AudioWorkletNode(c, "recorder");
+              window.recorder.port.onmessage = (e) => window.blocks.set(e.data[0], e.data[1]);
+              window.recorder.connect(c.destination);
+            }
+            """);
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        program.Program.Host.Enqueue(() =>
+        {
+            var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
+            bgm.Play();
+        });
+
+        // Ten seconds from the piece's start: two joins of its spans.
+        await page.WaitForFunctionAsync(
+            "() => window.first && [...window.blocks.keys()].some((f) => f > (window.first.when + 10.1) * window.contexts[0].context.sampleRate)",
+            null,
+            new() { Timeout = 90000 });
+        var found = await page.EvaluateAsync<string>(
+            """
+            async () => {
+              const c = window.contexts[0].context;
+              const rate = c.sampleRate;
+              const bytes = await (await fetch("audio/Audio/BgmTown")).arrayBuffer();
+              const whole = (await new OfflineAudioContext(1, 1, rate).decodeAudioData(bytes)).getChannelData(0);
+              const from = Math.round(window.first.when * rate);
+              const at = Math.round(window.first.offset * rate);
+              let worst = 0, where = -1, sum = 0;
+              for (let j = 0; j < 10 * rate; j++) {
+                const f = from + j;
+                const block = window.blocks.get(f - (f % 128));
+                const x = block ? block[f % 128] : 0;
+                const d = Math.abs(x - whole[at + j]);
+                sum += whole[at + j] * whole[at + j];
+                if (d > worst) { worst = d; where = j / rate; }
+              }
+              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)) });
+            }
+            """);
+        var heard = JsonDocument.Parse(found).RootElement;
+        Assert.True(heard.GetProperty("rms").GetDouble() > 0.01, $"the piece's first ten seconds are silent: {found}");
+        Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
+    }
+
+    // Every audio context the page makes, with the event it was made in (null: none) and the context itself.
+    private const string CountContexts =
+        """
+        (() => {
+          window.contexts = [];
+          const Made = window.AudioContext;
+          window.AudioContext = class extends Made {
+            constructor(...args) {
+              super(...args);
+              window.contexts.push({ during: window.event ? window.event.type : null, context: this });
+            }
+          };
+        })();
+        """;
+
+    // The test scene with every clip known: each one the program makes.
+    private static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
+    {
+        TestScene.Register(host);
+        host.AudioCatalog = _ => true;
+    });
+
+    // The test scene's page, given these scripts before its own, once it shows the scene.
+    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
+    {
+        var page = await browser.NewPageAsync();
+        foreach (var script in scripts)
+        {
+            await page.AddInitScriptAsync(script);
+        }
+
+        await page.GotoAsync(program.Address);
+        await Assertions.Expect(page.Locator("[data-path='Canvas/Count']")).ToHaveTextAsync("Clicked 0");
+        return page;
+    }
+
     // The test scene, every clip known, and a file of silence for the town's music.
     private static async Task<RunningProgram> WithTheTownTuneAsync()
     {
-        var program = await RunningProgram.StartAsync(host =>
-        {
-            TestScene.Register(host);
-            host.AudioCatalog = _ => true;
-        });
+        var program = await WithEveryClipAsync();
         var audio = Path.Combine(program.Folder, "content", "Audio");
         Directory.CreateDirectory(audio);
         await File.WriteAllBytesAsync(Path.Combine(audio, "BgmTown.wav"), Silence());
@@ -465,7 +831,10 @@ public sealed class ProgramAudioTests
     }
 
     // Half a second of 8 kHz, 8-bit mono silence.
-    private static byte[] Silence()
+    private static byte[] Silence() => EightBitWave(0);
+
+    // Half a second of 8 kHz, 8-bit mono: a 500 Hz tone this far either side of the middle, or silence.
+    private static byte[] EightBitWave(int amplitude)
     {
         const int samples = 4000;
         using var file = new MemoryStream();
@@ -483,7 +852,7 @@ public sealed class ProgramAudioTests
             w.Write((short)8);
             w.Write("data"u8);
             w.Write(samples);
-            w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+            w.Write(Enumerable.Range(0, samples).Select(i => (byte)(128 + Math.Round(amplitude * Math.Sin(2 * Math.PI * 500 * i / 8000)))).ToArray());
         }
 
         return file.ToArray();

@@ -1,6 +1,9 @@
-// Plays the game's sound through Web Audio: each clip is fetched once and decoded once, music loops without a seam and
-// effects start at once. Browsers allow sound only after the player's first gesture, so no playing audio context exists
-// before it; clips are fetched and decoded meanwhile, so the first sound is ready when the player is.
+// Plays the game's sound through Web Audio. Effects are fetched and decoded once and kept, so each starts at once. A
+// piece of music runs for minutes, tens of MB once decoded, so the page keeps only its file (which the browser holds
+// outside the page) and decodes it a few seconds at a time, just ahead of where it plays; every piece's opening stays
+// decoded, so whichever the game plays next starts at once too, and a piece that stops is let go but for its opening.
+// Browsers allow sound only after the player's first gesture: the audio context is made before it, once the page has a
+// moment to spare, and waits suspended; the gesture only resumes it, so the first tap goes to the game at once.
 "use strict";
 
 const sound = (() => {
@@ -8,61 +11,258 @@ const sound = (() => {
   const Glide = 0.015;        // seconds a volume change takes: at once to the ear, without a click
   const FadeOut = 0.3;        // seconds a piece that stops or gives way takes to go: no click, no hole before the next
   const FadeIn = 0.02;        // seconds a piece takes to rise as it starts
-  const Vary = 0.5;           // seconds within which an effect played again varies a little in pitch and level
-  const bytes = new Map();    // clip path -> Promise of its file's bytes, or of null when the clip has no file
-  const buffers = new Map();  // clip path -> Promise of its decoded sound, or of null
-  const usable = new Set();   // clip paths decoded
-  const music = new Map();    // id -> { s: state from the game, gain, node, the clip its buffer holds, offset, started, ended }
+  const Cents = 60;           // every play of an effect comes up to this much higher or lower,
+  const Decibels = 1.5;       // and up to this much louder or softer, as no two real blows sound alike
+  const Long = 20;            // seconds from which a clip is decoded span by span as it plays, not kept decoded whole
+  const Span = 4;             // seconds of such a clip decoded at a time
+  const Ahead = 8;            // seconds of a playing piece decoded and queued ahead of where it plays
+  const Margin = 0.02;        // seconds decoded beyond each end of a span and left unplayed, so spans join as one decode
+  const Gestures = ["pointerdown", "keydown", "click"];
+  const clips = new Map();    // clip path -> Promise of its clip, or of null when it has no file
+  const opened = new Map();   // clip path -> its clip once ready to sound: { whole } or a file decoded span by span
+  const runs = new Set();     // clips sounding or queued to, each a run of spans
+  const music = new Map();    // id -> { s: state from the game, gain, edge, run, clip, sound: its clip, offset, ended }
   const voices = new Map();   // clip path -> how many of it sound now
   const most = new Map();     // clip path -> the most of it that ever sounded at once
-  const lastPlayed = new Map(); // clip path -> when it last started, in the audio context's time
   const varied = new Map();   // clip path -> how many of its plays came a little off its pitch and level
   const faded = [];           // pieces that faded out and how long they took, for a look from a test or the console
   const asking = new Set();   // clip requests still on their way
   const cancel = new AbortController();
   let ctx = null;
+  let made = null;            // resolves to the context once it is made
+  const context = new Promise((r) => { made = r; });
+  let allowed = false;        // the player's first gesture came: sound may play
   let musicBus = null;
   let effectBus = null;
   let master = null;          // everything passes here, so a lost connection silences the page at once
   let meters = null;
   let over = false;           // the game has ended: no clip is asked for any more
   let quieted = false;        // the connection was lost and everything faded; the next message brings sound back
+  let wanted = null;          // Promise of the clips the program makes, all got ready from the start
 
-  function clipBytes(path) {
-    let got = bytes.get(path);
+  // Asked once per clip; a clip with no file (204) is remembered as silent. An ask that got no answer (the program
+  // stopped a moment, say) is forgotten, so the next program is asked again.
+  function load(path) {
+    let got = clips.get(path);
     if (!got) {
-      // Asked once per clip; a clip with no file (204) is remembered as silent.
-      got = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"), { signal: cancel.signal })
-        .then((r) => (r.status === 200 ? r.arrayBuffer() : null))
-        .catch(() => null);
-      bytes.set(path, got);
-      asking.add(got);
-      got.finally(() => asking.delete(got));
+      const asked = fetch("audio/" + path.split("/").map(encodeURIComponent).join("/"), { signal: cancel.signal })
+        .then((r) => {
+          if (r.status === 204) return null;
+          if (r.status !== 200) throw new Error("no answer");
+          return r.blob();
+        });
+      asking.add(asked);
+      asked.then(() => asking.delete(asked), () => asking.delete(asked));
+      got = asked.then(
+        (file) => (file ? open(path, file).catch(() => null) : null),
+        () => {
+          if (clips.get(path) === got) clips.delete(path);
+          return null;
+        });
+      clips.set(path, got);
     }
     return got;
   }
 
-  // Sound is decoded before the first gesture allows any to play, in a context that never plays (and so needs no
-  // gesture): a decoded clip sounds in any context, so the first tap's click and the first piece start at once.
-  let offline = null;
-  function decoder() {
-    if (ctx) return ctx;
-    if (!offline) offline = new OfflineAudioContext(1, 1, 48000);
-    return offline;
+  // A long WAV of 16-bit samples stays a file, its opening decoded; anything else is decoded whole.
+  async function open(path, file) {
+    const head = await wavHead(file);
+    let clip;
+    if (head && head.frames / head.rate >= Long) {
+      clip = { file, head, span: Span, count: Math.ceil(head.frames / head.rate / Span), spans: new Map(), decoded: new Map() };
+      clip.duration = head.frames / head.rate;
+      await span(clip, 0);
+    } else {
+      const buffer = await decode(await file.arrayBuffer());
+      clip = { whole: { buffer, skip: 0, seconds: buffer.duration }, span: buffer.duration, count: 1, duration: buffer.duration };
+    }
+    opened.set(path, clip);
+    return clip;
   }
 
-  function clipBuffer(path) {
-    let got = buffers.get(path);
+  function decode(bytes) {
+    return context.then((c) => c.decodeAudioData(bytes));
+  }
+
+  // Where a WAV of 16-bit PCM keeps its samples; null for any other file.
+  async function wavHead(file) {
+    const v = new DataView(await file.slice(0, 4096).arrayBuffer());
+    const tag = (at) => String.fromCharCode(v.getUint8(at), v.getUint8(at + 1), v.getUint8(at + 2), v.getUint8(at + 3));
+    if (v.byteLength < 12 || tag(0) !== "RIFF" || tag(8) !== "WAVE") return null;
+    let fmt = null;
+    for (let at = 12; at + 8 <= v.byteLength;) {
+      const size = v.getUint32(at + 4, true);
+      if (tag(at) === "fmt " && size >= 16 && at + 24 <= v.byteLength) {
+        fmt = { format: v.getUint16(at + 8, true), channels: v.getUint16(at + 10, true), rate: v.getUint32(at + 12, true), bits: v.getUint16(at + 22, true) };
+      } else if (tag(at) === "data") {
+        if (!fmt || fmt.format !== 1 || fmt.bits !== 16 || !fmt.channels || !fmt.rate) return null;
+        const frame = 2 * fmt.channels;
+        return { channels: fmt.channels, rate: fmt.rate, start: at + 8, frames: Math.floor(Math.min(size, file.size - at - 8) / frame) };
+      }
+      at += 8 + size + (size & 1);
+    }
+    return null;
+  }
+
+  // Span k of a clip, decoded: { buffer, skip, seconds }, the span's seconds (k * Span to the next span's start) lying
+  // in the buffer from skip on.
+  function span(clip, k) {
+    if (clip.whole) return Promise.resolve(clip.whole);
+    let got = clip.spans.get(k);
     if (!got) {
-      // Once decoded, the file's bytes are let go: the decoded sound is what is kept.
-      got = clipBytes(path)
-        .then((b) => (b ? decoder().decodeAudioData(b) : null))
-        .then((b) => { if (b) usable.add(path); return b; })
-        .catch(() => null)
-        .finally(() => bytes.set(path, Promise.resolve(null)));
-      buffers.set(path, got);
+      got = decodeSpan(clip, k).then((b) => {
+        if (clip.spans.get(k) === got) clip.decoded.set(k, b);
+        return b;
+      });
+      clip.spans.set(k, got);
     }
     return got;
+  }
+
+  // The decoder resamples to the context's rate and cannot see past the ends of what it is given, so each span is
+  // decoded with a little of its neighbours on either side, and only its own frames are played: one after another,
+  // the spans are sample for sample the clip decoded whole.
+  async function decodeSpan(clip, k) {
+    const h = clip.head;
+    const frame = 2 * h.channels;
+    const first = k * Span * h.rate;
+    const last = Math.min(h.frames, first + Span * h.rate);
+    const from = Math.max(0, first - Math.round(Margin * h.rate));
+    const to = Math.min(h.frames, last + Math.round(Margin * h.rate));
+    const data = clip.file.slice(h.start + from * frame, h.start + to * frame);
+    const buffer = await decode(await new Blob([wavHeader(h, data.size), data]).arrayBuffer());
+    const ratio = buffer.sampleRate / h.rate;
+    const skip = Math.round((first - from) * ratio);
+    const length = Math.max(1, Math.min(buffer.length - skip, Math.round((last - first) * ratio)));
+    return { buffer, skip: skip / buffer.sampleRate, seconds: length / buffer.sampleRate };
+  }
+
+  function wavHeader(h, bytes) {
+    const v = new DataView(new ArrayBuffer(44));
+    const tag = (at, s) => { for (let i = 0; i < 4; i++) v.setUint8(at + i, s.charCodeAt(i)); };
+    tag(0, "RIFF");
+    v.setUint32(4, 36 + bytes, true);
+    tag(8, "WAVE");
+    tag(12, "fmt ");
+    v.setUint32(16, 16, true);
+    v.setUint16(20, 1, true);
+    v.setUint16(22, h.channels, true);
+    v.setUint32(24, h.rate, true);
+    v.setUint32(28, h.rate * 2 * h.channels, true);
+    v.setUint16(32, 2 * h.channels, true);
+    v.setUint16(34, 16, true);
+    tag(36, "data");
+    v.setUint32(40, bytes, true);
+    return v.buffer;
+  }
+
+  // Plays a clip from a point (seconds) at a pace into a node, span after span, each queued before the one ahead of it
+  // ends; a loop goes on from the clip's start. done() comes once nothing of it sounds any more.
+  function play(clip, o) {
+    const from = Math.min(o.from || 0, clip.duration);
+    const k = Math.min(Math.floor(from / clip.span), clip.count - 1);
+    const run = {
+      clip, pace: o.pace || 1, loop: !!o.loop, detune: o.detune || 0, out: o.out, done: o.done,
+      from, started: ctx.currentTime, at: ctx.currentTime, k, offset: from - k * clip.span,
+      nodes: new Set(), stopped: false, queuing: false, finished: false, native: false,
+    };
+    runs.add(run);
+    queue(run);
+    return run;
+  }
+
+  async function queue(run) {
+    if (run.queuing) return;
+    run.queuing = true;
+    while (!run.stopped && run.at < ctx.currentTime + Ahead) {
+      if (run.k >= run.clip.count) {
+        if (!run.loop) break;
+        run.k = 0;
+      }
+      const k = run.k;
+      const part = await span(run.clip, k).catch(() => null);
+      if (run.stopped) break;
+      if (!part) {
+        run.stopped = true;
+        break;
+      }
+      // A span decoded late (a page kept busy) starts where the clip has got to, so what follows keeps its time.
+      const now = ctx.currentTime;
+      let at = run.at;
+      let offset = run.offset;
+      if (at < now) {
+        offset += (now - at) * run.pace;
+        at = now;
+      }
+      run.at += (part.seconds - run.offset) / run.pace;
+      run.offset = 0;
+      run.k++;
+      if (offset >= part.seconds) continue;
+      const node = ctx.createBufferSource();
+      node.buffer = part.buffer;
+      node.playbackRate.value = run.pace;
+      node.detune.value = run.detune;
+      node.k = k;
+      node.part = part;
+      // A clip decoded whole loops in its node, seamless without a span queued behind it.
+      if (run.loop && run.clip.whole) {
+        node.loop = true;
+        run.native = true;
+        run.at = Infinity;
+      }
+      node.connect(run.out);
+      node.onended = () => {
+        node.disconnect();
+        run.nodes.delete(node);
+        trim(run.clip);
+        if (!run.stopped) queue(run);
+        settle(run);
+      };
+      if (node.loop) node.start(at, offset); else node.start(at, part.skip + offset, part.seconds - offset);
+      run.nodes.add(node);
+    }
+    run.queuing = false;
+    if (!run.loop && run.k >= run.clip.count) run.finished = true;
+    settle(run);
+  }
+
+  // A run that sounds no more is over: what it held decoded is let go.
+  function settle(run) {
+    if (run.nodes.size || run.queuing || !(run.stopped || run.finished) || !runs.has(run)) return;
+    runs.delete(run);
+    trim(run.clip);
+    run.done();
+  }
+
+  // Stops a run at a moment of the context's clock (0: now).
+  function stopRun(run, when) {
+    run.stopped = true;
+    for (const node of run.nodes) node.stop(when);
+    settle(run);
+  }
+
+  // Where in its clip a run is, in seconds.
+  function where(run) {
+    const at = run.from + (ctx.currentTime - run.started) * run.pace;
+    return run.loop ? at % run.clip.duration : Math.min(at, run.clip.duration);
+  }
+
+  // A streamed clip keeps decoded its opening, the spans its runs sound or queue next, and where a held piece waits.
+  function trim(clip) {
+    if (clip.whole) return;
+    const keep = new Set([0]);
+    for (const run of runs) {
+      if (run.clip !== clip) continue;
+      keep.add(run.k);
+      for (const node of run.nodes) keep.add(node.k);
+    }
+    for (const m of music.values()) if (m.sound === clip && !m.run) keep.add(Math.min(Math.floor(m.offset / Span), clip.count - 1));
+    for (const k of [...clip.spans.keys()]) {
+      if (!keep.has(k)) {
+        clip.spans.delete(k);
+        clip.decoded.delete(k);
+      }
+    }
   }
 
   function unit(v) {
@@ -74,60 +274,51 @@ const sound = (() => {
     return Math.min(16, Math.max(0.0625, m.s.pi));
   }
 
-  // Where in its clip a source is now, in seconds.
   function position(m) {
-    if (!m.node) return m.offset;
-    const at = m.offset + (ctx.currentTime - m.started) * m.node.playbackRate.value;
-    const length = m.node.buffer.duration;
-    return m.s.l ? at % length : Math.min(at, length);
+    return m.run ? where(m.run) : m.offset;
   }
 
   function halt(m) {
-    if (!m.node) return;
+    if (!m.run) return;
     m.offset = position(m);
-    m.node.onended = null;
-    m.node.stop();
-    m.node.disconnect();
+    const run = m.run;
+    m.run = null;
+    stopRun(run, 0);
     m.edge.disconnect();
-    m.node = null;
+    trim(run.clip);
   }
 
   function hold(m) {
-    if (!ctx) return;
+    if (!allowed) return;
     const gain = m.gain.gain;
     if (gain.value !== unit(m.s.v)) {
       gain.cancelScheduledValues(ctx.currentTime);
       gain.setValueAtTime(gain.value, ctx.currentTime);
       gain.linearRampToValueAtTime(unit(m.s.v), ctx.currentTime + Glide);
     }
-    const play = m.s.pi > 0 && !m.ended && m.buffer;
-    if (!play) { halt(m); return; }
-    if (m.node) {
-      if (m.node.playbackRate.value !== rate(m)) {
-        m.offset = position(m);
-        m.started = ctx.currentTime;
-        m.node.playbackRate.value = rate(m);
-      }
-      m.node.loop = !!m.s.l;
-      return;
+    const playing = m.s.pi > 0 && !m.ended && m.sound;
+    if (!playing) { halt(m); return; }
+    if (m.run) {
+      m.run.loop = !!m.s.l;
+      if (m.run.native) for (const node of m.run.nodes) node.loop = m.run.loop;
+      if (m.run.pace === rate(m)) return;
+      // Another pace: the piece goes on from where it is.
+      halt(m);
     }
-    const node = ctx.createBufferSource();
-    node.buffer = m.buffer;
-    node.loop = !!m.s.l;
-    node.playbackRate.value = rate(m);
     // A loop's first sample carries what rings over from its end: rising from silence over a moment, it does not click.
     const edge = ctx.createGain();
     edge.gain.setValueAtTime(0, ctx.currentTime);
     edge.gain.linearRampToValueAtTime(1, ctx.currentTime + FadeIn);
-    node.connect(edge).connect(m.gain);
+    edge.connect(m.gain);
     m.edge = edge;
-    node.onended = () => {
-      edge.disconnect();
-      if (m.node === node) { m.node = null; m.ended = true; }
-    };
-    m.started = ctx.currentTime;
-    node.start(0, Math.min(m.offset, m.buffer.duration));
-    m.node = node;
+    const run = play(m.sound, {
+      from: m.offset, pace: rate(m), loop: m.s.l, out: edge,
+      done: () => {
+        edge.disconnect();
+        if (m.run === run) { m.run = null; m.ended = true; }
+      },
+    });
+    m.run = run;
   }
 
   // The source fades out and is let go; whatever starts meanwhile sounds over its fading end.
@@ -139,17 +330,17 @@ const sound = (() => {
   }
 
   function fadeOut(m) {
-    if (!m.node) {
+    const run = m.run;
+    if (!run) {
       if (m.gain) m.gain.disconnect();
+      if (m.sound) trim(m.sound);
       return;
     }
-    const node = m.node;
-    m.node = null;
-    const ended = node.onended;
+    m.run = null;
     const from = ctx.currentTime;
-    node.onended = () => {
-      ended();
-      node.disconnect();
+    const done = run.done;
+    run.done = () => {
+      done();
       m.gain.disconnect();
       faded.push({ clip: m.clip, seconds: ctx.currentTime - from });
     };
@@ -157,21 +348,21 @@ const sound = (() => {
     gain.cancelScheduledValues(ctx.currentTime);
     gain.setValueAtTime(gain.value, ctx.currentTime);
     gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
-    node.stop(ctx.currentTime + FadeOut);
+    stopRun(run, ctx.currentTime + FadeOut);
   }
 
-  // Makes what a source needs once sound is allowed: its own volume, and its decoded clip.
+  // Makes what a source needs once sound is allowed: its own volume, and its clip.
   function ready(m) {
-    if (!ctx || over) return;
+    if (!allowed || over) return;
     if (!m.gain) {
       m.gain = ctx.createGain();
       m.gain.gain.value = unit(m.s.v);
       m.gain.connect(musicBus);
     }
     const s = m.s;
-    clipBuffer(s.c).then((b) => {
+    load(s.c).then((clip) => {
       if (music.get(s.id) !== m || m.s.c !== s.c || m.s.k !== s.k) return;
-      m.buffer = b;
+      m.sound = clip;
       m.clip = s.c;
       hold(m);
     });
@@ -182,42 +373,39 @@ const sound = (() => {
     let m = music.get(s.id);
     if (m && m.s.c === s.c && m.s.k === s.k) {
       m.s = s;
-      hold(m);
+      if (m.gain) hold(m);
       return;
     }
     // Played afresh (another clip, or the same from its start): the old play fades out under the new one.
     if (m) fadeOut(m);
-    m = { s, gain: null, node: null, buffer: null, clip: null, offset: 0, started: 0, ended: false };
+    m = { s, gain: null, edge: null, run: null, sound: null, clip: null, offset: 0, ended: false };
     music.set(s.id, m);
-    clipBuffer(s.c);
+    load(s.c);
     ready(m);
   }
 
+  // A value up to this far either side of 0, any in between as likely.
+  function spread(most) {
+    return (Math.random() * 2 - 1) * most;
+  }
+
   function effect(e) {
-    if (!ctx || over) return;
-    clipBuffer(e.c).then((b) => {
-      if (!b || over || (voices.get(e.c) || 0) >= MaxVoices) return;
+    if (!allowed || over) return;
+    load(e.c).then((clip) => {
+      if (!clip || over || (voices.get(e.c) || 0) >= MaxVoices) return;
       voices.set(e.c, (voices.get(e.c) || 0) + 1);
       most.set(e.c, Math.max(most.get(e.c) || 0, voices.get(e.c)));
-      const node = ctx.createBufferSource();
-      node.buffer = b;
       const gain = ctx.createGain();
-      gain.gain.value = unit(e.v);
-      // The same sound again at once (hits in a flurry) comes a little higher or lower and softer or louder, as no
-      // two real blows sound alike.
-      const now = ctx.currentTime;
-      if (now - (lastPlayed.get(e.c) ?? -Infinity) < Vary) {
-        node.detune.value = (Math.random() * 2 - 1) * 60;
-        gain.gain.value *= Math.pow(10, (Math.random() * 2 - 1) * 1.5 / 20);
-        varied.set(e.c, (varied.get(e.c) || 0) + 1);
-      }
-      lastPlayed.set(e.c, now);
-      node.connect(gain).connect(effectBus);
-      node.onended = () => {
-        voices.set(e.c, voices.get(e.c) - 1);
-        gain.disconnect();
-      };
-      node.start();
+      gain.gain.value = unit(e.v) * Math.pow(10, spread(Decibels) / 20);
+      varied.set(e.c, (varied.get(e.c) || 0) + 1);
+      gain.connect(effectBus);
+      play(clip, {
+        detune: spread(Cents), out: gain,
+        done: () => {
+          voices.set(e.c, voices.get(e.c) - 1);
+          gain.disconnect();
+        },
+      });
     });
   }
 
@@ -227,16 +415,18 @@ const sound = (() => {
   }
 
   function receive(m) {
-    if (quieted && ctx) {
+    if (quieted && allowed) {
       quieted = false;
       master.gain.cancelScheduledValues(ctx.currentTime);
       master.gain.setValueAtTime(1, ctx.currentTime);
     }
     const sources = (m[K.Music] || []).map(source);
     if (m[K.Type] === K.Full) {
-      // A reconnect: sources the game still plays keep going where they are.
+      // A reconnect: sources the game still plays keep going where they are, and a clip the last program did not
+      // answer for is asked of this one.
       const playing = new Set(sources.map((s) => s.id));
       for (const id of [...music.keys()]) if (!playing.has(id)) stop(id);
+      prepare();
     }
     if (m[K.MusicStopped]) for (const id of m[K.MusicStopped]) stop(id);
     for (const s of sources) setMusic(s);
@@ -270,13 +460,12 @@ const sound = (() => {
     return l;
   }
 
-  function allow() {
-    if (ctx) return;
-    // Escape and the like do not count as a gesture; wait for one that does.
-    if (navigator.userActivation && !navigator.userActivation.hasBeenActive) return;
-    for (const ev of ["pointerdown", "keydown", "click"]) window.removeEventListener(ev, allow, true);
-    if (over) return;
+  // Making a context takes the page a tenth of a second or more (more on a busy machine), so it is done before any
+  // gesture needs it. Until the gesture it stays suspended, as a browser that would let it run without one is asked.
+  function make() {
+    if (ctx || over) return;
     ctx = new AudioContext();
+    if (ctx.state === "running" && !allowed) ctx.suspend();
     master = ctx.createGain();
     master.connect(limiter());
     const m = bus(master);
@@ -284,21 +473,48 @@ const sound = (() => {
     musicBus = m.gain;
     effectBus = e.gain;
     meters = { music: m.meter, effects: e.meter };
+    made(ctx);
+  }
+
+  function allow() {
+    if (allowed) return;
+    // Escape and the like do not count as a gesture; wait for one that does.
+    if (navigator.userActivation && !navigator.userActivation.hasBeenActive) return;
+    for (const ev of Gestures) window.removeEventListener(ev, allow, true);
+    if (over) return;
+    make();
+    allowed = true;
     ctx.resume();
     for (const s of music.values()) ready(s);
   }
-  for (const ev of ["pointerdown", "keydown", "click"]) window.addEventListener(ev, allow, true);
+  for (const ev of Gestures) window.addEventListener(ev, allow, true);
+  if (window.requestIdleCallback) requestIdleCallback(make, { timeout: 1000 }); else setTimeout(make, 0);
 
-  // Every clip the program makes is fetched and decoded from the start, effects first, so none waits for the network
-  // or the decoder when the game first plays it.
-  fetch("clips.json", { signal: cancel.signal })
-    .then((r) => r.json())
-    .then((clips) => { for (const c of clips) clipBuffer(c); })
-    .catch(() => {});
+  // Every clip the program makes is got ready from the start, one after another in the program's order (effects
+  // first), so none waits for the network or the decoder when the game first plays it, and the program is not asked
+  // for every piece at once while it makes the one the game plays.
+  function prepare() {
+    if (over) return;
+    if (!wanted) {
+      wanted = fetch("clips.json", { signal: cancel.signal })
+        .then((r) => (r.ok ? r.json() : Promise.reject(new Error("no answer"))))
+        .catch(() => {
+          wanted = null;
+          return [];
+        });
+    }
+    wanted.then(async (list) => {
+      for (const c of list) {
+        if (over) return;
+        await load(c);
+      }
+    });
+  }
+  prepare();
 
   // What plays now and at what volume, for a look from the browser's console or a test.
   function playing() {
-    return [...music.values()].filter((m) => m.node).map((m) => ({ clip: m.clip, volume: m.gain.gain.value, rate: m.node.playbackRate.value }));
+    return [...music.values()].filter((m) => m.run).map((m) => ({ clip: m.clip, volume: m.gain.gain.value, rate: m.run.pace }));
   }
 
   // How loud each bus sounded over the last 0.7 s or so, as the root mean square of its samples.
@@ -311,12 +527,36 @@ const sound = (() => {
       for (const x of a) sum += x * x;
       return Math.sqrt(sum / a.length);
     };
-    return { music: rms(meters && meters.music), effects: rms(meters && meters.effects), running: !!ctx && ctx.state === "running" };
+    return { music: rms(meters && meters.music), effects: rms(meters && meters.effects), running: allowed && ctx.state === "running" };
   }
 
-  // The clips decoded so far, ready to sound at once.
+  // The clips ready to sound at once.
   function decoded() {
-    return [...usable];
+    return [...opened.keys()];
+  }
+
+  // The decoded sound the page holds, by clip: its seconds and the bytes of its samples (a span's with its margins).
+  function held() {
+    const by = new Map();
+    const add = (path, part) => {
+      if (!by.has(path)) by.set(path, new Set());
+      by.get(path).add(part);
+    };
+    const paths = new Map([...opened].map(([path, clip]) => [clip, path]));
+    for (const [path, clip] of opened) {
+      if (clip.whole) add(path, clip.whole);
+      else for (const part of clip.decoded.values()) add(path, part);
+    }
+    for (const run of runs) for (const node of run.nodes) add(paths.get(run.clip), node.part);
+    return Object.fromEntries([...by].map(([path, all]) => {
+      let seconds = 0;
+      let bytes = 0;
+      for (const part of all) {
+        seconds += part.seconds;
+        bytes += part.buffer.length * part.buffer.numberOfChannels * 4;
+      }
+      return [path, { seconds, bytes }];
+    }));
   }
 
   // How many of one effect sound now, the most that ever did at once, and how many of its plays were varied.
@@ -337,7 +577,7 @@ const sound = (() => {
   // then says plays.
   function quiet() {
     for (const id of [...music.keys()]) stop(id);
-    if (!ctx) return;
+    if (!allowed) return;
     quieted = true;
     const gain = master.gain;
     gain.cancelScheduledValues(ctx.currentTime);
@@ -345,5 +585,5 @@ const sound = (() => {
     gain.linearRampToValueAtTime(0, ctx.currentTime + FadeOut);
   }
 
-  return { receive, playing, levels, sounding, decoded, faded, stopAll, quiet };
+  return { receive, playing, levels, sounding, decoded, held, faded, stopAll, quiet };
 })();
