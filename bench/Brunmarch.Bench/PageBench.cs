@@ -86,12 +86,19 @@ public static class PageBench
         """;
 
     // A socket that plays a recorded stream to the page at its recorded times and sends nowhere: every build's page is
-    // given the very same battle, so what differs between two builds' figures is their pages' own cost.
+    // given the very same battle, so what differs between two builds' figures is their pages' own cost. The program's
+    // stamps on the wall clock are moved to the replay's time, so each message takes as long to come as it did, the
+    // first none.
     private const string ReplaySocket = """
         window.WebSocket = class extends EventTarget {
           constructor() {
             super();
             this.readyState = 0;
+            const stamp = /"ck":(-?\d+(?:\.\d+)?)/, first = __replay.find(([, d]) => stamp.test(d));
+            if (first) {
+              const by = Date.now() + first[0] - Number(first[1].match(stamp)[1]);
+              for (const m of __replay) m[1] = m[1].replace(stamp, (_, ck) => `"ck":${Number(ck) + by}`);
+            }
             const t0 = performance.now();
             let i = 0;
             const next = () => {
