@@ -270,22 +270,24 @@ public sealed class MotionBrowserTests
         var (fade, from) = await program.OnGame(() =>
         {
             Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 12f).SetEase(Ease.Linear);
-            return (Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 1.5f), Times(program));
+            return (Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 3f), Times(program));
         });
-        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+        await Until(async () => (await Read(page, "Btn"))[3] > 0 && (await Read(page, "Count"))[3] > 0, "the move and the fade to play on the page");
         await page.EvaluateAsync("() => { window.__resyncs = 0; const take = receive; receive = (m) => { take(m); if (m[K.Resync]) window.__resyncs++; }; }");
         await Visible(page, false);
-        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 2.5 && !fade.IsActive), "the program to go on meanwhile");
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 4 && !fade.IsActive), "the program to go on meanwhile");
         await Visible(page, true);
         await Until(() => page.EvaluateAsync<bool>("() => window.__resyncs > 0"), "the program's motions as they are now");
 
         // At the page's time of the move, the button is on the move's straight way from (0, 450) to (-250, -100).
-        var (shown, before, after, lost) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
-        AtTheProgramsTime("the move", shown[5], before, after, lost);
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
+        AtTheProgramsTime("the move", shown[5], before, after, slack);
         var part = shown[4] / 12_000;
         Assert.True(Math.Abs(shown[0] - (-250 * part)) < 0.6 && Math.Abs(shown[1] - (450 - (550 * part))) < 0.6, $"the button at ({shown[0]}, {shown[1]}) {shown[4]:0} ms into the move");
+        // The fade that ended meanwhile is at its end as soon as the page has the program's motions again.
         var count = await program.OnGame(() => Alpha(Find(program, "Count")));
-        await Until(async () => Math.Abs((await Read(page, "Count"))[2] - count) < 0.01, "the fade that ended meanwhile at its end");
+        var faded = await Read(page, "Count");
+        Assert.True(Math.Abs(faded[2] - count) < 0.01 && faded[3] == 0, $"the text at alpha {faded[2]:0.000} with {faded[3]} animations, the program's at {count:0.000}");
     }
 
     public static TheoryData<string> Holds() => ["a fast move", "a world move under a moving parent", "a frame cycle", "paused as the page hides"];
@@ -377,31 +379,44 @@ public sealed class MotionBrowserTests
         await StartsWhereTheProgramIsAsync(program, page, what);
     }
 
-    public static TheoryData<string> Busy() => ["a move", "a frame cycle"];
+    public static TheoryData<string, string> Busy() => new()
+    {
+        { "a move", "the frame that draws it" },
+        { "a frame cycle", "the frame that draws it" },
+        { "a move", "the task its message waits behind" },
+    };
 
-    // A motion or cycle stands where the program has it however long the page takes to draw the frame that applies its
-    // message: it is not late by that frame's time, then or later.
+    // A motion or cycle stands where the program has it however long the page is kept busy (300 ms) before it shows it:
+    // in the frame that applies its message and draws it first, or with a task its message has to wait behind before
+    // the page even reads it. It is late by neither, then or later.
     [ChromiumTheory]
     [MemberData(nameof(Busy))]
-    public async Task AMotionStandsWhereTheProgramIsThoughTheFrameThatStartsItIsSlow(string what)
+    public async Task AMotionStandsWhereTheProgramIsHoweverLongThePageTakesToShowIt(string what, string busy)
     {
         await using var program = await RunningProgram.StartAsync();
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        await page.EvaluateAsync("""
-            () => {
-              window.__busy = 0;
-              const take = receive;
-              receive = (m) => {
-                take(m);
-                if (!(m[K.Nodes] || []).some((d) => (d[K.Motions] || []).length || (d[K.Image] && d[K.Image][K.Cycle]))) return;
-                const until = performance.now() + 300;
-                while (performance.now() < until);
-                window.__busy++;
-              };
-            }
-            """);
+        const string Busy = "() => { const until = performance.now() + 300; while (performance.now() < until); window.__busy++; }";
+        if (busy == "the frame that draws it")
+        {
+            await page.EvaluateAsync($$"""
+                () => {
+                  window.__busy = 0;
+                  const take = receive;
+                  receive = (m) => {
+                    take(m);
+                    if ((m[K.Nodes] || []).some((d) => (d[K.Motions] || []).length || (d[K.Image] && d[K.Image][K.Cycle]))) ({{Busy}})();
+                  };
+                }
+                """);
+        }
+        else
+        {
+            // The task starts as the program is asked for the move, which it sends at the end of its next frame.
+            await page.EvaluateAsync($"() => {{ window.__busy = 0; setTimeout({Busy}, 0); }}");
+        }
+
         await StartsWhereTheProgramIsAsync(program, page, what);
         Assert.Equal(1, await page.EvaluateAsync<int>("() => window.__busy"));
     }
@@ -478,33 +493,35 @@ public sealed class MotionBrowserTests
     private static (double Game, double Clock) Times(RunningProgram program) =>
         (program.Program.Host.UnscaledTime * 1000.0, (program.Program.Host.Services.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds);
 
-    // A reading of the page between two of the program's time of a motion (ms, read on the game thread), with the game
-    // time the program lost from a start until the second.
-    private static async Task<(T Page, double Before, double After, double Lost)> BetweenAsync<T>(
+    // A reading of the page between two of the program's time of a motion (ms, read on the game thread), and how far the
+    // program may have got past the second: the game time its frames lost from a start until then, and how old the
+    // reading may be. A step on the game thread reads a tween as its frame before left it: the frame it runs in moves
+    // the tween on after it, by the frame's time.
+    private static async Task<(T Page, double Before, double After, double Slack)> BetweenAsync<T>(
         RunningProgram program, (double Game, double Clock) from, Func<double> time, Func<Task<T>> page)
     {
         var before = await program.OnGame(time);
         var read = await page();
-        var (after, now) = await program.OnGame(() => (time(), Times(program)));
-        return (read, before, after, now.Clock - from.Clock - (now.Game - from.Game));
+        var (after, now, frame) = await program.OnGame(() => (time(), Times(program), program.Program.Host.UnscaledDeltaTime * 1000.0));
+        return (read, before, after, Math.Max(0, now.Clock - from.Clock - (now.Game - from.Game)) + frame);
     }
 
     // The page's time of a motion (ms as of its clock, round a cycle of the given length) read between two of the
     // program's is where the program is.
     private static async Task WhereTheProgramIsAsync(RunningProgram program, (double Game, double Clock) from, Func<double> time, Func<Task<(double Time, double Round)>> page)
     {
-        var ((shown, round), before, after, lost) = await BetweenAsync(program, from, time, page);
-        AtTheProgramsTime("the motion", shown, before, after, lost, round);
+        var ((shown, round), before, after, slack) = await BetweenAsync(program, from, time, page);
+        AtTheProgramsTime("the motion", shown, before, after, slack, round);
     }
 
     // A time the page read of a motion (ms) is where the program's is: behind the program's reading before it by at most
-    // a frame, and ahead of its reading after it by at most a frame and the game time the program lost meanwhile, which
-    // the page goes on through. A cycle's times go round its length.
-    private static void AtTheProgramsTime(string what, double page, double before, double after, double lost, double round = double.PositiveInfinity)
+    // a frame, and ahead of its reading after it by at most a frame and the slack of that reading (see BetweenAsync). A
+    // cycle's times go round its length.
+    private static void AtTheProgramsTime(string what, double page, double before, double after, double slack, double round = double.PositiveInfinity)
     {
         double Ahead(double of) => double.IsInfinity(round) ? page - of : ((((page - of) % round) + round + (round / 2)) % round) - (round / 2);
-        Assert.True(Ahead(before) > -FrameMs && Ahead(after) < lost + FrameMs,
-            $"{what} at {page:0} ms on the page, the program's between {before:0} and {after:0} ms, {lost:0} ms of its game time lost");
+        Assert.True(Ahead(before) > -FrameMs && Ahead(after) < slack + FrameMs,
+            $"{what} at {page:0} ms on the page, the program's between {before:0} and {after:0} ms and up to {slack:0} ms past that");
     }
 
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
@@ -523,8 +540,8 @@ public sealed class MotionBrowserTests
         await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 4), "the button to be on its way");
 
         // Read at the page's time of the move, the button is where the program's move has it at that time.
-        var (shown, before, after, lost) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
-        AtTheProgramsTime("the move", shown[5], before, after, lost);
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
+        AtTheProgramsTime("the move", shown[5], before, after, slack);
         Assert.True(Math.Abs(shown[0] - (-300 * shown[4] / 30_000)) < 0.6 && Math.Abs(shown[1] - 450) < 0.6, $"read at ({shown[0]}, {shown[1]}) {shown[4]:0} ms into the move");
         Assert.True(shown[0] is < -25 and > -250, $"the button is read on its way, at {shown[0]}");
 
@@ -553,8 +570,8 @@ public sealed class MotionBrowserTests
         await Until(() => program.OnGame(() => Elapsed(program, "Icons/Icon3") > 2.5), "a quarter of the jump");
 
         // The hop's height at the page's time of it: a parabola over the ground, 200 high half way.
-        var (shown, before, after, lost) = await BetweenAsync(program, from, () => Elapsed(program, "Icons/Icon3") * 1000, () => Read(page, "Icons/Icon3"));
-        AtTheProgramsTime("the jump", shown[5], before, after, lost);
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Icons/Icon3") * 1000, () => Read(page, "Icons/Icon3"));
+        AtTheProgramsTime("the jump", shown[5], before, after, slack);
         var part = shown[4] / 10_000;
         Assert.InRange(part, 0.2, 0.45);
         Assert.True(Math.Abs(shown[1] - ground - (800 * part * (1 - part))) < 1, $"shown {shown[1] - ground:0.0} up {part:0.000} of the way, the hop's curve {800 * part * (1 - part):0.0}");
@@ -648,9 +665,9 @@ public sealed class MotionBrowserTests
         for (var i = 0; i < 30; i++)
         {
             await Task.Delay(50);
-            var (shown, before, after, lost) = await BetweenAsync(program, from, () => CycleTime(program, walker), () => page.EvaluateAsync<string[]>(WalkShown));
+            var (shown, before, after, slack) = await BetweenAsync(program, from, () => CycleTime(program, walker), () => page.EvaluateAsync<string[]>(WalkShown));
             var (drawn, now) = (double.Parse(shown[1], CultureInfo.InvariantCulture), double.Parse(shown[2], CultureInfo.InvariantCulture));
-            AtTheProgramsTime("the walk", now, before, after, lost, 1200);
+            AtTheProgramsTime("the walk", now, before, after, slack, 1200);
 
             // A frame begins on a whole millisecond of the walk's time: a read on one says nothing of which is shown.
             if (Math.Abs(drawn - Math.Round(drawn / 600) * 600) < 1)
