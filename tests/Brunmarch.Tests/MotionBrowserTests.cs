@@ -516,11 +516,13 @@ public sealed class MotionBrowserTests
 
     // A time the page read of a motion (ms) is where the program's is: behind the program's reading before it by at most
     // a frame, and ahead of its reading after it by at most a frame and the slack of that reading (see BetweenAsync). A
-    // cycle's times go round its length.
+    // cycle's times go round its length, from the reading before on: a reading that took the program round a whole
+    // cycle says nothing of where in it the page is.
     private static void AtTheProgramsTime(string what, double page, double before, double after, double slack, double round = double.PositiveInfinity)
     {
-        double Ahead(double of) => double.IsInfinity(round) ? page - of : ((((page - of) % round) + round + (round / 2)) % round) - (round / 2);
-        Assert.True(Ahead(before) > -FrameMs && Ahead(after) < slack + FrameMs,
+        double On(double ms) => double.IsInfinity(round) ? ms : ((ms % round) + round) % round;
+        var (at, span) = (On(page - before + FrameMs) - FrameMs, On(after - before));
+        Assert.True(at > -FrameMs && at < span + slack + FrameMs,
             $"{what} at {page:0} ms on the page, the program's between {before:0} and {after:0} ms and up to {slack:0} ms past that");
     }
 
