@@ -116,7 +116,7 @@ public static class PageBench
         """;
 
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
-    private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
+    internal const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
 
     // The battle bench's king: he holds stage 1 without clearing it within the minute.
     private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
@@ -243,7 +243,7 @@ public static class PageBench
 
     /// <summary>A named king, ten placed soldiers, the stages up to <paramref name="maxStage"/> open and the gate
     /// set to lead straight into the highest, in the town; the help and skits of a first start already seen.</summary>
-    private static void PrepareSave(string folder, int maxStage, string king)
+    internal static void PrepareSave(string folder, int maxStage, string king)
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
