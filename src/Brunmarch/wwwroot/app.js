@@ -100,9 +100,12 @@ function connect() {
     tell(K.Pause, 0, document.hidden);
     tell(K.Focus, 0, document.hasFocus());
   };
+  // A message comes when the socket has it, before the time it takes to read it.
   ws.onmessage = (e) => {
-    const came = performance.now(), wall = Date.now();
-    take(JSON.parse(e.data), came, wall);
+    const came = performance.now(), wall = Date.now(), m = JSON.parse(e.data);
+    m[ARRIVED] = came;
+    m[CAME] = wall;
+    take(m);
   };
   ws.onclose = () => {
     if (ended) return;
@@ -128,9 +131,8 @@ const CAME = Symbol("came");
 // The page's time at which the program read the scene of the message being applied.
 let read = 0;
 
-function take(m, came, wall) {
-  m[ARRIVED] = came;
-  m[CAME] = wall;
+function take(m) {
+  m[ARRIVED] ??= performance.now();
   // Being turned away or told the game ended must not wait for a frame the page may never draw.
   if (m[K.Type] === K.Busy || m[K.Type] === K.End) {
     flush();
@@ -204,7 +206,8 @@ function receive(m) {
 // to come. One the clock says came before it was sent (the clock set back meanwhile) is taken as read when it came.
 function readAt(m) {
   const came = m[ARRIVED] ?? performance.now();
-  return K.Clock in m && CAME in m ? came - Math.max(0, m[CAME] - m[K.Clock]) : came;
+  const took = m[CAME] - m[K.Clock];
+  return Number.isFinite(took) ? came - Math.max(0, took) : came;
 }
 
 const orphans = new Set();   // nodes whose parent the page does not have yet, kept out of the document
