@@ -86,12 +86,19 @@ public static class PageBench
         """;
 
     // A socket that plays a recorded stream to the page at its recorded times and sends nowhere: every build's page is
-    // given the very same battle, so what differs between two builds' figures is their pages' own cost.
+    // given the very same battle, so what differs between two builds' figures is their pages' own cost. The program's
+    // stamps on the wall clock are moved to the replay's time, so each message takes as long to come as it did, the
+    // first none.
     private const string ReplaySocket = """
         window.WebSocket = class extends EventTarget {
           constructor() {
             super();
             this.readyState = 0;
+            const stamp = /"ck":(-?\d+(?:\.\d+)?)/, first = __replay.find(([, d]) => stamp.test(d));
+            if (first) {
+              const by = Date.now() + first[0] - Number(first[1].match(stamp)[1]);
+              for (const m of __replay) m[1] = m[1].replace(stamp, (_, ck) => `"ck":${Number(ck) + by}`);
+            }
             const t0 = performance.now();
             let i = 0;
             const next = () => {
@@ -151,7 +158,7 @@ public static class PageBench
     ];
 
     // Strong enough to hold stage 71 for minutes: the battle goes on instead of the defeat window.
-    private const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
+    internal const string StrongKing = "{\"_str\":60000,\"_vit\":90000,\"_dex\":20000,\"_luk\":500,\"_hp\":2000000,\"_mp\":2000,\"_lv\":2000,\"Name\":\"Alric\"}";
 
     // The battle bench's king: he holds stage 1 without clearing it within the minute.
     private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
@@ -438,7 +445,7 @@ public static class PageBench
 
     /// <summary>A named king, ten placed soldiers, the stages up to <paramref name="maxStage"/> open and the gate
     /// set to lead straight into the highest, in the town; the help and skits of a first start already seen.</summary>
-    private static void PrepareSave(string folder, int maxStage, string king)
+    internal static void PrepareSave(string folder, int maxStage, string king)
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);

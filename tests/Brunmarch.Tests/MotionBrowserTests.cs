@@ -16,16 +16,42 @@ namespace Brunmarch.Tests;
 [Collection("Engine")]
 public sealed class MotionBrowserTests
 {
+    // A frame of the program's and one of the page's: how far a motion the page plays may be read from where the program
+    // has it, beside the time the program's own frames lost.
+    private const double FrameMs = (1000.0 / 30) + (1000.0 / 60);
+
     // Reads what the page shows of a node: its box's centre on the stage (y up from the centre, as the scene has it), the
-    // opacity of its text or sprite, and how many animations run on it and what it holds.
+    // opacity of its text or sprite, how many animations run on it and what it holds, and the page's time of the first of
+    // them that plays a motion (ms into it; -1 for none): as drawn, which is what the rest was read at, and as of the
+    // page's clock now, which a late frame leaves behind.
     private const string Shown = """
         (path) => {
           const e = document.querySelector(`[data-path='${path}']`), stage = document.getElementById("stage").getBoundingClientRect();
           const k = stage.width / 720, r = e.getBoundingClientRect();
           const faded = e.querySelector(".sp") || e.querySelector(".tx") || e;
           const running = [e, e.closest(".g"), ...e.querySelectorAll("*")].filter(Boolean).flatMap((x) => x.getAnimations())
-            .filter((a) => a.playState === "running").length;
-          return [(r.x + r.width / 2 - stage.x) / k - 360, 640 - (r.y + r.height / 2 - stage.y) / k, Number(getComputedStyle(faded).opacity), running];
+            .filter((a) => a.playState === "running");
+          const m = running.find((a) => !(a instanceof CSSAnimation));
+          const drawn = m ? m.currentTime : -1, now = m ? drawn + (performance.now() - document.timeline.currentTime) * m.playbackRate : -1;
+          return [(r.x + r.width / 2 - stage.x) / k - 360, 640 - (r.y + r.height / 2 - stage.y) / k, Number(getComputedStyle(faded).opacity), running.length, drawn, now];
+        }
+        """;
+
+    // Keeps the page's elements an animation was made for from now on, to tell a motion the page played from one it
+    // never saw running because the machine was too slow to look in time.
+    private const string WatchPlayed = """
+        () => {
+          window.__played = [];
+          const animate = Element.prototype.animate;
+          Element.prototype.animate = function (...args) { window.__played.push(this); return animate.apply(this, args); };
+        }
+        """;
+
+    // Whether an animation was made for the node's box, for something in it, or for a group it moves with.
+    private const string Played = """
+        (path) => {
+          const e = document.querySelector(`[data-path='${path}']`);
+          return !!e && window.__played.some((t) => t.contains(e) || e.contains(t));
         }
         """;
 
@@ -45,8 +71,11 @@ public sealed class MotionBrowserTests
         {
             var fade = await program.OnGame(() => Tween.Fade(Find(program, "Icons/Icon1").GameObject.GetComponent<Image>(), 0.5f, 0.2f));
             await Until(() => program.OnGame(() => !fade.IsActive), "the fade to end");
+            var (faded, half) = await program.OnGame(() => (Find(program, "Icons/Icon1").Position, Alpha(Find(program, "Icons/Icon1"))));
+            await Until(async () => Same(await Read(page, "Icons/Icon1"), faded, half), "the fade to end on the page");
         }
 
+        await page.EvaluateAsync(WatchPlayed);
         var (path, handle) = await program.OnGame(() => tween switch
         {
             "move after a fade" => ("Icons/Icon1", Tween.LocalMove(Find(program, "Icons/Icon1"), new Vector3(-240f, 200f, 0f), 0.6f)),
@@ -57,7 +86,7 @@ public sealed class MotionBrowserTests
             "jump" => ("Icons/Icon3", Tween.LocalJump(Find(program, "Icons/Icon3"), Find(program, "Icons/Icon3").LocalPosition, 35f, 3, 0.6f)),
             _ => ("Btn/Text", Tween.LocalMove(Find(program, "Btn"), new Vector3(120f, -80f, 0f), 0.6f)),
         });
-        await Until(async () => (await Read(page, path))[3] > 0, "the animation to play on the page");
+        await Until(() => page.EvaluateAsync<bool>(Played, "Canvas/" + path), "the animation to play on the page");
         await Until(() => program.OnGame(() => !handle.IsActive), "the tween to end");
 
         var (at, alpha) = await program.OnGame(() => (Find(program, path).Position, Alpha(Find(program, path))));
@@ -238,24 +267,27 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        var (move, fade) = await program.OnGame(() => (
-            Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 6f).SetEase(Ease.Linear),
-            Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 1.5f)));
-        await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
-        await Visible(page, false);
-        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 2.5 && !fade.IsActive), "the program to go on meanwhile");
-        await Visible(page, true);
-
-        var (elapsed, at) = await program.OnGame(() => (Elapsed(program, "Btn"), Find(program, "Btn").Position));
-        await Until(async () =>
+        var (fade, from) = await program.OnGame(() =>
         {
-            var time = await page.EvaluateAsync<double>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations()[0]?.currentTime ?? -1");
-            return time >= (elapsed * 1000) - 200;
-        }, "the move to go on from the program's time");
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 12f).SetEase(Ease.Linear);
+            return (Tween.Fade(Find(program, "Count").GameObject.GetComponent<Text>(), 0.3f, 3f), Times(program));
+        });
+        await Until(async () => (await Read(page, "Btn"))[3] > 0 && (await Read(page, "Count"))[3] > 0, "the move and the fade to play on the page");
+        await page.EvaluateAsync("() => { window.__resyncs = 0; const take = receive; receive = (m) => { take(m); if (m[K.Resync]) window.__resyncs++; }; }");
+        await Visible(page, false);
+        await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 4 && !fade.IsActive), "the program to go on meanwhile");
+        await Visible(page, true);
+        await Until(() => page.EvaluateAsync<bool>("() => window.__resyncs > 0"), "the program's motions as they are now");
+
+        // At the page's time of the move, the button is on the move's straight way from (0, 450) to (-250, -100).
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
+        AtTheProgramsTime("the move", shown[5], before, after, slack);
+        var part = shown[4] / 12_000;
+        Assert.True(Math.Abs(shown[0] - (-250 * part)) < 0.6 && Math.Abs(shown[1] - (450 - (550 * part))) < 0.6, $"the button at ({shown[0]}, {shown[1]}) {shown[4]:0} ms into the move");
+        // The fade that ended meanwhile is at its end as soon as the page has the program's motions again.
         var count = await program.OnGame(() => Alpha(Find(program, "Count")));
-        await Until(async () => Math.Abs((await Read(page, "Count"))[2] - count) < 0.01, "the fade that ended meanwhile at its end");
-        var shown = await Read(page, "Btn");
-        Assert.True(Math.Abs(shown[0] - at.X) < 40 && Math.Abs(shown[1] - at.Y) < 20, $"the button at ({shown[0]}, {shown[1]}), the program's at ({at.X}, {at.Y})");
+        var faded = await Read(page, "Count");
+        Assert.True(Math.Abs(faded[2] - count) < 0.01 && faded[3] == 0, $"the text at alpha {faded[2]:0.000} with {faded[3]} animations, the program's at {count:0.000}");
     }
 
     public static TheoryData<string> Holds() => ["a fast move", "a world move under a moving parent", "a frame cycle", "paused as the page hides"];
@@ -344,19 +376,69 @@ public sealed class MotionBrowserTests
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
         await page.EvaluateAsync("() => { window.requestAnimationFrame = (f) => setTimeout(f, 1500); }");
-        if (what == "a move")
+        await StartsWhereTheProgramIsAsync(program, page, what);
+    }
+
+    public static TheoryData<string, string> Busy() => new()
+    {
+        { "a move", "the frame that draws it" },
+        { "a frame cycle", "the frame that draws it" },
+        { "a move", "the task its message waits behind" },
+    };
+
+    // A motion or cycle stands where the program has it however long the page is kept busy (300 ms) before it shows it:
+    // in the frame that applies its message and draws it first, or with a task its message has to wait behind before
+    // the page even reads it. It is late by neither, then or later.
+    [ChromiumTheory]
+    [MemberData(nameof(Busy))]
+    public async Task AMotionStandsWhereTheProgramIsHoweverLongThePageTakesToShowIt(string what, string busy)
+    {
+        await using var program = await RunningProgram.StartAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await OpenAsync(browser, program);
+        const string Busy = "() => { const until = performance.now() + 300; while (performance.now() < until); window.__busy++; }";
+        if (busy == "the frame that draws it")
         {
-            await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 30f).SetEase(Ease.Linear));
-            await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
-            await WhereTheProgramIsAsync(
-                () => program.OnGame(() => Elapsed(program, "Btn") * 1000),
-                async () => (await page.EvaluateAsync<double>("() => document.querySelector(\"[data-path='Canvas/Btn']\").closest('.g').getAnimations()[0].currentTime"), double.PositiveInfinity));
+            await page.EvaluateAsync($$"""
+                () => {
+                  window.__busy = 0;
+                  const take = receive;
+                  receive = (m) => {
+                    take(m);
+                    if ((m[K.Nodes] || []).some((d) => (d[K.Motions] || []).length || (d[K.Image] && d[K.Image][K.Cycle]))) ({{Busy}})();
+                  };
+                }
+                """);
         }
         else
         {
-            var walker = await program.OnGame(() => SlowWalker(program));
-            await Until(async () => (await PageAtRest.CyclesAsync(page)).Count == 1, "the walk on the page");
-            await WhereTheProgramIsAsync(() => program.OnGame(() => CycleTime(program, walker)), () => CycleShownAsync(page));
+            // The task starts as the program is asked for the move, which it sends at the end of its next frame.
+            await page.EvaluateAsync($"() => {{ window.__busy = 0; setTimeout({Busy}, 0); }}");
+        }
+
+        await StartsWhereTheProgramIsAsync(program, page, what);
+        Assert.Equal(1, await page.EvaluateAsync<int>("() => window.__busy"));
+    }
+
+    // Starts a long move or a slow walk, and reads the page's time of it beside the program's.
+    private static async Task StartsWhereTheProgramIsAsync(RunningProgram program, IPage page, string what)
+    {
+        if (what == "a move")
+        {
+            var from = await program.OnGame(() =>
+            {
+                Tween.LocalMove(Find(program, "Btn"), new Vector3(-250f, -100f, 0f), 30f).SetEase(Ease.Linear);
+                return Times(program);
+            });
+            await Until(async () => (await Read(page, "Btn"))[3] > 0, "the move to play on the page");
+            await WhereTheProgramIsAsync(program, from, () => Elapsed(program, "Btn") * 1000, async () => ((await Read(page, "Btn"))[5], double.PositiveInfinity));
+        }
+        else
+        {
+            var (walker, from) = await program.OnGame(() => (SlowWalker(program), Times(program)));
+            await Until(async () => await page.EvaluateAsync<double[]?>(CycleNow) is not null, "the walk on the page");
+            await WhereTheProgramIsAsync(program, from, () => CycleTime(program, walker), CycleShownAsync(page));
         }
     }
 
@@ -371,9 +453,10 @@ public sealed class MotionBrowserTests
         var page = await OpenAsync(browser, program);
         var walker = await program.OnGame(() => SlowWalker(program));
         await Until(async () => await program.OnGame(() => CycleTime(program, walker) % 10_000) is >= 2_000 and < 5_000, "the walk two seconds into a frame", 30);
+        var from = await program.OnGame(() => Times(program));
         await page.ReloadAsync();
-        await Until(async () => (await PageAtRest.CyclesAsync(page)).Count == 1, "the walk on the fresh tab");
-        await WhereTheProgramIsAsync(() => program.OnGame(() => CycleTime(program, walker)), () => CycleShownAsync(page));
+        await Until(async () => await page.EvaluateAsync<double[]?>(CycleNow) is not null, "the walk on the fresh tab");
+        await WhereTheProgramIsAsync(program, from, () => CycleTime(program, walker), CycleShownAsync(page));
     }
 
     // A walk of two frames of ten seconds each: the program reads its node again only as a frame begins.
@@ -387,21 +470,60 @@ public sealed class MotionBrowserTests
     private static double CycleTime(RunningProgram program, SpriteRenderer walker) =>
         walker.Cycle!.Into(program.Program.Host.FixedStepCount) * (double)EngineHost.FixedStep * 1000;
 
-    private static async Task<(double Time, double Round)> CycleShownAsync(IPage page)
+    // The one shown frame cycle's time on the page (ms into it): as drawn and as of the page's clock now, and one round
+    // of it; null while there is not just one.
+    private const string CycleNow = """
+        () => {
+          const shown = [...motion.cycling].filter((n) => n.el.checkVisibility() && n.cy.shown);
+          if (shown.length !== 1) return null;
+          const a = shown[0].cy.a, drawn = a.currentTime;
+          return [drawn, drawn + (performance.now() - document.timeline.currentTime) * a.playbackRate, a.effect.getComputedTiming().duration];
+        }
+        """;
+
+    private static Func<Task<(double Time, double Round)>> CycleShownAsync(IPage page) => async () =>
     {
-        var (_, time, round, _) = Assert.Single(await PageAtRest.CyclesAsync(page));
-        return (time, round);
+        var read = await page.EvaluateAsync<double[]?>(CycleNow);
+        Assert.NotNull(read);
+        return (read[1], read[2]);
+    };
+
+    // The program's game time and its clock (ms). A frame that stalls past the engine's bound loses game time on the
+    // clock, which the page goes by: the page is then ahead of the program by what was lost.
+    private static (double Game, double Clock) Times(RunningProgram program) =>
+        (program.Program.Host.UnscaledTime * 1000.0, (program.Program.Host.Services.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds);
+
+    // A reading of the page between two of the program's time of a motion (ms, read on the game thread), and how far the
+    // program may have got past the second: the game time its frames lost from a start until then, and how old the
+    // reading may be. A step on the game thread reads a tween as its frame before left it: the frame it runs in moves
+    // the tween on after it, by the frame's time.
+    private static async Task<(T Page, double Before, double After, double Slack)> BetweenAsync<T>(
+        RunningProgram program, (double Game, double Clock) from, Func<double> time, Func<Task<T>> page)
+    {
+        var before = await program.OnGame(time);
+        var read = await page();
+        var (after, now, frame) = await program.OnGame(() => (time(), Times(program), program.Program.Host.UnscaledDeltaTime * 1000.0));
+        return (read, before, after, Math.Max(0, now.Clock - from.Clock - (now.Game - from.Game)) + frame);
     }
 
-    // The page's time of a motion (ms, round a cycle of the given length) read between two of the program's: the page
-    // is neither behind the first nor ahead of the second by more than a little.
-    private static async Task WhereTheProgramIsAsync(Func<Task<double>> program, Func<Task<(double Time, double Round)>> page)
+    // The page's time of a motion (ms as of its clock, round a cycle of the given length) read between two of the
+    // program's is where the program is.
+    private static async Task WhereTheProgramIsAsync(RunningProgram program, (double Game, double Clock) from, Func<double> time, Func<Task<(double Time, double Round)>> page)
     {
-        var before = await program();
-        var (time, round) = await page();
-        var after = await program();
-        double Ahead(double of) => double.IsInfinity(round) ? time - of : ((((time - of) % round) + round + (round / 2)) % round) - (round / 2);
-        Assert.True(Ahead(before) > -500 && Ahead(after) < 500, $"the page at {time:0} ms, the program between {before:0} and {after:0} ms");
+        var ((shown, round), before, after, slack) = await BetweenAsync(program, from, time, page);
+        AtTheProgramsTime("the motion", shown, before, after, slack, round);
+    }
+
+    // A time the page read of a motion (ms) is where the program's is: behind the program's reading before it by at most
+    // a frame, and ahead of its reading after it by at most a frame and the slack of that reading (see BetweenAsync). A
+    // cycle's times go round its length, from the reading before on: a reading that took the program round a whole
+    // cycle says nothing of where in it the page is.
+    private static void AtTheProgramsTime(string what, double page, double before, double after, double slack, double round = double.PositiveInfinity)
+    {
+        double On(double ms) => double.IsInfinity(round) ? ms : ((ms % round) + round) % round;
+        var (at, span) = (On(page - before + FrameMs) - FrameMs, On(after - before));
+        Assert.True(at > -FrameMs && at < span + slack + FrameMs,
+            $"{what} at {page:0} ms on the page, the program's between {before:0} and {after:0} ms and up to {slack:0} ms past that");
     }
 
     // Mid-motion a node is read where the page shows it, on its way, and a click lands on it there.
@@ -412,12 +534,17 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        var move = await program.OnGame(() => Tween.LocalMove(Find(program, "Btn"), new Vector3(-300f, 450f, 0f), 30f).SetEase(Ease.Linear));
+        var from = await program.OnGame(() =>
+        {
+            Tween.LocalMove(Find(program, "Btn"), new Vector3(-300f, 450f, 0f), 30f).SetEase(Ease.Linear);
+            return Times(program);
+        });
         await Until(() => program.OnGame(() => Elapsed(program, "Btn") > 4), "the button to be on its way");
 
-        var shown = await Read(page, "Btn");
-        var at = await program.OnGame(() => Find(program, "Btn").Position);
-        Assert.True(Math.Abs(shown[0] - at.X) < 6 && Math.Abs(shown[1] - at.Y) < 0.6, $"read at ({shown[0]}, {shown[1]}), the program has ({at.X}, {at.Y})");
+        // Read at the page's time of the move, the button is where the program's move has it at that time.
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Btn") * 1000, () => Read(page, "Btn"));
+        AtTheProgramsTime("the move", shown[5], before, after, slack);
+        Assert.True(Math.Abs(shown[0] - (-300 * shown[4] / 30_000)) < 0.6 && Math.Abs(shown[1] - 450) < 0.6, $"read at ({shown[0]}, {shown[1]}) {shown[4]:0} ms into the move");
         Assert.True(shown[0] is < -25 and > -250, $"the button is read on its way, at {shown[0]}");
 
         var stage = (await page.Locator("#stage").BoundingBoxAsync())!;
@@ -435,15 +562,21 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        var (id, from) = await program.OnGame(() => (Find(program, "Icons/Icon3").GameObject.Id, Find(program, "Icons/Icon3").Position));
+        var (id, ground) = await program.OnGame(() => (Find(program, "Icons/Icon3").GameObject.Id, Find(program, "Icons/Icon3").Position.Y));
         await CountMessagesAboutAsync(page, id);
-        await program.OnGame(() => Tween.LocalJump(Find(program, "Icons/Icon3"), Find(program, "Icons/Icon3").LocalPosition, 200f, 1, 10f));
+        var from = await program.OnGame(() =>
+        {
+            Tween.LocalJump(Find(program, "Icons/Icon3"), Find(program, "Icons/Icon3").LocalPosition, 200f, 1, 10f);
+            return Times(program);
+        });
         await Until(() => program.OnGame(() => Elapsed(program, "Icons/Icon3") > 2.5), "a quarter of the jump");
 
-        var shown = await Read(page, "Icons/Icon3");
-        var at = await program.OnGame(() => Find(program, "Icons/Icon3").Position);
-        Assert.InRange(at.Y - from.Y, 150f, 165f);
-        Assert.True(Math.Abs(shown[1] - at.Y) < 10, $"shown {shown[1] - from.Y} up, the program has {at.Y - from.Y}");
+        // The hop's height at the page's time of it: a parabola over the ground, 200 high half way.
+        var (shown, before, after, slack) = await BetweenAsync(program, from, () => Elapsed(program, "Icons/Icon3") * 1000, () => Read(page, "Icons/Icon3"));
+        AtTheProgramsTime("the jump", shown[5], before, after, slack);
+        var part = shown[4] / 10_000;
+        Assert.InRange(part, 0.2, 0.45);
+        Assert.True(Math.Abs(shown[1] - ground - (800 * part * (1 - part))) < 1, $"shown {shown[1] - ground:0.0} up {part:0.000} of the way, the hop's curve {800 * part * (1 - part):0.0}");
         Assert.Equal(1, await MessagesAboutAsync(page));
     }
 
@@ -500,21 +633,25 @@ public sealed class MotionBrowserTests
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await OpenAsync(browser, program);
-        var walker = await program.OnGame(() =>
-            Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!);
+        var (walker, from) = await program.OnGame(() =>
+            (Node.Create("Walker").At(0, -620).Size(80, 80).SpriteRenderer(TestScene.Sprites[0]).With<Walker>().Build(Find(program, string.Empty)).GetComponent<SpriteRenderer>()!, Times(program)));
         await Until(async () => await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync() == 2, "the walk's two frames");
         var id = await program.OnGame(() => walker.GameObject.Id);
         await CountMessagesAboutAsync(page, id);
-        await ReadsMatchAsync(program, page, walker);
+        await ReadsMatchAsync(program, page, walker, from);
         Assert.Equal(0, await MessagesAboutAsync(page));
 
         // A strike shows its own sprite over no frame of the walk; the walk after it plays in the same frames again.
         await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = true);
         await Until(async () => await page.EvaluateAsync<string>(ShownFrame) == "strike", "the strike's sprite alone");
-        await program.OnGame(() => walker.GameObject.GetComponent<Walker>()!.Striking = false);
+        from = await program.OnGame(() =>
+        {
+            walker.GameObject.GetComponent<Walker>()!.Striking = false;
+            return Times(program);
+        });
         await Until(async () => await page.EvaluateAsync<string>(ShownFrame) is not ("strike" or ""), "the walk again");
         await page.EvaluateAsync("() => { window.__about = 0; }");
-        await ReadsMatchAsync(program, page, walker);
+        await ReadsMatchAsync(program, page, walker, from);
         Assert.Equal(0, await MessagesAboutAsync(page));
         Assert.Equal(2, await page.Locator("[data-path='Canvas/Walker'] .cyf").CountAsync());
         // Counted by name: a first fetch of another sprite may still be finishing on a busy machine.
@@ -522,34 +659,39 @@ public sealed class MotionBrowserTests
             "() => performance.getEntriesByType('resource').map((r) => r.name).filter((n, i, all) => n.includes('sprite/') && all.indexOf(n) !== i).join(' ')"));
     }
 
-    // The walk's frame the page shows, read in the middle of each of the program's frames.
-    private static async Task ReadsMatchAsync(RunningProgram program, IPage page, SpriteRenderer walker)
+    // The walk's frame the page shows is the program's frame at the page's time of the walk, and that time is where the
+    // program's is: read across several of the program's frames.
+    private static async Task ReadsMatchAsync(RunningProgram program, IPage page, SpriteRenderer walker, (double Game, double Clock) from)
     {
-        var matched = 0;
-        for (var i = 0; i < 40; i++)
+        var frames = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
         {
             await Task.Delay(50);
-            var (into, sprite) = await program.OnGame(() => (walker.Cycle?.Into(program.Program.Host.FixedStepCount) ?? -1, walker.Sprite?.Path));
-            if (into % 30 is < 8 or > 22)
+            var (shown, before, after, slack) = await BetweenAsync(program, from, () => CycleTime(program, walker), () => page.EvaluateAsync<string[]>(WalkShown));
+            var (drawn, now) = (double.Parse(shown[1], CultureInfo.InvariantCulture), double.Parse(shown[2], CultureInfo.InvariantCulture));
+            AtTheProgramsTime("the walk", now, before, after, slack, 1200);
+
+            // A frame begins on a whole millisecond of the walk's time: a read on one says nothing of which is shown.
+            if (Math.Abs(drawn - Math.Round(drawn / 600) * 600) < 1)
             {
                 continue;
             }
 
-            var shown = await page.EvaluateAsync<string>(ShownFrame);
-
-            // A read of the page that took the program into its next frame says nothing: a busy machine can take that long.
-            var after = await program.OnGame(() => walker.Cycle?.Into(program.Program.Host.FixedStepCount) ?? -1);
-            if (after / 30 != into / 30)
-            {
-                continue;
-            }
-
-            Assert.Contains(Uri.EscapeDataString(sprite!.Split('/')[^1]), shown, StringComparison.Ordinal);
-            matched++;
+            var frame = TestScene.Sprites[(int)(drawn % 1200 / 600)].Split('/')[^1];
+            Assert.True(shown[0].Contains(Uri.EscapeDataString(frame), StringComparison.Ordinal), $"{shown[0]} shown {drawn % 1200:0} ms into the walk, where the program shows {frame}");
+            frames.Add(frame);
         }
 
-        Assert.True(matched >= 5, $"{matched} reads mid-frame");
+        Assert.Equal(2, frames.Count);
     }
+
+    // The walker's frame as shown (see ShownFrame) with the page's time of its walk, as drawn and as of the page's clock now.
+    private const string WalkShown = $$"""
+        () => {
+          const frame = ({{ShownFrame}})(), a = document.querySelector("[data-path='Canvas/Walker']").node.cy.a;
+          return [frame, String(a.currentTime), String(a.currentTime + (performance.now() - document.timeline.currentTime) * a.playbackRate)];
+        }
+        """;
 
     // The walker's picture as shown: the frame of its walk inside the box, or "strike" for the box's own sprite with no
     // frame of the walk over it.

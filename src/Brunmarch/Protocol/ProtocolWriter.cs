@@ -23,18 +23,20 @@ public static class ProtocolWriter
     /// <summary>The whole scene. <paramref name="applied"/> counts the page's messages applied so far; the language tag
     /// of the texts ("ja" or "zh-Hans") lets the page draw the Han characters in that language's forms. The page's
     /// numbers of names start again with it. <paramref name="scene"/> is a change set from nothing: every node new.</summary>
-    public static byte[] Full(ChangeSet scene, int applied, string language, NameNumbers names, AudioFrame? audio = null)
+    /// <param name="clock">The wall clock as the program read the scene (<see cref="Wire.Clock"/>).</param>
+    public static byte[] Full(ChangeSet scene, int applied, string language, NameNumbers names, AudioFrame? audio = null, double clock = 0)
     {
         names.Reset();
-        return Write(Wire.Full, scene, applied, language, names, audio);
+        return Write(Wire.Full, scene, applied, language, names, audio, clock: clock);
     }
 
     /// <param name="applied">How many of the page's messages the game has applied; null when the page was told that
     /// count already, as it mostly was.</param>
     /// <param name="resync">The page was hidden: the change set brings every motion still running.</param>
     /// <param name="names">The numbers this page knows names by.</param>
-    public static byte[] Changes(ChangeSet changes, int? applied, NameNumbers names, AudioFrame? audio = null, bool resync = false) =>
-        Write(null, changes, applied, null, names, audio, resync);
+    /// <param name="clock">The wall clock as the program read the scene (<see cref="Wire.Clock"/>).</param>
+    public static byte[] Changes(ChangeSet changes, int? applied, NameNumbers names, AudioFrame? audio = null, bool resync = false, double clock = 0) =>
+        Write(null, changes, applied, null, names, audio, resync, clock);
 
     public static byte[] Busy() => Kind(Wire.Busy);
 
@@ -47,7 +49,7 @@ public static class ProtocolWriter
 
     private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 
-    private static byte[] Write(string? kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false)
+    private static byte[] Write(string? kind, ChangeSet set, int? applied, string? language, NameNumbers names, AudioFrame? audio, bool resync = false, double clock = 0)
     {
         var (nodes, before, removed, orders, carried) = set;
         // One buffer and writer per thread, written over for each message: only the message itself is new.
@@ -75,6 +77,8 @@ public static class ProtocolWriter
         {
             w.WriteNumber(Wire.Resync, 1);
         }
+
+        w.WriteNumber(Wire.Clock, Math.Round(clock, 1));
 
         // Every motion of one reading of the scene plays at the time scale of that reading: a new scale reads them anew.
         if (nodes.FirstOrDefault(static n => n.Motions is { Count: > 0 })?.Motions![0].Rate is { } rate && rate != 1f)

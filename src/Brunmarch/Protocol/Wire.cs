@@ -76,6 +76,12 @@ public static class Wire
     /// those that did not.</summary>
     public const string Resync = "rs";
 
+    /// <summary>The machine's wall clock as the program read the scene of a change set or whole scene, in milliseconds
+    /// since 1970 (UTC): the times of the message's motions and cycles held then. The page reads the same clock as the
+    /// message comes, and so places each motion where the program has it however long its message took to come and to be
+    /// applied and drawn.</summary>
+    public const string Clock = "ck";
+
     /// <summary>The names (sprites, sound clips) first sent in this message, in order: the page numbers them on from
     /// those it has, from 0 with the whole scene, and a sprite, a cycle's frame or a clip comes as its number.</summary>
     public const string Names = "nn";

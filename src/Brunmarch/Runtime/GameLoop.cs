@@ -178,11 +178,12 @@ public sealed class GameLoop : IGameLink
                     }
                 }
 
+                var stamp = WallClock();
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
                 try
                 {
-                    Publish();
+                    Publish(stamp);
                 }
                 catch (Exception e)
                 {
@@ -218,7 +219,14 @@ public sealed class GameLoop : IGameLink
         }
     }
 
-    private void Publish()
+    // The page takes its messages on the machine's wall clock, and places each motion by how long its message took: a
+    // frame's scene is stamped on that clock as the frame begins. The engine's clock keeps the time the program started
+    // with, which the wall clock leaves whenever the machine's time is set or the machine sleeps.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The page's stamps are on the machine's wall clock, which the page reads.")]
+    private static double WallClock() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+    // The scene as read stands at the frame's time, stamped on the wall clock: the page places its motions by it.
+    private void Publish(double clock)
     {
         // Every frame, with or without a page, so the audio log never piles up.
         var sound = audio.Next(host);
@@ -235,7 +243,7 @@ public sealed class GameLoop : IGameLink
 
         // The page the player is at pauses the game when it is hidden.
         var hidden = player == present && host.IsPaused;
-        if (publisher.Next(host, player.Applied, player.AppliedSent, sound, hidden) is { } message)
+        if (publisher.Next(host, player.Applied, player.AppliedSent, sound, hidden, clock) is { } message)
         {
             player.Send(message);
         }

@@ -33,13 +33,15 @@ public sealed class ScenePublisher
     /// (or as the whole scene, if it never had it) once it shows again; only the sound goes meanwhile. The page stops its
     /// motions while hidden: the change set it gets on showing brings every motion still running, from where the program
     /// has it.</param>
-    public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null, bool hidden = false)
+    /// <param name="clock">The wall clock (ms since 1970) as the frame whose scene is read began: the time the scene's
+    /// motions and cycles stand as read (<see cref="Wire.Clock"/>).</param>
+    public byte[]? Next(EngineHost host, int applied, int appliedSent, AudioFrame? audio = null, bool hidden = false, double clock = 0)
     {
         var sound = audio is { IsEmpty: false } ? audio : null;
         if (hidden)
         {
             heldBack |= sentVersion >= 0;
-            return sound is null || sentVersion < 0 ? null : ProtocolWriter.Changes(new ChangeSet([], [], []), null, names, sound);
+            return sound is null || sentVersion < 0 ? null : ProtocolWriter.Changes(new ChangeSet([], [], []), null, names, sound, clock: clock);
         }
 
         var resync = heldBack;
@@ -63,11 +65,11 @@ public sealed class ScenePublisher
         sentScale = host.TimeScale;
         if (full)
         {
-            return ProtocolWriter.Full(set, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), names, sound);
+            return ProtocolWriter.Full(set, applied, TextLanguage.Of(host.Services.Device.SystemLanguage), names, sound, clock);
         }
 
         return !set.IsEmpty || applied != appliedSent || sound is not null || resync
-            ? ProtocolWriter.Changes(set, applied != appliedSent ? applied : null, names, sound, resync)
+            ? ProtocolWriter.Changes(set, applied != appliedSent ? applied : null, names, sound, resync, clock)
             : null;
     }
 }

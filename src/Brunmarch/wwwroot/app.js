@@ -100,7 +100,13 @@ function connect() {
     tell(K.Pause, 0, document.hidden);
     tell(K.Focus, 0, document.hasFocus());
   };
-  ws.onmessage = (e) => take(JSON.parse(e.data));
+  // A message comes when the socket has it, before the time it takes to read it.
+  ws.onmessage = (e) => {
+    const came = performance.now(), wall = Date.now(), m = JSON.parse(e.data);
+    m[ARRIVED] = came;
+    m[CAME] = wall;
+    take(m);
+  };
   ws.onclose = () => {
     if (ended) return;
     sound.quiet();
@@ -118,12 +124,15 @@ function connect() {
 // on its own turn.
 const queue = [];
 let queued = false;
-// When each message came: the times it carries are the program's as it sent it, and it may wait a while to be applied.
+// When each message came, on the page's clock and on the machine's wall clock: the times it carries are the program's
+// as it read the scene, which it stamps on the wall clock, and it may wait a while to be applied.
 const ARRIVED = Symbol("arrived");
-let arrived = 0;
+const CAME = Symbol("came");
+// The page's time at which the program read the scene of the message being applied.
+let read = 0;
 
 function take(m) {
-  m[ARRIVED] = performance.now();
+  m[ARRIVED] ??= performance.now();
   // Being turned away or told the game ended must not wait for a frame the page may never draw.
   if (m[K.Type] === K.Busy || m[K.Type] === K.End) {
     flush();
@@ -163,7 +172,7 @@ function receive(m) {
     sound.stopAll().then(() => ws.close());
     return;
   }
-  arrived = m[ARRIVED] ?? performance.now();
+  read = readAt(m);
   // The count of applied messages comes when it changed.
   if (K.Applied in m) applied = m[K.Applied];
   if (motion.moving.size) motion.letGo();
@@ -185,7 +194,7 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
-  motion.playTaken(K.Rate in m ? m[K.Rate] : 1, performance.now() - arrived, !!m[K.Resync], (n) => nodes.get(n.s.num) === n);
+  motion.playTaken(K.Rate in m ? m[K.Rate] : 1, read, !!m[K.Resync], (n) => nodes.get(n.s.num) === n);
   if (inSync()) {
     for (const id of stale) {
       const n = nodes.get(id);
@@ -196,6 +205,14 @@ function receive(m) {
   for (const w of m[K.Music] || []) w[K.Clip] = names[w[K.Clip]];
   for (const w of m[K.Effects] || []) w[K.Clip] = names[w[K.Clip]];
   sound.receive(m);
+}
+
+// The page's time at which the program read the message's scene: as long before it came as the wall clock says it took
+// to come. One the clock says came before it was sent (the clock set back meanwhile) is taken as read when it came.
+function readAt(m) {
+  const came = m[ARRIVED] ?? performance.now();
+  const took = m[CAME] - m[K.Clock];
+  return Number.isFinite(took) ? came - Math.max(0, took) : came;
 }
 
 const orphans = new Set();   // nodes whose parent the page does not have yet, kept out of the document
@@ -300,7 +317,7 @@ function named(img) {
   if (img[K.Sprite] != null) img[K.Sprite] = names[img[K.Sprite]];
   // A new sprite without a cycle ends the cycle.
   if (K.Sprite in img && !(K.Cycle in img)) img[K.Cycle] = null;
-  if (img[K.Cycle]) img[K.Cycle] = motion.cycleOf(img[K.Cycle], names, arrived);
+  if (img[K.Cycle]) img[K.Cycle] = motion.cycleOf(img[K.Cycle], names, read);
 }
 
 // A widget whose colour changed its alpha alone.

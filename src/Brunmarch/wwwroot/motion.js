@@ -50,6 +50,13 @@ const motion = (() => {
       this.show();
     }
 
+    // As an animation's: the page's time at which the count stood at its beginning; it plays from there.
+    set startTime(start) {
+      this.since = performance.now();
+      this.time = (this.since - start) * this.speed;
+      if (this.playState === "running") this.show(); else this.play();
+    }
+
     get playbackRate() {
       return this.speed;
     }
@@ -212,11 +219,10 @@ const motion = (() => {
     return !!n.cy || !!(mo && mo.length);
   }
 
-  // Plays what the message brought, on the nodes still there. Late: real milliseconds since the message came, which the
-  // motions ran on meanwhile. After the page was hidden every motion still running came again; the others ended
-  // meanwhile.
-  function playTaken(rate, late, resync, live) {
-    for (const [n, list] of taken) if (live(n)) playMotions(n, list, rate, late);
+  // Plays what the message brought, on the nodes still there. Read: the page's time at which the motions stood where the
+  // message says. After the page was hidden every motion still running came again; the others ended meanwhile.
+  function playTaken(rate, read, resync, live) {
+    for (const [n, list] of taken) if (live(n)) playMotions(n, list, rate, read);
     taken.clear();
     if (resync) {
       for (const n of moving) for (const o of n.mo || []) if (!timed.has(o.a)) o.a.finish();
@@ -224,7 +230,7 @@ const motion = (() => {
     timed.clear();
   }
 
-  function playMotions(n, list, rate, late) {
+  function playMotions(n, list, rate, read) {
     const old = n.mo || [];
     const next = [];
     for (const m of list) {
@@ -244,7 +250,7 @@ const motion = (() => {
         p.fk = fk;
         if (k.rekey) k.rekey(p.a, frames); else p.a.effect.setKeyframes(held(frames, p.end, EASE[m.ease])[0]);
       }
-      run(p, m.elapsed * 1000 + late * rate, rate);
+      run(p, m.elapsed * 1000, rate, read);
       if (p.a.playState === "running") sweepIn(left(p) + SWEEP_MS);
       timed.add(p.a);
       next.push(p);
@@ -312,25 +318,31 @@ const motion = (() => {
     moving.delete(n);
   }
 
-  // Sets a motion's animation to the program's time and rate; one whose time is past the motion's end ends there.
-  function run(p, time, rate) {
+  // Sets a motion's animation to the program's time and rate: "time" into its course at the page's time "read". One
+  // past the motion's end by now ends there.
+  function run(p, time, rate, read) {
     const a = p.a;
-    if (time >= p.end) { a.finish(); return; }
+    if (time + (performance.now() - read) * rate >= p.end) { a.finish(); return; }
     a.rate = rate;
     if (rate > 0) a.playbackRate = rate;
-    hold(a, time, rate > 0 && !document.hidden);
+    hold(a, time, rate, read);
   }
 
-  // Puts an animation at a time, playing or held there. A pause takes effect at the next frame, as far on as the
-  // animation has got by then, unless the time is set after it.
-  function hold(a, time, going) {
-    if (!going) a.pause();
-    a.currentTime = time;
-    if (going) a.play();
+  // Puts an animation where the program has it, "time" into its course at the page's time "read". One that plays is
+  // given the page's time it started at: a time set instead would count from when the page first draws it, late by as
+  // long as the page takes to draw that frame. A held one stands as far on as it got by now; a pause takes effect at the
+  // next frame, as far on as the animation has got by then, unless the time is set after it.
+  function hold(a, time, rate, read) {
+    if (rate > 0 && !document.hidden) {
+      a.startTime = read - time / rate;
+      return;
+    }
+    a.pause();
+    a.currentTime = time + (performance.now() - read) * rate;
   }
 
-  // A frame cycle as the wire has it, its frames after the first by their names; it stood where it says as its message
-  // came, at the page's time "at", and a cycle drawn again later goes on from there.
+  // A frame cycle as the wire has it, its frames after the first by their names; it stood where it says at the page's
+  // time "at", and a cycle drawn again later goes on from there.
   function cycleOf(cy, names, at) {
     const frames = cy.slice(AT.Cycle.Frames).map((f) => (f === null ? null : names[f]));
     return { step: cy[AT.Cycle.Step], into: cy[AT.Cycle.Into], rate: cy[AT.Cycle.Rate], frames, at };
@@ -378,13 +390,14 @@ const motion = (() => {
       n.cy.shown = true;
       n.cy.clip.style.opacity = n.cy.on;
     }
-    timeCycle(n.cy, cy.into + ((performance.now() - cy.at) * cy.rate) / 1000, cy.rate);
+    timeCycle(n.cy, cy.into * 1000, cy.rate, cy.at);
   }
 
-  function timeCycle(c, into, rate) {
+  // Times a cycle's animation: "into" milliseconds into it at the page's time "at".
+  function timeCycle(c, into, rate, at) {
     c.rate = rate;
     c.a.playbackRate = rate || 1;
-    hold(c.a, into * 1000, rate > 0 && !document.hidden);
+    hold(c.a, into, rate, at);
   }
 
   // Hides a cycle the node no longer shows and lets its animation go, keeping its elements for the same walk again: an
@@ -420,8 +433,13 @@ const motion = (() => {
   // A hidden page's motions wait; once it shows they go on, and the program's next change set gives them its times.
   // Only what runs is held: a motion ended a moment ago, paused, would play again from its start when shown.
   function visibility(hidden) {
-    for (const n of moving) for (const o of n.mo || []) if (hidden) { if (o.a.playState === "running") o.a.pause(); } else if (o.a.rate > 0 && o.a.playState === "paused") o.a.play();
-    for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime / 1000, n.cy.rate);
+    for (const n of moving) {
+      for (const o of n.mo || []) {
+        if (hidden && o.a.playState === "running") o.a.pause();
+        else if (!hidden && o.a.rate > 0 && o.a.playState === "paused") hold(o.a, o.a.currentTime, o.a.rate, performance.now());
+      }
+    }
+    for (const n of cycling) if (n.cy.shown) timeCycle(n.cy, n.cy.a.currentTime, n.cy.rate, performance.now());
     letGo();
   }
 
