@@ -481,6 +481,32 @@ public abstract class LimitSuite
         Assert.Equal(total + parts.Length + 1, await host.Store.GetStoredCharsAsync(CancellationToken.None));
     }
 
+    // Records on the board growing at the same moment, straight to the store as several instances would send them,
+    // each within the room left on its own and together past it: each reads the room under the store's lock, so only
+    // as many as fit are stored.
+    [StoreFact]
+    public async Task RecordsGrowingSideBySideNeverTakeTheStorePastItsBudget()
+    {
+        const int Players = 16;
+        const int Growth = 1_000;
+        await using var host = await StartAsync(_ => { });
+        PlayerRecord Record(int n, int listChars) => new("SIDE" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG",
+            "K", "K", "device", 5, 0, 0, 0, 1, "1.0.0", "0", new string('x', listChars), 0, 0, 0, 0, 0, 0);
+        Task<Room> SaveAsync(PlayerRecord record, long budget) =>
+            host.Store.SavePlayerAsync(record, clock.GetUtcNow().UtcTicks, StoreRoom.BudgetOnly(budget), CancellationToken.None);
+        Task<long> StoredAsync() => host.Store.GetStoredCharsAsync(CancellationToken.None);
+        for (var n = 0; n < Players; n++)
+        {
+            Assert.Equal(Room.Enough, await SaveAsync(Record(n, 2), long.MaxValue));
+        }
+
+        // Room for three of the growths and a half.
+        var budget = await StoredAsync() + (Growth * 7 / 2);
+        var fits = await Task.WhenAll(Enumerable.Range(0, Players).Select(n => Task.Run(() => SaveAsync(Record(n, 2 + Growth), budget))));
+        Assert.Equal(3, fits.Count(f => f == Room.Enough));
+        Assert.InRange(await StoredAsync(), budget - Growth, budget);
+    }
+
     [StoreFact]
     public async Task ARestoreOfAnIdWithNoBackupCostsNoHashAndNoRowForTheIdYetTakesAsLongAsAWrongPassword()
     {

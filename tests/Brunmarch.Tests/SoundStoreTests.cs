@@ -161,8 +161,9 @@ public sealed class SoundStoreTests
         }
     }
 
-    // On a first start the music the scene plays is made before anything else, so it is ready soonest; then the
-    // effects, and the other pieces last, one at a time. The kept files' times show the order they were made in.
+    // On a first start the music the scene plays is made before anything else, even before a page connects, so it is
+    // ready soonest; then the effects, and the other pieces last, one at a time. The kept files' times show the order
+    // they were made in.
     [Fact]
     public async Task TheMusicTheScenePlaysIsMadeFirstThenTheEffectsThenTheOtherPieces()
     {
@@ -186,10 +187,13 @@ public sealed class SoundStoreTests
             return bgm;
         });
 
-        // The frame that played it has gone out, as it has by the time a player opens the page.
+        // The frame that played it has gone out, as it has by the time a player opens the page; the music is made
+        // without waiting for a page, so it is ready by the time one asks.
         await program.OnGame(() => 0);
-        await using var page = await PageClient.ConnectAsync(program);
         var kept = Path.Combine(program.Folder, "data", "sounds");
+        await Wait.Until(
+            () => File.Exists(Path.Combine(kept, MadeSounds.FileName(GameClip.BgmTown))), "the town's music to be made before a page connects", 180);
+        await using var page = await PageClient.ConnectAsync(program);
         var all = Enum.GetValues<GameClip>();
         await Wait.Until(
             () => all.All(c => File.Exists(Path.Combine(kept, MadeSounds.FileName(c)))), "every clip to be made", 180);

@@ -40,7 +40,7 @@ public sealed class RoomTrialTests : IDisposable
                 File.WriteAllText(Path.Combine(TrialName, "inside.txt"), "kept");
                 break;
             default:
-                File.WriteAllText(TrialName, "the player's notes");
+                File.WriteAllText(TrialName, "the player's notes, longer than a trial's mark");
                 break;
         }
 
@@ -121,7 +121,7 @@ public sealed class RoomTrialTests : IDisposable
     [Fact]
     public async Task AFileOfATrialCutShortByAKillIsRemovedWhenTheStoreNextOpens()
     {
-        File.WriteAllText(TrialName, "the player's notes");
+        File.WriteAllText(TrialName, "the player's notes, longer than a trial's mark");
         var leftover = await KilledDuringATrialAsync();
         var copy = folder.File("copy-of-a-trial");
         File.Copy(leftover, copy);
@@ -131,7 +131,7 @@ public sealed class RoomTrialTests : IDisposable
         using (var store = Open())
         {
             Assert.False(File.Exists(leftover), "the killed trial's file is still there");
-            Assert.Equal("the player's notes", File.ReadAllText(TrialName));
+            Assert.Equal("the player's notes, longer than a trial's mark", File.ReadAllText(TrialName));
             Assert.Equal(copy, new FileInfo(TrialName + "-3").LinkTarget);
             Assert.Equal(kept, File.ReadAllBytes(copy));
             Assert.True(store.CanCommit(Commit, out var failure), failure);

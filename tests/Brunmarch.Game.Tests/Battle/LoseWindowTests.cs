@@ -127,6 +127,33 @@ public class LoseWindowTests
         Assert.True(d.IsActive(View));
     }
 
+    // Only an open defeat is ended by leaving the battle: a king who retreats standing comes home as hurt and as
+    // poisoned as he left.
+    [Fact]
+    public void AKingWhoRetreatsWithNoDefeatComesHomeAsHeWas()
+    {
+        using var game = BattleGame.Start(() =>
+        {
+            SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 3);
+            SaveDataCtrl.SetBool(SettingManager.SAVE_SKIP_GATE, true);
+        });
+        game.Driver.Tap(Gate);
+        game.Driver.Tap(Box + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
+        game.Host.RunFor(2f);
+        var ch = CharaManager.Ins.Chara;
+        BtlView.Ins.SetChAbnomalState(AbnomalState.Poison);
+        BtlManager.Ins.DmgToCh(ch.Hp / 2, true, false, BtlView.DmgType.Nomal);
+        var hurt = ch.Hp;
+
+        game.Driver.Tap(View + "/" + BattleViewNode.BgHomeBtn);
+        game.Driver.Tap(Box + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
+
+        Assert.False(game.Driver.IsActive(View));
+        Assert.InRange(ch.Hp, 1, hurt);
+        Assert.Equal(AbnomalState.Poison, ch.AbnlState);
+    }
+
     private static MainScene Defeated(out Enemy dead, AbnomalState state = AbnomalState.Nomal)
     {
         var game = BattleGame.Start(() =>
