@@ -140,30 +140,35 @@ public sealed class RoomTrialTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    // Kills the helper in the middle of its trials until one has left a file of a good size; gives back its path.
+    // Kills the helper in the middle of its trials until one has left a file of a good size; gives back its path. A
+    // helper that a busy machine keeps from its trials for a minute is killed and another started.
     private async Task<string> KilledDuringATrialAsync()
     {
         var trial = TrialName + "-2";
+        var started = new List<string>();
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var child = await StoreChildProcess.StartReadyAsync("trials", DbPath, (4 << 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
             var until = DateTime.UtcNow.AddSeconds(60);
-            while (!(File.Exists(trial) && new FileInfo(trial).Length >= Commit))
+            while (!Trialing(trial) && !child.HasExited && DateTime.UtcNow < until)
             {
-                Assert.True(DateTime.UtcNow < until, "no trial within 60 s");
                 await Task.Delay(1);
             }
 
+            started.Add(child.HasExited ? $"ended {child.ExitCode}" : "running");
             StoreChildProcess.Kill(child);
-            if (File.Exists(trial) && new FileInfo(trial).Length >= Commit)
+            if (Trialing(trial))
             {
                 return trial;
             }
         }
 
-        Assert.Fail("no kill landed during a trial in 20 attempts");
+        Assert.Fail($"no kill landed during a trial in 20 attempts (helpers: {string.Join(", ", started)})");
         return trial;
     }
+
+    // One look at the file: its length is read with its being there, so a trial removing it meanwhile throws nothing.
+    private static bool Trialing(string trial) => new FileInfo(trial) is { Exists: true } info && info.Length >= Commit;
 
     // Everything in the folder but the save's own files: each entry's name, kind and what it holds or leads to.
     private string[] Standing() =>
