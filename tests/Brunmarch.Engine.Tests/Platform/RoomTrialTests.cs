@@ -146,7 +146,8 @@ public sealed class RoomTrialTests : IDisposable
     {
         var trial = TrialName + "-2";
         var started = new List<string>();
-        for (var attempt = 0; attempt < 20; attempt++)
+        var giveUp = DateTime.UtcNow.AddMinutes(3);
+        for (var attempt = 0; attempt < 20 && DateTime.UtcNow < giveUp; attempt++)
         {
             var child = await StoreChildProcess.StartReadyAsync("trials", DbPath, (4 << 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
             var until = DateTime.UtcNow.AddSeconds(60);
@@ -163,7 +164,7 @@ public sealed class RoomTrialTests : IDisposable
             }
         }
 
-        Assert.Fail($"no kill landed during a trial in 20 attempts (helpers: {string.Join(", ", started)})");
+        Assert.Fail($"no kill landed during a trial (helpers: {string.Join(", ", started)})");
         return trial;
     }
 
