@@ -22,6 +22,10 @@ public static class KnownFloodBench
     private static readonly TimeSpan KeeperPause = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan NewPlayerPause = TimeSpan.FromSeconds(1.8);
 
+    // The two owners who restore again and again do so this long after each check: five or six times in a run of 45 s,
+    // within the restores an id's owner needs in half an hour.
+    private static readonly TimeSpan RepeatPause = TimeSpan.FromSeconds(8);
+
     public static void Run(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("restores" or "connections") || args[1] is not ("sqlite" or "postgres" or "postgres-two"))
@@ -104,12 +108,13 @@ public static class KnownFloodBench
                 : [.. Enumerable.Range(0, connections).Select(i =>
                     ServiceAttackBench.TrickleAsync(ServiceAttackBench.Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]),
                         () => Interlocked.Increment(ref attack.Requests), () => Interlocked.Increment(ref attack.Errors), stop.Token))];
-            // In the restore flood owners ask again as players do (3 s after a "1"); against held connections each try is counted.
+            // In the restore flood owners ask again as players do (3 s after a "1") and restore again a handful of times, as
+            // often as an owner needs; against held connections each try is counted.
             var known = mode == "restores"
-                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token)
+                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token, RepeatPause)
                 : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], stop.Token);
             var other = mode == "restores"
-                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], clock, stop.Token)
+                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], clock, stop.Token, RepeatPause)
                 : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], stop.Token);
             var newcomers = RestoreAttackBench.NewcomersAsync(endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token);
             var keeps = KeepAsync(endpoints, stop.Token);

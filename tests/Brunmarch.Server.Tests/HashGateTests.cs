@@ -5,6 +5,9 @@ public sealed class HashGateTests
 {
     private static readonly TimeSpan Granted = TimeSpan.FromSeconds(30);
 
+    // The address that holds the hash while claims queue, on a network of its own, so that its turn is no one else's.
+    private const string Holder = "127.0.5.5";
+
     private static HashGate Gate(int slots, TimeSpan? wait = null, TimeProvider? clock = null) =>
         new(new GameServiceOptions
         {
@@ -117,7 +120,7 @@ public sealed class HashGateTests
     public async Task AKnownClaimOfAnIdThatAskedLeastGoesAheadOfAFloodOfKnownIds(int askedEach)
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
         foreach (var claim in flood)
@@ -165,7 +168,7 @@ public sealed class HashGateTests
     public async Task ANewPlayersBackupGoesAheadOfAFloodOfKnownIdsThatAskedBefore()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
         foreach (var claim in flood)
@@ -191,7 +194,7 @@ public sealed class HashGateTests
     public async Task AKnownClaimOfAnAddressThatAskedForManyIdsWaitsBehindTheOthers()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         for (var i = 0; i < 30; i++)
         {
@@ -231,7 +234,7 @@ public sealed class HashGateTests
             await ServeAsync(gate, claim);
         }
         clock.Advance(TimeSpan.FromSeconds(1));
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         Task<bool>[] waits = [.. flood.Select(c =>
         {
@@ -272,13 +275,101 @@ public sealed class HashGateTests
         }
         clock.Advance(TimeSpan.FromSeconds(1));
 
-        var holder = Known("HOLDER00", "127.0.0.5");
+        var holder = Known("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
         gate.Exit(holder);
         Assert.True(await ownerTurn.WaitAsync(Granted));
         Assert.All(waits, w => Assert.False(w.IsCompleted));
+    }
+
+    // The memory of checks ranks a claim by its id or its address, whichever was served later: one address asking for a
+    // fresh id, or a fresh address of an id checked a moment ago, waits behind an owner of the same network served two
+    // minutes ago.
+    [Theory]
+    [InlineData("FRESH000 127.0.1.1", "LATEST00 127.0.1.1")]
+    [InlineData("LATEST00 127.0.1.2", "LATEST00 127.0.1.1")]
+    public async Task AClaimRanksAsServedWhenItsIdOrItsAddressWas(string claim, string servedLately)
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.1.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        await ServeAsync(gate, Claim(servedLately + " known"));
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        var lately = gate.TryEnterAsync(Claim(claim + " known"), CancellationToken.None);
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.False(lately.IsCompleted);
+    }
+
+    // An owner served a moment ago restores while known claims of a flood from two wide networks never served fill the
+    // queue: his network holds none of it, so he takes the place of one of them, and his turn comes after one of each
+    // flooding network, however many ids the flood has.
+    [Fact]
+    public async Task AnOwnerServedLatelyWaitsOneTurnOfEachNetworkOfAFlood()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.0.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i % 2) + "." + i + ".1"))];
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        Assert.False(await waits[15].WaitAsync(Granted));
+        var last = holder;
+        foreach (var turn in waits[..2])
+        {
+            gate.Exit(last);
+            Assert.True(await turn.WaitAsync(Granted));
+            last = flood[Array.IndexOf(waits, turn)];
+        }
+        Assert.False(ownerTurn.IsCompleted);
+        gate.Exit(last);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.All(waits[2..15], w => Assert.False(w.IsCompleted));
+    }
+
+    // An id that came to its password as often as no owner needs, from addresses known for it, has its restores served
+    // after the known restores of every other id, even of one served after it; a right password from an address new to
+    // the id counts for nothing, and half an hour to an hour later the id ranks as any other again.
+    [Theory]
+    [InlineData(8, true, 0, false)]
+    [InlineData(7, true, 0, true)]
+    [InlineData(8, false, 0, true)]
+    [InlineData(8, true, 61, true)]
+    public async Task AnIdRestoredMoreThanAnOwnerNeedsWaitsBehindTheOthers(int matches, bool known, int minutesOn, bool firstServed)
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var pressed = Known("PRESSED0", "127.0.1.1");
+        await ServeAsync(gate, pressed);
+        for (var i = 0; i < matches; i++)
+        {
+            gate.Matched(new HashClaim("PRESSED0", "127.0.1.1", known));
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesOn) + TimeSpan.FromSeconds(1));
+        var other = Known("OTHER000", "127.0.1.2");
+        await ServeAsync(gate, other);
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        var pressedTurn = gate.TryEnterAsync(pressed, CancellationToken.None);
+        var otherTurn = gate.TryEnterAsync(other, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await (firstServed ? pressedTurn : otherTurn).WaitAsync(Granted));
+        Assert.False((firstServed ? otherTurn : pressedTurn).IsCompleted);
     }
 
     // Past the names the gate keeps, a flood of served ids makes it forget the oldest, never the latest: an id served a
@@ -294,7 +385,7 @@ public sealed class HashGateTests
         var flood = Known("FLOOD000", "127.0.1.1");
         await ServeAsync(gate, flood);
 
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         var floodTurn = gate.TryEnterAsync(flood, CancellationToken.None);
         var ownerTurn = gate.TryEnterAsync(Known("OWNER000", "127.0.0.9"), CancellationToken.None);
@@ -309,7 +400,7 @@ public sealed class HashGateTests
     public async Task TheKindsOfClaimTakeTurns()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] queued =
         [
@@ -343,7 +434,7 @@ public sealed class HashGateTests
         {
             await ServeAsync(gate, New("ATTACKED", "127.0.2." + i));
         }
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
@@ -362,9 +453,10 @@ public sealed class HashGateTests
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.2." + i))];
+        // Every claim comes from one network, so only what each address did tells them apart.
+        HashClaim[] fillers = [.. Enumerable.Range(101, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
         Task<bool>[] filling = [.. fillers.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         // Fresh first tries from a flood of addresses, each turned away from the full queue three times.
         HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
@@ -385,7 +477,7 @@ public sealed class HashGateTests
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         // The owner of the id on a clean address takes the place of one of them and the next free hash.
-        var owner = gate.TryEnterAsync(New("ATTACKED", "127.0.0.9"), CancellationToken.None);
+        var owner = gate.TryEnterAsync(New("ATTACKED", "127.0.1.200"), CancellationToken.None);
         Assert.False(await waits[15].WaitAsync(Granted));
         gate.Exit(last);
         Assert.True(await owner.WaitAsync(Granted));
