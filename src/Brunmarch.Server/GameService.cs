@@ -77,6 +77,7 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         var app = builder.Build();
+        app.Use(app.Services.GetRequiredService<ConnectionLimits>().ServeAsync);
         Map(app, FormEndpoints.SetBackUp, readFirst: false, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, FormEndpoints.GetBackUp, readFirst: true, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()

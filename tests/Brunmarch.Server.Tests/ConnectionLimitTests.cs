@@ -26,17 +26,22 @@ public sealed class ConnectionLimitTests : IDisposable
     });
 
     // Eight connections in all, two of them kept for addresses known for an id, with time-outs never reached.
-    private Task<ServiceHost> StartRoomsAsync(int perAddress, int perNetwork) => ServiceHost.StartAsync(new GameServiceOptions
+    private Task<ServiceHost> StartRoomsAsync(int perAddress, int perNetwork, Action<GameServiceOptions>? configure = null)
     {
-        SqlitePath = Path.Combine(folder, "s.db"),
-        PasswordIterations = 1000,
-        MaxConnections = 8,
-        MaxConnectionsPerAddress = perAddress,
-        MaxConnectionsPerNetwork = perNetwork,
-        ConnectionsKeptForKnownAddresses = 2,
-        IdleConnectionTimeout = TimeSpan.FromMinutes(5),
-        RequestHeadersTimeout = TimeSpan.FromMinutes(5),
-    });
+        var options = new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = 8,
+            MaxConnectionsPerAddress = perAddress,
+            MaxConnectionsPerNetwork = perNetwork,
+            ConnectionsKeptForKnownAddresses = 2,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+        };
+        configure?.Invoke(options);
+        return ServiceHost.StartAsync(options);
+    }
 
     [Fact]
     public async Task ConnectionsFromOneNetworkAreCappedAndRoomIsKeptForKnownAddresses()
@@ -142,6 +147,52 @@ public sealed class ConnectionLimitTests : IDisposable
         }
     }
 
+    // One address fills the room open to all: five connections that sent nothing yet, then a ranking question whose
+    // body is still coming. A player from a network holding none takes the place of one of the five, never of the one
+    // being served, which is answered once its body is in; nothing is logged as the service failing.
+    [Fact]
+    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay()
+    {
+        var logs = new CaptureLoggerProvider();
+        await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8, o =>
+        {
+            o.Logging = b => b.AddProvider(logs);
+            o.RequestBodyTimeout = TimeSpan.FromMinutes(5);
+            o.MinRequestBodyBytesPerSecond = 1;
+        });
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        var held = new List<Socket>();
+        try
+        {
+            // Each taken in turn, so the one being served is the latest.
+            for (var i = 0; i < 6; i++)
+            {
+                held.Add(await ConnectFromAsync("127.0.6.1", host));
+                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
+            }
+            var served = held[^1];
+            var body = await new FormUrlEncodedContent(ClientForms.Ranking(ClientForms.GameId(1))).ReadAsByteArrayAsync();
+            await served.SendAsync(Encoding.ASCII.GetBytes(
+                "POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n"
+                + "Content-Length: " + body.Length + "\r\n\r\n"));
+            await served.SendAsync(body.AsMemory(0, 4));
+            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6 && limits.OpenRequests == 1), "the room was not filled");
+
+            Assert.StartsWith("0;", await host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2))));
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "no connection gave way to the new player");
+            Assert.False(IsClosed(served), "the request being served was cut short");
+
+            await served.SendAsync(body.AsMemory(4));
+            var reply = await ReplyAsync(served);
+            Assert.Contains("\r\n\r\n0;", reply);
+            Assert.DoesNotContain(logs.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
     [Fact]
     public async Task ConnectionsOverTheCapsAreClosedAtOnce()
     {
@@ -229,6 +280,28 @@ public sealed class ConnectionLimitTests : IDisposable
         }
 
         return socket;
+    }
+
+    // The reply on a raw connection, head and body, read until the length its head gives has come.
+    private static async Task<string> ReplyAsync(Socket socket)
+    {
+        using var timeout = new CancellationTokenSource(Bound);
+        var text = new StringBuilder();
+        var buffer = new byte[4096];
+        while (true)
+        {
+            var read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+            Assert.True(read > 0, "the connection closed before its reply: " + text);
+            text.Append(Encoding.UTF8.GetString(buffer, 0, read));
+            var reply = text.ToString();
+            var head = reply.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            var length = System.Text.RegularExpressions.Regex.Match(reply, "Content-Length: (\\d+)", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+            if (head >= 0 && length.Success
+                && Encoding.UTF8.GetByteCount(reply[(head + 4)..]) >= int.Parse(length.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+            {
+                return reply;
+            }
+        }
     }
 
     private static async Task<string> TryRankingAsync(ServiceHost host)
