@@ -13,6 +13,10 @@ internal sealed class HashGate
     private const int MaxNamesKept = 100_000;
     private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
+    // Long enough that every network of a flood from a few hundred wide networks has had its turn within it, so that a
+    // network served less than those lately goes first, and several owners sharing one network get their turns at once.
+    private static readonly TimeSpan NetworkServedMemory = TimeSpan.FromSeconds(10);
+
     // Long enough that a flood's ids have each asked a few times within it, so that of claims never served a player's
     // first tries rank ahead of them.
     private static readonly TimeSpan AskedMemory = TimeSpan.FromSeconds(30);
@@ -41,6 +45,7 @@ internal sealed class HashGate
     private readonly RecentValues<int> asked;
     private readonly RecentValues<TimeSpan> served;
     private readonly RecentValues<int> matched;
+    private readonly RecentValues<int> networkServed;
     private int free;
     private ClaimKind lastServedKind;
     private long arrivals;
@@ -57,6 +62,7 @@ internal sealed class HashGate
         // An id or address not kept would rank as never served, ahead of everyone: past the cap the oldest go instead.
         served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b, turnWhenFull: true);
         matched = new RecentValues<int>(clock, MatchedMemory, MaxNamesKept, (a, b) => a + b, turnWhenFull: true);
+        networkServed = new RecentValues<int>(clock, NetworkServedMemory, MaxNamesKept, (a, b) => a + b);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
@@ -232,8 +238,11 @@ internal sealed class HashGate
         var kind = Kind(claim);
         served.Add(Served(kind, "#" + claim.Id), now);
         served.Add(Served(kind, "@" + claim.Address), now);
-        served.Add(Served(kind, "%" + ClientAddress.Network(claim.Address)), now);
-        served.Add(Served(kind, "^" + ClientAddress.WideNetwork(claim.Address)), now);
+        foreach (var network in new[] { "^" + ClientAddress.WideNetwork(claim.Address), "%" + ClientAddress.Network(claim.Address) })
+        {
+            served.Add(Served(kind, network), now);
+            networkServed.Add(Served(kind, network), 1);
+        }
         lastServedKind = kind;
     }
 
@@ -277,17 +286,22 @@ internal sealed class HashGate
 
     private static string Asking(HashClaim claim, string name) => (claim.Backup ? "B" : "R") + name;
 
-    // When a claim of its kind was last served for the claim's wide network, then for its network, then for its id or
-    // its address, whichever is later; never, as far as this instance remembers, comes first. Each level is shared
-    // between those below it as the connection rooms are, so a flood's ids and addresses take their turns within the
-    // networks they come from, and the networks of those who ask seldom are served first however many ids a flood has.
-    private (TimeSpan Wide, TimeSpan Network, TimeSpan Own) LastServed(Waiter w)
+    // How a claim's kind served the claim's wide network, then its network, then its id or address: for each network
+    // the hashes it had in the last 10 to 20 s and when it was served last, for the id or address when the later of
+    // them was served; fewer and longer ago go first, never (as far as this instance remembers) first of all. Each
+    // level is shared between those below it as the connection rooms are: the networks of players who ask seldom get
+    // their turns ahead of a flood's however many of them ask at once, and a flood's ids and addresses take their turns
+    // within the networks they come from.
+    private ((int, TimeSpan) Wide, (int, TimeSpan) Network, TimeSpan Own) LastServed(Waiter w)
     {
         var kind = Kind(w.Claim);
         var byId = LastServed(kind, "#" + w.Claim.Id);
         var byAddress = LastServed(kind, "@" + w.Claim.Address);
-        return (LastServed(kind, "^" + w.WideNetwork), LastServed(kind, "%" + w.Network), byId > byAddress ? byId : byAddress);
+        return (NetworkServed(kind, "^" + w.WideNetwork), NetworkServed(kind, "%" + w.Network), byId > byAddress ? byId : byAddress);
     }
+
+    private (int, TimeSpan) NetworkServed(ClaimKind kind, string network) =>
+        (networkServed.Get(Served(kind, network)) ?? 0, LastServed(kind, network));
 
     private TimeSpan LastServed(ClaimKind kind, string name) => served.Get(Served(kind, name)) ?? TimeSpan.MinValue;
 
@@ -330,14 +344,14 @@ internal sealed class HashGate
 
     // Backups, restores from addresses known for their id (an owner's restore) and restores from addresses new to it
     // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then the claim whose
-    // wide network, then network, then id and address were served longest ago goes first: every network and id a flood
-    // holds takes its turn, and an owner whose network was not served since goes ahead of them all, however often they
-    // ask. Among those never served, those of the id and address that asked least lately go first; then, of restores,
+    // wide network, then network, had the fewest hashes lately and was served longest ago, then whose id and address
+    // were served longest ago: every network and id a flood holds takes its turn, and an owner whose network was served
+    // less goes ahead of them all, however often they ask. Among those never served, those of the id and address that asked least lately go first; then, of restores,
     // the id backed up longest ago; then a known claim; then the id, and within it the address, that holds the fewest
     // hashes and has the fewest claims waiting, so a backlog of one id or address waits behind everyone else's; then the
     // address turned away least; then the longest waiting.
-    private (int KindTurn, bool PastNeeds, (TimeSpan, TimeSpan, TimeSpan) Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning,
-        int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
+    private (int KindTurn, bool PastNeeds, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served, int Asked, TimeSpan BackedUp,
+        bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
         (KindTurn(w.Claim), PastNeeds(w.Claim), LastServed(w), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
             runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
@@ -345,18 +359,18 @@ internal sealed class HashGate
 
     // A full queue lets go first of the kind with the most claims waiting, then of a restore past what its owner needs,
     // then of the wide network, and within it the network, with the most claims of that kind waiting, so a flood from a
-    // few networks makes room for a claim from any other; then of the claim whose networks, id or address were served
-    // latest, then of the one that asked most, then of the restore backed up latest, then of the latest claim of the id,
+    // few networks makes room for a claim from any other; then of the one whose networks had the most hashes lately
+    // and were served latest, then whose id or address was served latest, then of the one that asked most, then of the restore backed up latest, then of the latest claim of the id,
     // then the address, with the most claims waiting, then of the address turned away most.
-    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, (TimeSpan, TimeSpan, TimeSpan) Served, int Asked,
-        TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
+    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served,
+        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
         (crowds[w.Crowds[0]], PastNeeds(w.Claim), crowds[w.Crowds[1]], crowds[w.Crowds[2]], LastServed(w), Asked(w.Claim),
             BackedUp(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, (TimeSpan, TimeSpan, TimeSpan) Served, int Asked,
-        TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(
+    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served,
+        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(
         Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds) =>
         (Crowd(newcomer, replaced, crowds, 0), PastNeeds(newcomer.Claim), Crowd(newcomer, replaced, crowds, 1),
             Crowd(newcomer, replaced, crowds, 2), LastServed(newcomer), Asked(newcomer.Claim), BackedUp(newcomer.Claim),

@@ -340,6 +340,37 @@ public sealed class HashGateTests
         Assert.All(waits[2..15], w => Assert.False(w.IsCompleted));
     }
 
+    // A flood from two wide networks had sixteen hashes a moment ago, and an owner's network one, after them; two owners
+    // of that network restore at once while the flood's claims fill the queue: each takes a place, and both are served
+    // ahead of the flood, as their network had fewer hashes lately, though it was served last.
+    [Fact]
+    public async Task OwnersSharingANetworkGoAheadOfAFloodsNetworksThatHadMoreHashesLately()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i % 2) + "." + i + ".1"))];
+        foreach (var claim in flood)
+        {
+            await ServeAsync(gate, claim);
+        }
+        clock.Advance(TimeSpan.FromSeconds(1));
+        HashClaim[] owners = [Known("OWNER001", "127.0.0.9"), Known("OWNER002", "127.0.0.10")];
+        await ServeAsync(gate, owners[0]);
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        Task<bool>[] ownerTurns = [.. owners.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        Assert.Equal(2, (await Task.WhenAll(waits[14..])).Count(granted => !granted));
+        gate.Exit(holder);
+        var first = await Task.WhenAny(ownerTurns).WaitAsync(Granted);
+        Assert.True(await first);
+        gate.Exit(owners[Array.IndexOf(ownerTurns, first)]);
+        Assert.True(await Task.WhenAll(ownerTurns).WaitAsync(Granted) is [true, true]);
+        Assert.All(waits[..14], w => Assert.False(w.IsCompleted));
+    }
+
     // An id that came to its password as often as no owner needs, from addresses known for it, has its restores served
     // after the known restores of every other id, even of one served after it; a right password from an address new to
     // the id counts for nothing, and half an hour to an hour later the id ranks as any other again.
