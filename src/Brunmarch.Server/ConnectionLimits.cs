@@ -13,9 +13,8 @@ namespace Brunmarch.Server;
 /// the networks holding them, so that connections held open from many addresses, known or not, cannot shut out a
 /// player, new or one who has used the service before. The excess is closed as soon as it is accepted; a connection
 /// gives up its place to another only while it is idle or still sending its headers, never while its request is being
-/// served, so no player's request is cut short. Connections
-/// belong to one instance, so the counts are kept in its memory. Without a cap, idle connections take file after file
-/// until the process runs out and dies.
+/// served, so no player's request is cut short. Connections belong to one instance, so the counts are kept in its
+/// memory. Without a cap, idle connections take file after file until the process runs out and dies.
 /// </summary>
 internal sealed class ConnectionLimits(
     int total, GameServiceOptions options, Func<string, CancellationToken, Task<bool>> isKnown, ILogger<ConnectionLimits> log)

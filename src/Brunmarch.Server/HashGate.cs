@@ -346,10 +346,10 @@ internal sealed class HashGate
     // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then the claim whose
     // wide network, then network, had the fewest hashes lately and was served longest ago, then whose id and address
     // were served longest ago: every network and id a flood holds takes its turn, and an owner whose network was served
-    // less goes ahead of them all, however often they ask. Among those never served, those of the id and address that asked least lately go first; then, of restores,
-    // the id backed up longest ago; then a known claim; then the id, and within it the address, that holds the fewest
-    // hashes and has the fewest claims waiting, so a backlog of one id or address waits behind everyone else's; then the
-    // address turned away least; then the longest waiting.
+    // less goes ahead of them all, however often they ask. Among those never served, those of the id and address that
+    // asked least lately go first; then, of restores, the id backed up longest ago; then a known claim; then the id, and
+    // within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog of one id or
+    // address waits behind everyone else's; then the address turned away least; then the longest waiting.
     private (int KindTurn, bool PastNeeds, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served, int Asked, TimeSpan BackedUp,
         bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
         (KindTurn(w.Claim), PastNeeds(w.Claim), LastServed(w), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
@@ -359,11 +359,13 @@ internal sealed class HashGate
 
     // A full queue lets go first of the kind with the most claims waiting, then of a restore past what its owner needs,
     // then of the wide network, and within it the network, with the most claims of that kind waiting, so a flood from a
-    // few networks makes room for a claim from any other; then of the one whose networks had the most hashes lately
-    // and were served latest, then whose id or address was served latest, then of the one that asked most, then of the restore backed up latest, then of the latest claim of the id,
-    // then the address, with the most claims waiting, then of the address turned away most.
+    // few networks makes room for a claim from any other; then of the one whose networks had the most hashes lately and
+    // were served latest, then whose id or address was served latest; then of the one that asked most, then of the
+    // restore backed up latest, then of the latest claim of the id, then the address, with the most claims waiting, then
+    // of the address turned away most.
     private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served,
-        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
+        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(
+        Waiter w, Dictionary<string, int> crowds) =>
         (crowds[w.Crowds[0]], PastNeeds(w.Claim), crowds[w.Crowds[1]], crowds[w.Crowds[2]], LastServed(w), Asked(w.Claim),
             BackedUp(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
