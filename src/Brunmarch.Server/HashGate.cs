@@ -11,11 +11,10 @@ internal sealed class HashGate
     private const int WaitersPerSlot = 16;
     private const int KindCount = 3;
     private const int MaxNamesKept = 100_000;
-    private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
-    // Long enough that every network of a flood from a few hundred wide networks has had its turn within it, so that a
-    // network served less than those lately goes first, and several owners sharing one network get their turns at once.
-    private static readonly TimeSpan NetworkServedMemory = TimeSpan.FromSeconds(10);
+    // A wide network or network holding more than its share of the queue were this many sharing it is crowding it.
+    private const int NetworksSharing = 16;
+    private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
     // Long enough that a flood's ids have each asked a few times within it, so that of claims never served a player's
     // first tries rank ahead of them.
@@ -36,6 +35,7 @@ internal sealed class HashGate
     private readonly long started;
     private readonly TimeSpan wait;
     private readonly int maxWaiting;
+    private readonly int crowdedPast;
     private readonly List<Waiter> waiting = [];
     private readonly Dictionary<string, int> runningById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
@@ -45,7 +45,6 @@ internal sealed class HashGate
     private readonly RecentValues<int> asked;
     private readonly RecentValues<TimeSpan> served;
     private readonly RecentValues<int> matched;
-    private readonly RecentValues<int> networkServed;
     private int free;
     private ClaimKind lastServedKind;
     private long arrivals;
@@ -57,12 +56,12 @@ internal sealed class HashGate
         free = Math.Max(1, options.MaxConcurrentHashes);
         wait = options.HashQueueWait;
         maxWaiting = free * WaitersPerSlot;
+        crowdedPast = Math.Max(1, maxWaiting / NetworksSharing);
         turnedAway = new RecentValues<int>(clock, TurnedAwayMemory, MaxNamesKept, (a, b) => a + b);
         asked = new RecentValues<int>(clock, AskedMemory, MaxNamesKept, (a, b) => a + b);
         // An id or address not kept would rank as never served, ahead of everyone: past the cap the oldest go instead.
         served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b, turnWhenFull: true);
         matched = new RecentValues<int>(clock, MatchedMemory, MaxNamesKept, (a, b) => a + b, turnWhenFull: true);
-        networkServed = new RecentValues<int>(clock, NetworkServedMemory, MaxNamesKept, (a, b) => a + b);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
@@ -172,7 +171,8 @@ internal sealed class HashGate
                 free++;
                 return;
             }
-            var next = waiting.MinBy(ServeRank)!;
+            var crowds = Crowds();
+            var next = waiting.MinBy(w => ServeRank(w, crowds))!;
             Dequeue(next);
             Start(next.Claim);
             next.Turn.TrySetResult(true);
@@ -238,17 +238,18 @@ internal sealed class HashGate
         var kind = Kind(claim);
         served.Add(Served(kind, "#" + claim.Id), now);
         served.Add(Served(kind, "@" + claim.Address), now);
-        foreach (var network in new[] { "^" + ClientAddress.WideNetwork(claim.Address), "%" + ClientAddress.Network(claim.Address) })
-        {
-            served.Add(Served(kind, network), now);
-            networkServed.Add(Served(kind, network), 1);
-        }
         lastServedKind = kind;
     }
 
-    // The claim a full queue lets go of first, and how many claims wait of each kind, and of each kind from each wide
-    // network and each network.
+    // The claim a full queue lets go of first, and the crowds waiting.
     private (Waiter Worst, Dictionary<string, int> Crowds) Worst()
+    {
+        var crowds = Crowds();
+        return (waiting.MaxBy(w => QueueRank(w, crowds))!, crowds);
+    }
+
+    // How many claims wait of each kind, and of each kind from each wide network and each network.
+    private Dictionary<string, int> Crowds()
     {
         var crowds = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var w in waiting)
@@ -258,7 +259,7 @@ internal sealed class HashGate
                 crowds[crowd] = crowds.GetValueOrDefault(crowd) + 1;
             }
         }
-        return (waiting.MaxBy(w => QueueRank(w, crowds))!, crowds);
+        return crowds;
     }
 
     private void Dequeue(Waiter waiter)
@@ -286,24 +287,22 @@ internal sealed class HashGate
 
     private static string Asking(HashClaim claim, string name) => (claim.Backup ? "B" : "R") + name;
 
-    // How a claim's kind served the claim's wide network, then its network, then its id or address: for each network
-    // the hashes it had in the last 10 to 20 s and when it was served last, for the id or address when the later of
-    // them was served; fewer and longer ago go first, never (as far as this instance remembers) first of all. Each
-    // level is shared between those below it as the connection rooms are: the networks of players who ask seldom get
-    // their turns ahead of a flood's however many of them ask at once, and a flood's ids and addresses take their turns
-    // within the networks they come from.
-    private ((int, TimeSpan) Wide, (int, TimeSpan) Network, TimeSpan Own) LastServed(Waiter w)
+    // When a claim of its kind was last served for the claim's id or its address, whichever is later; never, as far as
+    // this instance remembers, comes first.
+    private TimeSpan LastServed(HashClaim claim)
     {
-        var kind = Kind(w.Claim);
-        var byId = LastServed(kind, "#" + w.Claim.Id);
-        var byAddress = LastServed(kind, "@" + w.Claim.Address);
-        return (NetworkServed(kind, "^" + w.WideNetwork), NetworkServed(kind, "%" + w.Network), byId > byAddress ? byId : byAddress);
+        var byId = served.Get(Served(Kind(claim), "#" + claim.Id)) ?? TimeSpan.MinValue;
+        var byAddress = served.Get(Served(Kind(claim), "@" + claim.Address)) ?? TimeSpan.MinValue;
+        return byId > byAddress ? byId : byAddress;
     }
 
-    private (int, TimeSpan) NetworkServed(ClaimKind kind, string network) =>
-        (networkServed.Get(Served(kind, network)) ?? 0, LastServed(kind, network));
+    // How far the claim's wide network, then its network, holds more of the claims of its kind waiting than its share
+    // were sixteen networks sharing the queue: a flood from a few networks waits behind everyone else, however many ids
+    // and addresses it spreads over them. A few claims from one network (players behind one provider) are not crowding.
+    private (int Wide, int Network) Crowding(Waiter w, Dictionary<string, int> crowds) =>
+        (Past(crowds.GetValueOrDefault(w.Crowds[1])), Past(crowds.GetValueOrDefault(w.Crowds[2])));
 
-    private TimeSpan LastServed(ClaimKind kind, string name) => served.Get(Served(kind, name)) ?? TimeSpan.MinValue;
+    private int Past(int waiting) => Math.Max(0, waiting - crowdedPast);
 
     // For a restore, when its id was last backed up: of restores alike in all else, the id backed up longest ago goes
     // first, as a flood's ids were made known by backups of their own a moment ago.
@@ -343,39 +342,37 @@ internal sealed class HashGate
     private int KindTurn(HashClaim claim) => ((int)Kind(claim) - (int)lastServedKind - 1 + KindCount) % KindCount;
 
     // Backups, restores from addresses known for their id (an owner's restore) and restores from addresses new to it
-    // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then the claim whose
-    // wide network, then network, had the fewest hashes lately and was served longest ago, then whose id and address
-    // were served longest ago: every network and id a flood holds takes its turn, and an owner whose network was served
-    // less goes ahead of them all, however often they ask. Among those never served, those of the id and address that
-    // asked least lately go first; then, of restores, the id backed up longest ago; then a known claim; then the id, and
-    // within it the address, that holds the fewest hashes and has the fewest claims waiting, so a backlog of one id or
-    // address waits behind everyone else's; then the address turned away least; then the longest waiting.
-    private (int KindTurn, bool PastNeeds, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served, int Asked, TimeSpan BackedUp,
-        bool New, int IdRunning, int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
-        (KindTurn(w.Claim), PastNeeds(w.Claim), LastServed(w), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
+    // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then a claim of a wide
+    // network, then a network, crowding the queue; then the claim whose id and address were served longest ago goes
+    // first: every id a flood has made known takes its turn, and an owner who was not served since goes ahead of them
+    // all, however often they ask. Among those never served, those of the id and address that asked least lately go
+    // first; then, of restores, the id backed up longest ago; then a known claim; then the id, and within it the
+    // address, that holds the fewest hashes and has the fewest claims waiting, so a backlog of one id or address waits
+    // behind everyone else's; then the address turned away least; then the longest waiting.
+    private (int KindTurn, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning,
+        int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w, Dictionary<string, int> crowds) =>
+        (KindTurn(w.Claim), PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
             runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
     // A full queue lets go first of the kind with the most claims waiting, then of a restore past what its owner needs,
-    // then of the wide network, and within it the network, with the most claims of that kind waiting, so a flood from a
-    // few networks makes room for a claim from any other; then of the one whose networks had the most hashes lately and
-    // were served latest, then whose id or address was served latest; then of the one that asked most, then of the
-    // restore backed up latest, then of the latest claim of the id, then the address, with the most claims waiting, then
-    // of the address turned away most.
-    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served,
-        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(
-        Waiter w, Dictionary<string, int> crowds) =>
-        (crowds[w.Crowds[0]], PastNeeds(w.Claim), crowds[w.Crowds[1]], crowds[w.Crowds[2]], LastServed(w), Asked(w.Claim),
-            BackedUp(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address),
-            TurnedAway(w.Claim.Address), w.Arrival);
+    // then of the claim of a wide network, then a network, crowding the queue most, so a flood from a few networks makes
+    // room for a claim from any other; then of the claim served latest, then of the one that asked most, then of the
+    // restore backed up latest, then of the latest claim of the id, then the address, with the most claims waiting,
+    // then of the address turned away most.
+    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
+        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
+        (crowds[w.Crowds[0]], PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim),
+            waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address), TurnedAway(w.Claim.Address),
+            w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int KindWaiting, bool PastNeeds, int WideWaiting, int NetworkWaiting, ((int, TimeSpan), (int, TimeSpan), TimeSpan) Served,
-        int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival) QueueRank(
-        Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds) =>
-        (Crowd(newcomer, replaced, crowds, 0), PastNeeds(newcomer.Claim), Crowd(newcomer, replaced, crowds, 1),
-            Crowd(newcomer, replaced, crowds, 2), LastServed(newcomer), Asked(newcomer.Claim), BackedUp(newcomer.Claim),
+    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
+        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds) =>
+        (Crowd(newcomer, replaced, crowds, 0), PastNeeds(newcomer.Claim),
+            (Past(Crowd(newcomer, replaced, crowds, 1)), Past(Crowd(newcomer, replaced, crowds, 2))), LastServed(newcomer.Claim),
+            Asked(newcomer.Claim), BackedUp(newcomer.Claim),
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
@@ -397,17 +394,11 @@ internal sealed class HashGate
         {
             Claim = claim;
             Arrival = arrival;
-            Network = ClientAddress.Network(claim.Address);
-            WideNetwork = ClientAddress.WideNetwork(claim.Address);
             var kind = Kind(claim).ToString();
-            Crowds = [kind, kind + "^" + WideNetwork, kind + "%" + Network];
+            Crowds = [kind, kind + "^" + ClientAddress.WideNetwork(claim.Address), kind + "%" + ClientAddress.Network(claim.Address)];
         }
 
         public HashClaim Claim { get; }
-
-        public string Network { get; }
-
-        public string WideNetwork { get; }
 
         /// <summary>The claim's kind, and its kind from its wide network and from its network, as counted in a full queue.</summary>
         public string[] Crowds { get; }

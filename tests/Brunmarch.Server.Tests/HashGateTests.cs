@@ -224,7 +224,8 @@ public sealed class HashGateTests
     {
         var clock = new FakeClock();
         var gate = Gate(1, clock: clock);
-        var owner = Known("OWNER000", "127.0.0.9");
+        // In the flood's own network, so that only when each was served tells them apart.
+        var owner = Known("OWNER000", "127.0.1.9");
         await ServeAsync(gate, owner);
         clock.Advance(TimeSpan.FromMinutes(2));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
@@ -260,7 +261,8 @@ public sealed class HashGateTests
     {
         var clock = new FakeClock();
         var gate = Gate(1, clock: clock);
-        var owner = Known("OWNER000", "127.0.0.9");
+        // In the flood's own network, so that only when each was served tells them apart.
+        var owner = Known("OWNER000", "127.0.1.9");
         await ServeAsync(gate, owner);
         clock.Advance(TimeSpan.FromSeconds(1));
         HashClaim[] flood = [.. Enumerable.Range(10, 15).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
@@ -309,11 +311,11 @@ public sealed class HashGateTests
         Assert.False(lately.IsCompleted);
     }
 
-    // An owner served a moment ago restores while known claims of a flood from two wide networks never served fill the
-    // queue: his network holds none of it, so he takes the place of one of them, and his turn comes after one of each
-    // flooding network, however many ids the flood has.
+    // An owner served a moment ago restores while known claims of a flood from two wide networks, never served, fill
+    // the queue: each of those networks holds more than its share of it, his none, so he takes the place of one of
+    // them and the next hash, however many ids the flood has.
     [Fact]
-    public async Task AnOwnerServedLatelyWaitsOneTurnOfEachNetworkOfAFlood()
+    public async Task AnOwnerServedLatelyGoesAheadOfAFloodCrowdingTheQueueFromAFewNetworks()
     {
         var clock = new FakeClock();
         var gate = Gate(1, clock: clock);
@@ -327,48 +329,40 @@ public sealed class HashGateTests
 
         var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
         Assert.False(await waits[15].WaitAsync(Granted));
-        var last = holder;
-        foreach (var turn in waits[..2])
-        {
-            gate.Exit(last);
-            Assert.True(await turn.WaitAsync(Granted));
-            last = flood[Array.IndexOf(waits, turn)];
-        }
-        Assert.False(ownerTurn.IsCompleted);
-        gate.Exit(last);
+        gate.Exit(holder);
         Assert.True(await ownerTurn.WaitAsync(Granted));
-        Assert.All(waits[2..15], w => Assert.False(w.IsCompleted));
+        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
     }
 
-    // A flood from two wide networks had sixteen hashes a moment ago, and an owner's network one, after them; two owners
-    // of that network restore at once while the flood's claims fill the queue: each takes a place, and both are served
-    // ahead of the flood, as their network had fewer hashes lately, though it was served last.
+    // A flood from as many wide networks as the queue has places, each holding one, fills it with ids served a moment
+    // ago; three owners of one network, not served lately, wait with them. A few claims of one network are not
+    // crowding it: the owners are served first, as they would be were each on a network of his own.
     [Fact]
-    public async Task OwnersSharingANetworkGoAheadOfAFloodsNetworksThatHadMoreHashesLately()
+    public async Task AFewOwnersSharingANetworkAreNotCrowdingTheQueue()
     {
         var clock = new FakeClock();
-        var gate = Gate(1, clock: clock);
-        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i % 2) + "." + i + ".1"))];
+        var gate = Gate(3, clock: clock);
+        HashClaim[] flood = [.. Enumerable.Range(0, 45).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
         foreach (var claim in flood)
         {
             await ServeAsync(gate, claim);
         }
         clock.Advance(TimeSpan.FromSeconds(1));
-        HashClaim[] owners = [Known("OWNER001", "127.0.0.9"), Known("OWNER002", "127.0.0.10")];
-        await ServeAsync(gate, owners[0]);
-        clock.Advance(TimeSpan.FromSeconds(1));
-
-        var holder = New("HOLDER00", Holder);
-        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] holders = [.. Enumerable.Range(1, 3).Select(i => New("HOLDER0" + i, "127.0.5." + i))];
+        foreach (var holder in holders)
+        {
+            Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        }
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        HashClaim[] owners = [.. Enumerable.Range(1, 3).Select(i => Known("OWNER00" + i, "127.0." + i + ".9"))];
         Task<bool>[] ownerTurns = [.. owners.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
-        Assert.Equal(2, (await Task.WhenAll(waits[14..])).Count(granted => !granted));
-        gate.Exit(holder);
-        var first = await Task.WhenAny(ownerTurns).WaitAsync(Granted);
-        Assert.True(await first);
-        gate.Exit(owners[Array.IndexOf(ownerTurns, first)]);
-        Assert.True(await Task.WhenAll(ownerTurns).WaitAsync(Granted) is [true, true]);
-        Assert.All(waits[..14], w => Assert.False(w.IsCompleted));
+
+        foreach (var holder in holders)
+        {
+            gate.Exit(holder);
+        }
+        Assert.True(await Task.WhenAll(ownerTurns).WaitAsync(Granted) is [true, true, true]);
+        Assert.All(waits, w => Assert.False(w.IsCompleted));
     }
 
     // An id that came to its password as often as no owner needs, from addresses known for it, has its restores served
@@ -455,8 +449,8 @@ public sealed class HashGateTests
         Assert.Equal("BKNBKNBKNBKNBKNK", string.Concat(kinds));
     }
 
-    // A queue full of known claims that were never served lets a restore from an address new to an id that was guessed
-    // a moment ago take a place, and its turn comes after one of them.
+    // A queue full of known claims that were never served, each from a wide network of its own, lets a restore from an
+    // address new to an id that was guessed a moment ago take a place, and its turn comes after one of them.
     [Fact]
     public async Task AQueueFullOfOneKindMakesRoomForAnother()
     {
@@ -467,7 +461,7 @@ public sealed class HashGateTests
         }
         var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i) + ".0.1"))];
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         var guess = New("ATTACKED", "127.0.2.9");
