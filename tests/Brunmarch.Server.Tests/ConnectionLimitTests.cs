@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -295,9 +297,9 @@ public sealed class ConnectionLimitTests : IDisposable
             text.Append(Encoding.UTF8.GetString(buffer, 0, read));
             var reply = text.ToString();
             var head = reply.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-            var length = System.Text.RegularExpressions.Regex.Match(reply, "Content-Length: (\\d+)", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+            var length = Regex.Match(reply, "Content-Length: (\\d+)", RegexOptions.IgnoreCase);
             if (head >= 0 && length.Success
-                && Encoding.UTF8.GetByteCount(reply[(head + 4)..]) >= int.Parse(length.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+                && Encoding.UTF8.GetByteCount(reply[(head + 4)..]) >= int.Parse(length.Groups[1].Value, CultureInfo.InvariantCulture))
             {
                 return reply;
             }

@@ -342,7 +342,8 @@ public sealed class HashGateTests
     {
         var clock = new FakeClock();
         var gate = Gate(3, clock: clock);
-        HashClaim[] flood = [.. Enumerable.Range(0, 45).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
+        HashClaim[] flood =
+            [.. Enumerable.Range(0, 45).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
         foreach (var claim in flood)
         {
             await ServeAsync(gate, claim);

@@ -797,7 +797,8 @@ public abstract class LimitSuite
             Assert.Matches("^(0#|7$)", await RestoreAsync(host, Owner, Password));
         }
         clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal("0", await host.PostFromAsync(Elsewhere, "SetBackUp.php", ClientForms.Backup("WXYZ6789ABCDEFG", Password, "1.0.0", ClientForms.SampleParts(2))));
+        Assert.Equal("0", await host.PostFromAsync(Elsewhere, "SetBackUp.php",
+            ClientForms.Backup("WXYZ6789ABCDEFG", Password, "1.0.0", ClientForms.SampleParts(2))));
         Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password, "WXYZ6789"));
         clock.Advance(TimeSpan.FromSeconds(1));
 
