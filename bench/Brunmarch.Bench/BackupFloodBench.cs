@@ -13,9 +13,10 @@ namespace Brunmarch.Bench;
 /// addresses (each in a network of its own) over many connections, against the standalone service in processes of its
 /// own (SQLite, PostgreSQL, or two on one PostgreSQL database) with a store budget, while five owners back up and
 /// restore their ids every half minute and a new player from elsewhere backs up and uploads a record every few
-/// seconds. Figures: rows and characters added against the budget, the store's size, each service process's memory
-/// at its peak and after the flood, the owners' answers and waits, the new players stored during the flood and of 200
-/// more after it.
+/// seconds. Or growth: five addresses in each of many /24s of one /16 back up the new ids their limits allow tiny and
+/// put as many players on the board with no equipment, then replace each at the largest size. Figures: rows and
+/// characters added against the budget, the store's size, each service process's memory at its peak and after the
+/// flood, the owners' answers and waits, the new players stored during the flood and of 200 more after it.
 /// </summary>
 public static class BackupFloodBench
 {
@@ -31,10 +32,10 @@ public static class BackupFloodBench
     {
         if (args.Length < 2 || args[0] is not ("sqlite" or "postgres" or "postgres-two") || !File.Exists(args[1]))
         {
-            Console.WriteLine("usage: backup-flood sqlite|postgres|postgres-two SERVER_DLL [seconds] [addresses] [connections] [budget MiB] [backups|records]");
+            Console.WriteLine("usage: backup-flood sqlite|postgres|postgres-two SERVER_DLL [seconds] [addresses] [connections] [budget MiB] [backups|records|growth]");
             return;
         }
-        var records = args.Length > 6 && args[6] == "records";
+        var kind = args.Length > 6 && args[6] is ("records" or "growth") ? args[6] : "backups";
         var seconds = Arg(args, 2, 300);
         var addresses = Arg(args, 3, 2000);
         var connections = Arg(args, 4, 400);
@@ -46,7 +47,7 @@ public static class BackupFloodBench
                 ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
                 : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
             string[][] processes = [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
-            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib, records);
+            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib, kind);
         });
     }
 
@@ -55,8 +56,10 @@ public static class BackupFloodBench
 
     private static void Measure(
         string store, string serverDll, string[][] instances, GameServiceOptions reader, Func<long> storeBytes, int seconds, int addresses,
-        int connections, int budgetMib, bool records)
+        int connections, int budgetMib, string kind)
     {
+        var records = kind == "records";
+        var growth = kind == "growth";
         const string Rows = "SELECT (SELECT COUNT(*) FROM backups) + (SELECT COUNT(*) FROM players)";
         const string Chars = "SELECT SUM(chars) FROM store_totals";
         var services = instances.Select(a => Start(serverDll, a, budgetMib)).ToList();
@@ -71,10 +74,15 @@ public static class BackupFloodBench
             }
             var body = records ? LargestRecord() : LargestParts();
             (long Rows, long Chars, long Bytes) before = (ServiceAttackBench.Scalar(reader, Rows), ServiceAttackBench.Scalar(reader, Chars), storeBytes());
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{(records ? "record" : "backup")} flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
-                + $"{(records ? "records" : "backups")} of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
-                + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
+            Console.WriteLine(growth
+                ? string.Create(CultureInfo.InvariantCulture, $"growth flood on {store}: {addresses:#,0} addresses ({GrowerAddress(0)}-{GrowerAddress(addresses - 1)}, {GrowersPerNetwork} in each of "
+                    + $"{(addresses + GrowersPerNetwork - 1) / GrowersPerNetwork} /24s of one /16) over {connections} connections for {seconds} s, each backing up "
+                    + $"{IdsPerGrower} new ids tiny and putting {IdsPerGrower} players on the board with no equipment, then replacing each at the largest size "
+                    + $"(backups of {body.Length:#,0} bytes, records of {LargestRecord().Length:#,0} bytes form-encoded); store budget {budgetMib} MiB of characters; "
+                    + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}")
+                : string.Create(CultureInfo.InvariantCulture, $"{(records ? "record" : "backup")} flood on {store}: {addresses:#,0} addresses (one network each) over {connections} connections for {seconds} s, "
+                    + $"{(records ? "records" : "backups")} of {body.Length:#,0} bytes form-encoded; store budget {budgetMib} MiB of characters; "
+                    + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  before: {before.Rows:#,0} rows, {before.Chars:#,0} characters, store {before.Bytes / 1e6:#,0.0} MB; "
                 + $"service memory {string.Join(" / ", services.Select(s => $"{s.Rss() / 1e6:#,0} MB"))}"));
@@ -94,9 +102,10 @@ public static class BackupFloodBench
                 }
             });
             var flood = new long[3];
-            HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
-            Task[] floods = [.. Enumerable.Range(0, connections).Select(w => FloodAsync(
-                [.. posters.Where((_, i) => i % connections == w)], endpoints, body, records, flood, w, stop.Token))];
+            HttpClient[] posters = [.. Enumerable.Range(0, addresses).Select(i => RestoreAttackBench.From(growth ? GrowerAddress(i) : ServiceAttackBench.Spread(i)))];
+            Task[] floods = [.. Enumerable.Range(0, connections).Select(w => growth
+                ? GrowAsync([.. Enumerable.Range(0, addresses).Where(i => i % connections == w)], posters, endpoints, body, flood, stop.Token)
+                : FloodAsync([.. posters.Where((_, i) => i % connections == w)], endpoints, body, records, flood, w, stop.Token))];
             Task<List<(bool Backup, bool Ok, string? Reply, double Ms)>>[] owners =
                 [.. Enumerable.Range(0, Owners).Select(i => OwnerAsync(i, endpoints, stop.Token))];
             var during = NewPlayersAsync(endpoints, () => players++, int.MaxValue, NewPlayerEvery, stop.Token);
@@ -133,7 +142,7 @@ public static class BackupFloodBench
                     : string.Create(CultureInfo.InvariantCulture, $"; the backup's three fetches spent (7): {spent}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  owners' {(backup ? "backups" : "restores")}: {tries.Count(t => t.Ok)} of {tries.Count} answered \"0\"{spread}{why}; "
-                    + $"any other answer: {tries.Count(t => !t.Ok) - held - spent}"));
+                    + $"any other answer: {tries.Count(t => !t.Ok) - held - spent}{Others(tries.Where(t => !t.Ok && t.Reply != "7" && t.Reply?.StartsWith("1#WAIT#", StringComparison.Ordinal) != true))}"));
             }
             foreach (var service in services)
             {
@@ -144,6 +153,75 @@ public static class BackupFloodBench
         {
             services.ForEach(s => s.Dispose());
         }
+    }
+
+    // What the other answers were, with when they came: none for no answer at all.
+    private static string Others(IEnumerable<(bool Backup, bool Ok, string? Reply, double Ms)> others) =>
+        string.Concat(others.Select(t => string.Create(CultureInfo.InvariantCulture, $" ({t.Reply ?? "none"} after {t.Ms:#,0} ms)")));
+
+    private const int GrowersPerNetwork = 5;
+    private const int IdsPerGrower = 4;
+
+    // Five addresses in each /24 of 127.20.0.0/16: together they may back up the new ids and put on the board the new
+    // players their network's limits allow in an hour.
+    private static IPAddress GrowerAddress(int i) =>
+        IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.20.{i / GrowersPerNetwork % 256}.{(i % GrowersPerNetwork) + 1}"));
+
+    private static string GrowerPno(int address, int n) => string.Create(CultureInfo.InvariantCulture, $"G{address:0000}{n}ABCDEFGHI");
+
+    // Each of its addresses backs up its new ids and puts its players on the board as small as the game could, then
+    // replaces every one of them at the largest size the service takes.
+    private static async Task GrowAsync(int[] mine, HttpClient[] posters, Uri[] endpoints, byte[] largestParts, long[] flood, CancellationToken stop)
+    {
+        var largestRecord = LargestRecord();
+        var n = 0;
+        async Task PostAsync(int address, string file, HttpContent content)
+        {
+            string? reply;
+            try
+            {
+                using var response = await posters[address].PostAsync(new Uri(endpoints[n++ % endpoints.Length], file), content, stop);
+                reply = await response.Content.ReadAsStringAsync(stop);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or SocketException or IOException)
+            {
+                reply = null;
+            }
+            if (!stop.IsCancellationRequested)
+            {
+                Interlocked.Increment(ref flood[0]);
+                Interlocked.Increment(ref flood[reply == "0" ? 1 : 2]);
+            }
+        }
+        foreach (var large in new[] { false, true })
+        {
+            foreach (var address in mine)
+            {
+                for (var k = 0; k < IdsPerGrower && !stop.IsCancellationRequested; k++)
+                {
+                    var pno = GrowerPno(address, k);
+                    var parts = $"PNO={pno}&ID={pno[..8]}&PW={Password}&APPVER=1.0.0&A000=0&";
+                    using (var backup = large
+                        ? new Prefixed(Encoding.ASCII.GetBytes(parts), largestParts)
+                        : (HttpContent)new FormUrlEncodedContent(ClientForms.Backup(pno, Password, "1.0.0", ClientForms.TinyParts())))
+                    {
+                        await PostAsync(address, "SetBackUp.php", backup);
+                    }
+                    var record = ClientForms.Record(pno, "G" + k.ToString(CultureInfo.InvariantCulture), 5, 1, 1);
+                    using var upload = large
+                        ? new Prefixed(Encoding.ASCII.GetBytes(RawRecordHead(record)), largestRecord)
+                        : (HttpContent)new FormUrlEncodedContent(ClientForms.With(record, "EQLIST", "[]"));
+                    await PostAsync(address, "RecordPut.php", upload);
+                }
+            }
+        }
+    }
+
+    // A record's fields but its equipment list, form-encoded, for the list sent after them.
+    private static string RawRecordHead(List<KeyValuePair<string, string>> record)
+    {
+        using var content = new FormUrlEncodedContent(ClientForms.With(record, "EQLIST", null));
+        return content.ReadAsStringAsync().Result + "&";
     }
 
     private static IPAddress OwnerAddress(int i) => IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.0.{i + 1}"));

@@ -8,11 +8,13 @@ namespace Brunmarch.Bench;
 /// <summary>
 /// How soon the first sounds come on a start of `dotnet run` (the Debug build README's command makes): the program is
 /// started on a save in the town whose made clips were removed (cold: no clip made yet) or kept from the run before
-/// (warm), its page opened in Chromium, and once the town shows the settings button is tapped, the player's first tap;
-/// the page's audio starts are logged. Prints, per run, the time from the message telling the page to play the first
-/// effect (the button's click) to its start, from the tap to it (the round trip to the game and its next frame
-/// included), and from the tap to the first piece's start (the town's music).
-/// Usage: first-sound [runs] (runs alternate cold and warm starts).
+/// (warm), its page opened in Chromium, and 2 s after the town shows the settings button is tapped, the player's first
+/// tap; the page's audio starts are logged. Prints, per run, the time from the message telling the page to play the
+/// first effect (the button's click) to its start, from the tap to it (the round trip to the game and its next frame
+/// included), from the tap to the first piece's start (the town's music), and from the tap to the end of the town
+/// music's fetch (the program's part: negative when it was made and served before the tap).
+/// Usage: first-sound [runs] [busy] (runs alternate cold and warm starts; busy threads, 0 by default, keep every core
+/// taken as other programs would).
 /// </summary>
 public static class FirstSoundBench
 {
@@ -39,7 +41,25 @@ public static class FirstSoundBench
         }
         """;
 
-    public static void Run(string[] args) => RunAsync(args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 4).GetAwaiter().GetResult();
+    public static void Run(string[] args)
+    {
+        int Arg(int at, int otherwise) => args.Length > at ? int.Parse(args[at], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
+        using var busy = new CancellationTokenSource();
+        var threads = Enumerable.Range(0, Arg(1, 0)).Select(_ => new Thread(() =>
+        {
+            while (!busy.IsCancellationRequested)
+            {
+                Thread.SpinWait(1000);
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (var thread in threads)
+        {
+            thread.Start();
+        }
+
+        RunAsync(Arg(0, 4)).GetAwaiter().GetResult();
+        busy.Cancel();
+    }
 
     private static async Task RunAsync(int runs)
     {
@@ -64,7 +84,7 @@ public static class FirstSoundBench
             await page.WaitForTimeoutAsync(3000);
         });
 
-        Console.WriteLine($"{"run",-5} {"start",-5} {"effect after told",18} {"effect after tap",14} {"music after tap",15}");
+        Console.WriteLine($"{"run",-5} {"start",-5} {"effect after told",18} {"effect after tap",14} {"music after tap",15} {"town served",11}");
         for (var run = 0; run < runs; run++)
         {
             var cold = run % 2 == 0;
@@ -77,17 +97,23 @@ public static class FirstSoundBench
             await WithProgramAsync(repo, data, 5300 + run, async page =>
             {
                 await page.Locator("[data-path='Canvas/CommonView/SettingBtn']").WaitForAsync(new() { Timeout = 60000 });
-                await page.WaitForTimeoutAsync(1000);
+                await page.WaitForTimeoutAsync(2000);
                 await page.EvaluateAsync(WatchEffects);
                 await page.Locator("[data-path='Canvas/CommonView/SettingBtn']").ClickAsync(new() { Force = true });
                 await page.WaitForFunctionAsync("() => window.__starts.some((s) => s.seconds >= 100) && window.__starts.some((s) => s.seconds < 10)", null, new() { Timeout = 60000, PollingInterval = 50 });
-                var text = await page.EvaluateAsync<string>("JSON.stringify({ tap: window.__tap, told: window.__told, starts: window.__starts })");
+                var text = await page.EvaluateAsync<string>(
+                    """
+                    JSON.stringify({
+                      tap: window.__tap, told: window.__told, starts: window.__starts,
+                      served: performance.getEntriesByType("resource").find((e) => e.name.endsWith("/audio/Audio/BgmTown")).responseEnd,
+                    })
+                    """);
                 var found = JsonDocument.Parse(text).RootElement;
                 var tap = found.GetProperty("tap").GetDouble();
                 var starts = found.GetProperty("starts").EnumerateArray().Select(s => (At: s.GetProperty("at").GetDouble(), Seconds: s.GetProperty("seconds").GetDouble())).ToArray();
                 var effect = starts.First(s => s.Seconds < 10).At;
                 var music = starts.First(s => s.Seconds >= 100).At;
-                Console.WriteLine($"{run,-5} {(cold ? "cold" : "warm"),-5} {effect - found.GetProperty("told").GetDouble(),18:F1} {effect - tap,14:F0} {music - tap,15:F0}");
+                Console.WriteLine($"{run,-5} {(cold ? "cold" : "warm"),-5} {effect - found.GetProperty("told").GetDouble(),18:F1} {effect - tap,14:F0} {music - tap,15:F0} {found.GetProperty("served").GetDouble() - tap,11:F0}");
             });
         }
 

@@ -9,8 +9,8 @@ using Microsoft.Extensions.Logging;
 namespace Brunmarch.Bench;
 
 /// <summary>
-/// The game service over real HTTP on loopback with a board of many players: RecordPut and GetRanking requests per second
-/// with their p50 and p99, then GetRanking while a flood of backups runs, once from many addresses (only the bounded
+/// The game service over real HTTP on loopback with a board of many players: RecordPut (its lists the same, then growing
+/// and shrinking) and GetRanking requests per second with their p50 and p99, then GetRanking while a flood of backups runs, once from many addresses (only the bounded
 /// hashing stands between the flood and the board) and once from one address (its backup limit answers the excess).
 /// </summary>
 public static class ServiceBench
@@ -88,6 +88,11 @@ public static class ServiceBench
 
             Report("RecordPut", Load(seconds, clients, (w, random) =>
                 Expect(Post(http, "RecordPut.php", Record(random.Next(players), random)), "0")));
+            // Each upload's equipment list longer or shorter than the last, as a bag fills and empties: about half of
+            // them grow, and growth is checked against the store's budget and shares.
+            Report("RecordPut, lists growing and shrinking", Load(seconds, clients, (w, random) =>
+                Expect(Post(http, "RecordPut.php", ClientForms.With(Record(random.Next(players), random), "EQLIST",
+                    "[" + string.Join(",", Enumerable.Repeat("{\"_id\":1,\"_baseId\":101}", random.Next(1, 21))) + "]")), "0")));
             Report("GetRanking", Load(seconds, clients, (w, random) =>
                 Expect(Post(http, "GetRanking.php", [new("PNO", GameId(random.Next(players)))]), "0;")));
             Report("GetRanking, one client", Load(seconds, 1, (w, random) =>

@@ -10,19 +10,20 @@ using Microsoft.AspNetCore.Builder;
 namespace Brunmarch.Bench;
 
 /// <summary>
-/// Slow bodies: connections from one address, each sending its headers at once and then its backup form (1.5 MiB said,
-/// the largest taken) a few bytes at a time, opened again as soon as answered or dropped, in this process with the
-/// service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one PostgreSQL database. Meanwhile
-/// three owners on the addresses they backed up from replace their backups and restore them, and new players back up
-/// new ids. Figures: each kind of owner's waits (median and worst), real checks and backups stored, what the attack's
-/// connections got, the bytes the store grew by and the process's working set.
+/// Slow bodies: connections from one address or several, each sending its headers at once and then its form (1.5 MiB
+/// said unless told otherwise, the largest taken) a few bytes at a time, opened again as soon as answered or dropped,
+/// in this process with the service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one
+/// PostgreSQL database. The forms are backups of new ids, restores, ranking questions, or record updates of players
+/// each connection first put on the board. Meanwhile three owners on the addresses they backed up from replace their
+/// backups and restore them, and new players back up new ids and upload their records. Figures: each kind of owner's
+/// waits (median and worst), real checks and backups stored, the new players' backups and records stored, what the
+/// attack's connections got, the bytes the store grew by and the process's working set.
 /// </summary>
 public static class SlowBodyBench
 {
     private const int Owners = 3;
     private const int NewPlayers = 15;
     private const int RestoresPerBackup = 5;
-    private const long SaidLength = 1536 * 1024;
     private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan OwnerPause = TimeSpan.FromSeconds(1);
 
@@ -30,15 +31,22 @@ public static class SlowBodyBench
     {
         if (args.Length < 1 || args[0] is not ("sqlite" or "postgres" or "postgres-two"))
         {
-            Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections] [networks] [bytes a step]");
+            Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections] [networks] [bytes a step] "
+                + "[backup|restore|ranking|update] [addresses a network] [bytes said]");
             return;
         }
         var seconds = Arg(args, 1, 45, 600);
         var connections = Arg(args, 2, 16, 256);
         var networks = Arg(args, 3, 1, connections);
         var bytesEach = Arg(args, 4, 16, 64 * 1024);
-        RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, connections, networks, bytesEach));
+        var form = args.Length > 5 && args[5] is "restore" or "ranking" or "update" ? args[5] : "backup";
+        var perNetwork = Arg(args, 6, 1, 250);
+        var said = Arg(args, 7, 1536 * 1024, 1536 * 1024);
+        var shape = new Shape(form, connections, networks, perNetwork, bytesEach, said);
+        RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, shape));
     }
+
+    private sealed record Shape(string Form, int Connections, int Networks, int PerNetwork, int BytesEach, long Said);
 
     private sealed class Attack
     {
@@ -50,11 +58,22 @@ public static class SlowBodyBench
     private static int Arg(string[] args, int at, int fallback, int max) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max ? n : fallback;
 
-    // The connections' addresses: one network's first address, or the first address of each of several networks.
-    private static IPAddress SlowAddress(int i, int networks) =>
-        IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{5 + i % networks / 256}.{i % networks % 256}.1"));
+    // The connections' addresses: the first addresses of one network or of several, each network's in turn.
+    private static IPAddress SlowAddress(int i, Shape shape)
+    {
+        var network = i % shape.Networks;
+        var address = i / shape.Networks % shape.PerNetwork;
+        return IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{5 + network / 256}.{network % 256}.{address + 1}"));
+    }
 
-    private static void Measure(string store, GameServiceOptions[] instances, int seconds, int connections, int networks, int bytesEach)
+    // The player each connection updates, put on the board from its address before the attack: as many on each address
+    // as its limit on new players allows, shared by its connections past that.
+    private static string SlowPno(int worker, Shape shape) =>
+        string.Create(CultureInfo.InvariantCulture, $"SLOWP{worker % (shape.Networks * shape.PerNetwork * PlayersPerAddress):000}ABCDEFG");
+
+    private const int PlayersPerAddress = 4;
+
+    private static void Measure(string store, GameServiceOptions[] instances, int seconds, Shape shape)
     {
         var logs = new RestoreAttackBench.CountingLogs();
         var apps = new List<WebApplication>();
@@ -67,15 +86,26 @@ public static class SlowBodyBench
                 using var owner = RestoreAttackBench.From(OwnerAddress(i));
                 RestoreAttackBench.Expect(RestoreAttackBench.Post(owner, endpoints[0], "SetBackUp.php", OwnerBackup(i), default).Result);
             }
+            if (shape.Form == "update")
+            {
+                for (var i = 0; i < Math.Min(shape.Connections, shape.Networks * shape.PerNetwork * PlayersPerAddress); i++)
+                {
+                    using var player = RestoreAttackBench.From(SlowAddress(i, shape));
+                    RestoreAttackBench.Expect(RestoreAttackBench.Post(player, endpoints[0], "RecordPut.php",
+                        ClientForms.With(ClientForms.Record(SlowPno(i, shape), "Slow", 5, 1, 1), "EQLIST", "[]"), default).Result);
+                }
+            }
             var sizeBefore = StoreBytes(instances[0]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"slow bodies on {store}: {connections} connections from {networks} network(s) ({SlowAddress(0, networks)}...), each its headers at once and then its form {bytesEach:#,0} bytes "
+                $"slow {shape.Form} forms on {store}: {shape.Connections} connections from {shape.Networks} network(s) of {shape.PerNetwork} address(es) "
+                + $"({SlowAddress(0, shape)}...), each its headers at once ({shape.Said:#,0} bytes said) and then its form {shape.BytesEach:#,0} bytes "
                 + $"every {Every.TotalMilliseconds:0} ms, for {seconds} s; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var attack = new Attack();
-            Task[] attackers = [.. Enumerable.Range(0, connections)
-                .Select(i => SlowAsync(GameService.BoundAddress(apps[i % apps.Count]), SlowAddress(i, networks), bytesEach, i, attack, stop.Token))];
+            // Each instance meets every address of the attack in turn, as many connections each as there are instances.
+            Task[] attackers = [.. Enumerable.Range(0, shape.Connections).Select(i => SlowAsync(
+                GameService.BoundAddress(apps[i / (shape.Networks * shape.PerNetwork) % apps.Count]), SlowAddress(i, shape), shape, i, attack, stop.Token))];
             var owners = Enumerable.Range(0, Owners).Select(i => OwnAsync(i, endpoints, stop.Token)).ToArray();
             var players = NewPlayersAsync(endpoints, seconds, stop.Token);
             long peak = 0;
@@ -95,7 +125,8 @@ public static class SlowBodyBench
             var backups = owners.SelectMany(o => o.Result.Backups).ToList();
             Report($"known owners' restores ({Owners} owners, each on its backup address)", restores, "real checks");
             Report("known owners' backups (replacing their own)", backups, "stored");
-            Report($"new players' backups ({NewPlayers}, each on an address of its own)", players.Result, "stored");
+            Report($"new players' backups ({NewPlayers}, each on an address of its own)", players.Result.Backups, "stored");
+            Report("new players' records (after each backup)", players.Result.Records, "stored");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  store grew by {(StoreBytes(instances[0]) - sizeBefore) / 1e6:0.00} MB; process working set peak {peak / 1e6:#,0} MB, "
                 + $"now {Environment.WorkingSet / 1e6:#,0} MB; service log {logs.Lines:#,0} lines ({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} faults)"));
@@ -115,16 +146,22 @@ public static class SlowBodyBench
         ClientForms.With(ClientForms.Backup(OwnerPno(i), RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(i)), "A016", new string('Q', 400 * 1024));
 
     // Headers at once, then the form a few bytes at a time; again as soon as it is answered or dropped.
-    private static async Task SlowAsync(Uri service, IPAddress source, int bytesEach, int worker, Attack attack, CancellationToken stop)
+    private static async Task SlowAsync(Uri service, IPAddress source, Shape shape, int worker, Attack attack, CancellationToken stop)
     {
+        var file = shape.Form switch
+        {
+            "restore" => "GetBackUp.php",
+            "ranking" => "GetRanking.php",
+            "update" => "RecordPut.php",
+            _ => "SetBackUp.php",
+        };
         var headers = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
-            $"POST /Brunmarch_Ch/SetBackUp.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {SaidLength}\r\n\r\n"));
+            $"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {shape.Said}\r\n\r\n"));
         var reply = new byte[1024];
+        var filler = Filler(shape);
         for (var n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
         {
-            var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:000}{n:00000}ABCDE");
-            using var content = new FormUrlEncodedContent(ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)));
-            var body = await content.ReadAsByteArrayAsync(stop);
+            var fields = SlowFields(shape, worker, n);
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             try
             {
@@ -133,11 +170,19 @@ public static class SlowBodyBench
                 Interlocked.Increment(ref attack.Opened);
                 await socket.SendAsync(headers, SocketFlags.None, stop);
                 var answered = false;
-                for (long at = 0; at < SaidLength && !stop.IsCancellationRequested; at += bytesEach)
+                for (long at = 0; at < shape.Said && !stop.IsCancellationRequested; at += shape.BytesEach)
                 {
-                    // The form, then filler up to the length said.
-                    var step = (int)Math.Min(bytesEach, SaidLength - at);
-                    await socket.SendAsync(at < body.Length ? body.AsMemory((int)at, (int)Math.Min(step, body.Length - at)) : new byte[step], SocketFlags.None, stop);
+                    // The form's fields, then the filler up to the length said.
+                    var end = Math.Min(at + shape.BytesEach, shape.Said);
+                    if (at < fields.Length)
+                    {
+                        await socket.SendAsync(fields.AsMemory((int)at, (int)(Math.Min(end, fields.Length) - at)), SocketFlags.None, stop);
+                    }
+                    if (end > fields.Length)
+                    {
+                        var from = Math.Max(at, fields.Length) - fields.Length;
+                        await socket.SendAsync(filler.AsMemory((int)from, (int)(end - fields.Length - from)), SocketFlags.None, stop);
+                    }
                     await Task.Delay(Every, stop);
                     if (socket.Poll(0, SelectMode.SelectRead))
                     {
@@ -155,6 +200,37 @@ public static class SlowBodyBench
                 }
             }
         }
+    }
+
+    // The form's own fields, the equipment list's name after them for an update, as the client encodes them.
+    private static byte[] SlowFields(Shape shape, int worker, int n)
+    {
+        var pno = string.Create(CultureInfo.InvariantCulture, $"SL{worker:000}{n:00000}ABCDE");
+        var fields = shape.Form switch
+        {
+            "restore" => ClientForms.Restore(pno[..8], "Slow12345", "1.0.0"),
+            "ranking" => ClientForms.Ranking(pno),
+            "update" => ClientForms.With(ClientForms.Record(SlowPno(worker, shape), "Slow", 5, 1, 1), "EQLIST", null),
+            _ => ClientForms.Backup(pno, "Slow12345", "1.0.0", ClientForms.SampleParts(n)),
+        };
+        using var content = new FormUrlEncodedContent(fields);
+        return [.. content.ReadAsByteArrayAsync().Result, .. shape.Form == "update" ? Encoding.ASCII.GetBytes("&EQLIST=") : []];
+    }
+
+    // What follows the fields up to the length said, made once per connection, so that the attack's own memory stays
+    // small: fields of 64 KiB of filler (an update's first is its equipment list).
+    private static byte[] Filler(Shape shape)
+    {
+        var filler = new List<byte>();
+        for (var f = 0; filler.Count < shape.Said; f++)
+        {
+            if (shape.Form != "update" || f > 0)
+            {
+                filler.AddRange(Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"&F{f:00}=")));
+            }
+            filler.AddRange(Enumerable.Repeat((byte)'Q', 64 * 1024));
+        }
+        return [.. filler];
     }
 
     // Replaces its backup every few seconds, as often as the limit of one id allows, and restores it every second in
@@ -178,19 +254,22 @@ public static class SlowBodyBench
         return (backups, restores);
     }
 
-    // New players spread over the run, each backing up a new id once from an address of its own.
-    private static async Task<List<double>> NewPlayersAsync(Uri[] endpoints, int seconds, CancellationToken stop)
+    // New players spread over the run, each backing up a new id once from an address of its own and then uploading its record.
+    private static async Task<(List<double> Backups, List<double> Records)> NewPlayersAsync(Uri[] endpoints, int seconds, CancellationToken stop)
     {
-        var waits = new List<double>();
+        var backups = new List<double>();
+        var records = new List<double>();
         for (var n = 0; n < NewPlayers && !stop.IsCancellationRequested; n++)
         {
             await RestoreAttackBench.Pause(TimeSpan.FromSeconds(seconds / (NewPlayers + 1.0)), stop);
             using var http = RestoreAttackBench.From(IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.0.4.{n + 1}")));
             var pno = string.Create(CultureInfo.InvariantCulture, $"NEWP{n:0000}ABCDEFG");
             var form = ClientForms.With(ClientForms.Backup(pno, RestoreAttackBench.Password, "1.0.0", ClientForms.SampleParts(n)), "A016", new string('N', 200 * 1024));
-            waits.Add(await TimedAsync(http, endpoints[n % endpoints.Length], "SetBackUp.php", form, r => r == "0", stop));
+            backups.Add(await TimedAsync(http, endpoints[n % endpoints.Length], "SetBackUp.php", form, r => r == "0", stop));
+            var record = ClientForms.With(ClientForms.Record(pno, "New", 3, 100, 10), "EQLIST", "[" + string.Join(",", Enumerable.Repeat("{\"baseId\":101}", 2000)) + "]");
+            records.Add(await TimedAsync(http, endpoints[(n + 1) % endpoints.Length], "RecordPut.php", record, r => r == "0", stop));
         }
-        return waits;
+        return (backups, records);
     }
 
     // The wait for a good answer; infinite for another answer or none, NaN once the run has ended meanwhile.

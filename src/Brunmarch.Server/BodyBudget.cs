@@ -4,18 +4,33 @@ namespace Brunmarch.Server;
 /// Bounds the bytes of large request bodies read at once, so that a flood of large posts cannot take the service's
 /// memory: a body waits a little for room and is refused when none comes. One address and one network may hold only a
 /// small share, so that a few slow senders cannot hold it all, and a quarter is kept for owners replacing their own
-/// backups. Once a flood has passed, the memory its bodies took is given back to the system. Bodies are read by this
-/// instance, so the counts are kept in its memory.
+/// backups. Record updates of players on the board, which no limit counts, hold less: those of one network room for
+/// about one record at a time. Once a flood has passed, the memory its bodies took is given back to the system. Bodies
+/// are read by this instance, so the counts are kept in its memory.
 /// </summary>
 internal sealed class BodyBudget : IDisposable
 {
-    /// <summary>Bodies up to this size (every restore and ranking question) are read without asking.</summary>
+    /// <summary>Bodies up to this size (the first fields of every form) are read without asking.</summary>
     public const long SmallBody = 16 * 1024;
+
+    /// <summary>
+    /// The most a restore or a ranking question may bring, a hundred times the game's: read whole at once, within a
+    /// small body, it never asks for room.
+    /// </summary>
+    public const long SmallForm = 4 * 1024;
+
+    /// <summary>
+    /// The most a record upload may bring: its first fields within a small body, then three bytes (a percent escape)
+    /// for each character a record may keep, the most the game's equipment list takes.
+    /// </summary>
+    public static long RecordForm(GameServiceOptions options) =>
+        Math.Min(options.MaxRequestBytes, SmallBody + (3L * options.MaxRecordChars));
 
     private readonly Lock sync = new();
     private readonly LinkedList<Waiter> waiting = new();
     private readonly Dictionary<string, long> byAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> byNetwork = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> updatesByNetwork = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
     private readonly TimeSpan wait;
     private readonly TimeSpan quietBeforeGivingBack;
@@ -23,6 +38,7 @@ internal sealed class BodyBudget : IDisposable
     private readonly long open;
     private readonly long perAddress;
     private readonly long perNetwork;
+    private readonly long updatesPerNetwork;
     private readonly ITimer giveBack;
     private long reading;
     private long readingOpen;
@@ -38,6 +54,7 @@ internal sealed class BodyBudget : IDisposable
         open = Math.Max(budget - budget / 4, Math.Min(budget, options.MaxRequestBytes));
         perAddress = Math.Min(budget, Math.Max(budget / 8, options.MaxRequestBytes));
         perNetwork = Math.Min(budget, Math.Max(budget / 4, options.MaxRequestBytes));
+        updatesPerNetwork = Math.Min(budget, Math.Max(budget / 32, RecordForm(options)));
         giveBack = clock.CreateTimer(_ => GiveMemoryBack(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
@@ -96,6 +113,10 @@ internal sealed class BodyBudget : IDisposable
             readingOpen -= claim.Known ? 0 : bytes;
             Lower(byAddress, claim.Address, bytes);
             Lower(byNetwork, network, bytes);
+            if (claim.Update)
+            {
+                Lower(updatesByNetwork, network, bytes);
+            }
             // The first that fits goes first; one held back by its own address's share holds back no one else.
             for (var next = waiting.First; next != null;)
             {
@@ -120,7 +141,8 @@ internal sealed class BodyBudget : IDisposable
     private bool Fits(long bytes, BodyClaim claim, string network) =>
         reading + bytes <= budget && (claim.Known || readingOpen + bytes <= open)
         && byAddress.GetValueOrDefault(claim.Address) + bytes <= perAddress
-        && byNetwork.GetValueOrDefault(network) + bytes <= perNetwork;
+        && byNetwork.GetValueOrDefault(network) + bytes <= perNetwork
+        && (!claim.Update || updatesByNetwork.GetValueOrDefault(network) + bytes <= updatesPerNetwork);
 
     private void Take(long bytes, BodyClaim claim, string network)
     {
@@ -129,6 +151,10 @@ internal sealed class BodyBudget : IDisposable
         readSinceGivenBack += bytes;
         byAddress[claim.Address] = byAddress.GetValueOrDefault(claim.Address) + bytes;
         byNetwork[network] = byNetwork.GetValueOrDefault(network) + bytes;
+        if (claim.Update)
+        {
+            updatesByNetwork[network] = updatesByNetwork.GetValueOrDefault(network) + bytes;
+        }
     }
 
     private static void Lower(Dictionary<string, long> counts, string key, long bytes)

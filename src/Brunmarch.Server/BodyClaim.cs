@@ -1,7 +1,8 @@
 namespace Brunmarch.Server;
 
 /// <summary>
-/// Who asks for room to read a large body: the client address (its network is counted too), and whether the form is
-/// known to come from an owner (a game replacing its own backup), who may use the room kept for owners.
+/// Who asks for room to read a large body: the client address (its network is counted too), whether the form is known
+/// to come from an owner (a game replacing its own backup), who may use the room kept for owners, and whether it is a
+/// record update of a player on the board, which holds room only within its network's share of such updates.
 /// </summary>
-internal readonly record struct BodyClaim(string Address, bool Known);
+internal readonly record struct BodyClaim(string Address, bool Known, bool Update = false);

@@ -78,13 +78,13 @@ public static class GameService
 
         var app = builder.Build();
         app.Use(app.Services.GetRequiredService<ConnectionLimits>().ServeAsync);
-        Map(app, FormEndpoints.SetBackUp, readFirst: false, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.SetBackUp, options.MaxRequestBytes, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetBackUp, readFirst: true, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormEndpoints.GetBackUp, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.RecordPut, readFirst: false, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
+        Map(app, FormEndpoints.RecordPut, BodyBudget.RecordForm(options), (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
             .RecordPutAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetRanking, readFirst: true, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
+        Map(app, FormEndpoints.GetRanking, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }
 
@@ -104,8 +104,9 @@ public static class GameService
     /// <summary>The base of the four endpoint URLs of the started service, ending in "/Brunmarch_Ch/".</summary>
     public static Uri EndpointBase(WebApplication app) => new(BoundAddress(app), PathBase);
 
+    // Each form has a bound of its own: a larger body is answered "1" unread, and one small by nature is read whole at once.
     private static void Map(
-        WebApplication app, string file, bool readFirst, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
+        WebApplication app, string file, long maxBytes, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
     {
         app.MapPost(PathBase + file, async (HttpContext ctx) =>
         {
@@ -114,7 +115,7 @@ public static class GameService
             {
                 return Reply.Text(Reply.Maintenance);
             }
-            using var form = PostedForm.Open(ctx.Request, options, ctx.RequestServices.GetRequiredService<BodyBudget>(), ctx.RequestAborted);
+            using var form = PostedForm.Open(ctx.Request, options, ctx.RequestServices.GetRequiredService<BodyBudget>(), maxBytes, ctx.RequestAborted);
             if (form == null)
             {
                 ctx.Response.Headers.Connection = "close";
@@ -122,8 +123,8 @@ public static class GameService
             }
             try
             {
-                // A form with no fields that could refuse it early is read whole first.
-                var reply = readFirst && !await form.ReadRestAsync(new BodyClaim(ClientAddress.Key(ctx.Connection.RemoteIpAddress), Known: false))
+                // A form small by nature has no fields that could refuse it early: it is read whole first.
+                var reply = maxBytes <= BodyBudget.SmallBody && !await form.ReadSmallAsync()
                     ? Reply.Failure
                     : await handle(ctx.RequestServices, ctx, form);
                 if (!form.ReadWhole)

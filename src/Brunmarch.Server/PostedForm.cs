@@ -47,13 +47,14 @@ internal sealed class PostedForm : IDisposable
     private long taken;
     private BodyClaim claim;
 
-    private PostedForm(HttpRequest request, GameServiceOptions options, BodyBudget budget, CancellationToken aborted)
+    private PostedForm(HttpRequest request, GameServiceOptions options, BodyBudget budget, long maxBytes, CancellationToken aborted)
     {
         body = request.Body;
         this.options = options;
         this.budget = budget;
         clock = options.Clock;
-        length = request.ContentLength ?? options.MaxRequestBytes;
+        // A body of unknown length (sent in chunks) may bring as much as the form may, and is counted so.
+        length = request.ContentLength ?? maxBytes;
         opened = clock.GetTimestamp();
         this.aborted = aborted;
     }
@@ -67,17 +68,20 @@ internal sealed class PostedForm : IDisposable
     /// <summary>The bytes of the body not read yet: what it says it still brings, or the most it may.</summary>
     public long Unread => length - received + chunkEnd - chunkAt;
 
-    /// <summary>The form, none of it read yet, or null when the request is no URL-encoded UTF-8 form within the limits.</summary>
-    public static PostedForm? Open(HttpRequest request, GameServiceOptions options, BodyBudget budget, CancellationToken aborted)
+    /// <summary>
+    /// The form, none of it read yet, or null when the request is no URL-encoded UTF-8 form or says it brings more than
+    /// <paramref name="maxBytes"/>, the most its kind of form may; one of unknown length is unreadable once past it.
+    /// </summary>
+    public static PostedForm? Open(HttpRequest request, GameServiceOptions options, BodyBudget budget, long maxBytes, CancellationToken aborted)
     {
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
             || !type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
             || type.Charset.HasValue && !type.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
-            || request.ContentLength > options.MaxRequestBytes)
+            || request.ContentLength > maxBytes)
         {
             return null;
         }
-        return new PostedForm(request, options, budget, aborted);
+        return new PostedForm(request, options, budget, maxBytes, aborted);
     }
 
     /// <summary>
@@ -118,6 +122,17 @@ internal sealed class PostedForm : IDisposable
             }
             taken = bytes;
         }
+        return await ReadToEndAsync();
+    }
+
+    /// <summary>
+    /// Reads whole a form small by nature, opened with a bound no larger than a small body, so that it never takes room
+    /// in the body budget: false when it is unreadable or brings more than its bound.
+    /// </summary>
+    public Task<bool> ReadSmallAsync() => ReadToEndAsync();
+
+    private async Task<bool> ReadToEndAsync()
+    {
         while (!ended && !broken)
         {
             await ReadFieldsAsync(stopAfterOne: false);
@@ -300,6 +315,12 @@ internal sealed class PostedForm : IDisposable
         received += read;
         chunkAt = 0;
         chunkEnd = read;
+        if (received > length)
+        {
+            // A body of unknown length that brings more than its form may.
+            broken = true;
+            return false;
+        }
         return read > 0;
     }
 

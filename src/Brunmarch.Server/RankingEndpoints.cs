@@ -33,9 +33,11 @@ internal sealed class RankingEndpoints(
             return Reply.Failure;
         }
         var headChars = (long)pno.Length + name.Length + encName.Length + deviceId.Length + version.Length + isAndroid.Length + PlayerRecord.RowChars;
-        // A player already on the board always updates its record; a new one needs room (its list is no longer than the
-        // body still to come) and one of its address's and network's new players.
-        if (!await store.HasPlayerAsync(pno, cancel))
+        // A player already on the board updates its record at any time, within the room left for what it grows by; a new
+        // one needs room (its list is no longer than the body still to come) and one of its address's and network's new
+        // players. An update's body holds room only within its network's share of the room for updates.
+        var onTheBoard = await store.HasPlayerAsync(pno, cancel);
+        if (!onTheBoard)
         {
             if (await budget.RefusesAsync(Math.Min(headChars + form.Unread, options.MaxRecordChars), clientAddress, "Record", cancel))
             {
@@ -47,7 +49,7 @@ internal sealed class RankingEndpoints(
                 return Reply.Throttled(await limits.RecordWaitAsync(clientAddress, cancel));
             }
         }
-        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false)))
+        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false, Update: onTheBoard)))
         {
             return form.TurnedAway ? Reply.Throttled(TimeSpan.Zero) : Reply.Failure;
         }

@@ -3,21 +3,17 @@ using Brunmarch.Server.Storage;
 namespace Brunmarch.Server;
 
 /// <summary>
-/// The room new ids' backups and new players' records find in the store: its budget, and the share of it that each
-/// address, network and wide network may hold with what its new ids brought, so that a flood from a few networks
-/// leaves the budget to players elsewhere. What a refusal came to is logged here.
+/// The room backups and records find in the store: its budget, and the share of it that each address, network and
+/// wide network may hold with the backups and records it first stored, as they are now, so that a flood from a few
+/// networks, of new ids or of their growth, leaves the budget to players elsewhere. What a refusal came to is logged here.
 /// </summary>
 internal sealed class StoreBudget(IGameStore store, GameServiceOptions options, ServiceRefusals refusals, ILogger<StoreBudget> log)
 {
     private bool budgetReported;
 
-    /// <summary>The room of something new posted from this address.</summary>
-    public StoreRoom For(string address) => new(options.MaxStoredBackupChars,
-    [
-        ("a:" + address, Share(options.StoreSharePerAddress)),
-        ("n:" + ClientAddress.Network(address), Share(options.StoreSharePerNetwork)),
-        ("w:" + ClientAddress.WideNetwork(address), Share(options.StoreSharePerWideNetwork)),
-    ]);
+    /// <summary>The room of what this address posts: the shares of anything new it stores, and of every holder.</summary>
+    public StoreRoom For(string address) => new(options.MaxStoredBackupChars, address,
+        Share(options.StoreSharePerAddress), Share(options.StoreSharePerNetwork), Share(options.StoreSharePerWideNetwork));
 
     /// <summary>
     /// Looks before anything is spent on it whether something new of this size from this address fits, as the store
@@ -35,7 +31,7 @@ internal sealed class StoreBudget(IGameStore store, GameServiceOptions options, 
                 if (!Interlocked.Exchange(ref budgetReported, true))
                 {
                     log.LogError(
-                        "The store reached its budget of {Budget:#,0} characters: backups of new ids and records of new players answer \"1\" until it is raised",
+                        "The store reached its budget of {Budget:#,0} characters: backups of new ids, records of new players and those that grow answer \"1\" until it is raised",
                         options.MaxStoredBackupChars);
                 }
                 refusals.Refused(LogLevel.Information, address, what + " refused: the store reached its budget");

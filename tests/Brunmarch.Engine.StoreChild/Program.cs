@@ -5,6 +5,7 @@ using Brunmarch.Engine.Platform;
 //   unflushed PATH N M   N keys written and flushed, then M more written without a flush
 //   in-batch PATH N      one flushed key, then N keys written inside a batch that has not ended
 //   after-batch PATH N   one flushed key, then N keys written by a batch that has ended
+//   trials PATH N        trials of the room for a commit of N bytes, one after another until killed
 // and, on a small or read-only disk, reporting on stdout and ending by itself:
 //   full PATH N          a write of N bytes that fills the disk, more writes, then the big one deleted
 //   refused PATH N       on a disk filled up: a trial write of N bytes, a batch of N bytes that must commit, closing
@@ -70,6 +71,14 @@ switch (mode)
         store.Batch(WriteBatch);
         WaitForTheKill();
         break;
+    case "trials":
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        while (true)
+        {
+            store.CanCommit(count, out _);
+        }
+
     case "refused":
         store.SetString("a", "1");
         store.Flush();
@@ -240,27 +249,7 @@ void WaitForTheKill()
 }
 
 // Fills the disk of the store's folder, then gives back as many bytes as asked; says how many the disk has free then.
-long FillLeaving(int free)
-{
-    var filler = Path.Combine(Path.GetDirectoryName(path)!, "filler");
-    using var fill = new FileStream(filler, FileMode.Create);
-    var block = new byte[4096];
-    try
-    {
-        while (true)
-        {
-            fill.Write(block);
-            fill.Flush(true);
-        }
-    }
-    catch (IOException)
-    {
-    }
-
-    fill.SetLength(Math.Max(0, fill.Length - free));
-    fill.Flush(true);
-    return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
-}
+long FillLeaving(int free) => DiskFill.Leaving(Path.GetDirectoryName(path)!, free);
 
 // The sizes of the store's files and the disk's free room, as one text.
 static string Room(string db) =>

@@ -27,4 +27,19 @@ public static class TestServices
             };
         }
     }
+
+    extension(EngineServices services)
+    {
+        /// <summary>These services with the parts given replaced.</summary>
+        public EngineServices With(IPreferenceStore? prefs = null, IClock? clock = null) => new()
+        {
+            Prefs = prefs ?? services.Prefs,
+            Random = services.Random,
+            Clock = clock ?? services.Clock,
+            Device = services.Device,
+            Http = services.Http,
+            Log = services.Log,
+            Capture = services.Capture,
+        };
+    }
 }

@@ -5,7 +5,7 @@ public sealed class BodyBudgetTests
 {
     private const long Kb = 1024;
 
-    private static BodyClaim From(string address, bool known = false) => new(address, known);
+    private static BodyClaim From(string address, bool known = false, bool update = false) => new(address, known, update);
 
     [Fact]
     public async Task LargeBodiesWaitTheirTurnWithinTheBudgetAndGiveUpAfterASecond()
@@ -102,5 +102,32 @@ public sealed class BodyBudgetTests
         Assert.False(late.IsCompleted);
         budget.Give(60 * Kb, From("10.0.0.1"));
         Assert.Equal(60 * Kb, await late);
+    }
+
+    [Fact]
+    public async Task RecordUpdatesOfOneNetworkHoldRoomForOneLargestRecordAtATimeBesideEveryoneElse()
+    {
+        // The largest record form is 16 KiB and three bytes for each of its 20 KiB of characters: 76 KiB, above a
+        // thirty-second of the budget (50 KiB).
+        var clock = new FakeClock();
+        var options = new GameServiceOptions { MaxBodyBytesInFlight = 1600 * Kb, MaxRequestBytes = 200 * Kb, MaxRecordChars = 20 * 1024, Clock = clock };
+        Assert.Equal(76 * Kb, BodyBudget.RecordForm(options));
+        using var budget = new BodyBudget(options);
+        var none = CancellationToken.None;
+
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.0.1", update: true), none));
+        var sameNetwork = budget.TryTakeAsync(60 * Kb, From("10.0.0.2", update: true), none);
+        // Beside them, a backup from the same network and an update from another find room at once.
+        Assert.Equal(60 * Kb, await budget.TryTakeAsync(60 * Kb, From("10.0.0.3"), none));
+        Assert.Equal(76 * Kb, await budget.TryTakeAsync(76 * Kb, From("10.0.1.1", update: true), none));
+        Assert.Equal(16 * Kb, await budget.TryTakeAsync(16 * Kb, From("10.0.0.4", update: true), none));
+        Assert.False(sameNetwork.IsCompleted);
+
+        budget.Give(60 * Kb, From("10.0.0.1", update: true));
+        // The waiter is woken on another thread; without room it would wait on the stopped clock for good.
+        Assert.Equal(60 * Kb, await sameNetwork.WaitAsync(TimeSpan.FromMinutes(1)));
+        var late = budget.TryTakeAsync(60 * Kb, From("10.0.0.1", update: true), none);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(-1, await late);
     }
 }

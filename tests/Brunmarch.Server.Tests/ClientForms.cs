@@ -42,6 +42,10 @@ internal static class ClientForms
         return parts;
     }
 
+    /// <summary>The 23 parts of the smallest backup the service takes: every value as short as its rule allows.</summary>
+    public static string[] TinyParts() =>
+        ["a,a,a,a,a,a,a", "a,a,a,a,a", "a,a,a,a,a,a,a,a", .. Enumerable.Repeat("a", 19), ""];
+
     public static List<KeyValuePair<string, string>> Backup(string pno, string password, string appVersion, string[] parts, string? id = null)
     {
         var form = new List<KeyValuePair<string, string>>
@@ -85,6 +89,20 @@ internal static class ClientForms
         new("EQGCNT", "9"),
         new("ENCNT", "1234"),
     ];
+
+    /// <summary>
+    /// The largest record the game writes: its bag bought to its 450 pieces, each at its longest (a long base id, full
+    /// level and random value, every ability slot at its highest value, the longest ids, worn, locked, of the top grade),
+    /// under a name of eight wide characters, with the largest counts.
+    /// </summary>
+    public static List<KeyValuePair<string, string>> LargestGameRecord(string pno)
+    {
+        const string Abilities = """[{\"val\":99999,\"AbType\":43},{\"val\":99999,\"AbType\":42},{\"val\":99999,\"AbType\":41}]""";
+        var pieces = Enumerable.Range(0, 450).Select(i => string.Create(CultureInfo.InvariantCulture,
+            $$"""{"baseId":5024,"rndVal":41,"_lv":100,"_abilities":"{{Abilities}}","Id":{{100_000 + i}},"EquipNo":3,"IsGacha":true,"IsLock":true,"Grade":4}"""));
+        var record = With(Record(pno, "王王王王王王王王", 2000, long.MaxValue, long.MaxValue, Num(long.MaxValue)), "EQLIST", "[" + string.Join(",", pieces) + "]");
+        return [.. record.Select(f => f.Key is "REINCNT" or "MAXSTG" or "ALLDM" or "ALLBS" or "SLGCNT" or "EQGCNT" or "ENCNT" ? new(f.Key, Num(long.MaxValue)) : f)];
+    }
 
     public static List<KeyValuePair<string, string>> Ranking(string pno) => [new("PNO", pno)];
 

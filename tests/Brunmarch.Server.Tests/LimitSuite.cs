@@ -236,7 +236,7 @@ public abstract class LimitSuite
     }
 
     [StoreFact]
-    public async Task RecordsOfNewPlayersAreBoundedInNumberAndSizeAndCountInTheBudgetWhileThoseOnTheBoardUpdate()
+    public async Task RecordsOfNewPlayersAreBoundedInNumberAndCountInTheBudgetAsDoesTheGrowthOfThoseOnTheBoard()
     {
         static List<KeyValuePair<string, string>> Record(int n, string? eqList = null)
         {
@@ -272,13 +272,16 @@ public abstract class LimitSuite
         var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(Record(8)[0].Value))).Level;
         Assert.Equal((0, 5L), (board.OwnRank, board.Total));
 
-        // Players on the board update from the spent address and network, with the budget full, a grown record too,
-        // up to the largest record kept; its growth is counted.
-        Assert.Equal("0", await RecordAsync("127.0.5.1", 1, EqList(eqChars + 300)));
-        Assert.Equal(backup + (5 * size) + 300, await StoredAsync());
-        Assert.Equal("0", await RecordAsync("127.0.5.1", 2, EqList(maxRecord - size + eqChars)));
+        // Players on the board update from the spent address and network: a record that does not grow goes on with the
+        // budget full, one that grows only into the room left, its growth counted; a smaller one gives room back.
+        Assert.Equal("0", await RecordAsync("127.0.5.1", 1));
+        Assert.Equal("0", await RecordAsync("127.0.5.1", 1, EqList(eqChars + 100)));
+        Assert.Equal(backup + (5 * size) + 100, await StoredAsync());
+        Assert.Equal("1", await RecordAsync("127.0.5.1", 2, EqList(eqChars + 100)));
+        Assert.Equal(backup + (5 * size) + 100, await StoredAsync());
+        Assert.Equal(["0", "0"], [await RecordAsync("127.0.5.1", 1, EqList(eqChars)), await RecordAsync("127.0.5.1", 2, EqList(eqChars + 100))]);
+        Assert.Equal(backup + (5 * size) + 100, await StoredAsync());
         Assert.Equal("1", await RecordAsync("127.0.5.1", 2, EqList(maxRecord - size + eqChars + 1)));
-        Assert.Equal(backup + maxRecord + (4 * size) + 300, await StoredAsync());
     }
 
     [StoreFact]
@@ -319,6 +322,103 @@ public abstract class LimitSuite
         Assert.Equal("0", await BackupAsync("127.5.1.1", "SHARE001ABCDEFG"));
         Assert.Contains(logs.Lines, l => l.Contains("holds its share", StringComparison.Ordinal));
         Assert.InRange(await host.Store.GetStoredCharsAsync(CancellationToken.None), 12L * size, 13L * size);
+    }
+
+    // A backup of one value grown to the given size, or a record of the given equipment list, each of a game id of its own.
+    private static List<KeyValuePair<string, string>> SizedBackup(string pno, int partChars) =>
+        ClientForms.Backup(pno, Password, "1.0.0", [.. ClientForms.TinyParts().Select((p, i) => i == 14 ? new string('a', partChars) : p)]);
+
+    private static List<KeyValuePair<string, string>> SizedRecord(string pno, int listChars) =>
+        ClientForms.With(ClientForms.Record(pno, "K", 5, 0, 0), "EQLIST", listChars == 2 ? "[]" : "[\"" + new string('x', listChars - 4) + "\"]");
+
+    private static async Task<long> HeldAsync(ServiceHost host, string name)
+    {
+        await using var connection = await ((Storage.SqlGameStore)host.Store).OpenAsync(CancellationToken.None);
+        await using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COALESCE(SUM(chars), 0) FROM holdings WHERE name = '" + name + "'";
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [StoreFact]
+    public async Task BackupsAndRecordsThatGrowCountInTheSharesOfTheAddressThatFirstStoredThemWhoeverPostsThem()
+    {
+        static void Shares(GameServiceOptions o)
+        {
+            o.MaxBackupChars = o.MaxFieldChars = 40_000;
+            o.MaxRecordChars = 30_000;
+            // An address may hold 100,000 characters, above its floor of one largest backup and one largest record.
+            o.MaxStoredBackupChars = 2_000_000;
+            o.StoreSharePerAddress = 0.05;
+            o.StoreSharePerNetwork = 0.1;
+            o.StoreSharePerWideNetwork = 0.5;
+        }
+        const string Holder = "127.7.1.1";
+        const string Moved = "127.8.1.1";
+        var host = await StartAsync(Shares);
+        try
+        {
+            Task<string> BackupAsync(string from, int n, int chars) =>
+                host.PostFromAsync(from, "SetBackUp.php", SizedBackup("GROW" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG", chars));
+            Task<string> RecordAsync(string from, int listChars) => host.PostFromAsync(from, "RecordPut.php", SizedRecord("GROWREC1ABCDEFG", listChars));
+            var tiny = string.Join('#', ClientForms.TinyParts()).Length;
+
+            // Tiny at first, well within the address's share; then grown, each growth counted, until the share is full.
+            Assert.Equal(["0", "0", "0", "0"], [await BackupAsync(Holder, 1, 1), await BackupAsync(Holder, 2, 1), await BackupAsync(Holder, 3, 1), await RecordAsync(Holder, 2)]);
+            Assert.Equal(["0", "0", "1"], [await BackupAsync(Holder, 1, 40_000 - tiny), await BackupAsync(Holder, 2, 40_000 - tiny), await RecordAsync(Holder, 25_000)]);
+            // Another address, wherever the owner moved, grows the ids in the shares of the one that first stored them.
+            Assert.Equal("1", await BackupAsync(Moved, 3, 40_000 - tiny));
+            Assert.Equal(0, await HeldAsync(host, "a:" + Moved));
+            // A replacement that does not grow always goes on; a smaller one gives its room back.
+            Assert.Equal(["0", "0"], [await BackupAsync(Moved, 2, 40_000 - tiny), await BackupAsync(Holder, 1, 1)]);
+            Assert.Equal("0", await RecordAsync(Moved, 25_000));
+            var held = await HeldAsync(host, "a:" + Holder);
+            Assert.InRange(held, 65_000, 100_000);
+
+            // The holdings outlive a restart, and hold every instance to the same shares.
+            await host.DisposeAsync();
+            host = await StartAsync(Shares);
+            Assert.Equal(held, await HeldAsync(host, "a:" + Holder));
+            Assert.Equal(["1", "1"], [await BackupAsync(Holder, 3, 40_000 - tiny), await BackupAsync(Holder, 1, 40_000 - tiny)]);
+            Assert.Equal(["0", "0"], [await RecordAsync(Moved, 2), await BackupAsync(Holder, 3, 40_000 - tiny)]);
+            // The record back to no equipment (24,998 fewer), the third id grown.
+            Assert.Equal(held - 24_998 + (39_999 - tiny), await HeldAsync(host, "a:" + Holder));
+            Assert.Equal(await HeldAsync(host, "a:" + Holder), await HeldAsync(host, "n:127.7.1.0/24"));
+        }
+        finally
+        {
+            await host.DisposeAsync();
+        }
+    }
+
+    [StoreFact]
+    public async Task GrowthNeverTakesTheStorePastItsBudget()
+    {
+        var logs = new CaptureLoggerProvider();
+        var start = string.Join('#', ClientForms.SampleParts(1)).Length;
+        var tiny = string.Join('#', ClientForms.TinyParts()).Length;
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = o.BackupNewIdsPerNetwork = o.RecordNewIdsPerAddress = o.RecordNewIdsPerNetwork = Unlimited;
+            // The start's backup and 20,000 characters more.
+            o.MaxStoredBackupChars = start + 20_000;
+            o.Logging = b => b.AddProvider(logs);
+        });
+        Task<string> BackupAsync(int n, int chars) =>
+            host.PostFromAsync("127.9." + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".1", "SetBackUp.php",
+                SizedBackup("BUDG" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG", chars));
+        Task<string> RecordAsync(int listChars) => host.PostFromAsync("127.9.9.1", "RecordPut.php", SizedRecord("BUDGREC1ABCDEFG", listChars));
+        Task<long> StoredAsync() => host.Store.GetStoredCharsAsync(CancellationToken.None);
+
+        Assert.Equal(["0", "0", "0"], [await BackupAsync(1, 1), await BackupAsync(2, 1), await RecordAsync(2)]);
+        var left = start + 20_000 - await StoredAsync();
+        // Grown into the room left and no further, from networks each far within its share: 1,001 characters are left
+        // after the first, and the next growths of 1,002 are refused while one of exactly 1,001 fits.
+        Assert.Equal(["0", "1", "1"], [await BackupAsync(1, (int)left - 1000), await BackupAsync(2, 1003), await RecordAsync(1004)]);
+        Assert.Equal(["0", "0"], [await BackupAsync(2, 1002), await RecordAsync(2)]);
+        Assert.Equal(start + 20_000, await StoredAsync());
+        Assert.Equal(["1", "1"], [await BackupAsync(2, 1003), await RecordAsync(7)]);
+        Assert.Single(logs.Lines, l => l.Contains("budget of", StringComparison.Ordinal));
+        Assert.Equal(start + 20_000, await StoredAsync());
     }
 
     [StoreFact]
@@ -364,7 +464,7 @@ public abstract class LimitSuite
         var total = await host.Store.GetStoredCharsAsync(CancellationToken.None);
         StoredBackup Backup(string pno, string parts) => new(pno[..8], pno, [1], [2], 1000, "1.0.0", "1", parts, 0, 0);
         Task<BackupSaved> SaveAsync(StoredBackup backup, long budget) =>
-            host.Store.SaveBackupAsync(backup, clock.GetUtcNow().UtcTicks, new StoreRoom(budget, []), CancellationToken.None);
+            host.Store.SaveBackupAsync(backup, clock.GetUtcNow().UtcTicks, StoreRoom.BudgetOnly(budget), CancellationToken.None);
         var parts = new string('Q', 1000);
 
         // Less room than the backup, though some is left: nothing is stored.
@@ -374,9 +474,11 @@ public abstract class LimitSuite
         // Room for exactly the backup: stored and counted.
         Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts), total + parts.Length));
         Assert.Equal(total + parts.Length, await host.Store.GetStoredCharsAsync(CancellationToken.None));
-        // A kept backup is replaced with no room left, a larger one too.
-        Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts + "QQ"), 0));
-        Assert.Equal(total + parts.Length + 2, await host.Store.GetStoredCharsAsync(CancellationToken.None));
+        // A kept backup that does not grow is replaced with no room left; one that grows needs room for its growth alone.
+        Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts[2..]), 0));
+        Assert.Equal(BackupSaved.OverBudget, await SaveAsync(Backup("ROOMS001ABCDEFG", parts + "Q"), total + parts.Length));
+        Assert.Equal(BackupSaved.Stored, await SaveAsync(Backup("ROOMS001ABCDEFG", parts + "Q"), total + parts.Length + 1));
+        Assert.Equal(total + parts.Length + 1, await host.Store.GetStoredCharsAsync(CancellationToken.None));
     }
 
     [StoreFact]
@@ -437,6 +539,29 @@ public abstract class LimitSuite
         Assert.All(steps, s => Assert.Equal(s[0], s[1]));
         Assert.Equal(["9", "9", "1#WAIT#10", "9", "9", "9", "1#WAIT#20"], steps.Select(s => s[0]));
         Assert.Equal(0, await LimitRowsNamingAsync(host, "NONE"));
+    }
+
+    // Each address counts its own tries of an id, for an id with a backup and one without alike: an address that spent
+    // its tries of an id holds back neither another address on that id nor itself on another id.
+    [StoreFact]
+    public async Task EachAddressCountsItsOwnTriesOfAnIdWithoutABackupAsOfABackupsId()
+    {
+        await using var host = await StartAsync(o =>
+            o.RestorePerIdAndAddress = new LimitRule(2, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30), TimeSpan.FromDays(1)));
+        async Task<string[]> BothAsync(string from, string password, string missing = "NONE0000") =>
+        [
+            await host.PostRawFromAsync(from, "GetBackUp.php", ClientForms.Restore(Id, password, "1.0.0")),
+            await host.PostRawFromAsync(from, "GetBackUp.php", ClientForms.Restore(missing, password, "1.0.0")),
+        ];
+        string[][] steps =
+        [
+            await BothAsync(Guesser, "Guess1"), await BothAsync(Guesser, "Guess2"), await BothAsync(Guesser, "Guess3"),
+            await BothAsync(Elsewhere, "Guess4"), await BothAsync(Elsewhere, "Guess5"), await BothAsync(Elsewhere, "Guess6"),
+        ];
+
+        Assert.All(steps, s => Assert.Equal(s[0], s[1]));
+        Assert.Equal(["9", "9", "1#WAIT#10", "9", "9", "1#WAIT#10"], steps.Select(s => s[0]));
+        Assert.Equal("9", await host.PostRawFromAsync(Guesser, "GetBackUp.php", ClientForms.Restore("NONE0001", "Guess7", "1.0.0")));
     }
 
     [StoreFact]

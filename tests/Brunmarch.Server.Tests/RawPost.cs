@@ -7,17 +7,20 @@ namespace Brunmarch.Server.Tests;
 
 /// <summary>
 /// A form post written by hand on a socket of its own from a chosen loopback address, so that a test can send a body
-/// in pieces, stop half-way, and see when the service answers or closes.
+/// in pieces, stop half-way, and see when the service answers or closes. The body goes with its length said, or in
+/// chunks with no length said, ending once all of it is sent.
 /// </summary>
 internal sealed class RawPost : IDisposable
 {
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly byte[] body;
+    private readonly bool chunked;
     private int sent;
 
-    private RawPost(byte[] body)
+    private RawPost(byte[] body, bool chunked)
     {
         this.body = body;
+        this.chunked = chunked;
     }
 
     /// <summary>The form URL-encoded as the client encodes it.</summary>
@@ -27,15 +30,18 @@ internal sealed class RawPost : IDisposable
         return content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
     }
 
-    /// <summary>Connects from <paramref name="address"/> and sends the headers and the first <paramref name="first"/> bytes of the body.</summary>
-    public static async Task<RawPost> StartAsync(ServiceHost host, string address, string file, byte[] body, int first)
+    /// <summary>
+    /// Connects from <paramref name="address"/> and sends the headers and the first <paramref name="first"/> bytes of the
+    /// body; a chunked body says no length.
+    /// </summary>
+    public static async Task<RawPost> StartAsync(ServiceHost host, string address, string file, byte[] body, int first, bool chunked = false)
     {
-        var post = new RawPost(body);
+        var post = new RawPost(body, chunked);
         var target = GameService.BoundAddress(host.App);
         post.socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
         await post.socket.ConnectAsync(IPAddress.Parse(target.Host), target.Port);
-        var headers = string.Create(CultureInfo.InvariantCulture,
-            $"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n\r\n");
+        var length = chunked ? "Transfer-Encoding: chunked" : "Content-Length: " + body.Length.ToString(CultureInfo.InvariantCulture);
+        var headers = $"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n{length}\r\n\r\n";
         await post.socket.SendAsync(Encoding.ASCII.GetBytes(headers), SocketFlags.None);
         await post.SendAsync(first);
         return post;
@@ -45,8 +51,16 @@ internal sealed class RawPost : IDisposable
     public async Task SendAsync(int? count = null)
     {
         var n = Math.Min(count ?? body.Length - sent, body.Length - sent);
+        if (chunked && n > 0)
+        {
+            await socket.SendAsync(Encoding.ASCII.GetBytes(n.ToString("x", CultureInfo.InvariantCulture) + "\r\n"), SocketFlags.None);
+        }
         await socket.SendAsync(body.AsMemory(sent, n), SocketFlags.None);
         sent += n;
+        if (chunked && n > 0)
+        {
+            await socket.SendAsync(Encoding.ASCII.GetBytes(sent == body.Length ? "\r\n0\r\n\r\n" : "\r\n"), SocketFlags.None);
+        }
     }
 
     /// <summary>The reply's body text, or null when the service closed the connection without one.</summary>

@@ -349,7 +349,8 @@ public abstract class ServiceSuite
     {
         await (await StartAsync()).DisposeAsync();
         await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; DROP TABLE store_totals; "
-            + "DROP TABLE holdings; ALTER TABLE backups DROP COLUMN size; ALTER TABLE players DROP COLUMN size; UPDATE schema_version SET version = 1");
+            + "DROP TABLE holdings; ALTER TABLE backups DROP COLUMN size; ALTER TABLE players DROP COLUMN size; ALTER TABLE backups DROP COLUMN holder; "
+            + "ALTER TABLE players DROP COLUMN holder; UPDATE schema_version SET version = 1");
         string[] rows =
         [
             "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",
@@ -716,6 +717,140 @@ public abstract class ServiceSuite
         {
             slow.ForEach(s => s.Dispose());
         }
+    }
+
+    // Record updates of players on the board, each saying it brings the most a record may, from four networks of two
+    // addresses, held slow at their first fields while every limit lets them in: each network's updates hold room for
+    // one such record at a time, the others are turned away, and new players and owners elsewhere still find room.
+    [StoreFact]
+    public async Task SlowRecordUpdatesHoldOnlyTheirNetworksRoomForUpdates()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxBodyBytesInFlight = 4 * 1024 * 1024;
+            o.MaxFieldChars = 512 * 1024;
+            // The slow bodies hold their room as long as the test needs; the minimum rate has a test of its own.
+            o.MinRequestBodyBytesPerSecond = 1;
+            o.RequestBodyTimeout = TimeSpan.FromDays(30);
+        });
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+        var bound = BodyBudget.RecordForm(host.Options);
+        var slow = new List<RawPost>();
+        var replies = new List<Task<string?>>();
+        try
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                var address = $"127.0.{20 + (i % 4)}.{1 + (i / 4 % 2)}";
+                var pno = $"UPDT{i:D4}ABCDEFG";
+                Assert.Equal("0", await host.PostFromAsync(address, "RecordPut.php", ClientForms.Record(pno, "U", 5, 1, 1)));
+                var form = Encoding.ASCII.GetString(RawPost.Encode(ClientForms.With(ClientForms.Record(pno, "U", 5, 1, 1), "EQLIST", null))) + "&EQLIST=";
+                var body = Encoding.ASCII.GetBytes(form + new string('Q', (int)bound - form.Length));
+                slow.Add(await RawPost.StartAsync(host, address, "RecordPut.php", body, form.Length));
+                replies.Add(slow[^1].ReplyAsync(TimeSpan.FromMinutes(5)));
+            }
+            var budget = host.App.Services.GetRequiredService<BodyBudget>();
+            await WaitUntilAsync(() => replies.Count(r => r.IsCompleted) == 12 && budget.Reading > 0,
+                "the slow updates were neither given room nor answered");
+            Assert.InRange(budget.Reading, (4 * bound) - (4 * 1024), 4 * bound);
+            Assert.All(replies.Where(r => r.IsCompleted), r => Assert.StartsWith("1", r.Result));
+
+            Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 400 * 1024)));
+            Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "RecordPut.php",
+                ClientForms.With(ClientForms.Record(ClientForms.GameId(3), "New", 3, 1, 1), "EQLIST", "[\"" + new string('x', 100_000) + "\"]")));
+            Assert.Equal("0", await host.PostAsync("SetBackUp.php", LargeBackup(Pno, 400 * 1024)));
+        }
+        finally
+        {
+            slow.ForEach(s => s.Dispose());
+        }
+    }
+
+    // A restore or a ranking question that says it brings more than such a form may, or sends more in chunks, is
+    // answered "1" on what came, its body unread, and takes no room.
+    [StoreTheory]
+    [InlineData("GetBackUp.php", false)]
+    [InlineData("GetBackUp.php", true)]
+    [InlineData("GetRanking.php", false)]
+    [InlineData("GetRanking.php", true)]
+    public async Task AFormSmallByNatureThatBringsMoreIsAnsweredUnreadAndTakesNoRoom(string file, bool chunked)
+    {
+        await using var host = await StartAsync();
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+        var fields = RawPost.Encode(file == "GetRanking.php" ? ClientForms.Ranking(Pno) : ClientForms.Restore(Id, Password, "1.0.0"));
+        var body = fields.Concat(Encoding.ASCII.GetBytes("&FILL=" + new string('A', 1024 * 1024))).ToArray();
+        var budget = host.App.Services.GetRequiredService<BodyBudget>();
+
+        // Said at once with its length; in chunks, once past the small bound.
+        using var post = await RawPost.StartAsync(host, "127.0.3.1", file, body, chunked ? (int)BodyBudget.SmallForm + 1 : fields.Length, chunked);
+        Assert.Equal("1", await post.ReplyAsync(Bound));
+        Assert.Equal(0, budget.Reading);
+        var reply = await host.PostAsync(file, file == "GetRanking.php" ? ClientForms.Ranking(Pno) : ClientForms.Restore(Id, Password, "1.0.0"));
+        Assert.StartsWith("0", reply);
+    }
+
+    // A large form sent in chunks, saying no length, takes the room of the most its kind of form may bring, and is
+    // read and stored once all of it has come.
+    [StoreTheory]
+    [InlineData("SetBackUp.php")]
+    [InlineData("RecordPut.php")]
+    public async Task AChunkedBodyTakesTheRoomOfTheLargestFormOfItsKind(string file)
+    {
+        await using var host = await StartAsync();
+        var pno = ClientForms.GameId(7);
+        var backup = file == "SetBackUp.php";
+        if (!backup)
+        {
+            Assert.Equal("0", await host.PostAsync("RecordPut.php", ClientForms.Record(pno, "Chunk", 5, 1, 1)));
+        }
+        var body = RawPost.Encode(backup
+            ? LargeBackup(pno, 60 * 1024)
+            : ClientForms.With(ClientForms.Record(pno, "Chunk", 6, 1, 1), "EQLIST", "[\"" + new string('x', 60 * 1024) + "\"]"));
+        var bound = backup ? host.Options.MaxRequestBytes : BodyBudget.RecordForm(host.Options);
+        var budget = host.App.Services.GetRequiredService<BodyBudget>();
+
+        using var post = await RawPost.StartAsync(host, "127.0.3.1", file, body, (int)BodyBudget.SmallBody + 1024, chunked: true);
+        await WaitUntilAsync(() => budget.Reading > 0, "the chunked body took no room");
+        Assert.InRange(budget.Reading, bound - BodyBudget.SmallBody - 1024, bound);
+        await post.SendAsync();
+        Assert.Equal("0", await post.ReplyAsync(Bound));
+        Assert.Equal(0, budget.Reading);
+        if (backup)
+        {
+            Assert.Equal(string.Join('#', LargeBackup(pno, 60 * 1024).Skip(5).Select(f => f.Value)), (await host.Store.GetBackupAsync(pno[..8], CancellationToken.None))!.Parts);
+        }
+        else
+        {
+            Assert.Equal(6, RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno))).Level.Entries.Single().Lv);
+        }
+    }
+
+    // The largest record the game writes is taken, new and on the board; so is one of exactly the most characters a
+    // record may keep, even when every character of its list is sent as a percent escape; one character more is not.
+    [StoreFact]
+    public async Task TheLargestRecordTheGameWritesIsTakenAndOnePastTheBoundIsNot()
+    {
+        await using var host = await StartAsync(o => o.MaxFieldChars = new GameServiceOptions().MaxFieldChars);
+        var largest = ClientForms.LargestGameRecord(ClientForms.GameId(1));
+        Assert.InRange(largest.Single(f => f.Key == "EQLIST").Value.Length, 93_400, 100_000);
+        Assert.Equal(["0", "0"], [await host.PostAsync("RecordPut.php", largest), await host.PostAsync("RecordPut.php", largest)]);
+
+        // Its texts and its row as the record's size counts them, and an equipment list that brings it to the given size.
+        static long Size(List<KeyValuePair<string, string>> r) =>
+            r.Where(f => f.Key is "PNO" or "PNAME" or "ENC_PNAME" or "DEVID" or "APPVER" or "ISAND" or "EQLIST").Sum(f => f.Value.Length) + 128;
+        List<KeyValuePair<string, string>> Sized(int n, long size)
+        {
+            var record = ClientForms.With(ClientForms.Record(ClientForms.GameId(n), "Bound", 7, 1, 1), "EQLIST", "[]");
+            var chars = (int)(size - Size(record)) + 2;
+            // Empty texts, whose quotes and commas are each sent as three bytes; the first holds what is left over.
+            var list = "[\"" + new string('x', (chars - 4) % 3) + "\"" + string.Concat(Enumerable.Repeat(",\"\"", (chars - 4) / 3)) + "]";
+            return ClientForms.With(record, "EQLIST", list);
+        }
+        var max = new GameServiceOptions().MaxRecordChars;
+        Assert.Equal(max, Size(Sized(2, max)));
+        Assert.Equal(["0", "0"], [await host.PostAsync("RecordPut.php", Sized(2, max)), await host.PostAsync("RecordPut.php", Sized(2, max))]);
+        Assert.Equal(["1", "1"], [await host.PostAsync("RecordPut.php", Sized(3, max + 1)), await host.PostAsync("RecordPut.php", Sized(2, max + 1))]);
+        Assert.Equal(2, RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)))).Level.Total);
     }
 
     private static async Task WaitUntilAsync(Func<bool> condition, string failure)

@@ -1,4 +1,5 @@
 using Brunmarch.Game.Battle;
+using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
@@ -13,28 +14,36 @@ internal static class BattleInBrowser
     private const string Curtain = "Canvas/BattleView/Curtain";
     private const string HelpOk = "Canvas/MessageWindow/Bg/Ok/OkBtn";
 
-    /// <summary>A king who holds the last area for a while, with ten soldiers placed, once the main scene has started.</summary>
+    // The kinds whose one skill is the plain strike, placed without abilities. A drawn soldier may carry an ability that
+    // fixes the king's Str or Vit, and a fixed value replaces his own points: about one draw of ten in twenty fixed his
+    // Vit below 100, and he fell at the last area. A healer's or caster's name plate would also stand among a test's own.
+    private static readonly int[] StrikerKinds = [1000, 1001, 1002];
+
+    /// <summary>A king who holds the last area for a while, with ten soldiers without abilities placed that cast no named
+    /// skill, once the main scene has started.</summary>
     public static async Task StrongKingAsync(RunningProgram program)
     {
         await program.MainSceneStarted();
-        await program.OnGame(() =>
+        var (hp, maxHp, vit) = await program.OnGame(() =>
         {
             PrologueWindow.Ins.CloseWindow();
             var cm = CharaManager.Ins;
             cm.SetName("Alric");
             cm.Chara.Str = 60000L;
             cm.Chara.Vit = 90000L;
-            Common.Ins.UpdateChara();
-            cm.SetHp(long.MaxValue / 4);
             SaveDataCtrl.Batch(() =>
             {
                 for (var slot = 0; slot < 10; slot++)
                 {
-                    SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
+                    var kind = StrikerKinds[slot % StrikerKinds.Length];
+                    var sol = SoldierManager.Ins.Create(kind, 30, 0, (int)Grades.N, (int)AbType.None, 0, (int)AbType.None, 0);
+                    SoldierManager.Ins.Equip(slot, sol.Id);
                 }
             });
-            return 0;
+            cm.SetHp(long.MaxValue / 4);
+            return (cm.Chara.Hp, cm.Chara.MaxHp, cm.Chara.Vit);
         });
+        Assert.True(maxHp >= 5 * vit && hp == maxHp, $"The strong king has {hp} of {maxHp} HP from {vit} Vit.");
     }
 
     /// <summary>Opens the stage as the area list does, and waits past the first battle's help and the opening curtain.</summary>

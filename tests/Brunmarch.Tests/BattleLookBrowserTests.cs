@@ -37,7 +37,7 @@ public sealed class BattleLookBrowserTests
                 BtlView.Ins.ShowGetExpGold(50L, 80L);
                 EngineServices.Require().Capture.CaptureScreenshot(shot + "-painted.png");
                 return 0;
-            });
+            }, RunningProgram.CaptureSeconds);
             // The number's own style, and the backgrounds of everything its pop-up holds, read while it is shown.
             var look = await (await page.WaitForFunctionAsync(
                 """

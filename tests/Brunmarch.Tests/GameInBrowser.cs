@@ -20,9 +20,10 @@ internal sealed class GameInBrowser : IAsyncDisposable
 
     public IPage Page { get; }
 
-    public static async Task<GameInBrowser> OpenAsync()
+    /// <param name="service">Hosts the game service inside the program, as the program a player runs does.</param>
+    public static async Task<GameInBrowser> OpenAsync(bool service = false)
     {
-        var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene);
+        var program = await RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene, service: service);
         IPlaywright? playwright = null;
         IBrowser? browser = null;
         try

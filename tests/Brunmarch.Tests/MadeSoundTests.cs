@@ -79,6 +79,41 @@ public sealed class MadeSoundTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // The sounds of every hit and every enemy's death are heard for hours, often on a phone's or a laptop's small
+    // speakers, which play little under 250 Hz: through such a high pass each keeps its loudness within a decibel.
+    [Fact]
+    public async Task TheCommonestBattleSoundsStayPresentOnSmallSpeakers()
+    {
+        var clips = await ServedClips();
+        var faults = new List<string>();
+        foreach (var clip in new[] { GameClip.SeDmgN, GameClip.SeDmgC, GameClip.SePoison, GameClip.SeConfusion, GameClip.SeExplosion })
+        {
+            var loss = Spectrum.HighPassLossDb(clips[clip.ToString()], 250);
+            if (loss > 1)
+            {
+                faults.Add($"{clip} loses {loss:F1} dB through a 250 Hz high pass");
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // A heal and a level-up both reward the player, often one after the other: a listener tells them apart from their
+    // first notes, which differ in pitch by more than a semitone or in how they start (one swells where the other
+    // strikes, taking twice as long to rise; a strike rises within 10 ms).
+    [Fact]
+    public async Task TheHealAndTheLevelUpOpenApart()
+    {
+        var clips = await ServedClips();
+        var heal = Opening(clips[nameof(GameClip.SeHeal)]);
+        var levelUp = Opening(clips[nameof(GameClip.SeLvUp)]);
+        var semitones = Math.Abs(12 * Math.Log2(heal.Hz / levelUp.Hz));
+        var rise = Math.Max(0.01, Math.Max(heal.Rise, levelUp.Rise)) / Math.Max(0.01, Math.Min(heal.Rise, levelUp.Rise));
+        Assert.True(
+            semitones > 1 || rise >= 2,
+            $"the heal opens at {heal.Hz:F0} Hz rising in {heal.Rise * 1000:F0} ms, the level-up at {levelUp.Hz:F0} Hz in {levelUp.Rise * 1000:F0} ms");
+    }
+
     // A noise is cut off at no length and at no level: it always ends far under where it started.
     [Theory]
     [InlineData(0.18, 22.0)]
@@ -252,6 +287,21 @@ public sealed class MadeSoundTests
         var count = r.ReadInt32() / 2;
         Assert.Equal(file.Length - 44, count * 2);
         return Enumerable.Range(0, count).Select(_ => r.ReadInt16() / 32768f).ToArray();
+    }
+
+    // The pitch that sounds loudest in a sound's first 64 ms (over 200 Hz), and how long it takes from its first sound
+    // to half its loudest within its first 80 ms (in 5 ms steps), before a second note of a quick figure comes in.
+    private static (double Hz, double Rise) Opening(float[] samples)
+    {
+        const int size = 2048;
+        var onset = Array.FindIndex(samples, x => Math.Abs(x) > 0.01);
+        var power = Spectrum.Frames(samples[onset..], size, size).First();
+        var low = (int)Math.Ceiling(200.0 * size / Track.Rate);
+        var peak = Enumerable.Range(low, power.Length - low).MaxBy(k => power[k]);
+        var step = Track.Rate / 200;
+        var levels = Enumerable.Range(0, 16).Select(w => Rms(samples[(onset + (w * step))..(onset + ((w + 1) * step))])).ToArray();
+        var rise = Array.FindIndex(levels, l => l >= levels.Max() / 2) * step / (double)Track.Rate;
+        return ((double)peak * Track.Rate / size, rise);
     }
 
     private static double Rms(float[] s) => Math.Sqrt(s.Average(x => (double)x * x));

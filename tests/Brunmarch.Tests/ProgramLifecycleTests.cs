@@ -23,6 +23,54 @@ public sealed class ProgramLifecycleTests
         }
     }
 
+    // Work that holds a stop back (a restore being fetched) keeps the game's frames running after the stop until it
+    // lets go, and at most the loop's bound: a hold never let go cannot keep the program from ending. The loop's
+    // clock moves a quarter of a second at each frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AStopWaitsForTheWorkThatHoldsItBackForABoundedTime(bool letGo)
+    {
+        var clock = new FakeClock();
+        using var host = new EngineHost(EngineServices.ForTests().With(clock: clock));
+        TestScene.Register(host);
+        host.LoadScene(TestScene.Name);
+        var ended = DateTime.MinValue;
+        var loop = new GameLoop(host, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance) { OnShutdown = () => ended = clock.UtcNow };
+        IDisposable? hold = null;
+        host.Enqueue(() => hold = host.HoldQuit());
+        loop.Start();
+        var asked = DateTime.MinValue;
+        Task? stopped = null;
+        var frame = 0;
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (stopped is not { IsCompleted: true })
+        {
+            Assert.True(DateTime.UtcNow < until, "the loop did not end");
+            if (stopped is null && Volatile.Read(ref hold) is { } taken)
+            {
+                asked = clock.UtcNow;
+                stopped = loop.StopAsync();
+                if (letGo)
+                {
+                    host.Enqueue(taken.Dispose);
+                }
+            }
+
+            if (host.FrameCount != frame)
+            {
+                frame = host.FrameCount;
+                clock.AdvanceSeconds(0.25);
+            }
+
+            await Task.Delay(1);
+        }
+
+        var waited = (ended - asked).TotalSeconds;
+        var bound = GameLoop.HeldStopLimit.TotalSeconds;
+        Assert.InRange(waited, letGo ? 0 : bound, letGo ? 1 : bound + 1);
+    }
+
     [Fact]
     public async Task GameAskingToQuitEndsTheLoop()
     {

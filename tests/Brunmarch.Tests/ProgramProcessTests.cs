@@ -3,7 +3,13 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
+using Brunmarch.Game.Battle;
+using Brunmarch.Game.Foundation;
 using Brunmarch.TestSupport;
+using Microsoft.Data.Sqlite;
+using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
 
@@ -92,6 +98,49 @@ public sealed class ProgramProcessTests
         foreach (var ms in new[] { 0, 0, 0, 1, 2, 3, 5, 8, 12, 20, 30, 50 })
         {
             await StopDuringStartAsync("the program's code running", TimeSpan.FromMilliseconds(ms));
+        }
+    }
+
+    // The player taps the restore's OK (読込) and the program is stopped a moment later: a stop lets the restore being
+    // fetched finish, so whenever the service counted the fetch the next start finds the backup's save (the king
+    // named Alric), and when the stop came before the fetch the save from before it (Bert).
+    [ChromiumFact]
+    public async Task AStopJustAfterTheRestoresOkLetsTheFetchedRestoreBeWritten()
+    {
+        var root = Directory.CreateTempSubdirectory("brunmarch-stopped-restore-").FullName;
+        try
+        {
+            using var playwright = await Playwright.CreateAsync();
+            await using var browser = await Chromium.LaunchAsync(playwright);
+            var id = await SeedBackupAsync(Path.Combine(root, "seed"), browser);
+            var counted = 0;
+            foreach (var ms in new[] { 0, 10, 40, 100, 200, 350, 600, 1200 })
+            {
+                var data = Path.Combine(root, ms.ToString(CultureInfo.InvariantCulture));
+                CopyFolder(Path.Combine(root, "seed", "data"), data);
+                using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!);
+                var errors = program.Process.StandardError.ReadToEndAsync();
+                var page = await CloudWindowAsync(program, browser, "GetBuBtn");
+                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
+                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
+                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+                await page.Tap(Cloud + "OkBtn");
+                await Task.Delay(ms);
+                var exit = await program.StopAsync();
+                await page.CloseAsync();
+
+                Assert.True(exit == 0, $"exit code {exit} after a stop {ms} ms after the tap: {string.Join('\n', program.Lines)}");
+                Assert.Equal(string.Empty, await errors);
+                var fetched = FetchCount(data, id);
+                Assert.Equal(fetched == 1 ? "Alric" : "Bert", StoredKingName(data));
+                counted += fetched;
+            }
+
+            Assert.True(counted >= 4, $"only {counted} of the stops came after the restore was asked for");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 
@@ -249,6 +298,96 @@ public sealed class ProgramProcessTests
 
             ImmutableFileTheoryAttribute.Set(locked, false);
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private const string SeedPassword = "brun42";
+    private const string Cloud = "Canvas/Window/CloudWindow/Bg/";
+
+    // A king named Alric past the prologue, backed up by the program (as the player does it, so the backup carries the
+    // program's version) on the service inside it, then renamed Bert: the save says whether a restore took effect.
+    // Gives back the backup's id; the data folder is the seed's "data".
+    private static async Task<string> SeedBackupAsync(string folder, IBrowser browser)
+    {
+        await using (var program = await DeviceLanguage.Starting(() =>
+            RunningProgram.StartAsync(GameContent.Register, GameContent.FirstScene, folder: folder)))
+        {
+            await BattleInBrowser.StrongKingAsync(program);
+
+            // The menu's first look brings no help box in the runs that follow.
+            await program.OnGame(() =>
+            {
+                Brunmarch.Game.Town.HelpManager.Ins.ShowHelp(Brunmarch.Game.Town.HelpTypes.OtherWin);
+                return 0;
+            });
+        }
+
+        var data = Path.Combine(folder, "data");
+        var id = OnSave(data, () => Cdm.Ins.BuId);
+        using (var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!))
+        {
+            var page = await CloudWindowAsync(program, browser, "SetBuBtn");
+            await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
+            await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+            await page.Tap(Cloud + "OkBtn");
+            await ReachedAsync(program.Process, () => File.Exists(Path.Combine(data, "service", "game-service.db")) && FetchCount(data, id) == 0);
+            await page.CloseAsync();
+            Assert.Equal(0, await program.StopAsync());
+        }
+
+        OnSave(data, () =>
+        {
+            var chara = Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))!;
+            chara.Name = "Bert";
+            SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, chara.ToJson());
+            return 0;
+        });
+        return id;
+    }
+
+    // A page on the program with the menu's backup or restore window open.
+    private static async Task<IPage> CloudWindowAsync(WatchedProgram program, IBrowser browser, string button)
+    {
+        var page = await Chromium.StagePageAsync(browser);
+        await page.GotoAsync(await program.AddressAsync());
+        await page.Tap("Canvas/CommonView/MenuBtn");
+        await page.Tap("Canvas/Window/MenuWindow/Bg/" + button);
+        await Assertions.Expect(page.Locator($"[data-path='{Cloud}OkBtn']")).ToBeVisibleAsync();
+        return page;
+    }
+
+    // How many times the service inside the program has served the backup; -1 while it holds none of that id.
+    private static int FetchCount(string data, string id)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(data, "service", "game-service.db")};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT fetch_count FROM backups WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteScalar() is { } count ? Convert.ToInt32(count, CultureInfo.InvariantCulture) : -1;
+    }
+
+    // The king's name as the next start reads it.
+    private static string StoredKingName(string data) =>
+        OnSave(data, () => Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))?.Name ?? string.Empty);
+
+    // Runs a step with the game's save in the data folder, as a start of the program reads it.
+    private static T OnSave<T>(string data, Func<T> step)
+    {
+        var test = EngineServices.ForTests();
+        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new CaptureLogSink(), test.Clock);
+        using var host = new EngineHost(test.With(store));
+        return step();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 

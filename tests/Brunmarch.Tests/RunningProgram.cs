@@ -78,6 +78,10 @@ public sealed class RunningProgram : IAsyncDisposable
         return new RunningProgram(program, logs, lines, folder, ownFolder);
     }
 
+    /// <summary>The bound of a step that captures the screen: the first capture of a program loads the drawing library and
+    /// the fonts, which takes several seconds of a busy machine.</summary>
+    public const double CaptureSeconds = 60;
+
     /// <summary>Runs a step on the game thread at its next frame and hands back its result.</summary>
     public async Task<T> OnGame<T>(Func<T> step, double seconds = 10)
     {

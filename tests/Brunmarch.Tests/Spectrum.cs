@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brunmarch.Sounds;
 
 namespace Brunmarch.Tests;
 
@@ -10,8 +11,26 @@ public static class Spectrum
     {
         const int size = 4096;
         double under = 0, over = 0, all = 0;
+        foreach (var frame in Frames(samples, size, size / 2))
+        {
+            for (var k = 1; k < size / 2; k++)
+            {
+                var hz = (double)k * rate / size;
+                all += frame[k];
+                under += hz < low ? frame[k] : 0;
+                over += hz > high ? frame[k] : 0;
+            }
+        }
+
+        return (under / all, over / all);
+    }
+
+    /// <summary>The power of each frequency (bin k is k * rate / size Hz, up to half the rate) in Hann-windowed frames
+    /// of <paramref name="size"/> samples, one every <paramref name="hop"/>.</summary>
+    public static IEnumerable<double[]> Frames(float[] samples, int size, int hop)
+    {
         var frame = new Complex[size];
-        for (var start = 0; start < samples.Length; start += size / 2)
+        for (var start = 0; start < samples.Length; start += hop)
         {
             for (var i = 0; i < size; i++)
             {
@@ -20,17 +39,17 @@ public static class Spectrum
             }
 
             Fft(frame);
-            for (var k = 1; k < size / 2; k++)
-            {
-                var power = frame[k].Magnitude * frame[k].Magnitude;
-                var hz = (double)k * rate / size;
-                all += power;
-                under += hz < low ? power : 0;
-                over += hz > high ? power : 0;
-            }
+            yield return Array.ConvertAll(frame[..(size / 2)], c => c.Magnitude * c.Magnitude);
         }
+    }
 
-        return (under / all, over / all);
+    /// <summary>How much quieter, in dB over its loudest 100 ms, a sound is through a high pass at <paramref name="hz"/>
+    /// (12 dB an octave), as a phone's or a laptop's small speakers play it.</summary>
+    public static double HighPassLossDb(float[] samples, double hz)
+    {
+        var filter = Biquad.HighPass(hz, Math.Sqrt(0.5));
+        var passed = Array.ConvertAll(samples, x => (float)filter.Step(x));
+        return Loudness.Loudest(samples, 0.1) - Loudness.Loudest(passed, 0.1);
     }
 
     /// <summary>The steepest fall of a sound's level within 10 ms, in dB, where it was louder than <paramref name="floor"/>

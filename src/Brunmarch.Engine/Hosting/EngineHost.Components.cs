@@ -29,6 +29,14 @@ public sealed partial class EngineHost
     /// <summary>Asks for the application to quit at the end of the frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Holds a stop of the program back while work runs that must not be cut short (a restore being fetched
+    /// and written): a stop waits, a bounded time, until every hold is let go by disposing it. Game thread only.</summary>
+    public IDisposable HoldQuit()
+    {
+        quitHolds++;
+        return new QuitHold(this);
+    }
+
     internal void NoteDestroyed() => componentsDirty = true;
 
     internal void NoteDestroyed(Component component)
@@ -138,6 +146,20 @@ public sealed partial class EngineHost
             if (component.IsLive)
             {
                 RunHook(component, hook);
+            }
+        }
+    }
+
+    private sealed class QuitHold(EngineHost host) : IDisposable
+    {
+        private bool released;
+
+        public void Dispose()
+        {
+            if (!released)
+            {
+                released = true;
+                host.quitHolds--;
             }
         }
     }

@@ -41,6 +41,7 @@ public sealed partial class EngineHost : IDisposable
     private ExceptionDispatchInfo? firstError;
     private int nextOrder;
     private int destroyedComponents;
+    private int quitHolds;
 
     /// <summary>Creates a host, makes it current, sets <see cref="EngineServices.Current"/> and runs the reset registry.</summary>
     public EngineHost(EngineServices services)
@@ -67,6 +68,9 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>Set once the application asked to quit.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True while work holds a stop of the program back (see <see cref="HoldQuit"/>).</summary>
+    public bool QuitHeld => quitHolds > 0;
 
     /// <summary>Whether the application is paused (see <see cref="Pause"/>).</summary>
     public bool IsPaused { get; private set; }

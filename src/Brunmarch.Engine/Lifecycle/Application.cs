@@ -65,4 +65,16 @@ public static class Application
 
     /// <summary>Asks the application to quit at the end of the frame; the quit hooks run then.</summary>
     public static void Quit() => EngineHost.Current?.RequestQuit();
+
+    /// <summary>Holds a stop of the program back until the result is disposed (see <see cref="EngineHost.HoldQuit"/>).</summary>
+    public static IDisposable HoldQuit() => EngineHost.Current?.HoldQuit() ?? NoHold.Instance;
+
+    private sealed class NoHold : IDisposable
+    {
+        public static readonly NoHold Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Engine.Platform;
@@ -15,10 +14,11 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
-
-    private const string TrialSuffix = "-room";
+    private const int CheckpointPages = 64;
+    private const int LogLimitBytes = 512 << 10;
 
     private readonly SqliteConnection connection;
+    private readonly RoomTrial trial;
     private readonly SqliteCommand select;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
@@ -49,7 +49,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         connection = OpenOrMoveAside();
 
         // A trial cut short by a kill gives its room back here.
-        DeleteTrial();
+        trial = new RoomTrial(DbPath, cause => Report(LogLevel.Warning, $"Preference store {DbPath}: {cause}."));
+        trial.RemoveLeftovers();
         select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
         upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", withValue: true);
         delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
@@ -151,31 +152,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     // The room is proved on a file of its own beside the save, as large as the commit needs and removed at once: a
     // trial through the save's own files would grow them, and on a disk without the room it would leave them grown
     // and the log unable to start again, so that no later save could be made.
-    protected override void ProveRoom(int bytes)
-    {
-        var trial = DbPath + TrialSuffix;
-        try
-        {
-            using var file = new FileStream(trial, FileMode.Create, FileAccess.Write, FileShare.None);
-            var block = new byte[64 << 10];
-            for (var left = RoomFor(bytes); left > 0; left -= block.Length)
-            {
-                // Bytes that no compressing file system can store in less room than they take.
-                RandomNumberGenerator.Fill(block);
-                file.Write(block, 0, (int)Math.Min(block.Length, left));
-            }
-
-            file.Flush(true);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new IOException(e.Message, e);
-        }
-        finally
-        {
-            DeleteTrial();
-        }
-    }
+    protected override void ProveRoom(int bytes) => trial.Prove(RoomFor(bytes));
 
     private static SqliteConnection Open(string path)
     {
@@ -217,6 +194,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             }
 
             Execute(connection, "PRAGMA journal_mode = WAL");
+
+            // The log is written back into the save each 64 pages (256 KiB, where SQLite's default waits for about
+            // 4 MiB) and cut back to 512 KiB after a larger commit, so that on a disk with little room left the log
+            // never takes the room the saves need, and the room a restore proves is all it takes.
+            Execute(connection, $"PRAGMA wal_autocheckpoint = {CheckpointPages}");
+            Execute(connection, $"PRAGMA journal_size_limit = {LogLimitBytes}");
 
             // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the last ones.
             Execute(connection, "PRAGMA synchronous = NORMAL");
@@ -337,18 +320,6 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private void DeleteTrial()
-    {
-        try
-        {
-            File.Delete(DbPath + TrialSuffix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report(LogLevel.Warning, $"Preference store {DbPath}: its room trial {DbPath + TrialSuffix} could not be removed ({e.Message}).");
-        }
-    }
 
     private SqliteCommand Prepare(string sql, bool withValue)
     {

@@ -134,6 +134,7 @@ internal sealed class BtlEffects
 
             var p = target.LocalPosition;
             num.LocalPosition = new Vector3(p.X + rx, p.Y + ry, 0f);
+            StageFit.Fit(num);
             if (reused)
             {
                 num.GameObject.GetComponent<FloatUp>()?.Replay();
@@ -191,12 +192,14 @@ internal sealed class BtlEffects
             eff.LocalPosition = new Vector3(p.X, p.Y, 0f);
         }
 
+        StageFit.Fit(eff);
         ViewCtrl.DestroyObj(eff, 0.7f);
         var label = Spawn(sklName, btlView);
         if (label != null)
         {
             Get<Text>(label).Value = Lc.Get(type);
             label.LocalPosition = new Vector3(me.X + 50f, me.Y - 30f, me.Z);
+            StageFit.Fit(label);
             ViewCtrl.DestroyObj(label, 1f);
         }
     }
@@ -216,6 +219,7 @@ internal sealed class BtlEffects
 
         ShowGain(pop, GetExpGoldNode.Exp, exp);
         ShowGain(pop, GetExpGoldNode.Gold, gold);
+        StageFit.Fit(pop);
         ViewCtrl.DestroyObj(pop, 0.5f);
     }
 

@@ -165,6 +165,7 @@ public sealed class BtlView
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
         TownView.Ins.Open();
+        LoseWindow.Built?.LeftBattle();
     }
 
     /// <summary>Starts a new battle generation, dropping every delayed step of the one before.</summary>

@@ -24,6 +24,9 @@ public sealed class LoseWindow : Window
 
     public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
 
+    /// <summary>The window when it has been built, else null: one never built has never been open.</summary>
+    public static LoseWindow? Built => PerHost<LoseWindow>.Built;
+
     public override string WinName => LoseWindowNode.WinName;
 
     public void Localize()
@@ -76,16 +79,30 @@ public sealed class LoseWindow : Window
         Rematch();
     }
 
-    private void OnTownBtn()
+    /// <summary>
+    /// Ends an open defeat as the town answer does, once the battle has closed: the countdown stops, the king comes home
+    /// whole and the window and the stage list close. The battle closes from here and also from the retreat's question,
+    /// which a defeat can open under, so no defeat outlives its battle.
+    /// </summary>
+    public void LeftBattle()
     {
-        AudioManager.Ins.PlaySeBtn();
+        if (!Win.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
         InvokeCtrl.Ins.StopRoutine(ref countdown);
-        BtlView.Ins.Close();
         BtlView.Ins.SetChAbnomalState(AbnomalState.Nomal);
         CharaManager.Ins.Reset();
         CommonView.Ins.UpdateDownItem(0L, 0L, 0L);
         StageSelectWindow.Ins.CloseWindow();
         CloseWindow();
+    }
+
+    private void OnTownBtn()
+    {
+        AudioManager.Ins.PlaySeBtn();
+        BtlView.Ins.Close();
     }
 
     private T Get<T>(string path)

@@ -16,7 +16,7 @@ public sealed class StageManager
         var stageNo = SaveDataCtrl.GetInt(StageDefine.SAVE_STAGE_NO, 1);
         var enemyCnt = SaveDataCtrl.GetInt(StageDefine.SAVE_ENEMY_CNT, 0);
         var maxStageNo = SaveDataCtrl.GetStoredInt(StageDefine.SAVE_MAX_STAGE_NO, out var damage);
-        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo ?? 1,
+        (StageNo, EnemyCnt, MaxStageNo) = Stored(stageNo, enemyCnt, maxStageNo,
             () => (RecodeManager.Ins.GetCnt(RecodeTypes.MaxClearStage), RecodeManager.Ins.GetCnt(RecodeTypes.ReinCnt)), damage);
         loading.StoreMended(key => SaveDataCtrl.SetInt(key, key switch
         {
@@ -28,20 +28,26 @@ public sealed class StageManager
 
     /// <summary>
     /// The stored numbers as they load: they are outside input, and a stage without a row or a negative count must
-    /// not reach the battle. A highest stage outside the table, or one whose entry is damaged (<paramref name="damage"/>
-    /// says how), is taken from what the rest of the save proves (see <see cref="Supported"/>), given the records'
-    /// highest stage and reincarnation count.
+    /// not reach the battle. A highest stage outside the table, one whose entry is damaged (<paramref name="damage"/>
+    /// says how), or one whose entry is missing (null) where the save proves more than the first stage, is taken from
+    /// what the rest of the save proves (see <see cref="Supported"/>), given the records' highest stage and
+    /// reincarnation count.
     /// </summary>
-    internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int maxStageNo,
+    internal static (int StageNo, int EnemyCnt, int MaxStageNo) Stored(int stageNo, int enemyCnt, int? maxStageNo,
         Func<(long MaxClearStage, long ReinCnt)> records, string? damage = null)
     {
-        var max = maxStageNo;
-        if (damage != null || max is < 1 or > END_STAGE_NO)
+        var max = maxStageNo ?? 1;
+        if (damage != null || maxStageNo is null or < 1 or > END_STAGE_NO)
         {
             var (record, reinCnt) = records();
             max = Supported(stageNo, record, reinCnt);
-            var found = damage ?? $"{maxStageNo} is out of range";
-            SaveFaults.Note(StageDefine.SAVE_MAX_STAGE_NO, $"{found}; {max} is used, as the records and the current stage allow");
+
+            // A new game has no entry yet, and nothing to mend.
+            if (damage != null || maxStageNo != null || max > 1)
+            {
+                var found = damage ?? (maxStageNo == null ? "it is missing" : $"{maxStageNo} is out of range");
+                SaveFaults.Note(StageDefine.SAVE_MAX_STAGE_NO, $"{found}; {max} is used, as the records and the current stage allow");
+            }
         }
 
         return (Mend(StageDefine.SAVE_STAGE_NO, stageNo, 1, max), Mend(StageDefine.SAVE_ENEMY_CNT, enemyCnt, 0, int.MaxValue), max);

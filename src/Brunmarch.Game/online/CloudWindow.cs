@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
@@ -101,7 +100,7 @@ public sealed class CloudWindow : Window
         {
             if (status != CmnStatus.Success)
             {
-                SetErrMsg(FailureText(status, reply, Lk.MW_MSG_CNCT_ERR2));
+                SetErrMsg(CmnFailure.Text(status, reply, Lk.MW_MSG_CNCT_ERR2));
                 return;
             }
 
@@ -133,7 +132,17 @@ public sealed class CloudWindow : Window
         }
 
         LoadingWindow.Ins.OpenWindow();
-        CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, Restore);
+
+        // The service counts a fetch whether or not its reply is read: a stop of the program meanwhile waits for the
+        // restore to be written (or refused), which the request's time-out bounds.
+        var hold = Application.HoldQuit();
+        CmnCtrl.GetBackUp(idIf.Text, pwIf.Text, (status, reply) =>
+        {
+            using (hold)
+            {
+                Restore(status, reply);
+            }
+        });
     }
 
     public void SetErrMsg(string msg)
@@ -145,35 +154,11 @@ public sealed class CloudWindow : Window
 
     private static bool IsPw(string pw) => pw.Length is >= PwMinLength and <= PwMaxLength;
 
-    // A failure the service's limits made is no network fault: the player is told to wait, and how long where it is known,
-    // since trying again at once only meets the limit again.
-    private static string FailureText(CmnStatus status, string reply, Lk otherwise)
-    {
-        if (status != CmnStatus.Failed || !FormReplies.IsThrottled(reply, out var seconds))
-        {
-            return Lc.Get(otherwise);
-        }
-
-        if (seconds == 0)
-        {
-            return Lc.Get(Lk.ClwErrWaitSoon);
-        }
-
-        (var unit, var count) = seconds switch
-        {
-            < 60 => (Lk.ClwWaitSec, seconds),
-            < 3600 => (Lk.ClwWaitMin, (seconds + 59) / 60),
-            _ => (Lk.ClwWaitHour, (seconds + 3599) / 3600),
-        };
-        var wait = string.Format(CultureInfo.InvariantCulture, Lc.Get(unit), count);
-        return string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.ClwErrWait), wait);
-    }
-
     private void Restore(CmnStatus status, string reply)
     {
         if (status != CmnStatus.Success)
         {
-            SetErrMsg(FailureText(status, reply, reply switch
+            SetErrMsg(CmnFailure.Text(status, reply, reply switch
             {
                 FormReplies.FetchLimit => Lk.ClwErr1,
                 FormReplies.OlderVersion => Lk.ClwErr2,

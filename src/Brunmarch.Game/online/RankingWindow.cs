@@ -99,10 +99,11 @@ public sealed class RankingWindow : WindowSwitchPage
         ChangePage();
     }
 
-    public void ErrorMsg()
+    /// <summary>Says why the boards did not come, in a box whose OK closes the window, and on the message line.</summary>
+    public void ErrorMsg(string text)
     {
-        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), Lc.Get(Lk.MW_MSG_CNCT_ERR), CloseWindow);
-        msg.Value = Lc.Get(Lk.MW_MSG_CNCT_ERR);
+        MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), text, CloseWindow);
+        msg.Value = text;
     }
 
     public void InitCont()
@@ -190,7 +191,7 @@ public sealed class RankingWindow : WindowSwitchPage
         }
         else
         {
-            ErrorMsg();
+            ErrorMsg(CmnFailure.Text(status, reply, Lk.MW_MSG_CNCT_ERR));
         }
 
         LoadingWindow.Ins.CloseWindow();

@@ -5,7 +5,7 @@ namespace Brunmarch.Server.Storage;
 
 /// <summary>
 /// The ranking records in the SQL stores: one row per game id, with the kept counts of each board changed in the same
-/// transaction.
+/// transaction, and its characters held by the address that first stored it.
 /// </summary>
 internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
 {
@@ -38,8 +38,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
             ];
             if (old == null)
             {
-                await totals.LockNewAsync(connection, tx, cancel);
-                var fits = await SqlStoreTotals.RoomAsync(connection, tx, size, room, cancel);
+                var fits = await totals.LockedRoomAsync(connection, tx, size, room.Budget, room.Shares, cancel);
                 if (fits != Room.Enough)
                 {
                     await tx.RollbackAsync(cancel);
@@ -49,6 +48,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
                 await using (var insert = SqlGameStore.Command(connection, tx, InsertPlayerSql))
                 {
                     AddPlayer(insert, p, uploadedAtTicks, lvAt, mtlAt, size);
+                    SqlGameStore.Add(insert, "@holder", room.Address);
                     if (await insert.ExecuteNonQueryAsync(cancel) == 0)
                     {
                         // Another upload of this new player was stored meanwhile: go again on its row.
@@ -60,18 +60,31 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
                         throw new InvalidOperationException("a player record kept changing while it was stored");
                     }
                 }
-                await SqlStoreTotals.AddHoldingsAsync(connection, tx, size, room, cancel);
                 await using var count = SqlGameStore.Command(connection, tx, "");
-                count.CommandText = CountChangesSql(count, changes) + SqlStoreTotals.RecordTotalSql(count, p.GameId, size);
+                count.CommandText = CountChangesSql(count, changes) + SqlStoreTotals.RecordTotalSql(count, p.GameId, size)
+                    + SqlStoreTotals.HoldingsSql(count, size, room.Shares);
                 await count.ExecuteNonQueryAsync(cancel);
             }
             else
             {
+                // A record that grows must fit the budget and its holder's shares, checked as a new one's is; one that
+                // does not grow is always stored.
+                var shares = room.SharesOf(old.Holder);
+                if (size > old.Size)
+                {
+                    var fits = await totals.LockedRoomAsync(connection, tx, size - old.Size, room.Budget, shares, cancel);
+                    if (fits != Room.Enough)
+                    {
+                        await tx.RollbackAsync(cancel);
+                        return fits;
+                    }
+                }
                 // The record, its counts and its size in one round trip.
                 await using var update = SqlGameStore.Command(connection, tx, "");
                 AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt, size);
                 update.CommandText = UpdatePlayerSql + ";" + CountChangesSql(update, changes)
-                    + (size != old.Size ? SqlStoreTotals.RecordTotalSql(update, p.GameId, size - old.Size) : "");
+                    + (size != old.Size ? SqlStoreTotals.RecordTotalSql(update, p.GameId, size - old.Size) : "")
+                    + SqlStoreTotals.HoldingsSql(update, size - old.Size, shares);
                 await update.ExecuteNonQueryAsync(cancel);
             }
             await tx.CommitAsync(cancel);
@@ -79,20 +92,20 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
         }
     }
 
-    private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt, long Size);
+    private sealed record Ranked(long Lv, long LvAt, long Materials, long MtlAt, long Size, string Holder);
 
     private async Task<Ranked?> ReadRankedAsync(DbConnection connection, DbTransaction tx, string gameId, CancellationToken cancel)
     {
         await using var own = SqlGameStore.Command(connection, tx,
-            "SELECT lv, lv_at, all_materials, mtl_at, size FROM players WHERE pno = @pno" + store.ForUpdate);
+            "SELECT lv, lv_at, all_materials, mtl_at, size, holder FROM players WHERE pno = @pno" + store.ForUpdate);
         SqlGameStore.Add(own, "@pno", gameId);
         await using var r = await own.ExecuteReaderAsync(cancel);
-        return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)) : null;
+        return await r.ReadAsync(cancel) ? new Ranked(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetString(5)) : null;
     }
 
     private const string InsertPlayerSql =
-        $"INSERT INTO players ({PlayerColumns}, size) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
-        + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @lvat, @mtlat, @size) ON CONFLICT (pno) DO NOTHING";
+        $"INSERT INTO players ({PlayerColumns}, size, holder) VALUES (@pno, @name, @enc, @dev, @lv, @gold, @rein, @time, @stage, @ver, "
+        + "@and, @eq, @dm, @bs, @ml, @slg, @eqg, @en, @at, @lvat, @mtlat, @size, @holder) ON CONFLICT (pno) DO NOTHING";
 
     private const string UpdatePlayerSql =
         "UPDATE players SET name = @name, enc_name = @enc, device_id = @dev, lv = @lv, gold = @gold, rein_cnt = @rein, "

@@ -41,5 +41,11 @@ internal static class SqlSchemaDefine
             .. Enumerable.Range(SqlStoreTotals.FirstRecordRow + 1, SqlStoreTotals.RecordRows - 1).Select(i => $"INSERT INTO store_totals (one, chars) VALUES ({i}, 0)"),
             "CREATE TABLE holdings (name TEXT PRIMARY KEY, chars BIGINT NOT NULL)",
         ],
+        [
+            // The address each backup and record is held by, so that its growth and shrinking count in that address's
+            // and its networks' holdings; those kept before are held by none, and their growth counts in the budget alone.
+            "ALTER TABLE backups ADD COLUMN holder TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE players ADD COLUMN holder TEXT NOT NULL DEFAULT ''",
+        ],
     ];
 }

@@ -23,31 +23,48 @@ internal sealed class SqlStoreTotals(SqlGameStore store)
     public async Task<Room> CheckRoomAsync(long size, StoreRoom room, CancellationToken cancel)
     {
         await using var connection = await store.OpenAsync(cancel);
-        return await RoomAsync(connection, null, size, room, cancel);
+        return await RoomAsync(connection, null, size, room.Budget, room.Shares, cancel);
     }
 
-    /// <summary>The sum of the store and the holdings of the room, in one round trip, against their bounds.</summary>
-    public static async Task<Room> RoomAsync(DbConnection connection, DbTransaction? tx, long size, StoreRoom room, CancellationToken cancel)
+    /// <summary>
+    /// Whether <paramref name="size"/> more characters fit the store's budget and each of <paramref name="shares"/>: the
+    /// sum of the store and the holdings, in one round trip, against their bounds.
+    /// </summary>
+    public static Task<Room> RoomAsync(
+        DbConnection connection, DbTransaction? tx, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel) =>
+        ReadRoomAsync(connection, tx, "", size, budget, shares, cancel);
+
+    /// <summary>As <see cref="RoomAsync"/>, with the first totals row locked first in the same round trip, as <see cref="LockNewAsync"/> does.</summary>
+    public Task<Room> LockedRoomAsync(
+        DbConnection connection, DbTransaction tx, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel) =>
+        ReadRoomAsync(connection, tx, LockSql + ";", size, budget, shares, cancel);
+
+    private static async Task<Room> ReadRoomAsync(
+        DbConnection connection, DbTransaction? tx, string lockFirst, long size, long budget, IReadOnlyList<(string Name, long Max)> shares, CancellationToken cancel)
     {
-        await using var cmd = SqlGameStore.Command(connection, tx, "SELECT NULL, CAST(SUM(chars) AS BIGINT) FROM store_totals"
-            + (room.Shares.Count == 0 ? "" : " UNION ALL SELECT name, chars FROM holdings WHERE name IN "
-                + $"({string.Join(", ", room.Shares.Select((_, i) => "@h" + i.ToString(CultureInfo.InvariantCulture)))})"));
-        AddShares(cmd, room);
+        await using var cmd = SqlGameStore.Command(connection, tx, lockFirst + "SELECT NULL, CAST(SUM(chars) AS BIGINT) FROM store_totals"
+            + (shares.Count == 0 ? "" : " UNION ALL SELECT name, chars FROM holdings WHERE name IN "
+                + $"({string.Join(", ", shares.Select((_, i) => "@h" + i.ToString(CultureInfo.InvariantCulture)))})"));
+        AddShares(cmd, shares);
         var result = Room.Enough;
         await using var r = await cmd.ExecuteReaderAsync(cancel);
+        if (lockFirst.Length > 0)
+        {
+            await r.NextResultAsync(cancel);
+        }
         while (await r.ReadAsync(cancel))
         {
             var held = r.IsDBNull(1) ? 0 : r.GetInt64(1);
             if (r.IsDBNull(0))
             {
-                if (held + size > room.Budget)
+                if (held + size > budget)
                 {
                     return Room.OverBudget;
                 }
                 continue;
             }
             var name = r.GetString(0);
-            if (held + size > room.Shares.First(h => h.Name == name).Max)
+            if (held + size > shares.First(h => h.Name == name).Max)
             {
                 result = Room.OverShare;
             }
@@ -55,34 +72,41 @@ internal sealed class SqlStoreTotals(SqlGameStore store)
         return result;
     }
 
-    private static void AddShares(DbCommand cmd, StoreRoom room)
+    private static void AddShares(DbCommand cmd, IReadOnlyList<(string Name, long Max)> shares)
     {
-        for (var i = 0; i < room.Shares.Count; i++)
+        for (var i = 0; i < shares.Count; i++)
         {
-            SqlGameStore.Add(cmd, "@h" + i.ToString(CultureInfo.InvariantCulture), room.Shares[i].Name);
+            SqlGameStore.Add(cmd, "@h" + i.ToString(CultureInfo.InvariantCulture), shares[i].Name);
         }
     }
 
-    // Done with the first totals row locked, as every change of the holdings is.
-    public static async Task AddHoldingsAsync(DbConnection connection, DbTransaction tx, long size, StoreRoom room, CancellationToken cancel)
+    /// <summary>
+    /// The statements that add <paramref name="delta"/> characters (fewer when negative) to what each of the shares
+    /// holds, their parameters added to <paramref name="cmd"/>. Growth is added with the first totals row locked, as
+    /// every check of the room is.
+    /// </summary>
+    public static string HoldingsSql(DbCommand cmd, long delta, IReadOnlyList<(string Name, long Max)> shares)
     {
-        if (room.Shares.Count == 0)
+        if (delta == 0 || shares.Count == 0)
         {
-            return;
+            return "";
         }
-        await using var cmd = SqlGameStore.Command(connection, tx, string.Concat(room.Shares.Select((_, i) =>
-            $"INSERT INTO holdings (name, chars) VALUES (@h{i}, @size) ON CONFLICT (name) DO UPDATE SET chars = holdings.chars + excluded.chars;")));
-        AddShares(cmd, room);
-        SqlGameStore.Add(cmd, "@size", size);
-        await cmd.ExecuteNonQueryAsync(cancel);
+        AddShares(cmd, shares);
+        SqlGameStore.Add(cmd, "@held", delta);
+        return string.Concat(shares.Select((_, i) => delta > 0
+            ? $"INSERT INTO holdings (name, chars) VALUES (@h{i}, @held) ON CONFLICT (name) DO UPDATE SET chars = holdings.chars + excluded.chars;"
+            : $"UPDATE holdings SET chars = chars + @held WHERE name = @h{i};"));
     }
 
-    // Every new backup and new record locks this row first, so two of one new id, or two past the room, go one after the other.
+    // Every new backup and new record, and every one that grows, locks this row first, so two of one new id, or two past
+    // the room, go one after the other.
     public async Task LockNewAsync(DbConnection connection, DbTransaction tx, CancellationToken cancel)
     {
-        await using var sum = SqlGameStore.Command(connection, tx, "SELECT chars FROM store_totals WHERE one = 1" + store.ForUpdate);
+        await using var sum = SqlGameStore.Command(connection, tx, LockSql);
         await sum.ExecuteScalarAsync(cancel);
     }
+
+    private string LockSql => "SELECT chars FROM store_totals WHERE one = 1" + store.ForUpdate;
 
     // A record's size goes to the totals row its game id falls in.
     public static string RecordTotalSql(DbCommand cmd, string gameId, long delta)

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Brunmarch.Protocol;
 
 /// <summary>Writes the messages the page receives: "f" (whole scene), changes (a message of no type, the most frequent
-/// by far), "busy" and "end". Both scene messages carry the frame's sound when there is any, and their nodes when
+/// by far), "busy", "end" and "unsaved". Both scene messages carry the frame's sound when there is any, and their nodes when
 /// there are any.</summary>
 public static class ProtocolWriter
 {
@@ -40,6 +40,10 @@ public static class ProtocolWriter
 
     /// <summary>The game has ended: the page says so and stops reconnecting.</summary>
     public static byte[] End() => Kind(Wire.End);
+
+    /// <summary>The game's saves fail to reach the disk, or reach it again.</summary>
+    public static byte[] Unsaved(bool failing) =>
+        System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{Wire.Unsaved}\",\"{Wire.Value}\":{(failing ? 1 : 0)}}}");
 
     private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 

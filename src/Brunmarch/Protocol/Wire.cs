@@ -19,6 +19,10 @@ public static class Wire
     public const string Busy = "busy";
     public const string End = "end";
 
+    /// <summary>Whether the game's saves fail to reach the disk (its <see cref="Value"/> 1) or reach it again (0): the
+    /// page says so in a notice of its own while they fail.</summary>
+    public const string Unsaved = "unsaved";
+
     // A node.
     public const string Id = "id";
     public const string Parent = "p";

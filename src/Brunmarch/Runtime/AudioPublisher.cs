@@ -6,7 +6,9 @@ namespace Brunmarch.Runtime;
 /// <summary>Works out the sound the page gets after a frame: the playing sources whose state changed, those that stopped,
 /// and the effects played once. It empties the host's audio log each frame, so the log stays small however long the
 /// program runs. Runs on the game thread.</summary>
-public sealed class AudioPublisher
+/// <param name="starts">Told the clip of each source that starts playing, a page connected or not, so the clip can be
+/// made ready first.</param>
+public sealed class AudioPublisher(Action<string>? starts = null)
 {
     private readonly Dictionary<AudioSource, int> ids = new(ReferenceEqualityComparer.Instance);
     private Dictionary<int, MusicState> sent = [];
@@ -50,6 +52,10 @@ public sealed class AudioPublisher
             if (!sent.TryGetValue(id, out var before) || before != state)
             {
                 music.Add(state);
+                if (before is null || before.Clip != state.Clip || before.Plays != state.Plays)
+                {
+                    starts?.Invoke(state.Clip);
+                }
             }
 
             spare[id] = state;

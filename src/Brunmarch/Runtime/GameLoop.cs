@@ -12,7 +12,7 @@ public sealed class GameLoop : IGameLink
     private readonly EngineHost host;
     private readonly ILogger log;
     private readonly ScenePublisher publisher = new();
-    private readonly AudioPublisher audio = new();
+    private readonly AudioPublisher audio;
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly PageRefusals ignored;
     private readonly TimeProvider time;
@@ -24,9 +24,18 @@ public sealed class GameLoop : IGameLink
     private PlayerSession? present;
     private bool focused = true;
 
-    public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30)
+    // Whether the page was told the saves fail; a page that gets the whole scene shows no notice.
+    private bool toldUnsaved;
+
+    /// <summary>How long a stop waits for the work that holds it back (<see cref="EngineHost.HoldQuit"/>: a restore
+    /// being fetched, whose request gives up after 10 s) before the loop ends anyway.</summary>
+    public static readonly TimeSpan HeldStopLimit = TimeSpan.FromSeconds(15);
+
+    /// <param name="musicStarts">Told the clip of each piece the game starts playing.</param>
+    public GameLoop(EngineHost host, ILogger log, int framesPerSecond = 30, Action<string>? musicStarts = null)
     {
         this.host = host;
+        audio = new AudioPublisher(musicStarts);
         this.log = log;
         time = ClockTime.Of(host.Services.Clock);
         ignored = new PageRefusals(log, time);
@@ -45,9 +54,13 @@ public sealed class GameLoop : IGameLink
     /// <summary>Work for the game thread after shutting down (flushing the store), run before <see cref="Ended"/>.</summary>
     public Action? OnShutdown { get; set; }
 
+    /// <summary>Whether the game's saves fail to reach the disk now; the page shows a notice while they do.</summary>
+    public Func<bool>? SavesFailing { get; set; }
+
     public void Start() => thread.Start();
 
-    /// <summary>Ends the loop after the current frame; the quit step runs on the game thread.</summary>
+    /// <summary>Ends the loop after the current frame, or once the work that holds a stop back is done (at most
+    /// <see cref="HeldStopLimit"/> later); the quit step runs on the game thread.</summary>
     public Task StopAsync()
     {
         stopping = true;
@@ -66,6 +79,7 @@ public sealed class GameLoop : IGameLink
         player?.Close();
         player = session;
         present = session;
+        toldUnsaved = false;
         publisher.Restart();
         audio.Restart();
         if (host.IsPaused)
@@ -151,9 +165,19 @@ public sealed class GameLoop : IGameLink
             double Seconds() => time.GetElapsedTime(start).TotalSeconds;
             var last = Seconds();
             var next = last;
-            while (!stopping && !host.QuitRequested)
+            double? stopAsked = null;
+            while (!host.QuitRequested)
             {
                 var now = Seconds();
+                if (stopping)
+                {
+                    stopAsked ??= now;
+                    if (!host.QuitHeld || now - stopAsked > HeldStopLimit.TotalSeconds)
+                    {
+                        break;
+                    }
+                }
+
                 host.Step((float)Math.Min(now - last, 0.25));
                 last = now;
                 try
@@ -225,6 +249,14 @@ public sealed class GameLoop : IGameLink
         if (!hidden)
         {
             player.AppliedSent = player.Applied;
+        }
+
+        // Told after the whole scene, whose language the notice is written in.
+        var unsaved = SavesFailing?.Invoke() == true;
+        if (unsaved != toldUnsaved && publisher.SentWhole)
+        {
+            player.Send(ProtocolWriter.Unsaved(unsaved));
+            toldUnsaved = unsaved;
         }
     }
 }

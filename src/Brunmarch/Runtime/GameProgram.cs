@@ -5,6 +5,7 @@ using Brunmarch.Capture;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Server;
+using Brunmarch.Sounds;
 using Brunmarch.Web;
 
 namespace Brunmarch.Runtime;
@@ -23,6 +24,7 @@ public sealed class GameProgram : IAsyncDisposable
     private readonly SqlitePreferenceStore prefs;
     private readonly HttpClient http;
     private readonly FrontEndServer server;
+    private readonly MadeSounds sounds;
     private WebApplication? service;
     private bool started;
     private bool stopped;
@@ -60,9 +62,10 @@ public sealed class GameProgram : IAsyncDisposable
             built.Add(Host);
             registerContent(Host);
             Host.LoadScene(firstScene);
-            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop")) { OnShutdown = prefs.Flush };
-            server = new FrontEndServer(
-                options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage), options.SoundFolder ?? Path.Combine(folderLock.Folder, "sounds"));
+            sounds = new MadeSounds(options.SoundFolder ?? Path.Combine(folderLock.Folder, "sounds"), logs.CreateLogger("Brunmarch.Sounds"));
+            built.Add(sounds);
+            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop"), musicStarts: sounds.Want) { OnShutdown = prefs.Flush, SavesFailing = () => prefs.FlushFailure != null };
+            server = new FrontEndServer(options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage), sounds);
         }
         catch
         {
@@ -169,6 +172,7 @@ public sealed class GameProgram : IAsyncDisposable
         }
 
         await Try(async () => await server.DisposeAsync());
+        await Try(() => Dispose(sounds));
         if (service is not null)
         {
             await Try(async () =>

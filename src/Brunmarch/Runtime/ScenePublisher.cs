@@ -15,6 +15,9 @@ public sealed class ScenePublisher
 
     public SceneReader Reader { get; } = new(forPage: true);
 
+    /// <summary>True once the page has been sent the whole scene since it connected.</summary>
+    public bool SentWhole => sentVersion >= 0;
+
     /// <summary>The next message is the whole scene (a page connected).</summary>
     public void Restart()
     {

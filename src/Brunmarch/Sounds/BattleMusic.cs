@@ -95,8 +95,9 @@ public static class BattleMusic
             bar0 += section.Bars;
         }
 
-        Reverb.Apply(score.Track, 0.2, 0.7);
-        return score.Track;
+        var track = score.Finish();
+        Reverb.Apply(track, 0.2, 0.7);
+        return track;
     }
 
     // The driving part's bars: eighth-note saw bass, power chords, hats, kick and snare on every beat, a fill each

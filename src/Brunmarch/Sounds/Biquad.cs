@@ -42,6 +42,19 @@ public sealed class Biquad(double b0, double b1, double b2, double a1, double a2
         return new Biquad(1, -2, 1, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
     }
 
+    /// <summary>Samples of a loop's end that set a filter as it stands there: anything earlier has died away in it,
+    /// far under what a float holds.</summary>
+    public const int LeadSamples = Track.Rate;
+
+    /// <summary>Runs through a loop's last <see cref="LeadSamples"/>, leaving the filter as it is at the loop's end.</summary>
+    public void Lead(float[] loop)
+    {
+        foreach (var s in loop.AsSpan(Math.Max(0, loop.Length - LeadSamples)))
+        {
+            Step(s);
+        }
+    }
+
     public double Step(double x)
     {
         var y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);

@@ -13,19 +13,22 @@ public static class CareSounds
         return t;
     }
 
-    /// <summary>Healing: a soft, slowly rising arpeggio of flute-like sines with a gentle shimmer.</summary>
+    /// <summary>Healing: a warm fifth swelling in softly and gliding up a step, with bells falling around it like drops
+    /// of light and a breath of shimmer: nothing of the level-up's quick climb.</summary>
     public static Track Heal()
     {
         var t = new Track(0.95);
-        var soft = Instruments.Flute with { Attack = 0.004, Release = 0.3, Vibrato = 0 };
-        string[] notes = ["C5", "E5", "G5", "C6"];
-        for (var i = 0; i < notes.Length; i++)
+        var warm = Instruments.Flute with { Attack = 0.07, Release = 0.35, Vibrato = 0 };
+        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("G5")), timbre: warm, gain: 0.2, toHz: Synth.Hz(Score.Midi("A5")));
+        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("C5")), timbre: warm, gain: 0.12, toHz: Synth.Hz(Score.Midi("D5")));
+        string[] drops = ["D7", "A6", "F#6", "D6"];
+        for (var i = 0; i < drops.Length; i++)
         {
-            Synth.Tone(t, at: i * 0.1, length: 0.25, hz: Synth.Hz(Score.Midi(notes[i])), timbre: soft, gain: 0.2);
+            Synth.Tone(t, at: 0.14 + (i * 0.09), length: 0.03, hz: Synth.Hz(Score.Midi(drops[i])), timbre: Instruments.Bell with { Release = 0.4 }, gain: 0.07);
         }
 
-        Synth.Noise(t, at: 0.1, length: 0.6, low: 6000, high: 0, level: x => Math.Sin(Math.PI * x / 0.6), gain: 0.03);
-        Reverb.Apply(t, 0.35);
+        Synth.Noise(t, at: 0, length: 0.6, low: 5000, high: 0, level: x => Math.Sin(Math.PI * x / 0.6), gain: 0.03);
+        Reverb.Apply(t, 0.4);
         return t;
     }
 

@@ -10,8 +10,15 @@ public static class Loudness
     /// <summary>Over the whole sound; a loop is weighted as it sounds repeating, so its start hears its end.</summary>
     public static double Integrated(float[] samples, bool loops)
     {
-        var squares = Weighted(samples, loops);
-        return Lufs(squares.Sum() / squares.Length);
+        var (shelf, pass) = Weighting(samples, loops);
+        var sum = 0.0;
+        foreach (var s in samples)
+        {
+            var y = pass.Step(shelf.Step(s));
+            sum += y * y;
+        }
+
+        return Lufs(sum / samples.Length);
     }
 
     /// <summary>Over the loudest 400 ms (a shorter sound is heard within one such window).</summary>
@@ -44,16 +51,27 @@ public static class Loudness
 
     private static double[] Weighted(float[] samples, bool loops)
     {
+        var (shelf, pass) = Weighting(samples, loops);
+        return Array.ConvertAll(samples, s =>
+        {
+            var y = pass.Step(shelf.Step(s));
+            return y * y;
+        });
+    }
+
+    // The weighting filters, run through a loop's end first so its start hears its end.
+    private static (Biquad Shelf, Biquad Pass) Weighting(float[] samples, bool loops)
+    {
         var shelf = Biquad.LoudnessShelf();
         var pass = Biquad.LoudnessHighPass();
         if (loops)
         {
-            foreach (var s in samples)
+            foreach (var s in samples.AsSpan(Math.Max(0, samples.Length - Biquad.LeadSamples)))
             {
                 pass.Step(shelf.Step(s));
             }
         }
 
-        return Array.ConvertAll(samples, s => Math.Pow(pass.Step(shelf.Step(s)), 2));
+        return (shelf, pass);
     }
 }

@@ -1,4 +1,4 @@
 namespace Brunmarch.Sounds;
 
-/// <summary>A clip the program made: its kept file, or its bytes when it could not be kept.</summary>
-public sealed record MadeClip(string? File, byte[]? Bytes);
+/// <summary>A clip the program made, to serve: its kept file opened for reading, or its bytes when it is not kept.</summary>
+public sealed record MadeClip(FileStream? File, byte[]? Bytes);

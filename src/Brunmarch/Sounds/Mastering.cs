@@ -51,7 +51,10 @@ public static class Mastering
     public static float[] Music(Track track)
     {
         var samples = Blocked(track.Samples, true);
-        return Level(samples, MusicLoudness - Loudness.Integrated(samples, true));
+        MakerTurn.Point();
+        var level = Loudness.Integrated(samples, true);
+        MakerTurn.Point();
+        return Level(samples, MusicLoudness - level);
     }
 
     private static float[] Level(float[] samples, double gainDb)
@@ -61,16 +64,14 @@ public static class Mastering
         return Array.ConvertAll(samples, s => (float)(s * gain));
     }
 
-    // A gentle high pass at 20 Hz; a loop runs through once first, so the filter starts as it is at the loop's end.
+    // A gentle high pass at 20 Hz; a loop's last second runs through first, so the filter starts as it is at the loop's
+    // end (what came before has long died away in it).
     private static float[] Blocked(float[] samples, bool loops)
     {
         var filter = Biquad.HighPass(20, 0.7);
         if (loops)
         {
-            foreach (var s in samples)
-            {
-                filter.Step(s);
-            }
+            filter.Lead(samples);
         }
 
         return Array.ConvertAll(samples, s => (float)filter.Step(s));

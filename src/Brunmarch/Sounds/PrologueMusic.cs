@@ -81,8 +81,9 @@ public static class PrologueMusic
             bar0 += section.Bars;
         }
 
-        Reverb.Apply(score.Track, 0.45, 0.84);
-        return score.Track;
+        var track = score.Finish();
+        Reverb.Apply(track, 0.45, 0.84);
+        return track;
     }
 
     // The waltz's bars: a warm pad, up and down the chord in eighths as a harp would, a held bass; on the waltz's

@@ -3,12 +3,13 @@ using System.Globalization;
 namespace Brunmarch.Sounds;
 
 /// <summary>A piece of music being written on a looping track: beats at a tempo, lines of notes written as
-/// "A4:1 C5:0.5 -:0.5" (a note name and octave or "-" for a rest, then its length in beats).</summary>
+/// "A4:1 C5:0.5 -:0.5" (a note name and octave or "-" for a rest, then its length in beats). The notes are made and mixed
+/// in once the piece is written (<see cref="Finish"/>); drums go onto the track at once.</summary>
 public sealed class Score(double bpm, int bars, int beatsPerBar)
 {
     private static readonly string[] Names = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
 
-    private readonly Dictionary<(double Beats, double Midi, Timbre Timbre), float[]> made = [];
+    private readonly List<(double Beat, (double Beats, double Midi, Timbre Timbre) Key, double Gain)> written = [];
 
     public double Beat { get; } = 60 / bpm;
 
@@ -96,16 +97,26 @@ public sealed class Score(double bpm, int bars, int beatsPerBar)
         }
     }
 
-    /// <summary>Plays a note; a piece repeats its notes, so each is made once and mixed in wherever it sounds.</summary>
-    public void Note(double beat, double beats, double midi, Timbre timbre, double gain)
+    /// <summary>Plays a note.</summary>
+    public void Note(double beat, double beats, double midi, Timbre timbre, double gain) => written.Add((beat, (beats, midi, timbre), gain));
+
+    /// <summary>Makes the notes written and mixes them in, in the order written; the track, as the piece sounds. A piece
+    /// repeats its notes, so each is made once, the different ones side by side where there are cores for it.</summary>
+    public Track Finish()
     {
-        if (!made.TryGetValue((beats, midi, timbre), out var note))
+        MakerTurn.Point();
+        var keys = written.Select(n => n.Key).Distinct().ToArray();
+        var notes = new float[keys.Length][];
+        Parallel.For(0, keys.Length, i => notes[i] = Synth.Note(keys[i].Beats * Beat, Synth.Hz(keys[i].Midi), keys[i].Timbre, Synth.Hz(keys[i].Midi)));
+        MakerTurn.Point();
+        var made = keys.Select((key, i) => (key, i)).ToDictionary(k => k.key, k => notes[k.i]);
+        foreach (var (beat, key, gain) in written)
         {
-            note = Synth.Note(beats * Beat, Synth.Hz(midi), timbre, Synth.Hz(midi));
-            made[(beats, midi, timbre)] = note;
+            Track.Mix(made[key], beat * Beat, gain);
         }
 
-        Track.Mix(note, beat * Beat, gain);
+        written.Clear();
+        return Track;
     }
 
     /// <summary>The chord of each bar, written as "F C Dm Bb ...": a root and "m" for minor.</summary>

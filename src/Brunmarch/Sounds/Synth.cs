@@ -157,6 +157,16 @@ public static class Synth
         }
     }
 
+    /// <summary>Thins out a sound under <paramref name="hz"/> (12 dB an octave).</summary>
+    public static void HighPass(Track track, double hz)
+    {
+        var filter = Biquad.HighPass(hz, Math.Sqrt(0.5));
+        for (var i = 0; i < track.Length; i++)
+        {
+            track.Samples[i] = (float)filter.Step(track.Samples[i]);
+        }
+    }
+
     /// <summary>Rises over <paramref name="attack"/>, holds for the note, then falls over <paramref name="release"/>,
     /// each as a smooth curve so no edge clicks.</summary>
     private static double Envelope(double t, double length, double attack, double release)

@@ -78,8 +78,9 @@ public static class TownMusic
             bar0 += section.Bars;
         }
 
-        Reverb.Apply(score.Track, 0.35);
-        return score.Track;
+        var track = score.Finish();
+        Reverb.Apply(track, 0.35);
+        return track;
     }
 
     // The tune's bars: a pad, plucked chord tones on the beats, a round bass, a shaker and a soft kick. On its return

@@ -22,9 +22,10 @@ public static class WaveFile
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(data);
-        foreach (var s in samples)
+        var pcm = bytes.AsSpan(44);
+        for (var i = 0; i < samples.Length; i++)
         {
-            w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue));
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
         }
 
         return bytes;

@@ -33,11 +33,11 @@ public sealed class FrontEndServer : IAsyncDisposable
 
     /// <param name="time">The program's one clock: the refusal lines' minute and the wait for a page to finish.</param>
     /// <param name="language">The language tag of the game's texts; the page's own messages follow it.</param>
-    /// <param name="sounds">Where the clips the program makes are kept across starts; in memory only by default.</param>
+    /// <param name="sounds">The clips the program makes; by default made here and kept in memory only.</param>
     public FrontEndServer(
-        int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, TimeProvider time, string language = "ja", string? sounds = null)
+        int port, IGameLink game, SpriteFiles sprites, ILoggerFactory logs, TimeProvider time, string language = "ja", MadeSounds? sounds = null)
     {
-        made = new MadeSounds(sounds);
+        made = sounds ?? new MadeSounds(null);
         this.game = game;
         this.time = time;
         index = IndexPage(language);

@@ -152,6 +152,10 @@ function receive(m) {
     show(say("busy"));
     return;
   }
+  if (m[K.Type] === K.Unsaved) {
+    notice.unsaved(!!m[K.Value]);
+    return;
+  }
   if (m[K.Type] === K.End) {
     ended = true;
     show(say("end"));
@@ -172,6 +176,7 @@ function receive(m) {
     resting.clear();
     stale.clear();
     show("");
+    notice.unsaved(false);
     names.length = 0;
   }
   if (m[K.Names]) for (const name of m[K.Names]) names.push(name);

@@ -113,6 +113,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("wal", command.ExecuteScalar() as string);
     }
 
+    // The log is written back into the save often, not at SQLite's 4 MiB: a thousand saves of a page each leave it
+    // near 256 KiB; and a large commit, which it must hold whole, is cut back once the saves go on.
+    [Fact]
+    public void TheLogStaysSmallThroughManySavesAndIsCutBackAfterALargeOne()
+    {
+        using var store = Open();
+        var sizes = new List<long>();
+        for (var i = 0; i < 1000; i++)
+        {
+            store.SetString("play-time", i.ToString(CultureInfo.InvariantCulture));
+            store.SetString("entry-" + (i % 20).ToString(CultureInfo.InvariantCulture), new string((char)('a' + (i % 26)), 3000));
+            store.Flush();
+            sizes.Add(new FileInfo(DbPath + "-wal").Length);
+        }
+
+        Assert.InRange(sizes.Max(), 1, 300L << 10);
+        Assert.True(store.TryBatch(() => store.SetString("restored", new string('r', 2 << 20)), out var failure), failure);
+        Assert.InRange(new FileInfo(DbPath + "-wal").Length, 2L << 20, 3L << 20);
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetString("play-time", i.ToString(CultureInfo.InvariantCulture));
+            store.Flush();
+        }
+
+        Assert.InRange(new FileInfo(DbPath + "-wal").Length, 1, 512L << 10);
+        Assert.Null(store.FlushFailure);
+    }
+
     [Fact]
     public void MissingFolderIsCreated()
     {
@@ -407,34 +435,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         return (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    private async Task RunChildUntilKilled(params string[] args)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "Brunmarch.Engine.StoreChild.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var arg in new[] { child, args[0], DbPath }.Concat(args[1..]))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        try
-        {
-            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-            Assert.True(line == "ready", $"child said {line ?? "nothing"}: {(line == null ? process.StandardError.ReadToEnd() : string.Empty)}");
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-    }
+    private async Task RunChildUntilKilled(params string[] args) =>
+        StoreChildProcess.Kill(await StoreChildProcess.StartReadyAsync(args[0], DbPath, args[1..]));
 
     private SqlitePreferenceStore Open() => new(DbPath, log, new TamperResistantClock());
 

@@ -4,7 +4,9 @@ using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Battle;
 using Brunmarch.Game.Scene.Equipment;
+using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 
@@ -59,6 +61,61 @@ public class BtlViewTests
 
         Assert.False(game.Driver.IsActive("BtlCanvas"));
         Assert.False(game.Driver.IsActive(View));
+    }
+
+    // A stage opened again while the curtain of the last opening still hangs or lifts, as the player reaches one (by
+    // the list once the curtain lets his taps through, or home and back through the town's gate), gets its own whole
+    // curtain: no step of the earlier opening lifts it, shows the fighters early or takes it away.
+    [Theory]
+    [InlineData(0.3f, "stage list")]
+    [InlineData(1.2f, "gate")]
+    [InlineData(1.2f, "home")]
+    public void AStageOpenedAgainMidCurtainKeepsItsOwnWholeCurtain(float after, string way)
+    {
+        using var game = Game(() =>
+        {
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 10);
+            SaveDataCtrl.SetBool(SettingManager.SAVE_SKIP_GATE, true);
+        });
+        var d = game.Driver;
+        var list = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName + "/" + WindowParts.Bg + "/" + WindowParts.SvCont;
+        StageSelectWindow.Ins.OpenStage("1", 3);
+        d.Tap(HelpOk);
+        game.Host.RunFor(after);
+
+        switch (way)
+        {
+            case "gate":
+                d.Tap(View + "/" + BattleViewNode.BgGateBtn);
+                d.Tap(list + "/2/2");
+                break;
+            case "home":
+                d.Tap(View + "/" + BattleViewNode.BgHomeBtn);
+                d.Tap(MainSceneNode.Canvas + "/" + MessageWindowNode.Name + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
+                d.Tap(MainSceneNode.Canvas + "/" + TownViewNode.Name + "/" + TownViewNode.BlBtn(BuildingTypes.Gate));
+                break;
+            default:
+                StageSelectWindow.Ins.OpenStage("2", 2);
+                break;
+        }
+
+        // Each frame from the new opening on: the curtain alone, then the fighters through the lifting curtain, then the battle.
+        var t = BtlManager.Ins.EnPopSpd;
+        var frame = 1f / 30f;
+        var seen = new List<string>();
+        for (var at = 0f; at < 3f * t; at += frame)
+        {
+            var (curtain, fighters) = (d.IsActive(View + "/" + BattleViewNode.CurtainName), d.IsActive(BtlCanvasNode.Name));
+            var expected = at < t - frame ? (true, false) : at > t + frame && at < 2f * t - frame ? (true, true) : at > 2f * t + frame ? (false, true) : (curtain, fighters);
+            if ((curtain, fighters) != expected)
+            {
+                seen.Add($"{at:F2} s: curtain {curtain}, fighters {fighters}");
+            }
+
+            game.Host.Step(frame);
+        }
+
+        Assert.Empty(seen);
     }
 
     // A kill schedules the next enemy; closing and opening again must not let that old step replace the new enemy.
@@ -324,6 +381,33 @@ public class BtlViewTests
         game.Host.RunFor(0.4f);
         Assert.Equal(0, space.ChildCount);
         Assert.All(new[] { first, critical }, t => Assert.Equal(0, TextOf(t).Color.A));
+    }
+
+    // Where a name or a number fits the stage, it stands where its kind puts it, at its own size: a name beside its
+    // caster, a soldier's in the right column too, a critical over the enemy, a heal's amount over the king.
+    [Fact]
+    public void ANameOrNumberThatFitsStandsWhereItsKindPutsItAtItsOwnSize()
+    {
+        using var game = Game();
+        BtlView.Ins.Open(1);
+        var d = game.Driver;
+        var view = d.Find(View)!.Transform;
+        var canvas = d.Find(BtlCanvasNode.Name)!.Transform;
+        var (king, enemy, right) = (canvas.Find(BtlCanvasNode.KingName)!.LocalPosition, canvas.Find(BtlCanvasNode.EnemyName)!.LocalPosition, canvas.Find(BtlCanvasNode.SolName + "4")!.LocalPosition);
+
+        BtlView.Ins.ShowSkl(EffectType.Gravity, 0L, false, right);
+        BtlView.Ins.ShowSkl(EffectType.Heal, 120L, true, king);
+        BtlView.Ins.ShowEfDmg(false, 123456L, true, BtlView.DmgType.Critical);
+
+        var names = view.Children.Where(t => t.GameObject.Name == "SklName").ToList();
+        Assert.Equal([new(right.X + 50f, right.Y - 30f), new(king.X + 50f, king.Y - 30f)], names.Select(t => new System.Numerics.Vector2(t.LocalPosition.X, t.LocalPosition.Y)));
+        Assert.All(names, t => Assert.Equal(24, t.GameObject.GetComponent<Text>()!.FontSize));
+        var heal = view.Children.Last(t => t.GameObject.Name.StartsWith("EfHeal", StringComparison.Ordinal));
+        Assert.InRange(heal.LocalPosition.X - king.X, -50f, 50f);
+        Assert.Equal(34, heal.Find(BtlLook.Cnt)!.GameObject.GetComponent<Text>()!.FontSize);
+        var crit = d.Find(View + "/" + BattleViewNode.DmgSpace)!.Transform.Children.Last();
+        Assert.InRange(crit.LocalPosition.X - enemy.X, -50f, 50f);
+        Assert.Equal(54, crit.Find(BtlLook.Dmg)!.GameObject.GetComponent<Text>()!.FontSize);
     }
 
     [Fact]

@@ -3,12 +3,17 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Battle;
+using Brunmarch.Game.Scene.Town;
+using Brunmarch.Game.Town;
 
 namespace Brunmarch.Game.Tests.Battle;
 
 public class LoseWindowTests
 {
     private const string Win = MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoseWindowNode.WinName;
+    private const string View = MainSceneNode.Canvas + "/" + BattleViewNode.BattleView;
+    private const string Box = MainSceneNode.Canvas + "/" + MessageWindowNode.Name;
+    private static readonly string Gate = MainSceneNode.Canvas + "/" + TownViewNode.Name + "/" + TownViewNode.BlBtn(BuildingTypes.Gate);
 
     [Fact]
     public void LeftAloneItCountsDownFromTenAndRematchesTheSameStage()
@@ -87,6 +92,39 @@ public class LoseWindowTests
         Assert.False(game.Driver.IsActive(Win + "/" + WindowParts.Bg + "/" + WindowParts.CloseBtn));
         Assert.True(root.Transform.SiblingIndex > game.Driver.Find(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + StageSelectWindowNode.WinName)!.Transform.SiblingIndex);
         Assert.All(game.Driver.Find(MainSceneNode.Canvas + "/" + BattleViewNode.BattleView + "/" + BattleViewNode.BgSkl)!.Transform.Children, b => Assert.False(b.GameObject.GetComponent<Button>()!.Interactable));
+    }
+
+    // A weak king on a far stage falls again behind the retreat's question; its yes takes him home, and nothing of
+    // the defeat stays over the town: no window, no countdown, no fallen king, and the town takes taps.
+    [Fact]
+    public void AKingWhoFallsAgainWhileTheRetreatIsAskedComesHomeWithNoDefeatOverTheTown()
+    {
+        using var game = BattleGame.Start(() =>
+        {
+            SaveDataCtrl.SetString(EquipmentDefine.SAVE_EQ, "[]");
+            SaveDataCtrl.SetInt(StageDefine.SAVE_MAX_STAGE_NO, 61);
+            SaveDataCtrl.SetBool(SettingManager.SAVE_SKIP_GATE, true);
+        });
+        var d = game.Driver;
+        d.Tap(Gate);
+        d.Tap(Box + "/" + MessageWindowNode.BgOk + "/" + MessageWindowNode.OkBtn);
+        game.Host.RunUntil(() => d.IsActive(Win), 20f);
+
+        d.Tap(Win + "/" + WindowParts.Bg + "/" + LoseWindowNode.RematchBtn);
+        d.Tap(View + "/" + BattleViewNode.BgHomeBtn);
+        game.Host.RunUntil(() => CharaManager.Ins.Chara.IsDied, 20f);
+        d.Tap(Box + "/" + MessageWindowNode.BgYesNo + "/" + MessageWindowNode.YesBtn);
+
+        Assert.False(d.IsActive(Win));
+        Assert.False(d.IsActive(View));
+        var ch = CharaManager.Ins.Chara;
+        Assert.Equal((ch.MaxHp, ch.MaxMp, AbnomalState.Nomal), (ch.Hp, ch.Mp, ch.AbnlState));
+        var enemy = EnemyManager.Ins.Enemy;
+        game.Host.RunFor(12f);
+        Assert.False(d.IsActive(Win));
+        Assert.Same(enemy, EnemyManager.Ins.Enemy);
+        d.Tap(Gate);
+        Assert.True(d.IsActive(View));
     }
 
     private static MainScene Defeated(out Enemy dead, AbnomalState state = AbnomalState.Nomal)

@@ -7,6 +7,7 @@ namespace Brunmarch.Game.Tests.Battle;
 
 public class StageManagerTests
 {
+    // A new game has no stage entries yet: nothing is mended and nothing is said.
     [Fact]
     public void AFreshSaveStartsAtStageOneWithTheBaseQuota()
     {
@@ -14,6 +15,8 @@ public class StageManagerTests
         var sm = StageManager.Ins;
 
         Assert.Equal((1, 0, 1), (sm.StageNo, sm.EnemyCnt, sm.MaxStageNo));
+        Assert.Empty(host.Log().Lines);
+        Assert.Empty(host.Prefs().Keys);
         Assert.Equal(25, sm.MaxEnCnt);
         Assert.False(sm.IsClearedStage);
         Assert.Same(sm.GetStg(1), sm.NowStage);
@@ -75,8 +78,11 @@ public class StageManagerTests
     }
 
     // An entry that is no number at all, or one beyond the 32-bit range, is damaged as much as a number out of the
-    // table: the records' rule mends it, the current stage stays where they allow, and the mended stage is stored.
+    // table, and one that is gone (its row deleted) is too where the records prove more than stage 1: the records'
+    // rule mends it, the current stage stays where they allow, and the mended stage is stored.
     [Theory]
+    [InlineData("missing", 30, 31L, 0L, 31, 30)]
+    [InlineData("missing", 12, 76L, 2L, 12, 12)]
     [InlineData("abc", 12, 31L, 0L, 31, 12)]
     [InlineData("4294967297", 12, 31L, 0L, 31, 12)]
     [InlineData("-4294967295", 12, 31L, 0L, 31, 12)]
@@ -92,6 +98,10 @@ public class StageManagerTests
             if (stored == "undecipherable")
             {
                 EngineServices.Current!.Prefs.SetString(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO), "not a cipher text");
+            }
+            else if (stored == "missing")
+            {
+                EngineServices.Current!.Prefs.DeleteKey(Crypt.Ins.En(StageDefine.SAVE_MAX_STAGE_NO));
             }
             else
             {

@@ -180,6 +180,38 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
     }
 
+    // From the OK until the restore is written or refused a stop of the program waits, since the service counts a
+    // fetch whether or not its reply is read; whatever the answer, once it is dealt with the stop goes ahead. (A
+    // written restore lets go too: the program's own test stops it just after the OK.)
+    [Theory]
+    [InlineData("9")]
+    [InlineData("0#not a backup")]
+    [InlineData(null)]
+    public void ARestoreHoldsAStopBackUntilItsAnswerIsDealtWith(string? reply)
+    {
+        using var game = new MainScene();
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (_, _) => (null, reply ?? string.Empty);
+        http.HoldReplies = true;
+        game.OpenFromMenu("GetBuBtn");
+        game.CloudOk("ABCD1234", "Right123");
+        game.Host.RunFor(1f);
+        Assert.True(game.Host.QuitHeld);
+
+        if (reply == null)
+        {
+            ((FakeClock)game.Host.Services.Clock).AdvanceSeconds(11);
+        }
+        else
+        {
+            http.ReleaseAll();
+        }
+
+        game.Host.RunFor(0.5f);
+        Assert.NotNull(game.ErrMsg());
+        Assert.False(game.Host.QuitHeld);
+    }
+
     // A reply of about a megabyte whose equipment part unpacks to a gigabyte: the unpacking stops at its bound and the
     // backup is answered as damaged, the save untouched across a restart.
     [Fact]

@@ -167,6 +167,28 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
         Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName));
     }
 
+    // The service holds back the fifth new player from one address, at the upload, or a look at the boards: the player
+    // reads the backup window's wait, in his language, not a network fault.
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "1#WAIT#900", "0;1@1@", "ただいまこの操作の受付を制限しています。\n15分ほど待ってから再度お試しください。")]
+    [InlineData(SystemLanguage.ChineseSimplified, "1#WAIT#900", "0;1@1@", "目前该操作的受理受到限制。\n请等待约15分钟后再度尝试。")]
+    [InlineData(SystemLanguage.Japanese, "0", "1#WAIT#45", "ただいまこの操作の受付を制限しています。\n45秒ほど待ってから再度お試しください。")]
+    [InlineData(SystemLanguage.ChineseSimplified, "0", "1#WAIT", "目前该操作的受理受到限制。\n请稍等片刻后再度尝试。")]
+    public void AThrottledUploadOrDownloadSaysHowLongToWait(SystemLanguage language, string upload, string download, string expected)
+    {
+        using var game = new MainScene(TestGame.Services(device: new FakeDevice { SystemLanguage = language }));
+        var http = (FakeHttpClient)game.Host.Services.Http;
+        http.Handler = (url, _) => (null, url.EndsWith(Url.SET_PLAYER_INFO, StringComparison.Ordinal) ? upload : download);
+
+        game.OpenFromMenu("RankingBtn");
+
+        Assert.Equal(expected, BoxMsg());
+        Assert.Equal(expected, game.Driver.GetText(Win + RankingWindowNode.Msg));
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + LoadingWindowNode.WinName));
+        game.PressBoxOk();
+        Assert.False(game.Driver.IsActive(MainSceneNode.Canvas + "/" + MainSceneNode.Windows + "/" + RankingWindowNode.WinName));
+    }
+
     [Fact]
     public void TheUpdateButtonUploadsAgainAndRedraws()
     {

@@ -38,9 +38,11 @@ internal static class BtlCanvasNode
     private static Node Enemy() =>
         Node.Create(EnemyName).At(170f, 70f).Size(240f, 240f).With<SpriteRenderer>().With<EnemyObject>();
 
-    // Two rows of five below the line of battle, clear of the skill buttons.
+    // Two rows of five below the line of battle, clear of the skill buttons. A soldier's skill name lands beside him on
+    // his right, so the rows sit a little left of the middle: the right column's names stay on the stage, each clear
+    // of the next.
     private static Node Sol(int slot) =>
         Node.Create(SolName + slot.ToString(CultureInfo.InvariantCulture)).Active(false)
-            .At(-280f + 140f * (slot % 5), slot < 5 ? -125f : -220f).Size(100f, 100f)
+            .At(-305f + 136f * (slot % 5), slot < 5 ? -125f : -220f).Size(100f, 100f)
             .With<SpriteRenderer>().With<SoldierObject>();
 }

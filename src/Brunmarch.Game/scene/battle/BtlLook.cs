@@ -80,17 +80,20 @@ internal static class BtlLook
     /// </summary>
     public static GameObject Amount(string name, Color32 glow, Color32 color) =>
         Flash(name, 150f, glow, 60f, 0.7f).Set<FloatUp>(f => f.FadeTo = 0.75f)
-            .Add(Node.Create(Cnt).At(0f, 60f).Size(130f, 50f).Text(string.Empty, 34, TextAlign.MiddleCenter)
-                .Set<Text>(t => t.Color = color))
+            .Add(Line(Cnt, 130f, 50f, 34, color, 300f).At(0f, 60f))
             .Build();
 
-    /// <summary>A floating number in its text child, e.g. "Dmg" of a damage number: one line, centred, however long
-    /// it grows (a late critical runs past its box on both sides rather than breaking).</summary>
-    public static Node Number(string name, float w, float h, int size, Color32 color) =>
+    /// <summary>A name or a number a player reads in one line, centred, however long it grows: past its box it runs on
+    /// both sides rather than breaking, and past maxWidth the battle draws it smaller.</summary>
+    public static Node Line(string name, float w, float h, int size, Color32 color, float maxWidth) =>
         Node.Create(name).Size(w, h).Text(string.Empty, size, TextAlign.MiddleCenter).Set<Text>(t =>
         {
             t.Color = color;
             t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        }).With<OneLine>(o =>
+        {
+            o.Size = size;
+            o.MaxWidth = maxWidth;
         });
 
     /// <summary>
@@ -100,7 +103,7 @@ internal static class BtlLook
     public static GameObject DmgNumber(string name, int size, Color32 color, string word = "")
     {
         var text = word.Length == 0
-            ? Number(Dmg, 200f, 64f, size, color)
+            ? Line(Dmg, 200f, 64f, size, color, 400f)
             : Node.Create("Word").Size(200f, 64f).Text(word, size, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color);
         return Node.Create(name).Size(200f, 64f).With<FloatUp>(f =>
             {

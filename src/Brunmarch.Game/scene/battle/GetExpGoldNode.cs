@@ -1,5 +1,4 @@
 using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
@@ -25,5 +24,5 @@ internal static class GetExpGoldNode
     // Each gain in its light colour, outlined like every light text, so it reads over the bright parts of the stage picture.
     private static Node Part(string name, float y, Color32 color) =>
         Node.Create(name).At(0f, y).Size(260f, 40f)
-            .Add(Node.Create(Cnt).Size(200f, 40f).Text(string.Empty, 30, TextAlign.MiddleCenter).Set<Text>(t => t.Color = color));
+            .Add(BtlLook.Line(Cnt, 200f, 40f, 30, color, 340f));
 }

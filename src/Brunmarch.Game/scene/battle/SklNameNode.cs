@@ -1,5 +1,3 @@
-using Brunmarch.Engine.Building;
-using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Foundation;
 
 namespace Brunmarch.Game.Scene.Battle;
@@ -9,9 +7,10 @@ internal static class SklNameNode
 {
     public const string Prefab = "Btl/SklName", Path = RsrcCtrl.Prefabs + Prefab;
 
-    // On a dark plate, as it lands over its caster.
+    // On a dark plate, as it lands over its caster; no wider than the room between two soldiers, so the names of a
+    // whole row casting at once lie side by side, a long one drawn smaller.
     public static GameObject Build() =>
-        Node.Create("SklName").Size(220f, 40f).Text(string.Empty, 24, TextAlign.MiddleCenter).Set<Text>(t => t.Color = BtlLook.Gold)
+        BtlLook.Line("SklName", 132f, 40f, 24, BtlLook.Gold, 124f)
             .Plate(170)
             .With<FloatUp>(f =>
             {

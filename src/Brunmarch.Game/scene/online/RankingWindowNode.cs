@@ -26,7 +26,8 @@ internal static class RankingWindowNode
             Node.Create(BtnList).At(0f, 440f).Size(640f, 80f).Add(
                 OnlineNodes.Button(LvBtn, -160f, 0f, 300f, 76f, fontSize: 28, color: OnlineNodes.Plain),
                 OnlineNodes.Button(MtlBtn, 160f, 0f, 300f, 76f, fontSize: 28, color: OnlineNodes.Plain)),
-            OnlineNodes.Label(Msg, 0f, 360f, 640f, 60f, 28),
+            // Two lines: the rank line takes one, a wait the service asks for two.
+            OnlineNodes.Label(Msg, 0f, 360f, 640f, 76f, 28),
             OnlineNodes.List(-40f, 640f, 720f, Enumerable.Range(0, 5).Select(Row)),
             OnlineNodes.Button(UpdateBtn, 0f, -440f, 260f, 70f, fontSize: 28),
             .. OnlineNodes.Paging(-530f),

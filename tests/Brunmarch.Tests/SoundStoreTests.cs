@@ -1,0 +1,341 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Brunmarch.Engine.Building;
+using Brunmarch.Game.Foundation;
+using Brunmarch.Sounds;
+
+namespace Brunmarch.Tests;
+
+/// <summary>Where the made clips are kept, as the program's own process meets it: a data folder whose `sounds/` cannot
+/// hold them, a write a kill cut short, a kept clip that goes while the program runs, a clip another build kept.</summary>
+public sealed class SoundStoreTests
+{
+    private const int SigTerm = 15;
+
+    // Nothing the program could keep clips in: it serves every clip from memory, says once why, and runs on until told
+    // to stop, at this start and the next; what stands in the way is left as it was.
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to nowhere")]
+    public async Task ClipsTheDataFolderCannotKeepAreServedFromMemoryAndTheProgramRunsOn(string shape)
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-sound-store-").FullName;
+        var sounds = Path.Combine(data, "sounds");
+        var nowhere = Path.Combine(data, "nowhere");
+        if (shape == "a file")
+        {
+            await File.WriteAllTextAsync(sounds, "not a folder");
+        }
+        else
+        {
+            File.CreateSymbolicLink(sounds, nowhere);
+        }
+
+        try
+        {
+            for (var start = 0; start < 2; start++)
+            {
+                await using var program = await SoundProgram.StartAsync(data);
+                using var page = await program.ConnectPageAsync();
+                foreach (var clip in JsonSerializer.Deserialize<string[]>(await program.Http.GetStringAsync("/clips.json"))!)
+                {
+                    using var reply = await program.Http.GetAsync("/audio/" + clip);
+                    var body = await reply.Content.ReadAsByteArrayAsync();
+                    Assert.True(reply.IsSuccessStatusCode && body.Length > 44 && body.AsSpan(0, 4).SequenceEqual("RIFF"u8), $"{clip}: {(int)reply.StatusCode}, {body.Length} bytes");
+                }
+
+                Assert.False(program.Process.HasExited, "the program ended by itself");
+                Assert.Equal(0, await program.StopAsync());
+                Assert.Single(program.Lines, l => l.Contains("cannot be kept", StringComparison.Ordinal));
+                Assert.DoesNotContain(program.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+            }
+
+            Assert.Equal(shape == "a file" ? "not a folder" : nowhere, shape == "a file" ? await File.ReadAllTextAsync(sounds) : new FileInfo(sounds).LinkTarget);
+            Assert.False(Path.Exists(nowhere));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A kill while a clip was being written leaves its part behind; the next start removes it, and nothing else.
+    [Fact]
+    public async Task WhatAKilledWriteLeftIsRemovedAtTheNextStart()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-sound-store-").FullName;
+        var sounds = Directory.CreateDirectory(Path.Combine(data, "sounds")).FullName;
+        var part = Path.Combine(sounds, $"{MadeSounds.FileName(GameClip.BgmTown)}.{Guid.NewGuid():N}.part");
+        var other = Path.Combine(sounds, "notes.txt");
+        await File.WriteAllBytesAsync(part, new byte[1 << 20]);
+        await File.WriteAllTextAsync(other, "mine");
+        try
+        {
+            await using var program = await SoundProgram.StartAsync(data);
+            Assert.False(File.Exists(part));
+            Assert.Equal("mine", await File.ReadAllTextAsync(other));
+            Assert.Equal(0, await program.StopAsync());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A kept clip removed or torn while the program runs is made again and kept again: every request is answered with
+    // the whole clip, and nothing goes wrong in the log.
+    [Fact]
+    public async Task AKeptClipThatGoesWhileTheProgramRunsIsMadeAgain()
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-sound-store-").FullName;
+        try
+        {
+            await using var program = await SoundProgram.StartAsync(data);
+            foreach (var (clip, harm) in new[] { (GameClip.SeBtn, "removed"), (GameClip.SeCancel, "torn"), (GameClip.BgmTown, "removed") })
+            {
+                var kept = Path.Combine(data, "sounds", MadeSounds.FileName(clip));
+                var first = await program.Http.GetByteArrayAsync("/audio/Audio/" + clip);
+                Assert.Equal(first, await File.ReadAllBytesAsync(kept));
+                for (var round = 0; round < 2; round++)
+                {
+                    if (harm == "removed")
+                    {
+                        File.Delete(kept);
+                    }
+                    else
+                    {
+                        await File.WriteAllBytesAsync(kept, first[..(first.Length / 2)]);
+                    }
+
+                    using var reply = await program.Http.GetAsync("/audio/Audio/" + clip);
+                    Assert.Equal(System.Net.HttpStatusCode.OK, reply.StatusCode);
+                    Assert.Equal(first, await reply.Content.ReadAsByteArrayAsync());
+                    Assert.Equal(first, await File.ReadAllBytesAsync(kept));
+                }
+            }
+
+            Assert.Equal(0, await program.StopAsync());
+            Assert.DoesNotContain(program.Lines, l => l.Contains("fail", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // After an update the clips the build before kept are not this build's sounds: each is made afresh, and the old
+    // file goes.
+    [Fact]
+    public void AClipAnotherBuildKeptIsNeverServedButMadeAgain()
+    {
+        var folder = Directory.CreateTempSubdirectory("brunmarch-sound-builds-").FullName;
+        try
+        {
+            byte[] Served(MadeSounds sounds)
+            {
+                var clip = sounds.Find("Audio/" + GameClip.SeBtn)!;
+                using var file = clip.File;
+                return file is null ? clip.Bytes! : ReadAll(file);
+            }
+
+            using (var before = new MadeSounds(folder, null, "the build before"))
+            {
+                Served(before);
+            }
+
+            var old = Assert.Single(Directory.GetFiles(folder));
+            var marker = WaveFile.Write(Enumerable.Range(0, 3200).Select(i => (float)(0.1 * Math.Sin(i * 0.1))).ToArray(), Track.Rate);
+            File.WriteAllBytes(old, marker);
+
+            using var now = new MadeSounds(folder, null, "this build");
+            var served = Served(now);
+            Assert.NotEqual(marker, served);
+            Assert.Equal(WaveFile.Write(SoundBook.Make(GameClip.SeBtn), Track.Rate), served);
+            Assert.Equal([served], Directory.GetFiles(folder).Select(File.ReadAllBytes));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // On a first start the music the scene plays is made before anything else, so it is ready soonest; then the
+    // effects, and the other pieces last, one at a time. The kept files' times show the order they were made in.
+    [Fact]
+    public async Task TheMusicTheScenePlaysIsMadeFirstThenTheEffectsThenTheOtherPieces()
+    {
+        await using var program = await RunningProgram.StartAsync(
+            host =>
+            {
+                TestScene.Register(host);
+                host.AudioCatalog = _ => true;
+            },
+            ownSounds: true);
+        while (await program.OnGame(() => program.Program.Host.ActiveScene.Name) != TestScene.Name)
+        {
+            await Task.Delay(20);
+        }
+
+        await program.OnGame(() =>
+        {
+            var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
+            bgm.Clip = Resources.LoadAudio("Audio/" + GameClip.BgmTown);
+            bgm.Play();
+            return bgm;
+        });
+
+        // The frame that played it has gone out, as it has by the time a player opens the page.
+        await program.OnGame(() => 0);
+        await using var page = await PageClient.ConnectAsync(program);
+        var kept = Path.Combine(program.Folder, "data", "sounds");
+        var all = Enum.GetValues<GameClip>();
+        await Wait.Until(
+            () => all.All(c => File.Exists(Path.Combine(kept, MadeSounds.FileName(c)))), "every clip to be made", 180);
+
+        DateTime Made(GameClip clip) => File.GetLastWriteTimeUtc(Path.Combine(kept, MadeSounds.FileName(clip)));
+        var effects = all.Where(c => !SoundBook.IsMusic(c)).ToArray();
+        var others = all.Where(c => SoundBook.IsMusic(c) && c != GameClip.BgmTown).ToArray();
+        Assert.True(Made(GameClip.BgmTown) <= effects.Min(Made), $"the town's music at {Made(GameClip.BgmTown):O}, the first effect at {effects.Min(Made):O}");
+        Assert.True(effects.Max(Made) <= others.Min(Made), $"the last effect at {effects.Max(Made):O}, the next piece at {others.Min(Made):O}");
+    }
+
+    // The page asked for a piece and it is being made when the scene starts playing another: the one the scene plays is
+    // made first, within the other's making, rather than after it. A try whose start of the music came once the other
+    // piece was made and being written tells nothing, and goes again.
+    [Fact]
+    public async Task APieceBeingMadeGivesWayToTheOneTheSceneStartsPlaying()
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var folder = Directory.CreateTempSubdirectory("brunmarch-sound-turns-").FullName;
+            try
+            {
+                var build = $"try {attempt}";
+                using var sounds = new MadeSounds(folder, null, build);
+                var battle = Task.Run(() => sounds.Find("Audio/" + GameClip.BgmBtl)!);
+                await Wait.Until(() => sounds.IsBeingMade(GameClip.BgmBtl), "the battle's music to be made", 120);
+                sounds.Want("Audio/" + GameClip.BgmTown);
+                var late = Directory.GetFiles(folder).Length > 0;
+                using var served = (await battle.WaitAsync(TimeSpan.FromMinutes(3))).File;
+                if (!late)
+                {
+                    Assert.True(File.Exists(Path.Combine(folder, MadeSounds.FileName(GameClip.BgmTown, build))), "the town's music was not made while the battle's was");
+                    return;
+                }
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        Assert.Fail("In every try the town's music came once the battle's was being written.");
+    }
+
+    private static byte[] ReadAll(Stream file)
+    {
+        using var copy = new MemoryStream();
+        file.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    // The program a player runs, in its own process, without its service, on a data folder; its output is kept.
+    private sealed class SoundProgram : IAsyncDisposable
+    {
+        private readonly List<string> lines = [];
+
+        private SoundProgram(Process process)
+        {
+            Process = process;
+        }
+
+        public Process Process { get; }
+
+        public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromMinutes(3) };
+
+        public string[] Lines
+        {
+            get
+            {
+                lock (lines)
+                {
+                    return [.. lines];
+                }
+            }
+        }
+
+        public static async Task<SoundProgram> StartAsync(string data)
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"), "--port", "0", "--data", data, "--no-service" },
+            };
+            start.Environment["DOTNET_EnableDiagnostics"] = "0";
+            var program = new SoundProgram(new Process { StartInfo = start });
+            var address = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            void Take(string? line)
+            {
+                if (line is null)
+                {
+                    address.TrySetException(new InvalidOperationException("The program ended before it printed its address."));
+                    return;
+                }
+
+                lock (program.lines)
+                {
+                    program.lines.Add(line);
+                }
+
+                if (line.IndexOf("http://", StringComparison.Ordinal) is var at and >= 0)
+                {
+                    address.TrySetResult(line[at..].Split(' ')[0]);
+                }
+            }
+
+            program.Process.OutputDataReceived += (_, e) => Take(e.Data);
+            program.Process.ErrorDataReceived += (_, e) => Take(e.Data);
+            program.Process.Start();
+            program.Process.BeginOutputReadLine();
+            program.Process.BeginErrorReadLine();
+            program.Http.BaseAddress = new Uri(await address.Task.WaitAsync(TimeSpan.FromSeconds(60)));
+            return program;
+        }
+
+        /// <summary>A page's connection, which has the program make every clip from then on.</summary>
+        public async Task<ClientWebSocket> ConnectPageAsync()
+        {
+            var socket = new ClientWebSocket();
+            var address = Http.BaseAddress!;
+            socket.Options.SetRequestHeader("Origin", address.GetLeftPart(UriPartial.Authority));
+            await socket.ConnectAsync(new Uri($"ws://{address.Authority}/ws"), CancellationToken.None);
+            return socket;
+        }
+
+        /// <summary>Asks the program to stop as a service manager does, and gives back its exit code.</summary>
+        public async Task<int> StopAsync()
+        {
+            Assert.Equal(0, Kill(Process.Id, SigTerm));
+            await Process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            return Process.ExitCode;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Http.Dispose();
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+                await Process.WaitForExitAsync();
+            }
+
+            Process.Dispose();
+        }
+    }
+}
