@@ -149,11 +149,14 @@ public sealed class ConnectionLimitTests : IDisposable
         }
     }
 
-    // One address fills the room open to all: five connections that sent nothing yet, then a ranking question whose
-    // body is still coming. A player from a network holding none takes the place of one of the five, never of the one
-    // being served, which is answered once its body is in; nothing is logged as the service failing.
-    [Fact]
-    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay()
+    // One address fills the room open to all: five connections that sent nothing yet, then a request being served: a
+    // ranking question whose body is still coming, or a backup sent whole that waits for the hash the test holds. A
+    // player from a network holding none takes the place of one of the five, never of the one being served, which is
+    // answered once it may go on, and a backup so answered is the one stored; nothing is logged as the service failing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay(bool backup)
     {
         var logs = new CaptureLoggerProvider();
         await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8, o =>
@@ -161,8 +164,13 @@ public sealed class ConnectionLimitTests : IDisposable
             o.Logging = b => b.AddProvider(logs);
             o.RequestBodyTimeout = TimeSpan.FromMinutes(5);
             o.MinRequestBodyBytesPerSecond = 1;
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(5);
         });
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", "127.0.9.9", Known: false);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
         var held = new List<Socket>();
         try
         {
@@ -173,20 +181,30 @@ public sealed class ConnectionLimitTests : IDisposable
                 await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
             }
             var served = held[^1];
-            var body = await new FormUrlEncodedContent(ClientForms.Ranking(ClientForms.GameId(1))).ReadAsByteArrayAsync();
+            var parts = ClientForms.SampleParts(3);
+            (var file, var form) = backup
+                ? ("SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", parts))
+                : ("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)));
+            var body = await new FormUrlEncodedContent(form).ReadAsByteArrayAsync();
+            var sent = backup ? body.Length : 4;
             await served.SendAsync(Encoding.ASCII.GetBytes(
-                "POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n"
+                "POST /Brunmarch_Ch/" + file + " HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n"
                 + "Content-Length: " + body.Length + "\r\n\r\n"));
-            await served.SendAsync(body.AsMemory(0, 4));
+            await served.SendAsync(body.AsMemory(0, sent));
             await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6 && limits.OpenRequests == 1), "the room was not filled");
 
             Assert.StartsWith("0;", await host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2))));
             await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "no connection gave way to the new player");
             Assert.False(IsClosed(served), "the request being served was cut short");
 
-            await served.SendAsync(body.AsMemory(4));
+            await served.SendAsync(body.AsMemory(sent));
+            hashes.Exit(holder);
             var reply = await ReplyAsync(served);
-            Assert.Contains("\r\n\r\n0;", reply);
+            Assert.Contains(backup ? "\r\n\r\n0" : "\r\n\r\n0;", reply);
+            if (backup)
+            {
+                Assert.Equal(parts, (await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None))?.Parts.Split('#'));
+            }
             Assert.DoesNotContain(logs.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
         }
         finally
