@@ -122,12 +122,13 @@ public sealed class ConnectionLimitTests : IDisposable
         var held = new List<Socket>();
         try
         {
-            // A flood known for no id fills the room open to all from three networks: three connections, two and one.
+            // A flood known for no id fills the room open to all from three networks: three connections, two and one,
+            // each taken in turn, so the latest of each address is the one the test expects to give way.
             foreach (var from in new[] { "127.0.6.1", "127.0.6.2", "127.0.6.2", "127.0.7.1", "127.0.7.2", "127.0.9.1" })
             {
                 held.Add(await ConnectFromAsync(from, host));
+                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
             }
-            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
 
             // More from the network holding the most, or from one holding one fewer, take no one's place.
             foreach (var from in new[] { "127.0.6.1", "127.0.7.1" })
