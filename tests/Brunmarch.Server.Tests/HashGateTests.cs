@@ -247,11 +247,7 @@ public sealed class HashGateTests
         {
             Assert.True(gate.MayEnter(owner));
         }
-        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
-        Assert.False(await waits[15].WaitAsync(Granted));
-        gate.Exit(holder);
-        Assert.True(await ownerTurn.WaitAsync(Granted));
-        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+        await TakesAPlaceAndTheNextHashAsync(gate, owner, waits, holder);
     }
 
     // Addresses new to an owner's id keep getting checks of it; the owner's own claim still ranks by when he was served,
@@ -327,11 +323,7 @@ public sealed class HashGateTests
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i % 2) + "." + i + ".1"))];
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
-        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
-        Assert.False(await waits[15].WaitAsync(Granted));
-        gate.Exit(holder);
-        Assert.True(await ownerTurn.WaitAsync(Granted));
-        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+        await TakesAPlaceAndTheNextHashAsync(gate, owner, waits, holder);
     }
 
     // A flood from as many wide networks as the queue has places, each holding one, fills it with ids served a moment
@@ -503,11 +495,18 @@ public sealed class HashGateTests
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         // The owner of the id on a clean address takes the place of one of them and the next free hash.
-        var owner = gate.TryEnterAsync(New("ATTACKED", "127.0.1.200"), CancellationToken.None);
-        Assert.False(await waits[15].WaitAsync(Granted));
-        gate.Exit(last);
-        Assert.True(await owner.WaitAsync(Granted));
-        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+        await TakesAPlaceAndTheNextHashAsync(gate, New("ATTACKED", "127.0.1.200"), waits, last);
+    }
+
+    // The claim takes the place of the latest of a full queue's waiting claims, which is turned away, and the hash that
+    // <paramref name="held"/> gives back, while every other waiting claim still waits.
+    private static async Task TakesAPlaceAndTheNextHashAsync(HashGate gate, HashClaim claim, Task<bool>[] waits, HashClaim held)
+    {
+        var turn = gate.TryEnterAsync(claim, CancellationToken.None);
+        Assert.False(await waits[^1].WaitAsync(Granted));
+        gate.Exit(held);
+        Assert.True(await turn.WaitAsync(Granted));
+        Assert.All(waits[..^1], w => Assert.False(w.IsCompleted));
     }
 
     private static async Task ServeAsync(HashGate gate, HashClaim claim)
