@@ -13,7 +13,9 @@ namespace Brunmarch.Bench;
 /// fast as it can (restores) or holds connections trickling their headers, reopened as soon as closed (connections),
 /// in this process with the service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one
 /// PostgreSQL database. Meanwhile owners restore and back up. Figures: the flood's real checks, each kind of owner's
-/// waits (median and worst), new players' backups stored, the bytes the store grew by, the process's memory.
+/// waits (median and worst), new players' backups stored, the bytes the store grew by, the process's memory. With
+/// "wide" the flood's networks are spread over as many wide networks as loopback has (127.16.0.1, 127.17.0.1, ...,
+/// 240 IPv4 /16s), as a flood from many providers comes.
 /// </summary>
 public static class KnownFloodBench
 {
@@ -22,19 +24,35 @@ public static class KnownFloodBench
     private static readonly TimeSpan KeeperPause = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan NewPlayerPause = TimeSpan.FromSeconds(1.8);
 
+    // The two owners who restore again and again do so this long after each check: five or six times in a run of 45 s,
+    // within the restores an id's owner needs in half an hour.
+    private static readonly TimeSpan RepeatPause = TimeSpan.FromSeconds(8);
+
     public static void Run(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("restores" or "connections") || args[1] is not ("sqlite" or "postgres" or "postgres-two"))
         {
-            Console.WriteLine("usage: known-flood restores|connections sqlite|postgres|postgres-two [seconds] [addresses] [connections]");
+            Console.WriteLine("usage: known-flood restores|connections sqlite|postgres|postgres-two [seconds] [addresses] [connections] [wide]");
             return;
         }
         var mode = args[0];
         var seconds = Arg(args, 2, 45, 1, 600);
         var addresses = Arg(args, 3, 400, 1, 10_000);
         var connections = Arg(args, 4, mode == "restores" ? 400 : 4000, 1, 8000);
+        if (args.Length > 5 && args[5] == "wide")
+        {
+            attacker = Wide;
+        }
         RestoreAttackBench.OnStore(args[1], (store, instances) => Measure(mode, store, instances, seconds, addresses, connections));
     }
+
+    // Where the flood's addresses are: by default its networks fill one wide network after another.
+    private static Func<int, IPAddress> attacker = ServiceAttackBench.Spread;
+
+    private const int WideNetworks = 240;
+
+    private static IPAddress Wide(int i) =>
+        IPAddress.Parse(string.Create(CultureInfo.InvariantCulture, $"127.{16 + i % WideNetworks}.{i / WideNetworks}.1"));
 
     private static int Arg(string[] args, int at, int fallback, int min, int max) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : fallback;
@@ -89,7 +107,7 @@ public static class KnownFloodBench
             var seeding = Stopwatch.StartNew();
             var seeded = Seed(addresses, endpoints);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"known-flood {mode} on {store}: {addresses:#,0} addresses (one network each) each backed up an id of its own "
+                $"known-flood {mode} on {store}: {addresses:#,0} addresses (one network each{(attacker == Wide ? ", spread over " + Math.Min(addresses, WideNetworks) + " wide networks" : "")}) each backed up an id of its own "
                 + $"({seeded:#,0} stored in {seeding.Elapsed.TotalSeconds:0.0} s), then {connections:#,0} connections for {seconds} s; "
                 + $"{instances[0].MaxConcurrentHashes} hashes at once per instance, {instances[0].PasswordIterations:#,0} iterations; "
                 + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
@@ -102,14 +120,15 @@ public static class KnownFloodBench
                 ? [.. Enumerable.Range(0, Math.Min(connections, addresses)).Select(w => RestoreOwnAsync(
                     [.. Enumerable.Range(0, addresses).Where(i => i % Math.Min(connections, addresses) == w)], endpoints, attack, stop.Token))]
                 : [.. Enumerable.Range(0, connections).Select(i =>
-                    ServiceAttackBench.TrickleAsync(ServiceAttackBench.Spread(i % addresses), GameService.BoundAddress(apps[i % apps.Count]),
+                    ServiceAttackBench.TrickleAsync(attacker(i % addresses), GameService.BoundAddress(apps[i % apps.Count]),
                         () => Interlocked.Increment(ref attack.Requests), () => Interlocked.Increment(ref attack.Errors), stop.Token))];
-            // In the restore flood owners ask again as players do (3 s after a "1"); against held connections each try is counted.
+            // In the restore flood owners ask again as players do (3 s after a "1") and restore again a handful of times, as
+            // often as an owner needs; against held connections each try is counted.
             var known = mode == "restores"
-                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token)
+                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token, RepeatPause)
                 : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.1"), endpoints, RestoreAttackBench.AttackedPno[..8], stop.Token);
             var other = mode == "restores"
-                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], clock, stop.Token)
+                ? (Task)RestoreAttackBench.OwnAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], clock, stop.Token, RepeatPause)
                 : ServiceAttackBench.EachTryAsync(IPAddress.Parse("127.0.0.2"), endpoints, RestoreAttackBench.OtherPno[..8], stop.Token);
             var newcomers = RestoreAttackBench.NewcomersAsync(endpoints, RestoreAttackBench.AttackedPno[..8], clock, stop.Token);
             var keeps = KeepAsync(endpoints, stop.Token);
@@ -170,7 +189,7 @@ public static class KnownFloodBench
         {
             for (var i = Interlocked.Increment(ref next); i < addresses; i = Interlocked.Increment(ref next))
             {
-                using var http = RestoreAttackBench.From(ServiceAttackBench.Spread(i));
+                using var http = RestoreAttackBench.From(attacker(i));
                 for (var attempt = 0; attempt < 20; attempt++)
                 {
                     var reply = await RestoreAttackBench.Post(http, endpoints[i % endpoints.Length], "SetBackUp.php",
@@ -213,7 +232,7 @@ public static class KnownFloodBench
     // One connection at a time restoring its addresses' own ids in turn with the right password, asking again at once.
     private static async Task RestoreOwnAsync(int[] mine, Uri[] endpoints, Tally attack, CancellationToken stop)
     {
-        HttpClient[] clients = [.. mine.Select(i => RestoreAttackBench.From(ServiceAttackBench.Spread(i)))];
+        HttpClient[] clients = [.. mine.Select(i => RestoreAttackBench.From(attacker(i)))];
         try
         {
             for (long n = 0; !stop.IsCancellationRequested && n < 2_000_000; n++)

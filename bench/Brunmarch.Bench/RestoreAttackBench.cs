@@ -234,9 +234,11 @@ public static class RestoreAttackBench
         }
     }
 
-    // Restores again and again from one address as a player would: a "1" is tried again after a player's pause, a real
-    // check ends the restore. With two instances the tries go to each in turn.
-    internal static async Task<List<Sample>> OwnAsync(IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop)
+    // Restores again and again from one address, the next one <paramref name="between"/> (half a second unless given)
+    // after each real check: a "1" is tried again after a player's pause, a real check ends the restore. With two
+    // instances the tries go to each in turn.
+    internal static async Task<List<Sample>> OwnAsync(
+        IPAddress address, Uri[] endpoints, string id, Stopwatch clock, CancellationToken stop, TimeSpan? between = null)
     {
         using var http = From(address, keepAlive: true);
         var samples = new List<Sample>();
@@ -248,7 +250,7 @@ public static class RestoreAttackBench
             {
                 samples.Add(sample);
             }
-            await Pause(OwnerPause, stop);
+            await Pause(between ?? OwnerPause, stop);
         }
         return samples;
     }

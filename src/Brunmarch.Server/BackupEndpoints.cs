@@ -191,6 +191,7 @@ internal sealed class BackupEndpoints(
                 checkTimes.Add(started);
                 return Reply.NoBackup;
             }
+            hashes.Matched(claim);
             if (attempt == 0)
             {
                 await limits.RestoreMatchedAsync(id, clientAddress, taken, cancel);

@@ -3,6 +3,7 @@ using System.Data.Common;
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 
 namespace Brunmarch.Server;
 
@@ -10,9 +11,10 @@ namespace Brunmarch.Server;
 /// Caps the connections this instance serves at once: in all, per client address and per network, with some of the
 /// total kept for addresses known for an id (that backed it up or restored it). Both rooms are shared fairly between
 /// the networks holding them, so that connections held open from many addresses, known or not, cannot shut out a
-/// player, new or one who has used the service before. The excess is closed as soon as it is accepted. Connections
-/// belong to one instance, so the counts are kept in its memory. Without a cap, idle connections take file after file
-/// until the process runs out and dies.
+/// player, new or one who has used the service before. The excess is closed as soon as it is accepted; a connection
+/// gives up its place to another only while it is idle or still sending its headers, never while its request is being
+/// served, so no player's request is cut short. Connections belong to one instance, so the counts are kept in its
+/// memory. Without a cap, idle connections take file after file until the process runs out and dies.
 /// </summary>
 internal sealed class ConnectionLimits(
     int total, GameServiceOptions options, Func<string, CancellationToken, Task<bool>> isKnown, ILogger<ConnectionLimits> log)
@@ -37,6 +39,9 @@ internal sealed class ConnectionLimits(
     /// <summary>The connections now served in the room open to every address.</summary>
     internal int OpenServing => openRoom.Count;
 
+    /// <summary>The requests now being served on connections of the room open to every address.</summary>
+    internal int OpenRequests => openRoom.Serving;
+
     /// <summary>The cap on connections: the configured one, or a quarter of the open-file limit when that is lower.</summary>
     public static int CapByOpenFiles(int configured)
     {
@@ -55,6 +60,7 @@ internal sealed class ConnectionLimits(
             connection.Abort();
             return;
         }
+        connection.Items[typeof(FairRoom.Place)] = place;
         try
         {
             await next(connection);
@@ -65,6 +71,31 @@ internal sealed class ConnectionLimits(
             GiveBack(address, network);
         }
     };
+
+    /// <summary>
+    /// Serves a request on a connection that keeps its place until the answer has gone out; a request that came on a
+    /// connection displaced a moment before is dropped unread, as the connection is being closed.
+    /// </summary>
+    public async Task ServeAsync(HttpContext context, RequestDelegate next)
+    {
+        if (context.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(FairRoom.Place), out var held) != true
+            || held is not FairRoom.Place place)
+        {
+            await next(context);
+            return;
+        }
+        if (!place.Room.BeginServing(place))
+        {
+            context.Abort();
+            return;
+        }
+        context.Response.OnCompleted(() =>
+        {
+            place.Room.EndServing(place);
+            return Task.CompletedTask;
+        });
+        await next(context);
+    }
 
     // A free place in the room open to all; once that is full, a known address's place in the kept room, then a place
     // in the open room taken from a network or address holding more than its share.

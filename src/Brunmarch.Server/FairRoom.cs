@@ -6,7 +6,8 @@ namespace Brunmarch.Server;
 /// A room of connections shared fairly between the networks, and within a network between the addresses, that hold
 /// it, so that no flood keeps a newcomer out however many networks it comes from: once the room is full, a newcomer
 /// takes the place of the latest connection of the network holding the most, when that holds at least two more than
-/// the newcomer's, or of the address of its own network holding at least two more than its own.
+/// the newcomer's, or of the address of its own network holding at least two more than its own. Only a connection
+/// that is idle or still sending its headers gives up its place: a request being served is never cut short.
 /// </summary>
 internal sealed class FairRoom(int room)
 {
@@ -23,6 +24,18 @@ internal sealed class FairRoom(int room)
             lock (sync)
             {
                 return held.Count;
+            }
+        }
+    }
+
+    /// <summary>The requests now being served on connections of the room.</summary>
+    public int Serving
+    {
+        get
+        {
+            lock (sync)
+            {
+                return held.Count(k => k.Serving);
             }
         }
     }
@@ -58,6 +71,28 @@ internal sealed class FairRoom(int room)
         return mine;
     }
 
+    /// <summary>
+    /// A request came on the place's connection and is served until <see cref="EndServing"/>, keeping its place;
+    /// false when the connection was displaced already, so its request must not be served.
+    /// </summary>
+    public bool BeginServing(Place mine)
+    {
+        lock (sync)
+        {
+            mine.Serving = !mine.Gone;
+            return mine.Serving;
+        }
+    }
+
+    /// <summary>The answer to the connection's request went out: it may give its place up again while it waits for another.</summary>
+    public void EndServing(Place mine)
+    {
+        lock (sync)
+        {
+            mine.Serving = false;
+        }
+    }
+
     /// <summary>Gives back the place of a connection that ended; nothing when it was displaced already.</summary>
     public void Leave(Place mine)
     {
@@ -70,12 +105,15 @@ internal sealed class FairRoom(int room)
         }
     }
 
+    // Of the connections that may give up their place, those of the network holding the most, or else of the addresses
+    // of the newcomer's network holding more than its own.
     private Place? Victim(string address, string network)
     {
-        var top = byNetwork.MaxBy(n => n.Value);
-        var candidates = top.Value > byNetwork.GetValueOrDefault(network) + 1
-            ? held.Where(k => k.Network == top.Key)
-            : held.Where(k => k.Network == network && byAddress[k.Address] > byAddress.GetValueOrDefault(address) + 1);
+        var free = held.Where(k => !k.Serving);
+        var top = free.MaxBy(k => byNetwork[k.Network])?.Network;
+        var candidates = top != null && byNetwork[top] > byNetwork.GetValueOrDefault(network) + 1
+            ? free.Where(k => k.Network == top)
+            : free.Where(k => k.Network == network && byAddress[k.Address] > byAddress.GetValueOrDefault(address) + 1);
         // The latest connection of the addresses holding the most.
         var most = candidates.Select(k => byAddress[k.Address]).DefaultIfEmpty(0).Max();
         return candidates.LastOrDefault(k => byAddress[k.Address] == most);
@@ -114,5 +152,7 @@ internal sealed class FairRoom(int room)
         public string Network { get; } = network;
 
         public bool Gone { get; set; }
+
+        public bool Serving { get; set; }
     }
 }

@@ -77,6 +77,7 @@ public static class GameService
         builder.Services.AddSingleton<RankingEndpoints>();
 
         var app = builder.Build();
+        app.Use(app.Services.GetRequiredService<ConnectionLimits>().ServeAsync);
         Map(app, FormEndpoints.SetBackUp, options.MaxRequestBytes, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
         Map(app, FormEndpoints.GetBackUp, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()

@@ -11,6 +11,9 @@ internal sealed class HashGate
     private const int WaitersPerSlot = 16;
     private const int KindCount = 3;
     private const int MaxNamesKept = 100_000;
+
+    // A wide network or network holding more than its share of the queue were this many sharing it is crowding it.
+    private const int NetworksSharing = 16;
     private static readonly TimeSpan TurnedAwayMemory = TimeSpan.FromSeconds(10);
 
     // Long enough that a flood's ids have each asked a few times within it, so that of claims never served a player's
@@ -21,11 +24,18 @@ internal sealed class HashGate
     // remembered as served when an owner who was not served since comes: the owner goes first.
     private static readonly TimeSpan ServedMemory = TimeSpan.FromMinutes(10);
 
+    // An owner needs a handful of restores of his id an hour (a backup is fetched three times, and a game older than the
+    // backup is told to update first): past them the id's restores from its known addresses come after every other
+    // owner's, so a flood of an attacker's own ids takes only what no owner asks for.
+    private const int MatchesKept = 8;
+    private static readonly TimeSpan MatchedMemory = TimeSpan.FromMinutes(30);
+
     private readonly Lock sync = new();
     private readonly TimeProvider clock;
     private readonly long started;
     private readonly TimeSpan wait;
     private readonly int maxWaiting;
+    private readonly int crowdedPast;
     private readonly List<Waiter> waiting = [];
     private readonly Dictionary<string, int> runningById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
@@ -34,6 +44,7 @@ internal sealed class HashGate
     private readonly RecentValues<int> turnedAway;
     private readonly RecentValues<int> asked;
     private readonly RecentValues<TimeSpan> served;
+    private readonly RecentValues<int> matched;
     private int free;
     private ClaimKind lastServedKind;
     private long arrivals;
@@ -45,10 +56,12 @@ internal sealed class HashGate
         free = Math.Max(1, options.MaxConcurrentHashes);
         wait = options.HashQueueWait;
         maxWaiting = free * WaitersPerSlot;
+        crowdedPast = Math.Max(1, maxWaiting / NetworksSharing);
         turnedAway = new RecentValues<int>(clock, TurnedAwayMemory, MaxNamesKept, (a, b) => a + b);
         asked = new RecentValues<int>(clock, AskedMemory, MaxNamesKept, (a, b) => a + b);
         // An id or address not kept would rank as never served, ahead of everyone: past the cap the oldest go instead.
         served = new RecentValues<TimeSpan>(clock, ServedMemory, MaxNamesKept, (a, b) => a > b ? a : b, turnWhenFull: true);
+        matched = new RecentValues<int>(clock, MatchedMemory, MaxNamesKept, (a, b) => a + b, turnWhenFull: true);
     }
 
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
@@ -67,8 +80,8 @@ internal sealed class HashGate
             if (waiting.Count >= maxWaiting)
             {
                 // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
-                (var worst, var kinds) = Worst();
-                if (QueueRank(waiter, worst, kinds).CompareTo(QueueRank(worst, kinds)) >= 0)
+                (var worst, var crowds) = Worst();
+                if (QueueRank(waiter, worst, crowds).CompareTo(QueueRank(worst, crowds)) >= 0)
                 {
                     TurnAway(claim);
                     return false;
@@ -138,8 +151,8 @@ internal sealed class HashGate
             return true;
         }
         var newcomer = new Waiter(claim, arrivals);
-        (var worst, var kinds) = Worst();
-        if (QueueRank(newcomer, worst, kinds).CompareTo(QueueRank(worst, kinds)) < 0)
+        (var worst, var crowds) = Worst();
+        if (QueueRank(newcomer, worst, crowds).CompareTo(QueueRank(worst, crowds)) < 0)
         {
             return true;
         }
@@ -158,7 +171,8 @@ internal sealed class HashGate
                 free++;
                 return;
             }
-            var next = waiting.MinBy(ServeRank)!;
+            var crowds = Crowds();
+            var next = waiting.MinBy(w => ServeRank(w, crowds))!;
             Dequeue(next);
             Start(next.Claim);
             next.Turn.TrySetResult(true);
@@ -182,6 +196,25 @@ internal sealed class HashGate
         }
     }
 
+    /// <summary>
+    /// The check of <paramref name="claim"/> came to the right password; a restore from an address known for the id
+    /// counts against the restores its id gets.
+    /// </summary>
+    public void Matched(HashClaim claim)
+    {
+        if (Kind(claim) != ClaimKind.Known)
+        {
+            return;
+        }
+        lock (sync)
+        {
+            matched.Add(claim.Id, 1);
+        }
+    }
+
+    // A restore from an address known for an id that found its password as often as an owner needs lately.
+    private bool PastNeeds(HashClaim claim) => Kind(claim) == ClaimKind.Known && (matched.Get(claim.Id) ?? 0) >= MatchesKept;
+
     private void GiveUp(Waiter waiter, bool turnedAway)
     {
         lock (sync)
@@ -202,20 +235,31 @@ internal sealed class HashGate
     {
         Count(runningById, runningByAddress, claim, 1);
         var now = Now();
-        served.Add(Served(Kind(claim), "#" + claim.Id), now);
-        served.Add(Served(Kind(claim), "@" + claim.Address), now);
-        lastServedKind = Kind(claim);
+        var kind = Kind(claim);
+        served.Add(Served(kind, "#" + claim.Id), now);
+        served.Add(Served(kind, "@" + claim.Address), now);
+        lastServedKind = kind;
     }
 
-    // The claim a full queue lets go of first, and how many claims of each kind wait.
-    private (Waiter Worst, int[] Kinds) Worst()
+    // The claim a full queue lets go of first, and the crowds waiting.
+    private (Waiter Worst, Dictionary<string, int> Crowds) Worst()
     {
-        var kinds = new int[KindCount];
+        var crowds = Crowds();
+        return (waiting.MaxBy(w => QueueRank(w, crowds))!, crowds);
+    }
+
+    // How many claims wait of each kind, and of each kind from each wide network and each network.
+    private Dictionary<string, int> Crowds()
+    {
+        var crowds = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var w in waiting)
         {
-            kinds[(int)Kind(w.Claim)]++;
+            foreach (var crowd in w.Crowds)
+            {
+                crowds[crowd] = crowds.GetValueOrDefault(crowd) + 1;
+            }
         }
-        return (waiting.MaxBy(w => QueueRank(w, kinds))!, kinds);
+        return crowds;
     }
 
     private void Dequeue(Waiter waiter)
@@ -251,6 +295,14 @@ internal sealed class HashGate
         var byAddress = served.Get(Served(Kind(claim), "@" + claim.Address)) ?? TimeSpan.MinValue;
         return byId > byAddress ? byId : byAddress;
     }
+
+    // How far the claim's wide network, then its network, holds more of the claims of its kind waiting than its share
+    // were sixteen networks sharing the queue: a flood from a few networks waits behind everyone else, however many ids
+    // and addresses it spreads over them. A few claims from one network (players behind one provider) are not crowding.
+    private (int Wide, int Network) Crowding(Waiter w, Dictionary<string, int> crowds) =>
+        (Past(crowds.GetValueOrDefault(w.Crowds[1])), Past(crowds.GetValueOrDefault(w.Crowds[2])));
+
+    private int Past(int waiting) => Math.Max(0, waiting - crowdedPast);
 
     // For a restore, when its id was last backed up: of restores alike in all else, the id backed up longest ago goes
     // first, as a flood's ids were made known by backups of their own a moment ago.
@@ -290,35 +342,44 @@ internal sealed class HashGate
     private int KindTurn(HashClaim claim) => ((int)Kind(claim) - (int)lastServedKind - 1 + KindCount) % KindCount;
 
     // Backups, restores from addresses known for their id (an owner's restore) and restores from addresses new to it
-    // take turns. Within a kind, the claim whose id and address were served longest ago goes first: every id a flood has
-    // made known takes its turn, and an owner who was not served since goes ahead of them all, however often they ask.
-    // Among those never served, those of the id and address that asked least lately go first; then, of restores, the id
-    // backed up longest ago; then a known claim; then the id, and within it the address, that holds the fewest hashes
-    // and has the fewest claims waiting, so a backlog of one id or address waits behind everyone else's; then the
-    // address turned away least; then the longest waiting.
-    private (int KindTurn, TimeSpan Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning, int IdWaiting, int AddressRunning,
-        int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w) =>
-        (KindTurn(w.Claim), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
+    // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then a claim of a wide
+    // network, then a network, crowding the queue; then the claim whose id and address were served longest ago goes
+    // first: every id a flood has made known takes its turn, and an owner who was not served since goes ahead of them
+    // all, however often they ask. Among those never served, those of the id and address that asked least lately go
+    // first; then, of restores, the id backed up longest ago; then a known claim; then the id, and within it the
+    // address, that holds the fewest hashes and has the fewest claims waiting, so a backlog of one id or address waits
+    // behind everyone else's; then the address turned away least; then the longest waiting.
+    private (int KindTurn, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning,
+        int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w, Dictionary<string, int> crowds) =>
+        (KindTurn(w.Claim), PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
             runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
             runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
             TurnedAway(w.Claim.Address), w.Arrival);
 
-    // A full queue lets go first of the kind with the most claims waiting, then of the claim served latest, then of the
-    // one that asked most, then of the restore backed up latest, then of the latest claim of the id, then the address,
-    // with the most claims waiting, then of the address turned away most.
-    private (int KindWaiting, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival)
-        QueueRank(Waiter w, int[] kinds) =>
-        (kinds[(int)Kind(w.Claim)], LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), waitingById.GetValueOrDefault(w.Claim.Id),
-            waitingByAddress.GetValueOrDefault(w.Claim.Address), TurnedAway(w.Claim.Address), w.Arrival);
+    // A full queue lets go first of the kind with the most claims waiting, then of a restore past what its owner needs,
+    // then of the claim of a wide network, then a network, crowding the queue most, so a flood from a few networks makes
+    // room for a claim from any other; then of the claim served latest, then of the one that asked most, then of the
+    // restore backed up latest, then of the latest claim of the id, then the address, with the most claims waiting,
+    // then of the address turned away most.
+    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
+        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
+        (crowds[w.Crowds[0]], PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim),
+            waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address), TurnedAway(w.Claim.Address),
+            w.Arrival);
 
     // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int KindWaiting, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting, int AddressWaiting, int TurnedAway, long Arrival)
-        QueueRank(Waiter newcomer, Waiter replaced, int[] kinds) =>
-        (kinds[(int)Kind(newcomer.Claim)] + (Kind(newcomer.Claim) == Kind(replaced.Claim) ? 0 : 1), LastServed(newcomer.Claim),
+    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
+        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds) =>
+        (Crowd(newcomer, replaced, crowds, 0), PastNeeds(newcomer.Claim),
+            (Past(Crowd(newcomer, replaced, crowds, 1)), Past(Crowd(newcomer, replaced, crowds, 2))), LastServed(newcomer.Claim),
             Asked(newcomer.Claim), BackedUp(newcomer.Claim),
             waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
             waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
             TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
+
+    // How many claims would wait in the newcomer's crowd (its kind, wide network or network) once it replaced the other.
+    private static int Crowd(Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds, int which) =>
+        crowds.GetValueOrDefault(newcomer.Crowds[which]) + (newcomer.Crowds[which] == replaced.Crowds[which] ? 0 : 1);
 
     private enum ClaimKind
     {
@@ -327,11 +388,22 @@ internal sealed class HashGate
         Guess,
     }
 
-    private sealed class Waiter(HashClaim claim, long arrival)
+    private sealed class Waiter
     {
-        public HashClaim Claim { get; } = claim;
+        public Waiter(HashClaim claim, long arrival)
+        {
+            Claim = claim;
+            Arrival = arrival;
+            var kind = Kind(claim).ToString();
+            Crowds = [kind, kind + "^" + ClientAddress.WideNetwork(claim.Address), kind + "%" + ClientAddress.Network(claim.Address)];
+        }
 
-        public long Arrival { get; } = arrival;
+        public HashClaim Claim { get; }
+
+        /// <summary>The claim's kind, and its kind from its wide network and from its network, as counted in a full queue.</summary>
+        public string[] Crowds { get; }
+
+        public long Arrival { get; }
 
         public TaskCompletionSource<bool> Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

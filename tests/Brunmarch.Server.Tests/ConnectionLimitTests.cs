@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -26,17 +28,22 @@ public sealed class ConnectionLimitTests : IDisposable
     });
 
     // Eight connections in all, two of them kept for addresses known for an id, with time-outs never reached.
-    private Task<ServiceHost> StartRoomsAsync(int perAddress, int perNetwork) => ServiceHost.StartAsync(new GameServiceOptions
+    private Task<ServiceHost> StartRoomsAsync(int perAddress, int perNetwork, Action<GameServiceOptions>? configure = null)
     {
-        SqlitePath = Path.Combine(folder, "s.db"),
-        PasswordIterations = 1000,
-        MaxConnections = 8,
-        MaxConnectionsPerAddress = perAddress,
-        MaxConnectionsPerNetwork = perNetwork,
-        ConnectionsKeptForKnownAddresses = 2,
-        IdleConnectionTimeout = TimeSpan.FromMinutes(5),
-        RequestHeadersTimeout = TimeSpan.FromMinutes(5),
-    });
+        var options = new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = 8,
+            MaxConnectionsPerAddress = perAddress,
+            MaxConnectionsPerNetwork = perNetwork,
+            ConnectionsKeptForKnownAddresses = 2,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+        };
+        configure?.Invoke(options);
+        return ServiceHost.StartAsync(options);
+    }
 
     [Fact]
     public async Task ConnectionsFromOneNetworkAreCappedAndRoomIsKeptForKnownAddresses()
@@ -115,12 +122,13 @@ public sealed class ConnectionLimitTests : IDisposable
         var held = new List<Socket>();
         try
         {
-            // A flood known for no id fills the room open to all from three networks: three connections, two and one.
+            // A flood known for no id fills the room open to all from three networks: three connections, two and one,
+            // each taken in turn, so the latest of each address is the one the test expects to give way.
             foreach (var from in new[] { "127.0.6.1", "127.0.6.2", "127.0.6.2", "127.0.7.1", "127.0.7.2", "127.0.9.1" })
             {
                 held.Add(await ConnectFromAsync(from, host));
+                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
             }
-            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
 
             // More from the network holding the most, or from one holding one fewer, take no one's place.
             foreach (var from in new[] { "127.0.6.1", "127.0.7.1" })
@@ -135,6 +143,70 @@ public sealed class ConnectionLimitTests : IDisposable
             Assert.Equal("0", await host.PostFromAsync("127.0.8.1", "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
             await WaitUntilAsync(() => Task.FromResult(IsClosed(held[2])), "the flood kept the new player out");
             Assert.Equal(3, held.Count(IsClosed));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
+    // One address fills the room open to all: five connections that sent nothing yet, then a request being served: a
+    // ranking question whose body is still coming, or a backup sent whole that waits for the hash the test holds. A
+    // player from a network holding none takes the place of one of the five, never of the one being served, which is
+    // answered once it may go on, and a backup so answered is the one stored; nothing is logged as the service failing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay(bool backup)
+    {
+        var logs = new CaptureLoggerProvider();
+        await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8, o =>
+        {
+            o.Logging = b => b.AddProvider(logs);
+            o.RequestBodyTimeout = TimeSpan.FromMinutes(5);
+            o.MinRequestBodyBytesPerSecond = 1;
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(5);
+        });
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", "127.0.9.9", Known: false);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        var held = new List<Socket>();
+        try
+        {
+            // Each taken in turn, so the one being served is the latest.
+            for (var i = 0; i < 6; i++)
+            {
+                held.Add(await ConnectFromAsync("127.0.6.1", host));
+                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
+            }
+            var served = held[^1];
+            var parts = ClientForms.SampleParts(3);
+            (var file, var form) = backup
+                ? ("SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", parts))
+                : ("GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1)));
+            var body = await new FormUrlEncodedContent(form).ReadAsByteArrayAsync();
+            var sent = backup ? body.Length : 4;
+            await served.SendAsync(Encoding.ASCII.GetBytes(
+                "POST /Brunmarch_Ch/" + file + " HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n"
+                + "Content-Length: " + body.Length + "\r\n\r\n"));
+            await served.SendAsync(body.AsMemory(0, sent));
+            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6 && limits.OpenRequests == 1), "the room was not filled");
+
+            Assert.StartsWith("0;", await host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2))));
+            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "no connection gave way to the new player");
+            Assert.False(IsClosed(served), "the request being served was cut short");
+
+            await served.SendAsync(body.AsMemory(sent));
+            hashes.Exit(holder);
+            var reply = await ReplyAsync(served);
+            Assert.Contains(backup ? "\r\n\r\n0" : "\r\n\r\n0;", reply);
+            if (backup)
+            {
+                Assert.Equal(parts, (await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None))?.Parts.Split('#'));
+            }
+            Assert.DoesNotContain(logs.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
         }
         finally
         {
@@ -229,6 +301,28 @@ public sealed class ConnectionLimitTests : IDisposable
         }
 
         return socket;
+    }
+
+    // The reply on a raw connection, head and body, read until the length its head gives has come.
+    private static async Task<string> ReplyAsync(Socket socket)
+    {
+        using var timeout = new CancellationTokenSource(Bound);
+        var text = new StringBuilder();
+        var buffer = new byte[4096];
+        while (true)
+        {
+            var read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+            Assert.True(read > 0, "the connection closed before its reply: " + text);
+            text.Append(Encoding.UTF8.GetString(buffer, 0, read));
+            var reply = text.ToString();
+            var head = reply.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            var length = Regex.Match(reply, "Content-Length: (\\d+)", RegexOptions.IgnoreCase);
+            if (head >= 0 && length.Success
+                && Encoding.UTF8.GetByteCount(reply[(head + 4)..]) >= int.Parse(length.Groups[1].Value, CultureInfo.InvariantCulture))
+            {
+                return reply;
+            }
+        }
     }
 
     private static async Task<string> TryRankingAsync(ServiceHost host)

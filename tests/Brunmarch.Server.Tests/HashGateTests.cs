@@ -5,6 +5,9 @@ public sealed class HashGateTests
 {
     private static readonly TimeSpan Granted = TimeSpan.FromSeconds(30);
 
+    // The address that holds the hash while claims queue, on a network of its own, so that its turn is no one else's.
+    private const string Holder = "127.0.5.5";
+
     private static HashGate Gate(int slots, TimeSpan? wait = null, TimeProvider? clock = null) =>
         new(new GameServiceOptions
         {
@@ -117,7 +120,7 @@ public sealed class HashGateTests
     public async Task AKnownClaimOfAnIdThatAskedLeastGoesAheadOfAFloodOfKnownIds(int askedEach)
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
         foreach (var claim in flood)
@@ -165,7 +168,7 @@ public sealed class HashGateTests
     public async Task ANewPlayersBackupGoesAheadOfAFloodOfKnownIdsThatAskedBefore()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
         foreach (var claim in flood)
@@ -191,7 +194,7 @@ public sealed class HashGateTests
     public async Task AKnownClaimOfAnAddressThatAskedForManyIdsWaitsBehindTheOthers()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         for (var i = 0; i < 30; i++)
         {
@@ -221,7 +224,8 @@ public sealed class HashGateTests
     {
         var clock = new FakeClock();
         var gate = Gate(1, clock: clock);
-        var owner = Known("OWNER000", "127.0.0.9");
+        // In the flood's own network, so that only when each was served tells them apart.
+        var owner = Known("OWNER000", "127.0.1.9");
         await ServeAsync(gate, owner);
         clock.Advance(TimeSpan.FromMinutes(2));
         HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
@@ -231,7 +235,7 @@ public sealed class HashGateTests
             await ServeAsync(gate, claim);
         }
         clock.Advance(TimeSpan.FromSeconds(1));
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         Task<bool>[] waits = [.. flood.Select(c =>
         {
@@ -243,11 +247,7 @@ public sealed class HashGateTests
         {
             Assert.True(gate.MayEnter(owner));
         }
-        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
-        Assert.False(await waits[15].WaitAsync(Granted));
-        gate.Exit(holder);
-        Assert.True(await ownerTurn.WaitAsync(Granted));
-        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+        await TakesAPlaceAndTheNextHashAsync(gate, owner, waits, holder);
     }
 
     // Addresses new to an owner's id keep getting checks of it; the owner's own claim still ranks by when he was served,
@@ -257,7 +257,8 @@ public sealed class HashGateTests
     {
         var clock = new FakeClock();
         var gate = Gate(1, clock: clock);
-        var owner = Known("OWNER000", "127.0.0.9");
+        // In the flood's own network, so that only when each was served tells them apart.
+        var owner = Known("OWNER000", "127.0.1.9");
         await ServeAsync(gate, owner);
         clock.Advance(TimeSpan.FromSeconds(1));
         HashClaim[] flood = [.. Enumerable.Range(10, 15).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
@@ -272,13 +273,121 @@ public sealed class HashGateTests
         }
         clock.Advance(TimeSpan.FromSeconds(1));
 
-        var holder = Known("HOLDER00", "127.0.0.5");
+        var holder = Known("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
         gate.Exit(holder);
         Assert.True(await ownerTurn.WaitAsync(Granted));
         Assert.All(waits, w => Assert.False(w.IsCompleted));
+    }
+
+    // The memory of checks ranks a claim by its id or its address, whichever was served later: one address asking for a
+    // fresh id, or a fresh address of an id checked a moment ago, waits behind an owner of the same network served two
+    // minutes ago.
+    [Theory]
+    [InlineData("FRESH000 127.0.1.1", "LATEST00 127.0.1.1")]
+    [InlineData("LATEST00 127.0.1.2", "LATEST00 127.0.1.1")]
+    public async Task AClaimRanksAsServedWhenItsIdOrItsAddressWas(string claim, string servedLately)
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.1.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        await ServeAsync(gate, Claim(servedLately + " known"));
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        var lately = gate.TryEnterAsync(Claim(claim + " known"), CancellationToken.None);
+        var ownerTurn = gate.TryEnterAsync(owner, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await ownerTurn.WaitAsync(Granted));
+        Assert.False(lately.IsCompleted);
+    }
+
+    // An owner served a moment ago restores while known claims of a flood from two wide networks, never served, fill
+    // the queue: each of those networks holds more than its share of it, his none, so he takes the place of one of
+    // them and the next hash, however many ids the flood has.
+    [Fact]
+    public async Task AnOwnerServedLatelyGoesAheadOfAFloodCrowdingTheQueueFromAFewNetworks()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var owner = Known("OWNER000", "127.0.0.9");
+        await ServeAsync(gate, owner);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i % 2) + "." + i + ".1"))];
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        await TakesAPlaceAndTheNextHashAsync(gate, owner, waits, holder);
+    }
+
+    // A flood from as many wide networks as the queue has places, each holding one, fills it with ids served a moment
+    // ago; three owners of one network, not served lately, wait with them. A few claims of one network are not
+    // crowding it: the owners are served first, as they would be were each on a network of his own.
+    [Fact]
+    public async Task AFewOwnersSharingANetworkAreNotCrowdingTheQueue()
+    {
+        var clock = new FakeClock();
+        var gate = Gate(3, clock: clock);
+        HashClaim[] flood =
+            [.. Enumerable.Range(0, 45).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
+        foreach (var claim in flood)
+        {
+            await ServeAsync(gate, claim);
+        }
+        clock.Advance(TimeSpan.FromSeconds(1));
+        HashClaim[] holders = [.. Enumerable.Range(1, 3).Select(i => New("HOLDER0" + i, "127.0.5." + i))];
+        foreach (var holder in holders)
+        {
+            Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        }
+        Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+        HashClaim[] owners = [.. Enumerable.Range(1, 3).Select(i => Known("OWNER00" + i, "127.0." + i + ".9"))];
+        Task<bool>[] ownerTurns = [.. owners.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
+
+        foreach (var holder in holders)
+        {
+            gate.Exit(holder);
+        }
+        Assert.True(await Task.WhenAll(ownerTurns).WaitAsync(Granted) is [true, true, true]);
+        Assert.All(waits, w => Assert.False(w.IsCompleted));
+    }
+
+    // An id that came to its password as often as no owner needs, from addresses known for it, has its restores served
+    // after the known restores of every other id, even of one served after it; a right password from an address new to
+    // the id counts for nothing, and half an hour to an hour later the id ranks as any other again.
+    [Theory]
+    [InlineData(8, true, 0, false)]
+    [InlineData(7, true, 0, true)]
+    [InlineData(8, false, 0, true)]
+    [InlineData(8, true, 61, true)]
+    public async Task AnIdRestoredMoreThanAnOwnerNeedsWaitsBehindTheOthers(int matches, bool known, int minutesOn, bool firstServed)
+    {
+        var clock = new FakeClock();
+        var gate = Gate(1, clock: clock);
+        var pressed = Known("PRESSED0", "127.0.1.1");
+        await ServeAsync(gate, pressed);
+        for (var i = 0; i < matches; i++)
+        {
+            gate.Matched(new HashClaim("PRESSED0", "127.0.1.1", known));
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesOn) + TimeSpan.FromSeconds(1));
+        var other = Known("OTHER000", "127.0.1.2");
+        await ServeAsync(gate, other);
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var holder = New("HOLDER00", Holder);
+        Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
+        var pressedTurn = gate.TryEnterAsync(pressed, CancellationToken.None);
+        var otherTurn = gate.TryEnterAsync(other, CancellationToken.None);
+        gate.Exit(holder);
+        Assert.True(await (firstServed ? pressedTurn : otherTurn).WaitAsync(Granted));
+        Assert.False((firstServed ? otherTurn : pressedTurn).IsCompleted);
     }
 
     // Past the names the gate keeps, a flood of served ids makes it forget the oldest, never the latest: an id served a
@@ -294,7 +403,7 @@ public sealed class HashGateTests
         var flood = Known("FLOOD000", "127.0.1.1");
         await ServeAsync(gate, flood);
 
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         var floodTurn = gate.TryEnterAsync(flood, CancellationToken.None);
         var ownerTurn = gate.TryEnterAsync(Known("OWNER000", "127.0.0.9"), CancellationToken.None);
@@ -309,7 +418,7 @@ public sealed class HashGateTests
     public async Task TheKindsOfClaimTakeTurns()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         HashClaim[] queued =
         [
@@ -333,8 +442,8 @@ public sealed class HashGateTests
         Assert.Equal("BKNBKNBKNBKNBKNK", string.Concat(kinds));
     }
 
-    // A queue full of known claims that were never served lets a restore from an address new to an id that was guessed
-    // a moment ago take a place, and its turn comes after one of them.
+    // A queue full of known claims that were never served, each from a wide network of its own, lets a restore from an
+    // address new to an id that was guessed a moment ago take a place, and its turn comes after one of them.
     [Fact]
     public async Task AQueueFullOfOneKindMakesRoomForAnother()
     {
@@ -343,9 +452,9 @@ public sealed class HashGateTests
         {
             await ServeAsync(gate, New("ATTACKED", "127.0.2." + i));
         }
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127.0.1." + i))];
+        HashClaim[] flood = [.. Enumerable.Range(10, 16).Select(i => Known("FLOOD0" + i, "127." + (16 + i) + ".0.1"))];
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         var guess = New("ATTACKED", "127.0.2.9");
@@ -362,9 +471,10 @@ public sealed class HashGateTests
     public async Task AnAddressThatKeepsAskingWhileTurnedAwayMakesWayForOneThatAsksSeldom()
     {
         var gate = Gate(1);
-        var holder = New("HOLDER00", "127.0.0.5");
+        var holder = New("HOLDER00", Holder);
         Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
-        HashClaim[] fillers = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.2." + i))];
+        // Every claim comes from one network, so only what each address did tells them apart.
+        HashClaim[] fillers = [.. Enumerable.Range(101, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
         Task<bool>[] filling = [.. fillers.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
         // Fresh first tries from a flood of addresses, each turned away from the full queue three times.
         HashClaim[] flood = [.. Enumerable.Range(1, 16).Select(i => New("ATTACKED", "127.0.1." + i))];
@@ -385,11 +495,18 @@ public sealed class HashGateTests
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         // The owner of the id on a clean address takes the place of one of them and the next free hash.
-        var owner = gate.TryEnterAsync(New("ATTACKED", "127.0.0.9"), CancellationToken.None);
-        Assert.False(await waits[15].WaitAsync(Granted));
-        gate.Exit(last);
-        Assert.True(await owner.WaitAsync(Granted));
-        Assert.All(waits[..15], w => Assert.False(w.IsCompleted));
+        await TakesAPlaceAndTheNextHashAsync(gate, New("ATTACKED", "127.0.1.200"), waits, last);
+    }
+
+    // The claim takes the place of the latest of a full queue's waiting claims, which is turned away, and the hash that
+    // <paramref name="held"/> gives back, while every other waiting claim still waits.
+    private static async Task TakesAPlaceAndTheNextHashAsync(HashGate gate, HashClaim claim, Task<bool>[] waits, HashClaim held)
+    {
+        var turn = gate.TryEnterAsync(claim, CancellationToken.None);
+        Assert.False(await waits[^1].WaitAsync(Granted));
+        gate.Exit(held);
+        Assert.True(await turn.WaitAsync(Granted));
+        Assert.All(waits[..^1], w => Assert.False(w.IsCompleted));
     }
 
     private static async Task ServeAsync(HashGate gate, HashClaim claim)

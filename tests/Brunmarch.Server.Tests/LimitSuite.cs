@@ -894,6 +894,9 @@ public abstract class LimitSuite
         Assert.All(await Task.WhenAll(flood), r => Assert.Contains(r, new[] { "1", "9" }));
     }
 
+    // Sixteen guesses of the id from addresses of the owner's own network fill the queue for the hash; the owner on his
+    // backup address takes the place of one of them and the next hash, ahead of them all. A claim the test holds, queued
+    // after him and ahead of the guesses, keeps them waiting once he is served.
     [StoreFact]
     public async Task AnOwnerOnItsBackupAddressGoesAheadOfGuessesWaitingForTheHash()
     {
@@ -903,29 +906,70 @@ public abstract class LimitSuite
             o.HashQueueWait = TimeSpan.FromMinutes(7);
         });
         var hashes = host.App.Services.GetRequiredService<HashGate>();
-        var holder = new HashClaim("OTHER000", Elsewhere, Known: false);
+        var holder = new HashClaim("OTHER000", "127.0.9.9", Known: false);
         Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
         // Each claim waiting for the hash has one timer on the clock, due at the end of its wait.
         int Waiting() => clock.TimersDueBetween(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(8));
 
-        // Fourteen guesses of the id from addresses new to it wait for the hash, and none is turned away.
-        Task<string>[] guesses = [.. Enumerable.Range(1, 14).Select(i => RestoreAsync(host, "127.0.1." + i, "Guess" + i))];
-        await WaitUntilAsync(() => Waiting() == 14);
+        Task<string>[] guesses = [.. Enumerable.Range(11, 16).Select(i => RestoreAsync(host, "127.0.0." + i, "Guess" + i))];
+        await WaitUntilAsync(() => Waiting() == 16);
         var owner = RestoreAsync(host, Owner, Password);
-        await WaitUntilAsync(() => Waiting() == 15);
-        // The kinds take turns: after the guess holding the hash, a backup of a new id, then the owner, then the guesses.
-        var backup = new HashClaim("NEWPLAYR", "127.0.0.4", Known: false, Backup: true);
-        // Asked first, as the service asks for every backup before it reads the rest of the form.
-        Assert.True(hashes.MayEnter(backup));
-        var backupTurn = hashes.TryEnterAsync(backup, CancellationToken.None);
-        Assert.Equal(16, Waiting());
+        // One guess gives him its place and is answered at once: every hash is busy.
+        await WaitUntilAsync(() => owner.IsCompleted || guesses.Any(g => g.IsCompleted));
+        Assert.False(owner.IsCompleted, await (owner.IsCompleted ? owner : Task.FromResult("")));
+        Assert.StartsWith("1", await guesses.Single(g => g.IsCompleted));
+        await WaitUntilAsync(() => Waiting() == 16);
+        // A restore of an id with no backup from a network of its own ranks ahead of every guess of a backup's id.
+        var after = new HashClaim("NOBACKUP", "127.0.8.8", Known: false);
+        var afterTurn = hashes.TryEnterAsync(after, CancellationToken.None);
+        await WaitUntilAsync(() => guesses.Count(g => g.IsCompleted) == 2);
 
         hashes.Exit(holder);
-        Assert.True(await backupTurn.WaitAsync(TimeSpan.FromSeconds(60)));
-        Assert.Equal(15, Waiting());
-        hashes.Exit(backup);
         Assert.StartsWith("0#", await owner.WaitAsync(TimeSpan.FromSeconds(60)));
-        Assert.All(await Task.WhenAll(guesses), r => Assert.Equal("9", r));
+        Assert.True(await afterTurn.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.Equal(2, guesses.Count(g => g.IsCompleted));
+        hashes.Exit(after);
+        Assert.Equal(14, (await Task.WhenAll(guesses)).Count(r => r == "9"));
+    }
+
+    // An id restored from its backup address eight times, as no owner needs (its three fetches spent, it answers "7"),
+    // waits for the hash behind the restore of another owner of the same network, though that one was served after it.
+    // A claim the test holds, queued after both, keeps the second waiting once the first is served.
+    [StoreFact]
+    public async Task AnIdRestoredMoreOftenThanAnOwnerNeedsWaitsBehindAnotherOwner()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxConcurrentHashes = 1;
+            o.HashQueueWait = TimeSpan.FromMinutes(7);
+        });
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Matches("^(0#|7$)", await RestoreAsync(host, Owner, Password));
+        }
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("0", await host.PostFromAsync(Elsewhere, "SetBackUp.php",
+            ClientForms.Backup("WXYZ6789ABCDEFG", Password, "1.0.0", ClientForms.SampleParts(2))));
+        Assert.StartsWith("0#", await RestoreAsync(host, Elsewhere, Password, "WXYZ6789"));
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        var hashes = host.App.Services.GetRequiredService<HashGate>();
+        var holder = new HashClaim("OTHER000", "127.0.9.9", Known: false);
+        Assert.True(await hashes.TryEnterAsync(holder, CancellationToken.None));
+        int Waiting() => clock.TimersDueBetween(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(8));
+        var pressed = RestoreAsync(host, Owner, Password);
+        await WaitUntilAsync(() => Waiting() == 1);
+        var other = RestoreAsync(host, Elsewhere, Password, "WXYZ6789");
+        await WaitUntilAsync(() => Waiting() == 2);
+        var after = new HashClaim("NOBACKUP", "127.0.8.8", Known: false);
+        var afterTurn = hashes.TryEnterAsync(after, CancellationToken.None);
+
+        hashes.Exit(holder);
+        Assert.StartsWith("0#", await other.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.True(await afterTurn.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.False(pressed.IsCompleted);
+        hashes.Exit(after);
+        Assert.Equal("7", await pressed.WaitAsync(TimeSpan.FromSeconds(60)));
     }
 
     // A request that waits on the service's clock, for a hash say, gets its answer once the clock has moved past its wait.

@@ -447,8 +447,11 @@ public abstract class ServiceSuite
     [StoreFact]
     public async Task ConcurrentRestoresOnTwoInstancesFetchAtMostThreeTimes()
     {
-        await using var first = await StartAsync();
-        await using var second = await StartAsync();
+        // A restore let through waits for its check however busy the machine is ("1" is the id's back-off only), so
+        // the five tries an address has at once always find the three fetches.
+        void Patient(GameServiceOptions o) => o.HashQueueWait = TimeSpan.FromMinutes(2);
+        await using var first = await StartAsync(Patient);
+        await using var second = await StartAsync(Patient);
         Assert.Equal("0", await first.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(15))));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
