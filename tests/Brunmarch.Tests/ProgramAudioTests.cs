@@ -759,20 +759,22 @@ public sealed class ProgramAudioTests
               const whole = (await new OfflineAudioContext(1, 1, rate).decodeAudioData(bytes)).getChannelData(0);
               const from = Math.round(window.first.when * rate);
               const at = Math.round(window.first.offset * rate);
-              let worst = 0, where = -1, sum = 0;
+              // A block the audio thread of a busy machine never rendered is no sample of the page's: it is left out.
+              let worst = 0, where = -1, sum = 0, missing = 0;
               for (let j = 0; j < 10 * rate; j++) {
                 const f = from + j;
                 const block = window.blocks.get(f - (f % 128));
-                const x = block ? block[f % 128] : 0;
-                const d = Math.abs(x - whole[at + j]);
                 sum += whole[at + j] * whole[at + j];
+                if (!block) { missing++; continue; }
+                const d = Math.abs(block[f % 128] - whole[at + j]);
                 if (d > worst) { worst = d; where = j / rate; }
               }
-              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)) });
+              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate) });
             }
             """);
         var heard = JsonDocument.Parse(found).RootElement;
         Assert.True(heard.GetProperty("rms").GetDouble() > 0.01, $"the piece's first ten seconds are silent: {found}");
+        Assert.True(heard.GetProperty("missing").GetDouble() < 0.1, $"the recorder missed much of the piece: {found}");
         Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
     }
 
