@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
-using Brunmarch.Server;
+using System.Net;
+using Brunmarch.Server.Limits;
 using Brunmarch.Server.Tests;
+using Brunmarch.Server;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Bench;

@@ -1,8 +1,14 @@
 using System.Net;
+using Brunmarch.Server.Clients;
+using Brunmarch.Server.Endpoints;
+using Brunmarch.Server.Hashes;
+using Brunmarch.Server.Limits;
+using Brunmarch.Server.Refusals;
+using Brunmarch.Server.Rooms;
 using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
-using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Hosting.Server;
 
 namespace Brunmarch.Server;
 

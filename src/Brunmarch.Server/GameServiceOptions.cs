@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server;
 

@@ -1,3 +1,5 @@
+using Brunmarch.Server.Rooms;
+
 namespace Brunmarch.Server.Tests;
 
 /// <summary>The bytes of large bodies read at once stay within their budget, shared out between addresses and networks.</summary>

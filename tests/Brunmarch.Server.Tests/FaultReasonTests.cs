@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Brunmarch.Server.Refusals;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 

@@ -1,3 +1,5 @@
+using Brunmarch.Server.Hashes;
+
 namespace Brunmarch.Server.Tests;
 
 /// <summary>How the bounded password hashes are shared out between claims that wait for them.</summary>

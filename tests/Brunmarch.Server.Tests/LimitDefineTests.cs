@@ -1,4 +1,5 @@
 using System.Reflection;
+using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server.Tests;
 

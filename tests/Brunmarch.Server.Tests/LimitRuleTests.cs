@@ -1,4 +1,6 @@
 using System.Net;
+using Brunmarch.Server.Clients;
+using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server.Tests;
 

@@ -1,7 +1,9 @@
+using Brunmarch.Server.Hashes;
+using Brunmarch.Server.Limits;
 using Brunmarch.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
 namespace Brunmarch.Server.Tests;

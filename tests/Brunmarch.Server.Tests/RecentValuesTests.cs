@@ -1,3 +1,5 @@
+using Brunmarch.Server.Limits;
+
 namespace Brunmarch.Server.Tests;
 
 /// <summary>What the service's short memories keep and forget.</summary>

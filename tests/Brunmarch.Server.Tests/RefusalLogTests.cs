@@ -1,3 +1,4 @@
+using Brunmarch.Server.Refusals;
 using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Server.Tests;

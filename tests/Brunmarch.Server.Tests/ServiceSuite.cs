@@ -1,4 +1,6 @@
 using System.Text;
+using Brunmarch.Server.Limits;
+using Brunmarch.Server.Rooms;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Brunmarch.Server.Limits;
 using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Server.Tests;

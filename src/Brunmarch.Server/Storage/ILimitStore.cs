@@ -1,3 +1,5 @@
+using Brunmarch.Server.Limits;
+
 namespace Brunmarch.Server.Storage;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server.Storage;
 

@@ -1,3 +1,5 @@
+using Brunmarch.Server.Endpoints;
+
 namespace Brunmarch.Server.Storage;
 
 /// <summary>The schema steps after the first, the same on SQLite and PostgreSQL: step i brings version i + 1 to i + 2.</summary>

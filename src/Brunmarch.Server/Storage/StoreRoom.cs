@@ -1,3 +1,5 @@
+using Brunmarch.Server.Clients;
+
 namespace Brunmarch.Server.Storage;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Brunmarch.Server;
+using Brunmarch.Server.Refusals;
 
 namespace Brunmarch.Web;
 

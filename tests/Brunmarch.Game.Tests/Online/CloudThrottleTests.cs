@@ -1,7 +1,7 @@
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Scene.Online;
-using Brunmarch.Server;
+using Brunmarch.Server.Limits;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;

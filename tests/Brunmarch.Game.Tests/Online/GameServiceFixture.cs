@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Online;
+using Brunmarch.Server.Limits;
 using Brunmarch.Server;
 using Microsoft.AspNetCore.Builder;
 

@@ -1,4 +1,6 @@
-namespace Brunmarch.Server;
+using Brunmarch.Server.Clients;
+
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// One limit of the service: the name its stored rows start with, what it counts by and the rule of the options it

@@ -1,4 +1,7 @@
-namespace Brunmarch.Server;
+using Brunmarch.Server.Clients;
+using Brunmarch.Server.Limits;
+
+namespace Brunmarch.Server.Hashes;
 
 /// <summary>
 /// Bounds the password hashes worked out at once by this service instance (a bound on its own cores, so it is kept in

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Rooms;
 
 /// <summary>
 /// Who asks for room to read a large body: the client address (its network is counted too), whether the form is known

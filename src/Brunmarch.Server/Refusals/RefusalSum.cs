@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Refusals;
 
 /// <summary>The refusals of one subject counted since its last line, for the owner of a <see cref="RefusalLog{TKind}"/> to word.</summary>
 /// <param name="Subject">The address or other subject; null for the subjects past the cap, counted as one.</param>

@@ -1,7 +1,7 @@
 using System.Text;
 using Brunmarch.ServiceForm;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Endpoints;
 
 /// <summary>The service's replies: plain UTF-8 text, no byte-order mark, no trailing newline, always HTTP 200.</summary>
 internal static class Reply

@@ -2,7 +2,7 @@ using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Refusals;
 
 /// <summary>
 /// Names what went wrong in a request, down to its innermost cause, without any text that could quote what was posted:

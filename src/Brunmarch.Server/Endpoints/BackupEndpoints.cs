@@ -1,7 +1,11 @@
+using Brunmarch.Server.Hashes;
+using Brunmarch.Server.Limits;
+using Brunmarch.Server.Refusals;
+using Brunmarch.Server.Rooms;
 using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Endpoints;
 
 /// <summary>"SetBackUp.php" and "GetBackUp.php": keeping a save under an id and password and handing it back.</summary>
 internal sealed class BackupEndpoints(

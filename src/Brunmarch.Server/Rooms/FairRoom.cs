@@ -1,6 +1,6 @@
 using Microsoft.AspNetCore.Connections;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Rooms;
 
 /// <summary>
 /// A room of connections shared fairly between the networks, and within a network between the addresses, that hold

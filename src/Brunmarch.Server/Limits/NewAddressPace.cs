@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// Tells apart, among the addresses new to an id, those that ask again as a player does (after reading the answer)

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// How often one key (an id, an address) may try an action: <see cref="FreeTries"/> tries at once (0 or more), then a

@@ -1,4 +1,6 @@
-namespace Brunmarch.Server;
+using Brunmarch.Server.Clients;
+
+namespace Brunmarch.Server.Rooms;
 
 /// <summary>
 /// Bounds the bytes of large request bodies read at once, so that a flood of large posts cannot take the service's

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Endpoints;
 
 /// <summary>Checks for the form fields the game posts; everything stored must pass one of these first.</summary>
 internal static class FieldRules

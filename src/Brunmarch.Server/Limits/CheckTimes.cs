@@ -1,4 +1,6 @@
-namespace Brunmarch.Server;
+using Brunmarch.Server.Hashes;
+
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// How long restores that came to a wrong password took, from the first look at the id to the answer: a restore of an

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Clients;
 
 /// <summary>The name a client address is counted under by the limits.</summary>
 internal static class ClientAddress

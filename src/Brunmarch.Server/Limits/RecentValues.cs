@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// A value per name over the last stretch of time and the one before it, so that values fade in steps and never all

@@ -2,10 +2,11 @@ using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using System.Net;
-using Microsoft.AspNetCore.Connections;
+using Brunmarch.Server.Clients;
 using Microsoft.AspNetCore.Connections.Features;
+using Microsoft.AspNetCore.Connections;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Rooms;
 
 /// <summary>
 /// Caps the connections this instance serves at once: in all, per client address and per network, with some of the

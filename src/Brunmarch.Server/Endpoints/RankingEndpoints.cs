@@ -1,10 +1,13 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Brunmarch.Server.Limits;
+using Brunmarch.Server.Refusals;
+using Brunmarch.Server.Rooms;
 using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Endpoints;
 
 /// <summary>"RecordPut.php" and "GetRanking.php": the player-record upload and the two ranking boards.</summary>
 internal sealed class RankingEndpoints(

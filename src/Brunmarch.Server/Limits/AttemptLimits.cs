@@ -1,6 +1,6 @@
 using Brunmarch.Server.Storage;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// The limits on restores and backups, kept in the store so that a restart keeps them and every instance shares them.

@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Text;
+using Brunmarch.Server.Rooms;
 using Microsoft.Net.Http.Headers;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Endpoints;
 
 /// <summary>
 /// A URL-encoded UTF-8 form read as it comes: first the fields an endpoint needs to decide whether to go on, then, with

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Refusals;
 
 /// <summary>
 /// The log lines of refused backups and restores, and of requests that failed, so that a flood or an outage cannot

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// Every limit kept in the store, read both when a try is taken and when old rows are forgotten, so that each rule's

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Refusals;
 
 /// <summary>
 /// Keeps refusals and failures from drowning a log, for the service and the game program's page server alike: the

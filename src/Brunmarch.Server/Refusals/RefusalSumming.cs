@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Refusals;
 
 /// <summary>When a <see cref="RefusalLog{TKind}"/> writes the count of a subject's refusals since its last line.</summary>
 public enum RefusalSumming

@@ -1,6 +1,7 @@
+using Brunmarch.Server.Refusals;
 using Brunmarch.Server.Storage;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// The room backups and records find in the store: its budget, and the share of it that each address, network and

@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Hashes;
 
 /// <summary>
 /// Who asks for a password hash: the backup id, the client address, whether it is known for the id (an address that

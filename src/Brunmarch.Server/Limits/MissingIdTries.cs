@@ -1,4 +1,4 @@
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Limits;
 
 /// <summary>
 /// The count of restore tries of one id from one address, for ids that have no backup: the same rule as a backup's id

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Brunmarch.Server;
+namespace Brunmarch.Server.Hashes;
 
 /// <summary>Salted PBKDF2-SHA256 password hashes; the clear password is never kept.</summary>
 internal sealed class PasswordHasher
