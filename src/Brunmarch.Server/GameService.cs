@@ -85,11 +85,11 @@ public static class GameService
         var app = builder.Build();
         app.Use(app.Services.GetRequiredService<ConnectionLimits>().ServeAsync);
         Map(app, FormEndpoints.SetBackUp, options.MaxRequestBytes, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
-            .SetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
+            .SetBackUpAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
         Map(app, FormEndpoints.GetBackUp, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
-            .GetBackUpAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
+            .GetBackUpAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
         Map(app, FormEndpoints.RecordPut, BodyBudget.RecordForm(options), (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
-            .RecordPutAsync(form, ClientAddress.Key(ctx.Connection.RemoteIpAddress), ctx.RequestAborted));
+            .RecordPutAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
         Map(app, FormEndpoints.GetRanking, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Net;
 using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server;
@@ -32,6 +33,13 @@ public sealed class GameServiceOptions
         get => maintenance;
         set => maintenance = value;
     }
+
+    /// <summary>
+    /// The reverse proxies in front of the service, as addresses or networks: a request on a connection from one of them
+    /// is counted for the client its forwarded header names (see <c>ForwardedClient</c>); from any other peer the header
+    /// is ignored. Empty, the default, believes no header.
+    /// </summary>
+    public IReadOnlyList<IPNetwork> TrustedProxies { get; set; } = [];
 
     /// <summary>PBKDF2 iterations for new password hashes; stored hashes keep the count they were made with.</summary>
     public int PasswordIterations { get; set; } = DefaultPasswordIterations;
@@ -260,6 +268,7 @@ public sealed class GameServiceOptions
         Require(RequestHeadersTimeout > TimeSpan.Zero, nameof(RequestHeadersTimeout), "more than zero");
         Require(RequestBodyTimeout > TimeSpan.Zero, nameof(RequestBodyTimeout), "more than zero");
         Require(MinRequestBodyBytesPerSecond > 0, nameof(MinRequestBodyBytesPerSecond), "more than 0");
+        Require(TrustedProxies != null, nameof(TrustedProxies), "set (empty for none)");
         Require(SqliteWalLimitBytes >= 1, nameof(SqliteWalLimitBytes), "at least 1");
         Require(SqliteCheckpointInterval > TimeSpan.Zero, nameof(SqliteCheckpointInterval), "more than zero");
         foreach (var property in typeof(GameServiceOptions).GetProperties().Where(p => p.PropertyType == typeof(LimitRule)))
@@ -345,6 +354,7 @@ public sealed class GameServiceOptions
                 case "pg": options.PostgresConnectionString = value; break;
                 case "maintenance": options.Maintenance = ParseBool(name, value); break;
                 case "iterations": options.PasswordIterations = ParseInt(name, value, 1, int.MaxValue); break;
+                case "trusted-proxies": options.TrustedProxies = ParseNetworks(name, value); break;
                 case "backup-budget": options.MaxStoredBackupChars = ParseInt(name, value, 1, int.MaxValue) * 1024L * 1024; break;
             }
         }
@@ -354,7 +364,7 @@ public sealed class GameServiceOptions
 
     private const int MaxPort = 65535;
 
-    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations", "backup-budget"];
+    private static readonly HashSet<string> SettingNames = ["bind", "port", "data", "db", "pg", "maintenance", "iterations", "backup-budget", "trusted-proxies"];
 
     private static int ParseInt(string name, string value, int min, int max)
     {
@@ -363,6 +373,28 @@ public sealed class GameServiceOptions
             throw new ArgumentException($"'{name}' must be a whole number from {min} to {max}");
         }
         return n;
+    }
+
+    // "10.0.0.5, 192.168.1.0/24 2001:db8::/32": addresses and networks, separated by commas or spaces.
+    private static IPNetwork[] ParseNetworks(string name, string value)
+    {
+        var networks = new List<IPNetwork>();
+        foreach (var item in value.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (IPNetwork.TryParse(item, out var network))
+            {
+                networks.Add(network);
+            }
+            else if (!item.Contains('/', StringComparison.Ordinal) && IPAddress.TryParse(item, out var address))
+            {
+                networks.Add(new IPNetwork(address, address.GetAddressBytes().Length * 8));
+            }
+            else
+            {
+                throw new ArgumentException($"'{name}' must list addresses or networks, such as 10.0.0.5 or 10.0.0.0/8, separated by commas");
+            }
+        }
+        return [.. networks];
     }
 
     private static bool ParseBool(string name, string value) => value.ToLowerInvariant() switch

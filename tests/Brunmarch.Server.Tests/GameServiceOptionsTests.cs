@@ -13,6 +13,7 @@ public sealed class GameServiceOptionsTests
         Assert.Equal(210_000, options.PasswordIterations);
         Assert.False(options.Maintenance);
         Assert.Null(options.PostgresConnectionString);
+        Assert.Empty(options.TrustedProxies);
         Assert.EndsWith("game-service.db", options.ResolveSqlitePath());
     }
 
@@ -26,6 +27,7 @@ public sealed class GameServiceOptionsTests
             ["BRUNMARCH_SERVER_PG"] = "Host=127.0.0.1;Username=game",
             ["BRUNMARCH_SERVER_MAINTENANCE"] = "true",
             ["BRUNMARCH_SERVER_BACKUP_BUDGET"] = "2048",
+            ["BRUNMARCH_SERVER_TRUSTED_PROXIES"] = "10.0.0.5, 192.168.1.0/24 2001:db8::/32",
         };
         var options = GameServiceOptions.FromSettings(
             ["--port", "5181", "--data=/srv/data", "--iterations", "300000", "--maintenance", "false"],
@@ -38,6 +40,7 @@ public sealed class GameServiceOptionsTests
         Assert.Equal(300_000, options.PasswordIterations);
         Assert.False(options.Maintenance);
         Assert.Equal(2048L * 1024 * 1024, options.MaxStoredBackupChars);
+        Assert.Equal(["10.0.0.5/32", "192.168.1.0/24", "2001:db8::/32"], options.TrustedProxies.Select(n => n.ToString()));
         Assert.True(GameServiceOptions.FromSettings(["--maintenance"], _ => null).Maintenance);
     }
 
@@ -49,6 +52,8 @@ public sealed class GameServiceOptionsTests
     [InlineData("--maintenance", "maybe")]
     [InlineData("--colour", "red")]
     [InlineData("port", "1")]
+    [InlineData("--trusted-proxies", "10.0.0.0/33")]
+    [InlineData("--trusted-proxies", "10.0.0.1,proxy.example")]
     public void BadSettingsAreRefusedWithoutEchoingTheValue(string name, string value)
     {
         var e = Assert.Throws<ArgumentException>(() => GameServiceOptions.FromSettings([name, value], _ => null));

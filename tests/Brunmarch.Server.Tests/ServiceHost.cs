@@ -73,6 +73,19 @@ internal sealed class ServiceHost : IAsyncDisposable
         return await SendAsync(http, file, content);
     }
 
+    /// <summary>As <see cref="PostAsync"/>, with headers of the request's own, such as a proxy's forwarded header.</summary>
+    public async Task<string> PostWithHeadersAsync(
+        string file, IEnumerable<KeyValuePair<string, string>> form, params (string Name, string Value)[] headers)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, file) { Content = new FormUrlEncodedContent(form) };
+        foreach ((var name, var value) in headers)
+        {
+            request.Headers.TryAddWithoutValidation(name, value);
+        }
+        using var response = await Http.SendAsync(request);
+        return AsFailure(await ReplyOf(response));
+    }
+
     /// <summary>
     /// Posts any body and answers the reply text after checking status, type, byte-order mark and line end; a throttled
     /// reply comes back as "1".
@@ -93,6 +106,11 @@ internal sealed class ServiceHost : IAsyncDisposable
     private static async Task<string> SendAsync(HttpClient http, string file, HttpContent content)
     {
         using var response = await http.PostAsync(file, content);
+        return await ReplyOf(response);
+    }
+
+    private static async Task<string> ReplyOf(HttpResponseMessage response)
+    {
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
         var body = await response.Content.ReadAsByteArrayAsync();

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using Brunmarch.Server.Limits;
 using Brunmarch.Server.Rooms;
@@ -617,6 +618,32 @@ public abstract class ServiceSuite
         // A limit's refusal may say how long to wait after its "1".
         var reply = await post.ReplyAsync(Bound);
         Assert.True(refusal == "nothing" ? reply == "0" : reply == "1" || reply?.StartsWith("1#", StringComparison.Ordinal) == true, reply);
+    }
+
+    // Behind a named proxy each player's new ids count against his own address; a header from anyone else is ignored.
+    [StoreTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task NewIdsCountAgainstTheAddressANamedProxyForwardsAndAnyOtherPeersHeaderChangesNothing(bool named)
+    {
+        await using var host = await StartAsync(o =>
+        {
+            o.BackupNewIdsPerAddress = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.TrustedProxies = named ? [IPNetwork.Parse("127.0.0.0/8")] : [];
+        });
+        var replies = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            // Three players, two new ids each; the client's own forged hop comes first and is not believed.
+            var forwarded = "198.51.100.1, 203.0.113." + (i / 2 + 1);
+            replies.Add(await host.PostWithHeadersAsync("SetBackUp.php",
+                ClientForms.Backup($"FWD{i:D5}ABCDEFG", Password, "1.0.0", ClientForms.TinyParts()), ("X-Forwarded-For", forwarded)));
+        }
+        var third = await host.PostWithHeadersAsync("SetBackUp.php",
+            ClientForms.Backup("FWD00007ABCDEFG", Password, "1.0.0", ClientForms.TinyParts()), ("X-Forwarded-For", "203.0.113.1"));
+
+        Assert.Equal(named ? ["0", "0", "0", "0", "0", "0"] : ["0", "0", "1", "1", "1", "1"], replies);
+        Assert.Equal("1", third);
     }
 
     // A record of a new player is refused on its fields before the equipment list; one already on the board goes on.

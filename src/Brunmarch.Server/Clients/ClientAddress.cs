@@ -26,6 +26,10 @@ internal static class ClientAddress
         return new IPAddress(bytes) + "/64";
     }
 
+    /// <summary>The name a request is counted under: its client's, as <see cref="ForwardedClient"/> finds it.</summary>
+    public static string Of(HttpContext context, IReadOnlyList<IPNetwork> proxies) =>
+        Key(ForwardedClient.Resolve(context.Connection.RemoteIpAddress, context.Request.Headers, proxies));
+
     /// <summary>
     /// The network of an address named by <see cref="Key"/>: an IPv4 address by its /24, an IPv6 one by its /48, the
     /// share of one site or small provider.
