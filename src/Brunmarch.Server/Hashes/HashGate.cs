@@ -1,4 +1,3 @@
-using Brunmarch.Server.Clients;
 using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server.Hashes;
@@ -30,7 +29,7 @@ internal sealed class HashGate
     // An owner needs a handful of restores of his id an hour (a backup is fetched three times, and a game older than the
     // backup is told to update first): past them the id's restores from its known addresses come after every other
     // owner's, so a flood of an attacker's own ids takes only what no owner asks for.
-    private const int MatchesKept = 8;
+    private const int RestoresAnOwnerNeeds = 8;
     private static readonly TimeSpan MatchedMemory = TimeSpan.FromMinutes(30);
 
     private readonly Lock sync = new();
@@ -39,7 +38,7 @@ internal sealed class HashGate
     private readonly TimeSpan wait;
     private readonly int maxWaiting;
     private readonly int crowdedPast;
-    private readonly List<Waiter> waiting = [];
+    private readonly List<HashWaiter> waiting = [];
     private readonly Dictionary<string, int> runningById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> runningByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> waitingById = new(StringComparer.Ordinal);
@@ -70,7 +69,7 @@ internal sealed class HashGate
     /// <summary>Takes a free hash for <paramref name="claim"/>, waiting a little for one; false when none came its way.</summary>
     public async Task<bool> TryEnterAsync(HashClaim claim, CancellationToken cancel)
     {
-        Waiter waiter;
+        HashWaiter waiter;
         lock (sync)
         {
             if (free > 0)
@@ -79,12 +78,10 @@ internal sealed class HashGate
                 Start(claim);
                 return true;
             }
-            waiter = new Waiter(claim, arrivals++);
+            waiter = new HashWaiter(claim, arrivals++);
             if (waiting.Count >= maxWaiting)
             {
-                // The newcomer's rank if it stood in the worst claim's place: it displaces that claim only when it is fairer.
-                (var worst, var crowds) = Worst();
-                if (QueueRank(waiter, worst, crowds).CompareTo(QueueRank(worst, crowds)) >= 0)
+                if (!FairerThanTheLastToGo(waiter, out var worst))
                 {
                     TurnAway(claim);
                     return false;
@@ -153,9 +150,7 @@ internal sealed class HashGate
         {
             return true;
         }
-        var newcomer = new Waiter(claim, arrivals);
-        (var worst, var crowds) = Worst();
-        if (QueueRank(newcomer, worst, crowds).CompareTo(QueueRank(worst, crowds)) < 0)
+        if (FairerThanTheLastToGo(new HashWaiter(claim, arrivals), out _))
         {
             return true;
         }
@@ -174,8 +169,8 @@ internal sealed class HashGate
                 free++;
                 return;
             }
-            var crowds = Crowds();
-            var next = waiting.MinBy(w => ServeRank(w, crowds))!;
+            var crowds = new HashCrowds(waiting);
+            var next = waiting.MinBy(w => Standing(w, crowds).ServeOrder)!;
             Dequeue(next);
             Start(next.Claim);
             next.Turn.TrySetResult(true);
@@ -205,7 +200,7 @@ internal sealed class HashGate
     /// </summary>
     public void Matched(HashClaim claim)
     {
-        if (Kind(claim) != ClaimKind.Known)
+        if (claim.Kind != ClaimKind.Known)
         {
             return;
         }
@@ -216,9 +211,9 @@ internal sealed class HashGate
     }
 
     // A restore from an address known for an id that found its password as often as an owner needs lately.
-    private bool PastNeeds(HashClaim claim) => Kind(claim) == ClaimKind.Known && (matched.Get(claim.Id) ?? 0) >= MatchesKept;
+    private bool PastNeeds(HashClaim claim) => claim.Kind == ClaimKind.Known && (matched.Get(claim.Id) ?? 0) >= RestoresAnOwnerNeeds;
 
-    private void GiveUp(Waiter waiter, bool turnedAway)
+    private void GiveUp(HashWaiter waiter, bool turnedAway)
     {
         lock (sync)
         {
@@ -238,34 +233,13 @@ internal sealed class HashGate
     {
         Count(runningById, runningByAddress, claim, 1);
         var now = Now();
-        var kind = Kind(claim);
+        var kind = claim.Kind;
         served.Add(Served(kind, "#" + claim.Id), now);
         served.Add(Served(kind, "@" + claim.Address), now);
         lastServedKind = kind;
     }
 
-    // The claim a full queue lets go of first, and the crowds waiting.
-    private (Waiter Worst, Dictionary<string, int> Crowds) Worst()
-    {
-        var crowds = Crowds();
-        return (waiting.MaxBy(w => QueueRank(w, crowds))!, crowds);
-    }
-
-    // How many claims wait of each kind, and of each kind from each wide network and each network.
-    private Dictionary<string, int> Crowds()
-    {
-        var crowds = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var w in waiting)
-        {
-            foreach (var crowd in w.Crowds)
-            {
-                crowds[crowd] = crowds.GetValueOrDefault(crowd) + 1;
-            }
-        }
-        return crowds;
-    }
-
-    private void Dequeue(Waiter waiter)
+    private void Dequeue(HashWaiter waiter)
     {
         waiting.Remove(waiter);
         Count(waitingById, waitingByAddress, waiter.Claim, -1);
@@ -294,18 +268,10 @@ internal sealed class HashGate
     // this instance remembers, comes first.
     private TimeSpan LastServed(HashClaim claim)
     {
-        var byId = served.Get(Served(Kind(claim), "#" + claim.Id)) ?? TimeSpan.MinValue;
-        var byAddress = served.Get(Served(Kind(claim), "@" + claim.Address)) ?? TimeSpan.MinValue;
+        var byId = served.Get(Served(claim.Kind, "#" + claim.Id)) ?? TimeSpan.MinValue;
+        var byAddress = served.Get(Served(claim.Kind, "@" + claim.Address)) ?? TimeSpan.MinValue;
         return byId > byAddress ? byId : byAddress;
     }
-
-    // How far the claim's wide network, then its network, holds more of the claims of its kind waiting than its share
-    // were sixteen networks sharing the queue: a flood from a few networks waits behind everyone else, however many ids
-    // and addresses it spreads over them. A few claims from one network (players behind one provider) are not crowding.
-    private (int Wide, int Network) Crowding(Waiter w, Dictionary<string, int> crowds) =>
-        (Past(crowds.GetValueOrDefault(w.Crowds[1])), Past(crowds.GetValueOrDefault(w.Crowds[2])));
-
-    private int Past(int waiting) => Math.Max(0, waiting - crowdedPast);
 
     // For a restore, when its id was last backed up: of restores alike in all else, the id backed up longest ago goes
     // first, as a flood's ids were made known by backups of their own a moment ago.
@@ -338,76 +304,44 @@ internal sealed class HashGate
     // push its owner back, and a backup a moment ago (from the device a player leaves) does not count against his restore.
     private static string Served(ClaimKind kind, string name) => (int)kind + name;
 
-    private static ClaimKind Kind(HashClaim claim) => claim.Backup ? ClaimKind.Backup : claim.Known ? ClaimKind.Known : ClaimKind.Guess;
-
     // How far the claim's kind comes after the kind served last, in the order backups, known restores, restores from
     // addresses new to their id: each kind that waits takes its turn, so none waits behind a flood of another.
-    private int KindTurn(HashClaim claim) => ((int)Kind(claim) - (int)lastServedKind - 1 + KindCount) % KindCount;
+    private int KindTurn(HashClaim claim) => ((int)claim.Kind - (int)lastServedKind - 1 + KindCount) % KindCount;
 
-    // Backups, restores from addresses known for their id (an owner's restore) and restores from addresses new to it
-    // take turns. Within a kind, a restore of an id past what its owner needs lately comes last; then a claim of a wide
-    // network, then a network, crowding the queue; then the claim whose id and address were served longest ago goes
-    // first: every id a flood has made known takes its turn, and an owner who was not served since goes ahead of them
-    // all, however often they ask. Among those never served, those of the id and address that asked least lately go
-    // first; then, of restores, the id backed up longest ago; then a known claim; then the id, and within it the
-    // address, that holds the fewest hashes and has the fewest claims waiting, so a backlog of one id or address waits
-    // behind everyone else's; then the address turned away least; then the longest waiting.
-    private (int KindTurn, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, bool New, int IdRunning,
-        int IdWaiting, int AddressRunning, int AddressWaiting, int TurnedAway, long Arrival) ServeRank(Waiter w, Dictionary<string, int> crowds) =>
-        (KindTurn(w.Claim), PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim), !w.Claim.Known,
-            runningById.GetValueOrDefault(w.Claim.Id), waitingById.GetValueOrDefault(w.Claim.Id),
-            runningByAddress.GetValueOrDefault(w.Claim.Address), waitingByAddress.GetValueOrDefault(w.Claim.Address),
-            TurnedAway(w.Claim.Address), w.Arrival);
-
-    // A full queue lets go first of the kind with the most claims waiting, then of a restore past what its owner needs,
-    // then of the claim of a wide network, then a network, crowding the queue most, so a flood from a few networks makes
-    // room for a claim from any other; then of the claim served latest, then of the one that asked most, then of the
-    // restore backed up latest, then of the latest claim of the id, then the address, with the most claims waiting,
-    // then of the address turned away most.
-    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
-        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter w, Dictionary<string, int> crowds) =>
-        (crowds[w.Crowds[0]], PastNeeds(w.Claim), Crowding(w, crowds), LastServed(w.Claim), Asked(w.Claim), BackedUp(w.Claim),
-            waitingById.GetValueOrDefault(w.Claim.Id), waitingByAddress.GetValueOrDefault(w.Claim.Address), TurnedAway(w.Claim.Address),
-            w.Arrival);
-
-    // A newcomer's rank as if it stood in the place of the claim it would replace.
-    private (int KindWaiting, bool PastNeeds, (int, int) Crowding, TimeSpan Served, int Asked, TimeSpan BackedUp, int IdWaiting,
-        int AddressWaiting, int TurnedAway, long Arrival) QueueRank(Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds) =>
-        (Crowd(newcomer, replaced, crowds, 0), PastNeeds(newcomer.Claim),
-            (Past(Crowd(newcomer, replaced, crowds, 1)), Past(Crowd(newcomer, replaced, crowds, 2))), LastServed(newcomer.Claim),
-            Asked(newcomer.Claim), BackedUp(newcomer.Claim),
-            waitingById.GetValueOrDefault(newcomer.Claim.Id) + (newcomer.Claim.Id == replaced.Claim.Id ? 0 : 1),
-            waitingByAddress.GetValueOrDefault(newcomer.Claim.Address) + (newcomer.Claim.Address == replaced.Claim.Address ? 0 : 1),
-            TurnedAway(newcomer.Claim.Address), newcomer.Arrival);
-
-    // How many claims would wait in the newcomer's crowd (its kind, wide network or network) once it replaced the other.
-    private static int Crowd(Waiter newcomer, Waiter replaced, Dictionary<string, int> crowds, int which) =>
-        crowds.GetValueOrDefault(newcomer.Crowds[which]) + (newcomer.Crowds[which] == replaced.Crowds[which] ? 0 : 1);
-
-    private enum ClaimKind
+    // Whether a newcomer to a full queue, standing in the place of the claim the queue would let go of first, is fairer
+    // than that claim, which it then displaces.
+    private bool FairerThanTheLastToGo(HashWaiter newcomer, out HashWaiter lastToGo)
     {
-        Backup,
-        Known,
-        Guess,
+        var crowds = new HashCrowds(waiting);
+        lastToGo = waiting.MaxBy(w => Standing(w, crowds).LetGoOrder)!;
+        return Standing(newcomer, crowds, lastToGo).LetGoOrder.CompareTo(Standing(lastToGo, crowds).LetGoOrder) < 0;
     }
 
-    private sealed class Waiter
+    // Where a claim stands in the queue (see HashStanding for the orders); a newcomer not yet waiting is counted as if it
+    // stood in the place of the claim it would replace.
+    private HashStanding Standing(HashWaiter w, HashCrowds crowds, HashWaiter? replacing = null)
     {
-        public Waiter(HashClaim claim, long arrival)
-        {
-            Claim = claim;
-            Arrival = arrival;
-            var kind = Kind(claim).ToString();
-            Crowds = [kind, kind + "^" + ClientAddress.WideNetwork(claim.Address), kind + "%" + ClientAddress.Network(claim.Address)];
-        }
-
-        public HashClaim Claim { get; }
-
-        /// <summary>The claim's kind, and its kind from its wide network and from its network, as counted in a full queue.</summary>
-        public string[] Crowds { get; }
-
-        public long Arrival { get; }
-
-        public TaskCompletionSource<bool> Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        var claim = w.Claim;
+        int Joined(int count, bool shared) => count + (replacing == null || shared ? 0 : 1);
+        return new HashStanding(
+            KindTurn: KindTurn(claim),
+            KindWaiting: Joined(crowds[w.KindCrowd], w.KindCrowd == replacing?.KindCrowd),
+            PastNeeds: PastNeeds(claim),
+            WideCrowding: PastShare(Joined(crowds[w.WideCrowd], w.WideCrowd == replacing?.WideCrowd)),
+            NetworkCrowding: PastShare(Joined(crowds[w.NetworkCrowd], w.NetworkCrowd == replacing?.NetworkCrowd)),
+            Served: LastServed(claim),
+            Asked: Asked(claim),
+            BackedUp: BackedUp(claim),
+            New: !claim.Known,
+            IdRunning: runningById.GetValueOrDefault(claim.Id),
+            IdWaiting: Joined(waitingById.GetValueOrDefault(claim.Id), claim.Id == replacing?.Claim.Id),
+            AddressRunning: runningByAddress.GetValueOrDefault(claim.Address),
+            AddressWaiting: Joined(waitingByAddress.GetValueOrDefault(claim.Address), claim.Address == replacing?.Claim.Address),
+            TurnedAway: TurnedAway(claim.Address),
+            Arrival: w.Arrival);
     }
+
+    // How far a crowd of waiting claims holds more than its share were sixteen networks sharing the queue: a few claims
+    // from one network (players behind one provider) are not crowding.
+    private int PastShare(int waiting) => Math.Max(0, waiting - crowdedPast);
 }
