@@ -128,21 +128,21 @@ public sealed class SoundStoreTests
     // After an update the clips the build before kept are not this build's sounds: each is made afresh, and the old
     // file goes.
     [Fact]
-    public void AClipAnotherBuildKeptIsNeverServedButMadeAgain()
+    public async Task AClipAnotherBuildKeptIsNeverServedButMadeAgain()
     {
         var folder = Directory.CreateTempSubdirectory("brunmarch-sound-builds-").FullName;
         try
         {
-            byte[] Served(MadeSounds sounds)
+            async Task<byte[]> Served(MadeSounds sounds)
             {
-                var clip = sounds.Find("Audio/" + GameClip.SeBtn)!;
+                var clip = (await sounds.FindAsync("Audio/" + GameClip.SeBtn))!;
                 using var file = clip.File;
                 return file is null ? clip.Bytes! : ReadAll(file);
             }
 
             using (var before = new MadeSounds(folder, null, "the build before"))
             {
-                Served(before);
+                await Served(before);
             }
 
             var old = Assert.Single(Directory.GetFiles(folder));
@@ -150,7 +150,7 @@ public sealed class SoundStoreTests
             File.WriteAllBytes(old, marker);
 
             using var now = new MadeSounds(folder, null, "this build");
-            var served = Served(now);
+            var served = await Served(now);
             Assert.NotEqual(marker, served);
             Assert.Equal(WaveFile.Write(SoundBook.Make(GameClip.SeBtn), Track.Rate), served);
             Assert.Equal([served], Directory.GetFiles(folder).Select(File.ReadAllBytes));
@@ -218,11 +218,11 @@ public sealed class SoundStoreTests
             {
                 var build = $"try {attempt}";
                 using var sounds = new MadeSounds(folder, null, build);
-                var battle = Task.Run(() => sounds.Find("Audio/" + GameClip.BgmBtl)!);
+                var battle = Task.Run(() => sounds.FindAsync("Audio/" + GameClip.BgmBtl));
                 await Wait.Until(() => sounds.IsBeingMade(GameClip.BgmBtl), "the battle's music to be made", 120);
                 sounds.Want("Audio/" + GameClip.BgmTown);
                 var late = Directory.GetFiles(folder).Length > 0;
-                using var served = (await battle.WaitAsync(TimeSpan.FromMinutes(3))).File;
+                using var served = (await battle.WaitAsync(TimeSpan.FromMinutes(3)))!.File;
                 if (!late)
                 {
                     Assert.True(File.Exists(Path.Combine(folder, MadeSounds.FileName(GameClip.BgmTown, build))), "the town's music was not made while the battle's was");
