@@ -5,6 +5,7 @@ using System.Text.Json;
 using Brunmarch.Engine.Building;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Sounds;
+using Brunmarch.TestSupport;
 
 namespace Brunmarch.Tests;
 
@@ -13,6 +14,7 @@ namespace Brunmarch.Tests;
 public sealed class SoundStoreTests
 {
     private const int SigTerm = 15;
+    private const int SigXfsz = 25;
 
     // Nothing the program could keep clips in: it serves every clip from memory, says once why, and runs on until told
     // to stop, at this start and the next; what stands in the way is left as it was.
@@ -35,28 +37,40 @@ public sealed class SoundStoreTests
 
         try
         {
-            for (var start = 0; start < 2; start++)
-            {
-                await using var program = await SoundProgram.StartAsync(data);
-                using var page = await program.ConnectPageAsync();
-                foreach (var clip in JsonSerializer.Deserialize<string[]>(await program.Http.GetStringAsync("/clips.json"))!)
-                {
-                    using var reply = await program.Http.GetAsync("/audio/" + clip);
-                    var body = await reply.Content.ReadAsByteArrayAsync();
-                    Assert.True(reply.IsSuccessStatusCode && body.Length > 44 && body.AsSpan(0, 4).SequenceEqual("RIFF"u8), $"{clip}: {(int)reply.StatusCode}, {body.Length} bytes");
-                }
-
-                Assert.False(program.Process.HasExited, "the program ended by itself");
-                Assert.Equal(0, await program.StopAsync());
-                Assert.Single(program.Lines, l => l.Contains("cannot be kept", StringComparison.Ordinal));
-                Assert.DoesNotContain(program.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
-            }
-
+            await ServedFromMemoryAtEachStart(data);
             Assert.Equal(shape == "a file" ? "not a folder" : nowhere, shape == "a file" ? await File.ReadAllTextAsync(sounds) : new FileInfo(sounds).LinkTarget);
             Assert.False(Path.Exists(nowhere));
         }
         finally
         {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A `sounds/` this user may not write (made immutable, which stops even root): no clip can be written there, nor
+    // the part a kill left removed, and still every clip is served, from memory, and the folder is left as it was.
+    [ImmutableFileTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ClipsAFolderThisUserMayNotWriteRefusesAreServedFromMemory(bool withLeftover)
+    {
+        var data = Directory.CreateTempSubdirectory("brunmarch-sound-store-").FullName;
+        var sounds = Directory.CreateDirectory(Path.Combine(data, "sounds")).FullName;
+        var part = Path.Combine(sounds, $"{MadeSounds.FileName(GameClip.SeBtn)}.{Guid.NewGuid():N}.part");
+        if (withLeftover)
+        {
+            await File.WriteAllBytesAsync(part, new byte[4096]);
+        }
+
+        ImmutableFileTheoryAttribute.Set(sounds, true);
+        try
+        {
+            await ServedFromMemoryAtEachStart(data);
+            Assert.Equal(withLeftover ? [part] : [], Directory.GetFiles(sounds));
+        }
+        finally
+        {
+            ImmutableFileTheoryAttribute.Set(sounds, false);
             Directory.Delete(data, recursive: true);
         }
     }
@@ -81,6 +95,67 @@ public sealed class SoundStoreTests
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // The program killed halfway through writing a clip: the kernel ends it (SIGXFSZ) as the write of the first piece
+    // passes the file size it may write. No clip's kept name holds a torn clip then, and the next start serves the
+    // piece as the maker makes it and keeps it whole.
+    [Fact]
+    public async Task AKillHalfwayThroughWritingAClipLeavesNoTornClipUnderItsName()
+    {
+        const int Limit = 4_000_000;
+        var data = Directory.CreateTempSubdirectory("brunmarch-sound-store-").FullName;
+        var sounds = Path.Combine(data, "sounds");
+        try
+        {
+            Assert.Equal(128 + SigXfsz, await RunCutShortAsync(data, Limit));
+            var cut = Assert.Single(Directory.GetFiles(sounds), f => new FileInfo(f).Length == Limit);
+            foreach (var kept in Enum.GetValues<GameClip>().Select(c => Path.Combine(sounds, MadeSounds.FileName(c))).Where(File.Exists))
+            {
+                var bytes = await File.ReadAllBytesAsync(kept);
+                Assert.True(BitConverter.ToInt32(bytes, 4) == bytes.Length - 8, $"{Path.GetFileName(kept)} is torn: {bytes.Length} bytes");
+            }
+
+            var clip = Enum.Parse<GameClip>(Path.GetFileName(cut).Split('-')[0]);
+            await using var program = await SoundProgram.StartAsync(data);
+            var served = await program.Http.GetByteArrayAsync("/audio/Audio/" + clip);
+            Assert.Equal(WaveFile.Write(SoundBook.Make(clip), Track.Rate), served);
+            Assert.Equal(served, await File.ReadAllBytesAsync(Path.Combine(sounds, MadeSounds.FileName(clip))));
+            Assert.False(File.Exists(cut));
+            Assert.Equal(0, await program.StopAsync());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A page's request for a piece the maker has not come to yet holds no thread while it waits: the ask comes back at
+    // once, while the maker is still busy with another piece, and gives the piece whole once it is made.
+    [Fact]
+    public async Task AnAskForAPieceNotMadeYetComesBackAtOnceAndGivesItOnceMade()
+    {
+        var folder = Directory.CreateTempSubdirectory("brunmarch-sound-asks-").FullName;
+        try
+        {
+            using var sounds = new MadeSounds(folder, null, "asks");
+            sounds.Want("Audio/" + GameClip.BgmBtl);
+            await Wait.Until(() => sounds.IsBeingMade(GameClip.BgmBtl), "the battle's music to be made", 120);
+            var asks = Enumerable.Range(0, 3).Select(_ => sounds.FindAsync("Audio/" + GameClip.BgmTown)).ToArray();
+            Assert.True(asks.All(a => !a.IsCompleted), "an ask waited for the town's music to be made");
+
+            var served = await Task.WhenAll(asks).WaitAsync(TimeSpan.FromMinutes(3));
+            var kept = await File.ReadAllBytesAsync(Path.Combine(folder, MadeSounds.FileName(GameClip.BgmTown, "asks")));
+            foreach (var clip in served)
+            {
+                using var file = clip!.File;
+                Assert.Equal(kept, file is null ? clip.Bytes : ReadAll(file));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -128,21 +203,21 @@ public sealed class SoundStoreTests
     // After an update the clips the build before kept are not this build's sounds: each is made afresh, and the old
     // file goes.
     [Fact]
-    public void AClipAnotherBuildKeptIsNeverServedButMadeAgain()
+    public async Task AClipAnotherBuildKeptIsNeverServedButMadeAgain()
     {
         var folder = Directory.CreateTempSubdirectory("brunmarch-sound-builds-").FullName;
         try
         {
-            byte[] Served(MadeSounds sounds)
+            async Task<byte[]> Served(MadeSounds sounds)
             {
-                var clip = sounds.Find("Audio/" + GameClip.SeBtn)!;
+                var clip = (await sounds.FindAsync("Audio/" + GameClip.SeBtn))!;
                 using var file = clip.File;
                 return file is null ? clip.Bytes! : ReadAll(file);
             }
 
             using (var before = new MadeSounds(folder, null, "the build before"))
             {
-                Served(before);
+                await Served(before);
             }
 
             var old = Assert.Single(Directory.GetFiles(folder));
@@ -150,7 +225,7 @@ public sealed class SoundStoreTests
             File.WriteAllBytes(old, marker);
 
             using var now = new MadeSounds(folder, null, "this build");
-            var served = Served(now);
+            var served = await Served(now);
             Assert.NotEqual(marker, served);
             Assert.Equal(WaveFile.Write(SoundBook.Make(GameClip.SeBtn), Track.Rate), served);
             Assert.Equal([served], Directory.GetFiles(folder).Select(File.ReadAllBytes));
@@ -218,11 +293,11 @@ public sealed class SoundStoreTests
             {
                 var build = $"try {attempt}";
                 using var sounds = new MadeSounds(folder, null, build);
-                var battle = Task.Run(() => sounds.Find("Audio/" + GameClip.BgmBtl)!);
+                var battle = Task.Run(() => sounds.FindAsync("Audio/" + GameClip.BgmBtl));
                 await Wait.Until(() => sounds.IsBeingMade(GameClip.BgmBtl), "the battle's music to be made", 120);
                 sounds.Want("Audio/" + GameClip.BgmTown);
                 var late = Directory.GetFiles(folder).Length > 0;
-                using var served = (await battle.WaitAsync(TimeSpan.FromMinutes(3))).File;
+                using var served = (await battle.WaitAsync(TimeSpan.FromMinutes(3)))!.File;
                 if (!late)
                 {
                     Assert.True(File.Exists(Path.Combine(folder, MadeSounds.FileName(GameClip.BgmTown, build))), "the town's music was not made while the battle's was");
@@ -236,6 +311,61 @@ public sealed class SoundStoreTests
         }
 
         Assert.Fail("In every try the town's music came once the battle's was being written.");
+    }
+
+    // Two starts on the data folder, each with a page that fetches every clip: each is served whole, the program runs
+    // on until told to stop and stops cleanly, and says once why the clips are not kept.
+    private static async Task ServedFromMemoryAtEachStart(string data)
+    {
+        for (var start = 0; start < 2; start++)
+        {
+            await using var program = await SoundProgram.StartAsync(data);
+            using var page = await program.ConnectPageAsync();
+            foreach (var clip in JsonSerializer.Deserialize<string[]>(await program.Http.GetStringAsync("/clips.json"))!)
+            {
+                using var reply = await program.Http.GetAsync("/audio/" + clip);
+                var body = await reply.Content.ReadAsByteArrayAsync();
+                Assert.True(reply.IsSuccessStatusCode && body.Length > 44 && body.AsSpan(0, 4).SequenceEqual("RIFF"u8), $"{clip}: {(int)reply.StatusCode}, {body.Length} bytes");
+            }
+
+            Assert.False(program.Process.HasExited, "the program ended by itself");
+            Assert.Equal(0, await program.StopAsync());
+            Assert.Single(program.Lines, l => l.Contains("cannot be kept", StringComparison.Ordinal));
+            Assert.DoesNotContain(program.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+        }
+    }
+
+    // The program, without its service, on the data folder, allowed to write files of at most the limit; gives back its
+    // exit code once it has ended. The runtime's double-mapped code memory is a file the limit would refuse, so it is
+    // kept single.
+    private static async Task<int> RunCutShortAsync(string data, long limit)
+    {
+        var start = new ProcessStartInfo("prlimit")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { $"--fsize={limit}", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"), "--port", "0", "--data", data, "--no-service" },
+        };
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var program = Process.Start(start)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var errors = program.StandardError.ReadToEndAsync();
+        try
+        {
+            await program.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(3));
+        }
+        finally
+        {
+            if (!program.HasExited)
+            {
+                program.Kill();
+                await program.WaitForExitAsync();
+            }
+        }
+
+        await Task.WhenAll(output, errors);
+        return program.ExitCode;
     }
 
     private static byte[] ReadAll(Stream file)

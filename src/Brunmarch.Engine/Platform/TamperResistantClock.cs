@@ -12,7 +12,7 @@ public sealed class TamperResistantClock : IClock
     private readonly DateTime startUtc;
     private readonly Stopwatch elapsed;
 
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the engine and the program read the real clock.")]
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The engine's and the program's clock; besides it only the page's frame stamp, GameLoop.WallClock, reads the real clock.")]
     public TamperResistantClock()
         : this(DateTime.UtcNow)
     {

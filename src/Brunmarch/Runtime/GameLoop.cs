@@ -221,7 +221,8 @@ public sealed class GameLoop : IGameLink
 
     // The page takes its messages on the machine's wall clock, and places each motion by how long its message took: a
     // frame's scene is stamped on that clock as the frame begins. The engine's clock keeps the time the program started
-    // with, which the wall clock leaves whenever the machine's time is set or the machine sleeps.
+    // with, which the wall clock leaves whenever the machine's time is set or the machine sleeps. This and
+    // TamperResistantClock are the program's only reads of the real clock.
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The page's stamps are on the machine's wall clock, which the page reads.")]
     private static double WallClock() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
 

@@ -66,7 +66,7 @@ public sealed class FrontEndServer : IAsyncDisposable
         app.MapGet("/clips.json", context => Results.Bytes(MadeSounds.ClipList, "application/json").ExecuteAsync(context));
         app.MapGet("/{file}", context => Answer(context, "file", Page));
         app.MapGet("/sprite/{**path}", context => Answer(context, "path", Sprite));
-        app.MapGet("/audio/{**path}", context => Answer(context, "path", Clip));
+        app.MapGet("/audio/{**path}", context => AnswerAsync(context, "path", ClipAsync));
         app.Map("/ws", AcceptPlayer);
     }
 
@@ -123,7 +123,10 @@ public sealed class FrontEndServer : IAsyncDisposable
     }
 
     private static Task Answer(HttpContext context, string name, Func<string, IResult> answer) =>
-        (context.Request.RouteValues[name] is string value ? answer(value) : Results.BadRequest()).ExecuteAsync(context);
+        AnswerAsync(context, name, value => Task.FromResult(answer(value)));
+
+    private static async Task AnswerAsync(HttpContext context, string name, Func<string, Task<IResult>> answer) =>
+        await (context.Request.RouteValues[name] is string value ? await answer(value) : Results.BadRequest()).ExecuteAsync(context);
 
     private static IResult Page(string file) =>
         PageFiles.TryGet(file, out var body, out var type) ? Results.Bytes(body, type) : Results.NotFound();
@@ -142,8 +145,9 @@ public sealed class FrontEndServer : IAsyncDisposable
     }
 
     // A file in the content folder wins over the clip the program makes. A clip neither has is an answer, not an error:
-    // the page remembers it, and its console stays clean.
-    private IResult Clip(string path)
+    // the page remembers it, and its console stays clean. A piece not made yet is awaited: no thread of the pool waits
+    // the minute the maker may take.
+    private async Task<IResult> ClipAsync(string path)
     {
         if (!AudioFiles.IsValidPath(path))
         {
@@ -155,7 +159,7 @@ public sealed class FrontEndServer : IAsyncDisposable
             return Results.File(clip.File, clip.Type, enableRangeProcessing: true);
         }
 
-        return made.Find(path) switch
+        return await made.FindAsync(path) switch
         {
             { File: { } file } => Results.File(file, WaveFile.ContentType, enableRangeProcessing: true),
             { Bytes: { } bytes } => Results.Bytes(bytes, WaveFile.ContentType),
