@@ -7,8 +7,13 @@ using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Server;
+using Brunmarch.ServiceForm;
 using Brunmarch.TestSupport;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
@@ -103,7 +108,8 @@ public sealed class ProgramProcessTests
 
     // The player taps the restore's OK (読込) and the program is stopped a moment later: a stop lets the restore being
     // fetched finish, so whenever the service counted the fetch the next start finds the backup's save (the king
-    // named Alric), and when the stop came before the fetch the save from before it (Bert).
+    // named Alric), and when the stop came before the fetch the save from before it (Bert). So does a stop while the
+    // service takes most of the request's time to answer.
     [ChromiumFact]
     public async Task AStopJustAfterTheRestoresOkLetsTheFetchedRestoreBeWritten()
     {
@@ -137,6 +143,39 @@ public sealed class ProgramProcessTests
             }
 
             Assert.True(counted >= 4, $"only {counted} of the stops came after the restore was asked for");
+
+            // A service that answers the restore slowly, 7 s after it was asked for, inside the request's time-out of
+            // 10 s: the stop that came as it was asked for still waits for the answer and writes the restore.
+            var slow = Path.Combine(root, "slow");
+            CopyFolder(Path.Combine(root, "seed", "data"), slow);
+            var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            await using (var service = GameService.Build(
+                new GameServiceOptions
+                {
+                    DataFolder = Path.Combine(slow, "service"),
+                    Services = s => s.AddSingleton<IStartupFilter>(new SlowRestores(asked, TimeSpan.FromSeconds(7))),
+                },
+                ["--Logging:LogLevel:Default=Warning"]))
+            {
+                await service.StartAsync();
+                using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", slow, "--service-url", GameService.EndpointBase(service).ToString()))!);
+                var errors = program.Process.StandardError.ReadToEndAsync();
+                var page = await CloudWindowAsync(program, browser, "GetBuBtn");
+                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
+                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
+                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+                await page.Tap(Cloud + "OkBtn");
+                await asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                var exit = await program.StopAsync();
+                await page.CloseAsync();
+
+                Assert.True(exit == 0, $"exit code {exit} after a stop during a slow restore: {string.Join('\n', program.Lines)}");
+                Assert.Equal(string.Empty, await errors);
+                await service.StopAsync();
+            }
+
+            Assert.Equal("Alric", StoredKingName(slow));
+            Assert.Equal(1, FetchCount(slow, id));
         }
         finally
         {
@@ -171,6 +210,34 @@ public sealed class ProgramProcessTests
             first.Kill();
             await first.WaitForExitAsync();
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A start refused for a taken port has made nothing: the data folder it was given is not there after it.
+    [Fact]
+    public async Task AStartRefusedForATakenPortMakesNoDataFolder()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        var root = Directory.CreateTempSubdirectory("brunmarch-taken-port-").FullName;
+        var data = Path.Combine(root, "data");
+        try
+        {
+            using var process = Process.Start(Start("--port", port, "--data", data, "--no-service"))!;
+            var errors = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.Equal(3, process.ExitCode);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Brunmarch: port {port} on 127.0.0.1 is already in use", line, StringComparison.Ordinal);
+            Assert.Empty(await output);
+            Assert.False(Directory.Exists(data), "the data folder was made: " + string.Join(", ", Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : []));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 
@@ -354,6 +421,25 @@ public sealed class ProgramProcessTests
         await page.Tap("Canvas/Window/MenuWindow/Bg/" + button);
         await Assertions.Expect(page.Locator($"[data-path='{Cloud}OkBtn']")).ToBeVisibleAsync();
         return page;
+    }
+
+    // Holds every restore back for a while before the service reads it, and says when one has come.
+    private sealed class SlowRestores(TaskCompletionSource asked, TimeSpan wait) : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use(async (context, rest) =>
+            {
+                if (context.Request.Path.Value?.EndsWith("/" + FormEndpoints.GetBackUp, StringComparison.Ordinal) == true)
+                {
+                    asked.TrySetResult();
+                    await Task.Delay(wait);
+                }
+
+                await rest(context);
+            });
+            next(app);
+        };
     }
 
     // How many times the service inside the program has served the backup; -1 while it holds none of that id.
