@@ -81,22 +81,7 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
             throw new StoreRefusedException(StoreFault.Full, "No space left on device");
         }
 
-        if (deleteAll)
-        {
-            committed.Clear();
-        }
-
-        foreach (var (key, value) in writes)
-        {
-            if (value == null)
-            {
-                committed.Remove(key);
-            }
-            else
-            {
-                committed[key] = value;
-            }
-        }
+        Apply(committed, deleteAll, writes);
 
         FlushCount++;
     }

@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Server;
@@ -123,14 +121,10 @@ public sealed class ProgramProcessTests
             foreach (var ms in new[] { 0, 10, 40, 100, 200, 350, 600, 1200 })
             {
                 var data = Path.Combine(root, ms.ToString(CultureInfo.InvariantCulture));
-                CopyFolder(Path.Combine(root, "seed", "data"), data);
+                SavedFolder.Copy(Path.Combine(root, "seed", "data"), data);
                 using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!);
                 var errors = program.Process.StandardError.ReadToEndAsync();
-                var page = await CloudWindowAsync(program, browser, "GetBuBtn");
-                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
-                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
-                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
-                await page.Tap(Cloud + "OkBtn");
+                var page = await RestoreTappedAsync(program, browser, id);
                 await Task.Delay(ms);
                 var exit = await program.StopAsync();
                 await page.CloseAsync();
@@ -147,7 +141,7 @@ public sealed class ProgramProcessTests
             // A service that answers the restore slowly, 7 s after it was asked for, inside the request's time-out of
             // 10 s: the stop that came as it was asked for still waits for the answer and writes the restore.
             var slow = Path.Combine(root, "slow");
-            CopyFolder(Path.Combine(root, "seed", "data"), slow);
+            SavedFolder.Copy(Path.Combine(root, "seed", "data"), slow);
             var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             await using (var service = GameService.Build(
                 new GameServiceOptions
@@ -160,11 +154,7 @@ public sealed class ProgramProcessTests
                 await service.StartAsync();
                 using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", slow, "--service-url", GameService.EndpointBase(service).ToString()))!);
                 var errors = program.Process.StandardError.ReadToEndAsync();
-                var page = await CloudWindowAsync(program, browser, "GetBuBtn");
-                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
-                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
-                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
-                await page.Tap(Cloud + "OkBtn");
+                var page = await RestoreTappedAsync(program, browser, id);
                 await asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
                 var exit = await program.StopAsync();
                 await page.CloseAsync();
@@ -225,14 +215,10 @@ public sealed class ProgramProcessTests
         try
         {
             using var process = Process.Start(Start("--port", port, "--data", data, "--no-service"))!;
-            var errors = process.StandardError.ReadToEndAsync();
-            var output = process.StandardOutput.ReadToEndAsync();
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            var (line, output) = await OneLineAndExitAsync(process, Runtime.ProgramMain.ExitPortInUse);
 
-            Assert.Equal(3, process.ExitCode);
-            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Brunmarch: port {port} on 127.0.0.1 is already in use", line, StringComparison.Ordinal);
-            Assert.Empty(await output);
+            Assert.Empty(output);
             Assert.False(Directory.Exists(data), "the data folder was made: " + string.Join(", ", Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : []));
         }
         finally
@@ -343,15 +329,11 @@ public sealed class ProgramProcessTests
         using var process = Process.Start(Start("--port", "0", "--data", data, "--no-service"))!;
         try
         {
-            var errors = process.StandardError.ReadToEndAsync();
-            var output = process.StandardOutput.ReadToEndAsync();
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            var (line, output) = await OneLineAndExitAsync(process, Runtime.ProgramMain.ExitDataFolder);
 
-            Assert.Equal(4, process.ExitCode);
-            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Brunmarch: the data folder {data} cannot be used: ", line, StringComparison.Ordinal);
             Assert.Contains(cause, line, StringComparison.Ordinal);
-            Assert.Empty(await output);
+            Assert.Empty(output);
             ImmutableFileTheoryAttribute.Set(locked, false);
             Assert.Equal(before, Snapshot(data));
         }
@@ -390,7 +372,7 @@ public sealed class ProgramProcessTests
         }
 
         var data = Path.Combine(folder, "data");
-        var id = OnSave(data, () => Cdm.Ins.BuId);
+        var id = SavedFolder.OnSave(data, () => Cdm.Ins.BuId);
         using (var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!))
         {
             var page = await CloudWindowAsync(program, browser, "SetBuBtn");
@@ -402,7 +384,7 @@ public sealed class ProgramProcessTests
             Assert.Equal(0, await program.StopAsync());
         }
 
-        OnSave(data, () =>
+        SavedFolder.OnSave(data, () =>
         {
             var chara = Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))!;
             chara.Name = "Bert";
@@ -442,6 +424,17 @@ public sealed class ProgramProcessTests
         };
     }
 
+    // A page on the program whose restore window has the seed's id and password and has just had its OK tapped.
+    private static async Task<IPage> RestoreTappedAsync(WatchedProgram program, IBrowser browser, string id)
+    {
+        var page = await CloudWindowAsync(program, browser, "GetBuBtn");
+        await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
+        await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
+        await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+        await page.Tap(Cloud + "OkBtn");
+        return page;
+    }
+
     // How many times the service inside the program has served the backup; -1 while it holds none of that id.
     private static int FetchCount(string data, string id)
     {
@@ -455,27 +448,7 @@ public sealed class ProgramProcessTests
 
     // The king's name as the next start reads it.
     private static string StoredKingName(string data) =>
-        OnSave(data, () => Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))?.Name ?? string.Empty);
-
-    // Runs a step with the game's save in the data folder, as a start of the program reads it.
-    private static T OnSave<T>(string data, Func<T> step)
-    {
-        var test = EngineServices.ForTests();
-        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new CaptureLogSink(), test.Clock);
-        using var host = new EngineHost(test.With(store));
-        return step();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+        SavedFolder.OnSave(data, () => Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))?.Name ?? string.Empty);
 
     // Every file of the folder with its bytes, to show that nothing was written.
     private static string[] Snapshot(string folder) =>
@@ -483,22 +456,17 @@ public sealed class ProgramProcessTests
             .Select(f => $"{Path.GetFileName(f)} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}")
             .ToArray();
 
-    private static ProcessStartInfo Start(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+    private static ProcessStartInfo Start(params string[] args) => SavedFolder.Program(args);
 
-        return start;
+    // Waits for a start that cannot go ahead to end with its code; gives back the one line it wrote on standard error
+    // and what it printed.
+    private static async Task<(string Line, string Output)> OneLineAndExitAsync(Process process, int code)
+    {
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(code, process.ExitCode);
+        return (Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries)), await output);
     }
 
     // The program without its service on the data folder, in a mount namespace of its own where the mount command has

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Foundation;
 using Brunmarch.TestSupport;
 using Microsoft.Data.Sqlite;
@@ -105,7 +103,7 @@ public sealed class UnsavedNoticeBrowserTests
             })
             {
                 var data = Path.Combine(root, "data-" + language);
-                CopyFolder(Path.Combine(seed, "data"), data);
+                SavedFolder.Copy(Path.Combine(seed, "data"), data);
                 var prefs = Path.Combine(data, "prefs.db");
                 using var program = StartProgram(data, language);
                 var page = await Chromium.StagePageAsync(browser);
@@ -166,7 +164,7 @@ public sealed class UnsavedNoticeBrowserTests
                 await page.CloseAsync();
                 Assert.Equal(0, await program.StopAsync());
                 Assert.DoesNotContain(program.Lines, l => l.Contains(" closes unsaved", StringComparison.Ordinal));
-                Assert.True(OnSave(prefs, () => SaveDataCtrl.GetBool(SettingManager.SAVE_SKIP_GATE, false)), "the setting changed under the lock was lost");
+                Assert.True(SavedFolder.OnSave(data, () => SaveDataCtrl.GetBool(SettingManager.SAVE_SKIP_GATE, false)), "the setting changed under the lock was lost");
             }
         }
         finally
@@ -203,34 +201,9 @@ public sealed class UnsavedNoticeBrowserTests
     // The program in its own process on the data folder, without a service, in the given device language.
     private static WatchedProgram StartProgram(string data, string language)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"), "--port", "0", "--data", data, "--no-service" },
-        };
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        var start = SavedFolder.Program("--port", "0", "--data", data, "--no-service");
         start.Environment["BRUNMARCH_LANG"] = language;
         return new WatchedProgram(Process.Start(start)!);
-    }
-
-    // Runs a step with the save as the next start reads it.
-    private static T OnSave<T>(string prefs, Func<T> step)
-    {
-        var test = EngineServices.ForTests();
-        using var store = new SqlitePreferenceStore(prefs, new CaptureLogSink(), test.Clock);
-        using var host = new EngineHost(test.With(store));
-        return step();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     // A named king past the prologue, standing in the town, who has seen the settings' help.

@@ -266,6 +266,28 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Applies a commit's writes to a table of committed values: emptied first for <paramref name="deleteAll"/>,
+    /// a key written null removed.</summary>
+    protected static void Apply(Dictionary<string, string> table, bool deleteAll, IReadOnlyDictionary<string, string?> writes)
+    {
+        if (deleteAll)
+        {
+            table.Clear();
+        }
+
+        foreach (var (key, value) in writes)
+        {
+            if (value == null)
+            {
+                table.Remove(key);
+            }
+            else
+            {
+                table[key] = value;
+            }
+        }
+    }
+
     /// <summary>The keys written since the last commit, deleted ones included.</summary>
     protected IEnumerable<string> PendingKeys() => pending.Keys;
 

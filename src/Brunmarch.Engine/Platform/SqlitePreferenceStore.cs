@@ -150,22 +150,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             throw new StoreRefusedException(FaultOf(e), e.Message, e);
         }
 
-        if (deleteAll)
-        {
-            committed.Clear();
-        }
-
-        foreach (var (key, value) in writes)
-        {
-            if (value == null)
-            {
-                committed.Remove(key);
-            }
-            else
-            {
-                committed[key] = value;
-            }
-        }
+        Apply(committed, deleteAll, writes);
     }
 
     /// <summary>The free room a commit of <paramref name="bytes"/> needs on the disk: its pages in the log, the same
