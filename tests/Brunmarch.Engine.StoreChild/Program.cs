@@ -101,7 +101,7 @@ switch (mode)
         // The disk is full now, and a trial of any size meets it.
         Console.WriteLine($"trial on a full disk={store.CanCommit(count, out _)}");
         var committed = store.TryBatch(() => store.SetString("big", new string('x', count)), out var why);
-        Console.WriteLine($"big batch committed={committed} said={why.Length > 0} a={store.GetString("a")} big={store.HasKey("big")}");
+        Console.WriteLine($"big batch committed={committed} said={why != null} a={store.GetString("a")} big={store.HasKey("big")}");
         store.SetString("b", new string('y', 1 << 16));
         store.Flush();
         store.Dispose();
@@ -199,7 +199,7 @@ switch (mode)
         store.Flush();
         store.SetString("b", "2");
         store.Flush();
-        Console.WriteLine($"disk full failing={store.FlushFailure != null} a={store.GetString("a")} b={store.GetString("b")} big={store.GetString("big")?.Length}");
+        Console.WriteLine($"disk full failing={store.FlushFailure?.Fault} a={store.GetString("a")} b={store.GetString("b")} big={store.GetString("big")?.Length}");
         store.DeleteKey("big");
         store.Flush();
         Console.WriteLine($"space again failing={store.FlushFailure != null}");

@@ -25,6 +25,9 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
     /// <summary>While set, every commit fails with this reason, as on a full disk or a read-only folder.</summary>
     public string? FailFlushes { get; set; }
 
+    /// <summary>The kind of cause the commits <see cref="FailFlushes"/> refuses fail for: want of room unless set.</summary>
+    public StoreFault FailFault { get; set; } = StoreFault.Full;
+
     /// <summary>While set, a commit that writes more characters than this fails, as on a nearly full disk.</summary>
     public int? Room { get; set; }
 
@@ -57,12 +60,12 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
     {
         if (FailFlushes != null)
         {
-            throw new IOException(FailFlushes);
+            throw new StoreRefusedException(FailFault, FailFlushes);
         }
 
         if (bytes > Room)
         {
-            throw new IOException("No space left on device");
+            throw new StoreRefusedException(StoreFault.Full, "No space left on device");
         }
     }
 
@@ -70,30 +73,15 @@ public sealed class MemoryPreferenceStore : BufferedPreferenceStore
     {
         if (FailFlushes != null)
         {
-            throw new IOException(FailFlushes);
+            throw new StoreRefusedException(FailFault, FailFlushes);
         }
 
         if (Room is { } room && writes.Sum(w => w.Key.Length + (w.Value?.Length ?? 0)) > room)
         {
-            throw new IOException("No space left on device");
+            throw new StoreRefusedException(StoreFault.Full, "No space left on device");
         }
 
-        if (deleteAll)
-        {
-            committed.Clear();
-        }
-
-        foreach (var (key, value) in writes)
-        {
-            if (value == null)
-            {
-                committed.Remove(key);
-            }
-            else
-            {
-                committed[key] = value;
-            }
-        }
+        Apply(committed, deleteAll, writes);
 
         FlushCount++;
     }

@@ -73,9 +73,9 @@ internal sealed class OwnDisk : IAsyncDisposable
         return (await output).Trim();
     }
 
-    /// <summary>The program in the disk's namespace on the data folder <paramref name="data"/>, without a service, in the
-    /// given device language; its standard output is gathered line by line.</summary>
-    public WatchedProgram StartProgram(string data, string language)
+    /// <summary>The program in the disk's namespace on the data folder <paramref name="data"/>, without a service
+    /// unless one is named, in the given device language; its standard output is gathered line by line.</summary>
+    public WatchedProgram StartProgram(string data, string language, string? serviceUrl = null)
     {
         var start = new ProcessStartInfo("nsenter")
         {
@@ -85,9 +85,14 @@ internal sealed class OwnDisk : IAsyncDisposable
             {
                 "-t", holder.Id.ToString(CultureInfo.InvariantCulture), "-m", "--",
                 Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"),
-                "--port", "0", "--data", data, "--no-service",
+                "--port", "0", "--data", data,
             },
         };
+        foreach (var option in serviceUrl is null ? ["--no-service"] : new[] { "--service-url", serviceUrl })
+        {
+            start.ArgumentList.Add(option);
+        }
+
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.Environment["BRUNMARCH_LANG"] = language;
         return new WatchedProgram(Process.Start(start)!);

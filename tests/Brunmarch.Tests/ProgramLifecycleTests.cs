@@ -4,6 +4,7 @@ using Brunmarch.Engine.Building;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
 using Brunmarch.Runtime;
+using Microsoft.Data.Sqlite;
 
 namespace Brunmarch.Tests;
 
@@ -102,6 +103,40 @@ public sealed class ProgramLifecycleTests
         Assert.Equal("end", kinds.LastOrDefault());
     }
 
+    // Another program holds the save while the game runs: the page is told at once that another program holds it,
+    // the game's frames go on, and once the lock goes the waiting write lands by itself, with no later save to carry
+    // it, and the page is told that saving works again.
+    [Fact]
+    public async Task ASaveAnotherProgramHoldsIsToldToThePageAndLandsByItselfOnceLetGo()
+    {
+        await using var program = await RunningProgram.StartAsync();
+        var file = Path.Combine(program.Program.DataFolder, GameProgram.PrefsFileName);
+        await using var page = await PageClient.ConnectAsync(program);
+        using (var holder = new SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            holder.Open();
+            using (var begin = holder.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery();
+            }
+
+            var frame = await program.OnGame(() =>
+            {
+                var prefs = EngineServices.Require().Prefs;
+                prefs.SetString("probe", "held");
+                prefs.Flush();
+                return program.Program.Host.FrameCount;
+            });
+            Assert.Equal("locked", await UnsavedAsync(page));
+            await Wait.Until(() => program.Program.Host.FrameCount > frame + 30, "30 frames while the save is held");
+            Assert.Null(Stored(file, "probe"));
+        }
+
+        Assert.Null(await UnsavedAsync(page));
+        Assert.Equal("held", Stored(file, "probe"));
+    }
+
     [Fact]
     public async Task TakenPortEndsWithAClearMessage()
     {
@@ -118,6 +153,34 @@ public sealed class ProgramLifecycleTests
         Assert.Equal(ProgramMain.ExitPortInUse, code);
         Assert.Contains($"port {port} on 127.0.0.1 is already in use", errors.ToString(), StringComparison.Ordinal);
         Assert.Empty(output.ToString());
+    }
+
+    // The cause of the next "unsaved" message the page gets, null when it says the saves work again.
+    private static async Task<string?> UnsavedAsync(PageClient page)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            if (await page.ReceiveAsync(until - DateTime.UtcNow) is { } message
+                && message.TryGetProperty("t", out var kind) && kind.GetString() == "unsaved")
+            {
+                return message.TryGetProperty("v", out var cause) ? cause.GetString() : null;
+            }
+        }
+
+        Assert.Fail("the page was not told of the saves within 30 s");
+        return null;
+    }
+
+    // What the save on disk holds under a key, as another program reads it.
+    private static string? Stored(string file, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as string;
     }
 
     private static void RegisterQuitScene(EngineHost host) =>

@@ -3,12 +3,15 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Brunmarch.Engine.Hosting;
-using Brunmarch.Engine.Platform;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
+using Brunmarch.Server;
+using Brunmarch.ServiceForm;
 using Brunmarch.TestSupport;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Playwright;
 
 namespace Brunmarch.Tests;
@@ -103,7 +106,8 @@ public sealed class ProgramProcessTests
 
     // The player taps the restore's OK (読込) and the program is stopped a moment later: a stop lets the restore being
     // fetched finish, so whenever the service counted the fetch the next start finds the backup's save (the king
-    // named Alric), and when the stop came before the fetch the save from before it (Bert).
+    // named Alric), and when the stop came before the fetch the save from before it (Bert). So does a stop while the
+    // service takes most of the request's time to answer.
     [ChromiumFact]
     public async Task AStopJustAfterTheRestoresOkLetsTheFetchedRestoreBeWritten()
     {
@@ -117,14 +121,10 @@ public sealed class ProgramProcessTests
             foreach (var ms in new[] { 0, 10, 40, 100, 200, 350, 600, 1200 })
             {
                 var data = Path.Combine(root, ms.ToString(CultureInfo.InvariantCulture));
-                CopyFolder(Path.Combine(root, "seed", "data"), data);
+                SavedFolder.Copy(Path.Combine(root, "seed", "data"), data);
                 using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!);
                 var errors = program.Process.StandardError.ReadToEndAsync();
-                var page = await CloudWindowAsync(program, browser, "GetBuBtn");
-                await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
-                await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
-                await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
-                await page.Tap(Cloud + "OkBtn");
+                var page = await RestoreTappedAsync(program, browser, id);
                 await Task.Delay(ms);
                 var exit = await program.StopAsync();
                 await page.CloseAsync();
@@ -137,6 +137,35 @@ public sealed class ProgramProcessTests
             }
 
             Assert.True(counted >= 4, $"only {counted} of the stops came after the restore was asked for");
+
+            // A service that answers the restore slowly, 7 s after it was asked for, inside the request's time-out of
+            // 10 s: the stop that came as it was asked for still waits for the answer and writes the restore.
+            var slow = Path.Combine(root, "slow");
+            SavedFolder.Copy(Path.Combine(root, "seed", "data"), slow);
+            var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            await using (var service = GameService.Build(
+                new GameServiceOptions
+                {
+                    DataFolder = Path.Combine(slow, "service"),
+                    Services = s => s.AddSingleton<IStartupFilter>(new SlowRestores(asked, TimeSpan.FromSeconds(7))),
+                },
+                ["--Logging:LogLevel:Default=Warning"]))
+            {
+                await service.StartAsync();
+                using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", slow, "--service-url", GameService.EndpointBase(service).ToString()))!);
+                var errors = program.Process.StandardError.ReadToEndAsync();
+                var page = await RestoreTappedAsync(program, browser, id);
+                await asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                var exit = await program.StopAsync();
+                await page.CloseAsync();
+
+                Assert.True(exit == 0, $"exit code {exit} after a stop during a slow restore: {string.Join('\n', program.Lines)}");
+                Assert.Equal(string.Empty, await errors);
+                await service.StopAsync();
+            }
+
+            Assert.Equal("Alric", StoredKingName(slow));
+            Assert.Equal(1, FetchCount(slow, id));
         }
         finally
         {
@@ -171,6 +200,30 @@ public sealed class ProgramProcessTests
             first.Kill();
             await first.WaitForExitAsync();
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A start refused for a taken port has made nothing: the data folder it was given is not there after it.
+    [Fact]
+    public async Task AStartRefusedForATakenPortMakesNoDataFolder()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        var root = Directory.CreateTempSubdirectory("brunmarch-taken-port-").FullName;
+        var data = Path.Combine(root, "data");
+        try
+        {
+            using var process = Process.Start(Start("--port", port, "--data", data, "--no-service"))!;
+            var (line, output) = await OneLineAndExitAsync(process, Runtime.ProgramMain.ExitPortInUse);
+
+            Assert.StartsWith($"Brunmarch: port {port} on 127.0.0.1 is already in use", line, StringComparison.Ordinal);
+            Assert.Empty(output);
+            Assert.False(Directory.Exists(data), "the data folder was made: " + string.Join(", ", Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : []));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 
@@ -276,15 +329,11 @@ public sealed class ProgramProcessTests
         using var process = Process.Start(Start("--port", "0", "--data", data, "--no-service"))!;
         try
         {
-            var errors = process.StandardError.ReadToEndAsync();
-            var output = process.StandardOutput.ReadToEndAsync();
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            var (line, output) = await OneLineAndExitAsync(process, Runtime.ProgramMain.ExitDataFolder);
 
-            Assert.Equal(4, process.ExitCode);
-            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Brunmarch: the data folder {data} cannot be used: ", line, StringComparison.Ordinal);
             Assert.Contains(cause, line, StringComparison.Ordinal);
-            Assert.Empty(await output);
+            Assert.Empty(output);
             ImmutableFileTheoryAttribute.Set(locked, false);
             Assert.Equal(before, Snapshot(data));
         }
@@ -323,7 +372,7 @@ public sealed class ProgramProcessTests
         }
 
         var data = Path.Combine(folder, "data");
-        var id = OnSave(data, () => Cdm.Ins.BuId);
+        var id = SavedFolder.OnSave(data, () => Cdm.Ins.BuId);
         using (var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", data))!))
         {
             var page = await CloudWindowAsync(program, browser, "SetBuBtn");
@@ -335,7 +384,7 @@ public sealed class ProgramProcessTests
             Assert.Equal(0, await program.StopAsync());
         }
 
-        OnSave(data, () =>
+        SavedFolder.OnSave(data, () =>
         {
             var chara = Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))!;
             chara.Name = "Bert";
@@ -356,6 +405,36 @@ public sealed class ProgramProcessTests
         return page;
     }
 
+    // Holds every restore back for a while before the service reads it, and says when one has come.
+    private sealed class SlowRestores(TaskCompletionSource asked, TimeSpan wait) : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use(async (context, rest) =>
+            {
+                if (context.Request.Path.Value?.EndsWith("/" + FormEndpoints.GetBackUp, StringComparison.Ordinal) == true)
+                {
+                    asked.TrySetResult();
+                    await Task.Delay(wait);
+                }
+
+                await rest(context);
+            });
+            next(app);
+        };
+    }
+
+    // A page on the program whose restore window has the seed's id and password and has just had its OK tapped.
+    private static async Task<IPage> RestoreTappedAsync(WatchedProgram program, IBrowser browser, string id)
+    {
+        var page = await CloudWindowAsync(program, browser, "GetBuBtn");
+        await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
+        await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
+        await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+        await page.Tap(Cloud + "OkBtn");
+        return page;
+    }
+
     // How many times the service inside the program has served the backup; -1 while it holds none of that id.
     private static int FetchCount(string data, string id)
     {
@@ -369,27 +448,7 @@ public sealed class ProgramProcessTests
 
     // The king's name as the next start reads it.
     private static string StoredKingName(string data) =>
-        OnSave(data, () => Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))?.Name ?? string.Empty);
-
-    // Runs a step with the game's save in the data folder, as a start of the program reads it.
-    private static T OnSave<T>(string data, Func<T> step)
-    {
-        var test = EngineServices.ForTests();
-        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new CaptureLogSink(), test.Clock);
-        using var host = new EngineHost(test.With(store));
-        return step();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+        SavedFolder.OnSave(data, () => Chara.FromJson(SaveDataCtrl.GetString(CharaDefine.SAVE_CHARA, string.Empty))?.Name ?? string.Empty);
 
     // Every file of the folder with its bytes, to show that nothing was written.
     private static string[] Snapshot(string folder) =>
@@ -397,22 +456,17 @@ public sealed class ProgramProcessTests
             .Select(f => $"{Path.GetFileName(f)} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}")
             .ToArray();
 
-    private static ProcessStartInfo Start(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // A killed process cannot remove its diagnostic pipes from the temporary folder; it makes none.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brunmarch.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+    private static ProcessStartInfo Start(params string[] args) => SavedFolder.Program(args);
 
-        return start;
+    // Waits for a start that cannot go ahead to end with its code; gives back the one line it wrote on standard error
+    // and what it printed.
+    private static async Task<(string Line, string Output)> OneLineAndExitAsync(Process process, int code)
+    {
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(code, process.ExitCode);
+        return (Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries)), await output);
     }
 
     // The program without its service on the data folder, in a mount namespace of its own where the mount command has

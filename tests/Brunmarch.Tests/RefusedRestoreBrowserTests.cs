@@ -29,7 +29,8 @@ public sealed class RefusedRestoreBrowserTests
             var first = await disk.RunAsync("fill", "avail=$(df -B1 --output=avail \"$D\" | tail -1); head -c $((avail - $LEFT)) /dev/zero > \"$D/fill\"", Left);
             Assert.Equal(string.Empty, first);
 
-            using (var program = disk.StartProgram(disk.Folder, "ja"))
+            // The restore is refused before anything is asked of the service, which nothing answers for.
+            using (var program = disk.StartProgram(disk.Folder, "ja", "http://127.0.0.1:1/Brunmarch_Ch/"))
             {
                 var address = await program.AddressAsync();
                 await using (var browser = await BrowserAsync(address))

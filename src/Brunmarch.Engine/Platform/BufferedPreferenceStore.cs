@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Brunmarch.Engine.Platform;
@@ -5,8 +6,8 @@ namespace Brunmarch.Engine.Platform;
 /// <summary>
 /// What every preference store shares: writes wait in memory, seen by reads, until a flush hands them all to the
 /// storage in one commit. A batch holds the flush back until its end and puts the waiting writes back as they were
-/// when it ends by an exception. A commit the storage refuses keeps the writes waiting, is logged once, and is tried
-/// again at the next flush; its success is logged once too.
+/// when it ends by an exception. A commit the storage refuses keeps the writes waiting, is logged once (again when its
+/// cause changes), and is tried again at the next flush or <see cref="Retry"/>; its success is logged once too.
 /// </summary>
 public abstract class BufferedPreferenceStore : IPreferenceStore
 {
@@ -15,6 +16,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     private readonly ILogSink? log;
     private readonly Stack<Snapshot> batches = new();
     private DateTime lastCommit;
+    private DateTime lastRefusal;
     private Dictionary<string, string?> pending = new(StringComparer.Ordinal);
     private bool clearAll;
 
@@ -27,8 +29,11 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         lastCommit = Clock.UtcNow;
     }
 
+    /// <summary>How long after a refused flush <see cref="Retry"/> tries the waiting writes again.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
+
     /// <summary>Why the last commit failed, while the writes wait for a flush that works; null when saving works.</summary>
-    public string? FlushFailure { get; private set; }
+    public StoreRefusal? FlushFailure { get; private set; }
 
     /// <summary>True once closing found writes the storage refused: the play since the last commit is lost.</summary>
     public bool ClosedUnsaved { get; private set; }
@@ -112,7 +117,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
-    public bool TryBatch(Action action, out string failure)
+    public bool TryBatch(Action action, [NotNullWhen(false)] out StoreRefusal? failure)
     {
         ArgumentNullException.ThrowIfNull(action);
         Snapshot before;
@@ -147,8 +152,8 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         lock (Gate)
         {
             batches.Pop();
-            failure = CommitQuietly(clearAll, pending) ?? string.Empty;
-            if (failure.Length == 0)
+            failure = CommitQuietly(clearAll, pending);
+            if (failure == null)
             {
                 SavesAgain();
                 return true;
@@ -160,7 +165,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
-    public bool CanCommit(int bytes, out string failure)
+    public bool CanCommit(int bytes, [NotNullWhen(false)] out StoreRefusal? failure)
     {
         lock (Gate)
         {
@@ -173,12 +178,12 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             try
             {
                 ProveRoom(Math.Max(bytes, LeastTrial));
-                failure = string.Empty;
+                failure = null;
                 return true;
             }
             catch (IOException e)
             {
-                failure = e.Message;
+                failure = StoreRefusal.Of(e);
                 return false;
             }
         }
@@ -219,16 +224,32 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Tries the writes a refused flush left waiting again once <see cref="RetryAfter"/> has passed since the
+    /// last try; nothing while saving works, inside a batch or once closed. Called between the game's frames, it brings
+    /// the waiting writes to the disk as soon as it takes them again, however long no other save comes.</summary>
+    public void Retry()
+    {
+        lock (Gate)
+        {
+            if (!Disposed && FlushFailure != null && batches.Count == 0 && Clock.UtcNow - lastRefusal >= RetryAfter)
+            {
+                TryCommit(clearAll, pending);
+            }
+        }
+    }
+
     /// <summary>The committed value of a key, as a process started now would read it.</summary>
     protected abstract string? ReadCommitted(string key);
 
     /// <summary>Makes the writes durable in one commit, all of them or none; an <see cref="IOException"/> when the
-    /// storage refuses. <paramref name="deleteAll"/> empties the storage first.</summary>
+    /// storage refuses (a <see cref="StoreRefusedException"/> where it knows the kind of cause). It never waits for the
+    /// storage longer than a frame can spare. <paramref name="deleteAll"/> empties the storage first.</summary>
     protected abstract void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes);
 
     /// <summary>Proves that the storage has room now for a commit of <paramref name="bytes"/> and for all that commit
     /// goes on to take, and gives back all the room the proof took, whether it passes or not: the storage is left as
-    /// able to save as it was. An <see cref="IOException"/> when the room is not there.</summary>
+    /// able to save as it was. An <see cref="IOException"/> when the room is not there (a
+    /// <see cref="StoreRefusedException"/> where it knows the kind of cause).</summary>
     protected abstract void ProveRoom(int bytes);
 
     /// <summary>Commits what a kill now would be allowed to keep: inside a batch, only what came before it. For closing
@@ -241,7 +262,29 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
             ClosedUnsaved = true;
             var minutes = (Clock.UtcNow - lastCommit).TotalMinutes;
             Report(LogLevel.Error, string.Create(CultureInfo.InvariantCulture,
-                $"Preference store {Name} closes unsaved ({failure}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));
+                $"Preference store {Name} closes unsaved ({failure.Reason}); lost: the last {minutes:0.#} min of play, {writes.Count} changed {(writes.Count == 1 ? "entry" : "entries")}."));
+        }
+    }
+
+    /// <summary>Applies a commit's writes to a table of committed values: emptied first for <paramref name="deleteAll"/>,
+    /// a key written null removed.</summary>
+    protected static void Apply(Dictionary<string, string> table, bool deleteAll, IReadOnlyDictionary<string, string?> writes)
+    {
+        if (deleteAll)
+        {
+            table.Clear();
+        }
+
+        foreach (var (key, value) in writes)
+        {
+            if (value == null)
+            {
+                table.Remove(key);
+            }
+            else
+            {
+                table[key] = value;
+            }
         }
     }
 
@@ -250,8 +293,8 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 
     protected void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(Disposed, this);
 
-    // The reason the storage refused the commit, or null once it is made.
-    private string? CommitQuietly(bool deleteAll, Dictionary<string, string?> writes)
+    // Why the storage refused the commit, or null once it is made.
+    private StoreRefusal? CommitQuietly(bool deleteAll, Dictionary<string, string?> writes)
     {
         try
         {
@@ -259,7 +302,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         }
         catch (IOException e)
         {
-            return e.Message;
+            return StoreRefusal.Of(e);
         }
 
         lastCommit = Clock.UtcNow;
@@ -276,12 +319,13 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     {
         if (CommitQuietly(deleteAll, writes) is { } failure)
         {
-            if (FlushFailure == null)
+            if (FlushFailure?.Fault != failure.Fault)
             {
-                Report(LogLevel.Error, $"Preference store {Name} cannot save ({failure}). The game goes on with its values in memory and tries again at the next save.");
+                Report(LogLevel.Error, $"Preference store {Name} cannot save ({failure.Reason}). The game goes on with its values in memory and tries again at the next save.");
             }
 
             FlushFailure = failure;
+            lastRefusal = Clock.UtcNow;
             return;
         }
 

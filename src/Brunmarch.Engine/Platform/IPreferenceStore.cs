@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brunmarch.Engine.Platform;
 
 /// <summary>A persistent string key-value store. Writes are seen by reads at once and become durable at
@@ -28,12 +30,12 @@ public interface IPreferenceStore
     /// <summary>Runs <paramref name="action"/> as one batch that must reach the disk: true once its writes are
     /// committed. When the disk refuses the commit, every write of the batch is undone (the values are as before it,
     /// earlier writes still wait), <paramref name="failure"/> says why and nothing is logged. Not inside a batch.</summary>
-    bool TryBatch(Action action, out string failure);
+    bool TryBatch(Action action, [NotNullWhen(false)] out StoreRefusal? failure);
 
     /// <summary>A trial of the room a commit of <paramref name="bytes"/> (4 KiB at least) needs: true when the disk has
     /// it now. False, with the reason and nothing logged, when the disk refuses. Passed or refused, the trial gives back
     /// all the room it took and leaves the waiting writes as they are. Not inside a batch.</summary>
-    bool CanCommit(int bytes, out string failure);
+    bool CanCommit(int bytes, [NotNullWhen(false)] out StoreRefusal? failure);
 
     /// <summary>True while a batch runs.</summary>
     bool InBatch { get; }

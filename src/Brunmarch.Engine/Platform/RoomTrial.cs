@@ -6,17 +6,14 @@ namespace Brunmarch.Engine.Platform;
 /// The proof that the disk of a save has room for a commit: a file of its own beside the save, as large as the commit
 /// needs and removed at once. The file is made only where nothing stands (never through a link, never over a file of
 /// someone else's; the next name when one is taken) and begins with a mark, so that a trial cut short by a kill can be
-/// told from anything else of that name and removed when the store next opens.
+/// told from anything else of that name and removed when the store next opens: a kill before the mark is written leaves
+/// the file empty, or holding the start of the mark, which holds nothing of anyone's either.
 /// </summary>
 internal sealed class RoomTrial
 {
     private const string Suffix = "-room";
     private const int Names = 16;
     private const int BlockBytes = 64 << 10;
-
-    // The disk is full or the user's quota is: ENOSPC and EDQUOT on Linux, ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL
-    // on Windows.
-    private static readonly int[] NoRoom = [28, 122, unchecked((int)0x80070027), unchecked((int)0x80070070)];
 
     private readonly string dbPath;
     private readonly Action<string> warn;
@@ -31,9 +28,9 @@ internal sealed class RoomTrial
 
     private static ReadOnlySpan<byte> Mark => "Brunmarch room trial\n"u8;
 
-    /// <summary>Writes and removes a file of <paramref name="bytes"/> (at least the mark's length). An
-    /// <see cref="IOException"/> when the disk refuses: its message is the disk's own for want of room, and says that
-    /// it is another cause, and which, otherwise.</summary>
+    /// <summary>Writes and removes a file of <paramref name="bytes"/> (at least the mark's length). A
+    /// <see cref="StoreRefusedException"/> when the disk refuses: of want of room with the disk's own message, or of
+    /// another cause with a message that says so, and which.</summary>
     public void Prove(long bytes)
     {
         var path = Create(out var file);
@@ -68,15 +65,14 @@ internal sealed class RoomTrial
     }
 
     /// <summary>Removes the files that trials cut short have left: only files (no link, no folder) of a trial's name
-    /// that begin with its mark.</summary>
+    /// that begin with its mark, or are empty or a start of it.</summary>
     public void RemoveLeftovers()
     {
         for (var n = 1; n <= Names; n++)
         {
             var path = NameOf(n);
             var info = new FileInfo(path);
-            if (Taken(info) && info.LinkTarget == null && !info.Attributes.HasFlag(FileAttributes.Directory)
-                && info.Length >= Mark.Length && Marked(path))
+            if (Taken(info) && info.LinkTarget == null && !info.Attributes.HasFlag(FileAttributes.Directory) && Marked(path))
             {
                 Remove(path);
             }
@@ -85,13 +81,15 @@ internal sealed class RoomTrial
 
     private static bool Taken(FileInfo info) => (int)info.Attributes != -1;
 
+    // The file begins with the mark, or holds no more than a start of it.
     private static bool Marked(string path)
     {
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             Span<byte> head = stackalloc byte[Mark.Length];
-            return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(Mark);
+            var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return (read == head.Length || read == file.Length) && head[..read].SequenceEqual(Mark[..read]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,15 +97,15 @@ internal sealed class RoomTrial
         }
     }
 
-    private static IOException Refusal(string path, Exception e)
+    private static StoreRefusedException Refusal(string path, Exception e)
     {
-        if (e is IOException && NoRoom.Contains(e.HResult))
+        if (StoreRefusal.IsNoRoom(e))
         {
-            return new IOException(e.Message, e);
+            return new StoreRefusedException(StoreFault.Full, e.Message, e);
         }
 
         var cause = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
-        return new IOException($"its room trial {path} could not be written, for another reason than room: {cause}", e);
+        return new StoreRefusedException(StoreFault.Failed, $"its room trial {path} could not be written, for another reason than room: {cause}", e);
     }
 
     private string NameOf(int n) => dbPath + Suffix + (n == 1 ? string.Empty : "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -132,7 +130,7 @@ internal sealed class RoomTrial
             }
         }
 
-        throw new IOException($"every name of its room trial, {NameOf(1)} to {NameOf(Names)}, is taken by another file");
+        throw new StoreRefusedException(StoreFault.Failed, $"every name of its room trial, {NameOf(1)} to {NameOf(Names)}, is taken by another file");
     }
 
     private void Remove(string path)

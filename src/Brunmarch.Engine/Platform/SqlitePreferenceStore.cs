@@ -6,12 +6,17 @@ namespace Brunmarch.Engine.Platform;
 /// <summary>
 /// The preference store of the program: one SQLite table of keys and values in WAL mode. Writes wait in memory until
 /// a flush commits them all in one transaction, so a process killed after a flush loses nothing flushed and one killed
-/// before it keeps none of the waiting writes. Disposing commits what is waiting and closes the file. A file that is
-/// not a usable database is moved aside, never wiped, and a fresh store is started.
+/// before it keeps none of the waiting writes. The table is read whole when the store opens and reads are answered from
+/// memory, and a commit that another program's lock holds up is refused at once (to be tried again), so the game never
+/// waits on the file. Disposing commits what is waiting, waiting a while for such a lock to go, and closes the file. A
+/// file that is not a usable database is moved aside, never wiped, and a fresh store is started.
 /// </summary>
 public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 {
     private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int CheckpointPages = 64;
@@ -19,12 +24,13 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private readonly SqliteConnection connection;
     private readonly RoomTrial trial;
-    private readonly SqliteCommand select;
+    private readonly Dictionary<string, string> committed;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand begin;
     private readonly SqliteCommand commit;
+    private bool closing;
 
     /// <param name="dbPath">The database file; its folder is created when missing.</param>
     /// <param name="log">Where to report a damaged file or a failing disk; the current engine's log when null.</param>
@@ -51,15 +57,20 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         // A trial cut short by a kill gives its room back here.
         trial = new RoomTrial(DbPath, cause => Report(LogLevel.Warning, $"Preference store {DbPath}: {cause}."));
         trial.RemoveLeftovers();
-        select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
+        committed = ReadAll();
         upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", withValue: true);
         delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
         deleteAll = Prepare("DELETE FROM prefs");
 
         // Plain SQL keeps the prepared commands free of a transaction object.
         begin = Prepare("BEGIN IMMEDIATE");
+        begin.CommandTimeout = (int)LockWaitAtClose.TotalSeconds;
         commit = Prepare("COMMIT");
     }
+
+    /// <summary>How long closing waits for another program to let go of the save's lock before it gives the waiting
+    /// writes up as lost.</summary>
+    public static readonly TimeSpan LockWaitAtClose = TimeSpan.FromSeconds(10);
 
     public string DbPath { get; }
 
@@ -79,12 +90,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
             try
             {
+                closing = true;
                 CommitBeforeClosing();
             }
             finally
             {
                 Disposed = true;
-                select.Dispose();
                 upsert.Dispose();
                 delete.Dispose();
                 deleteAll.Dispose();
@@ -95,11 +106,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
-    protected override string? ReadCommitted(string key)
-    {
-        select.Parameters["$key"].Value = key;
-        return select.ExecuteScalar() as string;
-    }
+    protected override string? ReadCommitted(string key) => committed.TryGetValue(key, out var value) ? value : null;
 
     protected override void Commit(bool deleteAll, IReadOnlyDictionary<string, string?> writes)
     {
@@ -110,7 +117,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
         try
         {
-            begin.ExecuteNonQuery();
+            Begin();
             try
             {
                 if (deleteAll)
@@ -132,16 +139,18 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
                 commit.ExecuteNonQuery();
             }
-            catch (SqliteException)
+            catch (SqliteException e)
             {
                 RollBack();
-                throw;
+                throw new StoreRefusedException(FaultOf(e), e.Message, e);
             }
         }
         catch (SqliteException e)
         {
-            throw new IOException(e.Message, e);
+            throw new StoreRefusedException(FaultOf(e), e.Message, e);
         }
+
+        Apply(committed, deleteAll, writes);
     }
 
     /// <summary>The free room a commit of <paramref name="bytes"/> needs on the disk: its pages in the log, the same
@@ -269,6 +278,44 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt } => true,
         _ => false,
     };
+
+    // While the game plays, a write lock another program holds refuses the commit at once, to be tried again later: the
+    // library's own retries would hold the game's thread for up to half a minute. Closing may wait for it a while, since
+    // what waits then is lost otherwise.
+    private void Begin()
+    {
+        if (closing)
+        {
+            begin.ExecuteNonQuery();
+            return;
+        }
+
+        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+    }
+
+    private static StoreFault FaultOf(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteBusy or SqliteLocked => StoreFault.Locked,
+        SqliteFull => StoreFault.Full,
+        _ => StoreFault.Failed,
+    };
+
+    private Dictionary<string, string> ReadAll()
+    {
+        var all = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var read = Prepare("SELECT key, value FROM prefs");
+        using var rows = read.ExecuteReader();
+        while (rows.Read())
+        {
+            all[rows.GetString(0)] = rows.GetString(1);
+        }
+
+        return all;
+    }
 
     private SqliteConnection OpenOrMoveAside()
     {

@@ -514,4 +514,8 @@ public enum Lk
     ClwWaitSec = 508,
     ClwWaitMin = 509,
     ClwWaitHour = 510,
+    ClwErrStoreLocked = 511,
+    ClwErrStoreOther = 512,
+    ClwNoService = 513,
+    RnkwNoService = 514,
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using Brunmarch.Engine.Platform;
@@ -83,11 +84,11 @@ public static class SaveDataCtrl
 
     /// <summary>A batch that must reach the disk: false, with the disk's reason, when its commit is refused, and then
     /// none of its writes stand.</summary>
-    public static bool TryBatch(Action action, out string failure) => Prefs.TryBatch(action, out failure);
+    public static bool TryBatch(Action action, [NotNullWhen(false)] out StoreRefusal? failure) => Prefs.TryBatch(action, out failure);
 
     /// <summary>A trial write of <paramref name="bytes"/>: false, with the disk's reason, when a save that large could
     /// not be stored now.</summary>
-    public static bool CanStore(int bytes, out string failure) => Prefs.CanCommit(bytes, out failure);
+    public static bool CanStore(int bytes, [NotNullWhen(false)] out StoreRefusal? failure) => Prefs.CanCommit(bytes, out failure);
 
     public static string GetString(string key, string defVal) => Get(key, out var value) ? value : defVal;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using Brunmarch.Engine.Platform;
@@ -156,7 +157,7 @@ internal sealed class BackUpData
 
     /// <summary>Writes every restored key in one store batch: true once all of them are on disk; false, with the
     /// disk's reason, when it refused them, and then none of them stand.</summary>
-    public bool Write(out string failure) => SaveDataCtrl.TryBatch(() =>
+    public bool Write([NotNullWhen(false)] out StoreRefusal? failure) => SaveDataCtrl.TryBatch(() =>
     {
         SaveDataCtrl.SetString(Cdm.CDM_GAME_ID, gameId);
         for (var i = 0; i < ints.Length; i++)

@@ -12,7 +12,8 @@ namespace Brunmarch.Game.Online;
 /// Backs the save up under the backup id and a password, or restores a backup: the restore checks the whole reply,
 /// writes every key in one batch, and once that batch is on disk stops the game under a cover until the player
 /// confirms and the app quits. A store without room for the largest restore is found before the backup is fetched,
-/// since every fetch spends one of the backup's few, and is said as such, not as a network fault.
+/// since every fetch spends one of the backup's few, and is said as such, not as a network fault; a store that cannot
+/// be written for another cause says that cause. A program without a game service says so instead of any of it.
 /// </summary>
 public sealed class CloudWindow : Window
 {
@@ -62,7 +63,14 @@ public sealed class CloudWindow : Window
     {
         idIf.Text = string.Empty;
         pwIf.Text = string.Empty;
-        if (winType == Type.Set)
+        if (!Url.HasService)
+        {
+            // No id to show and nothing to send it to: the window and its OK say why.
+            var noService = Lc.Get(Lk.ClwNoService);
+            var set = winType == Type.Set;
+            Init(Lc.Get(set ? Lk.CloudSave : Lk.CloudLoad), noService, Lc.Get(set ? Lk.Save : Lk.Load), string.Empty, false, () => SetErrMsg(noService));
+        }
+        else if (winType == Type.Set)
         {
             Init(Lc.Get(Lk.CloudSave), Lc.Get(Lk.CLD_SET_MSG), Lc.Get(Lk.Save), Cdm.Ins.BuId, false, CloudSet);
         }
@@ -126,8 +134,8 @@ public sealed class CloudWindow : Window
 
         if (!SaveDataCtrl.CanStore(BackUpDefine.RESTORE_ROOM, out var failure))
         {
-            Debug.LogWarning("Restore not fetched: the save cannot be written (" + failure + ").");
-            SetErrMsg(Lc.Get(Lk.ClwErrStore));
+            Debug.LogWarning("Restore not fetched: the save cannot be written (" + failure.Reason + ").");
+            SetErrMsg(Lc.Get(StoreText(failure)));
             return;
         }
 
@@ -154,6 +162,14 @@ public sealed class CloudWindow : Window
 
     private static bool IsPw(string pw) => pw.Length is >= PwMinLength and <= PwMaxLength;
 
+    // The player is told what keeps the save from the disk: want of room, another program's lock, or another cause.
+    private static Lk StoreText(StoreRefusal failure) => failure.Fault switch
+    {
+        StoreFault.Full => Lk.ClwErrStore,
+        StoreFault.Locked => Lk.ClwErrStoreLocked,
+        _ => Lk.ClwErrStoreOther,
+    };
+
     private void Restore(CmnStatus status, string reply)
     {
         if (status != CmnStatus.Success)
@@ -177,8 +193,8 @@ public sealed class CloudWindow : Window
 
         if (!data.Write(out var failure))
         {
-            Debug.LogWarning("Restore not written, the game goes on with the current save: the disk refused it (" + failure + ").");
-            SetErrMsg(Lc.Get(Lk.ClwErrStore));
+            Debug.LogWarning("Restore not written, the game goes on with the current save: the disk refused it (" + failure.Reason + ").");
+            SetErrMsg(Lc.Get(StoreText(failure)));
             return;
         }
 

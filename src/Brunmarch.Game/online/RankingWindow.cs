@@ -85,6 +85,12 @@ public sealed class RankingWindow : WindowSwitchPage
 
     public void UpdateRanking()
     {
+        if (!Url.HasService)
+        {
+            ErrorMsg(Lc.Get(Lk.RnkwNoService));
+            return;
+        }
+
         LoadingWindow.Ins.SetData(Lc.Get(Lk.RnkwConnecting));
         LoadingWindow.Ins.OpenWindow();
         CmnCtrl.GetRankingData(AfterDownload);

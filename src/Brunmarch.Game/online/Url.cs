@@ -17,6 +17,9 @@ public static class Url
     public const string SET_PLAYER_INFO = FormEndpoints.RecordPut;
     public const string GET_RANKING = FormEndpoints.GetRanking;
 
+    /// <summary>Whether the program has a game service to ask: one inside it, or one a setting names.</summary>
+    public static bool HasService => Uri.TryCreate(Resolve(SET_BU), UriKind.Absolute, out _);
+
     /// <summary>
     /// The endpoint's full address. Without a configured service the file name stays as it is, which the transport
     /// refuses as a connection failure.

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Brunmarch.Engine.Platform;
 
 namespace Brunmarch.Protocol;
 
@@ -43,9 +44,22 @@ public static class ProtocolWriter
     /// <summary>The game has ended: the page says so and stops reconnecting.</summary>
     public static byte[] End() => Kind(Wire.End);
 
-    /// <summary>The game's saves fail to reach the disk, or reach it again.</summary>
-    public static byte[] Unsaved(bool failing) =>
-        System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{Wire.Unsaved}\",\"{Wire.Value}\":{(failing ? 1 : 0)}}}");
+    /// <summary>The game's saves fail to reach the disk for the cause given, or reach it again (null).</summary>
+    public static byte[] Unsaved(StoreFault? fault)
+    {
+        if (fault is not { } cause)
+        {
+            return Kind(Wire.Unsaved);
+        }
+
+        var said = cause switch
+        {
+            StoreFault.Full => Wire.UnsavedFull,
+            StoreFault.Locked => Wire.UnsavedLocked,
+            _ => Wire.UnsavedFailed,
+        };
+        return System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{Wire.Unsaved}\",\"{Wire.Value}\":\"{said}\"}}");
+    }
 
     private static byte[] Kind(string kind) => System.Text.Encoding.UTF8.GetBytes($"{{\"{Wire.Type}\":\"{kind}\"}}");
 

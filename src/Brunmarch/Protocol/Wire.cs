@@ -19,9 +19,12 @@ public static class Wire
     public const string Busy = "busy";
     public const string End = "end";
 
-    /// <summary>Whether the game's saves fail to reach the disk (its <see cref="Value"/> 1) or reach it again (0): the
-    /// page says so in a notice of its own while they fail.</summary>
+    /// <summary>Whether the game's saves fail to reach the disk, its <see cref="Value"/> the cause (one of the three
+    /// below), or reach it again (no value): the page says so in a notice of its own while they fail.</summary>
     public const string Unsaved = "unsaved";
+    public const string UnsavedFull = "full";
+    public const string UnsavedLocked = "locked";
+    public const string UnsavedFailed = "failed";
 
     // A node.
     public const string Id = "id";

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Brunmarch.Engine.Hosting;
+using Brunmarch.Engine.Platform;
 using Brunmarch.Protocol;
 using Brunmarch.Web;
 
@@ -24,8 +25,8 @@ public sealed class GameLoop : IGameLink
     private PlayerSession? present;
     private bool focused = true;
 
-    // Whether the page was told the saves fail; a page that gets the whole scene shows no notice.
-    private bool toldUnsaved;
+    // Why the page was told the saves fail, or null; a page that gets the whole scene shows no notice.
+    private StoreFault? toldUnsaved;
 
     /// <summary>How long a stop waits for the work that holds it back (<see cref="EngineHost.HoldQuit"/>: a restore
     /// being fetched, whose request gives up after 10 s) before the loop ends anyway.</summary>
@@ -54,8 +55,12 @@ public sealed class GameLoop : IGameLink
     /// <summary>Work for the game thread after shutting down (flushing the store), run before <see cref="Ended"/>.</summary>
     public Action? OnShutdown { get; set; }
 
-    /// <summary>Whether the game's saves fail to reach the disk now; the page shows a notice while they do.</summary>
-    public Func<bool>? SavesFailing { get; set; }
+    /// <summary>Why the game's saves fail to reach the disk now, or null while they reach it; the page shows a notice
+    /// of the cause while they fail.</summary>
+    public Func<StoreFault?>? SaveFault { get; set; }
+
+    /// <summary>Work for the game thread after each frame: the saves the disk refused are tried again.</summary>
+    public Action? AfterFrame { get; set; }
 
     public void Start() => thread.Start();
 
@@ -79,7 +84,7 @@ public sealed class GameLoop : IGameLink
         player?.Close();
         player = session;
         present = session;
-        toldUnsaved = false;
+        toldUnsaved = null;
         publisher.Restart();
         audio.Restart();
         if (host.IsPaused)
@@ -180,6 +185,7 @@ public sealed class GameLoop : IGameLink
 
                 var stamp = WallClock();
                 host.Step((float)Math.Min(now - last, 0.25));
+                AfterFrame?.Invoke();
                 last = now;
                 try
                 {
@@ -261,7 +267,7 @@ public sealed class GameLoop : IGameLink
         }
 
         // Told after the whole scene, whose language the notice is written in.
-        var unsaved = SavesFailing?.Invoke() == true;
+        var unsaved = SaveFault?.Invoke();
         if (unsaved != toldUnsaved && publisher.SentWhole)
         {
             player.Send(ProtocolWriter.Unsaved(unsaved));

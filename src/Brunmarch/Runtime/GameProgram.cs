@@ -20,6 +20,7 @@ public sealed class GameProgram : IAsyncDisposable
     /// <summary>The setting through which the game finds its web service ("http://host:port/Brunmarch_Ch/").</summary>
     public const string ServiceUrlSetting = "BRUNMARCH_SERVICE_URL";
 
+    private readonly PortClaim portClaim;
     private readonly DataFolderLock folderLock;
     private readonly SqlitePreferenceStore prefs;
     private readonly HttpClient http;
@@ -29,16 +30,19 @@ public sealed class GameProgram : IAsyncDisposable
     private bool started;
     private bool stopped;
 
-    /// <summary>Takes the data folder and opens the save; a <see cref="DataFolderException"/> says why it cannot.</summary>
+    /// <summary>Takes the page's port, then the data folder, and opens the save: an <see cref="IOException"/> when the
+    /// port is taken (and nothing is made), a <see cref="DataFolderException"/> that says why the folder cannot be used.</summary>
     public GameProgram(ProgramOptions options, Action<EngineHost> registerContent, string firstScene, ILoggerFactory logs)
     {
         Options = options;
-        var gameLog = new LoggerLogSink(logs.CreateLogger(ProgramLog.GameCategory));
-        var device = new DesktopDevice("Brunmarch", Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
-        folderLock = DataFolderLock.Acquire(device.ResolveDataPath());
-        var built = new List<IDisposable> { folderLock };
+        portClaim = PortClaim.Take(options.Port);
+        var built = new List<IDisposable> { portClaim };
         try
         {
+            var gameLog = new LoggerLogSink(logs.CreateLogger(ProgramLog.GameCategory));
+            var device = new DesktopDevice("Brunmarch", Setting, CultureInfo.CurrentUICulture, Assembly.GetEntryAssembly(), gameLog);
+            folderLock = DataFolderLock.Acquire(device.ResolveDataPath());
+            built.Add(folderLock);
             var clock = new TamperResistantClock();
             Time = ClockTime.Of(clock);
             prefs = OpenStore(Path.Combine(device.PersistentDataPath, PrefsFileName), gameLog, clock);
@@ -64,7 +68,12 @@ public sealed class GameProgram : IAsyncDisposable
             Host.LoadScene(firstScene);
             sounds = new MadeSounds(options.SoundFolder ?? Path.Combine(folderLock.Folder, "sounds"), logs.CreateLogger("Brunmarch.Sounds"));
             built.Add(sounds);
-            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop"), musicStarts: sounds.Want) { OnShutdown = prefs.Flush, SavesFailing = () => prefs.FlushFailure != null };
+            Loop = new GameLoop(Host, logs.CreateLogger("Brunmarch.GameLoop"), musicStarts: sounds.Want)
+            {
+                OnShutdown = prefs.Flush,
+                AfterFrame = prefs.Retry,
+                SaveFault = () => prefs.FlushFailure?.Fault,
+            };
             server = new FrontEndServer(options.Port, Loop, sprites, logs, Time, TextLanguage.Of(device.SystemLanguage), sounds);
         }
         catch
@@ -114,7 +123,11 @@ public sealed class GameProgram : IAsyncDisposable
 
     /// <summary>Binds the page's port and serves the page; an <see cref="IOException"/> when the port is taken. The
     /// page waits for the game until <see cref="StartGameAsync"/> has run.</summary>
-    public Task StartPageAsync() => server.StartAsync();
+    public Task StartPageAsync()
+    {
+        portClaim.Dispose();
+        return server.StartAsync();
+    }
 
     /// <summary>Starts the game service inside the program unless told otherwise, then the game thread. A stop asked
     /// for meanwhile lets the service finish starting (its store set up whole) and leaves the game thread unstarted,
@@ -192,6 +205,7 @@ public sealed class GameProgram : IAsyncDisposable
         await Try(() => Dispose(Host));
         await Try(() => Dispose(http));
         await Try(() => Dispose(folderLock));
+        await Try(() => Dispose(portClaim));
         if (failures.Count > 0)
         {
             throw failures.Count == 1 ? failures[0] : new AggregateException(failures);

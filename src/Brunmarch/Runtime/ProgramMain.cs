@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Brunmarch.Engine.Hosting;
 using Microsoft.AspNetCore.Connections;
 
@@ -48,6 +49,10 @@ public static class ProgramMain
         {
             created = new GameProgram(options, registerContent, firstScene, logs);
         }
+        catch (IOException e) when (PortTaken(e))
+        {
+            return await PortTakenAsync(options, errors);
+        }
         catch (DataFolderException e)
         {
             await errors.WriteLineAsync("Brunmarch: " + e.Message);
@@ -64,12 +69,9 @@ public static class ProgramMain
         {
             await program.StartPageAsync();
         }
-        catch (IOException e) when (e.InnerException is AddressInUseException || e.Message.Contains("in use", StringComparison.OrdinalIgnoreCase))
+        catch (IOException e) when (PortTaken(e))
         {
-            await errors.WriteLineAsync(
-                $"Brunmarch: port {options.Port} on 127.0.0.1 is already in use (is the game already running?). " +
-                "Close the other program or choose another port with --port N.");
-            return ExitPortInUse;
+            return await PortTakenAsync(options, errors);
         }
 
         if (quit.IsCancellationRequested)
@@ -97,6 +99,18 @@ public static class ProgramMain
 
         await Task.WhenAny(program.Loop.Ended, Task.Delay(Timeout.InfiniteTimeSpan, program.Time, quit));
         return await StoppedAsync(program);
+    }
+
+    private static bool PortTaken(IOException e) =>
+        e.InnerException is AddressInUseException or SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse }
+        || e.Message.Contains("in use", StringComparison.OrdinalIgnoreCase);
+
+    private static async Task<int> PortTakenAsync(ProgramOptions options, TextWriter errors)
+    {
+        await errors.WriteLineAsync(
+            $"Brunmarch: port {options.Port} on 127.0.0.1 is already in use (is the game already running?). " +
+            "Close the other program or choose another port with --port N.");
+        return ExitPortInUse;
     }
 
     private static async Task<int> StoppedAsync(GameProgram program)

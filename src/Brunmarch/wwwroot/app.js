@@ -18,11 +18,17 @@ const SAY = {
     lost: "ゲームとの接続が切れました。再接続しています…",
     busy: "Brunmarch は別のタブかウィンドウで開かれています。\nそちらを閉じると、このページで続きが始まります。",
     end: "ゲームは終了しました。",
+    unsavedFull: "ディスクの空きが足りず保存できません。空けば自動で保存します。今終えると進みが失われます。",
+    unsavedLocked: "別のプログラムが保存ファイルを使用中です。終われば自動で保存します。今終えると進みが失われます。",
+    unsavedFailed: "保存先に書き込めず保存できません。直りしだい自動で保存します。今終えると進みが失われます。",
   },
   "zh-Hans": {
     lost: "与游戏的连接已断开，正在重新连接…",
     busy: "Brunmarch 已在另一个标签页或窗口中打开。\n关闭那边后，游戏会在此页面继续。",
     end: "游戏已结束。",
+    unsavedFull: "磁盘空间不足，无法保存。有空间后会自动保存；现在退出将丢失这段进度。",
+    unsavedLocked: "存档文件正被其他程序占用，无法保存。释放后会自动保存；现在退出将丢失这段进度。",
+    unsavedFailed: "存档位置无法写入，游戏无法保存。恢复后会自动保存；现在退出将丢失这段进度。",
   },
 };
 
@@ -30,9 +36,11 @@ function say(key) {
   return (SAY[document.documentElement.lang] || SAY.ja)[key];
 }
 
+// The stage is scaled to fit the window, below the band the unsaved notice takes while it shows.
 function fit() {
-  const k = Math.min(window.innerWidth / W, window.innerHeight / H);
-  stage.style.transform = `scale(${k})`;
+  const band = notice.height();
+  const k = Math.min(window.innerWidth / W, (window.innerHeight - band) / H);
+  stage.style.transform = band ? `translateY(${band / 2}px) scale(${k})` : `scale(${k})`;
 }
 window.addEventListener("resize", fit);
 fit();
@@ -162,7 +170,7 @@ function receive(m) {
     return;
   }
   if (m[K.Type] === K.Unsaved) {
-    notice.unsaved(!!m[K.Value]);
+    notice.unsaved(m[K.Value]);
     return;
   }
   if (m[K.Type] === K.End) {
@@ -185,7 +193,7 @@ function receive(m) {
     resting.clear();
     stale.clear();
     show("");
-    notice.unsaved(false);
+    notice.unsaved(null);
     names.length = 0;
   }
   if (m[K.Names]) for (const name of m[K.Names]) names.push(name);

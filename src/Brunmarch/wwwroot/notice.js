@@ -1,38 +1,31 @@
-// The program's notice over the page while the game's saves do not reach the disk (a full disk, say): a bar at the top
-// of the window that takes no input, in the language of the game's texts, gone once saving works again.
+// The program's notice while the game's saves do not reach the disk: a band of its own at the window's top, above the
+// stage (fit() moves the stage below it, so it hides nothing of the game), saying why in the language of the game's
+// texts, gone once saving works again. It takes no input.
 "use strict";
 
 const notice = (() => {
-  const SAY = {
-    ja: "ゲームを保存できません。ディスクの空きが足りないようです。\n空きができれば自動で保存を再開します。今終えるとその間の進みは失われます。",
-    "zh-Hans": "无法保存游戏，磁盘空间似乎不足。\n有了空间后会自动恢复保存；现在退出游戏的话，这段时间的进度将会丢失。",
-  };
+  // The page's text for each cause the program names.
+  const SAID = { [K.UnsavedFull]: "unsavedFull", [K.UnsavedLocked]: "unsavedLocked", [K.UnsavedFailed]: "unsavedFailed" };
   let bar = null;
 
-  function made() {
-    if (!bar) {
-      bar = document.createElement("div");
-      bar.id = "unsaved";
-      bar.setAttribute("role", "alert");
-      bar.style.cssText = "position: fixed; top: 0; left: 50%; transform: translateX(-50%); width: min(92vw, 640px);" +
-        " box-sizing: border-box; padding: 0.6em 1em; border-radius: 0 0 10px 10px; background: rgba(150, 24, 24, 0.94);" +
-        " color: #fff; font-size: 16px; line-height: 1.5; text-align: center; white-space: pre-line; pointer-events: none;";
-      // Under the page's own full-window messages.
-      document.body.insertBefore(bar, document.getElementById("msg"));
-    }
-    return bar;
-  }
-
   return {
-    // Shows the notice while the saves fail, hides it once they work.
-    unsaved(failing) {
-      if (!failing) {
-        if (bar) bar.hidden = true;
-        return;
+    // Shows the notice of the cause while the saves fail; none (no cause) hides it.
+    unsaved(cause) {
+      if (!cause && !bar) return;
+      if (!bar) {
+        bar = document.createElement("div");
+        bar.id = "unsaved";
+        bar.setAttribute("role", "alert");
+        // Under the page's own full-window messages.
+        document.body.insertBefore(bar, msg);
       }
-      const b = made();
-      b.textContent = SAY[document.documentElement.lang] || SAY.ja;
-      b.hidden = false;
+      bar.hidden = !cause;
+      if (cause) bar.textContent = say(SAID[cause] || "unsavedFailed");
+      fit();
+    },
+    // The height the notice takes at the window's top: 0 while it is hidden.
+    height() {
+      return bar && !bar.hidden ? bar.offsetHeight : 0;
     },
   };
 })();

@@ -238,7 +238,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var failure = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, failure.Level);
         Assert.Contains("No space left on device", failure.Text);
-        Assert.Equal("No space left on device", store.FlushFailure);
+        Assert.Equal(new StoreRefusal(StoreFault.Full, "No space left on device"), store.FlushFailure);
         Assert.Equal(["2", "3", "4"], new[] { "a", "b", "c" }.Select(store.GetString));
         Assert.Equal("1", store.GetCommitted("a"));
         Assert.Null(store.GetCommitted("b"));
@@ -260,7 +260,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new MemoryPreferenceStore(log);
         store.SetString("a", "1");
         Assert.True(store.CanCommit(0, out var none));
-        Assert.Equal(string.Empty, none);
+        Assert.Null(none);
         Assert.Equal("1", store.GetString("a"));
         Assert.Null(store.GetCommitted("a"));
 
@@ -269,8 +269,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.CanCommit(0, out var trial));
         Assert.False(store.TryBatch(() => store.SetString("a", "batch"), out var failure));
 
-        Assert.Equal("No space left on device", trial);
-        Assert.Equal("No space left on device", failure);
+        Assert.Equal(new StoreRefusal(StoreFault.Full, "No space left on device"), trial);
+        Assert.Equal(new StoreRefusal(StoreFault.Full, "No space left on device"), failure);
         Assert.Equal("waiting", store.GetString("a"));
         Assert.Empty(log.Lines);
         Assert.Null(store.FlushFailure);

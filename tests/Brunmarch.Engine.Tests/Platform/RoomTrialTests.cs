@@ -17,7 +17,7 @@ public sealed class RoomTrialTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> Occupants => new() { "a link to a file", "a link to nowhere", "a folder", "a file of the player's" };
+    public static TheoryData<string> Occupants => new() { "a link to a file", "a link to nowhere", "a folder", "a file of the player's", "a short file of the player's" };
 
     // What a player or another program put under the trial's name is neither written through, nor written over, nor
     // removed, and refuses no trial: the trial takes another name.
@@ -39,6 +39,9 @@ public sealed class RoomTrialTests : IDisposable
                 Directory.CreateDirectory(TrialName);
                 File.WriteAllText(Path.Combine(TrialName, "inside.txt"), "kept");
                 break;
+            case "a short file of the player's":
+                File.WriteAllText(TrialName, "notes");
+                break;
             default:
                 File.WriteAllText(TrialName, "the player's notes, longer than a trial's mark");
                 break;
@@ -49,7 +52,7 @@ public sealed class RoomTrialTests : IDisposable
         {
             for (var i = 0; i < 2; i++)
             {
-                Assert.True(store.CanCommit(Commit, out var failure), failure);
+                Assert.True(store.CanCommit(Commit, out var failure), failure?.Reason);
             }
         }
 
@@ -61,7 +64,8 @@ public sealed class RoomTrialTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    // A file no one may remove or write, even root, under the trial's name: the restore is not refused for good.
+    // A file no one may remove or write, even root, under the trial's name: the restore is not refused for good. An
+    // empty one may be a trial's cut short before its mark: each start tries to remove it and says it could not.
     [ImmutableFileTheory]
     [InlineData("")]
     [InlineData("the player's notes")]
@@ -73,7 +77,7 @@ public sealed class RoomTrialTests : IDisposable
         {
             using (var store = Open())
             {
-                Assert.True(store.CanCommit(Commit, out var failure), failure);
+                Assert.True(store.CanCommit(Commit, out var failure), failure?.Reason);
             }
 
             using (Open())
@@ -81,7 +85,8 @@ public sealed class RoomTrialTests : IDisposable
             }
 
             Assert.Equal(content, File.ReadAllText(TrialName));
-            Assert.Empty(log.Lines);
+            Assert.Equal(content.Length == 0 ? 2 : 0, log.Lines.Count);
+            Assert.All(log.Lines, l => Assert.Contains($"its room trial {TrialName} could not be removed", l.Text, StringComparison.Ordinal));
         }
         finally
         {
@@ -102,8 +107,9 @@ public sealed class RoomTrialTests : IDisposable
         try
         {
             Assert.False(store.CanCommit(bytes, out var failure));
-            Assert.Contains($"its room trial {TrialName} could not be written, for another reason than room: ", failure, StringComparison.Ordinal);
-            Assert.EndsWith("(Operation not permitted)", failure, StringComparison.Ordinal);
+            Assert.Equal(StoreFault.Failed, failure.Fault);
+            Assert.Contains($"its room trial {TrialName} could not be written, for another reason than room: ", failure.Reason, StringComparison.Ordinal);
+            Assert.EndsWith("(Operation not permitted)", failure.Reason, StringComparison.Ordinal);
 
             store.SetString("a", "1");
             store.Flush();
@@ -134,7 +140,37 @@ public sealed class RoomTrialTests : IDisposable
             Assert.Equal("the player's notes, longer than a trial's mark", File.ReadAllText(TrialName));
             Assert.Equal(copy, new FileInfo(TrialName + "-3").LinkTarget);
             Assert.Equal(kept, File.ReadAllBytes(copy));
-            Assert.True(store.CanCommit(Commit, out var failure), failure);
+            Assert.True(store.CanCommit(Commit, out var failure), failure?.Reason);
+        }
+
+        Assert.Empty(log.Lines);
+    }
+
+    // A trial killed between making its file and writing its mark leaves it empty, or holding a start of the mark:
+    // such a file holds nothing of anyone's, and the next store to open removes it, under all sixteen names, so that
+    // the restores they would all refuse are let through again.
+    [Theory]
+    [InlineData("")]
+    [InlineData("Brunmarch ro")]
+    public void FilesOfTrialsKilledBeforeTheirMarkAreRemovedWhenTheStoreNextOpens(string content)
+    {
+        using (var store = Open())
+        {
+            store.SetString("a", "1");
+            store.Flush();
+        }
+
+        var names = Enumerable.Range(1, 16).Select(n => n == 1 ? TrialName : $"{TrialName}-{n}").ToArray();
+        foreach (var name in names)
+        {
+            File.WriteAllText(name, content);
+        }
+
+        using (var store = Open())
+        {
+            Assert.All(names, name => Assert.False(File.Exists(name), name));
+            Assert.True(store.CanCommit(Commit, out var failure), failure?.Reason);
+            Assert.Equal("1", store.GetString("a"));
         }
 
         Assert.Empty(log.Lines);

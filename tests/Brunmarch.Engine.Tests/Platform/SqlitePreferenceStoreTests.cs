@@ -129,7 +129,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         Assert.InRange(sizes.Max(), 1, 300L << 10);
-        Assert.True(store.TryBatch(() => store.SetString("restored", new string('r', 2 << 20)), out var failure), failure);
+        Assert.True(store.TryBatch(() => store.SetString("restored", new string('r', 2 << 20)), out var failure), failure?.Reason);
         Assert.InRange(new FileInfo(DbPath + "-wal").Length, 2L << 20, 3L << 20);
         for (var i = 0; i < 200; i++)
         {
@@ -339,7 +339,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(
             [
                 "first save failing=False",
-                "disk full failing=True a=1 b=2 big=4000000",
+                "disk full failing=Full a=1 b=2 big=4000000",
                 "space again failing=False",
                 "reopened a=1 b=2 big=False",
             ],
@@ -413,6 +413,121 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.StartsWith($"refused: Preference store {folder.File("prefs.db")} cannot be used: ", output[0]);
         Assert.Equal(["prefs.db"], output.Skip(1));
+    }
+
+    // Another program holds the save in an exclusive transaction: the game's saves are refused at once, never waited
+    // for, said to be held by another program, and kept as they are for the game's reads; a retry a second later finds
+    // it still held and says nothing more; once the lock goes the next retry commits them all, and a restart finds them.
+    [Fact]
+    public async Task ASaveAnotherProgramHoldsIsRefusedAtOnceKeptAndCommittedOnceItIsLetGo()
+    {
+        var clock = new FakeClock();
+        using (var store = new SqlitePreferenceStore(DbPath, log, clock))
+        {
+            store.SetString("a", "1");
+            store.Flush();
+            using (var holder = Hold())
+            {
+                await Task.Run(() =>
+                {
+                    store.SetString("a", "2");
+                    store.Flush();
+                    store.Batch(() =>
+                    {
+                        store.SetString("b", "3");
+                        store.SetString("c", "4");
+                    });
+                }).WaitAsync(TimeSpan.FromSeconds(10));
+
+                Assert.Equal(StoreFault.Locked, store.FlushFailure?.Fault);
+                Assert.Equal(["a=2", "b=3", "c=4"], Dump(store));
+                Assert.Equal(["a=1"], SqliteFile.Rows(DbPath));
+
+                store.Retry();
+                clock.Advance(BufferedPreferenceStore.RetryAfter);
+                await Task.Run(store.Retry).WaitAsync(TimeSpan.FromSeconds(10));
+                Assert.Equal(["a=1"], SqliteFile.Rows(DbPath));
+            }
+
+            store.Retry();
+            Assert.Equal(["a=1"], SqliteFile.Rows(DbPath));
+            clock.Advance(BufferedPreferenceStore.RetryAfter);
+            store.Retry();
+            Assert.Null(store.FlushFailure);
+            Assert.Equal(["a=2", "b=3", "c=4"], SqliteFile.Rows(DbPath));
+        }
+
+        using (var reopened = Open())
+        {
+            Assert.Equal(["a=2", "b=3", "c=4"], Dump(reopened));
+        }
+
+        Assert.Collection(
+            log.Lines,
+            l => Assert.Equal((LogLevel.Error, $"Preference store {DbPath} cannot save (SQLite Error 5: 'database is locked'.). The game goes on with its values in memory and tries again at the next save."), (l.Level, l.Text)),
+            l => Assert.StartsWith($"Preference store {DbPath} saves again", l.Text, StringComparison.Ordinal));
+    }
+
+    // Closing while another program holds the save waits for it to let go, and commits what waited: nothing is lost.
+    [Fact]
+    public async Task ClosingWaitsForAnotherProgramToLetTheSaveGoAndCommitsWhatWaited()
+    {
+        var store = Open();
+        store.SetString("a", "1");
+        store.Flush();
+        Task closing;
+        using (Hold())
+        {
+            store.SetString("a", "2");
+            store.Flush();
+            closing = Task.Run(store.Dispose);
+            await Task.WhenAny(closing, Task.Delay(500));
+            Assert.False(closing.IsCompleted, "closing did not wait for the lock");
+        }
+
+        await closing.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.False(store.ClosedUnsaved);
+        Assert.Equal(["a=2"], SqliteFile.Rows(DbPath));
+    }
+
+    // A save whose log no one may write any more (made immutable while the game runs, as a disk gone read-only or a
+    // file of another user would be): its saves are refused for another cause than room or a lock, and once it may be
+    // written again the retry commits them.
+    [ImmutableFileTheory]
+    [InlineData("-wal")]
+    public void ASaveNoOneMayWriteIsRefusedForAnotherCauseAndCommittedOnceItMay(string file)
+    {
+        var clock = new FakeClock();
+        using var store = new SqlitePreferenceStore(DbPath, log, clock);
+        store.SetString("a", "1");
+        store.Flush();
+        ImmutableFileTheoryAttribute.Set(DbPath + file, true);
+        try
+        {
+            store.SetString("a", "2");
+            store.Flush();
+            Assert.Equal(StoreFault.Failed, store.FlushFailure?.Fault);
+        }
+        finally
+        {
+            ImmutableFileTheoryAttribute.Set(DbPath + file, false);
+        }
+
+        clock.Advance(BufferedPreferenceStore.RetryAfter);
+        store.Retry();
+        Assert.Null(store.FlushFailure);
+        Assert.Equal(["a=2"], SqliteFile.Rows(DbPath));
+    }
+
+    // A connection of another program's that holds the save in an exclusive transaction until it is disposed.
+    private SqliteConnection Hold()
+    {
+        var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        holder.Open();
+        using var begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN EXCLUSIVE";
+        begin.ExecuteNonQuery();
+        return holder;
     }
 
     // Runs a shell script in a mount namespace of its own, with $D the test's folder and $CHILD the child process.

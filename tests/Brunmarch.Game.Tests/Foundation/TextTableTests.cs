@@ -104,8 +104,13 @@ public sealed partial class TextTableTests
     public void SkitFamiliesHaveTheirLineCounts()
     {
         // The design's keys, then the texts of our own: the window's words for a save that cannot be written and for a
-        // try the service held back, with the wait's units.
-        Lk[] own = [Lk.ClwErrStore, Lk.ClwErrWait, Lk.ClwErrWaitSoon, Lk.ClwWaitSec, Lk.ClwWaitMin, Lk.ClwWaitHour];
+        // try the service held back, with the wait's units, then for a save another program holds or that cannot be
+        // written for another cause, and for a program without a game service.
+        Lk[] own =
+        [
+            Lk.ClwErrStore, Lk.ClwErrWait, Lk.ClwErrWaitSoon, Lk.ClwWaitSec, Lk.ClwWaitMin, Lk.ClwWaitHour,
+            Lk.ClwErrStoreLocked, Lk.ClwErrStoreOther, Lk.ClwNoService, Lk.RnkwNoService,
+        ];
         var keys = Enum.GetValues<Lk>().Except(own).ToArray();
         Assert.Equal(503, keys.Length);
         Assert.Equal(Enumerable.Range((int)Lk.Achive + 1, own.Length), own.Select(k => (int)k));

@@ -1,3 +1,4 @@
+using Brunmarch.Engine.Platform;
 using Brunmarch.Engine.Ui;
 using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
@@ -7,6 +8,7 @@ using Brunmarch.Game.Scene.Online;
 using Brunmarch.Game.Scene.Town;
 using Brunmarch.Game.Soldiers;
 using Brunmarch.Game.Town;
+using Brunmarch.TestSupport;
 using static Brunmarch.Game.Tests.Online.OnlineDriver;
 
 namespace Brunmarch.Game.Tests.Online;
@@ -453,6 +455,70 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         }
     }
 
+    // A restore the store refuses says what keeps the save from the disk: want of room, another program holding the
+    // save, or another cause. The trial refused before the fetch and the write refused after it say the same, and the
+    // log names the store's own words.
+    [Theory]
+    [InlineData(StoreFault.Full, "No space left on device", Lk.ClwErrStore)]
+    [InlineData(StoreFault.Locked, "database is locked", Lk.ClwErrStoreLocked)]
+    [InlineData(StoreFault.Failed, "Read-only file system", Lk.ClwErrStoreOther)]
+    public void ARefusedRestoreSaysTheCauseTheStoreGives(StoreFault fault, string reason, Lk expected)
+    {
+        var services = service.Services();
+        var prefs = (MemoryPreferenceStore)services.Prefs;
+        using var game = new MainScene(services);
+        var id = Cdm.Ins.BuId;
+        BackUpThroughTheService(game, "Secret12");
+        prefs.FailFault = fault;
+        prefs.FailFlushes = reason;
+        game.Host.Log().Clear();
+        Assert.Equal(expected, Restore(game, id, "Secret12"));
+        Assert.Single(game.Host.Log().Lines, l => l.Text == $"Restore not fetched: the save cannot be written ({reason}).");
+
+        prefs.FailFlushes = null;
+        var written = RestoreWhileTheDiskFills(game, id, reason);
+        Assert.Equal(expected, written);
+        Assert.Single(game.Host.Log().Lines, l => l.Text == $"Restore not written, the game goes on with the current save: the disk refused it ({reason}).");
+    }
+
+    // A trial the disk refuses for another reason than room (a folder in which no file may be made, as a folder of
+    // another user is): the player is not told to make room, the log names the real cause, and no fetch is spent.
+    [ImmutableFileTheory]
+    [InlineData("prefs.db")]
+    public void ARestoreWhoseTrialFailsForAnotherCauseThanRoomSaysSoAndNamesIt(string file)
+    {
+        var folder = Directory.CreateTempSubdirectory("brunmarch-cloud-trial-").FullName;
+        try
+        {
+            using var store = new SqlitePreferenceStore(Path.Combine(folder, file), null, new TamperResistantClock());
+            using var game = new MainScene(service.Services(prefs: store));
+            var id = Cdm.Ins.BuId;
+            BackUpThroughTheService(game, "Secret12");
+            ImmutableFileTheoryAttribute.Set(folder, true);
+            try
+            {
+                game.Host.Log().Clear();
+                Assert.Equal(Lk.ClwErrStoreOther, Restore(game, id, "Secret12"));
+                var line = Assert.Single(game.Host.Log().Lines, l => l.Text.StartsWith("Restore not fetched: ", StringComparison.Ordinal)).Text;
+                Assert.Equal(
+                    $"Restore not fetched: the save cannot be written (its room trial {Path.Combine(folder, file)}-room could not be written, " +
+                    "for another reason than room: Access to the path '" + Path.Combine(folder, file) + "-room' is denied. (Operation not permitted)).",
+                    line);
+            }
+            finally
+            {
+                ImmutableFileTheoryAttribute.Set(folder, false);
+            }
+
+            Assert.Null(Restore(game, id, "Secret12"));
+            Assert.Equal(Lc.Get(Lk.ClwLoadComp), BoxMsg());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     // A disk with room for play but not for the restore: the small trial of old passed, the fetch was spent and the
     // commit refused. The trial is now as large as the largest restore, so no fetch is spent however often the player
     // tries, the window says the save cannot be written, and once there is room every one of the three fetches is
@@ -813,12 +879,13 @@ public class CloudTests : IClassFixture<GameServiceFixture>
         return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);
     }
 
-    /// <summary>A restore whose reply comes from the service while the disk fills up just after the trial write.</summary>
-    private static Lk? RestoreWhileTheDiskFills(MainScene game, string id)
+    /// <summary>A restore whose reply comes from the service while the disk fills up (or refuses for the store's cause
+    /// and reason set) just after the trial write.</summary>
+    private static Lk? RestoreWhileTheDiskFills(MainScene game, string id, string reason = "No space left on device")
     {
         game.OpenFromMenu("GetBuBtn");
         game.CloudOk(id, "Secret12");
-        game.Host.Prefs().FailFlushes = "No space left on device";
+        game.Host.Prefs().FailFlushes = reason;
         GameServiceFixture.RunUntil(game.Host, () => game.ErrMsg() != null || BoxMsg() != null, "the restore's answer");
         var shown = game.ErrMsg();
         return Enum.GetValues<Lk>().Cast<Lk?>().FirstOrDefault(k => Lc.Get(k!.Value) == shown);

@@ -321,7 +321,7 @@ public class RankingWindowTests : IClassFixture<GameServiceFixture>
             File.CreateSymbolicLink(idFile + ".tmp", "/dev/full");
             var services = TestGame.Services();
             var device = new DesktopDevice(
-                "Brunmarch", name => name == "BRUNMARCH_DATA_DIR" ? data : null, CultureInfo.GetCultureInfo("ja-JP"), null, services.Log);
+                "Brunmarch", name => name switch { "BRUNMARCH_DATA_DIR" => data, Url.ServiceSetting => TestGame.ServiceAddress, _ => null }, CultureInfo.GetCultureInfo("ja-JP"), null, services.Log);
             using var game = new MainScene(new EngineServices
             {
                 Prefs = services.Prefs,
