@@ -161,7 +161,21 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     // The room is proved on a file of its own beside the save, as large as the commit needs and removed at once: a
     // trial through the save's own files would grow them, and on a disk without the room it would leave them grown
     // and the log unable to start again, so that no later save could be made.
-    protected override void ProveRoom(int bytes) => trial.Prove(RoomFor(bytes));
+    // A lock another program holds would refuse the commit too: it is told before anything is spent on the commit,
+    // such as a restore's fetch.
+    protected override void ProveRoom(int bytes)
+    {
+        trial.Prove(RoomFor(bytes));
+        try
+        {
+            Begin();
+            RollBack();
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreRefusedException(FaultOf(e), e.Message, e);
+        }
+    }
 
     private static SqliteConnection Open(string path)
     {

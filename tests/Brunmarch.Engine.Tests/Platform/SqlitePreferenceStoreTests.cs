@@ -520,6 +520,30 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     // A connection of another program's that holds the save in an exclusive transaction until it is disposed.
+    // A restore asks before it fetches whether its commit could be made: a lock another program holds says no at once,
+    // so no fetch is spent on a restore that could not be written, and saying no leaves the save as it was.
+    [Fact]
+    public async Task ATrialOfACommitIsRefusedAtOnceWhileAnotherProgramHoldsTheSave()
+    {
+        using var store = new SqlitePreferenceStore(DbPath, log, new FakeClock());
+        store.SetString("a", "1");
+        store.Flush();
+        using (Hold())
+        {
+            StoreRefusal? failure = null;
+            var can = await Task.Run(() => store.CanCommit(4096, out failure)).WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.False(can);
+            Assert.Equal(StoreFault.Locked, failure?.Fault);
+        }
+
+        Assert.True(store.CanCommit(4096, out var none), none?.Reason);
+        store.SetString("a", "2");
+        store.Flush();
+        Assert.Null(store.FlushFailure);
+        Assert.Equal(["a=2"], SqliteFile.Rows(DbPath));
+    }
+
     private SqliteConnection Hold()
     {
         var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
