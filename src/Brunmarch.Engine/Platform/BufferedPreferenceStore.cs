@@ -321,7 +321,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         {
             if (FlushFailure?.Fault != failure.Fault)
             {
-                Report(LogLevel.Error, $"Preference store {Name} cannot save ({failure.Reason}). The game goes on with its values in memory and tries again at the next save.");
+                Report(LogLevel.Error, $"Preference store {Name} cannot save ({failure.Reason}). The game goes on with its values in memory and tries again each second and at every save.");
             }
 
             FlushFailure = failure;

@@ -464,7 +464,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.Collection(
             log.Lines,
-            l => Assert.Equal((LogLevel.Error, $"Preference store {DbPath} cannot save (SQLite Error 5: 'database is locked'.). The game goes on with its values in memory and tries again at the next save."), (l.Level, l.Text)),
+            l => Assert.Equal((LogLevel.Error, $"Preference store {DbPath} cannot save (SQLite Error 5: 'database is locked'.). The game goes on with its values in memory and tries again each second and at every save."), (l.Level, l.Text)),
             l => Assert.StartsWith($"Preference store {DbPath} saves again", l.Text, StringComparison.Ordinal));
     }
 
