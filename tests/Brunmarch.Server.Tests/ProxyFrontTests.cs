@@ -8,8 +8,6 @@ public class ProxyFrontTests
 {
     private const string Password = "Secret42";
 
-    private int closedByFront;
-
     // Each player on an address of its own, each address in a network of its own.
     private static string Address(int n) => $"127.{n}.0.1";
 
@@ -92,9 +90,10 @@ public class ProxyFrontTests
     {
         await using var site = await FrontedService.StartAsync();
         using var stop = new CancellationTokenSource();
-        // Headers a byte at a time, opened again as soon as the front closes them: after a TLS handshake from fifteen
-        // networks, and without one from five more.
-        var tricklers = Enumerable.Range(70, 20).SelectMany(n => Enumerable.Range(0, 10).Select(_ => TrickleAsync(site.Front, Address(n), tls: n < 85, stop.Token))).ToArray();
+        // Headers a byte at a time after a TLS handshake, from fifteen networks, and silence before one from five more,
+        // each connection opened again as soon as the front closes it.
+        var closed = Enumerable.Range(0, 200).Select(_ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        var tricklers = closed.Select((once, i) => TrickleAsync(site.Front, Address(70 + i / 10), tls: i < 150, once, stop.Token)).ToArray();
         // Bodies a byte at a time from one address, as many as it may send at once.
         using var held = site.Front.ClientFrom(Address(90));
         var bodies = Enumerable.Range(0, 32).Select(_ => new HeldContent([.. ClientForms.Ranking(Pno(90)), new("PAD", new string('a', 400))])).ToArray();
@@ -102,18 +101,13 @@ public class ProxyFrontTests
         await Task.WhenAll(bodies.Select(body => body.Started));
 
         // The front closes a connection whose headers take longer than its bound, however it trickles them.
-        using (var bound = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        var allClosed = Task.WhenAll(closed.Select(once => once.Task));
+        var first = await Task.WhenAny(allClosed, Task.WhenAny(tricklers), Task.Delay(TimeSpan.FromSeconds(30)));
+        if (first != allClosed && tricklers.FirstOrDefault(t => t.IsFaulted) is { } failed)
         {
-            while (Volatile.Read(ref closedByFront) < tricklers.Length)
-            {
-                if (tricklers.FirstOrDefault(t => t.IsFaulted) is { } failed)
-                {
-                    await failed;
-                }
-                Assert.False(bound.IsCancellationRequested, $"the front closed {closedByFront} of {tricklers.Length} trickling connections in 30 s");
-                await Task.Delay(50);
-            }
+            await failed;
         }
+        Assert.True(allClosed.IsCompleted, $"the front closed {closed.Count(c => c.Task.IsCompleted)} of {closed.Length} slow connections in 30 s");
         // None of them, and none of the bodies still coming, holds a connection of the service's.
         for (var i = 0; i < 20; i++)
         {
@@ -135,7 +129,8 @@ public class ProxyFrontTests
         Assert.All(await Task.WhenAll(answers), answer => Assert.Equal(0, RankingReply.Parse(answer).Level.Total));
     }
 
-    private async Task TrickleAsync(NginxFront front, string address, bool tls, CancellationToken stop)
+    // Trickles until stopped, on a new connection each time the front closes one (and says so at the first).
+    private static async Task TrickleAsync(NginxFront front, string address, bool tls, TaskCompletionSource closed, CancellationToken stop)
     {
         const string Head = "POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/x-www-form-urlencoded\r\n";
         while (!stop.IsCancellationRequested)
@@ -148,7 +143,7 @@ public class ProxyFrontTests
             catch (IOException)
             {
                 // Closed in the handshake.
-                Interlocked.Increment(ref closedByFront);
+                closed.TrySetResult();
                 continue;
             }
             using (client)
@@ -156,7 +151,8 @@ public class ProxyFrontTests
                 var open = true;
                 for (var i = 0; open && !stop.IsCancellationRequested; i++)
                 {
-                    open = await client.SendAsync(Head[i % Head.Length].ToString());
+                    // Without TLS nothing is sent: a connection that never begins its handshake.
+                    open = await client.SendAsync(tls ? Head[i % Head.Length].ToString() : "");
                     if (open)
                     {
                         await Task.Delay(100, CancellationToken.None);
@@ -164,7 +160,7 @@ public class ProxyFrontTests
                 }
                 if (!open)
                 {
-                    Interlocked.Increment(ref closedByFront);
+                    closed.TrySetResult();
                 }
             }
         }
