@@ -38,7 +38,7 @@ internal sealed class FrontedService : IAsyncDisposable
                 PasswordIterations = 1000,
                 TrustedProxies = [IPNetwork.Parse("127.0.0.1/32")],
             });
-            return new FrontedService(folder, service, await NginxFront.StartAsync(service));
+            return new FrontedService(folder, service, await NginxFront.StartAsync(GameService.BoundAddress(service.App).Port));
         }
         catch
         {

@@ -47,8 +47,11 @@ internal sealed class NginxFront : IDisposable
         ? "nginx is not installed (Debian's nginx package; .ci/run installs it as root)"
         : null;
 
-    /// <summary>Starts the front before <paramref name="service"/>, which must name 127.0.0.1 among its trusted proxies.</summary>
-    public static async Task<NginxFront> StartAsync(ServiceHost service)
+    /// <summary>
+    /// Starts the front before the service instances on these loopback ports, which name 127.0.0.1 among their trusted
+    /// proxies to count each request for its client.
+    /// </summary>
+    public static async Task<NginxFront> StartAsync(params int[] servicePorts)
     {
         var binary = FindBinary() ?? throw new InvalidOperationException(SkipReason);
         var folder = Directory.CreateTempSubdirectory("brunmarch-front-").FullName;
@@ -66,7 +69,7 @@ internal sealed class NginxFront : IDisposable
             {
                 var port = FreePort();
                 var config = Path.Combine(folder, "nginx.conf");
-                await File.WriteAllTextAsync(config, Configure(ShippedConfig(), folder, port, GameService.BoundAddress(service.App).Port));
+                await File.WriteAllTextAsync(config, Configure(ShippedConfig(), folder, port, servicePorts));
                 var process = Process.Start(Nginx(binary, folder, "-g", "daemon off;"))!;
                 // Read, so that nginx never waits on a full pipe; what it says goes to its error log too.
                 process.BeginErrorReadLine();
@@ -168,7 +171,7 @@ internal sealed class NginxFront : IDisposable
     }
 
     // The operator's settings of the shipped file, each of which must be found exactly once; the rest is run as shipped.
-    private static string Configure(string shipped, string folder, int port, int servicePort)
+    private static string Configure(string shipped, string folder, int port, int[] servicePorts)
     {
         var config = shipped;
         foreach ((var from, var to) in new[]
@@ -180,7 +183,7 @@ internal sealed class NginxFront : IDisposable
             ("client_body_temp_path /var/lib/nginx/body;",
                 $"client_body_temp_path {folder}/body; fastcgi_temp_path {folder}/fastcgi; uwsgi_temp_path {folder}/uwsgi; scgi_temp_path {folder}/scgi;"),
             ("proxy_temp_path /var/lib/nginx/proxy;", $"proxy_temp_path {folder}/proxy;"),
-            ("server 127.0.0.1:5180;", $"server 127.0.0.1:{servicePort};"),
+            ("server 127.0.0.1:5180;", string.Concat(servicePorts.Select(p => $"server 127.0.0.1:{p};"))),
             ("listen 443 ssl;", $"listen 127.0.0.1:{port} ssl;"),
             ("listen [::]:443 ssl;", ""),
             ("ssl_certificate /etc/brunmarch/tls/fullchain.pem;", $"ssl_certificate {folder}/cert.pem;"),
