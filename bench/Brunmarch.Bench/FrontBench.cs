@@ -39,14 +39,11 @@ public static class FrontBench
             Console.WriteLine("front: skipped (" + missing + ")");
             return;
         }
-        var seconds = Arg(args, 2, 30, 1, 600);
-        var players = Arg(args, 3, 300, 1, 10_000);
-        var slow = Arg(args, 4, 4000, 0, 20_000);
+        var seconds = RestoreAttackBench.Arg(args, 2, 30, 1, 600);
+        var players = RestoreAttackBench.Arg(args, 3, 300, 1, 10_000);
+        var slow = RestoreAttackBench.Arg(args, 4, 4000, 0, 20_000);
         RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(args[1], store, instances, seconds, players, slow));
     }
-
-    private static int Arg(string[] args, int at, int fallback, int min, int max) =>
-        args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : fallback;
 
     // Player n's address, in a /24 of its own (127.100.0.1, 127.100.1.1, ...); the slow ones' after them.
     private static IPAddress PlayerAddress(int n) =>
@@ -99,7 +96,7 @@ public static class FrontBench
             var tricklers = Enumerable.Range(0, slow).Select(i => front != null
                 ? TrickleAsync(front, SlowAddress(i % SlowAddresses), stop.Token)
                 : ServiceAttackBench.TrickleAsync(SlowAddress(i % SlowAddresses), GameService.BoundAddress(apps[i % apps.Count]), () => { }, () => { }, stop.Token)).ToArray();
-            var owners = first.Where(p => p.Stored).Take(Owners).Select(p => OwnerAsync(p.N, Client, endpoints, stop.Token)).ToArray();
+            var owners = first.Where(p => p.BackedUp).Take(Owners).Select(p => OwnerAsync(p.N, Client, endpoints, stop.Token)).ToArray();
             var later = LaterPlayersAsync(players, Client, endpoints, stop.Token);
             Task.WaitAll([.. tricklers, .. owners, later, sampling]);
 

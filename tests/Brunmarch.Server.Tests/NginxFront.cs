@@ -10,7 +10,8 @@ namespace Brunmarch.Server.Tests;
 /// <summary>
 /// The shipped front (deploy/nginx/nginx.conf) run by the real nginx in front of a started service: on a free loopback
 /// port, with a throw-away certificate that only this front's clients trust, everything in a temp folder. Only what
-/// an operator sets is changed in the file (ports, paths, the certificate); disposing kills nginx and removes the folder.
+/// an operator sets is changed in the file (ports, paths, the certificate, the workers' account); disposing stops nginx
+/// and removes the folder.
 /// </summary>
 internal sealed class NginxFront : IDisposable
 {
