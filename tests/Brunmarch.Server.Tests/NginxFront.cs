@@ -114,6 +114,33 @@ internal sealed class NginxFront : IDisposable
     })
     { BaseAddress = EndpointBase, Timeout = TimeSpan.FromSeconds(60) };
 
+    /// <summary>The names the front counts <paramref name="address"/> under, as its limits key them: the client, its network.</summary>
+    public async Task<(string Address, string Network)> KeysOfAsync(string address)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectCallback = async (_, cancel) =>
+            {
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    await socket.ConnectAsync(new UnixDomainSocketEndPoint(Path.Combine(folder, "keys.sock")), cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        });
+        using var request = new HttpRequestMessage(HttpMethod.Get, "http://keys/");
+        request.Headers.Add("X-Client", address);
+        using var response = await http.SendAsync(request);
+        var keys = (await response.Content.ReadAsStringAsync()).Split(' ');
+        return (keys[0], keys[1]);
+    }
+
     /// <summary>What nginx wrote to its error log so far.</summary>
     public string ErrorLog() => ReadLog(folder);
 
@@ -189,6 +216,9 @@ internal sealed class NginxFront : IDisposable
             ("listen [::]:443 ssl;", ""),
             ("ssl_certificate /etc/brunmarch/tls/fullchain.pem;", $"ssl_certificate {folder}/cert.pem;"),
             ("ssl_certificate_key /etc/brunmarch/tls/privkey.pem;", $"ssl_certificate_key {folder}/key.pem;"),
+            // The tests' own look at the names the front counts an address under, any address given in a header.
+            ("    server {", "    server { listen unix:" + folder + "/keys.sock; set_real_ip_from unix:; real_ip_header X-Client; "
+                + "location / { default_type text/plain; return 200 \"$brunmarch_address $brunmarch_network\"; } }\n    server {"),
         })
         {
             var at = config.IndexOf(from, StringComparison.Ordinal);

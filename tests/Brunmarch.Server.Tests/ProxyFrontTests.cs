@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Brunmarch.Server.Clients;
 using Brunmarch.ServiceForm;
 
 namespace Brunmarch.Server.Tests;
@@ -72,6 +75,42 @@ public class ProxyFrontTests
 
         // The new ids count against the sender's own address, which may store four.
         Assert.Equal(["0", "0", "0", "0", "1", "1"], replies);
+    }
+
+    [FrontFact]
+    public async Task TheFrontCountsAClientAndItsNetworkAsTheServiceDoes()
+    {
+        await using var site = await FrontedService.StartAsync();
+        string[] addresses =
+        [
+            "203.0.113.7", "10.1.2.3", "2001:db8:1:2:3:4:5:6", "2001:db8:1:2::", "2001:db8:1::5", "2001:db8::5", "2001::1",
+            "::1", "2001:db8::1:0:0:1", "2001:db8:0:1::1", "fe80:1:2:3:4::", "2001:db8:abcd:12:ffff:ffff:ffff:ffff",
+        ];
+
+        foreach (var text in addresses)
+        {
+            var address = IPAddress.Parse(text);
+            (var client, var network) = await site.Front.KeysOfAsync(text);
+
+            if (address.AddressFamily == AddressFamily.InterNetwork)
+            {
+                Assert.Equal(ClientAddress.Key(address), client);
+                Assert.Equal(ClientAddress.Network(ClientAddress.Key(address)), network + ".0/24");
+            }
+            else
+            {
+                // Written as the leading groups of the /64 and the /48 the service counts.
+                Assert.Equal(ClientAddress.Key(address), IPAddress.Parse(Groups(address, 4) + "::") + "/64");
+                Assert.Equal((Groups(address, 4), Groups(address, 3)), (client, network));
+            }
+        }
+    }
+
+    // The first groups of an IPv6 address as nginx writes them: lower-case hex without leading zeros.
+    private static string Groups(IPAddress address, int count)
+    {
+        var bytes = address.GetAddressBytes();
+        return string.Join(':', Enumerable.Range(0, count).Select(i => ((bytes[2 * i] << 8) | bytes[(2 * i) + 1]).ToString("x", CultureInfo.InvariantCulture)));
     }
 
     [FrontFact]
