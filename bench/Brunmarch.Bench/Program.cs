@@ -53,6 +53,9 @@ switch (args.FirstOrDefault())
     case "known-flood":
         KnownFloodBench.Run(args[1..]);
         break;
+    case "front":
+        FrontBench.Run(args[1..]);
+        break;
     case "slow-bodies":
         SlowBodyBench.Run(args[1..]);
         break;

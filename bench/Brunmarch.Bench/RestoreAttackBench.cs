@@ -114,7 +114,7 @@ public static class RestoreAttackBench
         return apps;
     }
 
-    private static int Arg(string[] args, int at, int fallback, int min, int max) =>
+    internal static int Arg(string[] args, int at, int fallback, int min, int max) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : fallback;
 
     private static void Measure(string store, GameServiceOptions[] instances, int seconds, int addresses, int connections)

@@ -8,8 +8,8 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine($"brunmarch-server: {e.Message}");
-    Console.Error.WriteLine("usage: --port N --bind ADDRESS --data FOLDER --db SQLITE_FILE --pg CONNECTION --maintenance [true|false] --iterations N --backup-budget MIB");
-    Console.Error.WriteLine("(or BRUNMARCH_SERVER_PORT, _BIND, _DATA, _DB, _PG, _MAINTENANCE, _ITERATIONS, _BACKUP_BUDGET)");
+    Console.Error.WriteLine("usage: --port N --bind ADDRESS --data FOLDER --db SQLITE_FILE --pg CONNECTION --maintenance [true|false] --iterations N --backup-budget MIB --trusted-proxies ADDRESSES");
+    Console.Error.WriteLine("(or BRUNMARCH_SERVER_PORT, _BIND, _DATA, _DB, _PG, _MAINTENANCE, _ITERATIONS, _BACKUP_BUDGET, _TRUSTED_PROXIES)");
     return 2;
 }
 

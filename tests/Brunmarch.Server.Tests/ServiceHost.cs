@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
@@ -52,21 +51,7 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         using var http = new HttpClient(new SocketsHttpHandler
         {
-            ConnectCallback = async (context, cancel) =>
-            {
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                try
-                {
-                    socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
-                    await socket.ConnectAsync(context.DnsEndPoint.Host, context.DnsEndPoint.Port, cancel);
-                    return new NetworkStream(socket, ownsSocket: true);
-                }
-                catch
-                {
-                    socket.Dispose();
-                    throw;
-                }
-            },
+            ConnectCallback = (context, cancel) => LoopbackSocket.ConnectFromAsync(address, context.DnsEndPoint.Port, cancel),
         })
         { BaseAddress = Http.BaseAddress, Timeout = Http.Timeout };
         using var content = new FormUrlEncodedContent(form);
@@ -93,7 +78,7 @@ internal sealed class ServiceHost : IAsyncDisposable
     public async Task<string> SendAsync(string file, HttpContent content) => AsFailure(await SendAsync(Http, file, content));
 
     // A throttled reply must start with the plain failure, so that a game that knows nothing more reads it as one.
-    private static string AsFailure(string reply)
+    internal static string AsFailure(string reply)
     {
         if (!FormReplies.IsThrottled(reply, out _))
         {
@@ -109,7 +94,8 @@ internal sealed class ServiceHost : IAsyncDisposable
         return await ReplyOf(response);
     }
 
-    private static async Task<string> ReplyOf(HttpResponseMessage response)
+    /// <summary>The reply's text, after checking its status, type, byte-order mark and line end.</summary>
+    internal static async Task<string> ReplyOf(HttpResponseMessage response)
     {
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
