@@ -38,7 +38,7 @@ public sealed class BodyBudgetTests
 
         budget.Give(60 * Kb, From("10.0.1.1"));
         Assert.Equal(60 * Kb, await Woken(second));
-        Assert.False(third.IsCompleted);
+        Assert.Equal(60 * Kb, budget.Reading);
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(-1, await third);
 
@@ -147,12 +147,13 @@ public sealed class BodyBudgetTests
             budget.Give(body, From($"10.0.0.{i}"));
         }
         budget.Give(body, From("10.0.2.1"));
-        Assert.False(sixth.IsCompleted || secondOfAnother.IsCompleted);
+        Assert.Equal(6 * body, budget.Reading);
         // Four networks wanting room: a share of 320 KiB fits a second body of the one holding 150, not of the one holding 300.
         budget.Give(body, From("10.0.3.1"));
+        Assert.Equal(6 * body, budget.Reading);
         Assert.Equal(body, await Woken(secondOfAnother));
         budget.Give(body, From("10.0.4.1"));
-        Assert.False(sixth.IsCompleted);
+        Assert.Equal(5 * body, budget.Reading);
         budget.Give(body, From("10.0.9.1"));
         Assert.Equal(body, await Woken(sixth));
     }
@@ -175,17 +176,18 @@ public sealed class BodyBudgetTests
         var newcomer = budget.TryTakeAsync(100 * Kb, From("10.0.8.1"), None);
         var flood = budget.TryTakeAsync(100 * Kb, From("10.0.1.2"), None);
 
+        // What each waiter is given is counted at once; it wakes a moment later.
         budget.Give(100 * Kb, From("10.0.3.2"));
+        Assert.Equal(950 * Kb, budget.Reading);
         Assert.Equal(100 * Kb, await Woken(newcomer));
-        Assert.False(busy.IsCompleted || quiet.IsCompleted);
         budget.Give(150 * Kb, From("10.0.3.1"));
-        Assert.Equal(100 * Kb, await Woken(quiet));
         // The school holds 200 KiB: a third body would take it past its share (250 KiB, three networks and one more).
-        Assert.False(busy.IsCompleted);
+        Assert.Equal(900 * Kb, budget.Reading);
+        Assert.Equal(100 * Kb, await Woken(quiet));
         budget.Give(100 * Kb, From("10.0.5.1"));
         Assert.Equal(100 * Kb, await Woken(busy));
 
-        Assert.False(flood.IsCompleted);
+        Assert.Equal(900 * Kb, budget.Reading);
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(-1, await flood);
     }
@@ -209,8 +211,10 @@ public sealed class BodyBudgetTests
         Assert.Equal(40 * Kb, await AtOnce(budget.TryTakeAsync(40 * Kb, From("10.0.9.1"), None)));
         Assert.False(school.IsCompleted);
 
-        // Once the newcomer has given up, the school's body no longer waits behind it; what is left fits it.
+        // Room given back that fits the school's body and not the newcomer's is kept for the newcomer while it waits;
+        // once it has given up, the school's body no longer waits behind it.
         budget.Give(40 * Kb, From("10.0.9.1"));
+        Assert.Equal(950 * Kb, budget.Reading);
         clock.Advance(TimeSpan.FromSeconds(0.5));
         Assert.Equal(-1, await newcomer);
         Assert.Equal(40 * Kb, await Woken(school));
