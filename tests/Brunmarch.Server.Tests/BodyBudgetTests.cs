@@ -193,6 +193,30 @@ public sealed class BodyBudgetTests
     }
 
     [Fact]
+    public async Task ANetworkWhoseBodyEndsHandsItsRoomToNetworksThatHadNoneBeforeItsOwnNextBody()
+    {
+        // Two networks fill 1,000 KiB; the first one's second address has waited behind its first longer than newcomers.
+        var clock = new FakeClock();
+        using var budget = new BodyBudget(new GameServiceOptions { MaxBodyBytesInFlight = 1000 * Kb, MaxRequestBytes = 500 * Kb, Clock = clock });
+        Assert.Equal(500 * Kb, await AtOnce(budget.TryTakeAsync(500 * Kb, From("10.0.1.1"), None)));
+        Assert.Equal(500 * Kb, await AtOnce(budget.TryTakeAsync(500 * Kb, From("10.0.2.1"), None)));
+        var next = budget.TryTakeAsync(500 * Kb, From("10.0.1.2"), None);
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        var newcomer = budget.TryTakeAsync(500 * Kb, From("10.0.8.1"), None);
+
+        budget.Give(500 * Kb, From("10.0.1.1"));
+        Assert.Equal(1000 * Kb, budget.Reading);
+        Assert.Equal(500 * Kb, await Woken(newcomer));
+        // Holding none now, the first network still comes after a network that had none all along.
+        var another = budget.TryTakeAsync(500 * Kb, From("10.0.9.1"), None);
+        budget.Give(500 * Kb, From("10.0.2.1"));
+        Assert.Equal(1000 * Kb, budget.Reading);
+        Assert.Equal(500 * Kb, await Woken(another));
+        budget.Give(500 * Kb, From("10.0.8.1"));
+        Assert.Equal(500 * Kb, await Woken(next));
+    }
+
+    [Fact]
     public async Task ABodyThatFitsWaitsBehindOneOfANetworkHoldingLessThatWantsRoom()
     {
         var clock = new FakeClock();

@@ -8,8 +8,9 @@ namespace Brunmarch.Server.Rooms;
 /// takes room for one body whenever it is free; one holding some takes more only within its share, the room split
 /// between the networks holding or waiting for it and one more, so that some is always left for a network that comes
 /// next. A body waits a little for room and is refused when none comes; what is given back goes first to the network
-/// holding the least, within it to the address holding the least, and one held back by its own shares holds back no one
-/// else. A body being read is never cut: a network that holds more than its share once others come keeps what it holds
+/// holding the least (of two holding as little, the one that took less since it last wanted none, so that a network
+/// that keeps the room busy does not get it back ahead of one that comes anew), within it to the address holding the
+/// least, and one held back by its own shares holds back no one else. A body being read is never cut: a network that holds more than its share once others come keeps what it holds
 /// and takes no more until it is under its share. One address may hold an eighth, and record updates of players on the
 /// board, which no limit counts, those of one network room for about one record at a time. Once a flood has passed,
 /// the memory its bodies took is given back to the system. Bodies are read by this instance, so the counts are kept in
@@ -90,7 +91,7 @@ internal sealed class BodyBudget : IDisposable
                 networks.Add(network, hold);
             }
             var asker = new Waiter(bytes, claim, network, hold, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-            if (WithinShares(asker) && reading + bytes <= budget && hold.Held <= LeastHeldWaitingForRoom())
+            if (WithinShares(asker) && reading + bytes <= budget && !HoldingLessWantsRoom(hold))
             {
                 Take(asker);
                 return bytes;
@@ -137,15 +138,15 @@ internal sealed class BodyBudget : IDisposable
 
     public void Dispose() => giveBack.Dispose();
 
-    // Hands the room there is to the waiters in turn: the network holding the least first, within it the address
-    // holding the least, then the one that came first. A waiter that only wants room keeps it from every network
-    // holding more than its own, so a large body is not passed over for good by the small ones of those holding more.
+    // Hands the room there is to the waiters in turn: the network that comes first, within it the address holding the
+    // least, then the one that came first. A waiter that only wants room keeps it from every network that comes after
+    // its own, so a large body is not passed over for good by the small ones of those holding more.
     private void Serve()
     {
         while (true)
         {
             LinkedListNode<Waiter>? next = null;
-            var bar = long.MaxValue;
+            NetworkHold? bar = null;
             for (var node = waiting.First; node != null; node = node.Next)
             {
                 var waiter = node.Value;
@@ -155,14 +156,14 @@ internal sealed class BodyBudget : IDisposable
                 }
                 if (reading + waiter.Bytes > budget)
                 {
-                    bar = Math.Min(bar, waiter.Hold.Held);
+                    bar = bar == null || waiter.Hold.Ahead(bar) ? waiter.Hold : bar;
                 }
                 else if (next == null || Before(waiter, next.Value))
                 {
                     next = node;
                 }
             }
-            if (next == null || next.Value.Hold.Held > bar)
+            if (next == null || bar != null && bar.Ahead(next.Value.Hold))
             {
                 return;
             }
@@ -174,23 +175,27 @@ internal sealed class BodyBudget : IDisposable
     }
 
     private bool Before(Waiter one, Waiter other) =>
-        one.Hold.Held != other.Hold.Held
-            ? one.Hold.Held < other.Hold.Held
-            : byAddress.GetValueOrDefault(one.Claim.Address) < byAddress.GetValueOrDefault(other.Claim.Address);
+        one.Hold.Ahead(other.Hold)
+        || !other.Hold.Ahead(one.Hold) && byAddress.GetValueOrDefault(one.Claim.Address) < byAddress.GetValueOrDefault(other.Claim.Address);
 
-    // What the network holding the least among the waiters that only want room holds.
-    private long LeastHeldWaitingForRoom()
+    // Whether a waiter that only wants room is of a network that comes before this one.
+    private bool HoldingLessWantsRoom(NetworkHold hold)
     {
-        var least = long.MaxValue;
+        if (hold.Held == 0 && hold.Taken == 0)
+        {
+            return false;
+        }
         foreach (var waiter in waiting)
         {
-            if (WithinShares(waiter) && reading + waiter.Bytes > budget)
+            if (waiter.Hold.Ahead(hold) && WantsOnlyRoom(waiter))
             {
-                least = Math.Min(least, waiter.Hold.Held);
+                return true;
             }
         }
-        return least;
+        return false;
     }
+
+    private bool WantsOnlyRoom(Waiter one) => reading + one.Bytes > budget && WithinShares(one);
 
     // The network's share is the budget split between the networks holding room or waiting for it and one more.
     private bool WithinShares(Waiter one) =>
@@ -204,6 +209,7 @@ internal sealed class BodyBudget : IDisposable
         readSinceGivenBack += one.Bytes;
         byAddress[one.Claim.Address] = byAddress.GetValueOrDefault(one.Claim.Address) + one.Bytes;
         one.Hold.Held += one.Bytes;
+        one.Hold.Taken += one.Bytes;
         one.Hold.Updates += one.Claim.Update ? one.Bytes : 0;
     }
 
@@ -234,12 +240,17 @@ internal sealed class BodyBudget : IDisposable
         {
             if (node.List != null)
             {
+                // Only a waiter that wanted nothing but room held others back; a network holding none that leaves with
+                // it is one of those, and one fewer wanting room.
+                var heldOthersBack = WantsOnlyRoom(node.Value);
                 waiting.Remove(node);
                 node.Value.Hold.Waiting--;
                 node.Value.Turn.TrySetResult(false);
                 Forget(node.Value.Network, node.Value.Hold);
-                // One network fewer wants room, or a large body no longer holds the others back.
-                Serve();
+                if (heldOthersBack)
+                {
+                    Serve();
+                }
             }
         }
     }
@@ -263,9 +274,16 @@ internal sealed class BodyBudget : IDisposable
     {
         public long Held { get; set; }
 
+        /// <summary>What it has taken since it last wanted none: of two holding as little, the one that took less goes first.</summary>
+        public long Taken { get; set; }
+
         public long Updates { get; set; }
 
         public int Waiting { get; set; }
+
+        /// <summary>Whether this network's bodies come before the other's: it holds less, or as little and took less.</summary>
+        public bool Ahead(NetworkHold other) =>
+            Held != other.Held ? Held < other.Held : Taken < other.Taken;
     }
 
     private sealed record Waiter(long Bytes, BodyClaim Claim, string Network, NetworkHold Hold, TaskCompletionSource<bool> Turn);
