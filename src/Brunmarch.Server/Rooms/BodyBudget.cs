@@ -91,7 +91,7 @@ internal sealed class BodyBudget : IDisposable
                 networks.Add(network, hold);
             }
             var asker = new Waiter(bytes, claim, network, hold, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-            if (WithinShares(asker) && reading + bytes <= budget && !HoldingLessWantsRoom(hold))
+            if (WithinShares(asker) && reading + bytes <= budget && !NetworkAheadWantsRoom(hold))
             {
                 Take(asker);
                 return bytes;
@@ -179,7 +179,7 @@ internal sealed class BodyBudget : IDisposable
         || !other.Hold.Ahead(one.Hold) && byAddress.GetValueOrDefault(one.Claim.Address) < byAddress.GetValueOrDefault(other.Claim.Address);
 
     // Whether a waiter that only wants room is of a network that comes before this one.
-    private bool HoldingLessWantsRoom(NetworkHold hold)
+    private bool NetworkAheadWantsRoom(NetworkHold hold)
     {
         if (hold.Held == 0 && hold.Taken == 0)
         {
