@@ -11,7 +11,7 @@ namespace Brunmarch.Bench;
 
 /// <summary>
 /// Slow bodies: connections from one address or several, each sending its headers at once and then its form (1.5 MiB
-/// said unless told otherwise, the largest taken) a few bytes at a time, opened again as soon as answered or dropped,
+/// said unless told otherwise, the largest taken, or as many bytes sent in chunks with no length said) a few bytes at a time, opened again as soon as answered or dropped,
 /// in this process with the service's real limits and hash cost, on SQLite, PostgreSQL or two instances on one
 /// PostgreSQL database. The forms are backups of new ids, restores, ranking questions, or record updates of players
 /// each connection first put on the board. Meanwhile three owners on the addresses they backed up from replace their
@@ -32,7 +32,7 @@ public static class SlowBodyBench
         if (args.Length < 1 || args[0] is not ("sqlite" or "postgres" or "postgres-two"))
         {
             Console.WriteLine("usage: slow-bodies sqlite|postgres|postgres-two [seconds] [connections] [networks] [bytes a step] "
-                + "[backup|restore|ranking|update] [addresses a network] [bytes said]");
+                + "[backup|restore|ranking|update] [addresses a network] [bytes said] [said|chunked]");
             return;
         }
         var seconds = Arg(args, 1, 45, 600);
@@ -42,11 +42,11 @@ public static class SlowBodyBench
         var form = args.Length > 5 && args[5] is "restore" or "ranking" or "update" ? args[5] : "backup";
         var perNetwork = Arg(args, 6, 1, 250);
         var said = Arg(args, 7, 1536 * 1024, 1536 * 1024);
-        var shape = new Shape(form, connections, networks, perNetwork, bytesEach, said);
+        var shape = new Shape(form, connections, networks, perNetwork, bytesEach, said, args.Length > 8 && args[8] == "chunked");
         RestoreAttackBench.OnStore(args[0], (store, instances) => Measure(store, instances, seconds, shape));
     }
 
-    private sealed record Shape(string Form, int Connections, int Networks, int PerNetwork, int BytesEach, long Said);
+    private sealed record Shape(string Form, int Connections, int Networks, int PerNetwork, int BytesEach, long Said, bool Chunked);
 
     private sealed class Attack
     {
@@ -98,7 +98,7 @@ public static class SlowBodyBench
             var sizeBefore = StoreBytes(instances[0]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"slow {shape.Form} forms on {store}: {shape.Connections} connections from {shape.Networks} network(s) of {shape.PerNetwork} address(es) "
-                + $"({SlowAddress(0, shape)}...), each its headers at once ({shape.Said:#,0} bytes said) and then its form {shape.BytesEach:#,0} bytes "
+                + $"({SlowAddress(0, shape)}...), each its headers at once ({shape.Said:#,0} bytes {(shape.Chunked ? "in chunks, no length said" : "said")}) and then its form {shape.BytesEach:#,0} bytes "
                 + $"every {Every.TotalMilliseconds:0} ms, for {seconds} s; {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Trim()}"));
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
@@ -155,10 +155,11 @@ public static class SlowBodyBench
             "update" => "RecordPut.php",
             _ => "SetBackUp.php",
         };
-        var headers = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
-            $"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {shape.Said}\r\n\r\n"));
+        var length = shape.Chunked ? "Transfer-Encoding: chunked" : string.Create(CultureInfo.InvariantCulture, $"Content-Length: {shape.Said}");
+        var headers = Encoding.ASCII.GetBytes($"POST /Brunmarch_Ch/{file} HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n{length}\r\n\r\n");
         var reply = new byte[1024];
         var filler = Filler(shape);
+        var step = new byte[shape.BytesEach];
         for (var n = 0; !stop.IsCancellationRequested && n < 1_000_000; n++)
         {
             var fields = SlowFields(shape, worker, n);
@@ -172,16 +173,21 @@ public static class SlowBodyBench
                 var answered = false;
                 for (long at = 0; at < shape.Said && !stop.IsCancellationRequested; at += shape.BytesEach)
                 {
-                    // The form's fields, then the filler up to the length said.
+                    // The form's fields, then the filler up to the length said; in chunks, each step one chunk.
                     var end = Math.Min(at + shape.BytesEach, shape.Said);
-                    if (at < fields.Length)
+                    for (var b = at; b < end; b++)
                     {
-                        await socket.SendAsync(fields.AsMemory((int)at, (int)(Math.Min(end, fields.Length) - at)), SocketFlags.None, stop);
+                        step[b - at] = b < fields.Length ? fields[b] : filler[b - fields.Length];
                     }
-                    if (end > fields.Length)
+                    var piece = step.AsMemory(0, (int)(end - at));
+                    if (shape.Chunked)
                     {
-                        var from = Math.Max(at, fields.Length) - fields.Length;
-                        await socket.SendAsync(filler.AsMemory((int)from, (int)(end - fields.Length - from)), SocketFlags.None, stop);
+                        await socket.SendAsync(Encoding.ASCII.GetBytes(piece.Length.ToString("x", CultureInfo.InvariantCulture) + "\r\n"), SocketFlags.None, stop);
+                    }
+                    await socket.SendAsync(piece, SocketFlags.None, stop);
+                    if (shape.Chunked)
+                    {
+                        await socket.SendAsync(Encoding.ASCII.GetBytes(end == shape.Said ? "\r\n0\r\n\r\n" : "\r\n"), SocketFlags.None, stop);
                     }
                     await Task.Delay(Every, stop);
                     if (socket.Poll(0, SelectMode.SelectRead))

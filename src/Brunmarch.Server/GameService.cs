@@ -84,13 +84,14 @@ public static class GameService
 
         var app = builder.Build();
         app.Use(app.Services.GetRequiredService<ConnectionLimits>().ServeAsync);
-        Map(app, FormEndpoints.SetBackUp, options.MaxRequestBytes, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        // Restores and ranking questions are small by nature and read whole first; their handlers only look fields up.
+        Map(app, FormKind.ByHandler(FormEndpoints.SetBackUp, options.MaxRequestBytes), (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .SetBackUpAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetBackUp, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
+        Map(app, FormKind.Whole(FormEndpoints.GetBackUp, BodyBudget.SmallForm), (sp, ctx, form) => sp.GetRequiredService<BackupEndpoints>()
             .GetBackUpAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
-        Map(app, FormEndpoints.RecordPut, BodyBudget.RecordForm(options), (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
+        Map(app, FormKind.ByHandler(FormEndpoints.RecordPut, BodyBudget.RecordForm(options)), (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>()
             .RecordPutAsync(form, ClientAddress.Of(ctx, options.TrustedProxies), ctx.RequestAborted));
-        Map(app, FormEndpoints.GetRanking, BodyBudget.SmallForm, (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
+        Map(app, FormKind.Whole(FormEndpoints.GetRanking, BodyBudget.SmallForm), (sp, ctx, form) => sp.GetRequiredService<RankingEndpoints>().GetRankingAsync(form, ctx.RequestAborted));
         return app;
     }
 
@@ -110,18 +111,17 @@ public static class GameService
     /// <summary>The base of the four endpoint URLs of the started service, ending in "/Brunmarch_Ch/".</summary>
     public static Uri EndpointBase(WebApplication app) => new(BoundAddress(app), PathBase);
 
-    // Each form has a bound of its own: a larger body is answered "1" unread, and one small by nature is read whole at once.
-    private static void Map(
-        WebApplication app, string file, long maxBytes, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
+    // Each form has a bound of its own: a larger body is answered "1" unread.
+    private static void Map(WebApplication app, FormKind kind, Func<IServiceProvider, HttpContext, PostedForm, Task<string>> handle)
     {
-        app.MapPost(PathBase + file, async (HttpContext ctx) =>
+        app.MapPost(PathBase + kind.File, async (HttpContext ctx) =>
         {
             var options = ctx.RequestServices.GetRequiredService<GameServiceOptions>();
             if (options.Maintenance)
             {
                 return Reply.Text(Reply.Maintenance);
             }
-            using var form = PostedForm.Open(ctx.Request, options, ctx.RequestServices.GetRequiredService<BodyBudget>(), maxBytes, ctx.RequestAborted);
+            using var form = PostedForm.Open(ctx.Request, options, ctx.RequestServices.GetRequiredService<BodyBudget>(), kind.MaxBytes, ctx.RequestAborted);
             if (form == null)
             {
                 ctx.Response.Headers.Connection = "close";
@@ -129,8 +129,7 @@ public static class GameService
             }
             try
             {
-                // A form small by nature has no fields that could refuse it early: it is read whole first.
-                var reply = maxBytes <= BodyBudget.SmallBody && !await form.ReadSmallAsync()
+                var reply = kind.ReadWholeFirst && !await form.ReadSmallAsync()
                     ? Reply.Failure
                     : await handle(ctx.RequestServices, ctx, form);
                 if (!form.ReadWhole)
@@ -148,7 +147,7 @@ public static class GameService
             }
             catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
             {
-                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(file, e);
+                ctx.RequestServices.GetRequiredService<ServiceRefusals>().Failed(kind.File, e);
                 return Reply.Text(Reply.Failure);
             }
         });

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Brunmarch.Server.Rooms;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Brunmarch.Server.Tests;
 
@@ -55,6 +57,28 @@ public sealed class RequestShapeTests : IAsyncLifetime
         form = ClientForms.With(form, "A016", new string('A', 300 * 1024));
         Assert.Equal("1", await host.PostAsync("SetBackUp.php", form));
         Assert.Null(await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None));
+    }
+
+    // A restore or a ranking question is read whole within 4 KiB, a hundred times the game's: one of 4 KiB is read and
+    // answered; one that says it brings more, or sends more in chunks, is answered "1" on what came, the rest never sent,
+    // and takes no room.
+    [Theory]
+    [InlineData("GetBackUp.php", 4096, false, "9")]
+    [InlineData("GetRanking.php", 4096, false, "0;")]
+    [InlineData("GetBackUp.php", 4097, false, "1")]
+    [InlineData("GetRanking.php", 16 * 1024, false, "1")]
+    [InlineData("GetBackUp.php", 4097, true, "1")]
+    [InlineData("GetRanking.php", 16 * 1024, true, "1")]
+    public async Task ARestoreOrARankingQuestionPastFourKilobytesIsAnsweredOneUnread(string file, int bytes, bool chunked, string reply)
+    {
+        var fields = RawPost.Encode(file == "GetRanking.php" ? ClientForms.Ranking("ABCD1234EFGH567") : ClientForms.Restore("ABCD1234", "Secret42", "1.0.0"));
+        var body = Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(fields) + "&FILL=" + new string('A', bytes - fields.Length - 6));
+        Assert.Equal(bytes, body.Length);
+
+        var read = reply != "1";
+        using var post = await RawPost.StartAsync(host, "127.0.3.1", file, body, read ? bytes : chunked ? 4097 : fields.Length, chunked);
+        Assert.StartsWith(reply, await post.ReplyAsync(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, host.App.Services.GetRequiredService<BodyBudget>().Reading);
     }
 
     [Fact]

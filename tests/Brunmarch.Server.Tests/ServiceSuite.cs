@@ -697,15 +697,15 @@ public abstract class ServiceSuite
         Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
     }
 
-    // Sixteen slow bodies of 1 MiB each, from one address, from one network or from sixteen networks, each passing the
-    // limits and holding its room: one address and one network hold no more than their shares, a game replacing its
-    // own backup always finds room, and beside one address or one network so does a new player (beside one address,
-    // even on its network).
+    // Sixteen slow bodies of 1 MiB each, from one address, from one network or from twelve networks (each holding one,
+    // three quarters of the room), each passing the limits and holding its room: one address and one network hold no
+    // more than their shares, and a game replacing its own backup and a new player find room (beside one address, even
+    // on its network).
     [StoreTheory]
     [InlineData(1, 1)]
     [InlineData(16, 1)]
-    [InlineData(16, 16)]
-    public async Task SlowBodiesHoldOnlyTheirSharesAndOwnersAlwaysFindRoom(int addresses, int networks)
+    [InlineData(12, 12)]
+    public async Task SlowBodiesHoldOnlyTheirSharesAndOwnersAndNewPlayersFindRoom(int addresses, int networks)
     {
         var generous = new LimitRule(1000, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.FromHours(1));
         await using var host = await StartAsync(o =>
@@ -735,10 +735,7 @@ public abstract class ServiceSuite
                 "the slow bodies were neither given room nor answered");
 
             Assert.Equal("0", await host.PostAsync("SetBackUp.php", LargeBackup(Pno, 40 * 1024)));
-            if (networks == 1)
-            {
-                Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
-            }
+            Assert.Equal("0", await host.PostFromAsync("127.0.1.1", "SetBackUp.php", LargeBackup(ClientForms.GameId(3), 40 * 1024)));
             if (addresses == 1)
             {
                 // Another address of the same network still has room within the network's share.

@@ -65,7 +65,7 @@ internal sealed class BackupEndpoints(
             refusals.Refused(LogLevel.Information, clientAddress, "Backup refused: the id is held by another game id");
             return Reply.Failure;
         }
-        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: !isNew)))
+        if (!await form.ReadRestAsync(new BodyClaim(clientAddress)))
         {
             if (!form.TurnedAway)
             {

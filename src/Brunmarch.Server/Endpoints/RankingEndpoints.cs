@@ -52,7 +52,7 @@ internal sealed class RankingEndpoints(
                 return Reply.Throttled(await limits.RecordWaitAsync(clientAddress, cancel));
             }
         }
-        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Known: false, Update: onTheBoard)))
+        if (!await form.ReadRestAsync(new BodyClaim(clientAddress, Update: onTheBoard)))
         {
             return form.TurnedAway ? Reply.Throttled(TimeSpan.Zero) : Reply.Failure;
         }

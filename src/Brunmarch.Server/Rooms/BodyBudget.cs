@@ -4,11 +4,17 @@ namespace Brunmarch.Server.Rooms;
 
 /// <summary>
 /// Bounds the bytes of large request bodies read at once, so that a flood of large posts cannot take the service's
-/// memory: a body waits a little for room and is refused when none comes. One address and one network may hold only a
-/// small share, so that a few slow senders cannot hold it all, and a quarter is kept for owners replacing their own
-/// backups. Record updates of players on the board, which no limit counts, hold less: those of one network room for
-/// about one record at a time. Once a flood has passed, the memory its bodies took is given back to the system. Bodies
-/// are read by this instance, so the counts are kept in its memory.
+/// memory, and shares them between the networks that want them, every kind of body together: a network holding none
+/// takes room for one body whenever it is free; one holding some takes more only within its share, the room split
+/// between the networks holding or waiting for it and one more, so that some is always left for a network that comes
+/// next. A body waits a little for room and is refused when none comes; what is given back goes first to the network
+/// holding the least (of two holding as little, the one that took less since it last wanted none, so that a network
+/// that keeps the room busy does not get it back ahead of one that comes anew), within it to the address holding the
+/// least, and one held back by its own shares holds back no one else. A body being read is never cut: a network that holds more than its share once others come keeps what it holds
+/// and takes no more until it is under its share. One address may hold an eighth, and record updates of players on the
+/// board, which no limit counts, those of one network room for about one record at a time. Once a flood has passed,
+/// the memory its bodies took is given back to the system. Bodies are read by this instance, so the counts are kept in
+/// its memory.
 /// </summary>
 internal sealed class BodyBudget : IDisposable
 {
@@ -31,19 +37,15 @@ internal sealed class BodyBudget : IDisposable
     private readonly Lock sync = new();
     private readonly LinkedList<Waiter> waiting = new();
     private readonly Dictionary<string, long> byAddress = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> byNetwork = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> updatesByNetwork = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NetworkHold> networks = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
     private readonly TimeSpan wait;
     private readonly TimeSpan quietBeforeGivingBack;
     private readonly long budget;
-    private readonly long open;
     private readonly long perAddress;
-    private readonly long perNetwork;
     private readonly long updatesPerNetwork;
     private readonly ITimer giveBack;
     private long reading;
-    private long readingOpen;
     private long readSinceGivenBack;
 
     public BodyBudget(GameServiceOptions options)
@@ -52,10 +54,8 @@ internal sealed class BodyBudget : IDisposable
         wait = options.BodyRoomWait;
         quietBeforeGivingBack = options.BodyQuietBeforeGivingBack;
         budget = options.MaxBodyBytesInFlight;
-        // The room open to anyone and each share always fit the largest body, so that none is turned away for its size.
-        open = Math.Max(budget - budget / 4, Math.Min(budget, options.MaxRequestBytes));
+        // Each bound fits the largest body, so that none is turned away for its size.
         perAddress = Math.Min(budget, Math.Max(budget / 8, options.MaxRequestBytes));
-        perNetwork = Math.Min(budget, Math.Max(budget / 4, options.MaxRequestBytes));
         updatesPerNetwork = Math.Min(budget, Math.Max(budget / 32, RecordForm(options)));
         giveBack = clock.CreateTimer(_ => GiveMemoryBack(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
@@ -77,16 +77,27 @@ internal sealed class BodyBudget : IDisposable
     /// </summary>
     public async Task<long> TryTakeAsync(long bytes, BodyClaim claim, CancellationToken cancel)
     {
+        if (bytes <= 0)
+        {
+            return 0;
+        }
         var network = ClientAddress.Network(claim.Address);
         LinkedListNode<Waiter> node;
         lock (sync)
         {
-            if (Fits(bytes, claim, network))
+            if (!networks.TryGetValue(network, out var hold))
             {
-                Take(bytes, claim, network);
+                hold = new NetworkHold();
+                networks.Add(network, hold);
+            }
+            var asker = new Waiter(bytes, claim, network, hold, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
+            if (WithinShares(asker) && reading + bytes <= budget && !NetworkAheadWantsRoom(hold))
+            {
+                Take(asker);
                 return bytes;
             }
-            node = waiting.AddLast(new Waiter(bytes, claim, network, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously)));
+            hold.Waiting++;
+            node = waiting.AddLast(asker);
         }
         using var waited = new CancellationTokenSource(wait, clock);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel, waited.Token);
@@ -112,25 +123,12 @@ internal sealed class BodyBudget : IDisposable
         lock (sync)
         {
             reading -= bytes;
-            readingOpen -= claim.Known ? 0 : bytes;
             Lower(byAddress, claim.Address, bytes);
-            Lower(byNetwork, network, bytes);
-            if (claim.Update)
-            {
-                Lower(updatesByNetwork, network, bytes);
-            }
-            // The first that fits goes first; one held back by its own address's share holds back no one else.
-            for (var next = waiting.First; next != null;)
-            {
-                var waiter = next;
-                next = next.Next;
-                if (Fits(waiter.Value.Bytes, waiter.Value.Claim, waiter.Value.Network))
-                {
-                    waiting.Remove(waiter);
-                    Take(waiter.Value.Bytes, waiter.Value.Claim, waiter.Value.Network);
-                    waiter.Value.Turn.TrySetResult(true);
-                }
-            }
+            var hold = networks[network];
+            hold.Held -= bytes;
+            hold.Updates -= claim.Update ? bytes : 0;
+            Forget(network, hold);
+            Serve();
             if (reading == 0 && readSinceGivenBack > budget)
             {
                 giveBack.Change(quietBeforeGivingBack, Timeout.InfiniteTimeSpan);
@@ -140,22 +138,86 @@ internal sealed class BodyBudget : IDisposable
 
     public void Dispose() => giveBack.Dispose();
 
-    private bool Fits(long bytes, BodyClaim claim, string network) =>
-        reading + bytes <= budget && (claim.Known || readingOpen + bytes <= open)
-        && byAddress.GetValueOrDefault(claim.Address) + bytes <= perAddress
-        && byNetwork.GetValueOrDefault(network) + bytes <= perNetwork
-        && (!claim.Update || updatesByNetwork.GetValueOrDefault(network) + bytes <= updatesPerNetwork);
-
-    private void Take(long bytes, BodyClaim claim, string network)
+    // Hands the room there is to the waiters in turn: the network that comes first, within it the address holding the
+    // least, then the one that came first. A waiter that only wants room keeps it from every network that comes after
+    // its own, so a large body is not passed over for good by the small ones of those holding more.
+    private void Serve()
     {
-        reading += bytes;
-        readingOpen += claim.Known ? 0 : bytes;
-        readSinceGivenBack += bytes;
-        byAddress[claim.Address] = byAddress.GetValueOrDefault(claim.Address) + bytes;
-        byNetwork[network] = byNetwork.GetValueOrDefault(network) + bytes;
-        if (claim.Update)
+        while (true)
         {
-            updatesByNetwork[network] = updatesByNetwork.GetValueOrDefault(network) + bytes;
+            LinkedListNode<Waiter>? next = null;
+            NetworkHold? bar = null;
+            for (var node = waiting.First; node != null; node = node.Next)
+            {
+                var waiter = node.Value;
+                if (!WithinShares(waiter))
+                {
+                    continue;
+                }
+                if (reading + waiter.Bytes > budget)
+                {
+                    bar = bar == null || waiter.Hold.Ahead(bar) ? waiter.Hold : bar;
+                }
+                else if (next == null || Before(waiter, next.Value))
+                {
+                    next = node;
+                }
+            }
+            if (next == null || bar != null && bar.Ahead(next.Value.Hold))
+            {
+                return;
+            }
+            waiting.Remove(next);
+            next.Value.Hold.Waiting--;
+            Take(next.Value);
+            next.Value.Turn.TrySetResult(true);
+        }
+    }
+
+    private bool Before(Waiter one, Waiter other) =>
+        one.Hold.Ahead(other.Hold)
+        || !other.Hold.Ahead(one.Hold) && byAddress.GetValueOrDefault(one.Claim.Address) < byAddress.GetValueOrDefault(other.Claim.Address);
+
+    // Whether a waiter that only wants room is of a network that comes before this one.
+    private bool NetworkAheadWantsRoom(NetworkHold hold)
+    {
+        if (hold.Held == 0 && hold.Taken == 0)
+        {
+            return false;
+        }
+        foreach (var waiter in waiting)
+        {
+            if (waiter.Hold.Ahead(hold) && WantsOnlyRoom(waiter))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool WantsOnlyRoom(Waiter one) => reading + one.Bytes > budget && WithinShares(one);
+
+    // The network's share is the budget split between the networks holding room or waiting for it and one more.
+    private bool WithinShares(Waiter one) =>
+        byAddress.GetValueOrDefault(one.Claim.Address) + one.Bytes <= perAddress
+        && (one.Hold.Held == 0 || one.Hold.Held + one.Bytes <= budget / (networks.Count + 1))
+        && (!one.Claim.Update || one.Hold.Updates + one.Bytes <= updatesPerNetwork);
+
+    private void Take(Waiter one)
+    {
+        reading += one.Bytes;
+        readSinceGivenBack += one.Bytes;
+        byAddress[one.Claim.Address] = byAddress.GetValueOrDefault(one.Claim.Address) + one.Bytes;
+        one.Hold.Held += one.Bytes;
+        one.Hold.Taken += one.Bytes;
+        one.Hold.Updates += one.Claim.Update ? one.Bytes : 0;
+    }
+
+    private void Forget(string network, NetworkHold hold)
+    {
+        if (hold.Held == 0 && hold.Waiting == 0)
+        {
+            networks.Remove(network);
         }
     }
 
@@ -178,8 +240,17 @@ internal sealed class BodyBudget : IDisposable
         {
             if (node.List != null)
             {
+                // Only a waiter that wanted nothing but room held others back; a network holding none that leaves with
+                // it is one of those, and one fewer wanting room.
+                var heldOthersBack = WantsOnlyRoom(node.Value);
                 waiting.Remove(node);
+                node.Value.Hold.Waiting--;
                 node.Value.Turn.TrySetResult(false);
+                Forget(node.Value.Network, node.Value.Hold);
+                if (heldOthersBack)
+                {
+                    Serve();
+                }
             }
         }
     }
@@ -198,5 +269,22 @@ internal sealed class BodyBudget : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private sealed record Waiter(long Bytes, BodyClaim Claim, string Network, TaskCompletionSource<bool> Turn);
+    /// <summary>What one network holds and how many of its bodies wait; kept while either is more than none.</summary>
+    private sealed class NetworkHold
+    {
+        public long Held { get; set; }
+
+        /// <summary>What it has taken since it last wanted none: of two holding as little, the one that took less goes first.</summary>
+        public long Taken { get; set; }
+
+        public long Updates { get; set; }
+
+        public int Waiting { get; set; }
+
+        /// <summary>Whether this network's bodies come before the other's: it holds less, or as little and took less.</summary>
+        public bool Ahead(NetworkHold other) =>
+            Held != other.Held ? Held < other.Held : Taken < other.Taken;
+    }
+
+    private sealed record Waiter(long Bytes, BodyClaim Claim, string Network, NetworkHold Hold, TaskCompletionSource<bool> Turn);
 }

@@ -1,8 +1,7 @@
 namespace Brunmarch.Server.Rooms;
 
 /// <summary>
-/// Who asks for room to read a large body: the client address (its network is counted too), whether the form is known
-/// to come from an owner (a game replacing its own backup), who may use the room kept for owners, and whether it is a
+/// Who asks for room to read a large body: the client address (its network is counted too), and whether it is a
 /// record update of a player on the board, which holds room only within its network's share of such updates.
 /// </summary>
-internal readonly record struct BodyClaim(string Address, bool Known, bool Update = false);
+internal readonly record struct BodyClaim(string Address, bool Update = false);
