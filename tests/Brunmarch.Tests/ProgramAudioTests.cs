@@ -664,18 +664,12 @@ public sealed class ProgramAudioTests
                 .ToDictionary(c => c.Name, c => c.Value.GetProperty("seconds").GetDouble());
         }
 
-        async Task<double> Length(string clip)
-        {
-            var wav = await http.GetByteArrayAsync("/audio/" + clip);
-            return BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
-        }
-
         var pieces = Enum.GetValues<Brunmarch.Game.Foundation.GameClip>().Where(Brunmarch.Sounds.SoundBook.IsMusic).Select(c => "Audio/" + c).ToArray();
         var effects = clips.Except(pieces).ToArray();
         var lengths = new Dictionary<string, double>();
         foreach (var clip in clips)
         {
-            lengths[clip] = await Length(clip);
+            lengths[clip] = await SecondsOfAsync(program, clip);
         }
 
         void Holds(Dictionary<string, double> held, string playing)
@@ -823,14 +817,22 @@ public sealed class ProgramAudioTests
         """;
 
     // The test scene with every clip known: each one the program makes.
-    private static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
+    internal static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
     {
         TestScene.Register(host);
         host.AudioCatalog = _ => true;
     });
 
+    // The seconds of a clip the program makes, a 16-bit mono WAV file.
+    internal static async Task<double> SecondsOfAsync(RunningProgram program, string clip)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+        var wav = await http.GetByteArrayAsync("/audio/" + clip);
+        return BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
+    }
+
     // The test scene's page, given these scripts before its own, once it shows the scene.
-    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
+    internal static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
     {
         var page = await browser.NewPageAsync();
         foreach (var script in scripts)
