@@ -121,10 +121,9 @@ public static class SoundStackBench
             await page.GotoAsync(url);
             var gate = page.Locator($"[data-path='{Gate}']");
             await gate.WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 60_000 });
-            await page.WaitForFunctionAsync(
-                "async () => { const all = await (await fetch('clips.json')).json(); return all.every((c) => sound.decoded().includes(c)); }",
-                null,
-                new() { Timeout = 180_000, PollingInterval = 1000 });
+            using var http = new HttpClient { BaseAddress = new Uri(url) };
+            var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("clips.json"))!;
+            await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 180_000, PollingInterval = 1000 });
             await gate.ClickAsync(new() { Force = true });
             await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
             await page.WaitForTimeoutAsync(3000);

@@ -693,32 +693,34 @@ public sealed class ProgramAudioTests
     }
 
     // The page decodes a piece a few seconds at a time as it plays; what it plays across the joins is the clip decoded
-    // whole, sample for sample.
+    // whole, sample for sample, though the page's main thread is held a few milliseconds between reading the audio clock
+    // and starting the piece, as a busy page's is.
     [ChromiumFact]
     public async Task APieceDecodedSpanBySpanSoundsSampleForSampleAsTheClipDecodedWhole()
     {
-        // Played in real time: a machine busy enough to start a span a moment late is met with another run; the fault
-        // this looks for is in every run.
-        var found = "";
-        for (var run = 0; run < 3 && (run == 0 || !Clean(found)); run++)
-        {
-            found = await HearPieceAsync();
-        }
-
+        var found = await HearPieceAsync(lateSpan: false);
         var heard = JsonDocument.Parse(found).RootElement;
         Assert.True(heard.GetProperty("rms").GetDouble() > 0.01, $"the piece's first ten seconds are silent: {found}");
-        Assert.True(heard.GetProperty("missing").GetDouble() < 0.1, $"the recorder missed much of the piece: {found}");
+        Assert.True(heard.GetProperty("missing").GetDouble() < 0.01, $"the recorder missed some of the piece: {found}");
         Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
     }
 
-    private static bool Clean(string found)
+    // A span the page decodes after its time (a page kept busy) starts where the piece has got to, after a moment of
+    // silence: what follows sounds where it would have, sample for sample.
+    [ChromiumFact]
+    public async Task ASpanDecodedLateStartsWhereThePieceHasGotTo()
     {
+        var found = await HearPieceAsync(lateSpan: true);
         var heard = JsonDocument.Parse(found).RootElement;
-        return heard.GetProperty("missing").GetDouble() < 0.1 && heard.GetProperty("worst").GetDouble() < 1e-4;
+        Assert.True(heard.GetProperty("late").GetDouble() > 0.5, $"no span started late: {found}");
+        Assert.True(heard.GetProperty("missing").GetDouble() < 0.2, $"the recorder missed much of the piece: {found}");
+        Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
     }
 
-    // The first ten seconds of the town's piece as the page plays it, against the clip decoded whole.
-    private static async Task<string> HearPieceAsync()
+    // The first ten seconds of the town's piece as the page plays it, against the clip decoded whole. The page's main
+    // thread is held 10 ms as the piece's first span starts; with a late span, the decode of the second is held until a
+    // second after its time, and the moment of silence until it starts is left out.
+    private static async Task<string> HearPieceAsync(bool lateSpan)
     {
         await using var program = await WithEveryClipAsync();
         using var playwright = await Playwright.CreateAsync();
@@ -727,20 +729,26 @@ public sealed class ProgramAudioTests
         var page = await OpenAsync(browser, program, CountContexts, """
             (() => {
               window.blocks = new Map();
-              window.gaps = [];
+              window.starts = [];
               const start = AudioBufferSourceNode.prototype.start;
               AudioBufferSourceNode.prototype.start = function (when = 0, offset = 0, ...rest) {
                 if (window.recorder) {
                   this.connect(window.recorder);
-                  // A span decoded late on a busy machine starts where the piece has got to, after a moment of silence
-                  // since the span before ended: that moment is kept apart, as the page means it.
-                  if (window.first && this.part) {
-                    const late = (offset - this.part.skip) / this.playbackRate.value;
-                    if (late > 1e-6) window.gaps.push([when - late, when]);
+                  if (!window.starts.length) {
+                    const until = performance.now() + 10;
+                    while (performance.now() < until);
                   }
-                  window.first ??= { when, offset };
+                  window.starts.push([when, offset]);
                 }
                 return start.call(this, when, offset, ...rest);
+              };
+              // Once asked to, the next decode is handed on only when released.
+              const decode = BaseAudioContext.prototype.decodeAudioData;
+              BaseAudioContext.prototype.decodeAudioData = function (...args) {
+                const done = decode.apply(this, args);
+                if (!window.holding) return done;
+                window.holding = false;
+                return new Promise((r) => { window.release = () => r(done); });
               };
             })();
             """);
@@ -762,43 +770,59 @@ public sealed class ProgramAudioTests
             }
             """);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        if (lateSpan)
+        {
+            // Every clip got ready first, the next decode is the piece's second span.
+            using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+            var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!;
+            await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 120000 });
+            await page.EvaluateAsync("() => { window.holding = true; }");
+        }
+
         program.Program.Host.Enqueue(() =>
         {
             var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
             bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
             bgm.Play();
         });
+        if (lateSpan)
+        {
+            await page.WaitForFunctionAsync("() => window.release && window.starts.length && window.contexts[0].context.currentTime > window.starts[0][0] + 5", null, new() { Timeout = 90000 });
+            await page.EvaluateAsync("() => window.release()");
+        }
 
         // Ten seconds from the piece's start: two joins of its spans.
         await page.WaitForFunctionAsync(
-            "() => window.first && [...window.blocks.keys()].some((f) => f > (window.first.when + 10.1) * window.contexts[0].context.sampleRate)",
+            "() => window.starts.length && [...window.blocks.keys()].some((f) => f > (window.starts[0][0] + 10.1) * window.contexts[0].context.sampleRate)",
             null,
             new() { Timeout = 90000 });
         return await page.EvaluateAsync<string>(
             """
-            async () => {
+            async (lateSpan) => {
               const c = window.contexts[0].context;
               const rate = c.sampleRate;
               const bytes = await (await fetch("audio/Audio/BgmTown")).arrayBuffer();
               const whole = (await new OfflineAudioContext(1, 1, rate).decodeAudioData(bytes)).getChannelData(0);
-              const from = Math.round(window.first.when * rate);
-              const at = Math.round(window.first.offset * rate);
-              // A block the audio thread of a busy machine never rendered, or rendered silent, is no sample of the page's: it is left out.
-              const slack = 0.0005 * rate;
-              const gaps = window.gaps.map(([a, b]) => [a * rate - slack, b * rate + slack]);
+              const [when, offset] = window.starts[0];
+              const from = Math.round(when * rate);
+              const at = Math.round(offset * rate);
+              // The second span, held, starts after the first span's four seconds are over: the silence before it is the
+              // page's, and no sample of the piece.
+              const late = lateSpan && window.starts[1][0];
+              const gap = late ? [Math.round((when + 4) * rate) - 64, Math.round(late * rate) + 64] : [0, 0];
               let worst = 0, where = -1, sum = 0, missing = 0;
               for (let j = 0; j < 10 * rate; j++) {
                 const f = from + j;
                 const block = window.blocks.get(f - (f % 128));
                 sum += whole[at + j] * whole[at + j];
-                // A block of silence is one the audio thread rendered without its input, as a machine at full load does.
-                if (!block || block.every((v) => v === 0) || gaps.some(([a, b]) => f >= a && f < b)) { missing++; continue; }
+                if (!block || (f >= gap[0] && f < gap[1])) { missing++; continue; }
                 const d = Math.abs(block[f % 128] - whole[at + j]);
                 if (d > worst) { worst = d; where = j / rate; }
               }
-              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate) });
+              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate), late: late ? late - when - 4 : 0 });
             }
-            """);
+            """,
+            lateSpan);
     }
 
     // Every audio context the page makes, with the event it was made in (null: none) and the context itself.

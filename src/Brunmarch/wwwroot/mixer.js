@@ -9,7 +9,7 @@ const mixer = (() => {
   // Render quanta beyond the audio thread's own buffer that a start is set ahead by: the main thread may be held a few
   // milliseconds between reading the audio clock and starting a sound, and a start the audio thread has already passed
   // sounds late, its content shifted against what is queued behind it.
-  const Spare = 3;
+  const Spare = 4;
   let ctx = null;
   let made = null;
   const context = new Promise((r) => { made = r; });

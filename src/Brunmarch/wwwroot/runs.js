@@ -46,9 +46,11 @@ const runs = (() => {
           // Nothing of the run sounds yet: it starts a moment later, from where it was to start.
           run.at = run.started = at = edge;
         } else {
-          // A span decoded late (a page kept busy) starts where the clip has got to, so what follows keeps its time.
-          offset += (edge - at) * run.pace;
-          at = edge;
+          // A span decoded late (a page kept busy) starts where the clip has got to, so what follows keeps its time;
+          // by whole frames, so it ends where the next span starts.
+          const behind = Math.round((edge - at) * mixer.ctx.sampleRate) / mixer.ctx.sampleRate;
+          offset += behind * run.pace;
+          at += behind;
         }
       }
       run.first = false;
