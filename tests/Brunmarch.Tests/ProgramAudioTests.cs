@@ -569,56 +569,6 @@ public sealed class ProgramAudioTests
             "JSON.stringify(window.contexts.map((c) => ({ during: c.during, state: c.context.state })))"));
     }
 
-    // Every play of an effect, however long after the last, comes a little higher or lower and louder or softer: by
-    // up to about 60 cents and 1.5 dB, spread over that range, never by nothing and never by more.
-    [ChromiumFact]
-    public async Task EveryPlayOfAnEffectComesALittleOffItsPitchAndLevel()
-    {
-        await using var program = await WithEveryClipAsync();
-        var host = program.Program.Host;
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Chromium.LaunchAsync(playwright);
-        // Each source started is written down with its pitch, its rate and the level of the node it sounds through.
-        var page = await OpenAsync(browser, program, CountContexts, """
-            (() => {
-              window.plays = [];
-              const connect = AudioNode.prototype.connect;
-              AudioNode.prototype.connect = function (to, ...rest) {
-                if (this instanceof AudioBufferSourceNode) this.into = to;
-                return connect.call(this, to, ...rest);
-              };
-              const start = AudioBufferSourceNode.prototype.start;
-              AudioBufferSourceNode.prototype.start = function (...args) {
-                window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at: this.context.currentTime });
-                return start.apply(this, args);
-              };
-            })();
-            """);
-        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
-        await page.WaitForFunctionAsync("() => sound.levels().running && sound.decoded().includes('Audio/SeBtn')", null, new() { Timeout = 60000 });
-        var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
-
-        const int Plays = 12;
-        for (var i = 0; i < Plays; i++)
-        {
-            // Each play comes well over half a second after the last on the page's audio clock.
-            await page.WaitForFunctionAsync("(n) => window.plays.length === n && (n === 0 || window.plays[n - 1].at + 0.6 < window.contexts[0].context.currentTime)", i);
-            host.Enqueue(() => se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f));
-            await page.WaitForFunctionAsync("(n) => window.plays.length === n + 1", i);
-        }
-
-        var plays = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.plays)")).RootElement.EnumerateArray()
-            .Select(p => (Cents: p.GetProperty("cents").GetDouble(), Rate: p.GetProperty("rate").GetDouble(), Db: 20 * Math.Log10(p.GetProperty("level").GetDouble() / 0.5)))
-            .ToArray();
-        var said = string.Join(", ", plays.Select(p => $"{p.Cents:F1} c {p.Db:F2} dB"));
-        Assert.All(plays, p => Assert.Equal(1, p.Rate));
-        Assert.True(plays.All(p => Math.Abs(p.Cents) <= 60.5 && Math.Abs(p.Db) <= 1.55), $"a play off by more than 60 cents or 1.5 dB: {said}");
-        // Spread over the range: twelve draws leave a quarter of it uncovered by chance about once in 300,000 runs.
-        Assert.True(plays.Max(p => p.Cents) - plays.Min(p => p.Cents) >= 30, $"the plays' pitches hardly differ: {said}");
-        Assert.True(plays.Max(p => p.Db) - plays.Min(p => p.Db) >= 0.75, $"the plays' levels hardly differ: {said}");
-        Assert.Equal(Plays, await page.EvaluateAsync<int>("sound.sounding('Audio/SeBtn').varied"));
-    }
-
     // A piece of music decoded whole is tens of MB, so the page holds decoded every effect, each piece's opening (so
     // whichever plays next starts at once), and of the playing piece only the seconds about where it plays; a piece
     // that stops is let go but for its opening.
@@ -728,7 +678,6 @@ public sealed class ProgramAudioTests
         // Every source started also sounds into a recorder on the audio thread, which hands each block on with its frame.
         var page = await OpenAsync(browser, program, CountContexts, """
             (() => {
-              window.blocks = new Map();
               window.starts = [];
               const start = AudioBufferSourceNode.prototype.start;
               AudioBufferSourceNode.prototype.start = function (when = 0, offset = 0, ...rest) {
@@ -753,22 +702,7 @@ public sealed class ProgramAudioTests
             })();
             """);
         await page.WaitForFunctionAsync("() => window.contexts.length > 0");
-        await page.EvaluateAsync(
-            """
-            async () => {
-              const c = window.contexts[0].context;
-              const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
-                process(inputs) {
-                  if (inputs[0].length) this.port.postMessage([currentFrame, inputs[0][0].slice()]);
-                  return true;
-                }
-              });`;
-              await c.audioWorklet.addModule(URL.createObjectURL(new Blob([code], { type: "text/javascript" })));
-              window.recorder = new AudioWorkletNode(c, "recorder");
-              window.recorder.port.onmessage = (e) => window.blocks.set(e.data[0], e.data[1]);
-              window.recorder.connect(c.destination);
-            }
-            """);
+        await page.EvaluateAsync(StartRecorder);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         if (lateSpan)
         {
@@ -825,8 +759,28 @@ public sealed class ProgramAudioTests
             lateSpan);
     }
 
+    // A recorder on the page's audio thread: what sounds into it is kept as window.blocks, each block of 128 frames by
+    // the frame it starts at.
+    internal const string StartRecorder =
+        """
+        async () => {
+          window.blocks = new Map();
+          const c = window.contexts[0].context;
+          const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
+            process(inputs) {
+              if (inputs[0].length) this.port.postMessage([currentFrame, inputs[0][0].slice()]);
+              return true;
+            }
+          });`;
+          await c.audioWorklet.addModule(URL.createObjectURL(new Blob([code], { type: "text/javascript" })));
+          window.recorder = new AudioWorkletNode(c, "recorder");
+          window.recorder.port.onmessage = (e) => window.blocks.set(e.data[0], e.data[1]);
+          window.recorder.connect(c.destination);
+        }
+        """;
+
     // Every audio context the page makes, with the event it was made in (null: none) and the context itself.
-    private const string CountContexts =
+    internal const string CountContexts =
         """
         (() => {
           window.contexts = [];
