@@ -26,6 +26,7 @@ public static class SoundStackBench
     private const string RecordStarts = """
         window.__starts = [];
         window.__sent = {};
+        window.__ages = [];
         (() => {
           // The effects the program played, once a frame each, by the names the messages give their numbers.
           let names = [];
@@ -41,6 +42,14 @@ public static class SoundStackBench
               });
             }
           };
+          // How long after the program's frame the page applied each message with effects.
+          addEventListener("load", () => {
+            const receive = sound.receive;
+            sound.receive = (m, ...rest) => {
+              if (m.fx) window.__ages.push(Date.now() - m.ck);
+              receive(m, ...rest);
+            };
+          });
           const ids = new WeakMap();
           let next = 0;
           const start = AudioBufferSourceNode.prototype.start;
@@ -57,6 +66,7 @@ public static class SoundStackBench
 
     private static readonly (string Name, string Script)[] Shapes =
     [
+        ("the page left alone", "() => {}"),
         ("main thread held 800 ms every 2 s", "() => { setInterval(() => { const until = performance.now() + 800; while (performance.now() < until); }, 2000); }"),
         ("a frame a second", "() => { window.requestAnimationFrame = (f) => setTimeout(() => f(performance.now()), 1000); }"),
     ];
@@ -128,7 +138,7 @@ public static class SoundStackBench
             await page.Locator($"[data-path='{Header}']").WaitForAsync(new() { State = WaitForSelectorState.Visible, Timeout = 30_000 });
             await page.WaitForTimeoutAsync(3000);
             await page.EvaluateAsync(shape);
-            await page.EvaluateAsync("() => { window.__starts.length = 0; window.__sent = {}; }");
+            await page.EvaluateAsync("() => { window.__starts.length = 0; window.__sent = {}; window.__ages = []; }");
             await page.WaitForTimeoutAsync(seconds * 1000);
             var found = await page.EvaluateAsync<string>(
                 """
@@ -136,12 +146,14 @@ public static class SoundStackBench
                   const starts = window.__starts.slice();
                   const bytes = await (await fetch("audio/Audio/SeDmgN")).arrayBuffer();
                   const hit = (await new OfflineAudioContext(1, 1, 48000).decodeAudioData(bytes)).duration;
-                  return JSON.stringify({ starts, hit, sent: window.__sent["Audio/SeDmgN"] || 0, all: Object.values(window.__sent).reduce((a, n) => a + n, 0) });
+                  return JSON.stringify({ starts, hit, sent: window.__sent["Audio/SeDmgN"] || 0, all: Object.values(window.__sent).reduce((a, n) => a + n, 0), ages: window.__ages });
                 }
                 """);
             var json = JsonDocument.Parse(found).RootElement;
             var starts = json.GetProperty("starts").EnumerateArray().Select(a => (Clip: a[0].GetInt32(), At: a[1].GetDouble(), Seconds: a[2].GetDouble())).ToList();
             var hit = json.GetProperty("hit").GetDouble();
+            var ages = json.GetProperty("ages").EnumerateArray().Select(a => a.GetDouble()).Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"messages with effects applied after the program's frame: median {ages[ages.Length / 2]:F0} ms, 90% within {ages[ages.Length * 9 / 10]:F0} ms, 99% within {ages[ages.Length * 99 / 100]:F0} ms"));
             return (Count(starts.Where(x => Math.Abs(x.Seconds - hit) < 1e-3), json.GetProperty("sent").GetInt32()), Count(starts, json.GetProperty("all").GetInt32()));
         }
         finally

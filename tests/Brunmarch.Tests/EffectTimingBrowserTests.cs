@@ -59,10 +59,10 @@ public sealed class EffectTimingBrowserTests
         var gaps = plays.Zip(plays.Skip(1), (a, b) => b.Start - a.Start).ToArray();
         Assert.True(gaps.Min() >= 20, $"{shape}: two plays started {gaps.Min():F1} ms apart: {said}");
 
-        // A play applied within 15 ms of the program's frame is on time: unless the play before it was placed late, just
+        // A play applied within 25 ms of the program's frame is on time: unless the play before it was placed late, just
         // before its time, it starts as long after the program played it as every other such play, so they sound as far
         // apart as the program played them.
-        var prompt = plays.Select((p, i) => (p, i)).Where(x => x.p.Applied - x.p.Sent <= 15).ToList();
+        var prompt = plays.Select((p, i) => (p, i)).Where(x => x.p.Applied - x.p.Sent <= 25).ToList();
         Assert.True(prompt.Count >= 10, $"{shape}: only {prompt.Count} plays applied on time: {said}");
         var lead = prompt.Select(x => x.p.Start - x.p.Sent).Order().ElementAt(prompt.Count / 2);
         var strays = prompt.Where(x => x.i == 0 || plays[x.i - 1].Start < x.p.Sent + lead - 40).Select(x => x.p.Start - x.p.Sent - lead).ToArray();

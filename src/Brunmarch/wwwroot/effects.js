@@ -6,7 +6,7 @@
 "use strict";
 
 const effects = (() => {
-  const Lead = 0.05;          // seconds after the program played it that an effect sounds: time for its message to come
+  const Lead = 0.06;          // seconds after the program played it that an effect sounds: time for its message to come
   const Apart = 1 / 30;       // seconds at least between two starts of one clip: no closer than the program's frames
   const Stale = 2;            // seconds late from which an effect is dropped
   const MaxVoices = 4;        // of one effect sounding at once; more hits in a flurry add nothing one can hear

@@ -5,6 +5,9 @@
 
 const runs = (() => {
   const Ahead = 8;            // seconds of a playing clip decoded and queued ahead of where it plays
+  // Frames a start inside a span is put on by: the audio thread reads a span from its offset times the rate, which can
+  // fall a hair short of the frame meant, and a span read so plays one frame past its end, over the next span.
+  const Nudge = 1e-6;
   const all = new Set();      // runs sounding or queued to
 
   // Plays a clip from a point (seconds) at a pace into a node, at a time of the audio clock (at once, by default); a loop
@@ -78,7 +81,7 @@ const runs = (() => {
         if (!run.stopped) queue(run);
         settle(run);
       };
-      if (node.loop) node.start(at, offset); else node.start(at, part.skip + offset, part.seconds - offset);
+      if (node.loop) node.start(at, offset); else node.start(at, part.skip + offset + (offset > 0 ? Nudge / part.buffer.sampleRate : 0), part.seconds - offset);
       run.nodes.add(node);
     }
     run.queuing = false;
