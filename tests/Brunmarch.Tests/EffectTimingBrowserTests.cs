@@ -11,15 +11,17 @@ public sealed class EffectTimingBrowserTests
     private const string Clip = "Audio/SeBtn";
 
     // What the program played of the clip (the wall clock of its frame, and when the page applied the message) and every
-    // play the page started (the audio clock's time it starts at, one set in the past starting at once, with the wall
-    // clock and the audio clock as it was started, and the buffer's length).
+    // play the page started: when it is heard on the wall clock, by the output's timestamp at its start (the audio clock
+    // of a busy machine slips against the wall clock now and then), when it was started, and the buffer's length. One
+    // set in the past starts at once.
     private const string Record = """
         (() => {
           window.fx = { sent: [], starts: [] };
           const start = AudioBufferSourceNode.prototype.start;
           AudioBufferSourceNode.prototype.start = function (when = 0, ...rest) {
-            const now = this.context.currentTime;
-            window.fx.starts.push([Math.max(when, now), Date.now(), now, this.buffer.duration]);
+            const c = this.context, at = Math.max(when, c.currentTime), out = c.getOutputTimestamp();
+            const heard = out.performanceTime > 0 ? performance.timeOrigin + out.performanceTime + (at - out.contextTime) * 1000 : Date.now() + (at - c.currentTime) * 1000;
+            window.fx.starts.push([heard, Date.now(), this.buffer.duration]);
             return start.call(this, when, ...rest);
           };
           addEventListener("load", () => {
@@ -96,15 +98,15 @@ public sealed class EffectTimingBrowserTests
         await page.WaitForFunctionAsync("() => window.fx.sent.length >= 5");
         await page.EvaluateAsync("() => { const until = performance.now() + 4000; while (performance.now() < until); }");
         await page.WaitForFunctionAsync("() => window.fx.sent.length >= 10 && Date.now() - window.fx.sent[window.fx.sent.length - 1][1] < 100");
-        var sent = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.fx.sent)")).RootElement.EnumerateArray()
-            .Select(s => (Sent: s[0].GetDouble(), Applied: s[1].GetDouble())).ToArray();
-        // The plays of the held page are the ones applied with the oldest.
+        var (sent, starts) = await SnapshotAsync(page, length);
+
+        // From the held page's plays on, those the page started.
         var after = sent.MaxBy(s => s.Applied - s.Sent).Applied;
-        var burst = sent.Where(s => Math.Abs(s.Applied - after) < 50).ToArray();
-        var started = (await StartsAsync(page, length)).Count(s => s.Wall >= after - 5 && s.Wall <= after + 55);
-        var said = $"{started} of the {burst.Length} plays of the held page started, {string.Join(", ", burst.Select(b => (b.Applied - b.Sent).ToString("F0")))} ms late";
-        Assert.True(started >= burst.Count(b => b.Applied - b.Sent < 1500), said);
-        Assert.True(started <= burst.Count(b => b.Applied - b.Sent < 2500), said);
+        var since = sent.Where(s => s.Applied >= after - 1).ToArray();
+        var started = starts.Count(s => s.Called >= after - 1);
+        var said = $"{started} of the {since.Length} plays from the held page on started, {string.Join(", ", since.Select(b => (b.Applied - b.Sent).ToString("F0")))} ms late";
+        Assert.True(started >= since.Count(b => b.Applied - b.Sent < 1500), said);
+        Assert.True(started <= since.Count(b => b.Applied - b.Sent < 2500), said);
     }
 
     // Once the page applies every message at once again, the clip's plays as the program played them and as the page
@@ -112,20 +114,17 @@ public sealed class EffectTimingBrowserTests
     private static async Task<List<(double Sent, double Applied, double Start)>> PlaysAsync(IPage page, double length, int count)
     {
         await page.WaitForFunctionAsync("(n) => window.fx.sent.length >= n", count, new() { Timeout = 60000 });
-        var sent = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.fx.sent)")).RootElement.EnumerateArray()
-            .Select(s => (Sent: s[0].GetDouble(), Applied: s[1].GetDouble())).ToArray();
-        var starts = await StartsAsync(page, length);
-        return sent.Zip(starts, (s, t) => (s.Sent, s.Applied, t.At)).ToList();
+        var (sent, starts) = await SnapshotAsync(page, length);
+        return sent.Zip(starts, (s, t) => (s.Sent, s.Applied, t.Heard)).ToList();
     }
 
-    // The clip's plays the page started, each at its time on the wall clock: the audio clock as it was started stands
-    // about as far from the wall clock as the latest of all the starts says.
-    private static async Task<List<(double At, double Wall)>> StartsAsync(IPage page, double length)
+    // What the program played of the clip and the page's starts of it, as the page has them at one moment.
+    private static async Task<((double Sent, double Applied)[] Sent, (double Heard, double Called)[] Starts)> SnapshotAsync(IPage page, double length)
     {
-        var all = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.fx.starts)")).RootElement.EnumerateArray()
-            .Select(s => (At: s[0].GetDouble(), Wall: s[1].GetDouble(), Now: s[2].GetDouble(), Seconds: s[3].GetDouble())).ToArray();
-        var ahead = all.Max(s => (s.Now * 1000) - s.Wall);
-        return all.Where(s => Math.Abs(s.Seconds - length) < 0.001).Select(s => ((s.At * 1000) - ahead, s.Wall)).ToList();
+        var fx = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.fx)")).RootElement;
+        var sent = fx.GetProperty("sent").EnumerateArray().Select(s => (s[0].GetDouble(), s[1].GetDouble())).ToArray();
+        var starts = fx.GetProperty("starts").EnumerateArray().Where(s => Math.Abs(s[2].GetDouble() - length) < 0.001).Select(s => (s[0].GetDouble(), s[1].GetDouble())).ToArray();
+        return (sent, starts);
     }
 
     /// <summary>Plays the clip once every few frames, the gaps between its plays going round a fixed list, as a battle's
