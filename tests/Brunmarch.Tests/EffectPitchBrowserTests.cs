@@ -8,6 +8,26 @@ namespace Brunmarch.Tests;
 /// sound alike; an effect with a pitch as made, in tune with the music.</summary>
 public sealed class EffectPitchBrowserTests
 {
+    // Each source started is written down with its pitch, its rate, the level of the node it sounds through and when it
+    // starts (one set in the past starts at once); once there is a recorder, it sounds into it too.
+    private const string RecordPlays = """
+        (() => {
+          window.plays = [];
+          const connect = AudioNode.prototype.connect;
+          AudioNode.prototype.connect = function (to, ...rest) {
+            if (this instanceof AudioBufferSourceNode) this.into = to;
+            return connect.call(this, to, ...rest);
+          };
+          const start = AudioBufferSourceNode.prototype.start;
+          AudioBufferSourceNode.prototype.start = function (when = 0, ...rest) {
+            const at = Math.max(when, this.context.currentTime);
+            window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at, frame: Math.round(at * this.context.sampleRate) });
+            if (window.recorder) this.connect(window.recorder);
+            return start.call(this, when, ...rest);
+          };
+        })();
+        """;
+
     // Every play of a blow, however long after the last, comes a little higher or lower and louder or softer: by up to
     // about 60 cents and 1.5 dB, spread over that range, never by nothing and never by more.
     [ChromiumFact]
@@ -17,22 +37,7 @@ public sealed class EffectPitchBrowserTests
         var host = program.Program.Host;
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        // Each source started is written down with its pitch, its rate and the level of the node it sounds through.
-        var page = await ProgramAudioTests.OpenAsync(browser, program, ProgramAudioTests.CountContexts, """
-            (() => {
-              window.plays = [];
-              const connect = AudioNode.prototype.connect;
-              AudioNode.prototype.connect = function (to, ...rest) {
-                if (this instanceof AudioBufferSourceNode) this.into = to;
-                return connect.call(this, to, ...rest);
-              };
-              const start = AudioBufferSourceNode.prototype.start;
-              AudioBufferSourceNode.prototype.start = function (...args) {
-                window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at: this.context.currentTime });
-                return start.apply(this, args);
-              };
-            })();
-            """);
+        var page = await ProgramAudioTests.OpenAsync(browser, program, ProgramAudioTests.CountContexts, RecordPlays);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         await page.WaitForFunctionAsync("() => sound.levels().running && sound.decoded().includes('Audio/SeBtn')", null, new() { Timeout = 60000 });
         var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
@@ -71,29 +76,9 @@ public sealed class EffectPitchBrowserTests
         var length = await ProgramAudioTests.SecondsOfAsync(program, Heal);
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
-        // Each play of the heal sounds into the recorder too, and is written down with its pitch, rate, level and frame.
-        var page = await ProgramAudioTests.OpenAsync(browser, program, ProgramAudioTests.CountContexts, """
-            (() => {
-              window.plays = [];
-              const connect = AudioNode.prototype.connect;
-              AudioNode.prototype.connect = function (to, ...rest) {
-                if (this instanceof AudioBufferSourceNode) this.into = to;
-                return connect.call(this, to, ...rest);
-              };
-              const start = AudioBufferSourceNode.prototype.start;
-              AudioBufferSourceNode.prototype.start = function (when = 0, ...rest) {
-                if (window.recorder && Math.abs(this.buffer.duration - window.heal) < 0.001) {
-                  const at = Math.max(when, this.context.currentTime);
-                  window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at, frame: Math.round(at * this.context.sampleRate) });
-                  this.connect(window.recorder);
-                }
-                return start.call(this, when, ...rest);
-              };
-            })();
-            """);
+        var page = await ProgramAudioTests.OpenAsync(browser, program, ProgramAudioTests.CountContexts, RecordPlays);
         await page.WaitForFunctionAsync("() => window.contexts.length > 0");
         await page.EvaluateAsync(ProgramAudioTests.StartRecorder);
-        await page.EvaluateAsync("(s) => { window.heal = s; }", length);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
         await page.WaitForFunctionAsync("(c) => sound.levels().running && sound.decoded().includes(c)", Heal, new() { Timeout = 60000 });
         var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);

@@ -39,18 +39,8 @@ public sealed class EffectTimingBrowserTests
     [ChromiumTheory]
     [InlineData("held", "() => { window.shape = setInterval(() => { const until = performance.now() + 800; while (performance.now() < until); }, 2000); }", "() => clearInterval(window.shape)")]
     [InlineData("slow", "() => { window.shape = window.requestAnimationFrame; window.requestAnimationFrame = (f) => setTimeout(() => f(performance.now()), 1000); }", "() => { window.requestAnimationFrame = window.shape; }")]
-    public async Task EffectsSoundAsFarApartAsTheProgramPlayedThemAndALateBurstNeverStacks(string shape, string begin, string end)
+    public async Task EffectsSoundAsFarApartAsTheProgramPlayedThemAndALateBurstNeverStacks(string shape, string begin, string end) => await WithBeatAsync(async (page, length) =>
     {
-        await using var program = await ProgramAudioTests.WithEveryClipAsync();
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await ProgramAudioTests.OpenAsync(browser, program, Record);
-        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
-        await page.WaitForFunctionAsync("(c) => sound.levels().running && sound.decoded().includes(c)", Clip, new() { Timeout = 60000 });
-        var length = await ProgramAudioTests.SecondsOfAsync(program, Clip);
-
-        program.Program.Host.Enqueue(() => Node.Create("Beat").With<AudioSource>().With<Beat>().Build());
-        await page.WaitForFunctionAsync("() => window.fx.sent.length >= 5");
         await page.EvaluateAsync(begin);
         await page.WaitForFunctionAsync("() => window.fx.sent.length >= 65", null, new() { Timeout = 60000 });
         await page.EvaluateAsync(end);
@@ -79,23 +69,13 @@ public sealed class EffectTimingBrowserTests
         }
 
         Assert.Contains(plays, p => p.Applied - p.Sent > 400);
-    }
+    });
 
     // An effect the page gets to seconds after the program played it would be heard out of place: a page held four
     // seconds drops the plays of its first two and plays those of its last two.
     [ChromiumFact]
-    public async Task AnEffectSecondsLateIsDropped()
+    public async Task AnEffectSecondsLateIsDropped() => await WithBeatAsync(async (page, length) =>
     {
-        await using var program = await ProgramAudioTests.WithEveryClipAsync();
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Chromium.LaunchAsync(playwright);
-        var page = await ProgramAudioTests.OpenAsync(browser, program, Record);
-        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
-        await page.WaitForFunctionAsync("(c) => sound.levels().running && sound.decoded().includes(c)", Clip, new() { Timeout = 60000 });
-        var length = await ProgramAudioTests.SecondsOfAsync(program, Clip);
-
-        program.Program.Host.Enqueue(() => Node.Create("Beat").With<AudioSource>().With<Beat>().Build());
-        await page.WaitForFunctionAsync("() => window.fx.sent.length >= 5");
         await page.EvaluateAsync("() => { const until = performance.now() + 4000; while (performance.now() < until); }");
         await page.WaitForFunctionAsync("() => window.fx.sent.length >= 10 && Date.now() - window.fx.sent[window.fx.sent.length - 1][1] < 100");
         var (sent, starts) = await SnapshotAsync(page, length);
@@ -107,6 +87,23 @@ public sealed class EffectTimingBrowserTests
         var said = $"{started} of the {since.Length} plays from the held page on started, {string.Join(", ", since.Select(b => (b.Applied - b.Sent).ToString("F0")))} ms late";
         Assert.True(started >= since.Count(b => b.Applied - b.Sent < 1500), said);
         Assert.True(started <= since.Count(b => b.Applied - b.Sent < 2500), said);
+    });
+
+    // The test scene's page, sound allowed, the clip ready, and the program playing it as a battle's hits come: what the
+    // test does then, given the page and the clip's seconds.
+    private static async Task WithBeatAsync(Func<IPage, double, Task> act)
+    {
+        await using var program = await ProgramAudioTests.WithEveryClipAsync();
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await Chromium.LaunchAsync(playwright);
+        var page = await ProgramAudioTests.OpenAsync(browser, program, Record);
+        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        await page.WaitForFunctionAsync("(c) => sound.levels().running && sound.decoded().includes(c)", Clip, new() { Timeout = 60000 });
+        var length = await ProgramAudioTests.SecondsOfAsync(program, Clip);
+
+        program.Program.Host.Enqueue(() => Node.Create("Beat").With<AudioSource>().With<Beat>().Build());
+        await page.WaitForFunctionAsync("() => window.fx.sent.length >= 5");
+        await act(page, length);
     }
 
     // Once the page applies every message at once again, the clip's plays as the program played them and as the page
