@@ -744,23 +744,27 @@ public sealed class ProgramAudioTests
               // page's, and no sample of the piece.
               const late = lateSpan && window.starts[1][0];
               const gap = late ? [Math.round((when + 4) * rate) - 64, Math.round(late * rate) + 64] : [0, 0];
-              let worst = 0, where = -1, sum = 0, missing = 0;
+              let worst = 0, where = -1, sum = 0, missing = 0, first = -1;
+              const odd = new Set();
               for (let j = 0; j < 10 * rate; j++) {
                 const f = from + j;
                 const block = window.blocks.get(f - (f % 128));
                 sum += whole[at + j] * whole[at + j];
                 if (!block || (f >= gap[0] && f < gap[1])) { missing++; continue; }
                 const d = Math.abs(block[f % 128] - whole[at + j]);
+                if (d > 1e-4 && first < 0) first = j / rate;
+                if (d > 1e-4) odd.add(Math.floor(j / 128));
                 if (d > worst) { worst = d; where = j / rate; }
               }
-              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate), late: late ? late - when - 4 : 0 });
+              return JSON.stringify({ odd: odd.size, oddAt: [...odd].slice(0, 12).map((b) => +(b * 128 / rate).toFixed(4)), worst, where, first, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate), late: late ? late - when - 4 : 0 });
             }
             """,
             lateSpan);
     }
 
     // A recorder on the page's audio thread: what sounds into it is kept as window.blocks, each block of 128 frames by
-    // the frame it starts at.
+    // the frame it starts at. The audio thread of a busy machine now and then tells a block the frame of the one before;
+    // each block comes a block after the last.
     internal const string StartRecorder =
         """
         async () => {
@@ -768,7 +772,8 @@ public sealed class ProgramAudioTests
           const c = window.contexts[0].context;
           const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
             process(inputs) {
-              if (inputs[0].length) this.port.postMessage([currentFrame, inputs[0][0].slice()]);
+              this.frame = Math.max(currentFrame, (this.frame ?? -Infinity) + 128);
+              if (inputs[0].length) this.port.postMessage([this.frame, inputs[0][0].slice()]);
               return true;
             }
           });`;

@@ -9,6 +9,7 @@ const effects = (() => {
   const Lead = 0.06;          // seconds after the program played it that an effect sounds: time for its message to come
   const Apart = 1 / 30;       // seconds at least between two starts of one clip: no closer than the program's frames
   const Stale = 2;            // seconds late from which an effect is dropped
+  const Spare = 1;            // render quanta to spare for a late effect: one started a moment late sounds a moment late
   const MaxVoices = 4;        // of one effect sounding at once; more hits in a flurry add nothing one can hear
   const Cents = 60;           // a varied play comes up to this much higher or lower,
   const Decibels = 1.5;       // and up to this much louder or softer
@@ -39,7 +40,7 @@ const effects = (() => {
     const ctx = mixer.ctx;
     const mine = plays.get(e.c) || [];
     const latest = mine.length ? mine[mine.length - 1].start : -Infinity;
-    const at = Math.round(Math.max(due, mixer.edge(), latest + Apart) * ctx.sampleRate) / ctx.sampleRate;
+    const at = Math.round(Math.max(due, mixer.edge(Spare), latest + Apart) * ctx.sampleRate) / ctx.sampleRate;
     if (at - due > Stale) return;
     const cents = e.tuned ? 0 : spread(Cents);
     const play = { start: at, end: at + clip.duration / Math.pow(2, cents / 1200) };
@@ -53,7 +54,7 @@ const effects = (() => {
     if (!e.tuned) varied.set(e.c, (varied.get(e.c) || 0) + 1);
     gain.connect(mixer.effects);
     runs.play(clip, {
-      at, detune: cents, out: gain,
+      at, spare: Spare, detune: cents, out: gain,
       done: () => {
         mine.splice(mine.indexOf(play), 1);
         gain.disconnect();

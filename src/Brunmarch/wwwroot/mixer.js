@@ -6,10 +6,11 @@
 
 const mixer = (() => {
   const Quantum = 128;        // frames the audio thread renders at a time
-  // Render quanta beyond the audio thread's own buffer that a start is set ahead by: the main thread may be held a few
-  // milliseconds between reading the audio clock and starting a sound, and a start the audio thread has already passed
-  // sounds late, its content shifted against what is queued behind it.
-  const Spare = 4;
+  // Render quanta beyond the audio thread's own buffer that a start is set ahead by, unless asked for fewer: the main
+  // thread may be held a few milliseconds between reading the audio clock and starting a sound (more on a busy
+  // machine), and a start the audio thread has already passed sounds late, its content shifted against what is queued
+  // behind it.
+  const Spare = 8;
   let ctx = null;
   let made = null;
   const context = new Promise((r) => { made = r; });
@@ -59,9 +60,10 @@ const mixer = (() => {
     ctx.resume();
   }
 
-  // The earliest time of the audio clock a sound can start at and be heard from its first sample, on a frame of its own.
-  function edge() {
-    const quanta = Math.ceil((ctx.baseLatency || 0) * ctx.sampleRate / Quantum) + Spare;
+  // The earliest time of the audio clock a sound can start at and be heard from its first sample, on a frame of its own,
+  // with this many render quanta to spare.
+  function edge(spare = Spare) {
+    const quanta = Math.ceil((ctx.baseLatency || 0) * ctx.sampleRate / Quantum) + spare;
     return (Math.round(ctx.currentTime * ctx.sampleRate) + quanta * Quantum) / ctx.sampleRate;
   }
 

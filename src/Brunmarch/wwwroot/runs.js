@@ -5,19 +5,17 @@
 
 const runs = (() => {
   const Ahead = 8;            // seconds of a playing clip decoded and queued ahead of where it plays
-  // Frames a start inside a span is put on by: the audio thread reads a span from its offset times the rate, which can
-  // fall a hair short of the frame meant, and a span read so plays one frame past its end, over the next span.
-  const Nudge = 1e-6;
   const all = new Set();      // runs sounding or queued to
 
-  // Plays a clip from a point (seconds) at a pace into a node, at a time of the audio clock (at once, by default); a loop
-  // goes on from the clip's start. done() comes once nothing of it sounds any more.
+  // Plays a clip from a point (seconds) at a pace into a node, at a time of the audio clock (at once, by default), its
+  // spans started with as many render quanta to spare as asked (by default the mixer's); a loop goes on from the
+  // clip's start. done() comes once nothing of it sounds any more.
   function play(clip, o) {
     const from = Math.min(o.from || 0, clip.duration);
     const k = Math.min(Math.floor(from / clip.span), clip.count - 1);
-    const at = Math.max(o.at || 0, mixer.edge());
+    const at = Math.max(o.at || 0, mixer.edge(o.spare));
     const run = {
-      clip, pace: o.pace || 1, loop: !!o.loop, detune: o.detune || 0, out: o.out, done: o.done,
+      clip, pace: o.pace || 1, loop: !!o.loop, detune: o.detune || 0, out: o.out, done: o.done, spare: o.spare,
       from, started: at, at, k, offset: from - k * clip.span, first: true,
       nodes: new Set(), stopped: false, queuing: false, finished: false, native: false,
     };
@@ -41,7 +39,7 @@ const runs = (() => {
         run.stopped = true;
         break;
       }
-      const edge = mixer.edge();
+      const edge = mixer.edge(run.spare);
       let at = run.at;
       let offset = run.offset;
       if (at < edge) {
@@ -81,7 +79,17 @@ const runs = (() => {
         if (!run.stopped) queue(run);
         settle(run);
       };
-      if (node.loop) node.start(at, offset); else node.start(at, part.skip + offset + (offset > 0 ? Nudge / part.buffer.sampleRate : 0), part.seconds - offset);
+      if (node.loop) {
+        node.start(at, offset);
+      } else if (offset > 0) {
+        // Started inside the span, it stops where the next span starts: a span read from inside can come a frame past
+        // its length, over the next one.
+        node.start(at, part.skip + offset);
+        node.end = run.at;
+        node.stop(node.end);
+      } else {
+        node.start(at, part.skip, part.seconds);
+      }
       run.nodes.add(node);
     }
     run.queuing = false;
@@ -100,7 +108,7 @@ const runs = (() => {
   // Stops a run at a moment of the audio clock (0: now).
   function stop(run, when) {
     run.stopped = true;
-    for (const node of run.nodes) node.stop(when);
+    for (const node of run.nodes) node.stop(node.end === undefined ? when : Math.min(when, node.end));
     settle(run);
   }
 
