@@ -29,7 +29,7 @@ public sealed class ProgramAudioTests
             return string.Join(" | ", [
                 .. f.Music.Select(m => $"{m.Id} {m.Clip} v{m.Volume} p{m.Pitch} l{m.Loop} k{m.Plays}"),
                 .. f.Stopped.Select(id => "x" + id),
-                .. f.Effects.Select(e => $"fx {e.Clip} v{e.Volume}")]);
+                .. f.Effects.Select(e => $"fx {e.Clip} v{e.Volume}{(e.InTune ? " in tune" : "")}")]);
         }
 
         Assert.Equal("1 Audio/BgmTown v0.5 p1 lTrue k1", Frame(() =>
@@ -41,10 +41,11 @@ public sealed class ProgramAudioTests
         Assert.Equal(string.Empty, Frame(() => { }));
         Assert.Equal("1 Audio/BgmTown v0.25 p1 lTrue k1", Frame(() => bgm.Volume = 0.25f));
         Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k1", Frame(() => bgm.Pitch = 0f));
-        Assert.Equal("fx Audio/SeBtn v0.5 | fx Audio/SeBtn v1", Frame(() =>
+        Assert.Equal("fx Audio/SeBtn v0.5 | fx Audio/SeBtn v1 | fx Audio/SeHeal v1 in tune", Frame(() =>
         {
             se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f);
             se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 3f);
+            se.PlayOneShot(Resources.LoadAudio("Audio/SeHeal"));
         }));
         Assert.Equal(string.Empty, Frame(() => { }));
         Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k2", Frame(bgm.Play));

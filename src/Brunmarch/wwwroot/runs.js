@@ -48,7 +48,7 @@ const runs = (() => {
           run.at = run.started = at = edge;
         } else {
           // A span decoded late (a page kept busy) starts where the clip has got to, so what follows keeps its time;
-          // by whole frames, so it ends where the next span starts.
+          // on by whole frames, so it plays the clip's own samples.
           const behind = Math.round((edge - at) * mixer.ctx.sampleRate) / mixer.ctx.sampleRate;
           offset += behind * run.pace;
           at += behind;
