@@ -485,7 +485,7 @@ public static class PageBench
     }
 
     // The built program on a copy of the prepared save, in a folder of its own; its address once it prints it.
-    private static async Task<(Process Process, string Url, string Run)> Launch(string program, string save)
+    internal static async Task<(Process Process, string Url, string Run)> Launch(string program, string save)
     {
         var run = Directory.CreateTempSubdirectory("brunmarch-page-run-").FullName;
         CopyFolder(Path.Combine(save, "data"), Path.Combine(run, "data"));
@@ -515,7 +515,7 @@ public static class PageBench
         }
     }
 
-    private static async Task Stop(Process process, string run)
+    internal static async Task Stop(Process process, string run)
     {
         process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
@@ -863,7 +863,7 @@ public static class PageBench
         }
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Brunmarch.slnx")))

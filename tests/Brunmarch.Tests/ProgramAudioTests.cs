@@ -29,7 +29,7 @@ public sealed class ProgramAudioTests
             return string.Join(" | ", [
                 .. f.Music.Select(m => $"{m.Id} {m.Clip} v{m.Volume} p{m.Pitch} l{m.Loop} k{m.Plays}"),
                 .. f.Stopped.Select(id => "x" + id),
-                .. f.Effects.Select(e => $"fx {e.Clip} v{e.Volume}")]);
+                .. f.Effects.Select(e => $"fx {e.Clip} v{e.Volume}{(e.InTune ? " in tune" : "")}")]);
         }
 
         Assert.Equal("1 Audio/BgmTown v0.5 p1 lTrue k1", Frame(() =>
@@ -41,10 +41,11 @@ public sealed class ProgramAudioTests
         Assert.Equal(string.Empty, Frame(() => { }));
         Assert.Equal("1 Audio/BgmTown v0.25 p1 lTrue k1", Frame(() => bgm.Volume = 0.25f));
         Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k1", Frame(() => bgm.Pitch = 0f));
-        Assert.Equal("fx Audio/SeBtn v0.5 | fx Audio/SeBtn v1", Frame(() =>
+        Assert.Equal("fx Audio/SeBtn v0.5 | fx Audio/SeBtn v1 | fx Audio/SeHeal v1 in tune", Frame(() =>
         {
             se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f);
             se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 3f);
+            se.PlayOneShot(Resources.LoadAudio("Audio/SeHeal"));
         }));
         Assert.Equal(string.Empty, Frame(() => { }));
         Assert.Equal("1 Audio/BgmTown v0.25 p0 lTrue k2", Frame(bgm.Play));
@@ -569,56 +570,6 @@ public sealed class ProgramAudioTests
             "JSON.stringify(window.contexts.map((c) => ({ during: c.during, state: c.context.state })))"));
     }
 
-    // Every play of an effect, however long after the last, comes a little higher or lower and louder or softer: by
-    // up to about 60 cents and 1.5 dB, spread over that range, never by nothing and never by more.
-    [ChromiumFact]
-    public async Task EveryPlayOfAnEffectComesALittleOffItsPitchAndLevel()
-    {
-        await using var program = await WithEveryClipAsync();
-        var host = program.Program.Host;
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await Chromium.LaunchAsync(playwright);
-        // Each source started is written down with its pitch, its rate and the level of the node it sounds through.
-        var page = await OpenAsync(browser, program, CountContexts, """
-            (() => {
-              window.plays = [];
-              const connect = AudioNode.prototype.connect;
-              AudioNode.prototype.connect = function (to, ...rest) {
-                if (this instanceof AudioBufferSourceNode) this.into = to;
-                return connect.call(this, to, ...rest);
-              };
-              const start = AudioBufferSourceNode.prototype.start;
-              AudioBufferSourceNode.prototype.start = function (...args) {
-                window.plays.push({ cents: this.detune.value, rate: this.playbackRate.value, level: this.into.gain.value, at: this.context.currentTime });
-                return start.apply(this, args);
-              };
-            })();
-            """);
-        await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
-        await page.WaitForFunctionAsync("() => sound.levels().running && sound.decoded().includes('Audio/SeBtn')", null, new() { Timeout = 60000 });
-        var se = await program.OnGame(() => Node.Create("Se").With<AudioSource>().Build().GetComponent<AudioSource>()!);
-
-        const int Plays = 12;
-        for (var i = 0; i < Plays; i++)
-        {
-            // Each play comes well over half a second after the last on the page's audio clock.
-            await page.WaitForFunctionAsync("(n) => window.plays.length === n && (n === 0 || window.plays[n - 1].at + 0.6 < window.contexts[0].context.currentTime)", i);
-            host.Enqueue(() => se.PlayOneShot(Resources.LoadAudio("Audio/SeBtn"), 0.5f));
-            await page.WaitForFunctionAsync("(n) => window.plays.length === n + 1", i);
-        }
-
-        var plays = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.plays)")).RootElement.EnumerateArray()
-            .Select(p => (Cents: p.GetProperty("cents").GetDouble(), Rate: p.GetProperty("rate").GetDouble(), Db: 20 * Math.Log10(p.GetProperty("level").GetDouble() / 0.5)))
-            .ToArray();
-        var said = string.Join(", ", plays.Select(p => $"{p.Cents:F1} c {p.Db:F2} dB"));
-        Assert.All(plays, p => Assert.Equal(1, p.Rate));
-        Assert.True(plays.All(p => Math.Abs(p.Cents) <= 60.5 && Math.Abs(p.Db) <= 1.55), $"a play off by more than 60 cents or 1.5 dB: {said}");
-        // Spread over the range: twelve draws leave a quarter of it uncovered by chance about once in 300,000 runs.
-        Assert.True(plays.Max(p => p.Cents) - plays.Min(p => p.Cents) >= 30, $"the plays' pitches hardly differ: {said}");
-        Assert.True(plays.Max(p => p.Db) - plays.Min(p => p.Db) >= 0.75, $"the plays' levels hardly differ: {said}");
-        Assert.Equal(Plays, await page.EvaluateAsync<int>("sound.sounding('Audio/SeBtn').varied"));
-    }
-
     // A piece of music decoded whole is tens of MB, so the page holds decoded every effect, each piece's opening (so
     // whichever plays next starts at once), and of the playing piece only the seconds about where it plays; a piece
     // that stops is let go but for its opening.
@@ -664,18 +615,12 @@ public sealed class ProgramAudioTests
                 .ToDictionary(c => c.Name, c => c.Value.GetProperty("seconds").GetDouble());
         }
 
-        async Task<double> Length(string clip)
-        {
-            var wav = await http.GetByteArrayAsync("/audio/" + clip);
-            return BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
-        }
-
         var pieces = Enum.GetValues<Brunmarch.Game.Foundation.GameClip>().Where(Brunmarch.Sounds.SoundBook.IsMusic).Select(c => "Audio/" + c).ToArray();
         var effects = clips.Except(pieces).ToArray();
         var lengths = new Dictionary<string, double>();
         foreach (var clip in clips)
         {
-            lengths[clip] = await Length(clip);
+            lengths[clip] = await SecondsOfAsync(program, clip);
         }
 
         void Holds(Dictionary<string, double> held, string playing)
@@ -699,32 +644,34 @@ public sealed class ProgramAudioTests
     }
 
     // The page decodes a piece a few seconds at a time as it plays; what it plays across the joins is the clip decoded
-    // whole, sample for sample.
+    // whole, sample for sample, though the page's main thread is held a few milliseconds between reading the audio clock
+    // and starting the piece, as a busy page's is.
     [ChromiumFact]
     public async Task APieceDecodedSpanBySpanSoundsSampleForSampleAsTheClipDecodedWhole()
     {
-        // Played in real time: a machine busy enough to start a span a moment late is met with another run; the fault
-        // this looks for is in every run.
-        var found = "";
-        for (var run = 0; run < 3 && (run == 0 || !Clean(found)); run++)
-        {
-            found = await HearPieceAsync();
-        }
-
+        var found = await HearPieceAsync(lateSpan: false);
         var heard = JsonDocument.Parse(found).RootElement;
         Assert.True(heard.GetProperty("rms").GetDouble() > 0.01, $"the piece's first ten seconds are silent: {found}");
-        Assert.True(heard.GetProperty("missing").GetDouble() < 0.1, $"the recorder missed much of the piece: {found}");
+        Assert.True(heard.GetProperty("missing").GetDouble() < 0.01, $"the recorder missed some of the piece: {found}");
         Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
     }
 
-    private static bool Clean(string found)
+    // A span the page decodes after its time (a page kept busy) starts where the piece has got to, after a moment of
+    // silence: what follows sounds where it would have, sample for sample.
+    [ChromiumFact]
+    public async Task ASpanDecodedLateStartsWhereThePieceHasGotTo()
     {
+        var found = await HearPieceAsync(lateSpan: true);
         var heard = JsonDocument.Parse(found).RootElement;
-        return heard.GetProperty("missing").GetDouble() < 0.1 && heard.GetProperty("worst").GetDouble() < 1e-4;
+        Assert.True(heard.GetProperty("late").GetDouble() > 0.5, $"no span started late: {found}");
+        Assert.True(heard.GetProperty("missing").GetDouble() < 0.2, $"the recorder missed much of the piece: {found}");
+        Assert.True(heard.GetProperty("worst").GetDouble() < 1e-4, $"the page's piece differs from the clip decoded whole: {found}");
     }
 
-    // The first ten seconds of the town's piece as the page plays it, against the clip decoded whole.
-    private static async Task<string> HearPieceAsync()
+    // The first ten seconds of the town's piece as the page plays it, against the clip decoded whole. The page's main
+    // thread is held 10 ms as the piece's first span starts; with a late span, the decode of the second is held until a
+    // second after its time, and the moment of silence until it starts is left out.
+    private static async Task<string> HearPieceAsync(bool lateSpan)
     {
         await using var program = await WithEveryClipAsync();
         using var playwright = await Playwright.CreateAsync();
@@ -732,83 +679,114 @@ public sealed class ProgramAudioTests
         // Every source started also sounds into a recorder on the audio thread, which hands each block on with its frame.
         var page = await OpenAsync(browser, program, CountContexts, """
             (() => {
-              window.blocks = new Map();
-              window.gaps = [];
+              window.starts = [];
               const start = AudioBufferSourceNode.prototype.start;
               AudioBufferSourceNode.prototype.start = function (when = 0, offset = 0, ...rest) {
                 if (window.recorder) {
                   this.connect(window.recorder);
-                  // A span decoded late on a busy machine starts where the piece has got to, after a moment of silence
-                  // since the span before ended: that moment is kept apart, as the page means it.
-                  if (window.first && this.part) {
-                    const late = (offset - this.part.skip) / this.playbackRate.value;
-                    if (late > 1e-6) window.gaps.push([when - late, when]);
+                  if (!window.starts.length) {
+                    const until = performance.now() + 10;
+                    while (performance.now() < until);
                   }
-                  window.first ??= { when, offset };
+                  window.starts.push([when, offset]);
                 }
                 return start.call(this, when, offset, ...rest);
+              };
+              // Once asked to, the next decode is handed on only when released.
+              const decode = BaseAudioContext.prototype.decodeAudioData;
+              BaseAudioContext.prototype.decodeAudioData = function (...args) {
+                const done = decode.apply(this, args);
+                if (!window.holding) return done;
+                window.holding = false;
+                return new Promise((r) => { window.release = () => r(done); });
               };
             })();
             """);
         await page.WaitForFunctionAsync("() => window.contexts.length > 0");
-        await page.EvaluateAsync(
-            """
-            async () => {
-              const c = window.contexts[0].context;
-              const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
-                process(inputs) {
-                  if (inputs[0].length) this.port.postMessage([currentFrame, inputs[0][0].slice()]);
-                  return true;
-                }
-              });`;
-              await c.audioWorklet.addModule(URL.createObjectURL(new Blob([code], { type: "text/javascript" })));
-              window.recorder = new AudioWorkletNode(c, "recorder");
-              window.recorder.port.onmessage = (e) => window.blocks.set(e.data[0], e.data[1]);
-              window.recorder.connect(c.destination);
-            }
-            """);
+        await page.EvaluateAsync(StartRecorder);
         await page.Locator("[data-path='Canvas/Bg']").ClickAsync(new() { Force = true });
+        if (lateSpan)
+        {
+            // Every clip got ready first, the next decode is the piece's second span.
+            using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+            var clips = JsonSerializer.Deserialize<string[]>(await http.GetStringAsync("/clips.json"))!;
+            await page.WaitForFunctionAsync("(all) => all.every((c) => sound.decoded().includes(c))", clips, new() { Timeout = 120000 });
+            await page.EvaluateAsync("() => { window.holding = true; }");
+        }
+
         program.Program.Host.Enqueue(() =>
         {
             var bgm = Node.Create("Bgm").With<AudioSource>(s => s.Loop = true).Build().GetComponent<AudioSource>()!;
             bgm.Clip = Resources.LoadAudio("Audio/BgmTown");
             bgm.Play();
         });
+        if (lateSpan)
+        {
+            await page.WaitForFunctionAsync("() => window.release && window.starts.length && window.contexts[0].context.currentTime > window.starts[0][0] + 5", null, new() { Timeout = 90000 });
+            await page.EvaluateAsync("() => window.release()");
+        }
 
         // Ten seconds from the piece's start: two joins of its spans.
         await page.WaitForFunctionAsync(
-            "() => window.first && [...window.blocks.keys()].some((f) => f > (window.first.when + 10.1) * window.contexts[0].context.sampleRate)",
+            "() => window.starts.length && [...window.blocks.keys()].some((f) => f > (window.starts[0][0] + 10.1) * window.contexts[0].context.sampleRate)",
             null,
             new() { Timeout = 90000 });
         return await page.EvaluateAsync<string>(
             """
-            async () => {
+            async (lateSpan) => {
               const c = window.contexts[0].context;
               const rate = c.sampleRate;
               const bytes = await (await fetch("audio/Audio/BgmTown")).arrayBuffer();
               const whole = (await new OfflineAudioContext(1, 1, rate).decodeAudioData(bytes)).getChannelData(0);
-              const from = Math.round(window.first.when * rate);
-              const at = Math.round(window.first.offset * rate);
-              // A block the audio thread of a busy machine never rendered, or rendered silent, is no sample of the page's: it is left out.
-              const slack = 0.0005 * rate;
-              const gaps = window.gaps.map(([a, b]) => [a * rate - slack, b * rate + slack]);
-              let worst = 0, where = -1, sum = 0, missing = 0;
+              const [when, offset] = window.starts[0];
+              const from = Math.round(when * rate);
+              const at = Math.round(offset * rate);
+              // The second span, held, starts after the first span's four seconds are over: the silence before it is the
+              // page's, and no sample of the piece.
+              const late = lateSpan && window.starts[1][0];
+              const gap = late ? [Math.round((when + 4) * rate) - 64, Math.round(late * rate) + 64] : [0, 0];
+              let worst = 0, where = -1, sum = 0, missing = 0, first = -1;
+              const odd = new Set();
               for (let j = 0; j < 10 * rate; j++) {
                 const f = from + j;
                 const block = window.blocks.get(f - (f % 128));
                 sum += whole[at + j] * whole[at + j];
-                // A block of silence is one the audio thread rendered without its input, as a machine at full load does.
-                if (!block || block.every((v) => v === 0) || gaps.some(([a, b]) => f >= a && f < b)) { missing++; continue; }
+                if (!block || (f >= gap[0] && f < gap[1])) { missing++; continue; }
                 const d = Math.abs(block[f % 128] - whole[at + j]);
+                if (d > 1e-4 && first < 0) first = j / rate;
+                if (d > 1e-4) odd.add(Math.floor(j / 128));
                 if (d > worst) { worst = d; where = j / rate; }
               }
-              return JSON.stringify({ worst, where, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate) });
+              return JSON.stringify({ odd: odd.size, oddAt: [...odd].slice(0, 12).map((b) => +(b * 128 / rate).toFixed(4)), worst, where, first, rms: Math.sqrt(sum / (10 * rate)), missing: missing / (10 * rate), late: late ? late - when - 4 : 0 });
             }
-            """);
+            """,
+            lateSpan);
     }
 
+    // A recorder on the page's audio thread: what sounds into it is kept as window.blocks, each block of 128 frames by
+    // the frame it starts at. The audio thread of a busy machine now and then tells a block the frame of the one before;
+    // each block comes a block after the last.
+    internal const string StartRecorder =
+        """
+        async () => {
+          window.blocks = new Map();
+          const c = window.contexts[0].context;
+          const code = `registerProcessor("recorder", class extends AudioWorkletProcessor {
+            process(inputs) {
+              this.frame = Math.max(currentFrame, (this.frame ?? -Infinity) + 128);
+              if (inputs[0].length) this.port.postMessage([this.frame, inputs[0][0].slice()]);
+              return true;
+            }
+          });`;
+          await c.audioWorklet.addModule(URL.createObjectURL(new Blob([code], { type: "text/javascript" })));
+          window.recorder = new AudioWorkletNode(c, "recorder");
+          window.recorder.port.onmessage = (e) => window.blocks.set(e.data[0], e.data[1]);
+          window.recorder.connect(c.destination);
+        }
+        """;
+
     // Every audio context the page makes, with the event it was made in (null: none) and the context itself.
-    private const string CountContexts =
+    internal const string CountContexts =
         """
         (() => {
           window.contexts = [];
@@ -823,14 +801,22 @@ public sealed class ProgramAudioTests
         """;
 
     // The test scene with every clip known: each one the program makes.
-    private static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
+    internal static Task<RunningProgram> WithEveryClipAsync() => RunningProgram.StartAsync(host =>
     {
         TestScene.Register(host);
         host.AudioCatalog = _ => true;
     });
 
+    // The seconds of a clip the program makes, a 16-bit mono WAV file.
+    internal static async Task<double> SecondsOfAsync(RunningProgram program, string clip)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(program.Address) };
+        var wav = await http.GetByteArrayAsync("/audio/" + clip);
+        return BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
+    }
+
     // The test scene's page, given these scripts before its own, once it shows the scene.
-    private static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
+    internal static async Task<IPage> OpenAsync(IBrowser browser, RunningProgram program, params string[] scripts)
     {
         var page = await browser.NewPageAsync();
         foreach (var script in scripts)

@@ -57,30 +57,30 @@ public sealed class SoundBrowserTests
         await page.Tap("Canvas/MessageWindow/Bg/Ok/OkBtn");
         await Heard(page, "Audio/BgmBtl", 0.8f);
 
-        // A flurry of one effect: the hits of a frame sound once, and no more than a few of it sound at once.
+        // A flurry of one blow: the hits of a frame sound once, and no more than a few of it sound at once.
         static int Flurry()
         {
             for (var i = 0; i < 30; i++)
             {
-                AudioManager.Ins.PlaySeUseItem();
+                AudioManager.Ins.PlaySeExplosion();
             }
 
             return 30;
         }
 
         await program.OnGame(Flurry);
-        await Until(page, "() => sound.sounding('Audio/SeUseItem').now > 0", "the flurry heard");
-        Assert.Equal(1, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
+        await Until(page, "() => sound.sounding('Audio/SeExplosion').now > 0", "the flurry heard");
+        Assert.Equal(1, await page.EvaluateAsync<int>("sound.sounding('Audio/SeExplosion').most"));
         for (var frame = 0; frame < 8; frame++)
         {
             await program.OnGame(Flurry);
         }
 
-        await Until(page, "() => sound.sounding('Audio/SeUseItem').now === 0", "the flurries over");
-        Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').most"));
+        await Until(page, "() => sound.sounding('Audio/SeExplosion').now === 0", "the flurries over");
+        Assert.Equal(4, await page.EvaluateAsync<int>("sound.sounding('Audio/SeExplosion').most"));
 
         // Played again at once, the effect comes a little off its pitch and level each time, as no two real blows sound alike.
-        Assert.True(await page.EvaluateAsync<int>("sound.sounding('Audio/SeUseItem').varied") >= 3, "the flurry's plays all alike");
+        Assert.True(await page.EvaluateAsync<int>("sound.sounding('Audio/SeExplosion').varied") >= 3, "the flurry's plays all alike");
 
         // A pause holds the music (the game sets its pitch to 0), and it plays on after.
         void Pitch(float pitch) => program.Program.Host.Enqueue(() => GameObject.Find("Audio/Bgm")!.GetComponent<AudioSource>()!.Pitch = pitch);

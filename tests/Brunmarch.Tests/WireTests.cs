@@ -9,16 +9,28 @@ namespace Brunmarch.Tests;
 /// the served table, the program's writers and readers as <see cref="Wire"/> members.</summary>
 public sealed class WireTests
 {
+    // Every script of the page, found in its folder.
+    public static TheoryData<string> Scripts() => [.. ScriptNames()];
+
+    // The page loads the served table first, then every script of its folder, and no other.
+    [Fact]
+    public void ThePageLoadsEveryScriptOfItsFolder()
+    {
+        Assert.True(PageFiles.TryGet("index.html", out var index, out _));
+        var loaded = Regex.Matches(Encoding.UTF8.GetString(index), @"<script src=""([^""]+)""").Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal("wire.js", loaded[0]);
+        Assert.Equal(ScriptNames(), loaded.Skip(1).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
-    [InlineData("app.js")]
-    [InlineData("audio.js")]
-    [InlineData("motion.js")]
+    [MemberData(nameof(Scripts))]
     public void EveryKeyThePageReadsIsInTheProgramsTable(string script)
     {
         Assert.True(PageFiles.TryGet(script, out var body, out _));
         var known = Wire.Table.Select(k => k.Key).ToHashSet();
-        var used = Regex.Matches(Encoding.UTF8.GetString(body), @"\bK\.(\w+)").Select(m => m.Groups[1].Value).ToHashSet();
-        Assert.NotEmpty(used);
+        var text = Encoding.UTF8.GetString(body);
+        var used = Regex.Matches(text, @"\bK\.(\w+)").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.True(used.Count > 0 || !text.Contains("K.", StringComparison.Ordinal), "a read of the table is not seen as one");
         Assert.Empty(used.Except(known));
     }
 
@@ -47,15 +59,14 @@ public sealed class WireTests
     // A value the page reads through the table is never read by a key's plain name (d.id for d[K.Id]), and what it
     // compares such a read with is a member of the table too (inp[K.ContentType] === "alnum" spells a value by hand).
     [Theory]
-    [InlineData("app.js")]
-    [InlineData("motion.js")]
+    [MemberData(nameof(Scripts))]
     public void ThePageReadsNoKeyByItsPlainNameAndComparesWithNoValueSpelledByHand(string file)
     {
         Assert.True(PageFiles.TryGet(file, out var body, out _));
         var script = Encoding.UTF8.GetString(body);
         var keys = Wire.Table.Select(k => k.Value).ToHashSet();
         var read = Regex.Matches(script, @"\b(\w+)\[K\.").Select(m => m.Groups[1].Value).ToHashSet();
-        Assert.Contains("d", read);
+        Assert.True(read.Count > 0 || !script.Contains("[K.", StringComparison.Ordinal), "a read through the table is not seen as one");
         var plain = Regex.Matches(script, @"\b(\w+)\.(\w+)\b")
             .Where(m => m.Groups[1].Value != "K" && read.Contains(m.Groups[1].Value) && keys.Contains(m.Groups[2].Value))
             .Select(m => m.Value);
@@ -97,4 +108,7 @@ public sealed class WireTests
         Assert.All(Wire.Table, k => Assert.Contains($"{k.Key}: \"{k.Value}\",", script));
         Assert.Equal(Wire.Table.Count, Wire.Table.Select(k => k.Key).Distinct().Count());
     }
+
+    private static string[] ScriptNames() =>
+        [.. Directory.GetFiles(Path.Combine(RepoFolder.Root(), "src", "Brunmarch", "wwwroot"), "*.js").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 }

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Brunmarch.Protocol;
 
-/// <summary>The wire form of a frame's sound: "m" (sources playing, each whole), "mx" (ids that stopped), "fx" (effects),
+/// <summary>The wire form of a frame's sound: "m" (sources playing, each whole), "mx" (ids that stopped), "fx" (effects, "tn" marking one with a pitch),
 /// each clip by its number. Empty parts are left out.</summary>
 internal static class AudioWriter
 {
@@ -45,6 +45,11 @@ internal static class AudioWriter
                 w.WriteStartObject();
                 w.WriteNumber(Wire.Clip, names.Of(e.Clip));
                 w.WriteNumber(Wire.Volume, e.Volume);
+                if (e.InTune)
+                {
+                    w.WriteNumber(Wire.InTune, 1);
+                }
+
                 w.WriteEndObject();
             }
 

@@ -121,6 +121,10 @@ public static class Wire
     public const string Loop = "l";
     public const string Plays = "k";
 
+    /// <summary>On an effect with a pitch (1): the page plays it as made, in tune with the music, where it varies every
+    /// other effect's pitch and level a little.</summary>
+    public const string InTune = "tn";
+
     // Messages the page sends; their value is under Value.
     public const string Click = "click";
     public const string SliderMoved = "slider";

@@ -1,5 +1,6 @@
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Protocol;
+using Brunmarch.Sounds;
 
 namespace Brunmarch.Runtime;
 
@@ -26,7 +27,7 @@ public sealed class AudioPublisher(Action<string>? starts = null)
         {
             if (record.Kind == AudioEventKind.OneShot && record.Clip.Length > 0)
             {
-                effects.Add(new SoundEffect(record.Clip, Volume(record.Volume)));
+                effects.Add(new SoundEffect(record.Clip, Volume(record.Volume), InTuneDefine.Has(record.Clip)));
             }
         }
 

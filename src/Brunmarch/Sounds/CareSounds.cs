@@ -13,15 +13,16 @@ public static class CareSounds
         return t;
     }
 
-    /// <summary>Healing: a warm fifth swelling in softly and gliding up a step, with bells falling around it like drops
-    /// of light and a breath of shimmer: nothing of the level-up's quick climb.</summary>
+    /// <summary>Healing: a warm fifth swelling in softly and gliding up a step to C, with bells falling down C major
+    /// around it like drops of light and a breath of shimmer: nothing of the level-up's quick climb, and at rest on
+    /// another chord than the cure's.</summary>
     public static Track Heal()
     {
         var t = new Track(0.95);
         var warm = Instruments.Flute with { Attack = 0.07, Release = 0.35, Vibrato = 0 };
-        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("G5")), timbre: warm, gain: 0.2, toHz: Synth.Hz(Score.Midi("A5")));
-        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("C5")), timbre: warm, gain: 0.12, toHz: Synth.Hz(Score.Midi("D5")));
-        string[] drops = ["D7", "A6", "F#6", "D6"];
+        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("F5")), timbre: warm, gain: 0.2, toHz: Synth.Hz(Score.Midi("G5")));
+        Synth.Tone(t, at: 0, length: 0.4, hz: Synth.Hz(Score.Midi("Bb4")), timbre: warm, gain: 0.12, toHz: Synth.Hz(Score.Midi("C5")));
+        string[] drops = ["C7", "G6", "E6", "C6"];
         for (var i = 0; i < drops.Length; i++)
         {
             Synth.Tone(t, at: 0.14 + (i * 0.09), length: 0.03, hz: Synth.Hz(Score.Midi(drops[i])), timbre: Instruments.Bell with { Release = 0.4 }, gain: 0.07);

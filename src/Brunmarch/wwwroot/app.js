@@ -212,7 +212,7 @@ function receive(m) {
   }
   for (const w of m[K.Music] || []) w[K.Clip] = names[w[K.Clip]];
   for (const w of m[K.Effects] || []) w[K.Clip] = names[w[K.Clip]];
-  sound.receive(m);
+  sound.receive(m, read);
 }
 
 // The page's time at which the program read the message's scene: as long before it came as the wall clock says it took
