@@ -66,7 +66,9 @@ public sealed class WireTests
         var script = Encoding.UTF8.GetString(body);
         var keys = Wire.Table.Select(k => k.Value).ToHashSet();
         var read = Regex.Matches(script, @"\b(\w+)\[K\.").Select(m => m.Groups[1].Value).ToHashSet();
-        Assert.True(read.Count > 0 || !script.Contains("[K.", StringComparison.Ordinal), "a read through the table is not seen as one");
+        // A computed key of an object literal ({ [K.Id]: ... }) names a key of the table; it reads nothing.
+        var reading = Regex.Replace(script, @"[{,]\s*\[K\.\w+\]\s*:", "");
+        Assert.True(read.Count > 0 || !reading.Contains("[K.", StringComparison.Ordinal), "a read through the table is not seen as one");
         var plain = Regex.Matches(script, @"\b(\w+)\.(\w+)\b")
             .Where(m => m.Groups[1].Value != "K" && read.Contains(m.Groups[1].Value) && keys.Contains(m.Groups[2].Value))
             .Select(m => m.Value);
