@@ -44,7 +44,9 @@ public sealed class EffectTimingBrowserTests
         await page.EvaluateAsync(begin);
         await page.WaitForFunctionAsync("() => window.fx.sent.length >= 65", null, new() { Timeout = 60000 });
         await page.EvaluateAsync(end);
-        var plays = await PlaysAsync(page, length, 80);
+        // The page applies what the shape held back first; what it plays after that is on time.
+        var held = await page.EvaluateAsync<int>("() => window.fx.sent.length");
+        var plays = await PlaysAsync(page, length, held + 30);
 
         var said = string.Join(", ", plays.Select(p => $"{p.Sent:F0}/{p.Applied:F0}/{p.Start:F1}"));
         Assert.True(plays.Count >= 80, $"{shape}: the page started {plays.Count} of the clip's plays: {said}");
