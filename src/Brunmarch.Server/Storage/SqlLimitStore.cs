@@ -78,7 +78,22 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     {
         await using var connection = await store.OpenForWriteAsync(cancel);
         await using var tx = await store.BeginWriteTransactionAsync(connection, cancel);
-        var rows = await LockRowsAsync(connection, tx, sorted, cancel);
+        // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
+        var rows = new Dictionary<string, (long Tries, long LastAt, long NextAt)>(StringComparer.Ordinal);
+        await using (var lockRows = LimitCommand(connection, tx, sorted,
+            i => $"INSERT INTO limits (name, tries, last_at, next_at) VALUES (@n{i}, 0, 0, 0) "
+                + "ON CONFLICT (name) DO UPDATE SET tries = limits.tries RETURNING name, tries, last_at, next_at;"))
+        await using (var r = await lockRows.ExecuteReaderAsync(cancel))
+        {
+            do
+            {
+                while (await r.ReadAsync(cancel))
+                {
+                    rows[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+                }
+            }
+            while (await r.NextResultAsync(cancel));
+        }
         if (!mayTake(rows))
         {
             return false;
@@ -92,46 +107,19 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
             var count = Remembered(rule, tries, lastAt, at) + 1;
             taken.Add((count, at, at + rule.WaitAfter(count).Ticks));
         }
-        await SetRowsAsync(connection, tx, sorted, taken, cancel);
+        await using (var take = LimitCommand(connection, tx, sorted,
+            i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};"))
+        {
+            for (var i = 0; i < taken.Count; i++)
+            {
+                SqlGameStore.Add(take, "@t" + i.ToString(CultureInfo.InvariantCulture), taken[i].Tries);
+                SqlGameStore.Add(take, "@l" + i.ToString(CultureInfo.InvariantCulture), taken[i].At);
+                SqlGameStore.Add(take, "@x" + i.ToString(CultureInfo.InvariantCulture), taken[i].NextAt);
+            }
+            await take.ExecuteNonQueryAsync(cancel);
+        }
         await tx.CommitAsync(cancel);
         return true;
-    }
-
-    /// <summary>The rows of <paramref name="sorted"/>, locked in that order; each is made when missing.</summary>
-    internal static async Task<Dictionary<string, (long Tries, long LastAt, long NextAt)>> LockRowsAsync<T>(
-        DbConnection connection, DbTransaction tx, List<(string Name, T Rule)> sorted, CancellationToken cancel)
-    {
-        // Each row is made when missing and locked when present in one statement, so a row forgotten meanwhile is made again.
-        var rows = new Dictionary<string, (long Tries, long LastAt, long NextAt)>(StringComparer.Ordinal);
-        await using var lockRows = LimitCommand(connection, tx, sorted,
-            i => $"INSERT INTO limits (name, tries, last_at, next_at) VALUES (@n{i}, 0, 0, 0) "
-                + "ON CONFLICT (name) DO UPDATE SET tries = limits.tries RETURNING name, tries, last_at, next_at;");
-        await using var r = await lockRows.ExecuteReaderAsync(cancel);
-        do
-        {
-            while (await r.ReadAsync(cancel))
-            {
-                rows[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
-            }
-        }
-        while (await r.NextResultAsync(cancel));
-        return rows;
-    }
-
-    /// <summary>Writes the rows of <paramref name="sorted"/>, locked before, with the values in the same order.</summary>
-    internal static async Task SetRowsAsync<T>(
-        DbConnection connection, DbTransaction tx, List<(string Name, T Rule)> sorted, List<(long Tries, long At, long NextAt)> values,
-        CancellationToken cancel)
-    {
-        await using var take = LimitCommand(connection, tx, sorted,
-            i => $"UPDATE limits SET tries = @t{i}, last_at = @l{i}, next_at = @x{i} WHERE name = @n{i};");
-        for (var i = 0; i < values.Count; i++)
-        {
-            SqlGameStore.Add(take, "@t" + i.ToString(CultureInfo.InvariantCulture), values[i].Tries);
-            SqlGameStore.Add(take, "@l" + i.ToString(CultureInfo.InvariantCulture), values[i].At);
-            SqlGameStore.Add(take, "@x" + i.ToString(CultureInfo.InvariantCulture), values[i].NextAt);
-        }
-        await take.ExecuteNonQueryAsync(cancel);
     }
 
     /// <summary>Whether any of the limits is waiting out its back-off; missing rows count as never tried.</summary>

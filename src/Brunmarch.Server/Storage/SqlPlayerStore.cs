@@ -100,14 +100,20 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
             }
             else
             {
-                // What an update writes counts against what its player, address and network may write in the hour, taken
-                // in the same transaction as the write; the record kept uploaded again writes nothing.
+                // What an update writes counts against what its player, address and network may write in the hour, in the
+                // same transaction as the write and the same round trip, so that their rows stay locked briefly; the
+                // record kept uploaded again writes nothing.
                 var chars = Written(old, p, hash);
-                var wait = chars == 0 ? TimeSpan.Zero : await SqlWriteLimits.TakeLockedAsync(connection, tx, sorted, chars, uploadedAtTicks, cancel);
-                if (chars == 0 || wait > TimeSpan.Zero)
+                if (chars == 0)
                 {
                     await tx.RollbackAsync(cancel);
-                    return (chars == 0 ? Room.Enough : Room.OverWrites, wait);
+                    return (Room.Enough, TimeSpan.Zero);
+                }
+                (var wait, var taken) = await SqlWriteLimits.LockAsync(connection, tx, store.ForUpdate, sorted, chars, uploadedAtTicks, cancel);
+                if (wait > TimeSpan.Zero)
+                {
+                    await tx.RollbackAsync(cancel);
+                    return (Room.OverWrites, wait);
                 }
                 // A record that grows must fit the budget and its holder's shares, checked as a new one's is; one that
                 // does not grow is always stored.
@@ -128,7 +134,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
                 AddPlayer(update, p, uploadedAtTicks, lvAt, mtlAt, size, list ? hash : null);
                 update.CommandText = UpdatePlayerSql(list) + ";" + CountChangesSql(update, changes)
                     + (size != old.Size ? SqlStoreTotals.RecordTotalSql(update, p.GameId, size - old.Size) : "")
-                    + SqlStoreTotals.HoldingsSql(update, size - old.Size, shares);
+                    + SqlStoreTotals.HoldingsSql(update, size - old.Size, shares) + SqlWriteLimits.TakenSql(update, sorted, taken);
                 await update.ExecuteNonQueryAsync(cancel);
             }
             await tx.CommitAsync(cancel);
