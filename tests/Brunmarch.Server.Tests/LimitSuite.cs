@@ -443,6 +443,32 @@ public abstract class LimitSuite
         Assert.Equal(7, Assert.Single(board.Entries).Gold);
     }
 
+    // While another writer holds the player's record (on SQLite the whole file), the record kept uploaded again and an
+    // update past what its player may write are answered at once: a flood of either takes no write lock.
+    [StoreFact]
+    public async Task TheRecordKeptAndAnUpdatePastItsHourAreAnsweredWithoutWaitingForAWriter()
+    {
+        await using var host = await StartAsync(UpdateWrites);
+        var pno = ClientForms.GameId(1);
+        Task<string> UploadAsync(List<KeyValuePair<string, string>> record) => host.PostRawFromAsync(Guesser, "RecordPut.php", record);
+        var kept = RandomRecord(pno, 9_000, 3);
+        Assert.Equal(["0", "0", "0", "0"], [await UploadAsync(SizedRecord(pno, 2)), await UploadAsync(RandomRecord(pno, 9_000, 1)),
+            await UploadAsync(RandomRecord(pno, 9_000, 2)), await UploadAsync(kept)]);
+
+        var store = (Storage.SqlGameStore)host.Store;
+        await using var connection = await store.OpenAsync(CancellationToken.None);
+        await using var writer = await store.BeginWriteTransactionAsync(connection, CancellationToken.None);
+        await using (var hold = connection.CreateCommand())
+        {
+            hold.Transaction = writer;
+            hold.CommandText = $"SELECT 1 FROM players WHERE pno = '{pno}'" + store.ForUpdate;
+            await hold.ExecuteNonQueryAsync();
+        }
+        Assert.Equal("0", await UploadAsync(kept).WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.StartsWith("1#WAIT#", await UploadAsync(RandomRecord(pno, 9_000, 4)).WaitAsync(TimeSpan.FromSeconds(60)));
+        await writer.RollbackAsync();
+    }
+
     [StoreFact]
     public async Task ParallelUpdatesOfOnePlayerCannotWriteMoreThanItsHour()
     {

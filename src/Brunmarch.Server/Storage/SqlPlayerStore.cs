@@ -29,25 +29,14 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
         var sorted = SqlLimitStore.InLockOrder(writes);
         // The record kept uploaded again, or an update past what its player, address or network may still write, is
         // answered on a read alone, so a flood of either takes no write lock.
-        await using (var reading = await store.OpenAsync(cancel))
+        (var kept, var held) = await ReadKeptAsync(p.GameId, sorted, cancel);
+        if (kept != null)
         {
-            await using var read = SqlLimitStore.LimitCommand(reading, null, sorted, _ => "");
-            read.CommandText = KeptSql("") + (sorted.Count == 0 ? "" : ";" + SqlWriteLimits.ReadSql(sorted));
-            SqlGameStore.Add(read, "@pno", p.GameId);
-            await using var r = await read.ExecuteReaderAsync(cancel);
-            if (await ReadKeptAsync(r, cancel) is { } kept)
+            var chars = Written(kept, p, hash);
+            var wait = SqlWriteLimits.WaitFor(held, sorted, chars, uploadedAtTicks);
+            if (chars == 0 || wait > TimeSpan.Zero)
             {
-                var chars = Written(kept, p, hash);
-                if (chars == 0)
-                {
-                    return (Room.Enough, TimeSpan.Zero);
-                }
-                var held = sorted.Count > 0 && await r.NextResultAsync(cancel) ? await SqlWriteLimits.ReadAsync(r, cancel) : [];
-                var wait = SqlWriteLimits.WaitFor(held, sorted, chars, uploadedAtTicks);
-                if (wait > TimeSpan.Zero)
-                {
-                    return (Room.OverWrites, wait);
-                }
+                return (chars == 0 ? Room.Enough : Room.OverWrites, wait);
             }
         }
         await using var connection = await store.OpenRecordConnectionAsync(cancel);
@@ -100,9 +89,10 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
             }
             else
             {
-                // What an update writes counts against what its player, address and network may write in the hour, in the
-                // same transaction as the write and the same round trip, so that their rows stay locked briefly; the
-                // record kept uploaded again writes nothing.
+                // What an update writes counts against what its player, address and network may write in the hour, taken
+                // in the same transaction before anything is written, so that one that does not fit leaves no old row
+                // version behind; their rows, which every update from the address or network takes, are written with
+                // the record in one round trip. The record kept uploaded again writes nothing.
                 var chars = Written(old, p, hash);
                 if (chars == 0)
                 {
@@ -151,6 +141,19 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
         + "all_diamond, all_brave_stone, all_materials, sol_get_cnt, eq_get_cnt, enemy_cnt, lv_at, mtl_at, size, holder "
         + "FROM players WHERE pno = @pno" + forUpdate;
 
+    // The record kept and what its keys wrote lately, in one round trip and without a lock.
+    private async Task<(Kept? Kept, Dictionary<string, (long Held, long At)> Held)> ReadKeptAsync(
+        string gameId, List<(string Name, WriteRule Rule)> sorted, CancellationToken cancel)
+    {
+        await using var connection = await store.OpenAsync(cancel);
+        await using var read = SqlLimitStore.LimitCommand(connection, null, sorted, _ => "");
+        read.CommandText = KeptSql("") + (sorted.Count == 0 ? "" : ";" + SqlWriteLimits.ReadSql(sorted));
+        SqlGameStore.Add(read, "@pno", gameId);
+        await using var r = await read.ExecuteReaderAsync(cancel);
+        var kept = await ReadKeptAsync(r, cancel);
+        return (kept, sorted.Count > 0 && await r.NextResultAsync(cancel) ? await SqlWriteLimits.ReadAsync(r, cancel) : []);
+    }
+
     private static async Task<Kept?> ReadKeptAsync(DbDataReader r, CancellationToken cancel)
     {
         if (!await r.ReadAsync(cancel))
@@ -161,11 +164,7 @@ internal sealed class SqlPlayerStore(SqlGameStore store, SqlStoreTotals totals)
             "", r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6),
             r.GetInt64(7), r.GetString(8), r.GetString(9), "", r.GetInt64(11), r.GetInt64(12), r.GetInt64(13), r.GetInt64(14),
             r.GetInt64(15), r.GetInt64(16));
-        var kept = new Kept(record, r.GetString(10), r.GetInt64(17), r.GetInt64(18), r.GetInt64(19), r.GetString(20));
-        while (await r.ReadAsync(cancel))
-        {
-        }
-        return kept;
+        return new Kept(record, r.GetString(10), r.GetInt64(17), r.GetInt64(18), r.GetInt64(19), r.GetString(20));
     }
 
     // What an upload writes over the kept record: all of it when its list differs, its row alone when only its numbers
