@@ -9,7 +9,7 @@ public sealed record WriteRule(long Chars, TimeSpan Per)
 {
     /// <summary>What a key that held <paramref name="held"/> characters at <paramref name="heldAt"/> still holds at <paramref name="at"/>.</summary>
     public long HeldAt(long held, long heldAt, long at) =>
-        Math.Max(0, held - (long)Math.Min(held, (double)Math.Max(0, at - heldAt) * Chars / Per.Ticks));
+        held - (long)Math.Min(held, (double)Math.Max(0, at - heldAt) * Chars / Per.Ticks);
 
     /// <summary>How long a key holding <paramref name="held"/> characters waits before <paramref name="chars"/> more fit; zero when they fit now.</summary>
     public TimeSpan WaitFor(long held, long chars) =>
