@@ -43,15 +43,20 @@ public static class BackupFloodBench
         RestoreAttackBench.OnStore(args[0], (store, instances) =>
         {
             var reader = instances[0];
-            Func<long> storeBytes = reader.SqlitePath is { } db
-                ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
-                : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
-            string[][] processes = [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
-            Measure(store, args[1], processes, reader, storeBytes, seconds, addresses, connections, budgetMib, kind);
+            Measure(store, args[1], Processes(instances), reader, StoreBytes(reader), seconds, addresses, connections, budgetMib, kind);
         });
     }
 
-    private static int Arg(string[] args, int at, int fallback) =>
+    /// <summary>The bytes the store takes on disk: SQLite's file with its log, or the PostgreSQL database.</summary>
+    internal static Func<long> StoreBytes(GameServiceOptions reader) => reader.SqlitePath is { } db
+        ? () => new[] { db, db + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
+        : () => ServiceAttackBench.Scalar(reader, "SELECT pg_database_size(current_database())");
+
+    /// <summary>The store switches of each standalone service process.</summary>
+    internal static string[][] Processes(GameServiceOptions[] instances) =>
+        [.. instances.Select(o => o.SqlitePath is { } path ? new[] { "--db", path } : ["--pg", o.PostgresConnectionString!])];
+
+    internal static int Arg(string[] args, int at, int fallback) =>
         args.Length > at && int.TryParse(args[at], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
     private static void Measure(
@@ -340,7 +345,8 @@ public static class BackupFloodBench
         return tries;
     }
 
-    private static Service Start(string serverDll, string[] store, int budgetMib)
+    /// <summary>The standalone service in a process of its own on a free port, with a store budget, once it serves.</summary>
+    internal static Service Start(string serverDll, string[] store, int budgetMib)
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -362,7 +368,7 @@ public static class BackupFloodBench
         return service;
     }
 
-    private sealed class Service : IDisposable
+    internal sealed class Service : IDisposable
     {
         private readonly Process process;
         private readonly TaskCompletionSource ready = new();
@@ -436,7 +442,8 @@ public static class BackupFloodBench
         }
     }
 
-    private sealed class Prefixed(byte[] prefix, byte[] rest) : HttpContent
+    /// <summary>A form body of its own first bytes and bytes shared by many posts, sent without a copy.</summary>
+    internal sealed class Prefixed(byte[] prefix, byte[] rest) : HttpContent
     {
         protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
         {

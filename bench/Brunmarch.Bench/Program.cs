@@ -65,6 +65,9 @@ switch (args.FirstOrDefault())
     case "backup-flood":
         BackupFloodBench.Run(args[1..]);
         break;
+    case "update-flood":
+        UpdateFloodBench.Run(args[1..]);
+        break;
     default:
         Console.WriteLine("usage: dotnet run -c Release --project bench/Brunmarch.Bench -- frame [runs] | store [folder] | frontend [runs] | service sqlite|postgres PLAYERS [seconds] [clients] | idle URL PID [connections] [sources] | backup-size | equipment [rounds] | soldiers [runs] | battle [runs] | figures [frames] | page [seconds] [Brunmarch.dll ...] [--sound] [--viewport WxH] [--trace FOLDER] [--only PATTERN] [--record FOLDER | --replay FOLDER] | motion-start [runs] | sound-stack [seconds] [Brunmarch.dll ...]");
         break;

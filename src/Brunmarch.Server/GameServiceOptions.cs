@@ -126,6 +126,19 @@ public sealed class GameServiceOptions
         new(20, TimeSpan.FromMinutes(3), TimeSpan.FromHours(1), TimeSpan.FromHours(1));
 
     /// <summary>
+    /// The characters the updates of one player on the board may write in an hour: 21 of the largest records kept, 44 of
+    /// the game's largest, and thousands whose equipment list is the one kept. The game uploads its record before every
+    /// look at the board and every three hours; an update identical to the kept record writes nothing.
+    /// </summary>
+    public WriteRule RecordUpdatesPerId { get; set; } = new(4L * 1024 * 1024, TimeSpan.FromHours(1));
+
+    /// <summary>As <see cref="RecordUpdatesPerId"/>, for the updates from one client address, of any player: a family's few.</summary>
+    public WriteRule RecordUpdatesPerAddress { get; set; } = new(16L * 1024 * 1024, TimeSpan.FromHours(1));
+
+    /// <summary>As <see cref="RecordUpdatesPerId"/>, for the updates from one network (an IPv4 /24, an IPv6 /48).</summary>
+    public WriteRule RecordUpdatesPerNetwork { get; set; } = new(64L * 1024 * 1024, TimeSpan.FromHours(1));
+
+    /// <summary>
     /// The largest record kept: its texts and its row together, in characters (twice the record of a full bag, 450
     /// pieces at their longest, whose equipment list is 93,400).
     /// </summary>
@@ -279,6 +292,14 @@ public sealed class GameServiceOptions
             Require(rule.FirstWait >= TimeSpan.Zero && rule.LongestWait >= rule.FirstWait, property.Name,
                 "a rule whose first wait is zero or more and whose longest wait is no shorter");
             Require(rule.Memory > TimeSpan.Zero, property.Name, "a rule whose memory is more than zero");
+        }
+        foreach (var property in typeof(GameServiceOptions).GetProperties().Where(p => p.PropertyType == typeof(WriteRule)))
+        {
+            var rule = (WriteRule?)property.GetValue(this);
+            Require(rule != null, property.Name, "set");
+            // Less than one largest record would hold such a record back for good.
+            Require(rule!.Chars >= MaxRecordChars, property.Name, $"a rule of at least the largest record's {MaxRecordChars} characters");
+            Require(rule.Per > TimeSpan.Zero, property.Name, "a rule whose time is more than zero");
         }
     }
 

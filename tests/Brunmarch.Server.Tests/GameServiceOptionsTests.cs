@@ -65,7 +65,11 @@ public sealed class GameServiceOptionsTests
         { nameof(GameServiceOptions.Port), o => o.Port = 70_000 },
         { nameof(GameServiceOptions.PasswordIterations), o => o.PasswordIterations = 0 },
         { nameof(GameServiceOptions.MaxStoredBackupChars), o => o.MaxStoredBackupChars = 0 },
+        { nameof(GameServiceOptions.StoreSharePerAddress), o => o.StoreSharePerAddress = 0 },
         { nameof(GameServiceOptions.StoreSharePerNetwork), o => o.StoreSharePerNetwork = 1.5 },
+        { nameof(GameServiceOptions.StoreSharePerWideNetwork), o => o.StoreSharePerWideNetwork = 1.5 },
+        { nameof(GameServiceOptions.StoreSharePerWideNetwork), o => o.StoreSharePerWideNetwork = -0.5 },
+        { nameof(GameServiceOptions.StoreSharePerWideNetwork), o => o.StoreSharePerWideNetwork = double.NaN },
         { nameof(GameServiceOptions.MaxConcurrentHashes), o => o.MaxConcurrentHashes = 0 },
         { nameof(GameServiceOptions.HashQueueWait), o => o.HashQueueWait = TimeSpan.FromSeconds(-1) },
         { nameof(GameServiceOptions.BodyRoomWait), o => o.BodyRoomWait = TimeSpan.FromSeconds(-1) },
@@ -75,6 +79,9 @@ public sealed class GameServiceOptionsTests
         { nameof(GameServiceOptions.BackupPerId), o => o.BackupPerId = new LimitRule(1, TimeSpan.FromHours(2), TimeSpan.FromHours(1), TimeSpan.FromDays(1)) },
         { nameof(GameServiceOptions.RecordNewIdsPerNetwork), o => o.RecordNewIdsPerNetwork = new LimitRule(1, TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero) },
         { nameof(GameServiceOptions.RestoreFirstTriesPerId), o => o.RestoreFirstTriesPerId = null! },
+        { nameof(GameServiceOptions.RecordUpdatesPerId), o => o.RecordUpdatesPerId = null! },
+        { nameof(GameServiceOptions.RecordUpdatesPerAddress), o => o.RecordUpdatesPerAddress = new WriteRule(o.MaxRecordChars - 1, TimeSpan.FromHours(1)) },
+        { nameof(GameServiceOptions.RecordUpdatesPerNetwork), o => o.RecordUpdatesPerNetwork = new WriteRule(o.MaxRecordChars, TimeSpan.Zero) },
     };
 
     [Theory]

@@ -20,6 +20,14 @@ public sealed class LimitDefineTests
             Rules.Select(p => ((LimitRule)p.GetValue(options)!).FreeTries).Order().ToArray(),
             LimitDefine.All.Select(l => l.Rule(options).FreeTries).Distinct().Order().ToArray());
 
+        foreach (var rule in typeof(GameServiceOptions).GetProperties().Where(p => p.PropertyType == typeof(WriteRule)))
+        {
+            var kept = new GameServiceOptions();
+            rule.SetValue(kept, new WriteRule(kept.MaxRecordChars, TimeSpan.FromDays(700)));
+            Assert.Contains(LimitDefine.Writes, l => l.Rule(kept).Per == TimeSpan.FromDays(700));
+            Assert.True(LimitDefine.LongestMemory(kept) >= TimeSpan.FromDays(700), rule.Name);
+        }
+
         foreach (var rule in Rules)
         {
             var kept = new GameServiceOptions();
@@ -42,10 +50,13 @@ public sealed class LimitDefineTests
     [InlineData(nameof(LimitDefine.BackupNewIdsPerNetwork), "backup-new@203.0.113.0/24")]
     [InlineData(nameof(LimitDefine.RecordNewIdsPerAddress), "record-new@203.0.113.9")]
     [InlineData(nameof(LimitDefine.RecordNewIdsPerNetwork), "record-new@203.0.113.0/24")]
+    [InlineData(nameof(LimitDefine.RecordUpdatesPerId), "update:AB12")]
+    [InlineData(nameof(LimitDefine.RecordUpdatesPerAddress), "update@203.0.113.9")]
+    [InlineData(nameof(LimitDefine.RecordUpdatesPerNetwork), "update@203.0.113.0/24")]
     public void KeysKeepTheFormStoresHold(string limit, string key)
     {
-        var entry = (Limit)typeof(LimitDefine).GetField(limit)!.GetValue(null)!;
-        Assert.Contains(entry, LimitDefine.All);
+        var entry = (LimitKey)typeof(LimitDefine).GetField(limit)!.GetValue(null)!;
+        Assert.Contains(entry, LimitDefine.All.Concat<LimitKey>(LimitDefine.Writes));
         Assert.Equal(key, entry.Key("AB12", "203.0.113.9"));
     }
 }

@@ -333,12 +333,209 @@ public abstract class LimitSuite
     private static List<KeyValuePair<string, string>> SizedRecord(string pno, int listChars) =>
         ClientForms.With(ClientForms.Record(pno, "K", 5, 0, 0), "EQLIST", listChars == 2 ? "[]" : "[\"" + new string('x', listChars - 4) + "\"]");
 
-    private static async Task<long> HeldAsync(ServiceHost host, string name)
+    private static Task<long> HeldAsync(ServiceHost host, string name) =>
+        ScalarAsync(host, "SELECT COALESCE(SUM(chars), 0) FROM holdings WHERE name = '" + name + "'");
+
+    private static async Task<long> ScalarAsync(ServiceHost host, string sql)
     {
         await using var connection = await ((Storage.SqlGameStore)host.Store).OpenAsync(CancellationToken.None);
         await using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COALESCE(SUM(chars), 0) FROM holdings WHERE name = '" + name + "'";
+        cmd.CommandText = sql;
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // A record whose list is a text of random characters, as long as given: no two alike, and none that compresses.
+    private static List<KeyValuePair<string, string>> RandomRecord(string pno, int listChars, int seed)
+    {
+        var bytes = new byte[listChars];
+        new Random(seed).NextBytes(bytes);
+        return ClientForms.With(ClientForms.Record(pno, "K", 5, 0, 0), "EQLIST", "[\"" + Convert.ToBase64String(bytes)[..(listChars - 4)] + "\"]");
+    }
+
+    // The bytes the store takes on disk: PostgreSQL's tables with their indexes, TOAST and old row versions, or SQLite's
+    // file with its log.
+    private static async Task<long> StoreBytesAsync(ServiceHost host) => host.Options.PostgresConnectionString == null
+        ? new[] { host.Options.SqlitePath!, host.Options.SqlitePath + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length)
+        : await ScalarAsync(host, "SELECT SUM(pg_total_relation_size(oid)) FROM pg_class WHERE relkind = 'r' AND relnamespace = current_schema()::regnamespace");
+
+    // Records of 9,216 characters (a list of 9,000 and the row's 216): a player may write three of them in an hour, an
+    // address four, a network six. Each list differs from the last, so each update writes the whole record.
+    private static void UpdateWrites(GameServiceOptions o)
+    {
+        o.MaxRecordChars = 10_000;
+        o.RecordUpdatesPerId = new WriteRule(30_000, TimeSpan.FromHours(1));
+        o.RecordUpdatesPerAddress = new WriteRule(40_000, TimeSpan.FromHours(1));
+        o.RecordUpdatesPerNetwork = new WriteRule(60_000, TimeSpan.FromHours(1));
+    }
+
+    [StoreFact]
+    public async Task UpdatesWriteNoMoreInAnHourThanTheirPlayerAddressAndNetworkMayAcrossARestartAndOnEveryInstance()
+    {
+        var first = await StartAsync(UpdateWrites);
+        await using var second = await StartAsync(UpdateWrites);
+        var n = 0;
+        Task<string> UpdateAsync(ServiceHost host, string from, int player) =>
+            host.PostRawFromAsync(from, "RecordPut.php", RandomRecord(ClientForms.GameId(player), 9_000, ++n));
+        try
+        {
+            foreach ((var from, var player) in new[] { ("127.0.5.1", 1), ("127.0.5.1", 2), ("127.0.5.2", 3), ("127.0.6.1", 4) })
+            {
+                Assert.Equal("0", await first.PostFromAsync(from, "RecordPut.php", SizedRecord(ClientForms.GameId(player), 2)));
+            }
+
+            // A player's fourth waits until enough of its hour has passed: (3 x 9,216 + 9,216 - 30,000) / 30,000 of an hour.
+            Assert.Equal(["0", "0", "0", "1#WAIT#824"], [await UpdateAsync(first, "127.0.5.1", 1), await UpdateAsync(second, "127.0.5.1", 1),
+                await UpdateAsync(first, "127.0.5.1", 1), await UpdateAsync(first, "127.0.5.1", 1)]);
+            // Its address's fifth, of another player, and its network's seventh, from another address, wait too.
+            Assert.Equal(["0", "1#WAIT#"], [await UpdateAsync(first, "127.0.5.1", 2), (await UpdateAsync(second, "127.0.5.1", 2))[..7]]);
+            Assert.Equal(["0", "0", "1#WAIT#"], [await UpdateAsync(first, "127.0.5.2", 3), await UpdateAsync(second, "127.0.5.2", 3),
+                (await UpdateAsync(first, "127.0.5.2", 3))[..7]]);
+            // A player elsewhere goes on; the spent player does not, from anywhere.
+            Assert.Equal(["0", "1#WAIT#824"], [await UpdateAsync(first, "127.0.6.1", 4), await UpdateAsync(first, "127.0.6.1", 1)]);
+
+            // What was written outlives a restart, and is given back as the hour passes.
+            await first.DisposeAsync();
+            first = await StartAsync(UpdateWrites);
+            Assert.Equal("1#WAIT#824", await UpdateAsync(first, "127.0.5.1", 1));
+            clock.Advance(TimeSpan.FromSeconds(823));
+            Assert.Equal("1#WAIT#1", await UpdateAsync(second, "127.0.5.1", 1));
+            clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.Equal("0", await UpdateAsync(first, "127.0.5.1", 1));
+        }
+        finally
+        {
+            await first.DisposeAsync();
+        }
+    }
+
+    [StoreFact]
+    public async Task TheRecordKeptUploadedAgainWritesNothingAndOneWhoseListIsKeptWritesItsRowAlone()
+    {
+        await using var host = await StartAsync(o =>
+        {
+            UpdateWrites(o);
+            o.RecordUpdatesPerId = new WriteRule(20_000, TimeSpan.FromHours(1));
+        });
+        var pno = ClientForms.GameId(1);
+        Task<string> UploadAsync(List<KeyValuePair<string, string>> record) => host.PostRawFromAsync(Guesser, "RecordPut.php", record);
+        Task<long> UpdatedAtAsync() => ScalarAsync(host, $"SELECT updated_at FROM players WHERE pno = '{pno}'");
+        var kept = RandomRecord(pno, 9_000, 2);
+        Assert.Equal(["0", "0", "0"], [await UploadAsync(SizedRecord(pno, 2)), await UploadAsync(RandomRecord(pno, 9_000, 1)), await UploadAsync(kept)]);
+        Assert.StartsWith("1#WAIT#", await UploadAsync(RandomRecord(pno, 9_000, 3)));
+
+        // The player's hour is spent, yet the record kept goes again and again, and nothing is written.
+        var at = await UpdatedAtAsync();
+        clock.Advance(TimeSpan.FromSeconds(1));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("0", await UploadAsync(kept));
+        }
+        Assert.Equal(at, await UpdatedAtAsync());
+
+        // Its gold changed and its list kept, each writes its 216 characters: 1,568 were left, room for seven.
+        var gold = new List<string>();
+        for (var i = 1; i <= 8; i++)
+        {
+            gold.Add(await UploadAsync(ClientForms.With(kept, "GOLD", i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        }
+        Assert.Equal([.. Enumerable.Repeat("0", 7), "1#WAIT#"], gold.Select(g => g.StartsWith("1#WAIT#", StringComparison.Ordinal) ? g[..7] : g));
+        var board = RankingReply.Parse(await host.PostAsync("GetRanking.php", ClientForms.Ranking(pno))).Level;
+        Assert.Equal(7, Assert.Single(board.Entries).Gold);
+    }
+
+    // While another writer holds the player's record (on SQLite the whole file), the record kept uploaded again and an
+    // update past what its player may write are answered at once: a flood of either takes no write lock.
+    [StoreFact]
+    public async Task TheRecordKeptAndAnUpdatePastItsHourAreAnsweredWithoutWaitingForAWriter()
+    {
+        await using var host = await StartAsync(UpdateWrites);
+        var pno = ClientForms.GameId(1);
+        Task<string> UploadAsync(List<KeyValuePair<string, string>> record) => host.PostRawFromAsync(Guesser, "RecordPut.php", record);
+        var kept = RandomRecord(pno, 9_000, 3);
+        Assert.Equal(["0", "0", "0", "0"], [await UploadAsync(SizedRecord(pno, 2)), await UploadAsync(RandomRecord(pno, 9_000, 1)),
+            await UploadAsync(RandomRecord(pno, 9_000, 2)), await UploadAsync(kept)]);
+
+        var store = (Storage.SqlGameStore)host.Store;
+        await using var connection = await store.OpenAsync(CancellationToken.None);
+        await using var writer = await store.BeginWriteTransactionAsync(connection, CancellationToken.None);
+        await using (var hold = connection.CreateCommand())
+        {
+            hold.Transaction = writer;
+            hold.CommandText = $"SELECT 1 FROM players WHERE pno = '{pno}'" + store.ForUpdate;
+            await hold.ExecuteNonQueryAsync();
+        }
+        Assert.Equal("0", await UploadAsync(kept).WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.StartsWith("1#WAIT#", await UploadAsync(RandomRecord(pno, 9_000, 4)).WaitAsync(TimeSpan.FromSeconds(60)));
+        await writer.RollbackAsync();
+    }
+
+    [StoreFact]
+    public async Task ParallelUpdatesOfOnePlayerCannotWriteMoreThanItsHour()
+    {
+        await using var host = await StartAsync(UpdateWrites);
+        var pno = ClientForms.GameId(1);
+        Assert.Equal("0", await host.PostFromAsync(Guesser, "RecordPut.php", SizedRecord(pno, 2)));
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(i =>
+            host.PostFromAsync("127.0.7." + (i + 1), "RecordPut.php", RandomRecord(pno, 9_000, i))));
+
+        Assert.Equal(3, replies.Count(r => r == "0"));
+        Assert.Equal(13, replies.Count(r => r == "1"));
+    }
+
+    // Players on the board updated again and again with lists that do not compress, far past what they may write in an
+    // hour: the store on disk stays within twice its budget.
+    [StoreFact]
+    public async Task UpdatesPastWhatTheyMayWriteLeaveTheStoreOnDiskWithinTwiceItsBudget()
+    {
+        const long Budget = 2L * 1024 * 1024;
+        const int List = 60_000;
+        await using var host = await StartAsync(o =>
+        {
+            o.MaxStoredBackupChars = Budget;
+            o.MaxRecordChars = 64 * 1024;
+            o.RecordUpdatesPerId = new WriteRule(256 * 1024, TimeSpan.FromHours(1));
+            o.RecordUpdatesPerAddress = new WriteRule(512 * 1024, TimeSpan.FromHours(1));
+            o.RecordUpdatesPerNetwork = new WriteRule(1024 * 1024, TimeSpan.FromHours(1));
+        });
+        var n = 0;
+        for (var player = 1; player <= 3; player++)
+        {
+            Assert.Equal("0", await host.PostFromAsync(Guesser, "RecordPut.php", RandomRecord(ClientForms.GameId(player), List, ++n)));
+        }
+
+        // Sixty rounds of the three, 10.8 MB in all; the address may write eight of them in the hour.
+        var stored = 0;
+        for (var round = 0; round < 60; round++)
+        {
+            for (var player = 1; player <= 3; player++)
+            {
+                stored += await host.PostFromAsync(Guesser, "RecordPut.php", RandomRecord(ClientForms.GameId(player), List, ++n)) == "0" ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(await StoreBytesAsync(host), 0, 2 * Budget);
+        Assert.Equal(8, stored);
+    }
+
+    // The checks an id gives addresses new to it, as the service ships: a check of its own for each of the first 120 new
+    // addresses of the day, then the 20 the new addresses share, then none until the next of those comes free.
+    [StoreFact]
+    public async Task AsShippedAnIdGivesNewAddressesTheir120FirstChecksAndTheir20SharedOnesAndNoMore()
+    {
+        var options = NewOptions();
+        options.PasswordIterations = 1000;
+        options.Clock = clock;
+        await using var host = await ServiceHost.StartAsync(options);
+        Assert.Equal("0", await host.PostAsync("SetBackUp.php", ClientForms.Backup(Pno, Password, "1.0.0", ClientForms.SampleParts(1))));
+
+        var replies = new List<string>();
+        for (var i = 0; i < 141; i++)
+        {
+            replies.Add(await RestoreAsync(host, $"127.1.{i / 100}.{(i % 100) + 1}", "Guess" + i));
+        }
+
+        Assert.Equal([.. Enumerable.Repeat("9", 140), "1"], replies);
     }
 
     [StoreFact]
@@ -494,8 +691,8 @@ public abstract class LimitSuite
         await using var host = await StartAsync(_ => { });
         PlayerRecord Record(int n, int listChars) => new("SIDE" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG",
             "K", "K", "device", 5, 0, 0, 0, 1, "1.0.0", "0", new string('x', listChars), 0, 0, 0, 0, 0, 0);
-        Task<Room> SaveAsync(PlayerRecord record, long budget) =>
-            host.Store.SavePlayerAsync(record, clock.GetUtcNow().UtcTicks, StoreRoom.BudgetOnly(budget), CancellationToken.None);
+        async Task<Room> SaveAsync(PlayerRecord record, long budget) =>
+            (await host.Store.SavePlayerAsync(record, clock.GetUtcNow().UtcTicks, StoreRoom.BudgetOnly(budget), [], CancellationToken.None)).Room;
         Task<long> StoredAsync() => host.Store.GetStoredCharsAsync(CancellationToken.None);
         for (var n = 0; n < Players; n++)
         {

@@ -353,7 +353,7 @@ public abstract class ServiceSuite
         await (await StartAsync()).DisposeAsync();
         await ExecuteSqlAsync("DROP TABLE rank_counts; DROP TABLE limits; DROP TABLE known_addresses; DROP TABLE store_totals; "
             + "DROP TABLE holdings; ALTER TABLE backups DROP COLUMN size; ALTER TABLE players DROP COLUMN size; ALTER TABLE backups DROP COLUMN holder; "
-            + "ALTER TABLE players DROP COLUMN holder; UPDATE schema_version SET version = 1");
+            + "ALTER TABLE players DROP COLUMN holder; ALTER TABLE players DROP COLUMN eq_hash; UPDATE schema_version SET version = 1");
         string[] rows =
         [
             "('P00000000000001', 'A', 40, 0, 100)", "('P00000000000002', 'B', 41, 0, 100)", "('P00000000000003', 'C', 40, 0, 300)",

@@ -36,9 +36,10 @@ internal sealed class RankingEndpoints(
             return Reply.Failure;
         }
         var headChars = (long)pno.Length + name.Length + encName.Length + deviceId.Length + version.Length + isAndroid.Length + PlayerRecord.RowChars;
-        // A player already on the board updates its record at any time, within the room left for what it grows by; a new
-        // one needs room (its list is no longer than the body still to come) and one of its address's and network's new
-        // players. An update's body holds room only within its network's share of the room for updates.
+        // A player already on the board updates its record within what the player, its address and its network may
+        // write in an hour and the room left for what it grows by; a new one needs room (its list is no longer than the
+        // body still to come) and one of its address's and network's new players. An update's body holds room only
+        // within its network's share of the room for updates.
         var onTheBoard = await store.HasPlayerAsync(pno, cancel);
         if (!onTheBoard)
         {
@@ -81,8 +82,14 @@ internal sealed class RankingEndpoints(
         }
         var record = new PlayerRecord(pno, name, encName, deviceId, n[0], n[1], n[2], n[3], n[4], version, isAndroid, eqList,
             n[5], n[6], n[7], n[8], n[9], n[10]);
-        var saved = await store.SavePlayerAsync(record, options.Clock.GetUtcNow().UtcTicks, budget.For(clientAddress), cancel);
-        return budget.Refused(saved, clientAddress, "Record") ? Reply.Failure : Reply.Success;
+        (var room, var wait) = await limits.SaveRecordAsync(record, clientAddress, budget.For(clientAddress), cancel);
+        if (room == Room.OverWrites)
+        {
+            // The game tells the player to wait that long before the board can be looked at again.
+            refusals.Refused(LogLevel.Information, clientAddress, "Record refused: this player, client address or network wrote what its updates may in an hour");
+            return Reply.Throttled(wait);
+        }
+        return budget.Refused(room, clientAddress, "Record") ? Reply.Failure : Reply.Success;
     }
 
     public async Task<string> GetRankingAsync(PostedForm form, CancellationToken cancel)

@@ -103,6 +103,15 @@ internal sealed class AttemptLimits(IGameStore store, GameServiceOptions options
     public Task<TimeSpan> RecordWaitAsync(string address, CancellationToken cancel) =>
         store.Limits.WaitLeftAsync(Record(address), Now(), cancel);
 
+    /// <summary>
+    /// Stores a player's record; an update of a player on the board only when what it writes fits what the player, this
+    /// address and its network may still write in the hour, else <see cref="Room.OverWrites"/> and the wait before it
+    /// would fit (see <see cref="IGameStore.SavePlayerAsync"/>).
+    /// </summary>
+    public Task<(Room Room, TimeSpan Wait)> SaveRecordAsync(PlayerRecord record, string address, StoreRoom room, CancellationToken cancel) =>
+        TryTakeAsync(() => store.SavePlayerAsync(
+            record, Now(), room, [.. LimitDefine.Writes.Select(l => l.For(options, record.GameId, address))], cancel), cancel);
+
     /// <summary>A backup was stored: the address is known for the id from now on.</summary>
     public Task BackupStoredAsync(string id, string address, CancellationToken cancel) =>
         store.Limits.RememberAddressAsync(id, address, Now(), cancel);

@@ -17,6 +17,10 @@ internal static class LimitDefine
     public static readonly Limit RecordNewIdsPerAddress = new("record-new", LimitScope.Address, o => o.RecordNewIdsPerAddress);
     public static readonly Limit RecordNewIdsPerNetwork = new("record-new", LimitScope.Network, o => o.RecordNewIdsPerNetwork);
 
+    public static readonly WriteLimit RecordUpdatesPerId = new("update", LimitScope.Id, o => o.RecordUpdatesPerId);
+    public static readonly WriteLimit RecordUpdatesPerAddress = new("update", LimitScope.Address, o => o.RecordUpdatesPerAddress);
+    public static readonly WriteLimit RecordUpdatesPerNetwork = new("update", LimitScope.Network, o => o.RecordUpdatesPerNetwork);
+
     public static readonly IReadOnlyList<Limit> All =
     [
         RestorePerIdAndAddress, RestorePerAddress, RestoreNewAddressesPerId, RestoreFirstTriesPerId,
@@ -24,7 +28,13 @@ internal static class LimitDefine
         RecordNewIdsPerAddress, RecordNewIdsPerNetwork,
     ];
 
-    /// <summary>How long the rows of every limit are kept: the longest of their memories and their longest waits.</summary>
+    public static readonly IReadOnlyList<WriteLimit> Writes = [RecordUpdatesPerId, RecordUpdatesPerAddress, RecordUpdatesPerNetwork];
+
+    /// <summary>
+    /// How long the rows of every limit are kept: the longest of their memories and their longest waits, and of the
+    /// times in which what was written is given back.
+    /// </summary>
     public static TimeSpan LongestMemory(GameServiceOptions options) =>
-        All.Select(l => l.Rule(options)).Max(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait);
+        All.Select(l => l.Rule(options)).Select(r => r.Memory > r.LongestWait ? r.Memory : r.LongestWait)
+            .Concat(Writes.Select(l => l.Rule(options).Per)).Max();
 }

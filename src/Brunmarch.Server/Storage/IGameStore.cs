@@ -1,3 +1,5 @@
+using Brunmarch.Server.Limits;
+
 namespace Brunmarch.Server.Storage;
 
 /// <summary>Where the service keeps backups and ranking records. Implementations use parameterised SQL only.</summary>
@@ -31,10 +33,13 @@ internal interface IGameStore : IAsyncDisposable
 
     /// <summary>
     /// Stores a player's record; a ranked value keeps the time it was first uploaded while it stays the same. A new
-    /// player's record is stored only when it fits <paramref name="room"/>, and counts in its holdings; a kept one is
-    /// always replaced.
+    /// player's record is stored only when it fits <paramref name="room"/>, and counts in its holdings. A kept one is
+    /// replaced when what it writes (nothing when it is the record kept, its row alone when its list is the one kept)
+    /// fits what each of <paramref name="writes"/> may still write, added to them in the same step, and what it grows
+    /// by fits the room; else <see cref="Room.OverWrites"/> with the wait before it would fit, or the room it missed.
     /// </summary>
-    Task<Room> SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, StoreRoom room, CancellationToken cancel);
+    Task<(Room Room, TimeSpan Wait)> SavePlayerAsync(
+        PlayerRecord record, long uploadedAtTicks, StoreRoom room, IReadOnlyList<(string Name, WriteRule Rule)> writes, CancellationToken cancel);
 
     /// <summary>The limits on restores and backups.</summary>
     ILimitStore Limits { get; }

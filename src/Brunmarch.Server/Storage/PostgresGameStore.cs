@@ -48,6 +48,17 @@ internal sealed class PostgresGameStore : SqlGameStore
             "CREATE INDEX players_by_materials ON players (all_materials DESC, mtl_at, pno)",
         ];
 
+    // Replaced records and backups leave their old versions behind, most of them in the TOAST tables of the equipment
+    // lists and the backups' parts: autovacuum takes them on after a few MB of them rather than a fifth of the table,
+    // and a player's row keeps room on its page for its next version, so an update that changes no ranked value is a
+    // HOT update, whose old version the page itself clears.
+    protected override IEnumerable<string> OwnStatements(int step) => step != SqlSchemaDefine.RowVersionsStep ? [] :
+    [
+        "ALTER TABLE players SET (fillfactor = 70, autovacuum_vacuum_scale_factor = 0.02, autovacuum_vacuum_threshold = 1000, "
+        + "toast.autovacuum_vacuum_scale_factor = 0.02, toast.autovacuum_vacuum_threshold = 2000)",
+        "ALTER TABLE backups SET (toast.autovacuum_vacuum_scale_factor = 0.02, toast.autovacuum_vacuum_threshold = 2000)",
+    ];
+
     protected internal override string ForUpdate => " FOR UPDATE";
 
     protected internal override async ValueTask<DbConnection> OpenRecordConnectionAsync(CancellationToken cancel) =>

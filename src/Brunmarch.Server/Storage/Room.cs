@@ -11,4 +11,10 @@ internal enum Room
 
     /// <summary>It would take the posting address or one of its networks past its share of the budget; nothing was stored.</summary>
     OverShare,
+
+    /// <summary>
+    /// An update would write more than its player, the posting address or its network may still write in the hour;
+    /// nothing was stored.
+    /// </summary>
+    OverWrites,
 }

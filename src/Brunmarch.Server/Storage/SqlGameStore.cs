@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Brunmarch.Server.Limits;
 
 namespace Brunmarch.Server.Storage;
 
@@ -12,8 +13,14 @@ internal abstract class SqlGameStore : IGameStore
     /// <summary>The tables of the first schema version, in the store's own column types.</summary>
     protected abstract string[] FirstSchemaStep { get; }
 
+    /// <summary>
+    /// The statements of this kind of store that follow the shared ones of <see cref="SqlSchemaDefine.LaterSteps"/>[<paramref name="step"/>].
+    /// </summary>
+    protected virtual IEnumerable<string> OwnStatements(int step) => [];
+
     /// <summary>Schema steps by version: step i brings the schema from version i to i + 1.</summary>
-    private IReadOnlyList<string[]> SchemaSteps => [FirstSchemaStep, .. SqlSchemaDefine.LaterSteps];
+    private IReadOnlyList<string[]> SchemaSteps =>
+        [FirstSchemaStep, .. SqlSchemaDefine.LaterSteps.Select((step, i) => (string[])[.. step, .. OwnStatements(i)])];
 
     protected internal abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
@@ -100,8 +107,9 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<bool> HasPlayerAsync(string gameId, CancellationToken cancel) => players.HasPlayerAsync(gameId, cancel);
 
-    public Task<Room> SavePlayerAsync(PlayerRecord record, long uploadedAtTicks, StoreRoom room, CancellationToken cancel) =>
-        players.SavePlayerAsync(record, uploadedAtTicks, room, cancel);
+    public Task<(Room Room, TimeSpan Wait)> SavePlayerAsync(
+        PlayerRecord record, long uploadedAtTicks, StoreRoom room, IReadOnlyList<(string Name, WriteRule Rule)> writes, CancellationToken cancel) =>
+        players.SavePlayerAsync(record, uploadedAtTicks, room, writes, cancel);
 
     public Task<(RankingBoard Level, RankingBoard Materials)> GetBoardsAsync(string gameId, CancellationToken cancel) =>
         boards.GetAsync(gameId, cancel);

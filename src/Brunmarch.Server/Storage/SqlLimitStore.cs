@@ -62,7 +62,10 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
         return await TakeLockedAsync(all, MayTake, nowTicks, cancel) ? TryTaken.Shared : TryTaken.Refused;
     }
 
-    private static List<(string Name, LimitRule Rule)> Sorted(IEnumerable<(string Name, LimitRule Rule)> limits) =>
+    private static List<(string Name, LimitRule Rule)> Sorted(IEnumerable<(string Name, LimitRule Rule)> limits) => InLockOrder(limits);
+
+    /// <summary>The limits in the one order every writer locks their rows in.</summary>
+    internal static List<(string Name, T Rule)> InLockOrder<T>(IEnumerable<(string Name, T Rule)> limits) =>
         [.. limits.OrderBy(l => l.Name, StringComparer.Ordinal)];
 
     /// <summary>
@@ -301,8 +304,8 @@ internal sealed class SqlLimitStore(SqlGameStore store) : ILimitStore
     }
 
     /// <summary>A command of one statement per limit, each naming its limit as @n{i}.</summary>
-    private static DbCommand LimitCommand(
-        DbConnection connection, DbTransaction? tx, List<(string Name, LimitRule Rule)> sorted, Func<int, string> statement)
+    internal static DbCommand LimitCommand<T>(
+        DbConnection connection, DbTransaction? tx, List<(string Name, T Rule)> sorted, Func<int, string> statement)
     {
         var cmd = SqlGameStore.Command(connection, tx, string.Concat(Enumerable.Range(0, sorted.Count).Select(statement)));
         for (var i = 0; i < sorted.Count; i++)

@@ -49,5 +49,13 @@ internal static class SqlSchemaDefine
             "ALTER TABLE backups ADD COLUMN holder TEXT NOT NULL DEFAULT ''",
             "ALTER TABLE players ADD COLUMN holder TEXT NOT NULL DEFAULT ''",
         ],
+        [
+            // What tells a record's equipment list from the next without reading it back, so that an update whose list
+            // is the one kept writes its row alone; a record kept before has none, and its next list counts as new.
+            "ALTER TABLE players ADD COLUMN eq_hash TEXT NOT NULL DEFAULT ''",
+        ],
     ];
+
+    /// <summary>The step after which each kind of store sets how its tables keep the old versions of their rows.</summary>
+    public const int RowVersionsStep = 6;
 }
