@@ -1,0 +1,114 @@
+using Brunmarch.Server.Rooms;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brunmarch.Server.Tests;
+
+/// <summary>
+/// A network holding more than its share of a full room gives a place up to a newcomer at the boundary of a request,
+/// whatever its connections are doing, and the newcomer waits for it: no answer is cut, and a request that comes on a
+/// connection that has given its place up is not served. The service's clock stands still unless a test moves it, so
+/// no form and no wait runs out of time on a busy machine.
+/// </summary>
+public sealed class GivingWayTests : IDisposable
+{
+    // A restore form that names no id, answered "1" once whole; the flood holds back its last byte.
+    private const string FloodForm = "APPVER=1.0.0";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("brunmarch-giving-way-").FullName;
+    private readonly FakeClock clock = new();
+
+    private Task<ServiceHost> StartAsync(int total, int kept, Action<GameServiceOptions>? configure = null)
+    {
+        var options = new GameServiceOptions
+        {
+            SqlitePath = Path.Combine(folder, "s.db"),
+            PasswordIterations = 1000,
+            MaxConnections = total,
+            ConnectionsKeptForKnownAddresses = kept,
+            MaxConnectionsPerAddress = 16,
+            MaxConnectionsPerNetwork = 16,
+            IdleConnectionTimeout = TimeSpan.FromMinutes(5),
+            RequestHeadersTimeout = TimeSpan.FromMinutes(5),
+            Clock = clock,
+        };
+        configure?.Invoke(options);
+        return ServiceHost.StartAsync(options);
+    }
+
+    // The tester's pipelined slow forms, scaled down: every connection of a flood from two networks is being served,
+    // each waiting for the last byte of its form, which comes with the next request's head behind it. A new player, or
+    // an owner on its backup address while the flood's addresses are known and hold the kept room too, is given the
+    // place of the flood's connection served longest: that one is answered whole and then closes, its next request
+    // unread, and the newcomer is served; the flood's other requests go on on their connections.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ANetworkWhoseEveryConnectionIsBeingServedGivesAPlaceUpAtItsNextAnswer(bool known)
+    {
+        await using var host = await StartAsync(total: 8, kept: 2);
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        const string owner = "127.0.9.1";
+        Assert.Equal("0", await host.PostFromAsync(owner, "SetBackUp.php", ClientForms.Backup("OWNR0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
+        // Five connections from one network and three from another when known (the last two hold the kept room), else four and two.
+        string[] flood = known
+            ? ["127.0.5.1", "127.0.5.2", "127.0.5.3", "127.0.5.4", "127.0.5.5", "127.0.6.1", "127.0.6.2", "127.0.6.3"]
+            : ["127.0.5.1", "127.0.5.2", "127.0.5.3", "127.0.5.4", "127.0.6.1", "127.0.6.2"];
+        for (var i = 0; known && i < flood.Length; i++)
+        {
+            Assert.Equal("0", await host.PostFromAsync(flood[i], "SetBackUp.php",
+                ClientForms.Backup("FLOOD" + i + "00ABCDEFG", "Secret42", "1.0.0", ClientForms.TinyParts())));
+        }
+        await Until.TrueAsync(() => limits.Taken == 0, "the backups' connections were not given back");
+        var connections = new List<RawConnection>();
+        try
+        {
+            foreach (var from in flood)
+            {
+                connections.Add(await RawConnection.OpenAsync(host, from));
+                await connections[^1].SendAsync(RawConnection.Head("GetBackUp.php", FloodForm) + FloodForm[..^1]);
+                await Until.TrueAsync(() => limits.Requests == connections.Count, "a request of the flood was not served");
+            }
+
+            var player = known
+                ? host.PostFromAsync(owner, "GetBackUp.php", ClientForms.Restore("OWNR0001", "Secret42", "1.0.0"))
+                : host.PostFromAsync("127.0.8.1", "SetBackUp.php", ClientForms.Backup("NEWP0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(2)));
+            await Until.TrueAsync(() => limits.Leaving == 1 || player.IsCompleted, "no connection of the flood was asked to give way");
+            Assert.False(player.IsCompleted, "the newcomer was answered before a place was given up to it");
+            foreach (var connection in connections)
+            {
+                await connection.SendAsync(FloodForm[^1..] + RawConnection.Head("GetBackUp.php", FloodForm));
+            }
+
+            var reply = await player;
+            if (known)
+            {
+                Assert.StartsWith("0#OWNR0001ABCDEFG#", reply);
+            }
+            else
+            {
+                Assert.Equal("0", reply);
+                Assert.NotNull(await host.Store.GetBackupAsync("NEWP0001", CancellationToken.None));
+            }
+            var gaveWay = known ? 6 : 0;
+            for (var i = 0; i < connections.Count; i++)
+            {
+                var answer = await connections[i].ReplyAsync();
+                Assert.Equal("1", answer?.Body);
+                Assert.Equal(i == gaveWay, answer!.Closes);
+            }
+            Assert.True(await connections[gaveWay].ClosedAsync(), "the next request on the connection that gave way was served");
+            Assert.DoesNotContain(connections, c => c != connections[gaveWay] && c.IsClosed);
+        }
+        finally
+        {
+            connections.ForEach(c => c.Dispose());
+        }
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+}
