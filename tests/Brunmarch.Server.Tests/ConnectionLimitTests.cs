@@ -154,12 +154,13 @@ public sealed class ConnectionLimitTests : IDisposable
 
     // One address fills the room open to all: five connections that sent nothing yet, then a request being served: a
     // ranking question whose body is still coming, or a backup sent whole that waits for the hash the test holds. A
-    // player from a network holding none takes the place of one of the five, never of the one being served, which is
-    // answered once it may go on, and a backup so answered is the one stored; nothing is logged as the service failing.
+    // player from a network holding none is given the place of the one being served, and waits while that request is
+    // answered whole once it may go on (a backup so answered is the one stored); the answer says the connection closes,
+    // and it does; the five stay; nothing is logged as the service failing.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay(bool backup)
+    public async Task ARequestBeingServedWhenItsConnectionGivesWayIsAnsweredWholeBeforeItCloses(bool backup)
     {
         var logs = new CaptureLoggerProvider();
         await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8, o =>
@@ -196,18 +197,23 @@ public sealed class ConnectionLimitTests : IDisposable
             await served.SendAsync(body.AsMemory(0, sent));
             await Until.TrueAsync(() => limits.OpenServing == 6 && limits.OpenRequests == 1, "the room was not filled");
 
-            Assert.StartsWith("0;", await host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2))));
-            await Until.TrueAsync(() => held.Count(IsClosed) == 1, "no connection gave way to the new player");
+            var player = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+            await Until.TrueAsync(() => limits.Leaving == 1 || player.IsCompleted, "no connection was asked to give way to the new player");
+            Assert.False(player.IsCompleted, "the new player was answered before a place was given up to it");
             Assert.False(IsClosed(served), "the request being served was cut short");
 
             await served.SendAsync(body.AsMemory(sent));
             hashes.Exit(holder);
             var reply = await ReplyAsync(served);
             Assert.Contains(backup ? "\r\n\r\n0" : "\r\n\r\n0;", reply);
+            Assert.Contains("\r\nConnection: close\r\n", reply);
             if (backup)
             {
                 Assert.Equal(parts, (await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None))?.Parts.Split('#'));
             }
+            Assert.StartsWith("0;", await player);
+            await Until.TrueAsync(() => IsClosed(served), "the connection that gave way stayed open");
+            Assert.Equal(1, held.Count(IsClosed));
             Assert.DoesNotContain(logs.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
         }
         finally

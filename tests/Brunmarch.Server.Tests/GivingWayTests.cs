@@ -106,6 +106,66 @@ public sealed class GivingWayTests : IDisposable
         }
     }
 
+    // The tester's idle hold, scaled down: two idle connections from each of four networks the attacker made known hold
+    // both rooms and are opened again as soon as they are closed, while three players sharing one /24, each on one
+    // connection kept open between requests as the game's client does, back up and restore three times: every request
+    // is answered, every backup is the one stored and every restore brings it whole.
+    [Fact]
+    public async Task PlayersSharingANetworkAreAllServedWhileIdleConnectionsHoldBothRooms()
+    {
+        await using var host = await StartAsync(total: 8, kept: 2);
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        string[] attack = ["127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1"];
+        string[] players = ["127.0.9.1", "127.0.9.2", "127.0.9.3"];
+        string[] known = [.. attack, .. players];
+        for (var i = 0; i < known.Length; i++)
+        {
+            Assert.Equal("0", await host.PostFromAsync(known[i], "SetBackUp.php", ClientForms.Backup(Pno(i), "Secret42", "1.0.0", ClientForms.TinyParts())));
+        }
+        await Until.TrueAsync(() => limits.Taken == 0, "the backups' connections were not given back");
+        using var stop = new CancellationTokenSource();
+        var holders = Enumerable.Range(0, 2 * attack.Length).Select(i => HoldAsync(host, attack[i / 2], stop.Token)).ToList();
+        try
+        {
+            await Until.TrueAsync(() => limits.Taken == 8, "the flood did not fill both rooms");
+            await Task.WhenAll(players.Select(async (address, k) =>
+            {
+                using var http = host.ClientFrom(address);
+                var pno = Pno(attack.Length + k);
+                for (var cycle = 0; cycle < 3; cycle++)
+                {
+                    var parts = ClientForms.SampleParts(10 * k + cycle);
+                    Assert.Equal("0", await ServiceHost.PostOnAsync(http, "SetBackUp.php", ClientForms.Backup(pno, "Secret42", "1.0.0", parts)));
+                    for (var restore = 0; restore < 3; restore++)
+                    {
+                        Assert.Equal("0#" + pno + "#" + string.Join('#', parts),
+                            await ServiceHost.PostOnAsync(http, "GetBackUp.php", ClientForms.Restore(pno[..8], "Secret42", "1.0.0")));
+                    }
+                }
+            }));
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            await Task.WhenAll(holders);
+        }
+    }
+
+    private static string Pno(int i) => "HOLD" + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG";
+
+    // Holds an idle connection from the address, opening it again as soon as the service closes it.
+    private static async Task HoldAsync(ServiceHost host, string address, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            using var connection = await RawConnection.OpenAsync(host, address);
+            while (!connection.IsClosed && !stop.IsCancellationRequested)
+            {
+                await Task.Delay(20, CancellationToken.None);
+            }
+        }
+    }
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();

@@ -27,9 +27,9 @@ internal sealed class ConnectionLimits(
     private static readonly TimeSpan ReportEvery = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan LookUpMemory = TimeSpan.FromSeconds(10);
 
-    // A connection asked to give its place up that is not being served and still open this long after (sending its
-    // headers, or not reading its answer) is cut; an idle one has closed long before.
-    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(0.5);
+    // How long a newcomer waits in line for its network's next answer before it takes the place of one of its idle
+    // connections: players behind one network ask about once a second each.
+    private static readonly TimeSpan LineWait = TimeSpan.FromSeconds(1);
 
     private readonly ConcurrentDictionary<string, int> byAddress = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> byNetwork = new(StringComparer.Ordinal);
@@ -38,8 +38,8 @@ internal sealed class ConnectionLimits(
     // A total lowered by the open-file limit keeps at most a quarter of itself for known addresses.
     private readonly int open = total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4);
     private readonly long started = options.Clock.GetTimestamp();
-    private readonly FairRoom openRoom = new(total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4));
-    private readonly FairRoom keptRoom = new(Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4));
+    private readonly FairRoom openRoom = new(total - Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4), options.Clock);
+    private readonly FairRoom keptRoom = new(Math.Clamp(options.ConnectionsKeptForKnownAddresses, 0, total / 4), options.Clock);
     private long refusedSinceReport;
     private long nextReport;
     private int slipReported;
@@ -109,21 +109,31 @@ internal sealed class ConnectionLimits(
             context.Abort();
             return;
         }
-        if (!place.Room.BeginServing(place, clock.GetTimestamp()))
+        if (!place.Room.BeginServing(place))
         {
             context.Abort();
             return;
         }
+        context.Response.OnStarting(() =>
+        {
+            if (place.Room.Answering(place))
+            {
+                context.Response.Headers.Connection = "close";
+                place.AskToClose();
+            }
+            return Task.CompletedTask;
+        });
         context.Response.OnCompleted(() =>
         {
-            place.Room.EndServing(place, clock.GetTimestamp());
+            place.Room.EndServing(place);
             return Task.CompletedTask;
         });
         await next(context);
     }
 
-    // A free place in the room open to all; once that is full, a known address's place in the kept room, then a place
-    // in the open room given up by a network or address holding more than its share.
+    // A free place in the room open to all; once that is full, a place in the kept room given up by a network holding
+    // more than its share to a known address, then one in the open room; failing those, a place in line for the next
+    // its network gives back, first in the kept room for a known address.
     private async Task<FairRoom.Place?> TryEnterAsync(ConnectionContext connection, string address, string network, bool capped)
     {
         // Both counts are taken whatever the first says, because both are given back: a count skipped here would be
@@ -135,12 +145,19 @@ internal sealed class ConnectionLimits(
             GiveBack(address, network);
             return null;
         }
-        var place = openRoom.TryTake(connection, address, network, displace: false, clock.GetTimestamp());
+        var known = false;
+        var place = openRoom.TryTake(connection, address, network, displace: false, wait: false);
         if (place == null && capped && await IsKnownAsync(address, connection.ConnectionClosed))
         {
-            place = keptRoom.TryTake(connection, address, network, displace: true, clock.GetTimestamp());
+            known = true;
+            place = keptRoom.TryTake(connection, address, network, displace: true, wait: false);
         }
-        place ??= openRoom.TryTake(connection, address, network, displace: true, clock.GetTimestamp());
+        place ??= openRoom.TryTake(connection, address, network, displace: true, wait: false);
+        if (place == null && known)
+        {
+            place = keptRoom.TryTake(connection, address, network, displace: true, wait: true);
+        }
+        place ??= openRoom.TryTake(connection, address, network, displace: true, wait: true);
         if (place == null || !await AwaitTurnAsync(place, connection.ConnectionClosed))
         {
             GiveBack(address, network);
@@ -151,7 +168,8 @@ internal sealed class ConnectionLimits(
 
     // A place given up comes once the connection giving it up has closed: at once when it was idle, after its answer
     // when it was being served. One that is not served and still open a moment after it was asked, or after its answer,
-    // is cut. The newcomer waits no longer than the game waits for an answer.
+    // is cut. A newcomer in line for its network's next answer that has not come after a while takes the place of one
+    // of its network's idle connections. The newcomer waits no longer than the game waits for an answer.
     private async Task<bool> AwaitTurnAsync(FairRoom.Place place, CancellationToken closed)
     {
         var asked = clock.GetTimestamp();
@@ -160,15 +178,19 @@ internal sealed class ConnectionLimits(
             var left = options.RequestBodyTimeout - clock.GetElapsedTime(asked);
             try
             {
-                await place.Ready.WaitAsync(left < CloseGrace ? left : CloseGrace, clock, closed);
+                await place.Ready.WaitAsync(left < FairRoom.Quiet ? left : FairRoom.Quiet, clock, closed);
             }
             catch (Exception e) when (e is TimeoutException or OperationCanceledException)
             {
                 // Looked at below.
             }
-            if (!place.Ready.IsCompleted && place.From is { } leaving && place.Room.IdleSince(leaving) is long idle && clock.GetElapsedTime(idle) >= CloseGrace)
+            if (!place.Ready.IsCompleted && place.From is { } leaving && place.Room.IdleSince(leaving) is long idle && clock.GetElapsedTime(idle) >= FairRoom.Quiet)
             {
                 leaving.Connection.Abort();
+            }
+            else if (!place.Ready.IsCompleted && place.From == null && clock.GetElapsedTime(asked) >= LineWait)
+            {
+                place.Room.TakeIdleTurn(place);
             }
         }
         return place.Ready.IsCompleted || !place.Room.GiveUp(place);
