@@ -1,4 +1,6 @@
 using Brunmarch.Server.Rooms;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -151,6 +153,120 @@ public sealed class GivingWayTests : IDisposable
         }
     }
 
+    // A full room held evenly by other networks and a player's connection idle between its requests: the player's next
+    // request is on its way in (held here) when a second player of the same network comes. The second waits in line
+    // rather than close the first's connection under that request: the request is answered, its answer saying the
+    // connection closes, and the second player is served in its place.
+    [Fact]
+    public async Task APlayersNextRequestIsAnsweredWhenAnotherOfItsNetworkComesAsItIsSent()
+    {
+        var held = new HeldRequests();
+        await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        using var first = await RawConnection.OpenAsync(host, "127.0.9.1");
+        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
+        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking) + ranking);
+        Assert.StartsWith("0;", (await first.ReplyAsync())?.Body);
+        using var others = await FillAsync(host, limits, "127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking, "X-Held: 1\r\n") + ranking);
+        await held.Arrived.Task.WaitAsync(RawConnection.Bound);
+
+        var second = host.PostFromAsync("127.0.9.2", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+        await Until.TrueAsync(() => limits.InLine + limits.Leaving == 1 || second.IsCompleted, "the second player was neither in line nor given a place");
+        held.Release.TrySetResult();
+        var answer = await first.ReplyAsync();
+        Assert.StartsWith("0;", answer?.Body);
+        Assert.True(answer!.Closes, "the answer did not say the connection closes");
+        Assert.StartsWith("0;", await second);
+        Assert.True(await first.ClosedAsync(), "the first player's connection kept its place");
+    }
+
+    // A player's connection idle after its answer, in a full room held evenly by other networks: a second player of
+    // the same network waits in line for the network's next answer, and when none comes a while later takes the idle
+    // connection's place, which closes.
+    [Fact]
+    public async Task ANewcomerInLineTakesTheTurnOfItsNetworksConnectionIdleAfterItsAnswer()
+    {
+        await using var host = await StartAsync(total: 6, kept: 0, o => o.RequestBodyTimeout = TimeSpan.FromMinutes(5));
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        using var first = await RawConnection.OpenAsync(host, "127.0.9.1");
+        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
+        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking) + ranking);
+        Assert.StartsWith("0;", (await first.ReplyAsync())?.Body);
+        using var others = await FillAsync(host, limits, "127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+
+        var second = host.PostFromAsync("127.0.9.2", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+        await MoveClockUntilAsync(() => second.IsCompleted);
+        Assert.StartsWith("0;", await second);
+        Assert.True(await first.ClosedAsync(), "the idle connection kept its place");
+        Assert.DoesNotContain(others.Connections, c => c.IsClosed);
+    }
+
+    // A request already sent on a connection when it is asked to give its place up (held here on its way in) is not
+    // served: the connection closes without an answer and the newcomer is served in its place.
+    [Fact]
+    public async Task ARequestOnAConnectionThatGaveItsPlaceUpAMomentBeforeIsNotServed()
+    {
+        var held = new HeldRequests();
+        await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        using var quiet = await RawConnection.OpenAsync(host, "127.0.5.1");
+        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
+        await quiet.SendAsync(RawConnection.Head("GetRanking.php", ranking, "X-Held: 1\r\n") + ranking);
+        await held.Arrived.Task.WaitAsync(RawConnection.Bound);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+
+        var newcomer = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the quiet connection was not asked to give way");
+        held.Release.TrySetResult();
+        Assert.Null(await quiet.ReplyAsync());
+        Assert.StartsWith("0;", await newcomer);
+    }
+
+    // A connection still sending its headers when it is asked to give its place up is cut a moment later.
+    [Fact]
+    public async Task AConnectionStillSendingItsHeadersIsCutAMomentAfterItIsAskedToGiveWay()
+    {
+        await using var host = await StartAsync(total: 6, kept: 0);
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        using var trickling = await RawConnection.OpenAsync(host, "127.0.5.1");
+        await trickling.SendAsync("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n");
+        await Until.TrueAsync(() => limits.Taken == 1, "the trickling connection was not taken");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+
+        var newcomer = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the trickling connection was not asked to give way");
+        Assert.False(newcomer.IsCompleted, "the newcomer was answered before the trickling connection closed");
+        await MoveClockUntilAsync(() => newcomer.IsCompleted);
+        Assert.StartsWith("0;", await newcomer);
+        Assert.True(await trickling.ClosedAsync(), "the trickling connection stayed open");
+    }
+
+    // Connections that sent nothing from each address in turn, each taken before the next comes.
+    private static async Task<Opened> FillAsync(ServiceHost host, ConnectionLimits limits, params string[] addresses)
+    {
+        var opened = new Opened();
+        foreach (var address in addresses)
+        {
+            var before = limits.Taken;
+            opened.Connections.Add(await RawConnection.OpenAsync(host, address));
+            await Until.TrueAsync(() => limits.Taken == before + 1, "a connection of the room was not taken");
+        }
+        return opened;
+    }
+
+    // Moves the service's clock on a quarter of a second at a time until the condition holds.
+    private async Task MoveClockUntilAsync(Func<bool> condition)
+    {
+        await Until.TrueAsync(() =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.25));
+            return condition();
+        }, "the condition did not come while the service's clock moved on");
+    }
+
     private static string Pno(int i) => "HOLD" + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "ABCDEFG";
 
     // Holds an idle connection from the address, opening it again as soon as the service closes it.
@@ -164,6 +280,35 @@ public sealed class GivingWayTests : IDisposable
                 await Task.Delay(20, CancellationToken.None);
             }
         }
+    }
+
+    private sealed class Opened : IDisposable
+    {
+        public List<RawConnection> Connections { get; } = [];
+
+        public void Dispose() => Connections.ForEach(c => c.Dispose());
+    }
+
+    // Holds a request that says "X-Held" on its way in, before the service counts it as being served, until released.
+    private sealed class HeldRequests : IStartupFilter
+    {
+        public TaskCompletionSource Arrived { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use(async (context, then) =>
+            {
+                if (context.Request.Headers.ContainsKey("X-Held"))
+                {
+                    Arrived.TrySetResult();
+                    await Release.Task;
+                }
+                await then(context);
+            });
+            next(app);
+        };
     }
 
     public void Dispose()

@@ -56,6 +56,9 @@ internal sealed class ConnectionLimits(
     /// <summary>The places taken in either room, newcomers waiting for one included.</summary>
     internal int Taken => openRoom.Count + keptRoom.Count;
 
+    /// <summary>Newcomers of either room waiting in line for their networks' next answers.</summary>
+    internal int InLine => openRoom.InLine + keptRoom.InLine;
+
     /// <summary>Connections of either room asked to give their places up that have not closed yet.</summary>
     internal int Leaving => openRoom.Leaving + keptRoom.Leaving;
 

@@ -58,6 +58,18 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         }
     }
 
+    /// <summary>Newcomers waiting in line for the next place their networks give back.</summary>
+    public int InLine
+    {
+        get
+        {
+            lock (sync)
+            {
+                return inLine.Count;
+            }
+        }
+    }
+
     /// <summary>Connections asked to give up their places that have not closed yet.</summary>
     public int Leaving
     {
