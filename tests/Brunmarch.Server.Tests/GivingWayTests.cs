@@ -244,6 +244,43 @@ public sealed class GivingWayTests : IDisposable
         Assert.True(await trickling.ClosedAsync(), "the trickling connection stayed open");
     }
 
+    // Behind a named proxy every connection comes from the proxy's address, which holds no cap: each request counts for
+    // the client its forwarded header names, within that client's caps, and a connection the proxy reuses for another
+    // client counts for that one from its request on.
+    [Fact]
+    public async Task AProxysConnectionsAreCountedForTheClientsItsRequestsNameEachInTurn()
+    {
+        await using var host = await StartAsync(total: 8, kept: 0, o =>
+        {
+            o.TrustedProxies = [System.Net.IPNetwork.Parse("127.0.0.1/32")];
+            o.MaxConnectionsPerAddress = 2;
+            o.MaxConnectionsPerNetwork = 3;
+        });
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        using var proxy = await FillAsync(host, limits, "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1");
+        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
+        string For(string client) => "X-Forwarded-For: " + client + "\r\n";
+
+        var reused = proxy.Connections[0];
+        foreach (var client in new[] { "203.0.113.9", "198.51.100.4" })
+        {
+            await reused.SendAsync(RawConnection.Head("GetRanking.php", ranking, For(client)) + ranking);
+            Assert.StartsWith("0;", (await reused.ReplyAsync())?.Body);
+        }
+        for (var i = 1; i <= 3; i++)
+        {
+            await proxy.Connections[i].SendAsync(RawConnection.Head("GetRanking.php", ranking, For("203.0.113.9")) + ranking[..^1]);
+            await Until.TrueAsync(() => limits.Requests == Math.Min(i, 2), "the client's requests within its cap were not served");
+        }
+        Assert.Null(await proxy.Connections[3].ReplyAsync());
+        for (var i = 1; i <= 2; i++)
+        {
+            await proxy.Connections[i].SendAsync(ranking[^1..]);
+            Assert.StartsWith("0;", (await proxy.Connections[i].ReplyAsync())?.Body);
+        }
+        Assert.DoesNotContain(proxy.Connections.Where((_, i) => i != 3), c => c.IsClosed);
+    }
+
     // Connections that sent nothing from each address in turn, each taken before the next comes.
     private static async Task<Opened> FillAsync(ServiceHost host, ConnectionLimits limits, params string[] addresses)
     {
