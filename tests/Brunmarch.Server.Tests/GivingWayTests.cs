@@ -17,6 +17,8 @@ public sealed class GivingWayTests : IDisposable
     // A restore form that names no id, answered "1" once whole; the flood holds back its last byte.
     private const string FloodForm = "APPVER=1.0.0";
 
+    private static readonly string Ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
+
     private readonly string folder = Directory.CreateTempSubdirectory("brunmarch-giving-way-").FullName;
     private readonly FakeClock clock = new();
 
@@ -163,12 +165,9 @@ public sealed class GivingWayTests : IDisposable
         var held = new HeldRequests();
         await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var first = await RawConnection.OpenAsync(host, "127.0.9.1");
-        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
-        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking) + ranking);
-        Assert.StartsWith("0;", (await first.ReplyAsync())?.Body);
+        using var first = await AnsweredAsync(host, "127.0.9.1");
         using var others = await FillAsync(host, limits, "127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
-        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking, "X-Held: 1\r\n") + ranking);
+        await first.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
         await held.Arrived.Task.WaitAsync(RawConnection.Bound);
 
         var second = host.PostFromAsync("127.0.9.2", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
@@ -189,10 +188,7 @@ public sealed class GivingWayTests : IDisposable
     {
         await using var host = await StartAsync(total: 6, kept: 0, o => o.RequestBodyTimeout = TimeSpan.FromMinutes(5));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var first = await RawConnection.OpenAsync(host, "127.0.9.1");
-        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
-        await first.SendAsync(RawConnection.Head("GetRanking.php", ranking) + ranking);
-        Assert.StartsWith("0;", (await first.ReplyAsync())?.Body);
+        using var first = await AnsweredAsync(host, "127.0.9.1");
         using var others = await FillAsync(host, limits, "127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
 
         var second = host.PostFromAsync("127.0.9.2", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
@@ -202,46 +198,60 @@ public sealed class GivingWayTests : IDisposable
         Assert.DoesNotContain(others.Connections, c => c.IsClosed);
     }
 
-    // A request already sent on a connection when it is asked to give its place up (held here on its way in) is not
-    // served: the connection closes without an answer and the newcomer is served in its place.
+    // A player of the network holding the most, idle after an answer, has sent its next request (held here on its way
+    // in) when a newcomer from another network is given its place: that request is not served, the connection closes
+    // without an answer and the newcomer is served in its place.
     [Fact]
     public async Task ARequestOnAConnectionThatGaveItsPlaceUpAMomentBeforeIsNotServed()
     {
         var held = new HeldRequests();
         await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var quiet = await RawConnection.OpenAsync(host, "127.0.5.1");
-        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
-        await quiet.SendAsync(RawConnection.Head("GetRanking.php", ranking, "X-Held: 1\r\n") + ranking);
-        await held.Arrived.Task.WaitAsync(RawConnection.Bound);
-        clock.Advance(TimeSpan.FromSeconds(1));
+        using var answered = await AnsweredAsync(host, "127.0.5.1");
         using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+        await answered.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
+        await held.Arrived.Task.WaitAsync(RawConnection.Bound);
 
         var newcomer = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
-        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the quiet connection was not asked to give way");
+        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the answered connection was not asked to give way");
         held.Release.TrySetResult();
-        Assert.Null(await quiet.ReplyAsync());
+        Assert.Null(await answered.ReplyAsync());
         Assert.StartsWith("0;", await newcomer);
     }
 
-    // A connection still sending its headers when it is asked to give its place up is cut a moment later.
-    [Fact]
-    public async Task AConnectionStillSendingItsHeadersIsCutAMomentAfterItIsAskedToGiveWay()
+    // A connection of the network holding the most, idle after an answer, that is sending its next request's headers
+    // when it is asked to give its place up is cut a moment later; one that never sent a request is cut at once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AConnectionStillSendingItsHeadersIsCutOnceItIsAskedToGiveWay(bool answeredBefore)
     {
         await using var host = await StartAsync(total: 6, kept: 0);
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var trickling = await RawConnection.OpenAsync(host, "127.0.5.1");
+        using var trickling = answeredBefore ? await AnsweredAsync(host, "127.0.5.1") : await RawConnection.OpenAsync(host, "127.0.5.1");
         await trickling.SendAsync("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n");
         await Until.TrueAsync(() => limits.Taken == 1, "the trickling connection was not taken");
         clock.Advance(TimeSpan.FromSeconds(1));
         using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
 
         var newcomer = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
-        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the trickling connection was not asked to give way");
-        Assert.False(newcomer.IsCompleted, "the newcomer was answered before the trickling connection closed");
-        await MoveClockUntilAsync(() => newcomer.IsCompleted);
+        if (answeredBefore)
+        {
+            await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the trickling connection was not asked to give way");
+            Assert.False(newcomer.IsCompleted, "the newcomer was answered before the trickling connection closed");
+            await MoveClockUntilAsync(() => newcomer.IsCompleted);
+        }
         Assert.StartsWith("0;", await newcomer);
         Assert.True(await trickling.ClosedAsync(), "the trickling connection stayed open");
+    }
+
+    // A connection from the address whose ranking question has been answered, kept open.
+    private static async Task<RawConnection> AnsweredAsync(ServiceHost host, string address)
+    {
+        var connection = await RawConnection.OpenAsync(host, address);
+        await connection.SendAsync(RawConnection.Head("GetRanking.php", Ranking) + Ranking);
+        Assert.StartsWith("0;", (await connection.ReplyAsync())?.Body);
+        return connection;
     }
 
     // Behind a named proxy every connection comes from the proxy's address, which holds no cap: each request counts for
@@ -258,24 +268,23 @@ public sealed class GivingWayTests : IDisposable
         });
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
         using var proxy = await FillAsync(host, limits, "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1", "127.0.0.1");
-        var ranking = RawConnection.Encode(ClientForms.Ranking(ClientForms.GameId(1)));
         string For(string client) => "X-Forwarded-For: " + client + "\r\n";
 
         var reused = proxy.Connections[0];
         foreach (var client in new[] { "203.0.113.9", "198.51.100.4" })
         {
-            await reused.SendAsync(RawConnection.Head("GetRanking.php", ranking, For(client)) + ranking);
+            await reused.SendAsync(RawConnection.Head("GetRanking.php", Ranking, For(client)) + Ranking);
             Assert.StartsWith("0;", (await reused.ReplyAsync())?.Body);
         }
         for (var i = 1; i <= 3; i++)
         {
-            await proxy.Connections[i].SendAsync(RawConnection.Head("GetRanking.php", ranking, For("203.0.113.9")) + ranking[..^1]);
+            await proxy.Connections[i].SendAsync(RawConnection.Head("GetRanking.php", Ranking, For("203.0.113.9")) + Ranking[..^1]);
             await Until.TrueAsync(() => limits.Requests == Math.Min(i, 2), "the client's requests within its cap were not served");
         }
         Assert.Null(await proxy.Connections[3].ReplyAsync());
         for (var i = 1; i <= 2; i++)
         {
-            await proxy.Connections[i].SendAsync(ranking[^1..]);
+            await proxy.Connections[i].SendAsync(Ranking[^1..]);
             Assert.StartsWith("0;", (await proxy.Connections[i].ReplyAsync())?.Body);
         }
         Assert.DoesNotContain(proxy.Connections.Where((_, i) => i != 3), c => c.IsClosed);

@@ -122,7 +122,6 @@ internal sealed class ConnectionLimits(
             if (place.Room.Answering(place))
             {
                 context.Response.Headers.Connection = "close";
-                place.AskToClose();
             }
             return Task.CompletedTask;
         });

@@ -453,11 +453,12 @@ internal sealed class FairRoom(int room, TimeProvider clock)
 
         /// <summary>
         /// Kestrel closes a connection so asked at the end of its request, saying so in its answer, or at once between
-        /// requests; a connection of another server is cut.
+        /// requests, its last answer sent whole first; one that was never answered has nothing on its way out and is cut
+        /// at once, as is a connection of another server.
         /// </summary>
         internal void AskToClose()
         {
-            if (Connection.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+            if ((Serving || Answered) && Connection.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
             {
                 lifetime.RequestClose();
             }
