@@ -155,29 +155,40 @@ public sealed class GivingWayTests : IDisposable
         }
     }
 
-    // A full room held evenly by other networks and a player's connection idle between its requests: the player's next
-    // request is on its way in (held here) when a second player of the same network comes. The second waits in line
-    // rather than close the first's connection under that request: the request is answered, its answer saying the
-    // connection closes, and the second player is served in its place.
-    [Fact]
-    public async Task APlayersNextRequestIsAnsweredWhenAnotherOfItsNetworkComesAsItIsSent()
+    // A player of the network holding the most, idle after an answer, has sent its next request (held here on its way
+    // in) when a newcomer comes. One of the same network waits in line rather than close the player's connection under
+    // that request: the request is answered, the answer saying the connection closes, and the newcomer is served in its
+    // place. One of another network, owed a place by the network holding the most, is given it at once: the request
+    // that came on it after that is not served, and the connection closes without an answer.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ARequestOnItsWayInIsAnsweredForItsOwnNetworksNewcomerAndNotForAnothers(bool sameNetwork)
     {
         var held = new HeldRequests();
         await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var first = await AnsweredAsync(host, "127.0.9.1");
-        using var others = await FillAsync(host, limits, "127.0.5.1", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
-        await first.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
+        using var player = await AnsweredAsync(host, "127.0.5.1");
+        using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
+        await player.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
         await held.Arrived.Task.WaitAsync(RawConnection.Bound);
 
-        var second = host.PostFromAsync("127.0.9.2", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
-        await Until.TrueAsync(() => limits.InLine + limits.Leaving == 1 || second.IsCompleted, "the second player was neither in line nor given a place");
+        var newcomer = host.PostFromAsync(sameNetwork ? "127.0.5.3" : "127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+        await Until.TrueAsync(() => limits.InLine + limits.Leaving == 1 || newcomer.IsCompleted, "the newcomer was neither in line nor given a place");
         held.Release.TrySetResult();
-        var answer = await first.ReplyAsync();
-        Assert.StartsWith("0;", answer?.Body);
-        Assert.True(answer!.Closes, "the answer did not say the connection closes");
-        Assert.StartsWith("0;", await second);
-        Assert.True(await first.ClosedAsync(), "the first player's connection kept its place");
+        var answer = await player.ReplyAsync();
+        if (sameNetwork)
+        {
+            Assert.StartsWith("0;", answer?.Body);
+            Assert.True(answer!.Closes, "the answer did not say the connection closes");
+        }
+        else
+        {
+            Assert.Null(answer);
+        }
+        Assert.StartsWith("0;", await newcomer);
+        Assert.True(await player.ClosedAsync(), "the player's connection kept its place");
+        Assert.DoesNotContain(others.Connections, c => c.IsClosed);
     }
 
     // A player's connection idle after its answer, in a full room held evenly by other networks: a second player of
@@ -196,27 +207,6 @@ public sealed class GivingWayTests : IDisposable
         Assert.StartsWith("0;", await second);
         Assert.True(await first.ClosedAsync(), "the idle connection kept its place");
         Assert.DoesNotContain(others.Connections, c => c.IsClosed);
-    }
-
-    // A player of the network holding the most, idle after an answer, has sent its next request (held here on its way
-    // in) when a newcomer from another network is given its place: that request is not served, the connection closes
-    // without an answer and the newcomer is served in its place.
-    [Fact]
-    public async Task ARequestOnAConnectionThatGaveItsPlaceUpAMomentBeforeIsNotServed()
-    {
-        var held = new HeldRequests();
-        await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
-        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var answered = await AnsweredAsync(host, "127.0.5.1");
-        using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
-        await answered.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
-        await held.Arrived.Task.WaitAsync(RawConnection.Bound);
-
-        var newcomer = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
-        await Until.TrueAsync(() => limits.Leaving == 1 || newcomer.IsCompleted, "the answered connection was not asked to give way");
-        held.Release.TrySetResult();
-        Assert.Null(await answered.ReplyAsync());
-        Assert.StartsWith("0;", await newcomer);
     }
 
     // A connection of the network holding the most, idle after an answer, that is sending its next request's headers
