@@ -266,8 +266,9 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         Place? victim;
         lock (sync)
         {
+            var holds = byAddress.GetValueOrDefault(mine.Address);
             victim = inLine.Contains(mine)
-                ? Likeliest(Turns(held.Where(k => k.Ready.IsCompleted && !k.Serving), mine.Address, mine.Network), clock.GetTimestamp(), risky: true)
+                ? Likeliest(k => !k.Serving && k.Network == mine.Network && byAddress[k.Address] >= holds, clock.GetTimestamp(), risky: true)
                 : null;
             if (victim != null)
             {
@@ -299,39 +300,55 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     // request on it, and the newcomer waits in line for the network's next answer instead.
     private Place? Victim(string address, string network, long now)
     {
-        // An answer going out is let go: its connection is idle a moment later, and it could no longer tell its client it closes.
-        var inRoom = held.Where(k => k.Ready.IsCompleted && !k.Answering).ToList();
-        var top = inRoom.MaxBy(k => byNetwork[k.Network])?.Network;
-        return top != null && byNetwork[top] > byNetwork.GetValueOrDefault(network) + 1
-            ? Likeliest(inRoom.Where(k => k.Network == top), now, risky: true)
-            : Likeliest(Turns(inRoom, address, network), now, risky: false);
-    }
-
-    // The connections of the newcomer's network that may give it their turn: those of its addresses holding as many as
-    // its own, or more.
-    private IEnumerable<Place> Turns(IEnumerable<Place> inRoom, string address, string network)
-    {
-        var mine = byAddress.GetValueOrDefault(address);
-        return inRoom.Where(k => k.Network == network && byAddress[k.Address] >= mine);
-    }
-
-    // Of the addresses holding the most, the connection whose request has been served longest, the likeliest to end
-    // first, whose answer then tells its client that the connection closes; else the one that has sent nothing the
-    // longest, a while after it came. When <paramref name="risky"/>, else the one answered last, the furthest from its
-    // next request, and else the one that came first.
-    private Place? Likeliest(IEnumerable<Place> candidates, long now, bool risky)
-    {
-        var of = candidates.ToList();
-        if (of.Count == 0)
+        string? top = null;
+        foreach (var k in held)
         {
-            return null;
+            if (InRoom(k) && (top == null || byNetwork[k.Network] > byNetwork[top]))
+            {
+                top = k.Network;
+            }
         }
-        var most = of.Max(k => byAddress[k.Address]);
-        of.RemoveAll(k => byAddress[k.Address] != most);
+        if (top != null && byNetwork[top] > byNetwork.GetValueOrDefault(network) + 1)
+        {
+            return Likeliest(k => k.Network == top, now, risky: true);
+        }
+        var mine = byAddress.GetValueOrDefault(address);
+        return Likeliest(k => k.Network == network && byAddress[k.Address] >= mine, now, risky: false);
+    }
+
+    // An answer going out is let go: its connection is idle a moment later, and it could no longer tell its client it
+    // closes; a newcomer still waiting for its place has none to give.
+    private static bool InRoom(Place one) => one.Ready.IsCompleted && !one.Answering;
+
+    // Of the connections in the room that <paramref name="candidate"/> takes, one of the addresses holding the most: the
+    // one whose request has been served longest, the likeliest to end first, whose answer then tells its client that
+    // the connection closes; else the one that has sent nothing the longest, a while after it came. When
+    // <paramref name="risky"/>, else the one answered last, the furthest from its next request, and else the one that
+    // came first.
+    private Place? Likeliest(Func<Place, bool> candidate, long now, bool risky)
+    {
         var quietSince = now - (long)(Quiet.TotalSeconds * clock.TimestampFrequency);
-        var safe = of.Where(k => k.Serving).MinBy(k => k.ServingSince)
-            ?? of.Where(k => !k.Answered && k.IdleSince <= quietSince).MinBy(k => k.IdleSince);
-        return safe ?? (risky ? of.Where(k => k.Answered).MaxBy(k => k.IdleSince) ?? of.MinBy(k => k.IdleSince) : null);
+        Place? best = null;
+        (int Holds, int Rank, long Key) bestOrder = default;
+        foreach (var k in held)
+        {
+            if (!InRoom(k) || !candidate(k))
+            {
+                continue;
+            }
+            var rank = k.Serving ? 0 : !k.Answered && k.IdleSince <= quietSince ? 1 : k.Answered ? 2 : 3;
+            if (rank > 1 && !risky)
+            {
+                continue;
+            }
+            var order = (-byAddress[k.Address], rank, rank switch { 0 => k.ServingSince, 2 => -k.IdleSince, _ => k.IdleSince });
+            if (best == null || order.CompareTo(bestOrder) < 0)
+            {
+                best = k;
+                bestOrder = order;
+            }
+        }
+        return best;
     }
 
     // The connection gives its place up to the first newcomer of its network waiting in line.
