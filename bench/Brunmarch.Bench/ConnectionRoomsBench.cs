@@ -123,12 +123,13 @@ public static class ConnectionRoomsBench
             var newPlayers = Enumerable.Range(0, NewPlayers).Select(n => NewPlayerAsync(n, endpoints, shape, effects, stop.Token)).ToArray();
             var owners = Enumerable.Range(0, Owners).Select(k => OwnerAsync(k, endpoints, shape, effects, stop.Token)).ToArray();
             var shared = Enumerable.Range(0, shape.Mode == "held" ? SharedPlayers : 0).Select(k => SharedAsync(k, endpoints, effects, stop.Token)).ToArray();
-            long peak = 0;
+            long peak = 0, heapPeak = 0;
             var sampler = Task.Run(async () =>
             {
                 while (!stop.IsCancellationRequested)
                 {
                     peak = Math.Max(peak, Environment.WorkingSet);
+                    heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(forceFullCollection: false));
                     await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(200), stop.Token);
                 }
             });
@@ -149,9 +150,13 @@ public static class ConnectionRoomsBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  answers lost: {effects.StoredUntold} stored while told it failed, {effects.FetchedUndelivered} fetches counted with nothing delivered"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  store grew by {(effects.StoreBytes() - sizeBefore) / 1e6:0.00} MB; process (service and clients) working set peak {peak / 1e6:#,0} MB; "
-                + $"service log {logs.Lines:#,0} lines ({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} errors, {logs.KestrelLines:#,0} from Kestrel, "
-                + $"{logs.Bytes / 1e3:#,0.0} KB)"));
+                $"  store grew by {(effects.StoreBytes() - sizeBefore) / 1e6:0.00} MB; process (service and clients) working set peak {peak / 1e6:#,0} MB, "
+                + $"managed heap peak {heapPeak / 1e6:#,0} MB; service log {logs.Lines:#,0} lines ({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} errors, "
+                + $"{logs.KestrelLines:#,0} from Kestrel, {logs.Bytes / 1e3:#,0.0} KB)"));
+            foreach (var error in logs.FirstErrors)
+            {
+                Console.WriteLine("    error: " + error[..Math.Min(error.Length, 300)]);
+            }
         }
         finally
         {

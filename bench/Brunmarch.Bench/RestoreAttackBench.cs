@@ -411,6 +411,9 @@ public static class RestoreAttackBench
         /// <summary>The characters of every line counted, as a single-line console would write them.</summary>
         public long Bytes => Interlocked.Read(ref bytes);
 
+        /// <summary>The first few lines at the level of an error, as they came.</summary>
+        public ConcurrentQueue<string> FirstErrors { get; } = new();
+
         public int Refusals => Volatile.Read(ref refusals);
 
         public int Faults => Volatile.Read(ref faults);
@@ -443,7 +446,10 @@ public static class RestoreAttackBench
                 }
                 if (logLevel >= LogLevel.Error)
                 {
-                    Interlocked.Increment(ref owner.faults);
+                    if (Interlocked.Increment(ref owner.faults) <= 3)
+                    {
+                        owner.FirstErrors.Enqueue(category + ": " + text + (exception == null ? "" : " " + exception.GetType().Name + ": " + exception.Message));
+                    }
                 }
                 else if (text.Contains("refus", StringComparison.OrdinalIgnoreCase))
                 {

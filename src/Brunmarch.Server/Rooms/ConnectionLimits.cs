@@ -11,14 +11,14 @@ namespace Brunmarch.Server.Rooms;
 /// <summary>
 /// Caps the connections this instance serves at once: in all, per client address and per network, with some of the
 /// total kept for addresses known for an id (that backed it up or restored it). Both rooms are shared fairly between
-/// the networks holding them, so that connections held open from many addresses, known or not, cannot shut out a
-/// player, new or one who has used the service before. The excess is closed as soon as it is accepted. A connection of
-/// a network holding more than its share gives its place up to a newcomer at the boundary of a request, whatever it is
-/// doing: at once while it is idle or still sending its headers, after its answer has gone out while its request is
-/// being served; the newcomer waits for that place. A connection from a named reverse proxy is counted for the client
-/// its request's forwarded header names, from each request on; before its first request, as a newcomer of its own.
-/// Connections belong to one instance, so the counts are kept in its memory. Without a cap, idle connections take file
-/// after file until the process runs out and dies.
+/// the networks holding them (see <see cref="FairRoom"/>), so that connections held open from many addresses, known or
+/// not, whatever their requests are doing, cannot shut out a player, new or one who has used the service before. The
+/// excess is closed as soon as it is accepted. A connection that gives its place up does so at the boundary of a
+/// request and the newcomer waits for that place, at most as long as the game waits for an answer. A connection from a
+/// named reverse proxy is counted for the client each of its requests' forwarded header names, within that client's
+/// caps; before its first request, as a newcomer of its own; the proxy's own address holds no cap. Connections belong
+/// to one instance, so the counts are kept in its memory. Without a cap, idle connections take file after file until
+/// the process runs out and dies.
 /// </summary>
 internal sealed class ConnectionLimits(
     int total, GameServiceOptions options, Func<string, CancellationToken, Task<bool>> isKnown, ILogger<ConnectionLimits> log)
@@ -28,8 +28,8 @@ internal sealed class ConnectionLimits(
     private static readonly TimeSpan LookUpMemory = TimeSpan.FromSeconds(10);
 
     // How long a newcomer waits in line for its network's next answer before it takes the place of one of its idle
-    // connections: players behind one network ask about once a second each.
-    private static readonly TimeSpan LineWait = TimeSpan.FromSeconds(1);
+    // connections, the one answered last: a player asks again a second or more after an answer.
+    private static readonly TimeSpan LineWait = TimeSpan.FromSeconds(0.5);
 
     private readonly ConcurrentDictionary<string, int> byAddress = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> byNetwork = new(StringComparer.Ordinal);
@@ -211,11 +211,16 @@ internal sealed class ConnectionLimits(
         }
         var overAddress = Add(byAddress, address, 1) > options.MaxConnectionsPerAddress;
         var overNetwork = Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork;
-        (var before, var beforeNetwork) = (place.Address, place.Network);
-        if ((overAddress || overNetwork) && !IsProxy(client) || !place.Room.Recount(place, address, network))
+        if ((overAddress || overNetwork) && !IsProxy(client))
         {
             GiveBack(address, network);
             Refused();
+            return false;
+        }
+        (var before, var beforeNetwork) = (place.Address, place.Network);
+        if (!place.Room.Recount(place, address, network))
+        {
+            GiveBack(address, network);
             return false;
         }
         GiveBack(before, beforeNetwork);

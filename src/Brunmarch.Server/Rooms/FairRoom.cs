@@ -226,7 +226,13 @@ internal sealed class FairRoom(int room, TimeProvider clock)
             if (mine.Gone)
             {
                 leaving--;
-                mine.Successor?.Turn?.TrySetResult();
+                // The two are let go of each other, so that no place keeps the connections before it alive.
+                if (mine.Successor is { } next)
+                {
+                    mine.Successor = null;
+                    next.From = null;
+                    next.Turn?.TrySetResult();
+                }
                 return;
             }
             Drop(mine);
@@ -248,6 +254,11 @@ internal sealed class FairRoom(int room, TimeProvider clock)
                 return false;
             }
             mine.Gone = true;
+            if (mine.From is { } leaving)
+            {
+                leaving.Successor = null;
+                mine.From = null;
+            }
             if (!inLine.Remove(mine))
             {
                 Drop(mine);
