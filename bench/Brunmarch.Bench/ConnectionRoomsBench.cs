@@ -13,7 +13,9 @@ namespace Brunmarch.Bench;
 /// PostgreSQL or two instances on one PostgreSQL database (each instance meets the whole shape). "pipelined": from each
 /// of many addresses of a few /24s, connections that post restore forms saying 12 bytes and send the 12 bytes 0.6 s
 /// after the headers, together with the next request's headers; "unpipelined" the same, each request after the last
-/// answer; "known" pipelined from addresses the attacker first made known, a backup from each; "held": two idle
+/// answer; "known" pipelined from addresses the attacker first made known, a backup from each; "idle": one idle
+/// connection from each of many /24s, a tiny request every few seconds, opened again as soon as closed ("idle-known"
+/// from addresses made known); "held": two idle
 /// connections from each of many /24s the attacker made known, a tiny request every few seconds, opened again as soon as
 /// closed, while players sharing one /24 back up and restore. Meanwhile new players each in a /24 of their own back up
 /// new ids and upload their records, and owners on their backup addresses restore. Figures: what each got, how soon,
@@ -39,25 +41,27 @@ public static class ConnectionRoomsBench
 
     public static void Run(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("pipelined" or "unpipelined" or "known" or "held") || args[1] is not ("sqlite" or "postgres" or "postgres-two"))
+        if (args.Length < 2 || args[0] is not ("pipelined" or "unpipelined" or "known" or "idle" or "idle-known" or "held") || args[1] is not ("sqlite" or "postgres" or "postgres-two"))
         {
-            Console.WriteLine("usage: connection-rooms pipelined|unpipelined|known|held sqlite|postgres|postgres-two [seconds] [networks] [addresses a network] [connections an address]");
+            Console.WriteLine("usage: connection-rooms pipelined|unpipelined|known|idle|idle-known|held sqlite|postgres|postgres-two [seconds] [networks] [addresses a network] [connections an address]");
             return;
         }
         var mode = args[0];
-        var held = mode == "held";
+        var idle = mode is "idle" or "idle-known" or "held";
         var shape = new Shape(
             mode,
             Arg(args, 2, 40, 600),
-            Arg(args, 3, held ? 1000 : mode == "known" ? 16 : 12, 10_000),
-            Arg(args, 4, held ? 1 : 4, 250),
-            Arg(args, 5, held ? 2 : 32, 64));
+            Arg(args, 3, mode == "idle" ? 1500 : mode == "idle-known" ? 2000 : mode == "held" ? 1000 : mode == "known" ? 16 : 12, 10_000),
+            Arg(args, 4, idle ? 1 : 4, 250),
+            Arg(args, 5, mode == "held" ? 2 : idle ? 1 : 32, 64));
         RestoreAttackBench.OnStore(args[1], (store, instances) => Measure(store, instances, shape));
     }
 
     private sealed record Shape(string Mode, int Seconds, int Networks, int PerNetwork, int PerAddress)
     {
-        public bool Known => Mode is "known" or "held";
+        public bool Known => Mode is "known" or "idle-known" or "held";
+
+        public bool Idle => Mode is "idle" or "idle-known" or "held";
 
         public int Addresses => Networks * PerNetwork;
     }
@@ -107,7 +111,7 @@ public static class ConnectionRoomsBench
             var seeded = shape.Known ? Seed(shape, endpoints) : 0;
             var sizeBefore = effects.StoreBytes();
             var connections = shape.Addresses * shape.PerAddress;
-            var what = shape.Mode == "held"
+            var what = shape.Idle
                 ? string.Create(CultureInfo.InvariantCulture, $"a tiny request every {HeldEvery.TotalSeconds:0} s on each, opened again as soon as closed")
                 : string.Create(CultureInfo.InvariantCulture, $"restore forms saying 12 bytes, the 12 sent {BodyLate.TotalSeconds:0.0} s after the headers")
                     + (shape.Mode == "unpipelined" ? ", the next request after the answer" : " with the next request's headers");
@@ -212,7 +216,7 @@ public static class ConnectionRoomsBench
     // One attacking connection, opened again 50 ms after the service closes it.
     private static async Task HoldAsync(IPAddress source, Uri service, Shape shape, Attack attack, CancellationToken stop)
     {
-        await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(Random.Shared.Next(shape.Mode == "held" ? 4000 : 600)), stop);
+        await RestoreAttackBench.Pause(TimeSpan.FromMilliseconds(Random.Shared.Next(shape.Idle ? 4000 : 600)), stop);
         while (!stop.IsCancellationRequested)
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -223,7 +227,7 @@ public static class ConnectionRoomsBench
                 Interlocked.Increment(ref attack.Opened);
                 var answers = new SemaphoreSlim(0);
                 var reading = ReadAnswersAsync(socket, answers, attack, stop);
-                if (shape.Mode == "held")
+                if (shape.Idle)
                 {
                     while (!reading.IsCompleted)
                     {
