@@ -157,9 +157,9 @@ public static class ConnectionRoomsBench
                 $"  store grew by {(effects.StoreBytes() - sizeBefore) / 1e6:0.00} MB; process (service and clients) working set peak {peak / 1e6:#,0} MB, "
                 + $"managed heap peak {heapPeak / 1e6:#,0} MB; service log {logs.Lines:#,0} lines ({logs.Refusals:#,0} about refusals, {logs.Faults:#,0} errors, "
                 + $"{logs.KestrelLines:#,0} from Kestrel, {logs.Bytes / 1e3:#,0.0} KB)"));
-            foreach (var error in logs.FirstErrors)
+            foreach (var line in logs.FirstErrors.Select(e => "error: " + e).Concat(logs.FirstOthers.Select(o => "line: " + o)))
             {
-                Console.WriteLine("    error: " + error[..Math.Min(error.Length, 300)]);
+                Console.WriteLine("    " + line[..Math.Min(line.Length, 300)]);
             }
         }
         finally

@@ -414,6 +414,9 @@ public static class RestoreAttackBench
         /// <summary>The first few lines at the level of an error, as they came.</summary>
         public ConcurrentQueue<string> FirstErrors { get; } = new();
 
+        /// <summary>The first few lines that are neither about refusals nor the host's own, as they came.</summary>
+        public ConcurrentQueue<string> FirstOthers { get; } = new();
+
         public int Refusals => Volatile.Read(ref refusals);
 
         public int Faults => Volatile.Read(ref faults);
@@ -454,6 +457,10 @@ public static class RestoreAttackBench
                 else if (text.Contains("refus", StringComparison.OrdinalIgnoreCase))
                 {
                     Interlocked.Increment(ref owner.refusals);
+                }
+                else if (!category.StartsWith("Microsoft.Hosting", StringComparison.Ordinal) && owner.FirstOthers.Count < 3)
+                {
+                    owner.FirstOthers.Enqueue(category + ": " + text);
                 }
             }
         }
