@@ -62,6 +62,9 @@ switch (args.FirstOrDefault())
     case "slow-bodies":
         SlowBodyBench.Run(args[1..]);
         break;
+    case "connection-rooms":
+        ConnectionRoomsBench.Run(args[1..]);
+        break;
     case "backup-flood":
         BackupFloodBench.Run(args[1..]);
         break;

@@ -400,20 +400,34 @@ public static class RestoreAttackBench
         private int lines;
         private int refusals;
         private int faults;
+        private int kestrelLines;
+        private long bytes;
 
         public int Lines => Volatile.Read(ref lines);
+
+        /// <summary>The lines Kestrel itself wrote, beside the service's own.</summary>
+        public int KestrelLines => Volatile.Read(ref kestrelLines);
+
+        /// <summary>The characters of every line counted, as a single-line console would write them.</summary>
+        public long Bytes => Interlocked.Read(ref bytes);
+
+        /// <summary>The first few lines at the level of an error, as they came.</summary>
+        public ConcurrentQueue<string> FirstErrors { get; } = new();
+
+        /// <summary>The first few lines that are neither about refusals nor the host's own, as they came.</summary>
+        public ConcurrentQueue<string> FirstOthers { get; } = new();
 
         public int Refusals => Volatile.Read(ref refusals);
 
         public int Faults => Volatile.Read(ref faults);
 
-        public ILogger CreateLogger(string categoryName) => new Counter(this);
+        public ILogger CreateLogger(string categoryName) => new Counter(this, categoryName);
 
         public void Dispose()
         {
         }
 
-        private sealed class Counter(CountingLogs owner) : ILogger
+        private sealed class Counter(CountingLogs owner, string category) : ILogger
         {
             public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
@@ -426,13 +440,27 @@ public static class RestoreAttackBench
                     return;
                 }
                 Interlocked.Increment(ref owner.lines);
+                var text = formatter(state, exception);
+                // "fail: Category[id] text exception", as the single-line console writes it.
+                Interlocked.Add(ref owner.bytes, category.Length + text.Length + (exception?.ToString().Length ?? 0) + 16);
+                if (category.StartsWith("Microsoft.AspNetCore.Server.Kestrel", StringComparison.Ordinal))
+                {
+                    Interlocked.Increment(ref owner.kestrelLines);
+                }
                 if (logLevel >= LogLevel.Error)
                 {
-                    Interlocked.Increment(ref owner.faults);
+                    if (Interlocked.Increment(ref owner.faults) <= 3)
+                    {
+                        owner.FirstErrors.Enqueue(category + ": " + text + (exception == null ? "" : " " + exception.GetType().Name + ": " + exception.Message));
+                    }
                 }
-                else if (formatter(state, exception).Contains("refus", StringComparison.OrdinalIgnoreCase))
+                else if (text.Contains("refus", StringComparison.OrdinalIgnoreCase))
                 {
                     Interlocked.Increment(ref owner.refusals);
+                }
+                else if (!category.StartsWith("Microsoft.Hosting", StringComparison.Ordinal) && owner.FirstOthers.Count < 3)
+                {
+                    owner.FirstOthers.Enqueue(category + ": " + text);
                 }
             }
         }

@@ -9,6 +9,7 @@ using Brunmarch.Server.Storage;
 using Brunmarch.ServiceForm;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.Extensions.Options;
 
 namespace Brunmarch.Server;
 
@@ -60,6 +61,13 @@ public static class GameService
         // One line per entry: a refusal or a fault is one line, never a heading with the message below it.
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         options.Logging?.Invoke(builder.Logging);
+        // Kestrel's line for each body a client left unsent is summed up as the refusals are.
+        builder.Services.AddSingleton<ILoggerFactory>(sp =>
+        {
+            var inner = new LoggerFactory(sp.GetServices<ILoggerProvider>(), sp.GetRequiredService<IOptionsMonitor<LoggerFilterOptions>>(),
+                sp.GetService<IOptions<LoggerFactoryOptions>>(), sp.GetService<IExternalScopeProvider>());
+            return new KestrelLogs(inner, new UnsentBodies(options.Clock, inner.CreateLogger<UnsentBodies>()));
+        });
         options.Services?.Invoke(builder.Services);
         builder.Services.AddSingleton(options);
         // Made by the container, so it is disposed with the app: pooled connections close when the service stops.

@@ -60,7 +60,7 @@ public sealed class ConnectionLimitTests : IDisposable
             {
                 held.Add(await ConnectFromAsync(from, host));
             }
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == closed), failure);
+            await Until.TrueAsync(() => held.Count(IsClosed) == closed, failure);
         }
         try
         {
@@ -88,7 +88,7 @@ public sealed class ConnectionLimitTests : IDisposable
         Assert.Equal("0", await host.PostFromAsync(attacker, "SetBackUp.php", ClientForms.Backup("ATTK0001ABCDEFG", "Secret42", "1.0.0", ClientForms.SampleParts(2))));
         Assert.Equal("0", await host.PostFromAsync(owner, "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 0), "the backups' connections were not given back");
+        await Until.TrueAsync(() => limits.OpenServing == 0, "the backups' connections were not given back");
         var held = new List<Socket>();
         try
         {
@@ -98,16 +98,16 @@ public sealed class ConnectionLimitTests : IDisposable
             {
                 held.Add(await ConnectFromAsync("127.0." + (10 + i) + ".1", host));
             }
-            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6), "the room open to all was not filled");
+            await Until.TrueAsync(() => limits.OpenServing == 6, "the room open to all was not filled");
             for (var i = 0; i < 3; i++)
             {
                 held.Add(await ConnectFromAsync(attacker, host));
             }
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "a third connection past the room open to all stayed open");
+            await Until.TrueAsync(() => held.Count(IsClosed) == 1, "a third connection past the room open to all stayed open");
 
             // The owner on its own known address is served: the attacker's network gives up its latest connection.
             Assert.StartsWith("0;", await host.PostFromAsync(owner, "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(1))));
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 2), "the attacker's network kept the whole room");
+            await Until.TrueAsync(() => held.Count(IsClosed) == 2, "the attacker's network kept the whole room");
             Assert.All(held.Take(6), s => Assert.False(IsClosed(s)));
         }
         finally
@@ -125,26 +125,26 @@ public sealed class ConnectionLimitTests : IDisposable
         try
         {
             // A flood known for no id fills the room open to all from three networks: three connections, two and one,
-            // each taken in turn, so the latest of each address is the one the test expects to give way.
+            // each taken in turn, so the one of each address idle longest is the one the test expects to give way.
             foreach (var from in new[] { "127.0.6.1", "127.0.6.2", "127.0.6.2", "127.0.7.1", "127.0.7.2", "127.0.9.1" })
             {
                 held.Add(await ConnectFromAsync(from, host));
-                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
+                await Until.TrueAsync(() => limits.OpenServing == held.Count, "a connection within the caps was not taken");
             }
 
-            // More from the network holding the most, or from one holding one fewer, take no one's place.
-            foreach (var from in new[] { "127.0.6.1", "127.0.7.1" })
-            {
-                held.Add(await ConnectFromAsync(from, host));
-                await WaitUntilAsync(() => Task.FromResult(IsClosed(held[^1])), from + " took more than its network's share");
-            }
-            Assert.Equal(6, held.Count(s => !IsClosed(s)));
+            // More from the network holding the most, or from one holding one fewer, take only their own network's
+            // places: of its busiest address, the connection idle longest gives way.
+            held.Add(await ConnectFromAsync("127.0.6.1", host));
+            await Until.TrueAsync(() => IsClosed(held[1]), "a newcomer of the network holding the most was not given one of its places");
+            held.Add(await ConnectFromAsync("127.0.7.1", host));
+            await Until.TrueAsync(() => IsClosed(held[3]), "a newcomer of a network holding one fewer was not given one of its places");
+            Assert.Equal([1, 3], Enumerable.Range(0, held.Count).Where(i => IsClosed(held[i])));
 
-            // A new player from a network holding none backs up: the latest connection of the busiest address of the
-            // network holding the most gives way.
+            // A new player from a network holding none backs up: the connection idle longest of the busiest address of
+            // the network holding the most gives way.
             Assert.Equal("0", await host.PostFromAsync("127.0.8.1", "SetBackUp.php", ClientForms.Backup("ABCD1234EFGH567", "Secret42", "1.0.0", ClientForms.SampleParts(1))));
-            await WaitUntilAsync(() => Task.FromResult(IsClosed(held[2])), "the flood kept the new player out");
-            Assert.Equal(3, held.Count(IsClosed));
+            await Until.TrueAsync(() => IsClosed(held[0]), "the flood kept the new player out");
+            Assert.Equal([0, 1, 3], Enumerable.Range(0, held.Count).Where(i => IsClosed(held[i])));
         }
         finally
         {
@@ -154,12 +154,13 @@ public sealed class ConnectionLimitTests : IDisposable
 
     // One address fills the room open to all: five connections that sent nothing yet, then a request being served: a
     // ranking question whose body is still coming, or a backup sent whole that waits for the hash the test holds. A
-    // player from a network holding none takes the place of one of the five, never of the one being served, which is
-    // answered once it may go on, and a backup so answered is the one stored; nothing is logged as the service failing.
+    // player from a network holding none is given the place of the one being served, and waits while that request is
+    // answered whole once it may go on (a backup so answered is the one stored); the answer says the connection closes,
+    // and it does; the five stay; nothing is logged as the service failing.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task ARequestBeingServedKeepsItsPlaceWhileAnIdleConnectionGivesWay(bool backup)
+    public async Task ARequestBeingServedWhenItsConnectionGivesWayIsAnsweredWholeBeforeItCloses(bool backup)
     {
         var logs = new CaptureLoggerProvider();
         await using var host = await StartRoomsAsync(perAddress: 8, perNetwork: 8, o =>
@@ -181,7 +182,7 @@ public sealed class ConnectionLimitTests : IDisposable
             for (var i = 0; i < 6; i++)
             {
                 held.Add(await ConnectFromAsync("127.0.6.1", host));
-                await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == held.Count), "a connection within the caps was not taken");
+                await Until.TrueAsync(() => limits.OpenServing == held.Count, "a connection within the caps was not taken");
             }
             var served = held[^1];
             var parts = ClientForms.SampleParts(3);
@@ -194,20 +195,25 @@ public sealed class ConnectionLimitTests : IDisposable
                 "POST /Brunmarch_Ch/" + file + " HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n"
                 + "Content-Length: " + body.Length + "\r\n\r\n"));
             await served.SendAsync(body.AsMemory(0, sent));
-            await WaitUntilAsync(() => Task.FromResult(limits.OpenServing == 6 && limits.OpenRequests == 1), "the room was not filled");
+            await Until.TrueAsync(() => limits.OpenServing == 6 && limits.OpenRequests == 1, "the room was not filled");
 
-            Assert.StartsWith("0;", await host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2))));
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "no connection gave way to the new player");
+            var player = host.PostFromAsync("127.0.8.1", "GetRanking.php", ClientForms.Ranking(ClientForms.GameId(2)));
+            await Until.TrueAsync(() => limits.Leaving == 1 || player.IsCompleted, "no connection was asked to give way to the new player");
+            Assert.False(player.IsCompleted, "the new player was answered before a place was given up to it");
             Assert.False(IsClosed(served), "the request being served was cut short");
 
             await served.SendAsync(body.AsMemory(sent));
             hashes.Exit(holder);
             var reply = await ReplyAsync(served);
             Assert.Contains(backup ? "\r\n\r\n0" : "\r\n\r\n0;", reply);
+            Assert.Contains("\r\nConnection: close\r\n", reply);
             if (backup)
             {
                 Assert.Equal(parts, (await host.Store.GetBackupAsync("ABCD1234", CancellationToken.None))?.Parts.Split('#'));
             }
+            Assert.StartsWith("0;", await player);
+            await Until.TrueAsync(() => IsClosed(served), "the connection that gave way stayed open");
+            Assert.Equal(1, held.Count(IsClosed));
             Assert.DoesNotContain(logs.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
         }
         finally
@@ -228,18 +234,18 @@ public sealed class ConnectionLimitTests : IDisposable
             {
                 held.Add(await ConnectFromAsync("127.0.0.5", host));
             }
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 1), "a fourth connection from one address stayed open");
+            await Until.TrueAsync(() => held.Count(IsClosed) == 1, "a fourth connection from one address stayed open");
 
             // Three more from two other addresses: the service holds five in all.
             held.Add(await ConnectFromAsync("127.0.0.6", host));
             held.Add(await ConnectFromAsync("127.0.0.6", host));
             held.Add(await ConnectFromAsync("127.0.0.7", host));
-            await WaitUntilAsync(() => Task.FromResult(held.Count(IsClosed) == 2), "a connection over the total stayed open");
+            await Until.TrueAsync(() => held.Count(IsClosed) == 2, "a connection over the total stayed open");
             Assert.Equal(5, held.Count(s => !IsClosed(s)));
 
             // Closing one gives its place back to another address.
             held.First(s => !IsClosed(s)).Dispose();
-            await WaitUntilAsync(async () => (await TryRankingAsync(host)).StartsWith("0;", StringComparison.Ordinal),
+            await Until.TrueAsync(async () => (await TryRankingAsync(host)).StartsWith("0;", StringComparison.Ordinal),
                 "the service did not take a new connection after one closed");
         }
         finally
@@ -373,16 +379,6 @@ public sealed class ConnectionLimitTests : IDisposable
         {
             // Disposed by the test, or reset by the service.
             return true;
-        }
-    }
-
-    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
-    {
-        var end = DateTime.UtcNow + Bound;
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < end, failure);
-            await Task.Delay(50);
         }
     }
 

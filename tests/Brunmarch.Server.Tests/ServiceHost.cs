@@ -49,13 +49,26 @@ internal sealed class ServiceHost : IAsyncDisposable
     /// <summary>As <see cref="PostFromAsync"/>, the reply as it came.</summary>
     public async Task<string> PostRawFromAsync(string address, string file, IEnumerable<KeyValuePair<string, string>> form)
     {
-        using var http = new HttpClient(new SocketsHttpHandler
-        {
-            ConnectCallback = (context, cancel) => LoopbackSocket.ConnectFromAsync(address, context.DnsEndPoint.Port, cancel),
-        })
-        { BaseAddress = Http.BaseAddress, Timeout = Http.Timeout };
+        using var http = ClientFrom(address);
         using var content = new FormUrlEncodedContent(form);
         return await SendAsync(http, file, content);
+    }
+
+    /// <summary>
+    /// A client of its own from another loopback address, which keeps its connection open between requests as the game's
+    /// does; post with <see cref="PostOnAsync"/>.
+    /// </summary>
+    public HttpClient ClientFrom(string address) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = (context, cancel) => LoopbackSocket.ConnectFromAsync(address, context.DnsEndPoint.Port, cancel),
+    })
+    { BaseAddress = Http.BaseAddress, Timeout = Http.Timeout };
+
+    /// <summary>As <see cref="PostFromAsync"/>, on a client of <see cref="ClientFrom"/>.</summary>
+    public static async Task<string> PostOnAsync(HttpClient http, string file, IEnumerable<KeyValuePair<string, string>> form)
+    {
+        using var content = new FormUrlEncodedContent(form);
+        return AsFailure(await SendAsync(http, file, content));
     }
 
     /// <summary>As <see cref="PostAsync"/>, with headers of the request's own, such as a proxy's forwarded header.</summary>

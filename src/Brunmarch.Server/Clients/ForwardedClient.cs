@@ -42,7 +42,8 @@ internal static class ForwardedClient
         return current;
     }
 
-    private static bool IsProxy(IPAddress address, IReadOnlyList<IPNetwork> proxies)
+    /// <summary>True when <paramref name="address"/> lies in one of <paramref name="proxies"/>.</summary>
+    internal static bool IsProxy(IPAddress address, IReadOnlyList<IPNetwork> proxies)
     {
         foreach (var network in proxies)
         {
