@@ -101,9 +101,9 @@ public static class ProgramMain
         return await StoppedAsync(program);
     }
 
+    // By the cause the server or the claim gives, never by the words of a message, which a path could hold too.
     private static bool PortTaken(IOException e) =>
-        e.InnerException is AddressInUseException or SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse }
-        || e.Message.Contains("in use", StringComparison.OrdinalIgnoreCase);
+        e.InnerException is AddressInUseException or SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse };
 
     private static async Task<int> PortTakenAsync(ProgramOptions options, TextWriter errors)
     {
