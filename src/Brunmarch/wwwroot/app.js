@@ -181,6 +181,7 @@ function receive(m) {
     stage.replaceChildren();
     motion.stopAll();
     nodes.clear();
+    fits.clear();
     orphans.clear();
     resting.clear();
     stale.clear();
@@ -194,6 +195,7 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
+  if (fits.size) fitLines();
   motion.playTaken(K.Rate in m ? m[K.Rate] : 1, read, !!m[K.Resync], (n) => nodes.get(n.s.num) === n);
   if (inSync()) {
     for (const id of stale) {
@@ -414,6 +416,7 @@ function drop(id) {
   if (!n) return;
   outer(n).remove();
   motion.drop(n);
+  fits.delete(n);
   nodes.delete(id);
   orphans.delete(n);
   resting.delete(n);
@@ -584,12 +587,52 @@ function drawText(n, txt) {
   const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
   put(n, st, "fontSize", txt[K.FontSize] + "px");
+  if (txt[K.FitWidth]) fits.add(n); else fits.delete(n);
   put(n, st, "textAlign", H_ALIGN[al[0]] || "center");
   put(n, st, "justifyContent", V_ALIGN[al[1]] || "center");
   // A text that overflows keeps one line, placed by its alignment and running past the box's sides.
   const ov = !!txt[K.Overflow];
   if (n.ov !== ov) { n.ov = ov; el.classList.toggle("ov", ov); }
   put(n, st, "alignItems", ov ? OVER_ALIGN[al[0]] || "center" : "");
+}
+
+// Lines the program gave a width to keep within, measured once they are in the document: the program sizes a line by
+// an assumed width of its letters, and a font whose digits are wider would draw it past the room it was placed in.
+const fits = new Set();
+const ruler = document.createElement("canvas").getContext("2d");
+
+// The fonts are read first and the sizes written after, so the page works out its styles once for them all.
+function fitLines() {
+  const todo = [];
+  for (const n of fits) {
+    if (!n.el.isConnected) continue;
+    fits.delete(n);
+    if (n.s.text) todo.push([n, getComputedStyle(n.el).fontFamily]);
+  }
+  for (const [n, font] of todo) {
+    const txt = n.s.text;
+    put(n, n.el.style, "fontSize", fitSize(n, font, txt[K.Value], txt[K.FontSize], txt[K.FitWidth]) + "px");
+  }
+}
+
+// The largest size up to the program's at which the line's letters, in the font the box draws them in, are no wider
+// than the width; a line is measured again only when it, its font, its size or its width changed.
+function fitSize(n, font, v, size, width) {
+  const key = `${size}|${width}|${font}|${v}`;
+  if (n.fitKey === key) return n.fitSize;
+  const wide = (s) => {
+    ruler.font = `${s}px ${font}`;
+    return ruler.measureText(v).width;
+  };
+  let s = size;
+  const w = wide(s);
+  if (w > width) {
+    s = Math.max(1, Math.floor((s * width) / w));
+    while (s > 1 && wide(s) > width) s--;
+  }
+  n.fitKey = key;
+  n.fitSize = s;
+  return s;
 }
 
 // Writes a style property of the box only when its value changes: a fading text changes its colour alone.
