@@ -21,12 +21,13 @@ internal sealed class SklNamePlates(Transform kingState, float kingShake)
     private const float LETTERS_EM = 1.45f;
 
     private readonly List<Transform> shown = [];
-    private readonly List<Transform> rising = [];
+    private readonly HashSet<Transform> rising = [];
 
     /// <summary>Shows a placed skill name, in the place of every shown skill name it would lie on.</summary>
     public void Show(Transform label)
     {
-        Prune();
+        shown.RemoveAll(t => t.GameObject.IsDestroyed);
+        rising.RemoveWhere(t => t.GameObject.IsDestroyed || !Shows(t));
         var box = PlateBox(label);
         foreach (var earlier in shown.Where(t => Overlap(PlateBox(t), box)).ToList())
         {
@@ -45,12 +46,10 @@ internal sealed class SklNamePlates(Transform kingState, float kingShake)
     /// <summary>Moves a placed pop-up up or down, as little as it takes, so that its texts rise clear of every name.</summary>
     public void KeepClear(Transform pop)
     {
-        Prune();
-        if (!rising.Contains(pop))
-        {
-            rising.Add(pop);
-        }
-
+        // Those kept for reuse stay here while they rest; the rest go when they are destroyed.
+        rising.RemoveWhere(t => t.GameObject.IsDestroyed);
+        rising.Add(pop);
+        shown.RemoveAll(t => t.GameObject.IsDestroyed);
         var plates = shown.Where(t => t.GameObject.ActiveInHierarchy).Select(PlateBox).ToList();
         if (kingState.GameObject.ActiveInHierarchy)
         {
@@ -73,13 +72,6 @@ internal sealed class SklNamePlates(Transform kingState, float kingShake)
             .OrderBy(MathF.Abs).ThenByDescending(d => d).First();
         var p = pop.LocalPosition;
         pop.LocalPosition = new Vector3(p.X, p.Y + shift, p.Z);
-    }
-
-    // Names go when they are destroyed, numbers and amounts also when they are put to rest.
-    private void Prune()
-    {
-        shown.RemoveAll(t => t.GameObject.IsDestroyed);
-        rising.RemoveAll(t => t.GameObject.IsDestroyed || !Shows(t));
     }
 
     private static float Rise(Transform t) => t.GameObject.GetComponent<FloatUp>()?.Rise ?? 0f;
