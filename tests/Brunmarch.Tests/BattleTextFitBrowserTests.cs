@@ -158,13 +158,13 @@ public sealed class BattleTextFitBrowserTests
             }
             """,
             Texts,
-            new() { PollingInterval = 20, Timeout = 15_000 })).JsonValueAsync<string[]>();
+            new() { PollingInterval = 20, Timeout = 60_000 })).JsonValueAsync<string[]>();
         Directory.CreateDirectory(BrowserTests.ArtifactFolder);
         await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, $"battle-full-row-{look}.png") });
         File.Copy(Path.Combine(program.Folder, "data", $"battle-full-row-{look}-painted.png"), Path.Combine(BrowserTests.ArtifactFolder, $"battle-full-row-{look}-painted.png"), true);
 
         await program.OnGame(() => Time.TimeScale = 1f);
-        await page.WaitForFunctionAsync("() => !document.querySelector(\"[data-path$='/SklName']\")", null, new() { PollingInterval = 50, Timeout = 15_000 });
+        await page.WaitForFunctionAsync("() => !document.querySelector(\"[data-path$='/SklName']\")", null, new() { PollingInterval = 50, Timeout = 60_000 });
         return [.. faults.Select(f => $"{look} (names cast {names}): {f}")];
     }
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Town;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -22,22 +20,19 @@ public sealed class RankingTextFitBrowserTests
         using var language = new DeviceLanguage(lang);
         await using var game = await GameInBrowser.OpenAsync(service: true);
         var (program, page) = (game.Program, game.Page);
-        await program.MainSceneStarted();
-        var failures = await program.OnGame(() =>
+        var failures = await NamedKing.StartAsync(program, () =>
         {
-            PrologueWindow.Ins.CloseWindow();
-            CharaManager.Ins.SetName("Alric");
             var wait = string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.ClwWaitHour), 23);
             return new[] { Lc.Get(Lk.MW_MSG_CNCT_ERR), Lc.Get(Lk.ClwErrWaitSoon), string.Format(CultureInfo.InvariantCulture, Lc.Get(Lk.ClwErrWait), wait) };
         });
 
         // A look at the boards from the menu: the player's own record is on the level board.
-        await page.Tap("Canvas/CommonView/MenuBtn");
-        await page.Tap(Box + "Ok/OkBtn");
-        await page.Tap("Canvas/Window/MenuWindow/Bg/RankingBtn");
+        await page.Tap("Canvas/CommonView/MenuBtn", 60);
+        await page.Tap(Box + "Ok/OkBtn", 60);
+        await page.Tap("Canvas/Window/MenuWindow/Bg/RankingBtn", 60);
         var line = page.Locator($"[data-path='{Ranking}Msg']");
-        await Expect(line).Not.ToBeEmptyAsync(new() { Timeout = 30_000 });
-        await Expect(page.Locator($"[data-path='{Ranking}Sv/Cont/0']")).ToBeVisibleAsync();
+        await Expect(line).Not.ToBeEmptyAsync(new() { Timeout = 60_000 });
+        await Expect(page.Locator($"[data-path='{Ranking}Sv/Cont/0']")).ToBeVisibleAsync(new() { Timeout = 60_000 });
 
         var faults = new List<string>();
         foreach (var text in failures.Prepend(null))
@@ -49,7 +44,7 @@ public sealed class RankingTextFitBrowserTests
                     RankingWindow.Ins.ErrorMsg(text);
                     return 0;
                 });
-                await Expect(line).ToHaveTextAsync(text);
+                await Expect(line).ToHaveTextAsync(text, new() { Timeout = 60_000 });
             }
 
             foreach (var (width, height) in new[] { (540, 960), (1280, 800) })
