@@ -181,7 +181,6 @@ function receive(m) {
     stage.replaceChildren();
     motion.stopAll();
     nodes.clear();
-    fits.clear();
     orphans.clear();
     resting.clear();
     stale.clear();
@@ -195,7 +194,6 @@ function receive(m) {
     for (const id of m[K.Removed]) drop(id);
   }
   place();
-  if (fits.size) fitLines();
   motion.playTaken(K.Rate in m ? m[K.Rate] : 1, read, !!m[K.Resync], (n) => nodes.get(n.s.num) === n);
   if (inSync()) {
     for (const id of stale) {
@@ -416,7 +414,6 @@ function drop(id) {
   if (!n) return;
   outer(n).remove();
   motion.drop(n);
-  fits.delete(n);
   nodes.delete(id);
   orphans.delete(n);
   resting.delete(n);
@@ -586,8 +583,8 @@ function drawText(n, txt) {
   // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
   const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
-  put(n, st, "fontSize", txt[K.FontSize] + "px");
-  if (txt[K.FitWidth]) fits.add(n); else fits.delete(n);
+  const size = txt[K.FitWidth] ? fitSize(n, v, txt[K.FontSize], txt[K.FitWidth]) : txt[K.FontSize];
+  put(n, st, "fontSize", size + "px");
   put(n, st, "textAlign", H_ALIGN[al[0]] || "center");
   put(n, st, "justifyContent", V_ALIGN[al[1]] || "center");
   // A text that overflows keeps one line, placed by its alignment and running past the box's sides.
@@ -596,32 +593,29 @@ function drawText(n, txt) {
   put(n, st, "alignItems", ov ? OVER_ALIGN[al[0]] || "center" : "");
 }
 
-// Lines the program gave a width to keep within, measured once they are in the document: the program sizes a line by
-// an assumed width of its letters, and a font whose digits are wider would draw it past the room it was placed in.
-const fits = new Set();
+// A line the program gave a width to keep within is measured in the font it is drawn in: the program sizes it by an
+// assumed width of its letters, and a font whose digits are wider would draw it past the room it was placed in.
 const ruler = document.createElement("canvas").getContext("2d");
+let font = null, fontKey = "";
 
-// The fonts are read first and the sizes written after, so the page works out its styles once for them all.
-function fitLines() {
-  const todo = [];
-  for (const n of fits) {
-    if (!n.el.isConnected) continue;
-    fits.delete(n);
-    if (n.s.text) todo.push([n, getComputedStyle(n.el).fontFamily]);
+// Every box draws in the stage's font, which changes only with the page's language or its style sheets; it is read
+// again only then, as reading it makes the page work out its styles.
+function stageFont() {
+  const key = document.documentElement.lang + "|" + document.styleSheets.length;
+  if (key !== fontKey) {
+    fontKey = key;
+    font = getComputedStyle(stage).fontFamily;
   }
-  for (const [n, font] of todo) {
-    const txt = n.s.text;
-    put(n, n.el.style, "fontSize", fitSize(n, font, txt[K.Value], txt[K.FontSize], txt[K.FitWidth]) + "px");
-  }
+  return font;
 }
 
-// The largest size up to the program's at which the line's letters, in the font the box draws them in, are no wider
-// than the width; a line is measured again only when it, its font, its size or its width changed.
-function fitSize(n, font, v, size, width) {
-  const key = `${size}|${width}|${font}|${v}`;
+// The largest size up to the program's at which the line's letters are no wider than the width; a line is measured
+// again only when it, the font, its size or its width changed.
+function fitSize(n, v, size, width) {
+  const f = stageFont(), key = `${size}|${width}|${f}|${v}`;
   if (n.fitKey === key) return n.fitSize;
   const wide = (s) => {
-    ruler.font = `${s}px ${font}`;
+    ruler.font = `${s}px ${f}`;
     return ruler.measureText(v).width;
   };
   let s = size;
