@@ -7,6 +7,7 @@ using Brunmarch.Game.Battle;
 using Brunmarch.Game.Equipment;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Soldiers;
+using Brunmarch.Game.PlayChild;
 using Brunmarch.Runtime;
 using Window = Brunmarch.Game.Foundation.Window;
 
@@ -30,8 +31,6 @@ public static class BattleBench
     private const float HourFrameDt = 0.25f;
     private const int PageSeconds = 30;
     private const int MaxWarmupHours = 6;
-
-    private const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
 
     public static void Run(string[] args)
     {
@@ -251,35 +250,17 @@ public static class BattleBench
             $"battle page traffic: {bytes / (double)PageSeconds / 1024.0:0.0} KB/s over {PageSeconds} s at 30 fps (whole scene {full / 1024.0:0.0} KB)"));
     }
 
-    /// <summary>The main scene with a named, strong king, ten placed soldiers and stage 1 open on the frontier.</summary>
-    private static EngineHost Battle(IPreferenceStore store)
+    /// <summary>The strong king's battle on stage 1 with the given store.</summary>
+    private static EngineHost Battle(IPreferenceStore store) => StrongKingBattle.Open(new EngineServices
     {
-        var host = new EngineHost(new EngineServices
-        {
-            Prefs = store,
-            Random = new SeededRandomSource(EngineServices.TestSeed),
-            Clock = new FakeClock(),
-            Device = new FakeDevice(),
-            Http = new FakeHttpClient(),
-            Log = new NullSink(),
-            Capture = new RecordingScreenCapture(),
-        });
-        GameContent.Register(host);
-        SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, King);
-        SaveDataCtrl.SetString(Brunmarch.Game.Town.HelpDefine.SAVE_HELP_LIST, "{\"Battle\":true}");
-        host.LoadScene("Main");
-        host.Step(0f);
-        host.Step(0f);
-        RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 76L);
-        for (var slot = 0; slot < 10; slot++)
-        {
-            SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
-        }
-
-        Common.Ins.UpdateChara();
-        BtlView.Ins.Open(1);
-        return host;
-    }
+        Prefs = store,
+        Random = new SeededRandomSource(EngineServices.TestSeed),
+        Clock = new FakeClock(),
+        Device = new FakeDevice(),
+        Http = new FakeHttpClient(),
+        Log = new NullSink(),
+        Capture = new RecordingScreenCapture(),
+    });
 
     private sealed class NullSink : ILogSink
     {

@@ -1,18 +1,14 @@
 using System.Globalization;
 using Brunmarch.Engine.Hosting;
 using Brunmarch.Engine.Platform;
-using Brunmarch.Game;
-using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
-using Brunmarch.Game.Soldiers;
-using Brunmarch.Game.Town;
+using Brunmarch.Game.PlayChild;
 
 // Helper process of the game tests that play on a small disk of their own (a tmpfs in a private mount namespace, which
 // only a process of its own can be in): the real game, headless, on a SQLite store, reporting on stdout.
 //   battle PATH FREE MINUTES   a strong king's battle on stage 1; after 10 s the disk is filled but for FREE bytes;
 //                              then MINUTES of game time, saying after each minute whether the saves reach the disk
 //                              and how large the save's log is; then the play time stored, as a new start reads it
-const string King = "{\"_str\":300,\"_vit\":800,\"_dex\":200,\"_luk\":50,\"_hp\":4100,\"_mp\":2000,\"_lv\":80,\"Name\":\"Alric\"}";
 const float FrameDt = 0.25f;
 
 var mode = args[0];
@@ -28,7 +24,7 @@ var services = EngineServices.ForTests();
 int played;
 using (var store = new SqlitePreferenceStore(path, services.Log, services.Clock))
 {
-    using var host = Battle(services.With(store));
+    using var host = StrongKingBattle.Open(services.With(store));
     host.RunFor(10f, FrameDt);
     DiskFill.Leaving(Path.GetDirectoryName(path)!, free);
     for (var minute = 1; minute <= minutes; minute++)
@@ -45,25 +41,4 @@ using (var store = new SqlitePreferenceStore(path, services.Log, services.Clock)
 {
     using var host = new EngineHost(services.With(store));
     Console.WriteLine($"stored play-time={SaveDataCtrl.GetInt(Cdm.CDM_PLAY_TIME, -1)} played={played}");
-}
-
-// The main scene with a strong king, ten placed soldiers and stage 1 open on the frontier.
-static EngineHost Battle(EngineServices services)
-{
-    var host = new EngineHost(services);
-    GameContent.Register(host);
-    SaveDataCtrl.SetString(CharaDefine.SAVE_CHARA, King);
-    SaveDataCtrl.SetString(HelpDefine.SAVE_HELP_LIST, "{\"Battle\":true}");
-    host.LoadScene("Main");
-    host.Step(0f);
-    host.Step(0f);
-    RecodeManager.Ins.SetCnt(RecodeTypes.MaxClearStage, 76L);
-    for (var slot = 0; slot < 10; slot++)
-    {
-        SoldierManager.Ins.Equip(slot, SoldierManager.Ins.CreateNewGrad().Id);
-    }
-
-    Common.Ins.UpdateChara();
-    BtlView.Ins.Open(1);
-    return host;
 }

@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
-using Brunmarch.Game.Battle;
 using Brunmarch.Game.Foundation;
 using Brunmarch.Game.Online;
-using Brunmarch.Game.Town;
 using static Microsoft.Playwright.Assertions;
 
 namespace Brunmarch.Tests;
@@ -22,13 +20,7 @@ public sealed class RankingThrottleBrowserTests
         using var language = new DeviceLanguage(lang);
         await using var game = await GameInBrowser.OpenAsync(service: true);
         var (program, page) = (game.Program, game.Page);
-        await program.MainSceneStarted();
-        var own = await program.OnGame(() =>
-        {
-            PrologueWindow.Ins.CloseWindow();
-            CharaManager.Ins.SetName("Alric");
-            return Cdm.Ins.GameId;
-        });
+        var own = await NamedKing.StartAsync(program, () => Cdm.Ins.GameId);
 
         // Other new players from this address, each record uploaded until the service holds one back.
         var held = false;

@@ -84,7 +84,7 @@ internal static class Taps
     public static async Task ReadThroughSkit(this IPage page, double seconds = 30)
     {
         var skit = page.Locator("[data-path='Canvas/Window/FarceWindow/Bg']");
-        await Microsoft.Playwright.Assertions.Expect(skit).ToBeVisibleAsync(new() { Timeout = 15_000 });
+        await Microsoft.Playwright.Assertions.Expect(skit).ToBeVisibleAsync(new() { Timeout = (float)(seconds * 1000) });
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (await skit.IsVisibleAsync())
         {

@@ -8,6 +8,7 @@ public sealed class Text : Component
     private int fontSize = 24;
     private TextAlign alignment = TextAlign.MiddleCenter;
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private float fitWidth;
 
     /// <summary>The shown text.</summary>
     public string Value
@@ -43,5 +44,13 @@ public sealed class Text : Component
     {
         get => horizontalOverflow;
         set => SetShown(ref horizontalOverflow, value);
+    }
+
+    /// <summary>The widest a one-line text may be drawn, its letters measured in the font they are drawn in, in
+    /// reference-screen pixels; a drawing that would be wider is drawn at a smaller size. 0 sets no limit.</summary>
+    public float FitWidth
+    {
+        get => fitWidth;
+        set => SetShown(ref fitWidth, value);
     }
 }

@@ -15,6 +15,9 @@ internal sealed class BtlEffects
 {
     private const int MAX_EFF_CNT = 50;
 
+    // How far a fighter who is hit shakes.
+    private const float SHAKE = 10f;
+
     private readonly BtlView view;
     private readonly Transform btlView;
     private readonly Transform btlBg;
@@ -43,6 +46,7 @@ internal sealed class BtlEffects
     private readonly Template? embody;
     private readonly Template? sklName;
     private readonly DmgNumberPool dmgNumbers;
+    private readonly SklNamePlates names;
     private int effCnt;
 
     public BtlEffects(BtlView view, Transform btlView, Transform btlBg, Transform dmgSpace, Transform chara, Transform enemy, Template? enExplosion)
@@ -56,6 +60,7 @@ internal sealed class BtlEffects
         this.enExplosion = enExplosion;
         baseBtlBgPo = new Vector3(btlBg.LocalPosition.X, btlBg.LocalPosition.Y, 0f);
         dmgNumbers = new DmgNumberPool(btlView, dmgSpace);
+        names = new SklNamePlates(Find(chara, BtlCanvasNode.State), SHAKE);
         dmgN = RsrcCtrl.LoadPrefabs(EfDmgNNode.Prefab);
         dmgC = RsrcCtrl.LoadPrefabs(EfDmgCNode.Prefab);
         dmgM = RsrcCtrl.LoadPrefabs(EfDmgMNode.Prefab);
@@ -135,6 +140,7 @@ internal sealed class BtlEffects
             var p = target.LocalPosition;
             num.LocalPosition = new Vector3(p.X + rx, p.Y + ry, 0f);
             StageFit.Fit(num);
+            names.KeepClear(num);
             if (reused)
             {
                 num.GameObject.GetComponent<FloatUp>()?.Replay();
@@ -200,8 +206,11 @@ internal sealed class BtlEffects
             Get<Text>(label).Value = Lc.Get(type);
             label.LocalPosition = new Vector3(me.X + 50f, me.Y - 30f, me.Z);
             StageFit.Fit(label);
+            names.Show(label);
             ViewCtrl.DestroyObj(label, 1f);
         }
+
+        names.KeepClear(eff);
     }
 
     public void ShowGetExpGold(long exp, long gold)
@@ -264,7 +273,7 @@ internal sealed class BtlEffects
         }
     }
 
-    private static void ShakeTarget(Transform target) => ViewCtrl.ShakeObjPosition(target, 0.1f, 10f, 20, 180f, false, true);
+    private static void ShakeTarget(Transform target) => ViewCtrl.ShakeObjPosition(target, 0.1f, SHAKE, 20, 180f, false, true);
 
     // The effect object of a type with its sound, and whether it lands with a random offset.
     private (Transform? Eff, bool Jitter) Effect(EffectType type, long val)

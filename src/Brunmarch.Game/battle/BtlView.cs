@@ -128,6 +128,9 @@ public sealed class BtlView
     /// <summary>Damage numbers alive now.</summary>
     internal int EffCnt => effects.EffCnt;
 
+    /// <summary>Raised once the battle has closed and the town has opened, however the king left.</summary>
+    public event Action? Closed;
+
     public void Open(int stageNo)
     {
         var opening = NextOpening();
@@ -165,7 +168,7 @@ public sealed class BtlView
         ViewCtrl.SetActive(btlCanvas, false);
         ViewCtrl.SetActive(btlView, false);
         TownView.Ins.Open();
-        LoseWindow.Built?.LeftBattle();
+        Closed?.Invoke();
     }
 
     /// <summary>Starts a new battle generation, dropping every delayed step of the one before.</summary>

@@ -24,9 +24,6 @@ public sealed class LoseWindow : Window
 
     public static LoseWindow Ins => PerHost<LoseWindow>.Get(() => new LoseWindow());
 
-    /// <summary>The window when it has been built, else null: one never built has never been open.</summary>
-    public static LoseWindow? Built => PerHost<LoseWindow>.Built;
-
     public override string WinName => LoseWindowNode.WinName;
 
     public void Localize()
@@ -39,6 +36,9 @@ public sealed class LoseWindow : Window
 
     public override void AfterOpenWindow()
     {
+        // The battle closes from the town answer and also from the retreat's question, which a defeat can open under:
+        // either way no defeat outlives its battle.
+        BtlView.Ins.Closed += LeftBattle;
         var time = 11;
         countdown = InvokeCtrl.Ins.Do(
             () =>
@@ -56,9 +56,7 @@ public sealed class LoseWindow : Window
             1f);
     }
 
-    public override void AfterCloseWindow()
-    {
-    }
+    public override void AfterCloseWindow() => BtlView.Ins.Closed -= LeftBattle;
 
     public void Rematch()
     {
@@ -79,12 +77,9 @@ public sealed class LoseWindow : Window
         Rematch();
     }
 
-    /// <summary>
-    /// Ends an open defeat as the town answer does, once the battle has closed: the countdown stops, the king comes home
-    /// whole and the window and the stage list close. The battle closes from here and also from the retreat's question,
-    /// which a defeat can open under, so no defeat outlives its battle.
-    /// </summary>
-    public void LeftBattle()
+    // Ends an open defeat as the town answer does, once the battle has closed: the countdown stops, the king comes home
+    // whole and the window and the stage list close.
+    private void LeftBattle()
     {
         if (!Win.GameObject.ActiveSelf)
         {

@@ -7,7 +7,8 @@ namespace Brunmarch.Game.Battle;
 /// <summary>
 /// Keeps the one-line names and numbers of a battle pop-up whole and inside the stage: a line wider than it may be is
 /// drawn at a smaller size, and the pop-up moves in from the stage's edge only as far as its lines need, so a line
-/// that fits where it is placed stays there.
+/// that fits where it is placed stays there. The room a line is given here is a width the page keeps it within, in
+/// whatever font draws it.
 /// </summary>
 internal static class StageFit
 {
@@ -18,7 +19,8 @@ internal static class StageFit
     private const float OUTLINE = 4f;
 
     // Japanese and Chinese letters are as wide as the size; digits and Latin letters are 0.55 of it in the fonts the
-    // page and the screenshots draw with, and a little more in others.
+    // page and the screenshots draw with, and a little more in others, where the page draws the line smaller to keep
+    // to the width this gives it.
     private const float NARROW_EM = 0.6f;
 
     /// <summary>Fits every shown one-line text of the pop-up, placed where its kind puts it, to the stage.</summary>
@@ -57,6 +59,7 @@ internal static class StageFit
         }
 
         text.FontSize = size;
+        text.FitWidth = MathF.Floor((w - OUTLINE) * 10f) / 10f;
 
         // A name keeps the plate it lies on inside the stage too.
         var half = MathF.Max(w, text.GameObject.GetComponent<Image>() != null ? text.Transform.Size.X : 0f) / 2f;

@@ -18,6 +18,7 @@ public sealed class RankingWindow : WindowSwitchPage
     public static readonly Color32 TabOffColor = new(176, 176, 176, 255);
 
     private readonly Text msg;
+    private readonly int msgSize;
     private RankType rankType;
     private List<Ranking> lvList = [];
     private List<Ranking> mtlList = [];
@@ -31,12 +32,13 @@ public sealed class RankingWindow : WindowSwitchPage
         ItemCnt = 5;
         MaxPageCnt = Math.Max(MAX_RANK / ItemCnt, 1);
         msg = EqUi.Get<Text>(Bg, RankingWindowNode.Msg);
+        msgSize = msg.FontSize;
         EqUi.Get<Button>(Bg, RankingWindowNode.BtnListLvBtn).OnClick.AddListener(() => TypeBtnOnClick(RankType.Lv));
         EqUi.Get<Button>(Bg, RankingWindowNode.BtnListMtlBtn).OnClick.AddListener(() => TypeBtnOnClick(RankType.Mtl));
         EqUi.Get<Button>(Bg, RankingWindowNode.UpdateBtn).OnClick.AddListener(() =>
         {
             AudioManager.Ins.PlaySeBtn();
-            msg.Value = string.Empty;
+            ShowMsg(string.Empty);
             UpdateRanking();
         });
     }
@@ -73,7 +75,7 @@ public sealed class RankingWindow : WindowSwitchPage
 
         // The boards kept from the last look (none at first) stand while the new ones load, not blank row frames.
         InitCont();
-        msg.Value = string.Empty;
+        ShowMsg(string.Empty);
         UpdateRanking();
     }
 
@@ -109,7 +111,7 @@ public sealed class RankingWindow : WindowSwitchPage
     public void ErrorMsg(string text)
     {
         MessageWindow.Ins.ShowOkWindow(Lc.Get(Lk.Confirm), text, CloseWindow);
-        msg.Value = text;
+        ShowMsg(text);
     }
 
     public void InitCont()
@@ -118,7 +120,7 @@ public sealed class RankingWindow : WindowSwitchPage
         var count = Math.Min(ItemCnt, MAX_RANK - start);
         var isLv = rankType == RankType.Lv;
         var taken = (isLv ? lvList : mtlList).Skip(start).Take(count).ToList();
-        msg.Value = isLv ? lvMsg : mtlMsg;
+        ShowMsg(isLv ? lvMsg : mtlMsg);
         var ownRank = isLv ? lvRank : mtlRank;
         var i = 0;
         foreach (var row in Cont.Children)
@@ -177,6 +179,30 @@ public sealed class RankingWindow : WindowSwitchPage
         }
 
         return list;
+    }
+
+    // The letters' height of a text wrapped at a width: no letter is wider than the size, lines stand 1.2 sizes apart,
+    // and the letters of the first and the last line reach a little past their line.
+    private static float LettersHeight(string text, int size, float width)
+    {
+        var perLine = Math.Max(1, (int)(width / (float)size));
+        var lines = text.Split('\n').Sum(line => Math.Max(1, (line.Length + perLine - 1) / perLine));
+        return (((float)(lines - 1) * 1.2f) + 1.45f) * (float)size;
+    }
+
+    // The rank line takes one line of the box between the tabs and the first row; a failure can take four, drawn
+    // smaller so that none of it runs over either.
+    private void ShowMsg(string text)
+    {
+        var box = msg.Transform.Size;
+        var size = msgSize;
+        while (size > 1 && LettersHeight(text, size, box.X) > box.Y)
+        {
+            size--;
+        }
+
+        msg.Value = text;
+        msg.FontSize = size;
     }
 
     // Both boards look alike, so the tab tells which one is shown.

@@ -98,7 +98,7 @@ internal static class NodeWriter
 
         // A damage number played again is told its value and its alpha, which is all of its colour that changed.
         if (n.Text is { } txt && b?.Text is { } wasTxt && txt.FontSize == wasTxt.FontSize && txt.Align == wasTxt.Align
-            && txt.Overflow == wasTxt.Overflow && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
+            && txt.Overflow == wasTxt.Overflow && txt.FitWidth == wasTxt.FitWidth && OnlyAlphaDiffers(txt.Color, wasTxt.Color))
         {
             if (txt.Value != wasTxt.Value)
             {
@@ -321,6 +321,9 @@ internal static class NodeWriter
         {
             w.WriteNumber(Wire.Overflow, txt.Overflow ? 1 : 0);
         }
+
+        // Only a line the page must keep within a width says how wide.
+        Number(w, Wire.FitWidth, txt.FitWidth, was?.FitWidth ?? 0f);
     }
 
     private static void WriteSlider(Utf8JsonWriter w, SliderState sld, SliderState? was)

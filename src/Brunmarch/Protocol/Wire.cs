@@ -97,6 +97,7 @@ public static class Wire
     public const string FontSize = "fs";
     public const string Align = "al";
     public const string Overflow = "ov";
+    public const string FitWidth = "fw";
     public const string Interactable = "it";
     public const string On = "on";
     public const string Min = "mn";

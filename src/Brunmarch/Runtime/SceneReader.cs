@@ -240,7 +240,7 @@ public sealed class SceneReader(bool forPage = false)
             Animated = go.GetComponent<FrameAnimator>() is { Enabled: true },
             Image = ReadImage(go, motions),
             Text = go.GetComponent<Text>() is { Enabled: true } text
-                ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment), text.HorizontalOverflow == HorizontalWrapMode.Overflow)
+                ? new TextState(text.Value, Pack(text.Color), text.FontSize, Align(text.Alignment), text.HorizontalOverflow == HorizontalWrapMode.Overflow, Round(text.FitWidth, 10f))
                 : null,
             Button = go.GetComponent<Button>() is { } button ? new ButtonState(button.Interactable && button.Enabled) : null,
             Slider = go.GetComponent<Slider>() is { } s

@@ -591,13 +591,50 @@ function drawText(n, txt) {
   // A light text carries a dark outline, so it reads over a bright picture as well as on a dark panel.
   const lt = isLight(c);
   if (n.lt !== lt) { n.lt = lt; el.classList.toggle("lt", lt); }
-  put(n, st, "fontSize", txt[K.FontSize] + "px");
+  const size = txt[K.FitWidth] ? fitSize(n, v, txt[K.FontSize], txt[K.FitWidth]) : txt[K.FontSize];
+  put(n, st, "fontSize", size + "px");
   put(n, st, "textAlign", H_ALIGN[al[0]] || "center");
   put(n, st, "justifyContent", V_ALIGN[al[1]] || "center");
   // A text that overflows keeps one line, placed by its alignment and running past the box's sides.
   const ov = !!txt[K.Overflow];
   if (n.ov !== ov) { n.ov = ov; el.classList.toggle("ov", ov); }
   put(n, st, "alignItems", ov ? OVER_ALIGN[al[0]] || "center" : "");
+}
+
+// A line the program gave a width to keep within is measured in the font it is drawn in: the program sizes it by an
+// assumed width of its letters, and a font whose digits are wider would draw it past the room it was placed in.
+const ruler = document.createElement("canvas").getContext("2d");
+let font = null, fontKey = "";
+
+// Every box draws in the stage's font, which changes only with the page's language or its style sheets; it is read
+// again only then, as reading it makes the page work out its styles.
+function stageFont() {
+  const key = document.documentElement.lang + "|" + document.styleSheets.length;
+  if (key !== fontKey) {
+    fontKey = key;
+    font = getComputedStyle(stage).fontFamily;
+  }
+  return font;
+}
+
+// The largest size up to the program's at which the line's letters are no wider than the width; a line is measured
+// again only when it, the font, its size or its width changed.
+function fitSize(n, v, size, width) {
+  const f = stageFont(), key = `${size}|${width}|${f}|${v}`;
+  if (n.fitKey === key) return n.fitSize;
+  const wide = (s) => {
+    ruler.font = `${s}px ${f}`;
+    return ruler.measureText(v).width;
+  };
+  let s = size;
+  const w = wide(s);
+  if (w > width) {
+    s = Math.max(1, Math.floor((s * width) / w));
+    while (s > 1 && wide(s) > width) s--;
+  }
+  n.fitKey = key;
+  n.fitSize = s;
+  return s;
 }
 
 // Writes a style property of the box only when its value changes: a fading text changes its colour alone.

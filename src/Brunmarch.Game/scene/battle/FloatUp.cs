@@ -10,6 +10,8 @@ public sealed class FloatUp : Component
 {
     private (Text Text, Color32 Color)[] texts = [];
     private (Image Image, Color32 Color)[] images = [];
+    private bool bound;
+    private bool resting;
 
     public float Rise { get; set; } = 40f;
 
@@ -21,6 +23,8 @@ public sealed class FloatUp : Component
     /// <summary>Restores the first colours and plays the motion again from the pop-up's present position.</summary>
     public void Replay()
     {
+        Bind();
+        resting = false;
         foreach (var (text, color) in texts)
         {
             text.Color = color;
@@ -34,10 +38,13 @@ public sealed class FloatUp : Component
         Play();
     }
 
-    /// <summary>Ends the motion and makes every text and image transparent. A number is put to rest as its rise ends,
-    /// often a frame before the rise's last step: it ends where the page already shows it rather than short of it.</summary>
+    /// <summary>Ends the motion and makes every text and image transparent, also before the motion has begun. A number
+    /// is put to rest as its rise ends, often a frame before the rise's last step: it ends where the page already shows
+    /// it rather than short of it.</summary>
     public void Rest()
     {
+        Bind();
+        resting = true;
         Tween.Kill(Transform, complete: true);
         foreach (var (text, _) in texts)
         {
@@ -54,9 +61,24 @@ public sealed class FloatUp : Component
 
     protected override void Start()
     {
+        Bind();
+        if (!resting)
+        {
+            Play();
+        }
+    }
+
+    // The first colours, taken once.
+    private void Bind()
+    {
+        if (bound)
+        {
+            return;
+        }
+
+        bound = true;
         texts = [.. GameObject.GetComponentsInChildren<Text>().Select(t => (t, t.Color))];
         images = [.. GameObject.GetComponentsInChildren<Image>().Select(i => (i, i.Color))];
-        Play();
     }
 
     private void Play()
