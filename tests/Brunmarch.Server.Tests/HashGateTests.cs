@@ -48,6 +48,12 @@ public sealed class HashGateTests
             1
         },
         {
+            "a backup of a new id goes ahead of one of an id backed up a moment ago",
+            ["OWNER000 127.0.1.1 known backup"],
+            ["OWNER000 127.0.1.1 known backup", "NEWPLAYR 127.0.1.4 backup"],
+            1
+        },
+        {
             "the id holding the most hashes waits behind another id",
             ["ATTACKED 127.0.1.1", "ATTACKED 127.0.1.2"],
             ["ATTACKED 127.0.1.3", "ATTACKED 127.0.1.4", "OWNER000 127.0.0.9"],
