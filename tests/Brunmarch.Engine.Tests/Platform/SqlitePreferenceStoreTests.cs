@@ -473,6 +473,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     // Closing while another program holds the save waits for it to let go, and commits what waited: nothing is lost.
+    // It waits seconds, as long as a program's own commit may hold the save, not a moment.
     [Fact]
     public async Task ClosingWaitsForAnotherProgramToLetTheSaveGoAndCommitsWhatWaited()
     {
@@ -485,8 +486,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetString("a", "2");
             store.Flush();
             closing = Task.Run(store.Dispose);
-            await Task.WhenAny(closing, Task.Delay(500));
-            Assert.False(closing.IsCompleted, "closing did not wait for the lock");
+            await Task.WhenAny(closing, Task.Delay(TimeSpan.FromSeconds(3)));
+            Assert.False(closing.IsCompleted, "closing did not wait 3 s for the lock");
         }
 
         await closing.WaitAsync(TimeSpan.FromSeconds(30));
