@@ -42,6 +42,10 @@ internal static class ForwardedClient
         return current;
     }
 
+    /// <summary>Whether <paramref name="peer"/> is one of the proxies the operator named.</summary>
+    public static bool IsNamedProxy(IPAddress? peer, IReadOnlyList<IPNetwork> proxies) =>
+        Plain(peer) is { } address && IsProxy(address, proxies);
+
     private static bool IsProxy(IPAddress address, IReadOnlyList<IPNetwork> proxies)
     {
         foreach (var network in proxies)

@@ -52,9 +52,10 @@ internal sealed class ConnectionLimits(
 
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
-        var address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
+        var peer = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+        var address = ClientAddress.Key(peer);
         var network = ClientAddress.Network(address);
-        var place = await TryEnterAsync(connection, address, network);
+        var place = await TryEnterAsync(connection, address, network, ForwardedClient.IsNamedProxy(peer, options.TrustedProxies));
         if (place == null)
         {
             Refused();
@@ -99,12 +100,13 @@ internal sealed class ConnectionLimits(
     }
 
     // A free place in the room open to all; once that is full, a known address's place in the kept room, then a place
-    // in the open room taken from a network or address holding more than its share.
-    private async Task<FairRoom.Place?> TryEnterAsync(ConnectionContext connection, string address, string network)
+    // in the open room taken from a network or address holding more than its share. A named proxy's connections are
+    // many players', whose requests are counted for each: the caps on one address and network are not its.
+    private async Task<FairRoom.Place?> TryEnterAsync(ConnectionContext connection, string address, string network, bool proxy)
     {
         // Both counts are taken whatever the first says (`|`, not `||`), because both are given back: a count skipped
         // here would be given back all the same, lowering another connection's count or one that is not there.
-        if (Add(byAddress, address, 1) > options.MaxConnectionsPerAddress | Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork)
+        if ((Add(byAddress, address, 1) > options.MaxConnectionsPerAddress | Add(byNetwork, network, 1) > options.MaxConnectionsPerNetwork) && !proxy)
         {
             GiveBack(address, network);
             return null;
