@@ -37,7 +37,8 @@ public sealed class GameServiceOptions
     /// <summary>
     /// The reverse proxies in front of the service, as addresses or networks: a request on a connection from one of them
     /// is counted for the client its forwarded header names (see <c>ForwardedClient</c>); from any other peer the header
-    /// is ignored. Empty, the default, believes no header.
+    /// is ignored. Their connections, many players' each, are bound by the total alone, not by the caps per address and
+    /// network. Empty, the default, believes no header.
     /// </summary>
     public IReadOnlyList<IPNetwork> TrustedProxies { get; set; } = [];
 

@@ -99,9 +99,9 @@ switch (mode)
         }
 
         // The disk is full now, and a trial of any size meets it.
-        Console.WriteLine($"trial on a full disk={store.CanCommit(count, out _)}");
+        Console.WriteLine($"trial on a full disk={store.CanCommit(count, out var refusal)} said={refusal?.Fault}");
         var committed = store.TryBatch(() => store.SetString("big", new string('x', count)), out var why);
-        Console.WriteLine($"big batch committed={committed} said={why != null} a={store.GetString("a")} big={store.HasKey("big")}");
+        Console.WriteLine($"big batch committed={committed} said={why?.Fault} a={store.GetString("a")} big={store.HasKey("big")}");
         store.SetString("b", new string('y', 1 << 16));
         store.Flush();
         store.Dispose();

@@ -80,6 +80,32 @@ public sealed class ConnectionLimitTests : IDisposable
         }
     }
 
+    // A reverse proxy the operator named brings the connections of many players from one address, and its requests are
+    // counted for each of them: the caps on one address and one network leave it alone, and only the rooms bound it.
+    // The same address not named is capped as any other.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ANamedProxysConnectionsAreBoundOnlyByTheRooms(bool named)
+    {
+        await using var host = await StartRoomsAsync(perAddress: 2, perNetwork: 3, o => o.TrustedProxies = named ? [IPNetwork.Parse("127.0.5.1/32")] : []);
+        var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
+        var held = new List<Socket>();
+        try
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                held.Add(await ConnectFromAsync("127.0.5.1", host));
+            }
+            await Until.TrueAsync(() => limits.OpenServing == (named ? 5 : 2) && held.Count(IsClosed) == (named ? 0 : 3),
+                "the proxy's connections were not served as its name says");
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
     [Fact]
     public async Task TheRoomKeptForKnownAddressesIsSharedBetweenTheirNetworks()
     {

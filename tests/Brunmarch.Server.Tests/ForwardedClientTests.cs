@@ -18,6 +18,7 @@ public class ForwardedClientTests
     [InlineData("10.0.0.2", "X-Forwarded-For", "1.2.3.4, 203.0.113.7, 10.0.0.3", "203.0.113.7")]
     [InlineData("10.0.0.2", "X-Forwarded-For", "203.0.113.7:4711", "203.0.113.7")]
     [InlineData("10.0.0.2", "X-Forwarded-For", "[2001:db8:1::7]:4711", "2001:db8:1::7")]
+    [InlineData("10.0.0.2", "Forwarded", "for=\"[2001:db8:1::7]\"", "2001:db8:1::7")]
     [InlineData("10.0.0.2", "X-Forwarded-For", "2001:db8:1::7", "2001:db8:1::7")]
     [InlineData("::ffff:10.0.0.2", "X-Forwarded-For", "::ffff:203.0.113.7", "203.0.113.7")]
     [InlineData("2001:db8:ff::1", "X-Forwarded-For", "203.0.113.7", "203.0.113.7")]
@@ -30,6 +31,7 @@ public class ForwardedClientTests
     [InlineData("10.0.0.2", "Forwarded", "for=_hidden", "10.0.0.2")]
     [InlineData("10.0.0.2", "Forwarded", "proto=https", "10.0.0.2")]
     [InlineData("10.0.0.2", "X-Forwarded-For", "[2001:db8:1::7", "10.0.0.2")]
+    [InlineData("10.0.0.2", "X-Forwarded-For", "[2001:db8:1::7]x", "10.0.0.2")]
     // No header, or only proxies in it: the farthest proxy is all there is.
     [InlineData("10.0.0.2", "X-Other", "203.0.113.7", "10.0.0.2")]
     [InlineData("10.0.0.2", "X-Forwarded-For", "10.0.0.4, 10.0.0.3", "10.0.0.4")]
@@ -52,13 +54,17 @@ public class ForwardedClientTests
         Assert.Equal(IPAddress.Parse("203.0.113.7"), ForwardedClient.Resolve(IPAddress.Parse("10.0.0.2"), headers, Proxies));
     }
 
-    [Fact]
-    public void AHeaderOfMoreHopsThanAChainHasIsReadOnlyAsFarAsAChainGoes()
+    // Sixteen hops are read: a client behind fifteen named proxies is found; behind sixteen, the farthest one read counts.
+    [Theory]
+    [InlineData(15, "203.0.113.7")]
+    [InlineData(16, "10.0.0.18")]
+    [InlineData(40, "10.0.0.18")]
+    public void AHeaderOfMoreHopsThanAChainHasIsReadOnlyAsFarAsAChainGoes(int proxyHops, string client)
     {
-        var hops = string.Join(", ", Enumerable.Range(1, 40).Select(i => "10.0.0." + (i % 200 + 3)));
+        var hops = string.Join(", ", Enumerable.Range(0, proxyHops).Select(i => "10.0.0." + (proxyHops - i + 2)));
         var headers = new HeaderDictionary { ["X-Forwarded-For"] = "203.0.113.7, " + hops };
 
-        Assert.NotEqual(IPAddress.Parse("203.0.113.7"), ForwardedClient.Resolve(IPAddress.Parse("10.0.0.2"), headers, Proxies));
+        Assert.Equal(IPAddress.Parse(client), ForwardedClient.Resolve(IPAddress.Parse("10.0.0.2"), headers, Proxies));
     }
 
     [Fact]

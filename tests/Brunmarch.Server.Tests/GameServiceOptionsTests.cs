@@ -27,7 +27,7 @@ public sealed class GameServiceOptionsTests
             ["BRUNMARCH_SERVER_PG"] = "Host=127.0.0.1;Username=game",
             ["BRUNMARCH_SERVER_MAINTENANCE"] = "true",
             ["BRUNMARCH_SERVER_BACKUP_BUDGET"] = "2048",
-            ["BRUNMARCH_SERVER_TRUSTED_PROXIES"] = "10.0.0.5, 192.168.1.0/24 2001:db8::/32",
+            ["BRUNMARCH_SERVER_TRUSTED_PROXIES"] = "10.0.0.5, 192.168.1.0/24 2001:db8::/32,2001:db8:1::7",
         };
         var options = GameServiceOptions.FromSettings(
             ["--port", "5181", "--data=/srv/data", "--iterations", "300000", "--maintenance", "false"],
@@ -40,7 +40,7 @@ public sealed class GameServiceOptionsTests
         Assert.Equal(300_000, options.PasswordIterations);
         Assert.False(options.Maintenance);
         Assert.Equal(2048L * 1024 * 1024, options.MaxStoredBackupChars);
-        Assert.Equal(["10.0.0.5/32", "192.168.1.0/24", "2001:db8::/32"], options.TrustedProxies.Select(n => n.ToString()));
+        Assert.Equal(["10.0.0.5/32", "192.168.1.0/24", "2001:db8::/32", "2001:db8:1::7/128"], options.TrustedProxies.Select(n => n.ToString()));
         Assert.True(GameServiceOptions.FromSettings(["--maintenance"], _ => null).Maintenance);
     }
 

@@ -48,6 +48,12 @@ public sealed class HashGateTests
             1
         },
         {
+            "a backup of a new id goes ahead of one of an id backed up a moment ago",
+            ["OWNER000 127.0.1.1 known backup"],
+            ["OWNER000 127.0.1.1 known backup", "NEWPLAYR 127.0.1.4 backup"],
+            1
+        },
+        {
             "the id holding the most hashes waits behind another id",
             ["ATTACKED 127.0.1.1", "ATTACKED 127.0.1.2"],
             ["ATTACKED 127.0.1.3", "ATTACKED 127.0.1.4", "OWNER000 127.0.0.9"],
@@ -98,7 +104,9 @@ public sealed class HashGateTests
 
         // One more new address of that id is turned away at once; the id's owner on a known address and another id
         // each take the place of the latest claim of the attacked id, which gives up.
+        Assert.False(gate.MayEnter(New("ATTACKED", "127.0.1.98")));
         Assert.False(await gate.TryEnterAsync(New("ATTACKED", "127.0.1.99"), CancellationToken.None));
+        Assert.True(gate.MayEnter(Known("ATTACKED", "127.0.0.9")));
         var owner = gate.TryEnterAsync(Known("ATTACKED", "127.0.0.9"), CancellationToken.None);
         Assert.False(await flood[15].WaitAsync(Granted));
         var other = gate.TryEnterAsync(New("OTHER000", "127.0.0.8"), CancellationToken.None);
@@ -328,16 +336,19 @@ public sealed class HashGateTests
         await TakesAPlaceAndTheNextHashAsync(gate, owner, waits, holder);
     }
 
-    // A flood from as many wide networks as the queue has places, each holding one, fills it with ids served a moment
-    // ago; three owners of one network, not served lately, wait with them. A few claims of one network are not
-    // crowding it: the owners are served first, as they would be were each on a network of his own.
-    [Fact]
-    public async Task AFewOwnersSharingANetworkAreNotCrowdingTheQueue()
+    // A flood from as many wide networks as the queue has places left beside some owners of one network, each holding
+    // one, fills it with ids served a moment ago; the owners were not served lately. As many of them as a sixteenth of
+    // the queue (three here) are not crowding their network: they are served first, as they would be were each on a
+    // network of his own. One more, and they are, and the flood goes first.
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public async Task AFewOwnersSharingANetworkAreNotCrowdingTheQueue(int ownerCount, bool ownersFirst)
     {
         var clock = new FakeClock();
         var gate = Gate(3, clock: clock);
         HashClaim[] flood =
-            [.. Enumerable.Range(0, 45).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
+            [.. Enumerable.Range(0, 48 - ownerCount).Select(i => Known("FLOOD" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), "127." + (16 + i) + ".0.1"))];
         foreach (var claim in flood)
         {
             await ServeAsync(gate, claim);
@@ -349,15 +360,15 @@ public sealed class HashGateTests
             Assert.True(await gate.TryEnterAsync(holder, CancellationToken.None));
         }
         Task<bool>[] waits = [.. flood.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
-        HashClaim[] owners = [.. Enumerable.Range(1, 3).Select(i => Known("OWNER00" + i, "127.0." + i + ".9"))];
+        HashClaim[] owners = [.. Enumerable.Range(1, ownerCount).Select(i => Known("OWNER00" + i, "127.0." + i + ".9"))];
         Task<bool>[] ownerTurns = [.. owners.Select(c => gate.TryEnterAsync(c, CancellationToken.None))];
 
         foreach (var holder in holders)
         {
             gate.Exit(holder);
         }
-        Assert.True(await Task.WhenAll(ownerTurns).WaitAsync(Granted) is [true, true, true]);
-        Assert.All(waits, w => Assert.False(w.IsCompleted));
+        Assert.True(await Task.WhenAll((ownersFirst ? ownerTurns : waits)[..3]).WaitAsync(Granted) is [true, true, true]);
+        Assert.All(ownersFirst ? waits : ownerTurns, w => Assert.False(w.IsCompleted));
     }
 
     // An id that came to its password as often as no owner needs, from addresses known for it, has its restores served

@@ -620,29 +620,40 @@ public abstract class ServiceSuite
         Assert.True(refusal == "nothing" ? reply == "0" : reply == "1" || reply?.StartsWith("1#", StringComparison.Ordinal) == true, reply);
     }
 
-    // Behind a named proxy each player's new ids count against his own address; a header from anyone else is ignored.
+    // Behind a named proxy each player's tries count against his own address, on every form that counts them; a header
+    // from anyone else is ignored.
     [StoreTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task NewIdsCountAgainstTheAddressANamedProxyForwardsAndAnyOtherPeersHeaderChangesNothing(bool named)
+    [InlineData("SetBackUp.php", true)]
+    [InlineData("SetBackUp.php", false)]
+    [InlineData("GetBackUp.php", true)]
+    [InlineData("GetBackUp.php", false)]
+    [InlineData("RecordPut.php", true)]
+    [InlineData("RecordPut.php", false)]
+    public async Task TriesCountAgainstTheAddressANamedProxyForwardsAndAnyOtherPeersHeaderChangesNothing(string file, bool named)
     {
+        var two = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
         await using var host = await StartAsync(o =>
         {
-            o.BackupNewIdsPerAddress = new LimitRule(2, TimeSpan.FromHours(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1));
+            o.BackupNewIdsPerAddress = o.RestorePerAddress = o.RecordNewIdsPerAddress = two;
             o.TrustedProxies = named ? [IPNetwork.Parse("127.0.0.0/8")] : [];
         });
+        // Each a try of its address's: a backup of a new id, a restore of an id that names no backup, a new player's record.
+        List<KeyValuePair<string, string>> Form(int i) => file switch
+        {
+            "SetBackUp.php" => ClientForms.Backup($"FWD{i:D5}ABCDEFG", Password, "1.0.0", ClientForms.TinyParts()),
+            "GetBackUp.php" => ClientForms.Restore($"FWD{i:D5}", Password, "1.0.0"),
+            _ => ClientForms.Record(ClientForms.GameId(i), "Player" + i, 10, 1, 1),
+        };
+        var tried = file == "GetBackUp.php" ? "9" : "0";
         var replies = new List<string>();
         for (var i = 0; i < 6; i++)
         {
-            // Three players, two new ids each; the client's own forged hop comes first and is not believed.
-            var forwarded = "198.51.100.1, 203.0.113." + (i / 2 + 1);
-            replies.Add(await host.PostWithHeadersAsync("SetBackUp.php",
-                ClientForms.Backup($"FWD{i:D5}ABCDEFG", Password, "1.0.0", ClientForms.TinyParts()), ("X-Forwarded-For", forwarded)));
+            // Three players, two tries each; the client's own forged hop comes first and is not believed.
+            replies.Add(await host.PostWithHeadersAsync(file, Form(i), ("X-Forwarded-For", "198.51.100.1, 203.0.113." + (i / 2 + 1))));
         }
-        var third = await host.PostWithHeadersAsync("SetBackUp.php",
-            ClientForms.Backup("FWD00007ABCDEFG", Password, "1.0.0", ClientForms.TinyParts()), ("X-Forwarded-For", "203.0.113.1"));
+        var third = await host.PostWithHeadersAsync(file, Form(7), ("X-Forwarded-For", "203.0.113.1"));
 
-        Assert.Equal(named ? ["0", "0", "0", "0", "0", "0"] : ["0", "0", "1", "1", "1", "1"], replies);
+        Assert.Equal(named ? [tried, tried, tried, tried, tried, tried] : [tried, tried, "1", "1", "1", "1"], replies);
         Assert.Equal("1", third);
     }
 

@@ -210,7 +210,10 @@ public sealed class SoundStoreTests
         {
             async Task<byte[]> Served(MadeSounds sounds)
             {
-                var clip = (await sounds.FindAsync("Audio/" + GameClip.SeBtn))!;
+                // An effect asked for is made there and then, though no page has connected for the maker to start.
+                var ask = sounds.FindAsync("Audio/" + GameClip.SeBtn);
+                Assert.True(ask.IsCompleted, "the effect waited for the maker");
+                var clip = (await ask)!;
                 using var file = clip.File;
                 return file is null ? clip.Bytes! : ReadAll(file);
             }

@@ -120,9 +120,11 @@ public sealed class UnsavedNoticeBrowserTests
                         begin.ExecuteNonQuery();
                     }
 
-                    // The game's saves come each second; the first one refused is told at once.
+                    // The game's saves come each second; the first one refused is told at once, and the stage makes
+                    // room for it as it shows, with no change of the window's size.
                     await Assertions.Expect(notice).ToHaveTextAsync(locked, new() { Timeout = 20_000 });
                     Assert.True(program.Printed(" cannot save (SQLite Error 5: 'database is locked'.)"), "the lock in the log");
+                    await FitsAsync(page, $"{language} as opened");
 
                     await page.Tap("Canvas/CommonView/SettingBtn");
                     var skipGate = page.Locator($"[data-path='{Settings}Etc/SkipGate'] input");
@@ -134,14 +136,7 @@ public sealed class UnsavedNoticeBrowserTests
                     {
                         await page.SetViewportSizeAsync(width, height);
 
-                        // The page lays itself out for the new size before the frame after it.
-                        await page.EvaluateAsync("() => new Promise((r) => requestAnimationFrame(() => requestAnimationFrame(r)))");
-                        var fit = await page.EvaluateAsync<JsonElement>(FitScript);
-                        var size = $"{language} {width}x{height}";
-                        var hidden = fit.GetProperty("hidden").EnumerateArray().Select(e => e.GetString()).ToArray();
-                        Assert.True(hidden.Length == 0, $"{size}: the notice hides {string.Join(", ", hidden)}");
-                        Assert.True(fit.GetProperty("lines").GetInt32() is 1 or 2, $"{size}: the notice takes {fit.GetProperty("lines")} lines");
-                        Assert.True(fit.GetProperty("inView").GetBoolean(), $"{size}: the notice is outside the window");
+                        await FitsAsync(page, $"{language} {width}x{height}");
                         await page.ScreenshotAsync(new() { Path = Path.Combine(BrowserTests.ArtifactFolder, $"unsaved-locked-{language}-{width}x{height}.png") });
                     }
                 }
@@ -174,6 +169,18 @@ public sealed class UnsavedNoticeBrowserTests
     }
 
     private const string Settings = "Canvas/Window/SettingWindow/Bg/";
+
+    // The notice hides none of the game's counts and controls, takes one or two lines and stands inside the window.
+    private static async Task FitsAsync(IPage page, string size)
+    {
+        // The page lays itself out for a new size or notice before the frame after it.
+        await page.EvaluateAsync("() => new Promise((r) => requestAnimationFrame(() => requestAnimationFrame(r)))");
+        var fit = await page.EvaluateAsync<JsonElement>(FitScript);
+        var hidden = fit.GetProperty("hidden").EnumerateArray().Select(e => e.GetString()).ToArray();
+        Assert.True(hidden.Length == 0, $"{size}: the notice hides {string.Join(", ", hidden)}");
+        Assert.True(fit.GetProperty("lines").GetInt32() is 1 or 2, $"{size}: the notice takes {fit.GetProperty("lines")} lines");
+        Assert.True(fit.GetProperty("inView").GetBoolean(), $"{size}: the notice is outside the window");
+    }
 
     // Where the notice stands against the game's counts (a text with a digit) and controls, clipped to the stage: those
     // it overlaps by their paths, the lines it takes, and whether it is inside the window.

@@ -53,11 +53,15 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("a"));
     }
 
+    // Nor does the retry between frames commit them while saving works: it is for writes a refused flush left waiting.
     [Fact]
     public void UnflushedWritesAreNotInTheFileUntilTheFlush()
     {
-        using var store = Open();
+        var clock = new FakeClock();
+        using var store = new SqlitePreferenceStore(DbPath, log, clock);
         store.SetString("a", "1");
+        clock.Advance(BufferedPreferenceStore.RetryAfter);
+        store.Retry();
 
         Assert.Empty(SqliteFile.Rows(DbPath));
         store.Flush();
@@ -358,8 +362,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(
             [
                 "trial on room=True",
-                "trial on a full disk=False",
-                "big batch committed=False said=True a=1 big=False",
+                "trial on a full disk=False said=Full",
+                "big batch committed=False said=Full a=1 big=False",
                 "reopened a=1 b=False big=False",
             ],
             output.Where(l => !l.StartsWith("log ", StringComparison.Ordinal)));
@@ -469,6 +473,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     // Closing while another program holds the save waits for it to let go, and commits what waited: nothing is lost.
+    // It waits seconds, as long as a program's own commit may hold the save, not a moment.
     [Fact]
     public async Task ClosingWaitsForAnotherProgramToLetTheSaveGoAndCommitsWhatWaited()
     {
@@ -481,8 +486,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetString("a", "2");
             store.Flush();
             closing = Task.Run(store.Dispose);
-            await Task.WhenAny(closing, Task.Delay(500));
-            Assert.False(closing.IsCompleted, "closing did not wait for the lock");
+            await Task.WhenAny(closing, Task.Delay(TimeSpan.FromSeconds(3)));
+            Assert.False(closing.IsCompleted, "closing did not wait 3 s for the lock");
         }
 
         await closing.WaitAsync(TimeSpan.FromSeconds(30));
@@ -492,7 +497,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     // A save whose log no one may write any more (made immutable while the game runs, as a disk gone read-only or a
     // file of another user would be): its saves are refused for another cause than room or a lock, and once it may be
-    // written again the retry commits them.
+    // written again the retry commits them. A refusal whose cause changes, from another program's lock to this, is
+    // logged again, naming the new cause.
     [ImmutableFileTheory]
     [InlineData("-wal")]
     public void ASaveNoOneMayWriteIsRefusedForAnotherCauseAndCommittedOnceItMay(string file)
@@ -501,12 +507,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var store = new SqlitePreferenceStore(DbPath, log, clock);
         store.SetString("a", "1");
         store.Flush();
-        ImmutableFileTheoryAttribute.Set(DbPath + file, true);
-        try
+        using (Hold())
         {
             store.SetString("a", "2");
             store.Flush();
-            Assert.Equal(StoreFault.Failed, store.FlushFailure?.Fault);
+            Assert.Equal(StoreFault.Locked, store.FlushFailure?.Fault);
+        }
+
+        StoreRefusal? failed;
+        ImmutableFileTheoryAttribute.Set(DbPath + file, true);
+        try
+        {
+            clock.Advance(BufferedPreferenceStore.RetryAfter);
+            store.Retry();
+            failed = store.FlushFailure;
+            Assert.Equal(StoreFault.Failed, failed?.Fault);
         }
         finally
         {
@@ -517,6 +532,11 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.Retry();
         Assert.Null(store.FlushFailure);
         Assert.Equal(["a=2"], SqliteFile.Rows(DbPath));
+        Assert.Collection(
+            log.Lines,
+            l => Assert.Contains("cannot save (SQLite Error 5: 'database is locked'.)", l.Text, StringComparison.Ordinal),
+            l => Assert.Contains($"cannot save ({failed?.Reason})", l.Text, StringComparison.Ordinal),
+            l => Assert.Contains("saves again", l.Text, StringComparison.Ordinal));
     }
 
     // A connection of another program's that holds the save in an exclusive transaction until it is disposed.
