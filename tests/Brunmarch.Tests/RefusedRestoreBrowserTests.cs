@@ -44,7 +44,9 @@ public sealed class RefusedRestoreBrowserTests
                     await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
                     await page.Tap(Cloud + "OkBtn");
                     await Assertions.Expect(page.Locator($"[data-path='{Cloud}ErrMsg']:visible")).Not.ToHaveTextAsync(string.Empty, new() { Timeout = 15_000 });
-                    await OwnDisk.Until(() => program.Printed("Restore not fetched: the save cannot be written"), "the refusal in the log");
+                    var told = await page.Locator($"[data-path='{Cloud}ErrMsg']").InnerTextAsync();
+                    await OwnDisk.Until(() => program.Printed("Restore not fetched: the save cannot be written"),
+                        $"the refusal in the log (the window said \"{told}\"; the program printed: {string.Join(" | ", program.Lines)})");
 
                     // The trial gave back its room, and the game plays on, its saves reaching the disk.
                     Assert.True(long.Parse(await disk.RunAsync("free", "df -B1 --output=avail \"$D\" | tail -1"), CultureInfo.InvariantCulture) > LeftFree - (512L << 10));
