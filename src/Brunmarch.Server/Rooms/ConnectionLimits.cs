@@ -82,7 +82,7 @@ internal sealed class ConnectionLimits(
             connection.Abort();
             return;
         }
-        connection.Items[typeof(FairRoom.Place)] = place;
+        connection.Items[typeof(RoomPlace)] = place;
         try
         {
             await next(connection);
@@ -101,8 +101,8 @@ internal sealed class ConnectionLimits(
     /// </summary>
     public async Task ServeAsync(HttpContext context, RequestDelegate next)
     {
-        if (context.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(FairRoom.Place), out var held) != true
-            || held is not FairRoom.Place place)
+        if (context.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(RoomPlace), out var held) != true
+            || held is not RoomPlace place)
         {
             await next(context);
             return;
@@ -136,7 +136,7 @@ internal sealed class ConnectionLimits(
     // A free place in the room open to all; once that is full, a place in the kept room given up by a network holding
     // more than its share to a known address, then one in the open room; failing those, a place in line for the next
     // its network gives back, first in the kept room for a known address.
-    private async Task<FairRoom.Place?> TryEnterAsync(ConnectionContext connection, string address, string network, bool capped)
+    private async Task<RoomPlace?> TryEnterAsync(ConnectionContext connection, string address, string network, bool capped)
     {
         // Both counts are taken whatever the first says, because both are given back: a count skipped here would be
         // given back all the same, lowering another connection's count or one that is not there.
@@ -172,7 +172,7 @@ internal sealed class ConnectionLimits(
     // when it was being served. One that is not served and still open a moment after it was asked, or after its answer,
     // is cut. A newcomer in line for its network's next answer that has not come after a while takes the place of one
     // of its network's idle connections. The newcomer waits no longer than the game waits for an answer.
-    private async Task<bool> AwaitTurnAsync(FairRoom.Place place, CancellationToken closed)
+    private async Task<bool> AwaitTurnAsync(RoomPlace place, CancellationToken closed)
     {
         var asked = clock.GetTimestamp();
         while (!place.Ready.IsCompleted && !closed.IsCancellationRequested && clock.GetElapsedTime(asked) < options.RequestBodyTimeout)
@@ -200,7 +200,7 @@ internal sealed class ConnectionLimits(
 
     // A request on a proxy's connection is counted for the client its forwarded header names, within that client's caps
     // unless it is a named proxy itself; false when it is over them, or when the connection has given its place up.
-    private bool Recount(FairRoom.Place place, HttpContext context)
+    private bool Recount(RoomPlace place, HttpContext context)
     {
         var client = ForwardedClient.Resolve(context.Connection.RemoteIpAddress, context.Request.Headers, options.TrustedProxies);
         var address = ClientAddress.Key(client);

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Connections.Features;
 
 namespace Brunmarch.Server.Rooms;
 
@@ -23,12 +22,10 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     public static readonly TimeSpan Quiet = TimeSpan.FromSeconds(0.5);
 
     private readonly Lock sync = new();
-    private readonly List<Place> held = [];
-    private readonly Dictionary<string, int> byNetwork = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> byAddress = new(StringComparer.Ordinal);
+    private readonly HeldPlaces held = new(clock);
 
     // Newcomers waiting in line for the next place their networks give back, the oldest first.
-    private readonly List<Place> inLine = [];
+    private readonly List<RoomPlace> inLine = [];
 
     // Connections asked to close whose places went to others; with the newcomers in line at most a room's worth, so
     // that the open files stay within twice the room.
@@ -53,7 +50,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         {
             lock (sync)
             {
-                return held.Count(k => k.Serving);
+                return held.Serving;
             }
         }
     }
@@ -86,12 +83,12 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// A place for <paramref name="connection"/>: a free one, or, when <paramref name="displace"/> and the room is full,
     /// the one of a connection that holds more than its share, which is asked to close, or else, when
     /// <paramref name="wait"/>, a place in line for the next its own network gives back, when it holds any; the place is
-    /// the newcomer's once <see cref="Place.Ready"/> completes. Null when none of these is there.
+    /// the newcomer's once <see cref="RoomPlace.Ready"/> completes. Null when none of these is there.
     /// </summary>
-    public Place? TryTake(ConnectionContext connection, string address, string network, bool displace, bool wait)
+    public RoomPlace? TryTake(ConnectionContext connection, string address, string network, bool displace, bool wait)
     {
-        Place? victim = null;
-        Place mine;
+        RoomPlace? victim = null;
+        RoomPlace mine;
         lock (sync)
         {
             if (room == 0)
@@ -105,26 +102,26 @@ internal sealed class FairRoom(int room, TimeProvider clock)
                 {
                     return null;
                 }
-                victim = Victim(address, network, now);
+                victim = held.Victim(address, network, now);
                 if (victim == null)
                 {
                     // Its network's turns go round: the newcomer waits for the next answer of one of its connections;
                     // the caps on one network's connections bound how many of them wait.
-                    if (!wait || !byNetwork.ContainsKey(network))
+                    if (!wait || !held.HoldsAny(network))
                     {
                         return null;
                     }
-                    mine = new Place(this, connection, address, network, waits: true) { IdleSince = now };
+                    mine = new RoomPlace(this, connection, address, network, waits: true) { IdleSince = now };
                     inLine.Add(mine);
                     return mine;
                 }
             }
-            mine = new Place(this, connection, address, network, waits: victim != null) { IdleSince = now };
+            mine = new RoomPlace(this, connection, address, network, waits: victim != null) { IdleSince = now };
             if (victim != null)
             {
                 GiveUpTo(victim, mine, now);
             }
-            Enter(mine);
+            held.Enter(mine);
         }
         victim?.AskToClose();
         return mine;
@@ -134,7 +131,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// A request came on the place's connection and is served until <see cref="EndServing"/>, keeping its place; false
     /// when the connection has given its place up, so its request must not be served.
     /// </summary>
-    public bool BeginServing(Place mine)
+    public bool BeginServing(RoomPlace mine)
     {
         lock (sync)
         {
@@ -152,7 +149,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// Counts the place for <paramref name="address"/> and its network from now on; false when the connection has
     /// given its place up.
     /// </summary>
-    public bool Recount(Place mine, string address, string network)
+    public bool Recount(RoomPlace mine, string address, string network)
     {
         lock (sync)
         {
@@ -160,12 +157,10 @@ internal sealed class FairRoom(int room, TimeProvider clock)
             {
                 return false;
             }
-            Step(byNetwork, mine.Network, -1);
-            Step(byAddress, mine.Address, -1);
+            held.Drop(mine);
             mine.Address = address;
             mine.Network = network;
-            Step(byNetwork, network, 1);
-            Step(byAddress, address, 1);
+            held.Enter(mine);
             return true;
         }
     }
@@ -175,7 +170,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// newcomer of its network waiting in line; true when it closes after this answer, which must say so, so that its
     /// client sends its next request on another connection.
     /// </summary>
-    public bool Answering(Place mine)
+    public bool Answering(RoomPlace mine)
     {
         bool turn;
         lock (sync)
@@ -198,7 +193,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// The answer to the connection's request went out: it may give its place up at once while it waits for another,
     /// and does so to a newcomer of its network that came in line while it answered.
     /// </summary>
-    public void EndServing(Place mine)
+    public void EndServing(RoomPlace mine)
     {
         bool turn;
         lock (sync)
@@ -219,7 +214,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// Gives back the place of a connection that ended: to the newcomer it was given up to, if that still waits for it,
     /// or else to the first newcomer waiting in line, or else to the room.
     /// </summary>
-    public void Leave(Place mine)
+    public void Leave(RoomPlace mine)
     {
         lock (sync)
         {
@@ -235,7 +230,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
                 }
                 return;
             }
-            Drop(mine);
+            held.Drop(mine);
             mine.Gone = true;
             AdmitFromLine();
         }
@@ -245,7 +240,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// The newcomer stops waiting for the place given up to it, or for its turn in line: true when it gave the place
     /// back, false when the place came meanwhile and is its own.
     /// </summary>
-    public bool GiveUp(Place mine)
+    public bool GiveUp(RoomPlace mine)
     {
         lock (sync)
         {
@@ -261,7 +256,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
             }
             if (!inLine.Remove(mine))
             {
-                Drop(mine);
+                held.Drop(mine);
                 AdmitFromLine();
             }
             return true;
@@ -272,20 +267,17 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// A newcomer that waited in line a while takes the place of a connection of its network idle between requests,
     /// which is asked to close: no answer came on the network meanwhile, so its idle connections are not about to be used.
     /// </summary>
-    public void TakeIdleTurn(Place mine)
+    public void TakeIdleTurn(RoomPlace mine)
     {
-        Place? victim;
+        RoomPlace? victim;
         lock (sync)
         {
-            var holds = byAddress.GetValueOrDefault(mine.Address);
-            victim = inLine.Contains(mine)
-                ? Likeliest(k => !k.Serving && k.Network == mine.Network && byAddress[k.Address] >= holds, clock.GetTimestamp(), risky: true)
-                : null;
+            victim = inLine.Contains(mine) ? held.IdleOfItsNetwork(mine, clock.GetTimestamp()) : null;
             if (victim != null)
             {
                 inLine.Remove(mine);
                 GiveUpTo(victim, mine, clock.GetTimestamp());
-                Enter(mine);
+                held.Enter(mine);
             }
         }
         victim?.AskToClose();
@@ -295,7 +287,7 @@ internal sealed class FairRoom(int room, TimeProvider clock)
     /// Since when a connection asked to give its place up has had no request being served, on the room's clock; null
     /// while it has one.
     /// </summary>
-    public long? IdleSince(Place leaving)
+    public long? IdleSince(RoomPlace leaving)
     {
         lock (sync)
         {
@@ -303,67 +295,8 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         }
     }
 
-    // Of the connections in the room, those of the network holding the most, when that holds at least two more than
-    // the newcomer's, so that networks holding about as many as each other keep theirs. Else the newcomer's own network
-    // shares its places between its connections by turns: those of its addresses holding as many as the newcomer's, or
-    // more, give way to it, one being served after its answer (which tells its client so) and one that has sent nothing
-    // for a while at once; one idle between its requests, or just come, is left to its client, which may be sending a
-    // request on it, and the newcomer waits in line for the network's next answer instead.
-    private Place? Victim(string address, string network, long now)
-    {
-        string? top = null;
-        foreach (var k in held)
-        {
-            if (InRoom(k) && (top == null || byNetwork[k.Network] > byNetwork[top]))
-            {
-                top = k.Network;
-            }
-        }
-        if (top != null && byNetwork[top] > byNetwork.GetValueOrDefault(network) + 1)
-        {
-            return Likeliest(k => k.Network == top, now, risky: true);
-        }
-        var mine = byAddress.GetValueOrDefault(address);
-        return Likeliest(k => k.Network == network && byAddress[k.Address] >= mine, now, risky: false);
-    }
-
-    // An answer going out is let go: its connection is idle a moment later, and it could no longer tell its client it
-    // closes; a newcomer still waiting for its place has none to give.
-    private static bool InRoom(Place one) => one.Ready.IsCompleted && !one.Answering;
-
-    // Of the connections in the room that <paramref name="candidate"/> takes, one of the addresses holding the most: the
-    // one whose request has been served longest, the likeliest to end first, whose answer then tells its client that
-    // the connection closes; else the one that has sent nothing the longest, a while after it came. When
-    // <paramref name="risky"/>, else the one answered last, the furthest from its next request, and else the one that
-    // came first.
-    private Place? Likeliest(Func<Place, bool> candidate, long now, bool risky)
-    {
-        var quietSince = now - (long)(Quiet.TotalSeconds * clock.TimestampFrequency);
-        Place? best = null;
-        (int Holds, int Rank, long Key) bestOrder = default;
-        foreach (var k in held)
-        {
-            if (!InRoom(k) || !candidate(k))
-            {
-                continue;
-            }
-            var rank = k.Serving ? 0 : !k.Answered && k.IdleSince <= quietSince ? 1 : k.Answered ? 2 : 3;
-            if (rank > 1 && !risky)
-            {
-                continue;
-            }
-            var order = (-byAddress[k.Address], rank, rank switch { 0 => k.ServingSince, 2 => -k.IdleSince, _ => k.IdleSince });
-            if (best == null || order.CompareTo(bestOrder) < 0)
-            {
-                best = k;
-                bestOrder = order;
-            }
-        }
-        return best;
-    }
-
     // The connection gives its place up to the first newcomer of its network waiting in line.
-    private bool TakeTurn(Place mine)
+    private bool TakeTurn(RoomPlace mine)
     {
         var next = inLine.FirstOrDefault(k => k.Network == mine.Network);
         if (next == null)
@@ -372,14 +305,14 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         }
         inLine.Remove(next);
         GiveUpTo(mine, next, clock.GetTimestamp());
-        Enter(next);
+        held.Enter(next);
         return true;
     }
 
     // The place of a connection asked to close goes to the newcomer, counted in its network's share from now on.
-    private void GiveUpTo(Place victim, Place newcomer, long now)
+    private void GiveUpTo(RoomPlace victim, RoomPlace newcomer, long now)
     {
-        Drop(victim);
+        held.Drop(victim);
         victim.Gone = true;
         victim.IdleSince = now;
         victim.Successor = newcomer;
@@ -394,106 +327,8 @@ internal sealed class FairRoom(int room, TimeProvider clock)
         {
             var next = inLine[0];
             inLine.RemoveAt(0);
-            Enter(next);
+            held.Enter(next);
             next.Turn?.TrySetResult();
-        }
-    }
-
-    private void Enter(Place one)
-    {
-        held.Add(one);
-        Step(byNetwork, one.Network, 1);
-        Step(byAddress, one.Address, 1);
-    }
-
-    private void Drop(Place one)
-    {
-        held.Remove(one);
-        Step(byNetwork, one.Network, -1);
-        Step(byAddress, one.Address, -1);
-    }
-
-    private static void Step(Dictionary<string, int> counts, string key, int by)
-    {
-        var n = counts.GetValueOrDefault(key) + by;
-        if (n > 0)
-        {
-            counts[key] = n;
-        }
-        else
-        {
-            counts.Remove(key);
-        }
-    }
-
-    /// <summary>A connection's place in the room, and whom it is counted for.</summary>
-    internal sealed class Place
-    {
-        internal Place(FairRoom room, ConnectionContext connection, string address, string network, bool waits)
-        {
-            Room = room;
-            Connection = connection;
-            Address = address;
-            Network = network;
-            Turn = waits ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
-            Ready = Turn?.Task ?? Task.CompletedTask;
-        }
-
-        public FairRoom Room { get; }
-
-        public ConnectionContext Connection { get; }
-
-        /// <summary>The client address the place is counted for: the connection's, or the last request's behind a proxy.</summary>
-        public string Address { get; set; }
-
-        public string Network { get; set; }
-
-        /// <summary>Completes once the place is the connection's: at once, or when the connection giving it up has closed.</summary>
-        public Task Ready { get; }
-
-        /// <summary>True once the place is no longer the connection's: given up to another, or left.</summary>
-        public bool Gone { get; set; }
-
-        public bool Serving { get; set; }
-
-        /// <summary>True while the answer to the request being served goes out.</summary>
-        public bool Answering { get; set; }
-
-        /// <summary>True once a request on the connection has been answered.</summary>
-        public bool Answered { get; set; }
-
-        /// <summary>When the request being served began, on the room's clock.</summary>
-        public long ServingSince { get; set; }
-
-        /// <summary>
-        /// When the connection came, or its last answer went out; once it is asked to close, when it was asked, or when
-        /// its answer went out if it was being served then.
-        /// </summary>
-        public long IdleSince { get; set; }
-
-        /// <summary>The connection giving its place up to this newcomer.</summary>
-        public Place? From { get; set; }
-
-        /// <summary>The newcomer this connection's place was given up to.</summary>
-        public Place? Successor { get; set; }
-
-        internal TaskCompletionSource? Turn { get; }
-
-        /// <summary>
-        /// Kestrel closes a connection so asked at the end of its request, saying so in its answer, or at once between
-        /// requests, its last answer sent whole first; one that was never answered has nothing on its way out and is cut
-        /// at once, as is a connection of another server.
-        /// </summary>
-        internal void AskToClose()
-        {
-            if ((Serving || Answered) && Connection.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
-            {
-                lifetime.RequestClose();
-            }
-            else
-            {
-                Connection.Abort();
-            }
         }
     }
 }
