@@ -5,7 +5,6 @@ using Brunmarch.Server;
 using Brunmarch.Server.Tests;
 using Brunmarch.ServiceForm;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 
 namespace Brunmarch.Bench;
 
@@ -64,14 +63,7 @@ public static class FrontBench
             foreach (var options in instances)
             {
                 options.TrustedProxies = mode == "front" ? [IPNetwork.Parse("127.0.0.1/32")] : [];
-                options.Logging = logging =>
-                {
-                    logging.ClearProviders();
-                    logging.AddProvider(logs);
-                };
-                var app = GameService.Build(options);
-                apps.Add(app);
-                app.StartAsync().GetAwaiter().GetResult();
+                apps.Add(RestoreAttackBench.Start(options, logs));
             }
             int[] ports = [.. apps.Select(a => GameService.BoundAddress(a).Port)];
             front = mode == "direct" ? null : NginxFront.StartAsync(ports).GetAwaiter().GetResult();

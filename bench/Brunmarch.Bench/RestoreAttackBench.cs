@@ -91,14 +91,7 @@ public static class RestoreAttackBench
         var apps = new List<WebApplication>();
         foreach (var options in instances)
         {
-            options.Logging = logging =>
-            {
-                logging.ClearProviders();
-                logging.AddProvider(logs);
-            };
-            var app = GameService.Build(options);
-            apps.Add(app);
-            app.StartAsync().GetAwaiter().GetResult();
+            apps.Add(Start(options, logs));
         }
         Uri[] endpoints = [.. apps.Select(GameService.EndpointBase)];
         using var owner = From(IPAddress.Parse("127.0.0.1"));
@@ -112,6 +105,27 @@ public static class RestoreAttackBench
             Post(warming, endpoint, "GetBackUp.php", ClientForms.Restore(OtherPno[..8], "Warming1", "1.0.0"), default).Wait();
         }
         return apps;
+    }
+
+    /// <summary>One instance of the service, started, its log going to <paramref name="logs"/>.</summary>
+    internal static WebApplication Start(GameServiceOptions options, CountingLogs logs)
+    {
+        options.Logging = logging =>
+        {
+            logging.ClearProviders();
+            logging.AddProvider(logs);
+        };
+        var app = GameService.Build(options);
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        return app;
     }
 
     internal static int Arg(string[] args, int at, int fallback, int min, int max) =>
