@@ -221,7 +221,7 @@ public static class PageBench
             }
         }
 
-        // "--sound" measures instead what the page's sound costs its tab, each program's page with its sound and without.
+        // "--sound" measures instead what the page's sound costs the browser, each program's page with its sound and without.
         var sound = Array.IndexOf(args, "--sound");
         if (sound >= 0)
         {
@@ -285,11 +285,11 @@ public static class PageBench
         }
     }
 
-    /// <summary>What the page's sound costs its tab, in the town and in the heaviest battle: the renderer's resident
-    /// memory (every few seconds of a stretch after the first gesture and a settling, and once its garbage is collected
-    /// after it) and its CPU time from the page's
-    /// opening until it has settled, of each program's page with its sound and of the same page with its sound script
-    /// taken out; how long the handlers of the first gesture held the page (a key in the town, the gate's tap in
+    /// <summary>What the page's sound costs the browser, in the town and in the heaviest battle: the renderer's resident
+    /// memory and the memory of every process of the browser by kind (every few seconds of a stretch after the first
+    /// gesture and a settling, and once the page's garbage is collected after it), and the renderer's CPU time from the
+    /// page's opening until it has settled, of each program's page with its sound and of the same page with its sound
+    /// script taken out; how long the handlers of the first gesture held the page (a key in the town, the gate's tap in
     /// battle) and when the tap's message went; when the first sound and the first piece started after it; and the
     /// bytes of samples the page says it holds decoded.</summary>
     private static async Task SoundCost(List<string> programs, int seconds, string? only)
@@ -339,6 +339,38 @@ public static class PageBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"page --sound, median of {rss.Length}: {group.Key.Situation}, {Label(group.Key.Program)}, {(group.Key.Sound ? "sound" : "no sound")}: renderer {rss[rss.Length / 2]:0.0} MB ({rss[0]:0.0} to {rss[^1]:0.0}), collected {collected[collected.Length / 2]:0.0} MB ({collected[0]:0.0} to {collected[^1]:0.0}), CPU until settled {cpu[cpu.Length / 2]:0.00} s"));
         }
+
+        // Every process of the browser, by kind, as the median of the rounds of each kind's median over its stretch: its
+        // anonymous and shared PSS, and the file pages' PSS of them all.
+        var kinds = BrowserMemory.Columns(rows.SelectMany(r => r.F.Processes.Keys)).ToList();
+        var medians = rows.GroupBy(r => (r.Situation, r.Program, r.Sound)).ToDictionary(
+            g => g.Key,
+            g => kinds.Select(k => Median(g.Select(r => r.F.Processes.GetValueOrDefault(k))))
+                .Append(Median(g.Select(r => r.F.ProcessesMb))).Append(Median(g.Select(r => r.F.CollectedProcessesMb))).Append(Median(g.Select(r => r.F.FilesMb))).ToArray());
+        Console.WriteLine($"| situation | program | sound | {string.Join(" | ", kinds.Select(k => k + " MB"))} | all MB | all once collected MB | file pages MB |");
+        Console.WriteLine($"|---|---|---|{string.Concat(Enumerable.Repeat("---|", kinds.Count + 3))}");
+        foreach (var ((situation, program, withSound), figures) in medians)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {situation} | {Label(program)} | {(withSound ? "yes" : "no")} | {string.Join(" | ", figures.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))} |"));
+        }
+
+        foreach (var ((situation, program, withSound), figures) in medians.Where(m => m.Key.Sound))
+        {
+            if (medians.TryGetValue((situation, program, false), out var without))
+            {
+                var added = kinds.Append("all").Append("all once collected").Append("file pages").Select((k, i) => string.Create(CultureInfo.InvariantCulture, $"{k} {Math.Round(figures[i] - without[i], 1) + 0.0:+0.0;-0.0;0.0}"));
+                Console.WriteLine($"page --sound, what sound adds to the browser's processes, medians of {SoundRounds}: {situation}, {Label(program)}: {string.Join(", ", added)} MB");
+            }
+        }
+
+        Console.WriteLine($"page --sound: load at the end {File.ReadAllText("/proc/loadavg").Trim()}");
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
     private static async Task<SoundFigures> MeasureSound(string program, string save, bool battle, bool withSound, int seconds)
@@ -349,6 +381,8 @@ public static class PageBench
             using var playwright = await Playwright.CreateAsync();
             await using var browser = await Chromium.LaunchAsync(playwright);
             var whole = await browser.NewBrowserCDPSessionAsync();
+            // A new context is off the record: the browser keeps the page's blobs all in memory, where a profile's would
+            // go partly to its disk.
             var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 720, Height = 1280 } });
             // Both pages' requests pass through the same interception, which costs the page time of its own.
             await page.RouteAsync("**/audio.js", r => withSound ? r.ContinueAsync() : r.FulfillAsync(new() { Body = NoSound, ContentType = "text/javascript" }));
@@ -367,6 +401,7 @@ public static class PageBench
             }
 
             await page.WaitForTimeoutAsync(SettleSeconds * 1000);
+            var browserPid = await BrowserMemory.MainProcess(whole);
             var renderer = await Renderer(whole);
             var loadCpu = CpuSeconds(renderer);
             if (battle)
@@ -382,10 +417,13 @@ public static class PageBench
 
             await page.WaitForTimeoutAsync(SettleSeconds * 1000);
             var rss = new List<double>();
+            var processes = new List<BrowserMemory.Reading>();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
-                rss.Add(ResidentMb(await Renderer(whole)));
+                renderer = await Renderer(whole);
+                rss.Add(ResidentMb(renderer));
+                processes.Add(BrowserMemory.Read(browserPid, renderer));
                 await page.WaitForTimeoutAsync(5000);
             }
 
@@ -393,13 +431,18 @@ public static class PageBench
             var cdp = await page.Context.NewCDPSessionAsync(page);
             await cdp.SendAsync("HeapProfiler.collectGarbage");
             await page.WaitForTimeoutAsync(2000);
-            var collected = ResidentMb(await Renderer(whole));
+            renderer = await Renderer(whole);
+            var collected = ResidentMb(renderer);
+            var collectedSum = BrowserMemory.Read(browserPid, renderer).Mb;
             var g = JsonDocument.Parse(await page.EvaluateAsync<string>("JSON.stringify(window.__gesture)")).RootElement;
             double Since(string key) => g.TryGetProperty(key, out var v) ? v.GetDouble() - g.GetProperty("from").GetDouble() : double.NaN;
             var held = await page.EvaluateAsync<double>(
                 "typeof sound.held === 'function' ? Object.values(sound.held()).reduce((a, h) => a + h.bytes, 0) : typeof sound.decoded === 'function' ? -1 : 0");
             rss.Sort();
-            return new SoundFigures(rss[rss.Count / 2], rss[^1], collected, loadCpu, Since("to"), Since("sent"), Since("sound"), Since("music"), held / 1e6);
+            var byKind = BrowserMemory.Columns(processes.SelectMany(p => p.Kinds.Keys))
+                .ToDictionary(k => k, k => Median(processes.Select(p => p.Kinds.GetValueOrDefault(k))));
+            return new SoundFigures(rss[rss.Count / 2], rss[^1], collected, loadCpu, Since("to"), Since("sent"), Since("sound"), Since("music"), held / 1e6,
+                byKind, Median(processes.Select(p => p.Mb)), collectedSum, Median(processes.Select(p => p.FilesMb)));
         }
         finally
         {
@@ -874,10 +917,13 @@ public static class PageBench
         return dir?.FullName ?? throw new InvalidOperationException("run the bench from the repository");
     }
 
-    private sealed record SoundFigures(double RendererMb, double RendererMaxMb, double CollectedMb, double LoadCpu, double HandlersMs, double SentMs, double FirstSoundMs, double MusicMs, double HeldMb)
+    // The renderer's figures are its resident set; the browser's processes' are their PSS.
+    private sealed record SoundFigures(
+        double RendererMb, double RendererMaxMb, double CollectedMb, double LoadCpu, double HandlersMs, double SentMs, double FirstSoundMs, double MusicMs, double HeldMb,
+        Dictionary<string, double> Processes, double ProcessesMb, double CollectedProcessesMb, double FilesMb)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"renderer {RendererMb:0.0} MB (at most {RendererMaxMb:0.0}, {CollectedMb:0.0} once its garbage is collected), renderer CPU {LoadCpu:0.00} s until settled, first gesture's handlers {HandlersMs:0.0} ms, its message after {SentMs:0.0} ms, first sound after {FirstSoundMs:0} ms, first piece after {MusicMs:0} ms, held decoded {HeldMb:0.0} MB");
+            $"renderer {RendererMb:0.0} MB (at most {RendererMaxMb:0.0}, {CollectedMb:0.0} once its garbage is collected), renderer CPU {LoadCpu:0.00} s until settled, first gesture's handlers {HandlersMs:0.0} ms, its message after {SentMs:0.0} ms, first sound after {FirstSoundMs:0} ms, first piece after {MusicMs:0} ms, held decoded {HeldMb:0.0} MB; the browser's processes (anonymous and shared PSS) {string.Join(", ", Processes.Select(p => $"{p.Key} {p.Value:0.0}"))}, all {ProcessesMb:0.0} MB ({CollectedProcessesMb:0.0} once collected), file pages {FilesMb:0.0} MB");
     }
 
     private sealed record Figures(
