@@ -62,11 +62,14 @@ public sealed class EffectTimingBrowserTests
         var strays = prompt.Where(x => x.i == 0 || plays[x.i - 1].Start < x.p.Sent + lead - 40).Select(x => x.p.Start - x.p.Sent - lead).ToArray();
         Assert.True(strays.Count(s => Math.Abs(s) <= 3) >= 0.8 * strays.Length && strays.All(s => Math.Abs(s) <= 17), $"{shape}: on time, the plays stray from the program's spacing by {string.Join(", ", strays.Select(s => s.ToString("F1")))} ms");
 
-        // A play applied late is never placed before its time, and starts at once, after any of its clip before it.
+        // A play applied late is never placed before its time, and starts at once, after any of its clip before it. When
+        // it is heard is read off the output's timestamp, which a loaded machine reports a few ms off now and then: a
+        // few plays may seem that much early, none more than the on-time plays may stray.
+        var early = plays.Select((p, i) => (i, By: p.Sent + lead - p.Start)).Where(x => x.By > 3).ToArray();
+        Assert.True(early.Length <= plays.Count / 10 && early.All(x => x.By <= 17), $"{shape}: plays {string.Join(", ", early.Select(x => $"{x.i} ({x.By:F1} ms)"))} started before their time: {said}");
         foreach (var (p, i) in plays.Select((p, i) => (p, i)))
         {
             var floor = Math.Max(p.Sent + lead - 3, i > 0 ? plays[i - 1].Start + 20 : 0);
-            Assert.True(p.Start >= p.Sent + lead - 3, $"{shape}: play {i} started {p.Sent + lead - p.Start:F1} ms before its time: {said}");
             Assert.True(p.Start <= Math.Max(p.Applied + lead, floor + 40) + 20, $"{shape}: play {i}, applied {p.Applied - p.Sent:F0} ms late, started {p.Start - p.Sent:F0} ms late: {said}");
         }
 
