@@ -155,20 +155,22 @@ public sealed class GivingWayTests : IDisposable
         }
     }
 
-    // A player of the network holding the most, idle after an answer, has sent its next request (held here on its way
-    // in) when a newcomer comes. One of the same network waits in line rather than close the player's connection under
-    // that request: the request is answered, the answer saying the connection closes, and the newcomer is served in its
-    // place. One of another network, owed a place by the network holding the most, is given it at once: the request
-    // that came on it after that is not served, and the connection closes without an answer.
+    // A player of the network holding the most, idle after one answer or several, has sent its next request (held here
+    // on its way in) when a newcomer comes. One of the same network waits in line rather than close the player's
+    // connection under that request: the request is answered, the answer saying the connection closes, and the newcomer
+    // is served in its place. One of another network, owed a place by the network holding the most, is given it at
+    // once: the request that came on it after that is not served, and the connection closes without an answer.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task ARequestOnItsWayInIsAnsweredForItsOwnNetworksNewcomerAndNotForAnothers(bool sameNetwork)
+    [InlineData(true, 1)]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    [InlineData(false, 3)]
+    public async Task ARequestOnItsWayInIsAnsweredForItsOwnNetworksNewcomerAndNotForAnothers(bool sameNetwork, int answers)
     {
         var held = new HeldRequests();
         await using var host = await StartAsync(total: 6, kept: 0, o => o.Services = s => s.AddSingleton<IStartupFilter>(held));
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var player = await AnsweredAsync(host, "127.0.5.1");
+        using var player = await AnsweredAsync(host, "127.0.5.1", answers);
         using var others = await FillAsync(host, limits, "127.0.5.2", "127.0.6.1", "127.0.7.1", "127.0.10.1", "127.0.11.1");
         await player.SendAsync(RawConnection.Head("GetRanking.php", Ranking, "X-Held: 1\r\n") + Ranking);
         await held.Arrived.Task.WaitAsync(RawConnection.Bound);
@@ -209,16 +211,19 @@ public sealed class GivingWayTests : IDisposable
         Assert.DoesNotContain(others.Connections, c => c.IsClosed);
     }
 
-    // A connection of the network holding the most, idle after an answer, that is sending its next request's headers
-    // when it is asked to give its place up is cut a moment later; one that never sent a request is cut at once.
+    // A connection of the network holding the most, idle after one answer or several, that is sending its next
+    // request's headers when it is asked to give its place up is cut a moment later; one that never sent a request is
+    // cut at once.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task AConnectionStillSendingItsHeadersIsCutOnceItIsAskedToGiveWay(bool answeredBefore)
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(0)]
+    public async Task AConnectionStillSendingItsHeadersIsCutOnceItIsAskedToGiveWay(int answers)
     {
         await using var host = await StartAsync(total: 6, kept: 0);
         var limits = host.App.Services.GetRequiredService<ConnectionLimits>();
-        using var trickling = answeredBefore ? await AnsweredAsync(host, "127.0.5.1") : await RawConnection.OpenAsync(host, "127.0.5.1");
+        var answeredBefore = answers > 0;
+        using var trickling = await AnsweredAsync(host, "127.0.5.1", answers);
         await trickling.SendAsync("POST /Brunmarch_Ch/GetRanking.php HTTP/1.1\r\nHost: x\r\n");
         await Until.TrueAsync(() => limits.Taken == 1, "the trickling connection was not taken");
         clock.Advance(TimeSpan.FromSeconds(1));
@@ -235,12 +240,15 @@ public sealed class GivingWayTests : IDisposable
         Assert.True(await trickling.ClosedAsync(), "the trickling connection stayed open");
     }
 
-    // A connection from the address whose ranking question has been answered, kept open.
-    private static async Task<RawConnection> AnsweredAsync(ServiceHost host, string address)
+    // A connection from the address whose ranking questions, asked one after another, have been answered, kept open.
+    private static async Task<RawConnection> AnsweredAsync(ServiceHost host, string address, int answers = 1)
     {
         var connection = await RawConnection.OpenAsync(host, address);
-        await connection.SendAsync(RawConnection.Head("GetRanking.php", Ranking) + Ranking);
-        Assert.StartsWith("0;", (await connection.ReplyAsync())?.Body);
+        for (var i = 0; i < answers; i++)
+        {
+            await connection.SendAsync(RawConnection.Head("GetRanking.php", Ranking) + Ranking);
+            Assert.StartsWith("0;", (await connection.ReplyAsync())?.Body);
+        }
         return connection;
     }
 
