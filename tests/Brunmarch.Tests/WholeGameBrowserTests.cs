@@ -232,6 +232,9 @@ public sealed class WholeGameBrowserTests
                 Assert.Equal(1, await Late(program, () => SoldierManager.Ins.SolCnt));
                 Assert.Contains(pieceName, await Late(program, () => EquipmentManager.Ins.GetEquipEqList().Select(e => e.Name).ToList()));
                 Assert.Equal(backupId, await Late(program, () => Cdm.Ins.BuId));
+
+                // Closed before the program stops, so what it still fetched is not refused by a program gone.
+                await page.CloseAsync();
             }
 
             Assert.Empty(problems);
