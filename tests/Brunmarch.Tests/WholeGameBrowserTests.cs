@@ -252,9 +252,12 @@ public sealed class WholeGameBrowserTests
         page.PageError += (_, e) => problems.Add(e);
         page.Console += (_, e) =>
         {
-            if (e.Type == "error" && !(ending() && e.Text.Contains("net::ERR_CONNECTION_REFUSED", StringComparison.Ordinal)))
+            // Only a fetch of this program's own, refused while it ends, is let pass.
+            var refused = e.Text.Contains("net::ERR_CONNECTION_REFUSED", StringComparison.Ordinal)
+                && e.Location.StartsWith(program.Origin + "/", StringComparison.Ordinal);
+            if (e.Type == "error" && !(ending() && refused))
             {
-                problems.Add(e.Text);
+                problems.Add($"{e.Text} ({e.Location})");
             }
         };
         await page.GotoAsync(program.Address);
