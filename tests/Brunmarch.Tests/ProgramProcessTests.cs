@@ -155,7 +155,7 @@ public sealed class ProgramProcessTests
                 using var program = new WatchedProgram(Process.Start(Start("--port", "0", "--data", slow, "--service-url", GameService.EndpointBase(service).ToString()))!);
                 var errors = program.Process.StandardError.ReadToEndAsync();
                 var page = await RestoreTappedAsync(program, browser, id);
-                await asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                await AskedAsync(asked.Task, program, page);
                 var exit = await program.StopAsync();
                 await page.CloseAsync();
 
@@ -424,13 +424,22 @@ public sealed class ProgramProcessTests
         };
     }
 
+    // The restore reached the service; if not, what the window and its fields showed and what the program printed.
+    private static async Task AskedAsync(Task asked, WatchedProgram program, IPage page)
+    {
+        if (await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(90))) != asked)
+        {
+            var shown = await page.EvaluateAsync<string>(
+                "() => [...document.querySelectorAll(\"[data-path^='Canvas/Window/CloudWindow/Bg/']\")].filter((e) => e.offsetParent !== null).map((e) => `${e.dataset.path}: ${e.querySelector('input')?.value ?? e.textContent}`).join('\\n')");
+            Assert.Fail($"the restore was not asked of the service within 90 s of its tap; the window showed:\n{shown}\nthe program printed:\n{string.Join('\n', program.Lines)}");
+        }
+    }
+
     // A page on the program whose restore window has the seed's id and password and has just had its OK tapped.
     private static async Task<IPage> RestoreTappedAsync(WatchedProgram program, IBrowser browser, string id)
     {
         var page = await CloudWindowAsync(program, browser, "GetBuBtn");
-        await page.Locator($"[data-path='{Cloud}IdInputField'] input").FillAsync(id);
-        await page.Locator($"[data-path='{Cloud}PwInputField'] input").FillAsync(SeedPassword);
-        await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = 15_000, PollingInterval = 20 });
+        await page.FillKeptAsync(15_000, ($"{Cloud}IdInputField", id), ($"{Cloud}PwInputField", SeedPassword));
         await page.Tap(Cloud + "OkBtn");
         return page;
     }

@@ -205,7 +205,7 @@ public sealed class WholeGameBrowserTests
                 await page.Tap("Canvas/CommonView/MenuBtn", LateSeconds);
                 await page.Tap($"{Menu}GetBuBtn", LateSeconds);
                 await Expect(At(page, $"{Cloud}Ttl")).ToHaveTextAsync(await Say(Lk.CloudLoad), new() { Timeout = LateMs });
-                await FillKeptAsync(page, ($"{Cloud}IdInputField", backupId), ($"{Cloud}PwInputField", Password));
+                await page.FillKeptAsync(LateMs, ($"{Cloud}IdInputField", backupId), ($"{Cloud}PwInputField", Password));
                 await Shot(page, "restore", "Canvas/Window/CloudWindow");
                 await page.Tap($"{Cloud}OkBtn", LateSeconds);
                 await Expect(Shown(page, Box + "Msg")).ToHaveTextAsync(await Say(Lk.ClwLoadComp), new() { Timeout = LateMs });
@@ -232,6 +232,9 @@ public sealed class WholeGameBrowserTests
                 Assert.Equal(1, await Late(program, () => SoldierManager.Ins.SolCnt));
                 Assert.Contains(pieceName, await Late(program, () => EquipmentManager.Ins.GetEquipEqList().Select(e => e.Name).ToList()));
                 Assert.Equal(backupId, await Late(program, () => Cdm.Ins.BuId));
+
+                // Closed before the program stops, so what it still fetched is not refused by a program gone.
+                await page.CloseAsync();
             }
 
             Assert.Empty(problems);
@@ -249,9 +252,12 @@ public sealed class WholeGameBrowserTests
         page.PageError += (_, e) => problems.Add(e);
         page.Console += (_, e) =>
         {
-            if (e.Type == "error" && !(ending() && e.Text.Contains("net::ERR_CONNECTION_REFUSED", StringComparison.Ordinal)))
+            // Only a fetch of this program's own, refused while it ends, is let pass.
+            var refused = e.Text.Contains("net::ERR_CONNECTION_REFUSED", StringComparison.Ordinal)
+                && e.Location.StartsWith(program.Origin + "/", StringComparison.Ordinal);
+            if (e.Type == "error" && !(ending() && refused))
             {
-                problems.Add(e.Text);
+                problems.Add($"{e.Text} ({e.Location})");
             }
         };
         await page.GotoAsync(program.Address);
@@ -326,35 +332,4 @@ public sealed class WholeGameBrowserTests
     private static ILocator Shown(IPage page, string path) => page.Locator($"[data-path='{path}']:visible").Last;
 
     private sealed record Words(string NameTitle, string PrologueHead, string Gate, string Area, string Ended);
-
-    // Fills the fields and waits until the game has applied what was typed; a field that the game's earlier value
-    // came back over is filled again.
-    private static async Task FillKeptAsync(IPage page, params (string Path, string Text)[] fields)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            foreach (var (path, text) in fields)
-            {
-                var input = page.Locator($"[data-path='{path}'] input");
-                if (await input.InputValueAsync() != text)
-                {
-                    await input.FillAsync(text);
-                }
-            }
-
-            await page.WaitForFunctionAsync("() => applied >= sent", null, new() { Timeout = LateMs, PollingInterval = 20 });
-            var kept = true;
-            foreach (var (path, text) in fields)
-            {
-                kept &= await page.Locator($"[data-path='{path}'] input").InputValueAsync() == text;
-            }
-
-            if (kept)
-            {
-                return;
-            }
-
-            Assert.True(attempt < 5, "The typed fields did not keep what was typed.");
-        }
-    }
 }
