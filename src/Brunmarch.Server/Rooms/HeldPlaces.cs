@@ -40,6 +40,28 @@ internal sealed class HeldPlaces(TimeProvider clock)
         return Likeliest(k => k.Network == network && byAddress[k.Address] >= mine, now, risky: false);
     }
 
+    // One of the connections of <paramref name="mine"/>'s network, not being served, of an address holding as many as
+    // its own or more, to give way to it after it has waited in line.
+    public RoomPlace? IdleOfItsNetwork(RoomPlace mine, long now)
+    {
+        var holds = byAddress.GetValueOrDefault(mine.Address);
+        return Likeliest(k => !k.Serving && k.Network == mine.Network && byAddress[k.Address] >= holds, now, risky: true);
+    }
+
+    public void Enter(RoomPlace one)
+    {
+        held.Add(one);
+        Step(byNetwork, one.Network, 1);
+        Step(byAddress, one.Address, 1);
+    }
+
+    public void Drop(RoomPlace one)
+    {
+        held.Remove(one);
+        Step(byNetwork, one.Network, -1);
+        Step(byAddress, one.Address, -1);
+    }
+
     // An answer going out is let go: its connection is idle a moment later, and it could no longer tell its client it
     // closes; a newcomer still waiting for its place has none to give.
     private static bool InRoom(RoomPlace one) => one.Ready.IsCompleted && !one.Answering;
@@ -73,28 +95,6 @@ internal sealed class HeldPlaces(TimeProvider clock)
             }
         }
         return best;
-    }
-
-    // One of the connections of <paramref name="mine"/>'s network, not being served, of an address holding as many as
-    // its own or more, to give way to it after it has waited in line.
-    public RoomPlace? IdleOfItsNetwork(RoomPlace mine, long now)
-    {
-        var holds = byAddress.GetValueOrDefault(mine.Address);
-        return Likeliest(k => !k.Serving && k.Network == mine.Network && byAddress[k.Address] >= holds, now, risky: true);
-    }
-
-    public void Enter(RoomPlace one)
-    {
-        held.Add(one);
-        Step(byNetwork, one.Network, 1);
-        Step(byAddress, one.Address, 1);
-    }
-
-    public void Drop(RoomPlace one)
-    {
-        held.Remove(one);
-        Step(byNetwork, one.Network, -1);
-        Step(byAddress, one.Address, -1);
     }
 
     private static void Step(Dictionary<string, int> counts, string key, int by)
