@@ -15,6 +15,7 @@ internal static class SaveFile
     private const int CheckpointPages = 64;
     private const int LogLimitBytes = 512 << 10;
 
+    /// <summary>Opens the save for writing once the whole file is checked; throws when it is damaged or cannot be written.</summary>
     public static SqliteConnection Open(string path)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -131,6 +132,7 @@ internal static class SaveFile
         _ => false,
     };
 
+    /// <summary>Moves a damaged save and its journal files aside under a name stamped with the time; returns that name.</summary>
     public static string MoveAside(string dbPath, DateTime utcNow)
     {
         var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
