@@ -375,7 +375,7 @@ public static class ConnectionRoomsBench
         {
             parts[3] = "MARK" + mark + parts[3];
             var outcome = await TimedAsync(http, endpoint, "SetBackUp.php", ClientForms.Backup(pno, RestoreAttackBench.Password, "1.0.0", parts), backup: true, stop);
-            if (outcome.Reply != "0")
+            if (outcome.Reply != "0" && !(stop.IsCancellationRequested && outcome.Reply == null))
             {
                 // What the service still does for a request whose player had no answer is done within a second.
                 await RestoreAttackBench.Pause(PlayerPause, CancellationToken.None);
@@ -391,6 +391,11 @@ public static class ConnectionRoomsBench
         {
             var counted = Count($"SELECT fetch_count * 1000000 + revision FROM backups WHERE pno = '{pno}'");
             var outcome = await TimedAsync(http, endpoint, "GetBackUp.php", ClientForms.Restore(pno[..8], RestoreAttackBench.Password, "1.0.0"), backup: false, stop);
+            // A restore the bench's own stop cut short is no answer the service lost.
+            if (stop.IsCancellationRequested && outcome.Reply == null)
+            {
+                return null;
+            }
             if (outcome.Reply == null || !outcome.Reply.StartsWith("0#", StringComparison.Ordinal))
             {
                 await RestoreAttackBench.Pause(PlayerPause, CancellationToken.None);
@@ -399,7 +404,7 @@ public static class ConnectionRoomsBench
                     Interlocked.Increment(ref FetchedUndelivered);
                 }
             }
-            return stop.IsCancellationRequested && outcome.Reply == null ? null : outcome;
+            return outcome;
         }
 
         public Task<bool> HasPlayerAsync(string pno) =>
